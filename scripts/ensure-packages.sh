@@ -1,0 +1,20 @@
+#!/usr/bin/env bash
+# Installs the Debian packages named as arguments when any of them is missing.
+# Uses sudo when not root. Sourced by run.sh and test.sh.
+ensure_packages() {
+  local missing=()
+  local pkg
+  for pkg in "$@"; do
+    dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || missing+=("$pkg")
+  done
+  [ ${#missing[@]} -eq 0 ] && return 0
+  echo "Installing missing packages: ${missing[*]}"
+  local sudo=""
+  [ "$(id -u)" -ne 0 ] && sudo="sudo"
+  $sudo apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}"
+}
+
+# What the game window needs at run time: GL (Mesa), X11 and sound, plus the tools that
+# render the episode clips and voice lines.
+GAME_PACKAGES=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libasound2 ffmpeg espeak-ng fonts-dejavu-core)

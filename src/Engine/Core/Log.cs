@@ -1,0 +1,67 @@
+namespace Engine.Core;
+
+/// <summary>
+/// The engine's log. Lines go to standard error and to every attached listener, so tests can
+/// capture exactly what the game printed.
+/// </summary>
+public static class Log
+{
+    public enum Level { Info, Warning, Error }
+
+    public readonly record struct Line(Level Level, string Text);
+
+    static readonly object gate = new();
+    static readonly List<Action<Line>> listeners = [];
+
+    /// <summary>When false, lines reach only the listeners (tests keep their output quiet).</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void Info(string text) => Write(Level.Info, text);
+    public static void Warning(string text) => Write(Level.Warning, text);
+    public static void Error(string text) => Write(Level.Error, text);
+    public static void Exception(Exception ex, string context) => Write(Level.Error, $"{context}: {ex}");
+
+    public static void Write(Level level, string text)
+    {
+        Action<Line>[] targets;
+        lock (gate) targets = [.. listeners];
+        if (WriteToConsole)
+        {
+            string prefix = level switch { Level.Warning => "[warn] ", Level.Error => "[error] ", _ => "" };
+            Console.Error.WriteLine(prefix + text);
+        }
+        var line = new Line(level, text);
+        foreach (var listener in targets) listener(line);
+    }
+
+    public static void AddListener(Action<Line> listener)
+    {
+        lock (gate) listeners.Add(listener);
+    }
+
+    public static void RemoveListener(Action<Line> listener)
+    {
+        lock (gate) listeners.Remove(listener);
+    }
+
+    /// <summary>Collects every line written until the returned capture is disposed.</summary>
+    public static Capture StartCapture() => new();
+
+    public sealed class Capture : IDisposable
+    {
+        readonly List<Line> lines = [];
+        readonly Action<Line> sink;
+
+        internal Capture()
+        {
+            sink = line => { lock (lines) lines.Add(line); };
+            AddListener(sink);
+        }
+
+        public IReadOnlyList<Line> Lines { get { lock (lines) return [.. lines]; } }
+        public IReadOnlyList<string> Texts => [.. Lines.Select(l => l.Text)];
+        public bool Contains(string text) => Lines.Any(l => l.Text == text);
+
+        public void Dispose() => RemoveListener(sink);
+    }
+}
