@@ -1,0 +1,25 @@
+using System.Collections.Concurrent;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Hands work finished on other threads back to the frame loop: posted actions run on the
+/// main thread at the start of the next frame, in the order they were posted.
+/// </summary>
+public static class MainThread
+{
+    static readonly ConcurrentQueue<Action> pending = new();
+
+    public static void Post(Action action) => pending.Enqueue(action);
+
+    /// <summary>Runs everything posted so far; called once per frame by the host.</summary>
+    public static void RunPending()
+    {
+        int count = pending.Count;
+        while (count-- > 0 && pending.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception ex) { Log.Exception(ex, "Main-thread callback failed"); }
+        }
+    }
+}
