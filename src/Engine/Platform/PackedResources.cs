@@ -1,0 +1,86 @@
+using System.Text;
+using Engine.Core;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// Read-only resources shipped beside the program in "resources/", addressed by a relative path
+/// without extension ("URLs", "Localization/en/texts"). A missing or refused resource reads as
+/// null, so a caller always has its fallback path.
+/// </summary>
+public static class PackedResources
+{
+    /// <summary>Extensions tried in order; the first file that exists is the resource.</summary>
+    public static readonly IReadOnlyList<string> Extensions = [".txt", ".json", ".bytes"];
+
+    static string? overridden;
+
+    public static string Root => overridden ?? Path.Combine(AppContext.BaseDirectory, "resources");
+
+    /// <summary>Points the resource folder elsewhere for this process (tests); null restores the default.</summary>
+    public static void Override(string? folder) => overridden = folder;
+
+    /// <summary>The resource's text, decoded as UTF-8 unless a byte-order mark says otherwise.</summary>
+    public static string? LoadText(string path)
+    {
+        string? file = Find(path);
+        if (file == null) return null;
+        try
+        {
+            return File.ReadAllText(file, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read resource \"{path}\": {ex.Message}");
+            return null;
+        }
+    }
+
+    public static byte[]? LoadBytes(string path)
+    {
+        string? file = Find(path);
+        if (file == null) return null;
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read resource \"{path}\": {ex.Message}");
+            return null;
+        }
+    }
+
+    static string? Find(string path)
+    {
+        if (!IsSafeRelativePath(path))
+        {
+            Log.Warning($"Refused resource path \"{path}\": it must stay inside the resource folder.");
+            return null;
+        }
+        string root = Path.GetFullPath(Root);
+        string rootWithSeparator = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        foreach (string extension in Extensions)
+        {
+            string candidate = Path.GetFullPath(Path.Combine(root, path + extension));
+            // Belt and braces: the segment check already keeps the path inside, this proves it.
+            if (candidate.StartsWith(rootWithSeparator, StringComparison.Ordinal) && File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Resource paths can be built from stored data (a language code read back from the session),
+    /// so anything that could climb out of the folder is refused rather than normalised.
+    /// </summary>
+    internal static bool IsSafeRelativePath(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return false;
+        if (path.Contains('\0') || path.Contains(':')) return false;
+        if (Path.IsPathRooted(path) || path[0] is '/' or '\\') return false;
+        foreach (string segment in path.Split('/', '\\'))
+            if (segment == "..") return false;
+        return true;
+    }
+}

@@ -1,0 +1,60 @@
+using Engine.Core;
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+public sealed class UrlOpenerTests : IDisposable
+{
+    public UrlOpenerTests()
+    {
+        Log.WriteToConsole = false;
+        UrlOpener.Reset();
+    }
+
+    public void Dispose() => UrlOpener.Reset();
+
+    [Theory]
+    [InlineData("https://example.com/privacy")]
+    [InlineData("http://example.com/terms?lang=ge")]
+    [InlineData("HTTPS://Example.com/")]
+    [InlineData("market://details?id=com.example.stompadon")]
+    [InlineData("Market://details?id=com.example.stompadon")]
+    public void WebAndStoreLinksAreRecordedUnderTests(string url)
+    {
+        Assert.True(UrlOpener.RecordOnly);
+        Assert.True(UrlOpener.Open(url));
+        Assert.Equal([url], UrlOpener.Opened);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("example.com")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("steam://run/1")]
+    [InlineData("https://")]
+    [InlineData("https://exa mple.com/")]
+    [InlineData("https://example.com/\n--help")]
+    public void EverythingElseIsRefusedWithAWarning(string? url)
+    {
+        using var capture = Log.StartCapture();
+        Assert.False(UrlOpener.Open(url));
+        Assert.Empty(UrlOpener.Opened);
+        Assert.Contains(capture.Lines, line => line.Level == Log.Level.Warning);
+    }
+
+    [Fact]
+    public void LinksAreRecordedInOrderUntilReset()
+    {
+        UrlOpener.Open("https://a.example/");
+        UrlOpener.Open("file:///tmp/x");
+        UrlOpener.Open("https://b.example/");
+        Assert.Equal(["https://a.example/", "https://b.example/"], UrlOpener.Opened);
+        UrlOpener.Reset();
+        Assert.Empty(UrlOpener.Opened);
+    }
+}
