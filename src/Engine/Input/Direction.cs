@@ -1,0 +1,10 @@
+namespace Engine.Input;
+
+public enum Direction
+{
+    None,
+    Up,
+    Down,
+    Left,
+    Right,
+}
