@@ -118,8 +118,8 @@ public static class Controls
         {
             int slot = (int)direction;
             dpadNow[slot] = onScreenNow[slot]
-                || ControlBindings.KeysFor(direction).Any(Input.GetKey)
-                || (ControlBindings.PadButtonFor(direction) is GamepadButton button && Gamepad.GetButton(button));
+                || ControlBindings.AnyHeld(ControlBindings.DirectionKeys[slot])
+                || (ControlBindings.DirectionPadButtons[slot] is GamepadButton button && Gamepad.GetButton(button));
         }
     }
 
@@ -139,7 +139,7 @@ public static class Controls
         Array.Copy(actionNow, actionBefore, ActionCount);
         for (int i = 0; i < ActionCount; i++)
         {
-            actionNow[i] = ControlBindings.ActionKeys[i].Any(Input.GetKey)
+            actionNow[i] = ControlBindings.AnyHeld(ControlBindings.ActionKeys[i])
                 || Gamepad.GetButton(ControlBindings.ActionPadButtons[i])
                 || (i == 0 && pointerAction);
         }
