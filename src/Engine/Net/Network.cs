@@ -11,7 +11,8 @@ public static class Network
     static readonly object gate = new();
     static NetworkReachability? overridden;
     static NetworkReachability lastMeasured;
-    static long lastMeasuredAt = long.MinValue;
+    static long? lastMeasuredAt;
+    static Func<NetworkReachability> measure = Measure;
 
     public static NetworkReachability Reachability
     {
@@ -21,9 +22,9 @@ public static class Network
             {
                 if (overridden is NetworkReachability forced) return forced;
                 long now = Environment.TickCount64;
-                if (now - lastMeasuredAt >= refreshInterval.TotalMilliseconds)
+                if (lastMeasuredAt is not long then || now - then >= refreshInterval.TotalMilliseconds)
                 {
-                    lastMeasured = Measure();
+                    lastMeasured = measure();
                     lastMeasuredAt = now;
                 }
                 return lastMeasured;
@@ -37,7 +38,17 @@ public static class Network
         lock (gate)
         {
             overridden = value;
-            lastMeasuredAt = long.MinValue;
+            lastMeasuredAt = null;
+        }
+    }
+
+    /// <summary>Replaces how the interfaces are read (tests); null restores the real reading.</summary>
+    internal static void ReplaceMeasurement(Func<NetworkReachability>? measurement)
+    {
+        lock (gate)
+        {
+            measure = measurement ?? Measure;
+            lastMeasuredAt = null;
         }
     }
 
@@ -47,7 +58,7 @@ public static class Network
         {
             return ReachabilityClassifier.Classify(NetworkInterface.GetAllNetworkInterfaces().Select(Snapshot).ToList());
         }
-        catch (NetworkInformationException ex)
+        catch (Exception ex) when (ex is NetworkInformationException or PlatformNotSupportedException)
         {
             Engine.Core.Log.Warning($"Could not list the network interfaces: {ex.Message}");
             return NetworkReachability.NotReachable;

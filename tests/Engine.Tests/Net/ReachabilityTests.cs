@@ -6,7 +6,11 @@ namespace Engine.Tests.Net;
 
 public sealed class ReachabilityTests : IDisposable
 {
-    public void Dispose() => Network.OverrideReachability(null);
+    public void Dispose()
+    {
+        Network.OverrideReachability(null);
+        Network.ReplaceMeasurement(null);
+    }
 
     /// <summary>Interfaces written "name type", comma-separated; "down" or "noaddress" after the type marks them.</summary>
     static IEnumerable<NetworkInterfaceSnapshot> Parse(string interfaces) =>
@@ -43,13 +47,21 @@ public sealed class ReachabilityTests : IDisposable
         Assert.Equal(routable, ReachabilityClassifier.IsRoutable(IPAddress.Parse(address)));
 
     [Fact]
-    public void AnOverrideHoldsUntilCleared()
+    public void AnOverrideHoldsUntilClearedAndThenTheInterfacesAreReadAgain()
     {
+        int readings = 0;
+        Network.ReplaceMeasurement(() =>
+        {
+            readings++;
+            return NetworkReachability.ReachableViaLocalAreaNetwork;
+        });
+
         Network.OverrideReachability(NetworkReachability.ReachableViaCarrierDataNetwork);
         Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Network.Reachability);
-        Network.OverrideReachability(NetworkReachability.NotReachable);
-        Assert.Equal(NetworkReachability.NotReachable, Network.Reachability);
         Network.OverrideReachability(null);
-        Assert.True(Enum.IsDefined(Network.Reachability));
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Network.Reachability);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Network.Reachability);
+        // Asked every frame, the interfaces are read once and the answer kept for a moment.
+        Assert.Equal(1, readings);
     }
 }
