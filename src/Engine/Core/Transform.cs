@@ -122,7 +122,7 @@ public class Transform : Component
         {
             Position = position;
             Rotation = rotation;
-            localScale = newParent is null ? scale : DivideSafely(scale, newParent.LossyScale);
+            localScale = newParent is null ? scale : ScaleUnder(newParent, scale);
             MarkWorldDirty();
         }
         Lifecycle.RefreshActivation(SceneObject);
@@ -357,5 +357,17 @@ public class Transform : Component
 
     static float Reciprocal(float value) => value == 0 ? 0 : 1 / value;
 
-    static Vector3 DivideSafely(Vector3 a, Vector3 b) => new(a.X * Reciprocal(b.X), a.Y * Reciprocal(b.Y), a.Z * Reciprocal(b.Z));
+    /// <summary>
+    /// The local scale that gives <paramref name="worldScale"/> under <paramref name="newParent"/>:
+    /// each local axis is divided by the parent's stretch along it (exact unless that would skew).
+    /// </summary>
+    Vector3 ScaleUnder(Transform newParent, Vector3 worldScale)
+    {
+        float Along(Vector3 axis)
+        {
+            var direction = Vector3.Transform(axis, localRotation);
+            return Reciprocal(Vector3.Dot(newParent.TransformVector(direction), newParent.TransformDirection(direction)));
+        }
+        return new Vector3(worldScale.X * Along(Vector3.UnitX), worldScale.Y * Along(Vector3.UnitY), worldScale.Z * Along(Vector3.UnitZ));
+    }
 }
