@@ -41,6 +41,24 @@ public class TextMapReaderTests
         Assert.Equal(shape, Shape(Parse(text)));
     }
 
+    // Any text at all must read to its end: every turn of the reader consumes a character.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TextsOfBracesQuotesAndSlashesAlwaysFinish(int seed)
+    {
+        const string alphabet = "{}{}\"//  \r\nab";
+        var random = new Random(seed);
+        for (int round = 0; round < 200; round++)
+        {
+            var text = new string([.. Enumerable.Range(0, random.Next(0, 40)).Select(_ => alphabet[random.Next(alphabet.Length)])]);
+            var tm = Parse(text);
+            Assert.True(tm.Count <= text.Length, text);
+        }
+    }
+
     [Fact]
     public void ALaterDuplicateWinsTheKeyButBothStayInTheList()
     {
