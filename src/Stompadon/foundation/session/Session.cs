@@ -149,7 +149,7 @@ public partial class Session
         {
             if (!Zones.TryGetValue((string)child, out var record)) continue;
             record.FromTextMap(child);
-            // Files before version 2 stored scroll positions in another measure.
+            // Scroll positions from files before version 2 are not carried over.
             if (version <= 1) record.ClearScrollPositions();
         }
     }

@@ -101,7 +101,7 @@ public partial class TextMap : IEnumerable<TextMap>
     /// <summary>Removes the child mapped under the key (the last one added with that text).</summary>
     public bool Sub(string key)
     {
-        if (m_map == null || !m_map.Remove(key, out var node)) return false;
+        if (key == null || m_map == null || !m_map.Remove(key, out var node)) return false;
         m_blocks!.Remove(node);
         return true;
     }
