@@ -177,7 +177,7 @@ public class Transform : Component
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkWorldDirty(); }
+        set { localRotation = Normalized(value); MarkWorldDirty(); }
     }
 
     public Vector3 LocalScale
@@ -353,6 +353,13 @@ public class Transform : Component
         return Matrix4x4.CreateTranslation(-localPosition)
             * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(localRotation))
             * Matrix4x4.CreateScale(inverseScale);
+    }
+
+    /// <summary>A zero or broken quaternion (from a careless default) counts as no rotation.</summary>
+    static Quaternion Normalized(Quaternion q)
+    {
+        float length = q.LengthSquared();
+        return length > 1e-12f && float.IsFinite(length) ? Quaternion.Normalize(q) : Quaternion.Identity;
     }
 
     static float Reciprocal(float value) => value == 0 ? 0 : 1 / value;

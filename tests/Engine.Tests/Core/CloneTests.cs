@@ -157,6 +157,53 @@ public class CloneTests
         Assert.Same(under, SceneObject.Find("Tile"));
     }
 
+    public sealed class Spawner : Component
+    {
+        public static readonly List<string> Created = [];
+        public SceneObject? Template;
+        public Routine? Running;
+
+        protected internal override void OnCreated()
+        {
+            Created.Add(Name);
+            if (Template is not null) Instantiate(Template);
+        }
+    }
+
+    [Fact]
+    public void CopiesMadeInsideOnCreatedAreCreatedBeforeItReturns()
+    {
+        Spawner.Created.Clear();
+        var templates = new SceneObject("Templates");
+        templates.SetActive(false);
+        SceneObject.KeepAcrossSceneLoads(templates);
+        var template = new SceneObject("Child", templates.Transform);
+        template.AddComponent<Spawner>();
+        SceneManager.Register("Level", _ =>
+        {
+            new SceneObject("First").AddComponent<Spawner>().Template = template;
+            new SceneObject("Second").AddComponent<Spawner>();
+        });
+        SceneManager.LoadSceneAsync("Level");
+        host.Step();
+
+        Assert.Equal(["First", "Child", "Second"], Spawner.Created);
+    }
+
+    [Fact]
+    public void ARunningRoutineHandleIsNotShared()
+    {
+        var original = new SceneObject("Runner").AddComponent<Spawner>();
+        original.Running = original.StartRoutine(Forever());
+        var copy = EngineObject.Instantiate(original);
+        Assert.Null(copy.Running);
+    }
+
+    static System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
     [Fact]
     public void CopyingADestroyedObjectIsRefused()
     {
