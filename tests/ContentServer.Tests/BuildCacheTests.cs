@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using ContentBuilder;
 using ContentBuilder.Output;
 
@@ -17,23 +18,7 @@ public sealed class BuildCacheTests(BuiltContentFixture content)
     }
 
     [Fact]
-    public async Task TwoBuildsOfOneFolderAtOnceBuildItOnce()
-    {
-        string folder = TempFolder.Make("twice");
-        try
-        {
-            var results = await Task.WhenAll(ContentFolderBuilder.BuildAsync(folder), ContentFolderBuilder.BuildAsync(folder));
-            Assert.Single(results, result => result.Rebuilt);
-            Assert.Equal(File.ReadAllBytes(content.PathOf(ContentLayout.Catalog)), File.ReadAllBytes(Path.Combine(folder, ContentLayout.Catalog)));
-        }
-        finally
-        {
-            TempFolder.Delete(folder);
-        }
-    }
-
-    [Fact]
-    public async Task AServerOnAFolderWithAStaleStampRebuildsTheSameBytesAndDropsOldVideos()
+    public async Task AFolderWithAStaleStampIsRebuiltOnceToTheSameBytesAndLosesItsOldVideos()
     {
         string folder = TempFolder.Make("stale");
         try
@@ -46,8 +31,14 @@ public sealed class BuildCacheTests(BuiltContentFixture content)
             string leftover = Path.Combine(folder, ContentLayout.WorkFolder, "build-interrupted");
             Directory.CreateDirectory(leftover);
 
-            await using (var host = await ContentServerHost.StartAsync(folder))
-                await host.Ready;
+            // The server and a stand-alone build start on the folder together: it is built once.
+            var log = new ConcurrentQueue<string>();
+            await using var host = await ContentServerHost.StartAsync(folder, log: log.Enqueue);
+            var direct = await ContentFolderBuilder.BuildAsync(folder);
+            await host.Ready;
+            await host.StopAsync();
+            int builds = log.Count(line => line.StartsWith("Content built")) + (direct.Rebuilt ? 1 : 0);
+            Assert.Equal(1, builds);
 
             Assert.Equal(File.ReadAllBytes(content.PathOf(ContentLayout.Catalog)), File.ReadAllBytes(Path.Combine(folder, ContentLayout.Catalog)));
             Assert.Equal(File.ReadAllText(content.PathOf(ContentLayout.StampFile)), File.ReadAllText(Path.Combine(folder, ContentLayout.StampFile)));

@@ -67,7 +67,7 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
         string nasty = "it's: 50%, [a;b] \\ {x} %{pts} 'quoted'";
         string work = Path.Combine(content.Folder, ".work", "odd name's: [1,2];x\\y");
         string output = Path.Combine(work, "card.mp4");
-        var card = new CardSpec(TimeSpan.FromSeconds(1), new Rgba(255, 0, 0), Rgba.White, new Rgba(0, 0, 255),
+        var card = new TitleCard(TimeSpan.FromSeconds(1), new Rgba(255, 0, 0), Rgba.White, new Rgba(0, 0, 255),
             [new CardText(nasty, 40, "(w-tw)/2", "h/2+10*sin(t)", Rgba.White, Rgba.Black, 2, "min(1,t)")],
             new CardSound.Tone("0.1*sin(2*PI*440*t)"));
         try

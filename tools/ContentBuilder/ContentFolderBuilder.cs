@@ -40,11 +40,15 @@ public static class ContentFolderBuilder
         {
             var staging = new ContentStaging(stagingRoot);
             var catalogue = new SampleCatalogue(inputs);
-            var voices = VoicePackBuilder.WriteAllAsync(inputs.Script, staging, Path.Combine(stagingRoot, "voice"), cancellation);
-            WriteTables(catalogue, staging);
-            ThumbnailWriter.WriteAll(catalogue, staging, cancellation);
-            GameBundleBuilder.WriteAll(catalogue, staging);
-            await voices;
+            // Speaking waits on espeak-ng processes and painting keeps the cores busy, so they overlap.
+            await Task.WhenAll(
+                VoicePackBuilder.WriteAllAsync(inputs.Script, staging, Path.Combine(stagingRoot, "voice"), cancellation),
+                Task.Run(() =>
+                {
+                    WriteTables(catalogue, staging);
+                    ThumbnailWriter.WriteAll(catalogue, staging, cancellation);
+                    GameBundleBuilder.WriteAll(catalogue, staging);
+                }, cancellation));
             staging.WriteCatalog();
             Replace(folder, stagingRoot, stampPath);
             File.WriteAllText(stampPath, stamp);

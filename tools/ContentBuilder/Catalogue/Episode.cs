@@ -8,7 +8,7 @@ public sealed record Episode(
     string Name, int Index, FriendData Friend, Rgba Theme, IReadOnlyDictionary<string, string> Titles,
     IReadOnlyList<string> ClipKeys)
 {
-    /// <summary>The voice key of the spoken title, in episode order the game's title table.</summary>
+    /// <summary>The voice key of the spoken title ("EP101_Title"); in episode order these keys make the voice service's title table.</summary>
     public string TitleKey => TitleKeyOf(Name);
 
     public static string TitleKeyOf(string episodeName) => episodeName + "_Title";

@@ -6,7 +6,7 @@ using ContentBuilder.Processes;
 namespace ContentBuilder.Video;
 
 /// <summary>
-/// Renders a <see cref="CardSpec"/> with ffmpeg into an MP4 (H.264 and AAC, 1280 × 720, 30 fps, low
+/// Renders a <see cref="TitleCard"/> with ffmpeg into an MP4 (H.264 and AAC, 1280 × 720, 30 fps, low
 /// bit rate, index at the front so a player can start while it streams). Texts reach drawtext
 /// through files with expansion off, so no title can be read as filter syntax; every other value
 /// put into the graph is escaped, and every argument is passed on its own, never through a shell.
@@ -20,7 +20,7 @@ public static class CardRenderer
 
     static readonly TimeSpan Fade = TimeSpan.FromSeconds(0.4);
 
-    public static async Task RenderAsync(CardSpec card, string workFolder, string outputPath, CancellationToken cancellation)
+    public static async Task RenderAsync(TitleCard card, string workFolder, string outputPath, CancellationToken cancellation)
     {
         if (!File.Exists(FontFile))
             throw new ContentBuildException($"The font {FontFile} is missing; install the Debian package fonts-dejavu-core.");
@@ -44,7 +44,7 @@ public static class CardRenderer
         await ProcessRunner.RunAsync(ExternalTool.Ffmpeg, arguments, null, cancellation);
     }
 
-    static string VideoChain(CardSpec card, string workFolder, string duration)
+    static string VideoChain(TitleCard card, string workFolder, string duration)
     {
         var chain = new StringBuilder("[0:v]");
         for (int i = 0; i < card.Texts.Count; i++)
@@ -63,7 +63,7 @@ public static class CardRenderer
         return chain.ToString();
     }
 
-    static string SoundChain(CardSpec card, string duration)
+    static string SoundChain(TitleCard card, string duration)
     {
         string source = card.Sound switch
         {

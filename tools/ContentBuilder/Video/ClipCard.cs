@@ -15,7 +15,7 @@ public static class ClipCard
     const string Ball = "●";
     const int TitleMaxWidth = 1180;
 
-    public static CardSpec Build(SampleCatalogue catalogue, Episode episode, int clipNumber, string languageCode, string voiceWavPath)
+    public static TitleCard Build(SampleCatalogue catalogue, Episode episode, int clipNumber, string languageCode, string voiceWavPath)
     {
         var ink = episode.Theme.Darker(0.55f);
         string label = string.Format(CultureInfo.InvariantCulture, catalogue.Data.CardLabel[languageCode], episode.Index + 1, clipNumber);
@@ -33,7 +33,7 @@ public static class ClipCard
             string y = string.Create(CultureInfo.InvariantCulture, $"h-th-24-abs(sin(t*3+{i * 0.8:0.#}))*{(own ? 150 : 90)}");
             texts.Add(new CardText(Ball, own ? 170 : 110, x, y, friends[i].Colour, Rgba.White, 5));
         }
-        return new CardSpec(Duration, episode.Theme, episode.Theme.Lighter(0.5f), episode.Friend.Colour.Lighter(0.2f), texts,
+        return new TitleCard(Duration, episode.Theme, episode.Theme.Lighter(0.5f), episode.Friend.Colour.Lighter(0.2f), texts,
             new CardSound.Spoken(voiceWavPath, TimeSpan.FromSeconds(0.8)));
     }
 

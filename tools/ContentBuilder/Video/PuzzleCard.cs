@@ -20,7 +20,7 @@ public static class PuzzleCard
         "+0.2*sin(2*PI*783.99*t)*gte(t,0.5)*exp(-3*(t-0.5))" +
         "+0.2*sin(2*PI*1046.5*t)*gte(t,0.75)*exp(-2*(t-0.75))";
 
-    public static CardSpec Build(SampleCatalogue catalogue, int pictureIndex)
+    public static TitleCard Build(SampleCatalogue catalogue, int pictureIndex)
     {
         var friend = catalogue.FriendOfPicture(pictureIndex);
         var theme = catalogue.ThemeOfPicture(pictureIndex);
@@ -37,6 +37,6 @@ public static class PuzzleCard
                 new Rgba(255, 214, 0), new Rgba(230, 81, 0), 6,
                 string.Create(CultureInfo.InvariantCulture, $"if(lt(t,{appears:0.#}),0,1)")));
         }
-        return new CardSpec(Duration, theme.Lighter(0.4f), new Rgba(255, 236, 120), friend.Colour, texts, new CardSound.Tone(Chime));
+        return new TitleCard(Duration, theme.Lighter(0.4f), new Rgba(255, 236, 120), friend.Colour, texts, new CardSound.Tone(Chime));
     }
 }
