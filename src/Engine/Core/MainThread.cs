@@ -12,6 +12,9 @@ public static class MainThread
 
     public static void Post(Action action) => pending.Enqueue(action);
 
+    /// <summary>Drops work not yet run (engine reset between tests).</summary>
+    internal static void Clear() => pending.Clear();
+
     /// <summary>Runs everything posted so far; called once per frame by the host.</summary>
     public static void RunPending()
     {

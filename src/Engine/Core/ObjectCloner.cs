@@ -1,0 +1,219 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.Serialization;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Deep copies of object hierarchies. Every instance field of every component is copied (public
+/// or private, except [NonSerialized] ones): references to objects and components inside the
+/// copied hierarchy are pointed at their copies, references outside it are kept. Arrays, lists,
+/// sets, dictionaries and [Serializable] data classes are copied in depth (shared references and
+/// cycles stay shared within the copy); other classes (meshes, materials, clips) are shared.
+/// Handles of work in flight (routines, loads) start empty. Structs are copied as they are, and
+/// delegates are pointed at the copy only when their target is a copied component.
+/// </summary>
+internal static class ObjectCloner
+{
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
+
+    sealed class Copying
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Source, Component Copy)> Components = [];
+        public readonly List<ICloneCallbacks> CopiedData = [];
+    }
+
+    public static T Clone<T>(T original, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose) where T : EngineObject
+    {
+        if (!EngineObject.Alive(original)) throw new ArgumentException("Cannot copy a destroyed object", nameof(original));
+        var source = original switch
+        {
+            SceneObject o => o,
+            Component c => c.SceneObject,
+            _ => throw new ArgumentException($"Cannot copy a {original.GetType().Name}", nameof(original)),
+        };
+        var copying = new Copying();
+        Lifecycle.Hold();
+        try
+        {
+            NotifyBeforeClone(source);
+            var root = CopyTree(source, parent, copying);
+            PlaceRoot(source, root, parent, pose);
+            foreach (var (from, to) in copying.Components) CopyFields(from, to, copying);
+            for (int i = copying.CopiedData.Count - 1; i >= 0; i--) AfterClone(copying.CopiedData[i]);
+            foreach (var (_, copy) in copying.Components)
+                if (copy is ICloneCallbacks callbacks) AfterClone(callbacks);
+        }
+        finally
+        {
+            Lifecycle.Release();
+        }
+        return (T)copying.Map[original];
+    }
+
+    static void NotifyBeforeClone(SceneObject o)
+    {
+        foreach (var component in o.components)
+            if (component is ICloneCallbacks callbacks)
+            {
+                try { callbacks.OnBeforeClone(); }
+                catch (Exception ex) { Lifecycle.ReportFailure(component, nameof(ICloneCallbacks.OnBeforeClone), ex); }
+            }
+        foreach (var child in o.transform.children) NotifyBeforeClone(child.SceneObject);
+    }
+
+    static void AfterClone(ICloneCallbacks callbacks)
+    {
+        try { callbacks.OnAfterClone(); }
+        catch (Exception ex) { Log.Exception(ex, $"{callbacks.GetType().Name}.{nameof(ICloneCallbacks.OnAfterClone)}"); }
+    }
+
+    static SceneObject CopyTree(SceneObject source, Transform? parent, Copying copying)
+    {
+        var copy = new SceneObject(source.Name, parent) { Tag = source.Tag, Layer = source.Layer };
+        copy.SetActive(source.ActiveSelf);
+        copying.Map[source] = copy;
+        var sourceTransform = source.transform;
+        if (sourceTransform.GetType() != typeof(Transform)) copy.AddComponent(sourceTransform.GetType());
+        copying.Map[sourceTransform] = copy.transform;
+        copying.Components.Add((sourceTransform, copy.transform));
+        copy.transform.LocalScale = sourceTransform.LocalScale;
+        copy.transform.SetLocalPositionAndRotation(sourceTransform.LocalPosition, sourceTransform.LocalRotation);
+
+        for (int i = 1; i < source.components.Count; i++)
+        {
+            var component = source.components[i];
+            var duplicate = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+            duplicate.enabledSelf = component.enabledSelf;
+            copy.Attach(duplicate);
+            copying.Map[component] = duplicate;
+            copying.Components.Add((component, duplicate));
+        }
+        foreach (var child in source.transform.children) CopyTree(child.SceneObject, copy.transform, copying);
+        return copy;
+    }
+
+    static void PlaceRoot(SceneObject source, SceneObject root, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
+    {
+        if (pose is { } given) root.transform.SetPositionAndRotation(given.Position, given.Rotation);
+        // Without a parent the copy stands where the original stands in the world.
+        else if (parent is null) root.transform.SetPositionAndRotation(source.transform.Position, source.transform.Rotation);
+    }
+
+    static void CopyFields(object from, object to, Copying copying)
+    {
+        foreach (var field in FieldsOf(from.GetType()))
+            field.SetValue(to, CopyValue(field.GetValue(from), copying));
+    }
+
+    /// <summary>The instance fields a copy takes: those the type adds to the engine's base classes.</summary>
+    static FieldInfo[] FieldsOf(Type type) => fieldsByType.GetOrAdd(type, static t =>
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var fields = new List<FieldInfo>();
+        for (var level = t; level is not null && !IsEngineBase(level); level = level.BaseType)
+            foreach (var field in level.GetFields(flags))
+                if (!field.IsDefined(typeof(NonSerializedAttribute), false)) fields.Add(field);
+        return [.. fields];
+    });
+
+    static bool IsEngineBase(Type type)
+        => type == typeof(object) || type == typeof(EngineObject) || type == typeof(Component) || type == typeof(Transform);
+
+    static object? CopyValue(object? value, Copying copying)
+    {
+        if (value is null) return null;
+        if (copying.Map.TryGetValue(value, out var mapped)) return mapped;
+        var type = value.GetType();
+        if (type.IsValueType || value is string || value is EngineObject || value is Type) return value;
+        // Work in flight (a running routine, a load) belongs to the original alone.
+        if (value is IAsyncOperation) return null;
+        return value switch
+        {
+            Delegate d => RetargetDelegate(d, copying),
+            Array array => CopyArray(array, copying),
+            IList list when HasParameterlessConstructor(type) => CopyList(list, type, copying),
+            IDictionary dictionary when HasParameterlessConstructor(type) => CopyDictionary(dictionary, type, copying),
+            _ when IsGenericSet(type) && HasParameterlessConstructor(type) => CopySet((IEnumerable)value, type, copying),
+            _ when IsCopyableData(type) => CopyData(value, type, copying),
+            _ => value,
+        };
+    }
+
+    static Delegate RetargetDelegate(Delegate d, Copying copying)
+    {
+        var parts = d.GetInvocationList();
+        bool changed = false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Target is not { } target || !copying.Map.TryGetValue(target, out var copy)) continue;
+            parts[i] = Delegate.CreateDelegate(parts[i].GetType(), copy, parts[i].Method);
+            changed = true;
+        }
+        return changed ? Delegate.Combine(parts)! : d;
+    }
+
+    static Array CopyArray(Array array, Copying copying)
+    {
+        var copy = (Array)array.Clone();
+        copying.Map[array] = copy;
+        var elementType = array.GetType().GetElementType()!;
+        if (elementType.IsValueType || elementType == typeof(string) || array.Rank != 1) return copy;
+        for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), copying), i);
+        return copy;
+    }
+
+    static IList CopyList(IList list, Type type, Copying copying)
+    {
+        var copy = (IList)Activator.CreateInstance(type)!;
+        copying.Map[list] = copy;
+        foreach (var item in list) copy.Add(CopyValue(item, copying));
+        return copy;
+    }
+
+    static IDictionary CopyDictionary(IDictionary dictionary, Type type, Copying copying)
+    {
+        var copy = (IDictionary)Activator.CreateInstance(type)!;
+        copying.Map[dictionary] = copy;
+        foreach (DictionaryEntry entry in dictionary) copy.Add(CopyValue(entry.Key, copying)!, CopyValue(entry.Value, copying));
+        return copy;
+    }
+
+    static object CopySet(IEnumerable set, Type type, Copying copying)
+    {
+        var copy = Activator.CreateInstance(type)!;
+        copying.Map[set] = copy;
+        var add = type.GetMethod("Add", [type.GetGenericArguments()[0]])!;
+        foreach (var item in set) add.Invoke(copy, [CopyValue(item, copying)]);
+        return copy;
+    }
+
+    static object CopyData(object value, Type type, Copying copying)
+    {
+        object copy = HasParameterlessConstructor(type)
+            ? Activator.CreateInstance(type, nonPublic: true)!
+            : RuntimeHelpers.GetUninitializedObject(type);
+        copying.Map[value] = copy;
+        if (copy is ICloneCallbacks callbacks)
+        {
+            if (value is ICloneCallbacks original) original.OnBeforeClone();
+            copying.CopiedData.Add(callbacks);
+        }
+        CopyFields(value, copy, copying);
+        return copy;
+    }
+
+    static bool HasParameterlessConstructor(Type type)
+        => type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+
+    static bool IsGenericSet(Type type)
+        => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>);
+
+    /// <summary>The game's own [Serializable] classes; library types other than collections stay shared.</summary>
+    static bool IsCopyableData(Type type)
+        => type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly && !typeof(ISerializable).IsAssignableFrom(type);
+}

@@ -1,0 +1,141 @@
+namespace Engine.Core;
+
+/// <summary>
+/// The build list of scenes (each a builder that creates the scene's objects, as an editor would
+/// have) and single-scene loading. Objects kept across loads live in a scene of their own.
+/// </summary>
+public static class SceneManager
+{
+    sealed record Entry(string Name, Action<Scene> Builder);
+
+    const string UntitledName = "Untitled";
+    const string KeptName = "KeptAcrossSceneLoads";
+
+    static readonly List<Entry> buildList = [];
+    static readonly List<SceneLoadOperation> pendingLoads = [];
+    static readonly Scene[] lookupOrder = new Scene[2];
+
+    static SceneManager() => Reset();
+
+    /// <summary>Raised after a scene's objects were created (their OnCreated and OnEnabled ran).</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    public static Scene ActiveScene { get; private set; } = null!;
+
+    /// <summary>The scene that holds the objects kept across loads.</summary>
+    internal static Scene KeptScene { get; private set; } = null!;
+
+    internal static Scene SceneForNewObjects => ActiveScene;
+
+    /// <summary>Loaded scenes in lookup order: the active one, then the kept objects.</summary>
+    internal static Scene[] ScenesForLookup() => lookupOrder;
+
+    /// <summary>Scenes loaded now (the kept objects' scene not counted).</summary>
+    public static int SceneCount => 1;
+
+    public static int BuildSceneCount => buildList.Count;
+
+    /// <summary>Adds a scene to the build list; build indices follow the order of registration.</summary>
+    public static int Register(string name, Action<Scene> builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        int existing = GetBuildIndex(name);
+        if (existing >= 0)
+        {
+            Log.Warning($"Scene \"{name}\" registered again; the new builder replaces the old one");
+            buildList[existing] = new Entry(name, builder);
+            return existing;
+        }
+        buildList.Add(new Entry(name, builder));
+        return buildList.Count - 1;
+    }
+
+    /// <summary>The build index of a registered scene, or -1.</summary>
+    public static int GetBuildIndex(string name) => buildList.FindIndex(e => e.Name == name);
+
+    /// <summary>The name of the scene at a build index, or null.</summary>
+    public static string? GetSceneName(int buildIndex) => buildIndex >= 0 && buildIndex < buildList.Count ? buildList[buildIndex].Name : null;
+
+    public static SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        string? name = GetSceneName(buildIndex);
+        if (name is null)
+        {
+            Log.Error($"Scene with build index {buildIndex} is not in the build list");
+            return SceneLoadOperation.FailedAtOnce("", buildIndex);
+        }
+        var operation = new SceneLoadOperation(name, buildIndex);
+        pendingLoads.Add(operation);
+        return operation;
+    }
+
+    public static SceneLoadOperation LoadSceneAsync(string name)
+    {
+        int index = GetBuildIndex(name);
+        if (index < 0)
+        {
+            Log.Error($"Scene \"{name}\" is not in the build list");
+            return SceneLoadOperation.FailedAtOnce(name, -1);
+        }
+        return LoadSceneAsync(index);
+    }
+
+    /// <summary>Start of frame: applies the requested loads in order, stopping at one not yet allowed to activate.</summary>
+    internal static void ApplyPendingLoads()
+    {
+        while (pendingLoads.Count > 0)
+        {
+            var operation = pendingLoads[0];
+            if (!operation.AllowSceneActivation)
+            {
+                operation.Progress = 0.9f;
+                return;
+            }
+            pendingLoads.RemoveAt(0);
+            Apply(operation);
+        }
+    }
+
+    static void Apply(SceneLoadOperation operation)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.roots.ToArray()) Destruction.Now(root);
+        old.roots.Clear();
+        old.IsLoaded = false;
+
+        var scene = new Scene(operation.SceneName, operation.BuildIndex);
+        SetActive(scene);
+        Time.MarkSceneLoaded();
+        Lifecycle.Hold();
+        try { buildList[operation.BuildIndex].Builder(scene); }
+        catch (Exception ex) { Log.Exception(ex, $"Building scene \"{scene.Name}\""); }
+        finally { Lifecycle.Release(); }
+
+        foreach (var handler in SceneLoaded?.GetInvocationList() ?? [])
+        {
+            try { ((Action<Scene>)handler)(scene); }
+            catch (Exception ex) { Log.Exception(ex, $"Scene loaded handler for \"{scene.Name}\""); }
+        }
+        operation.Finish(scene);
+        RuntimeHooks.SceneHasLoaded();
+    }
+
+    static void SetActive(Scene scene)
+    {
+        ActiveScene = scene;
+        lookupOrder[0] = scene;
+    }
+
+    internal static void Reset()
+    {
+        if (ActiveScene is not null) Destruction.Abandon(ActiveScene);
+        if (KeptScene is not null) Destruction.Abandon(KeptScene);
+        buildList.Clear();
+        pendingLoads.Clear();
+        SceneLoaded = null;
+        KeptScene = new Scene(KeptName, -1);
+        lookupOrder[1] = KeptScene;
+        SetActive(new Scene(UntitledName, -1));
+    }
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// The frame clock. Game time is scaled by <see cref="TimeScale"/> (0 pauses the game: no game
+/// time passes and no fixed step runs); unscaled and real time always run.
+/// </summary>
+public static class Time
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
+    internal static double gameTime;
+    internal static double fixedTime;
+    static double unscaledTime;
+    static double sceneLoadedAt;
+    static float deltaTime;
+    static float unscaledDeltaTime;
+    static float timeScale = 1;
+    static float fixedDeltaTime = DefaultFixedDeltaTime;
+    static float maximumDeltaTime = DefaultMaximumDeltaTime;
+    static Stopwatch stopwatch = Stopwatch.StartNew();
+    static Func<double> realClock = StopwatchSeconds;
+
+    /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step's length.</summary>
+    public static float DeltaTime => InFixedStep ? fixedDeltaTime : deltaTime;
+
+    /// <summary>Seconds of this frame whatever the time scale (still capped by <see cref="MaximumDeltaTime"/>).</summary>
+    public static float UnscaledDeltaTime => unscaledDeltaTime;
+
+    /// <summary>The length of one fixed step in game time.</summary>
+    public static float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value))
+            {
+                Log.Error($"Fixed step length must be positive, not {value}");
+                return;
+            }
+            fixedDeltaTime = value;
+        }
+    }
+
+    /// <summary>1 is normal speed, 0 pauses game time; takes effect from the next frame.</summary>
+    public static float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (!(value >= 0) || float.IsInfinity(value))
+            {
+                Log.Error($"Time scale must be zero or more, not {value}");
+                return;
+            }
+            timeScale = value;
+        }
+    }
+
+    /// <summary>The most game time one frame may advance, so a stall does not fire a burst of fixed steps.</summary>
+    public static float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set
+        {
+            if (!(value > 0)) return;
+            maximumDeltaTime = value;
+        }
+    }
+
+    /// <summary>Scaled seconds since start; inside a fixed step, the time of that step.</summary>
+    public static float GameTime => (float)(InFixedStep ? fixedTime : gameTime);
+
+    public static double GameTimeAsDouble => InFixedStep ? fixedTime : gameTime;
+
+    /// <summary>Seconds since start that ignore the time scale, advanced frame by frame.</summary>
+    public static float UnscaledTime => (float)unscaledTime;
+
+    /// <summary>Game time since the current scene finished loading.</summary>
+    public static float TimeSinceSceneLoad => (float)(gameTime - sceneLoadedAt);
+
+    /// <summary>Real seconds since start-up (under the headless host, its frame clock).</summary>
+    public static float RealtimeSinceStartup => (float)realClock();
+
+    public static double RealtimeSinceStartupAsDouble => realClock();
+
+    /// <summary>Frames begun since start; 1 during the first frame.</summary>
+    public static int FrameCount { get; private set; }
+
+    /// <summary>True while fixed-step callbacks and physics run.</summary>
+    public static bool InFixedStep { get; internal set; }
+
+    /// <summary>The game time up to which fixed steps have run.</summary>
+    public static float FixedTime => (float)fixedTime;
+
+    static double StopwatchSeconds() => stopwatch.Elapsed.TotalSeconds;
+
+    /// <summary>Replaces the real clock (the headless host uses its frame clock, so tests are repeatable).</summary>
+    internal static void UseRealClock(Func<double> clock) => realClock = clock;
+
+    internal static void BeginFrame(float realDeltaSeconds)
+    {
+        FrameCount++;
+        unscaledDeltaTime = Math.Clamp(float.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, maximumDeltaTime);
+        deltaTime = unscaledDeltaTime * timeScale;
+        unscaledTime += unscaledDeltaTime;
+        gameTime += deltaTime;
+    }
+
+    internal static void MarkSceneLoaded() => sceneLoadedAt = gameTime;
+
+    internal static void Reset()
+    {
+        gameTime = fixedTime = unscaledTime = sceneLoadedAt = 0;
+        deltaTime = unscaledDeltaTime = 0;
+        timeScale = 1;
+        fixedDeltaTime = DefaultFixedDeltaTime;
+        maximumDeltaTime = DefaultMaximumDeltaTime;
+        FrameCount = 0;
+        InFixedStep = false;
+        stopwatch = Stopwatch.StartNew();
+        realClock = StopwatchSeconds;
+    }
+}

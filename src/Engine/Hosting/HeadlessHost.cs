@@ -1,0 +1,63 @@
+using Engine.Core;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Steps frames without a window, each of a fixed frame time, for tests. Creating one resets the
+/// whole engine, so every test starts clean; real time then follows the host's frame clock.
+/// </summary>
+public sealed class HeadlessHost
+{
+    double clock;
+
+    public HeadlessHost(float frameTime = 1f / 60f)
+    {
+        if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), "The frame time must be positive");
+        EngineState.Reset();
+        FrameTime = frameTime;
+        Time.UseRealClock(() => clock);
+    }
+
+    /// <summary>The real time each frame takes.</summary>
+    public float FrameTime { get; set; }
+
+    /// <summary>Frames stepped so far.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>Runs before each frame (before input is read): the place for scripted input.</summary>
+    public Action? BeforeFrame { get; set; }
+
+    public void Step() => StepWithDelta(FrameTime);
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps one frame that takes <paramref name="deltaSeconds"/> instead of the frame time.</summary>
+    public void StepWithDelta(float deltaSeconds)
+    {
+        clock += deltaSeconds;
+        BeforeFrame?.Invoke();
+        FrameLoop.RunFrame(deltaSeconds);
+        Frame++;
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-4);
+        Step(Math.Max(0, frames));
+    }
+
+    /// <summary>Steps until the condition holds (checked before each frame); false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+}
