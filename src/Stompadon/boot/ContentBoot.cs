@@ -2,6 +2,7 @@ using ContentServer;
 using Engine.Content;
 using Engine.Core;
 using Engine.Platform;
+using Engine.Video;
 
 namespace Stompadon;
 
@@ -9,7 +10,8 @@ namespace Stompadon;
 /// Connects the game to its content at start-up. With a content server configured
 /// (<see cref="ContentBootSetting"/>) the game reads from it; with none, it serves the sample
 /// content itself on a free loopback port, so it plays offline out of the box. Either way the
-/// content layer starts against that base URL with its cache in the persistent data folder.
+/// content layer starts against that base URL with its cache in the persistent data folder, and
+/// the video players may stream from that server and no other.
 /// </summary>
 public static class ContentBoot
 {
@@ -39,6 +41,9 @@ public static class ContentBoot
     {
         Stop();
         BaseUrl = configuredBaseUrl ?? StartOwnServer(contentFolder) ?? "";
+        // The video decoder is a separate program; it may only stream clips from this server.
+        VideoSourcePolicy.Default.ClearServers();
+        if (BaseUrl.Length > 0) VideoSourcePolicy.Default.AllowServer(BaseUrl + "/");
         Initialization = ContentSystem.Initialize(BaseUrl, Path.Combine(PersistentData.Folder, CacheFolderName));
         if (!exitHooked)
         {
