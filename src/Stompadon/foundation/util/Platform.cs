@@ -1,6 +1,6 @@
 namespace Stompadon;
 
-/// <summary>The platform the app was built for, as constants of the build.</summary>
+/// <summary>The platform the app was built for, fixed for the build.</summary>
 public static class Platform
 {
     public enum Type
@@ -13,13 +13,13 @@ public static class Platform
         Android = 5,
     }
 
-    public const bool isEditor = false;
-    public const bool isWIN = false;
-    public const bool isPS4 = false;
-    public const bool isWiiU = false;
-    public const bool isSwitch = false;
-    public const bool isIOS = false;
-    public const bool isAndroid = true;
+    public static bool isEditor => false;
+    public static bool isWIN => false;
+    public static bool isPS4 => false;
+    public static bool isWiiU => false;
+    public static bool isSwitch => false;
+    public static bool isIOS => false;
+    public static bool isAndroid => true;
 
-    public const Type Current = Type.Android;
+    public static Type Current => Type.Android;
 }
