@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Maths;
+using Engine.Rendering;
 
 namespace Stompadon;
 
@@ -21,6 +23,23 @@ public static class MathUtils
             -2 * a * d, -2 * b * d, -2 * c * d, 1);
         return reflectionMat;
     }
+
+    /// <summary>
+    /// The matrix that takes a point of the transform's own space, with the transform's overall
+    /// scale divided out, to texture coordinates of the camera's view (0 to 1 across it once
+    /// divided by w): bias · projection · view · local-to-world · unscale, composed here in the
+    /// engine's row-vector order.
+    /// </summary>
+    public static Matrix4x4 UV_Tex2DProj2Tex2D(Transform transform, Camera cam)
+    {
+        var scale = transform.LossyScale;
+        var unscale = Matrix4x4.CreateScale(Reciprocal(scale.X), Reciprocal(scale.Y), Reciprocal(scale.Z));
+        var bias = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+        return unscale * transform.LocalToWorldMatrix * cam.WorldToCameraMatrix * cam.ProjectionMatrix * bias;
+    }
+
+    // A flattened axis maps to 0 rather than to infinity.
+    static float Reciprocal(float value) => value == 0 ? 0 : 1 / value;
 
     public static bool Approximately(float a, float b, float epsilon) => Mathx.Approximately(a, b, epsilon);
 

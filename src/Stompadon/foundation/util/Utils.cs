@@ -5,7 +5,7 @@ using Engine.Core;
 namespace Stompadon;
 
 /// <summary>Stateless helpers: geometry tests, text and file helpers, child removal.</summary>
-public static class Utils
+public static partial class Utils
 {
     /// <summary>The horizontal unit vector at <paramref name="radians"/> from +x towards +z.</summary>
     public static Vector3 GetVector3FromAngle(float radians) => new(MathF.Cos(radians), 0, MathF.Sin(radians));
