@@ -40,15 +40,20 @@ public static partial class SimpleProfiler
 
     public static void BeginSection(string sectionName)
     {
-        Section section;
+        Section? section = null;
         if (m_sections.TryPeek(out var parent))
         {
-            section = parent.Children.Find(c => c.Name == sectionName) ?? new Section(sectionName);
-            if (!parent.Children.Contains(section)) parent.Children.Add(section);
+            foreach (var child in parent.Children)
+                if (child.Name == sectionName)
+                {
+                    section = child;
+                    break;
+                }
         }
-        else
+        if (section is null)
         {
             section = new Section(sectionName);
+            parent?.Children.Add(section);
         }
         section.StartTicks = ElapsedTicks;
         section.CallCount++;
