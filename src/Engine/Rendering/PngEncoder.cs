@@ -86,7 +86,8 @@ internal static class PngEncoder
             };
             byte value = (byte)(row[i] - predicted);
             output[i + 1] = value;
-            score += Math.Abs((sbyte)value);
+            // The size of the difference read as signed (-128..127).
+            score += value < 128 ? value : 256 - value;
         }
         return score;
     }

@@ -11,8 +11,12 @@ public sealed class FfmpegVideoDecoder(FfmpegLocator? locator = null) : IVideoDe
 
     readonly FfmpegLocator locator = locator ?? FfmpegLocator.Default;
 
-    /// <summary>Threads ffmpeg may decode with; 0 leaves the choice to ffmpeg.</summary>
-    public int DecoderThreads { get; init; }
+    /// <summary>
+    /// Threads ffmpeg decodes with (0 leaves the choice to ffmpeg). A 720p clip needs a fraction
+    /// of one core; more threads only delay the first frame (each holds a frame back) and take
+    /// cores from the software renderer.
+    /// </summary>
+    public int DecoderThreads { get; init; } = 2;
 
     public Task<VideoProbeResult> ProbeAsync(VideoSource source, CancellationToken cancellation) =>
         Task.Run(() => Probe(source, cancellation), CancellationToken.None);

@@ -225,10 +225,15 @@ public sealed class VideoPlayer : IDisposable
         long due = Frame;
         ShowFrame(due);
         DeliverSound();
-        if (IsPlaying && (time >= known.Length || RanOutEarly(due))) ReachEnd(known);
+        if (!IsPlaying) return;
+        if (time >= known.Length) ReachEnd(known, loop: IsLooping);
+        else if (RanOutEarly(due)) ReachEnd(known, loop: false);
     }
 
-    /// <summary>The decoder delivered its last frame before the clip's stated end (a short file, a broken stream).</summary>
+    /// <summary>
+    /// The decoder delivered its last frame before the clip's stated end (a short file, a broken
+    /// stream). That ends the clip even when it loops, so a broken source is not retried for ever.
+    /// </summary>
     bool RanOutEarly(long due)
     {
         if (restartPending || !session!.HasEnded || due <= displayedFrame) return false;
@@ -236,11 +241,11 @@ public sealed class VideoPlayer : IDisposable
         return true;
     }
 
-    void ReachEnd(VideoInfo known)
+    void ReachEnd(VideoInfo known, bool loop)
     {
-        if (IsLooping)
+        if (loop)
         {
-            time = time < known.Length ? 0 : time % known.Length;
+            time %= known.Length;
             StartSession(Frame, keepSound: true);
         }
         else

@@ -252,21 +252,26 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal([0, 0, 0], decoder.Sessions.Select(s => s.FirstFrame));
     }
 
-    [Fact]
-    public void AClipThatRunsOutBeforeItsStatedEndStillReachesItsEnd()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClipThatRunsOutBeforeItsStatedEndEndsThereOnce(bool looping)
     {
         decoder.LastDecodableFrame = 39;
         using VideoPlayer player = PreparedPlayer();
         int reached = 0;
         player.LoopPointReached += _ => reached++;
+        player.IsLooping = looping;
         player.Play();
 
         Steps(player, 39);
         Assert.Equal(0, reached);
         player.Update(Step);
+        Steps(player, 60);
         Assert.Equal(1, reached);
         Assert.False(player.IsPlaying);
         Assert.Equal(39, ShownIndex(player));
+        Assert.Single(decoder.Sessions);
     }
 
     public static TheoryData<string> RefusedSources() =>
