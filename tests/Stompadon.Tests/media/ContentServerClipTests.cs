@@ -21,7 +21,11 @@ public sealed class ContentServerClipTests : IDisposable
         ContentBoot.Start(content.BaseUrl, data.Path);
     }
 
-    public void Dispose() => data.Dispose();
+    public void Dispose()
+    {
+        host.SettleContent();
+        data.Dispose();
+    }
 
     [Fact]
     public void TheBulkToolFetchesTheRenderedClipWhole()

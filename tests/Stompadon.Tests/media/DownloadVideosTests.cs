@@ -29,6 +29,7 @@ public sealed class DownloadVideosTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        host.SettleContent();
         log.Dispose();
         await server.DisposeAsync();
         data.Dispose();

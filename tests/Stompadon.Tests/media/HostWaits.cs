@@ -17,4 +17,13 @@ public static class HostWaits
         }
         return true;
     }
+
+    /// <summary>
+    /// Lets the content layer's start finish before a test removes its data folder, which the
+    /// start writes its cache folders into from the thread pool.
+    /// </summary>
+    public static void SettleContent(this HeadlessHost host)
+    {
+        if (ContentBoot.Initialization is { } start) host.StepUntil(() => start.IsDone, TimeSpan.FromSeconds(20));
+    }
 }

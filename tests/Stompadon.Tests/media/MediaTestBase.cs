@@ -21,6 +21,7 @@ public abstract class MediaTestBase : IDisposable
 
     public virtual void Dispose()
     {
+        host.SettleContent();
         ContentBoot.Stop();
         Screen.Reset();
         data.Dispose();
