@@ -41,6 +41,18 @@ public abstract class UiTest : IDisposable
         return canvas;
     }
 
+    protected static EventSystem NewEventSystem() => new SceneObject("EventSystem").AddComponent<EventSystem>();
+
+    /// <summary>A button with an image of <paramref name="size"/> at <paramref name="position"/> from the parent's centre, counting its clicks.</summary>
+    protected static Button NewButton(string name, Transform parent, Vector2 position, Vector2 size, List<string>? clicks = null)
+    {
+        var rect = NewRect(name, parent, position, size);
+        rect.SceneObject.AddComponent<Image>();
+        var button = rect.SceneObject.AddComponent<Button>();
+        if (clicks is not null) button.OnClick.AddListener(() => clicks.Add(name));
+        return button;
+    }
+
     /// <summary>A child rect of a fixed size, anchored and pivoted at the parent's centre.</summary>
     protected static RectTransform NewRect(string name, Transform parent, Vector2 position, Vector2 size)
     {
