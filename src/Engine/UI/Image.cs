@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Maths;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -10,6 +11,9 @@ namespace Engine.UI;
 public sealed class Image : Graphic
 {
     float fillAmount = 1f;
+
+    /// <summary>The picture; null draws the colour alone.</summary>
+    public Sprite? Sprite { get; set; }
 
     public ImageType Type { get; set; } = ImageType.Simple;
 
@@ -31,11 +35,17 @@ public sealed class Image : Graphic
     /// <summary>Shrinks the drawn picture to its own proportions inside the rect, placed by the pivot.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>The picture's size in pixels, or null without a picture.</summary>
-    internal Vector2? PictureSize => null;
+    /// <summary>The part of the sprite's texture shown (0 to 1, v up).</summary>
+    internal Rect PictureUv => Sprite?.TextureRect ?? new Rect(0, 0, 1, 1);
 
-    /// <summary>The part of the texture shown (0 to 1, v up).</summary>
-    internal Rect PictureUv => new(0, 0, 1, 1);
+    /// <summary>Sizes the rect to the sprite, one pixel to one canvas unit.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is null) return;
+        var rect = RectTransform;
+        rect.AnchorMax = rect.AnchorMin;
+        rect.SizeDelta = Sprite.Rect.Size;
+    }
 
     /// <summary>Appends the triangles this image is drawn with, in its local rect coordinates.</summary>
     public void BuildGeometry(List<UiVertex> triangles)
@@ -45,7 +55,7 @@ public sealed class Image : Graphic
     Rect DrawnRect()
     {
         var rect = RectTransform.Rect;
-        if (!PreserveAspect || PictureSize is not { } size || !(size.X > 0) || !(size.Y > 0) || rect.Width == 0 || rect.Height == 0)
+        if (!PreserveAspect || Sprite?.Rect.Size is not { } size || !(size.X > 0) || !(size.Y > 0) || rect.Width == 0 || rect.Height == 0)
             return rect;
         float pictureAspect = size.X / size.Y;
         float rectAspect = rect.Width / rect.Height;

@@ -10,20 +10,19 @@ namespace Engine.Tests.UI;
 using Input = Engine.Input.Input;
 
 /// <summary>
-/// A clean engine on a 1280x720 headless screen, with scripted pointer input read at the start of
-/// every frame (before the UI routes it), and helpers that build UI trees in canvas units.
+/// A clean engine on a 1280x720 headless screen, with the host's scripted pointer input (read at
+/// the start of every frame, before the UI routes it), and helpers that build UI trees in canvas units.
 /// </summary>
 public abstract class UiTest : IDisposable
 {
     protected readonly HeadlessHost host;
-    protected readonly ScriptedInput script = new();
+    protected readonly ScriptedInput script;
 
     protected UiTest()
     {
         Screen.Reset();
-        Input.Reset();
         host = new HeadlessHost();
-        host.BeforeFrame = () => Input.Update(script, host.FrameTime);
+        script = host.Input;
     }
 
     public virtual void Dispose()
