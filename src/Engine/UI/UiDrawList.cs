@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// sorting order (then by the order they were enabled), inside a canvas in hierarchy order (a
 /// parent before its children, later siblings over earlier ones). A nested canvas that overrides
 /// the sorting is placed by its own sorting order; a disabled nested canvas hides its subtree.
-/// The pointer tests the same list from the front.
+/// The pointer tests the same list from the front. The layout groups run first, so both see the
+/// children where the layout puts them.
 /// </summary>
 internal static class UiDrawList
 {
@@ -26,6 +27,7 @@ internal static class UiDrawList
     public static void Build(List<UiDrawItem> output)
     {
         output.Clear();
+        LayoutRebuilder.RebuildAll();
         foreach (var canvas in Canvas.EnabledCanvases)
         {
             if (!canvas.SceneObject.ActiveInHierarchy || !canvas.IsRootCanvas || !canvas.IsScreenSpace) continue;
