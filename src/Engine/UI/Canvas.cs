@@ -31,6 +31,12 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// The camera a world-space canvas is seen through (to turn screen points into its rects);
+    /// kept for camera mode too, where layout, drawing and hits do without it.
+    /// </summary>
+    public Engine.Rendering.Camera? WorldCamera { get; set; }
+
     /// <summary>For a nested canvas: draw by its own sorting order instead of inside its parent canvas.</summary>
     public bool OverrideSorting { get; set; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -162,8 +163,15 @@ public sealed class RectTransform : Transform, ICloneCallbacks
     /// the rectangle still converts.
     /// </summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector2 localPoint)
+        => ScreenPointToLocalPointInRectangle(rect, screenPoint, null, out localPoint);
+
+    /// <summary>
+    /// As the overload without a camera; a rect on a world-space canvas is seen through
+    /// <paramref name="camera"/> (screen-space canvases need none and ignore it).
+    /// </summary>
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
-        if (ScreenPointToWorldPointInRectangle(rect, screenPoint, out var world))
+        if (ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world))
         {
             var local = rect.InverseTransformPoint(world);
             localPoint = new Vector2(local.X, local.Y);
@@ -175,9 +183,26 @@ public sealed class RectTransform : Transform, ICloneCallbacks
 
     /// <summary>As <see cref="ScreenPointToLocalPointInRectangle"/>, giving the point on the rect's plane in world coordinates.</summary>
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector3 worldPoint)
+        => ScreenPointToWorldPointInRectangle(rect, screenPoint, null, out worldPoint);
+
+    /// <summary>As the overload without a camera; see <see cref="ScreenPointToLocalPointInRectangle(RectTransform, Vector2, Camera?, out Vector2)"/>.</summary>
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
     {
+        if (camera is not null && IsInWorld(rect))
+        {
+            var ray = camera.ScreenPointToRay(screenPoint);
+            return IntersectPlane(rect, ray.Origin, ray.Direction, out worldPoint) && Vector3.Dot(worldPoint - ray.Origin, ray.Direction) >= 0;
+        }
         var onScreen = UiScreen.ToCanvasWorld(screenPoint);
         return IntersectPlane(rect, new Vector3(onScreen, 0), Vector3.UnitZ, out worldPoint);
+    }
+
+    /// <summary>Under a world-space canvas, or under no canvas at all.</summary>
+    static bool IsInWorld(RectTransform rect)
+    {
+        for (Transform? t = rect; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } canvas) return !canvas.IsScreenSpace;
+        return true;
     }
 
     /// <summary>True when the screen point falls inside the rectangle (lower and left edges inside, upper and right outside).</summary>
