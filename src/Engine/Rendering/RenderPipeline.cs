@@ -17,7 +17,8 @@ namespace Engine.Rendering;
 public static class RenderPipeline
 {
     static readonly List<Action> overlayPasses = [];
-    static readonly ItemOrder itemOrder = new();
+    // A span sort with a stored delegate: sorting through an IComparer makes a new delegate each time.
+    static readonly Comparison<RenderItem> itemOrder = CompareItems;
     static IRenderBackend backend = NullRenderBackend.Instance;
     static RenderItem[] items = new RenderItem[256];
     static Camera[] cameraOrder = new Camera[8];
@@ -142,7 +143,7 @@ public static class RenderPipeline
                 items[count++] = new RenderItem(renderer, mesh, s, material, model, distance);
             }
         }
-        Array.Sort(items, 0, count, itemOrder);
+        items.AsSpan(0, count).Sort(itemOrder);
         return count;
     }
 
@@ -174,13 +175,10 @@ public static class RenderPipeline
         return a.Depth > b.Depth;
     }
 
-    sealed class ItemOrder : IComparer<RenderItem>
+    static int CompareItems(RenderItem a, RenderItem b)
     {
-        public int Compare(RenderItem a, RenderItem b)
-        {
-            int queue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            if (queue != 0) return queue;
-            return a.Material.Transparent ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
-        }
+        int queue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (queue != 0) return queue;
+        return a.Material.Transparent ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
     }
 }
