@@ -34,14 +34,15 @@ internal static class Lifecycle
 
     public static void Release()
     {
-        if (--holdDepth > 0) return;
-        for (int i = 0; i < pendingCreation.Count; i++)
+        if (--holdDepth > 0 || pendingCreation.Count == 0) return;
+        // A batch of its own: an OnCreated that clones or builds holds and releases its own.
+        var batch = pendingCreation.ToArray();
+        pendingCreation.Clear();
+        foreach (var component in batch)
         {
-            var component = pendingCreation[i];
             component.awakeQueued = false;
             if (component.sceneObject.activeInHierarchy) Create(component);
         }
-        pendingCreation.Clear();
     }
 
     static void CreateOrQueue(Component component)

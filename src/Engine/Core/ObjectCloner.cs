@@ -13,6 +13,8 @@ namespace Engine.Core;
 /// copied hierarchy are pointed at their copies, references outside it are kept. Arrays, lists,
 /// sets, dictionaries and [Serializable] data classes are copied in depth (shared references and
 /// cycles stay shared within the copy); other classes (meshes, materials, clips) are shared.
+/// Handles of work in flight (routines, loads) start empty. Structs are copied as they are, and
+/// delegates are pointed at the copy only when their target is a copied component.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -128,6 +130,8 @@ internal static class ObjectCloner
         if (copying.Map.TryGetValue(value, out var mapped)) return mapped;
         var type = value.GetType();
         if (type.IsValueType || value is string || value is EngineObject || value is Type) return value;
+        // Work in flight (a running routine, a load) belongs to the original alone.
+        if (value is IAsyncOperation) return null;
         return value switch
         {
             Delegate d => RetargetDelegate(d, copying),

@@ -112,8 +112,11 @@ public static class SceneManager
         catch (Exception ex) { Log.Exception(ex, $"Building scene \"{scene.Name}\""); }
         finally { Lifecycle.Release(); }
 
-        try { SceneLoaded?.Invoke(scene); }
-        catch (Exception ex) { Log.Exception(ex, $"Scene loaded handler for \"{scene.Name}\""); }
+        foreach (var handler in SceneLoaded?.GetInvocationList() ?? [])
+        {
+            try { ((Action<Scene>)handler)(scene); }
+            catch (Exception ex) { Log.Exception(ex, $"Scene loaded handler for \"{scene.Name}\""); }
+        }
         operation.Finish(scene);
         RuntimeHooks.SceneHasLoaded();
     }

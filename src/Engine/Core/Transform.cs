@@ -122,7 +122,7 @@ public class Transform : Component
         {
             Position = position;
             Rotation = rotation;
-            localScale = newParent is null ? scale : DivideSafely(scale, newParent.LossyScale);
+            localScale = newParent is null ? scale : ScaleUnder(newParent, scale);
             MarkWorldDirty();
         }
         Lifecycle.RefreshActivation(SceneObject);
@@ -177,7 +177,7 @@ public class Transform : Component
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkWorldDirty(); }
+        set { localRotation = Normalized(value); MarkWorldDirty(); }
     }
 
     public Vector3 LocalScale
@@ -355,7 +355,26 @@ public class Transform : Component
             * Matrix4x4.CreateScale(inverseScale);
     }
 
+    /// <summary>A zero or broken quaternion (from a careless default) counts as no rotation.</summary>
+    static Quaternion Normalized(Quaternion q)
+    {
+        float length = q.LengthSquared();
+        return length > 1e-12f && float.IsFinite(length) ? Quaternion.Normalize(q) : Quaternion.Identity;
+    }
+
     static float Reciprocal(float value) => value == 0 ? 0 : 1 / value;
 
-    static Vector3 DivideSafely(Vector3 a, Vector3 b) => new(a.X * Reciprocal(b.X), a.Y * Reciprocal(b.Y), a.Z * Reciprocal(b.Z));
+    /// <summary>
+    /// The local scale that gives <paramref name="worldScale"/> under <paramref name="newParent"/>:
+    /// each local axis is divided by the parent's stretch along it (exact unless that would skew).
+    /// </summary>
+    Vector3 ScaleUnder(Transform newParent, Vector3 worldScale)
+    {
+        float Along(Vector3 axis)
+        {
+            var direction = Vector3.Transform(axis, localRotation);
+            return Reciprocal(Vector3.Dot(newParent.TransformVector(direction), newParent.TransformDirection(direction)));
+        }
+        return new Vector3(worldScale.X * Along(Vector3.UnitX), worldScale.Y * Along(Vector3.UnitY), worldScale.Z * Along(Vector3.UnitZ));
+    }
 }

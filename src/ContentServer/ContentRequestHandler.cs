@@ -1,0 +1,77 @@
+using ContentBuilder.Inputs;
+using ContentBuilder.Video;
+using Microsoft.Net.Http.Headers;
+
+namespace ContentServer;
+
+/// <summary>
+/// Answers every request: files below "/content/" as they lie in the folder, clips and puzzle
+/// videos from the <see cref="VideoCache"/>, all with range requests and validators so players
+/// can seek and downloads can resume; 404 for anything else. A file is only served when its full
+/// path lies inside the content folder, whatever the request path held.
+/// </summary>
+sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache videos, Action<string> log)
+{
+    readonly string contentRoot = Path.GetFullPath(Path.Combine(folder, "content")) + Path.DirectorySeparatorChar;
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        var request = context.Request;
+        if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
+        {
+            context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            context.Response.Headers.Allow = "GET, HEAD";
+            return;
+        }
+        var route = ContentRoute.Parse(request.Path.Value ?? "");
+        if (route is null)
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+
+        var cancellation = context.RequestAborted;
+        try
+        {
+            await gate.WhenBuiltAsync(cancellation);
+            string? file = route switch
+            {
+                ContentRoute.ContentFile asset => InsideContent(asset.RelativePath),
+                ContentRoute.Clip clip => await videos.ClipAsync(clip.LanguageCode, clip.ClipKey, cancellation),
+                ContentRoute.PuzzleVideo puzzle => await videos.PuzzleVideoAsync(puzzle.Number, cancellation),
+                _ => null,
+            };
+            if (file is null)
+            {
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+            }
+            await Serve(context, file);
+        }
+        catch (Exception e) when (e is ContentBuildException or IOException)
+        {
+            log($"Cannot serve {request.Path}: {e.Message}");
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            await context.Response.WriteAsync(e.Message, CancellationToken.None);
+        }
+        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+        {
+            // The asker went away; there is no one to answer.
+        }
+    }
+
+    string? InsideContent(string relativePath)
+    {
+        string full = Path.GetFullPath(Path.Combine(folder, relativePath));
+        return full.StartsWith(contentRoot, StringComparison.Ordinal) && File.Exists(full) ? full : null;
+    }
+
+    static Task Serve(HttpContext context, string file)
+    {
+        var info = new FileInfo(file);
+        var tag = new EntityTagHeaderValue($"\"{info.Length:x}-{info.LastWriteTimeUtc.Ticks:x}\"");
+        context.Response.Headers.CacheControl = "no-cache";
+        return Results.File(file, ContentTypes.For(file), lastModified: info.LastWriteTimeUtc, entityTag: tag,
+            enableRangeProcessing: true).ExecuteAsync(context);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Net;
+using ContentBuilder.Catalogue;
+using ContentBuilder.Inputs;
+using ContentBuilder.Video;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace ContentServer;
+
+/// <summary>
+/// A running content server: it builds the sample content into its folder (at once when the folder
+/// is up to date), renders videos when first asked for, and serves everything over HTTP on the
+/// loopback address only, so nothing outside this machine can reach it.
+/// </summary>
+public sealed class ContentServerHost : IAsyncDisposable
+{
+    readonly WebApplication app;
+    readonly CancellationTokenSource stopping;
+    int stopped;
+
+    /// <summary>"http://127.0.0.1:" + the port; the game's content base URL.</summary>
+    public string BaseUrl { get; }
+
+    public string ContentFolder { get; }
+
+    /// <summary>Completes when the content is built; faults with the build's error. Requests wait for it by themselves.</summary>
+    public Task Ready { get; }
+
+    /// <summary>The videos of this server's folder, rendered as they are asked for.</summary>
+    public VideoCache Videos { get; }
+
+    ContentServerHost(WebApplication app, CancellationTokenSource stopping, string baseUrl, string folder, Task ready, VideoCache videos)
+    {
+        this.app = app;
+        this.stopping = stopping;
+        BaseUrl = baseUrl;
+        ContentFolder = folder;
+        Ready = ready;
+        Videos = videos;
+    }
+
+    /// <param name="contentFolder">Where the content is built and kept (see <see cref="ContentFolders.Default"/>).</param>
+    /// <param name="port">The loopback port; 0 takes a free one.</param>
+    /// <param name="log">Receives the server's few log lines (build done or failed, a video that could not be made).</param>
+    public static async Task<ContentServerHost> StartAsync(
+        string contentFolder, int port = 0, Action<string>? log = null, CancellationToken cancellation = default)
+    {
+        string folder = Path.GetFullPath(contentFolder);
+        Directory.CreateDirectory(folder);
+        log ??= _ => { };
+        var stopping = new CancellationTokenSource();
+        var gate = new BuildGate(folder, log, stopping.Token);
+        var ready = gate.WhenBuiltAsync(CancellationToken.None);
+        var videos = new VideoCache(folder, new SampleCatalogue(BuilderInputs.Embedded), stopping.Token);
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = typeof(ContentServerHost).Assembly.GetName().Name });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
+        builder.Services.AddLogging();
+        var app = builder.Build();
+        app.Run(new ContentRequestHandler(folder, gate, videos, log).HandleAsync);
+        await app.StartAsync(cancellation);
+
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()
+            ?? throw new InvalidOperationException("The web server reports no address.");
+        string baseUrl = addresses.Addresses.First().TrimEnd('/');
+        return new ContentServerHost(app, stopping, baseUrl, folder, ready, videos);
+    }
+
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref stopped, 1) == 1) return;
+        await stopping.CancelAsync();
+        await app.StopAsync();
+        await app.DisposeAsync();
+        stopping.Dispose();
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+}

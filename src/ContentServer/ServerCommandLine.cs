@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace ContentServer;
+
+/// <summary>The stand-alone server's options: --content DIR, --port N (0 for any free port), --build-only.</summary>
+public sealed record ServerCommandLine(string ContentFolder, int Port, bool BuildOnly)
+{
+    public const int DefaultPort = 8080;
+    public const string Usage = "usage: ContentServer [--content DIR] [--port N] [--build-only]";
+
+    /// <summary>The options, or null with a reason when the arguments make no sense.</summary>
+    public static ServerCommandLine? Parse(IReadOnlyList<string> arguments, out string? problem)
+    {
+        var options = new ServerCommandLine(ContentFolders.Default, DefaultPort, false);
+        problem = null;
+        for (int i = 0; i < arguments.Count; i++)
+        {
+            string? Value() => i + 1 < arguments.Count ? arguments[++i] : null;
+            switch (arguments[i])
+            {
+                case "--content" when Value() is { Length: > 0 } folder:
+                    options = options with { ContentFolder = folder };
+                    break;
+                case "--port" when int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port <= 65535:
+                    options = options with { Port = port };
+                    break;
+                case "--build-only":
+                    options = options with { BuildOnly = true };
+                    break;
+                default:
+                    problem = $"cannot read the option {arguments[i]}";
+                    return null;
+            }
+        }
+        return options;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using Engine.Core;
+
+namespace Engine.Content;
+
+/// <summary>
+/// The content cache on disk. Files are named by their SHA-256, so a catalogue can never steer
+/// a write outside the folder, and "files/" only ever receives a body that arrived whole and
+/// matched its hash; downloads in progress live in "incoming/".
+///   cache/catalog.json        the last catalogue fetched, for starts without a server
+///   cache/files/&lt;sha256&gt;      verified content
+///   cache/incoming/...        unfinished downloads
+/// </summary>
+internal sealed class ContentCache
+{
+    const string CatalogFileName = "catalog.json";
+
+    // Hashing a large file on every size query would cost more than the download it saves.
+    // A file already verified is trusted again while its length and time stamp stay the same.
+    readonly ConcurrentDictionary<string, (long Length, DateTime WrittenUtc)> verified = new();
+
+    public ContentCache(string folder)
+    {
+        Folder = Path.GetFullPath(folder);
+        FilesFolder = Path.Combine(Folder, "files");
+        IncomingFolder = Path.Combine(Folder, "incoming");
+    }
+
+    public string Folder { get; }
+    public string FilesFolder { get; }
+    public string IncomingFolder { get; }
+
+    string CatalogPath => Path.Combine(Folder, CatalogFileName);
+
+    public string PathOf(ContentCatalogEntry entry) => Path.Combine(FilesFolder, entry.Sha256);
+
+    /// <summary>A fresh temporary name, so two downloads of one entry never share a file.</summary>
+    public string NewIncomingPath(ContentCatalogEntry entry) =>
+        Path.Combine(IncomingFolder, $"{entry.Sha256}-{Guid.NewGuid():N}.part");
+
+    /// <summary>Creates the folders and throws away what an earlier run left half downloaded.</summary>
+    public void Prepare()
+    {
+        Directory.CreateDirectory(FilesFolder);
+        Directory.CreateDirectory(IncomingFolder);
+        foreach (string leftover in Directory.EnumerateFiles(IncomingFolder))
+            TryDelete(leftover);
+    }
+
+    /// <summary>True when a copy that matches the entry is on disk.</summary>
+    public bool IsCached(ContentCatalogEntry entry)
+    {
+        string path = PathOf(entry);
+        var file = new FileInfo(path);
+        if (!file.Exists || file.Length != entry.Size) return false;
+        if (verified.TryGetValue(path, out var stamp) && stamp == (file.Length, file.LastWriteTimeUtc)) return true;
+        try
+        {
+            using var stream = file.OpenRead();
+            if (!Matches(SHA256.HashData(stream), entry)) return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        verified[path] = (file.Length, file.LastWriteTimeUtc);
+        return true;
+    }
+
+    /// <summary>
+    /// The cached bytes when they match the entry; null when missing. A copy that no longer
+    /// matches (damaged on disk, or left by an older catalogue) is deleted so it is fetched again.
+    /// </summary>
+    public byte[]? TryReadVerified(ContentCatalogEntry entry)
+    {
+        string path = PathOf(entry);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read the cached copy of \"{entry.Key}\": {ex.Message}");
+            return null;
+        }
+        if (bytes.LongLength == entry.Size && Matches(SHA256.HashData(bytes), entry)) return bytes;
+        Log.Warning($"The cached copy of \"{entry.Key}\" is damaged; it will be downloaded again.");
+        Delete(entry);
+        return null;
+    }
+
+    /// <summary>Removes the cached copy of an entry; true when there was one.</summary>
+    public bool Delete(ContentCatalogEntry entry)
+    {
+        string path = PathOf(entry);
+        verified.TryRemove(path, out _);
+        return File.Exists(path) && TryDelete(path);
+    }
+
+    public string? ReadCatalog()
+    {
+        try
+        {
+            return File.Exists(CatalogPath) ? File.ReadAllText(CatalogPath) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read the kept content catalogue: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Keeps the catalogue for later starts, replacing the old copy only once the new one is whole.</summary>
+    public void WriteCatalog(string json)
+    {
+        string temporary = CatalogPath + ".part";
+        try
+        {
+            File.WriteAllText(temporary, json);
+            File.Move(temporary, CatalogPath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not keep the content catalogue for later starts: {ex.Message}");
+            TryDelete(temporary);
+        }
+    }
+
+    static bool Matches(byte[] hash, ContentCatalogEntry entry) =>
+        Convert.ToHexStringLower(hash) == entry.Sha256;
+
+    static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not delete \"{path}\": {ex.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Buffers;
+using System.Net;
+using System.Net.Sockets;
+using Engine.Core;
+
+namespace Engine.Net;
+
+/// <summary>
+/// Runs one HTTP GET on a pool thread and streams its body into a sink. The main-thread request
+/// object and the content cache both go through here, so they share one connection pool and the
+/// same time-outs, length checks and clean-up. Never throws: every ending is a <see cref="TransferOutcome"/>.
+/// </summary>
+internal static class HttpTransfer
+{
+    const int ChunkSize = 81920;
+
+    // No overall time-out: an episode clip on a slow line may take minutes. Stalls are caught by
+    // the per-request watchdog instead.
+    static readonly HttpClient client = CreateClient();
+
+    public static async Task<TransferOutcome> RunAsync(TransferRequest request, BodySink sink, TransferProgress progress, CancellationToken cancel)
+    {
+        using var watchdog = new CancellationTokenSource();
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, watchdog.Token);
+        TimeSpan limit = WebRequest.ConnectTimeout;
+        watchdog.CancelAfter(limit);
+        int status = 0;
+        try
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, request.Uri);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            status = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode)
+                return TransferOutcome.Failed(WebRequestResult.ProtocolError, status, $"The server answered {status} {response.ReasonPhrase}.");
+
+            long? announced = response.Content.Headers.ContentLength;
+            string? refusal = RefuseAnnouncedLength(request, announced);
+            if (refusal != null) return TransferOutcome.Failed(WebRequestResult.ProtocolError, status, refusal);
+            long? required = announced ?? request.ExpectedLength;
+            long allowed = Math.Min(request.MaxLength, required ?? long.MaxValue);
+
+            progress.Start(required);
+            await sink.BeginAsync(announced, linked.Token).ConfigureAwait(false);
+            limit = WebRequest.InactivityTimeout;
+            watchdog.CancelAfter(limit);
+            await using var body = await response.Content.ReadAsStreamAsync(linked.Token).ConfigureAwait(false);
+            long received = await CopyAsync(body, sink, progress, allowed, watchdog, limit, linked.Token).ConfigureAwait(false);
+            if (received > allowed)
+                return TransferOutcome.Failed(WebRequestResult.ProtocolError, status, $"The server sent more than the {allowed} bytes expected.");
+            if (required is long length && received != length)
+                return TransferOutcome.Failed(WebRequestResult.ConnectionError, status, $"The transfer ended after {received} of {length} bytes.");
+
+            watchdog.CancelAfter(Timeout.InfiniteTimeSpan);
+            await sink.CommitAsync().ConfigureAwait(false);
+            return TransferOutcome.Success(status);
+        }
+        catch (Exception ex)
+        {
+            return Classify(ex, status, cancel, watchdog, limit);
+        }
+        finally
+        {
+            sink.Abandon();
+        }
+    }
+
+    /// <summary>Copies until the body ends or one byte more than allowed has arrived; returns the count.</summary>
+    static async Task<long> CopyAsync(Stream body, BodySink sink, TransferProgress progress, long allowed,
+        CancellationTokenSource watchdog, TimeSpan inactivity, CancellationToken cancel)
+    {
+        byte[] chunk = ArrayPool<byte>.Shared.Rent(ChunkSize);
+        try
+        {
+            long received = 0;
+            while (true)
+            {
+                int read = await body.ReadAsync(chunk.AsMemory(0, ChunkSize), cancel).ConfigureAwait(false);
+                if (read == 0) return received;
+                watchdog.CancelAfter(inactivity);
+                received += read;
+                if (received > allowed) return received;
+                await sink.WriteAsync(chunk.AsMemory(0, read), cancel).ConfigureAwait(false);
+                progress.Report(received);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+    }
+
+    static string? RefuseAnnouncedLength(TransferRequest request, long? announced)
+    {
+        if (announced is not long length) return null;
+        if (request.ExpectedLength is long expected && expected != length)
+            return $"The server announced {length} bytes where {expected} were expected.";
+        if (length > request.MaxLength)
+            return $"The server announced {length} bytes, more than the {request.MaxLength} allowed.";
+        return null;
+    }
+
+    static TransferOutcome Classify(Exception ex, int status, CancellationToken cancel, CancellationTokenSource watchdog, TimeSpan limit)
+    {
+        // Cancellation and time-outs surface as whatever the socket layer threw when it was torn
+        // down, so the tokens decide, not the exception type.
+        if (cancel.IsCancellationRequested)
+            return TransferOutcome.Failed(WebRequestResult.Cancelled, status, "The request was cancelled.");
+        if (watchdog.IsCancellationRequested)
+            return TransferOutcome.Failed(WebRequestResult.TimedOut, status, $"The server sent nothing for {limit.TotalSeconds:0.###} s.");
+        switch (ex)
+        {
+            case BodySinkException refused:
+                return TransferOutcome.Failed(refused.Result, status, refused.Message);
+            case HttpRequestException http:
+                return TransferOutcome.Failed(WebRequestResult.ConnectionError, status, Describe(http));
+            case IOException io:
+                return TransferOutcome.Failed(WebRequestResult.ConnectionError, status, $"The connection broke: {io.Message}");
+            default:
+                Log.Exception(ex, "Unexpected failure in a web request");
+                return TransferOutcome.Failed(WebRequestResult.ConnectionError, status, ex.Message);
+        }
+    }
+
+    static string Describe(HttpRequestException ex) => ex.InnerException switch
+    {
+        SocketException socket => $"Could not connect: {socket.Message}",
+        _ => ex.Message,
+    };
+
+    static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 5,
+            AutomaticDecompression = DecompressionMethods.None,
+            // Lets a long-running game notice when a content server's address changes.
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        };
+        var created = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        created.DefaultRequestHeaders.UserAgent.ParseAdd("Stompadon/1.0");
+        return created;
+    }
+}

@@ -1,0 +1,118 @@
+using Engine.Core;
+
+namespace Engine.Net;
+
+/// <summary>
+/// An HTTP GET that runs on the thread pool while the game goes on. A routine yields it and
+/// resumes once <see cref="IsDone"/>; the outcome fields change, and <see cref="Completed"/> is
+/// raised, only on the main thread, while <see cref="Progress"/> may be read at any time.
+/// </summary>
+public sealed class WebRequest : IAsyncOperation
+{
+    /// <summary>How long to wait for the server to connect and start its answer.</summary>
+    public static TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long the body may stop arriving before the request gives up.</summary>
+    public static TimeSpan InactivityTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    readonly CancellationTokenSource cancellation = new();
+    readonly TransferProgress progress = new();
+    readonly CompletionEvent<WebRequest> completed = new();
+    byte[] bytes = [];
+    string? text;
+
+    WebRequest(string url, string? filePath)
+    {
+        Url = url;
+        FilePath = filePath;
+    }
+
+    /// <summary>Fetches the body into memory (<see cref="Bytes"/>, <see cref="Text"/>).</summary>
+    public static WebRequest Get(string url) =>
+        Start(url, null, () => new MemoryBodySink());
+
+    /// <summary>
+    /// Fetches the body into a file. It is written to path + ".part" and renamed to the path only
+    /// when it arrived whole, so the path holds either the old file or the complete new one.
+    /// </summary>
+    public static WebRequest DownloadFile(string url, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            var refused = new WebRequest(url, path);
+            refused.Finish(TransferOutcome.Failed(WebRequestResult.FileError, 0, "No file path was given for the download."), []);
+            return refused;
+        }
+        string fullPath = Path.GetFullPath(path);
+        return Start(url, fullPath, () => new FileBodySink(fullPath, fullPath + ".part"));
+    }
+
+    public string Url { get; }
+
+    /// <summary>The target of a file download; null for a request into memory.</summary>
+    public string? FilePath { get; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>0 to 1 from the announced length (0 while it is unknown); 1 once done.</summary>
+    public float Progress => IsDone ? 1f : progress.Fraction;
+
+    public long DownloadedBytes => progress.Received;
+
+    public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
+
+    /// <summary>The HTTP status of the answer; 0 when none came.</summary>
+    public int StatusCode { get; private set; }
+
+    /// <summary>Why the request failed; null while running and after a success.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>The body of a successful request into memory; empty otherwise.</summary>
+    public byte[] Bytes => bytes;
+
+    /// <summary>The body as UTF-8 text.</summary>
+    public string Text => text ??= Utf8Text.Decode(bytes);
+
+    /// <summary>Raised on the main thread when the request ends; a handler added later runs at once.</summary>
+    public event Action<WebRequest>? Completed
+    {
+        add => completed.Add(value, this);
+        remove => completed.Remove(value);
+    }
+
+    /// <summary>Stops the transfer; the request then ends as Cancelled and leaves no file behind.</summary>
+    public void Cancel()
+    {
+        if (!IsDone) cancellation.Cancel();
+    }
+
+    static WebRequest Start(string url, string? filePath, Func<BodySink> createSink)
+    {
+        var request = new WebRequest(url, filePath);
+        if (!HttpUrl.TryParse(url, out Uri uri, out string error))
+        {
+            request.Finish(TransferOutcome.Failed(WebRequestResult.InvalidUrl, 0, error), []);
+            return request;
+        }
+        _ = Task.Run(() => request.RunAsync(uri, createSink()));
+        return request;
+    }
+
+    async Task RunAsync(Uri uri, BodySink sink)
+    {
+        var outcome = await HttpTransfer.RunAsync(new TransferRequest(uri, MaxLength: Array.MaxLength), sink, progress, cancellation.Token)
+            .ConfigureAwait(false);
+        byte[] body = sink is MemoryBodySink memory ? memory.ToArray() : [];
+        MainThread.Post(() => Finish(outcome, body));
+    }
+
+    void Finish(TransferOutcome outcome, byte[] body)
+    {
+        Result = outcome.Result;
+        StatusCode = outcome.StatusCode;
+        Error = outcome.Error;
+        bytes = outcome.Succeeded ? body : [];
+        IsDone = true;
+        completed.Raise(this);
+    }
+}

@@ -1,0 +1,322 @@
+using Engine.Content;
+using Engine.Core;
+using Engine.Net;
+using Engine.Tests.Net;
+
+namespace Engine.Tests.Content;
+
+public sealed class ContentSystemTests : IDisposable
+{
+    readonly LoopbackHttpServer server = new();
+    readonly ServedCatalog catalog;
+    readonly string cacheFolder = Directory.CreateTempSubdirectory("stompadon-content-cache-").FullName;
+    readonly byte[] clip = [.. Enumerable.Range(0, 200_000).Select(i => (byte)(i % 251))];
+    readonly byte[] pack = [.. Enumerable.Range(0, 5_000).Select(i => (byte)(i % 13))];
+
+    public ContentSystemTests()
+    {
+        Log.WriteToConsole = false;
+        catalog = new ServedCatalog(server)
+            .AddText("texts/en", "Hello, Pipsa!")
+            .Add("clips/intro", clip)
+            .Add("voice/en", pack)
+            .Add("bundles/jigsaw", ServedCatalog.Zip(("pieces.txt", "12"u8.ToArray()), ("art/sky.png", [1, 2, 3])), "bundle");
+        catalog.Publish();
+    }
+
+    public void Dispose()
+    {
+        server.Dispose();
+        Directory.Delete(cacheFolder, recursive: true);
+    }
+
+    string FilesFolder => Path.Combine(cacheFolder, "files");
+    string IncomingFolder => Path.Combine(cacheFolder, "incoming");
+
+    ContentInitOperation Start()
+    {
+        var start = ContentSystem.Initialize(server.BaseUrl, cacheFolder);
+        Frames.RunUntilDone(start);
+        return start;
+    }
+
+    static T Loaded<T>(string key) where T : notnull
+    {
+        var handle = ContentSystem.LoadAsync<T>(key);
+        Frames.RunUntilDone(handle);
+        Assert.True(handle.Status == ContentStatus.Succeeded, handle.Error);
+        return handle.Result!;
+    }
+
+    static ContentHandle<T> Load<T>(string key) where T : notnull
+    {
+        var handle = ContentSystem.LoadAsync<T>(key);
+        Frames.RunUntilDone(handle);
+        return handle;
+    }
+
+    [Fact]
+    public void StartFetchesTheCatalogueAndKeepsItInTheCache()
+    {
+        var start = Start();
+
+        Assert.Equal(ContentStatus.Succeeded, start.Status);
+        Assert.False(start.UsedKeptCatalog);
+        Assert.Equal(4, start.Catalog!.Entries.Count);
+        Assert.True(ContentSystem.Exists("texts/en"));
+        Assert.True(ContentSystem.Exists(new ContentReference("voice/en")));
+        Assert.False(ContentSystem.Exists("texts/xx"));
+        Assert.True(File.Exists(Path.Combine(cacheFolder, "catalog.json")));
+    }
+
+    [Fact]
+    public void WithTheServerDownALaterStartUsesTheKeptCatalogueAndTheCachedContent()
+    {
+        Start();
+        Assert.Equal("Hello, Pipsa!", Loaded<string>("texts/en"));
+        server.Stop();
+
+        var start = Start();
+
+        Assert.Equal(ContentStatus.Succeeded, start.Status);
+        Assert.True(start.UsedKeptCatalog);
+        Assert.Equal("Hello, Pipsa!", Loaded<string>("texts/en"));
+        var uncached = Load<byte[]>("voice/en");
+        Assert.Equal(ContentStatus.Failed, uncached.Status);
+        Assert.Contains("Could not download \"voice/en\"", uncached.Error);
+    }
+
+    [Fact]
+    public void ABrokenCatalogueFromTheServerFallsBackToTheKeptOne()
+    {
+        Start();
+        server.Serve("content/catalog.json", "{ \"version\": 1, \"entries\": [ "u8.ToArray());
+
+        var start = Start();
+
+        Assert.Equal(ContentStatus.Succeeded, start.Status);
+        Assert.True(start.UsedKeptCatalog);
+        Assert.True(ContentSystem.Exists("clips/intro"));
+    }
+
+    [Fact]
+    public void WithNoServerAndNoKeptCatalogueTheStartAndEveryLoadFailWithAReason()
+    {
+        server.Stop();
+
+        var start = Start();
+        var load = Load<string>("texts/en");
+
+        Assert.Equal(ContentStatus.Failed, start.Status);
+        Assert.Contains("No catalogue is kept", start.Error);
+        Assert.Equal(ContentStatus.Failed, load.Status);
+        Assert.Equal(start.Error, load.Error);
+        Assert.False(ContentSystem.Exists("texts/en"));
+    }
+
+    [Theory]
+    [InlineData("https://content.example.com/stompadon", true)]
+    [InlineData("http://127.0.0.1:8080", true)]
+    [InlineData("http://127.8.9.10/", true)]
+    [InlineData("http://[::1]:9000", true)]
+    [InlineData("http://LocalHost:9000", true)]
+    [InlineData("http://content.example.com", false)]
+    [InlineData("http://192.168.1.5:8080", false)]
+    [InlineData("http://127.0.0.1.example.com", false)]
+    [InlineData("https://user:secret@content.example.com", false)]
+    [InlineData("https://content.example.com/?token=1", false)]
+    [InlineData("ftp://127.0.0.1", false)]
+    [InlineData("", false)]
+    public void TheBaseUrlMustBeHttpsExceptOnThisComputer(string baseUrl, bool accepted)
+    {
+        Assert.Equal(accepted, ContentBaseUrl.TryParse(baseUrl, out Uri uri, out string error));
+        if (accepted) Assert.EndsWith("/", uri.AbsoluteUri);
+        else Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void APlainHttpServerElsewhereIsRefusedAtOnce()
+    {
+        var start = ContentSystem.Initialize("http://content.example.com", cacheFolder);
+
+        Assert.True(start.IsDone);
+        Assert.Equal(ContentStatus.Failed, start.Status);
+        Assert.Contains("https", start.Error);
+    }
+
+    [Fact]
+    public void ALoadDownloadsOnceAndThenReadsTheVerifiedCache()
+    {
+        Start();
+        var first = ContentSystem.LoadAsync<byte[]>("clips/intro");
+        Frames.RunUntilDone(first);
+        ContentSystem.Release(first);
+
+        Assert.Equal(clip, Loaded<byte[]>("clips/intro"));
+        Assert.Equal(clip, File.ReadAllBytes(Path.Combine(FilesFolder, ServedCatalog.Sha256(clip))));
+        Assert.Equal(1, server.RequestCount(catalog.PathOf("clips/intro")));
+        Assert.Empty(Directory.GetFiles(IncomingFolder));
+    }
+
+    [Fact]
+    public void ACorruptBodyFailsTheLoadCachesNothingAndALaterRetrySucceeds()
+    {
+        byte[] damaged = [.. pack];
+        damaged[100] ^= 0xFF;
+        catalog.Add("voice/fr", pack, served: damaged).Publish();
+        Start();
+
+        var load = Load<byte[]>("voice/fr");
+
+        Assert.Equal(ContentStatus.Failed, load.Status);
+        Assert.Contains("SHA-256", load.Error);
+        Assert.Null(load.Result);
+        Assert.Empty(Directory.GetFiles(FilesFolder));
+        Assert.Empty(Directory.GetFiles(IncomingFolder));
+
+        server.Serve(catalog.PathOf("voice/fr"), pack);
+        Assert.Equal(pack, Loaded<byte[]>("voice/fr"));
+    }
+
+    [Fact]
+    public void ADamagedCachedCopyIsDownloadedAgain()
+    {
+        Start();
+        var first = ContentSystem.LoadAsync<byte[]>("voice/en");
+        Frames.RunUntilDone(first);
+        ContentSystem.Release(first);
+        File.WriteAllBytes(Path.Combine(FilesFolder, ServedCatalog.Sha256(pack)), new byte[pack.Length]);
+
+        Assert.Equal(pack, Loaded<byte[]>("voice/en"));
+        Assert.Equal(2, server.RequestCount(catalog.PathOf("voice/en")));
+    }
+
+    [Fact]
+    public void ABundleOpensIntoItsFilesByName()
+    {
+        Start();
+
+        var bundle = Loaded<ContentBundle>("bundles/jigsaw");
+
+        Assert.Equal(["art/sky.png", "pieces.txt"], bundle.Names.Order());
+        Assert.Equal("12", bundle.GetText("pieces.txt"));
+        Assert.Equal([1, 2, 3], bundle.GetBytes("art/sky.png"));
+        Assert.Null(bundle.GetBytes("missing.txt"));
+        Assert.Null(bundle.GetText("missing.txt"));
+    }
+
+    [Fact]
+    public void TheDownloadSizeCountsOnlyWhatIsNotCachedAndValid()
+    {
+        Start();
+        string[] keys = ["clips/intro", "voice/en"];
+        Assert.Equal(clip.Length + pack.Length, SizeOf(keys));
+
+        var download = ContentSystem.DownloadDependenciesAsync(keys);
+        Frames.RunUntilDone(download);
+
+        Assert.Equal(ContentStatus.Succeeded, download.Status);
+        Assert.Equal(1f, download.Progress);
+        Assert.Equal(clip.Length + pack.Length, download.TotalBytes);
+        Assert.Equal(0, SizeOf(keys));
+        Assert.True(ContentSystem.ClearCache("voice/en"));
+        Assert.False(ContentSystem.ClearCache("voice/en"));
+        Assert.Equal(pack.Length, SizeOf(keys));
+    }
+
+    static long SizeOf(string[] keys)
+    {
+        var size = ContentSystem.GetDownloadSizeAsync(keys);
+        Frames.RunUntilDone(size);
+        Assert.True(size.Status == ContentStatus.Succeeded, size.Error);
+        return size.Result;
+    }
+
+    [Fact]
+    public void ACancelledDownloadShowsItsProgressThenLeavesNothingBehind()
+    {
+        Start();
+        server.SetFault(catalog.PathOf("clips/intro"), LoopbackHttpServer.Fault.StallHalfway);
+        var seen = new List<float>();
+
+        var download = ContentSystem.DownloadDependenciesAsync("clips/intro");
+        Frames.RunUntil(() => download.Progress >= 0.5f, eachFrame: () => seen.Add(download.Progress));
+        download.Cancel();
+        Frames.RunUntilDone(download);
+
+        Assert.Equal(seen.Order(), seen);
+        Assert.Equal(ContentStatus.Failed, download.Status);
+        Assert.True(download.WasCancelled);
+        Assert.Empty(Directory.GetFiles(FilesFolder));
+        Assert.Empty(Directory.GetFiles(IncomingFolder));
+        Assert.Equal(clip.Length, SizeOf(["clips/intro"]));
+    }
+
+    [Fact]
+    public void UnknownKeysAndTypesFailWithAReasonInsteadOfThrowing()
+    {
+        Start();
+
+        var unknownKey = Load<string>("texts/xx");
+        var unknownType = Load<Uri>("texts/en");
+        var wrongFormat = Load<ContentBundle>("texts/en");
+        var size = ContentSystem.GetDownloadSizeAsync(["voice/en", "texts/xx"]);
+        Frames.RunUntilDone(size);
+
+        Assert.Contains("no entry \"texts/xx\"", unknownKey.Error);
+        Assert.Contains("Nothing is registered", unknownType.Error);
+        Assert.Contains("Could not read \"texts/en\" as ContentBundle", wrongFormat.Error);
+        Assert.Equal(ContentStatus.Failed, size.Status);
+        Assert.All([unknownKey.Status, unknownType.Status, wrongFormat.Status], status => Assert.Equal(ContentStatus.Failed, status));
+    }
+
+    sealed class VoicePack(int clips) : IDisposable
+    {
+        public int Clips { get; } = clips;
+        public int DecodedOn { get; } = Environment.CurrentManagedThreadId;
+        public bool Disposed { get; private set; }
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void HandlesOnOneKeyShareTheContentWhichIsFreedWhenTheLastIsReleased()
+    {
+        ContentSystem.RegisterDecoder(bytes => new VoicePack(bytes.Length));
+        Start();
+
+        var first = Load<VoicePack>("voice/en");
+        var second = Load<VoicePack>("voice/en");
+        var pack = first.Result!;
+        bool lateHandlerRan = false;
+        second.Completed += _ => lateHandlerRan = true;
+
+        Assert.Same(pack, second.Result);
+        Assert.Equal(5_000, pack.Clips);
+        Assert.Equal(Environment.CurrentManagedThreadId, pack.DecodedOn);
+        Assert.True(lateHandlerRan);
+        ContentSystem.Release(first);
+        ContentSystem.Release(first);
+        Assert.False(pack.Disposed);
+        Assert.False(first.IsValid);
+        ContentSystem.Release(second);
+        Assert.True(pack.Disposed);
+        Assert.NotSame(pack, Loaded<VoicePack>("voice/en"));
+    }
+
+    [Fact]
+    public void ALoadAskedForBeforeTheStartEndsWaitsForIt()
+    {
+        server.SetFault("content/catalog.json", LoopbackHttpServer.Fault.StallBeforeAnswer);
+        var start = ContentSystem.Initialize(server.BaseUrl, cacheFolder);
+        var load = ContentSystem.LoadAsync<string>("texts/en");
+        Thread.Sleep(50);
+        MainThread.RunPending();
+        Assert.False(load.IsDone);
+
+        server.ReleaseStalls();
+        Frames.RunUntil(() => start.IsDone && load.IsDone);
+
+        Assert.Equal(ContentStatus.Succeeded, start.Status);
+        Assert.Equal("Hello, Pipsa!", load.Result);
+    }
+}

@@ -1,0 +1,159 @@
+using Engine.Core;
+using Engine.Hosting;
+
+namespace Engine.Tests.Core;
+
+public class SceneTests
+{
+    readonly HeadlessHost host = new();
+
+    public SceneTests()
+    {
+        Log.WriteToConsole = false;
+        CallRecorder.Journal.Clear();
+        SceneManager.Register("Start", _ => new SceneObject("Shell").AddComponent<CallRecorder>());
+        SceneManager.Register("World", _ => new SceneObject("Hub").AddComponent<CallRecorder>());
+    }
+
+    [Fact]
+    public void TheBuildListGivesIndicesInOrder()
+    {
+        Assert.Equal(2, SceneManager.BuildSceneCount);
+        Assert.Equal(1, SceneManager.GetBuildIndex("World"));
+        Assert.Equal(-1, SceneManager.GetBuildIndex("Nowhere"));
+        Assert.Equal("Start", SceneManager.GetSceneName(0));
+        Assert.Null(SceneManager.GetSceneName(2));
+    }
+
+    [Fact]
+    public void ALoadIsAppliedAtTheStartOfTheNextFrame()
+    {
+        var loaded = new List<string>();
+        SceneManager.SceneLoaded += scene => loaded.Add(scene.Name);
+        var operation = SceneManager.LoadSceneAsync("World");
+        Assert.False(operation.IsDone);
+        Assert.Null(SceneObject.Find("Hub"));
+
+        host.Step();
+
+        Assert.True(operation.IsDone);
+        Assert.Equal(1, operation.Progress);
+        Assert.Equal(["World"], loaded);
+        Assert.Equal("World", SceneManager.ActiveScene.Name);
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        Assert.Same(SceneObject.Find("Hub"), SceneManager.ActiveScene.RootObjects.Single());
+        Assert.Equal(["Hub.OnCreated", "Hub.OnEnabled", "Hub.OnStarted", "Hub.OnFrame", "Hub.OnLateFrame"], CallRecorder.Take());
+    }
+
+    [Fact]
+    public void KeptObjectsSurviveALoadWhileTheOthersGo()
+    {
+        SceneManager.LoadSceneAsync("Start");
+        host.Step();
+        var shell = SceneObject.Find("Shell")!;
+        SceneObject.KeepAcrossSceneLoads(shell);
+        var stray = new SceneObject("Stray");
+        stray.AddComponent<CallRecorder>();
+        CallRecorder.Take();
+
+        SceneManager.LoadSceneAsync(1);
+        host.Step();
+
+        Assert.False(shell.IsDestroyed);
+        Assert.True(stray.IsDestroyed);
+        Assert.Same(shell, SceneObject.Find("Shell"));
+        Assert.NotNull(SceneObject.Find("Hub"));
+        var calls = CallRecorder.Take();
+        Assert.Equal(["Stray.OnDisabled", "Stray.OnDestroyed", "Hub.OnCreated", "Hub.OnEnabled"], calls.Take(4));
+        Assert.Contains("Shell.OnFrame", calls);
+    }
+
+    [Fact]
+    public void ALoadWaitsWhileActivationIsNotAllowed()
+    {
+        var operation = SceneManager.LoadSceneAsync("World");
+        operation.AllowSceneActivation = false;
+        host.Step(3);
+        Assert.False(operation.IsDone);
+        Assert.Equal(0.9f, operation.Progress);
+
+        operation.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(operation.IsDone);
+    }
+
+    [Fact]
+    public void CompletedRunsOnceTheSceneIsThereEvenWhenAddedLate()
+    {
+        var operation = SceneManager.LoadSceneAsync("World");
+        var seen = new List<string>();
+        operation.Completed += op => seen.Add(SceneObject.Find("Hub") is null ? "no hub" : "hub");
+        host.Step();
+        operation.Completed += op => seen.Add("late");
+        Assert.Equal(["hub", "late"], seen);
+    }
+
+    [Fact]
+    public void AnUnknownSceneFailsAtOnceAndLoadsNothing()
+    {
+        using var log = Log.StartCapture();
+        var operation = SceneManager.LoadSceneAsync("Nowhere");
+        Assert.True(operation.IsDone);
+        Assert.True(operation.Failed);
+        Assert.Single(log.Lines, l => l.Level == Log.Level.Error);
+        Assert.True(SceneManager.LoadSceneAsync(7).Failed);
+    }
+
+    [Fact]
+    public void TimeSinceSceneLoadRestartsWithEachLoad()
+    {
+        host.Step(30);
+        SceneManager.LoadSceneAsync("World");
+        host.Step(6);
+        Assert.Equal(5f / 60f, Time.TimeSinceSceneLoad, 4);
+    }
+
+    static int markedRuns;
+
+    [RunAfterFirstSceneLoad]
+    static void MarkedHook() => markedRuns++;
+
+    [Fact]
+    public void StartUpHooksRunOnceAfterTheFirstSceneIsBuilt()
+    {
+        markedRuns = 0;
+        var seen = new List<string>();
+        RuntimeHooks.AfterFirstSceneLoad(() => seen.Add(SceneObject.Find("Shell") is null ? "before" : "after"));
+        host.Step();
+        Assert.Empty(seen);
+
+        SceneManager.LoadSceneAsync("Start");
+        host.Step();
+        SceneManager.LoadSceneAsync("World");
+        host.Step();
+
+        Assert.Equal(["after"], seen);
+        Assert.Equal(1, markedRuns);
+        RuntimeHooks.AfterFirstSceneLoad(() => seen.Add("at once"));
+        Assert.Equal(["after", "at once"], seen);
+    }
+
+    [Fact]
+    public void AWaitingRoutineResumesWhenTheLoadIsDone()
+    {
+        SceneManager.LoadSceneAsync("Start");
+        host.Step();
+        var shell = SceneObject.Find("Shell")!.GetComponent<CallRecorder>()!;
+        SceneObject.KeepAcrossSceneLoads(shell.SceneObject);
+        var marks = new List<string>();
+        shell.StartRoutine(LoadAndMark("World", marks));
+        host.Step();
+        Assert.Equal(["World loaded, hub present"], marks);
+    }
+
+    static System.Collections.IEnumerator LoadAndMark(string scene, List<string> marks)
+    {
+        yield return SceneManager.LoadSceneAsync(scene);
+        marks.Add($"{scene} loaded, hub {(SceneObject.Find("Hub") is null ? "missing" : "present")}");
+    }
+}

@@ -1,0 +1,150 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Engine.Tests.Net;
+
+/// <summary>
+/// A real HTTP server on 127.0.0.1 that serves a folder with Content-Length, and that can be told
+/// to break a transfer: cut it off halfway, stall it halfway until released, or stall before any
+/// answer at all.
+/// </summary>
+public sealed class LoopbackHttpServer : IDisposable
+{
+    public enum Fault { None, CutHalfway, StallHalfway, StallBeforeAnswer }
+
+    readonly HttpListener listener = new();
+    readonly ConcurrentDictionary<string, Fault> faults = new();
+    readonly ConcurrentDictionary<string, int> requestCounts = new();
+    readonly CancellationTokenSource stopping = new();
+    volatile TaskCompletionSource stallRelease = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public LoopbackHttpServer()
+    {
+        Root = Directory.CreateTempSubdirectory("stompadon-served-").FullName;
+        Port = FreePort();
+        BaseUrl = $"http://127.0.0.1:{Port}";
+        listener.Prefixes.Add(BaseUrl + "/");
+        listener.Start();
+        _ = Task.Run(ServeAsync);
+    }
+
+    public string Root { get; }
+    public int Port { get; }
+    public string BaseUrl { get; }
+
+    public string Url(string relativePath) => $"{BaseUrl}/{relativePath}";
+
+    /// <summary>Writes a file into the served folder.</summary>
+    public void Serve(string relativePath, byte[] content)
+    {
+        string path = Path.Combine(Root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, content);
+    }
+
+    public void SetFault(string relativePath, Fault fault) => faults[relativePath] = fault;
+
+    /// <summary>Lets every stalled transfer finish.</summary>
+    public void ReleaseStalls()
+    {
+        var released = stallRelease;
+        stallRelease = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        released.TrySetResult();
+    }
+
+    public int RequestCount(string relativePath) => requestCounts.GetValueOrDefault(relativePath);
+
+    /// <summary>Takes the server down: the port then refuses connections.</summary>
+    public void Stop()
+    {
+        stopping.Cancel();
+        if (listener.IsListening) listener.Stop();
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        listener.Close();
+        Directory.Delete(Root, recursive: true);
+    }
+
+    /// <summary>A loopback port that nothing listens on at the moment of asking.</summary>
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    async Task ServeAsync()
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await listener.GetContextAsync();
+            }
+            catch (Exception) when (stopping.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (HttpListenerException)
+            {
+                return;
+            }
+            _ = Task.Run(() => AnswerAsync(context));
+        }
+    }
+
+    async Task AnswerAsync(HttpListenerContext context)
+    {
+        var response = context.Response;
+        try
+        {
+            string relative = Uri.UnescapeDataString(context.Request.Url!.AbsolutePath.TrimStart('/'));
+            requestCounts.AddOrUpdate(relative, 1, (_, count) => count + 1);
+            var fault = faults.GetValueOrDefault(relative);
+            if (fault == Fault.StallBeforeAnswer) await WaitForReleaseAsync();
+
+            string path = Path.Combine(Root, relative);
+            if (!File.Exists(path))
+            {
+                response.StatusCode = 404;
+                response.Close();
+                return;
+            }
+            byte[] content = await File.ReadAllBytesAsync(path);
+            response.ContentLength64 = content.Length;
+            int half = content.Length / 2;
+            switch (fault)
+            {
+                case Fault.CutHalfway:
+                    await response.OutputStream.WriteAsync(content.AsMemory(0, half));
+                    await response.OutputStream.FlushAsync();
+                    response.Abort();
+                    return;
+                case Fault.StallHalfway:
+                    await response.OutputStream.WriteAsync(content.AsMemory(0, half));
+                    await response.OutputStream.FlushAsync();
+                    await WaitForReleaseAsync();
+                    await response.OutputStream.WriteAsync(content.AsMemory(half));
+                    break;
+                default:
+                    await response.OutputStream.WriteAsync(content);
+                    break;
+            }
+            response.Close();
+        }
+        catch (Exception)
+        {
+            // The client went away or the test took the server down: nothing left to answer.
+            response.Abort();
+        }
+    }
+
+    Task WaitForReleaseAsync() => stallRelease.Task.WaitAsync(stopping.Token);
+}

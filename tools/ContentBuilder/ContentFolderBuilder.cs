@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+using ContentBuilder.Catalogue;
+using ContentBuilder.Inputs;
+using ContentBuilder.Output;
+using ContentBuilder.Pictures;
+using ContentBuilder.Voice;
+
+namespace ContentBuilder;
+
+/// <summary>
+/// Writes the sample content into a folder: the catalogue tables, thumbnails, game bundles, voice
+/// packs and catalog.json. Videos are not made here; <see cref="Video.VideoCache"/> renders each one
+/// when it is first asked for. A stamp of the inputs is written last, and a folder whose stamp
+/// matches is left as it is, so every start after the first costs nothing. The new content is
+/// built beside the old and swapped in whole, so an interrupted build never leaves a mix.
+/// </summary>
+public static class ContentFolderBuilder
+{
+    public static Task<ContentBuildResult> BuildAsync(string folder, CancellationToken cancellation = default) =>
+        BuildAsync(folder, BuilderInputs.Embedded, cancellation);
+
+    public static async Task<ContentBuildResult> BuildAsync(string folder, BuilderInputs inputs, CancellationToken cancellation)
+    {
+        var clock = Stopwatch.StartNew();
+        folder = Path.GetFullPath(folder);
+        using var folderLock = await FolderLock.AcquireAsync(folder, cancellation);
+
+        string stamp = await StampAsync(inputs, cancellation);
+        string stampPath = Path.Combine(folder, ContentLayout.StampFile);
+        if (File.Exists(stampPath) && File.ReadAllText(stampPath) == stamp)
+            return new ContentBuildResult(false, clock.Elapsed);
+
+        string work = Path.Combine(folder, ContentLayout.WorkFolder);
+        foreach (string leftover in Directory.Exists(work) ? Directory.GetDirectories(work, "build-*") : [])
+            Directory.Delete(leftover, recursive: true);
+        string stagingRoot = Path.Combine(work, "build-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var staging = new ContentStaging(stagingRoot);
+            var catalogue = new SampleCatalogue(inputs);
+            // Speaking waits on espeak-ng processes and painting keeps the cores busy, so they overlap.
+            await Task.WhenAll(
+                VoicePackBuilder.WriteAllAsync(inputs.Script, staging, Path.Combine(stagingRoot, "voice"), cancellation),
+                Task.Run(() =>
+                {
+                    WriteTables(catalogue, staging);
+                    ThumbnailWriter.WriteAll(catalogue, staging, cancellation);
+                    GameBundleBuilder.WriteAll(catalogue, staging);
+                }, cancellation));
+            staging.WriteCatalog();
+            Replace(folder, stagingRoot, stampPath);
+            File.WriteAllText(stampPath, stamp);
+        }
+        finally
+        {
+            if (Directory.Exists(stagingRoot)) Directory.Delete(stagingRoot, recursive: true);
+        }
+        return new ContentBuildResult(true, clock.Elapsed);
+    }
+
+    static void WriteTables(SampleCatalogue catalogue, ContentStaging staging)
+    {
+        staging.WriteTable(ContentKeys.Content, ContentLayout.ContentTable("Content"), CatalogueTables.Content(catalogue));
+        foreach (var episode in catalogue.Episodes)
+            staging.WriteTable(ContentKeys.Episode(episode.Name), ContentLayout.ContentTable("episodes/" + episode.Name),
+                CatalogueTables.Episode(episode));
+        foreach (var game in catalogue.Games)
+            staging.WriteTable(ContentKeys.Game(game.Name), ContentLayout.ContentTable("games/" + game.Name),
+                CatalogueTables.Game(game));
+    }
+
+    /// <summary>
+    /// Swaps the new content in. The stamp goes first, so a crash in between leaves a folder that
+    /// is rebuilt next time; rendered videos go too, since they were made from the old inputs.
+    /// </summary>
+    static void Replace(string folder, string stagingRoot, string stampPath)
+    {
+        File.Delete(stampPath);
+        foreach (string rendered in ContentLayout.RenderedFolders.Append(ContentLayout.ContentFolder))
+        {
+            string path = Path.Combine(folder, rendered);
+            if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+        }
+        Directory.Move(Path.Combine(stagingRoot, ContentLayout.ContentFolder), Path.Combine(folder, ContentLayout.ContentFolder));
+    }
+
+    static async Task<string> StampAsync(BuilderInputs inputs, CancellationToken cancellation)
+    {
+        string speech = await Speech.VersionAsync(cancellation);
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(inputs.Fingerprint + "\n" + speech)));
+    }
+}

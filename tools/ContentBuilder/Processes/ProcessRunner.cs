@@ -1,0 +1,79 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Text;
+using ContentBuilder.Inputs;
+
+namespace ContentBuilder.Processes;
+
+/// <summary>
+/// Runs a tool with its arguments passed one by one (never through a shell, so no text of ours is
+/// ever read as a command), optionally feeding it text on standard input, and returns what it
+/// printed. A missing tool or a failed run becomes a <see cref="ContentBuildException"/> that says
+/// what to install or what the tool complained about.
+/// </summary>
+public static class ProcessRunner
+{
+    public static async Task<string> RunAsync(
+        ExternalTool tool, IEnumerable<string> arguments, string? standardInput, CancellationToken cancellation)
+    {
+        var start = new ProcessStartInfo(tool.Command)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            StandardInputEncoding = new UTF8Encoding(false),
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+            CreateNoWindow = true,
+        };
+        foreach (string argument in arguments) start.ArgumentList.Add(argument);
+
+        using var process = new Process { StartInfo = start };
+        try
+        {
+            process.Start();
+        }
+        catch (Win32Exception e)
+        {
+            throw new ContentBuildException(
+                $"{tool.Command} could not be started ({e.Message}); install the Debian package {tool.Package}.", e);
+        }
+
+        try
+        {
+            var output = process.StandardOutput.ReadToEndAsync(cancellation);
+            var errors = process.StandardError.ReadToEndAsync(cancellation);
+            if (standardInput is not null) await process.StandardInput.WriteAsync(standardInput.AsMemory(), cancellation);
+            process.StandardInput.Close();
+            await process.WaitForExitAsync(cancellation);
+            string printed = await output, complaints = await errors;
+            if (process.ExitCode != 0)
+                throw new ContentBuildException($"{tool.Command} failed with exit code {process.ExitCode}: {LastLines(complaints)}");
+            return printed;
+        }
+        catch (OperationCanceledException)
+        {
+            StopQuietly(process);
+            throw;
+        }
+    }
+
+    /// <summary>A tool may end on its own between the check and the kill; either way it is gone.</summary>
+    static void StopQuietly(Process process)
+    {
+        try
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    static string LastLines(string text)
+    {
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return lines.Length == 0 ? "(no message)" : string.Join(" / ", lines.TakeLast(3));
+    }
+}
