@@ -60,7 +60,10 @@ public static class RenderPipeline
         {
             var camera = cameraOrder[i];
             cameraOrder[i] = null!;
-            if (EngineObject.Alive(camera) && camera.IsActiveAndEnabled) RenderCamera(camera);
+            if (!EngineObject.Alive(camera) || !camera.IsActiveAndEnabled) continue;
+            // One camera that fails must not take the others, or the canvases, with it.
+            try { RenderCamera(camera); }
+            catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
         }
         for (int i = 0; i < overlayPasses.Count; i++)
         {

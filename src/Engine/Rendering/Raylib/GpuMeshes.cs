@@ -27,8 +27,6 @@ internal sealed unsafe class GpuMeshes : IDisposable
     readonly List<ushort> pieceIndices = [];
     int[] remap = [];
 
-    public int Count => cache.Count;
-
     /// <summary>The pieces of one sub-mesh, uploading the mesh first when needed; empty for a broken sub-mesh.</summary>
     public ReadOnlySpan<RaylibMesh> Get(Mesh mesh, int subMesh, int frame)
     {
