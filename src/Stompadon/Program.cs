@@ -1,10 +1,8 @@
+using Stompadon.Boot;
+
 namespace Stompadon;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Engine.Core.Log.Info("Stompadon starting");
-        return 0;
-    }
+    public static int Main(string[] args) => GameStart.Run(args);
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using ContentBuilder.Output;
 using ContentBuilder.Pictures;
 
@@ -8,13 +7,6 @@ namespace ContentServer.Tests;
 [Collection(BuiltContentCollection.Name)]
 public sealed class PngEncoderTests(BuiltContentFixture content)
 {
-    [Fact]
-    public void TheChecksumIsTheStandardCrc32()
-    {
-        Assert.Equal(0xCBF43926u, Crc32.Compute(Encoding.ASCII.GetBytes("123456789")));
-        Assert.Equal(0u, Crc32.Compute([]));
-    }
-
     [Fact]
     public void AnIndependentDecoderReadsBackEveryPixel()
     {

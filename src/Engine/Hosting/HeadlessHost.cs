@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Input;
 
 namespace Engine.Hosting;
 
@@ -14,6 +15,7 @@ public sealed class HeadlessHost
     {
         if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), "The frame time must be positive");
         EngineState.Reset();
+        global::Engine.Input.Input.Reset();
         FrameTime = frameTime;
         Time.UseRealClock(() => clock);
     }
@@ -27,6 +29,9 @@ public sealed class HeadlessHost
     /// <summary>Runs before each frame (before input is read): the place for scripted input.</summary>
     public Action? BeforeFrame { get; set; }
 
+    /// <summary>The input each frame reads: write presses, taps and swipes ahead on it.</summary>
+    public ScriptedInput Input { get; } = new();
+
     public void Step() => StepWithDelta(FrameTime);
 
     public void Step(int frames)
@@ -39,6 +44,7 @@ public sealed class HeadlessHost
     {
         clock += deltaSeconds;
         BeforeFrame?.Invoke();
+        global::Engine.Input.Input.Update(Input, deltaSeconds);
         FrameLoop.RunFrame(deltaSeconds);
         Frame++;
     }

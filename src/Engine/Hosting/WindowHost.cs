@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Input.Raylib;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Rendering.Raylib;
+using Engine.UI.Raylib;
+using Raylib_cs;
+using GameInput = Engine.Input.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// The game in a raylib window. Each frame: the window size into <see cref="Screen"/>, the
+/// devices into <see cref="GameInput"/>, one <see cref="FrameLoop"/> frame with the real frame
+/// time, all of it between BeginDrawing and EndDrawing so that the Draw phase (cameras, then
+/// the canvases as the pipeline's overlay pass) paints the window, then the screenshot asked for, if any. F11 switches between
+/// window and full screen. Escape does not close the game (small hands find it); closing the
+/// window does, at the end of a frame.
+/// Sound is the audio module's: it opens its device itself, updates its streams in a
+/// <see cref="FramePhase.AfterFrame"/> system, and closes it on <see cref="Closing"/>.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    const int MinimumWidth = 320;
+    const int MinimumHeight = 240;
+
+    readonly RaylibInputSource devices = new();
+    readonly RaylibRenderBackend backend;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly float firstFrameTime;
+    double lastFrameStart = double.NaN;
+    bool closeRequested;
+    bool disposed;
+
+    /// <summary>Opens the window; throws InvalidOperationException when there is no display to open it on.</summary>
+    public WindowHost(WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (is there a display?)");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (options.TargetFps > 0) RL.SetTargetFPS(options.TargetFps);
+        firstFrameTime = 1f / (options.TargetFps > 0 ? options.TargetFps : 60);
+
+        backend = new RaylibRenderBackend();
+        RenderPipeline.Backend = backend;
+        RenderPipeline.EnsureInFrameLoop();
+        // The canvases go over the cameras' picture, once all cameras have drawn.
+        RenderPipeline.AddOverlayPass(UiRaylibRenderer.DrawAll);
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        Screen.SetDpi(Screen.DefaultDpi * RL.GetWindowScaleDPI().X);
+        Screen.FullScreen = options.FullScreen;
+        Screen.WindowRunning = true;
+        UrlOpener.RecordOnly = false;
+        ApplyFullScreen();
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>Runs before each frame, before input is read.</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>Raised once when the window is about to close (sound devices close here).</summary>
+    public event Action? Closing;
+
+    /// <summary>Screenshots asked for that could not be written.</summary>
+    public int FailedScreenshots { get; private set; }
+
+    /// <summary>Runs frames until the window is closed, <see cref="RequestClose"/> is called, or <paramref name="maxFrames"/> (if positive) have run.</summary>
+    public void Run(int maxFrames = 0)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        while (!closeRequested && !RL.WindowShouldClose() && (maxFrames <= 0 || Frame < maxFrames))
+            Step();
+    }
+
+    /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    void Step()
+    {
+        float deltaSeconds = NextFrameTime();
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.BeginDrawing();
+        // A frame without a camera shows black rather than whatever the last one left.
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        BeforeFrame?.Invoke();
+        GameInput.Update(devices, deltaSeconds);
+        if (GameInput.GetKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
+        FrameLoop.RunFrame(deltaSeconds);
+        // Everything is drawn and the picture not yet shown: the moment to take it.
+        if (!Screenshot.WritePending()) FailedScreenshots++;
+        RL.EndDrawing();
+        ApplyFullScreen();
+        Frame++;
+    }
+
+    float NextFrameTime()
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        // The first frame has no previous one to measure from; it counts as one frame at the target rate.
+        float delta = double.IsNaN(lastFrameStart) ? firstFrameTime : (float)(now - lastFrameStart);
+        lastFrameStart = now;
+        return delta;
+    }
+
+    void ApplyFullScreen()
+    {
+        // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
+        if (Screen.FullScreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try { Closing?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex, "Window closing handler"); }
+        RenderPipeline.RemoveOverlayPass(UiRaylibRenderer.DrawAll);
+        UiRaylibRenderer.Release();
+        RenderPipeline.Backend = null;
+        backend.Dispose();
+        RL.CloseWindow();
+        Screen.WindowRunning = false;
+        UrlOpener.RecordOnly = true;
+    }
+}

@@ -1,0 +1,22 @@
+namespace Engine.Hosting;
+
+/// <summary>How the game's window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Stompadon";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Waits for the display's refresh before showing a frame (no tearing).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames per second the loop holds to; 0 runs as fast as it can.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Opens on the whole screen.</summary>
+    public bool FullScreen { get; init; }
+}

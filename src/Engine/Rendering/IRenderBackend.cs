@@ -1,0 +1,20 @@
+using Engine.Maths;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The part of drawing that talks to the graphics library. Everything else (which camera, which
+/// renderers, in what order) is decided by <see cref="RenderPipeline"/> in plain code, so tests
+/// run it with a backend that only records.
+/// </summary>
+public interface IRenderBackend
+{
+    /// <summary>Clears as the view says, then draws the items in the order given.</summary>
+    void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items);
+
+    /// <summary>Reads pixels (from the bottom-left, bottom row first) of a render texture, or of the screen for null.</summary>
+    void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> destination);
+
+    /// <summary>Frees what the backend holds for a render texture.</summary>
+    void Release(RenderTexture texture);
+}

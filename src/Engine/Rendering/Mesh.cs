@@ -1,0 +1,246 @@
+using System.Numerics;
+using Engine.Maths;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Triangles on the CPU side: positions, normals, texture coordinates, vertex colours and one
+/// index list per sub-mesh. A triangle (a, b, c) faces the side from which its corners run
+/// clockwise, so its outward normal is normalize(Cross(b - a, c - a)) in the game's left-handed
+/// world. Arrays are held, not copied: after changing one in place, set it again or call
+/// <see cref="MarkChanged"/>, so that <see cref="Version"/> moves on and the drawing code
+/// uploads the mesh again. Optional arrays (normals, uv, colours) are used only when they have
+/// one entry per vertex.
+/// </summary>
+public sealed class Mesh
+{
+    Vector3[] vertices = [];
+    Vector3[] normals = [];
+    Vector2[] uv = [];
+    Color32[] colors = [];
+    int[][] subMeshes = [[]];
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public string Name { get; set; }
+
+    /// <summary>Changes with every edit; the drawing code re-uploads when it differs from what it has.</summary>
+    public int Version { get; private set; } = 1;
+
+    /// <summary>The local box around all vertices, as last computed or set.</summary>
+    public Bounds Bounds { get; set; }
+
+    public int VertexCount => vertices.Length;
+
+    public int SubMeshCount => subMeshes.Length;
+
+    /// <summary>Setting the positions also recomputes <see cref="Bounds"/>.</summary>
+    public Vector3[] Vertices
+    {
+        get => vertices;
+        set
+        {
+            vertices = value ?? [];
+            RecalculateBounds();
+            MarkChanged();
+        }
+    }
+
+    public Vector3[] Normals
+    {
+        get => normals;
+        set { normals = value ?? []; MarkChanged(); }
+    }
+
+    /// <summary>Texture coordinates, (0, 0) at the bottom-left of the texture.</summary>
+    public Vector2[] Uv
+    {
+        get => uv;
+        set { uv = value ?? []; MarkChanged(); }
+    }
+
+    public Color32[] Colors32
+    {
+        get => colors;
+        set { colors = value ?? []; MarkChanged(); }
+    }
+
+    /// <summary>Vertex colours as floats; converted to and from the byte colours the mesh keeps.</summary>
+    public Color[] Colors
+    {
+        get => Array.ConvertAll(colors, c => (Color)c);
+        set => Colors32 = value is null ? [] : Array.ConvertAll(value, c => (Color32)c);
+    }
+
+    /// <summary>The indices of every sub-mesh, one after another; setting them leaves one sub-mesh.</summary>
+    public int[] Triangles
+    {
+        get => subMeshes.Length == 1 ? subMeshes[0] : [.. subMeshes.SelectMany(s => s)];
+        set
+        {
+            subMeshes = [value ?? []];
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Grows or shrinks the sub-mesh list; new sub-meshes start empty.</summary>
+    public void SetSubMeshCount(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        int old = subMeshes.Length;
+        Array.Resize(ref subMeshes, count);
+        for (int i = old; i < count; i++) subMeshes[i] = [];
+        MarkChanged();
+    }
+
+    public int[] GetTriangles(int subMesh) => subMeshes[subMesh];
+
+    public void SetTriangles(int[] triangles, int subMesh)
+    {
+        ArgumentNullException.ThrowIfNull(triangles);
+        if (subMesh >= subMeshes.Length) SetSubMeshCount(subMesh + 1);
+        subMeshes[subMesh] = triangles;
+        MarkChanged();
+    }
+
+    /// <summary>Takes note of an edit made in place, inside one of the arrays.</summary>
+    public void MarkChanged() => Version++;
+
+    /// <summary>Removes all vertices and triangles.</summary>
+    public void Clear()
+    {
+        vertices = [];
+        normals = [];
+        uv = [];
+        colors = [];
+        subMeshes = [[]];
+        Bounds = default;
+        MarkChanged();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>
+    /// Smooth normals from the triangles: each vertex gets the area-weighted mean of the faces
+    /// that use it. Vertices that are duplicated along an edge (for a hard edge) stay apart.
+    /// </summary>
+    public void RecalculateNormals()
+    {
+        var sums = new Vector3[vertices.Length];
+        foreach (var triangles in subMeshes)
+            for (int i = 0; i + 2 < triangles.Length; i += 3)
+            {
+                int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+                if ((uint)a >= sums.Length || (uint)b >= sums.Length || (uint)c >= sums.Length) continue;
+                // The cross product's length is twice the area, so big faces count for more.
+                var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+                sums[a] += face;
+                sums[b] += face;
+                sums[c] += face;
+            }
+        for (int i = 0; i < sums.Length; i++)
+            sums[i] = sums[i].LengthSquared() > 0 ? Vector3.Normalize(sums[i]) : Vector3.UnitY;
+        Normals = sums;
+    }
+
+    /// <summary>A deep copy that can be edited without touching this mesh.</summary>
+    public Mesh Copy()
+    {
+        var copy = new Mesh(Name)
+        {
+            vertices = (Vector3[])vertices.Clone(),
+            normals = (Vector3[])normals.Clone(),
+            uv = (Vector2[])uv.Clone(),
+            colors = (Color32[])colors.Clone(),
+            subMeshes = Array.ConvertAll(subMeshes, s => (int[])s.Clone()),
+            Bounds = Bounds,
+        };
+        return copy;
+    }
+
+    /// <summary>
+    /// Merges meshes into this one, each placed by its matrix (row-vector, local to the merged
+    /// space). With <paramref name="mergeSubMeshes"/> every part lands in one sub-mesh (to draw
+    /// with one material); otherwise each part's sub-mesh becomes a sub-mesh of its own. Parts
+    /// mirrored by their matrix have their triangles turned so they still face outwards.
+    /// </summary>
+    public void CombineMeshes(IReadOnlyList<CombineInstance> parts, bool mergeSubMeshes = true)
+    {
+        var positions = new List<Vector3>();
+        var newNormals = new List<Vector3>();
+        var newUv = new List<Vector2>();
+        var newColors = new List<Color32>();
+        var groups = new List<List<int>>();
+        bool anyNormals = false, anyUv = false, anyColors = false;
+        foreach (var part in parts)
+        {
+            if (part.Mesh is not { } mesh) continue;
+            anyNormals |= mesh.normals.Length == mesh.VertexCount && mesh.VertexCount > 0;
+            anyUv |= mesh.uv.Length == mesh.VertexCount && mesh.VertexCount > 0;
+            anyColors |= mesh.colors.Length == mesh.VertexCount && mesh.VertexCount > 0;
+        }
+        foreach (var part in parts)
+        {
+            if (part.Mesh is not { } mesh) continue;
+            int offset = positions.Count;
+            var matrix = part.Transform;
+            Matrix4x4.Invert(matrix, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            bool mirrored = matrix.GetDeterminant() < 0;
+            for (int i = 0; i < mesh.VertexCount; i++)
+            {
+                positions.Add(Vector3.Transform(mesh.vertices[i], matrix));
+                if (anyNormals)
+                {
+                    var n = mesh.normals.Length == mesh.VertexCount ? Vector3.TransformNormal(mesh.normals[i], normalMatrix) : Vector3.UnitY;
+                    newNormals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
+                }
+                if (anyUv) newUv.Add(mesh.uv.Length == mesh.VertexCount ? mesh.uv[i] : Vector2.Zero);
+                if (anyColors) newColors.Add(mesh.colors.Length == mesh.VertexCount ? mesh.colors[i] : new Color32(255, 255, 255));
+            }
+            int first = part.SubMesh >= 0 ? part.SubMesh : 0;
+            int last = part.SubMesh >= 0 ? part.SubMesh : mesh.SubMeshCount - 1;
+            for (int s = first; s <= last && s < mesh.SubMeshCount; s++)
+            {
+                if (mergeSubMeshes && groups.Count == 0) groups.Add([]);
+                var target = mergeSubMeshes ? groups[0] : AddGroup(groups);
+                var source = mesh.subMeshes[s];
+                for (int i = 0; i + 2 < source.Length; i += 3)
+                {
+                    target.Add(source[i] + offset);
+                    target.Add(source[i + (mirrored ? 2 : 1)] + offset);
+                    target.Add(source[i + (mirrored ? 1 : 2)] + offset);
+                }
+            }
+        }
+        vertices = [.. positions];
+        normals = [.. newNormals];
+        uv = [.. newUv];
+        colors = [.. newColors];
+        subMeshes = groups.Count == 0 ? [[]] : [.. groups.Select(g => g.ToArray())];
+        RecalculateBounds();
+        MarkChanged();
+    }
+
+    static List<int> AddGroup(List<List<int>> groups)
+    {
+        groups.Add([]);
+        return groups[^1];
+    }
+
+    public override string ToString() => $"{Name} ({VertexCount} vertices)";
+}

@@ -1,0 +1,106 @@
+using Engine.Maths;
+using Raylib_cs;
+using RaylibTexture = Raylib_cs.Texture2D;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Rendering.Raylib;
+
+/// <summary>
+/// Textures and render targets on the GPU. A texture is uploaded on first use and again after
+/// each <see cref="Texture2D.Apply"/>; rows go up bottom first, which is how OpenGL counts them,
+/// so texture coordinates and read-back need no turning over.
+/// </summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    sealed class Uploaded(RaylibTexture texture, int version, RenderTexture2D? framebuffer = null)
+    {
+        public RaylibTexture Texture = texture;
+        public int Version = version;
+        public readonly RenderTexture2D? Framebuffer = framebuffer;
+        public FilterMode? Filter;
+        public WrapMode? Wrap;
+    }
+
+    readonly GpuCache<Texture2D, Uploaded> textures = new(Unload);
+    readonly GpuCache<RenderTexture, Uploaded> targets = new(Unload);
+
+    /// <summary>The GPU texture to sample for a texture, uploading or updating it first when needed.</summary>
+    public RaylibTexture Get(Texture texture, int frame)
+    {
+        var uploaded = texture switch
+        {
+            Texture2D picture => GetPicture(picture, frame),
+            RenderTexture target => GetTargetEntry(target, frame),
+            _ => null,
+        };
+        if (uploaded is null) return default;
+        ApplySampling(uploaded, texture);
+        return uploaded.Texture;
+    }
+
+    /// <summary>The framebuffer to draw a render texture into.</summary>
+    public RenderTexture2D GetTarget(RenderTexture target, int frame) => GetTargetEntry(target, frame).Framebuffer!.Value;
+
+    public void Release(RenderTexture target) => targets.Remove(target);
+
+    public void ReleaseIdle(int frame)
+    {
+        textures.ReleaseIdle(frame);
+        targets.ReleaseIdle(frame);
+    }
+
+    public void Dispose()
+    {
+        textures.Clear();
+        targets.Clear();
+    }
+
+    Uploaded GetPicture(Texture2D picture, int frame)
+    {
+        if (textures.TryGet(picture, frame, out var uploaded) && uploaded.Version == picture.Version) return uploaded;
+        var pixels = picture.PixelData;
+        if (uploaded is not null && uploaded.Texture.Width == picture.Width && uploaded.Texture.Height == picture.Height)
+        {
+            fixed (Color32* data = pixels)
+                Rlgl.UpdateTexture(uploaded.Texture.Id, 0, 0, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, data);
+            uploaded.Version = picture.Version;
+            return uploaded;
+        }
+        uint id;
+        fixed (Color32* data = pixels)
+            id = Rlgl.LoadTexture(data, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new RaylibTexture { Id = id, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        uploaded = new Uploaded(texture, picture.Version);
+        textures.Set(picture, uploaded, frame);
+        return uploaded;
+    }
+
+    Uploaded GetTargetEntry(RenderTexture target, int frame)
+    {
+        if (targets.TryGet(target, frame, out var uploaded)) return uploaded;
+        var framebuffer = RL.LoadRenderTexture(target.Width, target.Height);
+        uploaded = new Uploaded(framebuffer.Texture, 0, framebuffer);
+        targets.Set(target, uploaded, frame);
+        return uploaded;
+    }
+
+    static void Unload(Uploaded uploaded)
+    {
+        if (uploaded.Framebuffer is { } framebuffer) RL.UnloadRenderTexture(framebuffer);
+        else RL.UnloadTexture(uploaded.Texture);
+    }
+
+    static void ApplySampling(Uploaded uploaded, Texture texture)
+    {
+        if (uploaded.Filter != texture.FilterMode)
+        {
+            RL.SetTextureFilter(uploaded.Texture, texture.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            uploaded.Filter = texture.FilterMode;
+        }
+        if (uploaded.Wrap != texture.WrapMode)
+        {
+            RL.SetTextureWrap(uploaded.Texture, texture.WrapMode == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            uploaded.Wrap = texture.WrapMode;
+        }
+    }
+}

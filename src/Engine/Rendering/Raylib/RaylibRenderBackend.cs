@@ -1,0 +1,197 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Raylib_cs;
+using RaylibColor = Raylib_cs.Color;
+using RaylibMaterial = Raylib_cs.Material;
+using RaylibTexture = Raylib_cs.Texture2D;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Rendering.Raylib;
+
+/// <summary>
+/// Draws through raylib (OpenGL 3.3) into the window or render textures. It needs an open
+/// window, and is the only drawing code that calls raylib.
+///
+/// The game's world is left-handed; OpenGL's is right-handed. Model matrices stay the game's
+/// own and the view matrix mirrors z (see <see cref="Camera.WorldToCameraMatrix"/>), so the
+/// picture comes out the right way round (+x on the right) and normals stay in game space.
+/// Mirroring turns the screen-space winding over: faces that the game winds clockwise (its
+/// front faces) reach OpenGL clockwise, which OpenGL calls back faces, so front-face culling
+/// is used, and back-face culling for objects that their own scale mirrors.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    const int CullFront = 0;
+    const int CullBack = 1;
+
+    readonly GpuMeshes meshes = new();
+    readonly GpuTextures textures = new();
+    readonly LitShader shader = new();
+    readonly RaylibTexture whiteTexture;
+    RaylibMaterial material;
+    bool disposed;
+
+    public RaylibRenderBackend()
+    {
+        material = RL.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        whiteTexture = material.Maps[0].Texture;
+    }
+
+    public void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items)
+    {
+        int frame = Time.FrameCount;
+        BeginView(view, frame);
+        // Whatever goes wrong, raylib's state is put back, so the canvases and later frames draw normally.
+        try { DrawItems(items, frame); }
+        finally { EndView(view); }
+        meshes.ReleaseIdle(frame);
+        textures.ReleaseIdle(frame);
+    }
+
+    void BeginView(in RenderView view, int frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (view.Target is { } target) RL.BeginTextureMode(textures.GetTarget(target, frame));
+        int x = (int)MathF.Round(view.Viewport.X), y = (int)MathF.Round(view.Viewport.Y);
+        int width = Math.Max(1, (int)MathF.Round(view.Viewport.Width)), height = Math.Max(1, (int)MathF.Round(view.Viewport.Height));
+        Rlgl.Viewport(x, y, width, height);
+        Clear(view, x, y, width, height);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        shader.SetLight(view.LightDirection, view.LightColor, view.AmbientColor);
+    }
+
+    void DrawItems(ReadOnlySpan<RenderItem> items, int frame)
+    {
+        int cull = CullFront;
+        Rlgl.SetCullFace(cull);
+        bool blending = false;
+        foreach (ref readonly var item in items)
+        {
+            if (item.Material.Transparent != blending)
+            {
+                // See-through surfaces come last; they must not hide what lies behind them.
+                blending = item.Material.Transparent;
+                if (blending) Rlgl.DisableDepthMask();
+                else Rlgl.EnableDepthMask();
+            }
+            int wanted = item.Model.GetDeterminant() < 0 ? CullBack : CullFront;
+            if (wanted != cull) Rlgl.SetCullFace(cull = wanted);
+            Draw(item, frame);
+        }
+    }
+
+    static void EndView(in RenderView view)
+    {
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        if (view.Target is not null) RL.EndTextureMode();
+        else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
+
+    void Clear(in RenderView view, int x, int y, int width, int height)
+    {
+        if (view.ClearFlags == CameraClearFlags.Nothing) return;
+        // Only the viewport is wiped, so cameras that share the window keep each other's pictures.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        if (view.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            var c = (Color32)view.ClearColor;
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    void Draw(in RenderItem item, int frame)
+    {
+        var pieces = meshes.Get(item.Mesh, item.SubMesh, frame);
+        if (pieces.IsEmpty) return;
+        var color = (Color32)item.Material.Color;
+        material.Maps[0].Color = new RaylibColor(color.R, color.G, color.B, color.A);
+        var texture = item.Material.MainTexture;
+        material.Maps[0].Texture = texture is null ? whiteTexture : textures.Get(texture, frame);
+        shader.SetMaterial(item.Material);
+        var model = Matrix4x4.Transpose(item.Model);
+        foreach (var piece in pieces) RL.DrawMesh(piece, material, model);
+    }
+
+    /// <summary>
+    /// The GPU texture for a texture, uploaded if needed, for raylib-facing code that draws
+    /// pictures itself (the canvases). Rows are bottom first, as in a raylib render texture:
+    /// draw it with a negative source height to show it upright.
+    /// </summary>
+    public RaylibTexture GetGpuTexture(Texture texture) => textures.Get(texture, Time.FrameCount);
+
+    public void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> destination)
+    {
+        if (width <= 0 || height <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        if (source is null) ReadScreen(x, y, width, height, destination);
+        else ReadTarget(source, x, y, width, height, destination);
+    }
+
+    static void ReadScreen(int x, int y, int width, int height, Span<Color32> destination)
+    {
+        // Raylib reads from the bottom-left and hands the rows over top first.
+        int readWidth = x + width, readHeight = y + height;
+        byte* rows = Rlgl.ReadScreenPixels(readWidth, readHeight);
+        try
+        {
+            var all = new ReadOnlySpan<Color32>(rows, readWidth * readHeight);
+            for (int row = 0; row < height; row++)
+                all.Slice((readHeight - 1 - (y + row)) * readWidth + x, width).CopyTo(destination.Slice(row * width, width));
+        }
+        finally { RL.MemFree(rows); }
+    }
+
+    void ReadTarget(RenderTexture source, int x, int y, int width, int height, Span<Color32> destination)
+    {
+        var framebuffer = textures.GetTarget(source, Time.FrameCount);
+        var colour = framebuffer.Texture;
+        // A framebuffer's rows come back bottom first, as textures keep them.
+        var pixels = (Color32*)Rlgl.ReadTexturePixels(colour.Id, colour.Width, colour.Height, colour.Format);
+        try
+        {
+            var all = new ReadOnlySpan<Color32>(pixels, colour.Width * colour.Height);
+            for (int row = 0; row < height; row++)
+                all.Slice((y + row) * colour.Width + x, width).CopyTo(destination.Slice(row * width, width));
+        }
+        finally { RL.MemFree(pixels); }
+    }
+
+    public void Release(RenderTexture texture) => textures.Release(texture);
+
+    /// <summary>Frees everything on the GPU; call before the window closes.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        meshes.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+        // The material's maps belong to raylib; its shader was ours and is already gone.
+        RL.MemFree(material.Maps);
+    }
+}

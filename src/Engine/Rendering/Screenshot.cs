@@ -1,0 +1,53 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Platform;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Pictures of the whole window as PNG files. A request is taken at the end of the frame, once
+/// everything (cameras and canvases) is drawn; the window host does that. Files are written
+/// under a temporary name and then renamed, so a half-written picture is never left behind.
+/// </summary>
+public static class Screenshot
+{
+    /// <summary>The file the next end of frame writes, or null.</summary>
+    public static string? PendingPath { get; private set; }
+
+    /// <summary>Asks for a picture of this frame, written to <paramref name="path"/>.</summary>
+    public static void Capture(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        PendingPath = Path.GetFullPath(path);
+    }
+
+    /// <summary>
+    /// Takes the pending picture, if any, from the screen through the backend; false when the
+    /// file could not be written (the reason is logged).
+    /// </summary>
+    public static bool WritePending()
+    {
+        if (PendingPath is not { } path) return true;
+        PendingPath = null;
+        int width = Screen.Width, height = Screen.Height;
+        var pixels = new Color32[width * height];
+        RenderPipeline.Backend.ReadPixels(null, 0, 0, width, height, pixels);
+        string temporary = path + ".part";
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(temporary, Png.Encode(width, height, pixels, withAlpha: false));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot \"{path}\" could not be written: {ex.Message}");
+            try { File.Delete(temporary); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+        Log.Info($"Screenshot saved to \"{path}\"");
+        return true;
+    }
+}

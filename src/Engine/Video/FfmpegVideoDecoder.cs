@@ -1,0 +1,54 @@
+namespace Engine.Video;
+
+/// <summary>
+/// Decodes with the ffmpeg command-line programs: ffprobe reads a source's properties, and each
+/// decoding run is a new ffmpeg process started at the wanted frame.
+/// </summary>
+public sealed class FfmpegVideoDecoder(FfmpegLocator? locator = null) : IVideoDecoder
+{
+    /// <summary>Longer than the game waits for a clip, so the game's own message comes first.</summary>
+    static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(20);
+
+    readonly FfmpegLocator locator = locator ?? FfmpegLocator.Default;
+
+    /// <summary>
+    /// Threads ffmpeg decodes with (0 leaves the choice to ffmpeg). A 720p clip needs a fraction
+    /// of one core; more threads only delay the first frame (each holds a frame back) and take
+    /// cores from the software renderer.
+    /// </summary>
+    public int DecoderThreads { get; init; } = 2;
+
+    public Task<VideoProbeResult> ProbeAsync(VideoSource source, CancellationToken cancellation) =>
+        Task.Run(() => Probe(source, cancellation), CancellationToken.None);
+
+    public IVideoDecodeSession Start(VideoSource source, VideoInfo info, FrameSize size, long firstFrame, bool withAudio)
+    {
+        if (!locator.TryLocate(out FfmpegTools? tools, out string? problem)) return new EndedDecodeSession(problem);
+        return new FfmpegDecodeSession(tools, source, info, size, firstFrame, withAudio, DecoderThreads);
+    }
+
+    VideoProbeResult Probe(VideoSource source, CancellationToken cancellation)
+    {
+        if (!locator.TryLocate(out FfmpegTools? tools, out string? problem)) return VideoProbeResult.Failed(problem);
+        using FfmpegProcess? process = FfmpegProcess.TryStart(tools.Ffprobe, FfmpegArguments.Probe(source), out problem);
+        if (process == null) return VideoProbeResult.Failed(problem!);
+        using var timeout = new CancellationTokenSource(ProbeTimeout);
+        using var stopOnTimeout = timeout.Token.Register(process.Kill);
+        using var stopOnCancel = cancellation.Register(process.Kill);
+        string report;
+        try
+        {
+            using var reader = new StreamReader(process.Output);
+            report = reader.ReadToEnd();
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            report = "";
+        }
+        if (cancellation.IsCancellationRequested) return VideoProbeResult.Failed("it was closed while opening");
+        if (timeout.IsCancellationRequested) return VideoProbeResult.Failed("the source did not answer in time");
+        int? code = process.WaitForExit(ProbeTimeout);
+        if (code != 0) return VideoProbeResult.Failed($"ffprobe could not read it ({process.ErrorText})");
+        return FfprobeReport.Parse(report);
+    }
+}

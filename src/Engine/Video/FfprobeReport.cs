@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Engine.Video;
+
+/// <summary>
+/// Reads ffprobe's JSON report. The file comes from a server, so every number is checked: a
+/// clip must have a picture of sensible size and rate, and a length.
+/// </summary>
+internal static class FfprobeReport
+{
+    const double HighestFrameRate = 240;
+
+    public static VideoProbeResult Parse(string json)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            return Read(document.RootElement);
+        }
+        catch (JsonException)
+        {
+            return VideoProbeResult.Failed("the decoder's report could not be read");
+        }
+    }
+
+    static VideoProbeResult Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("streams", out JsonElement streams)
+            || streams.ValueKind != JsonValueKind.Array)
+            return VideoProbeResult.Failed("the decoder found no streams");
+        JsonElement[] all = [.. streams.EnumerateArray()];
+        int videoStream = Array.FindIndex(all, s => Text(s, "codec_type") == "video");
+        if (videoStream < 0) return VideoProbeResult.Failed("it has no picture");
+        JsonElement picture = all[videoStream];
+
+        int width = Integer(picture, "width");
+        int height = Integer(picture, "height");
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384)
+            return VideoProbeResult.Failed($"its picture size {width}x{height} is not usable");
+
+        double rate = Rate(Text(picture, "avg_frame_rate"));
+        if (!(rate > 0)) rate = Rate(Text(picture, "r_frame_rate"));
+        if (!(rate > 0 && rate <= HighestFrameRate)) return VideoProbeResult.Failed("its frame rate is not usable");
+
+        long frames = long.TryParse(Text(picture, "nb_frames"), NumberStyles.None, CultureInfo.InvariantCulture, out long counted) ? counted : 0;
+        if (frames <= 0)
+        {
+            double seconds = Decimal(Text(picture, "duration"));
+            if (!(seconds > 0) && root.TryGetProperty("format", out JsonElement format)) seconds = Decimal(Text(format, "duration"));
+            frames = seconds > 0 ? (long)Math.Round(seconds * rate) : 0;
+        }
+        if (frames <= 0) return VideoProbeResult.Failed("its length is unknown");
+
+        bool hasAudio = all.Any(s => Text(s, "codec_type") == "audio");
+        return VideoProbeResult.Succeeded(new VideoInfo(width, height, rate, frames, hasAudio));
+    }
+
+    static string? Text(JsonElement element, string name) =>
+        element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out JsonElement value)
+            ? value.ValueKind switch
+            {
+                JsonValueKind.String => value.GetString(),
+                JsonValueKind.Number => value.GetRawText(),
+                _ => null,
+            }
+            : null;
+
+    static int Integer(JsonElement element, string name) =>
+        int.TryParse(Text(element, name), NumberStyles.None, CultureInfo.InvariantCulture, out int value) ? value : 0;
+
+    static double Decimal(string? text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && double.IsFinite(value) ? value : 0;
+
+    /// <summary>A rate written "30000/1001" (0/0 when the stream does not say).</summary>
+    static double Rate(string? text)
+    {
+        if (text == null) return 0;
+        string[] parts = text.Split('/');
+        if (parts.Length == 1) return Decimal(parts[0]);
+        if (parts.Length != 2) return 0;
+        double denominator = Decimal(parts[1]);
+        return denominator > 0 ? Decimal(parts[0]) / denominator : 0;
+    }
+}

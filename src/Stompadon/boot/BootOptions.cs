@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace Stompadon.Boot;
+
+/// <summary>
+/// The game's command line. Its own options are "--headless" (no window, for diagnostics),
+/// "--frames N" (quit after N frames), "--screenshot PATH" (a PNG of frame K, see
+/// <see cref="ScreenshotFrame"/>) and "--screenshot-frame K"; everything else is kept, in order,
+/// in <see cref="PassThrough"/> for the rest of the game.
+/// </summary>
+public sealed record BootOptions
+{
+    /// <summary>Without --frames, a screenshot waits this long, so the first scene has settled.</summary>
+    public const int DefaultScreenshotFrame = 60;
+
+    /// <summary>A headless run without --frames steps this many frames.</summary>
+    public const int DefaultHeadlessFrames = 60;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The frame (from 1) whose picture is taken: --screenshot-frame, else the last frame, else <see cref="DefaultScreenshotFrame"/>.</summary>
+    public int ScreenshotFrame => Math.Min(RequestedScreenshotFrame ?? Frames ?? DefaultScreenshotFrame, Frames ?? int.MaxValue);
+
+    public int? RequestedScreenshotFrame { get; init; }
+
+    public IReadOnlyList<string> PassThrough { get; init; } = [];
+
+    /// <summary>Reads the command line; a message for the player instead when it is not understood.</summary>
+    public static (BootOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new BootOptions();
+        var rest = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    if (!TryCount(args, ++i, out int frames)) return (null, "--frames needs a whole number of frames above 0");
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--screenshot needs the path of the PNG file to write");
+                    options = options with { ScreenshotPath = args[++i] };
+                    break;
+                case "--screenshot-frame":
+                    if (!TryCount(args, ++i, out int frame)) return (null, "--screenshot-frame needs a frame number above 0");
+                    options = options with { RequestedScreenshotFrame = frame };
+                    break;
+                default:
+                    rest.Add(args[i]);
+                    break;
+            }
+        }
+        return (options with { PassThrough = rest }, null);
+    }
+
+    static bool TryCount(IReadOnlyList<string> args, int index, out int value)
+    {
+        value = 0;
+        return index < args.Count
+            && int.TryParse(args[index], NumberStyles.None, CultureInfo.InvariantCulture, out value)
+            && value > 0;
+    }
+}

@@ -1,0 +1,16 @@
+using Engine.Core;
+
+namespace Stompadon.Boot;
+
+/// <summary>The scenes built into the game, in build order; the first is the one the game starts in.</summary>
+public static class BootScenes
+{
+    public static void Register() => SceneManager.Register(StartScene.Name, StartScene.Build);
+
+    /// <summary>Registers the scenes and asks for the first one; it loads at the start of the next frame.</summary>
+    public static void RegisterAndLoadFirst()
+    {
+        Register();
+        SceneManager.LoadSceneAsync(0);
+    }
+}

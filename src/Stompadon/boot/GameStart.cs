@@ -1,0 +1,71 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+
+namespace Stompadon.Boot;
+
+/// <summary>Starts the game from its command line: in a window, or headless for diagnostics.</summary>
+public static class GameStart
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitBadArguments = 2;
+
+    /// <summary>The options the game was started with (the rest of the game reads the pass-through ones here).</summary>
+    public static BootOptions Options { get; private set; } = new();
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var (options, error) = BootOptions.Parse(args);
+        if (options is null)
+        {
+            Log.Error($"{error}. Usage: Stompadon [--headless] [--frames N] [--screenshot PATH [--screenshot-frame K]]");
+            return ExitBadArguments;
+        }
+        Options = options;
+        Log.Info("Stompadon starting");
+        return options.Headless ? RunHeadless(options) : RunInWindow(options);
+    }
+
+    static int RunHeadless(BootOptions options)
+    {
+        var host = new HeadlessHost();
+        BootScenes.RegisterAndLoadFirst();
+        if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no picture is taken with --headless");
+        int frames = options.Frames ?? BootOptions.DefaultHeadlessFrames;
+        host.Step(frames);
+        var scene = SceneManager.ActiveScene;
+        Log.Info($"Headless run done: {frames} frames, scene \"{scene.Name}\" with {scene.RootCount} root objects");
+        return ExitOk;
+    }
+
+    static int RunInWindow(BootOptions options)
+    {
+        WindowHost host;
+        try { host = new WindowHost(); }
+        catch (InvalidOperationException ex)
+        {
+            Log.Error(ex.Message);
+            return ExitFailed;
+        }
+        using (host)
+        {
+            BootScenes.RegisterAndLoadFirst();
+            if (options.ScreenshotPath is { } path)
+            {
+                int frame = options.ScreenshotFrame;
+                host.BeforeFrame = () =>
+                {
+                    if (host.Frame + 1 == frame) Screenshot.Capture(path);
+                };
+            }
+            host.Run(options.Frames ?? 0);
+            if (options.ScreenshotPath is not null && host.Frame < options.ScreenshotFrame)
+            {
+                Log.Error($"The game ended at frame {host.Frame}, before frame {options.ScreenshotFrame}: no screenshot was taken");
+                return ExitFailed;
+            }
+            return host.FailedScreenshots > 0 ? ExitFailed : ExitOk;
+        }
+    }
+}
