@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using Engine.Audio.Raylib;
 using Engine.Core;
 using Engine.Input;
 using Engine.Input.Raylib;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Rendering.Raylib;
+using Engine.UI.Raylib;
 using Raylib_cs;
 using GameInput = Engine.Input.Input;
 using RL = Raylib_cs.Raylib;
@@ -15,11 +17,11 @@ namespace Engine.Hosting;
 /// The game in a raylib window. Each frame: the window size into <see cref="Screen"/>, the
 /// devices into <see cref="GameInput"/>, one <see cref="FrameLoop"/> frame with the real frame
 /// time, all of it between BeginDrawing and EndDrawing so that the Draw phase (cameras, then
-/// canvases) paints the window, then the screenshot asked for, if any. F11 switches between
+/// the canvases as the pipeline's overlay pass) paints the window, then the screenshot asked for, if any. F11 switches between
 /// window and full screen. Escape does not close the game (small hands find it); closing the
 /// window does, at the end of a frame.
-/// Sound is the audio module's: it opens its device itself, updates its streams in a
-/// <see cref="FramePhase.AfterFrame"/> system, and closes it on <see cref="Closing"/>.
+/// Sound goes to the sound card while the window is open (silently where the machine has none);
+/// the audio module mixes it in its own <see cref="FramePhase.AfterFrame"/> system.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -53,11 +55,14 @@ public sealed class WindowHost : IDisposable
         backend = new RaylibRenderBackend();
         RenderPipeline.Backend = backend;
         RenderPipeline.EnsureInFrameLoop();
+        // The canvases go over the cameras' picture, once all cameras have drawn.
+        RenderPipeline.AddOverlayPass(UiRaylibRenderer.DrawAll);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Screen.SetDpi(Screen.DefaultDpi * RL.GetWindowScaleDPI().X);
         Screen.FullScreen = options.FullScreen;
         Screen.WindowRunning = true;
         UrlOpener.RecordOnly = false;
+        RaylibAudio.Start();
         ApplyFullScreen();
     }
 
@@ -123,6 +128,9 @@ public sealed class WindowHost : IDisposable
         disposed = true;
         try { Closing?.Invoke(); }
         catch (Exception ex) { Log.Exception(ex, "Window closing handler"); }
+        RenderPipeline.RemoveOverlayPass(UiRaylibRenderer.DrawAll);
+        UiRaylibRenderer.Release();
+        RaylibAudio.Stop();
         RenderPipeline.Backend = null;
         backend.Dispose();
         RL.CloseWindow();

@@ -5,9 +5,9 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Rendering.Raylib;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using RaylibColor = Raylib_cs.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
+using RL = Raylib_cs.Raylib;
 
 namespace Engine.UI.Raylib;
 
