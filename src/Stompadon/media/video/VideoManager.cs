@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Platform;
+using Engine.Video;
 
 namespace Stompadon;
 
@@ -7,6 +8,10 @@ namespace Stompadon;
 /// The episode clip player of the scene "VideoPlayer", and the one place that knows where a clip
 /// lies: on the content server (base URL + "/clips/720p/" + language + "/SW_" + clip key +
 /// ".mp4") and in the clip cache (data folder + "/Video/" + language + the same file name).
+/// The shell loads the scene behind its loading panel; the player plays the cached copy of the
+/// clip when there is one and streams it otherwise, lifts the panel once the clip is ready, and
+/// goes home at its end, on the exit button, or with the message "VideoError" when the clip is
+/// not ready 10 seconds after the scene loaded.
 /// </summary>
 public sealed class VideoManager : Component
 {
@@ -14,8 +19,15 @@ public sealed class VideoManager : Component
     public const string extension = ClipLocation.Extension;
     public const string CacheFolderName = "Video";
 
+    /// <summary>Seconds of game time after the scene loaded within which the clip must be ready.</summary>
+    public const float ReadyTimeout = 10f;
+
     static VideoManager? _instance;
     static string _videoCode = "";
+
+    VideoPlayer? _videoPlayer;
+    SceneObject? _go_play_pause;
+    bool _timedOut;
 
     /// <summary>The content server's clip folder.</summary>
     public static string baseURL => ContentBoot.BaseUrl + "/clips/720p/";
@@ -42,6 +54,78 @@ public sealed class VideoManager : Component
             return;
         }
         _instance = this;
+    }
+
+    protected override void OnStarted()
+    {
+        _videoPlayer = SceneObject.Find("Video Player")?.GetComponent<VideoPlayerComponent>()?.Player;
+        _go_play_pause = SceneObject.Find("Button");
+        PlayClip();
+    }
+
+    void PlayClip()
+    {
+        if (_videoCode.Length == 0 || _videoPlayer is null) return;
+        AnalyticsManager.Instance.RegisterVideoStarted(_videoCode);
+        string cached = GetClipFile(_videoCode);
+        _videoPlayer.Url = File.Exists(cached) ? cached : GetClipURL(_videoCode);
+        Play();
+    }
+
+    protected override void OnFrame()
+    {
+        var shell = Statics.GUIMain;
+        if (!Alive(shell) || shell!.WaitUntilIsReady) return;
+        if (_videoPlayer is { IsPrepared: true }) shell.WaitUntilIsReady = true;
+        // Going home normally lifts the wait, which ends these checks; the flag keeps the
+        // message to one even when the home scene cannot be loaded.
+        if (!_timedOut && Time.TimeSinceSceneLoad > ReadyTimeout)
+        {
+            _timedOut = true;
+            shell.ShowMessage("VideoError", null, true);
+            shell.OnHome();
+        }
+    }
+
+    public void Play()
+    {
+        _videoPlayer?.Play();
+        ShowPlaying(true);
+    }
+
+    public void Pause()
+    {
+        _videoPlayer?.Pause();
+        ShowPlaying(false);
+    }
+
+    /// <summary>The play/pause button.</summary>
+    public void PlayPause()
+    {
+        if (_videoPlayer is { IsPlaying: true }) Pause();
+        else Play();
+    }
+
+    /// <summary>The exit button, and the end of the clip.</summary>
+    public void Exit()
+    {
+        _videoPlayer?.Pause();
+        _videoCode = "";
+        if (Alive(Statics.GUIMain)) Statics.GUIMain!.OnHome();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_videoCode.Length > 0) AnalyticsManager.Instance.RegisterVideoEnded(_videoCode);
+        _videoCode = "";
+    }
+
+    /// <summary>While playing the button offers the pause symbol, while paused the play symbol.</summary>
+    void ShowPlaying(bool playing)
+    {
+        if (_go_play_pause is null) return;
+        _go_play_pause.Find("ImagePlay", true)?.SetActive(!playing);
+        _go_play_pause.Find("ImagePause", true)?.SetActive(playing);
     }
 
     public static void SetVideoPlay(string? video_code) => _videoCode = video_code ?? "";

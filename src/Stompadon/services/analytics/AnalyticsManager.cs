@@ -25,18 +25,23 @@ public sealed class AnalyticsManager : Component
     protected override void OnCreated() => _instance = this;
 
     /// <summary>The viewing of a clip begins; <paramref name="name"/> is its clip key.</summary>
-    public void RegisterVideoStarted(string? name) => SendNamed("Watch", "Started", name, "RegisterVideoStarted Empty!");
+    public void RegisterVideoStarted(string? name)
+    {
+        if (IsNamed(name, "RegisterVideoStarted Empty!")) Send("Watch", "Started", name!);
+    }
 
     /// <summary>The viewing of a clip ends; <paramref name="name"/> is its clip key.</summary>
-    public void RegisterVideoEnded(string? name) => SendNamed("Watch", "Ended", name, "RegisterVideoEnded Empty!");
-
-    static void SendNamed(string eventName, string parameter, string? name, string emptyWarning)
+    public void RegisterVideoEnded(string? name)
     {
-        if (string.IsNullOrEmpty(name))
-        {
-            Log.Warning(emptyWarning);
-            return;
-        }
-        Log.Info($"{LogPrefix}{eventName} {parameter}={name}");
+        if (IsNamed(name, "RegisterVideoEnded Empty!")) Send("Watch", "Ended", name!);
     }
+
+    static bool IsNamed(string? name, string emptyWarning)
+    {
+        if (!string.IsNullOrEmpty(name)) return true;
+        Log.Warning(emptyWarning);
+        return false;
+    }
+
+    static void Send(string eventName, string parameter, string value) => Log.Info($"{LogPrefix}{eventName} {parameter}={value}");
 }
