@@ -6,7 +6,11 @@ public sealed class VideoManagerLocationTests : MediaTestBase
 {
     const string ServerUrl = "http://127.0.0.1:1";
 
-    public VideoManagerLocationTests() : base("fr") => ContentBoot.Start(ServerUrl, data.Path);
+    public VideoManagerLocationTests() : base("fr")
+    {
+        ContentBoot.Start(ServerUrl, data.Path);
+        host.SettleContent();
+    }
 
     string Cached(string language, string key) => $"{data.Path}/Video/{language}/SW_{key}.mp4";
 
