@@ -214,9 +214,12 @@ public sealed partial class AudioManager : Component
 
     /// <summary>
     /// Applies a new master level to every sound that was given another (each sound remembers the
-    /// level it was set with, so a change made before the first frame is not missed), and drops the sounds that ended, were stopped or lost their object.
+    /// level it was set with, so a change made before the first frame is not missed), and drops
+    /// the sounds that ended, were stopped or lost their object.
     /// </summary>
-    protected override void OnFrame()
+    protected override void OnFrame() => CleanUp();
+
+    internal void CleanUp()
     {
         float master = Volume;
         _dropped.Clear();
