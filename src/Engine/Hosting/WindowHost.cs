@@ -5,6 +5,7 @@ using Engine.Input.Raylib;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Rendering.Raylib;
+using Engine.UI.Raylib;
 using Raylib_cs;
 using GameInput = Engine.Input.Input;
 using RL = Raylib_cs.Raylib;
@@ -15,7 +16,7 @@ namespace Engine.Hosting;
 /// The game in a raylib window. Each frame: the window size into <see cref="Screen"/>, the
 /// devices into <see cref="GameInput"/>, one <see cref="FrameLoop"/> frame with the real frame
 /// time, all of it between BeginDrawing and EndDrawing so that the Draw phase (cameras, then
-/// canvases) paints the window, then the screenshot asked for, if any. F11 switches between
+/// the canvases as the pipeline's overlay pass) paints the window, then the screenshot asked for, if any. F11 switches between
 /// window and full screen. Escape does not close the game (small hands find it); closing the
 /// window does, at the end of a frame.
 /// Sound is the audio module's: it opens its device itself, updates its streams in a
@@ -53,6 +54,8 @@ public sealed class WindowHost : IDisposable
         backend = new RaylibRenderBackend();
         RenderPipeline.Backend = backend;
         RenderPipeline.EnsureInFrameLoop();
+        // The canvases go over the cameras' picture, once all cameras have drawn.
+        RenderPipeline.AddOverlayPass(UiRaylibRenderer.DrawAll);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Screen.SetDpi(Screen.DefaultDpi * RL.GetWindowScaleDPI().X);
         Screen.FullScreen = options.FullScreen;
@@ -123,6 +126,8 @@ public sealed class WindowHost : IDisposable
         disposed = true;
         try { Closing?.Invoke(); }
         catch (Exception ex) { Log.Exception(ex, "Window closing handler"); }
+        RenderPipeline.RemoveOverlayPass(UiRaylibRenderer.DrawAll);
+        UiRaylibRenderer.Release();
         RenderPipeline.Backend = null;
         backend.Dispose();
         RL.CloseWindow();

@@ -72,15 +72,11 @@ public sealed class Material
         set => SetTexture(MainTextureProperty, value);
     }
 
-    /// <summary>Changes with every edit, so the drawing code can tell when to send the parameters again.</summary>
-    public int Version { get; private set; }
-
     public bool HasProperty(string name) => floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);
 
     public void SetFloat(string name, float value)
     {
         floats[name] = value;
-        Version++;
     }
 
     /// <summary>The parameter's value, or 0 when it was never set.</summary>
@@ -89,7 +85,6 @@ public sealed class Material
     public void SetColor(string name, Color value)
     {
         colors[name] = value;
-        Version++;
     }
 
     /// <summary>The parameter's value; white for the main colour and clear black for others never set.</summary>
@@ -99,7 +94,6 @@ public sealed class Material
     public void SetTexture(string name, Texture? value)
     {
         textures[name] = value;
-        Version++;
     }
 
     public Texture? GetTexture(string name) => textures.GetValueOrDefault(name);

@@ -17,12 +17,17 @@ namespace Engine.Rendering;
 public static class RenderPipeline
 {
     static readonly List<Action> overlayPasses = [];
-    static readonly ItemOrder itemOrder = new();
+    // A span sort with a stored delegate: sorting through an IComparer makes a new delegate each time.
+    static readonly Comparison<RenderItem> itemOrder = CompareItems;
     static IRenderBackend backend = NullRenderBackend.Instance;
     static RenderItem[] items = new RenderItem[256];
     static Camera[] cameraOrder = new Camera[8];
 
-    static RenderPipeline() => FrameLoop.AddSystem(FramePhase.Draw, DrawFrame);
+    static RenderPipeline()
+    {
+        FrameLoop.AddSystem(FramePhase.Draw, DrawFrame);
+        EngineState.AddResetHandler(static () => LastDrawnFrame = -1);
+    }
 
     /// <summary>The graphics library's side; without a window (or set to null), one that draws nothing.</summary>
     [AllowNull]
@@ -43,15 +48,22 @@ public static class RenderPipeline
 
     public static void RemoveOverlayPass(Action pass) => overlayPasses.Remove(pass);
 
+    /// <summary>The frame count of the last frame drawn, or -1 before the first.</summary>
+    internal static int LastDrawnFrame { get; private set; } = -1;
+
     /// <summary>The whole frame: cameras by depth, then the overlay passes.</summary>
     public static void DrawFrame()
     {
+        LastDrawnFrame = Time.FrameCount;
         int count = OrderCameras();
         for (int i = 0; i < count; i++)
         {
             var camera = cameraOrder[i];
             cameraOrder[i] = null!;
-            if (EngineObject.Alive(camera) && camera.IsActiveAndEnabled) RenderCamera(camera);
+            if (!EngineObject.Alive(camera) || !camera.IsActiveAndEnabled) continue;
+            // One camera that fails must not take the others, or the canvases, with it.
+            try { RenderCamera(camera); }
+            catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
         }
         for (int i = 0; i < overlayPasses.Count; i++)
         {
@@ -92,7 +104,7 @@ public static class RenderPipeline
                 viewMatrix,
                 projection,
                 light?.Direction ?? Vector3.UnitZ,
-                light is null ? Color.Black : light.Color * light.Intensity,
+                light is null ? Color.Black : (light.Color * light.Intensity).WithAlpha(1),
                 RenderSettings.AmbientColor);
             backend.DrawView(view, items.AsSpan(0, count));
             // Drop the references, so a destroyed mesh or material is not held until the next frame.
@@ -131,10 +143,10 @@ public static class RenderPipeline
             {
                 if (materials[s] is not { } material) continue;
                 if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-                items[count++] = new RenderItem(mesh, s, material, model, distance);
+                items[count++] = new RenderItem(renderer, mesh, s, material, model, distance);
             }
         }
-        Array.Sort(items, 0, count, itemOrder);
+        items.AsSpan(0, count).Sort(itemOrder);
         return count;
     }
 
@@ -166,13 +178,10 @@ public static class RenderPipeline
         return a.Depth > b.Depth;
     }
 
-    sealed class ItemOrder : IComparer<RenderItem>
+    static int CompareItems(RenderItem a, RenderItem b)
     {
-        public int Compare(RenderItem a, RenderItem b)
-        {
-            int queue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            if (queue != 0) return queue;
-            return a.Material.Transparent ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
-        }
+        int queue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (queue != 0) return queue;
+        return a.Material.Transparent ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
     }
 }

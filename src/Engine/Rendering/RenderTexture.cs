@@ -23,7 +23,7 @@ public sealed class RenderTexture : Texture
 
     public override int Height { get; }
 
-    /// <summary>Bits of depth kept while drawing into it (0 for none).</summary>
+    /// <summary>The depth bits asked for; the window's drawing code always keeps 24, enough for any scene here.</summary>
     public int DepthBits { get; }
 
     /// <summary>Where <see cref="Texture2D.ReadPixels"/> reads from; null reads the screen.</summary>

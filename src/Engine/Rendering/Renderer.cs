@@ -97,8 +97,8 @@ public abstract class Renderer : Component
     /// <summary>The box around the drawn mesh in the object's own space.</summary>
     public Bounds LocalBounds => DrawnMesh?.Bounds ?? default;
 
-    /// <summary>True when some camera drew this renderer in the last frame drawn.</summary>
-    public bool IsVisible => lastVisibleFrame >= Time.FrameCount - 1 && lastVisibleFrame >= 0;
+    /// <summary>True when some camera drew this renderer in the last frame drawn (or since).</summary>
+    public bool IsVisible => lastVisibleFrame >= 0 && lastVisibleFrame >= RenderPipeline.LastDrawnFrame;
 
     protected internal override void OnEnabled() => RenderRegistry.Add(this);
 

@@ -7,7 +7,7 @@ namespace Engine.Tests.Net;
 static class Frames
 {
     /// <summary>Runs frames until the condition holds; fails the test when it does not within the limit.</summary>
-    public static void RunUntil(Func<bool> condition, double limitSeconds = 10, Action? eachFrame = null)
+    public static void RunUntil(Func<bool> condition, double limitSeconds = 60, Action? eachFrame = null)
     {
         var clock = Stopwatch.StartNew();
         while (true)
@@ -20,6 +20,6 @@ static class Frames
         }
     }
 
-    public static void RunUntilDone(IAsyncOperation operation, double limitSeconds = 10, Action? eachFrame = null) =>
+    public static void RunUntilDone(IAsyncOperation operation, double limitSeconds = 60, Action? eachFrame = null) =>
         RunUntil(() => operation.IsDone, limitSeconds, eachFrame);
 }

@@ -20,8 +20,6 @@ internal sealed class GpuCache<TKey, TValue>(Action<TValue> release) where TKey 
     readonly List<TKey> idle = [];
     int lastSweepFrame;
 
-    public int Count => entries.Count;
-
     public bool TryGet(TKey key, int frame, out TValue value)
     {
         if (entries.TryGetValue(key, out var entry))

@@ -8,12 +8,10 @@ namespace Engine.Rendering.Raylib;
 /// <summary>
 /// Uploads meshes to the GPU, once per mesh and again only when its version moves on, so all
 /// the objects that share a mesh share one upload. Raylib indexes vertices with 16 bits, so a
-/// sub-mesh with more than 65535 vertices is cut into pieces that each fit.
+/// sub-mesh with more vertices than that is cut into pieces that each fit (see <see cref="MeshSplitter"/>).
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    const int MaxVerticesPerPiece = ushort.MaxValue;
-
     /// <summary>A mesh on the GPU: for each sub-mesh, the pieces to draw.</summary>
     public sealed class Uploaded(int version, RaylibMesh[][] subMeshes)
     {
@@ -22,12 +20,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     }
 
     readonly GpuCache<Mesh, Uploaded> cache = new(Unload);
-    // Scratch lists for cutting big sub-meshes, kept so uploads after the first allocate little.
-    readonly List<int> pieceVertices = [];
-    readonly List<ushort> pieceIndices = [];
-    int[] remap = [];
-
-    public int Count => cache.Count;
+    readonly MeshSplitter splitter = new();
 
     /// <summary>The pieces of one sub-mesh, uploading the mesh first when needed; empty for a broken sub-mesh.</summary>
     public ReadOnlySpan<RaylibMesh> Get(Mesh mesh, int subMesh, int frame)
@@ -72,59 +65,33 @@ internal sealed unsafe class GpuMeshes : IDisposable
     RaylibMesh[] UploadPieces(Mesh mesh, int[] triangles)
     {
         if (triangles.Length == 0) return [];
-        if (remap.Length < mesh.VertexCount) remap = new int[mesh.VertexCount];
-        Array.Fill(remap, -1, 0, mesh.VertexCount);
         var pieces = new List<RaylibMesh>(1);
-        for (int t = 0; t < triangles.Length; t += 3)
-        {
-            // A triangle brings at most three new vertices; start a new piece before it could overflow.
-            if (pieceVertices.Count + 3 > MaxVerticesPerPiece) FlushPiece(mesh, pieces);
-            for (int k = 0; k < 3; k++)
-            {
-                int vertex = triangles[t + k];
-                if (remap[vertex] < 0)
-                {
-                    remap[vertex] = pieceVertices.Count;
-                    pieceVertices.Add(vertex);
-                }
-                pieceIndices.Add((ushort)remap[vertex]);
-            }
-        }
-        FlushPiece(mesh, pieces);
+        splitter.Split(triangles, mesh.VertexCount, (vertices, indices) => pieces.Add(UploadPiece(mesh, vertices, indices)));
         return [.. pieces];
     }
 
-    void FlushPiece(Mesh mesh, List<RaylibMesh> pieces)
+    static RaylibMesh UploadPiece(Mesh mesh, List<int> vertices, List<ushort> indices)
     {
-        if (pieceIndices.Count > 0) pieces.Add(UploadPiece(mesh));
-        foreach (int vertex in pieceVertices) remap[vertex] = -1;
-        pieceVertices.Clear();
-        pieceIndices.Clear();
-    }
-
-    RaylibMesh UploadPiece(Mesh mesh)
-    {
-        int count = pieceVertices.Count;
         var piece = new RaylibMesh
         {
-            VertexCount = count,
-            TriangleCount = pieceIndices.Count / 3,
-            Vertices = Gather(mesh.Vertices, count),
-            Indices = (ushort*)RL.MemAlloc((uint)(pieceIndices.Count * sizeof(ushort))),
+            VertexCount = vertices.Count,
+            TriangleCount = indices.Count / 3,
+            Vertices = Gather(mesh.Vertices, vertices),
+            Indices = (ushort*)RL.MemAlloc((uint)(indices.Count * sizeof(ushort))),
         };
-        CollectionsMarshal.AsSpan(pieceIndices).CopyTo(new Span<ushort>(piece.Indices, pieceIndices.Count));
-        if (mesh.Normals.Length == mesh.VertexCount) piece.Normals = Gather(mesh.Normals, count);
-        if (mesh.Uv.Length == mesh.VertexCount) piece.TexCoords = Gather(mesh.Uv, count);
-        if (mesh.Colors32.Length == mesh.VertexCount) piece.Colors = (byte*)Gather(mesh.Colors32, count);
+        CollectionsMarshal.AsSpan(indices).CopyTo(new Span<ushort>(piece.Indices, indices.Count));
+        if (mesh.Normals.Length == mesh.VertexCount) piece.Normals = Gather(mesh.Normals, vertices);
+        if (mesh.Uv.Length == mesh.VertexCount) piece.TexCoords = Gather(mesh.Uv, vertices);
+        if (mesh.Colors32.Length == mesh.VertexCount) piece.Colors = (byte*)Gather(mesh.Colors32, vertices);
         RL.UploadMesh(ref piece, false);
         return piece;
     }
 
     /// <summary>The chosen vertices' values copied into memory raylib owns (it frees it with the mesh).</summary>
-    float* Gather<T>(T[] source, int count) where T : unmanaged
+    static float* Gather<T>(T[] source, List<int> vertices) where T : unmanaged
     {
-        var target = (T*)RL.MemAlloc((uint)(count * sizeof(T)));
-        for (int i = 0; i < count; i++) target[i] = source[pieceVertices[i]];
+        var target = (T*)RL.MemAlloc((uint)(vertices.Count * sizeof(T)));
+        for (int i = 0; i < vertices.Count; i++) target[i] = source[vertices[i]];
         return (float*)target;
     }
 

@@ -24,8 +24,6 @@ internal sealed unsafe class GpuTextures : IDisposable
     readonly GpuCache<Texture2D, Uploaded> textures = new(Unload);
     readonly GpuCache<RenderTexture, Uploaded> targets = new(Unload);
 
-    public int Count => textures.Count + targets.Count;
-
     /// <summary>The GPU texture to sample for a texture, uploading or updating it first when needed.</summary>
     public RaylibTexture Get(Texture texture, int frame)
     {

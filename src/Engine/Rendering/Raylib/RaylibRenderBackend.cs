@@ -39,14 +39,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         whiteTexture = material.Maps[0].Texture;
     }
 
-    /// <summary>Meshes and textures the GPU holds now.</summary>
-    public int UploadedMeshCount => meshes.Count;
-
-    public int UploadedTextureCount => textures.Count;
-
     public void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items)
     {
         int frame = Time.FrameCount;
+        BeginView(view, frame);
+        // Whatever goes wrong, raylib's state is put back, so the canvases and later frames draw normally.
+        try { DrawItems(items, frame); }
+        finally { EndView(view); }
+        meshes.ReleaseIdle(frame);
+        textures.ReleaseIdle(frame);
+    }
+
+    void BeginView(in RenderView view, int frame)
+    {
         Rlgl.DrawRenderBatchActive();
         if (view.Target is { } target) RL.BeginTextureMode(textures.GetTarget(target, frame));
         int x = (int)MathF.Round(view.Viewport.X), y = (int)MathF.Round(view.Viewport.Y);
@@ -62,10 +67,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        shader.SetLight(view.LightDirection, view.LightColor, view.AmbientColor);
+    }
+
+    void DrawItems(ReadOnlySpan<RenderItem> items, int frame)
+    {
         int cull = CullFront;
         Rlgl.SetCullFace(cull);
-        shader.SetLight(view.LightDirection, view.LightColor, view.AmbientColor);
-
         bool blending = false;
         foreach (ref readonly var item in items)
         {
@@ -80,7 +88,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (wanted != cull) Rlgl.SetCullFace(cull = wanted);
             Draw(item, frame);
         }
+    }
 
+    static void EndView(in RenderView view)
+    {
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
@@ -90,9 +101,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.LoadIdentity();
         if (view.Target is not null) RL.EndTextureMode();
         else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
-
-        meshes.ReleaseIdle(frame);
-        textures.ReleaseIdle(frame);
     }
 
     void Clear(in RenderView view, int x, int y, int width, int height)
@@ -128,6 +136,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var model = Matrix4x4.Transpose(item.Model);
         foreach (var piece in pieces) RL.DrawMesh(piece, material, model);
     }
+
+    /// <summary>
+    /// The GPU texture for a texture, uploaded if needed, for raylib-facing code that draws
+    /// pictures itself (the canvases). Rows are bottom first, as in a raylib render texture:
+    /// draw it with a negative source height to show it upright.
+    /// </summary>
+    public RaylibTexture GetGpuTexture(Texture texture) => textures.Get(texture, Time.FrameCount);
 
     public void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> destination)
     {

@@ -1,0 +1,92 @@
+using Engine.Core;
+using Engine.Maths;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Every graphic of the enabled screen-space canvases in drawing order, back to front: canvases by
+/// sorting order (then by the order they were enabled), inside a canvas in hierarchy order (a
+/// parent before its children, later siblings over earlier ones). A nested canvas that overrides
+/// the sorting is placed by its own sorting order; a disabled nested canvas hides its subtree.
+/// The pointer tests the same list from the front. The layout groups run first, so both see the
+/// children where the layout puts them.
+/// </summary>
+internal static class UiDrawList
+{
+    sealed class SortGroup
+    {
+        public int SortingOrder;
+        public int Sequence;
+        public readonly List<UiDrawItem> Items = [];
+    }
+
+    static readonly List<SortGroup> groups = [];
+    static readonly Stack<SortGroup> spare = [];
+
+    /// <summary>Fills <paramref name="output"/> with the graphics to draw now, back to front.</summary>
+    public static void Build(List<UiDrawItem> output)
+    {
+        output.Clear();
+        LayoutRebuilder.RebuildAll();
+        foreach (var canvas in Canvas.EnabledCanvases)
+        {
+            if (!canvas.SceneObject.ActiveInHierarchy || !canvas.IsRootCanvas || !canvas.IsScreenSpace) continue;
+            Visit(canvas.Transform, NewGroup(canvas), 1f, true, null, true);
+        }
+        groups.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var group in groups)
+        {
+            output.AddRange(group.Items);
+            group.Items.Clear();
+            spare.Push(group);
+        }
+        groups.Clear();
+    }
+
+    static SortGroup NewGroup(Canvas canvas)
+    {
+        var group = spare.Count > 0 ? spare.Pop() : new SortGroup();
+        group.SortingOrder = canvas.SortingOrder;
+        group.Sequence = groups.Count;
+        groups.Add(group);
+        return group;
+    }
+
+    static void Visit(Transform t, SortGroup group, float alpha, bool blocks, Rect? clip, bool isRoot)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var components = o.Components;
+        if (!isRoot && o.GetComponent<Canvas>() is { } nested)
+        {
+            if (!nested.Enabled) return;
+            if (nested.OverrideSorting) group = NewGroup(nested);
+        }
+        foreach (var component in components)
+        {
+            switch (component)
+            {
+                case CanvasGroup { Enabled: true } canvasGroup:
+                    alpha = canvasGroup.IgnoreParentGroups ? canvasGroup.Alpha : alpha * canvasGroup.Alpha;
+                    blocks = canvasGroup.IgnoreParentGroups ? canvasGroup.BlocksRaycasts : blocks && canvasGroup.BlocksRaycasts;
+                    break;
+                case RectMask { Enabled: true } mask:
+                    clip = Intersect(clip, mask.CanvasWorldBounds());
+                    break;
+            }
+        }
+        foreach (var component in components)
+            if (component is Graphic { IsActiveAndEnabled: true } graphic)
+                group.Items.Add(new UiDrawItem(graphic, alpha, blocks, clip));
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], group, alpha, blocks, clip, false);
+    }
+
+    static Rect Intersect(Rect? current, Rect next)
+    {
+        if (current is not { } a) return next;
+        float xMin = MathF.Max(a.XMin, next.XMin), yMin = MathF.Max(a.YMin, next.YMin);
+        float xMax = MathF.Max(xMin, MathF.Min(a.XMax, next.XMax)), yMax = MathF.Max(yMin, MathF.Min(a.YMax, next.YMax));
+        return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class MeshTests
+{
+    /// <summary>Two triangles folded along the z axis like a roof: left half slopes to -x, right half to +x.</summary>
+    static Mesh Roof() => new()
+    {
+        Vertices = [new(0, 1, 0), new(0, 1, 1), new(-1, 0, 0), new(1, 0, 0)],
+        Triangles = [0, 2, 1, 0, 1, 3],
+    };
+
+    [Fact]
+    public void NormalsFollowTheWindingAndBlendWhereFacesShareAVertex()
+    {
+        var mesh = Roof();
+        mesh.RecalculateNormals();
+        var n = mesh.Normals;
+        Assert.Equal(Vector3.Normalize(new Vector3(-1, 1, 0)), n[2], new Vector3Tolerance());
+        Assert.Equal(Vector3.Normalize(new Vector3(1, 1, 0)), n[3], new Vector3Tolerance());
+        // The ridge is shared by both faces, so it points straight up.
+        Assert.Equal(Vector3.UnitY, n[0], new Vector3Tolerance());
+        Assert.Equal(Vector3.UnitY, n[1], new Vector3Tolerance());
+    }
+
+    [Fact]
+    public void AVertexNoTriangleUsesGetsAUsableNormal()
+    {
+        var mesh = new Mesh { Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0), new(5, 5, 5)], Triangles = [0, 1, 2] };
+        mesh.RecalculateNormals();
+        Assert.Equal(1f, mesh.Normals[3].Length(), 5);
+    }
+
+    [Fact]
+    public void SettingVerticesMovesTheBoundsAndEveryEditMovesTheVersion()
+    {
+        var mesh = new Mesh();
+        int version = mesh.Version;
+        mesh.Vertices = [new(-1, 2, 3), new(4, -5, 6)];
+        Assert.Equal(Bounds.FromMinMax(new(-1, -5, 3), new(4, 2, 6)), mesh.Bounds);
+        Assert.True(mesh.Version > version);
+
+        version = mesh.Version;
+        mesh.Vertices[0] = new Vector3(10, 0, 0);
+        mesh.MarkChanged();
+        Assert.True(mesh.Version > version);
+        version = mesh.Version;
+        mesh.SetTriangles([0, 1, 0], 2);
+        Assert.Equal(3, mesh.SubMeshCount);
+        Assert.Empty(mesh.GetTriangles(1));
+        Assert.True(mesh.Version > version);
+    }
+
+    [Fact]
+    public void ACopyIsIndependentOfItsOriginal()
+    {
+        var original = Roof();
+        var copy = original.Copy();
+        copy.Vertices[0] = new Vector3(9, 9, 9);
+        copy.Triangles[0] = 3;
+        Assert.Equal(new Vector3(0, 1, 0), original.Vertices[0]);
+        Assert.Equal(0, original.Triangles[0]);
+    }
+
+    [Fact]
+    public void CombiningPlacesEachPartByItsMatrixAndKeepsMirroredPartsFacingOut()
+    {
+        var cube = Primitives.Cube;
+        var combined = new Mesh();
+        combined.CombineMeshes(
+        [
+            new CombineInstance(cube, Matrix4x4.CreateTranslation(-2, 0, 0)),
+            new CombineInstance(cube, Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(2, 0, 0)),
+        ]);
+        Assert.Equal(2 * cube.VertexCount, combined.VertexCount);
+        Assert.Equal(1, combined.SubMeshCount);
+        Assert.Equal(Bounds.FromMinMax(new(-2.5f, -0.5f, -0.5f), new(2.5f, 0.5f, 0.5f)), combined.Bounds);
+        var v = combined.Vertices;
+        var t = combined.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var centre = v[t[i]].X < 0 ? new Vector3(-2, 0, 0) : new Vector3(2, 0, 0);
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            Assert.True(Vector3.Dot(face, (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3 - centre) > 0, $"triangle {i / 3} faces inwards");
+            Assert.True(Vector3.Dot(face, combined.Normals[t[i]]) > 0, $"triangle {i / 3} disagrees with its normal");
+        }
+    }
+
+    [Fact]
+    public void CombiningWithoutMergingKeepsOneSubMeshPerPart()
+    {
+        var combined = new Mesh();
+        combined.CombineMeshes([new(Primitives.Quad, Matrix4x4.Identity), new(Primitives.Quad, Matrix4x4.CreateTranslation(0, 2, 0))], mergeSubMeshes: false);
+        Assert.Equal(2, combined.SubMeshCount);
+        Assert.All(combined.GetTriangles(1), index => Assert.InRange(index, 4, 7));
+    }
+
+    sealed class Vector3Tolerance : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-5f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

@@ -1,0 +1,29 @@
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// Stands in for the graphics library: remembers every view with what it was asked to draw,
+/// and answers read-backs with a pattern that tells each pixel's place (R = x, G = y, B = 7 for
+/// the screen or 9 for a texture), so copies can be checked pixel by pixel.
+/// </summary>
+internal sealed class RecordingBackend : IRenderBackend
+{
+    public sealed record View(RenderView Settings, RenderItem[] Items);
+
+    public List<View> Views { get; } = [];
+
+    public List<RenderTexture> Released { get; } = [];
+
+    public void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items) => Views.Add(new View(view, items.ToArray()));
+
+    public void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> destination)
+    {
+        for (int row = 0; row < height; row++)
+            for (int column = 0; column < width; column++)
+                destination[row * width + column] = new Color32((byte)(x + column), (byte)(y + row), source is null ? (byte)7 : (byte)9);
+    }
+
+    public void Release(RenderTexture texture) => Released.Add(texture);
+}
