@@ -44,7 +44,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         int frame = Time.FrameCount;
         BeginView(view, frame);
         // Whatever goes wrong, raylib's state is put back, so the canvases and later frames draw normally.
-        try { DrawItems(items, frame); }
+        try
+        {
+            DrawItems(items, frame);
+            DrawDebugLines();
+        }
         finally { EndView(view); }
         meshes.ReleaseIdle(frame);
         textures.ReleaseIdle(frame);
@@ -143,6 +147,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// draw it with a negative source height to show it upright.
     /// </summary>
     public RaylibTexture GetGpuTexture(Texture texture) => textures.Get(texture, Time.FrameCount);
+
+    /// <summary>The lines go through raylib's batch, which takes this view's matrices only when flushed, so it is flushed here.</summary>
+    static void DrawDebugLines()
+    {
+        var lines = DebugLines.Current;
+        if (lines.Count == 0) return;
+        Rlgl.EnableDepthMask();
+        foreach (var line in lines)
+        {
+            var c = (Color32)line.Color;
+            RL.DrawLine3D(line.Start, line.End, new RaylibColor(c.R, c.G, c.B, c.A));
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
 
     public void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> destination)
     {

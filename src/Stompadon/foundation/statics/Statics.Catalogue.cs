@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Randomness;
+using Engine.Rendering;
 
 namespace Stompadon;
 
@@ -37,6 +38,12 @@ public static partial class Statics
     public static string? GameThumbGet(string key, bool on)
         => GamesMap.TryGetValue(key, out var game) ? (on ? game.ONThumb : game.OFFThumb) : null;
 
+    /// <summary>The game's selected picture as a whole-picture sprite pivoted at its centre; none until it has loaded, or for a game not in the catalogue.</summary>
+    public static Sprite? GameSpriteGetON(string key) => CatalogueSprites.Get(GameThumbGet(key, true));
+
+    /// <summary>As <see cref="GameSpriteGetON"/> for the game's other picture.</summary>
+    public static Sprite? GameSpriteGetOFF(string key) => CatalogueSprites.Get(GameThumbGet(key, false));
+
     /// <summary>
     /// The content key of a clip's selected (<paramref name="on"/>) or other picture. A clip
     /// without an entry, or whose selected picture is missing, takes both from the entry
@@ -49,6 +56,12 @@ public static partial class Statics
             EpisodeThumbs.TryGetValue(PlaceholderThumb, out pair);
         return pair is null ? null : on ? pair.First : pair.Second;
     }
+
+    /// <summary>The clip's selected picture (or the placeholder's) as a whole-picture sprite pivoted at its centre; none until it has loaded, or when there is no picture.</summary>
+    public static Sprite? EpisodeSpriteGetON(string key) => CatalogueSprites.Get(EpisodeThumbGet(key, true));
+
+    /// <summary>As <see cref="EpisodeSpriteGetON"/> for the clip's other picture.</summary>
+    public static Sprite? EpisodeSpriteGetOFF(string key) => CatalogueSprites.Get(EpisodeThumbGet(key, false));
 
     /// <summary>A turn about the vertical axis of 0, 90, 180 or 270 degrees, by one draw of <paramref name="random"/>.</summary>
     public static Quaternion Rotation4Random(XorShift random) => Rotation.FromEuler(0, 90 * (random.Next() % 4), 0);

@@ -189,6 +189,7 @@ public static partial class Statics
         WelcomeDone = false;
         LanguageCode = "";
         _option_buttons = OptionButtons.none;
+        CatalogueSprites.Clear();
         SetUp();
     }
 }

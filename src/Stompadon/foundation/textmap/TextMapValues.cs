@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Maths;
 
 namespace Stompadon;
 
@@ -9,7 +10,7 @@ namespace Stompadon;
 /// of the kind asked for, reads as the default of its kind. The mode of the combined forms is set
 /// to write and clear to read, so one routine can serve both saving and loading.
 /// </summary>
-public static class TextMapValues
+public static partial class TextMapValues
 {
     delegate void Reader<T>(ref T value, TextMap tm);
 
@@ -25,6 +26,9 @@ public static class TextMapValues
     public static TextMap ToTextMap(Vector2 value, string name) =>
         new TextMap(name) + TextMapNumberForm.Format(value.X) + TextMapNumberForm.Format(value.Y);
 
+    public static TextMap ToTextMap(Vector2Int value, string name) =>
+        new TextMap(name) + TextMapNumberForm.Format(value.X) + TextMapNumberForm.Format(value.Y);
+
     public static TextMap ToTextMap(Vector3 value, string name) =>
         new TextMap(name) + TextMapNumberForm.Format(value.X) + TextMapNumberForm.Format(value.Y)
             + TextMapNumberForm.Format(value.Z);
@@ -32,6 +36,15 @@ public static class TextMapValues
     public static TextMap ToTextMap(Quaternion value, string name) =>
         new TextMap(name) + TextMapNumberForm.Format(value.X) + TextMapNumberForm.Format(value.Y)
             + TextMapNumberForm.Format(value.Z) + TextMapNumberForm.Format(value.W);
+
+    /// <summary>A child "Min" holding the lowest corner, then a child "Max" holding the highest.</summary>
+    public static TextMap ToTextMap(Bounds value, string name)
+    {
+        var tm = new TextMap(name);
+        tm.Add(ToTextMap(value.Min, "Min"));
+        tm.Add(ToTextMap(value.Max, "Max"));
+        return tm;
+    }
 
     /// <summary>One child per element, in list order, each in its persisted form.</summary>
     public static TextMap ToTextMap<T>(IEnumerable<T> list, string name)
@@ -48,8 +61,15 @@ public static class TextMapValues
     public static void FromTextMap(ref uint value, TextMap tm) => value = (uint)tm[0];
     public static void FromTextMap(ref long value, TextMap tm) => value = (long)tm[0];
     public static void FromTextMap(ref float value, TextMap tm) => value = (float)tm[0];
+    public static void FromTextMap(ref Vector2Int value, TextMap tm) => value = Vector2Int_FromTextMap(tm);
     public static void FromTextMap(ref Vector3 value, TextMap tm) => value = Vector3_FromTextMap(tm);
     public static void FromTextMap(ref Quaternion value, TextMap tm) => value = Quaternion_FromTextMap(tm);
+
+    /// <summary>The corners from the first child (the lowest) and the second (the highest).</summary>
+    public static void FromTextMap(ref Bounds value, TextMap tm) => value = Bounds.FromMinMax(Vector3_FromTextMap(tm[0]), Vector3_FromTextMap(tm[1]));
+
+    /// <summary>Channels r, g, b, a as whole numbers; a missing one is 0, alpha 255.</summary>
+    public static void FromTextMap(ref Color32 value, TextMap tm) => FromTextMap(ref value, tm, new Color32(0, 0, 0, 255));
 
     public static void FromTextMap(ref int value, TextMap tm, int defaultValue) => value = tm[0].As(defaultValue);
     public static void FromTextMap(ref string value, TextMap tm, string defaultValue) => value = tm[0].As(defaultValue);
@@ -57,7 +77,18 @@ public static class TextMapValues
     public static void FromTextMap(ref Vector3 value, TextMap tm, Vector3 defaultValue) =>
         value = new Vector3(tm[0].As(defaultValue.X), tm[1].As(defaultValue.Y), tm[2].As(defaultValue.Z));
 
+    /// <summary>
+    /// Channels r, g, b, a as whole numbers, each missing one taken from <paramref name="defaultValue"/>.
+    /// A number beyond a byte is held at 0 or 255 instead of wrapping round (300 would be 44, a
+    /// quite different colour).
+    /// </summary>
+    public static void FromTextMap(ref Color32 value, TextMap tm, Color32 defaultValue) =>
+        value = new Color32(Channel(tm[0], defaultValue.R), Channel(tm[1], defaultValue.G), Channel(tm[2], defaultValue.B), Channel(tm[3], defaultValue.A));
+
+    static byte Channel(TextMap component, byte defaultValue) => (byte)Math.Clamp(component.As((int)defaultValue), 0, 255);
+
     public static Vector2 Vector2_FromTextMap(TextMap tm) => new((float)tm[0], (float)tm[1]);
+    public static Vector2Int Vector2Int_FromTextMap(TextMap tm) => new((int)tm[0], (int)tm[1]);
     public static Vector3 Vector3_FromTextMap(TextMap tm) => new((float)tm[0], (float)tm[1], (float)tm[2]);
     public static Quaternion Quaternion_FromTextMap(TextMap tm) => new((float)tm[0], (float)tm[1], (float)tm[2], (float)tm[3]);
 
@@ -91,6 +122,9 @@ public static class TextMapValues
         Exchange(ref value, mode, tm, name, ToTextMap, FromTextMap);
 
     public static void SerializeTextMap(ref long value, bool mode, TextMap tm, string name) =>
+        Exchange(ref value, mode, tm, name, ToTextMap, FromTextMap);
+
+    public static void SerializeTextMap(ref Vector2Int value, bool mode, TextMap tm, string name) =>
         Exchange(ref value, mode, tm, name, ToTextMap, FromTextMap);
 
     public static void SerializeTextMap(ref Vector3 value, bool mode, TextMap tm, string name) =>
@@ -152,6 +186,11 @@ public static class TextMapValues
     }
 
     public static void Serialize(TextMap tm, bool mode, string name, ref long value, bool needs_store)
+    {
+        if (Applies(mode, needs_store)) SerializeTextMap(ref value, mode, tm, name);
+    }
+
+    public static void Serialize(TextMap tm, bool mode, string name, ref Vector2Int value, bool needs_store)
     {
         if (Applies(mode, needs_store)) SerializeTextMap(ref value, mode, tm, name);
     }

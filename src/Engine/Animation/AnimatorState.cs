@@ -1,0 +1,59 @@
+namespace Engine.Animation;
+
+/// <summary>
+/// A state of a controller: its clip (a state without one lasts a second and poses nothing), its
+/// playback speed (times an optional float parameter), its ways out, and the hooks called when an
+/// animator enters or leaves it.
+/// </summary>
+public sealed class AnimatorState
+{
+    const float LengthWithoutClip = 1f;
+
+    readonly List<AnimatorStateTransition> transitions = [];
+    readonly List<StateMachineBehaviour> behaviours = [];
+
+    internal AnimatorState(string name, AnimationClip? clip)
+    {
+        Name = name;
+        NameHash = Animator.StringToHash(name);
+        Clip = clip;
+    }
+
+    public string Name { get; }
+
+    public int NameHash { get; }
+
+    public AnimationClip? Clip { get; set; }
+
+    public float Speed { get; set; } = 1;
+
+    /// <summary>A float parameter that multiplies <see cref="Speed"/>; none when null or empty.</summary>
+    public string? SpeedParameter { get; set; }
+
+    public float Length => Clip?.Length ?? LengthWithoutClip;
+
+    public bool Loop => Clip?.Loop ?? false;
+
+    /// <summary>In the order they are tested.</summary>
+    public IReadOnlyList<AnimatorStateTransition> Transitions => transitions;
+
+    public IReadOnlyList<StateMachineBehaviour> Behaviours => behaviours;
+
+    public AnimatorStateTransition AddTransition(AnimatorState destination, float duration = 0)
+    {
+        var transition = new AnimatorStateTransition(destination, duration);
+        transitions.Add(transition);
+        return transition;
+    }
+
+    public T AddBehaviour<T>() where T : StateMachineBehaviour, new() => AddBehaviour(new T());
+
+    public T AddBehaviour<T>(T behaviour) where T : StateMachineBehaviour
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        behaviours.Add(behaviour);
+        return behaviour;
+    }
+
+    public override string ToString() => Name;
+}
