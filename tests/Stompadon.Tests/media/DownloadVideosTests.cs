@@ -137,6 +137,7 @@ public sealed class DownloadVideosTests : IAsyncLifetime
     [Fact]
     public void WithTheServerDownNothingIsWrittenAndTheRunEnds()
     {
+        host.SettleContent();
         ContentBoot.Start("http://127.0.0.1:1", data.Path);
         tool.videos.Clear();
         tool.videos.Add("EP101_CLIP01");

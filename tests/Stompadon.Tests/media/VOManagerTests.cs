@@ -34,7 +34,7 @@ public sealed class VOManagerTests : MediaTestBase
     List<(string Line, float At)> Listen(float seconds)
     {
         var lines = new List<(string, float)>();
-        AudioSource? last = null;
+        AudioSource? last = Voices().SingleOrDefault();
         for (float t = 0; t < seconds; t += host.FrameTime)
         {
             host.Step();
@@ -99,10 +99,11 @@ public sealed class VOManagerTests : MediaTestBase
         vo.Play("Jumpgaps", 1, true);
         vo.Play("Maze", 1, false);
 
+        Assert.Equal("Welcome", Voices().Single().Clip!.Name);
         var lines = Listen(length + 6);
 
-        Assert.Equal(["Welcome", "Jumpgaps"], lines.Select(l => l.Line));
-        Assert.InRange(lines[1].At - from, length - 0.15f, length + 0.25f);
+        Assert.Equal(["Jumpgaps"], lines.Select(l => l.Line));
+        Assert.InRange(lines[0].At - from, length - 0.15f, length + 0.25f);
     }
 
     [Fact]
@@ -152,7 +153,9 @@ public sealed class VOManagerTests : MediaTestBase
         Assert.All(starts.Zip(starts.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 10f, 20.3f));
         Assert.All(lines.Zip(lines.Skip(1)), pair => Assert.NotEqual(pair.First.Line, pair.Second.Line));
 
+        // A line asked for in the last frame before the freeze may still start in the first frame of it.
         Time.TimeScale = 0;
+        host.Step();
         Assert.Empty(Listen(40));
         Time.TimeScale = 1;
         vo.PlayVOZoneEnable = false;
@@ -190,6 +193,7 @@ public sealed class VOManagerTests : MediaTestBase
     [Fact]
     public void WithoutAPackNothingIsSpokenAndTheManagerIsNotReady()
     {
+        host.SettleContent();
         ContentBoot.Start("http://127.0.0.1:1", data.Path);
         using var log = Log.StartCapture();
         var vo = Statics.VO;
