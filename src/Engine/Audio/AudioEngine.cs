@@ -121,6 +121,14 @@ public sealed class AudioEngine
         return true;
     }
 
+    /// <summary>Moves a live 3D voice; the cheap per-frame update of a source that follows its object.</summary>
+    public bool SetPosition(VoiceId id, Vector3 position)
+    {
+        if (!IsAlive(id)) return false;
+        voices[id.Slot].Params.Position = position;
+        return true;
+    }
+
     /// <summary>Seconds into the clip of a live voice; 0 for one that has ended.</summary>
     public double GetTime(VoiceId id) => IsAlive(id) ? voices[id.Slot].Position / voices[id.Slot].Clip.SampleRate : 0;
 

@@ -25,7 +25,10 @@ static class VoiceRenderer
     {
         int count = left.Length;
         int frames = clip.Samples;
+        // The ramp reaches its target on the block's last frame.
         float leftStep = (leftTo - leftGain) / count, rightStep = (rightTo - rightGain) / count;
+        leftGain += leftStep;
+        rightGain += rightStep;
         int done = 0;
         while (done < count)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Audio.Raylib;
 using Engine.Core;
 using Engine.Input;
 using Engine.Input.Raylib;
@@ -19,8 +20,8 @@ namespace Engine.Hosting;
 /// the canvases as the pipeline's overlay pass) paints the window, then the screenshot asked for, if any. F11 switches between
 /// window and full screen. Escape does not close the game (small hands find it); closing the
 /// window does, at the end of a frame.
-/// Sound is the audio module's: it opens its device itself, updates its streams in a
-/// <see cref="FramePhase.AfterFrame"/> system, and closes it on <see cref="Closing"/>.
+/// Sound goes to the sound card while the window is open (silently where the machine has none);
+/// the audio module mixes it in its own <see cref="FramePhase.AfterFrame"/> system.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -61,6 +62,7 @@ public sealed class WindowHost : IDisposable
         Screen.FullScreen = options.FullScreen;
         Screen.WindowRunning = true;
         UrlOpener.RecordOnly = false;
+        RaylibAudio.Start();
         ApplyFullScreen();
     }
 
@@ -128,6 +130,7 @@ public sealed class WindowHost : IDisposable
         catch (Exception ex) { Log.Exception(ex, "Window closing handler"); }
         RenderPipeline.RemoveOverlayPass(UiRaylibRenderer.DrawAll);
         UiRaylibRenderer.Release();
+        RaylibAudio.Stop();
         RenderPipeline.Backend = null;
         backend.Dispose();
         RL.CloseWindow();

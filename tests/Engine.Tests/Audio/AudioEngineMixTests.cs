@@ -44,7 +44,8 @@ public sealed class AudioEngineMixTests
         var output = new float[200];
         engine.Mix(output);
         var lefts = Enumerable.Range(0, 100).Select(i => output[2 * i]).ToArray();
-        Assert.Equal(0.5f, lefts[0], 3);
+        Assert.InRange(lefts[0], 0.49f, 0.5f);
+        Assert.Equal(0, lefts[^1], 5);
         Assert.All(lefts.Zip(lefts.Skip(1)), pair => Assert.InRange(pair.First - pair.Second, 0, 0.006f));
     }
 

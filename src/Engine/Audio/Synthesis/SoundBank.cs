@@ -63,6 +63,9 @@ public static class SoundBank
         return variants.Count == 0 ? null : variants[(int)((uint)variant % (uint)variants.Count)];
     }
 
+    /// <summary>How the variants of <paramref name="key"/> are made (empty for an unknown key).</summary>
+    internal static IReadOnlyList<EffectRecipe> RecipesOf(string key) => Contains(key) ? recipes[key] : [];
+
     static AudioClip[] RenderVariants(string key)
     {
         var list = recipes[key];

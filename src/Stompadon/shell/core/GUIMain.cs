@@ -7,7 +7,7 @@ namespace Stompadon;
 /// The shell: the component on the start scene's object that owns the user interface present
 /// over every scene. It registers itself with the global state and survives every scene load.
 /// </summary>
-public class GUIMain : Component
+public partial class GUIMain : GUIBase
 {
     protected override void OnCreated()
     {
@@ -16,6 +16,9 @@ public class GUIMain : Component
         Screen.KeepAwake = true;
         Statics.GUIMain = this;
         SceneObject.KeepAcrossSceneLoads(SceneObject);
+        MapScenes();
+        BindLoadingPanel();
+        BindMessagePopup();
         Log.Info("[Gorvax] GUIMain Awake End");
     }
 }

@@ -1,0 +1,78 @@
+using ContentServer;
+using Engine.Content;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Video;
+
+namespace Stompadon;
+
+/// <summary>
+/// Connects the game to its content at start-up. With a content server configured
+/// (<see cref="ContentBootSetting"/>) the game reads from it; with none, it serves the sample
+/// content itself on a free loopback port, so it plays offline out of the box. Either way the
+/// content layer starts against that base URL with its cache in the persistent data folder, and
+/// the video players may stream from that server and no other.
+/// </summary>
+public static class ContentBoot
+{
+    /// <summary>The content layer's cache, under the persistent data folder.</summary>
+    public const string CacheFolderName = "Content";
+
+    // A render in flight is abandoned at exit; waiting longer would only hold the window open.
+    static readonly TimeSpan stopTimeout = TimeSpan.FromSeconds(2);
+
+    static ContentServerHost? server;
+    static bool exitHooked;
+
+    /// <summary>The content server's base URL without a trailing slash ("https://…", "http://127.0.0.1:40123"); empty before <see cref="Start()"/> or when no server could be had.</summary>
+    public static string BaseUrl { get; private set; } = "";
+
+    /// <summary>The content layer's start; null before <see cref="Start()"/>.</summary>
+    public static ContentInitOperation? Initialization { get; private set; }
+
+    /// <summary>True when the game serves its own content.</summary>
+    public static bool ServesOwnContent => server is not null;
+
+    /// <summary>Call once on the main thread before the first frame.</summary>
+    public static void Start() => Start(ContentBootSetting.Read(), ContentFolders.Default);
+
+    /// <summary>Starts against <paramref name="configuredBaseUrl"/>, or serves <paramref name="contentFolder"/> when it is null. Calling it again starts afresh.</summary>
+    internal static void Start(string? configuredBaseUrl, string contentFolder)
+    {
+        Stop();
+        BaseUrl = configuredBaseUrl ?? StartOwnServer(contentFolder) ?? "";
+        // The video decoder is a separate program; it may only stream clips from this server.
+        VideoSourcePolicy.Default.ClearServers();
+        if (BaseUrl.Length > 0) VideoSourcePolicy.Default.AllowServer(BaseUrl + "/");
+        Initialization = ContentSystem.Initialize(BaseUrl, Path.Combine(PersistentData.Folder, CacheFolderName));
+        if (!exitHooked)
+        {
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            exitHooked = true;
+        }
+    }
+
+    /// <summary>Stops the game's own content server, if it runs one.</summary>
+    public static void Stop()
+    {
+        var running = Interlocked.Exchange(ref server, null);
+        if (running is null) return;
+        if (!running.StopAsync().Wait(stopTimeout)) Log.Warning("The content server did not stop in time.");
+    }
+
+    static string? StartOwnServer(string contentFolder)
+    {
+        try
+        {
+            // Returns once it listens; the content builds in the background and requests wait for it.
+            server = ContentServerHost.StartAsync(contentFolder, 0, line => Log.Info("[Content] " + line)).GetAwaiter().GetResult();
+            Log.Info($"Serving the game's own content at {server.BaseUrl} from {server.ContentFolder}");
+            return server.BaseUrl;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "The game's own content server could not start");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Text;
+
+namespace Stompadon;
+
+/// <summary>
+/// Where an episode clip lies: on the content server (a clip folder URL + language + "/SW_" + clip
+/// key + ".mp4") and in a local cache (a cache folder + language + the same file name). Clip keys
+/// and language codes come from the catalogue and the session, so each is reduced to a plain file
+/// name before it is used: a key can never step out of its cache folder or change the URL's path.
+/// </summary>
+public static class ClipLocation
+{
+    public const string FilePrefix = "/SW_";
+    public const string Extension = ".mp4";
+
+    /// <summary><paramref name="clipFolderUrl"/> ends in "/" ("…/clips/720p/").</summary>
+    public static string Url(string clipFolderUrl, string language, string clipKey) =>
+        clipFolderUrl + PlainName(language) + FilePrefix + PlainName(clipKey) + Extension;
+
+    /// <summary>The cache file; creates the language folder under <paramref name="cacheFolder"/> ("…/Video/") when it is missing.</summary>
+    public static string CacheFile(string cacheFolder, string language, string clipKey)
+    {
+        string languageFolder = cacheFolder + PlainName(language);
+        Directory.CreateDirectory(languageFolder);
+        return languageFolder + FilePrefix + PlainName(clipKey) + Extension;
+    }
+
+    /// <summary>Letters, digits, '_' and '-' pass unchanged (every real key and code); anything else becomes '_'.</summary>
+    public static string PlainName(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        if (text.All(IsPlain)) return text;
+        var plain = new StringBuilder(text.Length);
+        foreach (char c in text) plain.Append(IsPlain(c) ? c : '_');
+        return plain.ToString();
+    }
+
+    static bool IsPlain(char c) => char.IsAsciiLetterOrDigit(c) || c is '_' or '-';
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Stompadon;
+
+/// <summary>
+/// The clip player's pictures, drawn in code: a round button face and white play, pause and home
+/// symbols that the images tint. Each is made once and shared by every load of the scene.
+/// </summary>
+public static class VideoPlayerIcons
+{
+    const int Size = 96;
+
+    static Sprite? disc, play, pause, home;
+
+    public static Sprite Disc => disc ??= Draw("Disc", p => Vector2.Distance(p, new Vector2(0.5f)) <= 0.5f);
+
+    public static Sprite Play => play ??= Draw("Play", p => InTriangle(p, new(0.34f, 0.2f), new(0.34f, 0.8f), new(0.82f, 0.5f)));
+
+    public static Sprite Pause => pause ??= Draw("Pause", p => p.Y is >= 0.22f and <= 0.78f && (p.X is >= 0.28f and <= 0.43f || p.X is >= 0.57f and <= 0.72f));
+
+    public static Sprite Home => home ??= Draw("Home", p =>
+        InTriangle(p, new(0.15f, 0.5f), new(0.85f, 0.5f), new(0.5f, 0.85f))
+        || (p.X is >= 0.25f and <= 0.75f && p.Y is >= 0.15f and <= 0.52f && !(p.X is >= 0.43f and <= 0.57f && p.Y <= 0.38f)));
+
+    /// <summary>White where the shape covers a pixel (four samples a pixel, for soft edges), clear elsewhere; y up.</summary>
+    static Sprite Draw(string name, Func<Vector2, bool> covers)
+    {
+        var texture = new Texture2D(Size, Size) { Name = name };
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                int hits = 0;
+                for (int s = 0; s < 4; s++)
+                    if (covers(new Vector2((x + 0.25f + 0.5f * (s & 1)) / Size, (y + 0.25f + 0.5f * (s >> 1)) / Size))) hits++;
+                texture.SetPixel32(x, y, new Color32(255, 255, 255, (byte)(hits * 255 / 4)));
+            }
+        texture.Apply();
+        return Sprite.Create(texture);
+    }
+
+    static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float Side(Vector2 p, Vector2 from, Vector2 to) => (to.X - from.X) * (p.Y - from.Y) - (to.Y - from.Y) * (p.X - from.X);
+        float ab = Side(p, a, b), bc = Side(p, b, c), ca = Side(p, c, a);
+        return (ab >= 0 && bc >= 0 && ca >= 0) || (ab <= 0 && bc <= 0 && ca <= 0);
+    }
+}

@@ -1,0 +1,47 @@
+using Engine.Core;
+
+namespace Stompadon;
+
+/// <summary>
+/// The analytics service. This build has no analytics SDK: events go to the game's own log as
+/// "[Analytics] " + event + " " + parameter + "=" + value, which is all a desktop build reports.
+/// </summary>
+public sealed class AnalyticsManager : Component
+{
+    public const string LogPrefix = "[Analytics] ";
+
+    static AnalyticsManager? _instance;
+
+    /// <summary>The registered service; made on first use on an object "Analytics Manager" when none is alive.</summary>
+    public static AnalyticsManager Instance
+    {
+        get
+        {
+            if (!Alive(_instance)) new SceneObject("Analytics Manager").AddComponent<AnalyticsManager>();
+            return _instance!;
+        }
+    }
+
+    protected override void OnCreated() => _instance = this;
+
+    /// <summary>The viewing of a clip begins; <paramref name="name"/> is its clip key.</summary>
+    public void RegisterVideoStarted(string? name)
+    {
+        if (IsNamed(name, "RegisterVideoStarted Empty!")) Send("Watch", "Started", name!);
+    }
+
+    /// <summary>The viewing of a clip ends; <paramref name="name"/> is its clip key.</summary>
+    public void RegisterVideoEnded(string? name)
+    {
+        if (IsNamed(name, "RegisterVideoEnded Empty!")) Send("Watch", "Ended", name!);
+    }
+
+    static bool IsNamed(string? name, string emptyWarning)
+    {
+        if (!string.IsNullOrEmpty(name)) return true;
+        Log.Warning(emptyWarning);
+        return false;
+    }
+
+    static void Send(string eventName, string parameter, string value) => Log.Info($"{LogPrefix}{eventName} {parameter}={value}");
+}

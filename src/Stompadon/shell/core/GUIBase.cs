@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Stompadon;
+
+/// <summary>
+/// The timed UI routines the shell and the zone menu share. Each takes its first step in the
+/// frame it is started and one step per frame after that, on scaled time, so every fade and pop
+/// stands still while an ad has frozen the game.
+/// </summary>
+public abstract class GUIBase : Component
+{
+    /// <summary>Activates <paramref name="go"/> and fades its canvas group in from its alpha.</summary>
+    protected static IEnumerator CanvasGroupShow(SceneObject go, float time)
+    {
+        go.SetActive(true);
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is null) yield break;
+        while (true)
+        {
+            group.Alpha = Math.Min(1f, group.Alpha + Time.DeltaTime / time);
+            if (group.Alpha >= 1f) yield break;
+            yield return null;
+        }
+    }
+
+    /// <summary>Fades the canvas group of <paramref name="go"/> out, then deactivates it.</summary>
+    protected static IEnumerator CanvasGroupHide(SceneObject go, float time)
+    {
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is null)
+        {
+            go.SetActive(false);
+            yield break;
+        }
+        while (true)
+        {
+            group.Alpha = Math.Max(0f, group.Alpha - Time.DeltaTime / time);
+            if (group.Alpha <= 0f)
+            {
+                go.SetActive(false);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Pops <paramref name="go"/> in from nothing with an elastic overshoot over <paramref name="time"/> seconds.</summary>
+    protected static IEnumerator SceneObjectScaleElasticEffectShow(SceneObject go, float time)
+    {
+        float t = 0;
+        while (true)
+        {
+            t += Time.DeltaTime / time;
+            go.Transform.LocalScale = Vector3.One * Easing.ElasticOut(t, 0f, 1f, 1f);
+            if (t >= 1f) yield break;
+            yield return null;
+        }
+    }
+}

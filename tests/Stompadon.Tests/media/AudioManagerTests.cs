@@ -1,0 +1,224 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+
+namespace Stompadon.Tests.Media;
+
+public sealed class AudioManagerTests : MediaTestBase
+{
+    readonly AudioManager audio;
+
+    public AudioManagerTests()
+    {
+        host.FrameTime = 0.1f;
+        audio = AudioManager.Instance;
+        audio.MasterVolumeMute = false;
+    }
+
+    [Fact]
+    public void HandlesCountFromOneAndAreNeverReused()
+    {
+        var clip = AudioTestClips.Of(1);
+        int first = audio.AudioPlay(clip, AudioManager.Group.General, 1, false);
+        int second = audio.AudioPlay(clip, AudioManager.Group.General, 1, false);
+        audio.AudioDestroy(second);
+        int third = audio.AudioPlay(clip, AudioManager.Group.General, 1, false);
+
+        Assert.Equal([1, 2, 3], [first, second, third]);
+        Assert.Equal(-1, audio.AudioGetLength(second));
+    }
+
+    [Fact]
+    public void NoClipAndNoLoopMakesNothing()
+    {
+        Assert.Equal(-1, audio.AudioPlay(null, AudioManager.Group.General, 1, false));
+        Assert.Equal(-1, audio.AudioPlay(null, new Vector3(1, 2, 3), new Vector2(5, 50), AudioManager.Group.General, 1, false));
+        Assert.Empty(audio.SceneObject.GetComponentsInChildren<AudioSource>());
+        Assert.Equal(1, audio.AudioPlay(AudioTestClips.Of(1), AudioManager.Group.General, 1, false));
+    }
+
+    [Fact]
+    public void AStoppedSoundStaysReachableForTheRestOfTheFrameAndIsGoneAtTheNext()
+    {
+        int handle = audio.AudioPlay(AudioTestClips.Of(5), AudioManager.Group.General, 1, false);
+        host.Step();
+        audio.AudioStop(handle);
+
+        Assert.False(audio.AudioIsPlaying(handle));
+        Assert.Equal(5, audio.AudioGetLength(handle));
+        host.Step();
+        Assert.Equal(-1, audio.AudioGetLength(handle));
+    }
+
+    [Fact]
+    public void AStoppedSoundGivenAClipInTheSameFramePlaysOn()
+    {
+        int handle = audio.AudioPlay(AudioTestClips.Of(5), AudioManager.Group.General, 1, false);
+        audio.AudioStop(handle);
+        audio.AudioPlay(handle, AudioTestClips.Of(3));
+        host.Step();
+
+        Assert.True(audio.AudioIsPlaying(handle));
+        Assert.Equal(3, audio.AudioGetLength(handle));
+    }
+
+    [Fact]
+    public void AOneShotIsKeptThroughTheFrameItEndsAndDroppedTheFrameAfter()
+    {
+        int handle = audio.AudioPlay(AudioTestClips.Of(1), AudioManager.Group.General, 1, false);
+        int frames = 0;
+        while (audio.AudioIsPlaying(handle) && frames < 100)
+        {
+            host.Step();
+            frames++;
+        }
+
+        Assert.InRange(frames, 10, 11);
+        Assert.Equal(1, audio.AudioGetLength(handle));
+        host.Step();
+        Assert.Equal(-1, audio.AudioGetLength(handle));
+        Assert.Equal(0, audio.Count);
+    }
+
+    [Fact]
+    public void TheMasterLevelIsHeardSquaredAndTheMuteReachesEverySoundAtTheNextFrame()
+    {
+        audio.MasterVolume = 0.5f;
+        audio.MusicVolume = 0.4f;
+        audio.VoicesVolume = 0.8f;
+        audio.GeneralVolume = 1f;
+        audio.AudioPlay(AudioTestClips.Of(9), AudioManager.Group.Music, 1, true);
+        audio.AudioPlay(AudioTestClips.Of(9), AudioManager.Group.Voices, 0.5f, true);
+        audio.AudioPlay(AudioTestClips.Of(9), AudioManager.Group.General, 0.75f, true);
+        float[] Levels() => [.. audio.SceneObject.GetComponents<AudioSource>().Select(s => s.Volume)];
+
+        Assert.Equal([0.1f, 0.1f, 0.1875f], Levels(), new ToleranceComparer(1e-6f));
+        audio.MasterVolumeMute = true;
+        Assert.Equal(0.1f, Levels()[0], 6);
+        host.Step();
+        Assert.Equal([0f, 0f, 0f], Levels());
+        audio.MasterVolumeMute = false;
+        host.Step();
+        Assert.Equal([0.1f, 0.1f, 0.1875f], Levels(), new ToleranceComparer(1e-6f));
+    }
+
+    [Fact]
+    public void TheGlobalPauseHoldsEverySoundAndResumesOnlyThoseThatWereHeardOrHeldAlone()
+    {
+        int playing = audio.AudioPlay(AudioTestClips.Of(9), AudioManager.Group.General, 1, true);
+        int heldAlone = audio.AudioPlay(AudioTestClips.Of(9), AudioManager.Group.General, 1, true);
+        int stopped = audio.AudioPlay(AudioTestClips.Of(9), AudioManager.Group.General, 1, false);
+        host.Step();
+        audio.AudioPause(heldAlone, true);
+        audio.AudioStop(stopped);
+
+        audio.Pause = true;
+        host.Step(5);
+        Assert.Equal(3, audio.Count);
+        Assert.False(audio.AudioIsPlaying(playing) || audio.AudioIsPlaying(heldAlone) || audio.AudioIsPlaying(stopped));
+
+        audio.Pause = false;
+        Assert.True(audio.AudioIsPlaying(playing));
+        Assert.True(audio.AudioIsPlaying(heldAlone));
+        Assert.False(audio.AudioIsPlaying(stopped));
+        host.Step();
+        Assert.Equal(-1, audio.AudioGetLength(stopped));
+        Assert.Equal(2, audio.Count);
+    }
+
+    [Fact]
+    public void PausedSoundsResumeWhereTheyWereHeld()
+    {
+        int handle = audio.AudioPlay(AudioTestClips.Of(9), AudioManager.Group.General, 1, false);
+        host.Step(10);
+        float held = audio.AudioGetTime(handle);
+        audio.Pause = true;
+        host.Step(10);
+        Assert.Equal(held, audio.AudioGetTime(handle));
+        audio.Pause = false;
+        host.Step(10);
+        Assert.Equal(held + 1f, audio.AudioGetTime(handle), 2);
+    }
+
+    [Fact]
+    public void ALoopOnAnObjectThatIsSwitchedOffIsDroppedAndDoesNotComeBack()
+    {
+        var go = new SceneObject("Engine");
+        int handle = audio.AudioPlay(AudioTestClips.Of(2), go, new Vector2(2, 12), AudioManager.Group.General, 1, true);
+        host.Step();
+        go.SetActive(false);
+        host.Step(2);
+
+        Assert.Equal(-1, audio.AudioGetLength(handle));
+        go.SetActive(true);
+        host.Step();
+        Assert.Empty(go.GetComponents<AudioSource>());
+    }
+
+    [Fact]
+    public void EachPointSoundStaysWhereItWasPlayed()
+    {
+        audio.Transform.Position = new Vector3(7, 0, 0);
+        audio.AudioPlay(AudioTestClips.Of(2), new Vector3(1, 2, 3), new Vector2(5, 50), AudioManager.Group.General, 1, false);
+        audio.AudioPlay(AudioTestClips.Of(2), new Vector3(-10, 0, 40), new Vector2(10, 60), AudioManager.Group.General, 1, false);
+        var sources = audio.SceneObject.GetComponentsInChildren<AudioSource>();
+
+        Assert.Equal([new Vector3(1, 2, 3), new Vector3(-10, 0, 40)], sources.Select(s => s.Transform.Position));
+        Assert.Equal([1f, 1f], sources.Select(s => s.SpatialBlend));
+        Assert.Equal([5f, 10f], sources.Select(s => s.MinDistance));
+        Assert.Equal(new Vector3(7, 0, 0), audio.Transform.Position);
+
+        host.StepUntil(() => audio.Count == 0, 100);
+        host.Step();
+        Assert.Equal(0, audio.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void ALoopWithoutAClipWaitsRegisteredForOne()
+    {
+        int handle = audio.AudioPlay(null, AudioManager.Group.Music, 1, true);
+        host.Step(5);
+        Assert.Equal(0, audio.AudioGetLength(handle));
+
+        audio.AudioPlay(handle, AudioTestClips.Of(4));
+        host.Step();
+        Assert.True(audio.AudioIsPlaying(handle));
+    }
+
+    [Fact]
+    public void AHandleThatNamesNoSoundIsIgnored()
+    {
+        foreach (int handle in (int[])[-1, 0, 42])
+        {
+            audio.AudioPlay(handle, AudioTestClips.Of(1));
+            audio.AudioPause(handle, true);
+            audio.AudioStop(handle);
+            audio.AudioPitchSet(handle, 2);
+            audio.AudioVolumeSet(handle, 0.5f);
+            audio.AudioSetPosition(handle, 1);
+            audio.AudioLoopSet(handle, true);
+            audio.AudioDestroy(handle);
+            Assert.False(audio.AudioIsPlaying(handle));
+            Assert.Equal(0, audio.AudioGetTime(handle));
+            Assert.Equal(-1, audio.AudioGetLength(handle));
+        }
+        Assert.Equal(0, audio.Count);
+    }
+
+    [Fact]
+    public void TheManagerStartsWithTheConfiguredLevels()
+    {
+        var fresh = new SceneObject("Another").AddComponent<AudioManager>();
+        Assert.Equal(Statics.Configuration.VolumeStartMute, fresh.MasterVolumeMute);
+        Assert.Equal(Statics.Configuration.VolumeMusic, fresh.MusicVolume);
+        Assert.Equal(Statics.Configuration.VolumeVoice, fresh.VoicesVolume);
+        Assert.Same(fresh, AudioManager.Instance);
+        Assert.Same(AudioSystem.Mixer, fresh.Mixer);
+    }
+
+    sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) <= tolerance;
+        public int GetHashCode(float obj) => 0;
+    }
+}

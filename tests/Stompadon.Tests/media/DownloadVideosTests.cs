@@ -1,0 +1,149 @@
+using Engine.Core;
+using Engine.Hosting;
+using Stompadon.Tests.Foundation;
+
+namespace Stompadon.Tests.Media;
+
+public sealed class DownloadVideosTests : IAsyncLifetime
+{
+    static readonly TimeSpan patience = TimeSpan.FromSeconds(20);
+
+    readonly HeadlessHost host;
+    readonly TempFolder data = new();
+    readonly TestClipServer server = new();
+    readonly Log.Capture log;
+    readonly DownloadVideos tool;
+
+    public DownloadVideosTests()
+    {
+        Log.WriteToConsole = false;
+        host = new HeadlessHost();
+        log = Log.StartCapture();
+        ContentBoot.Start(server.BaseUrl, data.Path);
+        DownloadVideos.language = "en";
+        tool = new SceneObject("Downloader").AddComponent<DownloadVideos>();
+        host.Step();
+    }
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        host.SettleContent();
+        log.Dispose();
+        await server.DisposeAsync();
+        data.Dispose();
+    }
+
+    static byte[] Clip(int length) => [.. Enumerable.Range(0, length).Select(i => (byte)(i * 7))];
+
+    string BulkFile(string language, string key) => $"{data.Path}/VideoBulk/{language}/SW_{key}.mp4";
+
+    string PlayerFile(string language, string key) => $"{data.Path}/Video/{language}/SW_{key}.mp4";
+
+    [Fact]
+    public void StartingListsEveryClipEpisodeByEpisode()
+    {
+        Assert.Equal(220, tool.videos.Count);
+        Assert.Equal("EP101_CLIP01", tool.videos[0]);
+        Assert.Equal("EP101_CLIP10", tool.videos[9]);
+        Assert.Equal("EP102_CLIP01", tool.videos[10]);
+        Assert.Equal("EP122_CLIP10", tool.videos[^1]);
+        Assert.Equal(220, tool.videos.Distinct().Count());
+    }
+
+    [Fact]
+    public void FetchesFromTheFullSizeFolderIntoItsOwnCache()
+    {
+        DownloadVideos.language = "ge";
+        Assert.Equal(server.BaseUrl + "/clips/ge/SW_EP103_CLIP07.mp4", DownloadVideos.AssembleURL("EP103_CLIP07"));
+        Assert.Equal(BulkFile("ge", "EP103_CLIP07"), DownloadVideos.AssembleFILE("EP103_CLIP07"));
+        Assert.True(Directory.Exists($"{data.Path}/VideoBulk/ge"));
+        Assert.False(Directory.Exists($"{data.Path}/Video"));
+    }
+
+    [Fact]
+    public void LogsProgressEverySecondAndWritesTheClipOnlyWhenWhole()
+    {
+        byte[] body = Clip(40_000);
+        var answer = server.ServeHeld("/clips/en/SW_EP101_CLIP01.mp4", body, 10_000);
+        var routine = tool.StartRoutine(tool.DownloadAsset("EP101_CLIP01"));
+        Assert.Contains("EP101_CLIP01 progress: 00", log.Texts);
+
+        Assert.True(answer.WaitUntilFirstPartSent(patience));
+        host.StepSeconds(1.05f);
+        Assert.True(host.StepUntil(() => log.Texts.Contains("EP101_CLIP01 progress: 25"), patience));
+        Assert.False(File.Exists(BulkFile("en", "EP101_CLIP01")));
+
+        answer.Release();
+        Assert.True(host.StepUntil(() => routine.IsDone, patience));
+        Assert.Equal(body, File.ReadAllBytes(BulkFile("en", "EP101_CLIP01")));
+        Assert.False(File.Exists(PlayerFile("en", "EP101_CLIP01")));
+        Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk/en", "*.part"));
+    }
+
+    [Fact]
+    public void AnInterruptedTransferKeepsTheClipThatWasThere()
+    {
+        byte[] old = Clip(500);
+        File.WriteAllBytes(DownloadVideos.AssembleFILE("EP101_CLIP02"), old);
+        var answer = server.ServeHeld("/clips/en/SW_EP101_CLIP02.mp4", Clip(40_000), 10_000);
+        var routine = tool.StartRoutine(tool.DownloadAsset("EP101_CLIP02"));
+
+        Assert.True(answer.WaitUntilFirstPartSent(patience));
+        answer.Cut();
+        Assert.True(host.StepUntil(() => routine.IsDone, patience));
+
+        Assert.Equal(old, File.ReadAllBytes(BulkFile("en", "EP101_CLIP02")));
+        Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk/en", "*.part"));
+        Assert.Contains(log.Lines, l => l.Level == Log.Level.Warning && l.Text.StartsWith("EP101_CLIP02 not downloaded"));
+    }
+
+    [Fact]
+    public void StoppingTheToolCancelsItsTransfer()
+    {
+        var answer = server.ServeHeld("/clips/en/SW_EP101_CLIP03.mp4", Clip(40_000), 10_000);
+        tool.videos.Clear();
+        tool.videos.Add("EP101_CLIP03");
+        tool.StartRoutine(tool.DownloadAssets());
+        Assert.True(answer.WaitUntilFirstPartSent(patience));
+
+        EngineObject.Destroy(tool.SceneObject);
+        host.Step();
+        answer.Release();
+        host.StepUntil(() => false, TimeSpan.FromSeconds(1));
+
+        Assert.False(File.Exists(BulkFile("en", "EP101_CLIP03")));
+        Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk/en", "*.part"));
+    }
+
+    [Fact]
+    public void FetchesEveryKeyInEveryLanguageInOrderAndGoesOnPastFailures()
+    {
+        tool.videos.Clear();
+        tool.videos.AddRange(["EP101_CLIP01", "EP101_CLIP02"]);
+        var routine = tool.StartRoutine(tool.DownloadAssets());
+        Assert.True(host.StepUntil(() => routine.IsDone, patience));
+
+        string[] expected = [.. new[] { "en", "es", "fr", "ge", "it" }.SelectMany(code => new[]
+        {
+            $"/clips/{code}/SW_EP101_CLIP01.mp4",
+            $"/clips/{code}/SW_EP101_CLIP02.mp4",
+        })];
+        Assert.Equal(expected, server.RequestedPaths.Where(p => p.StartsWith("/clips/")));
+        Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk", "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void WithTheServerDownNothingIsWrittenAndTheRunEnds()
+    {
+        ContentBoot.Start("http://127.0.0.1:1", data.Path);
+        tool.videos.Clear();
+        tool.videos.Add("EP101_CLIP01");
+        var routine = tool.StartRoutine(tool.DownloadAssets());
+
+        Assert.True(host.StepUntil(() => routine.IsDone, patience));
+        Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk", "*", SearchOption.AllDirectories));
+        Assert.Equal(5, log.Lines.Count(l => l.Text.StartsWith("EP101_CLIP01 not downloaded")));
+    }
+}
