@@ -30,6 +30,7 @@ public static class GameStart
     static int RunHeadless(BootOptions options)
     {
         var host = new HeadlessHost();
+        ContentBoot.Start();
         BootScenes.RegisterAndLoadFirst();
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no picture is taken with --headless");
         int frames = options.Frames ?? BootOptions.DefaultHeadlessFrames;
@@ -50,6 +51,7 @@ public static class GameStart
         }
         using (host)
         {
+            ContentBoot.Start();
             BootScenes.RegisterAndLoadFirst();
             if (options.ScreenshotPath is { } path)
             {
