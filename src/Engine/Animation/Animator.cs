@@ -176,12 +176,11 @@ public sealed class Animator : Component
         updating = true;
         try
         {
-            if (!enteredFirstState)
-            {
-                enteredFirstState = true;
-                Enter(current);
-            }
-            ApplyPending();
+            bool startEntered = enteredFirstState;
+            enteredFirstState = true;
+            // A state played before the first update replaces the start state, which then never plays.
+            if (!startEntered && pending.Kind != RequestKind.Play) Enter(current);
+            ApplyPending(currentEntered: startEntered || pending.Kind != RequestKind.Play);
             float step = float.IsFinite(deltaTime) ? deltaTime * speed : 0;
             Advance(ref current, step);
             if (inTransition)
@@ -286,7 +285,7 @@ public sealed class Animator : Component
 
     // ---- Update steps ----------------------------------------------------------------------
 
-    void ApplyPending()
+    void ApplyPending(bool currentEntered)
     {
         var request = pending;
         pending = default;
@@ -296,7 +295,11 @@ public sealed class Animator : Component
             StartTransition(state, request.Duration, request.Offset, request.TransitionTime);
             return;
         }
-        if (float.IsNegativeInfinity(request.NormalizedTime) && !inTransition && current.State == state) return;
+        if (float.IsNegativeInfinity(request.NormalizedTime) && !inTransition && current.State == state)
+        {
+            if (!currentEntered) Enter(current);
+            return;
+        }
         float time = float.IsNegativeInfinity(request.NormalizedTime) ? 0 : request.NormalizedTime * state.Length;
         var leaving = current;
         var fading = next;
@@ -304,7 +307,7 @@ public sealed class Animator : Component
         current = new Playing(state, time);
         next = default;
         inTransition = false;
-        Leave(leaving);
+        if (currentEntered) Leave(leaving);
         if (wasFading) Leave(fading);
         Enter(current);
     }

@@ -146,6 +146,22 @@ public class AnimatorTransitionTests : AnimatorTest
         Assert.Equal(["enter Idle 0", "enter Run 0", "leave Idle", "leave Run", "enter Jump 0"], journal.Calls);
     }
 
+    [Theory]
+    [InlineData("Jump", new[] { "enter Jump 0" })]
+    [InlineData("Idle", new[] { "enter Idle 0" })]
+    public void AStatePlayedBeforeTheFirstUpdateReplacesTheStartStateWhichNeverPlays(string played, string[] calls)
+    {
+        var controller = Character(out var idle, out var jump, out _);
+        var journal = new Journal();
+        idle.AddBehaviour(journal);
+        jump.AddBehaviour(journal);
+        var animator = Make(controller);
+        animator.Play(played);
+        animator.Update(0.1f);
+        animator.Update(0.1f);
+        Assert.Equal(calls, journal.Calls);
+    }
+
     [Fact]
     public void AFailingHookIsLoggedAndTheAnimatorGoesOn()
     {
@@ -153,6 +169,7 @@ public class AnimatorTransitionTests : AnimatorTest
         idle.AddBehaviour(new Failing());
         var animator = Make(controller);
         using var log = Log.StartCapture();
+        animator.Update(0);
         animator.Play("Jump", 0, 0);
         animator.Update(0);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Jump"));

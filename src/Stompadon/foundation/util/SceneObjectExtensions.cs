@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
+using Engine.UI;
 
 namespace Stompadon;
 
@@ -47,6 +48,12 @@ public static class SceneObjectExtensions
     {
         for (int i = transform.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(transform.GetChild(i).SceneObject);
     }
+
+    /// <summary>The component's transform as a UI rectangle; none when it is a plain transform.</summary>
+    public static RectTransform? GetRectTransform(this Component component) => component.Transform as RectTransform;
+
+    /// <summary>The transform as a UI rectangle; none when it is a plain transform.</summary>
+    public static RectTransform? GetRectTransform(this Transform transform) => transform as RectTransform;
 
     /// <summary>Appends the children of <paramref name="tx"/> in child order; with child search each is followed by its own descendants.</summary>
     public static List<Transform> GetAllChilds(this Transform tx, bool bSearchInChildren, List<Transform>? childs = null)

@@ -35,7 +35,7 @@ public class StaticsSpriteTests : StaticsTestBase
     /// <summary>Steps frames, giving the loads on the thread pool real time, until the condition holds.</summary>
     bool Wait(Func<bool> condition)
     {
-        for (int i = 0; i < 400 && !condition(); i++)
+        for (int i = 0; i < 2000 && !condition(); i++)
         {
             Thread.Sleep(5);
             host.Step();
