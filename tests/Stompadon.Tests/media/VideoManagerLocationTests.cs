@@ -14,6 +14,13 @@ public sealed class VideoManagerLocationTests : MediaTestBase
 
     string Cached(string language, string key) => $"{data.Path}/Video/{language}/SW_{key}.mp4";
 
+    [Theory]
+    [InlineData("EP101", 1, "EP101_CLIP01")]
+    [InlineData("EP122", 10, "EP122_CLIP10")]
+    [InlineData("EP105", 7, "EP105_CLIP07")]
+    public void AClipKeyIsTheEpisodeAndATwoDigitClipNumber(string episode, int clip, string key) =>
+        Assert.Equal(key, ClipLocation.ClipKey(episode, clip));
+
     [Fact]
     public void ClipsAreFetchedFromTheServersClipFolderInTheCurrentLanguage()
     {

@@ -35,7 +35,7 @@ public sealed class DownloadVideos : Component
     {
         for (int episode = 1; episode <= EpisodeCount; episode++)
             for (int clip = 1; clip <= ClipsPerEpisode; clip++)
-                videos.Add($"EP1{episode:D2}_CLIP{clip:D2}");
+                videos.Add(ClipLocation.ClipKey($"EP1{episode:D2}", clip));
     }
 
     /// <summary>Every key of <see cref="videos"/> in every language, one after another.</summary>

@@ -13,6 +13,9 @@ public static class ClipLocation
     public const string FilePrefix = "/SW_";
     public const string Extension = ".mp4";
 
+    /// <summary>The key of clip <paramref name="clipNumber"/> (from 1) of an episode: "EP101" and 3 give "EP101_CLIP03".</summary>
+    public static string ClipKey(string episode, int clipNumber) => $"{episode}_CLIP{clipNumber:D2}";
+
     /// <summary><paramref name="clipFolderUrl"/> ends in "/" ("…/clips/720p/").</summary>
     public static string Url(string clipFolderUrl, string language, string clipKey) =>
         clipFolderUrl + PlainName(language) + FilePrefix + PlainName(clipKey) + Extension;
