@@ -5,7 +5,11 @@ namespace Stompadon.Boot;
 /// <summary>The scenes built into the game, in build order; the first is the one the game starts in.</summary>
 public static class BootScenes
 {
-    public static void Register() => SceneManager.Register(StartScene.Name, StartScene.Build);
+    public static void Register()
+    {
+        SceneManager.Register(StartScene.Name, StartScene.Build);
+        SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
+    }
 
     /// <summary>Registers the scenes and asks for the first one; it loads at the start of the next frame.</summary>
     public static void RegisterAndLoadFirst()
