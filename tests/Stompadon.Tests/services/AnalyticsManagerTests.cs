@@ -39,4 +39,15 @@ public sealed class AnalyticsManagerTests
         Assert.Equal([Log.Level.Warning, Log.Level.Warning], log.Lines.Select(l => l.Level));
         Assert.Equal("RegisterVideoEnded Empty!", log.Texts[1]);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void AGameWithoutANameIsWarnedAboutAndNotSent(string? name)
+    {
+        using var log = Log.StartCapture();
+        AnalyticsManager.Instance.RegisterGameStarted(name, true);
+        AnalyticsManager.Instance.RegisterGameEnded(name, false);
+        Assert.Equal([(Log.Level.Warning, "RegisterGameStarted Empty!"), (Log.Level.Warning, "RegisterGameEnded Empty!")], log.Lines.Select(l => (l.Level, l.Text)));
+    }
 }

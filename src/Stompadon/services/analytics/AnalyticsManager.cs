@@ -36,6 +36,25 @@ public sealed class AnalyticsManager : Component
         if (IsNamed(name, "RegisterVideoEnded Empty!")) Send("Watch", "Ended", name!);
     }
 
+    /// <summary>A minigame starts; <paramref name="is_endless"/> tells the Play zone from the story lane.</summary>
+    public void RegisterGameStarted(string? name, bool is_endless)
+    {
+        if (IsNamed(name, "RegisterGameStarted Empty!")) SendGame("Started", name!, is_endless);
+    }
+
+    /// <summary>A minigame is left by a way home.</summary>
+    public void RegisterGameEnded(string? name, bool is_endless)
+    {
+        if (IsNamed(name, "RegisterGameEnded Empty!")) SendGame("Ended", name!, is_endless);
+    }
+
+    /// <summary>Every game event is counted once over all games and once for its zone.</summary>
+    static void SendGame(string parameter, string name, bool is_endless)
+    {
+        Send("Game", parameter, name);
+        Send(is_endless ? "Play" : "Story", parameter, name);
+    }
+
     static bool IsNamed(string? name, string emptyWarning)
     {
         if (!string.IsNullOrEmpty(name)) return true;

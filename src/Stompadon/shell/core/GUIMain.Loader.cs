@@ -30,16 +30,16 @@ public partial class GUIMain
         _loading_go.SetActive(true);
     }
 
-    /// <summary>Loads <paramref name="name"/> through the loader; a name not in the build loads nothing.</summary>
+    /// <summary>Closes the open game's analytics record and loads <paramref name="name"/> through the loader; a name not in the build loads nothing.</summary>
     void LoadScene(string name)
     {
+        ReportGameEnded();
         if (!_map_scenes.TryGetValue(name, out int index))
         {
             Log.Error($"[Gorvax] Scene \"{name}\" is not in the build");
             return;
         }
-        WaitUntilIsReady = true;
-        StartRoutine(LoaderScene(index));
+        LoadScene(index, true);
     }
 
     /// <summary>Fades in, loads the scene, waits for <see cref="WaitUntilIsReady"/>, fades out; on scaled time, so it waits while the game is frozen.</summary>

@@ -17,6 +17,7 @@ public partial class GUIMain : GUIBase
         Statics.GUIMain = this;
         SceneObject.KeepAcrossSceneLoads(SceneObject);
         MapScenes();
+        MapGameScenes();
         BindLoadingPanel();
         BindMessagePopup();
         Log.Info("[Gorvax] GUIMain Awake End");

@@ -1,0 +1,28 @@
+using Engine.Core;
+
+namespace Stompadon;
+
+/// <summary>The way into an episode clip.</summary>
+public partial class GUIMain
+{
+    /// <summary>
+    /// Plays the episode clip <paramref name="name"/> (a clip key): both music channels fade out
+    /// and the clip player's scene loads behind the panel, which stays up until the player says
+    /// its clip is ready.
+    /// </summary>
+    public void PlayVideo(string name)
+    {
+        if (!_map_scenes.TryGetValue(VideoPlayerScene.Name, out int index))
+        {
+            Log.Error($"[Gorvax] Scene \"{VideoPlayerScene.Name}\" is not in the build; the clip \"{name}\" does not play");
+            return;
+        }
+        FunctionOnHome = null;
+        Statics.VO.PlayVOZoneEnable = false;
+        var music = MusicManager.Instance;
+        music.FadeOut(MusicManager.Channel.Game, 1f, true);
+        music.FadeOut(MusicManager.Channel.Main, 1f, false);
+        VideoManager.SetVideoPlay(name);
+        LoadScene(index, false);
+    }
+}

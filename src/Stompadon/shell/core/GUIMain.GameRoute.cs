@@ -1,0 +1,78 @@
+using Engine.Core;
+
+namespace Stompadon;
+
+/// <summary>The way into a minigame, and the analytics record of the game being played.</summary>
+public partial class GUIMain
+{
+    /// <summary>The playlist of the Game channel while a minigame runs.</summary>
+    public MusicData? MusicAction;
+
+    /// <summary>Built-in game scenes by their name with every "Game" removed ("MazeGame" is "Maze").</summary>
+    readonly Dictionary<string, int> _map_games_scenes = [];
+
+    /// <summary>Analytics name of the running game; empty when no start is open for analytics.</summary>
+    string _game_play_name_session = "";
+
+    /// <summary>Whether that game is played endless (outside the story lane).</summary>
+    bool _game_play_is_endless;
+
+    /// <summary>Every built-in scene whose name holds "Game"; a later equal name wins.</summary>
+    void MapGameScenes()
+    {
+        for (int index = 0; index < SceneManager.BuildSceneCount; index++)
+        {
+            string name = SceneManager.GetSceneName(index)!;
+            if (name.Contains("Game", StringComparison.Ordinal)) _map_games_scenes[name.Replace("Game", "", StringComparison.Ordinal)] = index;
+        }
+    }
+
+    /// <summary>
+    /// Starts the minigame <paramref name="name"/>: only the in-game home button shows, the zone
+    /// voice-over stops, the game music takes over, the loader brings the game in and analytics
+    /// hears of the start. A game this build cannot open changes nothing, so the child stays in
+    /// the menu with its music and buttons.
+    /// </summary>
+    public void LoadGame(string name)
+    {
+        if (!_map_games_scenes.TryGetValue(name, out int index))
+        {
+            RefuseGame(name);
+            return;
+        }
+        FunctionOnHome = null;
+        Statics.OptionButtonsSet(Statics.OptionButtons.homeGame);
+        Statics.GameName = name;
+        Statics.VO.PlayVOZoneEnable = false;
+        var music = MusicManager.Instance;
+        music.FadeOut(MusicManager.Channel.Main, 1f, false);
+        if (MusicAction is not null) music.Play(MusicManager.Channel.Game, MusicAction);
+        LoadScene(index, true);
+        _game_play_name_session = Statics.GameNameSession;
+        _game_play_is_endless = Statics.SessionData.IsEndless;
+        AnalyticsManager.Instance.RegisterGameStarted(_game_play_name_session, _game_play_is_endless);
+    }
+
+    /// <summary>Catalogue games bring their scene as downloadable content, which this build cannot load as a scene yet.</summary>
+    static void RefuseGame(string name)
+    {
+        if (Statics.GamesMap.TryGetValue(name, out var game))
+            Log.Error($"[Gorvax] Game \"{name}\" has its scene in the content \"{game.Scene}\", which cannot be loaded as a scene yet; it does not start");
+        else
+            Log.Error($"[Gorvax] Game \"{name}\" is neither built in nor in the catalogue; it does not start");
+    }
+
+    /// <summary>A game left by a way home has ended; the result screens report the others themselves.</summary>
+    void ReportGameEnded()
+    {
+        if (_game_play_name_session.Length > 0) AnalyticsManager.Instance.RegisterGameEnded(_game_play_name_session, _game_play_is_endless);
+        _game_play_name_session = "";
+    }
+
+    /// <summary>Starts the loader for a build index; <paramref name="wait_until_is_ready"/> false keeps the panel up until the scene lifts it.</summary>
+    void LoadScene(int scene, bool wait_until_is_ready)
+    {
+        WaitUntilIsReady = wait_until_is_ready;
+        StartRoutine(LoaderScene(scene));
+    }
+}

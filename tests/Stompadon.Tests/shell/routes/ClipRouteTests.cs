@@ -1,0 +1,45 @@
+using Engine.Core;
+using Stompadon.Tests.Media;
+
+namespace Stompadon.Tests.Shell.Routes;
+
+/// <summary>The shell's way into an episode clip.</summary>
+public sealed class ClipRouteTests : RoutesTestBase
+{
+    const string Clip = "EP101_CLIP03";
+
+    [Fact]
+    public void TheClipPlayerLoadsAndThePanelStaysUpUntilItsClipIsReady()
+    {
+        shell.FunctionOnHome = () => { };
+        shell.PlayVideo(Clip);
+
+        Assert.False(shell.WaitUntilIsReady);
+        Assert.Null(shell.FunctionOnHome);
+        Assert.False(Statics.VO.PlayVOZoneEnable);
+        Assert.Equal(Clip, VideoManager.VideoCode);
+
+        host.Step(20);
+        Assert.Equal(VideoPlayerScene.Name, Scene);
+        Assert.Equal(1f, panel.Alpha);
+
+        decoder.Open();
+        Assert.True(host.StepUntil(() => panel.Alpha == 0f, TimeSpan.FromSeconds(10)));
+        Assert.True(shell.WaitUntilIsReady);
+    }
+
+    [Fact]
+    public void BothMusicChannelsFadeOutAndOnlyTheGamePlaylistEnds()
+    {
+        shell.LoadGame("Maze");
+        host.Step(15);
+        var game = Channel(MusicManager.Channel.Game)!;
+        shell.PlayVideo(Clip);
+        host.Step(15);
+
+        Assert.True(game.IsDestroyed);
+        Assert.Null(Channel(MusicManager.Channel.Game));
+        Assert.Equal(0f, Channel(MusicManager.Channel.Main)!.Volume);
+        Assert.False(Channel(MusicManager.Channel.Main)!.IsDestroyed);
+    }
+}
