@@ -1,8 +1,9 @@
 namespace Engine.Video;
 
 /// <summary>
-/// Decodes with the ffmpeg command-line programs: ffprobe reads a source's properties, and each
-/// decoding run is a new ffmpeg process started at the wanted frame.
+/// Decodes with the ffmpeg command-line programs: a cached MP4 clip's properties are read from
+/// its header, any other source's by ffprobe, and each decoding run is a new ffmpeg process
+/// started at the wanted frame.
 /// </summary>
 public sealed class FfmpegVideoDecoder(FfmpegLocator? locator = null) : IVideoDecoder
 {
@@ -30,6 +31,8 @@ public sealed class FfmpegVideoDecoder(FfmpegLocator? locator = null) : IVideoDe
     VideoProbeResult Probe(VideoSource source, CancellationToken cancellation)
     {
         if (!locator.TryLocate(out FfmpegTools? tools, out string? problem)) return VideoProbeResult.Failed(problem);
+        // Starting ffprobe costs about as long as the rest of the way to the first frame.
+        if (source.LocalPath is string path && Mp4HeaderReader.TryRead(path) is VideoInfo header) return VideoProbeResult.Succeeded(header);
         using FfmpegProcess? process = FfmpegProcess.TryStart(tools.Ffprobe, FfmpegArguments.Probe(source), out problem);
         if (process == null) return VideoProbeResult.Failed(problem!);
         using var timeout = new CancellationTokenSource(ProbeTimeout);

@@ -4,13 +4,10 @@ using System.Text.Json;
 namespace Engine.Video;
 
 /// <summary>
-/// Reads ffprobe's JSON report. The file comes from a server, so every number is checked: a
-/// clip must have a picture of sensible size and rate, and a length.
+/// Reads ffprobe's JSON report; every number in it is checked before the clip is taken.
 /// </summary>
 internal static class FfprobeReport
 {
-    const double HighestFrameRate = 240;
-
     public static VideoProbeResult Parse(string json)
     {
         try
@@ -34,26 +31,19 @@ internal static class FfprobeReport
         if (videoStream < 0) return VideoProbeResult.Failed("it has no picture");
         JsonElement picture = all[videoStream];
 
-        int width = Integer(picture, "width");
-        int height = Integer(picture, "height");
-        if (width <= 0 || height <= 0 || width > 16384 || height > 16384)
-            return VideoProbeResult.Failed($"its picture size {width}x{height} is not usable");
-
         double rate = Rate(Text(picture, "avg_frame_rate"));
         if (!(rate > 0)) rate = Rate(Text(picture, "r_frame_rate"));
-        if (!(rate > 0 && rate <= HighestFrameRate)) return VideoProbeResult.Failed("its frame rate is not usable");
 
         long frames = long.TryParse(Text(picture, "nb_frames"), NumberStyles.None, CultureInfo.InvariantCulture, out long counted) ? counted : 0;
-        if (frames <= 0)
+        if (frames <= 0 && rate > 0)
         {
             double seconds = Decimal(Text(picture, "duration"));
             if (!(seconds > 0) && root.TryGetProperty("format", out JsonElement format)) seconds = Decimal(Text(format, "duration"));
             frames = seconds > 0 ? (long)Math.Round(seconds * rate) : 0;
         }
-        if (frames <= 0) return VideoProbeResult.Failed("its length is unknown");
 
         bool hasAudio = all.Any(s => Text(s, "codec_type") == "audio");
-        return VideoProbeResult.Succeeded(new VideoInfo(width, height, rate, frames, hasAudio));
+        return VideoProbeResult.Checked(Integer(picture, "width"), Integer(picture, "height"), rate, frames, hasAudio);
     }
 
     static string? Text(JsonElement element, string name) =>

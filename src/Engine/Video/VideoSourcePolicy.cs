@@ -94,7 +94,7 @@ public sealed class VideoSourcePolicy
             refusal = "the file does not exist";
             return false;
         }
-        source = new VideoSource("file:" + full, IsRemote: false);
+        source = VideoSource.ForFile(full);
         refusal = null;
         return true;
     }

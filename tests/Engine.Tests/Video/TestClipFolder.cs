@@ -28,22 +28,25 @@ public sealed class TestClipFolder : IDisposable
 
     static string Make(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        Assert.True(FfmpegLocator.Default.TryLocate(out FfmpegTools? tools, out string? problem), problem);
-        var info = new ProcessStartInfo(tools.Ffmpeg) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (string argument in new[]
-        {
-            "-nostdin", "-loglevel", "error", "-y",
+        Encode(path,
             "-f", "lavfi", "-i", "testsrc2=size=320x240:rate=30:duration=2",
             "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=44100:duration=2",
             "-c:v", "libx264", "-preset", "ultrafast", "-pix_fmt", "yuv420p",
-            "-c:a", "aac", "-shortest", "-movflags", "+faststart", path,
-        })
+            "-c:a", "aac", "-shortest", "-movflags", "+faststart");
+        return path;
+    }
+
+    /// <summary>Runs ffmpeg with the given inputs and encoding options, writing <paramref name="path"/>.</summary>
+    public static void Encode(string path, params string[] arguments)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Assert.True(FfmpegLocator.Default.TryLocate(out FfmpegTools? tools, out string? problem), problem);
+        var info = new ProcessStartInfo(tools.Ffmpeg) { RedirectStandardError = true, UseShellExecute = false };
+        foreach (string argument in (string[])["-nostdin", "-loglevel", "error", "-y", .. arguments, path])
             info.ArgumentList.Add(argument);
         using Process process = Process.Start(info)!;
         string errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
         Assert.True(process.ExitCode == 0, $"ffmpeg could not make the test clip: {errors}");
-        return path;
     }
 }
