@@ -58,6 +58,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // The run keeps its saved data and built content in the test's folder, not the player's.
+        start.Environment["STOMPADON_DATA_DIR"] = Path.Combine(folder, "data");
+        start.Environment["STOMPADON_CONTENT_DIR"] = Path.Combine(folder, "content");
+        start.Environment.Remove("STOMPADON_CONTENT_URL");
         start.ArgumentList.Add(game);
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
 
