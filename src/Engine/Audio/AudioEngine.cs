@@ -20,6 +20,7 @@ public sealed class AudioEngine
     int[] liveSlots = new int[64];
     int liveCount;
     int slotsUsed;
+    readonly List<StreamingSound> streams = [];
     float[] left = [];
     float[] right = [];
     Vector3 listenerPosition;
@@ -72,6 +73,23 @@ public sealed class AudioEngine
         liveSlots[liveCount++] = slot;
         return new VoiceId(slot, v.Generation);
     }
+
+    /// <summary>
+    /// Opens a stream of interleaved stereo samples at <paramref name="sampleRate"/>, mixed until
+    /// it is disposed; it starts sounding once <paramref name="startSeconds"/> are buffered.
+    /// </summary>
+    public StreamingSound OpenStream(int sampleRate = DefaultSampleRate, double startSeconds = StreamingSound.DefaultStartSeconds,
+        double capacitySeconds = StreamingSound.DefaultCapacitySeconds)
+    {
+        var stream = new StreamingSound(this, sampleRate, startSeconds, capacitySeconds);
+        streams.Add(stream);
+        return stream;
+    }
+
+    /// <summary>Streams open on this engine.</summary>
+    public int OpenStreams => streams.Count;
+
+    internal void CloseStream(StreamingSound stream) => streams.Remove(stream);
 
     /// <summary>Ends the voice at once; false when it had already ended.</summary>
     public bool Stop(VoiceId id)
@@ -186,6 +204,8 @@ public sealed class AudioEngine
             int slot = liveSlots[i];
             if (!Process(ref voices[slot], frames, render)) Release(slot);
         }
+        foreach (var stream in streams)
+            stream.Process(frames, render, render ? left.AsSpan(0, frames) : [], render ? right.AsSpan(0, frames) : []);
         OutputFrames += frames;
     }
 

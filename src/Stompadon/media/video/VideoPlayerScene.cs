@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
@@ -59,6 +60,8 @@ public static class VideoPlayerScene
     {
         var rect = Stretched("Video Player", canvas);
         var video = rect.SceneObject.AddComponent<VideoPlayerComponent>();
+        // Episode sound sits with the game's other effects, under the grown-ups' General slider.
+        video.AudioGroup = AudioSystem.Mixer.FindMatchingGroups("Master/General").FirstOrDefault();
         if (decoder is not null) video.Player = new VideoPlayer(decoder);
         rect.SceneObject.AddComponent<RawImage>().RaycastTarget = false;
         rect.SceneObject.AddComponent<VideoScreen>();
