@@ -192,4 +192,16 @@ public sealed class VideoManagerPlayerTests : MediaTestBase
 
         Assert.Equal([750L, 0L, 1499L], seen);
     }
+
+    [Fact]
+    public void TheClipIsHeardThroughTheGeneralGroupUntilThePlayerGoes()
+    {
+        var player = StartClip();
+        var output = Assert.IsType<VideoAudioOutput>(player.AudioOutput);
+        Assert.Equal("Master/General", output.Stream.Group?.Path);
+        Assert.True(output.Stream.IsOpen);
+        SceneObject.Destroy(SceneObject.Find("Video Player")!);
+        host.Step();
+        Assert.False(output.Stream.IsOpen);
+    }
 }
