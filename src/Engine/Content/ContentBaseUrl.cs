@@ -8,7 +8,7 @@ namespace Engine.Content;
 /// server the game starts for itself). Anything else could let a network in between swap the
 /// catalogue, and the catalogue decides which hashes the content is checked against.
 /// </summary>
-internal static class ContentBaseUrl
+public static class ContentBaseUrl
 {
     public static bool TryParse(string? baseUrl, out Uri baseUri, out string error)
     {

@@ -1,4 +1,4 @@
-using System.Net;
+using Engine.Content;
 using Engine.Core;
 using Engine.Platform;
 
@@ -32,30 +32,14 @@ public static class ContentBootSetting
     }
 
     /// <summary>
-    /// Accepts an absolute https address, or http on a loopback host, with no user name, query or
-    /// fragment; gives it back without a trailing slash so paths can be appended to it.
+    /// Takes an address only under the content layer's own rule for base URLs; gives it back
+    /// without a trailing slash so paths can be appended to it.
     /// </summary>
     public static bool TryNormalize(string? url, out string baseUrl, out string error)
     {
-        baseUrl = "";
-        if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-        {
-            error = $"\"{url}\" is not a web address.";
-            return false;
-        }
-        if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0)
-        {
-            error = $"\"{url}\" must not carry a user name, a query or a fragment.";
-            return false;
-        }
-        if (uri.Scheme != Uri.UriSchemeHttps && !IsLoopback(uri))
-        {
-            error = $"\"{url}\" must use https (plain http only for 127.0.0.1, ::1 or localhost).";
-            return false;
-        }
-        baseUrl = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
-        error = "";
-        return true;
+        bool accepted = ContentBaseUrl.TryParse(url?.Trim(), out Uri baseUri, out error);
+        baseUrl = accepted ? baseUri.AbsoluteUri.TrimEnd('/') : "";
+        return accepted;
     }
 
     static string? ReadSettingsFile()
@@ -71,8 +55,4 @@ public static class ContentBootSetting
             return null;
         }
     }
-
-    static bool IsLoopback(Uri uri) =>
-        string.Equals(uri.DnsSafeHost, "localhost", StringComparison.OrdinalIgnoreCase)
-        || (IPAddress.TryParse(uri.DnsSafeHost, out var address) && IPAddress.IsLoopback(address));
 }

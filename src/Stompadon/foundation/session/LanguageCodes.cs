@@ -1,4 +1,4 @@
-using System.Globalization;
+using Engine.Platform;
 
 namespace Stompadon;
 
@@ -19,12 +19,12 @@ public static class LanguageCodes
     public static bool IsKnown(string? code) => code != null && All.Contains(code);
 
     /// <summary>The code of the device's interface language; English for any language we do not voice.</summary>
-    public static string FromSystemLanguage() => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName switch
+    public static string FromSystemLanguage() => Device.SystemLanguage switch
     {
-        "fr" => French,
-        "de" => German,
-        "it" => Italian,
-        "es" => Spanish,
+        SystemLanguage.French => French,
+        SystemLanguage.German => German,
+        SystemLanguage.Italian => Italian,
+        SystemLanguage.Spanish => Spanish,
         _ => English,
     };
 }
