@@ -8,10 +8,9 @@ namespace Stompadon.Bench;
 /// <summary>
 /// The video player with the real ffmpeg on a 10 s 1280x720 clip made in the set-up (a flat
 /// title card with a picture sliding across it, H.264 and AAC, as the content builder renders):
-/// how long a cached clip takes from Play to its first frame (it should be under 300 ms, or the
-/// loading panel lingers), and how fast the whole clip goes through the player, frame by frame
-/// with its sound, with ffmpeg held to one decoding thread (it should be at least twice real
-/// time: 10 s of clip in under 5 s).
+/// how fast the whole clip goes through the player, frame by frame with its sound, with ffmpeg
+/// held to one decoding thread (it should be at least twice real time: 10 s of clip in under
+/// 5 s). The wait from Play to the first frame is MediaClipStartBench's, on a served clip.
 /// </summary>
 public class VideoBench
 {
@@ -35,19 +34,6 @@ public class VideoBench
 
     [GlobalCleanup]
     public void CleanUp() => Directory.Delete(folder, recursive: true);
-
-    [Benchmark]
-    public long PlayToFirstFrame()
-    {
-        using var player = new VideoPlayer(new FfmpegVideoDecoder(), policy) { Url = clip };
-        player.Play();
-        while (!player.IsPrepared)
-        {
-            Thread.Sleep(1);
-            player.Update(0);
-        }
-        return player.DisplayedFrame;
-    }
 
     [Benchmark]
     public long WholeClipOnOneDecodingThread()
