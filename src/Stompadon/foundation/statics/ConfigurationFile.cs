@@ -87,13 +87,10 @@ public static class ConfigurationFile
         {
             string name = (string)entry;
             string reference = (string)entry[0];
-            if (IsPlainName(name) && reference.Length > 0 && TextMapText.IsWritable(reference))
+            if (PlainName.Is(name) && reference.Length > 0 && TextMapText.IsWritable(reference))
                 entries.Add(new AssetReferenceName { Name = name, Reference = reference });
             else
                 Log.Warning($"{AssetName}: catalogue entry \"{name}\" skipped (a name of letters, digits, '_' or '-' and a content key are needed)");
         }
     }
-
-    public static bool IsPlainName(string name) =>
-        name.Length > 0 && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-');
 }

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Stompadon;
 
 /// <summary>
@@ -18,25 +16,13 @@ public static class ClipLocation
 
     /// <summary><paramref name="clipFolderUrl"/> ends in "/" ("…/clips/720p/").</summary>
     public static string Url(string clipFolderUrl, string language, string clipKey) =>
-        clipFolderUrl + PlainName(language) + FilePrefix + PlainName(clipKey) + Extension;
+        clipFolderUrl + PlainName.From(language) + FilePrefix + PlainName.From(clipKey) + Extension;
 
     /// <summary>The cache file; creates the language folder under <paramref name="cacheFolder"/> ("…/Video/") when it is missing.</summary>
     public static string CacheFile(string cacheFolder, string language, string clipKey)
     {
-        string languageFolder = cacheFolder + PlainName(language);
+        string languageFolder = cacheFolder + PlainName.From(language);
         Directory.CreateDirectory(languageFolder);
-        return languageFolder + FilePrefix + PlainName(clipKey) + Extension;
+        return languageFolder + FilePrefix + PlainName.From(clipKey) + Extension;
     }
-
-    /// <summary>Letters, digits, '_' and '-' pass unchanged (every real key and code); anything else becomes '_'.</summary>
-    public static string PlainName(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return "";
-        if (text.All(IsPlain)) return text;
-        var plain = new StringBuilder(text.Length);
-        foreach (char c in text) plain.Append(IsPlain(c) ? c : '_');
-        return plain.ToString();
-    }
-
-    static bool IsPlain(char c) => char.IsAsciiLetterOrDigit(c) || c is '_' or '-';
 }
