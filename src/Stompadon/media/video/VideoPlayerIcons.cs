@@ -25,7 +25,7 @@ public static class VideoPlayerIcons
         || (p.X is >= 0.25f and <= 0.75f && p.Y is >= 0.15f and <= 0.52f && !(p.X is >= 0.43f and <= 0.57f && p.Y <= 0.38f)));
 
     /// <summary>White where the shape covers a pixel (four samples a pixel, for soft edges), clear elsewhere; y up.</summary>
-    static Sprite Draw(string name, Func<Vector2, bool> covers)
+    internal static Sprite Draw(string name, Func<Vector2, bool> covers)
     {
         var texture = new Texture2D(Size, Size) { Name = name };
         for (int y = 0; y < Size; y++)
@@ -40,7 +40,7 @@ public static class VideoPlayerIcons
         return Sprite.Create(texture);
     }
 
-    static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    internal static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         static float Side(Vector2 p, Vector2 from, Vector2 to) => (to.X - from.X) * (p.Y - from.Y) - (to.Y - from.Y) * (p.X - from.X);
         float ab = Side(p, a, b), bc = Side(p, b, c), ca = Side(p, c, a);

@@ -48,6 +48,20 @@ public sealed class AnalyticsManager : Component
         if (IsNamed(name, "RegisterGameEnded Empty!")) SendGame("Ended", name!, is_endless);
     }
 
+    /// <summary>A minigame is won (or an endless run set a record) with <paramref name="score"/>.</summary>
+    public void RegisterGameWon(string? name, int score, bool is_endless)
+    {
+        if (!IsNamed(name, "RegisterGameWon Empty!")) return;
+        SendGame("Won", name!, is_endless);
+        Send(is_endless ? "Play" : "Story", "score", score.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A minigame is lost.</summary>
+    public void RegisterGameLose(string? name, bool is_endless)
+    {
+        if (IsNamed(name, "RegisterGameLose Empty!")) SendGame("Lose", name!, is_endless);
+    }
+
     /// <summary>Every game event is counted once over all games and once for its zone.</summary>
     static void SendGame(string parameter, string name, bool is_endless)
     {
