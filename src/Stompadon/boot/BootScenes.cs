@@ -9,6 +9,7 @@ public static class BootScenes
     {
         SceneManager.Register(StartScene.Name, StartScene.Build);
         SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
+        SceneManager.Register(MazeScene.Name, MazeScene.Build);
     }
 
     /// <summary>Registers the scenes and asks for the first one; it loads at the start of the next frame.</summary>
