@@ -41,7 +41,8 @@ public abstract class MazeTestBase : MediaTestBase
         Statics.SessionData.CurrentZone.ClipIndex = clip;
         Statics.SessionData.Character = "Kessa";
         Statics.LoadGame("3DMaze");
-        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DMaze g && g.IsPlaying, 600), "The maze never started playing");
+        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DMaze g && g.IsPlaying && panel.Alpha == 0, 600), "The maze never started playing");
     }
 
     /// <summary>The cells from the entrance to the exit, through the maze's one path.</summary>
