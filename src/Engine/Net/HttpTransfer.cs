@@ -28,6 +28,7 @@ internal static class HttpTransfer
         try
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, request.Uri);
+            message.Headers.UserAgent.TryParseAdd(WebRequest.UserAgent);
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
@@ -138,7 +139,6 @@ internal static class HttpTransfer
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         var created = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        created.DefaultRequestHeaders.UserAgent.ParseAdd("Stompadon/1.0");
         return created;
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Maths;
 
 namespace Engine.Rendering;
@@ -25,7 +24,6 @@ public static class RenderPipeline
 
     static RenderPipeline()
     {
-        FrameLoop.AddSystem(FramePhase.Draw, DrawFrame);
         EngineState.AddResetHandler(static () => LastDrawnFrame = -1);
     }
 
@@ -36,9 +34,6 @@ public static class RenderPipeline
         get => backend;
         set => backend = value ?? NullRenderBackend.Instance;
     }
-
-    /// <summary>Touches the pipeline so that its Draw system is in the frame loop.</summary>
-    public static void EnsureInFrameLoop() { }
 
     /// <summary>Adds a pass drawn after all cameras every frame, in the order added (the canvases). It stays across engine resets.</summary>
     public static void AddOverlayPass(Action pass)

@@ -16,6 +16,7 @@ public sealed class LoopbackHttpServer : IDisposable
     readonly HttpListener listener = new();
     readonly ConcurrentDictionary<string, Fault> faults = new();
     readonly ConcurrentDictionary<string, int> requestCounts = new();
+    readonly ConcurrentDictionary<string, string> userAgents = new();
     readonly CancellationTokenSource stopping = new();
     volatile TaskCompletionSource stallRelease = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -54,6 +55,9 @@ public sealed class LoopbackHttpServer : IDisposable
     }
 
     public int RequestCount(string relativePath) => requestCounts.GetValueOrDefault(relativePath);
+
+    /// <summary>The User-Agent of the last request for the path, or null.</summary>
+    public string? UserAgent(string relativePath) => userAgents.GetValueOrDefault(relativePath);
 
     /// <summary>Takes the server down: the port then refuses connections.</summary>
     public void Stop()
@@ -107,6 +111,7 @@ public sealed class LoopbackHttpServer : IDisposable
         {
             string relative = Uri.UnescapeDataString(context.Request.Url!.AbsolutePath.TrimStart('/'));
             requestCounts.AddOrUpdate(relative, 1, (_, count) => count + 1);
+            userAgents[relative] = context.Request.UserAgent ?? "";
             var fault = faults.GetValueOrDefault(relative);
             if (fault == Fault.StallBeforeAnswer) await WaitForReleaseAsync();
 
