@@ -69,6 +69,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Raised once when the window is about to close (sound devices close here).</summary>
     public event Action? Closing;
 
+    /// <summary>When set, each frame's time (start to start, as the player sees it) and what it drew go here.</summary>
+    public FrameStats? Stats { get; set; }
+
     /// <summary>Screenshots asked for that could not be written.</summary>
     public int FailedScreenshots { get; private set; }
 
@@ -99,6 +102,7 @@ public sealed class WindowHost : IDisposable
         RL.EndDrawing();
         ApplyFullScreen();
         Frame++;
+        Stats?.Record(clock.Elapsed.TotalSeconds - lastFrameStart, RenderPipeline.LastFrameStats);
     }
 
     float NextFrameTime()

@@ -65,7 +65,9 @@ public static class GameStart
                     if (host.Frame + 1 == frame) Screenshot.Capture(path);
                 };
             }
+            if (options.FrameStats) host.Stats = new FrameStats();
             host.Run(options.Frames ?? 0);
+            if (host.Stats is { } stats) Console.WriteLine($"Frame stats: {stats.Summarise()}");
             if (options.ScreenshotPath is not null && host.Frame < options.ScreenshotFrame)
             {
                 Log.Error($"The game ended at frame {host.Frame}, before frame {options.ScreenshotFrame}: no screenshot was taken");
