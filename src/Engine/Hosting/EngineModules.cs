@@ -2,6 +2,7 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Net;
 using Engine.Rendering;
+using Engine.Rendering.Particles;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -24,6 +25,7 @@ public static class EngineModules
         // FrameSystem.Contacts with its trigger and contact pass.
         FrameLoop.Install(FrameSystem.Tweens, Tweens.Update);
         FrameLoop.Install(FrameSystem.Animation, AnimatorSystem.Tick);
+        FrameLoop.Install(FrameSystem.Particles, ParticleSystems.Tick);
         FrameLoop.Install(FrameSystem.Audio, AudioSystem.Update);
         FrameLoop.Install(FrameSystem.Layout, LayoutRebuilder.RebuildAll);
         FrameLoop.Install(FrameSystem.Render, RenderPipeline.DrawFrame);

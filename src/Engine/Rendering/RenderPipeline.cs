@@ -140,7 +140,7 @@ public static class RenderPipeline
             var mesh = renderer.DrawnMesh;
             var materials = renderer.MaterialList;
             if (mesh is null || materials.Length == 0 || mesh.VertexCount == 0) continue;
-            var model = renderer.Transform.LocalToWorldMatrix;
+            var model = renderer.ModelMatrix;
             var box = Renderer.TransformBounds(mesh.Bounds, model);
             if (!frustum.Intersects(box)) continue;
             renderer.lastVisibleFrame = frame;

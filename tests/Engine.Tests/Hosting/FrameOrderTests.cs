@@ -16,7 +16,7 @@ public class FrameOrderTests
     static readonly Dictionary<FramePhase, FrameSystem[]> expected = new()
     {
         [FramePhase.Input] = [FrameSystem.UiEvents],
-        [FramePhase.AfterFrame] = [FrameSystem.Tweens, FrameSystem.Animation, FrameSystem.Audio],
+        [FramePhase.AfterFrame] = [FrameSystem.Tweens, FrameSystem.Animation, FrameSystem.Particles, FrameSystem.Audio],
         [FramePhase.Draw] = [FrameSystem.Layout, FrameSystem.Render, FrameSystem.DebugLineExpiry],
     };
 
