@@ -38,6 +38,7 @@ internal static class HttpTransfer
             for (int hop = 0; ; hop++)
             {
                 using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+                message.Headers.UserAgent.TryParseAdd(WebRequest.UserAgent);
                 response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
                 status = (int)response.StatusCode;
                 if (!IsRedirect(status)) break;
@@ -180,7 +181,6 @@ internal static class HttpTransfer
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         var created = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        created.DefaultRequestHeaders.UserAgent.ParseAdd("Stompadon/1.0");
         return created;
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Hosting;
 
 namespace Engine.Net;
 
@@ -11,6 +12,9 @@ public sealed class WebRequest : IAsyncOperation
 {
     /// <summary>How long to wait for the server to connect and start its answer.</summary>
     public static TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>The User-Agent every request sends ("name/version"); the host sets it from its options.</summary>
+    public static string UserAgent { get; set; } = HostOptions.DefaultUserAgent;
 
     /// <summary>How long the body may stop arriving before the request gives up.</summary>
     public static TimeSpan InactivityTimeout { get; set; } = TimeSpan.FromSeconds(30);

@@ -18,6 +18,7 @@ public sealed class LoopbackHttpServer : IDisposable
     readonly ConcurrentDictionary<string, Fault> faults = new();
     readonly ConcurrentDictionary<string, int> requestCounts = new();
     readonly ConcurrentDictionary<string, string> redirects = new();
+    readonly ConcurrentDictionary<string, string> userAgents = new();
     readonly CancellationTokenSource stopping = new();
     volatile TaskCompletionSource stallRelease = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -59,6 +60,9 @@ public sealed class LoopbackHttpServer : IDisposable
     }
 
     public int RequestCount(string relativePath) => requestCounts.GetValueOrDefault(relativePath);
+
+    /// <summary>The User-Agent of the last request for the path, or null.</summary>
+    public string? UserAgent(string relativePath) => userAgents.GetValueOrDefault(relativePath);
 
     /// <summary>Takes the server down: the port then refuses connections.</summary>
     public void Stop()
@@ -112,6 +116,7 @@ public sealed class LoopbackHttpServer : IDisposable
         {
             string relative = Uri.UnescapeDataString(context.Request.Url!.AbsolutePath.TrimStart('/'));
             requestCounts.AddOrUpdate(relative, 1, (_, count) => count + 1);
+            userAgents[relative] = context.Request.UserAgent ?? "";
             var fault = faults.GetValueOrDefault(relative);
             if (fault == Fault.StallBeforeAnswer) await WaitForReleaseAsync();
             if (redirects.TryGetValue(relative, out string? location))
