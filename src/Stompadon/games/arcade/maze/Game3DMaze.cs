@@ -67,6 +67,9 @@ public sealed partial class Game3DMaze : GameBase
 
     static readonly Vector2Int None = new(-1, -1);
 
+    /// <summary>The characters stand a little taller than a wall, so a child always sees where they are.</summary>
+    const float CharacterScale = 1.5f;
+
     public override SceneObject? Character => _kid;
 
     public override bool IsPlaying => _state == StatePlaying;
@@ -129,7 +132,14 @@ public sealed partial class Game3DMaze : GameBase
         return Difficulty.Lerp(easy, hard, t);
     }
 
-    void SetStyle() => WallsTemplate = Styles[_style_current % Styles.Length];
+    /// <summary>The style of this level; the sky takes its ground's colour, so the far edge of the ground melts into it.</summary>
+    void SetStyle()
+    {
+        WallsTemplate = Styles[_style_current % Styles.Length];
+        var ground = WallsTemplate.Transform.Find("Ground")?.SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial;
+        var main = Camera.Main;
+        if (ground is not null && main is not null) main.BackgroundColor = ground.Color;
+    }
 
     /// <summary>The maze, the character outside the entrance, the friend outside the exit, and the arch before the friend.</summary>
     public void CreateWorld()
@@ -161,6 +171,7 @@ public sealed partial class Game3DMaze : GameBase
         var o = template is not null ? EngineObject.Instantiate(template, position, rotation) : MazeCharacter.Create(name, null);
         o.SetActive(true);
         o.Transform.SetPositionAndRotation(position, rotation);
+        if (template is null) o.Transform.LocalScale = new Vector3(CharacterScale);
         if (o.GetComponent<MazeCharacter>() is null) o.AddComponent<MazeCharacter>();
         return o;
     }

@@ -27,8 +27,8 @@ public static class MazeScene
         camera.BackgroundColor = SkyColour;
         camera.FarClipPlane = 200f;
         var rig = cameraObject.AddComponent<Camera3DBase>();
-        rig.CameraTargetOffset = new Vector3(0, 21, -10);
-        rig.CameraAngle = new Vector3(64, 0, 0);
+        rig.CameraTargetOffset = new Vector3(0, 21, -8);
+        rig.CameraAngle = new Vector3(68, 0, 0);
         cameraObject.AddComponent<CameraScreenshotCapture>();
 
         var sun = new SceneObject("Sun");
@@ -48,7 +48,7 @@ public static class MazeScene
 
         var manager = new SceneObject("Game3DMaze");
         var game = manager.AddComponent<Game3DMaze>();
-        game.UIScene = GameHudTemplate.Create();
+        game.UIScene = GameHudTemplate.Create(withSeeds: false);
         game.TouchControls = AddTouchControls(game.UIScene.Transform);
         game.StartPosition = start;
         game.Plane = plane;
@@ -64,18 +64,18 @@ public static class MazeScene
     /// <summary>Four arrows in the lower right corner, big enough for a small thumb.</summary>
     static SceneObject AddTouchControls(Transform ui)
     {
-        var pad = Box("Touch Controls", ui, new Vector2(-190, 190), new Vector2(360, 360));
+        var pad = Box("Touch Controls", ui, new Vector2(-165, 165), new Vector2(320, 320));
         pad.AnchorMin = pad.AnchorMax = new Vector2(1, 0);
-        Arrow(pad, Direction.Up, new Vector2(0, 115), 0);
-        Arrow(pad, Direction.Down, new Vector2(0, -115), 180);
-        Arrow(pad, Direction.Left, new Vector2(-115, 0), 90);
-        Arrow(pad, Direction.Right, new Vector2(115, 0), -90);
+        Arrow(pad, Direction.Up, new Vector2(0, 100), 0);
+        Arrow(pad, Direction.Down, new Vector2(0, -100), 180);
+        Arrow(pad, Direction.Left, new Vector2(-100, 0), 90);
+        Arrow(pad, Direction.Right, new Vector2(100, 0), -90);
         return pad.SceneObject;
     }
 
     static void Arrow(RectTransform pad, Direction direction, Vector2 position, float turn)
     {
-        var button = RoundButton("Arrow " + direction, pad, position, new Color(1f, 1f, 1f, 0.85f), ArrowIcon, 120);
+        var button = RoundButton("Arrow " + direction, pad, position, new Color(1f, 0.80f, 0.20f, 0.9f), ArrowIcon, 104);
         button.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, turn);
         button.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Color = Ink;
         button.SceneObject.AddComponent<MazeDPadButton>().direction = direction;
