@@ -154,6 +154,8 @@ public sealed partial class Game3DMaze : GameBase
 
         _meta_pos = Vector3.Lerp(CoordsTo(_maze_door_out), CoordsTo(_maze_door_out + new Vector2Int(1, 0)), 0.45f);
         if (Meta is not null) MetaSetup(_meta_pos + Vector3.UnitY, Rotation.FromEuler(0, 90, 0), 1, 2, 0, null, false, null);
+        // The arch never moves: one mesh per colour draws it.
+        if (_meta is not null) StaticMerge.Merge(_meta);
         _kidAnimator = _kid.GetComponent<MazeCharacter>();
     }
 

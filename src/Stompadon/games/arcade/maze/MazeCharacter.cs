@@ -49,28 +49,20 @@ public sealed class MazeCharacter : Component
         var belly = new Material(name + " Belly") { Color = new Color(1f, 0.88f, 0.45f) };
         var eye = new Material("Eye") { Color = Color.White };
         var pupil = new Material("Pupil") { Color = new Color(0.08f, 0.08f, 0.12f), Lit = false };
-        Part(body, PrimitiveType.Sphere, skin, new Vector3(0, 0.55f, 0), new Vector3(0.8f, 0.7f, 0.95f));
-        Part(body, PrimitiveType.Sphere, belly, new Vector3(0, 0.5f, 0.18f), new Vector3(0.6f, 0.55f, 0.7f));
-        Part(body, PrimitiveType.Sphere, skin, new Vector3(0, 1.05f, 0.35f), new Vector3(0.6f, 0.55f, 0.6f));
-        Part(body, PrimitiveType.Cone, skin, new Vector3(0, 0.45f, -0.55f), new Vector3(0.35f, 0.6f, 0.35f)).LocalEulerAngles = new Vector3(-70, 0, 0);
+        MazePieces.Piece(body, "Ball", LowPoly.Sphere, skin, new Vector3(0, 0.55f, 0), new Vector3(0.8f, 0.7f, 0.95f));
+        MazePieces.Piece(body, "Ball", LowPoly.Sphere, belly, new Vector3(0, 0.5f, 0.18f), new Vector3(0.6f, 0.55f, 0.7f));
+        MazePieces.Piece(body, "Ball", LowPoly.Sphere, skin, new Vector3(0, 1.05f, 0.35f), new Vector3(0.6f, 0.55f, 0.6f));
+        MazePieces.Piece(body, "Tail", LowPoly.Cone, skin, new Vector3(0, 0.45f, -0.55f), new Vector3(0.35f, 0.6f, 0.35f)).LocalEulerAngles = new Vector3(-70, 0, 0);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Part(body, PrimitiveType.Sphere, eye, new Vector3(0.15f * side, 1.13f, 0.6f), new Vector3(0.18f));
-            Part(body, PrimitiveType.Sphere, pupil, new Vector3(0.16f * side, 1.14f, 0.67f), new Vector3(0.09f));
-            Part(body, PrimitiveType.Cylinder, skin, new Vector3(0.22f * side, 0.12f, 0), new Vector3(0.22f, 0.12f, 0.22f));
+            MazePieces.Piece(body, "Ball", LowPoly.Sphere, eye, new Vector3(0.15f * side, 1.13f, 0.6f), new Vector3(0.18f));
+            MazePieces.Piece(body, "Ball", LowPoly.Sphere, pupil, new Vector3(0.16f * side, 1.14f, 0.67f), new Vector3(0.09f));
+            MazePieces.Piece(body, "Foot", Primitives.Cylinder, skin, new Vector3(0.22f * side, 0.12f, 0), new Vector3(0.22f, 0.12f, 0.22f));
         }
+        // The body's parts move together: one mesh per colour draws them.
+        StaticMerge.Merge(body.SceneObject);
         var character = root.AddComponent<MazeCharacter>();
         character.Body = body;
         return root;
-    }
-
-    static Transform Part(Transform parent, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
-    {
-        var o = new SceneObject(type.ToString(), parent);
-        o.AddComponent<MeshFilter>().SharedMesh = Primitives.Get(type);
-        o.AddComponent<MeshRenderer>().SharedMaterial = material;
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = scale;
-        return o.Transform;
     }
 }

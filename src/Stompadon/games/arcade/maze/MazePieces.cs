@@ -54,54 +54,68 @@ public static class MazePieces
     public static SceneObject Style(Palette p, Transform holder)
     {
         var style = new SceneObject(p.Name, holder).Transform;
-        var floor = Lit(p.Floor);
-        var path = Lit(p.Path);
+        var floor = Lit(Color.White);
         // Open sides of each piece at yaw 0, in the order top, bottom, left, right.
-        FloorPiece(style, "Floor_4", floor, path, true, true, true, true);
-        FloorPiece(style, "Floor_1", floor, path, false, true, true, true);
-        FloorPiece(style, "Floor_2C", floor, path, false, true, false, true);
-        FloorPiece(style, "Floor_2P", floor, path, false, false, true, true);
-        FloorPiece(style, "Floor_3", floor, path, false, false, true, false);
+        FloorPiece(style, "Floor_4", floor, p.Floor, p.Path, true, true, true, true);
+        FloorPiece(style, "Floor_1", floor, p.Floor, p.Path, false, true, true, true);
+        FloorPiece(style, "Floor_2C", floor, p.Floor, p.Path, false, true, false, true);
+        FloorPiece(style, "Floor_2P", floor, p.Floor, p.Path, false, false, true, true);
+        FloorPiece(style, "Floor_3", floor, p.Floor, p.Path, false, false, true, false);
 
-        var ground = Piece(style, "Ground", PrimitiveType.Quad, Lit(p.Ground), Vector3.Zero, new Vector3(4, 4, 1));
+        var ground = Piece(style, "Ground", Primitives.Quad, Lit(p.Ground), Vector3.Zero, new Vector3(4, 4, 1));
         ground.LocalEulerAngles = new Vector3(90, 0, 0);
 
-        var hedge = Piece(style, "NMed", PrimitiveType.Cube, Lit(p.Wall), new Vector3(0, 0.5f, 0), new Vector3(2.3f, 1f, 0.5f));
+        var hedge = Piece(style, "NMed", Primitives.Cube, Lit(p.Wall), new Vector3(0, 0.5f, 0), new Vector3(2.3f, 1f, 0.5f));
         hedge.SceneObject.Name = "NMed";
 
-        Piece(style, "Bush", PrimitiveType.Sphere, Lit(p.Bush), new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.9f));
-        Piece(style, "Rock", PrimitiveType.Cube, Lit(p.Rock), new Vector3(0, 0.2f, 0), new Vector3(0.6f, 0.4f, 0.5f)).LocalEulerAngles = new Vector3(8, 20, 5);
-        Piece(style, "Pine", PrimitiveType.Cone, Lit(p.Pine), new Vector3(0, 0.9f, 0), new Vector3(0.9f, 1.8f, 0.9f));
-        Piece(style, "Flower", PrimitiveType.Cone, Lit(p.Flower), new Vector3(0, 0.2f, 0), new Vector3(0.35f, 0.4f, 0.35f)).LocalEulerAngles = new Vector3(180, 0, 0);
+        Piece(style, "Bush", LowPoly.Sphere, Lit(p.Bush), new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.9f));
+        Piece(style, "Rock", Primitives.Cube, Lit(p.Rock), new Vector3(0, 0.2f, 0), new Vector3(0.6f, 0.4f, 0.5f)).LocalEulerAngles = new Vector3(8, 20, 5);
+        Piece(style, "Pine", LowPoly.Cone, Lit(p.Pine), new Vector3(0, 0.9f, 0), new Vector3(0.9f, 1.8f, 0.9f));
+        Piece(style, "Flower", LowPoly.Cone, Lit(p.Flower), new Vector3(0, 0.2f, 0), new Vector3(0.35f, 0.4f, 0.35f)).LocalEulerAngles = new Vector3(180, 0, 0);
         return style.SceneObject;
     }
 
     /// <summary>
-    /// A floor piece: the cell's tile and a sandy path from the centre to each open side, so that
-    /// the way on shows from above. Its sub-parts carry "Floor" in their names, which keeps them
-    /// out of the decorations.
+    /// A floor piece: the cell's tile with a sandy path from the centre to each open side, so that
+    /// the way on shows from above; one mesh coloured per vertex, so every floor of a maze merges
+    /// into one draw whatever its pattern.
     /// </summary>
-    static void FloorPiece(Transform style, string name, Material floor, Material path, bool top, bool bottom, bool left, bool right)
+    static void FloorPiece(Transform style, string name, Material floor, Color tile, Color path, bool top, bool bottom, bool left, bool right)
     {
-        var piece = new SceneObject(name, style).Transform;
-        Flat(piece, "Floor Tile", floor, Vector3.Zero, new Vector2(2, 2));
-        Flat(piece, "Floor Path Centre", path, new Vector3(0, 0.01f, 0), new Vector2(0.8f, 0.8f));
-        if (top) Flat(piece, "Floor Path", path, new Vector3(0, 0.01f, 0.6f), new Vector2(0.8f, 0.8f));
-        if (bottom) Flat(piece, "Floor Path", path, new Vector3(0, 0.01f, -0.6f), new Vector2(0.8f, 0.8f));
-        if (left) Flat(piece, "Floor Path", path, new Vector3(-0.6f, 0.01f, 0), new Vector2(0.8f, 0.8f));
-        if (right) Flat(piece, "Floor Path", path, new Vector3(0.6f, 0.01f, 0), new Vector2(0.8f, 0.8f));
+        var quads = new List<(Vector2 centre, Vector2 size, Color color, float y)> { (Vector2.Zero, new Vector2(2, 2), tile, 0) };
+        quads.Add((Vector2.Zero, new Vector2(0.8f, 0.8f), path, 0.01f));
+        if (top) quads.Add((new Vector2(0, 0.6f), new Vector2(0.8f, 0.8f), path, 0.01f));
+        if (bottom) quads.Add((new Vector2(0, -0.6f), new Vector2(0.8f, 0.8f), path, 0.01f));
+        if (left) quads.Add((new Vector2(-0.6f, 0), new Vector2(0.8f, 0.8f), path, 0.01f));
+        if (right) quads.Add((new Vector2(0.6f, 0), new Vector2(0.8f, 0.8f), path, 0.01f));
+        var vertices = new List<Vector3>();
+        var colors = new List<Color32>();
+        var triangles = new List<int>();
+        foreach (var (centre, size, color, y) in quads)
+        {
+            int first = vertices.Count;
+            var half = size / 2;
+            vertices.AddRange([
+                new(centre.X - half.X, y, centre.Y - half.Y), new(centre.X - half.X, y, centre.Y + half.Y),
+                new(centre.X + half.X, y, centre.Y + half.Y), new(centre.X + half.X, y, centre.Y - half.Y)]);
+            for (int i = 0; i < 4; i++) colors.Add((Color32)color);
+            triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        }
+        var mesh = new Mesh(name)
+        {
+            Vertices = [.. vertices],
+            Normals = [.. Enumerable.Repeat(Vector3.UnitY, vertices.Count)],
+            Colors32 = [.. colors],
+            Triangles = [.. triangles],
+        };
+        mesh.RecalculateBounds();
+        Piece(style, name, mesh, floor, Vector3.Zero, Vector3.One);
     }
 
-    static void Flat(Transform parent, string name, Material material, Vector3 position, Vector2 size)
-    {
-        var quad = Piece(parent, name, PrimitiveType.Quad, material, position, new Vector3(size.X, size.Y, 1));
-        quad.LocalEulerAngles = new Vector3(90, 0, 0);
-    }
-
-    static Transform Piece(Transform parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
+    internal static Transform Piece(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {
         var o = new SceneObject(name, parent);
-        o.AddComponent<MeshFilter>().SharedMesh = Primitives.Get(type);
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
         o.AddComponent<MeshRenderer>().SharedMaterial = material;
         o.Transform.LocalPosition = position;
         o.Transform.LocalScale = scale;
