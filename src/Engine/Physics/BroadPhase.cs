@@ -190,8 +190,12 @@ internal sealed class BroadPhase
         if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) return new Cells { Big = true };
         var cells = new Cells
         {
-            MinX = Floor(min.X), MinY = Floor(min.Y), MinZ = Floor(min.Z),
-            MaxX = Floor(max.X), MaxY = Floor(max.Y), MaxZ = Floor(max.Z),
+            MinX = Floor(min.X),
+            MinY = Floor(min.Y),
+            MinZ = Floor(min.Z),
+            MaxX = Floor(max.X),
+            MaxY = Floor(max.Y),
+            MaxZ = Floor(max.Z),
         };
         long count = (long)(cells.MaxX - cells.MinX + 1) * (cells.MaxY - cells.MinY + 1) * (cells.MaxZ - cells.MinZ + 1);
         cells.Big = count > MaxCellsPerCollider;
