@@ -174,11 +174,10 @@ internal static class RigidbodySimulation
         c.NormalMass = mass > 0 ? 1 / mass : 0;
         float approach = Vector3.Dot(RelativeVelocity(c), c.Normal);
         if (c.Gap > Slop) c.Target = -(c.Gap - Slop) / dt;
-        else
-        {
-            c.Target = c.Gap < -Slop ? Baumgarte * (-c.Gap - Slop) / dt : 0;
-            if (approach < -BounceThreshold) c.Target = Math.Max(c.Target, -c.Bounce * approach);
-        }
+        else c.Target = c.Gap < -Slop ? Baumgarte * (-c.Gap - Slop) / dt : 0;
+        // An impact within this step bounces now, a little short of the surface rather than a step late.
+        if (c.Bounce > 0 && approach < -BounceThreshold && c.Gap + approach * dt <= Slop)
+            c.Target = Math.Max(c.Target, -c.Bounce * approach);
         contacts[index] = c;
     }
 
