@@ -22,6 +22,7 @@ public sealed class VideoManagerPlayerTests : MediaTestBase
         ContentBoot.Start(ServerUrl, data.Path);
         shell = TestShell.Create(decoder);
         Statics.SessionData.HomeScene = TestShell.Home;
+        AnalyticsManager.Instance.Initialize(false);
     }
 
     public override void Dispose()
