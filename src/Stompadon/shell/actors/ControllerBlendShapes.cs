@@ -90,7 +90,8 @@ public class ControllerBlendShapes : Component
     /// </summary>
     public IEnumerator DoAnimation(FaceBlends blend, float time)
     {
-        var face = _skinnedMeshRenderer;
+        // Looked up here too: a builder may queue a face before the character is created.
+        var face = _skinnedMeshRenderer ??= GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
         var from = new float[ShapeCount];
         for (int i = 0; i < ShapeCount; i++) from[i] = face?.GetBlendShapeWeight(i) ?? 0;
         float t = 0;
