@@ -19,7 +19,6 @@ public sealed class LoopbackHttpServer : IDisposable
     readonly ConcurrentDictionary<string, int> requestCounts = new();
     readonly ConcurrentDictionary<string, string> redirects = new();
     readonly ConcurrentDictionary<string, string> userAgents = new();
-    readonly ConcurrentDictionary<string, string> redirects = new();
     readonly CancellationTokenSource stopping = new();
     volatile TaskCompletionSource stallRelease = new(TaskCreationOptions.RunContinuationsAsynchronously);
 

@@ -132,7 +132,8 @@ public static class SoakRun
 
     static string? Open(HeadlessHost host, Progress state, SoakOptions options, List<Log.Line> exceptions)
     {
-        if (SceneManager.ActiveScene.Name == options.Scene) return null;
+        // The start scene is where every run begins; its shell moves on to the hub by itself.
+        if (SceneManager.ActiveScene.Name == options.Scene || options.Scene == SceneManager.GetSceneName(0)) return null;
         SceneManager.LoadSceneAsync(options.Scene);
         for (int i = 0; i < OpenFrames; i++)
         {
