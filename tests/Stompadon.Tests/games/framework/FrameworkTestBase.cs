@@ -38,6 +38,8 @@ public abstract class FrameworkTestBase : MediaTestBase
         Statics.SessionData.Zone = zone;
         Statics.GameName = "Test";
         shell = withShell ? TestShell.Create(new FakeVideoDecoder()) : null!;
+        AnalyticsManager.Instance.Initialize(false);
+        if (withShell) shell.Settle(host);
         SceneManager.Register(GameScene, _ =>
         {
             var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -95,8 +95,8 @@ public sealed class MazeRulesTests : MazeTestBase
         string friend = first._lostKid!.Name;
         Assert.NotEqual(Statics.SessionData.Character, friend);
 
-        SceneManager.LoadSceneAsync(TestShell.Home);
-        host.Step(3);
+        shell.GoHome();
+        shell.Settle(host);
         Statics.LoadGame("3DMaze");
         Assert.True(host.StepUntil(() => Statics.GameActual is Game3DMaze g && g != first && g.IsPlaying, 600));
         Assert.Equal(walls, Walls(Game));

@@ -18,8 +18,8 @@ public abstract class MazeTestBase : MediaTestBase
         SceneManager.Register(MazeScene.Name, MazeScene.Build);
         shell = TestShell.Create(new FakeVideoDecoder());
         SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
-        SceneManager.LoadSceneAsync(TestShell.Home);
-        host.Step(3);
+        AnalyticsManager.Instance.Initialize(false);
+        shell.Settle(host);
     }
 
     public override void Dispose()

@@ -12,7 +12,7 @@ public sealed partial class Game3DMaze
     void StateTutorial(Phase f, float state_time)
     {
         if (f != Phase.Enter) return;
-        Statics.GUIMain?.ShowTutorial(VideoTutorial, () => SetState(StateStart));
+        Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
         Statics.VO.Play("Maze", 2, true);
     }
 
