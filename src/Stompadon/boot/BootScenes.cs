@@ -13,6 +13,7 @@ public static class BootScenes
         SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
         SceneManager.Register(MazeScene.Name, MazeScene.Build);
+        SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
     }
 
     /// <summary>Registers the scenes and asks for the first one; it loads at the start of the next frame.</summary>
