@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Net;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Particles;
 using Engine.Tweening;
@@ -21,8 +22,8 @@ public static class EngineModules
         WebRequest.UserAgent = options.UserAgent;
         AudioSystem.NameMixer(options.MixerName);
         FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);
-        // Physics fills its two places here: FrameSystem.Physics with its step and
-        // FrameSystem.Contacts with its trigger and contact pass.
+        FrameLoop.Install(FrameSystem.Physics, PhysicsWorld.Step);
+        FrameLoop.Install(FrameSystem.Contacts, PhysicsWorld.ReportContacts);
         FrameLoop.Install(FrameSystem.Tweens, Tweens.Update);
         FrameLoop.Install(FrameSystem.Animation, AnimatorSystem.Tick);
         FrameLoop.Install(FrameSystem.Particles, ParticleSystems.Tick);

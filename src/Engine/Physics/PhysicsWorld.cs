@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Maths;
 
 namespace Engine.Physics;
@@ -22,18 +21,11 @@ internal static class PhysicsWorld
     static int syncedColliderCount = -1;
     static int syncedBodyEpoch = -1;
 
-    static PhysicsWorld()
-    {
-        FrameLoop.AddSystem(FramePhase.Physics, Step);
-        EngineState.AddResetHandler(Reset);
-    }
+    static PhysicsWorld() => EngineState.AddResetHandler(Reset);
 
     public static BroadPhase BroadPhase => broadPhase;
 
     public static IReadOnlyList<Rigidbody> Bodies => bodies;
-
-    /// <summary>Makes sure the world exists and is stepped (its systems are installed on first use).</summary>
-    public static void EnsureInstalled() { }
 
     public static void Add(Collider collider)
     {
@@ -130,15 +122,21 @@ internal static class PhysicsWorld
         return scratchContacts;
     }
 
-    /// <summary>One fixed step of physics; the frame loop runs it after the fixed-step callbacks.</summary>
+    /// <summary>
+    /// One fixed step of physics, after the step's fixed-step callbacks: moved colliders are
+    /// re-read, bodies move, and the step's trigger contacts are found.
+    /// </summary>
     public static void Step()
     {
         if (broadPhase.All.Count == 0 && bodies.Count == 0 && !TriggerContacts.HasContacts) return;
         SyncMoved();
         RigidbodySimulation.Step(Time.FixedDeltaTime);
         SyncMoved();
-        TriggerContacts.Update(broadPhase.All);
+        TriggerContacts.Find(broadPhase.All);
     }
+
+    /// <summary>After <see cref="Step"/>: the trigger callbacks of the step's contacts.</summary>
+    public static void ReportContacts() => TriggerContacts.Report();
 
     static void Reset()
     {
