@@ -161,4 +161,23 @@ public class RigidbodyTests
         Assert.True(rail.Transform.Position.Z > 0);
         Assert.Equal(Quaternion.Identity, rail.Transform.Rotation);
     }
+
+    [Fact]
+    public void TheSameSceneFallsTheSameWayEveryTime()
+    {
+        static Vector3[] Run()
+        {
+            new HeadlessHost(0.02f);
+            Floor();
+            var pieces = Enumerable.Range(0, 8)
+                .Select(i => Crate(new Vector3(i % 3 * 0.7f, 1 + i * 0.6f, i % 2 * 0.4f), new Vector3(0.5f, 0.3f, 0.4f), new Vector3(i * 17, i * 29, i * 5)))
+                .Append(Ball(new Vector3(0.3f, 8, 0.2f), 0.3f))
+                .ToList();
+            pieces[^1].AddExplosionForce(50, Vector3.Zero, 0, 1, ForceMode.Impulse);
+            for (int i = 0; i < 150; i++) FrameLoop.RunFrame(0.02f);
+            return [.. pieces.Select(p => p.Transform.Position)];
+        }
+
+        Assert.Equal(Run(), Run());
+    }
 }
