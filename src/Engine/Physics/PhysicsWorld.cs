@@ -20,6 +20,8 @@ internal static class PhysicsWorld
     static int syncedMoves = -1;
     static int syncedColliderCount = -1;
     static int syncedBodyEpoch = -1;
+    static int shapeEdits;
+    static int syncedShapeEdits = -1;
 
     static PhysicsWorld() => EngineState.AddResetHandler(Reset);
 
@@ -92,16 +94,20 @@ internal static class PhysicsWorld
         return null;
     }
 
+    /// <summary>A collider's own size or centre changed: the next sync looks at every collider.</summary>
+    public static void ShapeEdited() => shapeEdits++;
+
     /// <summary>Re-reads every collider whose transform moved (or whose mesh changed) since it was last read.</summary>
     public static void SyncMoved()
     {
         var all = broadPhase.All;
-        if (syncedMoves != Transform.movesAnywhere || syncedColliderCount != all.Count || bodyEpoch != syncedBodyEpoch)
+        if (syncedMoves != Transform.movesAnywhere || syncedColliderCount != all.Count || bodyEpoch != syncedBodyEpoch || shapeEdits != syncedShapeEdits)
         {
             for (int i = 0; i < all.Count; i++) Refresh(all[i]);
             syncedMoves = Transform.movesAnywhere;
             syncedColliderCount = all.Count;
             syncedBodyEpoch = bodyEpoch;
+            syncedShapeEdits = shapeEdits;
         }
         for (int i = 0; i < meshColliders.Count; i++)
             if (meshColliders[i].ShapeIsStale) Refresh(meshColliders[i]);
@@ -150,5 +156,6 @@ internal static class PhysicsWorld
         bodyEpoch++;
         syncedMoves = -1;
         syncedColliderCount = -1;
+        syncedShapeEdits = -1;
     }
 }
