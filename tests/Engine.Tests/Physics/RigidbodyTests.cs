@@ -82,6 +82,30 @@ public class RigidbodyTests
         Assert.Equal(ball.Velocity.Length() / 0.5f, ball.AngularVelocity.Length(), 0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFastBallRollsOverTheSeamsOfAFineMeshOrOfTilesWithoutBumps(bool tiles)
+    {
+        if (!tiles) MeshObject("Road", Surface(200, 200, (x, z) => 0));
+        else
+            for (int i = 0; i < 100; i++) Box($"Tile {i}", new Vector3(0, -0.5f, i - 85.5f), Vector3.One);
+        var ball = Ball(new Vector3(0, 0.5f, -80), 0.5f);
+        ball.MaxAngularVelocity = 50;
+        ball.Velocity = new Vector3(0, 0, 12);
+        ball.AngularVelocity = new Vector3(24, 0, 0);
+        float highest = 0;
+
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step();
+            highest = Math.Max(highest, ball.Transform.Position.Y);
+        }
+
+        Assert.InRange(ball.Velocity.Z, 11.5f, 12.01f);
+        Assert.InRange(highest, 0.49f, 0.52f);
+    }
+
     [Fact]
     public void AFastBallDoesNotFallThroughAThinRoad()
     {
