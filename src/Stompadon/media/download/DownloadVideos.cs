@@ -17,8 +17,6 @@ public sealed class DownloadVideos : Component
     public const int ClipsPerEpisode = 10;
     public const string CacheFolderName = "VideoBulk";
 
-    /// <summary>Far above a full-size clip of a minute; a longer body is refused while it streams.</summary>
-    public const long MaxClipBytes = 512L * 1024 * 1024;
 
     public const string baseStart = ClipLocation.FilePrefix;
     public const string extension = ClipLocation.Extension;
@@ -61,7 +59,7 @@ public sealed class DownloadVideos : Component
     /// </summary>
     public IEnumerator DownloadAsset(string video)
     {
-        var request = WebRequest.DownloadFile(AssembleURL(video), AssembleFILE(video), MaxClipBytes, VideoFileCheck.Mp4Problem);
+        var request = WebRequest.DownloadFile(AssembleURL(video), AssembleFILE(video), ClipLocation.MaxClipBytes, VideoFileCheck.Mp4Problem);
         try
         {
             while (!request.IsDone)
