@@ -55,7 +55,9 @@ internal static class FfmpegArguments
     {
         arguments.AddRange(["-protocol_whitelist", source.IsRemote ? WebProtocols : LocalProtocols, "-format_whitelist", Containers]);
         // A dropped connection is picked up again where it broke off instead of ending the clip early.
-        if (source.IsRemote) arguments.AddRange(["-reconnect", "1"]);
+        // Redirects are not followed: the source was checked against the content servers, and a
+        // redirect could lead anywhere (the game's own transfers check every hop instead).
+        if (source.IsRemote) arguments.AddRange(["-reconnect", "1", "-max_redirects", "0"]);
         if (decoderThreads > 0) arguments.AddRange(["-threads", decoderThreads.ToString(CultureInfo.InvariantCulture)]);
         if (startSeconds > 0) arguments.AddRange(["-ss", Number(startSeconds)]);
         arguments.AddRange(["-i", source.Location]);
