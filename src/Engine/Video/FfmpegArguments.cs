@@ -20,7 +20,7 @@ internal static class FfmpegArguments
         AddInput(arguments, source, startSeconds: 0, decoderThreads: 0);
         arguments.AddRange([
             "-print_format", "json",
-            "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate,nb_frames,duration:format=duration",
+            "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate,nb_frames,duration:stream_tags=rotate:stream_side_data=rotation:format=duration",
         ]);
         return arguments;
     }
@@ -43,6 +43,9 @@ internal static class FfmpegArguments
         AddInput(arguments, source, startSeconds, decoderThreads: 0);
         arguments.AddRange([
             "-map", "0:a:0", "-vn", "-sn", "-dn",
+            // Raw samples carry no start time: a sound that begins after the picture is padded
+            // with silence to its start, and gaps are filled, so it stays in step all through.
+            "-af", "aresample=async=1:first_pts=0",
             "-f", "f32le", "-acodec", "pcm_f32le",
             "-ac", IVideoAudioSink.ChannelCount.ToString(CultureInfo.InvariantCulture),
             "-ar", IVideoAudioSink.SampleRate.ToString(CultureInfo.InvariantCulture),
