@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Core;
 using Engine.Net;
 using Engine.Physics;
 using Engine.Rendering;
@@ -21,6 +22,7 @@ public static class EngineModules
         ArgumentNullException.ThrowIfNull(options);
         WebRequest.UserAgent = options.UserAgent;
         AudioSystem.NameMixer(options.MixerName);
+        SceneManager.AfterBuild = static scene => StaticBatching.CombineScene(scene);
         FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);
         FrameLoop.Install(FrameSystem.Physics, PhysicsWorld.Step);
         FrameLoop.Install(FrameSystem.Contacts, PhysicsWorld.ReportContacts);
