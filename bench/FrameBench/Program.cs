@@ -7,10 +7,11 @@ using FrameBench;
 using Stompadon;
 using Stompadon.Boot;
 
-// Usage: FrameBench [--scene NAME | --objects N [--static]] [--frames 600] [--warmup 120] [--screenshot PATH]
+// Usage: FrameBench [--scene NAME | --objects N [--static]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
 string? scene = null;
 int objects = 400, frames = 600, warmup = 120;
 bool isStatic = false;
+float scale = 1;
 string? screenshot = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -22,12 +23,13 @@ for (int i = 0; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--screenshot": screenshot = args[++i]; break;
+        case "--scale": scale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default: Console.Error.WriteLine($"Unknown argument {args[i]}"); return 2;
     }
 }
 
 Log.WriteToConsole = false;
-using var host = new WindowHost(new WindowOptions { Title = "Frame bench", Width = 1280, Height = 720, Resizable = false, VSync = false, TargetFps = 0 });
+using var host = new WindowHost(new WindowOptions { Title = "Frame bench", Width = 1280, Height = 720, Resizable = false, VSync = false, TargetFps = 0, DynamicResolution = false });
 if (scene is null)
 {
     scene = BenchScene.Name;
@@ -44,6 +46,8 @@ if (SceneManager.GetBuildIndex(scene) < 0)
     return 2;
 }
 SceneManager.LoadSceneAsync(scene);
+host.Run(1);
+RenderSettings.ResolutionScale = scale;
 host.Run(warmup);
 if (screenshot is not null)
 {
@@ -62,7 +66,7 @@ RenderPipeline.Backend = recorder.Inner;
 var raw = RawRaylib.Run(recorder.Views, frames, litShader: false);
 var rawLit = RawRaylib.Run(recorder.Views, frames, litShader: true);
 
-Console.WriteLine($"Scene \"{scene}\" at 1280x720{(isStatic ? ", static" : "")}");
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Scene \"{scene}\" at 1280x720{(isStatic ? ", static" : "")}, 3D view at {scale:0.###} of it"));
 Console.WriteLine($"engine: {engine}");
 Console.WriteLine($"raw raylib, default shader: {raw}");
 Console.WriteLine($"raw raylib, the engine's shader: {rawLit}");
