@@ -7,7 +7,7 @@ using FrameBench;
 using Stompadon;
 using Stompadon.Boot;
 
-// Usage: FrameBench [--scene NAME | --objects N [--static]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
+// Usage: FrameBench [--scene NAME | --showcase | --objects N [--static]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
 string? scene = null;
 int objects = 400, frames = 600, warmup = 120;
 bool isStatic = false;
@@ -20,6 +20,7 @@ for (int i = 0; i < args.Length; i++)
         case "--scene": scene = args[++i]; break;
         case "--objects": objects = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--static": isStatic = true; break;
+        case "--showcase": scene = ShowcaseScene.Name; break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--screenshot": screenshot = args[++i]; break;
@@ -30,7 +31,8 @@ for (int i = 0; i < args.Length; i++)
 
 Log.WriteToConsole = false;
 using var host = new WindowHost(new WindowOptions { Title = "Frame bench", Width = 1280, Height = 720, Resizable = false, VSync = false, TargetFps = 0, DynamicResolution = false });
-if (scene is null)
+if (scene == ShowcaseScene.Name) SceneManager.Register(scene, ShowcaseScene.Build);
+else if (scene is null)
 {
     scene = BenchScene.Name;
     SceneManager.Register(scene, BenchScene.Builder(objects, isStatic));
