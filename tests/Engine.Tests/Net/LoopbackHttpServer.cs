@@ -17,8 +17,8 @@ public sealed class LoopbackHttpServer : IDisposable
     readonly HttpListener listener = new();
     readonly ConcurrentDictionary<string, Fault> faults = new();
     readonly ConcurrentDictionary<string, int> requestCounts = new();
-    readonly ConcurrentDictionary<string, string> userAgents = new();
     readonly ConcurrentDictionary<string, string> redirects = new();
+    readonly ConcurrentDictionary<string, string> userAgents = new();
     readonly CancellationTokenSource stopping = new();
     volatile TaskCompletionSource stallRelease = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
