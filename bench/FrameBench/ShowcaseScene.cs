@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Rendering.Particles;
+using Engine.UI;
 
 namespace FrameBench;
 
@@ -82,6 +83,44 @@ static class ShowcaseScene
         confetti.Colors = [Color.Red, Color.Yellow, new Color(0.3f, 0.9f, 0.4f), new Color(0.3f, 0.5f, 1f)];
         confetti.Bursts.Add(new ParticleBurst(0, 150));
         confetti.SceneObject.AddComponent<ParticleAutoDestroy>();
+
+        AddCanvas();
+    }
+
+    /// <summary>A pixelated picture and two puzzle pieces, one's tab in the other's dimple, in the top-left corner.</summary>
+    static void AddCanvas()
+    {
+        var canvas = RectTransform.CreateObject("Canvas");
+        canvas.SceneObject.AddComponent<Canvas>();
+        var picture = Stripes(new Color32(255, 140, 40), new Color32(90, 140, 255));
+        var pixelated = NewImage(canvas, new Vector2(-520, 240), picture, new Material("Pixelate") { Shader = Shader.UiPixelate });
+        pixelated.Material!.SetFloat("_PixelateAmount", 3);
+        // Two cells of a 2x1 picture: the left piece has a bump on its right, the right piece the dimple it fills.
+        var left = NewImage(canvas, new Vector2(-380, 240), picture, Mask(0, 0, 0.5f, 1, 0, 0));
+        // Pulled a little apart, so the tab and the dimple show.
+        NewImage(canvas, new Vector2(-230, 225), picture, Mask(0.5f, 0, 1, 1, 1 << 1, 0));
+        NewImage(left.RectTransform, new Vector2(130, 0), picture, Mask(0.5f, 0, 1, 1, 16, 0));
+    }
+
+    static Material Mask(float x0, float y0, float x1, float y1, int config, float rotation)
+    {
+        var material = new Material("Piece") { Shader = Shader.UiPuzzleMask };
+        material.SetVector("_StartUV", new Vector4(x0, y0, 0, 0));
+        material.SetVector("_EndUV", new Vector4(x1, y1, 0, 0));
+        material.SetFloat("_PieceConfig", config);
+        material.SetFloat("_MaskRotation", rotation);
+        return material;
+    }
+
+    static Image NewImage(Transform parent, Vector2 position, Texture2D picture, Material material)
+    {
+        var rect = RectTransform.CreateObject("Image", parent);
+        rect.SizeDelta = new Vector2(130, 130);
+        rect.AnchoredPosition = position;
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = Sprite.Create(picture);
+        image.Material = material;
+        return image;
     }
 
     static Texture2D Stripes(Color32 a, Color32 b)
