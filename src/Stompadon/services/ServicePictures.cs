@@ -6,8 +6,7 @@ namespace Stompadon;
 
 /// <summary>
 /// The pictures of the house ad card and the review dialog, drawn in code once and shared: a
-/// friendly green dinosaur on a hill under the sun, a round button face, a ring, the close cross
-/// and a star.
+/// friendly green dinosaur, a round button face, a ring, the close cross and a star.
 /// </summary>
 public static class ServicePictures
 {
@@ -21,8 +20,6 @@ public static class ServicePictures
     static readonly Color32 White = new(255, 255, 255);
     static readonly Color32 Ink = new(40, 30, 60);
     static readonly Color32 Cheek = new(255, 150, 170);
-    static readonly Color32 Sun = new(255, 222, 80);
-    static readonly Color32 HillGreen = new(150, 220, 120);
 
     static Sprite? dinosaur, disc, ring, cross, star;
 
@@ -44,8 +41,6 @@ public static class ServicePictures
     static Shape[] DinosaurShapes() =>
     [
         // Back to front.
-        new(p => Ellipse(p, 0.80f, 0.83f, 0.11f, 0.11f), Sun),
-        new(p => Ellipse(p, 0.50f, -0.25f, 0.75f, 0.42f), HillGreen),
         new(p => Triangle(p, new(0.18f, 0.36f), new(0.02f, 0.50f), new(0.30f, 0.46f)), Green),
         new(p => Triangle(p, new(0.33f, 0.62f), new(0.37f, 0.72f), new(0.42f, 0.63f)), Spike),
         new(p => Triangle(p, new(0.24f, 0.56f), new(0.26f, 0.66f), new(0.33f, 0.59f)), Spike),
@@ -56,8 +51,8 @@ public static class ServicePictures
         new(p => Bar(p, new(0.52f, 0.52f), new(0.60f, 0.68f), 0.07f), Green),
         new(p => Ellipse(p, 0.64f, 0.72f, 0.14f, 0.12f), Green),
         // A waving arm.
-        new(p => Bar(p, new(0.54f, 0.44f), new(0.68f, 0.54f), 0.035f), DarkGreen),
-        new(p => Ellipse(p, 0.69f, 0.55f, 0.035f, 0.035f), DarkGreen),
+        new(p => Bar(p, new(0.55f, 0.47f), new(0.66f, 0.56f), 0.033f), DarkGreen),
+        new(p => Ellipse(p, 0.67f, 0.575f, 0.04f, 0.04f), DarkGreen),
         new(p => Ellipse(p, 0.62f, 0.76f, 0.040f, 0.045f), White),
         new(p => Ellipse(p, 0.72f, 0.76f, 0.040f, 0.045f), White),
         new(p => Ellipse(p, 0.63f, 0.755f, 0.020f, 0.025f), Ink),

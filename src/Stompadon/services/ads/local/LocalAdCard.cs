@@ -9,7 +9,7 @@ namespace Stompadon;
 /// <summary>
 /// The local network's object "Local Ad Network", kept across scene loads: it ticks the network
 /// every frame and holds the house card, a canvas over everything else ("Ad Card": a backdrop
-/// that takes every touch, the dinosaur picture "Ad Picture", and the big close button
+/// that takes every touch, a sun and a hill, the dinosaur picture "Ad Picture", and the big close button
 /// "Ad Close" with a ring that empties as the card's time runs out). Nothing on it needs reading.
 /// Escape, Enter, Space and the pad's A and B close it too. It runs on real time, so it goes on
 /// while the game is paused under it.
@@ -22,6 +22,8 @@ public sealed class LocalAdCard : Component
     static readonly Color Backdrop = new(0.53f, 0.81f, 0.98f);
     static readonly Color CloseFace = new(0.42f, 0.25f, 0.62f);
     static readonly Color Ring = new(1f, 0.85f, 0.25f);
+    static readonly Color Sun = new(1f, 0.87f, 0.31f);
+    static readonly Color Hill = new(0.59f, 0.86f, 0.47f);
 
     LocalAdNetwork network = null!;
     SceneObject cardRoot = null!;
@@ -47,9 +49,11 @@ public sealed class LocalAdCard : Component
 
         var backdrop = UiBuild.Stretched("Ad Backdrop", canvasRect).SceneObject.AddComponent<Image>();
         backdrop.Color = Backdrop;
+        Scenery("Ad Sun", canvasRect, new Vector2(0, 1), new Vector2(170, -150), new Vector2(190), Sun);
+        Scenery("Ad Hill", canvasRect, new Vector2(0.5f, 0), new Vector2(0, -170), new Vector2(2000, 560), Hill);
 
         picture = RectTransform.CreateObject("Ad Picture", canvasRect);
-        picture.SizeDelta = new Vector2(600);
+        picture.SizeDelta = new Vector2(560);
         var image = picture.SceneObject.AddComponent<Image>();
         image.Sprite = ServicePictures.Dinosaur;
         image.RaycastTarget = false;
@@ -79,6 +83,18 @@ public sealed class LocalAdCard : Component
         cardRoot.SetActive(false);
     }
 
+    static void Scenery(string name, RectTransform canvas, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
+    {
+        var rect = RectTransform.CreateObject(name, canvas);
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = ServicePictures.Disc;
+        image.Color = colour;
+        image.RaycastTarget = false;
+    }
+
     internal void Open()
     {
         cardRoot.SetActive(true);
@@ -99,12 +115,12 @@ public sealed class LocalAdCard : Component
         Follow();
     }
 
-    /// <summary>The ring shows the time left; the dinosaur bobs gently.</summary>
+    /// <summary>The ring shows the time left; the dinosaur hops on its hill.</summary>
     void Follow()
     {
         ring.FillAmount = network.ShowTimeLeft / LocalAdNetwork.ShowSeconds;
-        float bob = MathF.Sin(Time.UnscaledTime * 3f);
-        picture.AnchoredPosition = new Vector2(0, 12f * bob);
+        float hop = MathF.Abs(MathF.Sin(Time.UnscaledTime * 3f));
+        picture.AnchoredPosition = new Vector2(0, -60f + 24f * hop);
     }
 
     static bool ClosingKeyDown() =>
