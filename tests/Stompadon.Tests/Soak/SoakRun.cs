@@ -134,6 +134,8 @@ public static class SoakRun
 
     static string? Open(HeadlessHost host, Progress state, SoakOptions options, List<Log.Line> exceptions)
     {
+        // Already there (the start scene's shell went to the hub, and the hub is the one asked for).
+        if (SceneManager.ActiveScene.Name == options.Scene) return null;
         SceneManager.LoadSceneAsync(options.Scene);
         for (int i = 0; i < OpenFrames; i++)
         {

@@ -34,7 +34,7 @@ public abstract class RoutesTestBase : MediaTestBase
         SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
         // Analytics record from the grown-up's acceptance of the terms on, as after the first start.
         AnalyticsManager.Instance.Initialize(false);
-        SceneManager.LoadSceneAsync(TestShell.Home);
+        shell.Settle(host);
         MusicManager.Instance.Play(MusicManager.Channel.Main, new MusicData { Musics = [AudioTestClips.Of(30, "main")] });
         host.Step(6);
     }
