@@ -44,10 +44,10 @@ public sealed class LocalAdCard : Component
 
     void Build()
     {
-        var canvasRect = UiBuild.Canvas("Ad Card", Transform, SortingOrder);
+        var canvasRect = UiKit.Canvas("Ad Card", SortingOrder, Transform);
         cardRoot = canvasRect.SceneObject;
 
-        var backdrop = UiBuild.Stretched("Ad Backdrop", canvasRect).SceneObject.AddComponent<Image>();
+        var backdrop = UiKit.Stretch("Ad Backdrop", canvasRect).SceneObject.AddComponent<Image>();
         backdrop.Color = Backdrop;
         Scenery("Ad Sun", canvasRect, new Vector2(0, 1), new Vector2(170, -150), new Vector2(190), Sun);
         Scenery("Ad Hill", canvasRect, new Vector2(0.5f, 0), new Vector2(0, -170), new Vector2(2000, 560), Hill);
@@ -58,26 +58,23 @@ public sealed class LocalAdCard : Component
         image.Sprite = ServicePictures.Dinosaur;
         image.RaycastTarget = false;
 
-        var close = RectTransform.CreateObject("Ad Close", canvasRect);
-        close.AnchorMin = close.AnchorMax = new Vector2(1, 1);
-        close.SizeDelta = new Vector2(CloseSize);
-        close.AnchoredPosition = new Vector2(-Margin - CloseSize / 2, -Margin - CloseSize / 2);
+        var close = UiKit.Place("Ad Close", canvasRect, new Vector2(1, 1), new Vector2(-Margin - CloseSize / 2, -Margin - CloseSize / 2), new Vector2(CloseSize));
         var face = close.SceneObject.AddComponent<Image>();
-        face.Sprite = ServicePictures.Disc;
+        face.Sprite = VideoPlayerIcons.Disc;
         face.Color = CloseFace;
         CloseButton = close.SceneObject.AddComponent<Button>();
         CloseButton.TargetGraphic = face;
         CloseButton.OnClick.AddListener(network.Close);
 
-        ring = UiBuild.Stretched("Ad Time Ring", close).SceneObject.AddComponent<Image>();
+        ring = UiKit.Stretch("Ad Time Ring", close).SceneObject.AddComponent<Image>();
         ring.Sprite = ServicePictures.Ring;
         ring.Color = Ring;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
         ring.RaycastTarget = false;
-        var cross = UiBuild.Stretched("Ad Cross", close).SceneObject.AddComponent<Image>();
-        cross.Sprite = ServicePictures.Cross;
+        var cross = UiKit.Stretch("Ad Cross", close).SceneObject.AddComponent<Image>();
+        cross.Sprite = ShellIcons.Cross;
         cross.RaycastTarget = false;
 
         cardRoot.SetActive(false);
@@ -85,12 +82,8 @@ public sealed class LocalAdCard : Component
 
     static void Scenery(string name, RectTransform canvas, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
     {
-        var rect = RectTransform.CreateObject(name, canvas);
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = ServicePictures.Disc;
+        var image = UiKit.Place(name, canvas, anchor, position, size).SceneObject.AddComponent<Image>();
+        image.Sprite = VideoPlayerIcons.Disc;
         image.Color = colour;
         image.RaycastTarget = false;
     }
