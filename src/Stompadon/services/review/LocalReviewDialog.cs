@@ -43,11 +43,10 @@ public sealed class LocalReviewDialog : Component
 
     void Build(RectTransform canvas)
     {
-        UiKit.Stretch("Review Backdrop", canvas).SceneObject.AddComponent<Image>().Color = Dim;
+        UiKit.Fill(UiKit.Stretch("Review Backdrop", canvas), Dim);
 
-        var panel = RectTransform.CreateObject("Review Panel", canvas);
-        panel.SizeDelta = new Vector2(5 * StarSize + 6 * 24f, StarSize + 140f);
-        panel.SceneObject.AddComponent<Image>().Color = Panel;
+        var panel = UiKit.Centre("Review Panel", canvas, Vector2.Zero, new Vector2(5 * StarSize + 6 * 24f, StarSize + 140f));
+        UiKit.Card(panel, Panel, 36f);
 
         for (int i = 1; i <= 5; i++)
         {
@@ -61,7 +60,7 @@ public sealed class LocalReviewDialog : Component
         var closeRect = close.RectTransform;
         closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(1, 1);
         closeRect.AnchoredPosition = new Vector2(-20f, -20f);
-        var cross = UiKit.Stretch("Review Cross", closeRect).SceneObject.AddComponent<Image>();
+        var cross = UiKit.Stretch("Review Cross", closeRect, 12f).SceneObject.AddComponent<Image>();
         cross.Sprite = ShellIcons.Cross;
         cross.RaycastTarget = false;
         close.OnClick.AddListener(() => Close(0));

@@ -73,7 +73,7 @@ public sealed class LocalAdCard : Component
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
         ring.RaycastTarget = false;
-        var cross = UiKit.Stretch("Ad Cross", close).SceneObject.AddComponent<Image>();
+        var cross = UiKit.Stretch("Ad Cross", close, 26f).SceneObject.AddComponent<Image>();
         cross.Sprite = ShellIcons.Cross;
         cross.RaycastTarget = false;
 
@@ -113,7 +113,7 @@ public sealed class LocalAdCard : Component
     {
         ring.FillAmount = network.ShowTimeLeft / LocalAdNetwork.ShowSeconds;
         float hop = MathF.Abs(MathF.Sin(Time.UnscaledTime * 3f));
-        picture.AnchoredPosition = new Vector2(0, -60f + 24f * hop);
+        picture.AnchoredPosition = new Vector2(0, -85f + 24f * hop);
     }
 
     static bool ClosingKeyDown() =>
