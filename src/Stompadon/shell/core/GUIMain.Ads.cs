@@ -9,6 +9,9 @@ public partial class GUIMain
 
     void AdShow() => AdManager.Instance.ShowInterstitial();
 
+    /// <summary>An ad button may be offered: ads are on in the configuration, and one is ready and not capped.</summary>
+    public bool AdIsReady => Statics.Configuration.AdWatch && AdManager.Instance.IsInterstitialAvailable && !AdManager.Instance.IsInterstitialCapped;
+
     void AdPage()
     {
         if (!Statics.Configuration.AdPage) return;
