@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Physics;
 using Engine.Rendering;
 
 namespace Quillon.Splinewright;
@@ -33,7 +32,6 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
     public BezierCurve positionCurve = null!;
     [NonSerialized] public EditModeCategories editModeCategories = new();
     public Curve3DEditMode editMode = Curve3DEditMode.PositionCurve;
-    public MeshCollider? collider;
     MeshFilter? _filter;
     MeshRenderer? _renderer;
     public Mesh? displayMesh;
@@ -72,11 +70,11 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
 
     // ---- hooks ----
 
-    protected internal override void OnCreated() => Recalculate();
+    protected override void OnCreated() => Recalculate();
 
-    protected internal override void OnFrame() => UpdateMesh(false);
+    protected override void OnFrame() => UpdateMesh(false);
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (isWaitingForMeshResults) MeshGeneratorThreadManager.Abandon(InstanceId);
         isWaitingForMeshResults = false;
@@ -169,8 +167,7 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
         mesh.Colors32 = [.. result.colors];
         if (result.autoRecalculateNormals) mesh.RecalculateNormals();
         else mesh.Normals = [.. result.normals];
-        collider ??= GetComponent<MeshCollider>();
-        if (collider is not null) collider.SharedMesh = mesh;
+        CurveColliderSeam.Assign(this, mesh);
     }
 
     // ---- queries (world space; distances in curve units) ----
