@@ -100,7 +100,7 @@ public static class MeshGeneratorThreadManager
     }
 
     /// <summary>Deep copies of the curve and samplers (null identities) and the settings, in the order the worker reads them.</summary>
-    static MeshGeneratorData Snapshot(Curve3D curve)
+    internal static MeshGeneratorData Snapshot(Curve3D curve)
     {
         var data = new MeshGeneratorData
         {
