@@ -24,7 +24,10 @@ public static class MeshGeneratorThreadManager
 
     internal static Thread? WorkerThread => meshGenerationThread;
 
-    internal static int StoredResultCount => resultDict.Count;
+    /// <summary>Jobs queued since the process started (a diagnostic count).</summary>
+    internal static long JobsQueued => Interlocked.Read(ref jobsQueued);
+
+    static long jobsQueued;
 
     /// <summary>Snapshots the component and queues the job; main thread only.</summary>
     public static void AddMeshGenerationRequest(Curve3D curve) => Enqueue(Snapshot(curve));
@@ -50,6 +53,7 @@ public static class MeshGeneratorThreadManager
                 meshGenerationThread = created = new Thread(ThreadLoop) { IsBackground = true, Name = "Curve mesh worker" };
         }
         generationQueue.Enqueue(job);
+        Interlocked.Increment(ref jobsQueued);
         // A new thread looks at the queue before it ever waits, so it needs no wake-up.
         if (created is not null)
         {
