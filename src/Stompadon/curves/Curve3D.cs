@@ -146,7 +146,7 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
         ApplyResult(result);
     }
 
-    void ApplyResult(MeshGeneratorOutput result)
+    internal void ApplyResult(MeshGeneratorOutput result)
     {
         if (displayMesh is null || displayMeshCreatorId != InstanceId)
         {
