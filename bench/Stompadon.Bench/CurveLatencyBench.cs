@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Rendering;
 using Quillon.Splinewright;
 
@@ -30,6 +31,7 @@ public class CurveLatencyBench
             var o = new SceneObject("road " + i);
             o.AddComponent<MeshFilter>();
             o.AddComponent<MeshRenderer>();
+            o.AddComponent<MeshCollider>();
             var road = o.AddComponent<Curve3D>();
             CurveRoads.Shape(road, MeshGenerationMode.HollowTube);
             roads.Add(road);
@@ -56,6 +58,7 @@ public class CurveLatencyBench
             host.Step();
             frames++;
         }
+        Physics.SyncTransforms();
         return frames;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Rendering;
 using Quillon.Splinewright;
 
@@ -9,7 +10,7 @@ namespace Stompadon.Bench;
 
 /// <summary>
 /// What a road change costs the main thread: the request's snapshot (deep copies of the curve
-/// and samplers), and applying a finished result (mesh update and the collider's mesh). Target:
+/// and samplers), and applying a finished result (mesh update and the mesh collider's triangle tree). Target:
 /// under 1 ms together. Also a closest-point query on 20 segments (the roller makes two a
 /// frame; target under 20 µs) and a full recalculation of the curve by its point count.
 /// </summary>
@@ -29,6 +30,7 @@ public class CurveMainThreadBench
         var o = new SceneObject("road");
         o.AddComponent<MeshFilter>();
         o.AddComponent<MeshRenderer>();
+        o.AddComponent<MeshCollider>();
         road = o.AddComponent<Curve3D>();
         CurveRoads.Shape(road, MeshGenerationMode.HollowTube);
         result = MeshGenerator.GenerateMesh(MeshGeneratorThreadManager.Snapshot(road));
@@ -41,9 +43,10 @@ public class CurveMainThreadBench
     public MeshGeneratorData RequestSnapshot() => MeshGeneratorThreadManager.Snapshot(road);
 
     [Benchmark]
-    public int ApplyResult()
+    public int ApplyResultAndBuildCollider()
     {
         road.ApplyResult(result);
+        Physics.SyncTransforms();
         return road.displayMesh!.VertexCount;
     }
 

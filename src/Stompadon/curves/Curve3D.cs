@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace Quillon.Splinewright;
@@ -32,6 +33,7 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
     public BezierCurve positionCurve = null!;
     [NonSerialized] public EditModeCategories editModeCategories = new();
     public Curve3DEditMode editMode = Curve3DEditMode.PositionCurve;
+    public MeshCollider? collider;
     MeshFilter? _filter;
     MeshRenderer? _renderer;
     public Mesh? displayMesh;
@@ -167,7 +169,8 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
         mesh.Colors32 = [.. result.colors];
         if (result.autoRecalculateNormals) mesh.RecalculateNormals();
         else mesh.Normals = [.. result.normals];
-        CurveColliderSeam.Assign(this, mesh);
+        collider ??= GetComponent<MeshCollider>();
+        if (collider is not null) collider.SharedMesh = mesh;
     }
 
     // ---- queries (world space; distances in curve units) ----

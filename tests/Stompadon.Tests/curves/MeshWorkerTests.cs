@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Rendering;
 using Quillon.Splinewright;
 
@@ -21,6 +22,7 @@ public sealed class MeshWorkerTests
         var o = new SceneObject(name);
         o.AddComponent<MeshFilter>();
         o.AddComponent<MeshRenderer>();
+        o.AddComponent<MeshCollider>();
         var curve = o.AddComponent<Curve3D>();
         CurveFixtures.SetPoints(curve, false, Vector3.Zero, new Vector3(length / 2, 1, 0), new Vector3(length, 0, 0));
         return curve;
@@ -45,6 +47,10 @@ public sealed class MeshWorkerTests
         Assert.Equal(before + 2, MeshGeneratorThreadManager.JobsQueued);
         Assert.NotNull(curve.displayMesh);
         Assert.Same(curve.displayMesh, curve.Filter!.SharedMesh);
+        Assert.Same(curve.displayMesh, curve.GetComponent<MeshCollider>()!.SharedMesh);
+        // The tube's wall is solid: a ray down through the middle of the curve meets it.
+        Assert.True(Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out var hit, 20));
+        Assert.Same(curve.GetComponent<MeshCollider>(), hit.Collider);
         Assert.True(MeshGeneratorThreadManager.WorkerThread!.IsBackground);
         Assert.True(MeshGeneratorThreadManager.WorkerThread.IsAlive);
     }
@@ -188,10 +194,15 @@ public sealed class MeshWorkerTests
         host.Step();
         curve.RequestMeshUpdate();
         StepUntilIdle(curve);
+        var collider = curve.GetComponent<MeshCollider>()!;
+        var mesh = curve.displayMesh!;
+        collider.SharedMesh = null;
         curve.type = MeshGenerationMode.NoMesh;
         curve.RequestMeshUpdate();
         StepUntilIdle(curve);
-        Assert.Equal(0, curve.displayMesh!.VertexCount);
+        Assert.Same(mesh, curve.displayMesh);
+        Assert.Equal(0, mesh.VertexCount);
+        Assert.Null(collider.SharedMesh);
     }
 
     [Fact]
