@@ -94,6 +94,9 @@ sealed partial class MeshGeneration
             sampled.Add(seam);
         }
         numRings = sampled.Count - 1;
+        // Room for the largest mode's vertices, so the lists grow once.
+        int estimate = sampled.Count * (2 * Math.Max(RingPointCount, FlatPointCount) + 4) + 4 * RingPointCount + 2;
+        vertices.Capacity = colors.Capacity = uvs.Capacity = normals.Capacity = estimate;
     }
 
     bool IsFullRing()

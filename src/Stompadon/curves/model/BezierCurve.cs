@@ -120,7 +120,7 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
     }
 
     /// <summary>Repeated linear interpolation in place: each level blends neighbours, as the recursive form does.</summary>
-    static Vector3 Reduce(Span<Vector3> points, float t)
+    internal static Vector3 Reduce(Span<Vector3> points, float t)
     {
         if (points.Length == 0) return Vector3.Zero;
         for (int level = points.Length - 1; level > 0; level--)

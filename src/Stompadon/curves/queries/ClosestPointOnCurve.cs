@@ -32,24 +32,27 @@ public static class ClosestPointOnCurve
         {
             var from = curve.PointGroups[i];
             var to = curve.PointGroups[(i + 1) % groups];
-            var coefs = GetSqrDistCoefs(
-                from.GetPositionLocal(PointGroupIndex.Position), from.GetPositionLocal(PointGroupIndex.RightTangent),
-                to.GetPositionLocal(PointGroupIndex.LeftTangent), to.GetPositionLocal(PointGroupIndex.Position), point);
+            Vector3 p0 = from.GetPositionLocal(PointGroupIndex.Position), p1 = from.GetPositionLocal(PointGroupIndex.RightTangent);
+            Vector3 p2 = to.GetPositionLocal(PointGroupIndex.LeftTangent), p3 = to.GetPositionLocal(PointGroupIndex.Position);
+            var coefs = GetSqrDistCoefs(p0, p1, p2, p3, point);
             for (int k = 0; k <= pointCount; k++)
             {
                 double t = NewtonsMethod(k / (float)pointCount, coefs);
-                CheckIfIsNewBest(i, Mathx.Clamp01((float)t));
+                CheckIfIsNewBest(i, Mathx.Clamp01((float)t), p0, p1, p2, p3);
             }
-            CheckIfIsNewBest(i, 0);
-            CheckIfIsNewBest(i, 1);
+            CheckIfIsNewBest(i, 0, p0, p1, p2, p3);
+            CheckIfIsNewBest(i, 1, p0, p1, p2, p3);
         }
         resultSegmentIndex = bestSegmentIndex;
         resultTime = bestTime;
 
-        void CheckIfIsNewBest(int segmentIndex, float time)
+        void CheckIfIsNewBest(int segmentIndex, float time, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
         {
-            // Strictly nearer only: ties keep the earlier candidate, and NaN never wins.
-            float s = Vector3.DistanceSquared(curve.GetSegmentPositionAtTime(segmentIndex, time), point);
+            // The segment's own de Casteljau, on its control points read once: the same
+            // arithmetic as the curve's evaluation. Strictly nearer only: ties keep the earlier
+            // candidate, and NaN never wins.
+            Span<Vector3> controls = [p0, p1, p2, p3];
+            float s = Vector3.DistanceSquared(BezierCurve.Reduce(controls, time), point);
             if (s < minSqrDist)
             {
                 minSqrDist = s;

@@ -20,6 +20,13 @@ public sealed class ExtrudeSampler : Sampler<BezierCurve, ExtrudeSamplerPoint>
 
     public ExtrudeSampler(ExtrudeSampler objToClone, bool createNewGuids, Curve3D? curve) : base(objToClone, createNewGuids, curve) { }
 
+    /// <summary>
+    /// Cross-section samples by keyframe and fraction, kept while a mesh is generated from a
+    /// snapshot (cached distances): a keyframe's sample at a fraction is the same at every
+    /// distance along the path, and the generator asks for the same fractions at every ring.
+    /// </summary>
+    [NonSerialized] Dictionary<(ExtrudeSamplerPoint, float), (Vector3 Position, Vector3 Reference, Vector3 Tangent)>? snapshotSamples;
+
     public override BezierCurve CloneValue(BezierCurve val, bool shouldCreateGuids) => new(val, shouldCreateGuids);
 
     /// <summary>A copy of the nearest keyframe's cross-section (the earlier one on a tie), or the default one.</summary>
@@ -68,6 +75,7 @@ public sealed class ExtrudeSampler : Sampler<BezierCurve, ExtrudeSamplerPoint>
     {
         var list = GetPoints(primaryCurve);
         float d = primaryCurveDistance, f = secondaryCurveDistance;
+        var memo = useCachedDistance ? snapshotSamples ??= [] : null;
         if (list.Count == 0)
         {
             var q = primaryCurve.GetPointAtDistance(d, true);
@@ -75,7 +83,7 @@ public sealed class ExtrudeSampler : Sampler<BezierCurve, ExtrudeSamplerPoint>
             tangent = q.tangent;
             return q.position;
         }
-        if (list.Count == 1) return Sample(list[0], f, out reference, out tangent);
+        if (list.Count == 1) return Sample(list[0], f, out reference, out tangent, memo);
         float length = primaryCurve.GetLength();
         var first = list[0];
         var last = list[^1];
@@ -84,39 +92,46 @@ public sealed class ExtrudeSampler : Sampler<BezierCurve, ExtrudeSamplerPoint>
         if (d < dFirst)
         {
             return primaryCurve.isClosedLoop
-                ? Blend(last, dLast - length, first, dFirst, d, f, ref reference, ref tangent)
-                : Sample(first, f, out reference, out tangent);
+                ? Blend(last, dLast - length, first, dFirst, d, f, ref reference, ref tangent, memo)
+                : Sample(first, f, out reference, out tangent, memo);
         }
         for (int i = 1; i < list.Count; i++)
         {
             float dCur = list[i].GetDistance(primaryCurve, useCachedDistance);
             if (d < dCur)
-                return Blend(list[i - 1], list[i - 1].GetDistance(primaryCurve, useCachedDistance), list[i], dCur, d, f, ref reference, ref tangent);
+                return Blend(list[i - 1], list[i - 1].GetDistance(primaryCurve, useCachedDistance), list[i], dCur, d, f, ref reference, ref tangent, memo);
         }
         return primaryCurve.isClosedLoop
-            ? Blend(last, dLast, first, dFirst + length, d, f, ref reference, ref tangent)
-            : Sample(last, f, out reference, out tangent);
+            ? Blend(last, dLast, first, dFirst + length, d, f, ref reference, ref tangent, memo)
+            : Sample(last, f, out reference, out tangent, memo);
     }
 
-    static Vector3 Sample(ExtrudeSamplerPoint keyframe, float fraction, out Vector3 reference, out Vector3 tangent)
+    static Vector3 Sample(ExtrudeSamplerPoint keyframe, float fraction, out Vector3 reference, out Vector3 tangent,
+        Dictionary<(ExtrudeSamplerPoint, float), (Vector3 Position, Vector3 Reference, Vector3 Tangent)>? memo)
     {
-        var section = keyframe.value;
-        var q = section.GetPointAtDistance(fraction * section.GetLength(), true);
-        reference = q.reference;
-        tangent = q.tangent;
-        return q.position;
+        if (memo is null || !memo.TryGetValue((keyframe, fraction), out var sample))
+        {
+            var section = keyframe.value;
+            var q = section.GetPointAtDistance(fraction * section.GetLength(), true);
+            sample = (q.position, q.reference, q.tangent);
+            memo?.Add((keyframe, fraction), sample);
+        }
+        reference = sample.Reference;
+        tangent = sample.Tangent;
+        return sample.Position;
     }
 
-    static Vector3 Blend(ExtrudeSamplerPoint a, float da, ExtrudeSamplerPoint b, float db, float d, float f, ref Vector3 reference, ref Vector3 tangent)
+    static Vector3 Blend(ExtrudeSamplerPoint a, float da, ExtrudeSamplerPoint b, float db, float d, float f, ref Vector3 reference, ref Vector3 tangent,
+        Dictionary<(ExtrudeSamplerPoint, float), (Vector3 Position, Vector3 Reference, Vector3 Tangent)>? memo)
     {
-        var pa = Sample(a, f, out var ra, out var ta);
+        var pa = Sample(a, f, out var ra, out var ta, memo);
         if (a.interpolationMode == KeyframeInterpolationMode.Flat)
         {
             reference = ra;
             tangent = ta;
             return pa;
         }
-        var pb = Sample(b, f, out var rb, out var tb);
+        var pb = Sample(b, f, out var rb, out var tb, memo);
         float t = Mathx.Clamp01((d - da) / (db - da));
         reference = ra + (rb - ra) * t;
         tangent = ta + (tb - ta) * t;
