@@ -43,6 +43,13 @@ public class CurveMainThreadBench
     public MeshGeneratorData RequestSnapshot() => MeshGeneratorThreadManager.Snapshot(road);
 
     [Benchmark]
+    public int ApplyResult()
+    {
+        road.ApplyResult(result);
+        return road.displayMesh!.VertexCount;
+    }
+
+    [Benchmark]
     public int ApplyResultAndBuildCollider()
     {
         road.ApplyResult(result);

@@ -28,6 +28,7 @@ public static class ClosestPointOnCurve
         int bestSegmentIndex = -1;
         float bestTime = 0;
         int groups = curve.PointGroups.Count;
+        Span<double> starts = stackalloc double[pointCount + 1];
         for (int i = 0; i < curve.NumSegments; i++)
         {
             var from = curve.PointGroups[i];
@@ -35,11 +36,9 @@ public static class ClosestPointOnCurve
             Vector3 p0 = from.GetPositionLocal(PointGroupIndex.Position), p1 = from.GetPositionLocal(PointGroupIndex.RightTangent);
             Vector3 p2 = to.GetPositionLocal(PointGroupIndex.LeftTangent), p3 = to.GetPositionLocal(PointGroupIndex.Position);
             var coefs = GetSqrDistCoefs(p0, p1, p2, p3, point);
-            for (int k = 0; k <= pointCount; k++)
-            {
-                double t = NewtonsMethod(k / (float)pointCount, coefs);
-                CheckIfIsNewBest(i, Mathx.Clamp01((float)t), p0, p1, p2, p3);
-            }
+            for (int k = 0; k <= pointCount; k++) starts[k] = k / (float)pointCount;
+            NewtonsMethod(starts, coefs);
+            for (int k = 0; k <= pointCount; k++) CheckIfIsNewBest(i, Mathx.Clamp01((float)starts[k]), p0, p1, p2, p3);
             CheckIfIsNewBest(i, 0, p0, p1, p2, p3);
             CheckIfIsNewBest(i, 1, p0, p1, p2, p3);
         }
@@ -91,13 +90,25 @@ public static class ClosestPointOnCurve
     /// <summary>Exactly fifteen steps t ← t − f′(t) / f″(t); a start that diverges gives NaN, which never wins.</summary>
     public static double NewtonsMethod(double initial, Coefs c)
     {
-        double t = initial;
+        Span<double> t = [initial];
+        NewtonsMethod(t, c);
+        return t[0];
+    }
+
+    /// <summary>
+    /// The same steps for several starts at once, in place. The starts do not depend on each
+    /// other, so running them side by side lets their divisions overlap; each start still takes
+    /// exactly its own fifteen steps.
+    /// </summary>
+    static void NewtonsMethod(Span<double> t, in Coefs c)
+    {
         for (int i = 0; i < newtonsMethodIterations; i++)
-        {
-            double first = ((((c.aDer * t + c.bDer) * t + c.cDer) * t + c.dDer) * t + c.eDer) * t + c.fDer;
-            double second = (((c.aDer2 * t + c.bDer2) * t + c.cDer2) * t + c.dDer2) * t + c.eDer2;
-            t -= first / second;
-        }
-        return t;
+            for (int k = 0; k < t.Length; k++)
+            {
+                double x = t[k];
+                double first = ((((c.aDer * x + c.bDer) * x + c.cDer) * x + c.dDer) * x + c.eDer) * x + c.fDer;
+                double second = (((c.aDer2 * x + c.bDer2) * x + c.cDer2) * x + c.dDer2) * x + c.eDer2;
+                t[k] = x - first / second;
+            }
     }
 }
