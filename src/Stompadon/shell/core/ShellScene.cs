@@ -21,7 +21,13 @@ public static partial class ShellScene
         var canvas = UiKit.Canvas("Shell Canvas", 100, root.Transform);
         var main = UiKit.Stretch("MainPanels", canvas);
         AddOptions(main);
+        AddDeveloperGames(canvas);
         AddLoadingPanel(canvas);
+        AddTutorialPopup(canvas);
+        AddTermsPopup(canvas);
+        AddSettings(canvas);
+        AddAdvancedSettings(canvas);
+        AddAgeGate(canvas);
         AddMessagePopup(canvas);
         var shell = root.AddComponent<GUIMain>();
         ShellSounds.Fill(shell);
