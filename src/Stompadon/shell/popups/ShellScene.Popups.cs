@@ -123,7 +123,7 @@ public static partial class ShellScene
         var fill = UiKit.Stretch("Fill", fillArea);
         UiKit.Card(fill, UiKit.Leaf, size.Y / 2, raycast: false);
         var handleArea = UiKit.Stretch("Handle Slide Area", rect);
-        var handle = UiKit.Place("Handle", handleArea, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(size.Y + 24));
+        var handle = UiKit.Place("Handle", handleArea, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(size.Y + 24, 24));
         UiKit.Fill(handle, Color.White, raycast: false).Sprite = UiArt.Disc;
         var slider = rect.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill;
