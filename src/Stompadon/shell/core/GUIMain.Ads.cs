@@ -21,18 +21,36 @@ public partial class GUIMain
     /// <summary>The result screens' buttons that go on after an ad.</summary>
     public void AdContinue() => AdShow();
 
-    /// <summary>An ad opened: game time and every sound stop.</summary>
+    /// <summary>Real seconds after which a pause whose ad never said it closed ends by itself.</summary>
+    public float AdPauseTimeout = 45f;
+
+    Routine? _ad_pause_watchdog;
+
+    /// <summary>An ad opened: game time and every sound stop, until it closes or, at the latest, <see cref="AdPauseTimeout"/> real seconds later.</summary>
     public void PauseGame()
     {
         Time.TimeScale = 0f;
         AudioManager.Instance.Pause = true;
+        StopRoutine(_ad_pause_watchdog);
+        _ad_pause_watchdog = StartRoutine(AdPauseWatchdog());
     }
 
     /// <summary>The ad closed: the game goes on.</summary>
     public void UnpauseGame()
     {
+        StopRoutine(_ad_pause_watchdog);
+        _ad_pause_watchdog = null;
         Time.TimeScale = 1f;
         AudioManager.Instance.Pause = false;
+    }
+
+    /// <summary>An ad that never reports closing must not leave a child in front of a frozen game.</summary>
+    System.Collections.IEnumerator AdPauseWatchdog()
+    {
+        yield return new WaitForSecondsRealtime(AdPauseTimeout);
+        Log.Warning($"[Gorvax] The ad did not close within {AdPauseTimeout} s; the game goes on");
+        _ad_pause_watchdog = null;
+        UnpauseGame();
     }
 
     /// <summary>The test button "Button AD".</summary>
