@@ -23,6 +23,7 @@ public sealed class VideoManagerPlayerTests : MediaTestBase
         shell = TestShell.Create(decoder);
         shell.Settle(host);
         Statics.SessionData.HomeScene = TestShell.Home;
+        AnalyticsManager.Instance.Initialize(false);
     }
 
     public override void Dispose()
