@@ -35,6 +35,7 @@ public sealed class CatalogueTests : MediaTestBase
     {
         foreach (string scene in builtInGames) SceneManager.Register(scene, _ => new SceneObject(scene + " Root"));
         ContentBoot.Start(baseUrl, data.Path);
+        AnalyticsManager.Instance.Initialize(false);
         var shell = TestShell.Create(new FakeVideoDecoder());
         SceneObject.KeepAcrossSceneLoads(MusicManager.Instance.SceneObject);
         SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);

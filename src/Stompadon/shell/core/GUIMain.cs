@@ -63,6 +63,7 @@ public partial class GUIMain : GUIBase
     protected override void OnFrame()
     {
         _is_pointer_over_ui_object = IsPointerOverUIObject();
+        ShowAdTestReadiness();
         Statics.SessionData.UpdateSave();
     }
 

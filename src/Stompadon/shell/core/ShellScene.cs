@@ -21,6 +21,7 @@ public static partial class ShellScene
         var canvas = UiKit.Canvas("Shell Canvas", 100, root.Transform);
         var main = UiKit.Stretch("MainPanels", canvas);
         AddOptions(main);
+        AddTestButtons(main);
         AddDeveloperGames(canvas);
         AddLoadingPanel(canvas);
         AddTutorialPopup(canvas);

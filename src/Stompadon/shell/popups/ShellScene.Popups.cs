@@ -110,6 +110,8 @@ public static partial class ShellScene
             UiKit.Button(name, frame, new Vector2(0.5f, 0), new Vector2((i - 1.5f) * 230 - 10, 70), new Vector2(214, 80), UiKit.Sky,
                 () => Shell?.OnShowURL(key), "", label, 20, Color.White);
         }
+        UiKit.Button("Button Rate", frame, new Vector2(0, 1), new Vector2(130, -56), new Vector2(200, 72), UiKit.Berry,
+            () => Shell?.OnRate(), "", "ReviewText", 22, Color.White);
         UiKit.IconButton("Button Advanced", frame, new Vector2(0.5f, 0), new Vector2(380, 70), 84, UiKit.Grape, ShellIcons.Gear, Color.White, () => Shell?.OnAdvancedSettings());
         CloseButton(frame, () => Shell?.OnSettingsClose());
         popup.SceneObject.SetActive(false);
@@ -151,6 +153,13 @@ public static partial class ShellScene
         video.SceneObject.AddComponent<VideoScreen>();
         UiKit.IconButton("Button Close", frame, new Vector2(0.5f, 0), new Vector2(0, 72), 104, UiKit.Leaf, ShellIcons.Tick, Color.White, () => Shell?.OnTutorialClose());
         popup.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The ad and review test buttons; the shell removes them unless the configuration keeps them.</summary>
+    static void AddTestButtons(RectTransform main)
+    {
+        UiKit.Button("Button AD", main, new Vector2(1, 0), new Vector2(-90, 60), new Vector2(140, 72), UiKit.Grape, () => Shell?.OnAD(), "AD", fontSize: 26, textColor: Color.White);
+        UiKit.Button("Button Review", main, new Vector2(1, 0), new Vector2(-250, 60), new Vector2(160, 72), UiKit.Grape, () => Shell?.OnReview(), "Review", fontSize: 26, textColor: Color.White);
     }
 
     /// <summary>The hidden developer panel: its first child is the template of a game button.</summary>

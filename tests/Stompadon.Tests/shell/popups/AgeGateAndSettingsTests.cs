@@ -101,6 +101,8 @@ public sealed class AgeGateAndSettingsTests : ShellSceneTestBase
         shell.OnShowURL("PrivacyPolicy");
         shell.OnShowURL("NoSuchLink");
         Assert.Equal([Statics.GetURL("PrivacyPolicy")], UrlOpener.Opened);
+        shell.OnRate();
+        Assert.Equal(ReviewManager.Instance.StoreLink, UrlOpener.Opened[^1]);
     }
 
     [Fact]
