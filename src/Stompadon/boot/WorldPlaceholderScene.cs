@@ -25,7 +25,6 @@ public static class WorldPlaceholderScene
                 zones[i].Face, () => Statics.GUIMain?.GoMenuZone(zone), Statics.TextGet(zone), "LabelZone", 40);
             button.SceneObject.AddComponent<GUILocalization>().key = zone;
         }
-        Statics.SessionData.HomeScene = Statics.WorldScene;
-        Statics.OptionButtonsSet(Statics.IsFirstTimeUser ? Statics.OptionButtons.none : Statics.OptionButtons.settings);
+        canvas.SceneObject.AddComponent<WorldPlaceholder>();
     }
 }
