@@ -16,6 +16,8 @@ public sealed class ModelParts
     static readonly Lazy<Material> vertexPaint = new(() => new Material("Vertex Paint"));
     static readonly Lazy<Material> vertexPaintUnlit = new(() => new Material("Vertex Paint Unlit") { Lit = false });
 
+    static readonly Lazy<Mesh> lowSphere = new(() => BuildLowSphere(8, 5));
+
     readonly List<CombineInstance> parts = [];
 
     /// <summary>The white lit material that shows the vertices' own colours; shared by every model.</summary>
@@ -27,10 +29,17 @@ public sealed class ModelParts
     public int Count => parts.Count;
 
     public ModelParts Add(PrimitiveType shape, Vector3 position, Vector3 scale, Color color, Vector3 euler = default)
+        => Add(Painted(shape, color, () => Primitives.Get(shape)), position, scale, euler);
+
+    /// <summary>A sphere of diameter 1 with few faces, for scenery seen from afar (crowns, rocks, hills).</summary>
+    public ModelParts AddLowSphere(Vector3 position, Vector3 scale, Color color, Vector3 euler = default)
+        => Add(Painted((PrimitiveType)(-1), color, () => lowSphere.Value), position, scale, euler);
+
+    ModelParts Add(Mesh mesh, Vector3 position, Vector3 scale, Vector3 euler)
     {
         var matrix = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Rotation.FromEuler(euler));
         matrix.Translation = position;
-        parts.Add(new CombineInstance(Painted(shape, color), matrix));
+        parts.Add(new CombineInstance(mesh, matrix));
         return this;
     }
 
@@ -58,18 +67,45 @@ public sealed class ModelParts
         return o;
     }
 
-    static Mesh Painted(PrimitiveType shape, Color color)
+    static Mesh Painted(PrimitiveType shape, Color color, Func<Mesh> source)
     {
         var key = (Color32)color;
         lock (painted)
         {
             if (painted.TryGetValue((shape, key), out var mesh)) return mesh;
-            mesh = Primitives.Get(shape).Copy();
+            mesh = source().Copy();
             var colors = new Color32[mesh.VertexCount];
             Array.Fill(colors, key);
             mesh.Colors32 = colors;
             painted[(shape, key)] = mesh;
             return mesh;
         }
+    }
+
+    static Mesh BuildLowSphere(int segments, int bands)
+    {
+        var positions = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int b = 0; b <= bands; b++)
+        {
+            float lat = MathF.PI * (b / (float)bands - 0.5f);
+            var (sinLat, cosLat) = MathF.SinCos(lat);
+            for (int s = 0; s <= segments; s++)
+            {
+                var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
+                positions.Add(new Vector3(cos * cosLat, sinLat, sin * cosLat) * 0.5f);
+            }
+        }
+        int row = segments + 1;
+        for (int b = 0; b < bands; b++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = b * row + s, c = a + row;
+                // Wound to face outwards in the left-handed world, as the built-in shapes are.
+                triangles.AddRange([a, c, a + 1, a + 1, c, c + 1]);
+            }
+        var mesh = new Mesh("Low Sphere") { Vertices = [.. positions], Triangles = [.. triangles] };
+        mesh.Normals = [.. positions.Select(Vector3.Normalize)];
+        return mesh;
     }
 }
