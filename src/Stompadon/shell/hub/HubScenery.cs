@@ -77,6 +77,7 @@ internal static class HubScenery
             if (MathF.Abs(z - PathZ) < 4.5f) continue;
             Flower(At(x), new Vector3(x, 0, z), Petals[random.Next(Petals.Length)]);
         }
+        DinoEffects.Pollen(root.Transform, new Vector3(0, 0, -20), 22);
         for (int c = 0; c < chunks.Length; c++)
             if (chunks[c].Count > 0) chunks[c].ToObject("Scenery", root.Transform);
         return new Zone(root, obstacles);

@@ -99,7 +99,7 @@ public static class WorldScene
         world.Characters = characters;
         world.Dinos = [DinoTemplates.Giant];
         world.characterMovementCommandSFX = Engine.Audio.Synthesis.SoundBank.Get("Tap");
-        world.characterMovementCommandVFX = [Sparkle(hub.Transform)];
+        world.characterMovementCommandVFX = [DinoEffects.Sparkle(hub.Transform)];
         left.OnClick.AddListener(world.OnButtonLeft);
         right.OnClick.AddListener(world.OnButtonRight);
         zoneButton.OnClick.AddListener(world.OnButtonZone);
@@ -147,20 +147,5 @@ public static class WorldScene
         rect.AnchoredPosition = position;
         rect.SceneObject.AddComponent<Image>().Sprite = HubSprites.Arrow;
         return rect.SceneObject.AddComponent<Button>();
-    }
-
-    /// <summary>The tap's sparkle: a ring of bright little stars, kept switched off as a template.</summary>
-    static SceneObject Sparkle(Transform parent)
-    {
-        var root = new SceneObject("Tap Sparkle", parent);
-        root.SetActive(false);
-        Color[] colors = [new(1f, 0.9f, 0.3f), new(1f, 0.5f, 0.7f), new(0.5f, 0.9f, 1f), new(0.7f, 1f, 0.5f)];
-        for (int i = 0; i < 10; i++)
-        {
-            var star = new ModelParts().AddLowSphere(Vector3.Zero, Vector3.One, colors[i % colors.Length]).ToObject("Spark", root.Transform, new Vector3(0, 0.4f, 0), lit: false);
-            star.Transform.LocalScale = new Vector3(0.4f);
-        }
-        root.AddComponent<SparkleBurst>();
-        return root;
     }
 }

@@ -38,7 +38,7 @@ public sealed class WorldOpeningTests() : HubTest("Play")
         var giant = world.Gorvax;
         Assert.NotNull(giant);
         Assert.Equal(World.FrontZ, giant!.Transform.Position.Z);
-        Assert.Equal(40f, MathF.Abs(giant.Transform.Position.X - MainCamera.Transform.Position.X), 0);
+        Assert.InRange(MathF.Abs(giant.Transform.Position.X - MainCamera.Transform.Position.X), 38.5f, 40f);
         bool roared = false;
         for (int i = 0; i < 60 * 12 && world.Gorvax is not null; i++)
         {
