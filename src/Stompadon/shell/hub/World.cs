@@ -93,7 +93,8 @@ public partial class World : BehaviourStates
 
     protected override void OnCreated()
     {
-        if (Statics.CharacterTemplates is null)
+        // Filled once per run; the templates live as long (a dead one means the engine was reset).
+        if (Statics.CharacterTemplates is null || Statics.CharacterTemplates.Values.Any(t => !EngineObject.Alive(t)))
         {
             Statics.CharacterTemplates = [];
             foreach (var template in MainCharaters)
