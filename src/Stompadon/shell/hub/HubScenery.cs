@@ -70,7 +70,7 @@ internal static class HubScenery
             if (MathF.Abs(x) < 12 && z < -28) continue;
             Rock(At(x), new Vector3(x, 0, z), 0.8f + 1.2f * (float)random.NextDouble(), obstacles);
         }
-        for (int i = 0; i < 26; i++)
+        for (int i = 0; i < 20; i++)
         {
             float x = -24 + 48 * (float)random.NextDouble();
             float z = 8 - 58 * (float)random.NextDouble();
@@ -105,15 +105,15 @@ internal static class HubScenery
     {
         if (pine)
         {
-            parts.Add(PrimitiveType.Cylinder, at + new Vector3(0, 0.9f, 0) * size, new Vector3(0.5f, 0.9f, 0.5f) * size, Bark);
+            parts.AddLowCylinder(at + new Vector3(0, 0.9f, 0) * size, new Vector3(0.5f, 0.9f, 0.5f) * size, Bark);
             for (int i = 0; i < 3; i++)
-                parts.Add(PrimitiveType.Cone, at + new Vector3(0, 2.4f + 1.3f * i, 0) * size, new Vector3(3.4f - 0.8f * i, 2.2f, 3.4f - 0.8f * i) * size, Pine);
+                parts.AddLowCone(at + new Vector3(0, 2.4f + 1.3f * i, 0) * size, new Vector3(3.4f - 0.8f * i, 2.2f, 3.4f - 0.8f * i) * size, Pine);
         }
         else
         {
-            parts.Add(PrimitiveType.Cylinder, at + new Vector3(0, 1.3f, 0) * size, new Vector3(0.6f, 1.3f, 0.6f) * size, Bark);
+            parts.AddLowCylinder(at + new Vector3(0, 1.3f, 0) * size, new Vector3(0.6f, 1.3f, 0.6f) * size, Bark);
             parts.AddLowSphere(at + new Vector3(0, 3.6f, 0) * size, new Vector3(3.4f, 3f, 3.4f) * size, Leaves);
-            parts.AddLowSphere(at + new Vector3(0.7f, 4.6f, -0.3f) * size, new Vector3(2.2f) * size, LeavesLight);
+            parts.AddTinySphere(at + new Vector3(0.7f, 4.6f, -0.3f) * size, new Vector3(2.2f) * size, LeavesLight);
         }
         obstacles.Add(NavObstacle.Disc(at, 0.8f * size));
     }
@@ -121,15 +121,13 @@ internal static class HubScenery
     static void Rock(ModelParts parts, Vector3 at, float size, List<NavObstacle> obstacles)
     {
         parts.AddLowSphere(at + new Vector3(0, 0.35f, 0) * size, new Vector3(1.6f, 1.1f, 1.3f) * size, Stone, new Vector3(0, at.X * 37 % 360, 0));
-        parts.AddLowSphere(at + new Vector3(0.6f, 0.25f, 0.3f) * size, new Vector3(0.8f, 0.6f, 0.7f) * size, RockDark);
+        parts.AddTinySphere(at + new Vector3(0.6f, 0.25f, 0.3f) * size, new Vector3(0.8f, 0.6f, 0.7f) * size, RockDark);
         obstacles.Add(NavObstacle.Disc(at, 0.9f * size));
     }
 
     static void Flower(ModelParts parts, Vector3 at, Color petals)
     {
-        parts.Add(PrimitiveType.Cone, at + new Vector3(0, 0.3f, 0), new Vector3(0.08f, 0.6f, 0.08f), Leaves);
-        parts.AddLowSphere(at + new Vector3(0, 0.65f, 0), new Vector3(0.42f, 0.26f, 0.42f), petals);
-        parts.AddLowSphere(at + new Vector3(0, 0.72f, 0), new Vector3(0.16f), new Color(1f, 0.85f, 0.2f));
+        parts.AddTinySphere(at + new Vector3(0, 0.3f, 0), new Vector3(0.5f, 0.35f, 0.5f), petals);
     }
 
     // ---- Landmarks -------------------------------------------------------------------------
@@ -181,7 +179,7 @@ internal static class HubScenery
         {
             var p = at(ball.X);
             p.Add(PrimitiveType.Sphere, ball + new Vector3(0, size / 2, 0), new Vector3(size), color);
-            p.Add(PrimitiveType.Sphere, ball + new Vector3(0, size / 2, 0), new Vector3(size * 1.01f, size * 0.25f, size * 1.01f), Color.White);
+            p.AddLowSphere(ball + new Vector3(0, size / 2, 0), new Vector3(size * 1.01f, size * 0.25f, size * 1.01f), Color.White);
             obstacles.Add(NavObstacle.Disc(ball, size / 2 + 0.2f));
         }
 
@@ -247,9 +245,9 @@ internal static class HubScenery
         stretch.Add(PrimitiveType.Cone, new Vector3(30, 10, -185), new Vector3(70, 32, 30), new Color(0.64f, 0.70f, 0.90f));
         var mesh = stretch.ToMesh("Hills");
         var clouds = new ModelParts();
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < 1; i++)
         {
-            var c = new Vector3(-30 + 55 * i, 34 + 8 * i, -140);
+            var c = new Vector3(-20, 36, -140);
             clouds.AddLowSphere(c, new Vector3(16, 7, 6), Color.White);
             clouds.AddLowSphere(c + new Vector3(-7, -1.5f, 1), new Vector3(10, 6, 5), Color.White);
             clouds.AddLowSphere(c + new Vector3(7, -1, 1), new Vector3(11, 6.5f, 5), Color.White);
