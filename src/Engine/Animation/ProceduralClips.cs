@@ -17,40 +17,40 @@ public static class ProceduralClips
         switch (variant)
         {
             case 1:
-            {
-                var clip = new AnimationClip("Idle1", 3f);
-                Turn(clip, rig.Head, AnimatedProperty.TurnY, Keys((0, 0), (0.6f, 40), (1.4f, 40), (2.0f, -40), (2.6f, -30), (3f, 0)));
-                Turn(clip, rig.Tail, AnimatedProperty.TurnY, Wave(3f, 8, 2));
-                Breathe(clip, rig, 3f, 2);
-                return clip;
-            }
+                {
+                    var clip = new AnimationClip("Idle1", 3f);
+                    Turn(clip, rig.Head, AnimatedProperty.TurnY, Keys((0, 0), (0.6f, 40), (1.4f, 40), (2.0f, -40), (2.6f, -30), (3f, 0)));
+                    Turn(clip, rig.Tail, AnimatedProperty.TurnY, Wave(3f, 8, 2));
+                    Breathe(clip, rig, 3f, 2);
+                    return clip;
+                }
             case 2:
-            {
-                var clip = new AnimationClip("Idle2", 2f);
-                Turn(clip, rig.Tail, AnimatedProperty.TurnY, Wave(2f, 30, 5));
-                Turn(clip, rig.Body, AnimatedProperty.TurnZ, Wave(2f, 6, 2));
-                Animate(clip, rig.Body, AnimatedProperty.PositionY, Hops(2f, rig.Bounce * 3, 2));
-                foreach (var arm in rig.LeftArms.Concat(rig.RightArms)) Turn(clip, arm, AnimatedProperty.TurnX, Wave(2f, 30, 4));
-                return clip;
-            }
+                {
+                    var clip = new AnimationClip("Idle2", 2f);
+                    Turn(clip, rig.Tail, AnimatedProperty.TurnY, Wave(2f, 30, 5));
+                    Turn(clip, rig.Body, AnimatedProperty.TurnZ, Wave(2f, 6, 2));
+                    Animate(clip, rig.Body, AnimatedProperty.PositionY, Hops(2f, rig.Bounce * 3, 2));
+                    foreach (var arm in rig.LeftArms.Concat(rig.RightArms)) Turn(clip, arm, AnimatedProperty.TurnX, Wave(2f, 30, 4));
+                    return clip;
+                }
             case 3:
-            {
-                var clip = new AnimationClip("Idle3", 3f);
-                Turn(clip, rig.Head, AnimatedProperty.TurnX, Keys((0, 0), (0.8f, -30), (2.0f, -30), (3f, 0)));
-                Animate(clip, rig.Body, AnimatedProperty.ScaleY, Keys((0, 1), (0.8f, 1.08f), (2.0f, 1.08f), (3f, 1)));
-                foreach (var arm in rig.LeftArms) Turn(clip, arm, AnimatedProperty.TurnZ, Keys((0, 0), (0.8f, -50), (2.0f, -50), (3f, 0)));
-                foreach (var arm in rig.RightArms) Turn(clip, arm, AnimatedProperty.TurnZ, Keys((0, 0), (0.8f, 50), (2.0f, 50), (3f, 0)));
-                Turn(clip, rig.Tail, AnimatedProperty.TurnX, Keys((0, 0), (0.8f, -15), (2.0f, -15), (3f, 0)));
-                return clip;
-            }
+                {
+                    var clip = new AnimationClip("Idle3", 3f);
+                    Turn(clip, rig.Head, AnimatedProperty.TurnX, Keys((0, 0), (0.8f, -30), (2.0f, -30), (3f, 0)));
+                    Animate(clip, rig.Body, AnimatedProperty.ScaleY, Keys((0, 1), (0.8f, 1.08f), (2.0f, 1.08f), (3f, 1)));
+                    foreach (var arm in rig.LeftArms) Turn(clip, arm, AnimatedProperty.TurnZ, Keys((0, 0), (0.8f, -50), (2.0f, -50), (3f, 0)));
+                    foreach (var arm in rig.RightArms) Turn(clip, arm, AnimatedProperty.TurnZ, Keys((0, 0), (0.8f, 50), (2.0f, 50), (3f, 0)));
+                    Turn(clip, rig.Tail, AnimatedProperty.TurnX, Keys((0, 0), (0.8f, -15), (2.0f, -15), (3f, 0)));
+                    return clip;
+                }
             default:
-            {
-                var clip = new AnimationClip("Idle", 2f, loop: true);
-                Breathe(clip, rig, 2f, 1);
-                Turn(clip, rig.Head, AnimatedProperty.TurnX, Wave(2f, 4, 1));
-                Turn(clip, rig.Tail, AnimatedProperty.TurnY, Wave(2f, 10, 1));
-                return clip;
-            }
+                {
+                    var clip = new AnimationClip("Idle", 2f, loop: true);
+                    Breathe(clip, rig, 2f, 1);
+                    Turn(clip, rig.Head, AnimatedProperty.TurnX, Wave(2f, 4, 1));
+                    Turn(clip, rig.Tail, AnimatedProperty.TurnY, Wave(2f, 10, 1));
+                    return clip;
+                }
         }
     }
 

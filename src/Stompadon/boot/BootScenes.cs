@@ -7,8 +7,11 @@ public static class BootScenes
 {
     public static void Register()
     {
-        SceneManager.Register(StartScene.Name, StartScene.Build);
+        SceneManager.Register(ShellScene.Name, ShellScene.Build);
+        SceneManager.Register(WorldPlaceholderScene.Name, WorldPlaceholderScene.Build);
+        SceneManager.Register(MenuPlaceholderScene.Name, MenuPlaceholderScene.Build);
         SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
+        SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
     }
 
     /// <summary>Registers the scenes and asks for the first one; it loads at the start of the next frame.</summary>
