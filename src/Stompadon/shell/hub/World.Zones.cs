@@ -18,9 +18,9 @@ public partial class World
 
     public void OnButtonZone()
     {
-        if (!HubShell.Exists || ZoneNames.Count == 0) return;
-        HubShell.PlayClick();
-        HubShell.GoMenuZone(ZoneNames[_zone_index]);
+        if (Shell is not { } shell || ZoneNames.Count == 0) return;
+        shell.PlayClick();
+        shell.GoMenuZone(ZoneNames[_zone_index]);
     }
 
     void UpdateWorld()
@@ -30,7 +30,7 @@ public partial class World
         if (camera is null) return;
         var cameraTransform = camera.Transform;
         float reference = _is_panning ? _touch_camera_position.X : _camera_position_end.X;
-        bool pan = !HubShell.IsOver && Pointer.TouchCount > 0 && _touch_disable_time < 0
+        bool pan = !PointerOverUi() && Pointer.TouchCount > 0 && _touch_disable_time < 0
             && MathF.Abs(cameraTransform.Position.X - reference) < k_ZoneMargen;
         if (pan)
         {
@@ -62,6 +62,9 @@ public partial class World
         UpdateDinoFront();
     }
 
+    /// <summary>The shell knows whether the pointer is over its interface; on its own the hub asks its event system.</summary>
+    static bool PointerOverUi() => Shell is { } shell ? shell.IsOver : EventSystem.IsPointerOverUI();
+
     /// <summary>The arrow keys (and A, D) step like the side buttons; Enter presses the zone button once it shows.</summary>
     void ReadKeys()
     {
@@ -86,7 +89,7 @@ public partial class World
 
     void ZoneAdd(int add)
     {
-        HubShell.PlaySwitch();
+        Shell?.PlaySwitch();
         _touch_disable_time = 1;
         _is_panning = false;
         CameraAdd(add);

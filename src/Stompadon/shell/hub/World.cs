@@ -89,6 +89,9 @@ public partial class World : BehaviourStates
 
     static Camera? MainCamera => Camera.Main;
 
+    /// <summary>The shell, or null when the hub runs on its own.</summary>
+    static GUIMain? Shell => EngineObject.Alive(Statics.GUIMain) ? Statics.GUIMain : null;
+
     // ---- Engine hooks ----------------------------------------------------------------------
 
     protected override void OnCreated()
@@ -115,7 +118,7 @@ public partial class World : BehaviourStates
     // The shell outlives the hub: a listener left on it would call into a destroyed hub.
     protected override void OnDestroyed()
     {
-        if (_listening_first_time_user) HubShell.RemoveFirstTimeUserAccepted(OptionButtonsSet);
+        if (_listening_first_time_user && Shell is { } shell) shell.EventFirstTimeUserAccepted -= OptionButtonsSet;
         _listening_first_time_user = false;
     }
 
@@ -124,7 +127,7 @@ public partial class World : BehaviourStates
         _random = Statics.Aleatory;
         _dino_roar = true;
         SetState(StateGorvax);
-        if (HubShell.Exists)
+        if (Shell is not null)
         {
             UIScene?.Find("UICamera", true)?.SetActive(false);
             UIScene?.Find("EventSystem", true)?.SetActive(false);
@@ -161,9 +164,9 @@ public partial class World : BehaviourStates
             return;
         }
         Statics.OptionButtonsSet(Statics.OptionButtons.none);
-        if (!_listening_first_time_user && HubShell.Exists)
+        if (!_listening_first_time_user && Shell is { } shell)
         {
-            HubShell.AddFirstTimeUserAccepted(OptionButtonsSet);
+            shell.EventFirstTimeUserAccepted += OptionButtonsSet;
             _listening_first_time_user = true;
         }
     }
@@ -195,7 +198,7 @@ public partial class World : BehaviourStates
                     if (_ui_button_left is not null) StartRoutine(SceneObjectScaleElasticEffectShow(_ui_button_left, 1.75f, 0.5f));
                     if (_ui_button_right is not null) StartRoutine(SceneObjectScaleElasticEffectShow(_ui_button_right, -1.75f, 0.5f));
                     SetState(StateWorld);
-                    if (Statics.IsFirstTimeUser) HubShell.ShowTermsPrivacyPopup();
+                    if (Statics.IsFirstTimeUser) Shell?.ShowTermsPrivacyPopup();
                 }
                 break;
         }

@@ -51,3 +51,23 @@ public sealed class WorldOpeningTests() : HubTest("Play")
         Assert.True(world.GorvaxReactions);
     }
 }
+
+public sealed class WorldSceneTests : HubTest
+{
+    [Fact]
+    public void AfterTheOpeningTheCameraSeesEveryDinosaurUnderTheSunAndTheyKeepMoving()
+    {
+        SkipOpening();
+        Assert.NotNull(Engine.Rendering.Light.Main);
+        foreach (var dino in Characters)
+        {
+            var parts = dino.GetComponentsInChildren<Engine.Rendering.MeshRenderer>();
+            Assert.NotEmpty(parts);
+            Assert.Contains(parts, part => part.IsVisible);
+        }
+        var head = Characters[0].SceneObject.Find("Head", true)!.Transform;
+        var before = head.Rotation;
+        host.StepSeconds(0.4f);
+        Assert.NotEqual(before, head.Rotation);
+    }
+}
