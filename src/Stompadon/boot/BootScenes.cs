@@ -9,7 +9,7 @@ public static class BootScenes
     public static void Register()
     {
         SceneManager.Register(ShellScene.Name, ShellScene.Build);
-        SceneManager.Register(WorldPlaceholderScene.Name, WorldPlaceholderScene.Build);
+        SceneManager.Register(WorldScene.Name, WorldScene.Build);
         SceneManager.Register(MenuPlaceholderScene.Name, MenuPlaceholderScene.Build);
         SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
