@@ -14,6 +14,7 @@ public static class BootScenes
         SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
         SceneManager.Register(CurveDemoScene.Name, CurveDemoScene.Build);
+        SceneManager.Register(MazeScene.Name, MazeScene.Build);
     }
 
     /// <summary>Registers the scenes and asks for the first one (or the named one); it loads at the start of the next frame.</summary>
