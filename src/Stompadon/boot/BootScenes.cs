@@ -9,6 +9,9 @@ public static class BootScenes
     {
         SceneManager.Register(StartScene.Name, StartScene.Build);
         SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
+        SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
+        // Last: games whose own scene is not registered above get a placeholder.
+        PlaceholderGameScene.RegisterMissing();
     }
 
     /// <summary>Registers the scenes and asks for the first one; it loads at the start of the next frame.</summary>
