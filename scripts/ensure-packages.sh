@@ -11,8 +11,12 @@ ensure_packages() {
   echo "Installing missing packages: ${missing[*]}"
   local sudo=""
   [ "$(id -u)" -ne 0 ] && sudo="sudo"
-  $sudo apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}"
+  # run.sh and test.sh started together must not fail on each other's package-manager lock:
+  # installs of ours take turns, and apt waits for any other holder of its locks.
+  $sudo flock /tmp/stompadon-apt.lock env DEBIAN_FRONTEND=noninteractive sh -c '
+    apt-get -o DPkg::Lock::Timeout=600 update -qq &&
+    apt-get -o DPkg::Lock::Timeout=600 install -y -qq --no-install-recommends "$@"
+  ' sh "${missing[@]}"
 }
 
 # What the game window needs at run time: GL (Mesa), X11 and sound, plus the tools that

@@ -68,6 +68,11 @@ sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache vid
 
     static Task Serve(HttpContext context, string file)
     {
+        // Only byte ranges mean anything here; a range in any other unit is ignored, as HTTP
+        // says, and the whole body is sent.
+        var range = context.Request.Headers.Range;
+        if (range.Count > 0 && !range.All(value => value != null && value.TrimStart().StartsWith("bytes=", StringComparison.OrdinalIgnoreCase)))
+            context.Request.Headers.Remove(HeaderNames.Range);
         var info = new FileInfo(file);
         var tag = new EntityTagHeaderValue($"\"{info.Length:x}-{info.LastWriteTimeUtc.Ticks:x}\"");
         context.Response.Headers.CacheControl = "no-cache";

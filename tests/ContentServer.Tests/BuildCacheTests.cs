@@ -50,4 +50,29 @@ public sealed class BuildCacheTests(BuiltContentFixture content)
             TempFolder.Delete(folder);
         }
     }
+
+    [Fact]
+    public async Task WithoutTheSpeechToolABuiltFolderIsStillServed()
+    {
+        string folder = TempFolder.Make("nospeech");
+        var speech = ContentBuilder.Processes.ExternalTool.Espeak;
+        try
+        {
+            TempFolder.Copy(content.Folder, folder);
+            ContentBuilder.Processes.ExternalTool.Espeak = speech with { Command = "espeak-ng-not-installed" };
+            await using var host = await ContentServerHost.StartAsync(folder);
+            await host.Ready;
+            using var http = new HttpClient();
+
+            using var catalog = await http.GetAsync(host.BaseUrl + "/content/catalog.json");
+            Assert.Equal(System.Net.HttpStatusCode.OK, catalog.StatusCode);
+            using var voice = await http.GetAsync(host.BaseUrl + "/content/vo/VO_fr.zip");
+            Assert.Equal(System.Net.HttpStatusCode.OK, voice.StatusCode);
+        }
+        finally
+        {
+            ContentBuilder.Processes.ExternalTool.Espeak = speech;
+            TempFolder.Delete(folder);
+        }
+    }
 }

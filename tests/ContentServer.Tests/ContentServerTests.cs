@@ -59,6 +59,17 @@ public sealed class ContentServerTests(BuiltContentFixture content) : IAsyncLife
     }
 
     [Fact]
+    public async Task ARangeInAnotherUnitIsIgnoredAndTheWholeBodySent()
+    {
+        byte[] whole = File.ReadAllBytes(content.PathOf(ContentLayout.VoicePack("en")));
+        using var request = new HttpRequestMessage(HttpMethod.Get, host.BaseUrl + "/content/vo/VO_en.zip");
+        request.Headers.TryAddWithoutValidation("Range", "items=0-10");
+        using var response = await http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(whole, await response.Content.ReadAsByteArrayAsync());
+    }
+
+    [Fact]
     public async Task AResumedDownloadGetsTheRestOfTheFile()
     {
         byte[] whole = File.ReadAllBytes(content.PathOf(ContentLayout.Catalog));

@@ -27,9 +27,21 @@ public static class ContentFolderBuilder
         folder = Path.GetFullPath(folder);
         using var folderLock = await FolderLock.AcquireAsync(folder, cancellation);
 
-        string stamp = await StampAsync(inputs, cancellation);
         string stampPath = Path.Combine(folder, ContentLayout.StampFile);
-        if (File.Exists(stampPath) && File.ReadAllText(stampPath) == stamp)
+        string[] kept = File.Exists(stampPath) ? File.ReadAllLines(stampPath) : [];
+        string inputsStamp = Hash(inputs.Fingerprint);
+        string stamp;
+        try
+        {
+            stamp = Hash(inputs.Fingerprint + "\n" + await Speech.VersionAsync(cancellation));
+        }
+        catch (ContentBuildException) when (kept.Length == 2 && kept[1] == inputsStamp)
+        {
+            // Without the speech tool nothing new can be spoken, but what was built from these
+            // inputs is still good: serve it, and refuse only what would need speaking.
+            return new ContentBuildResult(false, clock.Elapsed);
+        }
+        if (kept.Length == 2 && kept[0] == stamp && kept[1] == inputsStamp)
             return new ContentBuildResult(false, clock.Elapsed);
 
         string work = Path.Combine(folder, ContentLayout.WorkFolder);
@@ -51,7 +63,7 @@ public static class ContentFolderBuilder
                 }, cancellation));
             staging.WriteCatalog();
             Replace(folder, stagingRoot, stampPath);
-            File.WriteAllText(stampPath, stamp);
+            File.WriteAllLines(stampPath, [stamp, inputsStamp]);
         }
         finally
         {
@@ -86,9 +98,9 @@ public static class ContentFolderBuilder
         Directory.Move(Path.Combine(stagingRoot, ContentLayout.ContentFolder), Path.Combine(folder, ContentLayout.ContentFolder));
     }
 
-    static async Task<string> StampAsync(BuilderInputs inputs, CancellationToken cancellation)
-    {
-        string speech = await Speech.VersionAsync(cancellation);
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(inputs.Fingerprint + "\n" + speech)));
-    }
+    /// <summary>
+    /// The stamp's two lines: the inputs with the speech tool's version (what decides a rebuild),
+    /// and the inputs alone (what a folder is still good for when the tool is missing).
+    /// </summary>
+    static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 }

@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Hosting;
 
 namespace Engine.Animation;
 
@@ -11,7 +10,6 @@ internal static class AnimatorSystem
 
     static AnimatorSystem()
     {
-        FrameLoop.AddSystem(FramePhase.AfterFrame, Tick);
         EngineState.AddResetHandler(animators.Clear);
     }
 
@@ -22,7 +20,7 @@ internal static class AnimatorSystem
 
     public static void Remove(Animator animator) => animators.Remove(animator);
 
-    static void Tick()
+    internal static void Tick()
     {
         int count = animators.Count;
         if (count == 0) return;

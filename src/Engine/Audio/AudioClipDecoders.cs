@@ -5,7 +5,7 @@ namespace Engine.Audio;
 /// <summary>
 /// Turns encoded sound files into clips by their file type. WAV is read by the engine itself;
 /// compressed formats (OGG, MP3) need a decoder registered by a backend, which the raylib host
-/// does at start (<see cref="Raylib.RaylibClipDecoder.Install"/>), so tests never load native code.
+/// does at start (Engine.Raylib's RaylibPlatform), so tests never load native code.
 /// </summary>
 public static class AudioClipDecoders
 {

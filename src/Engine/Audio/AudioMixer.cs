@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -28,9 +30,9 @@ public sealed class AudioMixer
     public IReadOnlyList<AudioMixerGroup> Groups => groups;
 
     /// <summary>The game's mixer: Master with General, Music and Voices below it, each volume exposed as "&lt;name&gt;Volume".</summary>
-    public static AudioMixer CreateDefault()
+    public static AudioMixer CreateDefault(string mixerName = HostOptions.DefaultMixerName)
     {
-        var mixer = new AudioMixer("Stompadon");
+        var mixer = new AudioMixer(mixerName);
         mixer.ExposeVolume("MasterVolume", mixer.Master);
         foreach (string name in (string[])["General", "Music", "Voices"])
             mixer.ExposeVolume(name + "Volume", mixer.AddGroup(name));

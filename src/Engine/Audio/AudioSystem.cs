@@ -15,18 +15,13 @@ public static class AudioSystem
 {
     static readonly List<AudioSource> playingSources = [];
     static readonly List<AudioListener> listeners = [];
+    static string mixerName = HostOptions.DefaultMixerName;
     static AudioEngine engine = new();
     static IAudioDevice device = new SilentAudioDevice();
-    static bool registered;
 
-    public static AudioEngine Engine
-    {
-        get
-        {
-            EnsureRegistered();
-            return engine;
-        }
-    }
+    static AudioSystem() => EngineState.AddResetHandler(Reset);
+
+    public static AudioEngine Engine => engine;
 
     /// <summary>The mixer every source plays through: Master → General, Music, Voices.</summary>
     public static AudioMixer Mixer => Engine.Mixer;
@@ -40,7 +35,6 @@ public static class AudioSystem
     public static void UseDevice(IAudioDevice newDevice)
     {
         ArgumentNullException.ThrowIfNull(newDevice);
-        EnsureRegistered();
         if (ReferenceEquals(newDevice, device)) return;
         device.Dispose();
         device = newDevice;
@@ -48,7 +42,6 @@ public static class AudioSystem
 
     internal static void SourceStarted(AudioSource source)
     {
-        EnsureRegistered();
         if (!source.listed)
         {
             source.listed = true;
@@ -81,12 +74,12 @@ public static class AudioSystem
         device.Update(engine, Time.UnscaledDeltaTime);
     }
 
-    static void EnsureRegistered()
+    /// <summary>Names the root mixer (from the host's options); a new name starts a fresh mixer, so call it before sound plays.</summary>
+    internal static void NameMixer(string name)
     {
-        if (registered) return;
-        registered = true;
-        FrameLoop.AddSystem(FramePhase.AfterFrame, Update);
-        EngineState.AddResetHandler(Reset);
+        if (name == engine.Mixer.Name) return;
+        mixerName = name;
+        Reset();
     }
 
     // A reset starts from silence with a fresh mixer; the output device stays open.
@@ -95,6 +88,6 @@ public static class AudioSystem
         foreach (var source in playingSources) source.listed = false;
         playingSources.Clear();
         listeners.Clear();
-        engine = new AudioEngine(engine.SampleRate);
+        engine = new AudioEngine(engine.SampleRate, AudioMixer.CreateDefault(mixerName));
     }
 }

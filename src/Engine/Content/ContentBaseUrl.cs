@@ -1,4 +1,3 @@
-using System.Net;
 using Engine.Net;
 
 namespace Engine.Content;
@@ -19,7 +18,7 @@ public static class ContentBaseUrl
             error = $"The content base URL \"{baseUrl}\" must not carry a user name, a query or a fragment.";
             return false;
         }
-        if (uri.Scheme != Uri.UriSchemeHttps && !IsLoopback(uri))
+        if (!SafeAddress.IsAllowed(uri))
         {
             error = $"The content base URL \"{baseUrl}\" must use https (plain http is allowed only for 127.0.0.1, ::1 or localhost).";
             return false;
@@ -28,8 +27,4 @@ public static class ContentBaseUrl
         baseUri = new Uri(uri.GetLeftPart(UriPartial.Path).TrimEnd('/') + "/");
         return true;
     }
-
-    static bool IsLoopback(Uri uri) =>
-        string.Equals(uri.DnsSafeHost, "localhost", StringComparison.OrdinalIgnoreCase)
-        || (IPAddress.TryParse(uri.DnsSafeHost, out var address) && IPAddress.IsLoopback(address));
 }

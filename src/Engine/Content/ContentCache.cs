@@ -92,6 +92,26 @@ internal sealed class ContentCache
         return null;
     }
 
+    /// <summary>
+    /// Clears the way for a fresh copy of the entry: a folder or a link at its place would make
+    /// every later write there fail, start after start. A regular file is left for the download
+    /// to replace in one step.
+    /// </summary>
+    public void ClearPlaceOf(ContentCatalogEntry entry)
+    {
+        string path = PathOf(entry);
+        verified.TryRemove(path, out _);
+        try
+        {
+            if (new FileInfo(path).LinkTarget != null) File.Delete(path);
+            else if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not clear the cache place of \"{entry.Key}\": {ex.Message}");
+        }
+    }
+
     /// <summary>Removes the cached copy of an entry; true when there was one.</summary>
     public bool Delete(ContentCatalogEntry entry)
     {

@@ -9,6 +9,7 @@ internal static class ContentFetcher
     public static async Task<string?> FetchAsync(ContentState state, ContentCatalogEntry entry, TransferProgress progress, CancellationToken cancel)
     {
         var cache = state.Cache;
+        cache.ClearPlaceOf(entry);
         var sink = new FileBodySink(cache.PathOf(entry), cache.NewIncomingPath(entry), entry.Sha256);
         var request = new TransferRequest(AddressOf(state.BaseUri, entry.Path), ExpectedLength: entry.Size);
         var outcome = await HttpTransfer.RunAsync(request, sink, progress, cancel).ConfigureAwait(false);

@@ -62,18 +62,76 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInParent<T>(includeInactive);
 
-    /// <summary>Once, when the object is first active in the hierarchy (at once for an active object).</summary>
+    /// <summary>
+    /// First of all calls, once per component: when it is added to an object active in the
+    /// hierarchy, or when its object first becomes active. Runs even if the component is
+    /// disabled. Inside a scene builder or a clone it waits until the builder returns or the copy
+    /// is filled, then runs in the order the components were added, so fields an editor would
+    /// have set are set. Other components of the object may not have had theirs yet.
+    /// </summary>
     protected internal virtual void OnCreated() { }
+
+    /// <summary>
+    /// Each time the component becomes live: right after <see cref="OnCreated"/> when enabled,
+    /// and again whenever it is enabled or its object reactivated. Registrations made here
+    /// (listeners, lists) belong undone in <see cref="OnDisabled"/>.
+    /// </summary>
     protected internal virtual void OnEnabled() { }
-    /// <summary>Once, before the first OnFrame; for a component disabled at first, once it is enabled.</summary>
+
+    /// <summary>
+    /// Once, at the start of the frame after the component was first enabled (before that frame's
+    /// fixed steps and <see cref="OnFrame"/>); one enabled inside a frame's fixed steps starts before
+    /// that frame's <see cref="OnFrame"/>. Every component created with it has had
+    /// <see cref="OnCreated"/> by then, so this is the place to look up other objects. A component
+    /// disabled at first starts once it is first enabled.
+    /// </summary>
     protected internal virtual void OnStarted() { }
+
+    /// <summary>
+    /// Once per frame while live, after the frame's fixed steps and before its routines,
+    /// delayed calls, tweens, animators and sound. <see cref="Time.DeltaTime"/> is the frame's game time.
+    /// </summary>
     protected internal virtual void OnFrame() { }
+
+    /// <summary>
+    /// Once per frame while live, after every <see cref="OnFrame"/>, routine, tween and animator,
+    /// just before drawing: the place for cameras to follow what moved this frame.
+    /// </summary>
     protected internal virtual void OnLateFrame() { }
+
+    /// <summary>
+    /// Once per fixed step (0.02 s of game time; none, one or several per frame) while live,
+    /// before physics moves the bodies and sends the step's trigger callbacks. Movement that
+    /// physics must see goes here.
+    /// </summary>
     protected internal virtual void OnFixedStep() { }
+
+    /// <summary>
+    /// When the component stops being live: disabled, its object deactivated, or (before
+    /// <see cref="OnDestroyed"/>) destroyed. Also for a component being destroyed.
+    /// </summary>
     protected internal virtual void OnDisabled() { }
+
+    /// <summary>
+    /// Last call, once: at the end of the frame in which the component or its object was
+    /// destroyed (or when its delay is due), after <see cref="OnDisabled"/>, with its routines and
+    /// delayed calls already stopped. Only for a component that had <see cref="OnCreated"/>.
+    /// </summary>
     protected internal virtual void OnDestroyed() { }
+
+    /// <summary>
+    /// In a fixed step, after physics: once when a trigger and another collider begin to overlap
+    /// (this object carries one of the two colliders).
+    /// </summary>
     protected internal virtual void OnTriggerEntered(Collider other) { }
+
+    /// <summary>After <see cref="OnTriggerEntered"/>, in every later fixed step while the overlap lasts.</summary>
     protected internal virtual void OnTriggerStaying(Collider other) { }
+
+    /// <summary>
+    /// In the fixed step the overlap ends: the colliders parted, or one was disabled or
+    /// destroyed (sent even to an object just deactivated). Once per <see cref="OnTriggerEntered"/>.
+    /// </summary>
     protected internal virtual void OnTriggerLeft(Collider other) { }
 
     /// <summary>

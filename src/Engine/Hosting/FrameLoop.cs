@@ -4,26 +4,65 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// One frame of the engine, the same under the window and the headless host:
-/// input; posted main-thread work; a pending scene load; OnStarted of new components; as many
-/// fixed steps as game time allows (OnFixedStep, physics and contacts, fixed-step routines);
-/// OnFrame; routines and delayed calls; after-frame systems (tweens); OnLateFrame; drawing;
-/// end-of-frame routines; destroyed objects flushed.
-/// Systems belong to engine modules and stay registered across engine resets.
+/// <list type="number">
+/// <item>input (<see cref="FrameSystem.UiEvents"/>);</item>
+/// <item>work posted to the main thread; a pending scene load;</item>
+/// <item>OnStarted of components enabled since the last frame;</item>
+/// <item>as many fixed steps as game time allows, each: OnFixedStep, then <see cref="FrameSystem.Physics"/>,
+/// then <see cref="FrameSystem.Contacts"/> (trigger callbacks), then fixed-step routines;</item>
+/// <item>OnStarted of components the fixed steps enabled; OnFrame; routines; delayed calls;</item>
+/// <item>after-frame systems: <see cref="FrameSystem.Tweens"/>, <see cref="FrameSystem.Animation"/>,
+/// <see cref="FrameSystem.Particles"/>, <see cref="FrameSystem.Audio"/>;</item>
+/// <item>OnLateFrame;</item>
+/// <item>drawing: <see cref="FrameSystem.Layout"/>, <see cref="FrameSystem.Render"/> (cameras by depth,
+/// then canvases), <see cref="FrameSystem.DebugLineExpiry"/>;</item>
+/// <item>end-of-frame routines; destroyed objects flushed (OnDisabled, then OnDestroyed).</item>
+/// </list>
+/// Each engine system has its named place (<see cref="FrameSystem"/>), filled by
+/// <see cref="EngineModules.Install"/>, so the order never depends on which module was used
+/// first. Places and extra systems stay across engine resets.
 /// </summary>
 public static class FrameLoop
 {
     // Guards against float error at step boundaries (a frame of 1/50 s must give one 0.02 s step).
     const double StepTolerance = 1e-7;
 
-    static readonly List<Action>[] systems = [[], [], [], []];
+    static readonly Action?[] places = new Action?[Enum.GetValues<FrameSystem>().Length];
+    static readonly List<Action>[] extras = [[], [], [], []];
 
+    /// <summary>The phase a system's place is in.</summary>
+    public static FramePhase PhaseOf(FrameSystem system) => system switch
+    {
+        FrameSystem.UiEvents => FramePhase.Input,
+        FrameSystem.Physics or FrameSystem.Contacts => FramePhase.Physics,
+        FrameSystem.Tweens or FrameSystem.Animation or FrameSystem.Particles or FrameSystem.Audio => FramePhase.AfterFrame,
+        _ => FramePhase.Draw,
+    };
+
+    /// <summary>Puts <paramref name="run"/> in the place of <paramref name="system"/>, replacing what was there (null empties it).</summary>
+    public static void Install(FrameSystem system, Action? run) => places[(int)system] = run;
+
+    /// <summary>What runs in the place of <paramref name="system"/>, or null.</summary>
+    public static Action? Installed(FrameSystem system) => places[(int)system];
+
+    /// <summary>
+    /// The filled places of <paramref name="phase"/> in the order they run (the extra systems
+    /// come after them).
+    /// </summary>
+    public static IEnumerable<FrameSystem> OrderOf(FramePhase phase)
+        => Enum.GetValues<FrameSystem>().Where(s => PhaseOf(s) == phase && places[(int)s] is not null);
+
+    /// <summary>
+    /// Adds a system after the named places of its phase, in the order added: for tests and
+    /// tools. An engine module takes a named place instead.
+    /// </summary>
     public static void AddSystem(FramePhase phase, Action system)
     {
-        var list = systems[(int)phase];
+        var list = extras[(int)phase];
         if (!list.Contains(system)) list.Add(system);
     }
 
-    public static void RemoveSystem(FramePhase phase, Action system) => systems[(int)phase].Remove(system);
+    public static void RemoveSystem(FramePhase phase, Action system) => extras[(int)phase].Remove(system);
 
     /// <summary>Runs one frame that took <paramref name="deltaSeconds"/> of real time.</summary>
     public static void RunFrame(float deltaSeconds)
@@ -74,12 +113,19 @@ public static class FrameLoop
 
     static void RunSystems(FramePhase phase)
     {
-        var list = systems[(int)phase];
-        int count = list.Count;
-        for (int i = 0; i < count && i < list.Count; i++)
+        for (int i = 0; i < places.Length; i++)
         {
-            try { list[i](); }
-            catch (Exception ex) { Log.Exception(ex, $"{phase} system {list[i].Method.Name}"); }
+            var system = (FrameSystem)i;
+            if (places[i] is { } run && PhaseOf(system) == phase) Guarded(run, phase, system.ToString());
         }
+        var list = extras[(int)phase];
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++) Guarded(list[i], phase, list[i].Method.Name);
+    }
+
+    static void Guarded(Action run, FramePhase phase, string name)
+    {
+        try { run(); }
+        catch (Exception ex) { Log.Exception(ex, $"{phase} system {name}"); }
     }
 }

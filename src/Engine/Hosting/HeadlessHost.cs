@@ -11,9 +11,10 @@ public sealed class HeadlessHost
 {
     double clock;
 
-    public HeadlessHost(float frameTime = 1f / 60f)
+    public HeadlessHost(float frameTime = 1f / 60f, HostOptions? options = null)
     {
         if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), "The frame time must be positive");
+        EngineModules.Install(options ?? new HostOptions());
         EngineState.Reset();
         global::Engine.Input.Input.Reset();
         FrameTime = frameTime;

@@ -1,10 +1,8 @@
 namespace Engine.Hosting;
 
 /// <summary>How the game's window opens.</summary>
-public sealed record WindowOptions
+public sealed record WindowOptions : HostOptions
 {
-    public string Title { get; init; } = "Stompadon";
-
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

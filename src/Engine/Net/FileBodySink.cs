@@ -70,7 +70,15 @@ internal sealed class FileBodySink(string finalPath, string tempPath, string? ex
     {
         hash?.Dispose();
         if (committed) return;
-        stream?.Dispose();
+        try
+        {
+            // Closing flushes what is buffered, which fails again on a full disk.
+            stream?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Engine.Core.Log.Warning($"Could not close the unfinished download \"{tempPath}\": {ex.Message}");
+        }
         if (!createdTemp) return;
         try
         {

@@ -14,22 +14,44 @@ internal static class HttpTransfer
 {
     const int ChunkSize = 81920;
 
-    // No overall time-out: an episode clip on a slow line may take minutes. Stalls are caught by
-    // the per-request watchdog instead.
+    /// <summary>Redirects followed before the transfer gives up.</summary>
+    const int MaxRedirects = 5;
+
+    // The HTTP client's own time-out stays off: a transfer is bounded by the watchdog (a stalled
+    // connection) and by its overall deadline, which fits its length.
     static readonly HttpClient client = CreateClient();
 
     public static async Task<TransferOutcome> RunAsync(TransferRequest request, BodySink sink, TransferProgress progress, CancellationToken cancel)
     {
         using var watchdog = new CancellationTokenSource();
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, watchdog.Token);
+        using var deadline = new CancellationTokenSource();
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, watchdog.Token, deadline.Token);
         TimeSpan limit = WebRequest.ConnectTimeout;
         watchdog.CancelAfter(limit);
+        TimeSpan overall = request.DeadlineFor(request.ExpectedLength);
+        deadline.CancelAfter(overall);
         int status = 0;
+        HttpResponseMessage? response = null;
         try
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, request.Uri);
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
-            status = (int)response.StatusCode;
+            Uri uri = request.Uri;
+            for (int hop = 0; ; hop++)
+            {
+                using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+                message.Headers.UserAgent.TryParseAdd(WebRequest.UserAgent);
+                response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+                status = (int)response.StatusCode;
+                if (!IsRedirect(status)) break;
+                Uri? next = response.Headers.Location is Uri location ? new Uri(uri, location) : null;
+                response.Dispose();
+                if (next == null)
+                    return TransferOutcome.Failed(WebRequestResult.ProtocolError, status, $"The server answered {status} without saying where to.");
+                if (!SafeAddress.MayRedirect(uri, next))
+                    return TransferOutcome.Failed(WebRequestResult.ProtocolError, status, $"The server redirected to {next}, which is not a safe address (https, or http on this computer).");
+                if (hop == MaxRedirects)
+                    return TransferOutcome.Failed(WebRequestResult.ProtocolError, status, $"The server redirected more than {MaxRedirects} times.");
+                uri = next;
+            }
             if (!response.IsSuccessStatusCode)
                 return TransferOutcome.Failed(WebRequestResult.ProtocolError, status, $"The server answered {status} {response.ReasonPhrase}.");
 
@@ -38,6 +60,8 @@ internal static class HttpTransfer
             if (refusal != null) return TransferOutcome.Failed(WebRequestResult.ProtocolError, status, refusal);
             long? required = announced ?? request.ExpectedLength;
             long allowed = Math.Min(request.MaxLength, required ?? long.MaxValue);
+            overall = request.DeadlineFor(required);
+            deadline.CancelAfter(overall);
 
             progress.Start(required);
             await sink.BeginAsync(announced, linked.Token).ConfigureAwait(false);
@@ -51,16 +75,35 @@ internal static class HttpTransfer
                 return TransferOutcome.Failed(WebRequestResult.ConnectionError, status, $"The transfer ended after {received} of {length} bytes.");
 
             watchdog.CancelAfter(Timeout.InfiniteTimeSpan);
+            deadline.CancelAfter(Timeout.InfiniteTimeSpan);
             await sink.CommitAsync().ConfigureAwait(false);
             return TransferOutcome.Success(status);
         }
         catch (Exception ex)
         {
+            if (deadline.IsCancellationRequested && !cancel.IsCancellationRequested)
+                return TransferOutcome.Failed(WebRequestResult.TimedOut, status, $"The transfer took longer than its {overall.TotalSeconds:0.###} s.");
             return Classify(ex, status, cancel, watchdog, limit);
         }
         finally
         {
+            response?.Dispose();
+            AbandonQuietly(sink);
+        }
+    }
+
+    static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;
+
+    // Clean-up must never turn an ending into an exception (a full disk fails the last flush too).
+    static void AbandonQuietly(BodySink sink)
+    {
+        try
+        {
             sink.Abandon();
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Clean-up after a transfer failed: {ex.Message}");
         }
     }
 
@@ -131,14 +174,13 @@ internal static class HttpTransfer
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Followed by hand, so that every hop is held to the address rule.
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.None,
             // Lets a long-running game notice when a content server's address changes.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         var created = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        created.DefaultRequestHeaders.UserAgent.ParseAdd("Stompadon/1.0");
         return created;
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Hosting;
 
 namespace Engine.Net;
 
@@ -12,39 +13,59 @@ public sealed class WebRequest : IAsyncOperation
     /// <summary>How long to wait for the server to connect and start its answer.</summary>
     public static TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>The User-Agent every request sends ("name/version"); the host sets it from its options.</summary>
+    public static string UserAgent { get; set; } = HostOptions.DefaultUserAgent;
+
     /// <summary>How long the body may stop arriving before the request gives up.</summary>
     public static TimeSpan InactivityTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>The fixed part of a transfer's overall deadline (see <see cref="SlowestRate"/>).</summary>
+    public static TimeSpan DeadlineAllowance { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// Bytes a second below which a transfer is not worth waiting for: its overall deadline is the
+    /// allowance plus its length at this rate.
+    /// </summary>
+    public static double SlowestRate { get; set; } = 32 * 1024;
+
     readonly CancellationTokenSource cancellation = new();
+    readonly long maxLength;
     readonly TransferProgress progress = new();
     readonly CompletionEvent<WebRequest> completed = new();
     byte[] bytes = [];
     string? text;
 
-    WebRequest(string url, string? filePath)
+    WebRequest(string url, string? filePath, long maxLength)
     {
         Url = url;
         FilePath = filePath;
+        this.maxLength = maxLength;
     }
 
-    /// <summary>Fetches the body into memory (<see cref="Bytes"/>, <see cref="Text"/>).</summary>
-    public static WebRequest Get(string url) =>
-        Start(url, null, () => new MemoryBodySink());
+    /// <summary>The cap of a body fetched into memory when the caller names none.</summary>
+    public const long DefaultMemoryMaxLength = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Fetches the body into memory (<see cref="Bytes"/>, <see cref="Text"/>). A body longer
+    /// than <paramref name="maxLength"/> is refused while it streams.
+    /// </summary>
+    public static WebRequest Get(string url, long maxLength = DefaultMemoryMaxLength) =>
+        Start(url, null, Math.Min(maxLength, Array.MaxLength), () => new MemoryBodySink());
 
     /// <summary>
     /// Fetches the body into a file. It is written to path + ".part" and renamed to the path only
     /// when it arrived whole, so the path holds either the old file or the complete new one.
     /// </summary>
-    public static WebRequest DownloadFile(string url, string path)
+    public static WebRequest DownloadFile(string url, string path, long maxLength = TransferRequest.DefaultMaxLength)
     {
         if (string.IsNullOrWhiteSpace(path))
         {
-            var refused = new WebRequest(url, path);
+            var refused = new WebRequest(url, path, maxLength);
             refused.Finish(TransferOutcome.Failed(WebRequestResult.FileError, 0, "No file path was given for the download."), []);
             return refused;
         }
         string fullPath = Path.GetFullPath(path);
-        return Start(url, fullPath, () => new FileBodySink(fullPath, fullPath + ".part"));
+        return Start(url, fullPath, maxLength, () => new FileBodySink(fullPath, fullPath + ".part"));
     }
 
     public string Url { get; }
@@ -86,9 +107,9 @@ public sealed class WebRequest : IAsyncOperation
         if (!IsDone) cancellation.Cancel();
     }
 
-    static WebRequest Start(string url, string? filePath, Func<BodySink> createSink)
+    static WebRequest Start(string url, string? filePath, long maxLength, Func<BodySink> createSink)
     {
-        var request = new WebRequest(url, filePath);
+        var request = new WebRequest(url, filePath, maxLength);
         if (!HttpUrl.TryParse(url, out Uri uri, out string error))
         {
             request.Finish(TransferOutcome.Failed(WebRequestResult.InvalidUrl, 0, error), []);
@@ -100,7 +121,7 @@ public sealed class WebRequest : IAsyncOperation
 
     async Task RunAsync(Uri uri, BodySink sink)
     {
-        var outcome = await HttpTransfer.RunAsync(new TransferRequest(uri, MaxLength: Array.MaxLength), sink, progress, cancellation.Token)
+        var outcome = await HttpTransfer.RunAsync(new TransferRequest(uri, MaxLength: maxLength), sink, progress, cancellation.Token)
             .ConfigureAwait(false);
         byte[] body = sink is MemoryBodySink memory ? memory.ToArray() : [];
         MainThread.Post(() => Finish(outcome, body));

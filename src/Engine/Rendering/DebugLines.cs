@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Maths;
 
 namespace Engine.Rendering;
@@ -16,9 +15,6 @@ public static class DebugLines
 
     static DebugLines()
     {
-        // After the frame is drawn, so every line is drawn at least once before it goes.
-        RenderPipeline.EnsureInFrameLoop();
-        FrameLoop.AddSystem(FramePhase.Draw, DropExpired);
         EngineState.AddResetHandler(lines.Clear);
     }
 
@@ -31,7 +27,8 @@ public static class DebugLines
         lines.Add(new DebugLine(start, end, color, Time.UnscaledTime + seconds));
     }
 
-    static void DropExpired()
+    /// <summary>Drops the lines past their time; run after drawing, so each is drawn at least once.</summary>
+    internal static void DropExpired()
     {
         double now = Time.UnscaledTime;
         for (int i = lines.Count - 1; i >= 0; i--)

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Maths;
 
 namespace Engine.Rendering;
@@ -25,8 +24,11 @@ public static class RenderPipeline
 
     static RenderPipeline()
     {
-        FrameLoop.AddSystem(FramePhase.Draw, DrawFrame);
-        EngineState.AddResetHandler(static () => LastDrawnFrame = -1);
+        EngineState.AddResetHandler(static () =>
+        {
+            LastDrawnFrame = -1;
+            LastFrameStats = default;
+        });
     }
 
     /// <summary>The graphics library's side; without a window (or set to null), one that draws nothing.</summary>
@@ -36,9 +38,6 @@ public static class RenderPipeline
         get => backend;
         set => backend = value ?? NullRenderBackend.Instance;
     }
-
-    /// <summary>Touches the pipeline so that its Draw system is in the frame loop.</summary>
-    public static void EnsureInFrameLoop() { }
 
     /// <summary>Adds a pass drawn after all cameras every frame, in the order added (the canvases). It stays across engine resets.</summary>
     public static void AddOverlayPass(Action pass)
@@ -51,10 +50,16 @@ public static class RenderPipeline
     /// <summary>The frame count of the last frame drawn, or -1 before the first.</summary>
     internal static int LastDrawnFrame { get; private set; } = -1;
 
+    /// <summary>What the last frame drawn handed to the backend (all its cameras together).</summary>
+    public static RenderStats LastFrameStats { get; private set; }
+
+    static RenderStats current;
+
     /// <summary>The whole frame: cameras by depth, then the overlay passes.</summary>
     public static void DrawFrame()
     {
         LastDrawnFrame = Time.FrameCount;
+        current = default;
         int count = OrderCameras();
         for (int i = 0; i < count; i++)
         {
@@ -70,6 +75,7 @@ public static class RenderPipeline
             try { overlayPasses[i](); }
             catch (Exception ex) { Log.Exception(ex, $"Overlay pass {overlayPasses[i].Method.Name}"); }
         }
+        LastFrameStats = current;
     }
 
     /// <summary>Draws one camera now, then the overlay cameras of its stack over it, into its target.</summary>
@@ -106,6 +112,7 @@ public static class RenderPipeline
                 light?.Direction ?? Vector3.UnitZ,
                 light is null ? Color.Black : (light.Color * light.Intensity).WithAlpha(1),
                 RenderSettings.AmbientColor);
+            Count(items.AsSpan(0, count));
             backend.DrawView(view, items.AsSpan(0, count));
             // Drop the references, so a destroyed mesh or material is not held until the next frame.
             Array.Clear(items, 0, count);
@@ -133,7 +140,7 @@ public static class RenderPipeline
             var mesh = renderer.DrawnMesh;
             var materials = renderer.MaterialList;
             if (mesh is null || materials.Length == 0 || mesh.VertexCount == 0) continue;
-            var model = renderer.Transform.LocalToWorldMatrix;
+            var model = renderer.ModelMatrix;
             var box = Renderer.TransformBounds(mesh.Bounds, model);
             if (!frustum.Intersects(box)) continue;
             renderer.lastVisibleFrame = frame;
@@ -148,6 +155,13 @@ public static class RenderPipeline
         }
         items.AsSpan(0, count).Sort(itemOrder);
         return count;
+    }
+
+    static void Count(ReadOnlySpan<RenderItem> drawn)
+    {
+        int vertices = 0;
+        foreach (ref readonly var item in drawn) vertices += item.Mesh.GetTriangles(item.SubMesh).Length;
+        current = current.Add(new RenderStats(drawn.Length, vertices, 1));
     }
 
     /// <summary>Copies the enabled base cameras into <see cref="cameraOrder"/>, sorted; returns how many.</summary>

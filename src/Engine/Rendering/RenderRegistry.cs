@@ -18,8 +18,6 @@ internal static class RenderRegistry
     static RenderRegistry()
     {
         EngineState.AddResetHandler(Clear);
-        // Anything to draw brings the pipeline into the frame loop.
-        RenderPipeline.EnsureInFrameLoop();
     }
 
     public static IReadOnlyList<Renderer> Renderers => renderers;

@@ -22,6 +22,12 @@ public abstract class Renderer : Component
     /// <summary>The mesh drawn now, or null for nothing to draw.</summary>
     protected internal abstract Mesh? DrawnMesh { get; }
 
+    /// <summary>True when <see cref="DrawnMesh"/> is already in world space (particles), so the object's pose is not applied.</summary>
+    protected internal virtual bool MeshInWorldSpace => false;
+
+    /// <summary>The matrix that places the drawn mesh in the world.</summary>
+    internal Matrix4x4 ModelMatrix => MeshInWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
+
     /// <summary>Kept for the game code that sets it; there are no shadows.</summary>
     public bool CastShadows { get; set; } = true;
 
@@ -89,7 +95,7 @@ public abstract class Renderer : Component
     {
         get
         {
-            var matrix = Transform.LocalToWorldMatrix;
+            var matrix = ModelMatrix;
             return DrawnMesh is { } mesh ? TransformBounds(mesh.Bounds, matrix) : new Bounds(matrix.Translation, Vector3.Zero);
         }
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Maths;
 
 namespace Engine.Tweening;
@@ -12,7 +11,8 @@ namespace Engine.Tweening;
 public static class Tweens
 {
     static readonly List<Tween> running = [];
-    static bool registered;
+
+    static Tweens() => EngineState.AddResetHandler(KillAll);
 
     public static int RunningCount => running.Count(t => t.IsActive);
 
@@ -79,12 +79,6 @@ public static class Tweens
 
     static T Run<T>(T tween) where T : Tween
     {
-        if (!registered)
-        {
-            registered = true;
-            FrameLoop.AddSystem(FramePhase.AfterFrame, Update);
-            EngineState.AddResetHandler(KillAll);
-        }
         running.Add(tween);
         return tween;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Input;
 
 namespace Engine.UI;
@@ -18,8 +17,8 @@ namespace Engine.UI;
 public sealed class EventSystem : Component
 {
     static readonly List<EventSystem> routing = [];
-    static readonly Action process = ProcessCurrent;
-    static bool registered;
+
+    static EventSystem() => EngineState.AddResetHandler(routing.Clear);
 
     [NonSerialized] PointerEventData? press;
     [NonSerialized] SceneObject? hovered;
@@ -40,12 +39,6 @@ public sealed class EventSystem : Component
 
     protected internal override void OnEnabled()
     {
-        if (!registered)
-        {
-            registered = true;
-            FrameLoop.AddSystem(FramePhase.Input, process);
-            EngineState.AddResetHandler(routing.Clear);
-        }
         routing.Remove(this);
         routing.Add(this);
     }
@@ -57,7 +50,7 @@ public sealed class EventSystem : Component
         hovered = null;
     }
 
-    static void ProcessCurrent() => Current?.Process();
+    internal static void ProcessCurrent() => Current?.Process();
 
     void Process()
     {

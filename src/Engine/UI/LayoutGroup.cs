@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
 
 namespace Engine.UI;
 
@@ -13,7 +12,8 @@ namespace Engine.UI;
 public abstract class LayoutGroup : Component
 {
     static readonly List<LayoutGroup> enabled = [];
-    static bool registered;
+
+    static LayoutGroup() => EngineState.AddResetHandler(enabled.Clear);
 
     [NonSerialized] readonly List<RectTransform> children = [];
 
@@ -32,12 +32,6 @@ public abstract class LayoutGroup : Component
 
     protected internal override void OnEnabled()
     {
-        if (!registered)
-        {
-            registered = true;
-            FrameLoop.AddSystem(FramePhase.Draw, LayoutRebuilder.RebuildAll);
-            EngineState.AddResetHandler(enabled.Clear);
-        }
         enabled.Add(this);
     }
 

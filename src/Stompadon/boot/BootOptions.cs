@@ -5,7 +5,8 @@ namespace Stompadon.Boot;
 /// <summary>
 /// The game's command line. Its own options are "--headless" (no window, for diagnostics),
 /// "--frames N" (quit after N frames), "--screenshot PATH" (a PNG of frame K, see
-/// <see cref="ScreenshotFrame"/>) and "--screenshot-frame K"; everything else is kept, in order,
+/// <see cref="ScreenshotFrame"/>), "--screenshot-frame K" and "--frame-stats" (frame times and
+/// what each frame drew, printed when the game quits); everything else is kept, in order,
 /// in <see cref="PassThrough"/> for the rest of the game.
 /// </summary>
 public sealed record BootOptions
@@ -22,6 +23,8 @@ public sealed record BootOptions
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    public bool FrameStats { get; init; }
 
     /// <summary>The frame (from 1) whose picture is taken: --screenshot-frame, else the last frame, else <see cref="DefaultScreenshotFrame"/>.</summary>
     public int ScreenshotFrame => Math.Min(RequestedScreenshotFrame ?? Frames ?? DefaultScreenshotFrame, Frames ?? int.MaxValue);
@@ -49,6 +52,9 @@ public sealed record BootOptions
                 case "--screenshot":
                     if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--screenshot needs the path of the PNG file to write");
                     options = options with { ScreenshotPath = args[++i] };
+                    break;
+                case "--frame-stats":
+                    options = options with { FrameStats = true };
                     break;
                 case "--screenshot-frame":
                     if (!TryCount(args, ++i, out int frame)) return (null, "--screenshot-frame needs a frame number above 0");

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Raylib;
 using Engine.Rendering;
 
 namespace Stompadon.Boot;
@@ -13,6 +14,9 @@ public static class GameStart
 
     /// <summary>The options the game was started with (the rest of the game reads the pass-through ones here).</summary>
     public static BootOptions Options { get; private set; } = new();
+
+    /// <summary>The game's name as the engine shows it: window title, HTTP User-Agent, root mixer.</summary>
+    public static readonly HostOptions Identity = new() { Title = "Stompadon", UserAgent = "Stompadon/1.0", MixerName = "Stompadon" };
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -29,7 +33,7 @@ public static class GameStart
 
     static int RunHeadless(BootOptions options)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(options: Identity);
         ContentBoot.Start();
         BootScenes.RegisterAndLoadFirst();
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no picture is taken with --headless");
@@ -43,7 +47,7 @@ public static class GameStart
     static int RunInWindow(BootOptions options)
     {
         WindowHost host;
-        try { host = new WindowHost(); }
+        try { host = new WindowHost(new WindowOptions { Title = Identity.Title, UserAgent = Identity.UserAgent, MixerName = Identity.MixerName }); }
         catch (InvalidOperationException ex)
         {
             Log.Error(ex.Message);
@@ -61,7 +65,9 @@ public static class GameStart
                     if (host.Frame + 1 == frame) Screenshot.Capture(path);
                 };
             }
+            if (options.FrameStats) host.Stats = new FrameStats();
             host.Run(options.Frames ?? 0);
+            if (host.Stats is { } stats) Console.WriteLine($"Frame stats: {stats.Summarise()}");
             if (options.ScreenshotPath is not null && host.Frame < options.ScreenshotFrame)
             {
                 Log.Error($"The game ended at frame {host.Frame}, before frame {options.ScreenshotFrame}: no screenshot was taken");

@@ -191,6 +191,20 @@ public sealed class ContentSystemTests : IDisposable
         Assert.Equal(2, server.RequestCount(catalog.PathOf("voice/en")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFolderOrALinkWhereACachedFileBelongsIsReplacedByTheRealFile(bool link)
+    {
+        Start();
+        string place = Path.Combine(FilesFolder, ServedCatalog.Sha256(pack));
+        if (link) File.CreateSymbolicLink(place, Path.Combine(cacheFolder, "nowhere"));
+        else Directory.CreateDirectory(Path.Combine(place, "inside"));
+
+        Assert.Equal(pack, Loaded<byte[]>("voice/en"));
+        Assert.True(File.Exists(place) && new FileInfo(place).LinkTarget == null);
+    }
+
     [Fact]
     public void ABundleOpensIntoItsFilesByName()
     {

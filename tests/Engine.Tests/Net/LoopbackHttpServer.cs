@@ -7,15 +7,18 @@ namespace Engine.Tests.Net;
 /// <summary>
 /// A real HTTP server on 127.0.0.1 that serves a folder with Content-Length, and that can be told
 /// to break a transfer: cut it off halfway, stall it halfway until released, or stall before any
-/// answer at all.
+/// answer at all; trickle a byte at a time, send an endless body of unannounced length, or
+/// redirect elsewhere.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
-    public enum Fault { None, CutHalfway, StallHalfway, StallBeforeAnswer }
+    public enum Fault { None, CutHalfway, StallHalfway, StallBeforeAnswer, Trickle, EndlessChunked }
 
     readonly HttpListener listener = new();
     readonly ConcurrentDictionary<string, Fault> faults = new();
     readonly ConcurrentDictionary<string, int> requestCounts = new();
+    readonly ConcurrentDictionary<string, string> redirects = new();
+    readonly ConcurrentDictionary<string, string> userAgents = new();
     readonly CancellationTokenSource stopping = new();
     volatile TaskCompletionSource stallRelease = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -45,6 +48,9 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public void SetFault(string relativePath, Fault fault) => faults[relativePath] = fault;
 
+    /// <summary>Answers 302 to <paramref name="location"/> (absolute or relative) for the path.</summary>
+    public void Redirect(string relativePath, string location) => redirects[relativePath] = location;
+
     /// <summary>Lets every stalled transfer finish.</summary>
     public void ReleaseStalls()
     {
@@ -54,6 +60,9 @@ public sealed class LoopbackHttpServer : IDisposable
     }
 
     public int RequestCount(string relativePath) => requestCounts.GetValueOrDefault(relativePath);
+
+    /// <summary>The User-Agent of the last request for the path, or null.</summary>
+    public string? UserAgent(string relativePath) => userAgents.GetValueOrDefault(relativePath);
 
     /// <summary>Takes the server down: the port then refuses connections.</summary>
     public void Stop()
@@ -107,8 +116,23 @@ public sealed class LoopbackHttpServer : IDisposable
         {
             string relative = Uri.UnescapeDataString(context.Request.Url!.AbsolutePath.TrimStart('/'));
             requestCounts.AddOrUpdate(relative, 1, (_, count) => count + 1);
+            userAgents[relative] = context.Request.UserAgent ?? "";
             var fault = faults.GetValueOrDefault(relative);
             if (fault == Fault.StallBeforeAnswer) await WaitForReleaseAsync();
+            if (redirects.TryGetValue(relative, out string? location))
+            {
+                response.StatusCode = 302;
+                response.RedirectLocation = location;
+                response.Close();
+                return;
+            }
+            if (fault == Fault.EndlessChunked)
+            {
+                response.SendChunked = true;
+                var block = new byte[64 * 1024];
+                while (!stopping.IsCancellationRequested) await response.OutputStream.WriteAsync(block);
+                return;
+            }
 
             string path = Path.Combine(Root, relative);
             if (!File.Exists(path))
@@ -127,6 +151,14 @@ public sealed class LoopbackHttpServer : IDisposable
                     await response.OutputStream.FlushAsync();
                     response.Abort();
                     return;
+                case Fault.Trickle:
+                    for (int i = 0; i < content.Length && !stopping.IsCancellationRequested; i++)
+                    {
+                        await response.OutputStream.WriteAsync(content.AsMemory(i, 1));
+                        await response.OutputStream.FlushAsync();
+                        await Task.Delay(100, stopping.Token);
+                    }
+                    break;
                 case Fault.StallHalfway:
                     await response.OutputStream.WriteAsync(content.AsMemory(0, half));
                     await response.OutputStream.FlushAsync();

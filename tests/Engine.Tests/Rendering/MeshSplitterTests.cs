@@ -1,4 +1,4 @@
-using Engine.Rendering.Raylib;
+using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 

@@ -72,6 +72,14 @@ public partial class Session
     /// </summary>
     bool fileIsWhole;
 
+    /// <summary>Another game holds the data folder: this one plays on without saving.</summary>
+    bool savingRefused;
+
+    readonly SaveBackOff saveBackOff = new();
+
+    /// <summary>Real seconds, for the pause after a failed save; tests set their own clock.</summary>
+    internal Func<double> RealClock = () => Time.RealtimeSinceStartupAsDouble;
+
     public Session(ISessionHost host)
     {
         this.host = host;
@@ -99,6 +107,11 @@ public partial class Session
     public void Load()
     {
         Log.Info("[Gorvax] Sesion Load Init");
+        savingRefused = !DataFolderLock.TryAcquire(PersistentData.Folder);
+        if (savingRefused)
+            Log.Warning($"[Gorvax] Another game is using the data folder {PersistentData.Folder}; this one will not save");
+        else
+            DurableFile.DeleteLeftovers(FilePath);
         var document = new TextMap("");
         document.Read(ReadWholeSessionText());
         FromTextMap(document[0]);
@@ -188,8 +201,12 @@ public partial class Session
         else savedState.Capture(this);
     }
 
+    /// <summary>True when this game may save (no other game holds the data folder).</summary>
+    public bool CanSave => !savingRefused;
+
     void Write(string text)
     {
+        if (savingRefused || !saveBackOff.MayTry(RealClock())) return;
         Log.Info("[Gorvax] Sesion Save Init");
         try
         {
@@ -197,10 +214,12 @@ public partial class Session
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // _data keeps its old text, so the next frame's UpdateSave tries again.
+            // _data keeps its old text, so a later UpdateSave tries again once the pause is over.
+            saveBackOff.Failed(RealClock());
             Log.Error($"[Gorvax] Session save failed: {ex.Message}");
             return;
         }
+        saveBackOff.Succeeded();
         fileIsWhole = true;
         TakeAsSaved(text);
         Log.Info("[Gorvax] Sesion Save End");

@@ -35,7 +35,8 @@ public static class DurableFile
     /// </summary>
     public static void WriteAllText(string path, string text, string? backupPath = null)
     {
-        string temporary = path + TemporarySuffix;
+        // A name of its own, so two writers never take or delete each other's half-written file.
+        string temporary = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}{TemporarySuffix}";
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -53,6 +54,22 @@ public static class DurableFile
             TryDelete(temporary);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writers of <paramref name="path"/> left when they were
+    /// stopped half-way. Only for a caller that alone writes the file (it holds the folder).
+    /// </summary>
+    public static void DeleteLeftovers(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (folder == null || !Directory.Exists(folder)) return;
+            foreach (string leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*" + TemporarySuffix))
+                TryDelete(leftover);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     static void TryDelete(string path)

@@ -42,27 +42,14 @@ public partial class TextMap : IEnumerable<TextMap>
 
     // ---- Reading and files -------------------------------------------------------------------
 
-    /// <summary>Parses <paramref name="text"/> and appends the nodes found to the children.</summary>
+    /// <summary>
+    /// Parses <paramref name="text"/> and appends the nodes found to the children; blocks nested
+    /// deeper than <see cref="TextMapReader.MaxDepth"/> are left out.
+    /// </summary>
     public void Read(string text)
     {
-        if (IsShared || string.IsNullOrEmpty(text)) return;
-        var cursor = new TextParse(text, SkipChars);
-        while (true)
-        {
-            cursor.SkipChars();
-            if (cursor.IsEnd()) return;
-            // A closing brace where a name belongs (a brace hidden in a quote or comment closed
-            // the block early) would make nameless children here forever: drop it and go on.
-            // Every other turn of the loop consumes at least one character too, so it ends.
-            if (cursor.IsChar('}'))
-            {
-                cursor.Next();
-                continue;
-            }
-            string name = cursor.GetString(NameEndChars);
-            cursor.SkipChars();
-            Add(cursor.IsChar('{') ? new TextMap(name, cursor.GetBlock('{', '}')) : new TextMap(name));
-        }
+        if (IsShared) return;
+        TextMapReader.ReadInto(this, text);
     }
 
     /// <summary>Replaces this node's text and children with the document in the file (empty when missing).</summary>

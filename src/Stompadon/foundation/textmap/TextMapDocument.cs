@@ -7,15 +7,11 @@ namespace Stompadon;
 /// </summary>
 public static class TextMapDocument
 {
-    /// <summary>The text begins with the node <paramref name="rootName"/> and its block is closed.</summary>
-    public static bool IsWhole(string text, string rootName)
-    {
-        var cursor = new TextParse(text, TextMap.SkipChars);
-        cursor.SkipChars();
-        if (cursor.GetString(TextMap.NameEndChars) != rootName) return false;
-        cursor.SkipChars();
-        if (!cursor.IsChar('{')) return false;
-        cursor.GetBlock('{', '}');
-        return !cursor.IsPastEnd();
-    }
+    /// <summary>
+    /// The text is the node <paramref name="rootName"/> with its block closed and nothing but
+    /// white space after it: a brace flipped or inserted inside would otherwise close the root
+    /// early and quietly drop everything after it. A text nested deeper than the reader reads is
+    /// not whole either.
+    /// </summary>
+    public static bool IsWhole(string text, string rootName) => TextMapReader.IsWholeDocument(text, rootName);
 }

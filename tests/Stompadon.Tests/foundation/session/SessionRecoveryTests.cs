@@ -40,6 +40,9 @@ public class SessionRecoveryTests : SessionTestBase
         "\0\0\0\0\0\0",
         "Sess",
         "Other { Version { 2 } }",
+        // One inserted brace closes the root early: what follows it would be dropped unseen.
+        "Session\r\n{\r\n\tVersion { 2 }\r\n}\r\n\tHighScores\r\n\t{\r\n\t\tJump { 1 }\r\n\t}\r\n}\r\n",
+        "Session { Version { 2 } } x",
     };
 
     [Theory]
@@ -76,5 +79,20 @@ public class SessionRecoveryTests : SessionTestBase
         var session = NewSession();
         Assert.Equal(42, session.Progression);
         Assert.Contains(LogTexts, text => text.Contains("damaged and has no backup", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFileNestedTooDeepFallsBackToTheBackupAndKeepsIt()
+    {
+        SaveTwoStates();
+        string backup = File.ReadAllText(BackupPath);
+        const int depth = 100_000;
+        WriteSessionFile("Session { " + string.Concat(Enumerable.Repeat("a { ", depth)) + new string('}', depth) + " }");
+
+        var session = NewSession();
+        Assert.Equal([new("Jump", 10)], session.gameHighScores.ToList());
+        session.gameHighScores["Dig"] = 5;
+        session.UpdateSave();
+        Assert.Equal(backup, File.ReadAllText(BackupPath));
     }
 }

@@ -85,18 +85,24 @@ public class SessionSaveTests : SessionTestBase
     }
 
     [Fact]
-    public void AFailedWriteIsLoggedAndTriedAgainNextFrame()
+    public void AFailedWriteIsLoggedAndTriedAgainAfterAPause()
     {
         var session = NewSession();
-        // A folder where the temporary file has to go makes the write fail.
-        Directory.CreateDirectory(SessionPath + ".tmp");
+        double now = 100;
+        session.RealClock = () => now;
+        // A folder where the file has to go makes the write fail.
+        Directory.CreateDirectory(SessionPath);
         session.Zone = "Play";
         session.UpdateSave();
+        session.UpdateSave();
         Assert.Equal(0, SaveCount);
-        Assert.Contains(LogTexts, text => text.StartsWith("[Gorvax] Session save failed", StringComparison.Ordinal));
-        Assert.False(File.Exists(SessionPath));
+        Assert.Single(LogTexts, text => text.StartsWith("[Gorvax] Session save failed", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
 
-        Directory.Delete(SessionPath + ".tmp");
+        Directory.Delete(SessionPath);
+        session.UpdateSave();
+        Assert.Equal(0, SaveCount);
+        now += SaveBackOff.FirstPause;
         session.UpdateSave();
         Assert.Equal(1, SaveCount);
         Assert.Contains("\tZone { Play }\r\n", File.ReadAllText(SessionPath));

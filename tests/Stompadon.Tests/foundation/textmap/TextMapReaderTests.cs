@@ -75,4 +75,38 @@ public class TextMapReaderTests
         tm.Read("b");
         Assert.Equal("[a] [b]", Shape(tm));
     }
+
+    static string Nested(int depth) => string.Concat(Enumerable.Repeat("a { ", depth)) + new string('}', depth);
+
+    static int DepthOf(TextMap tm) => tm.Count == 0 ? 0 : 1 + tm.Max(DepthOf);
+
+    // Each nested block once copied the rest of its text, so deep texts took quadratic time and
+    // memory; a session file like that stopped the game from starting.
+    public static TheoryData<string> HostileTexts() => new()
+    {
+        Nested(100_000),
+        new string('{', 1_000_000),
+        "Session { " + new string('{', 500_000),
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileTexts))]
+    public void DeepTextsReadInMemoryLinearInTheirLengthAndAreNotWhole(string text)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var tm = Parse(text);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 16L * text.Length + 1_000_000, $"{allocated} bytes allocated for {text.Length} characters");
+        Assert.True(DepthOf(tm) <= TextMapReader.MaxDepth);
+        Assert.False(TextMapDocument.IsWhole("Session { " + text + " }", "Session"));
+    }
+
+    [Fact]
+    public void NestingUpToTheLimitReadsWhole()
+    {
+        string text = "R { " + Nested(TextMapReader.MaxDepth - 1) + " }";
+        Assert.True(TextMapDocument.IsWhole(text, "R"));
+        Assert.Equal(TextMapReader.MaxDepth, DepthOf(Parse(text)));
+    }
 }

@@ -1,8 +1,9 @@
+using Engine.Audio;
 using Engine.Core;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Audio.Raylib;
+namespace Engine.Raylib.Audio;
 
 /// <summary>
 /// Plays the engine's mix through the sound card: one raylib audio stream of stereo floats,

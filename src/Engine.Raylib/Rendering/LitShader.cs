@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Rendering;
 using Raylib_cs;
 using Color = Engine.Maths.Color;
+using Material = Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Rendering.Raylib;
+namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// The one shader every mesh is drawn with: texture x material colour x vertex colour, lit by

@@ -1,9 +1,11 @@
 using Engine.Maths;
+using Engine.Rendering;
 using Raylib_cs;
 using RaylibTexture = Raylib_cs.Texture2D;
 using RL = Raylib_cs.Raylib;
+using Texture2D = Engine.Rendering.Texture2D;
 
-namespace Engine.Rendering.Raylib;
+namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// Textures and render targets on the GPU. A texture is uploaded on first use and again after

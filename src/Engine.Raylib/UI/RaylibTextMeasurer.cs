@@ -1,6 +1,7 @@
+using Engine.UI;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.UI.Raylib;
+namespace Engine.Raylib.UI;
 
 /// <summary>Measures with the fonts labels are drawn in, so lines break exactly where the drawn text would reach the edge.</summary>
 internal sealed class RaylibTextMeasurer(UiFonts fonts) : ITextMeasurer

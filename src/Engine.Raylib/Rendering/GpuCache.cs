@@ -1,4 +1,6 @@
-namespace Engine.Rendering.Raylib;
+using Engine.Rendering;
+
+namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// What the GPU holds for CPU-side objects (meshes, textures), looked up by the object itself.

@@ -1,9 +1,10 @@
 using System.Runtime.InteropServices;
 using Engine.Core;
+using Engine.Rendering;
 using RaylibMesh = Raylib_cs.Mesh;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Rendering.Raylib;
+namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// Uploads meshes to the GPU, once per mesh and again only when its version moves on, so all

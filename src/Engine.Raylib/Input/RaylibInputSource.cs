@@ -1,11 +1,14 @@
 using System.Numerics;
 using System.Text;
+using Engine.Input;
 using Raylib_cs;
+using GamepadButton = Engine.Input.GamepadButton;
+using MouseButton = Engine.Input.MouseButton;
 using RaylibButton = Raylib_cs.GamepadButton;
 using RaylibMouseButton = Raylib_cs.MouseButton;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Input.Raylib;
+namespace Engine.Raylib.Input;
 
 /// <summary>
 /// Reads the window's keyboard, mouse and first gamepad through raylib. The only place where

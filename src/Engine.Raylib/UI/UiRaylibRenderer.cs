@@ -2,14 +2,17 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Platform;
+using Engine.Raylib.Rendering;
 using Engine.Rendering;
-using Engine.Rendering.Raylib;
+using Engine.UI;
 using Raylib_cs;
+using Image = Engine.UI.Image;
 using RaylibColor = Raylib_cs.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
 using RL = Raylib_cs.Raylib;
+using Texture2D = Engine.Rendering.Texture2D;
 
-namespace Engine.UI.Raylib;
+namespace Engine.Raylib.UI;
 
 /// <summary>
 /// Draws the screen-space canvases over the 3D picture, in the order the pointer sees them
@@ -50,6 +53,9 @@ public static unsafe class UiRaylibRenderer
         }
         textures!.ReleaseIdle(Time.FrameCount);
     }
+
+    /// <summary>Loads the fonts, so labels are measured with them from the first layout on.</summary>
+    public static void Start() => EnsureResources();
 
     /// <summary>Frees the fonts and textures (when the window closes).</summary>
     public static void Release()

@@ -1,7 +1,8 @@
+using Engine.Audio;
 using Engine.Core;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Audio.Raylib;
+namespace Engine.Raylib.Audio;
 
 /// <summary>
 /// Decodes compressed sound files (OGG Vorbis, MP3) with raylib's built-in decoders. Optional:

@@ -1,4 +1,4 @@
-namespace Engine.Rendering.Raylib;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Cuts a triangle list into pieces that each use at most so many distinct vertices, with

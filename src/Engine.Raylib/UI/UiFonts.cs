@@ -1,8 +1,9 @@
 using Engine.Core;
+using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.UI.Raylib;
+namespace Engine.Raylib.UI;
 
 /// <summary>
 /// The labels' fonts, DejaVu Sans regular and bold from the system's font folder, with every

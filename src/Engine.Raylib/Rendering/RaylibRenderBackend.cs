@@ -1,13 +1,16 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Rendering;
 using Raylib_cs;
+using Material = Engine.Rendering.Material;
 using RaylibColor = Raylib_cs.Color;
 using RaylibMaterial = Raylib_cs.Material;
 using RaylibTexture = Raylib_cs.Texture2D;
 using RL = Raylib_cs.Raylib;
+using Texture2D = Engine.Rendering.Texture2D;
 
-namespace Engine.Rendering.Raylib;
+namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws through raylib (OpenGL 3.3) into the window or render textures. It needs an open

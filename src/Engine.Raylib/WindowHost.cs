@@ -1,27 +1,26 @@
 using System.Diagnostics;
-using Engine.Audio.Raylib;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
-using Engine.Input.Raylib;
 using Engine.Platform;
+using Engine.Raylib.Input;
 using Engine.Rendering;
-using Engine.Rendering.Raylib;
-using Engine.UI.Raylib;
 using Raylib_cs;
 using GameInput = Engine.Input.Input;
 using RL = Raylib_cs.Raylib;
 
-namespace Engine.Hosting;
+namespace Engine.Raylib;
 
 /// <summary>
-/// The game in a raylib window. Each frame: the window size into <see cref="Screen"/>, the
+/// The game in a raylib window. Opening it installs the engine's modules
+/// (<see cref="EngineModules"/>, as the headless host does) and the Raylib side of the engine
+/// (<see cref="RaylibPlatform"/>). Each frame: the window size into <see cref="Screen"/>, the
 /// devices into <see cref="GameInput"/>, one <see cref="FrameLoop"/> frame with the real frame
 /// time, all of it between BeginDrawing and EndDrawing so that the Draw phase (cameras, then
-/// the canvases as the pipeline's overlay pass) paints the window, then the screenshot asked for, if any. F11 switches between
-/// window and full screen. Escape does not close the game (small hands find it); closing the
-/// window does, at the end of a frame.
-/// Sound goes to the sound card while the window is open (silently where the machine has none);
-/// the audio module mixes it in its own <see cref="FramePhase.AfterFrame"/> system.
+/// the canvases) paints the window, then the screenshot asked for, if any. F11 switches
+/// between window and full screen. Escape does not close the game (small hands find it);
+/// closing the window does, at the end of a frame. Sound goes to the sound card while the
+/// window is open (silently where the machine has none).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -29,7 +28,6 @@ public sealed class WindowHost : IDisposable
     const int MinimumHeight = 240;
 
     readonly RaylibInputSource devices = new();
-    readonly RaylibRenderBackend backend;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly float firstFrameTime;
     double lastFrameStart = double.NaN;
@@ -52,17 +50,13 @@ public sealed class WindowHost : IDisposable
         if (options.TargetFps > 0) RL.SetTargetFPS(options.TargetFps);
         firstFrameTime = 1f / (options.TargetFps > 0 ? options.TargetFps : 60);
 
-        backend = new RaylibRenderBackend();
-        RenderPipeline.Backend = backend;
-        RenderPipeline.EnsureInFrameLoop();
-        // The canvases go over the cameras' picture, once all cameras have drawn.
-        RenderPipeline.AddOverlayPass(UiRaylibRenderer.DrawAll);
+        EngineModules.Install(options);
+        RaylibPlatform.Install();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Screen.SetDpi(Screen.DefaultDpi * RL.GetWindowScaleDPI().X);
         Screen.FullScreen = options.FullScreen;
         Screen.WindowRunning = true;
         UrlOpener.RecordOnly = false;
-        RaylibAudio.Start();
         ApplyFullScreen();
     }
 
@@ -74,6 +68,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Raised once when the window is about to close (sound devices close here).</summary>
     public event Action? Closing;
+
+    /// <summary>When set, each frame's time (start to start, as the player sees it) and what it drew go here.</summary>
+    public FrameStats? Stats { get; set; }
 
     /// <summary>Screenshots asked for that could not be written.</summary>
     public int FailedScreenshots { get; private set; }
@@ -105,6 +102,7 @@ public sealed class WindowHost : IDisposable
         RL.EndDrawing();
         ApplyFullScreen();
         Frame++;
+        Stats?.Record(clock.Elapsed.TotalSeconds - lastFrameStart, RenderPipeline.LastFrameStats);
     }
 
     float NextFrameTime()
@@ -128,11 +126,7 @@ public sealed class WindowHost : IDisposable
         disposed = true;
         try { Closing?.Invoke(); }
         catch (Exception ex) { Log.Exception(ex, "Window closing handler"); }
-        RenderPipeline.RemoveOverlayPass(UiRaylibRenderer.DrawAll);
-        UiRaylibRenderer.Release();
-        RaylibAudio.Stop();
-        RenderPipeline.Backend = null;
-        backend.Dispose();
+        RaylibPlatform.Uninstall();
         RL.CloseWindow();
         Screen.WindowRunning = false;
         UrlOpener.RecordOnly = true;

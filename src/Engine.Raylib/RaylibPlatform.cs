@@ -1,0 +1,46 @@
+using Engine.Audio;
+using Engine.Raylib.Audio;
+using Engine.Raylib.Rendering;
+using Engine.Raylib.UI;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The whole Raylib side of the engine, put in place in one call once the window is open and
+/// taken away in one call before it closes: the render backend, the canvases' drawing pass
+/// (over every camera), the text measurer of the fonts labels are drawn in, the compressed-clip
+/// decoders and the sound card. Without it the engine runs headless: nothing drawn, labels
+/// measured by an estimate, sound mixed silently with exact clocks.
+/// </summary>
+public static class RaylibPlatform
+{
+    static RaylibRenderBackend? backend;
+
+    public static bool Installed => backend is not null;
+
+    /// <summary>Needs an open window (the GL context and the fonts are made here).</summary>
+    public static void Install(int audioBufferFrames = RaylibAudioDevice.DefaultBufferFrames)
+    {
+        if (backend is not null) return;
+        backend = new RaylibRenderBackend();
+        RenderPipeline.Backend = backend;
+        RenderPipeline.AddOverlayPass(UiRaylibRenderer.DrawAll);
+        UiRaylibRenderer.Start();
+        RaylibClipDecoder.Install();
+        AudioSystem.UseDevice(RaylibAudioDevice.OpenOrSilent(AudioSystem.Engine.SampleRate, audioBufferFrames));
+    }
+
+    /// <summary>Undoes <see cref="Install"/> while the window is still open; sound goes on silently.</summary>
+    public static void Uninstall()
+    {
+        if (backend is null) return;
+        AudioSystem.UseDevice(new SilentAudioDevice());
+        RenderPipeline.RemoveOverlayPass(UiRaylibRenderer.DrawAll);
+        UiRaylibRenderer.Release();
+        RenderPipeline.Backend = null;
+        backend.Dispose();
+        backend = null;
+    }
+}

@@ -1,0 +1,34 @@
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Net;
+using Engine.Rendering;
+using Engine.Rendering.Particles;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Puts every engine module's frame-loop system in its place (<see cref="FrameSystem"/>). Both
+/// hosts call <see cref="Install"/> before their first frame, so tests and the game run one
+/// frame order, whichever module a scene happens to use first. Idempotent.
+/// </summary>
+public static class EngineModules
+{
+    public static void Install(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        WebRequest.UserAgent = options.UserAgent;
+        AudioSystem.NameMixer(options.MixerName);
+        FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);
+        // Physics fills its two places here: FrameSystem.Physics with its step and
+        // FrameSystem.Contacts with its trigger and contact pass.
+        FrameLoop.Install(FrameSystem.Tweens, Tweens.Update);
+        FrameLoop.Install(FrameSystem.Animation, AnimatorSystem.Tick);
+        FrameLoop.Install(FrameSystem.Particles, ParticleSystems.Tick);
+        FrameLoop.Install(FrameSystem.Audio, AudioSystem.Update);
+        FrameLoop.Install(FrameSystem.Layout, LayoutRebuilder.RebuildAll);
+        FrameLoop.Install(FrameSystem.Render, RenderPipeline.DrawFrame);
+        FrameLoop.Install(FrameSystem.DebugLineExpiry, DebugLines.DropExpired);
+    }
+}

@@ -1,0 +1,39 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Net;
+using Engine.Tests.Net;
+
+namespace Engine.Tests.Hosting;
+
+public class HostOptionsTests
+{
+    public HostOptionsTests() => Log.WriteToConsole = false;
+
+    [Fact]
+    public void TheHostNamesTheMixerAndTheUserAgentAndTheEngineNamesNoGame()
+    {
+        using var server = new LoopbackHttpServer();
+        server.Serve("a.txt", "a"u8.ToArray());
+        try
+        {
+            _ = new HeadlessHost(options: new HostOptions { UserAgent = "Tester/2.5", MixerName = "Test mix" });
+            Assert.Equal("Test mix", AudioSystem.Mixer.Name);
+            // A reset keeps the host's name for the fresh mixer.
+            EngineState.Reset();
+            Assert.Equal("Test mix", AudioSystem.Mixer.Name);
+            Assert.Single(AudioSystem.Mixer.FindMatchingGroups("Master/Voices"));
+            Frames.RunUntilDone(WebRequest.Get(server.Url("a.txt")));
+            Assert.Equal("Tester/2.5", server.UserAgent("a.txt"));
+
+            _ = new HeadlessHost();
+            Assert.Equal(HostOptions.DefaultMixerName, AudioSystem.Mixer.Name);
+            Frames.RunUntilDone(WebRequest.Get(server.Url("a.txt")));
+            Assert.Equal(HostOptions.DefaultUserAgent, server.UserAgent("a.txt"));
+        }
+        finally
+        {
+            _ = new HeadlessHost();
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Rendering.Particles;
+
+namespace Engine.Tests.Rendering;
+
+public class ParticleSystemTests : RenderingTest
+{
+    static ParticleSystem NewSystem(bool loop, float duration = 1, float rate = 0, params ParticleBurst[] bursts)
+    {
+        var o = new SceneObject("Effect");
+        o.SetActive(false);
+        var system = o.AddComponent<ParticleSystem>();
+        system.Loop = loop;
+        system.Duration = duration;
+        system.EmissionRate = rate;
+        system.Lifetime = 0.5f;
+        system.Bursts.AddRange(bursts);
+        o.SetActive(true);
+        return system;
+    }
+
+    [Fact]
+    public void ABurstFiresOncePerCycleAndALoopingSystemFiresItAgainEachCycle()
+    {
+        var once = NewSystem(loop: false, duration: 1, rate: 0, new ParticleBurst(0, 5), new ParticleBurst(0.5f, 3));
+        var looping = NewSystem(loop: true, duration: 1, rate: 0, new ParticleBurst(0, 4));
+
+        Assert.Equal(5, once.ParticleCount);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(3, once.ParticleCount);
+        Host.StepSeconds(0.5f);
+
+        Assert.False(once.IsAlive);
+        Assert.Equal(0, once.ParticleCount);
+        Assert.True(looping.IsAlive);
+        Assert.Equal(4, looping.ParticleCount);
+    }
+
+    [Fact]
+    public void EmissionFollowsTheRateAndParticlesDieAtTheEndOfTheirLife()
+    {
+        var system = NewSystem(loop: true, duration: 5, rate: 60);
+        system.Lifetime = 10;
+        Host.StepSeconds(1);
+        Assert.InRange(system.ParticleCount, 59, 61);
+        system.Stop();
+        Assert.True(system.IsAlive);
+        system.Stop(clear: true);
+        Assert.False(system.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAutoDestroyedEffectRemovesItselfOnceItsParticlesAreGoneAndALoopOnlyOnceStopped(bool loop)
+    {
+        var system = NewSystem(loop, duration: 0.2f, rate: 0, new ParticleBurst(0, 10));
+        system.SceneObject.AddComponent<ParticleAutoDestroy>();
+
+        Host.StepSeconds(1.5f);
+        Assert.Equal(loop, EngineObject.Alive(system.SceneObject));
+        if (!loop) return;
+        system.Stop();
+        Host.StepSeconds(1);
+        Assert.False(EngineObject.Alive(system.SceneObject));
+    }
+
+    [Fact]
+    public void ParticlesStayInTheWorldWhenTheEmitterMovesAndAreDrawnAsOneMeshInWorldSpace()
+    {
+        AddCamera(new Vector3(0, 0, -10));
+        var system = NewSystem(loop: false, duration: 5, rate: 0, new ParticleBurst(0, 20));
+        system.Speed = 0;
+        system.Shape = ParticleShape.Sphere;
+        system.ShapeRadius = 0.1f;
+        Host.Step();
+        system.Transform.Position = new Vector3(100, 0, 0);
+        Host.Step();
+
+        var drawn = Assert.Single(Backend.Views[^1].Items);
+        Assert.Equal(Matrix4x4.Identity, drawn.Model);
+        Assert.InRange(drawn.Mesh.Bounds.Center.X, -1f, 1f);
+        // Room for 32 quads: the next power of two.
+        Assert.Equal(32 * 6, drawn.Mesh.Triangles.Length);
+        Assert.True(drawn.Material.Transparent);
+    }
+}
