@@ -16,16 +16,20 @@ public partial class GUIMenu
         return slot < zone.HorizontalPos.Length ? slot : null;
     }
 
+    /// <summary>
+    /// Keeps the current page's scroll positions in its own zone's record, also while something
+    /// else has already moved the session on to another zone (a scene on its way in).
+    /// </summary>
     public void SavePagePosition()
     {
-        var zone = Zone;
+        if (!Session.Zones.TryGetValue(_current_zone, out var zone)) return;
         if (ScrollContent(_go_episodes) is { } grid) zone.VerticalPos = grid.AnchoredPosition.Y;
         if (ScrollContent(_go_lane) is { } lane && LaneSlot(zone) is int slot) zone.HorizontalPos[slot] = lane.AnchoredPosition.X;
     }
 
     public void LoadPagePosition()
     {
-        var zone = Zone;
+        if (!Session.Zones.TryGetValue(_current_zone, out var zone)) return;
         if (ScrollContent(_go_episodes) is { } grid) grid.AnchoredPosition = new Vector2(0, zone.VerticalPos);
         if (ScrollContent(_go_lane) is { } lane) lane.AnchoredPosition = new Vector2(LaneSlot(zone) is int slot ? zone.HorizontalPos[slot] : 0, 0);
     }

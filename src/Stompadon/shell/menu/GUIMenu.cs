@@ -62,6 +62,9 @@ public partial class GUIMenu : GUIBase
     /// <summary>The menu was made with a shell; without one it builds nothing and does nothing.</summary>
     bool _active;
 
+    /// <summary>The zone whose page is the current one; its record keeps that page's scroll positions.</summary>
+    string _current_zone = "";
+
     /// <summary>The fade running on each list, lane and popup, so a new one replaces it.</summary>
     readonly Dictionary<SceneObject, Routine> _fades = [];
 
@@ -141,6 +144,7 @@ public partial class GUIMenu : GUIBase
     /// <summary>Makes the page of <paramref name="zone"/> and its list, lane and popup the current ones.</summary>
     void SelectZone(string zone)
     {
+        _current_zone = zone;
         _go_current = _go_zones.GetValueOrDefault(zone);
         _go_episodes = _scroll_go_episodes.GetValueOrDefault(zone);
         _go_lane = _scroll_go_lanes.GetValueOrDefault(zone);

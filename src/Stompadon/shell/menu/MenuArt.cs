@@ -50,38 +50,66 @@ public static class MenuArt
         return r >= 1 || r < inner - 0.02f ? 0 : MathF.Min(1, (r - inner + 0.02f) * 25) * MathF.Pow((1 - r) / (1 - inner), 1.5f);
     });
 
-    /// <summary>The face of a friend: a round head of <paramref name="skin"/> with big eyes, a smile and little spikes.</summary>
+    /// <summary>The face of a friend: a round head of <paramref name="skin"/> with plates along the top, big eyes and a smiling snout.</summary>
     public static Sprite Face(string name, Color skin)
     {
         if (made.TryGetValue("Face " + name, out var sprite)) return sprite;
         const int size = 160;
-        var belly = Color.Lerp(skin, Color.White, 0.55f);
+        var snout = Color.Lerp(skin, Color.White, 0.5f);
+        var plate = Color.Lerp(skin, new Color(0.35f, 0.2f, 0.1f), 0.3f);
         var dark = new Color(0.10f, 0.10f, 0.16f);
-        var spike = Color.Lerp(skin, new Color(1f, 0.9f, 0.3f), 0.6f);
+        var blush = new Color(1f, 0.55f, 0.62f, 0.85f);
         var texture = new Texture2D(size, size) { Name = "Face " + name };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
                 var c = new Color(0, 0, 0, 0);
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                for (int i = 0; i < 3; i++)
-                    c = Over(c, spike, Coverage(26 - DistanceToSegment(p, new(50 + 30 * i, 132 - 4 * MathF.Abs(i - 1)), new(50 + 30 * i, 150)) * 2.2f));
-                c = Over(c, skin, Coverage(62 - Vector2.Distance(p, new(80, 76))));
-                c = Over(c, belly, Coverage(40 - EllipseDistance(p, new(80, 52), new(1f, 1.6f))));
+                c = Over(c, plate, Coverage(15 - Vector2.Distance(p, new(52, 128))));
+                c = Over(c, plate, Coverage(17 - Vector2.Distance(p, new(80, 138))));
+                c = Over(c, plate, Coverage(15 - Vector2.Distance(p, new(108, 128))));
+                c = Over(c, skin, Coverage(62 - Vector2.Distance(p, new(80, 74))));
+                c = Over(c, snout, Coverage(30 * (1 - EllipseDistance(p, new(80, 46), new(46, 30)))));
+                c = Over(c, dark, Coverage(3.5f - Vector2.Distance(p, new(68, 56))));
+                c = Over(c, dark, Coverage(3.5f - Vector2.Distance(p, new(92, 56))));
+                if (y < 44) c = Over(c, dark, Coverage(3f - MathF.Abs(Vector2.Distance(p, new(80, 48)) - 16)));
                 foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
                 {
-                    var eye = new Vector2(80 + 24 * side, 88);
+                    var eye = new Vector2(80 + 26 * side, 92);
                     c = Over(c, Color.White, Coverage(17 - Vector2.Distance(p, eye)));
-                    c = Over(c, dark, Coverage(9 - Vector2.Distance(p, eye + new Vector2(2 * side, -2))));
-                    c = Over(c, Color.White, Coverage(3.2f - Vector2.Distance(p, eye + new Vector2(5 * side, 3))));
-                    c = Over(c, new Color(1f, 0.55f, 0.62f, 0.8f), Coverage(7 - EllipseDistance(p, new(80 + 42 * side, 64), new(1f, 1.5f))));
+                    c = Over(c, dark, Coverage(9.5f - Vector2.Distance(p, eye + new Vector2(-2 * side, -1))));
+                    c = Over(c, Color.White, Coverage(3.4f - Vector2.Distance(p, eye + new Vector2(2 - 4 * side, 4))));
+                    c = Over(c, blush, Coverage(9 * (1 - EllipseDistance(p, new(80 + 47 * side, 62), new(10, 7)))));
                 }
-                float smile = MathF.Abs(Vector2.Distance(p, new(80, 70)) - 20);
-                if (y < 64) c = Over(c, dark, Coverage(3.2f - smile));
                 texture.SetPixel32(x, y, (Color32)c);
             }
         texture.Apply();
         return made["Face " + name] = Sprite.Create(texture);
+    }
+
+    /// <summary>Rolling green hills along the foot of the screen, two shades deep.</summary>
+    public static Sprite Hills
+    {
+        get
+        {
+            if (made.TryGetValue("Hills", out var sprite)) return sprite;
+            const int width = 512, height = 96;
+            var far = new Color(0.56f, 0.84f, 0.48f);
+            var near = new Color(0.42f, 0.76f, 0.36f);
+            var texture = new Texture2D(width, height) { Name = "Hills" };
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    float t = x / (float)width * 2 * MathF.PI;
+                    float back = 58 + 16 * MathF.Sin(t * 2 + 0.6f) + 8 * MathF.Sin(t * 5);
+                    float front = 34 + 14 * MathF.Sin(t * 3 + 2f) + 6 * MathF.Sin(t * 7 + 1);
+                    var c = Over(new Color(0, 0, 0, 0), far, Coverage(back - y));
+                    c = Over(c, near, Coverage(front - y));
+                    texture.SetPixel32(x, y, (Color32)c);
+                }
+            texture.Apply();
+            return made["Hills"] = Sprite.Create(texture);
+        }
     }
 
     /// <summary>A vertical blend from <paramref name="bottom"/> to <paramref name="top"/>, stretched over the screen behind the menu.</summary>

@@ -47,6 +47,10 @@ public static class MenuHomeScrollScene
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
         MenuUi.Picture(MenuUi.Stretched("Background", canvas), MenuArt.Gradient(SkyBottom, SkyTop), Color.White);
+        var meadow = MenuUi.Stretched("Meadow", canvas);
+        meadow.AnchorMax = new Vector2(1, 0);
+        meadow.OffsetMax = new Vector2(0, 130);
+        MenuUi.Picture(meadow, MenuArt.Hills, Color.White);
 
         var root = MenuUi.Stretched("Menu", canvas);
         var menu = root.SceneObject.AddComponent<GUIMenu>();

@@ -16,12 +16,13 @@ internal static class MenuPages
         var page = Page("WatchPanels", pages, Session.ZoneWatch);
         EpisodeGrid(page, Session.ZoneWatch, menu.OnWatchEpisodie);
         var content = Lane(page, menu, out _);
-        var slice = MenuUi.Rect("Watch", content, new Vector2(0, 0.5f), new Vector2(300, 360));
-        var button = MenuUi.Rect("Video Button", slice, new Vector2(0.5f, 0.5f), new Vector2(300, 340));
+        // A clip is its picture; its title, when the texts have one, sits under the card.
+        var slice = MenuUi.Rect("Watch", content, new Vector2(0, 0.5f), new Vector2(320, 300));
+        var button = MenuUi.Rect("Video Button", slice, new Vector2(0.5f, 1), new Vector2(320, 200), new Vector2(0, -100));
         MenuUi.Pressable(MenuUi.Card(button, CardFace, 28), menu.OnPlayVideo);
-        Thumbnail("VideoImage", button, new Vector2(276, 156), Colour(Session.ZoneWatch));
-        PlayBadge(button, Colour(Session.ZoneWatch), new Vector2(104, -140));
-        MenuUi.Text(MenuUi.Stretched("VideoText", button, 14, 14, 184, 14), 30, MenuUi.Ink);
+        Thumbnail("VideoImage", button, new Vector2(296, 176), Colour(Session.ZoneWatch));
+        PlayBadge(button, Colour(Session.ZoneWatch), new Vector2(112, -150));
+        MenuUi.Text(MenuUi.Rect("VideoText", button, new Vector2(0.5f, 0), new Vector2(320, 80), new Vector2(0, -48)), 30, MenuUi.Ink);
         slice.SceneObject.SetActive(false);
     }
 

@@ -60,6 +60,19 @@ public sealed class ScrollMemoryTests : MenuTestBase
     }
 
     [Fact]
+    public void APagesPositionGoesToItsOwnZoneEvenWhenTheSessionHasMovedOn()
+    {
+        Session.Zone = Session.ZoneWatch;
+        OpenMenu();
+        Content("Watch", "Episodes").AnchoredPosition = new Vector2(0, 500);
+        // The next scene is already on its way and has set its zone; this menu is still up.
+        Session.Zone = Session.ZonePlay;
+        host.Step(2);
+        Assert.Equal(500, Session.Zones["Watch"].VerticalPos);
+        Assert.Equal(0, Session.Zones["Play"].VerticalPos);
+    }
+
+    [Fact]
     public void AnEpisodeWithoutAScrollEntryOpensAndKeepsNoPosition()
     {
         Statics.EpisodeNames!.Add("EP1100");
