@@ -56,7 +56,9 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
             menu => menu.OnGame(SceneObject.Find("3DMaze")!)),
         new("watch-lane", () => Zone(Session.ZoneWatch, "EP104")),
         new("lane-before-unlock", () => { Progress(304, 304); Zone(Session.ZoneStory, "EP104"); }),
-        new("lane-unlocking", () => { Progress(305, 304); Zone(Session.ZoneStory, "EP104"); }, Seconds: 0.3f),
+        // The greeting starts as the lane is built again (as on coming back from the level won), and is caught at its height.
+        new("lane-unlocking", () => { Progress(304, 304); Zone(Session.ZoneStory, "EP104"); },
+            menu => { Progress(305, 304); menu.PopulateStoryLane("EP104"); }, Seconds: 1.45f),
         new("lane-after-unlock", () => { Progress(305, 304); Zone(Session.ZoneStory, "EP104"); }, Seconds: 3f),
         new("story-games-popup", () => { Progress(305, 305); Zone(Session.ZoneStory, "EP104"); },
             menu => menu.OnStoryGame(SceneObject.Find("Slice 5")!.Find("Game Button", true)!)),

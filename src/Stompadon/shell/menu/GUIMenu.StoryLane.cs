@@ -130,6 +130,7 @@ public partial class GUIMenu
         if (button.Find("Hover Icon", true)?.GetComponent<Animator>() is { } hover) hover.Play(HoverState, 0);
         _unlock_animator = button.GetComponent<Animator>();
         if (_unlock_animator is null) return;
+        button.Find("Unlock Stars", true)?.SetActive(true);
         _unlock_animator.Enabled = true;
         _unlock_animator.Play(UnlockState, 0, 0);
         if (_unlock_pending) return;
@@ -141,7 +142,11 @@ public partial class GUIMenu
     {
         yield return new WaitForSeconds(seconds);
         _unlock_pending = false;
-        if (EngineObject.Alive(_unlock_animator)) _unlock_animator!.Enabled = false;
+        if (EngineObject.Alive(_unlock_animator))
+        {
+            _unlock_animator!.Enabled = false;
+            _unlock_animator.SceneObject.Find("Unlock Stars", true)?.SetActive(false);
+        }
         Session.ProgressionComplete();
         if (Session.ProgressionClip == 5) RequestReview();
     }

@@ -87,6 +87,30 @@ public static class MenuArt
         return made["Face " + name] = Sprite.Create(texture);
     }
 
+    /// <summary>Eight five-pointed stars in a ring: the sparkle of a level just reached.</summary>
+    public static Sprite StarRing => Make("Star Ring", 256, 256, (x, y) =>
+    {
+        var p = new Vector2(x, y) - new Vector2(128, 128);
+        float best = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4;
+            var centre = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 104;
+            best = MathF.Max(best, StarInside(p - centre, i % 2 == 0 ? 20 : 14));
+        }
+        return best;
+    });
+
+    /// <summary>Roughly the signed distance into a five-pointed star of outer radius <paramref name="r"/> at the origin.</summary>
+    static float StarInside(Vector2 p, float r)
+    {
+        float angle = MathF.Atan2(p.Y, p.X) + MathF.PI / 2;
+        float sector = MathF.PI * 2 / 5;
+        float t = MathF.Abs(((angle % sector) + sector) % sector / sector - 0.5f) * 2;
+        float edge = r * (0.45f + 0.55f * t * t);
+        return edge - p.Length();
+    }
+
     /// <summary>Rolling green hills along the foot of the screen, two shades deep.</summary>
     public static Sprite Hills
     {

@@ -17,6 +17,9 @@ internal static class MenuLevelSlice
     public const float Width = 230;
     const float ButtonSize = 150;
 
+    /// <summary>The button sits low in its slice, leaving room above it for the friend and its hops.</summary>
+    const float ButtonY = -50;
+
     static readonly Color DoneButton = new(1f, 0.62f, 0.16f);
     static readonly Color DoneNumberBackground = new(0.93f, 0.42f, 0.08f);
 
@@ -24,15 +27,15 @@ internal static class MenuLevelSlice
     {
         var slice = MenuUi.Rect("Story", content, new Vector2(0, 0.5f), new Vector2(Width, 440));
 
-        var path = MenuUi.Rect("PathIconsGroup", slice, new Vector2(0.5f, 0.5f), new Vector2(Width - ButtonSize, 24), new Vector2(-Width / 2, -20));
+        var path = MenuUi.Rect("PathIconsGroup", slice, new Vector2(0.5f, 0.5f), new Vector2(Width - ButtonSize, 24), new Vector2(-Width / 2, ButtonY));
         for (int i = 0; i < 3; i++)
             MenuUi.Picture(MenuUi.Rect("Path Dot", path, new Vector2(0.5f, 0.5f), new Vector2(18, 18), new Vector2(-24 + 24 * i, 0)), VideoPlayerIcons.Disc, Color.White);
 
-        var glow = MenuUi.Rect("Glow VFX", slice, new Vector2(0.5f, 0.5f), new Vector2(ButtonSize * 1.65f), new Vector2(0, -20));
+        var glow = MenuUi.Rect("Glow VFX", slice, new Vector2(0.5f, 0.5f), new Vector2(ButtonSize * 1.65f), new Vector2(0, ButtonY));
         MenuUi.Picture(glow, MenuArt.Glow, new Color(1f, 0.95f, 0.55f));
         glow.SceneObject.SetActive(false);
 
-        var buttonRect = MenuUi.Rect("Game Button", slice, new Vector2(0.5f, 0.5f), new Vector2(ButtonSize), new Vector2(0, -20));
+        var buttonRect = MenuUi.Rect("Game Button", slice, new Vector2(0.5f, 0.5f), new Vector2(ButtonSize), new Vector2(0, ButtonY));
         MenuUi.Pressable(MenuUi.Picture(buttonRect, VideoPlayerIcons.Disc, DoneButton), menu.OnStoryGame);
         var unlock = buttonRect.SceneObject.AddComponent<Animator>();
         unlock.Controller = UnlockController();
@@ -48,7 +51,12 @@ internal static class MenuLevelSlice
         MenuUi.Picture(MenuUi.Stretched("Lock Image", lockBadge, 10, 10, 9, 11), MenuArt.Lock, new Color(0.4f, 0.4f, 0.45f));
         lockBadge.SceneObject.SetActive(false);
 
-        var hover = MenuUi.Rect("Hover Icon", buttonRect, new Vector2(0.5f, 0.5f), new Vector2(124), new Vector2(0, 150));
+        // Shown only while the greeting bursts it out.
+        var stars = MenuUi.Rect("Unlock Stars", buttonRect, new Vector2(0.5f, 0.5f), new Vector2(ButtonSize * 1.9f));
+        MenuUi.Picture(stars, MenuArt.StarRing, new Color(1f, 0.85f, 0.2f));
+        stars.SceneObject.SetActive(false);
+
+        var hover = MenuUi.Rect("Hover Icon", buttonRect, new Vector2(0.5f, 0.5f), new Vector2(124), new Vector2(0, 140));
         MenuUi.Picture(hover, VideoPlayerIcons.Disc, Color.White);
         MenuUi.Picture(MenuUi.Stretched("Hover Icon Image", hover, 8, 8, 8, 8), null, Color.White);
         hover.SceneObject.AddComponent<Animator>().Controller = HoverController();
@@ -56,15 +64,20 @@ internal static class MenuLevelSlice
         slice.SceneObject.SetActive(false);
     }
 
-    /// <summary>The greeting of a new level: the button swells, wobbles and settles, once.</summary>
+    /// <summary>The greeting of a new level: the button swells, wobbles and settles while a ring of stars bursts out of it and fades away, once.</summary>
     static AnimatorController UnlockController()
     {
-        var swell = AnimationCurve.Smooth(new Keyframe(0, 0.6f), new Keyframe(0.35f, 1.25f), new Keyframe(0.6f, 0.92f), new Keyframe(0.85f, 1.06f), new Keyframe(1.2f, 1f));
-        var wobble = AnimationCurve.Smooth(new Keyframe(0, 0), new Keyframe(0.3f, 12), new Keyframe(0.55f, -9), new Keyframe(0.8f, 5), new Keyframe(1.2f, 0));
-        var clip = new AnimationClip(GUIMenu.UnlockState, 1.2f)
+        var swell = AnimationCurve.Smooth(new Keyframe(0, 0.4f), new Keyframe(0.45f, 1.3f), new Keyframe(0.75f, 0.9f), new Keyframe(1.05f, 1.08f), new Keyframe(1.5f, 1f));
+        var wobble = AnimationCurve.Smooth(new Keyframe(0, 0), new Keyframe(0.4f, 14), new Keyframe(0.7f, -10), new Keyframe(1f, 6), new Keyframe(1.5f, 0));
+        var burst = AnimationCurve.Smooth(new Keyframe(0, 0), new Keyframe(0.2f, 0.2f), new Keyframe(0.7f, 1.25f), new Keyframe(1.1f, 1.4f), new Keyframe(1.5f, 0));
+        var spin = AnimationCurve.Linear(new Keyframe(0, 0), new Keyframe(1.5f, -90));
+        var clip = new AnimationClip(GUIMenu.UnlockState, 1.5f)
             .Animate("", AnimatedProperty.ScaleX, swell)
             .Animate("", AnimatedProperty.ScaleY, swell)
-            .Animate("", AnimatedProperty.TurnZ, wobble);
+            .Animate("", AnimatedProperty.TurnZ, wobble)
+            .Animate("Unlock Stars", AnimatedProperty.ScaleX, burst)
+            .Animate("Unlock Stars", AnimatedProperty.ScaleY, burst)
+            .Animate("Unlock Stars", AnimatedProperty.TurnZ, spin);
         var controller = new AnimatorController("Level Unlock");
         controller.AddState(GUIMenu.UnlockState, clip);
         return controller;

@@ -102,10 +102,14 @@ public sealed class StoryLaneTests : MenuTestBase
         OpenLane("EP104");
         var animator = LevelButton(5).GetComponent<Animator>()!;
         Assert.True(animator.Enabled);
+        Assert.True(LevelButton(5).Find("Unlock Stars", true)!.ActiveSelf);
         Assert.True(Session.ProgressionChanged);
 
-        host.StepSeconds(1.4f);
+        host.StepSeconds(1.3f);
+        Assert.True(Session.ProgressionChanged);
+        host.StepSeconds(0.4f);
         Assert.False(animator.Enabled);
+        Assert.False(LevelButton(5).Find("Unlock Stars", true)!.ActiveSelf);
         Assert.False(Session.ProgressionChanged);
         Assert.Equal(1, reviewRequests);
         Assert.DoesNotContain(log.Texts, t => t.Contains("market://", StringComparison.Ordinal));
