@@ -63,6 +63,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int Frame { get; private set; }
 
+    /// <summary>Where input is read from instead of the devices when set (a scripted run of the game).</summary>
+    public IInputSource? InputOverride { get; set; }
+
     /// <summary>Runs before each frame, before input is read.</summary>
     public Action? BeforeFrame { get; set; }
 
@@ -94,7 +97,7 @@ public sealed class WindowHost : IDisposable
         // A frame without a camera shows black rather than whatever the last one left.
         RL.ClearBackground(Raylib_cs.Color.Black);
         BeforeFrame?.Invoke();
-        GameInput.Update(devices, deltaSeconds);
+        GameInput.Update(InputOverride ?? devices, deltaSeconds);
         if (GameInput.GetKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
         FrameLoop.RunFrame(deltaSeconds);
         // Everything is drawn and the picture not yet shown: the moment to take it.

@@ -6,15 +6,19 @@ using Raylib_cs;
 using Color = Engine.Maths.Color;
 using Material = Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
+using Shader = Raylib_cs.Shader;
 
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// The one shader every mesh is drawn with: texture x material colour x vertex colour, lit by
-/// the directional light (Lambert) plus the ambient light, with the emission colour added on top.
-/// Unlit materials skip the light. Normals arrive in the game's world space (the model matrix is
-/// the game's own; only the view matrix mirrors z), so the light needs no conversion.
-/// If the shader cannot be built, raylib's plain textured shader stands in, without light.
+/// The one GPU program every mesh is drawn with, whatever the material's engine shader
+/// (<see cref="Engine.Rendering.Shader"/>): texture x material colour x vertex colour, the main
+/// texture fading into a second one where the material blends, lit by the directional light
+/// (Lambert) plus the ambient light, with the emission colour added on top; unlit materials skip
+/// the light; a curvature bends the world down with distance ahead of the camera
+/// (<see cref="CurvedWorld"/>). Normals arrive in the game's world space (the model matrix is the
+/// game's own; only the view matrix mirrors z), so the light needs no conversion. If the program
+/// cannot be built, raylib's plain textured shader stands in, without light.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -25,7 +29,12 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
         uniform mat4 matNormal;
+        uniform float curvature;
+        uniform float curveScale;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
@@ -34,7 +43,16 @@ internal sealed class LitShader : IDisposable
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (curvature == 0.0)
+            {
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+                return;
+            }
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            // The view looks down -z: the distance ahead is -z in view space.
+            float ahead = -(matView * world).z * curveScale;
+            world.y -= curvature * ahead * ahead;
+            gl_Position = matProjection * matView * world;
         }
         """;
 
@@ -44,16 +62,25 @@ internal sealed class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 emissionColor;
         uniform float lit;
+        uniform float blend;
+        uniform float blendByHeight;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 texel = texture(texture0, fragTexCoord);
+            if (blend > 0.0)
+            {
+                float amount = blend * mix(1.0, clamp(fragTexCoord.y, 0.0, 1.0), blendByHeight);
+                texel = mix(texel, texture(texture1, fragTexCoord), amount);
+            }
+            vec4 albedo = texel * colDiffuse * fragColor;
             float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 light = mix(vec3(1.0), ambientColor + lightColor * facing, lit);
             finalColor = vec4(albedo.rgb * light + emissionColor, albedo.a);
@@ -61,8 +88,10 @@ internal sealed class LitShader : IDisposable
         """;
 
     readonly int lightDirectionLocation, lightColorLocation, ambientLocation, emissionLocation, litLocation;
+    readonly int curvatureLocation, curveScaleLocation, blendLocation, blendByHeightLocation;
     Vector3 lastEmission = new(float.NaN);
-    float lastLit = float.NaN;
+    Vector4 lastValues = new(float.NaN);
+    float lastBlendByHeight = float.NaN;
 
     public LitShader()
     {
@@ -74,6 +103,10 @@ internal sealed class LitShader : IDisposable
         ambientLocation = RL.GetShaderLocation(Shader, "ambientColor");
         emissionLocation = RL.GetShaderLocation(Shader, "emissionColor");
         litLocation = RL.GetShaderLocation(Shader, "lit");
+        curvatureLocation = RL.GetShaderLocation(Shader, "curvature");
+        curveScaleLocation = RL.GetShaderLocation(Shader, "curveScale");
+        blendLocation = RL.GetShaderLocation(Shader, "blend");
+        blendByHeightLocation = RL.GetShaderLocation(Shader, "blendByHeight");
     }
 
     public Shader Shader { get; }
@@ -92,22 +125,35 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The material's own values, sent only when they differ from the last draw's.</summary>
-    public void SetMaterial(Material material)
+    public void SetMaterial(in ShaderInputs inputs)
     {
         if (!IsOwn) return;
-        var emission = material.GetColor(Material.EmissionColorProperty);
-        var emissionRgb = new Vector3(emission.R, emission.G, emission.B);
-        if (emissionRgb != lastEmission)
+        var emission = new Vector3(inputs.Emission.R, inputs.Emission.G, inputs.Emission.B);
+        if (emission != lastEmission)
         {
-            Set(emissionLocation, emissionRgb);
-            lastEmission = emissionRgb;
+            Set(emissionLocation, emission);
+            lastEmission = emission;
         }
-        float lit = material.Lit ? 1f : 0f;
-        if (lit != lastLit)
+        var values = new Vector4(inputs.Lit ? 1 : 0, inputs.Curvature, inputs.CurveScale, inputs.Blend);
+        if (values != lastValues)
         {
-            RL.SetShaderValue(Shader, litLocation, lit, ShaderUniformDataType.Float);
-            lastLit = lit;
+            SetIfChanged(litLocation, values.X, lastValues.X);
+            SetIfChanged(curvatureLocation, values.Y, lastValues.Y);
+            SetIfChanged(curveScaleLocation, values.Z, lastValues.Z);
+            SetIfChanged(blendLocation, values.W, lastValues.W);
+            lastValues = values;
         }
+        float byHeight = inputs.BlendByHeight ? 1 : 0;
+        if (byHeight != lastBlendByHeight)
+        {
+            RL.SetShaderValue(Shader, blendByHeightLocation, byHeight, ShaderUniformDataType.Float);
+            lastBlendByHeight = byHeight;
+        }
+    }
+
+    void SetIfChanged(int location, float value, float last)
+    {
+        if (value != last) RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
     }
 
     void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);

@@ -137,9 +137,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (pieces.IsEmpty) return;
         var color = (Color32)item.Material.Color;
         material.Maps[0].Color = new RaylibColor(color.R, color.G, color.B, color.A);
-        var texture = item.Material.MainTexture;
-        material.Maps[0].Texture = texture is null ? whiteTexture : textures.Get(texture, frame);
-        shader.SetMaterial(item.Material);
+        var inputs = ShaderInputs.Of(item.Material);
+        material.Maps[0].Texture = inputs.MainTexture is { } texture ? textures.Get(texture, frame) : whiteTexture;
+        material.Maps[1].Texture = inputs.BlendTexture is { } second ? textures.Get(second, frame) : whiteTexture;
+        shader.SetMaterial(inputs);
         var model = Matrix4x4.Transpose(item.Model);
         foreach (var piece in pieces) RL.DrawMesh(piece, material, model);
     }

@@ -8,7 +8,8 @@ public static class Log
 {
     public enum Level { Info, Warning, Error }
 
-    public readonly record struct Line(Level Level, string Text);
+    /// <summary>One line; <paramref name="Exception"/> is set when it reports a caught exception.</summary>
+    public readonly record struct Line(Level Level, string Text, Exception? Exception = null);
 
     static readonly object gate = new();
     static readonly List<Action<Line>> listeners = [];
@@ -19,9 +20,11 @@ public static class Log
     public static void Info(string text) => Write(Level.Info, text);
     public static void Warning(string text) => Write(Level.Warning, text);
     public static void Error(string text) => Write(Level.Error, text);
-    public static void Exception(Exception ex, string context) => Write(Level.Error, $"{context}: {ex}");
+    public static void Exception(Exception ex, string context) => Write(Level.Error, $"{context}: {ex}", ex);
 
-    public static void Write(Level level, string text)
+    public static void Write(Level level, string text) => Write(level, text, null);
+
+    static void Write(Level level, string text, Exception? exception)
     {
         Action<Line>[] targets;
         lock (gate) targets = [.. listeners];
@@ -30,7 +33,7 @@ public static class Log
             string prefix = level switch { Level.Warning => "[warn] ", Level.Error => "[error] ", _ => "" };
             Console.Error.WriteLine(prefix + text);
         }
-        var line = new Line(level, text);
+        var line = new Line(level, text, exception);
         foreach (var listener in targets) listener(line);
     }
 

@@ -74,7 +74,7 @@ internal static class ObjectCloner
 
     static SceneObject CopyTree(SceneObject source, Transform? parent, Copying copying)
     {
-        var copy = new SceneObject(source.Name, parent) { Tag = source.Tag, Layer = source.Layer };
+        var copy = new SceneObject(source.Name, parent) { Tag = source.Tag, Layer = source.Layer, IsStatic = source.IsStatic };
         copy.SetActive(source.ActiveSelf);
         copying.Map[source] = copy;
         var sourceTransform = source.transform;

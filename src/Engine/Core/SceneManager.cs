@@ -20,6 +20,9 @@ public static class SceneManager
     /// <summary>Raised after a scene's objects were created (their OnCreated and OnEnabled ran).</summary>
     public static event Action<Scene>? SceneLoaded;
 
+    /// <summary>An engine module's work on a scene just built, before <see cref="SceneLoaded"/> (set once by the hosts; kept across resets).</summary>
+    internal static Action<Scene>? AfterBuild { get; set; }
+
     public static Scene ActiveScene { get; private set; } = null!;
 
     /// <summary>The scene that holds the objects kept across loads.</summary>
@@ -111,6 +114,8 @@ public static class SceneManager
         try { buildList[operation.BuildIndex].Builder(scene); }
         catch (Exception ex) { Log.Exception(ex, $"Building scene \"{scene.Name}\""); }
         finally { Lifecycle.Release(); }
+        try { AfterBuild?.Invoke(scene); }
+        catch (Exception ex) { Log.Exception(ex, $"Preparing scene \"{scene.Name}\""); }
 
         foreach (var handler in SceneLoaded?.GetInvocationList() ?? [])
         {

@@ -58,6 +58,13 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Scenery that never moves, nor shows or hides its renderer: when its scene has been built,
+    /// its renderer is merged with its neighbours' of the same material (see the static batching
+    /// of the rendering module) and no longer drawn on its own.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     public Transform Transform => transform;
 
     /// <summary>The scene this object's root belongs to.</summary>

@@ -20,6 +20,16 @@ public class Transform : Component
     Quaternion worldRotation;
     bool worldDirty = true;
     bool inverseDirty = true;
+    int version;
+
+    /// <summary>How many times any transform's world pose may have changed since start-up.</summary>
+    internal static int movesAnywhere;
+
+    /// <summary>
+    /// Moves on whenever the world pose may have changed: this transform or an ancestor moved,
+    /// turned, was scaled or re-parented. Physics re-reads a collider's shape only then.
+    /// </summary>
+    public int Version => version;
 
     /// <summary>A transform is always on: it cannot be disabled.</summary>
     public override bool Enabled { get => true; set { } }
@@ -324,6 +334,8 @@ public class Transform : Component
         if (worldDirty) return;
         worldDirty = true;
         inverseDirty = true;
+        version++;
+        movesAnywhere++;
         foreach (var child in children) child.MarkWorldDirty();
     }
 

@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Core;
 using Engine.Net;
 using Engine.Rendering;
 using Engine.Rendering.Particles;
@@ -20,6 +21,7 @@ public static class EngineModules
         ArgumentNullException.ThrowIfNull(options);
         WebRequest.UserAgent = options.UserAgent;
         AudioSystem.NameMixer(options.MixerName);
+        SceneManager.AfterBuild = static scene => StaticBatching.CombineScene(scene);
         FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);
         // Physics fills its two places here: FrameSystem.Physics with its step and
         // FrameSystem.Contacts with its trigger and contact pass.

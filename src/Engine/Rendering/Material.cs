@@ -3,11 +3,11 @@ using Engine.Maths;
 namespace Engine.Rendering;
 
 /// <summary>
-/// How a surface is drawn: a colour, an optional main texture, lighting on or off, a draw
-/// queue, and named shader parameters. The drawing code reads the main colour ("_Color"), the
-/// main texture ("_MainTex") and the emission colour ("_EmissionColor", added on top of the lit
-/// colour); other parameters ("_PixelateAmount", "_curvature", ...) are kept for the code that
-/// asks for them.
+/// How a surface is drawn: a <see cref="Rendering.Shader"/>, a colour, an optional main texture,
+/// lighting on or off, a draw queue, and named float, colour and texture parameters. The drawing
+/// code reads the main colour ("_Color"), the main texture ("_MainTex"), the emission colour
+/// ("_EmissionColor", added on top of the lit colour) and the parameters of its shader
+/// (<see cref="ShaderInputs"/>); other parameters are kept for the code that asks for them.
 /// </summary>
 public sealed class Material
 {
@@ -37,6 +37,7 @@ public sealed class Material
         ArgumentNullException.ThrowIfNull(source);
         Name = source.Name;
         Lit = source.Lit;
+        Shader = source.Shader;
         RenderQueue = source.RenderQueue;
         floats = new(source.floats);
         colors = new(source.colors);
@@ -47,6 +48,12 @@ public sealed class Material
     public static Material Default => defaultMaterial.Value;
 
     public string Name { get; set; }
+
+    public Shader Shader
+    {
+        get;
+        set => field = value ?? Shader.Lit;
+    } = Shader.Lit;
 
     /// <summary>False draws the colour as it is, without light or shade (faces, sky, glowing things).</summary>
     public bool Lit { get; set; } = true;

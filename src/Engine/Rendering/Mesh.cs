@@ -8,9 +8,12 @@ namespace Engine.Rendering;
 /// index list per sub-mesh. A triangle (a, b, c) faces the side from which its corners run
 /// clockwise, so its outward normal is normalize(Cross(b - a, c - a)) in the game's left-handed
 /// world. Arrays are held, not copied: after changing one in place, set it again or call
-/// <see cref="MarkChanged"/>, so that <see cref="Version"/> moves on and the drawing code
-/// uploads the mesh again. Optional arrays (normals, uv, colours) are used only when they have
-/// one entry per vertex.
+/// <see cref="MarkChanged"/> (or <see cref="MarkVerticesChanged"/>), so that <see cref="Version"/>
+/// moves on and the drawing code takes the change. Optional arrays (normals, uv, colours) are
+/// used only when they have one entry per vertex. While the triangles, the vertex count and the
+/// set of arrays stay the same (<see cref="TopologyVersion"/> does not move), an edit only
+/// rewrites the vertex data already on the GPU: a face or a particle system that moves its
+/// vertices every frame costs no new upload of the whole mesh.
 /// </summary>
 public sealed class Mesh
 {
@@ -27,6 +30,9 @@ public sealed class Mesh
     /// <summary>Changes with every edit; the drawing code re-uploads when it differs from what it has.</summary>
     public int Version { get; private set; } = 1;
 
+    /// <summary>Changes when the triangles, the vertex count or which arrays are present change: then the whole mesh is uploaded again.</summary>
+    public int TopologyVersion { get; private set; } = 1;
+
     /// <summary>The local box around all vertices, as last computed or set.</summary>
     public Bounds Bounds { get; set; }
 
@@ -40,29 +46,31 @@ public sealed class Mesh
         get => vertices;
         set
         {
+            var old = vertices;
             vertices = value ?? [];
+            if (old.Length != vertices.Length) TopologyVersion++;
             RecalculateBounds();
-            MarkChanged();
+            MarkVerticesChanged();
         }
     }
 
     public Vector3[] Normals
     {
         get => normals;
-        set { normals = value ?? []; MarkChanged(); }
+        set => SetArray(ref normals, value);
     }
 
     /// <summary>Texture coordinates, (0, 0) at the bottom-left of the texture.</summary>
     public Vector2[] Uv
     {
         get => uv;
-        set { uv = value ?? []; MarkChanged(); }
+        set => SetArray(ref uv, value);
     }
 
     public Color32[] Colors32
     {
         get => colors;
-        set { colors = value ?? []; MarkChanged(); }
+        set => SetArray(ref colors, value);
     }
 
     /// <summary>Vertex colours as floats; converted to and from the byte colours the mesh keeps.</summary>
@@ -79,7 +87,7 @@ public sealed class Mesh
         set
         {
             subMeshes = [value ?? []];
-            MarkChanged();
+            MarkTopologyChanged();
         }
     }
 
@@ -90,7 +98,7 @@ public sealed class Mesh
         int old = subMeshes.Length;
         Array.Resize(ref subMeshes, count);
         for (int i = old; i < count; i++) subMeshes[i] = [];
-        MarkChanged();
+        MarkTopologyChanged();
     }
 
     public int[] GetTriangles(int subMesh) => subMeshes[subMesh];
@@ -100,11 +108,29 @@ public sealed class Mesh
         ArgumentNullException.ThrowIfNull(triangles);
         if (subMesh >= subMeshes.Length) SetSubMeshCount(subMesh + 1);
         subMeshes[subMesh] = triangles;
-        MarkChanged();
+        MarkTopologyChanged();
     }
 
-    /// <summary>Takes note of an edit made in place, inside one of the arrays.</summary>
-    public void MarkChanged() => Version++;
+    /// <summary>Takes note of an edit made in place, inside any of the arrays (triangles too): the mesh is uploaded again.</summary>
+    public void MarkChanged() => MarkTopologyChanged();
+
+    /// <summary>Takes note of new values written in place into the vertex arrays (not the triangles): only they are sent again.</summary>
+    public void MarkVerticesChanged() => Version++;
+
+    void MarkTopologyChanged()
+    {
+        TopologyVersion++;
+        Version++;
+    }
+
+    void SetArray<T>(ref T[] field, T[]? value)
+    {
+        var old = field;
+        field = value ?? [];
+        // Whether an array is used depends on its length matching the vertices'.
+        if (old.Length != field.Length) TopologyVersion++;
+        MarkVerticesChanged();
+    }
 
     /// <summary>Removes all vertices and triangles.</summary>
     public void Clear()
@@ -115,7 +141,7 @@ public sealed class Mesh
         colors = [];
         subMeshes = [[]];
         Bounds = default;
-        MarkChanged();
+        MarkTopologyChanged();
     }
 
     public void RecalculateBounds()
@@ -233,7 +259,7 @@ public sealed class Mesh
         colors = [.. newColors];
         subMeshes = groups.Count == 0 ? [[]] : [.. groups.Select(g => g.ToArray())];
         RecalculateBounds();
-        MarkChanged();
+        MarkTopologyChanged();
     }
 
     static List<int> AddGroup(List<List<int>> groups)

@@ -31,6 +31,9 @@ public sealed record BootOptions
 
     public int? RequestedScreenshotFrame { get; init; }
 
+    /// <summary>A file of timed taps, keys and screenshots the window run takes its input from (see <see cref="InputScript"/>).</summary>
+    public string? InputScriptPath { get; init; }
+
     public IReadOnlyList<string> PassThrough { get; init; } = [];
 
     /// <summary>Reads the command line; a message for the player instead when it is not understood.</summary>
@@ -55,6 +58,10 @@ public sealed record BootOptions
                     break;
                 case "--frame-stats":
                     options = options with { FrameStats = true };
+                    break;
+                case "--input-script":
+                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--input-script needs the path of the script file");
+                    options = options with { InputScriptPath = args[++i] };
                     break;
                 case "--screenshot-frame":
                     if (!TryCount(args, ++i, out int frame)) return (null, "--screenshot-frame needs a frame number above 0");

@@ -7,9 +7,11 @@ public static class BootScenes
 {
     public static void Register()
     {
-        SceneManager.Register(StartScene.Name, StartScene.Build);
-        SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
+        SceneManager.Register(ShellScene.Name, ShellScene.Build);
+        SceneManager.Register(WorldPlaceholderScene.Name, WorldPlaceholderScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
+        SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
+        SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
         // Last: games whose own scene is not registered above get a placeholder.
         PlaceholderGameScene.RegisterMissing();
     }

@@ -1,6 +1,5 @@
 using Engine.Content;
 using Engine.Core;
-using Engine.Platform;
 
 namespace Stompadon;
 
@@ -22,7 +21,7 @@ public static class ContentBootSetting
         string source = UrlVariable;
         if (string.IsNullOrWhiteSpace(configured))
         {
-            configured = ReadSettingsFile();
+            configured = DataFolderSetting.FirstLine(SettingsFileName);
             source = SettingsFileName;
         }
         if (string.IsNullOrWhiteSpace(configured)) return null;
@@ -40,19 +39,5 @@ public static class ContentBootSetting
         bool accepted = ContentBaseUrl.TryParse(url?.Trim(), out Uri baseUri, out error);
         baseUrl = accepted ? baseUri.AbsoluteUri.TrimEnd('/') : "";
         return accepted;
-    }
-
-    static string? ReadSettingsFile()
-    {
-        string path = Path.Combine(PersistentData.Folder, SettingsFileName);
-        try
-        {
-            return File.Exists(path) ? File.ReadLines(path).FirstOrDefault() : null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read {path}: {ex.Message}");
-            return null;
-        }
     }
 }

@@ -23,7 +23,7 @@ public static class GameStart
         var (options, error) = BootOptions.Parse(args);
         if (options is null)
         {
-            Log.Error($"{error}. Usage: Stompadon [--headless] [--frames N] [--screenshot PATH [--screenshot-frame K]]");
+            Log.Error($"{error}. Usage: Stompadon [--headless] [--frames N] [--screenshot PATH [--screenshot-frame K]] [--input-script FILE]");
             return ExitBadArguments;
         }
         Options = options;
@@ -57,16 +57,32 @@ public static class GameStart
         {
             ContentBoot.Start();
             BootScenes.RegisterAndLoadFirst();
-            if (options.ScreenshotPath is { } path)
+            var shots = new List<(int Frame, string Path)>();
+            if (options.ScreenshotPath is { } path) shots.Add((options.ScreenshotFrame, path));
+            int? quit = options.Frames;
+            if (options.InputScriptPath is { } scriptPath)
             {
-                int frame = options.ScreenshotFrame;
+                var (script, error) = InputScript.Read(scriptPath);
+                if (script is null)
+                {
+                    Log.Error(error!);
+                    return ExitBadArguments;
+                }
+                host.InputOverride = script.Input;
+                shots.AddRange(script.Shots);
+                if (script.QuitFrame is { } last) quit = Math.Min(quit ?? last, last);
+                Log.Info($"Input from the script {scriptPath}");
+            }
+            if (shots.Count > 0)
+            {
                 host.BeforeFrame = () =>
                 {
-                    if (host.Frame + 1 == frame) Screenshot.Capture(path);
+                    foreach (var (frame, shot) in shots)
+                        if (host.Frame + 1 == frame) Screenshot.Capture(shot);
                 };
             }
             if (options.FrameStats) host.Stats = new FrameStats();
-            host.Run(options.Frames ?? 0);
+            host.Run(quit ?? 0);
             if (host.Stats is { } stats) Console.WriteLine($"Frame stats: {stats.Summarise()}");
             if (options.ScreenshotPath is not null && host.Frame < options.ScreenshotFrame)
             {

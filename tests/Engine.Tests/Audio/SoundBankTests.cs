@@ -15,7 +15,8 @@ public sealed class SoundBankTests
         Assert.NotEmpty(variants);
         foreach (var clip in variants)
         {
-            Assert.InRange(clip.Length, 0.03f, 1.5f);
+            // A giant's roar may rumble on; nothing else outlasts a tap.
+            Assert.InRange(clip.Length, 0.03f, key == "Roar" ? 2.5f : 1.5f);
             var samples = ClipMeasure.Samples(clip);
             Assert.All(samples, s => Assert.True(float.IsFinite(s)));
             Assert.InRange(samples.Max(MathF.Abs), 0.2f, 0.75f);

@@ -8,19 +8,17 @@ public class TriggerMessagesTests
 {
     readonly HeadlessHost host = new();
 
-    sealed class Box : Collider;
-
     public TriggerMessagesTests() => CallRecorder.Journal.Clear();
 
     [Fact]
     public void BothSidesHearTheContactDisabledComponentsIncluded()
     {
         var pickUp = new SceneObject("PickUp");
-        var trigger = pickUp.AddComponent<Box>();
+        var trigger = pickUp.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         pickUp.AddComponent<CallRecorder>().Enabled = false;
         var player = new SceneObject("Player");
-        var body = player.AddComponent<Box>();
+        var body = player.AddComponent<BoxCollider>();
         player.AddComponent<CallRecorder>();
         CallRecorder.Journal.Clear();
 
@@ -33,9 +31,9 @@ public class TriggerMessagesTests
     public void OnlyLeftReachesADeactivatedObject()
     {
         var pickUp = new SceneObject("PickUp");
-        var trigger = pickUp.AddComponent<Box>();
+        var trigger = pickUp.AddComponent<BoxCollider>();
         pickUp.AddComponent<CallRecorder>();
-        var other = new SceneObject("Player").AddComponent<Box>();
+        var other = new SceneObject("Player").AddComponent<BoxCollider>();
         pickUp.SetActive(false);
         CallRecorder.Journal.Clear();
 

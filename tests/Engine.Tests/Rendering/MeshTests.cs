@@ -54,6 +54,39 @@ public class MeshTests
         Assert.True(mesh.Version > version);
     }
 
+    public static TheoryData<string, bool> Edits => new()
+    {
+        { "vertices moved in place", false },
+        { "same number of vertices set", false },
+        { "colours of every vertex set again", false },
+        { "a vertex more", true },
+        { "colours dropped", true },
+        { "triangles set", true },
+        { "anything marked changed", true },
+    };
+
+    /// <summary>Only edits that keep the triangles, the vertex count and the arrays may be sent as vertex data alone.</summary>
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void TheTopologyMovesOnlyWhenTrianglesCountsOrArraysChange(string edit, bool topologyMoves)
+    {
+        var mesh = Roof();
+        mesh.Colors32 = new Color32[mesh.VertexCount];
+        int version = mesh.Version, topology = mesh.TopologyVersion;
+        switch (edit)
+        {
+            case "vertices moved in place": mesh.Vertices[0] += Vector3.One; mesh.MarkVerticesChanged(); break;
+            case "same number of vertices set": mesh.Vertices = new Vector3[mesh.VertexCount]; break;
+            case "colours of every vertex set again": mesh.Colors32 = new Color32[mesh.VertexCount]; break;
+            case "a vertex more": mesh.Vertices = new Vector3[mesh.VertexCount + 1]; break;
+            case "colours dropped": mesh.Colors32 = []; break;
+            case "triangles set": mesh.Triangles = [0, 1, 2]; break;
+            case "anything marked changed": mesh.MarkChanged(); break;
+        }
+        Assert.True(mesh.Version > version);
+        Assert.Equal(topologyMoves, mesh.TopologyVersion != topology);
+    }
+
     [Fact]
     public void ACopyIsIndependentOfItsOriginal()
     {

@@ -38,5 +38,12 @@ public static class TestShell
         return shell;
     }
 
+    /// <summary>Steps until the shell's own first scene change (into "World") is over and its panel clear.</summary>
+    public static void Settle(this GUIMain shell, Engine.Hosting.HeadlessHost host)
+    {
+        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
+        for (int frame = 0; frame < 1000 && (shell.IsLoading || panel.Alpha > 0); frame++) host.Step();
+    }
+
     public static SceneObject Popup(this GUIMain shell) => shell.SceneObject.Find("PopupMessage", true)!;
 }

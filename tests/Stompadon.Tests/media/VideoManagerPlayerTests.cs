@@ -21,7 +21,9 @@ public sealed class VideoManagerPlayerTests : MediaTestBase
         Screen.Reset();
         ContentBoot.Start(ServerUrl, data.Path);
         shell = TestShell.Create(decoder);
+        shell.Settle(host);
         Statics.SessionData.HomeScene = TestShell.Home;
+        AnalyticsManager.Instance.Initialize(false);
     }
 
     public override void Dispose()
@@ -132,9 +134,9 @@ public sealed class VideoManagerPlayerTests : MediaTestBase
         SceneManager.Register(VideoPlayerScene.Name, scene => VideoPlayerScene.Build(scene, shortDecoder));
         shortDecoder.Open();
         StartClip();
-        host.StepSeconds(2.5f);
-        Assert.Equal(VideoPlayerScene.Name, Scene);
         host.StepSeconds(1.5f);
+        Assert.Equal(VideoPlayerScene.Name, Scene);
+        host.StepSeconds(2.5f);
         Assert.Equal(TestShell.Home, Scene);
     }
 

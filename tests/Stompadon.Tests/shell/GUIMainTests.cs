@@ -18,7 +18,7 @@ public sealed class GUIMainTests : MediaTestBase
         SceneManager.Register("MenuHomeScroll", _ => new SceneObject("Menu"));
         shell = TestShell.Create(new FakeVideoDecoder());
         panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
-        host.Step();
+        shell.Settle(host);
     }
 
     public override void Dispose()
@@ -34,13 +34,13 @@ public sealed class GUIMainTests : MediaTestBase
     [Fact]
     public void GoingHomeFadesThePanelInLoadsHomeAndFadesOutOnceTheSceneIsReady()
     {
-        Statics.SessionData.HomeScene = "World";
+        Statics.SessionData.HomeScene = "MenuHomeScroll";
         shell.GoHome();
         Assert.InRange(panel.Alpha, 0.19f, 0.21f);
         host.Step(3);
-        Assert.NotEqual("World", Scene);
+        Assert.NotEqual("MenuHomeScroll", Scene);
         host.Step(3);
-        Assert.Equal("World", Scene);
+        Assert.Equal("MenuHomeScroll", Scene);
         Assert.Equal(1f, panel.Alpha);
 
         host.Step(6);
@@ -70,7 +70,7 @@ public sealed class GUIMainTests : MediaTestBase
         host.Step(10);
 
         Assert.Equal(1, calls);
-        Assert.NotEqual("World", Scene);
+        Assert.Equal(0f, panel.Alpha);
         Assert.DoesNotContain(AudioManager.Instance.SceneObject.GetComponents<AudioSource>(), s => s.Clip?.Name == "click");
     }
 

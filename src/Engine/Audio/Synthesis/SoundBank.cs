@@ -26,6 +26,7 @@ public static class SoundBank
         ["Stomp"] = [MovementSounds.Stomp],
         ["Hurt"] = [CharacterSounds.Hurt(420, 260), CharacterSounds.Hurt(380, 220)],
         ["Scream"] = [CharacterSounds.Scream(260, 180, 0.45f), CharacterSounds.Scream(300, 210, 0.35f)],
+        ["Roar"] = [CharacterSounds.Roar(110, 80), CharacterSounds.Roar(95, 70)],
         ["Gasp"] = [CharacterSounds.Gasp(500), CharacterSounds.Gasp(560)],
         ["Collect"] = [GameSounds.Collect(1319, 1976), GameSounds.Collect(1568, 2349)],
         ["Pickup"] = [GameSounds.Pickup],

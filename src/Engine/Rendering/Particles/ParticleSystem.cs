@@ -280,7 +280,7 @@ public sealed class ParticleSystem : Renderer
         // The room past the live particles is folded onto the first one: no area, nothing drawn.
         positions.AsSpan(count * 4).Fill(positions[0]);
         mesh.Bounds = Bounds.FromMinMax(min, max);
-        mesh.MarkChanged();
+        mesh.MarkVerticesChanged();
     }
 
     /// <summary>Room for a power of two of quads at least as many as the particles; it shrinks once they are far fewer.</summary>

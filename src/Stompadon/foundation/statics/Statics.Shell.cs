@@ -40,6 +40,9 @@ public static partial class Statics
     /// <summary>Applies the stored buttons again.</summary>
     public static void OptionButtonsSet() => OptionButtonsSet(_option_buttons);
 
+    /// <summary>The option buttons last set.</summary>
+    public static OptionButtons CurrentOptionButtons => _option_buttons;
+
     public static bool OptionButtonsIsEnable(OptionButtons button) => (_option_buttons & button) != 0;
 
     static void ShowButton(SceneObject options, string name, OptionButtons button)

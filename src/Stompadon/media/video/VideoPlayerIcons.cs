@@ -24,8 +24,8 @@ public static class VideoPlayerIcons
         InTriangle(p, new(0.15f, 0.5f), new(0.85f, 0.5f), new(0.5f, 0.85f))
         || (p.X is >= 0.25f and <= 0.75f && p.Y is >= 0.15f and <= 0.52f && !(p.X is >= 0.43f and <= 0.57f && p.Y <= 0.38f)));
 
-    /// <summary>White where the shape covers a pixel (four samples a pixel, for soft edges), clear elsewhere; y up.</summary>
-    static Sprite Draw(string name, Func<Vector2, bool> covers)
+    /// <summary>White where the shape covers a pixel (four samples a pixel, for soft edges), clear elsewhere; y up; the shape in 0..1 on both axes.</summary>
+    internal static Sprite Draw(string name, Func<Vector2, bool> covers)
     {
         var texture = new Texture2D(Size, Size) { Name = name };
         for (int y = 0; y < Size; y++)

@@ -17,7 +17,6 @@ public static class VideoPlayerScene
 {
     public const string Name = "VideoPlayer";
 
-    static readonly Vector2 ReferenceResolution = new(1280, 720);
     const float ButtonSize = 128;
     const float Margin = 24;
     static readonly Color ButtonFace = new(1f, 0.80f, 0.20f);
@@ -34,12 +33,7 @@ public static class VideoPlayerScene
         camera.BackgroundColor = Color.Black;
         new SceneObject("EventSystem").AddComponent<EventSystem>();
 
-        var canvas = RectTransform.CreateObject("Canvas");
-        canvas.SceneObject.AddComponent<Canvas>();
-        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = UiBuild.Canvas("Canvas");
 
         var video = AddVideo(canvas, decoder);
         new SceneObject("VideoManager").AddComponent<VideoManager>();
@@ -58,7 +52,7 @@ public static class VideoPlayerScene
 
     static VideoPlayerComponent AddVideo(RectTransform canvas, IVideoDecoder? decoder)
     {
-        var rect = Stretched("Video Player", canvas);
+        var rect = UiBuild.Stretched("Video Player", canvas);
         var video = rect.SceneObject.AddComponent<VideoPlayerComponent>();
         // Episode sound sits with the game's other effects, under the grown-ups' General slider.
         video.AudioGroup = AudioSystem.Mixer.FindMatchingGroups("Master/General").FirstOrDefault();
@@ -84,7 +78,7 @@ public static class VideoPlayerScene
 
     static Image AddSymbol(Button button, string name, Sprite sprite)
     {
-        var rect = Stretched(name, button.RectTransform);
+        var rect = UiBuild.Stretched(name, button.RectTransform);
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = Symbol;
@@ -102,21 +96,12 @@ public static class VideoPlayerScene
         bar.OffsetMax = new Vector2(-Margin, Margin + ButtonSize / 2 + 24);
         bar.SceneObject.AddComponent<Image>().Color = BarBack;
 
-        var fillRect = Stretched("Progress", bar);
+        var fillRect = UiBuild.Stretched("Progress", bar);
         var fill = fillRect.SceneObject.AddComponent<Image>();
         fill.Color = BarFill;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         fillRect.SceneObject.AddComponent<VideoProgressBar>().videoPlayer = video;
-    }
-
-    static RectTransform Stretched(string name, Transform parent)
-    {
-        var rect = RectTransform.CreateObject(name, parent);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
-        return rect;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Core;
+using Engine.Randomness;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -57,6 +58,42 @@ public abstract class GUIBase : Component
             t += Time.DeltaTime / time;
             go.Transform.LocalScale = Vector3.One * Easing.ElasticOut(t, 0f, 1f, 1f);
             if (t >= 1f) yield break;
+            yield return null;
+        }
+    }
+
+    /// <summary>Jitters <paramref name="go"/> up to <paramref name="scale"/> units on each axis for <paramref name="time"/> seconds, puts it back exactly, then runs <paramref name="after"/>.</summary>
+    protected static IEnumerator SceneObjectRandomPositions(SceneObject go, float scale, float time, Action? after)
+    {
+        var home = go.Transform.LocalPosition;
+        float t = 0;
+        while (true)
+        {
+            t += Time.DeltaTime / time;
+            float x = EngineRandom.Range(-1f, 1f), y = EngineRandom.Range(-1f, 1f), z = EngineRandom.Range(-1f, 1f);
+            go.Transform.LocalPosition = home + new Vector3(x, y, z) * scale;
+            if (t >= 1f)
+            {
+                go.Transform.LocalPosition = home;
+                after?.Invoke();
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Runs <paramref name="after"/> once <paramref name="time"/> seconds of game time have passed.</summary>
+    protected static IEnumerator DelegateAfterTime(float time, Action? after)
+    {
+        float t = 0;
+        while (true)
+        {
+            t += Time.DeltaTime / time;
+            if (t >= 1f)
+            {
+                after?.Invoke();
+                yield break;
+            }
             yield return null;
         }
     }

@@ -12,6 +12,7 @@ public partial class GUIMain
     /// </summary>
     public void PlayVideo(string name)
     {
+        if (RefusedWhileLoading("clip")) return;
         if (!_map_scenes.TryGetValue(VideoPlayerScene.Name, out int index))
         {
             Log.Error($"[Gorvax] Scene \"{VideoPlayerScene.Name}\" is not in the build; the clip \"{name}\" does not play");

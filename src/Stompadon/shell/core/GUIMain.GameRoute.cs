@@ -17,6 +17,9 @@ public partial class GUIMain
     /// <summary>Whether that game is played endless (outside the story lane).</summary>
     bool _game_play_is_endless;
 
+    /// <summary>The option buttons before a game started, given back when its download is cancelled.</summary>
+    Statics.OptionButtons _buttons_before_game;
+
     /// <summary>Every built-in scene whose name holds "Game"; a later equal name wins.</summary>
     void MapGameScenes()
     {
@@ -29,37 +32,50 @@ public partial class GUIMain
 
     /// <summary>
     /// Starts the minigame <paramref name="name"/>: only the in-game home button shows, the zone
-    /// voice-over stops, the game music takes over, the loader brings the game in and analytics
-    /// hears of the start. A game this build cannot open changes nothing, so the child stays in
-    /// the menu with its music and buttons.
+    /// voice-over stops, the game music takes over, the loader brings the game in (a catalogue
+    /// game with its content) and analytics hears of the start. A game this build cannot open
+    /// changes nothing, so the child stays in the menu with its music and buttons.
     /// </summary>
     public void LoadGame(string name)
     {
+        if (RefusedWhileLoading("game")) return;
         if (!_map_games_scenes.TryGetValue(name, out int index))
         {
             RefuseGame(name);
             return;
         }
         FunctionOnHome = null;
+        _buttons_before_game = Statics.CurrentOptionButtons;
         Statics.OptionButtonsSet(Statics.OptionButtons.homeGame);
         Statics.GameName = name;
         Statics.VO.PlayVOZoneEnable = false;
         var music = MusicManager.Instance;
         music.FadeOut(MusicManager.Channel.Main, 1f, false);
         if (MusicAction is not null) music.Play(MusicManager.Channel.Game, MusicAction);
-        LoadScene(index, true);
+        WaitUntilIsReady = true;
+        if (Statics.GamesMap.TryGetValue(name, out var game)) StartLoader(LoaderGame(game, index));
+        else StartLoader(LoaderScene(index));
         _game_play_name_session = Statics.GameNameSession;
         _game_play_is_endless = Statics.SessionData.IsEndless;
         AnalyticsManager.Instance.RegisterGameStarted(_game_play_name_session, _game_play_is_endless);
     }
 
-    /// <summary>Catalogue games bring their scene as downloadable content, which this build cannot load as a scene yet.</summary>
+    /// <summary>Every game's scene is built into the app; a name without one opens nothing.</summary>
     static void RefuseGame(string name)
     {
-        if (Statics.GamesMap.TryGetValue(name, out var game))
-            Log.Error($"[Gorvax] Game \"{name}\" has its scene in the content \"{game.Scene}\", which cannot be loaded as a scene yet; it does not start");
+        if (Statics.GamesMap.ContainsKey(name))
+            Log.Error($"[Gorvax] Game \"{name}\" is in the catalogue but its scene is not built into this version; it does not start");
         else
             Log.Error($"[Gorvax] Game \"{name}\" is neither built in nor in the catalogue; it does not start");
+    }
+
+    /// <summary>A game whose download was cancelled or failed: the menu gets its buttons and music back, and no game is on record.</summary>
+    void GameNotOpened()
+    {
+        _game_play_name_session = "";
+        Statics.OptionButtonsSet(_buttons_before_game);
+        MusicManager.Instance.FadeOut(MusicManager.Channel.Game, 1f, true);
+        MusicManager.Instance.FadeIn(MusicManager.Channel.Main, 0.5f);
     }
 
     /// <summary>A game left by a way home has ended; the result screens report the others themselves.</summary>
@@ -67,12 +83,5 @@ public partial class GUIMain
     {
         if (_game_play_name_session.Length > 0) AnalyticsManager.Instance.RegisterGameEnded(_game_play_name_session, _game_play_is_endless);
         _game_play_name_session = "";
-    }
-
-    /// <summary>Starts the loader for a build index; <paramref name="wait_until_is_ready"/> false keeps the panel up until the scene lifts it.</summary>
-    void LoadScene(int scene, bool wait_until_is_ready)
-    {
-        WaitUntilIsReady = wait_until_is_ready;
-        StartRoutine(LoaderScene(scene));
     }
 }

@@ -1,20 +1,37 @@
 using System.Collections;
+using Engine.Content;
 using Engine.Core;
 using Engine.UI;
 
 namespace Stompadon;
 
-/// <summary>The scene loader: every scene change fades the loading panel in, loads, waits for the scene to say it is ready, and fades the panel out.</summary>
+/// <summary>
+/// The scene loader: every scene change fades the loading panel in, loads, waits for the scene
+/// to say it is ready, and fades the panel out. One change at a time: from the moment a load is
+/// asked for until its scene has loaded, every other route is refused, so a button tapped twice
+/// (on the lose screen, the celebration, a menu) starts one load, not two.
+/// </summary>
 public partial class GUIMain
 {
+    public const string EmptyScene = "Empty";
+
     /// <summary>Seconds of a full fade of the loading panel.</summary>
     public float FadeTime = 0.5f;
 
     /// <summary>The loader keeps its panel opaque until this is true; the clip player sets it once its clip is ready.</summary>
     public bool WaitUntilIsReady { get; set; }
 
+    /// <summary>A scene change has been asked for and its scene has not loaded yet.</summary>
+    public bool IsLoading { get; private set; }
+
     SceneObject? _loading_go;
+    Image? _loading_bar;
+    bool _loader_game_canceled;
+    Routine? _loader;
     readonly Dictionary<string, int> _map_scenes = [];
+
+    /// <summary>Catalogue games whose content is known to be whole in the cache.</summary>
+    readonly HashSet<GameScriptable> _downloaded_games = [];
 
     /// <summary>Every scene in the build by name; a later equal name wins.</summary>
     void MapScenes()
@@ -26,8 +43,19 @@ public partial class GUIMain
     {
         _loading_go = SceneObject.Find("LoadingPanel", true);
         if (_loading_go is null) return;
-        _loading_go.Find("BarFrame", true)?.SetActive(false);
+        var bar = _loading_go.Find("BarFrame", true);
+        _loading_bar = bar?.Find("Progress Bar", true)?.GetComponent<Image>();
+        bar?.Find("Button Cancel", true)?.GetComponent<Button>()?.OnClick.AddListener(OnLoaderGameCancel);
+        bar?.SetActive(false);
         _loading_go.SetActive(true);
+    }
+
+    /// <summary>A route asked for while a scene change is under way is dropped (and logged).</summary>
+    bool RefusedWhileLoading(string route)
+    {
+        if (!IsLoading) return false;
+        Log.Warning($"[Gorvax] The {route} route is ignored: a scene is already loading");
+        return true;
     }
 
     /// <summary>Closes the open game's analytics record and loads <paramref name="name"/> through the loader; a name not in the build loads nothing.</summary>
@@ -42,27 +70,105 @@ public partial class GUIMain
         LoadScene(index, true);
     }
 
+    /// <summary>Starts the loader for a build index; <paramref name="wait_until_is_ready"/> false keeps the panel up until the scene lifts it.</summary>
+    void LoadScene(int scene, bool wait_until_is_ready)
+    {
+        WaitUntilIsReady = wait_until_is_ready;
+        StartLoader(LoaderScene(scene));
+    }
+
+    void StartLoader(IEnumerator loader)
+    {
+        // A run still waiting for its scene to be ready, or fading out, gives way to the new one.
+        StopRoutine(_loader);
+        IsLoading = true;
+        _loader = StartRoutine(loader);
+    }
+
+    /// <summary>The cancel button of the download bar.</summary>
+    public void OnLoaderGameCancel() => _loader_game_canceled = true;
+
     /// <summary>Fades in, loads the scene, waits for <see cref="WaitUntilIsReady"/>, fades out; on scaled time, so it waits while the game is frozen.</summary>
     IEnumerator LoaderScene(int index)
     {
         var panel = _loading_go?.GetComponent<CanvasGroup>();
-        if (panel is not null)
+        while (panel is not null && panel.Alpha < 1f) yield return FadeInStep(panel);
+        if (Statics.debug_enable) yield return new WaitUntil(IsContentFullyLoad);
+        yield return SceneManager.LoadSceneAsync(index);
+        IsLoading = false;
+        yield return new WaitUntil(() => WaitUntilIsReady);
+        while (panel is not null && panel.Alpha > 0f) yield return FadeOutStep(panel);
+    }
+
+    /// <summary>
+    /// Opens a catalogue game: its content comes into the cache first, behind the download bar,
+    /// which can be cancelled; only a whole download counts, so a cancelled or failed one opens
+    /// nothing and is tried again next time. Then the empty scene clears the old one away and the
+    /// game's scene (built in, index <paramref name="scene"/>) opens.
+    /// </summary>
+    IEnumerator LoaderGame(GameScriptable gameSO, int scene)
+    {
+        bool download = !_downloaded_games.Contains(gameSO);
+        var bar = _loading_go?.Find("BarFrame", true);
+        bar?.SetActive(download);
+        SetBarFill(0f);
+        _loader_game_canceled = false;
+        var panel = _loading_go?.GetComponent<CanvasGroup>();
+        bool failed = false;
+        if (download)
         {
-            while (panel.Alpha < 1f)
+            var operation = ContentSystem.DownloadDependenciesAsync(gameSO.Scene);
+            while (panel is not null && panel.Alpha < 1f) yield return FadeInStep(panel);
+            while (!operation.IsDone && !_downloaded_games.Contains(gameSO))
             {
-                panel.Alpha = Math.Min(1f, panel.Alpha + Time.DeltaTime / FadeTime);
+                if (_loader_game_canceled)
+                {
+                    operation.Cancel();
+                    break;
+                }
+                SetBarFill(operation.Progress);
                 yield return null;
             }
-            panel.Alpha = 1f;
+            if (operation.IsDone && operation.Status == ContentStatus.Succeeded) _downloaded_games.Add(gameSO);
+            failed = !_downloaded_games.Contains(gameSO) && !_loader_game_canceled;
+            if (failed) Log.Error($"[Gorvax] The content of \"{gameSO.Game}\" did not download: {operation.Error}");
         }
-        yield return SceneManager.LoadSceneAsync(index);
-        yield return new WaitUntil(() => WaitUntilIsReady);
-        if (panel is null) yield break;
-        while (panel.Alpha > 0f)
+        while (panel is not null && panel.Alpha < 1f) yield return FadeInStep(panel);
+        if (_loader_game_canceled || failed)
         {
-            panel.Alpha = Math.Max(0f, panel.Alpha - Time.DeltaTime / FadeTime);
-            yield return null;
+            _loader_game_canceled = false;
+            SetBarFill(0f);
+            GameNotOpened();
+            IsLoading = false;
+            if (failed) ShowMessage("ContentError", null, true);
         }
-        panel.Alpha = 0f;
+        else
+        {
+            SetBarFill(1f);
+            yield return SceneManager.LoadSceneAsync(EmptyScene);
+            yield return SceneManager.LoadSceneAsync(scene);
+            IsLoading = false;
+        }
+        while (panel is not null && panel.Alpha > 0f) yield return FadeOutStep(panel);
+        bar?.SetActive(false);
+    }
+
+    void SetBarFill(float fill)
+    {
+        if (_loading_bar is not null) _loading_bar.FillAmount = fill;
+    }
+
+    /// <summary>One frame's step of the panel's fade-in; the caller waits a frame after it.</summary>
+    object? FadeInStep(CanvasGroup panel)
+    {
+        panel.Alpha = Math.Min(1f, panel.Alpha + Time.DeltaTime / FadeTime);
+        return null;
+    }
+
+    /// <summary>One frame's step of the panel's fade-out. The panel stays active at alpha 0, where it takes no input.</summary>
+    object? FadeOutStep(CanvasGroup panel)
+    {
+        panel.Alpha = Math.Max(0f, panel.Alpha - Time.DeltaTime / FadeTime);
+        return null;
     }
 }

@@ -44,6 +44,12 @@ public partial class GUIMain
         PlayClick();
     }
 
+    void ClosePopup(SceneObject popup)
+    {
+        StartRoutine(CanvasGroupHide(popup, PopupFadeTime));
+        PlayClick();
+    }
+
     void OpenPopup(SceneObject popup)
     {
         StartRoutine(CanvasGroupShow(popup, PopupFadeTime));

@@ -7,7 +7,10 @@ public partial class GUIMain
 {
     public AudioClip? AudioClick;
     public AudioClip? AudioPopup;
+    public AudioClip? AudioSwitch;
     public AudioClip? AudioRocks;
+    public AudioClip? AudioBoing;
+    public AudioClip? AudioError;
 
     /// <summary>The click of every button of the shell, the hub and the menus.</summary>
     public void PlayClick() => PlayWithRocks(AudioClick);
@@ -15,10 +18,19 @@ public partial class GUIMain
     /// <summary>The sound of every popup that opens.</summary>
     public void PlayPopup() => PlayWithRocks(AudioPopup);
 
+    /// <summary>Zone and page changes.</summary>
+    public void PlaySwitch() => PlayWithRocks(AudioSwitch);
+
+    public void PlayBoing() => Play(AudioBoing);
+
+    /// <summary>The age gate's refusal.</summary>
+    public void PlayError() => Play(AudioError);
+
     void PlayWithRocks(AudioClip? clip)
     {
-        var audio = AudioManager.Instance;
-        audio.AudioPlay(clip, AudioManager.Group.General, 1f, false);
-        audio.AudioPlay(AudioRocks, AudioManager.Group.General, 1f, false);
+        Play(clip);
+        Play(AudioRocks);
     }
+
+    static void Play(AudioClip? clip) => AudioManager.Instance.AudioPlay(clip, AudioManager.Group.General, 1f, false);
 }

@@ -1,5 +1,7 @@
 using Engine.Core;
 using Engine.Platform;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Stompadon;
 
@@ -9,6 +11,34 @@ namespace Stompadon;
 /// </summary>
 public partial class GUIMain : GUIBase
 {
+    /// <summary>A character's pair of thumbnails, selected and not.</summary>
+    public sealed class CharacterInfo
+    {
+        public Sprite? ONThumb;
+        public Sprite? OFFThumb;
+    }
+
+    /// <summary>Per character, the thumbnails the story lane shows on its reached level.</summary>
+    public CharacterInfo[] MainCharacters = [];
+
+    /// <summary>Templates of the win and lose screens that every minigame copies.</summary>
+    public SceneObject? winScreen, loseScreen;
+
+    /// <summary>The playlist of the Main channel (hub and menus).</summary>
+    public MusicData? MusicMain;
+
+    /// <summary>The landing effect 3D games hand to their character.</summary>
+    public SceneObject? VFXGroundStandard;
+
+    /// <summary>Raised once when a first-time user accepts the terms.</summary>
+    public event Action? EventFirstTimeUserAccepted;
+
+    bool _is_pointer_over_ui_object;
+    readonly List<Graphic> _ui_hits = [];
+
+    /// <summary>The pointer is over an element of the user interface in this frame.</summary>
+    public bool IsOver => _is_pointer_over_ui_object;
+
     protected override void OnCreated()
     {
         Log.Info("[Gorvax] GUIMain Awake Init");
@@ -16,10 +46,31 @@ public partial class GUIMain : GUIBase
         Screen.KeepAwake = true;
         Statics.GUIMain = this;
         SceneObject.KeepAcrossSceneLoads(SceneObject);
+        LoadAsyncAssets();
         MapScenes();
         MapGameScenes();
         BindLoadingPanel();
+        SceneObject.Find("Cursor", true)?.SetActive(false);
         BindMessagePopup();
+        BindTutorialPopup();
+        BindHomeGameButton();
+        LoadFirstScene();
         Log.Info("[Gorvax] GUIMain Awake End");
     }
+
+    protected override void OnFrame()
+    {
+        _is_pointer_over_ui_object = IsPointerOverUIObject();
+        Statics.SessionData.UpdateSave();
+    }
+
+    /// <summary>Any element of the user interface under the pointer.</summary>
+    public bool IsPointerOverUIObject()
+    {
+        UiRaycaster.RaycastAll(Engine.Input.Pointer.Position, _ui_hits);
+        return _ui_hits.Count > 0;
+    }
+
+    /// <summary>Tells the listeners that the terms were accepted.</summary>
+    void RaiseFirstTimeUserAccepted() => EventFirstTimeUserAccepted?.Invoke();
 }

@@ -75,7 +75,7 @@ public partial class GUIMenu
         SelectZone(zone);
         Session.Zone = zone;
         UpdateZone();
-        Statics.GUIMain?.PlayClick();
+        Statics.GUIMain?.PlaySwitch();
         Statics.VO.PlayZone(zone, false);
     }
 

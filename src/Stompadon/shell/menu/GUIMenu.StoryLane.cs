@@ -26,9 +26,6 @@ public partial class GUIMenu
     /// <summary>The greeting's end is scheduled; a lane built again meanwhile schedules no second one.</summary>
     bool _unlock_pending;
 
-    /// <summary>Raised when the story asks for a store review; the shell puts the request behind the grown-ups' gate.</summary>
-    public static event Action? ReviewWanted;
-
     /// <summary>An episode of the Story page: its lane opens when the progress has reached it.</summary>
     public void OnStoryEpisodie(SceneObject pressed)
     {
@@ -153,13 +150,9 @@ public partial class GUIMenu
 
     /// <summary>
     /// The store review is for grown-ups: the menu never opens it in front of the child, but
-    /// tells the shell, which offers it behind the age gate.
+    /// opens the age gate for it; only a grown-up who passes the gate reaches the review.
     /// </summary>
-    static void RequestReview()
-    {
-        Log.Info("[Gorvax] Story asks for a review, behind the age gate");
-        ReviewWanted?.Invoke();
-    }
+    static void RequestReview() => Statics.GUIMain?.OnAgeGate(GUIMain.GateReview);
 
     static void ShowHover(SceneObject button, Engine.Rendering.Sprite? friend)
     {
@@ -168,8 +161,13 @@ public partial class GUIMenu
         if (friend is not null && hover.Find("Hover Icon Image", true)?.GetComponent<Image>() is { } image) image.Sprite = friend;
     }
 
-    /// <summary>The picture of the episode's friend; the friends take the episodes in turn.</summary>
-    static Engine.Rendering.Sprite? FriendPicture(int episodeIndex) => MenuFriends.Picture(MenuNames.Wrapped(Statics.CharacterNames, episodeIndex));
+    /// <summary>The picture of the episode's friend (the shell's, when it has them); the friends take the episodes in turn.</summary>
+    static Engine.Rendering.Sprite? FriendPicture(int episodeIndex)
+    {
+        var shellPictures = Statics.GUIMain?.MainCharacters;
+        if (shellPictures is { Length: > 0 } && MenuNames.Wrapped(shellPictures, episodeIndex).ONThumb is { } picture) return picture;
+        return MenuFriends.Picture(MenuNames.Wrapped(Statics.CharacterNames, episodeIndex));
+    }
 
     /// <summary>The text with "{0}" replaced by the number; a translation's other braces stay as they are.</summary>
     static string WithNumber(string text, int number) => text.Replace("{0}", number.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);

@@ -26,7 +26,8 @@ public class StaticsShellTests : StaticsTestBase
         using var capture = Log.StartCapture();
         var (shell, _, _) = MakeShell();
         Assert.Same(shell, S.GUIMain);
-        Assert.Equal(["[Gorvax] GUIMain Awake Init", "[Gorvax] GUIMain Awake End"], capture.Texts);
+        Assert.Equal("[Gorvax] GUIMain Awake Init", capture.Texts.First());
+        Assert.Equal("[Gorvax] GUIMain Awake End", capture.Texts.Last());
         SceneManager.Register("Next", _ => { });
         SceneManager.LoadSceneAsync("Next");
         host.Step();

@@ -5,34 +5,67 @@ using Stompadon.Tests.Media;
 namespace Stompadon.Tests.Shell.Menu;
 
 /// <summary>
-/// The zone menu over a shell, with a catalogue of 22 episodes (EP101 to EP122) and the 15 games
-/// (the first seven let the child choose a friend), every game's scene a placeholder.
+/// The zone menu over a shell, with a catalogue of 22 episodes (EP101 to EP122) and the 15 games,
+/// every game's scene a placeholder. Only the first seven, which let the child choose a friend,
+/// have a catalogue entry; their content cannot download here, so they do not open, while the
+/// others open their built-in scene at once.
 /// </summary>
 public abstract class MenuTestBase : MediaTestBase
 {
     protected readonly GUIMain shell;
     protected readonly Log.Capture log = Log.StartCapture();
-    protected int reviewRequests;
+    readonly CountingReviewClient reviews = new();
 
     protected MenuTestBase(string language = "en") : base(language)
     {
         host.FrameTime = 0.05f;
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
         PlaceholderGameScene.RegisterMissing();
-        FillCatalogue();
         shell = TestShell.Create(new FakeVideoDecoder());
-        GUIMenu.ReviewWanted += CountReview;
-        host.Step();
+        AddAgeGate(shell);
+        shell.CurrentYear = () => 2026;
+        shell.Settle(host);
+        // After the shell's own start, which reads its (here empty) catalogue.
+        FillCatalogue();
     }
 
     public override void Dispose()
     {
-        GUIMenu.ReviewWanted -= CountReview;
         log.Dispose();
         base.Dispose();
     }
 
-    void CountReview() => reviewRequests++;
+    /// <summary>The age gate of the shell: a keypad display in a frame.</summary>
+    static void AddAgeGate(GUIMain shell)
+    {
+        var gate = RectTransform.CreateObject("PopupAgeGate", shell.Transform);
+        gate.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
+        var frame = RectTransform.CreateObject("Frame", gate);
+        RectTransform.CreateObject("Age Input", frame).SceneObject.AddComponent<Label>();
+        gate.SceneObject.SetActive(false);
+    }
+
+    protected bool AgeGateShown => shell.SceneObject.Find("PopupAgeGate", true)!.ActiveSelf;
+
+    /// <summary>The review requests that reached the store, through the review service of the scene open now.</summary>
+    protected int ReviewRequests => reviews.Requests;
+
+    protected void WatchReviews() => ReviewManager.Instance.Bind(reviews);
+
+    sealed class CountingReviewClient : IReviewClient
+    {
+        public int Requests;
+
+        public ReviewOperation RequestReviewFlow()
+        {
+            Requests++;
+            var done = new ReviewOperation();
+            done.Fail("not in tests");
+            return done;
+        }
+
+        public ReviewOperation LaunchReviewFlow(object? reviewInfo) => new();
+    }
 
     protected static Session Session => Statics.SessionData;
 
@@ -40,8 +73,7 @@ public abstract class MenuTestBase : MediaTestBase
     {
         Statics.EpisodeNames = [.. Enumerable.Range(101, 22).Select(n => "EP" + n)];
         Statics.GameNames = [.. PlaceholderGameScene.CatalogueGames];
-        Statics.GamesMap = Statics.GameNames.Select((name, i) => (name, i))
-            .ToDictionary(g => g.name, g => new GameScriptable { Game = g.name, SelectableCharacter = g.i < 7 });
+        Statics.GamesMap = Statics.GameNames.Take(7).ToDictionary(name => name, name => new GameScriptable { Game = name, SelectableCharacter = true });
     }
 
     protected string Scene => SceneManager.ActiveScene.Name;

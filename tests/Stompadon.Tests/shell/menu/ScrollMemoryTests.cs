@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompadon.Tests.Media;
 
 namespace Stompadon.Tests.Shell.Menu;
 
@@ -46,9 +47,9 @@ public sealed class ScrollMemoryTests : MenuTestBase
         Session.Save();
 
         Statics.ResetForTests();
+        var again = TestShell.Create(new FakeVideoDecoder());
+        again.Settle(host);
         FillCatalogue();
-        var again = Media.TestShell.Create(new Media.FakeVideoDecoder());
-        host.Step();
         Assert.Equal(Session.ZoneWatch, Session.Zone);
         Session.HomeScene = MenuHomeScrollScene.Name;
         again.GoHome();

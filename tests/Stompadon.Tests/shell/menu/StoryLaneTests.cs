@@ -96,10 +96,11 @@ public sealed class StoryLaneTests : MenuTestBase
     }
 
     [Fact]
-    public void ANewLevelIsGreetedOnceThenTheProgressIsAcknowledgedAndAtClipFiveAReviewIsAskedOfTheGrownUps()
+    public void ANewLevelIsGreetedOnceThenTheProgressIsAcknowledgedAndAtClipFiveTheReviewWaitsBehindTheAgeGate()
     {
         SetProgress(305, 304);
         OpenLane("EP104");
+        WatchReviews();
         var animator = LevelButton(5).GetComponent<Animator>()!;
         Assert.True(animator.Enabled);
         Assert.True(LevelButton(5).Find("Unlock Stars", true)!.ActiveSelf);
@@ -111,14 +112,31 @@ public sealed class StoryLaneTests : MenuTestBase
         Assert.False(animator.Enabled);
         Assert.False(LevelButton(5).Find("Unlock Stars", true)!.ActiveSelf);
         Assert.False(Session.ProgressionChanged);
-        Assert.Equal(1, reviewRequests);
-        Assert.DoesNotContain(log.Texts, t => t.Contains("market://", StringComparison.Ordinal));
+        // Nothing reaches the store in front of the child: the gate asks for a grown-up first.
+        Assert.True(AgeGateShown);
+        Assert.Equal(0, ReviewRequests);
+        foreach (char digit in "1980") shell.OnAgeGateNumberPress(digit.ToString());
+        host.Step(2);
+        Assert.Equal(1, ReviewRequests);
 
         Menu.OnLaneBack();
         Click(EpisodeButton("Story", "EP104"));
         host.StepSeconds(2);
         Assert.False(LevelButton(5).GetComponent<Animator>()!.Enabled);
-        Assert.Equal(1, reviewRequests);
+        Assert.Equal(1, ReviewRequests);
+    }
+
+    [Fact]
+    public void AChildWhoCannotPassTheGateNeverReachesTheReview()
+    {
+        SetProgress(305, 304);
+        OpenLane("EP104");
+        WatchReviews();
+        host.StepSeconds(2);
+        foreach (char digit in "2020") shell.OnAgeGateNumberPress(digit.ToString());
+        host.StepSeconds(2);
+        Assert.Equal(0, ReviewRequests);
+        Assert.False(Session.ProgressionChanged);
     }
 
     [Fact]
@@ -128,7 +146,7 @@ public sealed class StoryLaneTests : MenuTestBase
         OpenLane("EP104");
         host.StepSeconds(2);
         Assert.False(Session.ProgressionChanged);
-        Assert.Equal(0, reviewRequests);
+        Assert.False(AgeGateShown);
     }
 
     [Fact]
@@ -143,7 +161,7 @@ public sealed class StoryLaneTests : MenuTestBase
 
         host.StepSeconds(3);
         Assert.False(rebuilt.Enabled);
-        Assert.Equal(1, reviewRequests);
+        Assert.False(Session.ProgressionChanged);
     }
 
     [Fact]
@@ -156,7 +174,7 @@ public sealed class StoryLaneTests : MenuTestBase
         Assert.True(host.StepUntil(() => Scene == Statics.WorldScene, 200));
         host.StepSeconds(2);
         Assert.True(Session.ProgressionChanged);
-        Assert.Equal(0, reviewRequests);
+        Assert.False(AgeGateShown);
     }
 
     [Fact]

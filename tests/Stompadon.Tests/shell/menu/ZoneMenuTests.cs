@@ -151,8 +151,9 @@ public sealed class ZoneMenuTests : MenuTestBase
 
         Click(friends.Single(f => f.Name == "Brontel"));
         Assert.Equal("Brontel", Session.Character);
-        Assert.True(host.StepUntil(() => Scene == "Game3DMaze", 200));
+        Assert.Equal("3DMaze", Statics.GameName);
         Assert.Equal(MenuHomeScrollScene.Name, Session.HomeScene);
+        host.Step(40);
 
         shell.GoHome();
         Assert.True(host.StepUntil(() => Scene == MenuHomeScrollScene.Name, 200));

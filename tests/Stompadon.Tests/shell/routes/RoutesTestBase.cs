@@ -32,7 +32,9 @@ public abstract class RoutesTestBase : MediaTestBase
         // The services live on the start scene's kept object in the game.
         SceneObject.KeepAcrossSceneLoads(MusicManager.Instance.SceneObject);
         SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
-        SceneManager.LoadSceneAsync(TestShell.Home);
+        // Analytics record from the grown-up's acceptance of the terms on, as after the first start.
+        AnalyticsManager.Instance.Initialize(false);
+        shell.Settle(host);
         MusicManager.Instance.Play(MusicManager.Channel.Main, new MusicData { Musics = [AudioTestClips.Of(30, "main")] });
         host.Step(6);
     }

@@ -41,6 +41,8 @@ public sealed class StaticsRoutesTests : RoutesTestBase
     [Fact]
     public void ADevelopmentGameSceneStartsThatGameInDebugModeOnce()
     {
+        // A development start waits for the whole catalogue; this one has none to wait for.
+        Statics.Configuration.ContentSO = new();
         Statics.debug_load_scene = MazeScene;
         Statics.LoadDebugScene();
         Statics.LoadDebugScene();

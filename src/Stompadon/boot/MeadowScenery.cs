@@ -6,15 +6,13 @@ using Engine.Rendering;
 namespace Stompadon.Boot;
 
 /// <summary>
-/// The first scene until the shell arrives: a little orange dinosaur on a meadow under a blue
+/// A meadow for the stand-in scenes: a little orange dinosaur on a meadow under a blue
 /// sky, with trees, flowers, a sun and clouds. The dinosaur breathes, sways and wags its tail,
 /// and the trees rock in the wind, so the picture is never quite still.
 /// The dinosaur faces the camera (its forward axis points at it), turned a little to one side.
 /// </summary>
-public static class StartScene
+public static class MeadowScenery
 {
-    public const string Name = "StartScene";
-
     static readonly Color Sky = new(0.55f, 0.80f, 0.97f);
     static readonly Color Grass = new(0.46f, 0.80f, 0.33f);
     static readonly Color Hill = new(0.40f, 0.74f, 0.36f);
@@ -31,7 +29,7 @@ public static class StartScene
     static readonly Color SunYellow = new(1.00f, 0.92f, 0.40f);
     static readonly Color Cloud = new(1f, 1f, 1f);
 
-    /// <summary>Builds the scene into the scene being loaded (the builder registered for <see cref="Name"/>).</summary>
+    /// <summary>Builds the meadow into the scene being loaded.</summary>
     public static void Build(Scene scene)
     {
         var paint = new Palette();

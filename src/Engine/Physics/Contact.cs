@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Where a query shape (a sphere or a capsule) meets a collider: the point on the collider's
+/// surface, the collider's outward normal there, and the gap between the two surfaces (negative
+/// when they overlap by that much).
+/// </summary>
+internal readonly record struct Contact(Vector3 Point, Vector3 Normal, float Distance);

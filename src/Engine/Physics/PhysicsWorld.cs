@@ -1,0 +1,156 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Maths;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Every collider and rigid body in play, and the fixed step that moves them: colliders whose
+/// transform moved are re-read, rigid bodies are integrated and their contacts solved, then the
+/// trigger contacts are compared with the last step's and reported. Everything runs in the order
+/// colliders and bodies joined, so a scene plays out the same every time.
+/// </summary>
+internal static class PhysicsWorld
+{
+    static readonly BroadPhase broadPhase = new();
+    static readonly List<Rigidbody> bodies = [];
+    static readonly List<MeshCollider> meshColliders = [];
+    static readonly List<Collider> scratchColliders = [];
+    static readonly List<Contact> scratchContacts = [];
+    static int bodyEpoch;
+    static int syncedMoves = -1;
+    static int syncedColliderCount = -1;
+    static int syncedBodyEpoch = -1;
+
+    static PhysicsWorld()
+    {
+        FrameLoop.AddSystem(FramePhase.Physics, Step);
+        EngineState.AddResetHandler(Reset);
+    }
+
+    public static BroadPhase BroadPhase => broadPhase;
+
+    public static IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    /// <summary>Makes sure the world exists and is stepped (its systems are installed on first use).</summary>
+    public static void EnsureInstalled() { }
+
+    public static void Add(Collider collider)
+    {
+        if (collider.inWorld) return;
+        collider.inWorld = true;
+        collider.syncedVersion = int.MinValue;
+        UpdateCollider(collider);
+        broadPhase.Add(collider);
+        if (collider is MeshCollider mesh) meshColliders.Add(mesh);
+    }
+
+    public static void Remove(Collider collider)
+    {
+        if (!collider.inWorld) return;
+        collider.inWorld = false;
+        broadPhase.Remove(collider);
+        if (collider is MeshCollider mesh) meshColliders.Remove(mesh);
+        RigidbodySimulation.WakeNear(collider.worldBounds);
+    }
+
+    public static void AddBody(Rigidbody body)
+    {
+        if (bodies.Contains(body)) return;
+        bodies.Add(body);
+        bodyEpoch++;
+    }
+
+    public static void RemoveBody(Rigidbody body)
+    {
+        if (bodies.Remove(body)) bodyEpoch++;
+    }
+
+    /// <summary>Brings one collider's world shape up to date with its transform (and its mesh).</summary>
+    public static void Refresh(Collider collider)
+    {
+        if (collider.syncedVersion != collider.Transform.Version || collider.ShapeIsStale || collider.bodyEpoch != bodyEpoch)
+        {
+            UpdateCollider(collider);
+            if (collider.inWorld) broadPhase.Update(collider);
+        }
+    }
+
+    static void UpdateCollider(Collider collider)
+    {
+        var transform = collider.Transform;
+        bool moved = collider.syncedVersion != transform.Version || collider.ShapeIsStale;
+        if (collider.bodyEpoch != bodyEpoch || moved)
+        {
+            collider.body = FindBody(collider);
+            collider.bodyEpoch = bodyEpoch;
+        }
+        if (!moved) return;
+        collider.UpdateShape();
+        collider.syncedVersion = transform.Version;
+    }
+
+    static Rigidbody? FindBody(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var body = t.SceneObject.GetComponent<Rigidbody>();
+            if (body is not null) return body.inWorld ? body : null;
+        }
+        return null;
+    }
+
+    /// <summary>Re-reads every collider whose transform moved (or whose mesh changed) since it was last read.</summary>
+    public static void SyncMoved()
+    {
+        var all = broadPhase.All;
+        if (syncedMoves != Transform.movesAnywhere || syncedColliderCount != all.Count || bodyEpoch != syncedBodyEpoch)
+        {
+            for (int i = 0; i < all.Count; i++) Refresh(all[i]);
+            syncedMoves = Transform.movesAnywhere;
+            syncedColliderCount = all.Count;
+            syncedBodyEpoch = bodyEpoch;
+        }
+        for (int i = 0; i < meshColliders.Count; i++)
+            if (meshColliders[i].ShapeIsStale) Refresh(meshColliders[i]);
+    }
+
+    /// <summary>The colliders whose bounds touch <paramref name="bounds"/>, in a list reused by the next query.</summary>
+    public static List<Collider> Nearby(Bounds bounds)
+    {
+        SyncMoved();
+        scratchColliders.Clear();
+        broadPhase.Query(bounds, scratchColliders);
+        return scratchColliders;
+    }
+
+    public static List<Contact> ScratchContacts()
+    {
+        scratchContacts.Clear();
+        return scratchContacts;
+    }
+
+    /// <summary>One fixed step of physics; the frame loop runs it after the fixed-step callbacks.</summary>
+    public static void Step()
+    {
+        if (broadPhase.All.Count == 0 && bodies.Count == 0 && !TriggerContacts.HasContacts) return;
+        SyncMoved();
+        RigidbodySimulation.Step(Time.FixedDeltaTime);
+        SyncMoved();
+        TriggerContacts.Update(broadPhase.All);
+    }
+
+    static void Reset()
+    {
+        foreach (var collider in broadPhase.All) collider.inWorld = false;
+        broadPhase.Clear();
+        foreach (var body in bodies) body.inWorld = false;
+        bodies.Clear();
+        meshColliders.Clear();
+        TriggerContacts.Clear();
+        RigidbodySimulation.Clear();
+        bodyEpoch++;
+        syncedMoves = -1;
+        syncedColliderCount = -1;
+    }
+}

@@ -1,0 +1,78 @@
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The trigger contacts of one fixed step, kept as a set of collider pairs and compared with the
+/// last step's: a pair new in this step is entered, one in both is staying, one gone is left. A
+/// pair counts only when one side is a trigger and one side moves under physics (a rigid body or
+/// a character controller), so a pick-up resting on the ground reports nothing. A collider
+/// switched off and on again between two steps stays in contact; one switched off or destroyed
+/// is left at the next step.
+/// </summary>
+internal static class TriggerContacts
+{
+    readonly record struct Pair(Collider Trigger, Collider Other);
+
+    static List<Pair> current = [];
+    static List<Pair> previous = [];
+    static HashSet<long> currentKeys = [];
+    static HashSet<long> previousKeys = [];
+    static readonly List<Collider> candidates = [];
+
+    public static bool HasContacts => previous.Count > 0;
+
+    public static void Update(IReadOnlyList<Collider> colliders)
+    {
+        (current, previous) = (previous, current);
+        (currentKeys, previousKeys) = (previousKeys, currentKeys);
+        current.Clear();
+        currentKeys.Clear();
+        Find(colliders);
+        Report();
+    }
+
+    static void Find(IReadOnlyList<Collider> colliders)
+    {
+        var broadPhase = PhysicsWorld.BroadPhase;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var mover = colliders[i];
+            if (mover.body is null && mover is not CharacterController) continue;
+            candidates.Clear();
+            broadPhase.Query(mover.worldBounds, candidates);
+            foreach (var other in candidates)
+            {
+                if (other == mover || !(mover.IsTrigger || other.IsTrigger)) continue;
+                if (mover.body is not null && other.body == mover.body) continue;
+                long key = Key(mover, other);
+                if (currentKeys.Contains(key) || !Collider.Overlap(mover, other)) continue;
+                currentKeys.Add(key);
+                current.Add(mover.IsTrigger ? new Pair(mover, other) : new Pair(other, mover));
+            }
+        }
+    }
+
+    static void Report()
+    {
+        // Callbacks may switch colliders off or destroy them; the lists are this step's, not live.
+        foreach (var pair in current)
+            TriggerMessages.Send(previousKeys.Contains(Key(pair.Trigger, pair.Other)) ? TriggerPhase.Staying : TriggerPhase.Entered, pair.Trigger, pair.Other);
+        foreach (var pair in previous)
+            if (!currentKeys.Contains(Key(pair.Trigger, pair.Other))) TriggerMessages.Send(TriggerPhase.Left, pair.Trigger, pair.Other);
+    }
+
+    static long Key(Collider a, Collider b)
+    {
+        int low = Math.Min(a.InstanceId, b.InstanceId), high = Math.Max(a.InstanceId, b.InstanceId);
+        return ((long)low << 32) | (uint)high;
+    }
+
+    public static void Clear()
+    {
+        current.Clear();
+        previous.Clear();
+        currentKeys.Clear();
+        previousKeys.Clear();
+    }
+}

@@ -1,0 +1,99 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Merges static scenery into few big meshes when a scene has been built, since on software GL
+/// a frame costs per draw call as well as per vertex. The renderers of static objects
+/// (<see cref="SceneObject.IsStatic"/>) are grouped by material, layer and square cell of the
+/// ground (so a camera still skips the cells it cannot see), and each group becomes meshes of at
+/// most <see cref="MaxVertices"/> vertices under the root "Static Batches"; the merged renderers
+/// are switched off, their objects (colliders, logic) stay.
+/// </summary>
+public static class StaticBatching
+{
+    /// <summary>What 16-bit indices reach: raylib draws a bigger mesh in pieces anyway.</summary>
+    public const int MaxVertices = 65535;
+
+    /// <summary>The side of a cell of the ground, in metres.</summary>
+    public static float CellSize { get; set; } = 24f;
+
+    readonly record struct Key(Material Material, int Layer, int CellX, int CellZ);
+
+    /// <summary>Merges the static renderers of the scene's active objects; returns how many renderers were merged.</summary>
+    public static int CombineScene(Scene scene)
+    {
+        var renderers = new List<MeshRenderer>();
+        foreach (var root in scene.RootObjects) Collect(root, renderers);
+        return Combine(renderers);
+    }
+
+    static void Collect(SceneObject o, List<MeshRenderer> into)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.IsStatic && o.GetComponent<MeshRenderer>() is { Enabled: true } renderer) into.Add(renderer);
+        foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
+    }
+
+    static int Combine(List<MeshRenderer> renderers)
+    {
+        var groups = new Dictionary<Key, List<CombineInstance>>();
+        var merged = new List<MeshRenderer>();
+        foreach (var renderer in renderers)
+        {
+            if (renderer.DrawnMesh is not { VertexCount: > 0 } mesh) continue;
+            var materials = renderer.MaterialList;
+            int parts = Math.Min(mesh.SubMeshCount, materials.Length);
+            if (parts == 0) continue;
+            var centre = renderer.Bounds.Center;
+            int cellX = (int)MathF.Floor(centre.X / CellSize), cellZ = (int)MathF.Floor(centre.Z / CellSize);
+            var model = renderer.Transform.LocalToWorldMatrix;
+            for (int s = 0; s < parts; s++)
+            {
+                if (materials[s] is not { } material) continue;
+                var key = new Key(material, renderer.SceneObject.Layer, cellX, cellZ);
+                if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+                list.Add(new CombineInstance(mesh, model, s));
+            }
+            merged.Add(renderer);
+        }
+        if (groups.Count == 0) return 0;
+
+        // The scene just built is the active one, so the new objects join it.
+        var batches = new SceneObject("Static Batches") { IsStatic = true };
+        foreach (var (key, parts) in groups)
+            foreach (var chunk in Chunks(parts))
+            {
+                var mesh = new Mesh($"Static {key.Material.Name} ({key.CellX}, {key.CellZ})");
+                mesh.CombineMeshes(chunk);
+                var o = new SceneObject(mesh.Name, batches.Transform) { Layer = key.Layer, IsStatic = true };
+                o.AddComponent<MeshFilter>().SharedMesh = mesh;
+                o.AddComponent<MeshRenderer>().SharedMaterial = key.Material;
+            }
+        foreach (var renderer in merged) renderer.Enabled = false;
+        return merged.Count;
+    }
+
+    /// <summary>The parts in order, cut into runs whose vertices together stay within the limit (a bigger part stands alone).</summary>
+    static IEnumerable<List<CombineInstance>> Chunks(List<CombineInstance> parts)
+    {
+        var chunk = new List<CombineInstance>();
+        int vertices = 0;
+        foreach (var part in parts)
+        {
+            int count = PartVertices(part);
+            if (chunk.Count > 0 && vertices + count > MaxVertices)
+            {
+                yield return chunk;
+                chunk = [];
+                vertices = 0;
+            }
+            chunk.Add(part);
+            vertices += count;
+        }
+        if (chunk.Count > 0) yield return chunk;
+    }
+
+    // A part brings all of its mesh's vertices into the merged mesh, even for one sub-mesh.
+    static int PartVertices(CombineInstance part) => part.Mesh!.VertexCount;
+}

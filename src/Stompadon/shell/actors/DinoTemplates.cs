@@ -1,0 +1,233 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Stompadon;
+
+/// <summary>
+/// The dinosaurs, built from rounded shapes once per run and kept (switched off) across scene
+/// loads, so the hub and every game copy the same characters: Dorvo the orange tyrannosaur,
+/// Kessa the pink triceratops, Brontel the long-necked blue brontosaur, Pipsa the little green
+/// stegosaur, and Gorvax, the big friendly-grumpy purple giant. Each piece that moves (body,
+/// head, tail, legs, arms) is one mesh painted in its vertices, so a character costs a handful
+/// of draws. Every character faces +z with its feet at y = 0 and stands about 1.8 high.
+/// </summary>
+public static class DinoTemplates
+{
+    public const string TemplateSuffix = "Template";
+    public const string GiantName = "Gorvax";
+
+    static readonly Dictionary<string, SceneObject> built = [];
+
+    /// <summary>The four characters' templates, named "DorvoTemplate" and so on, in the order of the character names.</summary>
+    public static IReadOnlyList<SceneObject> Characters => [Get("Dorvo"), Get("Kessa"), Get("Brontel"), Get("Pipsa")];
+
+    public static SceneObject Giant => Get(GiantName);
+
+    /// <summary>The template of <paramref name="name"/> (one of the four or the giant), built on first use.</summary>
+    public static SceneObject Get(string name)
+    {
+        if (built.TryGetValue(name, out var template) && EngineObject.Alive(template)) return template;
+        template = name switch
+        {
+            "Dorvo" => Tyrannosaur(name, new(1.00f, 0.55f, 0.20f), new(1.00f, 0.86f, 0.42f), new(0.95f, 0.30f, 0.30f), 1f),
+            "Kessa" => Triceratops(name),
+            "Brontel" => Brontosaur(name),
+            "Pipsa" => Stegosaur(name),
+            GiantName => Tyrannosaur(name, new(0.55f, 0.44f, 0.74f), new(0.80f, 0.72f, 0.90f), new(0.36f, 0.26f, 0.56f), 1.6f),
+            _ => throw new ArgumentException($"No dinosaur is called \"{name}\"", nameof(name)),
+        };
+        built[name] = template;
+        return template;
+    }
+
+    // ---- The characters ----------------------------------------------------------------------
+
+    static SceneObject Tyrannosaur(string name, Color skin, Color belly, Color spikes, float size)
+    {
+        var root = Root(name, size);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            new ModelParts()
+                .Add(PrimitiveType.Sphere, new Vector3(0, -0.12f, 0), new Vector3(0.42f, 0.62f, 0.5f), skin)
+                .Add(PrimitiveType.Sphere, new Vector3(0, -0.52f, 0.12f), new Vector3(0.36f, 0.2f, 0.56f), belly)
+                .ToObject(side < 0 ? "LegL" : "LegR", root.Transform, new Vector3(0.32f * side, 0.62f, -0.05f));
+        var body = new ModelParts()
+            .Add(PrimitiveType.Sphere, new Vector3(0, 0.32f, -0.05f), new Vector3(1.0f, 1.05f, 1.15f), skin)
+            .Add(PrimitiveType.Sphere, new Vector3(0, 0.25f, 0.2f), new Vector3(0.72f, 0.85f, 0.78f), belly);
+        for (int i = 0; i < 4; i++)
+            body.Add(PrimitiveType.Cone, new Vector3(0, 0.86f - 0.1f * i, -0.02f - 0.26f * i), new Vector3(0.2f, 0.3f, 0.22f), spikes, new Vector3(-25f - 12f * i, 0, 0));
+        var bodyObject = body.ToObject("Body", root.Transform, new Vector3(0, 0.72f, 0));
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            new ModelParts()
+                .Add(PrimitiveType.Capsule, new Vector3(0, -0.12f, 0.04f), new Vector3(0.14f, 0.16f, 0.14f), skin, new Vector3(35, 0, 0))
+                .ToObject(side < 0 ? "ArmL" : "ArmR", bodyObject.Transform, new Vector3(0.33f * side, 0.5f, 0.36f));
+        var head = new ModelParts();
+        if (name == GiantName)
+        {
+            // A heavy brow and a row of blunt white teeth: grand, never gory.
+            head.AddPair(PrimitiveType.Sphere, new Vector3(0.2f, 0.46f, 0.42f), new Vector3(0.3f, 0.12f, 0.2f), spikes, new Vector3(0, 0, 12));
+            for (int i = 0; i < 3; i++) head.AddPair(PrimitiveType.Cone, new Vector3(0.07f + 0.09f * i, 0.02f, 0.52f - 0.05f * i), new Vector3(0.06f, 0.1f, 0.06f), Color.White, new Vector3(180, 0, 0));
+        }
+        Head(head, bodyObject.Transform, new Vector3(0, 0.8f, 0.24f), new Vector3(0, 0.25f, 0.15f), new Vector3(0.43f, 0.37f, 0.42f), skin);
+        new ModelParts()
+            .Add(PrimitiveType.Cone, new Vector3(0, 0, -0.48f), new Vector3(0.55f, 1.05f, 0.45f), skin, new Vector3(-95, 0, 0))
+            .ToObject("Tail", bodyObject.Transform, new Vector3(0, 0.22f, -0.45f));
+        var rig = new CharacterRig
+        {
+            Body = "Body",
+            Head = "Body/Head",
+            Tail = "Body/Tail",
+            LeftLegs = ["LegL"],
+            RightLegs = ["LegR"],
+            LeftArms = ["Body/ArmL"],
+            RightArms = ["Body/ArmR"],
+            Stride = 30,
+        };
+        return Finish(root, rig, name == GiantName);
+    }
+
+    static SceneObject Triceratops(string name)
+    {
+        Color skin = new(0.96f, 0.47f, 0.70f), belly = new(1.00f, 0.80f, 0.87f), frill = new(0.66f, 0.47f, 0.96f), horn = new(1.00f, 0.95f, 0.80f);
+        var root = Root(name, 1f);
+        FourLegs(root, 0.42f, 0.38f, 0.36f, skin, belly);
+        var body = new ModelParts()
+            .Add(PrimitiveType.Sphere, new Vector3(0, 0.2f, 0), new Vector3(1.1f, 0.88f, 1.45f), skin)
+            .Add(PrimitiveType.Sphere, new Vector3(0, 0.08f, 0.1f), new Vector3(0.86f, 0.62f, 1.2f), belly)
+            .AddPair(PrimitiveType.Sphere, new Vector3(0.28f, 0.52f, -0.1f), new Vector3(0.22f, 0.12f, 0.22f), frill)
+            .Add(PrimitiveType.Sphere, new Vector3(0, 0.62f, 0.2f), new Vector3(0.2f, 0.1f, 0.2f), frill);
+        var bodyObject = body.ToObject("Body", root.Transform, new Vector3(0, 0.55f, 0));
+        var head = new ModelParts()
+            .Add(PrimitiveType.Sphere, new Vector3(0, 0.3f, -0.08f), new Vector3(1.0f, 0.85f, 0.16f), frill, new Vector3(-18, 0, 0))
+            .AddPair(PrimitiveType.Sphere, new Vector3(0.3f, 0.5f, -0.04f), new Vector3(0.14f, 0.14f, 0.12f), new Color(1f, 0.9f, 0.4f))
+            .AddPair(PrimitiveType.Cone, new Vector3(0.17f, 0.4f, 0.32f), new Vector3(0.1f, 0.38f, 0.1f), horn, new Vector3(55, 0, 0))
+            .Add(PrimitiveType.Cone, new Vector3(0, 0.02f, 0.5f), new Vector3(0.1f, 0.2f, 0.1f), horn, new Vector3(60, 0, 0));
+        Head(head, bodyObject.Transform, new Vector3(0, 0.35f, 0.62f), new Vector3(0, 0.08f, 0.18f), new Vector3(0.37f, 0.33f, 0.35f), skin);
+        new ModelParts()
+            .Add(PrimitiveType.Cone, new Vector3(0, 0, -0.35f), new Vector3(0.42f, 0.75f, 0.32f), skin, new Vector3(-100, 0, 0))
+            .ToObject("Tail", bodyObject.Transform, new Vector3(0, 0.15f, -0.62f));
+        return Finish(root, QuadrupedRig(22), giant: false);
+    }
+
+    static SceneObject Brontosaur(string name)
+    {
+        Color skin = new(0.38f, 0.66f, 0.98f), belly = new(0.78f, 0.90f, 1.00f), spots = new(0.26f, 0.50f, 0.88f);
+        var root = Root(name, 1f);
+        FourLegs(root, 0.55f, 0.42f, 0.4f, skin, belly);
+        var body = new ModelParts()
+            .Add(PrimitiveType.Sphere, new Vector3(0, 0.22f, 0), new Vector3(1.1f, 0.92f, 1.6f), skin)
+            .Add(PrimitiveType.Sphere, new Vector3(0, 0.08f, 0.08f), new Vector3(0.86f, 0.66f, 1.3f), belly);
+        for (int i = 0; i < 3; i++) body.Add(PrimitiveType.Sphere, new Vector3(0.18f * (i - 1), 0.62f, 0.35f - 0.35f * i), new Vector3(0.26f, 0.1f, 0.26f), spots);
+        var bodyObject = body.ToObject("Body", root.Transform, new Vector3(0, 0.68f, 0));
+        // The neck belongs to the head, so a nod swings the whole long neck from the shoulders.
+        var neck = new ModelParts();
+        for (int i = 0; i < 4; i++) neck.Add(PrimitiveType.Sphere, new Vector3(0, 0.18f + 0.26f * i, 0.08f + 0.1f * i), new Vector3(0.42f - 0.03f * i), skin);
+        Head(neck, bodyObject.Transform, new Vector3(0, 0.42f, 0.55f), new Vector3(0, 1.2f, 0.52f), new Vector3(0.3f, 0.27f, 0.31f), skin);
+        new ModelParts()
+            .Add(PrimitiveType.Cone, new Vector3(0, 0, -0.55f), new Vector3(0.45f, 1.2f, 0.35f), skin, new Vector3(-97, 0, 0))
+            .ToObject("Tail", bodyObject.Transform, new Vector3(0, 0.12f, -0.7f));
+        return Finish(root, QuadrupedRig(24), giant: false);
+    }
+
+    static SceneObject Stegosaur(string name)
+    {
+        Color skin = new(0.55f, 0.86f, 0.32f), belly = new(0.97f, 0.95f, 0.58f), plates = new(1.00f, 0.56f, 0.26f);
+        var root = Root(name, 1f);
+        FourLegs(root, 0.34f, 0.34f, 0.32f, skin, belly);
+        var body = new ModelParts()
+            .Add(PrimitiveType.Sphere, new Vector3(0, 0.2f, 0), new Vector3(0.95f, 0.8f, 1.3f), skin)
+            .Add(PrimitiveType.Sphere, new Vector3(0, 0.08f, 0.08f), new Vector3(0.72f, 0.58f, 1.05f), belly);
+        for (int i = 0; i < 5; i++)
+        {
+            float z = 0.42f - 0.22f * i;
+            float top = 0.2f + 0.4f * MathF.Sqrt(Math.Max(0, 1 - z * z / 0.42f));
+            body.Add(PrimitiveType.Sphere, new Vector3(0, top + 0.12f, z), new Vector3(0.08f, 0.36f, 0.3f), plates);
+        }
+        var bodyObject = body.ToObject("Body", root.Transform, new Vector3(0, 0.45f, 0));
+        Head(new ModelParts(), bodyObject.Transform, new Vector3(0, 0.34f, 0.66f), new Vector3(0, 0.04f, 0.15f), new Vector3(0.31f, 0.28f, 0.3f), skin);
+        new ModelParts()
+            .Add(PrimitiveType.Cone, new Vector3(0, 0, -0.38f), new Vector3(0.36f, 0.82f, 0.3f), skin, new Vector3(-98, 0, 0))
+            .AddPair(PrimitiveType.Cone, new Vector3(0.1f, 0.12f, -0.68f), new Vector3(0.06f, 0.26f, 0.06f), plates, new Vector3(0, 0, -35))
+            .ToObject("Tail", bodyObject.Transform, new Vector3(0, 0.15f, -0.55f));
+        return Finish(root, QuadrupedRig(26), giant: false);
+    }
+
+    // ---- Shared pieces -----------------------------------------------------------------------
+
+    static SceneObject Root(string name, float size)
+    {
+        var root = new SceneObject(name + TemplateSuffix);
+        root.SetActive(false);
+        root.Transform.LocalScale = new Vector3(size);
+        SceneObject.KeepAcrossSceneLoads(root);
+        return root;
+    }
+
+    static void FourLegs(SceneObject root, float hipHeight, float halfWidth, float halfLength, Color skin, Color feet)
+    {
+        foreach (float end in (ReadOnlySpan<float>)[-1f, 1f])
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                new ModelParts()
+                    .Add(PrimitiveType.Cylinder, new Vector3(0, -hipHeight * 0.45f, 0), new Vector3(0.3f, hipHeight * 0.5f, 0.3f), skin)
+                    .Add(PrimitiveType.Sphere, new Vector3(0, -hipHeight + 0.06f, 0.03f), new Vector3(0.34f, 0.14f, 0.38f), feet)
+                    .ToObject($"Leg{(end > 0 ? "F" : "B")}{(side < 0 ? "L" : "R")}", root.Transform, new Vector3(halfWidth * side, hipHeight, halfLength * end));
+    }
+
+    static CharacterRig QuadrupedRig(float stride) => new()
+    {
+        Body = "Body",
+        Head = "Body/Head",
+        Tail = "Body/Tail",
+        LeftLegs = ["LegBL", "LegFL"],
+        RightLegs = ["LegBR", "LegFR"],
+        Stride = stride,
+        Bounce = 0.05f,
+    };
+
+    /// <summary>The head: its round skull with eyes, whatever else was put in <paramref name="parts"/>, and the face on its front.</summary>
+    static void Head(ModelParts parts, Transform body, Vector3 pivot, Vector3 centre, Vector3 radii, Color skin)
+    {
+        var faceCentre = new Vector2(0, -0.02f * radii.Y);
+        var faceSize = new Vector2(radii.X * 1.35f, radii.Y * 1.35f);
+        parts.Add(PrimitiveType.Sphere, centre, radii * 2, skin);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var eye = DinoFace.SurfacePoint(centre, radii, faceCentre, faceSize, new Vector2(0.22f * side, 0.13f), -0.12f);
+            parts.Add(PrimitiveType.Sphere, eye, new Vector3(radii.X * 0.44f, radii.Y * 0.5f, radii.Z * 0.36f), Color.White);
+            var pupil = DinoFace.SurfacePoint(centre, radii, faceCentre, faceSize, new Vector2(0.21f * side, 0.11f), 0.02f);
+            parts.Add(PrimitiveType.Sphere, pupil, new Vector3(radii.X * 0.24f, radii.Y * 0.3f, radii.Z * 0.14f), new Color(0.08f, 0.08f, 0.14f));
+            var shine = DinoFace.SurfacePoint(centre, radii, faceCentre, faceSize, new Vector2(0.19f * side + 0.03f, 0.16f), 0.07f);
+            parts.Add(PrimitiveType.Sphere, shine, new Vector3(radii.X * 0.08f), Color.White);
+        }
+        var head = parts.ToObject("Head", body, pivot);
+        var face = new SceneObject("Face", head.Transform);
+        var mesh = face.AddComponent<SkinnedMeshRenderer>();
+        mesh.SharedMesh = DinoFace.Build(centre, radii, faceCentre, faceSize);
+        mesh.SharedMaterial = ModelParts.PaintUnlit;
+    }
+
+    static SceneObject Finish(SceneObject root, CharacterRig rig, bool giant)
+    {
+        string name = root.Name[..^TemplateSuffix.Length];
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = giant
+            ? DinoAnimator.Build(name, rig, walkSpeed: 0.5f, runSpeed: 2f, walkCycle: 1.4f)
+            : DinoAnimator.Build(name, rig);
+        var face = root.AddComponent<ControllerBlendShapes>();
+        face.BlendShapes = DinoFace.Expressions();
+        var controller = root.AddComponent<ControllerBase>();
+        controller.sfx_list = giant ? GiantSounds() : SFX_List.FromSoundBank("Jump", "Land", "Step_Ground", "Scream", "Hurt", "Gasp", "Roar");
+        if (giant) controller.volumeMultiplier = 8f;
+        return root;
+    }
+
+    /// <summary>The giant's steps are stomps, and its roar is the big one.</summary>
+    static SFX_List GiantSounds()
+    {
+        var table = SFX_List.FromSoundBank("Roar", "Land");
+        table.Audios.Add(new StringToAudioclips { key = "Step_Ground", val = [.. Engine.Audio.Synthesis.SoundBank.GetVariants("Stomp")] });
+        return table;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Content;
+using Engine.Core;
+using Engine.Net;
+
+namespace Stompadon;
+
+/// <summary>
+/// The content catalogue: the games and episodes the menus offer, read through the content
+/// layer into the tables of <see cref="Statics"/>; then every catalogue game's content, and in
+/// the background the current language's episode clips, into the caches.
+/// </summary>
+public partial class GUIMain
+{
+    /// <summary>Longest pause between two passes over catalogue entries that failed to load.</summary>
+    const float MaxRetrySeconds = 30f;
+
+    Routine? _load_async_clips;
+    bool _game_downloads_settled;
+
+    /// <summary>Starts reading the catalogue; once per run.</summary>
+    void LoadAsyncAssets()
+    {
+        Log.Info("[Gorvax] Assets Load Init");
+        CatalogueEntries.RegisterDecoders();
+        Statics.GameNames = [];
+        Statics.EpisodeNames = [];
+        Statics.EpisodeThumbs = [];
+        StartRoutine(DownloadCatalogueGames());
+        StartRoutine(DownloadCatalogueEpisodes());
+        StartRoutine(DownloadGameScenes());
+    }
+
+    /// <summary>Every game and episode of the catalogue is in the tables.</summary>
+    public bool IsContentFullyLoad() => GamesComplete() && EpisodesComplete();
+
+    bool GamesComplete() => Statics.GameNames is { } games && games.Count == DistinctCount(Statics.Configuration.ContentSO.GamesList);
+
+    bool EpisodesComplete() => Statics.EpisodeNames is { } episodes && episodes.Count == DistinctCount(Statics.Configuration.ContentSO.EpisodesList);
+
+    /// <summary>A name listed twice is one entry: counting it twice kept the catalogue from ever being complete.</summary>
+    static int DistinctCount(List<AssetReferenceName> list) => list.Select(entry => entry.Name).Distinct(StringComparer.Ordinal).Count();
+
+    IEnumerator DownloadCatalogueGames()
+    {
+        var names = Statics.GameNames!;
+        for (int pass = 0; !GamesComplete(); pass++)
+        {
+            if (pass > 0) yield return RetryPause(pass);
+            foreach (var entry in Statics.Configuration.ContentSO.GamesList)
+            {
+                if (Statics.GamesMap.ContainsKey(entry.Name)) continue;
+                var handle = ContentSystem.LoadAsync<GameScriptable>(entry.Reference);
+                yield return handle;
+                if (handle.Status != ContentStatus.Succeeded || handle.Result is null || Statics.GamesMap.ContainsKey(entry.Name))
+                {
+                    if (handle.Status != ContentStatus.Succeeded) Log.Warning($"[Gorvax] Game \"{entry.Name}\" did not load: {handle.Error}");
+                    ContentSystem.Release(handle);
+                    continue;
+                }
+                names.Add(entry.Name);
+                Statics.GamesMap[entry.Name] = handle.Result;
+                Statics.UpdateMenu();
+            }
+        }
+        Log.Info("Games Downloaded!!!");
+    }
+
+    IEnumerator DownloadCatalogueEpisodes()
+    {
+        var names = Statics.EpisodeNames!;
+        var thumbs = Statics.EpisodeThumbs!;
+        for (int pass = 0; !EpisodesComplete(); pass++)
+        {
+            if (pass > 0) yield return RetryPause(pass);
+            foreach (var entry in Statics.Configuration.ContentSO.EpisodesList)
+            {
+                if (names.Contains(entry.Name)) continue;
+                var handle = ContentSystem.LoadAsync<EpisodeScriptable>(entry.Reference);
+                yield return handle;
+                if (handle.Status != ContentStatus.Succeeded || handle.Result is not { } episode || names.Contains(entry.Name))
+                {
+                    if (handle.Status != ContentStatus.Succeeded) Log.Warning($"[Gorvax] Episode \"{entry.Name}\" did not load: {handle.Error}");
+                    ContentSystem.Release(handle);
+                    continue;
+                }
+                names.Add(entry.Name);
+                int clips = Math.Min(episode.ONThumbs.Count, episode.OFFThumbs.Count);
+                for (int i = 0; i < clips; i++)
+                    thumbs[ClipKey(episode.Episode, i + 1)] = new Pair<string?, string?>(episode.ONThumbs[i], episode.OFFThumbs[i]);
+                Statics.UpdateMenu();
+            }
+        }
+        Log.Info("Episodes Downloaded!!!");
+    }
+
+    static string ClipKey(string episode, int clip) => episode + "_CLIP" + clip.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>Entries that failed are tried again, the pauses growing from half a second to half a minute, so a server that is down costs nothing.</summary>
+    static WaitForSecondsRealtime RetryPause(int pass) => new(Math.Min(MaxRetrySeconds, 0.25f * MathF.Pow(2, Math.Min(pass, 10))));
+
+    /// <summary>Once the catalogue is whole, every game's content comes into the cache; a game counts as downloaded only when its download succeeded.</summary>
+    IEnumerator DownloadGameScenes()
+    {
+        yield return new WaitUntil(IsContentFullyLoad);
+        foreach (var game in Statics.GamesMap.Values.ToArray())
+        {
+            if (_downloaded_games.Contains(game)) continue;
+            var size = ContentSystem.GetDownloadSizeAsync(game.Scene);
+            yield return size;
+            if (size.Status == ContentStatus.Succeeded && size.Result == 0)
+            {
+                Log.Info("Game Already Downloaded " + game.Game);
+                _downloaded_games.Add(game);
+                continue;
+            }
+            var download = ContentSystem.DownloadDependenciesAsync(game.Scene);
+            yield return download;
+            if (download.Status == ContentStatus.Succeeded)
+            {
+                Log.Info("Game Downloaded " + game.Game);
+                _downloaded_games.Add(game);
+            }
+            else
+            {
+                Log.Warning($"[Gorvax] Game \"{game.Game}\" did not download: {download.Error}; it downloads when it is opened");
+            }
+        }
+        _game_downloads_settled = true;
+        Log.Info("[Gorvax] Assets Load End");
+    }
+
+    /// <summary>(Re)starts the background download of the current language's clips from the first one.</summary>
+    void LoadAsyncVideos()
+    {
+        StopRoutine(_load_async_clips);
+        _load_async_clips = StartRoutine(DownloadClips());
+    }
+
+    IEnumerator DownloadClips()
+    {
+        yield return new WaitUntil(() => Statics.VO.IsReady && Statics.GameNames is { Count: > 0 } && GameScenesSettled());
+        foreach (string key in Statics.EpisodeThumbs!.Keys.ToArray())
+        {
+            if (key == Statics.PlaceholderThumb) continue;
+            yield return DownloadClip(key);
+            Log.Info("Clip Downloaded " + key);
+        }
+        _load_async_clips = null;
+    }
+
+    /// <summary>Every catalogue game has been through its download, whole or not, so clips do not compete with the games' content.</summary>
+    bool GameScenesSettled() => _game_downloads_settled || _downloaded_games.Count >= Statics.GameNames!.Count;
+
+    /// <summary>
+    /// One clip into the cache, unless it is there: only over a cable or Wi-Fi unless the grown-up
+    /// allowed mobile data. It is written under a temporary name and renamed when whole, so a cut
+    /// download never counts as cached. The other languages' copies then go.
+    /// </summary>
+    IEnumerator DownloadClip(string clipname)
+    {
+        if (!PlainName.Is(clipname)) yield break;
+        string file = VideoManager.GetClipFile(clipname);
+        if (File.Exists(file)) yield break;
+        yield return new WaitUntil(() => Network.Reachability == NetworkReachability.ReachableViaLocalAreaNetwork || !Statics.DownloadWithWifiOnly);
+        var request = WebRequest.DownloadFile(VideoManager.GetClipURL(clipname), file);
+        try
+        {
+            yield return request;
+        }
+        finally
+        {
+            request.Cancel();
+        }
+        if (request.Result != WebRequestResult.Success) Log.Warning($"[Gorvax] Clip {clipname} did not download: {request.Error}");
+        VideoManager.DeleteClipNotCurrentLanguage(clipname);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class StaticBatchingTests : RenderingTest
+{
+    static readonly Material red = new("Red") { Color = Color.Red }, green = new("Green") { Color = Color.Green };
+
+    static SceneObject Prop(PrimitiveType type, Vector3 position, Material material, bool isStatic = true)
+    {
+        var o = Primitives.CreateObject(type, "Prop");
+        o.IsStatic = isStatic;
+        o.Transform.Position = position;
+        o.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return o;
+    }
+
+    void Load(Action<Scene> build)
+    {
+        SceneManager.Register("Meadow", build);
+        SceneManager.LoadSceneAsync("Meadow");
+        Host.Step();
+    }
+
+    [Fact]
+    public void StaticSceneryIsMergedPerMaterialAndCellAndStillCulledAndDrawsTheSameVertices()
+    {
+        var cubes = new List<SceneObject>();
+        Load(_ =>
+        {
+            new SceneObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(5, 5, -20);
+            for (int i = 0; i < 10; i++) cubes.Add(Prop(PrimitiveType.Cube, new Vector3(i, 0, 0), i % 2 == 0 ? red : green));
+            cubes.Add(Prop(PrimitiveType.Cube, new Vector3(2, 0, 5), red, isStatic: false));
+            // A cell of its own, behind the camera: merged apart, so it is culled apart.
+            cubes.Add(Prop(PrimitiveType.Cube, new Vector3(0, 0, -100), red));
+        });
+        Host.Step();
+
+        var drawn = Backend.Views[^1].Items;
+        int cubeVertices = Primitives.Cube.Triangles.Length;
+        Assert.Equal(3, drawn.Length);
+        Assert.Equal(11 * cubeVertices, drawn.Sum(item => item.Mesh.Triangles.Length));
+        Assert.Single(drawn, item => item.Renderer.SceneObject == cubes[10]);
+        Assert.All(cubes.Where(c => c.IsStatic), c => Assert.False(c.GetComponent<MeshRenderer>()!.Enabled));
+        var batches = SceneManager.ActiveScene.RootObjects.Single(o => o.Name == "Static Batches");
+        Assert.Equal(3, batches.Transform.ChildCount);
+        Assert.Equal(Bounds.FromMinMax(new Vector3(-0.5f), new Vector3(8.5f, 0.5f, 0.5f)),
+            drawn.Single(item => item.Material == red && item.Renderer.SceneObject.IsStatic).Mesh.Bounds);
+    }
+
+    [Fact]
+    public void AMergedMeshStaysWithinSixtyFiveThousandVertices()
+    {
+        int sphereVertices = Primitives.Sphere.VertexCount;
+        int count = StaticBatching.MaxVertices / sphereVertices * 2 + 1;
+        Load(_ =>
+        {
+            for (int i = 0; i < count; i++) Prop(PrimitiveType.Sphere, new Vector3(i % 10, 0, i / 10 % 10), red);
+        });
+
+        var batches = SceneManager.ActiveScene.RootObjects.Single(o => o.Name == "Static Batches").Transform.Children;
+        var meshes = batches.Select(b => b.SceneObject.GetComponent<MeshFilter>()!.SharedMesh!).ToList();
+        Assert.Equal(3, meshes.Count);
+        Assert.All(meshes, m => Assert.InRange(m.VertexCount, 1, StaticBatching.MaxVertices));
+        Assert.Equal(count * sphereVertices, meshes.Sum(m => m.VertexCount));
+    }
+}
