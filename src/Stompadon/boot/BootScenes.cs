@@ -10,12 +10,10 @@ public static class BootScenes
     {
         SceneManager.Register(ShellScene.Name, ShellScene.Build);
         SceneManager.Register(WorldScene.Name, WorldScene.Build);
-        SceneManager.Register(MenuPlaceholderScene.Name, MenuPlaceholderScene.Build);
         SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
         SceneManager.Register(CurveDemoScene.Name, CurveDemoScene.Build);
         SceneManager.Register(MazeScene.Name, MazeScene.Build);
-        SceneManager.Register(WorldPlaceholderScene.Name, WorldPlaceholderScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
         // Last: games whose own scene is not registered above get a placeholder.
         PlaceholderGameScene.RegisterMissing();

@@ -22,13 +22,8 @@ public class BootScenesTests
 
     [Theory]
     [InlineData(ShellScene.Name, 0)]
-<<<<<<< HEAD
     [InlineData(WorldScene.Name, -1)]
-    [InlineData(MenuPlaceholderScene.Name, -1)]
-=======
-    [InlineData(WorldPlaceholderScene.Name, -1)]
     [InlineData(MenuHomeScrollScene.Name, -1)]
->>>>>>> menus
     [InlineData(VideoPlayerScene.Name, -1)]
     [InlineData(EmptyScene.Name, -1)]
     public void EverySceneTheShellRoutesToIsInTheBuild(string scene, int index)
