@@ -71,6 +71,7 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
     {
         yield return null;
         var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
+        // The shell takes one scene change at a time: its own first one comes first.
         while (shell.IsLoading || panel.Alpha > 0) yield return null;
         Statics.SessionData.Zone = Session.ZoneStory;
         Statics.SessionData.CurrentZone.EpisodeIndex = 9;
