@@ -46,7 +46,7 @@ public abstract class MazeTestBase : MediaTestBase
     }
 
     /// <summary>The cells from the entrance to the exit, through the maze's one path.</summary>
-    protected static List<Vector2Int> SolvedPath(Game3DMaze game)
+    public static List<Vector2Int> SolvedPath(Game3DMaze game)
     {
         var nodes = game._maze_data!.VisitedNodes;
         var from = new Dictionary<Vector2Int, Vector2Int> { [game._maze_door_in] = game._maze_door_in };
