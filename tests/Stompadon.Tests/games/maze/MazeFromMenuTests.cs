@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Input;
 using Stompadon.Tests.Shell.Menu;
 
 namespace Stompadon.Tests.Games.Maze;
@@ -17,7 +16,7 @@ public sealed class MazeFromMenuTests : MenuTestBase
 
     public override void Dispose()
     {
-        foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
+        MazeTestBase.Release();
         base.Dispose();
     }
 
@@ -34,17 +33,8 @@ public sealed class MazeFromMenuTests : MenuTestBase
         Assert.Equal("Pipsa", game._kid!.Name);
 
         var path = MazeTestBase.SolvedPath(game);
-        Assert.True(host.StepUntil(() =>
-        {
-            foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
-            if (game._currentPosition == game._maze_door_out) return true;
-            if (game._movementProgress == -1)
-            {
-                var step = path[path.IndexOf(game._currentPosition) + 1] - game._currentPosition;
-                Controls.SetOnScreenDPad(step.X > 0 ? Direction.Right : step.X < 0 ? Direction.Left : step.Y > 0 ? Direction.Up : Direction.Down, true);
-            }
-            return false;
-        }, 4000));
+        Assert.True(host.StepUntil(() => MazeTestBase.StepAlong(game, path), 4000));
+        MazeTestBase.Release();
         // Endless play: the second maze comes; its time runs out and the record ends the run.
         Assert.True(host.StepUntil(() => game._round == 1 && game.IsPlaying, 600));
         Assert.True(host.StepUntil(() => game.winScreen!.Find("WinScreen Canvas", true)!.ActiveSelf, 20 * 200), "No record on the win screen");
