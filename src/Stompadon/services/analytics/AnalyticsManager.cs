@@ -36,6 +36,9 @@ public sealed class AnalyticsManager : Component
     /// <summary>The dependency check's answer; null until it has answered.</summary>
     public AnalyticsDependencyStatus? DependencyStatus => dependencyStatus;
 
+    /// <summary>True once <see cref="Initialize"/> has run: events are recorded from then on.</summary>
+    public bool IsInitialized => isInitialized;
+
     protected override void OnCreated() => _instance = this;
 
     /// <summary>Hands events to <paramref name="sdk"/> instead of the local file.</summary>
