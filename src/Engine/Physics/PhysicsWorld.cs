@@ -80,6 +80,9 @@ internal static class PhysicsWorld
             collider.bodyEpoch = bodyEpoch;
         }
         if (!moved) return;
+        // A solid collider moved by its transform may have held a sleeping body up.
+        if (collider.inWorld && collider.body is null && !collider.IsTrigger && bodies.Count > 0 && collider.syncedVersion != int.MinValue)
+            RigidbodySimulation.WakeNear(collider.worldBounds);
         collider.UpdateShape();
         collider.syncedVersion = transform.Version;
     }

@@ -23,6 +23,9 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal bool touching;
     [NonSerialized] internal float inverseInertia;
     [NonSerialized] internal readonly List<Collider> colliders = [];
+    // A copy starts at rest.
+    [NonSerialized] Vector3 velocity;
+    [NonSerialized] Vector3 angularVelocity;
 
     /// <summary>Kilograms; at least a gram.</summary>
     public float Mass
@@ -60,19 +63,17 @@ public sealed class Rigidbody : Component
     public RigidbodyConstraints Constraints { get; set; }
 
     /// <summary>World units per second.</summary>
-    [field: NonSerialized]
     public Vector3 Velocity
     {
-        get;
-        set { field = value; WakeUp(); }
+        get => velocity;
+        set { velocity = value; WakeUp(); }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
-    [field: NonSerialized]
     public Vector3 AngularVelocity
     {
-        get;
-        set { field = ClampSpin(value); WakeUp(); }
+        get => angularVelocity;
+        set { angularVelocity = ClampSpin(value); WakeUp(); }
     }
 
     public Vector3 Position => Transform.Position;
@@ -86,9 +87,8 @@ public sealed class Rigidbody : Component
 
     public void Sleep()
     {
-        sleeping = true;
-        Velocity = default;
-        AngularVelocity = default;
+        velocity = default;
+        angularVelocity = default;
         sleeping = true;
     }
 
@@ -191,12 +191,11 @@ public sealed class Rigidbody : Component
         return length > limit && length > 0 ? spin * (limit / length) : spin;
     }
 
+    /// <summary>The simulation's own write: it does not count as a push that wakes the body.</summary>
     internal void SetMotion(Vector3 velocity, Vector3 angularVelocity)
     {
-        bool wasSleeping = sleeping;
-        Velocity = velocity;
-        AngularVelocity = angularVelocity;
-        sleeping = wasSleeping;
+        this.velocity = velocity;
+        this.angularVelocity = ClampSpin(angularVelocity);
     }
 
     /// <summary>

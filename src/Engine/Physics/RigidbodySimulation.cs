@@ -41,20 +41,16 @@ internal static class RigidbodySimulation
     static readonly List<Contact> found = [];
     static readonly List<Collider> nearby = [];
     static readonly List<Collider> owners = [];
-    static bool anySleeping;
 
     public static void Step(float dt)
     {
         var bodies = PhysicsWorld.Bodies;
         if (bodies.Count == 0 || dt <= 0) return;
         moving.Clear();
-        anySleeping = false;
         foreach (var body in bodies)
         {
             body.colliders.Clear();
-            if (body.IsKinematic) continue;
-            if (body.sleeping) anySleeping = true;
-            else moving.Add(body);
+            if (!body.IsKinematic && !body.sleeping) moving.Add(body);
         }
         foreach (var collider in PhysicsWorld.BroadPhase.All)
             if (collider.body is { } owner && !collider.IsTrigger) owner.colliders.Add(collider);
@@ -127,6 +123,8 @@ internal static class RigidbodySimulation
                     var contact = found[i];
                     if (CoveredByAFace(contact, proxy)) continue;
                     var other = owners[i];
+                    // A sleeping body it is about to meet wakes, and takes part from the next step.
+                    if (other.body is { IsKinematic: false, sleeping: true } sleeper) sleeper.WakeUp();
                     var partner = other.body is { IsKinematic: false, sleeping: false } dynamic ? dynamic : null;
                     if (contact.Distance <= Slop * 4)
                     {
@@ -287,7 +285,6 @@ internal static class RigidbodySimulation
     /// <summary>Wakes the sleeping bodies near <paramref name="bounds"/> (something they may rest on went away or moved).</summary>
     public static void WakeNear(Bounds bounds)
     {
-        if (!anySleeping) return;
         var grown = bounds.Expand(0.2f);
         foreach (var body in PhysicsWorld.Bodies)
         {
@@ -305,6 +302,5 @@ internal static class RigidbodySimulation
     {
         moving.Clear();
         contacts.Clear();
-        anySleeping = false;
     }
 }

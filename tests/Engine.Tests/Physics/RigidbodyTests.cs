@@ -147,6 +147,24 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ASleepingBodyWakesWhenStruckOrWhenItsGroundGoes()
+    {
+        var floor = Floor();
+        var crate = Crate(new Vector3(0, 0.25f, 0), new Vector3(1, 0.5f, 1), Vector3.Zero);
+        Assert.True(host.StepUntil(() => crate.IsSleeping, 200));
+
+        var ball = Ball(new Vector3(0.3f, 3, 0), 0.3f);
+        ball.Mass = 20;
+        Assert.True(host.StepUntil(() => !crate.IsSleeping, 100));
+        Assert.True(host.StepUntil(() => crate.IsSleeping, 500));
+        Assert.True(crate.Transform.Position.X < -0.01f || crate.Transform.Rotation != Quaternion.Identity, "the crate was not moved by the blow");
+
+        floor.Enabled = false;
+        host.Step(30);
+        Assert.True(crate.Transform.Position.Y < -0.5f, $"{crate.Transform.Position} {crate.IsSleeping} {ball.Transform.Position}");
+    }
+
+    [Fact]
     public void AnExplosionPushesAwayAndUpWithinItsRadius()
     {
         var near = Ball(new Vector3(2, 0, 0));
