@@ -62,18 +62,28 @@ public sealed class Rigidbody : Component
 
     public RigidbodyConstraints Constraints { get; set; }
 
-    /// <summary>World units per second.</summary>
+    /// <summary>World units per second (a value that is not finite is refused).</summary>
     public Vector3 Velocity
     {
         get => velocity;
-        set { velocity = value; WakeUp(); }
+        set
+        {
+            if (!IsFinite(value)) return;
+            velocity = value;
+            WakeUp();
+        }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
         get => angularVelocity;
-        set { angularVelocity = ClampSpin(value); WakeUp(); }
+        set
+        {
+            if (!IsFinite(value)) return;
+            angularVelocity = ClampSpin(value);
+            WakeUp();
+        }
     }
 
     public Vector3 Position => Transform.Position;

@@ -57,6 +57,10 @@ public class RigidbodyTests
 
         // Over one 0.02 s step: F/m dt, a dt, J/m, dv.
         Assert.Equal([0.01f, 0.02f, 0.5f, 1f], bodies.Select(b => MathF.Round(b.Velocity.Z, 4)));
+        // A broken value from a careless caller is refused rather than spreading through the world.
+        bodies[3].Velocity = new Vector3(float.NaN, 0, 0);
+        bodies[3].AddForce(new Vector3(0, float.PositiveInfinity, 0), ForceMode.VelocityChange);
+        Assert.Equal(new Vector3(0, 0, 1), bodies[3].Velocity);
     }
 
     [Fact]
