@@ -21,6 +21,9 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal float restingTime;
     [NonSerialized] internal bool sleeping;
     [NonSerialized] internal bool touching;
+    [NonSerialized] internal Vector3 kinematicVelocity;
+    [NonSerialized] internal Vector3 lastPosition;
+    [NonSerialized] internal bool tracked;
     [NonSerialized] internal float inverseInertia;
     [NonSerialized] internal readonly List<Collider> colliders = [];
     // A copy starts at rest.
@@ -53,6 +56,7 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
+            tracked = false;
             WakeUp();
         }
     }

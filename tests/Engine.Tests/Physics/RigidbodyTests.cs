@@ -169,6 +169,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void AKinematicPaddleMovedByItsTransformPushesARestingBallAtItsOwnSpeed()
+    {
+        Floor();
+        var ball = Ball(new Vector3(0, 0.5f, 0));
+        var paddle = Crate(new Vector3(-2, 0.5f, 0), new Vector3(0.4f, 1, 2), Vector3.Zero);
+        paddle.IsKinematic = true;
+        Assert.True(host.StepUntil(() => ball.IsSleeping, 200));
+
+        for (int i = 0; i < 40; i++)
+        {
+            paddle.Transform.Position += new Vector3(0.06f, 0, 0);
+            host.Step();
+        }
+
+        // 3 units a second: the ball goes ahead of the paddle, at least as fast, and never inside it.
+        Assert.True(ball.Transform.Position.X >= paddle.Transform.Position.X + 0.69f, $"ball at {ball.Transform.Position}, paddle at {paddle.Transform.Position}");
+        Assert.True(ball.Velocity.X >= 2.5f, $"ball moving at {ball.Velocity}");
+    }
+
+    [Fact]
     public void AnExplosionPushesAwayAndUpWithinItsRadius()
     {
         var near = Ball(new Vector3(2, 0, 0));
