@@ -39,22 +39,24 @@ else if (scene is null)
 }
 else
 {
+    // The game's own way in: its first scene (the shell, which stays), then the scene asked for.
     ContentBoot.Start();
-    BootScenes.Register();
+    BootScenes.RegisterAndLoadFirst();
+    host.Run(warmup);
 }
 if (SceneManager.GetBuildIndex(scene) < 0)
 {
     Console.Error.WriteLine($"No scene \"{scene}\"");
     return 2;
 }
-SceneManager.LoadSceneAsync(scene);
-host.Run(1);
+if (SceneManager.ActiveScene.Name != scene) SceneManager.LoadSceneAsync(scene);
+host.Run(host.Frame + 1);
 RenderSettings.ResolutionScale = scale;
-host.Run(warmup);
+host.Run(host.Frame + warmup);
 if (screenshot is not null)
 {
     Screenshot.Capture(screenshot);
-    host.Run(warmup + 1);
+    host.Run(host.Frame + 1);
 }
 // One frame recorded gives the raw side the same views and meshes.
 var recorder = new DrawRecorder(RenderPipeline.Backend);
