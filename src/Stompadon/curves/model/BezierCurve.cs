@@ -244,7 +244,7 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
     /// where the first sample also lies) keeps the first sample's frame, so a query at the full
     /// length answers with the same frame as one at distance 0.
     /// </summary>
-    void SpreadClosingTwist(List<PointOnCurve> samples)
+    internal void SpreadClosingTwist(List<PointOnCurve> samples)
     {
         var first = samples[0];
         var last = samples[^1];
