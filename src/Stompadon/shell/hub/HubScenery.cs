@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace Stompadon;
@@ -88,8 +89,12 @@ internal static class HubScenery
         var ground = Primitives.CreateObject(PrimitiveType.Plane, "Ground", parent);
         ground.Transform.LocalPosition = new Vector3(0, 0, (GroundNear + GroundFar) / 2);
         ground.Transform.LocalScale = new Vector3((World.k_ZoneLenght + 0.5f) / 10, 1, (GroundNear - GroundFar) / 10);
-        ground.Layer = Layers.Ground;
+        ground.Layer = ControllerWorld.GroundLayer;
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = Paint(color);
+        // A slab under the plane, so rays from above always meet it.
+        var slab = ground.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(10, 0.5f, 10);
+        slab.Center = new Vector3(0, -0.25f, 0);
     }
 
     static readonly Dictionary<Color32, Material> grounds = [];
