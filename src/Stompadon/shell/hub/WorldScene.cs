@@ -18,7 +18,7 @@ public static class WorldScene
     public const string Name = "World";
 
     /// <summary>The reference camera's place: above and in front of the characters' ground, looking down at it.</summary>
-    public static readonly Vector3 CameraPosition = new(0, 8.5f, 30);
+    public static readonly Vector3 CameraPosition = new(0, 7.5f, 30);
     public static readonly Vector3 CameraLooksAt = new(0, 2.5f, -20);
 
     /// <summary>The guides' walkable window along x, a little wider than the 200 they wrap over.</summary>
