@@ -25,6 +25,8 @@ public static partial class ShellScene
         AddMessagePopup(canvas);
         var shell = root.AddComponent<GUIMain>();
         ShellSounds.Fill(shell);
+        // The landing dust every 3D game gives its character; a switched-off template kept with the shell.
+        shell.VFXGroundStandard = DinoEffects.GroundDust(root.Transform);
     }
 
     static void AddOptions(RectTransform main)
