@@ -72,14 +72,14 @@ internal static class HubScenery
             Rock(At(x), new Vector3(x, 0, z), 0.8f + 1.2f * (float)random.NextDouble(), obstacles);
         }
         // Bushes and clumps of flowers near the front, so the meadow before the path is not bare.
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 4; i++)
         {
-            float x = -22 + 44 * (i + 0.2f + 0.6f * (float)random.NextDouble()) / 5f;
+            float x = -22 + 44 * (i + 0.2f + 0.6f * (float)random.NextDouble()) / 4f;
             float z = 2 + 6 * (float)random.NextDouble();
             Bush(At(x), new Vector3(x, 0, z), 0.9f + 0.5f * (float)random.NextDouble(), Petals[random.Next(Petals.Length)]);
             obstacles.Add(NavObstacle.Disc(new Vector3(x, 0, z), 1.2f));
         }
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 14; i++)
         {
             float x = -24 + 48 * (float)random.NextDouble();
             float z = 8 - 58 * (float)random.NextDouble();
@@ -141,9 +141,9 @@ internal static class HubScenery
     static void Bush(ModelParts parts, Vector3 at, float size, Color blossom)
     {
         parts.AddLowSphere(at + new Vector3(0, 0.5f, 0) * size, new Vector3(2.4f, 1.5f, 1.8f) * size, LeavesLight);
-        parts.AddLowSphere(at + new Vector3(0.8f, 0.4f, 0.3f) * size, new Vector3(1.4f, 1.1f, 1.2f) * size, Leaves);
-        for (int i = 0; i < 4; i++)
-            parts.AddTinySphere(at + new Vector3(-0.8f + 0.55f * i, 1.1f - 0.15f * (i % 2), 0.6f) * size, new Vector3(0.35f) * size, blossom);
+        parts.AddTinySphere(at + new Vector3(0.8f, 0.4f, 0.3f) * size, new Vector3(1.4f, 1.1f, 1.2f) * size, Leaves);
+        for (int i = 0; i < 3; i++)
+            parts.AddTinySphere(at + new Vector3(-0.6f + 0.6f * i, 1.1f - 0.15f * (i % 2), 0.6f) * size, new Vector3(0.35f) * size, blossom);
     }
 
     static void Flower(ModelParts parts, Vector3 at, Color petals)
