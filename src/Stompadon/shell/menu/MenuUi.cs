@@ -109,6 +109,7 @@ internal static class MenuUi
         scroll.Horizontal = horizontal;
         scroll.Vertical = !horizontal;
         scroll.ScrollSensitivity = 60f;
+        view.SceneObject.AddComponent<MenuScrollIntoView>();
         return content;
     }
 }
