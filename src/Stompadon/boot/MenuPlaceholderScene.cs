@@ -18,7 +18,7 @@ public static class MenuPlaceholderScene
         var canvas = UiKit.Canvas("Canvas", 0);
         var card = UiKit.Centre("TitleFront", canvas, new Vector2(0, 40), new Vector2(640, 220));
         UiKit.Card(card, UiKit.Paper, 40);
-        var title = UiKit.TextChild("TitleText", card, "", 64, UiKit.Ink, bold: true);
+        var title = UiKit.TextChild("TitleText", card, "", 80, UiKit.Ink, bold: true);
         title.SceneObject.AddComponent<GUILocalization>().key = Statics.SessionData.Zone;
         Statics.SessionData.HomeScene = Statics.WorldScene;
         Statics.OptionButtonsSet(Statics.OptionButtons.home | Statics.OptionButtons.settings);

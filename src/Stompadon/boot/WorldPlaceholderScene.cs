@@ -22,7 +22,7 @@ public static class WorldPlaceholderScene
         {
             string zone = zones[i].Zone;
             var button = UiKit.Button("ButtonZone " + zone, canvas, new Vector2(0.5f, 0), new Vector2((i - 1) * 300, 110), new Vector2(260, 110),
-                zones[i].Face, () => Statics.GUIMain?.GoMenuZone(zone), Statics.TextGet(zone), "LabelZone", 40);
+                zones[i].Face, () => Statics.GUIMain?.GoMenuZone(zone), Statics.TextGet(zone), "LabelZone", 50);
             button.SceneObject.AddComponent<GUILocalization>().key = zone;
         }
         canvas.SceneObject.AddComponent<WorldPlaceholder>();
