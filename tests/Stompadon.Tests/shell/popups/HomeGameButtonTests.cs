@@ -12,6 +12,9 @@ public sealed class HomeGameButtonTests : ShellSceneTestBase
         // No page ad on the way home here: it would freeze the game while it shows.
         Statics.Configuration.AdPage = false;
         Statics.SessionData.HomeScene = Statics.HomeMenuScene;
+        // In a game's scene, as the button is shown there (the hub sets its own buttons).
+        SceneManager.LoadSceneAsync(EmptyScene.Name);
+        host.Step(3);
         Statics.OptionButtonsSet(Statics.OptionButtons.homeGame);
         host.Step();
         var hint = Find("Home Game Text");
@@ -21,7 +24,7 @@ public sealed class HomeGameButtonTests : ShellSceneTestBase
         Assert.Equal(Statics.TextGet("HomeGameButtonText"), hint.Find("Text", true)!.GetComponent<Engine.UI.Label>()!.Text);
         host.Step(40);
         Assert.False(hint.ActiveSelf);
-        Assert.Equal(Statics.WorldScene, SceneManager.ActiveScene.Name);
+        Assert.Equal(EmptyScene.Name, SceneManager.ActiveScene.Name);
 
         Press("Button Home Game");
         Press("Button Home Game");
