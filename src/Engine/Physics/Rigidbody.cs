@@ -103,7 +103,9 @@ public sealed class Rigidbody : Component
     {
         velocity = default;
         angularVelocity = default;
+        if (sleeping) return;
         sleeping = true;
+        RigidbodySimulation.FellAsleep();
     }
 
     public void WakeUp()
