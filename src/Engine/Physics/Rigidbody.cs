@@ -121,12 +121,6 @@ public sealed class Rigidbody : Component
         WakeUp();
     }
 
-    public void MoveRotation(Quaternion rotation)
-    {
-        Transform.Rotation = rotation;
-        WakeUp();
-    }
-
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic || !IsFinite(force)) return;
@@ -139,9 +133,6 @@ public sealed class Rigidbody : Component
         }
         WakeUp();
     }
-
-    /// <summary>A force along the body's own axes.</summary>
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Transform.TransformDirection(force), mode);
 
     /// <summary>A torque about world axes (newton metres for <see cref="ForceMode.Force"/>).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
@@ -156,15 +147,6 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
         WakeUp();
-    }
-
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Transform.TransformDirection(torque), mode);
-
-    /// <summary>A force at a world point: it pushes and, off the centre, turns.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
-    {
-        AddForce(force, mode);
-        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
     }
 
     /// <summary>
