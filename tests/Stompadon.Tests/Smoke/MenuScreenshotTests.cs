@@ -54,11 +54,13 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
         new("friends-popup", () => { Zone(Session.ZonePlay); Session.Character = "Kessa"; },
             menu => menu.OnGame(SceneObject.Find("3DMaze")!)),
         new("watch-lane", () => Zone(Session.ZoneWatch, "EP104")),
-        new("lane-before-unlock", () => { Progress(304, 304); Zone(Session.ZoneStory, "EP104"); }),
+        new("lane-before-unlock", () => { Progress(305, 305); Zone(Session.ZoneStory, "EP104"); }),
         // The greeting starts as the lane is built again (as on coming back from the level won), and is caught at its height.
-        new("lane-unlocking", () => { Progress(304, 304); Zone(Session.ZoneStory, "EP104"); },
-            menu => { Progress(305, 304); menu.PopulateStoryLane("EP104"); }, Seconds: 1.45f),
-        new("lane-after-unlock", () => { Progress(305, 304); Zone(Session.ZoneStory, "EP104"); }, Seconds: 3f),
+        new("lane-unlocking", () => { Progress(305, 305); Zone(Session.ZoneStory, "EP104"); },
+            menu => { Progress(306, 305); menu.PopulateStoryLane("EP104"); }, Seconds: 1.45f),
+        new("lane-after-unlock", () => { Progress(306, 305); Zone(Session.ZoneStory, "EP104"); }, Seconds: 3f),
+        // Reaching the sixth level asks for a store review: the grown-ups' gate opens instead of the store.
+        new("review-behind-age-gate", () => { Progress(305, 304); Zone(Session.ZoneStory, "EP104"); }, Seconds: 3f),
         new("story-games-popup", () => { Progress(305, 305); Zone(Session.ZoneStory, "EP104"); },
             menu => menu.OnStoryGame(SceneObject.Find("Slice 5")!.Find("Game Button", true)!)),
     ];
@@ -120,6 +122,8 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
             foreach (var shot in Shots)
             {
                 foreach (var _ in WaitUntil(() => !shell.IsLoading, 600)) yield return true;
+                // The review a greeting asked for waits behind the age gate; no grown-up answers it here.
+                shell.OnAgeGateClose();
                 shot.Before();
                 Session.HomeScene = MenuHomeScrollScene.Name;
                 shell.GoHome();
