@@ -19,7 +19,8 @@ public sealed class WorldCharactersTests : HubTest
         host.Input.Tap(ScreenPoint(target));
         host.Step(3);
         Assert.All(Characters, c => Assert.InRange(Vector3.Distance(c.Target with { Y = 0 }, target), 0, 14.2f));
-        for (int frame = 0; frame < 50 * 6; frame++)
+        // Within 4.5 s: from 5 s on a character may wander off on its own.
+        for (int frame = 0; frame < 50 * 4.5f; frame++)
         {
             host.Step();
             foreach (var c in Characters)
