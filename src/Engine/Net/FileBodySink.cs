@@ -6,9 +6,10 @@ namespace Engine.Net;
 /// Streams the body to a temporary file beside the target and renames it over the target only
 /// once the whole body is on disk, so a reader never finds a partial file under the final name and
 /// a file already there survives a failed download. With an expected SHA-256 the body is hashed
-/// while it is written and refused when it differs.
+/// while it is written and refused when it differs; with a check, the whole file must pass it
+/// (the check names what is wrong, or gives null) before it takes the target's place.
 /// </summary>
-internal sealed class FileBodySink(string finalPath, string tempPath, string? expectedSha256 = null) : BodySink
+internal sealed class FileBodySink(string finalPath, string tempPath, string? expectedSha256 = null, Func<string, string?>? check = null) : BodySink
 {
     FileStream? stream;
     IncrementalHash? hash;
@@ -62,6 +63,8 @@ internal sealed class FileBodySink(string finalPath, string tempPath, string? ex
         }
         if (hash != null && !string.Equals(Convert.ToHexStringLower(hash.GetHashAndReset()), expectedSha256, StringComparison.OrdinalIgnoreCase))
             throw new BodySinkException(WebRequestResult.ProtocolError, "The downloaded file does not match its expected SHA-256 (corrupt download).");
+        if (check?.Invoke(tempPath) is string problem)
+            throw new BodySinkException(WebRequestResult.ProtocolError, $"The downloaded file is not what was asked for: {problem}.");
         Guard(() => File.Move(tempPath, finalPath, overwrite: true));
         committed = true;
     }

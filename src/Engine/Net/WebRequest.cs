@@ -56,7 +56,11 @@ public sealed class WebRequest : IAsyncOperation
     /// Fetches the body into a file. It is written to path + ".part" and renamed to the path only
     /// when it arrived whole, so the path holds either the old file or the complete new one.
     /// </summary>
-    public static WebRequest DownloadFile(string url, string path, long maxLength = TransferRequest.DefaultMaxLength)
+    /// <remarks>
+    /// With a <paramref name="check"/>, the whole file must pass it (it names what is wrong, or
+    /// gives null) before it replaces what is there.
+    /// </remarks>
+    public static WebRequest DownloadFile(string url, string path, long maxLength = TransferRequest.DefaultMaxLength, Func<string, string?>? check = null)
     {
         if (string.IsNullOrWhiteSpace(path))
         {
@@ -65,7 +69,7 @@ public sealed class WebRequest : IAsyncOperation
             return refused;
         }
         string fullPath = Path.GetFullPath(path);
-        return Start(url, fullPath, maxLength, () => new FileBodySink(fullPath, fullPath + ".part"));
+        return Start(url, fullPath, maxLength, () => new FileBodySink(fullPath, fullPath + ".part", check: check));
     }
 
     public string Url { get; }

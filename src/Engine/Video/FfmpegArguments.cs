@@ -20,7 +20,7 @@ internal static class FfmpegArguments
         AddInput(arguments, source, startSeconds: 0, decoderThreads: 0);
         arguments.AddRange([
             "-print_format", "json",
-            "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate,nb_frames,duration:format=duration",
+            "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate,nb_frames,duration:stream_tags=rotate:stream_side_data=rotation:format=duration",
         ]);
         return arguments;
     }
@@ -43,6 +43,9 @@ internal static class FfmpegArguments
         AddInput(arguments, source, startSeconds, decoderThreads: 0);
         arguments.AddRange([
             "-map", "0:a:0", "-vn", "-sn", "-dn",
+            // Raw samples carry no start time: a sound that begins after the picture is padded
+            // with silence to its start, and gaps are filled, so it stays in step all through.
+            "-af", "aresample=async=1:first_pts=0",
             "-f", "f32le", "-acodec", "pcm_f32le",
             "-ac", IVideoAudioSink.ChannelCount.ToString(CultureInfo.InvariantCulture),
             "-ar", IVideoAudioSink.SampleRate.ToString(CultureInfo.InvariantCulture),
@@ -55,7 +58,9 @@ internal static class FfmpegArguments
     {
         arguments.AddRange(["-protocol_whitelist", source.IsRemote ? WebProtocols : LocalProtocols, "-format_whitelist", Containers]);
         // A dropped connection is picked up again where it broke off instead of ending the clip early.
-        if (source.IsRemote) arguments.AddRange(["-reconnect", "1"]);
+        // Redirects are not followed: the source was checked against the content servers, and a
+        // redirect could lead anywhere (the game's own transfers check every hop instead).
+        if (source.IsRemote) arguments.AddRange(["-reconnect", "1", "-max_redirects", "0"]);
         if (decoderThreads > 0) arguments.AddRange(["-threads", decoderThreads.ToString(CultureInfo.InvariantCulture)]);
         if (startSeconds > 0) arguments.AddRange(["-ss", Number(startSeconds)]);
         arguments.AddRange(["-i", source.Location]);

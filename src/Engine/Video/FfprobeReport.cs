@@ -43,7 +43,19 @@ internal static class FfprobeReport
         }
 
         bool hasAudio = all.Any(s => Text(s, "codec_type") == "audio");
-        return VideoProbeResult.Checked(Integer(picture, "width"), Integer(picture, "height"), rate, frames, hasAudio);
+        int width = Integer(picture, "width"), height = Integer(picture, "height");
+        // The decoder turns a picture upright as its display matrix says, so a quarter turn swaps its sides.
+        if (Math.Abs(Rotation(picture)) % 180 == 90) (width, height) = (height, width);
+        return VideoProbeResult.Checked(width, height, rate, frames, hasAudio);
+    }
+
+    /// <summary>Degrees the stream's display matrix turns its picture by (its "rotate" tag in older reports); 0 when none.</summary>
+    static int Rotation(JsonElement picture)
+    {
+        if (picture.TryGetProperty("side_data_list", out JsonElement sideData) && sideData.ValueKind == JsonValueKind.Array)
+            foreach (JsonElement entry in sideData.EnumerateArray())
+                if (Text(entry, "rotation") is string degrees) return (int)Math.Round(Decimal(degrees));
+        return picture.TryGetProperty("tags", out JsonElement tags) ? (int)Math.Round(Decimal(Text(tags, "rotate"))) : 0;
     }
 
     static string? Text(JsonElement element, string name) =>

@@ -18,6 +18,8 @@ internal readonly record struct Mp4Track(bool IsPicture, bool IsSound, int Width
         bool hasTable = media.TryFindChild("minf"u8, out IsoBox information) && information.TryFindChild("stbl"u8, out table);
         (int width, int height) = hasTable ? CodedSize(table) : (0, 0);
         if (width <= 0 || height <= 0) (width, height) = DisplaySize(track);
+        // The decoder turns a picture upright as the track's matrix says, so a quarter turn swaps its sides.
+        if (IsQuarterTurn(track)) (width, height) = (height, width);
         long samples = hasTable ? CountSamples(table) : 0;
         double seconds = MediaSeconds(media, hasTable ? SampledDuration(table) : 0);
         return new Mp4Track(true, false, width, height, samples, seconds);
@@ -42,6 +44,21 @@ internal readonly record struct Mp4Track(bool IsPicture, bool IsSound, int Width
         return header.TryReadUInt32(widthAt, out uint width) && header.TryReadUInt32(widthAt + 4, out uint height)
             ? ((int)Math.Round(width / FixedPointOne), (int)Math.Round(height / FixedPointOne))
             : (0, 0);
+    }
+
+    /// <summary>
+    /// The track header's matrix turns the picture by 90 or 270 degrees: its a and d entries are
+    /// 0 and its b and c entries are plus or minus one (16.16 fixed point).
+    /// </summary>
+    static bool IsQuarterTurn(IsoBox track)
+    {
+        if (!track.TryFindChild("tkhd"u8, out IsoBox header)) return false;
+        int matrixAt = (header.Version == 1 ? 88 : 76) - 36;
+        if (!header.TryReadUInt32(matrixAt, out uint a) || !header.TryReadUInt32(matrixAt + 4, out uint b)
+            || !header.TryReadUInt32(matrixAt + 12, out uint c) || !header.TryReadUInt32(matrixAt + 16, out uint d))
+            return false;
+        const uint one = 0x10000, minusOne = 0xFFFF0000;
+        return a == 0 && d == 0 && (b == one || b == minusOne) && (c == one || c == minusOne);
     }
 
     /// <summary>The number of samples, which for a picture track is its frame count ("stsz", or the compact "stz2").</summary>

@@ -7,8 +7,9 @@ namespace Engine.Video;
 /// no clock of its own: each <see cref="Update"/> moves it on by the frame time it is given, and
 /// it shows the frame due at that time, dropping the ones the decoder delivered too late. So
 /// what time and frame a frame-stepped player is at never depends on how fast decoding runs.
-/// A source that is refused, missing or undecodable never becomes prepared; the warning in the
-/// log says why, and the caller's own time-out decides what the child sees.
+/// A source that is refused, missing or undecodable never becomes prepared, and a stream that
+/// breaks off well before the clip's known end does not count as its end: both raise
+/// <see cref="ErrorReceived"/> with the reason, which the log says too.
 /// </summary>
 public sealed class VideoPlayer : IDisposable
 {
@@ -22,6 +23,12 @@ public sealed class VideoPlayer : IDisposable
     const double SoundLagLimit = 0.25;
 
     const int Channels = IVideoAudioSink.ChannelCount;
+
+    /// <summary>
+    /// Seconds before the known end within which running out of frames still counts as the end:
+    /// containers round their durations, and some lose a frame or two at the end.
+    /// </summary>
+    const double EndTolerance = 0.5;
 
     enum Stage { Idle, Probing, Starting, Prepared, Failed }
 
@@ -58,6 +65,9 @@ public sealed class VideoPlayer : IDisposable
 
     /// <summary>Raised in <see cref="Update"/> when the first frame is ready.</summary>
     public event Action<VideoPlayer>? Prepared;
+
+    /// <summary>Raised when the source cannot be played, or its stream broke off before its end; with the reason.</summary>
+    public event Action<VideoPlayer, string>? ErrorReceived;
 
     /// <summary>Raised in <see cref="Update"/> each time playback reaches the end of the clip.</summary>
     public event Action<VideoPlayer>? LoopPointReached;
@@ -227,18 +237,26 @@ public sealed class VideoPlayer : IDisposable
         DeliverSound();
         if (!IsPlaying) return;
         if (time >= known.Length) ReachEnd(known, loop: IsLooping);
-        else if (RanOutEarly(due)) ReachEnd(known, loop: false);
+        else if (RanOut(due))
+        {
+            double shown = (displayedFrame + 1) / known.FrameRate;
+            if (shown >= known.Length - EndTolerance) ReachEnd(known, loop: false);
+            else BreakOff($"the stream ended at {shown:0.##} s of {known.Length:0.##} s" + Detail(session!.Failure));
+        }
     }
 
     /// <summary>
-    /// The decoder delivered its last frame before the clip's stated end (a short file, a broken
-    /// stream). That ends the clip even when it loops, so a broken source is not retried for ever.
+    /// The decoder delivered its last frame while the clip's time runs on. That ends the clip even
+    /// when it loops, so a broken source is not retried for ever.
     /// </summary>
-    bool RanOutEarly(long due)
+    bool RanOut(long due) => !restartPending && session!.HasEnded && due > displayedFrame;
+
+    /// <summary>A stream that stopped well before its end: the picture stays, and the player reports it.</summary>
+    void BreakOff(string reason)
     {
-        if (restartPending || !session!.HasEnded || due <= displayedFrame) return false;
-        if (session.Failure != null) Log.Warning($"Video \"{url}\" stopped early: {session.Failure}.");
-        return true;
+        IsPlaying = false;
+        Log.Warning($"Video \"{url}\" stopped early: {reason}.");
+        ErrorReceived?.Invoke(this, reason);
     }
 
     void ReachEnd(VideoInfo known, bool loop)
@@ -327,6 +345,7 @@ public sealed class VideoPlayer : IDisposable
         Log.Warning($"Video \"{url}\" will not play: {reason}.");
         Close();
         stage = Stage.Failed;
+        ErrorReceived?.Invoke(this, reason);
     }
 
     /// <summary>Back to a fresh, unprepared player on the same source.</summary>

@@ -98,6 +98,22 @@ public sealed class FfmpegPlaybackTests : IClassFixture<TestClipFolder>
     }
 
     [FfmpegFact]
+    public void ARedirectFromTheContentServerIsNotFollowed()
+    {
+        using var elsewhere = new LoopbackFileServer(Path.GetDirectoryName(clips.Clip)!);
+        using var server = new LoopbackFileServer(clips.Root);
+        server.Redirects["moved.mp4"] = elsewhere.BaseUrl + TestClipFolder.ClipName;
+        policy.AllowServer(server.BaseUrl);
+        using var log = Log.StartCapture();
+        using VideoPlayer player = NewPlayer(server.BaseUrl + "moved.mp4");
+        player.Play();
+        WaitFor(player, () => log.Lines.Count > 0, "a warning");
+
+        Assert.False(player.IsPrepared);
+        Assert.Equal(0, elsewhere.Requests);
+    }
+
+    [FfmpegFact]
     public void ASeekShowsTheSameFrameAsPlayingUpToIt()
     {
         using VideoPlayer player = NewPlayer(clips.Clip);

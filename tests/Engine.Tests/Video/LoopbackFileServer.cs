@@ -3,7 +3,10 @@ using System.Net.Sockets;
 
 namespace Engine.Tests.Video;
 
-/// <summary>Serves the files of a folder under http://127.0.0.1:port/media/, with their length, as a content server would.</summary>
+/// <summary>
+/// Serves the files of a folder under http://127.0.0.1:port/media/, with their length, as a
+/// content server would; a name in <see cref="Redirects"/> is answered with a 302 instead.
+/// </summary>
 public sealed class LoopbackFileServer : IDisposable
 {
     readonly HttpListener listener = new();
@@ -21,6 +24,8 @@ public sealed class LoopbackFileServer : IDisposable
     public string BaseUrl { get; }
 
     public int Requests { get; private set; }
+
+    public Dictionary<string, string> Redirects { get; } = [];
 
     public void Dispose() => listener.Close();
 
@@ -55,6 +60,12 @@ public sealed class LoopbackFileServer : IDisposable
         try
         {
             string name = context.Request.Url!.AbsolutePath["/media/".Length..];
+            if (Redirects.TryGetValue(name, out string? location))
+            {
+                response.StatusCode = 302;
+                response.RedirectLocation = location;
+                return;
+            }
             string path = Path.Combine(folder, name);
             if (!File.Exists(path))
             {

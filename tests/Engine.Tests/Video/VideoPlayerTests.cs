@@ -255,23 +255,41 @@ public sealed class VideoPlayerTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AClipThatRunsOutBeforeItsStatedEndEndsThereOnce(bool looping)
+    public void AStreamThatBreaksOffEarlyIsAnErrorOnceAndNotTheEnd(bool looping)
     {
         decoder.LastDecodableFrame = 39;
         using VideoPlayer player = PreparedPlayer();
         int reached = 0;
+        var errors = new List<string>();
         player.LoopPointReached += _ => reached++;
+        player.ErrorReceived += (_, reason) => errors.Add(reason);
         player.IsLooping = looping;
         player.Play();
 
         Steps(player, 39);
-        Assert.Equal(0, reached);
+        Assert.Empty(errors);
         player.Update(Step);
         Steps(player, 60);
-        Assert.Equal(1, reached);
+        Assert.Equal(0, reached);
+        Assert.Single(errors);
+        Assert.Contains("the stream ended at", errors[0]);
         Assert.False(player.IsPlaying);
         Assert.Equal(39, ShownIndex(player));
         Assert.Single(decoder.Sessions);
+    }
+
+    [Fact]
+    public void AClipMissingItsLastFramesStillEndsNormally()
+    {
+        decoder.LastDecodableFrame = 58;
+        using VideoPlayer player = PreparedPlayer();
+        int reached = 0, errors = 0;
+        player.LoopPointReached += _ => reached++;
+        player.ErrorReceived += (_, _) => errors++;
+        player.Play();
+
+        Steps(player, 90);
+        Assert.Equal((1, 0), (reached, errors));
     }
 
     public static TheoryData<string> RefusedSources() =>

@@ -23,7 +23,7 @@ public class BootScenesTests
     [Theory]
     [InlineData(ShellScene.Name, 0)]
     [InlineData(WorldScene.Name, -1)]
-    [InlineData(MenuPlaceholderScene.Name, -1)]
+    [InlineData(MenuHomeScrollScene.Name, -1)]
     [InlineData(VideoPlayerScene.Name, -1)]
     [InlineData(EmptyScene.Name, -1)]
     public void EverySceneTheShellRoutesToIsInTheBuild(string scene, int index)

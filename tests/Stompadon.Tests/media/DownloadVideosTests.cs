@@ -35,7 +35,9 @@ public sealed class DownloadVideosTests : IAsyncLifetime
         data.Dispose();
     }
 
-    static byte[] Clip(int length) => [.. Enumerable.Range(0, length).Select(i => (byte)(i * 7))];
+    /// <summary>A body that begins as an MP4 does (a "ftyp" box), then filler.</summary>
+    static byte[] Clip(int length) =>
+        [0, 0, 0, 16, .. "ftypisom"u8, 0, 0, 2, 0, .. Enumerable.Range(16, length - 16).Select(i => (byte)(i * 7))];
 
     string BulkFile(string language, string key) => $"{data.Path}/VideoBulk/{language}/SW_{key}.mp4";
 
@@ -97,6 +99,23 @@ public sealed class DownloadVideosTests : IAsyncLifetime
         Assert.Equal(old, File.ReadAllBytes(BulkFile("en", "EP101_CLIP02")));
         Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk/en", "*.part"));
         Assert.Contains(log.Lines, l => l.Level == Log.Level.Warning && l.Text.StartsWith("EP101_CLIP02 not downloaded"));
+    }
+
+    [Theory]
+    [InlineData("<html><body>Service unavailable</body></html>")]
+    [InlineData("")]
+    public void ABodyThatIsNotAVideoNeverReplacesTheClip(string page)
+    {
+        byte[] old = Clip(500);
+        File.WriteAllBytes(DownloadVideos.AssembleFILE("EP101_CLIP04"), old);
+        var answer = server.ServeHeld("/clips/en/SW_EP101_CLIP04.mp4", System.Text.Encoding.UTF8.GetBytes(page), 0);
+        answer.Release();
+        var routine = tool.StartRoutine(tool.DownloadAsset("EP101_CLIP04"));
+        Assert.True(host.StepUntil(() => routine.IsDone, patience));
+
+        Assert.Equal(old, File.ReadAllBytes(BulkFile("en", "EP101_CLIP04")));
+        Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk/en", "*.part"));
+        Assert.Contains(log.Lines, l => l.Level == Log.Level.Warning && l.Text.Contains("not what was asked for"));
     }
 
     [Fact]

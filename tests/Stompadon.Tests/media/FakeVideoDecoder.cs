@@ -13,6 +13,12 @@ public sealed class FakeVideoDecoder(long frameCount = 1500, double frameRate = 
 
     public List<VideoSource> Opened { get; } = [];
 
+    /// <summary>Sources for which this is true cannot be opened (a damaged file, a server that answers garbage).</summary>
+    public Func<VideoSource, bool> Unreadable { get; set; } = _ => false;
+
+    /// <summary>When set, every stream breaks off after this frame.</summary>
+    public long? BreaksOffAfter { get; set; }
+
     public VideoInfo Info { get; } = new(1280, 720, frameRate, frameCount, HasAudio: false);
 
     /// <summary>Lets every source open (now and later).</summary>
@@ -21,11 +27,11 @@ public sealed class FakeVideoDecoder(long frameCount = 1500, double frameRate = 
     public Task<VideoProbeResult> ProbeAsync(VideoSource source, CancellationToken cancellation)
     {
         Opened.Add(source);
-        return opened.Task;
+        return Unreadable(source) ? Task.FromResult(VideoProbeResult.Failed("not a video")) : opened.Task;
     }
 
     public IVideoDecodeSession Start(VideoSource source, VideoInfo info, FrameSize size, long firstFrame, bool withAudio) =>
-        new Session(info.FrameCount);
+        new Session(BreaksOffAfter + 1 ?? info.FrameCount);
 
     sealed class Session(long frameCount) : IVideoDecodeSession
     {

@@ -100,6 +100,63 @@ public sealed class VideoManagerPlayerTests : MediaTestBase
     }
 
     [Fact]
+    public void WhileTheGameIsPausedTheTimeOutStillCountsRealTime()
+    {
+        StartClip();
+        Time.TimeScale = 0;
+        host.StepSeconds(10.2f);
+        Time.TimeScale = 1;
+        Assert.True(shell.Popup().ActiveSelf);
+    }
+
+    [Fact]
+    public void ADamagedCachedCopyIsDeletedAndTheClipStreamedInstead()
+    {
+        string cached = VideoManager.GetClipFile(Clip);
+        File.WriteAllBytes(cached, [1, 2, 3]);
+        decoder.Unreadable = source => !source.IsRemote;
+        decoder.Open();
+        var player = StartClip();
+        host.Step(3);
+
+        Assert.False(File.Exists(cached));
+        Assert.Equal([false, true], decoder.Opened.Select(source => source.IsRemote));
+        Assert.True(player.IsPlaying);
+        Assert.True(shell.WaitUntilIsReady);
+        Assert.False(shell.Popup().ActiveSelf);
+    }
+
+    [Fact]
+    public void WhenTheServerCannotGiveTheClipEitherTheChildSeesTheMessageOnceAndGoesHome()
+    {
+        File.WriteAllBytes(VideoManager.GetClipFile(Clip), [1, 2, 3]);
+        decoder.Unreadable = _ => true;
+        StartClip();
+        host.Step(3);
+
+        Assert.Equal(2, decoder.Opened.Count);
+        Assert.True(shell.Popup().ActiveSelf);
+        host.StepSeconds(2);
+        Assert.Equal(TestShell.Home, Scene);
+        Assert.Equal(1, PopupSounds);
+    }
+
+    [Fact]
+    public void AStreamThatBreaksOffHalfWayIsAnErrorNotTheEnd()
+    {
+        decoder.BreaksOffAfter = 300;
+        decoder.Open();
+        StartClip();
+        host.StepSeconds(12);
+
+        Assert.True(shell.Popup().ActiveSelf);
+        Assert.Equal(Statics.TextGet("VideoError"), shell.Popup().Find("MessageText", true)!.GetComponent<Label>()!.Text);
+        host.StepSeconds(2);
+        Assert.Equal(TestShell.Home, Scene);
+        Assert.DoesNotContain(log.Texts, t => t.StartsWith("[Analytics] Watch Ended"));
+    }
+
+    [Fact]
     public void LeavingByTheExitButtonSendsNoEndOfViewing()
     {
         StartClip();

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.Net;
 using Engine.Platform;
+using Engine.Video;
 using Stompadon;
 
 /// <summary>
@@ -15,6 +16,7 @@ public sealed class DownloadVideos : Component
     public const int EpisodeCount = 22;
     public const int ClipsPerEpisode = 10;
     public const string CacheFolderName = "VideoBulk";
+
 
     public const string baseStart = ClipLocation.FilePrefix;
     public const string extension = ClipLocation.Extension;
@@ -51,11 +53,13 @@ public sealed class DownloadVideos : Component
     /// <summary>
     /// One clip. It is written to a temporary name and renamed only when it arrived whole, so a
     /// failed or interrupted fetch leaves the file that was there before, and stopping the
-    /// routine cancels the transfer.
+    /// routine cancels the transfer. Only a body that is an MP4 video replaces the clip (a server
+    /// answering with an error page must not overwrite a good copy), and none may be larger
+    /// than a clip can be.
     /// </summary>
     public IEnumerator DownloadAsset(string video)
     {
-        var request = WebRequest.DownloadFile(AssembleURL(video), AssembleFILE(video));
+        var request = WebRequest.DownloadFile(AssembleURL(video), AssembleFILE(video), ClipLocation.MaxClipBytes, VideoFileCheck.Mp4Problem);
         try
         {
             while (!request.IsDone)

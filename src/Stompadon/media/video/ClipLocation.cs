@@ -8,6 +8,9 @@ namespace Stompadon;
 /// </summary>
 public static class ClipLocation
 {
+    /// <summary>Far above a clip of a minute at full size; a longer body is refused while it streams.</summary>
+    public const long MaxClipBytes = 512L * 1024 * 1024;
+
     public const string FilePrefix = "/SW_";
     public const string Extension = ".mp4";
 

@@ -11,7 +11,10 @@ namespace Stompadon;
 /// The shell loads the scene behind its loading panel; the player plays the cached copy of the
 /// clip when there is one and streams it otherwise, lifts the panel once the clip is ready, and
 /// goes home at its end, on the exit button, or with the message "VideoError" when the clip is
-/// not ready 10 seconds after the scene loaded.
+/// not ready 10 real seconds after it was asked for (a paused game must not hold the panel up
+/// for good) or cannot be played. A cached copy that cannot be played is deleted and the clip
+/// streamed from the server once before the child sees the message; a stream that breaks off
+/// before the clip's end is an error too, not its end.
 /// </summary>
 public sealed class VideoManager : Component
 {
@@ -19,7 +22,7 @@ public sealed class VideoManager : Component
     public const string extension = ClipLocation.Extension;
     public const string CacheFolderName = "Video";
 
-    /// <summary>Seconds of game time after the scene loaded within which the clip must be ready.</summary>
+    /// <summary>Real seconds after the clip was asked for within which it must be ready.</summary>
     public const float ReadyTimeout = 10f;
 
     static VideoManager? _instance;
@@ -28,6 +31,9 @@ public sealed class VideoManager : Component
     VideoPlayer? _videoPlayer;
     SceneObject? _go_play_pause;
     bool _timedOut;
+    double _askedAt;
+    bool _playingCachedCopy;
+    string? _failure;
 
     /// <summary>The content server's clip folder.</summary>
     public static string baseURL => ContentBoot.BaseUrl + "/clips/720p/";
@@ -60,7 +66,13 @@ public sealed class VideoManager : Component
     {
         _videoPlayer = SceneObject.Find("Video Player")?.GetComponent<VideoPlayerComponent>()?.Player;
         _go_play_pause = SceneObject.Find("Button");
+        if (_videoPlayer != null) _videoPlayer.ErrorReceived += OnPlayerError;
         PlayClip();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_videoPlayer != null) _videoPlayer.ErrorReceived -= OnPlayerError;
     }
 
     void PlayClip()
@@ -68,23 +80,57 @@ public sealed class VideoManager : Component
         if (_videoCode.Length == 0 || _videoPlayer is null) return;
         AnalyticsManager.Instance.RegisterVideoStarted(_videoCode);
         string cached = GetClipFile(_videoCode);
-        _videoPlayer.Url = File.Exists(cached) ? cached : GetClipURL(_videoCode);
+        _playingCachedCopy = File.Exists(cached);
+        PlayFrom(_playingCachedCopy ? cached : GetClipURL(_videoCode));
+    }
+
+    void PlayFrom(string source)
+    {
+        _askedAt = Time.RealtimeSinceStartupAsDouble;
+        _videoPlayer!.Url = source;
         Play();
     }
+
+    // Raised inside the player's own update: what follows waits for this component's frame.
+    void OnPlayerError(VideoPlayer player, string reason) => _failure ??= reason;
 
     protected override void OnFrame()
     {
         var shell = Statics.GUIMain;
+        if (_failure != null) HandleFailure(shell);
         if (!Alive(shell) || shell!.WaitUntilIsReady) return;
         if (_videoPlayer is { IsPrepared: true }) shell.WaitUntilIsReady = true;
-        // Going home normally lifts the wait, which ends these checks; the flag keeps the
-        // message to one even when the home scene cannot be loaded.
-        if (!_timedOut && Time.TimeSinceSceneLoad > ReadyTimeout)
+        else if (Time.RealtimeSinceStartupAsDouble - _askedAt > ReadyTimeout) GiveUp(shell);
+    }
+
+    void HandleFailure(GUIMain? shell)
+    {
+        _failure = null;
+        if (_playingCachedCopy && _videoCode.Length > 0)
         {
-            _timedOut = true;
-            shell.ShowMessage("VideoError", null, true);
-            shell.OnHome();
+            // A damaged copy would fail the same way every time: fetch the clip anew instead.
+            _playingCachedCopy = false;
+            string cached = GetClipFile(_videoCode);
+            Log.Warning($"The cached clip {cached} cannot be played; it is deleted and the clip streamed instead.");
+            TryDelete(cached);
+            PlayFrom(GetClipURL(_videoCode));
+            return;
         }
+        // A clip that could not be watched to its end is no viewing to report.
+        _videoCode = "";
+        if (Alive(shell)) GiveUp(shell!);
+    }
+
+    /// <summary>
+    /// The message and home, once: the flag keeps it to one even when the home scene cannot be
+    /// loaded (going home normally lifts the wait, which ends the checks).
+    /// </summary>
+    void GiveUp(GUIMain shell)
+    {
+        if (_timedOut) return;
+        _timedOut = true;
+        shell.ShowMessage("VideoError", null, true);
+        shell.OnHome();
     }
 
     public void Play()
@@ -158,15 +204,19 @@ public sealed class VideoManager : Component
         {
             if (code == Statics.LanguageCode) continue;
             string file = AssembleFILE(clipKey, code);
-            if (!File.Exists(file)) continue;
-            try
-            {
-                File.Delete(file);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not delete the cached clip {file}: {ex.Message}");
-            }
+            if (File.Exists(file)) TryDelete(file);
+        }
+    }
+
+    static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not delete the cached clip {file}: {ex.Message}");
         }
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine.Content;
 using Engine.Core;
 using Engine.Net;
+using Engine.Video;
 
 namespace Stompadon;
 
@@ -156,7 +157,9 @@ public partial class GUIMain
     /// <summary>
     /// One clip into the cache, unless it is there: only over a cable or Wi-Fi unless the grown-up
     /// allowed mobile data. It is written under a temporary name and renamed when whole, so a cut
-    /// download never counts as cached. The other languages' copies then go.
+    /// download never counts as cached, and only a body that is an MP4 video replaces anything
+    /// (a server answering with an error page must not fill the cache). The other languages'
+    /// copies then go.
     /// </summary>
     IEnumerator DownloadClip(string clipname)
     {
@@ -164,7 +167,7 @@ public partial class GUIMain
         string file = VideoManager.GetClipFile(clipname);
         if (File.Exists(file)) yield break;
         yield return new WaitUntil(() => Network.Reachability == NetworkReachability.ReachableViaLocalAreaNetwork || !Statics.DownloadWithWifiOnly);
-        var request = WebRequest.DownloadFile(VideoManager.GetClipURL(clipname), file);
+        var request = WebRequest.DownloadFile(VideoManager.GetClipURL(clipname), file, ClipLocation.MaxClipBytes, VideoFileCheck.Mp4Problem);
         try
         {
             yield return request;
