@@ -21,8 +21,14 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal float restingTime;
     [NonSerialized] internal bool sleeping;
     [NonSerialized] internal bool touching;
+    [NonSerialized] internal Vector3 kinematicVelocity;
+    [NonSerialized] internal Vector3 lastPosition;
+    [NonSerialized] internal bool tracked;
     [NonSerialized] internal float inverseInertia;
     [NonSerialized] internal readonly List<Collider> colliders = [];
+    // A copy starts at rest.
+    [NonSerialized] Vector3 velocity;
+    [NonSerialized] Vector3 angularVelocity;
 
     /// <summary>Kilograms; at least a gram.</summary>
     public float Mass
@@ -50,6 +56,7 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
+            tracked = false;
             WakeUp();
         }
     }
@@ -59,20 +66,28 @@ public sealed class Rigidbody : Component
 
     public RigidbodyConstraints Constraints { get; set; }
 
-    /// <summary>World units per second.</summary>
-    [field: NonSerialized]
+    /// <summary>World units per second (a value that is not finite is refused).</summary>
     public Vector3 Velocity
     {
-        get;
-        set { field = value; WakeUp(); }
+        get => velocity;
+        set
+        {
+            if (!IsFinite(value)) return;
+            velocity = value;
+            WakeUp();
+        }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
-    [field: NonSerialized]
     public Vector3 AngularVelocity
     {
-        get;
-        set { field = ClampSpin(value); WakeUp(); }
+        get => angularVelocity;
+        set
+        {
+            if (!IsFinite(value)) return;
+            angularVelocity = ClampSpin(value);
+            WakeUp();
+        }
     }
 
     public Vector3 Position => Transform.Position;
@@ -86,9 +101,8 @@ public sealed class Rigidbody : Component
 
     public void Sleep()
     {
-        sleeping = true;
-        Velocity = default;
-        AngularVelocity = default;
+        velocity = default;
+        angularVelocity = default;
         sleeping = true;
     }
 
@@ -191,12 +205,11 @@ public sealed class Rigidbody : Component
         return length > limit && length > 0 ? spin * (limit / length) : spin;
     }
 
+    /// <summary>The simulation's own write: it does not count as a push that wakes the body.</summary>
     internal void SetMotion(Vector3 velocity, Vector3 angularVelocity)
     {
-        bool wasSleeping = sleeping;
-        Velocity = velocity;
-        AngularVelocity = angularVelocity;
-        sleeping = wasSleeping;
+        this.velocity = velocity;
+        this.angularVelocity = ClampSpin(angularVelocity);
     }
 
     /// <summary>

@@ -38,6 +38,7 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
             return;
         }
         Directory.CreateDirectory(Shots);
+        foreach (string name in ShotNames) File.Delete(System.IO.Path.Combine(Shots, name + ".png"));
         Log.WriteToConsole = false;
         Engine.Platform.PersistentData.Override(Path.Combine(folder, "data"));
         using var host = new WindowHost();
@@ -45,7 +46,6 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
         ContentBoot.Start("http://127.0.0.1:1", Path.Combine(folder, "content"));
         SceneManager.Register(MazeScene.Name, MazeScene.Build);
         var shell = TestShell.Create(new FakeVideoDecoder());
-        SceneManager.LoadSceneAsync(TestShell.Home);
 
         var script = Play(shell);
         host.BeforeFrame = () =>
@@ -53,16 +53,19 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
             if (!script.MoveNext()) host.RequestClose();
         };
         host.Run(60 * 120);
+        output.WriteLine($"Frames {host.Frame}; scene {SceneManager.ActiveScene.Name}; game {(Statics.GameActual as Game3DMaze)?._currentPosition} exit {(Statics.GameActual as Game3DMaze)?._maze_door_out} playing {(Statics.GameActual as Game3DMaze)?.IsPlaying}");
         ContentBoot.Stop();
         Engine.Platform.PersistentData.Override(null);
 
-        foreach (string name in (string[])["maze-start", "maze-mid", "maze-win", "maze-lose"])
+        foreach (string name in ShotNames)
         {
             string path = Path.Combine(Shots, name + ".png");
             Assert.True(File.Exists(path), $"No picture {name}");
             AssertNotBlank(Png.Decode(File.ReadAllBytes(path)), name);
         }
     }
+
+    static readonly string[] ShotNames = ["maze-start", "maze-mid", "maze-win", "maze-lose"];
 
     IEnumerator Play(GUIMain shell)
     {
@@ -99,13 +102,13 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
             yield return null;
         }
         Release();
-        float until = Time.RealtimeSinceStartup + 5f;
-        while (Time.RealtimeSinceStartup < until) yield return null;
+        for (float waited = 0; waited < 5f; waited += Time.UnscaledDeltaTime) yield return null;
         Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-win.png"));
         yield return null;
 
-        SceneManager.LoadSceneAsync(TestShell.Home);
-        for (int i = 0; i < 40; i++) yield return null;
+        shell.GoHome();
+        yield return null;
+        while (shell.IsLoading || panel.Alpha > 0) yield return null;
         Statics.LoadGame("3DMaze");
         while (!(Statics.GameActual is Game3DMaze { IsPlaying: true } g && g != game && panel.Alpha == 0)) yield return null;
         game = (Game3DMaze)Statics.GameActual!;
@@ -124,8 +127,7 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
         Release();
         game._timer = 1.5f;
         while (!game.loseScreen!.ActiveSelf) yield return null;
-        until = Time.RealtimeSinceStartup + 3f;
-        while (Time.RealtimeSinceStartup < until) yield return null;
+        for (float waited = 0; waited < 3f; waited += Time.UnscaledDeltaTime) yield return null;
         Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-lose.png"));
         yield return null;
     }

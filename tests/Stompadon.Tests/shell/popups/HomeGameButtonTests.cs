@@ -1,0 +1,34 @@
+using Engine.Core;
+
+namespace Stompadon.Tests.Shell.Popups;
+
+/// <summary>The in-game home button takes two taps: a stray tap never throws a game away.</summary>
+public sealed class HomeGameButtonTests : ShellSceneTestBase
+{
+    [Fact]
+    public void OnlyASecondTapWhileTheHintShowsGoesHome()
+    {
+        Press("Button Accept");
+        // No page ad on the way home here: it would freeze the game while it shows.
+        Statics.Configuration.AdPage = false;
+        Statics.SessionData.HomeScene = Statics.HomeMenuScene;
+        // In a game's scene, as the button is shown there (the hub sets its own buttons).
+        SceneManager.LoadSceneAsync(EmptyScene.Name);
+        host.Step(3);
+        Statics.OptionButtonsSet(Statics.OptionButtons.homeGame);
+        host.Step();
+        var hint = Find("Home Game Text");
+
+        Press("Button Home Game");
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal(Statics.TextGet("HomeGameButtonText"), hint.Find("Text", true)!.GetComponent<Engine.UI.Label>()!.Text);
+        host.Step(40);
+        Assert.False(hint.ActiveSelf);
+        Assert.Equal(EmptyScene.Name, SceneManager.ActiveScene.Name);
+
+        Press("Button Home Game");
+        Press("Button Home Game");
+        host.Step(20);
+        Assert.Equal(Statics.HomeMenuScene, SceneManager.ActiveScene.Name);
+    }
+}
