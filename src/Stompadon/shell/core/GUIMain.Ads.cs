@@ -1,13 +1,23 @@
 using Engine.Core;
+using Engine.UI;
 
 namespace Stompadon;
 
-/// <summary>The page ad between screens, at most one per <see cref="Configuration.AdPageMinTime"/> seconds of real time, and the freeze while an ad covers the game.</summary>
+/// <summary>
+/// The shell's ad points, its start of analytics and ads once the terms are accepted, and the
+/// freeze while an ad covers the game. An ad that never reports closing is closed by the ad
+/// service itself after its time-out, which reaches <see cref="UnpauseGame"/> like a real close.
+/// </summary>
 public partial class GUIMain
 {
     float _adPagePrevTime;
+    SceneObject? _ad_test;
+    SceneObject? _review_test;
 
     void AdShow() => AdManager.Instance.ShowInterstitial();
+
+    /// <summary>An ad button may be offered: ads are on in the configuration, and one is ready and not capped.</summary>
+    public bool AdIsReady => Statics.Configuration.AdWatch && AdManager.Instance.IsInterstitialAvailable && !AdManager.Instance.IsInterstitialCapped;
 
     void AdPage()
     {
@@ -38,9 +48,49 @@ public partial class GUIMain
     /// <summary>The test button "Button AD".</summary>
     public void OnAD() => AdShow();
 
-    /// <summary>Starts analytics and ads once the grown-up has accepted the terms, and freezes the game while an ad shows.</summary>
+    /// <summary>The test button "Button Review".</summary>
+    public void OnReview() => ReviewManager.Instance.ShowReview();
+
+    /// <summary>The rate button: the game's page in the store.</summary>
+    public void OnRate()
+    {
+        PlayClick();
+        ReviewManager.Instance.ShowRate();
+    }
+
+    /// <summary>Analytics and ads start only once the grown-up has accepted the terms; ads freeze the game while they show.</summary>
     void FirstUserInit()
     {
-        Log.Info("[Gorvax] First user init");
+        AnalyticsManager.Instance.Initialize(false);
+        var ads = AdManager.Instance;
+        ads.Initialize();
+        ads.InterstitialAdOpenedEventAdd(PauseGame);
+        ads.InterstitialAdClosedEventAdd(UnpauseGame);
+        ads.RewardedVideoAdOpenedEventAdd(PauseGame);
+        ads.RewardedVideoAdClosedEventAdd(UnpauseGame);
+        ads.RewardedVideoAdStartedEventAdd(PauseGame);
+        ads.RewardedVideoAdEndedEventAdd(UnpauseGame);
+    }
+
+    /// <summary>The test buttons stay only when the configuration asks for them.</summary>
+    void BindTestButtons()
+    {
+        _ad_test = KeepIf(SceneObject.Find("Button AD", true), Statics.Configuration.AdTest);
+        _review_test = KeepIf(SceneObject.Find("Button Review", true), Statics.Configuration.ReviewTest);
+    }
+
+    static SceneObject? KeepIf(SceneObject? button, bool keep)
+    {
+        if (button is null || keep) return button;
+        button.SetActive(false);
+        Destroy(button);
+        return null;
+    }
+
+    /// <summary>The ad test button is half see-through while no rewarded video is there to show.</summary>
+    void ShowAdTestReadiness()
+    {
+        if (_ad_test?.GetComponent<Image>() is not { } image) return;
+        image.Color = image.Color with { A = AdManager.Instance.IsRewardedVideoAvailable ? 1f : 0.5f };
     }
 }

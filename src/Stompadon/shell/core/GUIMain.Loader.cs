@@ -33,6 +33,9 @@ public partial class GUIMain
     /// <summary>Catalogue games whose content is known to be whole in the cache.</summary>
     readonly HashSet<GameScriptable> _downloaded_games = [];
 
+    /// <summary>The catalogue game's content is whole in the cache.</summary>
+    internal bool IsDownloaded(GameScriptable game) => _downloaded_games.Contains(game);
+
     /// <summary>Every scene in the build by name; a later equal name wins.</summary>
     void MapScenes()
     {
@@ -119,16 +122,18 @@ public partial class GUIMain
         {
             var operation = ContentSystem.DownloadDependenciesAsync(gameSO.Scene);
             while (panel is not null && panel.Alpha < 1f) yield return FadeInStep(panel);
-            while (!operation.IsDone && !_downloaded_games.Contains(gameSO))
+            while (!_downloaded_games.Contains(gameSO))
             {
                 if (_loader_game_canceled)
                 {
                     operation.Cancel();
                     break;
                 }
+                if (operation.IsDone) break;
                 SetBarFill(operation.Progress);
                 yield return null;
             }
+            // Only content that is whole in the cache counts, whether or not the cancel came in time.
             if (operation.IsDone && operation.Status == ContentStatus.Succeeded) _downloaded_games.Add(gameSO);
             failed = !_downloaded_games.Contains(gameSO) && !_loader_game_canceled;
             if (failed) Log.Error($"[Gorvax] The content of \"{gameSO.Game}\" did not download: {operation.Error}");

@@ -14,6 +14,7 @@ public partial class GUIMain
         if (Statics.IsFirstTimeUser) EventFirstTimeUserAccepted += FirstUserInit;
         else FirstUserInit();
         StartRoutine(PlayMainMusic());
+        BindTestButtons();
         BindSettings();
         BindAgeGate();
         _terms_and_privacy_go = SceneObject.Find("PopupTermsAndPrivacy", true);

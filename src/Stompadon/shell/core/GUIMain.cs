@@ -54,6 +54,8 @@ public partial class GUIMain : GUIBase
         BindMessagePopup();
         BindTutorialPopup();
         BindHomeGameButton();
+        FocusNavigator.Install();
+        FocusNavigator.Back += OnBack;
         LoadFirstScene();
         Log.Info("[Gorvax] GUIMain Awake End");
     }
@@ -61,6 +63,7 @@ public partial class GUIMain : GUIBase
     protected override void OnFrame()
     {
         _is_pointer_over_ui_object = IsPointerOverUIObject();
+        ShowAdTestReadiness();
         Statics.SessionData.UpdateSave();
     }
 

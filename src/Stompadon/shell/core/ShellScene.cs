@@ -21,10 +21,29 @@ public static partial class ShellScene
         var canvas = UiKit.Canvas("Shell Canvas", 100, root.Transform);
         var main = UiKit.Stretch("MainPanels", canvas);
         AddOptions(main);
+        AddTestButtons(main);
+        AddDeveloperGames(canvas);
         AddLoadingPanel(canvas);
+        AddTutorialPopup(canvas);
+        AddTermsPopup(canvas);
+        AddSettings(canvas);
+        AddAdvancedSettings(canvas);
+        AddAgeGate(canvas);
         AddMessagePopup(canvas);
+        AddFocusRing(root.Transform);
         var shell = root.AddComponent<GUIMain>();
         ShellSounds.Fill(shell);
+    }
+
+    /// <summary>A canvas of its own above all others, in screen pixels, holding the keyboard's focus ring.</summary>
+    static void AddFocusRing(Transform root)
+    {
+        var canvas = RectTransform.CreateObject("Focus Canvas", root);
+        canvas.SceneObject.AddComponent<Canvas>().SortingOrder = 1000;
+        var ring = RectTransform.CreateObject("Focus Ring", canvas);
+        ring.AnchorMin = ring.AnchorMax = Vector2.Zero;
+        UiKit.Fill(ring, new Color(1f, 0.45f, 0.10f), raycast: false);
+        ring.SceneObject.AddComponent<FocusRing>();
     }
 
     static void AddOptions(RectTransform main)

@@ -1,0 +1,22 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace Stompadon;
+
+/// <summary>Escape or the pad's back button: closes the popup on top, or else is the home button that shows.</summary>
+public partial class GUIMain
+{
+    void OnBack()
+    {
+        if (IsOpen(_message_go) && _message_go!.Find("Button", true)?.ActiveSelf == true) OnMessageClose();
+        else if (IsOpen(_agegate_go)) OnAgeGateClose();
+        else if (IsOpen(_advanced_settings_go)) OnAdvancedSettingsClose();
+        else if (IsOpen(_settings_go)) OnSettingsClose();
+        else if (IsOpen(_tutorial_go)) OnTutorialClose();
+        else if (IsOpen(_terms_and_privacy_go)) return;
+        else if (_home_game_go?.ActiveInHierarchy == true) OnHomeGame();
+        else if (SceneObject.Find("Button Home", true)?.ActiveInHierarchy == true) OnHome();
+    }
+
+    static bool IsOpen(SceneObject? popup) => popup is not null && popup.ActiveSelf && popup.GetComponent<CanvasGroup>() is not { Alpha: <= 0f };
+}

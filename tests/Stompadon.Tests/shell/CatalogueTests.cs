@@ -1,0 +1,161 @@
+using Engine.Core;
+using Engine.Net;
+using Engine.UI;
+using Stompadon.Tests.Media;
+
+namespace Stompadon.Tests.Shell;
+
+/// <summary>The catalogue read from the real content server on loopback, its games' content and the clip pre-download.</summary>
+[Collection(ContentServerCollection.Name)]
+public sealed class CatalogueTests : MediaTestBase
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    readonly ContentServerFixture content;
+    readonly Log.Capture log = Log.StartCapture();
+
+    public CatalogueTests(ContentServerFixture content)
+    {
+        this.content = content;
+        host.FrameTime = 0.05f;
+        Network.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+    }
+
+    public override void Dispose()
+    {
+        // The shell's downloads stop with it; those in the content layer's hands finish first.
+        if (Statics.GUIMain is { } shell) EngineObject.DestroyImmediate(shell.SceneObject);
+        host.StepUntil(() => false, TimeSpan.FromSeconds(1));
+        Network.OverrideReachability(null);
+        log.Dispose();
+        base.Dispose();
+    }
+
+    GUIMain StartShell(string baseUrl, params string[] builtInGames)
+    {
+        foreach (string scene in builtInGames) SceneManager.Register(scene, _ => new SceneObject(scene + " Root"));
+        ContentBoot.Start(baseUrl, data.Path);
+        AnalyticsManager.Instance.Initialize(false);
+        var shell = TestShell.Create(new FakeVideoDecoder());
+        SceneObject.KeepAcrossSceneLoads(MusicManager.Instance.SceneObject);
+        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
+        shell.Settle(host);
+        return shell;
+    }
+
+    [Fact]
+    public void TheCatalogueFillsTheTablesInOrderAndEveryGameSContentComesIntoTheCache()
+    {
+        var shell = StartShell(content.BaseUrl);
+        Assert.True(host.StepUntil(() => log.Texts.Contains("[Gorvax] Assets Load End"), Patience));
+
+        var catalogue = Statics.Configuration.ContentSO;
+        Assert.Equal(catalogue.GamesList.Select(e => e.Name), Statics.GameNames);
+        Assert.Equal(catalogue.EpisodesList.Select(e => e.Name), Statics.EpisodeNames);
+        Assert.Equal(10 * catalogue.EpisodesList.Count, Statics.EpisodeThumbs!.Count);
+        Assert.Equal(("Thumbs/EP105_CLIP03_ON", "Thumbs/EP105_CLIP03_OFF"), (Statics.EpisodeThumbs["EP105_CLIP03"].First, Statics.EpisodeThumbs["EP105_CLIP03"].Second));
+        Assert.True(shell.IsContentFullyLoad());
+        Assert.True(shell.IsContentBasicReady());
+        Assert.Equal(catalogue.GamesList.Count, log.Texts.Count(t => t.StartsWith("Game Downloaded ", StringComparison.Ordinal) || t.StartsWith("Game Already Downloaded ", StringComparison.Ordinal)));
+        Assert.Contains("Games Downloaded!!!", log.Texts);
+        Assert.Contains("Episodes Downloaded!!!", log.Texts);
+    }
+
+    [Fact]
+    public void TheCurrentLanguageSClipsDownloadWholeInTheBackgroundAndTheOtherLanguagesGo()
+    {
+        string other = VideoManager.AssembleFILE("EP101_CLIP01", "fr");
+        File.WriteAllBytes(other, [1, 2, 3]);
+        StartShell(content.BaseUrl);
+        Assert.True(host.StepUntil(() => log.Texts.Contains("Clip Downloaded EP101_CLIP01"), Patience));
+
+        string served = Path.Combine(content.Folder, "clips", "720p", "en", "SW_EP101_CLIP01.mp4");
+        Assert.Equal(File.ReadAllBytes(served), File.ReadAllBytes(VideoManager.GetClipFile("EP101_CLIP01")));
+        Assert.False(File.Exists(other));
+    }
+
+    [Fact]
+    public void OnMobileDataClipsWaitUntilTheGrownUpAllowsIt()
+    {
+        Network.OverrideReachability(NetworkReachability.ReachableViaCarrierDataNetwork);
+        Statics.DownloadWithWifiOnly = true;
+        var shell = StartShell(content.BaseUrl);
+        Assert.True(host.StepUntil(() => log.Texts.Contains("[Gorvax] Assets Load End") && Statics.VO.IsReady, Patience));
+        host.Step(40);
+        Assert.DoesNotContain(log.Texts, t => t.StartsWith("Clip Downloaded", StringComparison.Ordinal));
+
+        shell.OnDownloadWifiOnly();
+        Assert.False(Statics.DownloadWithWifiOnly);
+        Assert.True(host.StepUntil(() => log.Texts.Contains("Clip Downloaded EP101_CLIP01"), Patience));
+    }
+
+    [Fact]
+    public void WithTheServerDownTheCatalogueIsRetriedWithGrowingPausesAndTheMenusSayTheContentIsMissing()
+    {
+        var shell = StartShell("http://127.0.0.1:1");
+        int entries = Statics.Configuration.ContentSO.GamesList.Count;
+        int Failures() => log.Texts.Count(t => t.StartsWith("[Gorvax] Game \"", StringComparison.Ordinal) && t.Contains("did not load", StringComparison.Ordinal));
+        Assert.True(host.StepUntil(() => Failures() >= entries, Patience));
+        var later = DateTime.UtcNow.AddSeconds(2);
+        host.StepUntil(() => DateTime.UtcNow > later, Patience);
+        // A pass every frame would be hundreds of passes in those two seconds; the pauses leave a few.
+        Assert.InRange(Failures(), entries, 20 * entries);
+        Assert.Empty(Statics.GameNames!);
+
+        shell.GoMenuZone(Session.ZonePlay);
+        host.Step(20);
+        Assert.Equal(TestShell.Home, SceneManager.ActiveScene.Name);
+        Assert.Equal(Statics.TextGet("ContentError"), shell.Popup().Find("MessageText", true)!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void ANameListedTwiceDoesNotKeepTheCatalogueFromCompleting()
+    {
+        var games = Statics.Configuration.ContentSO.GamesList;
+        games.Add(new AssetReferenceName { Name = games[0].Name, Reference = games[0].Reference });
+        StartShell(content.BaseUrl);
+        Assert.True(host.StepUntil(() => log.Texts.Contains("[Gorvax] Assets Load End"), Patience));
+        Assert.Equal(games.Count - 1, Statics.GameNames!.Count);
+    }
+
+    [Fact]
+    public void ACatalogueGameOpensThroughTheDownloadBarAndACancelledDownloadOpensNothing()
+    {
+        var shell = StartShell(content.BaseUrl, "Game3DCrossing");
+        Assert.True(host.StepUntil(() => Statics.GamesMap.ContainsKey("3DCrossing"), Patience));
+        var bar = shell.SceneObject.Find("BarFrame", true)!;
+        Statics.SessionData.Zone = Session.ZonePlay;
+        Statics.SessionData.HomeScene = "MenuHomeScroll";
+        var game = Statics.GamesMap["3DCrossing"];
+
+        // The whole catalogue is not in yet, so the background has not fetched the game's content.
+        shell.LoadGame("3DCrossing");
+        Assert.True(bar.ActiveSelf);
+        shell.OnLoaderGameCancel();
+        Assert.True(host.StepUntil(() => !shell.IsLoading, Patience));
+        // It counts as downloaded only when the content is whole in the cache after all.
+        var missing = Engine.Content.ContentSystem.GetDownloadSizeAsync(game.Scene);
+        Assert.True(host.StepUntil(() => missing.IsDone, Patience));
+        Assert.Equal(missing.Result == 0, shell.IsDownloaded(game));
+        host.Step(20);
+        Assert.Equal(TestShell.Home, SceneManager.ActiveScene.Name);
+        Assert.False(bar.ActiveSelf);
+        Assert.Equal(Statics.OptionButtons.none, Statics.CurrentOptionButtons & Statics.OptionButtons.homeGame);
+
+        shell.LoadGame("3DCrossing");
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Game3DCrossing", Patience));
+        Assert.Contains(log.Texts, t => t == "[Analytics] Game Started=3DCrossing");
+    }
+
+    [Fact]
+    public void AGameWhoseContentFailsToDownloadSaysSoAndStaysInTheMenu()
+    {
+        var shell = StartShell(content.BaseUrl, "GameNowhere");
+        Statics.GamesMap["Nowhere"] = new GameScriptable { Game = "Nowhere", Scene = "Game_Nowhere" };
+        shell.LoadGame("Nowhere");
+        Assert.True(host.StepUntil(() => !shell.IsLoading, Patience));
+        host.Step(20);
+        Assert.Equal(TestShell.Home, SceneManager.ActiveScene.Name);
+        Assert.Equal(Statics.TextGet("ContentError"), shell.Popup().Find("MessageText", true)!.GetComponent<Label>()!.Text);
+    }
+}

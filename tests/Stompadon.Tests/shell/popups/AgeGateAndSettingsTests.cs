@@ -1,0 +1,119 @@
+using Engine.Platform;
+using Engine.UI;
+
+namespace Stompadon.Tests.Shell.Popups;
+
+/// <summary>The age gate's bounds and keypad, the settings' sound, and the link buttons.</summary>
+public sealed class AgeGateAndSettingsTests : ShellSceneTestBase
+{
+    const int Now = 2026;
+
+    public AgeGateAndSettingsTests()
+    {
+        shell.CurrentYear = () => Now;
+        Statics.Configuration.adultAge = 18;
+        Statics.Configuration.adultMaxAge = 100;
+        Press("Button Accept");
+    }
+
+    void TypeYear(string year)
+    {
+        shell.OnAgeGate(GUIMain.GateSettings);
+        host.Step(20);
+        foreach (char digit in year) Press("Button " + digit, Find("PopupAgeGate"));
+        host.Step(30);
+    }
+
+    [Theory]
+    [InlineData(Now - 18, false)]
+    [InlineData(Now - 19, true)]
+    [InlineData(Now - 100, false)]
+    [InlineData(Now - 99, true)]
+    [InlineData(Now, false)]
+    public void TheGateLetsThroughOnlyYearsWithinTheConfiguredAges(int year, bool passes)
+    {
+        TypeYear(year.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal(passes, Showing("PopupSettings"));
+        Assert.Equal(passes, shell.IsShowingSettings);
+        Assert.False(Find("PopupAgeGate").ActiveSelf);
+        Assert.Equal(!passes, Showing("PopupMessage"));
+        if (!passes) Assert.Equal(Statics.TextGet("AgeGateInvalidYear"), TextOf("MessageText"));
+    }
+
+    [Fact]
+    public void BackspaceRemovesDigitsAndTheFourthDigitChecksByItself()
+    {
+        shell.OnAgeGate(GUIMain.GateSettings);
+        host.Step(20);
+        shell.OnAgeGateNumberPress("1");
+        shell.OnAgeGateNumberPress("9");
+        shell.OnAgeGateNumberPress("8");
+        shell.OnAgeGateBackspace();
+        shell.OnAgeGateBackspace();
+        Assert.Equal("1", TextOf("Age Input"));
+        shell.OnAgeGateBackspace();
+        shell.OnAgeGateBackspace();
+        Assert.Equal("", TextOf("Age Input"));
+        foreach (string d in new[] { "1", "9", "8", "4" }) shell.OnAgeGateNumberPress(d);
+        host.Step(30);
+        Assert.True(Showing("PopupSettings"));
+    }
+
+    [Fact]
+    public void AGameStartedMutedStaysMutedAndTheSliderUnmutesIt()
+    {
+        Assert.True(AudioManager.Instance.MasterVolumeMute == Statics.Configuration.VolumeStartMute);
+        AudioManager.Instance.MasterVolumeMute = true;
+        TypeYear("1984");
+        Assert.True(AudioManager.Instance.MasterVolumeMute);
+
+        var slider = Find("Sound Slider").GetComponent<Slider>()!;
+        slider.Value = 0.5f;
+        Assert.False(AudioManager.Instance.MasterVolumeMute);
+        Assert.Equal(0.5f, AudioManager.Instance.MasterVolume);
+        Assert.True(Find("ImageOn").ActiveSelf);
+        shell.OnMasterMute();
+        Assert.True(Find("ImageMute").ActiveSelf);
+        Assert.False(Find("ImageOn").ActiveSelf);
+    }
+
+    [Fact]
+    public void ALanguageButtonSwitchesEveryTextAtOnce()
+    {
+        TypeYear("1984");
+        string english = TextOf("Restrict Data Download Text");
+        shell.OnLanguage("Language fr");
+        Assert.Equal("fr", Statics.LanguageCode);
+        Assert.NotEqual(english, TextOf("Restrict Data Download Text"));
+        Assert.Equal(Statics.TextGet("PrivacyPolicy"), TextOf("PrivacyPolicyText"));
+        Assert.Equal(1f, Find("Language fr").Find("Selected", true)!.GetComponent<Image>()!.Color.A);
+        Assert.Equal(0f, Find("Language en").Find("Selected", true)!.GetComponent<Image>()!.Color.A);
+
+        shell.OnLanguage("Languagefr");
+        Assert.Equal("fr", Statics.LanguageCode);
+    }
+
+    [Fact]
+    public void LinkButtonsOpenOnlySecureWebAddresses()
+    {
+        UrlOpener.Reset();
+        shell.OnShowURL("PrivacyPolicy");
+        shell.OnShowURL("NoSuchLink");
+        Assert.Equal([Statics.GetURL("PrivacyPolicy")], UrlOpener.Opened);
+        shell.OnRate();
+        Assert.Equal(ReviewManager.Instance.StoreLink, UrlOpener.Opened[^1]);
+    }
+
+    [Fact]
+    public void TheDownloadSwitchFlipsTheSettingAndItsLabelInBothPopups()
+    {
+        TypeYear("1984");
+        bool before = Statics.DownloadWithWifiOnly;
+        Press("Button Download", Find("PopupSettings"));
+        Assert.NotEqual(before, Statics.DownloadWithWifiOnly);
+        string expected = Statics.TextGet(Statics.DownloadWithWifiOnly ? "DownloadWithWifiYes" : "DownloadWithWifiNo");
+        Assert.Equal(expected, Find("PopupSettings").Find("Restrict Data Download Text", true)!.GetComponent<Label>()!.Text);
+        Assert.Equal(expected, Find("PopupAdvancedSettings").Find("Restrict Data Download Text", true)!.GetComponent<Label>()!.Text);
+    }
+}

@@ -1,0 +1,43 @@
+using Engine.Core;
+using Stompadon.Tests.Media;
+
+namespace Stompadon.Tests.Shell.Popups;
+
+/// <summary>A first start: the terms, their acceptance, then analytics and ads, which freeze the game while they show.</summary>
+public sealed class FirstStartTests : ShellSceneTestBase
+{
+    [Fact]
+    public void ANewUserSeesTheTermsAndOnlyAcceptingThemStartsAnalyticsAndAds()
+    {
+        Assert.Equal(Statics.WorldScene, SceneManager.ActiveScene.Name);
+        Assert.True(Showing("PopupTermsAndPrivacy"));
+        Assert.Equal(Statics.TextGet("PopupTermsPrivacyTitle"), TextOf("Title"));
+        Assert.False(Find("Button Settings").ActiveSelf);
+        Assert.False(AnalyticsManager.Instance.IsInitialized);
+        // The configuration keeps no test buttons.
+        Assert.Null(shell.SceneObject.Find("Button AD", true));
+        Assert.Null(shell.SceneObject.Find("Button Review", true));
+
+        Press("Button Accept");
+
+        Assert.False(Statics.IsFirstTimeUser);
+        Assert.False(Find("PopupTermsAndPrivacy").ActiveSelf);
+        Assert.True(Find("Button Settings").ActiveSelf);
+        Assert.True(AnalyticsManager.Instance.IsInitialized);
+        Assert.Contains(log.Texts, t => t == "____ AD Load Interstitial ____");
+    }
+
+    [Fact]
+    public void AnAdFreezesTheGameWhileItShows()
+    {
+        Press("Button Accept");
+        Assert.True(host.StepUntil(() => AdManager.Instance.IsInterstitialAvailable, TimeSpan.FromSeconds(30)));
+
+        shell.OnAD();
+        host.Step();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(AudioManager.Instance.Pause);
+        Assert.True(host.StepUntil(() => Time.TimeScale == 1f, TimeSpan.FromSeconds(60)));
+        Assert.False(AudioManager.Instance.Pause);
+    }
+}
