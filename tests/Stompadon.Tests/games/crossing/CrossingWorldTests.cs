@@ -20,14 +20,24 @@ public sealed class CrossingWorldTests
 
     static readonly CrossingDifficulty Easy = new()
     {
-        numberOfSegmentsOnLevel = 20, road15NumberOfSegments = 2, road30NumberOfSegments = 1, river15NumberOfSegments = 3,
-        speedModifier = 1f, obstaclesRandPow = 1.25f, grassLandSegments = 6,
+        numberOfSegmentsOnLevel = 20,
+        road15NumberOfSegments = 2,
+        road30NumberOfSegments = 1,
+        river15NumberOfSegments = 3,
+        speedModifier = 1f,
+        obstaclesRandPow = 1.25f,
+        grassLandSegments = 6,
     };
 
     static readonly CrossingDifficulty Hard = new()
     {
-        numberOfSegmentsOnLevel = 40, road15NumberOfSegments = 4, road30NumberOfSegments = 3, river15NumberOfSegments = 4,
-        speedModifier = 2f, obstaclesRandPow = 1f, grassLandSegments = 2,
+        numberOfSegmentsOnLevel = 40,
+        road15NumberOfSegments = 4,
+        road30NumberOfSegments = 3,
+        river15NumberOfSegments = 4,
+        speedModifier = 2f,
+        obstaclesRandPow = 1f,
+        grassLandSegments = 2,
     };
 
     static CrossingWorld World(int seed, int level, bool endless = false, Game3DCrossingSO? catalogue = null,
@@ -233,7 +243,11 @@ public sealed class CrossingWorldTests
     {
         var zero = new CrossingDifficulty
         {
-            numberOfSegmentsOnLevel = 0, road15NumberOfSegments = 0, road30NumberOfSegments = 0, river15NumberOfSegments = 0, grassLandSegments = 1,
+            numberOfSegmentsOnLevel = 0,
+            road15NumberOfSegments = 0,
+            road30NumberOfSegments = 0,
+            river15NumberOfSegments = 0,
+            grassLandSegments = 1,
         };
         var settings = new CrossingWorldSettings { UnSafeLanesInRowMax = 1, SeedMaxRow = 1, SeedRand = 1, ObstaclesRand = 0, DetroyLimit = 6 };
         foreach (var catalogue in new[] { Catalogue(), Traffic() })
