@@ -31,6 +31,7 @@ public sealed class WindowHost : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly float firstFrameTime;
     double lastFrameStart = double.NaN;
+    readonly DynamicResolution? resolution;
     bool closeRequested;
     bool disposed;
 
@@ -49,6 +50,7 @@ public sealed class WindowHost : IDisposable
         RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
         if (options.TargetFps > 0) RL.SetTargetFPS(options.TargetFps);
         firstFrameTime = 1f / (options.TargetFps > 0 ? options.TargetFps : 60);
+        if (options.DynamicResolution) resolution = new DynamicResolution(DynamicResolution.BudgetFor(options));
 
         EngineModules.Install(options);
         RaylibPlatform.Install();
@@ -105,7 +107,10 @@ public sealed class WindowHost : IDisposable
         RL.EndDrawing();
         ApplyFullScreen();
         Frame++;
-        Stats?.Record(clock.Elapsed.TotalSeconds - lastFrameStart, RenderPipeline.LastFrameStats);
+        double frameSeconds = clock.Elapsed.TotalSeconds - lastFrameStart;
+        Stats?.Record(frameSeconds, RenderPipeline.LastFrameStats);
+        if (resolution?.Observe(frameSeconds) == true)
+            Log.Info($"Frames run long: the 3D view now draws at {RenderSettings.ResolutionScale:P0} of the screen's resolution");
     }
 
     float NextFrameTime()

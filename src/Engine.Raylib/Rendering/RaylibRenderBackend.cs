@@ -205,6 +205,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Release(RenderTexture texture) => textures.Release(texture);
 
+    public void BlitToScreen(RenderTexture source)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var picture = textures.Get(source, Time.FrameCount);
+        // A render texture's rows are bottom first: a negative source height shows it upright.
+        RL.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
+            new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), System.Numerics.Vector2.Zero, 0, RaylibColor.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Frees everything on the GPU; call before the window closes.</summary>
     public void Dispose()
     {

@@ -28,6 +28,7 @@ public static unsafe class UiRaylibRenderer
     static readonly List<UiVertex> triangles = [];
     static GpuTextures? textures;
     static UiFonts? fonts;
+    static readonly UiShaders shaders = new();
     static Rect? scissor;
 
     /// <summary>Draws every enabled screen-space canvas now; needs the window's drawing to be open.</summary>
@@ -60,6 +61,7 @@ public static unsafe class UiRaylibRenderer
     {
         fonts?.Dispose();
         fonts = null;
+        shaders.Dispose();
         textures?.Dispose();
         textures = null;
     }
@@ -95,11 +97,11 @@ public static unsafe class UiRaylibRenderer
         {
             case Image image:
                 image.BuildGeometry(triangles);
-                DrawTriangles(graphic.RectTransform, image.Sprite?.Texture, color);
+                DrawTriangles(graphic, image.Sprite?.Texture, color);
                 break;
             case RawImage raw:
                 raw.BuildGeometry(triangles);
-                DrawTriangles(graphic.RectTransform, raw.Texture, color);
+                DrawTriangles(graphic, raw.Texture, color);
                 break;
             case Label label:
                 DrawLabel(label, color);
@@ -108,9 +110,11 @@ public static unsafe class UiRaylibRenderer
         triangles.Clear();
     }
 
-    static void DrawTriangles(RectTransform rect, Texture? texture, Engine.Maths.Color color)
+    static void DrawTriangles(Graphic graphic, Texture? texture, Engine.Maths.Color color)
     {
         if (triangles.Count == 0) return;
+        var rect = graphic.RectTransform;
+        bool shaded = shaders.Begin(graphic.Material);
         uint textureId = texture is null ? Rlgl.GetTextureIdDefault() : TextureId(texture);
         var matrix = rect.LocalToWorldMatrix;
         var c = (Color32)color;
@@ -127,6 +131,7 @@ public static unsafe class UiRaylibRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (shaded) shaders.End();
     }
 
     static void Emit(in UiVertex vertex, in Matrix4x4 matrix)

@@ -2,6 +2,7 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Net;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Particles;
 using Engine.Tweening;
@@ -23,8 +24,8 @@ public static class EngineModules
         AudioSystem.NameMixer(options.MixerName);
         SceneManager.AfterBuild = static scene => StaticBatching.CombineScene(scene);
         FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);
-        // Physics fills its two places here: FrameSystem.Physics with its step and
-        // FrameSystem.Contacts with its trigger and contact pass.
+        FrameLoop.Install(FrameSystem.Physics, PhysicsWorld.Step);
+        FrameLoop.Install(FrameSystem.Contacts, PhysicsWorld.ReportContacts);
         FrameLoop.Install(FrameSystem.Tweens, Tweens.Update);
         FrameLoop.Install(FrameSystem.Animation, AnimatorSystem.Tick);
         FrameLoop.Install(FrameSystem.Particles, ParticleSystems.Tick);

@@ -15,6 +15,9 @@ public sealed record WindowOptions : HostOptions
     /// <summary>Frames per second the loop holds to; 0 runs as fast as it can.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Draws the 3D view at a lower resolution, by itself, when frames run long (see the rendering module's dynamic resolution).</summary>
+    public bool DynamicResolution { get; init; } = true;
+
     /// <summary>Opens on the whole screen.</summary>
     public bool FullScreen { get; init; }
 }

@@ -13,7 +13,7 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CharacterController : RoundedCollider
 {
-    const int MaxSlideSteps = 24;
+    const int MaxSlideSteps = 256;
     const int MaxPushes = 6;
 
     Vector3 center;
@@ -182,13 +182,14 @@ public sealed class CharacterController : RoundedCollider
     }
 
     /// <summary>
-    /// Moves in pieces no longer than half the radius, pushing out of what it sinks into. A move
+    /// Moves in pieces of half the radius, pushing out of what it sinks into. A move
     /// along the ground slides along what it meets; a move up or down stops where it is blocked
     /// (so setting down after a step lands on the step instead of sliding off its edge).
     /// </summary>
     void Slide(ref MoveResult result, Vector3 motion, bool walls)
     {
-        float piece = Math.Max(0.01f, worldRadius * 0.5f);
+        // Pieces of half the radius cannot pass through anything; a very long move takes longer pieces.
+        float piece = Math.Max(Math.Max(0.01f, worldRadius * 0.5f), motion.Length() / MaxSlideSteps);
         var remaining = motion;
         for (int i = 0; i < MaxSlideSteps && remaining.LengthSquared() > 1e-12f; i++)
         {

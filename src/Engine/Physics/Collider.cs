@@ -84,7 +84,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Marks the shape as changed, so that the world reads it again before its next use.</summary>
-    protected void ShapeChanged() => syncedVersion = int.MinValue;
+    protected void ShapeChanged()
+    {
+        syncedVersion = int.MinValue;
+        PhysicsWorld.ShapeEdited();
+    }
 
     protected internal override void OnEnabled() => PhysicsWorld.Add(this);
 

@@ -124,15 +124,21 @@ public sealed class MeshCollider : Collider
             float length = offset.Length();
             float gap = length - radius;
             if (gap > margin) continue;
+            var face = Vector3.Cross(q - p, r - p);
+            face = face.LengthSquared() > 1e-12f ? Vector3.Normalize(face) : Vector3.UnitY;
             Vector3 normal;
-            if (length > Geometry.Epsilon) normal = offset / length;
-            else
+            bool atEdge = false;
+            if (length <= Geometry.Epsilon)
             {
                 // The segment lies in the triangle: out along the face, towards the segment's middle.
-                normal = Geometry.SafeDirection(Vector3.Cross(q - p, r - p), Vector3.UnitY);
-                if (Vector3.Dot((a + b) * 0.5f - p, normal) < 0) normal = -normal;
+                normal = Vector3.Dot((a + b) * 0.5f - p, face) < 0 ? -face : face;
             }
-            contacts.Add(new Contact(onTriangle, normal, gap));
+            else
+            {
+                normal = offset / length;
+                atEdge = MathF.Abs(Vector3.Dot(normal, face)) < 0.9999f;
+            }
+            contacts.Add(new Contact(onTriangle, normal, gap, atEdge));
         }
     }
 

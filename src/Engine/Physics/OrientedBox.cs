@@ -104,7 +104,10 @@ internal readonly struct OrientedBox
         var offset = local - clamped;
         float distance = offset.Length();
         if (distance > Geometry.Epsilon)
-            return new Contact(ToWorld(clamped), ToWorldDirection(offset / distance), distance - radius);
+        {
+            int outside = (offset.X != 0 ? 1 : 0) + (offset.Y != 0 ? 1 : 0) + (offset.Z != 0 ? 1 : 0);
+            return new Contact(ToWorld(clamped), ToWorldDirection(offset / distance), distance - radius, outside > 1);
+        }
         // Inside: out through the nearest face.
         int axis = 0;
         float depth = float.PositiveInfinity;

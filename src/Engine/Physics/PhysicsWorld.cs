@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Maths;
 
 namespace Engine.Physics;
@@ -21,19 +20,14 @@ internal static class PhysicsWorld
     static int syncedMoves = -1;
     static int syncedColliderCount = -1;
     static int syncedBodyEpoch = -1;
+    static int shapeEdits;
+    static int syncedShapeEdits = -1;
 
-    static PhysicsWorld()
-    {
-        FrameLoop.AddSystem(FramePhase.Physics, Step);
-        EngineState.AddResetHandler(Reset);
-    }
+    static PhysicsWorld() => EngineState.AddResetHandler(Reset);
 
     public static BroadPhase BroadPhase => broadPhase;
 
     public static IReadOnlyList<Rigidbody> Bodies => bodies;
-
-    /// <summary>Makes sure the world exists and is stepped (its systems are installed on first use).</summary>
-    public static void EnsureInstalled() { }
 
     public static void Add(Collider collider)
     {
@@ -100,16 +94,20 @@ internal static class PhysicsWorld
         return null;
     }
 
+    /// <summary>A collider's own size or centre changed: the next sync looks at every collider.</summary>
+    public static void ShapeEdited() => shapeEdits++;
+
     /// <summary>Re-reads every collider whose transform moved (or whose mesh changed) since it was last read.</summary>
     public static void SyncMoved()
     {
         var all = broadPhase.All;
-        if (syncedMoves != Transform.movesAnywhere || syncedColliderCount != all.Count || bodyEpoch != syncedBodyEpoch)
+        if (syncedMoves != Transform.movesAnywhere || syncedColliderCount != all.Count || bodyEpoch != syncedBodyEpoch || shapeEdits != syncedShapeEdits)
         {
             for (int i = 0; i < all.Count; i++) Refresh(all[i]);
             syncedMoves = Transform.movesAnywhere;
             syncedColliderCount = all.Count;
             syncedBodyEpoch = bodyEpoch;
+            syncedShapeEdits = shapeEdits;
         }
         for (int i = 0; i < meshColliders.Count; i++)
             if (meshColliders[i].ShapeIsStale) Refresh(meshColliders[i]);
@@ -130,15 +128,21 @@ internal static class PhysicsWorld
         return scratchContacts;
     }
 
-    /// <summary>One fixed step of physics; the frame loop runs it after the fixed-step callbacks.</summary>
+    /// <summary>
+    /// One fixed step of physics, after the step's fixed-step callbacks: moved colliders are
+    /// re-read, bodies move, and the step's trigger contacts are found.
+    /// </summary>
     public static void Step()
     {
         if (broadPhase.All.Count == 0 && bodies.Count == 0 && !TriggerContacts.HasContacts) return;
         SyncMoved();
         RigidbodySimulation.Step(Time.FixedDeltaTime);
         SyncMoved();
-        TriggerContacts.Update(broadPhase.All);
+        TriggerContacts.Find(broadPhase.All);
     }
+
+    /// <summary>After <see cref="Step"/>: the trigger callbacks of the step's contacts.</summary>
+    public static void ReportContacts() => TriggerContacts.Report();
 
     static void Reset()
     {
@@ -152,5 +156,6 @@ internal static class PhysicsWorld
         bodyEpoch++;
         syncedMoves = -1;
         syncedColliderCount = -1;
+        syncedShapeEdits = -1;
     }
 }

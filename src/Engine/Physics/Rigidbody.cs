@@ -199,18 +199,22 @@ public sealed class Rigidbody : Component
         sleeping = wasSleeping;
     }
 
-    /// <summary>One over the moment of inertia, taken as the same about every axis, from the body's colliders.</summary>
+    /// <summary>
+    /// One over the moment of inertia, taken as the same about every axis, from the body's solid
+    /// colliders (as a solid box round each; a sphere's is close to it).
+    /// </summary>
     internal float InverseInertia()
     {
         if (inverseInertia > 0) return inverseInertia;
         float sum = 0;
         int count = 0;
-        foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(true))
+        // The simulation lists the body's colliders each step; before its first step, look them up.
+        List<Collider> solid = colliders.Count > 0 ? colliders : [.. SceneObject.GetComponentsInChildren<Collider>(true)];
+        foreach (var collider in solid)
         {
             if (collider.IsTrigger) continue;
             PhysicsWorld.Refresh(collider);
             var e = collider.worldBounds.Extents;
-            // A solid box's moment about its axes, averaged; a sphere's is close to it.
             sum += (e.X * e.X + e.Y * e.Y + e.Z * e.Z) * 2 / 9;
             count++;
         }

@@ -40,6 +40,7 @@ internal static class RigidbodySimulation
     static readonly List<Proxy> proxies = [];
     static readonly List<Contact> found = [];
     static readonly List<Collider> nearby = [];
+    static readonly List<Collider> owners = [];
     static bool anySleeping;
 
     public static void Step(float dt)
@@ -112,34 +113,57 @@ internal static class RigidbodySimulation
                 var grow = new Vector3(proxy.Radius + reach);
                 nearby.Clear();
                 PhysicsWorld.BroadPhase.Query(Bounds.FromMinMax(Vector3.Min(proxy.A, proxy.B) - grow, Vector3.Max(proxy.A, proxy.B) + grow), nearby);
+                found.Clear();
+                owners.Clear();
                 foreach (var other in nearby)
                 {
                     if (other.IsTrigger || other.body == body) continue;
-                    found.Clear();
+                    int before = found.Count;
                     other.CapsuleContacts(proxy.A, proxy.B, proxy.Radius, reach, found);
+                    for (int i = before; i < found.Count; i++) owners.Add(other);
+                }
+                for (int i = 0; i < found.Count; i++)
+                {
+                    var contact = found[i];
+                    if (CoveredByAFace(contact, proxy)) continue;
+                    var other = owners[i];
                     var partner = other.body is { IsKinematic: false, sleeping: false } dynamic ? dynamic : null;
-                    foreach (var contact in found)
+                    if (contact.Distance <= Slop * 4)
                     {
-                        if (contact.Distance <= Slop * 4)
-                        {
-                            body.touching = true;
-                            if (partner is not null) partner.touching = true;
-                        }
-                        contacts.Add(new BodyContact
-                        {
-                            A = body,
-                            B = partner,
-                            Normal = contact.Normal,
-                            ArmA = contact.Point - body.WorldCenterOfMass,
-                            ArmB = partner is null ? default : contact.Point - partner.WorldCenterOfMass,
-                            Gap = contact.Distance,
-                            Friction = (collider.Friction + other.Friction) * 0.5f,
-                            Bounce = Math.Max(collider.Bounciness, other.Bounciness),
-                        });
+                        body.touching = true;
+                        if (partner is not null) partner.touching = true;
                     }
+                    contacts.Add(new BodyContact
+                    {
+                        A = body,
+                        B = partner,
+                        Normal = contact.Normal,
+                        ArmA = contact.Point - body.WorldCenterOfMass,
+                        ArmB = partner is null ? default : contact.Point - partner.WorldCenterOfMass,
+                        Gap = contact.Distance,
+                        Friction = (collider.Friction + other.Friction) * 0.5f,
+                        Bounce = Math.Max(collider.Bounciness, other.Bounciness),
+                    });
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// An edge or corner lying in the plane of a face the proxy also meets (the seam between two
+    /// triangles of one surface, or between two tiles side by side) is left out: the face holds
+    /// the proxy up, and the edge, leaning back against the way it rolls, would knock it back.
+    /// </summary>
+    static bool CoveredByAFace(in Contact contact, in Proxy proxy)
+    {
+        if (!contact.AtEdge) return false;
+        float tolerance = 0.01f + 0.02f * proxy.Radius;
+        foreach (var face in found)
+        {
+            if (face.AtEdge || face.Distance > contact.Distance + tolerance) continue;
+            if (MathF.Abs(Vector3.Dot(contact.Point - face.Point, face.Normal)) <= tolerance) return true;
+        }
+        return false;
     }
 
     static void AddProxies(Collider collider)

@@ -5,9 +5,9 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The triangles of a mesh in world space under a bounding-volume tree, so that a query visits
-/// only the triangles near it. Building it sorts triangle centres along the longest axis of each
-/// node: about a millisecond per ten thousand triangles. A rebuild from new vertices reuses the
-/// arrays when the counts did not grow.
+/// only the triangles near it. Building it splits each node at the median triangle centre along
+/// its longest axis (a selection, not a sort): about 2 ms for 10,000 triangles here. A rebuild
+/// from new vertices reuses the arrays when the counts did not grow.
 /// </summary>
 internal sealed class TriangleTree
 {
@@ -24,6 +24,9 @@ internal sealed class TriangleTree
     int[] corners = [];
     int[] order = [];
     float[] keys = [];
+    Vector3[] boxMin = [];
+    Vector3[] boxMax = [];
+    Vector3[] centres = [];
     Node[] nodes = [];
     int nodeCount;
     int triangleCount;
@@ -53,8 +56,18 @@ internal sealed class TriangleTree
         {
             order = new int[count];
             keys = new float[count];
+            boxMin = new Vector3[count];
+            boxMax = new Vector3[count];
+            centres = new Vector3[count];
         }
-        for (int i = 0; i < count; i++) order[i] = i;
+        for (int i = 0; i < count; i++)
+        {
+            order[i] = i;
+            Corners(i, out var a, out var b, out var c);
+            boxMin[i] = Vector3.Min(a, Vector3.Min(b, c));
+            boxMax[i] = Vector3.Max(a, Vector3.Max(b, c));
+            centres[i] = (a + b + c) / 3;
+        }
         int maxNodes = Math.Max(1, 2 * count);
         if (nodes.Length < maxNodes) nodes = new Node[maxNodes];
         nodeCount = 1;
@@ -76,12 +89,11 @@ internal sealed class TriangleTree
         var centreMax = max;
         for (int i = start; i < start + count; i++)
         {
-            Corners(order[i], out var a, out var b, out var c);
-            min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
-            max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
-            var centre = (a + b + c) / 3;
-            centreMin = Vector3.Min(centreMin, centre);
-            centreMax = Vector3.Max(centreMax, centre);
+            int triangle = order[i];
+            min = Vector3.Min(min, boxMin[triangle]);
+            max = Vector3.Max(max, boxMax[triangle]);
+            centreMin = Vector3.Min(centreMin, centres[triangle]);
+            centreMax = Vector3.Max(centreMax, centres[triangle]);
         }
         ref var node = ref nodes[index];
         node.Min = min;
@@ -94,19 +106,38 @@ internal sealed class TriangleTree
         }
         var spread = centreMax - centreMin;
         int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
-        for (int i = start; i < start + count; i++)
-        {
-            Corners(order[i], out var a, out var b, out var c);
-            keys[i] = (a[axis] + b[axis] + c[axis]) / 3;
-        }
-        Array.Sort(keys, order, start, count);
+        for (int i = start; i < start + count; i++) keys[i] = centres[order[i]][axis];
         int half = count / 2;
+        SelectMedian(start, start + count - 1, start + half);
         int left = nodeCount;
         nodeCount += 2;
         node.Start = left;
         node.Count = 0;
         Split(left, start, half);
         Split(left + 1, start + half, count - half);
+    }
+
+    /// <summary>Quickselect: orders the range so that the k-th key is in place, smaller keys before it and larger after.</summary>
+    void SelectMedian(int left, int right, int k)
+    {
+        while (left < right)
+        {
+            float pivot = keys[(left + right) >> 1];
+            int i = left, j = right;
+            while (i <= j)
+            {
+                while (keys[i] < pivot) i++;
+                while (keys[j] > pivot) j--;
+                if (i > j) break;
+                (keys[i], keys[j]) = (keys[j], keys[i]);
+                (order[i], order[j]) = (order[j], order[i]);
+                i++;
+                j--;
+            }
+            if (k <= j) right = j;
+            else if (k >= i) left = i;
+            else return;
+        }
     }
 
     public void Corners(int triangle, out Vector3 a, out Vector3 b, out Vector3 c)

@@ -20,20 +20,18 @@ internal static class TriggerContacts
     static HashSet<long> previousKeys = [];
     static readonly List<Collider> candidates = [];
 
-    public static bool HasContacts => previous.Count > 0;
+    static bool found;
 
-    public static void Update(IReadOnlyList<Collider> colliders)
+    public static bool HasContacts => current.Count > 0;
+
+    /// <summary>The step's contacts: the last step's become the ones to compare with.</summary>
+    public static void Find(IReadOnlyList<Collider> colliders)
     {
         (current, previous) = (previous, current);
         (currentKeys, previousKeys) = (previousKeys, currentKeys);
         current.Clear();
         currentKeys.Clear();
-        Find(colliders);
-        Report();
-    }
-
-    static void Find(IReadOnlyList<Collider> colliders)
-    {
+        found = true;
         var broadPhase = PhysicsWorld.BroadPhase;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -53,8 +51,11 @@ internal static class TriggerContacts
         }
     }
 
-    static void Report()
+    /// <summary>Calls the callbacks of what <see cref="Find"/> found (once per step).</summary>
+    public static void Report()
     {
+        if (!found) return;
+        found = false;
         // Callbacks may switch colliders off or destroy them; the lists are this step's, not live.
         foreach (var pair in current)
             TriggerMessages.Send(previousKeys.Contains(Key(pair.Trigger, pair.Other)) ? TriggerPhase.Staying : TriggerPhase.Entered, pair.Trigger, pair.Other);
@@ -70,6 +71,7 @@ internal static class TriggerContacts
 
     public static void Clear()
     {
+        found = false;
         current.Clear();
         previous.Clear();
         currentKeys.Clear();

@@ -17,4 +17,7 @@ public interface IRenderBackend
 
     /// <summary>Frees what the backend holds for a render texture.</summary>
     void Release(RenderTexture texture);
+
+    /// <summary>Draws the picture of <paramref name="source"/> over the whole screen, scaled to fit (the 3D view drawn at a lower resolution).</summary>
+    void BlitToScreen(RenderTexture source) { }
 }

@@ -98,6 +98,11 @@ public sealed class Material
     public Color GetColor(string name) =>
         colors.TryGetValue(name, out var value) ? value : name == ColorProperty ? Color.White : Color.Clear;
 
+    /// <summary>A four-number parameter ("_StartUV"); kept with the colours (x, y, z, w as r, g, b, a).</summary>
+    public void SetVector(string name, System.Numerics.Vector4 value) => SetColor(name, (Color)value);
+
+    public System.Numerics.Vector4 GetVector(string name) => GetColor(name);
+
     public void SetTexture(string name, Texture? value)
     {
         textures[name] = value;

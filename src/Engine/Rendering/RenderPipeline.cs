@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Platform;
 
 namespace Engine.Rendering;
 
@@ -54,6 +55,7 @@ public static class RenderPipeline
     public static RenderStats LastFrameStats { get; private set; }
 
     static RenderStats current;
+    static RenderTexture? scaledView;
 
     /// <summary>The whole frame: cameras by depth, then the overlay passes.</summary>
     public static void DrawFrame()
@@ -61,15 +63,20 @@ public static class RenderPipeline
         LastDrawnFrame = Time.FrameCount;
         current = default;
         int count = OrderCameras();
+        RenderTexture? scaled = null;
         for (int i = 0; i < count; i++)
         {
             var camera = cameraOrder[i];
             cameraOrder[i] = null!;
             if (!EngineObject.Alive(camera) || !camera.IsActiveAndEnabled) continue;
+            // Cameras drawing to the screen draw into the smaller picture instead, when there is one.
+            var target = camera.TargetTexture;
+            if (target is null && RenderSettings.ResolutionScale < 1) target = scaled ??= ScaledView();
             // One camera that fails must not take the others, or the canvases, with it.
-            try { RenderCamera(camera); }
+            try { RenderCamera(camera, target); }
             catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
         }
+        if (scaled is not null) backend.BlitToScreen(scaled);
         for (int i = 0; i < overlayPasses.Count; i++)
         {
             try { overlayPasses[i](); }
@@ -79,15 +86,17 @@ public static class RenderPipeline
     }
 
     /// <summary>Draws one camera now, then the overlay cameras of its stack over it, into its target.</summary>
-    public static void RenderCamera(Camera camera)
+    public static void RenderCamera(Camera camera) => RenderCamera(camera, camera.TargetTexture);
+
+    static void RenderCamera(Camera camera, RenderTexture? target)
     {
-        DrawOneView(camera, camera.TargetTexture, camera.ClearFlags);
+        DrawOneView(camera, target, camera.ClearFlags);
         foreach (var overlay in camera.Stack)
         {
             if (!EngineObject.Alive(overlay) || !overlay.IsActiveAndEnabled || overlay == camera) continue;
             // An overlay draws into its base camera's target, over its picture.
             var clear = overlay.ClearFlags == CameraClearFlags.Nothing ? CameraClearFlags.Nothing : CameraClearFlags.Depth;
-            DrawOneView(overlay, camera.TargetTexture, clear);
+            DrawOneView(overlay, target, clear);
         }
     }
 
@@ -155,6 +164,16 @@ public static class RenderPipeline
         }
         items.AsSpan(0, count).Sort(itemOrder);
         return count;
+    }
+
+    /// <summary>The picture the screen's cameras draw into at <see cref="RenderSettings.ResolutionScale"/>, made again when the screen or the scale changes.</summary>
+    static RenderTexture ScaledView()
+    {
+        float scale = RenderSettings.ResolutionScale;
+        int width = Math.Max(1, (int)MathF.Round(Screen.Width * scale)), height = Math.Max(1, (int)MathF.Round(Screen.Height * scale));
+        if (scaledView is { } old && old.Width == width && old.Height == height) return old;
+        if (scaledView is not null) backend.Release(scaledView);
+        return scaledView = new RenderTexture(width, height) { Name = "Scaled view", FilterMode = FilterMode.Bilinear };
     }
 
     static void Count(ReadOnlySpan<RenderItem> drawn)

@@ -14,5 +14,22 @@ public static class RenderSettings
     /// <summary>The light every surface gets from all around, whatever way it faces.</summary>
     public static Color AmbientColor { get; set; } = DefaultAmbientColor;
 
-    static void Reset() => AmbientColor = DefaultAmbientColor;
+    /// <summary>
+    /// The share of the screen's width and height the cameras that draw to the screen draw at
+    /// (0.25 to 1): below 1 they draw into a smaller picture that is then scaled up to the
+    /// screen, under the canvases, which stay sharp. Software GL pays per pixel as well as per vertex.
+    /// </summary>
+    public static float ResolutionScale
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, MinimumResolutionScale, 1) : 1;
+    } = 1;
+
+    public const float MinimumResolutionScale = 0.25f;
+
+    static void Reset()
+    {
+        AmbientColor = DefaultAmbientColor;
+        ResolutionScale = 1;
+    }
 }

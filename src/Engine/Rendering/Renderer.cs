@@ -26,7 +26,7 @@ public abstract class Renderer : Component
     protected internal virtual bool MeshInWorldSpace => false;
 
     /// <summary>The matrix that places the drawn mesh in the world.</summary>
-    internal Matrix4x4 ModelMatrix => MeshInWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
+    protected internal virtual Matrix4x4 ModelMatrix => MeshInWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
 
     /// <summary>Kept for the game code that sets it; there are no shadows.</summary>
     public bool CastShadows { get; set; } = true;

@@ -12,6 +12,15 @@ namespace Engine.Rendering;
 /// "_AlbedoTextureBlend" from the bottom of the texture to its top, or by "_Blend" when set.</item>
 /// <item>"Emission": lit, with "_EmissionColor" × "_EmissionIntensity" added on top: things that glow.</item>
 /// </list>
+/// And two for canvas graphics (an image's <c>Material</c>), whose colour is multiplied by the
+/// graphic's tint as usual:
+/// <list type="bullet">
+/// <item>"UI/Pixelate": the picture in square blocks, "_PixelateAmount" of them across (50000 or
+/// more, or 0, is sharp); a black tint gives a silhouette.</item>
+/// <item>"UI/Puzzle Mask": a puzzle piece cut from the picture between "_StartUV" and "_EndUV"
+/// (x, y of each), with the sides "_PieceConfig" names dimpled, or only a tab for 16, turned by
+/// "_MaskRotation" degrees (see <see cref="PuzzlePieceMask"/>).</item>
+/// </list>
 /// </summary>
 public sealed class Shader
 {
@@ -20,8 +29,10 @@ public sealed class Shader
     public static readonly Shader CurvedWorld = new("Curved World");
     public static readonly Shader TextureBlend = new("Texture Blend");
     public static readonly Shader Emission = new("Emission");
+    public static readonly Shader UiPixelate = new("UI/Pixelate");
+    public static readonly Shader UiPuzzleMask = new("UI/Puzzle Mask");
 
-    static readonly Shader[] all = [Lit, Unlit, CurvedWorld, TextureBlend, Emission];
+    static readonly Shader[] all = [Lit, Unlit, CurvedWorld, TextureBlend, Emission, UiPixelate, UiPuzzleMask];
 
     Shader(string name) => Name = name;
 

@@ -31,6 +31,13 @@ public abstract class Graphic : Component, IFadeable
         set => color = color with { A = value };
     }
 
+    /// <summary>
+    /// Draws the graphic through a canvas shader ("UI/Pixelate", "UI/Puzzle Mask") with the
+    /// material's parameters; null (or another shader) draws it plainly. Shared as given: give a
+    /// graphic its own copy to change its parameters alone.
+    /// </summary>
+    public Rendering.Material? Material { get; set; }
+
     /// <summary>Whether the pointer can hit this graphic (and so the handlers on it and its parents).</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -34,6 +34,9 @@ public sealed record BootOptions
     /// <summary>A file of timed taps, keys and screenshots the window run takes its input from (see <see cref="InputScript"/>).</summary>
     public string? InputScriptPath { get; init; }
 
+    /// <summary>A development start: the built-in scene of this name opens first, instead of the start scene ("--scene NAME").</summary>
+    public string? StartScene { get; init; }
+
     public IReadOnlyList<string> PassThrough { get; init; } = [];
 
     /// <summary>Reads the command line; a message for the player instead when it is not understood.</summary>
@@ -62,6 +65,10 @@ public sealed record BootOptions
                 case "--input-script":
                     if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--input-script needs the path of the script file");
                     options = options with { InputScriptPath = args[++i] };
+                    break;
+                case "--scene":
+                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--scene needs the name of a built-in scene");
+                    options = options with { StartScene = args[++i] };
                     break;
                 case "--screenshot-frame":
                     if (!TryCount(args, ++i, out int frame)) return (null, "--screenshot-frame needs a frame number above 0");

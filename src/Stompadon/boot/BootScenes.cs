@@ -1,4 +1,5 @@
 using Engine.Core;
+using Quillon.Splinewright;
 
 namespace Stompadon.Boot;
 
@@ -8,16 +9,21 @@ public static class BootScenes
     public static void Register()
     {
         SceneManager.Register(ShellScene.Name, ShellScene.Build);
-        SceneManager.Register(WorldPlaceholderScene.Name, WorldPlaceholderScene.Build);
-        SceneManager.Register(MenuPlaceholderScene.Name, MenuPlaceholderScene.Build);
+        SceneManager.Register(WorldScene.Name, WorldScene.Build);
         SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
+        SceneManager.Register(CurveDemoScene.Name, CurveDemoScene.Build);
+        SceneManager.Register(MazeScene.Name, MazeScene.Build);
+        SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
+        // Last: games whose own scene is not registered above get a placeholder.
+        PlaceholderGameScene.RegisterMissing();
     }
 
-    /// <summary>Registers the scenes and asks for the first one; it loads at the start of the next frame.</summary>
-    public static void RegisterAndLoadFirst()
+    /// <summary>Registers the scenes and asks for the first one (or the named one); it loads at the start of the next frame.</summary>
+    public static void RegisterAndLoadFirst(string? startScene = null)
     {
         Register();
-        SceneManager.LoadSceneAsync(0);
+        if (startScene is null) SceneManager.LoadSceneAsync(0);
+        else SceneManager.LoadSceneAsync(startScene);
     }
 }

@@ -35,7 +35,7 @@ public static class GameStart
     {
         var host = new HeadlessHost(options: Identity);
         ContentBoot.Start();
-        BootScenes.RegisterAndLoadFirst();
+        BootScenes.RegisterAndLoadFirst(options.StartScene);
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no picture is taken with --headless");
         int frames = options.Frames ?? BootOptions.DefaultHeadlessFrames;
         host.Step(frames);
@@ -56,7 +56,7 @@ public static class GameStart
         using (host)
         {
             ContentBoot.Start();
-            BootScenes.RegisterAndLoadFirst();
+            BootScenes.RegisterAndLoadFirst(options.StartScene);
             var shots = new List<(int Frame, string Path)>();
             if (options.ScreenshotPath is { } path) shots.Add((options.ScreenshotFrame, path));
             int? quit = options.Frames;

@@ -6,8 +6,7 @@ namespace Stompadon;
 
 /// <summary>
 /// The pictures of the house ad card and the review dialog, drawn in code once and shared: a
-/// friendly green dinosaur on a hill under the sun, a round button face, a ring, the close cross
-/// and a star.
+/// friendly green dinosaur, a ring and a star (the round faces and the cross are the shell's).
 /// </summary>
 public static class ServicePictures
 {
@@ -21,34 +20,22 @@ public static class ServicePictures
     static readonly Color32 White = new(255, 255, 255);
     static readonly Color32 Ink = new(40, 30, 60);
     static readonly Color32 Cheek = new(255, 150, 170);
-    static readonly Color32 Sun = new(255, 222, 80);
-    static readonly Color32 HillGreen = new(150, 220, 120);
 
-    static Sprite? dinosaur, disc, ring, cross, star;
+    static Sprite? dinosaur, ring, star;
 
     public static Sprite Dinosaur => dinosaur ??= Draw("Ad Dinosaur", 320, DinosaurShapes());
 
-    public static Sprite Disc => disc ??= Draw("Ad Disc", 128, [new(p => Ellipse(p, 0.5f, 0.5f, 0.5f, 0.5f), White)]);
-
     /// <summary>A band just inside the button's edge, for the time left.</summary>
-    public static Sprite Ring => ring ??= Draw("Ad Ring", 128, [new(p => Math.Abs(Vector2.Distance(p, new Vector2(0.5f)) - 0.44f) <= 0.045f, White)]);
+    public static Sprite Ring => ring ??= VideoPlayerIcons.Draw("Ring", p => Math.Abs(Vector2.Distance(p, new Vector2(0.5f)) - 0.44f) <= 0.045f);
 
-    public static Sprite Cross => cross ??= Draw("Ad Cross", 128,
-    [
-        new(p => Bar(p, new(0.28f, 0.28f), new(0.72f, 0.72f), 0.07f), White),
-        new(p => Bar(p, new(0.28f, 0.72f), new(0.72f, 0.28f), 0.07f), White),
-    ]);
-
-    public static Sprite Star => star ??= Draw("Star", 128, [new(p => InStar(p, new Vector2(0.5f, 0.48f), 0.48f, 0.2f), White)]);
+    public static Sprite Star => star ??= VideoPlayerIcons.Draw("Star", p => InStar(p, new Vector2(0.5f, 0.48f), 0.48f, 0.2f));
 
     static Shape[] DinosaurShapes() =>
     [
         // Back to front.
-        new(p => Ellipse(p, 0.80f, 0.83f, 0.11f, 0.11f), Sun),
-        new(p => Ellipse(p, 0.50f, -0.25f, 0.75f, 0.42f), HillGreen),
-        new(p => Triangle(p, new(0.18f, 0.36f), new(0.02f, 0.50f), new(0.30f, 0.46f)), Green),
-        new(p => Triangle(p, new(0.33f, 0.62f), new(0.37f, 0.72f), new(0.42f, 0.63f)), Spike),
-        new(p => Triangle(p, new(0.24f, 0.56f), new(0.26f, 0.66f), new(0.33f, 0.59f)), Spike),
+        new(p => VideoPlayerIcons.InTriangle(p, new(0.18f, 0.36f), new(0.02f, 0.50f), new(0.30f, 0.46f)), Green),
+        new(p => VideoPlayerIcons.InTriangle(p, new(0.33f, 0.62f), new(0.37f, 0.72f), new(0.42f, 0.63f)), Spike),
+        new(p => VideoPlayerIcons.InTriangle(p, new(0.24f, 0.56f), new(0.26f, 0.66f), new(0.33f, 0.59f)), Spike),
         new(p => Ellipse(p, 0.34f, 0.26f, 0.06f, 0.10f), DarkGreen),
         new(p => Ellipse(p, 0.52f, 0.26f, 0.06f, 0.10f), DarkGreen),
         new(p => Ellipse(p, 0.40f, 0.45f, 0.22f, 0.18f), Green),
@@ -56,8 +43,8 @@ public static class ServicePictures
         new(p => Bar(p, new(0.52f, 0.52f), new(0.60f, 0.68f), 0.07f), Green),
         new(p => Ellipse(p, 0.64f, 0.72f, 0.14f, 0.12f), Green),
         // A waving arm.
-        new(p => Bar(p, new(0.54f, 0.44f), new(0.68f, 0.54f), 0.035f), DarkGreen),
-        new(p => Ellipse(p, 0.69f, 0.55f, 0.035f, 0.035f), DarkGreen),
+        new(p => Bar(p, new(0.55f, 0.47f), new(0.66f, 0.56f), 0.033f), DarkGreen),
+        new(p => Ellipse(p, 0.67f, 0.575f, 0.04f, 0.04f), DarkGreen),
         new(p => Ellipse(p, 0.62f, 0.76f, 0.040f, 0.045f), White),
         new(p => Ellipse(p, 0.72f, 0.76f, 0.040f, 0.045f), White),
         new(p => Ellipse(p, 0.63f, 0.755f, 0.020f, 0.025f), Ink),
@@ -107,7 +94,7 @@ public static class ServicePictures
                 float angle = MathF.PI / 2 + index * 2 * MathF.PI / 5;
                 return centre + radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             }
-            if (Triangle(p, centre, Point(i, outer), Point(i + 0.5f, inner)) || Triangle(p, centre, Point(i, outer), Point(i - 0.5f, inner)))
+            if (VideoPlayerIcons.InTriangle(p, centre, Point(i, outer), Point(i + 0.5f, inner)) || VideoPlayerIcons.InTriangle(p, centre, Point(i, outer), Point(i - 0.5f, inner)))
                 return true;
         }
         return false;
@@ -130,11 +117,4 @@ public static class ServicePictures
     /// <summary>The lower half of a ring: a smile.</summary>
     static bool Smile(Vector2 p, Vector2 centre, float radius, float halfWidth) =>
         p.Y <= centre.Y && Math.Abs(Vector2.Distance(p, centre) - radius) <= halfWidth;
-
-    static bool Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        static float Side(Vector2 p, Vector2 from, Vector2 to) => (to.X - from.X) * (p.Y - from.Y) - (to.Y - from.Y) * (p.X - from.X);
-        float ab = Side(p, a, b), bc = Side(p, b, c), ca = Side(p, c, a);
-        return (ab >= 0 && bc >= 0 && ca >= 0) || (ab <= 0 && bc <= 0 && ca <= 0);
-    }
 }

@@ -16,6 +16,7 @@ public class FrameOrderTests
     static readonly Dictionary<FramePhase, FrameSystem[]> expected = new()
     {
         [FramePhase.Input] = [FrameSystem.UiEvents],
+        [FramePhase.Physics] = [FrameSystem.Physics, FrameSystem.Contacts],
         [FramePhase.AfterFrame] = [FrameSystem.Tweens, FrameSystem.Animation, FrameSystem.Particles, FrameSystem.Audio],
         [FramePhase.Draw] = [FrameSystem.Layout, FrameSystem.Render, FrameSystem.DebugLineExpiry],
     };
@@ -29,6 +30,7 @@ public class FrameOrderTests
         () => DebugLines.Add(Vector3.Zero, Vector3.One, Engine.Maths.Color.White),
         () => new SceneObject("Camera").AddComponent<Camera>(),
         () => RectTransform.CreateObject("Row").SceneObject.AddComponent<HorizontalLayoutGroup>(),
+        () => new SceneObject("Crate").AddComponent<Engine.Physics.BoxCollider>(),
     ];
 
     [Theory]

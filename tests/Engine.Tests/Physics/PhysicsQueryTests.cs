@@ -62,6 +62,37 @@ public class PhysicsQueryTests
 
         box.Enabled = false;
         Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+
+        // A child collider follows its parent, however far up the move is made.
+        var holder = new SceneObject("Holder");
+        var child = Sphere("Child", new Vector3(0, 0, 8), 0.5f);
+        child.Transform.SetParent(holder.Transform);
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(7.5f, hit.Distance, 4);
+        holder.Transform.Position = new Vector3(0, 0, 2);
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(9.5f, hit.Distance, 4);
+        child.Radius = 1;
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(9, hit.Distance, 4);
+    }
+
+    [Fact]
+    public void QueriesSkipWhatIsNotInPlayAndRefuseBrokenInput()
+    {
+        var hidden = Box("Hidden", new Vector3(0, 0, 5), Vector3.One);
+        hidden.SceneObject.SetActive(false);
+        var doomed = Box("Doomed", new Vector3(0, 0, 7), Vector3.One);
+        EngineObject.DestroyImmediate(doomed.SceneObject);
+
+        Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        hidden.SceneObject.SetActive(true);
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.Zero));
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(float.NaN, 0, 0), Vector3.UnitZ));
+        Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, -1));
+        Assert.False(Engine.Physics.Physics.SphereCast(Vector3.Zero, 0.5f, new Vector3(float.NaN, 0, 1), out _));
+        Assert.Empty(Engine.Physics.Physics.OverlapSphere(new Vector3(float.NaN, 0, 5), 1));
     }
 
     [Fact]

@@ -82,6 +82,30 @@ public class RigidbodyTests
         Assert.Equal(ball.Velocity.Length() / 0.5f, ball.AngularVelocity.Length(), 0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFastBallRollsOverTheSeamsOfAFineMeshOrOfTilesWithoutBumps(bool tiles)
+    {
+        if (!tiles) MeshObject("Road", Surface(200, 200, (x, z) => 0));
+        else
+            for (int i = 0; i < 100; i++) Box($"Tile {i}", new Vector3(0, -0.5f, i - 85.5f), Vector3.One);
+        var ball = Ball(new Vector3(0, 0.5f, -80), 0.5f);
+        ball.MaxAngularVelocity = 50;
+        ball.Velocity = new Vector3(0, 0, 12);
+        ball.AngularVelocity = new Vector3(24, 0, 0);
+        float highest = 0;
+
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step();
+            highest = Math.Max(highest, ball.Transform.Position.Y);
+        }
+
+        Assert.InRange(ball.Velocity.Z, 11.5f, 12.01f);
+        Assert.InRange(highest, 0.49f, 0.52f);
+    }
+
     [Fact]
     public void AFastBallDoesNotFallThroughAThinRoad()
     {
@@ -160,5 +184,24 @@ public class RigidbodyTests
         Assert.Equal(5, rail.Transform.Position.X);
         Assert.True(rail.Transform.Position.Z > 0);
         Assert.Equal(Quaternion.Identity, rail.Transform.Rotation);
+    }
+
+    [Fact]
+    public void TheSameSceneFallsTheSameWayEveryTime()
+    {
+        static Vector3[] Run()
+        {
+            new HeadlessHost(0.02f);
+            Floor();
+            var pieces = Enumerable.Range(0, 8)
+                .Select(i => Crate(new Vector3(i % 3 * 0.7f, 1 + i * 0.6f, i % 2 * 0.4f), new Vector3(0.5f, 0.3f, 0.4f), new Vector3(i * 17, i * 29, i * 5)))
+                .Append(Ball(new Vector3(0.3f, 8, 0.2f), 0.3f))
+                .ToList();
+            pieces[^1].AddExplosionForce(50, Vector3.Zero, 0, 1, ForceMode.Impulse);
+            for (int i = 0; i < 150; i++) FrameLoop.RunFrame(0.02f);
+            return [.. pieces.Select(p => p.Transform.Position)];
+        }
+
+        Assert.Equal(Run(), Run());
     }
 }

@@ -26,4 +26,8 @@ internal sealed class RecordingBackend : IRenderBackend
     }
 
     public void Release(RenderTexture texture) => Released.Add(texture);
+
+    public List<RenderTexture> Blits { get; } = [];
+
+    public void BlitToScreen(RenderTexture source) => Blits.Add(source);
 }

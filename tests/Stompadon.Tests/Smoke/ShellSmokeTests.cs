@@ -14,6 +14,9 @@ public sealed class ShellSmokeTests(ITestOutputHelper output)
     const string Key1 = "510 320", Key2 = "640 320", Key0 = "640 632", Key4 = "510 424", Key8 = "640 528", Key9 = "770 528";
     const string Spanish = "464 450";
 
+    // Frames of the hub's opening camera move; a new user's terms come once it is over.
+    const int Opening = 660;
+
     [Fact]
     public void AParentAcceptsTheTermsPassesTheGateAndSwitchesTheLanguage()
     {
@@ -21,22 +24,22 @@ public sealed class ShellSmokeTests(ITestOutputHelper output)
         using var run = new SmokeRunner();
         var result = run.Run(
         [
-            "200 shot terms.png",
-            $"210 tap {Accept}",
-            "250 shot hub.png",
-            $"260 tap {Settings}",
-            "300 shot gate.png",
-            $"310 tap {Key2}", $"314 tap {Key0}", $"318 tap {Key2}", $"322 tap {Key0}",
-            "400 shot wrong.png",
-            $"410 tap {MessageOk}",
-            $"450 tap {Settings}",
-            $"490 tap {Key1}", $"494 tap {Key9}", $"498 tap {Key8}", $"502 tap {Key4}",
-            "580 shot settings.png",
-            $"590 tap {Spanish}",
-            "640 shot spanish.png",
-            "650 key Tab", "654 key Tab", "658 key Right",
-            "670 shot focus.png",
-            "680 quit",
+            $"{Opening + 200} shot terms.png",
+            $"{Opening + 210} tap {Accept}",
+            $"{Opening + 250} shot hub.png",
+            $"{Opening + 260} tap {Settings}",
+            $"{Opening + 300} shot gate.png",
+            $"{Opening + 310} tap {Key2}", $"{Opening + 314} tap {Key0}", $"{Opening + 318} tap {Key2}", $"{Opening + 322} tap {Key0}",
+            $"{Opening + 400} shot wrong.png",
+            $"{Opening + 410} tap {MessageOk}",
+            $"{Opening + 450} tap {Settings}",
+            $"{Opening + 490} tap {Key1}", $"{Opening + 494} tap {Key9}", $"{Opening + 498} tap {Key8}", $"{Opening + 502} tap {Key4}",
+            $"{Opening + 580} shot settings.png",
+            $"{Opening + 590} tap {Spanish}",
+            $"{Opening + 640} shot spanish.png",
+            $"{Opening + 650} key Tab", $"{Opening + 654} key Tab", $"{Opening + 658} key Right",
+            $"{Opening + 670} shot focus.png",
+            $"{Opening + 680} quit",
         ]);
         output.WriteLine(result.Log);
         result.AssertExitedCleanly();

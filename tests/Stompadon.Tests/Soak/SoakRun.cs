@@ -34,7 +34,8 @@ public sealed record SoakResult(string? Failure, int Events, int Frames, TimeSpa
 /// <summary>
 /// Drives the game headless with random input, as a child mashing every button would: the game
 /// starts as it does (the build's scenes registered, the first scene with the shell loaded), then
-/// the chosen scene opens and takes the events. The run fails on the first exception logged or
+/// the chosen scene opens and takes the events; the first scene itself takes them from its first
+/// frame on, wherever it leads. The run fails on the first exception logged or
 /// thrown, on a frame longer than the limit, and on a frame that never ends (the scene stopped
 /// answering: the run runs on a thread of its own, watched from the caller's). Everything the game
 /// writes goes to a temporary data folder, removed afterwards.
@@ -82,8 +83,9 @@ public static class SoakRun
         try
         {
             var host = Start(options, data);
-            failure = Step(host, state, options, StartFrames, exceptions)
-                ?? Open(host, state, options, exceptions);
+            // The first scene takes the input from the first frame on: it leaves by itself for the hub.
+            if (options.Scene != SceneManager.GetSceneName(0))
+                failure = Step(host, state, options, StartFrames, exceptions) ?? Open(host, state, options, exceptions);
             var input = new RandomInput(options.Seed);
             while (failure is null && state.Events < options.Events)
             {
@@ -132,8 +134,8 @@ public static class SoakRun
 
     static string? Open(HeadlessHost host, Progress state, SoakOptions options, List<Log.Line> exceptions)
     {
-        // The start scene is where every run begins; its shell moves on to the hub by itself.
-        if (SceneManager.ActiveScene.Name == options.Scene || options.Scene == SceneManager.GetSceneName(0)) return null;
+        // Already there (the start scene's shell went to the hub, and the hub is the one asked for).
+        if (SceneManager.ActiveScene.Name == options.Scene) return null;
         SceneManager.LoadSceneAsync(options.Scene);
         for (int i = 0; i < OpenFrames; i++)
         {

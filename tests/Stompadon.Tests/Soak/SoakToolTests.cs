@@ -27,7 +27,7 @@ public sealed class SoakToolTests
         var result = SoakRun.Run(Faulty(_ =>
         {
             new SceneObject("EventSystem").AddComponent<EventSystem>();
-            var canvas = UiBuild.Canvas("Canvas");
+            var canvas = UiKit.Canvas("Canvas", 0);
             var rect = RectTransform.CreateObject("Broken Button", canvas);
             rect.SizeDelta = new Vector2(200);
             rect.SceneObject.AddComponent<Image>();

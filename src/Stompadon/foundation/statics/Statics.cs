@@ -179,6 +179,8 @@ public static partial class Statics
         debug_load_scene = "";
         debug_enable = false;
         GUIMain = null;
+        GameActual = null;
+        Camera3D = null;
         _VO = null;
         GameNames = null;
         EpisodeNames = null;

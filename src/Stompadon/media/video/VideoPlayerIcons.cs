@@ -40,7 +40,7 @@ public static class VideoPlayerIcons
         return Sprite.Create(texture);
     }
 
-    static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    internal static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         static float Side(Vector2 p, Vector2 from, Vector2 to) => (to.X - from.X) * (p.Y - from.Y) - (to.Y - from.Y) * (p.X - from.X);
         float ab = Side(p, a, b), bc = Side(p, b, c), ca = Side(p, c, a);

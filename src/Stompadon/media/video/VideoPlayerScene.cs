@@ -33,7 +33,7 @@ public static class VideoPlayerScene
         camera.BackgroundColor = Color.Black;
         new SceneObject("EventSystem").AddComponent<EventSystem>();
 
-        var canvas = UiBuild.Canvas("Canvas");
+        var canvas = UiKit.Canvas("Canvas", 0);
 
         var video = AddVideo(canvas, decoder);
         new SceneObject("VideoManager").AddComponent<VideoManager>();
@@ -52,7 +52,7 @@ public static class VideoPlayerScene
 
     static VideoPlayerComponent AddVideo(RectTransform canvas, IVideoDecoder? decoder)
     {
-        var rect = UiBuild.Stretched("Video Player", canvas);
+        var rect = UiKit.Stretch("Video Player", canvas);
         var video = rect.SceneObject.AddComponent<VideoPlayerComponent>();
         // Episode sound sits with the game's other effects, under the grown-ups' General slider.
         video.AudioGroup = AudioSystem.Mixer.FindMatchingGroups("Master/General").FirstOrDefault();
@@ -78,7 +78,7 @@ public static class VideoPlayerScene
 
     static Image AddSymbol(Button button, string name, Sprite sprite)
     {
-        var rect = UiBuild.Stretched(name, button.RectTransform);
+        var rect = UiKit.Stretch(name, button.RectTransform);
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = Symbol;
@@ -96,7 +96,7 @@ public static class VideoPlayerScene
         bar.OffsetMax = new Vector2(-Margin, Margin + ButtonSize / 2 + 24);
         bar.SceneObject.AddComponent<Image>().Color = BarBack;
 
-        var fillRect = UiBuild.Stretched("Progress", bar);
+        var fillRect = UiKit.Stretch("Progress", bar);
         var fill = fillRect.SceneObject.AddComponent<Image>();
         fill.Color = BarFill;
         fill.Type = ImageType.Filled;

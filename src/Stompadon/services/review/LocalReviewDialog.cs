@@ -33,7 +33,7 @@ public sealed class LocalReviewDialog : Component
     {
         if (!Alive(open))
         {
-            var canvas = UiBuild.Canvas("Review Dialog", null, SortingOrder);
+            var canvas = UiKit.Canvas("Review Dialog", SortingOrder);
             SceneObject.KeepAcrossSceneLoads(canvas.SceneObject);
             open = canvas.SceneObject.AddComponent<LocalReviewDialog>();
             open.Build(canvas);
@@ -43,11 +43,10 @@ public sealed class LocalReviewDialog : Component
 
     void Build(RectTransform canvas)
     {
-        UiBuild.Stretched("Review Backdrop", canvas).SceneObject.AddComponent<Image>().Color = Dim;
+        UiKit.Fill(UiKit.Stretch("Review Backdrop", canvas), Dim);
 
-        var panel = RectTransform.CreateObject("Review Panel", canvas);
-        panel.SizeDelta = new Vector2(5 * StarSize + 6 * 24f, StarSize + 140f);
-        panel.SceneObject.AddComponent<Image>().Color = Panel;
+        var panel = UiKit.Centre("Review Panel", canvas, Vector2.Zero, new Vector2(5 * StarSize + 6 * 24f, StarSize + 140f));
+        UiKit.Card(panel, Panel, 36f);
 
         for (int i = 1; i <= 5; i++)
         {
@@ -57,20 +56,19 @@ public sealed class LocalReviewDialog : Component
             star.OnClick.AddListener(() => Close(stars));
         }
 
-        var close = Button("Review Close", panel, ServicePictures.Disc, CloseFace, 80f);
+        var close = Button("Review Close", panel, VideoPlayerIcons.Disc, CloseFace, 80f);
         var closeRect = close.RectTransform;
         closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(1, 1);
         closeRect.AnchoredPosition = new Vector2(-20f, -20f);
-        var cross = UiBuild.Stretched("Review Cross", closeRect).SceneObject.AddComponent<Image>();
-        cross.Sprite = ServicePictures.Cross;
+        var cross = UiKit.Stretch("Review Cross", closeRect, 12f).SceneObject.AddComponent<Image>();
+        cross.Sprite = ShellIcons.Cross;
         cross.RaycastTarget = false;
         close.OnClick.AddListener(() => Close(0));
     }
 
     static Button Button(string name, RectTransform parent, Engine.Rendering.Sprite sprite, Color colour, float size)
     {
-        var rect = RectTransform.CreateObject(name, parent);
-        rect.SizeDelta = new Vector2(size);
+        var rect = UiKit.Centre(name, parent, Vector2.Zero, new Vector2(size));
         var face = rect.SceneObject.AddComponent<Image>();
         face.Sprite = sprite;
         face.Color = colour;

@@ -38,9 +38,10 @@ public static class DinoAnimator
         var jump = c.AddState("Jump", ProceduralClips.Jump(rig).AddEvent(0, "AddBlendShape", "Smile", 0.15f));
         var fall = c.AddState("Fall", ProceduralClips.Fall(rig));
         var land = c.AddState("Land", ProceduralClips.Land(rig));
+        // A bump of surprise on touching down, then back to the resting face.
+        land.AddBehaviour(new ControllerBlendShapeState { EntryShape = "Surprised", EntryTime = 0.1f, ExitShape = "Idle", ExitTime = 0.3f });
         var hurt = c.AddState("Hurt", ProceduralClips.Hurt(rig).AddEvent(0, "AddBlendShape", "Scared", 0.15f).AddEvent(0, "PlayAudio", "Hurt"));
         var startled = c.AddState("Startled", ProceduralClips.Startled(rig));
-        startled.AddBehaviour(new ControllerBlendShapeState { EntryShape = "Surprised", EntryTime = 0.2f, ExitShape = "Idle", ExitTime = 0.4f });
         var roar = c.AddState("Roar", ProceduralClips.Roar(rig).AddEvent(0.4f, "AddBlendShape", "Roar", 0.3f).AddEvent(0.5f, "PlayAudioString", "Roar"));
         var dance = c.AddState("Dance", ProceduralClips.Dance(rig).AddEvent(0, "AddBlendShape", "Smile", 0.2f));
         var reward = c.AddState("Reward", ProceduralClips.Reward(rig).AddEvent(0, "AddBlendShape", "Smile", 0.2f).AddEvent(0.3f, "PlayAudio", "Gasp"));

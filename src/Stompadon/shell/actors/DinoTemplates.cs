@@ -18,6 +18,7 @@ public static class DinoTemplates
 {
     public const string TemplateSuffix = "Template";
     public const string GiantName = "Gorvax";
+    const string Model = "Model";
 
     static readonly Dictionary<string, SceneObject> built = [];
 
@@ -36,7 +37,7 @@ public static class DinoTemplates
             "Kessa" => Triceratops(name),
             "Brontel" => Brontosaur(name),
             "Pipsa" => Stegosaur(name),
-            GiantName => Tyrannosaur(name, new(0.55f, 0.44f, 0.74f), new(0.80f, 0.72f, 0.90f), new(0.36f, 0.26f, 0.56f), 1.6f),
+            GiantName => Tyrannosaur(name, new(0.55f, 0.44f, 0.74f), new(0.80f, 0.72f, 0.90f), new(0.36f, 0.26f, 0.56f), 2.4f),
             _ => throw new ArgumentException($"No dinosaur is called \"{name}\"", nameof(name)),
         };
         built[name] = template;
@@ -51,24 +52,24 @@ public static class DinoTemplates
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             new ModelParts()
                 .Add(PrimitiveType.Sphere, new Vector3(0, -0.12f, 0), new Vector3(0.42f, 0.62f, 0.5f), skin)
-                .Add(PrimitiveType.Sphere, new Vector3(0, -0.52f, 0.12f), new Vector3(0.36f, 0.2f, 0.56f), belly)
-                .ToObject(side < 0 ? "LegL" : "LegR", root.Transform, new Vector3(0.32f * side, 0.62f, -0.05f));
+                .AddLowSphere(new Vector3(0, -0.52f, 0.12f), new Vector3(0.36f, 0.2f, 0.56f), belly)
+                .ToObject(side < 0 ? "LegL" : "LegR", root, new Vector3(0.32f * side, 0.62f, -0.05f));
         var body = new ModelParts()
             .Add(PrimitiveType.Sphere, new Vector3(0, 0.32f, -0.05f), new Vector3(1.0f, 1.05f, 1.15f), skin)
             .Add(PrimitiveType.Sphere, new Vector3(0, 0.25f, 0.2f), new Vector3(0.72f, 0.85f, 0.78f), belly);
         for (int i = 0; i < 4; i++)
             body.Add(PrimitiveType.Cone, new Vector3(0, 0.86f - 0.1f * i, -0.02f - 0.26f * i), new Vector3(0.2f, 0.3f, 0.22f), spikes, new Vector3(-25f - 12f * i, 0, 0));
-        var bodyObject = body.ToObject("Body", root.Transform, new Vector3(0, 0.72f, 0));
+        var bodyObject = body.ToObject("Body", root, new Vector3(0, 0.72f, 0));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             new ModelParts()
-                .Add(PrimitiveType.Capsule, new Vector3(0, -0.12f, 0.04f), new Vector3(0.14f, 0.16f, 0.14f), skin, new Vector3(35, 0, 0))
+                .AddLowSphere(new Vector3(0, -0.12f, 0.04f), new Vector3(0.16f, 0.34f, 0.16f), skin, new Vector3(35, 0, 0))
                 .ToObject(side < 0 ? "ArmL" : "ArmR", bodyObject.Transform, new Vector3(0.33f * side, 0.5f, 0.36f));
         var head = new ModelParts();
         if (name == GiantName)
         {
             // A heavy brow and a row of blunt white teeth: grand, never gory.
             head.AddPair(PrimitiveType.Sphere, new Vector3(0.2f, 0.46f, 0.42f), new Vector3(0.3f, 0.12f, 0.2f), spikes, new Vector3(0, 0, 12));
-            for (int i = 0; i < 3; i++) head.AddPair(PrimitiveType.Cone, new Vector3(0.07f + 0.09f * i, 0.02f, 0.52f - 0.05f * i), new Vector3(0.06f, 0.1f, 0.06f), Color.White, new Vector3(180, 0, 0));
+            for (int i = 0; i < 3; i++) head.AddPair(PrimitiveType.Sphere, new Vector3(0.07f + 0.09f * i, 0.04f, 0.52f - 0.05f * i), new Vector3(0.07f, 0.11f, 0.07f), Color.White);
         }
         Head(head, bodyObject.Transform, new Vector3(0, 0.8f, 0.24f), new Vector3(0, 0.25f, 0.15f), new Vector3(0.43f, 0.37f, 0.42f), skin);
         new ModelParts()
@@ -76,13 +77,13 @@ public static class DinoTemplates
             .ToObject("Tail", bodyObject.Transform, new Vector3(0, 0.22f, -0.45f));
         var rig = new CharacterRig
         {
-            Body = "Body",
-            Head = "Body/Head",
-            Tail = "Body/Tail",
-            LeftLegs = ["LegL"],
-            RightLegs = ["LegR"],
-            LeftArms = ["Body/ArmL"],
-            RightArms = ["Body/ArmR"],
+            Body = "Model/Body",
+            Head = "Model/Body/Head",
+            Tail = "Model/Body/Tail",
+            LeftLegs = ["Model/LegL"],
+            RightLegs = ["Model/LegR"],
+            LeftArms = ["Model/Body/ArmL"],
+            RightArms = ["Model/Body/ArmR"],
             Stride = 30,
         };
         return Finish(root, rig, name == GiantName);
@@ -98,7 +99,7 @@ public static class DinoTemplates
             .Add(PrimitiveType.Sphere, new Vector3(0, 0.08f, 0.1f), new Vector3(0.86f, 0.62f, 1.2f), belly)
             .AddPair(PrimitiveType.Sphere, new Vector3(0.28f, 0.52f, -0.1f), new Vector3(0.22f, 0.12f, 0.22f), frill)
             .Add(PrimitiveType.Sphere, new Vector3(0, 0.62f, 0.2f), new Vector3(0.2f, 0.1f, 0.2f), frill);
-        var bodyObject = body.ToObject("Body", root.Transform, new Vector3(0, 0.55f, 0));
+        var bodyObject = body.ToObject("Body", root, new Vector3(0, 0.55f, 0));
         var head = new ModelParts()
             .Add(PrimitiveType.Sphere, new Vector3(0, 0.3f, -0.08f), new Vector3(1.0f, 0.85f, 0.16f), frill, new Vector3(-18, 0, 0))
             .AddPair(PrimitiveType.Sphere, new Vector3(0.3f, 0.5f, -0.04f), new Vector3(0.14f, 0.14f, 0.12f), new Color(1f, 0.9f, 0.4f))
@@ -119,8 +120,8 @@ public static class DinoTemplates
         var body = new ModelParts()
             .Add(PrimitiveType.Sphere, new Vector3(0, 0.22f, 0), new Vector3(1.1f, 0.92f, 1.6f), skin)
             .Add(PrimitiveType.Sphere, new Vector3(0, 0.08f, 0.08f), new Vector3(0.86f, 0.66f, 1.3f), belly);
-        for (int i = 0; i < 3; i++) body.Add(PrimitiveType.Sphere, new Vector3(0.18f * (i - 1), 0.62f, 0.35f - 0.35f * i), new Vector3(0.26f, 0.1f, 0.26f), spots);
-        var bodyObject = body.ToObject("Body", root.Transform, new Vector3(0, 0.68f, 0));
+        for (int i = 0; i < 3; i++) body.AddLowSphere(new Vector3(0.18f * (i - 1), 0.62f, 0.35f - 0.35f * i), new Vector3(0.26f, 0.1f, 0.26f), spots);
+        var bodyObject = body.ToObject("Body", root, new Vector3(0, 0.68f, 0));
         // The neck belongs to the head, so a nod swings the whole long neck from the shoulders.
         var neck = new ModelParts();
         for (int i = 0; i < 4; i++) neck.Add(PrimitiveType.Sphere, new Vector3(0, 0.18f + 0.26f * i, 0.08f + 0.1f * i), new Vector3(0.42f - 0.03f * i), skin);
@@ -143,9 +144,9 @@ public static class DinoTemplates
         {
             float z = 0.42f - 0.22f * i;
             float top = 0.2f + 0.4f * MathF.Sqrt(Math.Max(0, 1 - z * z / 0.42f));
-            body.Add(PrimitiveType.Sphere, new Vector3(0, top + 0.12f, z), new Vector3(0.08f, 0.36f, 0.3f), plates);
+            body.AddLowSphere(new Vector3(0, top + 0.12f, z), new Vector3(0.08f, 0.36f, 0.3f), plates);
         }
-        var bodyObject = body.ToObject("Body", root.Transform, new Vector3(0, 0.45f, 0));
+        var bodyObject = body.ToObject("Body", root, new Vector3(0, 0.45f, 0));
         Head(new ModelParts(), bodyObject.Transform, new Vector3(0, 0.34f, 0.66f), new Vector3(0, 0.04f, 0.15f), new Vector3(0.31f, 0.28f, 0.3f), skin);
         new ModelParts()
             .Add(PrimitiveType.Cone, new Vector3(0, 0, -0.38f), new Vector3(0.36f, 0.82f, 0.3f), skin, new Vector3(-98, 0, 0))
@@ -156,32 +157,37 @@ public static class DinoTemplates
 
     // ---- Shared pieces -----------------------------------------------------------------------
 
-    static SceneObject Root(string name, float size)
+    /// <summary>
+    /// The template's root, of scale 1 so that a scene can scale it as it likes, and below it the
+    /// "Model" that holds the parts at the dinosaur's own size.
+    /// </summary>
+    static Transform Root(string name, float size)
     {
         var root = new SceneObject(name + TemplateSuffix);
         root.SetActive(false);
-        root.Transform.LocalScale = new Vector3(size);
         SceneObject.KeepAcrossSceneLoads(root);
-        return root;
+        var model = new SceneObject(Model, root.Transform).Transform;
+        model.LocalScale = new Vector3(size);
+        return model;
     }
 
-    static void FourLegs(SceneObject root, float hipHeight, float halfWidth, float halfLength, Color skin, Color feet)
+    static void FourLegs(Transform root, float hipHeight, float halfWidth, float halfLength, Color skin, Color feet)
     {
         foreach (float end in (ReadOnlySpan<float>)[-1f, 1f])
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
                 new ModelParts()
                     .Add(PrimitiveType.Cylinder, new Vector3(0, -hipHeight * 0.45f, 0), new Vector3(0.3f, hipHeight * 0.5f, 0.3f), skin)
-                    .Add(PrimitiveType.Sphere, new Vector3(0, -hipHeight + 0.06f, 0.03f), new Vector3(0.34f, 0.14f, 0.38f), feet)
-                    .ToObject($"Leg{(end > 0 ? "F" : "B")}{(side < 0 ? "L" : "R")}", root.Transform, new Vector3(halfWidth * side, hipHeight, halfLength * end));
+                    .AddLowSphere(new Vector3(0, -hipHeight + 0.06f, 0.03f), new Vector3(0.34f, 0.14f, 0.38f), feet)
+                    .ToObject($"Leg{(end > 0 ? "F" : "B")}{(side < 0 ? "L" : "R")}", root, new Vector3(halfWidth * side, hipHeight, halfLength * end));
     }
 
     static CharacterRig QuadrupedRig(float stride) => new()
     {
-        Body = "Body",
-        Head = "Body/Head",
-        Tail = "Body/Tail",
-        LeftLegs = ["LegBL", "LegFL"],
-        RightLegs = ["LegBR", "LegFR"],
+        Body = "Model/Body",
+        Head = "Model/Body/Head",
+        Tail = "Model/Body/Tail",
+        LeftLegs = ["Model/LegBL", "Model/LegFL"],
+        RightLegs = ["Model/LegBR", "Model/LegFR"],
         Stride = stride,
         Bounce = 0.05f,
     };
@@ -195,11 +201,11 @@ public static class DinoTemplates
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var eye = DinoFace.SurfacePoint(centre, radii, faceCentre, faceSize, new Vector2(0.22f * side, 0.13f), -0.12f);
-            parts.Add(PrimitiveType.Sphere, eye, new Vector3(radii.X * 0.44f, radii.Y * 0.5f, radii.Z * 0.36f), Color.White);
+            parts.AddLowSphere(eye, new Vector3(radii.X * 0.44f, radii.Y * 0.5f, radii.Z * 0.36f), Color.White);
             var pupil = DinoFace.SurfacePoint(centre, radii, faceCentre, faceSize, new Vector2(0.21f * side, 0.11f), 0.02f);
-            parts.Add(PrimitiveType.Sphere, pupil, new Vector3(radii.X * 0.24f, radii.Y * 0.3f, radii.Z * 0.14f), new Color(0.08f, 0.08f, 0.14f));
+            parts.AddTinySphere(pupil, new Vector3(radii.X * 0.24f, radii.Y * 0.3f, radii.Z * 0.14f), new Color(0.08f, 0.08f, 0.14f));
             var shine = DinoFace.SurfacePoint(centre, radii, faceCentre, faceSize, new Vector2(0.19f * side + 0.03f, 0.16f), 0.07f);
-            parts.Add(PrimitiveType.Sphere, shine, new Vector3(radii.X * 0.08f), Color.White);
+            parts.AddTinySphere(shine, new Vector3(radii.X * 0.08f), Color.White);
         }
         var head = parts.ToObject("Head", body, pivot);
         var face = new SceneObject("Face", head.Transform);
@@ -208,8 +214,9 @@ public static class DinoTemplates
         mesh.SharedMaterial = ModelParts.PaintUnlit;
     }
 
-    static SceneObject Finish(SceneObject root, CharacterRig rig, bool giant)
+    static SceneObject Finish(Transform model, CharacterRig rig, bool giant)
     {
+        var root = model.Parent!.SceneObject;
         string name = root.Name[..^TemplateSuffix.Length];
         var animator = root.AddComponent<Animator>();
         animator.Controller = giant

@@ -16,6 +16,12 @@ public sealed class ModelParts
     static readonly Lazy<Material> vertexPaint = new(() => new Material("Vertex Paint"));
     static readonly Lazy<Material> vertexPaintUnlit = new(() => new Material("Vertex Paint Unlit") { Lit = false });
 
+    static readonly Lazy<Mesh> roundSphere = new(() => BuildLowSphere(12, 8));
+    static readonly Lazy<Mesh> lowSphere = new(() => BuildLowSphere(8, 5));
+    static readonly Lazy<Mesh> tinySphere = new(() => BuildLowSphere(5, 3));
+    static readonly Lazy<Mesh> lowCone = new(() => BuildLowTube(10, 0.5f, 0f, -0.5f, 0.5f));
+    static readonly Lazy<Mesh> lowCylinder = new(() => BuildLowTube(10, 0.5f, 0.5f, -1f, 1f));
+
     readonly List<CombineInstance> parts = [];
 
     /// <summary>The white lit material that shows the vertices' own colours; shared by every model.</summary>
@@ -26,11 +32,40 @@ public sealed class ModelParts
 
     public int Count => parts.Count;
 
+    /// <summary>
+    /// Adds a shape of the built-in sizes (<see cref="Primitives"/>). Balls, cones and cylinders
+    /// come with fewer faces than the built-in ones: a model is many of them, seen at a distance.
+    /// </summary>
     public ModelParts Add(PrimitiveType shape, Vector3 position, Vector3 scale, Color color, Vector3 euler = default)
+        => shape switch
+        {
+            PrimitiveType.Sphere => Add(Painted(shape, color, () => roundSphere.Value), position, scale, euler),
+            PrimitiveType.Cone => AddLowCone(position, scale, color, euler),
+            PrimitiveType.Cylinder => AddLowCylinder(position, scale, color, euler),
+            _ => Add(Painted(shape, color, () => Primitives.Get(shape)), position, scale, euler),
+        };
+
+    /// <summary>A sphere of diameter 1 with few faces, for scenery seen from afar (crowns, rocks, hills).</summary>
+    public ModelParts AddLowSphere(Vector3 position, Vector3 scale, Color color, Vector3 euler = default)
+        => Add(Painted((PrimitiveType)(-1), color, () => lowSphere.Value), position, scale, euler);
+
+    /// <summary>A very rough ball, for the smallest things (a flower's bloom, a spark).</summary>
+    public ModelParts AddTinySphere(Vector3 position, Vector3 scale, Color color)
+        => Add(Painted((PrimitiveType)(-2), color, () => tinySphere.Value), position, scale, default);
+
+    /// <summary>A cone as <see cref="PrimitiveType.Cone"/> (1 high, base at y = -0.5) with ten sides.</summary>
+    public ModelParts AddLowCone(Vector3 position, Vector3 scale, Color color, Vector3 euler = default)
+        => Add(Painted((PrimitiveType)(-3), color, () => lowCone.Value), position, scale, euler);
+
+    /// <summary>A cylinder as <see cref="PrimitiveType.Cylinder"/> (2 high, 1 across) with ten sides and no ends.</summary>
+    public ModelParts AddLowCylinder(Vector3 position, Vector3 scale, Color color, Vector3 euler = default)
+        => Add(Painted((PrimitiveType)(-4), color, () => lowCylinder.Value), position, scale, euler);
+
+    ModelParts Add(Mesh mesh, Vector3 position, Vector3 scale, Vector3 euler)
     {
         var matrix = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Rotation.FromEuler(euler));
         matrix.Translation = position;
-        parts.Add(new CombineInstance(Painted(shape, color), matrix));
+        parts.Add(new CombineInstance(mesh, matrix));
         return this;
     }
 
@@ -58,18 +93,69 @@ public sealed class ModelParts
         return o;
     }
 
-    static Mesh Painted(PrimitiveType shape, Color color)
+    static Mesh Painted(PrimitiveType shape, Color color, Func<Mesh> source)
     {
         var key = (Color32)color;
         lock (painted)
         {
             if (painted.TryGetValue((shape, key), out var mesh)) return mesh;
-            mesh = Primitives.Get(shape).Copy();
+            mesh = source().Copy();
             var colors = new Color32[mesh.VertexCount];
             Array.Fill(colors, key);
             mesh.Colors32 = colors;
             painted[(shape, key)] = mesh;
             return mesh;
         }
+    }
+
+    static Mesh BuildLowSphere(int segments, int bands)
+    {
+        var positions = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int b = 0; b <= bands; b++)
+        {
+            float lat = MathF.PI * (b / (float)bands - 0.5f);
+            var (sinLat, cosLat) = MathF.SinCos(lat);
+            for (int s = 0; s <= segments; s++)
+            {
+                var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
+                positions.Add(new Vector3(cos * cosLat, sinLat, sin * cosLat) * 0.5f);
+            }
+        }
+        int row = segments + 1;
+        for (int b = 0; b < bands; b++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = b * row + s, c = a + row;
+                // Wound to face outwards in the left-handed world, as the built-in shapes are.
+                triangles.AddRange([a, c, a + 1, a + 1, c, c + 1]);
+            }
+        var mesh = new Mesh("Low Sphere") { Vertices = [.. positions], Triangles = [.. triangles] };
+        mesh.Normals = [.. positions.Select(Vector3.Normalize)];
+        return mesh;
+    }
+
+    /// <summary>The side of a cone or a cylinder about y, from radius <paramref name="bottom"/> at <paramref name="from"/> to <paramref name="top"/> at <paramref name="to"/>.</summary>
+    static Mesh BuildLowTube(int segments, float bottom, float top, float from, float to)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        float slope = (bottom - top) / (to - from);
+        for (int s = 0; s <= segments; s++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
+            var normal = Vector3.Normalize(new Vector3(cos, slope, sin));
+            positions.Add(new Vector3(cos * bottom, from, sin * bottom));
+            positions.Add(new Vector3(cos * top, to, sin * top));
+            normals.Add(normal);
+            normals.Add(normal);
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            int a = 2 * s;
+            triangles.AddRange([a, a + 1, a + 2, a + 2, a + 1, a + 3]);
+        }
+        return new Mesh("Low Tube") { Vertices = [.. positions], Normals = [.. normals], Triangles = [.. triangles] };
     }
 }

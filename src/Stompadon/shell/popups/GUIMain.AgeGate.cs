@@ -12,6 +12,9 @@ public partial class GUIMain
     public const string GateSettings = "settings";
     public const string GateTermsAndPrivacy = "termsandprivacy";
 
+    /// <summary>The store review the story asks for: only a grown-up past the gate reaches it.</summary>
+    public const string GateReview = "review";
+
     SceneObject? _agegate_go;
     SceneObject? _agegate_go_age_input;
     string _currentGateTarget = "";
@@ -101,6 +104,9 @@ public partial class GUIMain
                 break;
             case GateTermsAndPrivacy:
                 AcceptTerms();
+                break;
+            case GateReview:
+                ReviewManager.Instance.ShowReview();
                 break;
         }
     }

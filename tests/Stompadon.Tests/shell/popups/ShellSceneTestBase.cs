@@ -19,7 +19,8 @@ public abstract class ShellSceneTestBase : MediaTestBase
         host.Step();
         shell = Statics.GUIMain!;
         shell.Settle(host);
-        host.Step(20);
+        // The hub opens with its camera move; a new user's terms come once it is over.
+        host.StepSeconds(World.OpeningSeconds + 1);
     }
 
     public override void Dispose()

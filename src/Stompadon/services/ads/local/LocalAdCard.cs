@@ -9,7 +9,7 @@ namespace Stompadon;
 /// <summary>
 /// The local network's object "Local Ad Network", kept across scene loads: it ticks the network
 /// every frame and holds the house card, a canvas over everything else ("Ad Card": a backdrop
-/// that takes every touch, the dinosaur picture "Ad Picture", and the big close button
+/// that takes every touch, a sun and a hill, the dinosaur picture "Ad Picture", and the big close button
 /// "Ad Close" with a ring that empties as the card's time runs out). Nothing on it needs reading.
 /// Escape, Enter, Space and the pad's A and B close it too. It runs on real time, so it goes on
 /// while the game is paused under it.
@@ -22,6 +22,8 @@ public sealed class LocalAdCard : Component
     static readonly Color Backdrop = new(0.53f, 0.81f, 0.98f);
     static readonly Color CloseFace = new(0.42f, 0.25f, 0.62f);
     static readonly Color Ring = new(1f, 0.85f, 0.25f);
+    static readonly Color Sun = new(1f, 0.87f, 0.31f);
+    static readonly Color Hill = new(0.59f, 0.86f, 0.47f);
 
     LocalAdNetwork network = null!;
     SceneObject cardRoot = null!;
@@ -42,41 +44,48 @@ public sealed class LocalAdCard : Component
 
     void Build()
     {
-        var canvasRect = UiBuild.Canvas("Ad Card", Transform, SortingOrder);
+        var canvasRect = UiKit.Canvas("Ad Card", SortingOrder, Transform);
         cardRoot = canvasRect.SceneObject;
 
-        var backdrop = UiBuild.Stretched("Ad Backdrop", canvasRect).SceneObject.AddComponent<Image>();
+        var backdrop = UiKit.Stretch("Ad Backdrop", canvasRect).SceneObject.AddComponent<Image>();
         backdrop.Color = Backdrop;
+        Scenery("Ad Sun", canvasRect, new Vector2(0, 1), new Vector2(170, -150), new Vector2(190), Sun);
+        Scenery("Ad Hill", canvasRect, new Vector2(0.5f, 0), new Vector2(0, -170), new Vector2(2000, 560), Hill);
 
         picture = RectTransform.CreateObject("Ad Picture", canvasRect);
-        picture.SizeDelta = new Vector2(600);
+        picture.SizeDelta = new Vector2(560);
         var image = picture.SceneObject.AddComponent<Image>();
         image.Sprite = ServicePictures.Dinosaur;
         image.RaycastTarget = false;
 
-        var close = RectTransform.CreateObject("Ad Close", canvasRect);
-        close.AnchorMin = close.AnchorMax = new Vector2(1, 1);
-        close.SizeDelta = new Vector2(CloseSize);
-        close.AnchoredPosition = new Vector2(-Margin - CloseSize / 2, -Margin - CloseSize / 2);
+        var close = UiKit.Place("Ad Close", canvasRect, new Vector2(1, 1), new Vector2(-Margin - CloseSize / 2, -Margin - CloseSize / 2), new Vector2(CloseSize));
         var face = close.SceneObject.AddComponent<Image>();
-        face.Sprite = ServicePictures.Disc;
+        face.Sprite = VideoPlayerIcons.Disc;
         face.Color = CloseFace;
         CloseButton = close.SceneObject.AddComponent<Button>();
         CloseButton.TargetGraphic = face;
         CloseButton.OnClick.AddListener(network.Close);
 
-        ring = UiBuild.Stretched("Ad Time Ring", close).SceneObject.AddComponent<Image>();
+        ring = UiKit.Stretch("Ad Time Ring", close).SceneObject.AddComponent<Image>();
         ring.Sprite = ServicePictures.Ring;
         ring.Color = Ring;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
         ring.RaycastTarget = false;
-        var cross = UiBuild.Stretched("Ad Cross", close).SceneObject.AddComponent<Image>();
-        cross.Sprite = ServicePictures.Cross;
+        var cross = UiKit.Stretch("Ad Cross", close, 26f).SceneObject.AddComponent<Image>();
+        cross.Sprite = ShellIcons.Cross;
         cross.RaycastTarget = false;
 
         cardRoot.SetActive(false);
+    }
+
+    static void Scenery(string name, RectTransform canvas, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
+    {
+        var image = UiKit.Place(name, canvas, anchor, position, size).SceneObject.AddComponent<Image>();
+        image.Sprite = VideoPlayerIcons.Disc;
+        image.Color = colour;
+        image.RaycastTarget = false;
     }
 
     internal void Open()
@@ -99,12 +108,12 @@ public sealed class LocalAdCard : Component
         Follow();
     }
 
-    /// <summary>The ring shows the time left; the dinosaur bobs gently.</summary>
+    /// <summary>The ring shows the time left; the dinosaur hops on its hill.</summary>
     void Follow()
     {
         ring.FillAmount = network.ShowTimeLeft / LocalAdNetwork.ShowSeconds;
-        float bob = MathF.Sin(Time.UnscaledTime * 3f);
-        picture.AnchoredPosition = new Vector2(0, 12f * bob);
+        float hop = MathF.Abs(MathF.Sin(Time.UnscaledTime * 3f));
+        picture.AnchoredPosition = new Vector2(0, -85f + 24f * hop);
     }
 
     static bool ClosingKeyDown() =>

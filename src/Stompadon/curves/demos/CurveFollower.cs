@@ -1,0 +1,20 @@
+using Engine.Core;
+using Engine.Maths;
+
+namespace Quillon.Splinewright;
+
+/// <summary>Travels along the curve at <see cref="speed"/>, facing along the tangent with the reference as up; open curves stop at the end, loops go round.</summary>
+public sealed class CurveFollower : Component
+{
+    public Curve3D? curve;
+    public float distanceAlongCurve;
+    public float speed = 1;
+
+    protected override void OnFrame()
+    {
+        if (curve is null) return;
+        distanceAlongCurve += Engine.Core.Time.DeltaTime * speed;
+        var point = curve.GetPointAtDistanceAlongCurve(distanceAlongCurve);
+        Transform.SetPositionAndRotation(point.position, Rotation.LookRotation(point.tangent, point.reference));
+    }
+}

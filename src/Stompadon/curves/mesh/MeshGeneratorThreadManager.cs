@@ -1,0 +1,135 @@
+using System.Collections.Concurrent;
+using Engine.Core;
+
+namespace Quillon.Splinewright;
+
+/// <summary>
+/// The one worker that builds every curve mesh away from the main thread. A request takes a
+/// complete snapshot on the main thread, queues it and wakes the worker; the worker files each
+/// result under the requesting component's instance id, and the component claims it at its
+/// next frame. The worker is a background thread, so it never keeps the game alive after the
+/// window closes, and a job that throws is logged and filed as an empty result instead of
+/// ending the process.
+/// </summary>
+public static class MeshGeneratorThreadManager
+{
+    static Thread? meshGenerationThread;
+    static readonly object locker = new();
+    static readonly object startGate = new();
+    static readonly ConcurrentQueue<MeshGeneratorData> generationQueue = new();
+    static readonly ConcurrentDictionary<int, MeshGeneratorOutput?> resultDict = new();
+
+    /// <summary>Ids of destroyed components whose job was still queued or running: their result is dropped.</summary>
+    static readonly ConcurrentDictionary<int, byte> abandoned = new();
+
+    internal static Thread? WorkerThread => meshGenerationThread;
+
+    /// <summary>Jobs queued since the process started (a diagnostic count).</summary>
+    internal static long JobsQueued => Interlocked.Read(ref jobsQueued);
+
+    static long jobsQueued;
+
+    /// <summary>Snapshots the component and queues the job; main thread only.</summary>
+    public static void AddMeshGenerationRequest(Curve3D curve) => Enqueue(Snapshot(curve));
+
+    /// <summary>Removes and returns the component's result: true when there was one (its value is null for a failed job).</summary>
+    public static bool GetMeshResults(Curve3D curve, out MeshGeneratorOutput? output) => TakeResult(curve.InstanceId, out output);
+
+    internal static bool TakeResult(int id, out MeshGeneratorOutput? output) => resultDict.TryRemove(id, out output);
+
+    /// <summary>A destroyed component with a job in flight: its result, now or later, is thrown away.</summary>
+    internal static void Abandon(int id)
+    {
+        abandoned.TryAdd(id, 0);
+        if (resultDict.TryRemove(id, out _)) abandoned.TryRemove(id, out _);
+    }
+
+    internal static void Enqueue(MeshGeneratorData job)
+    {
+        Thread? created = null;
+        lock (startGate)
+        {
+            if (meshGenerationThread is null)
+                meshGenerationThread = created = new Thread(ThreadLoop) { IsBackground = true, Name = "Curve mesh worker" };
+        }
+        generationQueue.Enqueue(job);
+        Interlocked.Increment(ref jobsQueued);
+        // A new thread looks at the queue before it ever waits, so it needs no wake-up.
+        if (created is not null)
+        {
+            created.Start();
+            return;
+        }
+        lock (locker) Monitor.PulseAll(locker);
+    }
+
+    /// <summary>
+    /// Waits for a job, builds it, files the result; forever. The queue is tested and the wait
+    /// begun without letting go of the lock, and a requester enqueues before it takes the lock
+    /// to wake, so no wake-up is lost.
+    /// </summary>
+    static void ThreadLoop()
+    {
+        while (true)
+        {
+            MeshGeneratorData? job;
+            try
+            {
+                lock (locker)
+                {
+                    while (generationQueue.IsEmpty) Monitor.Wait(locker);
+                    generationQueue.TryDequeue(out job);
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Curve mesh worker");
+                continue;
+            }
+            if (job is null) continue;
+            MeshGeneratorOutput? result;
+            try
+            {
+                result = MeshGenerator.GenerateMesh(job);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Curve mesh generation");
+                result = null;
+            }
+            int id = job.currentlyGeneratingForCurveId;
+            resultDict.TryAdd(id, result);
+            if (abandoned.TryRemove(id, out _)) resultDict.TryRemove(id, out _);
+        }
+    }
+
+    /// <summary>Deep copies of the curve and samplers (null identities) and the settings, in the order the worker reads them.</summary>
+    internal static MeshGeneratorData Snapshot(Curve3D curve)
+    {
+        var data = new MeshGeneratorData
+        {
+            curve = new BezierCurve(curve.positionCurve, false),
+            currentlyGeneratingForCurveId = curve.InstanceId,
+            RingPointCount = curve.ringPointCount,
+            FlatPointCount = curve.flatPointCount,
+            VertexSampleDistance = curve.GetVertexDensityDistance(),
+        };
+        data.tubeArcSampler = new FloatSampler(curve.arcOfTubeSampler, false, null);
+        data.sizeSampler = new FloatSampler(curve.sizeSampler, false, null);
+        data.rotationSampler = new FloatSampler(curve.rotationSampler, false, null);
+        data.colorSampler = new ColorSampler(curve.colorSampler, false, null);
+        data.extrudeSampler = curve.type == MeshGenerationMode.Extrude ? new ExtrudeSampler(curve.extrudeSampler, false, null) : null;
+        data.thicknessSampler = new FloatSampler(curve.thicknessSampler, false, null);
+        data.clampAndStretchMeshToCurve = curve.clampAndStretchMeshToCurve;
+        data.mainTextureLayer = curve.mainTextureLayer.settings;
+        data.backTextureLayer = curve.backTextureLayer.settings;
+        data.edgeTextureLayer = curve.edgeTextureLayer.settings;
+        data.endTextureLayer = curve.endTextureLayer.settings;
+        data.IsClosedLoop = curve.IsClosedLoop;
+        data.CurveType = curve.type;
+        data.meshToTile = curve.meshToTile is { } tile ? new ThreadMesh(tile) : null;
+        data.closeTilableMeshGap = curve.closeTilableMeshGap;
+        data.meshPrimaryAxis = curve.meshPrimaryAxis;
+        return data;
+    }
+}

@@ -1,0 +1,144 @@
+namespace Quillon.Splinewright;
+
+/// <summary>
+/// An ordered list of keyframes along the position curve. After each <see cref="Sort"/> the list
+/// runs by (segment, time), equal places keeping their order. The open-curve view leaves out the
+/// keyframes on the closing segment, which exist only while the curve is a closed loop.
+/// </summary>
+[Serializable]
+public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.ICloneCallbacks where K : SamplerPoint<V, K>, new()
+{
+    public List<K> points = [];
+    [NonSerialized] public List<K>? points_openCurveOnly;
+    public string fieldDisplayName = "";
+    public string label;
+    public Curve3DEditMode editMode;
+
+    protected Sampler(string label, Curve3DEditMode editMode)
+    {
+        this.label = label;
+        this.editMode = editMode;
+    }
+
+    /// <summary>A copy keeping the source's order and view; keyframes get no owner and a zero cache.</summary>
+    protected Sampler(Sampler<V, K> objToClone, bool createNewGuids, Curve3D? curve)
+    {
+        label = objToClone.label;
+        editMode = objToClone.editMode;
+        // A source whose view was never built gives a copy without one: it is built on first use.
+        var sourceView = objToClone.points_openCurveOnly;
+        if (sourceView is not null) points_openCurveOnly = [];
+        foreach (var source in objToClone.points)
+        {
+            var copy = new K();
+            copy.Construct(source, this, createNewGuids, curve);
+            points.Add(copy);
+            if (sourceView is not null && sourceView.Contains(source)) points_openCurveOnly!.Add(copy);
+        }
+    }
+
+    public virtual V CloneValue(V val, bool shouldCreateGuids) => val;
+
+    public string GetLabel() => label;
+
+    public Curve3DEditMode GetEditMode() => editMode;
+
+    public string GetPointName() => label.ToLowerInvariant();
+
+    public IReadOnlyList<ISamplerPoint> AllPoints() => points;
+
+    IReadOnlyList<ISamplerPoint> ISampler.GetPoints(BezierCurve curve) => points;
+
+    /// <summary>The keyframes to sample: all of them on a closed loop, the open-curve view otherwise.</summary>
+    public List<K> GetPoints(BezierCurve curve)
+    {
+        if (curve.isClosedLoop) return points;
+        if (points_openCurveOnly is null) RecalculateOpenCurveOnlyPoints(curve);
+        return points_openCurveOnly!;
+    }
+
+    public void RecalculateOpenCurveOnlyPoints(BezierCurve curve)
+    {
+        int limit = curve.PointGroups.Count - 1;
+        var view = new List<K>(points.Count);
+        foreach (var point in points)
+            if (point.segmentIndex < limit) view.Add(point);
+        points_openCurveOnly = view;
+    }
+
+    /// <summary>A stable sort by time, then by segment, into a new list; then the view is rebuilt.</summary>
+    public void Sort(BezierCurve curve)
+    {
+        points = [.. points.OrderBy(p => p.time).OrderBy(p => p.segmentIndex)];
+        RecalculateOpenCurveOnlyPoints(curve);
+    }
+
+    /// <summary>
+    /// A new keyframe holding the value the sampler had at <paramref name="distance"/>, with the
+    /// interpolation mode of the keyframe below it; returns its index in the sorted list.
+    /// </summary>
+    public int InsertPointAtDistance(float distance, BezierCurve curve)
+    {
+        var value = GetInterpolatedValueAtDistance(distance, curve);
+        var keyframe = new K();
+        keyframe.Construct(this, curve.owner ?? throw new InvalidOperationException("The curve has no component to issue keyframe identities"));
+        keyframe.Value = value;
+        if (TryGetPointBelowDistance(distance, curve, out var below)) keyframe.interpolationMode = below.interpolationMode;
+        points.Add(keyframe);
+        keyframe.SetDistance(distance, curve, true);
+        return points.IndexOf(keyframe);
+    }
+
+    /// <summary>The keyframe at or before the distance; before the first, the first (open) or the last (closed).</summary>
+    public bool TryGetPointBelowDistance(float distance, BezierCurve curve, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out K? keyframe)
+    {
+        var list = GetPoints(curve);
+        keyframe = null;
+        if (list.Count == 0) return false;
+        if (distance < list[0].GetDistance(curve))
+        {
+            keyframe = curve.isClosedLoop ? list[^1] : list[0];
+            return true;
+        }
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].GetDistance(curve) > distance)
+            {
+                keyframe = list[i - 1];
+                return true;
+            }
+        keyframe = list[^1];
+        return true;
+    }
+
+    public void CacheDistances(BezierCurve curve)
+    {
+        foreach (var point in GetPoints(curve)) point.cachedDistance = point.GetDistance(curve, false);
+    }
+
+    public abstract V GetInterpolatedValueAtDistance(float distance, BezierCurve curve);
+
+    public virtual ISelectable GetSelectable(int index, Curve3D curve) => GetPoints(curve.positionCurve)[index];
+
+    public virtual int NumSelectables(Curve3D curve) => GetPoints(curve.positionCurve).Count;
+
+    public virtual List<SelectableGUID> SelectAll(Curve3D curve) => [.. GetPoints(curve.positionCurve).Select(p => p.guid)];
+
+    /// <summary>Removes the keyframes with those ids, keeping the order of the rest; does not sort.</summary>
+    public virtual bool Delete(List<SelectableGUID> guids, Curve3D curve)
+    {
+        bool removed = SelectableGUID.Delete(ref points, guids, curve);
+        if (removed) RecalculateOpenCurveOnlyPoints(curve.positionCurve);
+        return removed;
+    }
+
+    public void OnSerializing() { }
+
+    public void OnDeserialized()
+    {
+        foreach (var point in points) point.owner = this;
+    }
+
+    void Engine.Core.ICloneCallbacks.OnBeforeClone() => OnSerializing();
+
+    void Engine.Core.ICloneCallbacks.OnAfterClone() => OnDeserialized();
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using System.Reflection;
+using Engine.Core;
+using Engine.Maths;
+
+namespace Stompadon;
+
+/// <summary>
+/// Reads a game's difficulty asset: a text map packed under "assets/difficulty" whose root holds
+/// one key per public field of the asset type (numbers, flags, and vectors as one child per
+/// component). A missing file keeps the type's defaults and a missing key keeps its field's
+/// default, each with a warning, so a damaged asset still plays.
+/// </summary>
+public static class DifficultyFile
+{
+    public static string PackedPath(string name) => Path.Combine(AppContext.BaseDirectory, "assets", "difficulty", name + ".txt");
+
+    public static T Load<T>(string name) where T : new()
+    {
+        var asset = new T();
+        string text = DurableFile.ReadAllTextOrEmpty(PackedPath(name));
+        if (!TextMapDocument.IsWhole(text, name))
+        {
+            Log.Warning($"Difficulty asset \"{name}\" is missing or broken; the game plays with its defaults");
+            return asset;
+        }
+        var root = new TextMap("", text) / name;
+        foreach (var field in typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (!root.Has(field.Name))
+            {
+                Log.Warning($"Difficulty asset \"{name}\" has no \"{field.Name}\"; it keeps its default");
+                continue;
+            }
+            var node = root / field.Name;
+            object? value = field.FieldType switch
+            {
+                var t when t == typeof(float) => (float)node[0],
+                var t when t == typeof(int) => (int)node[0],
+                var t when t == typeof(bool) => (bool)node[0],
+                var t when t == typeof(Vector2) => TextMapValues.Vector2_FromTextMap(node),
+                var t when t == typeof(Vector2Int) => TextMapValues.Vector2Int_FromTextMap(node),
+                var t when t == typeof(Vector3) => TextMapValues.Vector3_FromTextMap(node),
+                _ => null,
+            };
+            if (value is not null) field.SetValue(asset, value);
+        }
+        return asset;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
+
+namespace Stompadon;
+
+/// <summary>
+/// On the main camera of a minigame scene: takes the picture of the moment a run was lost, which
+/// the lose screen shows. The picture is made by the first capture and every later capture
+/// writes into the same texture.
+/// </summary>
+public sealed class CameraScreenshotCapture : Component
+{
+    /// <summary>The picture (RGB 24-bit, screen size); none until the first capture has ended.</summary>
+    public Texture2D? ScreenShotCaptured { get; private set; }
+
+    /// <summary>A local shift of the camera applied only while the picture is rendered.</summary>
+    public Vector3 Offset { get; set; }
+
+    /// <summary>Captures started and not yet ended.</summary>
+    public int CapturesRunning { get; private set; }
+
+    /// <summary>Starts a capture <paramref name="wait"/> seconds of game time from now.</summary>
+    public void ScreenShotDoit(float wait) => StartRoutine(CRCaptureScreenshot(wait));
+
+    /// <summary>The capture itself; a caller that needs the picture runs it and waits for its end.</summary>
+    public IEnumerator CRCaptureScreenshot(float wait)
+    {
+        CapturesRunning++;
+        try
+        {
+            if (wait > 0) yield return new WaitForSeconds(wait);
+            yield return new WaitForEndOfFrame();
+            var camera = GetComponent<Camera>();
+            var target = new RenderTexture(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height), 24) { Name = "Screenshot" };
+            if (camera is not null)
+            {
+                camera.TargetTexture = target;
+                var rest = Transform.LocalPosition;
+                Transform.LocalPosition = rest + Offset;
+                camera.Render();
+                Transform.LocalPosition = rest;
+            }
+            yield return null;
+            if (camera is not null) camera.TargetTexture = null;
+            yield return null;
+
+            var previous = RenderTexture.Active;
+            RenderTexture.Active = target;
+            ScreenShotCaptured ??= new Texture2D(target.Width, target.Height, TextureFormat.RGB24) { Name = "Screenshot" };
+            ScreenShotCaptured.ReadPixels(0, 0, target.Width, target.Height, 0, 0);
+            ScreenShotCaptured.Apply();
+            RenderTexture.Active = previous;
+            target.Release();
+        }
+        finally
+        {
+            CapturesRunning--;
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Navigation;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Stompadon;
+
+/// <summary>
+/// Builds the hub scene "World": the camera and its placement cameras, the sun, four zones in
+/// strip order (story, play, story, watch) with the backdrop behind them, the four dinosaurs,
+/// the giant's template, the hub's buttons, the tap's sound and sparkle, and the walkable
+/// ground the dinosaurs' guides find their way over.
+/// </summary>
+public static class WorldScene
+{
+    public const string Name = "World";
+
+    /// <summary>The reference camera's place: above and in front of the characters' ground, looking down at it.</summary>
+    public static readonly Vector3 CameraPosition = new(0, 8, 24);
+    public static readonly Vector3 CameraLooksAt = new(0, 2.5f, -20);
+
+    /// <summary>The guides' walkable window along x, a little wider than the 200 they wrap over.</summary>
+    public static readonly Vector2 WalkMin = new(-135, -48), WalkMax = new(85, 6);
+
+    static readonly Color Sky = new(0.58f, 0.82f, 0.98f);
+
+    public static void Build(Scene scene)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var main = camera.AddComponent<Camera>();
+        main.BackgroundColor = Sky;
+        main.FarClipPlane = 400;
+        main.FieldOfView = 60;
+        camera.Transform.Position = CameraPosition + Vector3.UnitY * 13;
+
+        var placements = new List<Camera>();
+        foreach (string zone in (string[])["Camera Watch", "Camera Play", "Camera Story"])
+        {
+            var o = new SceneObject(zone);
+            o.Transform.Position = CameraPosition;
+            o.Transform.LookAt(CameraLooksAt);
+            var c = o.AddComponent<Camera>();
+            c.FieldOfView = 34;
+            placements.Add(c);
+        }
+
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 0.8f;
+        // From high behind the camera's left shoulder, so the faces turned to the camera are lit.
+        sun.Transform.EulerAngles = new Vector3(48, 160, 0);
+        RenderSettings.AmbientColor = new Color(0.50f, 0.52f, 0.60f);
+
+        var strip = new SceneObject("Zones");
+        string[] themes = ["Story", "Play", "Story", "Watch"];
+        var zones = new List<SceneObject>();
+        var obstacles = new List<NavObstacle>();
+        for (int slot = 0; slot < themes.Length; slot++)
+        {
+            var zone = HubScenery.Build($"Zone {slot} {themes[slot]}", themes[slot], 11 + slot, strip.Transform);
+            float x = World.k_ZoneLenght * (slot - 2);
+            zone.Root.Transform.Position = new Vector3(x, 0, 0);
+            zone.Root.SetActive(slot != 0);
+            zones.Add(zone.Root);
+            // The guides' ground wraps every 200: each obstacle stands where its zone lies in the
+            // window, and again a whole strip away where the window reaches past its ends.
+            foreach (var obstacle in zone.Obstacles)
+                foreach (float wrap in (ReadOnlySpan<float>)[-ControllerWorld.k_WorldLenght, 0, ControllerWorld.k_WorldLenght])
+                    obstacles.Add(obstacle.Moved(new Vector2(x + wrap, 0)));
+        }
+        NavGrid.Active = NavGrid.Bake(WalkMin, WalkMax, 1f, obstacles, agentRadius: 1.2f);
+
+        var backdrop = HubScenery.Backdrop(null);
+
+        var characters = new SceneObject("Characters");
+        var templates = DinoTemplates.Characters;
+        for (int i = 0; i < templates.Count; i++)
+        {
+            var dino = EngineObject.Instantiate(templates[i], characters.Transform);
+            dino.Name = templates[i].Name[..^DinoTemplates.TemplateSuffix.Length];
+            dino.Transform.Position = new Vector3(-9 + 6 * i, 0, -20 + 3 * (i % 2));
+            dino.Transform.Rotation = Rotation.FromEuler(0, 180, 0);
+            dino.AddComponent<ControllerWorld>().GorvaxApproachAudios = [.. Engine.Audio.Synthesis.SoundBank.GetVariants("Gasp")];
+            dino.SetActive(true);
+        }
+
+        var ui = BuildUi(out var left, out var right, out var zoneButton);
+
+        var hub = new SceneObject("World");
+        var world = hub.AddComponent<World>();
+        world.UIScene = ui;
+        world.MainCharaters = [.. templates];
+        world.Cameras = placements;
+        world.Zones = zones;
+        world.Background = backdrop;
+        world.Characters = characters;
+        world.Dinos = [DinoTemplates.Giant];
+        world.characterMovementCommandSFX = Engine.Audio.Synthesis.SoundBank.Get("Tap");
+        world.characterMovementCommandVFX = [DinoEffects.Sparkle(hub.Transform)];
+        left.OnClick.AddListener(world.OnButtonLeft);
+        right.OnClick.AddListener(world.OnButtonRight);
+        zoneButton.OnClick.AddListener(world.OnButtonZone);
+    }
+
+    static SceneObject BuildUi(out Button left, out Button right, out Button zone)
+    {
+        var root = RectTransform.CreateObject("UI");
+        var canvas = root.SceneObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 1;
+        var scaler = root.SceneObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+        new SceneObject("UICamera", root);
+        new SceneObject("EventSystem", root).AddComponent<EventSystem>();
+
+        left = SideButton(root, "ButtonLeft", new Vector2(0, 0.5f), new Vector2(90, 0));
+        right = SideButton(root, "ButtonRight", new Vector2(1, 0.5f), new Vector2(-90, 0));
+
+        var plate = RectTransform.CreateObject("ButtonZone", root);
+        plate.AnchorMin = plate.AnchorMax = new Vector2(0.5f, 0);
+        plate.SizeDelta = new Vector2(320, 120);
+        plate.AnchoredPosition = new Vector2(0, 100);
+        plate.SceneObject.AddComponent<Image>().Sprite = HubSprites.Plate;
+        zone = plate.SceneObject.AddComponent<Button>();
+        var label = RectTransform.CreateObject("LabelZone", plate);
+        label.AnchorMin = Vector2.Zero;
+        label.AnchorMax = Vector2.One;
+        label.SizeDelta = Vector2.Zero;
+        var text = label.SceneObject.AddComponent<Label>();
+        text.FontSize = 54;
+        text.Style = FontStyle.Bold;
+        text.Alignment = BoxAlignment.MiddleCenter;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        return root.SceneObject;
+    }
+
+    static Button SideButton(RectTransform parent, string name, Vector2 anchor, Vector2 position)
+    {
+        var rect = RectTransform.CreateObject(name, parent);
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = new Vector2(64, 64);
+        rect.AnchoredPosition = position;
+        rect.SceneObject.AddComponent<Image>().Sprite = HubSprites.Arrow;
+        return rect.SceneObject.AddComponent<Button>();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Stompadon;
+
+/// <summary>
+/// One HUD widget of a minigame (round, time or score): the value, and a delta label that
+/// briefly shows a change such as +10 with a tweened effect.
+/// </summary>
+public sealed class GUIHUD : Component
+{
+    public enum Effect
+    {
+        None = 0,
+        Show = 1,
+        Punch = 2,
+        Shake = 3,
+        ShakeLoop = 4,
+    }
+
+    public Label? label;
+    public Label? deltaLabel;
+
+    public const float _effectTime = 0.66f;
+
+    /// <summary>How long the delta fades out after an effect, whatever the caller passes.</summary>
+    public const float _effectFadeOutTime = 0.33f;
+
+    /// <summary>
+    /// Shows <paramref name="score"/> and the change <paramref name="delta"/>. An effect other
+    /// than None makes the delta opaque at once and tweens it for <paramref name="effectTime"/>;
+    /// tweens already running on it go on. <paramref name="effectFadeOutTime"/> is accepted for
+    /// the callers: the fade always takes <see cref="_effectFadeOutTime"/>.
+    /// </summary>
+    public void Set(string score, string delta, Effect effect, float effectFadeOutTime, float effectTime)
+    {
+        if (label is not null) label.Text = score;
+        if (deltaLabel is null) return;
+        deltaLabel.Text = delta;
+        var o = deltaLabel.SceneObject;
+        if (effect == Effect.None)
+        {
+            o.SetActive(false);
+            return;
+        }
+        if (effect is not (Effect.Show or Effect.Punch or Effect.Shake or Effect.ShakeLoop)) return;
+        o.SetActive(true);
+        deltaLabel.Alpha = 1f;
+        var t = deltaLabel.Transform;
+        switch (effect)
+        {
+            case Effect.Show:
+                t.ShakePosition(effectTime, 0, 10, 90, false, true).OnComplete(FadeAndHide);
+                break;
+            case Effect.Punch:
+                t.PunchScale(new Vector3(0, 2.5f, 0), effectTime, 10, 1).OnComplete(FadeAndHide);
+                break;
+            case Effect.Shake:
+                t.ShakePosition(effectTime, 10, 100, 90, false, true).OnComplete(FadeAndHide);
+                break;
+            case Effect.ShakeLoop:
+                t.ShakePosition(effectTime, 10, 100, 90, false, true);
+                break;
+        }
+    }
+
+    void FadeAndHide()
+    {
+        if (!EngineObject.Alive(deltaLabel)) return;
+        var delta = deltaLabel!;
+        Tweens.Fade(delta, 0f, _effectFadeOutTime).OnComplete(() =>
+        {
+            if (EngineObject.Alive(delta)) delta.SceneObject.SetActive(false);
+        });
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class ResolutionScaleTests : RenderingTest
+{
+    [Fact]
+    public void AtALowerScaleTheScreensCamerasDrawIntoASmallerPictureThatIsScaledUpAndOwnTargetsStayWhole()
+    {
+        var screen = AddCamera(new Vector3(0, 0, -10));
+        var overlay = AddCamera(new Vector3(0, 0, -10), name: "Overlay");
+        overlay.RenderType = CameraRenderType.Overlay;
+        screen.Stack.Add(overlay);
+        var mirror = AddCamera(new Vector3(0, 0, -10), name: "Mirror");
+        mirror.TargetTexture = new RenderTexture(256, 256);
+        RenderSettings.ResolutionScale = 0.5f;
+
+        Host.Step();
+
+        var views = Backend.Views;
+        Assert.Equal(3, views.Count);
+        Assert.Same(mirror.TargetTexture, views[0].Settings.Target);
+        var scaled = Assert.Single(Backend.Blits);
+        Assert.Equal((640, 360), (scaled.Width, scaled.Height));
+        Assert.All(views.Skip(1), v => Assert.Same(scaled, v.Settings.Target));
+        Assert.Equal(new Engine.Maths.Rect(0, 0, 640, 360), views[1].Settings.Viewport);
+        Assert.Null(screen.TargetTexture);
+
+        RenderSettings.ResolutionScale = 1;
+        Backend.Views.Clear();
+        Host.Step();
+        Assert.Single(Backend.Blits);
+        Assert.Null(Backend.Views[^1].Settings.Target);
+    }
+
+    [Fact]
+    public void LongFramesStepTheScaleDownOneWindowAtATimeToItsFloorAndShortOnesLeaveIt()
+    {
+        var resolution = new DynamicResolution(1 / 60.0) { MinimumScale = 0.5f };
+        for (int i = 0; i < 10 * DynamicResolution.Window; i++) resolution.Observe(1 / 60.0);
+        Assert.Equal(1f, RenderSettings.ResolutionScale);
+
+        var changes = new List<float>();
+        for (int i = 0; i < 10 * DynamicResolution.Window; i++)
+            if (resolution.Observe(1 / 30.0)) changes.Add(RenderSettings.ResolutionScale);
+
+        Assert.Equal([0.875f, 0.75f, 0.625f, 0.5f], changes);
+    }
+}

@@ -1,0 +1,22 @@
+using Xunit.Abstractions;
+
+namespace Stompadon.Tests.Smoke;
+
+/// <summary>The curve demos in the real game: meshes built on the worker from animated curves.</summary>
+[Trait("Category", "Smoke")]
+public sealed class CurvesSmokeTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void TheCurveDemoSceneShowsItsAnimatedMeshes()
+    {
+        if (!SmokeRunner.Enabled(output)) return;
+        using var run = new SmokeRunner();
+        var result = run.Run(["90 shot curves-a.png", "150 shot curves-b.png", "160 quit"], ["--scene", "CurveDemo"]);
+        output.WriteLine(result.Log);
+        result.AssertExitedCleanly();
+        SmokeRunner.AssertNotBlank(result.Shot("curves-a.png"));
+        SmokeRunner.AssertNotBlank(result.Shot("curves-b.png"));
+        Assert.DoesNotContain("[Error]", result.Log);
+        Assert.DoesNotContain("Curve mesh", result.Log);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Stompadon.Tests.Media;
+
+namespace Stompadon.Tests.Games.Maze;
+
+/// <summary>The maze's construction, countdown, bonus and framing, on the real scene.</summary>
+public sealed class MazeRulesTests : MazeTestBase
+{
+    static MazeGenerator.Node Node(bool top, bool bottom, bool left, bool right) =>
+        new(new Vector2Int(0, 0)) { WallTop = top, WallBottom = bottom, WallLeft = left, WallRight = right };
+
+    [Theory]
+    [InlineData(false, false, false, false, "Floor_4", 0)]
+    [InlineData(true, false, false, false, "Floor_1", 0)]
+    [InlineData(false, true, false, false, "Floor_1", 180)]
+    [InlineData(false, false, false, true, "Floor_1", 90)]
+    [InlineData(false, false, true, false, "Floor_1", -90)]
+    [InlineData(true, false, true, false, "Floor_2C", 0)]
+    [InlineData(true, false, false, true, "Floor_2C", 90)]
+    [InlineData(false, true, false, true, "Floor_2C", 180)]
+    [InlineData(false, true, true, false, "Floor_2C", -90)]
+    [InlineData(true, true, false, false, "Floor_2P", 0)]
+    [InlineData(false, false, true, true, "Floor_2P", 90)]
+    [InlineData(true, true, false, true, "Floor_3", 0)]
+    [InlineData(false, true, true, true, "Floor_3", 90)]
+    [InlineData(true, true, true, false, "Floor_3", 180)]
+    [InlineData(true, false, true, true, "Floor_3", -90)]
+    public void EachWallPatternHasItsFloorPiece(bool top, bool bottom, bool left, bool right, string piece, float yaw)
+        => Assert.Equal((piece, yaw), Game3DMaze.FloorFor(Node(top, bottom, left, right)));
+
+    [Fact]
+    public void ACellWithEverySideClosedKeepsItsFloor() => Assert.Null(Game3DMaze.FloorFor(Node(true, true, true, true)));
+
+    Game3DMaze Started(string zone = Session.ZoneStory, int episode = 0, int clip = 1)
+    {
+        StartFromMenu(zone, episode, clip);
+        return Game;
+    }
+
+    [Fact]
+    public void TheMazeIsCentredWithDoorsThatShowOpenButStayClosedForMoves()
+    {
+        var game = Started(episode: 5, clip: 2);
+        var (w, h) = (game._maze_dims.X, game._maze_dims.Y);
+        Assert.Equal(new Vector3((0.5f - w / 2f) * 2, 0, (0.5f - h / 2f) * 2), game.CoordsTo(new Vector2Int(0, 0)));
+        Assert.Equal(new Vector2Int(w - 1, h - 1), game.CoordsTo(game.CoordsTo(new Vector2Int(w - 1, h - 1))));
+
+        var entrance = game._maze_visual_nodes[game._maze_door_in];
+        Assert.False(entrance.Transform.Find("WallLeft")!.SceneObject.ActiveSelf);
+        Assert.True(game._maze_data!.VisitedNodes[game._maze_door_in].WallLeft);
+        Assert.False(game._maze_visual_nodes[game._maze_door_out].Transform.Find("WallRight")!.SceneObject.ActiveSelf);
+        Assert.True(game._maze_data.VisitedNodes[game._maze_door_out].WallRight);
+        Assert.Equal(0, game._maze_door_in.X);
+        Assert.Equal(w - 1, game._maze_door_out.X);
+    }
+
+    [Fact]
+    public void EveryClosedWallHasOneHedgeAndNoDecorationLandsByTheMaze()
+    {
+        var game = Started(episode: 12, clip: 4);
+        var hedges = game._maze_go!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true)
+            .Where(r => r.SceneObject.Name == "NMed" && r.SceneObject.ActiveInHierarchy).Select(r => r.Transform.Position).ToList();
+        var keys = hedges.Select(p => (Mathx.RoundToInt(p.X), Mathx.RoundToInt(p.Z))).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        var (w, h) = (game._maze_dims.X, game._maze_dims.Y);
+        int open = game._maze_data!.VisitedNodes.Values.Sum(n => (n.WallTop ? 0 : 1) + (n.WallBottom ? 0 : 1) + (n.WallLeft ? 0 : 1) + (n.WallRight ? 0 : 1));
+        int sides = 4 * w * h;
+        // Inner walls are shared by two cells, the border's are not; the two doors show no hedge.
+        int closedSharedOnce = (sides - open - 2 * (w + h)) / 2 + 2 * (w + h) - 2;
+        Assert.Equal(closedSharedOnce, hedges.Count);
+
+        var low = game.CoordsTo(new Vector2Int(0, 0)) - new Vector3(2);
+        var high = game.CoordsTo(new Vector2Int(w - 1, h - 1)) + new Vector3(2);
+        var decorations = SceneObject.Find("Objects")!.Transform.Children.Where(c => !c.SceneObject.Name.StartsWith("Merged", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(decorations);
+        foreach (var d in decorations)
+        {
+            var p = d.Position;
+            Assert.False(p.X >= low.X && p.X <= high.X && p.Z >= low.Z && p.Z <= high.Z, $"{d.SceneObject.Name} at {p} is by the maze");
+            var cell = game.CoordsTo(p);
+            Assert.False(cell.X < 0 && cell.Y == game._maze_door_in.Y);
+            Assert.False(cell.X >= w && cell.Y == game._maze_door_out.Y);
+        }
+        Assert.Equal(100, SceneObject.Find("Ground")!.Transform.Children.Count(c => !c.SceneObject.Name.StartsWith("Merged", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheSameStoryClipGivesTheSameMazeDoorsAndFriend()
+    {
+        var first = Started(episode: 7, clip: 3);
+        string walls = Walls(first);
+        var doors = (first._maze_door_in, first._maze_door_out);
+        string friend = first._lostKid!.Name;
+        Assert.NotEqual(Statics.SessionData.Character, friend);
+
+        shell.GoHome();
+        shell.Settle(host);
+        Statics.LoadGame("3DMaze");
+        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DMaze g && g != first && g.IsPlaying, 600));
+        Assert.Equal(walls, Walls(Game));
+        Assert.Equal(doors, (Game._maze_door_in, Game._maze_door_out));
+        Assert.Equal(friend, Game._lostKid!.Name);
+    }
+
+    static string Walls(Game3DMaze game) => string.Concat(game._maze_data!.VisitedNodes.Values.Select(n => $"{n.Position}{n.WallTop}{n.WallBottom}{n.WallLeft}{n.WallRight}"));
+
+    [Theory]
+    [InlineData(30f, 30)]
+    [InlineData(0.6f, 0)]
+    public void TheCountdownEndsWithItsLastWholeSecond(float seconds, int ticks)
+    {
+        var game = Started();
+        game.timerTask?.Kill();
+        game._timer = seconds;
+        int seen = 0;
+        float last = seconds;
+        game.SetupAndStartTimer();
+        bool lost = host.StepUntil(() =>
+        {
+            if (game._timer < last - 0.5f) seen++;
+            last = game._timer;
+            return !game.IsPlaying;
+        }, 30 * 40);
+        Assert.True(lost);
+        Assert.InRange(seen, ticks, ticks + 1);
+        Assert.Equal(0f, game._timer);
+    }
+
+    [Fact]
+    public void TheTimeLeftBecomesTheBonusAtTheExit()
+    {
+        var game = Started();
+        game.timerTask?.Kill();
+        game._difficulty.scoreMultiplier = 2;
+        game._timer = 12.6f;
+        float before = game._score;
+        game._currentPosition = game._goalPosition = game._maze_door_out;
+        host.StepSeconds(3f);
+        Assert.Equal(12f, game._score - before - 3 * (game._playerVisitedNodes.Count - 1), 3);
+    }
+
+    [Fact]
+    public void TheFieldOfViewTakesEachAssetsValueForTheScreenThenGoesEasyToHard()
+    {
+        var game = Started();
+        game.DifficultyEasy.cameraFieldOfView = new Vector2(40, 30);
+        game.DifficultyHard.cameraFieldOfView = new Vector2(70, 60);
+        Assert.Equal(30f, game.FieldOfView(0, 1), 3);
+        Assert.Equal(40f, game.FieldOfView(0, 0), 3);
+        Assert.Equal(60f, game.FieldOfView(1, 1), 3);
+        Assert.Equal(50f, game.FieldOfView(0.5f, 0.5f), 3);
+        Assert.Equal(30f, game.FieldOfView(0, 1.875f), 3);
+    }
+
+    [Fact]
+    public void TheNextRoundRemovesItsOwnGroundEvenBesideAnotherObjectOfThatName()
+    {
+        var game = Started(Session.ZonePlay);
+        var ground = SceneObject.Find("Ground")!;
+        var stranger = new SceneObject("Ground");
+        game.DestroyWorld();
+        game.CreateWorld();
+        host.Step();
+        Assert.True(EngineObject.Alive(stranger));
+        Assert.False(EngineObject.Alive(ground));
+        Assert.NotEmpty(SceneObject.Find("Maze")!.Transform.Children);
+    }
+}

@@ -1,0 +1,90 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Maths;
+using Stompadon.Tests.Media;
+
+namespace Stompadon.Tests.Games.Maze;
+
+/// <summary>A shell with the maze in its build, and a scripted player that walks the solved path.</summary>
+public abstract class MazeTestBase : MediaTestBase
+{
+    protected readonly GUIMain shell;
+    protected readonly Log.Capture log = Log.StartCapture();
+
+    protected MazeTestBase()
+    {
+        host.FrameTime = 1f / 30f;
+        ContentBoot.Start("http://127.0.0.1:1", data.Path);
+        SceneManager.Register(MazeScene.Name, MazeScene.Build);
+        shell = TestShell.Create(new FakeVideoDecoder());
+        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
+        AnalyticsManager.Instance.Initialize(false);
+        shell.Settle(host);
+    }
+
+    public override void Dispose()
+    {
+        foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
+        log.Dispose();
+        base.Dispose();
+    }
+
+    protected Game3DMaze Game => (Game3DMaze)Statics.GameActual!;
+
+    protected IEnumerable<string> AnalyticsEvents => log.Texts.Where(t => t.StartsWith(AnalyticsManager.LogPrefix, StringComparison.Ordinal));
+
+    /// <summary>The game started as the menu's button starts it, in a zone; returns once it plays.</summary>
+    protected void StartFromMenu(string zone, int episode = 0, int clip = 1)
+    {
+        Statics.SessionData.Zone = zone;
+        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
+        Statics.SessionData.CurrentZone.ClipIndex = clip;
+        Statics.SessionData.Character = "Kessa";
+        Statics.LoadGame("3DMaze");
+        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DMaze g && g.IsPlaying && panel.Alpha == 0, 600), "The maze never started playing");
+    }
+
+    /// <summary>The cells from the entrance to the exit, through the maze's one path.</summary>
+    protected static List<Vector2Int> SolvedPath(Game3DMaze game)
+    {
+        var nodes = game._maze_data!.VisitedNodes;
+        var from = new Dictionary<Vector2Int, Vector2Int> { [game._maze_door_in] = game._maze_door_in };
+        var queue = new Queue<Vector2Int>([game._maze_door_in]);
+        while (queue.TryDequeue(out var cell))
+        {
+            var n = nodes[cell];
+            foreach (var (open, step) in (ReadOnlySpan<(bool, Vector2Int)>)[(!n.WallTop, new(0, 1)), (!n.WallBottom, new(0, -1)), (!n.WallLeft, new(-1, 0)), (!n.WallRight, new(1, 0))])
+                if (open && from.TryAdd(cell + step, cell)) queue.Enqueue(cell + step);
+        }
+        var path = new List<Vector2Int> { game._maze_door_out };
+        while (path[^1] != game._maze_door_in) path.Add(from[path[^1]]);
+        path.Reverse();
+        return path;
+    }
+
+    /// <summary>Holds the arrow towards the next cell of the path whenever the character stands, until it reaches the exit.</summary>
+    protected void WalkToTheExit()
+    {
+        var game = Game;
+        var path = SolvedPath(game);
+        Assert.True(host.StepUntil(() =>
+        {
+            Release();
+            if (game._currentPosition == game._maze_door_out) return true;
+            if (game._movementProgress == -1)
+            {
+                int at = path.IndexOf(game._currentPosition);
+                var step = path[at + 1] - game._currentPosition;
+                Controls.SetOnScreenDPad(step.X > 0 ? Direction.Right : step.X < 0 ? Direction.Left : step.Y > 0 ? Direction.Up : Direction.Down, true);
+            }
+            return false;
+        }, 4000), "The scripted player never reached the exit");
+        Release();
+    }
+
+    static void Release()
+    {
+        foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Navigation;
+
+namespace Stompadon.Tests.Shell.Hub;
+
+public sealed class WorldCharactersTests : HubTest
+{
+    public WorldCharactersTests() => SkipOpening();
+
+    [Fact]
+    public void ATapSendsEveryCharacterRunningRoundTheObstaclesToNearTheTappedPoint()
+    {
+        host.StepSeconds(5);
+        // Behind the nest, seen from where the characters stand.
+        var target = new Vector3(-9, 0, -43);
+        Assert.False(NavGrid.Active!.IsWalkable(new Vector3(-9, 0, -36)));
+        host.Input.Tap(ScreenPoint(target));
+        host.Step(3);
+        Assert.All(Characters, c => Assert.InRange(Vector3.Distance(c.Target with { Y = 0 }, target), 0, 14.2f));
+        for (int frame = 0; frame < 50 * 6; frame++)
+        {
+            host.Step();
+            foreach (var c in Characters)
+                Assert.True(NavGrid.Active.IsWalkable(c.Guide!.Transform.Position), $"{c.Name}'s guide walked into an obstacle at {c.Guide.Transform.Position}");
+        }
+        foreach (var c in Characters)
+        {
+            var p = c.Transform.Position;
+            Assert.InRange(MathF.Abs(p.X - target.X), 0, 11.5f);
+            Assert.InRange(MathF.Abs(p.Z - target.Z), 0, 11.5f);
+        }
+    }
+
+    [Fact]
+    public void TheGiantComesBackBehindTheCharactersTwentyToFortySecondsLaterAndTheyReactToHim()
+    {
+        float waited = 0;
+        while (world.Gorvax is not null) host.Step();
+        while (world.Gorvax is null && waited < 45)
+        {
+            host.Step();
+            waited += 0.02f;
+        }
+        Assert.InRange(waited, 19.9f, 40.1f);
+        var giant = world.Gorvax!;
+        Assert.Equal(World.BackZ, giant.Transform.Position.Z);
+        Assert.Equal(new Vector3(World.BackScale), giant.Transform.LocalScale);
+        Assert.False(giant.GetComponent<ControllerBase>()!.Enabled);
+
+        float seconds = 0;
+        bool startled = false;
+        while (!startled && seconds < 20)
+        {
+            host.Step();
+            seconds += 0.02f;
+            startled = Characters.Any(c => c.GetComponent<Animator>()!.GetBool("StartledUpper"));
+        }
+        Assert.True(startled);
+        Assert.InRange(MathF.Abs(giant.Transform.Position.X - MainCamera.Transform.Position.X), 0, 60);
+    }
+
+    [Fact]
+    public void AfterARoarACharacterScreamsLooksScaredRunsToANewSpotAndPullsNoFacesForFourSeconds()
+    {
+        var dino = Characters[0];
+        var before = dino.Target;
+        int sounds = AudioManager.Instance.Count;
+        dino.GorvaxRoarReact();
+        Assert.Equal(sounds + 1, AudioManager.Instance.Count);
+        Assert.True(dino.GetComponent<Animator>()!.GetBool("StartledUpper"));
+        host.Step();
+        Assert.NotEqual(before, dino.Target);
+        Assert.InRange(Vector3.Distance(dino.Target, new Vector3(world.CameraGoal.X, 0, -20)), 0, 16 * 1.42f);
+        var face = dino.GetComponent<ControllerBlendShapes>()!;
+        // It plays after whatever the face was already busy with.
+        float scared = 0;
+        for (int frame = 0; frame < 50 * 3.5f; frame++)
+        {
+            host.Step();
+            scared = Math.Max(scared, face.Face!.GetBlendShapeWeight(3));
+        }
+        Assert.Equal(100f, scared);
+        Assert.True(dino.GorvaxReaction > 0);
+        host.StepSeconds(5.3f);
+        Assert.False(dino.GetComponent<Animator>()!.GetBool("StartledUpper"));
+    }
+}
