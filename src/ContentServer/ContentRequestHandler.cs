@@ -39,6 +39,7 @@ sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache vid
                 ContentRoute.ContentFile asset => InsideContent(asset.RelativePath),
                 ContentRoute.Clip clip => await videos.ClipAsync(clip.LanguageCode, clip.ClipKey, cancellation),
                 ContentRoute.PuzzleVideo puzzle => await videos.PuzzleVideoAsync(puzzle.Number, cancellation),
+                ContentRoute.TutorialVideo tutorial => await videos.TutorialVideoAsync(tutorial.GameName, cancellation),
                 _ => null,
             };
             if (file is null)

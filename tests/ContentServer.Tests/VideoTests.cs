@@ -62,6 +62,17 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
     }
 
     [Fact]
+    public async Task AGamesTutorialClipIsRenderedForGamesOfTheCatalogueOnly()
+    {
+        using var response = await http.GetAsync(host.BaseUrl + "/tutorial/3DMaze.mp4");
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        MediaProbe.AssertIsMp4(await response.Content.ReadAsByteArrayAsync());
+        Assert.Equal("h264,1280,720", MediaProbe.Describe(content.PathOf(ContentLayout.TutorialVideo("3DMaze")))[0]);
+        using var unknown = await http.GetAsync(host.BaseUrl + "/tutorial/NoSuchGame.mp4");
+        Assert.Equal(HttpStatusCode.NotFound, unknown.StatusCode);
+    }
+
+    [Fact]
     public async Task TextAndPathsThatMeanSomethingToFfmpegAreDrawnAsTheyAre()
     {
         string nasty = "it's: 50%, [a;b] \\ {x} %{pts} 'quoted'";

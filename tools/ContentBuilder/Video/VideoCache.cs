@@ -45,6 +45,16 @@ public sealed class VideoCache(string contentFolder, SampleCatalogue catalogue, 
             cancellation);
     }
 
+    /// <summary>The file of a game's how-to clip; null for a game the catalogue lacks.</summary>
+    public Task<string?> TutorialVideoAsync(string gameName, CancellationToken cancellation)
+    {
+        var game = catalogue.Games.FirstOrDefault(g => g.Name == gameName);
+        if (game is null) return Task.FromResult<string?>(null);
+        return GetAsync(ContentLayout.TutorialVideo(gameName),
+            (work, output, token) => CardRenderer.RenderAsync(TutorialCard.Build(game), work, output, token),
+            cancellation);
+    }
+
     async Task<string?> GetAsync(string relativePath, Func<string, string, CancellationToken, Task> render, CancellationToken cancellation)
     {
         string file = Path.Combine(contentFolder, relativePath);

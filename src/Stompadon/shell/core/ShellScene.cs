@@ -33,6 +33,8 @@ public static partial class ShellScene
         AddFocusRing(root.Transform);
         var shell = root.AddComponent<GUIMain>();
         ShellSounds.Fill(shell);
+        // The landing dust every 3D game gives its character; a switched-off template kept with the shell.
+        shell.VFXGroundStandard = DinoEffects.GroundDust(root.Transform);
     }
 
     /// <summary>A canvas of its own above all others, in screen pixels, holding the keyboard's focus ring.</summary>
