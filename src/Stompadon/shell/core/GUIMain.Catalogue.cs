@@ -132,11 +132,15 @@ public partial class GUIMain
         Log.Info("[Gorvax] Assets Load End");
     }
 
-    /// <summary>(Re)starts the background download of the current language's clips from the first one.</summary>
+    /// <summary>
+    /// (Re)starts the background download of the current language's clips from the first one.
+    /// A game that serves its own content has every clip on this machine already: copying them
+    /// into the cache would only keep the processor busy rendering them.
+    /// </summary>
     void LoadAsyncVideos()
     {
         StopRoutine(_load_async_clips);
-        _load_async_clips = StartRoutine(DownloadClips());
+        _load_async_clips = ContentBoot.ServesOwnContent ? null : StartRoutine(DownloadClips());
     }
 
     IEnumerator DownloadClips()
