@@ -56,5 +56,7 @@ public sealed class CrossingScriptedPlayerTests : CrossingTestBase
         }
         Assert.DoesNotContain(log.Texts, t => t.Contains("Exception", StringComparison.Ordinal));
         Assert.True(Game.World!.Segments.Count < 80, $"{Game.World.Segments.Count} segments live");
+        // Landing dust and seed bursts remove themselves: a minute of hops leaves only the recent ones.
+        Assert.True(SceneObject.FindAll<Engine.Rendering.Particles.ParticleSystem>().Length < 40);
     }
 }
