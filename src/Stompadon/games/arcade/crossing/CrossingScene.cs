@@ -43,6 +43,8 @@ public static class CrossingScene
         var manager = new SceneObject(Name);
         var game = manager.AddComponent<Game3DCrossing>();
         game.UIScene = GameHudTemplate.Create(withSeeds: true);
+        // The crossing has no countdown: its HUD shows the round, the score and the seeds.
+        game.UIScene.Find("Time Container", true)?.SetActive(false);
         game.StartPosition = start;
         game.Styles = [CrossingPieces.Style(holder.Transform)];
         game.Vehicles = CrossingPieces.Vehicles(holder.Transform);
