@@ -38,7 +38,7 @@ public static class CrossingPieces
         var style = new SceneObject("Meadow", holder).Transform;
         Piece(style, "grass15", CrossingMeshes.Boxes("grass15",
             new Part(new Vector3(0, -0.08f, 0), new Vector3(Width, 0.06f, 1.5f), GrassEdge),
-            new Part(new Vector3(0, -0.075f, 0), new Vector3(Width, 0.05f, 1.3f), Grass)));
+            new Part(new Vector3(0, -0.07f, 0), new Vector3(Width, 0.05f, 1.3f), Grass)));
         Piece(style, "road15", Road("road15", 1.5f));
         Piece(style, "road30", Road("road30", 3f));
         Piece(style, "river15", CrossingMeshes.Boxes("river15", new Part(new Vector3(0, -0.25f, 0), new Vector3(Width, 0.1f, 1.5f), Water)));

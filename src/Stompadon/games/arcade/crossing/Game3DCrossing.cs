@@ -217,10 +217,6 @@ public sealed partial class Game3DCrossing : GameBase
         }
         var block = new SceneObject("Block", segment.Transform);
 
-        SceneObject? mover = plan.Type == LaneType.River15
-            ? (plan.WaterTemplate >= 0 && plan.WaterTemplate < _waterTemplates.Count ? _waterTemplates[plan.WaterTemplate] : null)
-            : plan.Entry is null ? null : Vehicles.GetValueOrDefault(plan.Entry.Model) ?? Vehicles.Values.FirstOrDefault();
-        segment.AddComponent<Game3DCrossingLanner>().SetLaneInit(plan, mover);
 
         foreach (var piece in plan.Obstacles)
         {
@@ -232,6 +228,13 @@ public sealed partial class Game3DCrossing : GameBase
             blocker.Transform.SetParent(o.Transform, true);
         }
         foreach (var piece in plan.Decorations) Place(_smallTemplates, piece, segment.Transform);
+        // The row's ground, blocks and decorations never move: one mesh draws them. Traffic and
+        // seeds come after, so they keep their own renderers.
+        StaticMerge.Merge(segment);
+        SceneObject? mover = plan.Type == LaneType.River15
+            ? (plan.WaterTemplate >= 0 && plan.WaterTemplate < _waterTemplates.Count ? _waterTemplates[plan.WaterTemplate] : null)
+            : plan.Entry is null ? null : Vehicles.GetValueOrDefault(plan.Entry.Model) ?? Vehicles.Values.FirstOrDefault();
+        segment.AddComponent<Game3DCrossingLanner>().SetLaneInit(plan, mover);
         foreach (var seed in plan.Seeds) CreateCollectable(seed, Quaternion.Identity, 2.5f, segment.Transform);
         _segmentObjects[plan] = segment;
     }
