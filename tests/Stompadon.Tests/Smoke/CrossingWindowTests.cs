@@ -109,13 +109,17 @@ public sealed class CrossingWindowTests(ITestOutputHelper output) : IDisposable
         shell.GoHome();
         yield return null;
         while (shell.IsLoading || panel.Alpha > 0) yield return null;
+        // A slot whose strip has a road near the start.
+        Statics.SessionData.Zone = Session.ZoneStory;
+        Statics.SessionData.CurrentZone.EpisodeIndex = 1;
+        Statics.SessionData.CurrentZone.ClipIndex = 2;
         Statics.LoadGame("3DCrossing");
         while (!(Statics.GameActual is Game3DCrossing { IsPlaying: true } g && g != game && panel.Alpha == 0)) yield return null;
         game = (Game3DCrossing)Statics.GameActual!;
         var road = game.World!.Segments.FirstOrDefault(p => p.Type is LaneType.Road15 or LaneType.Road30);
         var car = road is null ? null : CrossingCarefulPlayer.SegmentObject(road)?.GetComponentsInChildren<Game3DCrossingMover>().FirstOrDefault();
-        if (car is not null) game.Character!.GetComponent<ControllerBase>()!.MoveTo(car.Transform.Position with { Y = 0 });
-        else game.CharacterDamage();
+        Assert.NotNull(car);
+        game.Character!.GetComponent<ControllerBase>()!.MoveTo(car!.Transform.Position with { Y = 0 });
         while (!game.loseScreen!.ActiveSelf) yield return null;
         e = Wait(3f);
         while (e.MoveNext()) yield return null;
