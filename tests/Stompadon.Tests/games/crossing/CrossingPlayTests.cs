@@ -1,26 +1,125 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
+using LaneType = Stompadon.Game3DCrossing.LaneType;
 
 namespace Stompadon.Tests.Games.Crossing;
 
 /// <summary>The crossing played from the menu: hops, blocks, the back limit, score, riding, the win, the loss and the continue.</summary>
 public sealed class CrossingPlayTests : CrossingTestBase
 {
+    ControllerBase KidController => Game.Character!.GetComponent<ControllerBase>()!;
+
     [Fact]
-    public void HopsMoveOneRowAndScoreOnlyNewRows()
+    public void HopsMoveOneRowScoreOnlyNewRowsAndStopAtTheBackLimit()
     {
         StartFromMenu(Session.ZoneStory);
         var start = Kid;
+        var cameraStart = Camera.Main!.Transform.Position;
         HopOnce(Direction.Up);
         Assert.Equal(start.Z + 1.5f, Kid.Z, 2);
         Assert.Equal(3f, Game._score);
-        HopOnce(Direction.Down);
-        HopOnce(Direction.Down);
-        Assert.Equal(start.Z - 1.5f, Kid.Z, 2);
-        HopOnce(Direction.Up);
-        HopOnce(Direction.Up);
+        for (int i = 0; i < 6; i++) HopOnce(Direction.Down);
+        // Four rows back from the best row at most.
+        Assert.Equal(start.Z + 1.5f - 4 * 1.5f, Kid.Z, 2);
+        host.StepSeconds(1f);
+        Assert.True(Camera.Main!.Transform.Position.Z >= cameraStart.Z + 1f, "The camera went back with the character");
+        for (int i = 0; i < 4; i++) HopOnce(Direction.Up);
         Assert.Equal(3f, Game._score);
+    }
+
+    [Fact]
+    public void AnObstacleAheadRefusesTheHopButTurnsTheCharacter()
+    {
+        StartFromMenu(Session.ZoneStory);
+        var row = Game.World!.Segments.First(p => p.Type == LaneType.Safe && p.Index > 6 && p.Obstacles.Count > 0);
+        var obstacle = row.Obstacles[0].Position;
+        var before = new Vector3(obstacle.X, 0f, obstacle.Z - 1.5f);
+        Assert.DoesNotContain(Game.World.Segments.First(p => MathF.Abs(p.Position.Z - before.Z) < 0.1f).Obstacles, o => MathF.Abs(o.Position.X - before.X) < 0.5f);
+        KidController.MoveTo(before);
+        Game.Character!.Transform.Rotation = Engine.Maths.Rotation.FromEuler(0, 90, 0);
+        host.Step(3);
         HopOnce(Direction.Up);
-        Assert.Equal(6f, Game._score);
+        Assert.Equal(before.Z, Kid.Z, 2);
+        Assert.Equal(0f, Game.Character!.Transform.EulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void ATapLateInAHopIsKeptAndAnEarlyOneIsForgotten()
+    {
+        StartFromMenu(Session.ZoneStory);
+        var start = Kid;
+        // The hop lasts 0.22 s, about 7 frames at 30 fps.
+        Controls.SetOnScreenDPad(Direction.Up, true);
+        host.Step(1);
+        Release();
+        host.Step(1);
+        Controls.SetOnScreenDPad(Direction.Right, true);
+        host.Step(1);
+        Release();
+        host.StepUntil(() => !Game.Hopping, 60);
+        host.StepSeconds(0.6f);
+        Assert.Equal(start.X, Kid.X, 2);
+
+        var at = Kid;
+        Controls.SetOnScreenDPad(Direction.Up, true);
+        host.Step(1);
+        Release();
+        host.StepUntil(() => Game.Hopping == false || Game.World is null, 1);
+        host.Step(4);
+        Controls.SetOnScreenDPad(Direction.Right, true);
+        host.Step(1);
+        Release();
+        host.StepSeconds(1f);
+        Assert.Equal(at.Z + 1.5f, Kid.Z, 2);
+        Assert.Equal(at.X + 1.5f, Kid.X, 2);
+    }
+
+    [Fact]
+    public void TheCharacterRidesALogAndFallsInTheWaterWithoutOne()
+    {
+        StartFromMenu(Session.ZoneStory);
+        var river = Game.World!.Segments.First(p => p.Type == LaneType.River15);
+        var log = SegmentObject(river)!.GetComponentsInChildren<Game3DCrossingMover>().OrderBy(m => MathF.Abs(m.Transform.Position.X)).First();
+        KidController.MoveTo(new Vector3(log.Transform.Position.X, 0f, river.Position.Z));
+        host.Step(2);
+        float kidStart = Kid.X, logStart = log.Transform.Position.X;
+        host.StepSeconds(1f);
+        Assert.Equal(log.Transform.Position.X - logStart, Kid.X - kidStart, 1);
+        Assert.True(Game.IsPlaying);
+
+        var logs = SegmentObject(river)!.GetComponentsInChildren<Game3DCrossingMover>().Select(m => m.Transform.Position.X).ToList();
+        float open = Enumerable.Range(-16, 33).Select(i => i * 0.5f).First(x => logs.All(l => MathF.Abs(l - x) > 3.5f));
+        var gap = new Vector3(open, 0f, river.Position.Z);
+        KidController.MoveTo(gap);
+        Assert.True(host.StepUntil(() => !Game.IsPlaying, 200), "The character never fell in");
+        Assert.True(host.StepUntil(() => Game.loseScreen!.ActiveSelf, 600));
+    }
+
+    [Fact]
+    public void ACarEndsTheRunOnceAndTheContinueStandsTheCharacterOnTheLastGrassRow()
+    {
+        StartFromMenu(Session.ZoneStory, episode: 1, clip: 2);
+        HopOnce(Direction.Up);
+        var grass = Game.LastSafePosition;
+        var road = Game.World!.Segments.First(p => p.Type is LaneType.Road15 or LaneType.Road30);
+        var car = SegmentObject(road)!.GetComponentsInChildren<Game3DCrossingMover>().First();
+        KidController.MoveTo(new Vector3(car.Transform.Position.X, 0f, road.Position.Z));
+        Assert.True(host.StepUntil(() => !Game.IsPlaying, 30), "The car did not hit");
+        float score = Game._score;
+        // A second report on the way to the lose screen changes nothing.
+        Game.CharacterDamage();
+        Assert.True(host.StepUntil(() => Game.loseScreen!.ActiveSelf, 600));
+        Assert.Single(log.Texts, t => t.Contains("Game Lose=3DCrossing", StringComparison.Ordinal));
+
+        Game.loseScreen!.GetComponent<LoseScreenMain>()!.ButtonAd();
+        host.Step(3);
+        Assert.True(Game.IsPlaying);
+        Assert.False(Game.loseScreen.ActiveSelf);
+        Assert.Equal(grass.Z, Kid.Z, 1);
+        Assert.Equal(score, Game._score);
+        HopOnce(Direction.Right);
+        Assert.Equal(grass.X + 1.5f, Kid.X, 1);
     }
 }

@@ -238,6 +238,18 @@ public sealed class CrossingWorldTests
         Assert.Null(world.Arch);
     }
 
+    [Theory]
+    [InlineData("CrossingDifficultyEasy")]
+    [InlineData("CrossingDifficultyHard")]
+    public void ThePackedDifficultiesAreWholeAndNeedNoRepair(string name)
+    {
+        using var capture = Engine.Core.Log.StartCapture();
+        var asset = DifficultyFile.Load<CrossingDifficulty>(name);
+        asset.Validated(name);
+        Assert.DoesNotContain(capture.Texts, t => t.Contains(name, StringComparison.Ordinal));
+        Assert.InRange(asset.speedModifier, 0.5f, 2.5f);
+    }
+
     [Fact]
     public void DataThatWouldMakeAnEmptyDrawStillLaysAStrip()
     {

@@ -15,8 +15,8 @@ namespace Stompadon;
 /// </summary>
 public static class CrossingPieces
 {
-    static readonly Color Grass = new(0.48f, 0.80f, 0.34f);
-    static readonly Color GrassEdge = new(0.42f, 0.72f, 0.30f);
+    static readonly Color Grass = new(0.50f, 0.78f, 0.36f);
+    static readonly Color GrassEdge = new(0.44f, 0.70f, 0.32f);
     static readonly Color Asphalt = new(0.32f, 0.33f, 0.37f);
     static readonly Color Paint = new(0.97f, 0.97f, 0.92f);
     static readonly Color Kerb = new(0.78f, 0.78f, 0.74f);
@@ -37,11 +37,11 @@ public static class CrossingPieces
     {
         var style = new SceneObject("Meadow", holder).Transform;
         Piece(style, "grass15", CrossingMeshes.Boxes("grass15",
-            new Part(new Vector3(0, -0.05f, 0), new Vector3(Width, 0.1f, 1.5f), GrassEdge),
-            new Part(new Vector3(0, -0.045f, 0), new Vector3(Width, 0.1f, 1.3f), Grass)));
+            new Part(new Vector3(0, -0.08f, 0), new Vector3(Width, 0.06f, 1.5f), GrassEdge),
+            new Part(new Vector3(0, -0.07f, 0), new Vector3(Width, 0.05f, 1.3f), Grass)));
         Piece(style, "road15", Road("road15", 1.5f));
         Piece(style, "road30", Road("road30", 3f));
-        Piece(style, "river15", CrossingMeshes.Boxes("river15", new Part(new Vector3(0, -0.45f, 0), new Vector3(Width, 0.1f, 1.5f), Water)));
+        Piece(style, "river15", CrossingMeshes.Boxes("river15", new Part(new Vector3(0, -0.25f, 0), new Vector3(Width, 0.1f, 1.5f), Water)));
 
         Piece(style, "LogWATER", Log("LogWATER", 3.2f));
         Piece(style, "LongLogWATER", Log("LongLogWATER", 4.4f));
@@ -81,10 +81,10 @@ public static class CrossingPieces
 
     /// <summary>A log lying across the stream, its top level with the grass once the lane lifts it.</summary>
     static Mesh Log(string name, float length) => CrossingMeshes.Boxes(name,
-        new Part(new Vector3(0, -0.45f, 0), new Vector3(length, 0.3f, 0.9f), Bark),
-        new Part(new Vector3(-length / 2, -0.45f, 0), new Vector3(0.04f, 0.26f, 0.8f), BarkEnd),
-        new Part(new Vector3(length / 2, -0.45f, 0), new Vector3(0.04f, 0.26f, 0.8f), BarkEnd),
-        new Part(new Vector3(length * 0.15f, -0.29f, 0.1f), new Vector3(length * 0.4f, 0.02f, 0.1f), BarkEnd));
+        new Part(new Vector3(0, -0.55f, 0), new Vector3(length, 0.3f, 0.9f), Bark),
+        new Part(new Vector3(-length / 2, -0.55f, 0), new Vector3(0.04f, 0.26f, 0.8f), BarkEnd),
+        new Part(new Vector3(length / 2, -0.55f, 0), new Vector3(0.04f, 0.26f, 0.8f), BarkEnd),
+        new Part(new Vector3(length * 0.15f, -0.39f, 0.1f), new Vector3(length * 0.4f, 0.02f, 0.1f), BarkEnd));
 
     /// <summary>The traffic by catalogue name: three cars, a bus and a truck, all facing +z, each a trigger box.</summary>
     public static Dictionary<string, SceneObject> Vehicles(Transform holder) => new()

@@ -22,11 +22,11 @@ public static class CrossingScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = SkyColour;
         camera.FarClipPlane = 120f;
-        camera.FieldOfView = 42f;
+        camera.FieldOfView = 40f;
         var rig = cameraObject.AddComponent<Camera3DBase>();
-        rig.CameraTargetOffset = new Vector3(0, 0, -13);
-        rig.CameraAngle = new Vector3(52, 0, 0);
-        rig.CameraOffset = new Vector3(0, 0, 1.5f);
+        rig.CameraTargetOffset = new Vector3(0, 0, -20);
+        rig.CameraAngle = new Vector3(56, 0, 0);
+        rig.CameraOffset = new Vector3(0, 0, 3.5f);
         rig.CameraDamping = 4f;
         cameraObject.AddComponent<CameraScreenshotCapture>();
 
@@ -39,11 +39,12 @@ public static class CrossingScene
 
         var holder = MazePieces.Holder("Templates");
         var start = new SceneObject("StartPosition");
-        start.Transform.Position = new Vector3(0, 0.1f, 0);
 
         var manager = new SceneObject(Name);
         var game = manager.AddComponent<Game3DCrossing>();
         game.UIScene = GameHudTemplate.Create(withSeeds: true);
+        // The crossing has no countdown: its HUD shows the round, the score and the seeds.
+        game.UIScene.Find("Time Container", true)?.SetActive(false);
         game.StartPosition = start;
         game.Styles = [CrossingPieces.Style(holder.Transform)];
         game.Vehicles = CrossingPieces.Vehicles(holder.Transform);

@@ -144,21 +144,28 @@ public sealed partial class Game3DCrossing : GameBase
             copy.Transform.SetParent(holder.Transform, true);
             switch (copy.Name.ToLowerInvariant())
             {
-                case "grass15": copy.AddComponent<BoxCollider>(); _lanesTemplates[(int)LaneType.Safe] = copy; continue;
-                case "road15": copy.AddComponent<BoxCollider>(); _lanesTemplates[(int)LaneType.Road15] = copy; continue;
-                case "road30": copy.AddComponent<BoxCollider>(); _lanesTemplates[(int)LaneType.Road30] = copy; continue;
+                case "grass15": FitBox(copy, 0, 0); _lanesTemplates[(int)LaneType.Safe] = copy; continue;
+                case "road15": FitBox(copy, 0, 0); _lanesTemplates[(int)LaneType.Road15] = copy; continue;
+                case "road30": FitBox(copy, 0, 0); _lanesTemplates[(int)LaneType.Road30] = copy; continue;
                 case "river15": _lanesTemplates[(int)LaneType.River15] = copy; continue;
             }
             if (copy.Name.Contains("WATER", StringComparison.Ordinal))
             {
-                var box = copy.AddComponent<BoxCollider>();
-                box.Center -= Vector3.UnitY * 0.05f;
-                box.Size -= Vector3.UnitX * 0.25f;
+                FitBox(copy, 0.05f, 0.25f);
                 _waterTemplates.Add(copy);
             }
             else if (copy.Name.Contains("SMALL", StringComparison.Ordinal)) _smallTemplates.Add(copy);
             else _mediumTemplates.Add(copy);
         }
+    }
+
+    /// <summary>A box around the object's mesh, lowered by <paramref name="lower"/> and narrowed along x by <paramref name="narrower"/>.</summary>
+    static void FitBox(SceneObject o, float lower, float narrower)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        if (o.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh) return;
+        box.Center = mesh.Bounds.Center - Vector3.UnitY * lower;
+        box.Size = mesh.Bounds.Size - Vector3.UnitX * narrower;
     }
 
     CrossingWorld.Style StyleCounts()
@@ -210,10 +217,6 @@ public sealed partial class Game3DCrossing : GameBase
         }
         var block = new SceneObject("Block", segment.Transform);
 
-        SceneObject? mover = plan.Type == LaneType.River15
-            ? (plan.WaterTemplate >= 0 && plan.WaterTemplate < _waterTemplates.Count ? _waterTemplates[plan.WaterTemplate] : null)
-            : plan.Entry is null ? null : Vehicles.GetValueOrDefault(plan.Entry.Model) ?? Vehicles.Values.FirstOrDefault();
-        segment.AddComponent<Game3DCrossingLanner>().SetLaneInit(plan, mover);
 
         foreach (var piece in plan.Obstacles)
         {
@@ -225,6 +228,13 @@ public sealed partial class Game3DCrossing : GameBase
             blocker.Transform.SetParent(o.Transform, true);
         }
         foreach (var piece in plan.Decorations) Place(_smallTemplates, piece, segment.Transform);
+        // The row's ground, blocks and decorations never move: one mesh draws them. Traffic and
+        // seeds come after, so they keep their own renderers.
+        StaticMerge.Merge(segment);
+        SceneObject? mover = plan.Type == LaneType.River15
+            ? (plan.WaterTemplate >= 0 && plan.WaterTemplate < _waterTemplates.Count ? _waterTemplates[plan.WaterTemplate] : null)
+            : plan.Entry is null ? null : Vehicles.GetValueOrDefault(plan.Entry.Model) ?? Vehicles.Values.FirstOrDefault();
+        segment.AddComponent<Game3DCrossingLanner>().SetLaneInit(plan, mover);
         foreach (var seed in plan.Seeds) CreateCollectable(seed, Quaternion.Identity, 2.5f, segment.Transform);
         _segmentObjects[plan] = segment;
     }
