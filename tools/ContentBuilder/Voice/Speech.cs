@@ -12,7 +12,8 @@ public static class Speech
         (await ProcessRunner.RunAsync(ExternalTool.Espeak, ["--version"], null, cancellation)).Trim();
 
     /// <summary>The text goes in on standard input, so a line can never be taken for an option.</summary>
-    public static async Task SpeakAsync(VoiceLanguage language, string text, string wavPath, CancellationToken cancellation)
+    public static async Task SpeakAsync(
+        VoiceLanguage language, string text, string wavPath, CancellationToken cancellation, bool lowPriority = false)
     {
         string[] arguments =
         [
@@ -22,7 +23,7 @@ public static class Speech
             "-w", wavPath,
             "--stdin",
         ];
-        await ProcessRunner.RunAsync(ExternalTool.Espeak, arguments, text, cancellation);
+        await ProcessRunner.RunAsync(ExternalTool.Espeak, arguments, text, cancellation, lowPriority);
         if (!File.Exists(wavPath) || new FileInfo(wavPath).Length <= 44)
             throw new ContentBuildException($"espeak-ng wrote no sound for \"{text}\" with the voice {language.Voice}.");
     }
