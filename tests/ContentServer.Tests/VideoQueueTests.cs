@@ -84,7 +84,23 @@ public sealed class VideoQueueTests : IDisposable
         await Task.WhenAll(busy).WaitAsync(Guard);
     }
 
-    static string SampleKey(int n) => $"EP121_CLIP{n:00}";
+    [Fact]
+    public async Task WhenPlayersAsksFillEverySlotTheNewestAskGoesNext()
+    {
+        var cache = NewCache();
+        var filling = Enumerable.Range(1, VideoCache.AskedAtOnce).Select(n => cache.ClipAsync("en", SampleKey(n), CancellationToken.None)).ToList();
+        var running = Enumerable.Range(0, VideoCache.AskedAtOnce).Select(_ => NextStarted().Path).ToList();
+        var older = cache.ClipAsync("en", "EP102_CLIP01", CancellationToken.None);
+        var newest = cache.ClipAsync("en", "EP102_CLIP02", CancellationToken.None);
+        Release(running[0]);
+        Assert.Equal(ContentLayout.Clip("en", "EP102_CLIP02"), NextStarted().Path);
+        foreach (string path in running.Append(ContentLayout.Clip("en", "EP102_CLIP02")).Append(ContentLayout.Clip("en", "EP102_CLIP01")))
+            Release(path);
+        await Task.WhenAll(filling.Append(older).Append(newest)).WaitAsync(Guard);
+    }
+
+    /// <summary>Clips of the last two episodes, which no other case here asks for.</summary>
+    string SampleKey(int n) => catalogue.ClipKeys.ElementAt(200 + n);
 
     public void Dispose()
     {

@@ -11,8 +11,7 @@ namespace ContentBuilder.Video;
 /// temporary name beside the final file and renames it when done, so a half-made video is never
 /// served, and everyone asking for one video waits for its one render.
 /// <para>
-/// What a player asks for starts at once with every core, a few at a time, first come first
-/// served. Work done ahead of need (requests marked as prefetches, and rendering ahead through
+/// What a player asks for starts at once with every core, a few at a time, the newest ask first. Work done ahead of need (requests marked as prefetches, and rendering ahead through
 /// the whole folder, the preferred language first) runs on its own workers at low priority on all
 /// but two cores; a prefetch goes to the front of that queue, and a player asking for a video
 /// still waiting there takes it out and renders it at once.
@@ -27,7 +26,11 @@ public sealed class VideoCache
     readonly SampleCatalogue catalogue;
     readonly CancellationToken lifetime;
     readonly Action<string> log;
-    readonly SemaphoreSlim askedSlots = new(Math.Max(2, Environment.ProcessorCount / ThreadsPerRender));
+    internal static int AskedAtOnce => Math.Max(2, Environment.ProcessorCount / ThreadsPerRender);
+
+    readonly int askedAtOnce = AskedAtOnce;
+    readonly LinkedList<Job> askedQueue = new();
+    int askedRunning;
     readonly SemaphoreSlim aheadWork = new(0);
     readonly Lock sync = new();
     readonly Dictionary<string, Job> jobs = new(StringComparer.Ordinal);
@@ -169,7 +172,7 @@ public sealed class VideoCache
                 else job.Started = startNow = true;
             }
         }
-        if (startNow) _ = RenderAskedAsync(job);
+        if (startNow) Ask(job);
         else if (ahead)
         {
             StartWorkers();
@@ -179,24 +182,31 @@ public sealed class VideoCache
         return await job.Done.Task.WaitAsync(cancellation);
     }
 
-    async Task RenderAskedAsync(Job job)
+    /// <summary>The newest ask goes first: a player pressing Play after a burst of downloads is not served last.</summary>
+    void Ask(Job job)
     {
-        try
+        lock (sync) askedQueue.AddFirst(job);
+        PumpAsked();
+    }
+
+    void PumpAsked()
+    {
+        while (true)
         {
-            await askedSlots.WaitAsync(lifetime);
-        }
-        catch (OperationCanceledException e)
-        {
-            Finish(job, e);
-            return;
-        }
-        try
-        {
-            await RunAsync(job, RenderBudget.Asked);
-        }
-        finally
-        {
-            askedSlots.Release();
+            Job next;
+            lock (sync)
+            {
+                if (askedRunning >= askedAtOnce || askedQueue.First is null) return;
+                next = askedQueue.First.Value;
+                askedQueue.RemoveFirst();
+                askedRunning++;
+            }
+            _ = Task.Run(async () =>
+            {
+                await RunAsync(next, RenderBudget.Asked);
+                lock (sync) askedRunning--;
+                PumpAsked();
+            });
         }
     }
 
