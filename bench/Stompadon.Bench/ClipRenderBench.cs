@@ -28,6 +28,8 @@ public class ClipRenderBench
     CancellationTokenSource lifetime = new();
     VideoCache cache = null!;
     ContentServerHost? server;
+    List<Task<HttpResponseMessage>> others = [];
+    readonly HttpClient http = new();
 
     [Params(true, false)]
     public bool PrefetchesMarked { get; set; }
@@ -57,7 +59,11 @@ public class ClipRenderBench
     }
 
     [IterationCleanup]
-    public void StopServer() => server?.StopAsync().GetAwaiter().GetResult();
+    public void StopServer()
+    {
+        server?.StopAsync().GetAwaiter().GetResult();
+        foreach (var other in others) other.ContinueWith(_ => { }).GetAwaiter().GetResult();
+    }
 
     [GlobalCleanup]
     public void Cleanup()
@@ -73,13 +79,12 @@ public class ClipRenderBench
     [Benchmark]
     public long FirstFrameOfAskedClipWhileOthersRender()
     {
-        using var http = new HttpClient();
-        var others = Others.Select(key =>
+        others = [.. Others.Select(key =>
         {
             var request = new HttpRequestMessage(HttpMethod.Get, server!.BaseUrl + "/clips/720p/en/SW_" + key + ".mp4");
             if (PrefetchesMarked) request.Headers.Add("Sec-Purpose", "prefetch");
             return http.SendAsync(request);
-        }).ToList();
+        })];
         using var player = new VideoPlayer { Url = server!.BaseUrl + "/clips/720p/en/SW_EP110_CLIP01.mp4" };
         player.Play();
         while (player.DisplayedFrame < 0)
@@ -87,7 +92,6 @@ public class ClipRenderBench
             Thread.Sleep(1);
             player.Update(FrameTime);
         }
-        Task.WhenAll(others).GetAwaiter().GetResult();
         return player.DisplayedFrame;
     }
 }
