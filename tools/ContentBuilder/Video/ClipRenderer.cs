@@ -33,7 +33,7 @@ public static class ClipRenderer
         var layers = new List<(string Name, RgbaImage Image)>
         {
             ("background", SceneLayers.Background(plan.Setting, plan.Scene, friend, plan.ClipNumber)),
-            ("cloud", SceneLayers.Cloud(plan.Scene.Weather is "cloud" or "rain")),
+            ("cloud", SceneLayers.Cloud(plan.Scene.Weather ?? plan.Setting.Sky)),
         };
         foreach (var part in Enum.GetValues<SceneLayers.SpritePart>())
             layers.Add(("friend-" + part, SceneLayers.Sprite(friend.Colour, SceneLayers.FriendSize, part)));

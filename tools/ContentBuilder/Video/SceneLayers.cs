@@ -44,11 +44,17 @@ public static class SceneLayers
         return image;
     }
 
-    public static RgbaImage Cloud(bool grey)
+    /// <summary>White by day, grey under rain clouds, dim blue at night.</summary>
+    public static RgbaImage Cloud(string sky)
     {
         var image = new RgbaImage(360, 150);
         var p = new UnitPainter(image, 1);
-        var colour = grey ? new Rgba(200, 206, 214, 235) : new Rgba(255, 255, 255, 235);
+        var colour = sky switch
+        {
+            "cloud" or "rain" => new Rgba(200, 206, 214, 235),
+            "night" => new Rgba(96, 108, 160, 200),
+            _ => new Rgba(255, 255, 255, 235),
+        };
         p.Ellipse(180, 100, 150, 42, colour);
         p.Circle(120, 82, 48, colour);
         p.Circle(200, 62, 58, colour);
