@@ -21,4 +21,4 @@ ensure_packages() {
 
 # What the game window needs at run time: GL (Mesa), X11 and sound, plus the tools that
 # render the episode clips and voice lines.
-GAME_PACKAGES=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libasound2 ffmpeg espeak-ng fonts-dejavu-core)
+GAME_PACKAGES=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libasound2 ffmpeg espeak-ng fonts-dejavu-core fonts-sil-andika)

@@ -3,6 +3,8 @@
 # SCENE is a name from the game's build list (StartScene, VideoPlayer, World, ...); SEED defaults
 # to 1 and EVENTS to 100000; "first-start" starts as a first-time user (the terms popup shows).
 # Runs headless through the test project, so nothing is written outside a temporary folder.
+# Without a content server the game plays offline; STOMPADON_SOAK_CONTENT_URL=http://127.0.0.1:PORT
+# points it at one (dotnet run --project src/ContentServer prints its address).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 if [ $# -lt 1 ]; then

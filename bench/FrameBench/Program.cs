@@ -39,43 +39,68 @@ else if (scene is null)
 }
 else
 {
+    // The game's own way in: its first scene (the shell, which stays), then the scene asked for.
     ContentBoot.Start();
-    BootScenes.Register();
+    BootScenes.RegisterAndLoadFirst();
+    host.Run(warmup);
 }
 if (SceneManager.GetBuildIndex(scene) < 0)
 {
     Console.Error.WriteLine($"No scene \"{scene}\"");
     return 2;
 }
-SceneManager.LoadSceneAsync(scene);
-host.Run(1);
+if (SceneManager.ActiveScene.Name != scene) SceneManager.LoadSceneAsync(scene);
+host.Run(host.Frame + 1);
 RenderSettings.ResolutionScale = scale;
-host.Run(warmup);
+host.Run(host.Frame + warmup);
 if (screenshot is not null)
 {
     Screenshot.Capture(screenshot);
-    host.Run(warmup + 1);
+    host.Run(host.Frame + 1);
 }
-host.Stats = new FrameStats();
-host.Run(host.Frame + frames);
-var engine = host.Stats.Summarise();
-
-// One more frame, recorded, gives the raw side the same views and meshes.
+// One frame recorded gives the raw side the same views and meshes.
 var recorder = new DrawRecorder(RenderPipeline.Backend);
 RenderPipeline.Backend = recorder;
 host.Run(host.Frame + 1);
 RenderPipeline.Backend = recorder.Inner;
-var raw = RawRaylib.Run(recorder.Views, frames, litShader: false);
-var rawLit = RawRaylib.Run(recorder.Views, frames, litShader: true);
+using var raw = new RawRaylib(recorder.Views, litShader: false);
+using var rawLit = new RawRaylib(recorder.Views, litShader: true);
+
+// The three take turns in rounds, so a machine whose load changes during the run weighs on all alike.
+const int Rounds = 6;
+var engineStats = new FrameStats();
+var rawStats = new FrameStats();
+var rawLitStats = new FrameStats();
+var clock = System.Diagnostics.Stopwatch.StartNew();
+double frameStart = double.NaN;
+// Start to start, from one frame's beginning to the next one's; the first frame of a round has no previous one.
+host.BeforeFrame = () =>
+{
+    double now = clock.Elapsed.TotalSeconds;
+    if (!double.IsNaN(frameStart)) engineStats.Record(now - frameStart, RenderPipeline.LastFrameStats);
+    frameStart = now;
+};
+for (int round = 0; round < Rounds; round++)
+{
+    int share = frames / Rounds + (round < frames % Rounds ? 1 : 0);
+    frameStart = double.NaN;
+    host.Run(host.Frame + share + 1);
+    raw.Run(share, rawStats);
+    rawLit.Run(share, rawLitStats);
+}
+host.BeforeFrame = null;
+var engine = engineStats.Summarise();
+var rawSummary = rawStats.Summarise();
+var rawLitSummary = rawLitStats.Summarise();
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Scene \"{scene}\" at 1280x720{(isStatic ? ", static" : "")}, 3D view at {scale:0.###} of it"));
 Console.WriteLine($"engine: {engine}");
-Console.WriteLine($"raw raylib, default shader: {raw}");
-Console.WriteLine($"raw raylib, the engine's shader: {rawLit}");
+Console.WriteLine($"raw raylib, default shader: {rawSummary}");
+Console.WriteLine($"raw raylib, the engine's shader: {rawLitSummary}");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"engine over raw (default shader): median {Ratio(engine.MedianMs, raw.MedianMs)}, p99 {Ratio(engine.P99Ms, raw.P99Ms)}"));
+    $"engine over raw (default shader): median {Ratio(engine.MedianMs, rawSummary.MedianMs)}, p99 {Ratio(engine.P99Ms, rawSummary.P99Ms)}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"engine over raw (same shader): median {Ratio(engine.MedianMs, rawLit.MedianMs)}, p99 {Ratio(engine.P99Ms, rawLit.P99Ms)}"));
+    $"engine over raw (same shader): median {Ratio(engine.MedianMs, rawLitSummary.MedianMs)}, p99 {Ratio(engine.P99Ms, rawLitSummary.P99Ms)}"));
 return 0;
 
 static string Ratio(double engine, double raw) => raw > 0 ? string.Create(CultureInfo.InvariantCulture, $"{(engine / raw - 1) * 100:+0.0;-0.0}%") : "n/a";

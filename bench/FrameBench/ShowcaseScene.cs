@@ -48,8 +48,12 @@ static class ShowcaseScene
         var glow = new Material("Glow") { Shader = Shader.Emission, Color = new Color(0.3f, 0.2f, 0.1f) };
         glow.SetColor(Material.EmissionColorProperty, new Color(1f, 0.6f, 0.1f));
         var ball = Primitives.CreateObject(PrimitiveType.Sphere, "Glowing ball");
-        ball.Transform.Position = new Vector3(-1.5f, 1, 2);
+        ball.Transform.Position = new Vector3(-1.5f, 0.8f, 2);
         ball.GetComponent<MeshRenderer>()!.SharedMaterial = glow;
+        ball.AddComponent<BlobShadow>().Size = 1.4f;
+        var ground = new SceneObject("Ground collider") { Layer = Layers.Ground };
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(10, 1, 80);
+        ground.Transform.Position = new Vector3(0, -0.5f, 30);
 
         var flag = new SceneObject("Flag");
         flag.Transform.Position = new Vector3(1, 1, 1);

@@ -11,8 +11,8 @@ namespace Stompadon.Bench;
 /// <summary>
 /// From a road change to its mesh (and collider) in place, at 60 frames a second with four road
 /// pieces all changing at once: frames are paced to 16.7 ms of real time, and the result is the
-/// number of frames stepped until every piece has applied its new mesh (the benchmark's time
-/// divided by 16.7 ms). Target: 1 to 3 frames.
+/// number of frames stepped until every piece has applied its new mesh (printed in the run's log
+/// as "Curve latency"; the time includes frames that ran longer than 16.7 ms). Target: 1 to 3 frames.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 20, warmupCount: 3)]
 public class CurveLatencyBench
@@ -20,6 +20,7 @@ public class CurveLatencyBench
     const double FrameSeconds = 1.0 / 60;
     HeadlessHost host = null!;
     readonly List<Curve3D> roads = [];
+    long totalFrames, changes;
 
     [GlobalSetup]
     public void Setup()
@@ -59,6 +60,12 @@ public class CurveLatencyBench
             frames++;
         }
         Physics.SyncTransforms();
+        totalFrames += frames;
+        changes++;
         return frames;
     }
+
+    /// <summary>The figure itself, in the run's log: frames stepped per change, on average.</summary>
+    [GlobalCleanup]
+    public void Report() => Console.WriteLine($"// Curve latency: {(double)totalFrames / Math.Max(1, changes):0.00} frames from a change of four pieces to all their meshes");
 }

@@ -39,6 +39,7 @@ sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache vid
                 ContentRoute.ContentFile asset => InsideContent(asset.RelativePath),
                 ContentRoute.Clip clip => await ClipAsync(clip, IsPrefetch(request), cancellation),
                 ContentRoute.PuzzleVideo puzzle => await videos.PuzzleVideoAsync(puzzle.Number, cancellation, IsPrefetch(request)),
+                ContentRoute.TutorialVideo tutorial => await videos.TutorialVideoAsync(tutorial.GameName, cancellation),
                 _ => null,
             };
             if (file is null)

@@ -16,6 +16,8 @@ public abstract partial record ContentRoute
 
     public sealed record PuzzleVideo(int Number) : ContentRoute;
 
+    public sealed record TutorialVideo(string GameName) : ContentRoute;
+
     public static ContentRoute? Parse(string path)
     {
         string[] parts = path.Split('/');
@@ -26,6 +28,7 @@ public abstract partial record ContentRoute
             ["clips", "720p", var code, var name] => ClipOf(code, name),
             ["clips", var code, var name] => ClipOf(code, name),
             ["puzzle", var name] => PuzzleOf(name),
+            ["tutorial", var name] => TutorialOf(name),
             _ => null,
         };
     }
@@ -45,6 +48,12 @@ public abstract partial record ContentRoute
     }
 
     /// <summary>Letters, digits, "_", "-" and inner dots: no "..", no hidden files, no separators of any kind.</summary>
+    static TutorialVideo? TutorialOf(string name)
+    {
+        var match = TutorialFileName().Match(name);
+        return match.Success ? new TutorialVideo(match.Groups[1].Value) : null;
+    }
+
     static bool IsPlainName(string part) => PlainName().IsMatch(part);
 
     [GeneratedRegex(@"^[A-Za-z0-9_-]+(\.[A-Za-z0-9_-]+)*$")]
@@ -52,6 +61,9 @@ public abstract partial record ContentRoute
 
     [GeneratedRegex(@"^SW_([A-Za-z0-9_]+)\.mp4$")]
     private static partial Regex ClipFileName();
+
+    [GeneratedRegex(@"^([A-Za-z0-9]+)\.mp4$")]
+    private static partial Regex TutorialFileName();
 
     [GeneratedRegex(@"^sw_puzzle_([1-9][0-9]{0,8})\.mp4$")]
     private static partial Regex PuzzleFileName();

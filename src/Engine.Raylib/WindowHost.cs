@@ -96,8 +96,6 @@ public sealed class WindowHost : IDisposable
         float deltaSeconds = NextFrameTime();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
-        // A frame without a camera shows black rather than whatever the last one left.
-        RL.ClearBackground(Raylib_cs.Color.Black);
         BeforeFrame?.Invoke();
         GameInput.Update(InputOverride ?? devices, deltaSeconds);
         if (GameInput.GetKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;

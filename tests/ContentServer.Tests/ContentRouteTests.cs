@@ -14,6 +14,9 @@ public sealed class ContentRouteTests
     public void PuzzleVideosAreNamedByTheirNumber(string path, int number) =>
         Assert.Equal(new ContentRoute.PuzzleVideo(number), ContentRoute.Parse(path));
 
+    [Fact]
+    public void TutorialClipsAreNamedByTheirGame() => Assert.Equal(new ContentRoute.TutorialVideo("3DMaze"), ContentRoute.Parse("/tutorial/3DMaze.mp4"));
+
     [Theory]
     [InlineData("/content/catalog.json", "content/catalog.json")]
     [InlineData("/content/vo/VO_en.zip", "content/vo/VO_en.zip")]
@@ -41,5 +44,7 @@ public sealed class ContentRouteTests
     [InlineData("/puzzle/sw_puzzle_99999999999.mp4")]
     [InlineData("/puzzle/SW_PUZZLE_101.mp4")]
     [InlineData("/build-stamp.txt")]
+    [InlineData("/tutorial/3D_Maze.mp4")]
+    [InlineData("/tutorial/3DMaze.mp4.part")]
     public void AnythingElseAsksForNothing(string path) => Assert.Null(ContentRoute.Parse(path));
 }

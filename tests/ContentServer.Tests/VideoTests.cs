@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using ContentBuilder.Output;
+using ContentBuilder.Pictures;
 using ContentBuilder.Video;
 
 namespace ContentServer.Tests;
@@ -94,7 +95,39 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
     }
 
     [Fact]
-    public async Task TitlesAndPathsThatMeanSomethingToFfmpegAreDrawnAsTheyAre()
+    public async Task AGamesTutorialClipIsRenderedForGamesOfTheCatalogueOnly()
+    {
+        using var response = await http.GetAsync(host.BaseUrl + "/tutorial/3DMaze.mp4");
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        MediaProbe.AssertIsMp4(await response.Content.ReadAsByteArrayAsync());
+        Assert.Equal("h264,1280,720", MediaProbe.Describe(content.PathOf(ContentLayout.TutorialVideo("3DMaze")))[0]);
+        using var unknown = await http.GetAsync(host.BaseUrl + "/tutorial/NoSuchGame.mp4");
+        Assert.Equal(HttpStatusCode.NotFound, unknown.StatusCode);
+    }
+
+    [Fact]
+    public async Task TextAndPathsThatMeanSomethingToFfmpegAreDrawnAsTheyAre()
+    {
+        string nasty = "it's: 50%, [a;b] \\ {x} %{pts} 'quoted'";
+        string work = Path.Combine(content.Folder, ".work", "odd name's: [1,2];x\\y");
+        string output = Path.Combine(work, "card.mp4");
+        var card = new TitleCard(TimeSpan.FromSeconds(1), new Rgba(255, 0, 0), Rgba.White, new Rgba(0, 0, 255),
+            [new CardText(nasty, 40, "(w-tw)/2", "h/2+10*sin(t)", Rgba.White, Rgba.Black, 2, "min(1,t)")],
+            new CardSound.Tone("0.1*sin(2*PI*440*t)"));
+        try
+        {
+            await CardRenderer.RenderAsync(card, work, output, CancellationToken.None);
+            MediaProbe.AssertIsMp4(File.ReadAllBytes(output));
+            Assert.Equal(nasty, File.ReadAllText(Path.Combine(work, "text-0.txt")));
+        }
+        finally
+        {
+            TempFolder.Delete(work);
+        }
+    }
+
+    [Fact]
+    public async Task ClipTitlesAndPathsThatMeanSomethingToFfmpegAreDrawnAsTheyAre()
     {
         string nasty = "it's: 50%, [a;b] \\ {x} %{pts} 'quoted'";
         string work = Path.Combine(content.Folder, ".work", "odd name's: [1,2];x\\y");

@@ -14,7 +14,7 @@ namespace Engine.Raylib.Rendering;
 /// The one GPU program every mesh is drawn with, whatever the material's engine shader
 /// (<see cref="Engine.Rendering.Shader"/>): texture x material colour x vertex colour, the main
 /// texture fading into a second one where the material blends, lit by the directional light
-/// (Lambert) plus the ambient light, with the emission colour added on top; unlit materials skip
+/// (Lambert, per vertex) plus the ambient light, with the emission colour added on top; unlit materials skip
 /// the light; a curvature bends the world down with distance ahead of the camera
 /// (<see cref="CurvedWorld"/>). Normals arrive in the game's world space (the model matrix is the
 /// game's own; only the view matrix mirrors z), so the light needs no conversion. If the program
@@ -22,6 +22,8 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // The light is worked out per vertex, not per pixel: software GL shades every pixel on the
+    // CPU, and the game's rounded low-poly shapes look the same lit either way.
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -35,14 +37,20 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform float curvature;
         uniform float curveScale;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float lit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float facing = max(dot(normal, -lightDirection), 0.0);
+            fragLight = mix(vec3(1.0), ambientColor + lightColor * facing, lit);
             if (curvature == 0.0)
             {
                 gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -60,15 +68,11 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 emissionColor;
-        uniform float lit;
         uniform float blend;
         uniform float blendByHeight;
         out vec4 finalColor;
@@ -81,9 +85,7 @@ internal sealed class LitShader : IDisposable
                 texel = mix(texel, texture(texture1, fragTexCoord), amount);
             }
             vec4 albedo = texel * colDiffuse * fragColor;
-            float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + lightColor * facing, lit);
-            finalColor = vec4(albedo.rgb * light + emissionColor, albedo.a);
+            finalColor = vec4(albedo.rgb * fragLight + emissionColor, albedo.a);
         }
         """;
 

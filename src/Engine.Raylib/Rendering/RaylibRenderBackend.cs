@@ -139,7 +139,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         material.Maps[0].Color = new RaylibColor(color.R, color.G, color.B, color.A);
         var inputs = ShaderInputs.Of(item.Material);
         material.Maps[0].Texture = inputs.MainTexture is { } texture ? textures.Get(texture, frame) : whiteTexture;
-        material.Maps[1].Texture = inputs.BlendTexture is { } second ? textures.Get(second, frame) : whiteTexture;
+        // No second texture, no second texture unit bound: the shader reads it only while blending.
+        material.Maps[1].Texture = inputs.BlendTexture is { } second && inputs.Blend > 0 ? textures.Get(second, frame) : default;
         shader.SetMaterial(inputs);
         var model = Matrix4x4.Transpose(item.Model);
         foreach (var piece in pieces) RL.DrawMesh(piece, material, model);
@@ -204,6 +205,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     public void Release(RenderTexture texture) => textures.Release(texture);
+
+    public void ClearScreen() => RL.ClearBackground(RaylibColor.Black);
 
     public void BlitToScreen(RenderTexture source)
     {

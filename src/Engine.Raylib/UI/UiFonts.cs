@@ -6,48 +6,52 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib.UI;
 
 /// <summary>
-/// The labels' fonts, DejaVu Sans regular and bold from the system's font folder, with every
-/// letter of Latin-1 and Latin Extended-A (so ñ, é, ü, ß, à, ç and the Spanish marks draw) plus
-/// the typographic quotes and dashes. Glyphs are rasterised large and drawn smaller through
-/// mipmaps, so small and large text both stay smooth. Without the files, raylib's own font stands in.
+/// The labels' fonts as raylib draws them: every font of the typeface's chains (Andika, then
+/// DejaVu Sans for the letters Andika lacks), regular and bold, with every letter of Latin-1 and
+/// Latin Extended-A (so ñ, é, ü, ß, à, ç and the Spanish marks draw) plus the typographic quotes
+/// and dashes. Glyphs are rasterised large and drawn smaller through mipmaps, so small and large
+/// text both stay smooth. Without the files, raylib's own font stands in.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
-    public const string Folder = "/usr/share/fonts/truetype/dejavu";
     const int AtlasSize = 64;
 
     static readonly int[] codepoints = BuildCodepoints();
 
-    readonly Font regular;
-    readonly Font bold;
-    readonly bool ownRegular;
-    readonly bool ownBold;
+    readonly Dictionary<string, Font> loaded = new(StringComparer.Ordinal);
+    readonly Font[] regular;
+    readonly Font[] bold;
 
-    public UiFonts()
+    public UiFonts(Typeface? typeface)
     {
-        (regular, ownRegular) = Load("DejaVuSans.ttf");
-        (bold, ownBold) = Load("DejaVuSans-Bold.ttf");
+        Typeface = typeface;
+        regular = typeface is null ? [RL.GetFontDefault()] : [.. typeface.Files(FontStyle.Normal).Select(Load)];
+        bold = typeface is null ? regular : [.. typeface.Files(FontStyle.Bold).Select(Load)];
     }
 
-    public Font For(FontStyle style) => style == FontStyle.Bold ? bold : regular;
+    /// <summary>The typeface the glyphs are placed by; none when only raylib's own font is there.</summary>
+    public Typeface? Typeface { get; }
 
-    static (Font Font, bool Own) Load(string file)
+    /// <summary>Font <paramref name="index"/> of the style's chain.</summary>
+    public Font For(FontStyle style, int index = 0)
     {
-        var path = Path.Combine(Folder, file);
-        if (!File.Exists(path))
-        {
-            Log.Warning($"Font {path} is missing (install fonts-dejavu-core); labels use the built-in font");
-            return (RL.GetFontDefault(), false);
-        }
-        var font = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        var chain = style == FontStyle.Bold ? bold : regular;
+        return chain[Math.Clamp(index, 0, chain.Length - 1)];
+    }
+
+    Font Load(string path)
+    {
+        if (loaded.TryGetValue(path, out var font)) return font;
+        font = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
         if (!RL.IsFontValid(font))
         {
-            Log.Warning($"Font {path} could not be read; labels use the built-in font");
-            return (RL.GetFontDefault(), false);
+            Log.Warning($"Font {path} could not be loaded for drawing; its letters use the built-in font");
+            return RL.GetFontDefault();
         }
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return (font, true);
+        loaded[path] = font;
+        return font;
     }
 
     static int[] BuildCodepoints()
@@ -57,12 +61,14 @@ internal sealed class UiFonts : IDisposable
         for (int c = 160; c <= 383; c++) list.Add(c);
         // Quotes, dashes, the ellipsis and the euro sign that translated texts use.
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2026, 0x20AC]);
+        // Arrows and the few symbols a child's screen uses (Andika lacks the star, heart and tick; DejaVu draws them).
+        list.AddRange([0x2190, 0x2191, 0x2192, 0x2193, 0x25B6, 0x2605, 0x263A, 0x2665, 0x2714]);
         return [.. list];
     }
 
     public void Dispose()
     {
-        if (ownRegular) RL.UnloadFont(regular);
-        if (ownBold) RL.UnloadFont(bold);
+        foreach (var font in loaded.Values) RL.UnloadFont(font);
+        loaded.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Platform;
@@ -23,9 +24,6 @@ namespace Engine.Raylib.UI;
 /// </summary>
 public static unsafe class UiRaylibRenderer
 {
-    /// <summary>Extra space between letters, in canvas units; the same for measuring and drawing.</summary>
-    internal const float LetterSpacing = 0f;
-
     static readonly List<UiDrawItem> items = [];
     static readonly List<UiVertex> triangles = [];
     static GpuTextures? textures;
@@ -61,7 +59,6 @@ public static unsafe class UiRaylibRenderer
     /// <summary>Frees the fonts and textures (when the window closes).</summary>
     public static void Release()
     {
-        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = new ApproximateTextMeasurer();
         fonts?.Dispose();
         fonts = null;
         shaders.Dispose();
@@ -73,8 +70,7 @@ public static unsafe class UiRaylibRenderer
     {
         textures ??= new GpuTextures();
         if (fonts is not null) return;
-        fonts = new UiFonts();
-        TextMetrics.Measurer = new RaylibTextMeasurer(fonts);
+        fonts = new UiFonts(Typeface.System);
     }
 
     static void BeginScreenSpace()
@@ -163,7 +159,6 @@ public static unsafe class UiRaylibRenderer
         float scale = new Vector2(up.X, up.Y).Length();
         if (!(scale > 0)) return;
         float rotation = MathF.Atan2(-across.Y, across.X) * 180f / MathF.PI;
-        var font = fonts!.For(label.Style);
         var tint = ToRaylib(color);
         float fontSize = layout.FontSize;
         float inset = (layout.LineHeight - fontSize) * 0.5f;
@@ -173,7 +168,35 @@ public static unsafe class UiRaylibRenderer
             if (line.Text.Length == 0) continue;
             var topLeft = label.LineTopLeft(layout, i) - new Vector2(0, inset);
             var screen = UiScreen.ToScreen(Vector3.Transform(new Vector3(topLeft, 0), matrix));
-            RL.DrawTextPro(font, line.Text, screen, Vector2.Zero, rotation, fontSize * scale, LetterSpacing * scale, tint);
+            DrawLine(line.Text, label.Style, screen, rotation, fontSize, scale, tint);
+        }
+    }
+
+    /// <summary>
+    /// One line, glyph by glyph at the typeface's own advances (the ones labels are laid out with),
+    /// each in the first font of the chain that has it.
+    /// </summary>
+    static void DrawLine(string text, FontStyle style, Vector2 screen, float rotation, float fontSize, float scale, RaylibColor tint)
+    {
+        if (fonts!.Typeface is not { } typeface)
+        {
+            RL.DrawTextPro(fonts.For(style), text, screen, Vector2.Zero, rotation, fontSize * scale, 0, tint);
+            return;
+        }
+        float x = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var (font, advance) = typeface.Glyph(rune.Value, style);
+            if (!Rune.IsWhiteSpace(rune))
+            {
+                // Turned with the label: the glyph's place along the line is the origin's offset.
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(screen.X, screen.Y, 0);
+                Rlgl.Rotatef(rotation, 0, 0, 1);
+                RL.DrawTextCodepoint(fonts.For(style, font), rune.Value, new Vector2(x * scale, 0), fontSize * scale, tint);
+                Rlgl.PopMatrix();
+            }
+            x += advance * fontSize;
         }
     }
 

@@ -79,11 +79,12 @@ public abstract class Component : EngineObject
     protected internal virtual void OnEnabled() { }
 
     /// <summary>
-    /// Once, at the start of the frame after the component was first enabled (before that frame's
-    /// fixed steps and <see cref="OnFrame"/>); one enabled inside a frame's fixed steps starts before
-    /// that frame's <see cref="OnFrame"/>. Every component created with it has had
-    /// <see cref="OnCreated"/> by then, so this is the place to look up other objects. A component
-    /// disabled at first starts once it is first enabled.
+    /// Once, before the component's first <see cref="OnFixedStep"/> or <see cref="OnFrame"/>: at
+    /// the next start pass after it was first enabled. A frame has two, one at its start (after
+    /// a pending scene load, so a scene's components start in the frame it loads) and one after
+    /// the fixed steps; a component enabled later in a frame starts at the next frame's start.
+    /// Every component created with it has had <see cref="OnCreated"/> by then, so this is the
+    /// place to look up other objects. A component disabled at first starts once it is first enabled.
     /// </summary>
     protected internal virtual void OnStarted() { }
 

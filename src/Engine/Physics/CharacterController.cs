@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Engine.Physics;
 
 /// <summary>
-/// An upright capsule that the game moves with <see cref="Move"/>: it slides along what it
+/// An upright capsule (along world y, however the object turns) that the game moves with <see cref="Move"/>: it slides along what it
 /// meets, climbs steps up to <see cref="StepOffset"/> high and slopes up to
 /// <see cref="SlopeLimit"/> steep, and tells whether it stands on something
 /// (<see cref="IsGrounded"/>). It is a collider too: triggers see it, casts can hit it, and it
@@ -75,7 +75,15 @@ public sealed class CharacterController : RoundedCollider
     /// <summary>The speed of the last <see cref="Move"/>: the distance really travelled over the frame time.</summary>
     [field: NonSerialized] public Vector3 Velocity { get; private set; }
 
-    internal override void UpdateShape() => SetCapsule(center, radius, height, 1);
+    /// <summary>The capsule stands upright in the world whichever way the object turns: only its centre turns with it.</summary>
+    internal override void UpdateShape()
+    {
+        var scale = AbsoluteScale();
+        float r = radius * Math.Max(scale.X, scale.Z);
+        float halfLine = Math.Max(0, height * scale.Y * 0.5f - r);
+        var worldCenter = Transform.TransformPoint(center);
+        SetWorldShape(worldCenter - Vector3.UnitY * halfLine, worldCenter + Vector3.UnitY * halfLine, r);
+    }
 
     /// <summary>
     /// Moves by <paramref name="motion"/> (world units), stopping at and sliding along solid
@@ -105,14 +113,6 @@ public sealed class CharacterController : RoundedCollider
         float deltaTime = Time.DeltaTime;
         Velocity = deltaTime > 0 ? (result.Position - start) / deltaTime : Vector3.Zero;
         return result.Flags;
-    }
-
-    /// <summary>Falls by <paramref name="speed"/> over the frame, with gravity. Returns whether it is grounded.</summary>
-    public bool SimpleMove(Vector3 speed)
-    {
-        float deltaTime = Time.DeltaTime;
-        Move((speed with { Y = 0 } + Velocity with { X = 0, Z = 0 } + Physics.Gravity * deltaTime) * deltaTime);
-        return IsGrounded;
     }
 
     struct MoveResult

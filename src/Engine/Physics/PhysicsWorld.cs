@@ -27,7 +27,7 @@ internal static class PhysicsWorld
 
     public static BroadPhase BroadPhase => broadPhase;
 
-    public static IReadOnlyList<Rigidbody> Bodies => bodies;
+    public static List<Rigidbody> Bodies => bodies;
 
     public static void Add(Collider collider)
     {
@@ -80,8 +80,12 @@ internal static class PhysicsWorld
             collider.bodyEpoch = bodyEpoch;
         }
         if (!moved) return;
+        // A solid collider that the game moves may have held a sleeping body up, or now meets one.
+        bool wakes = collider.inWorld && collider.body is null or { IsKinematic: true } && !collider.IsTrigger && bodies.Count > 0 && collider.syncedVersion != int.MinValue;
+        if (wakes) RigidbodySimulation.WakeNear(collider.worldBounds);
         collider.UpdateShape();
         collider.syncedVersion = transform.Version;
+        if (wakes) RigidbodySimulation.WakeNear(collider.worldBounds);
     }
 
     static Rigidbody? FindBody(Collider collider)

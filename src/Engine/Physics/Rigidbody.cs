@@ -21,8 +21,14 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal float restingTime;
     [NonSerialized] internal bool sleeping;
     [NonSerialized] internal bool touching;
+    [NonSerialized] internal Vector3 kinematicVelocity;
+    [NonSerialized] internal Vector3 lastPosition;
+    [NonSerialized] internal bool tracked;
     [NonSerialized] internal float inverseInertia;
     [NonSerialized] internal readonly List<Collider> colliders = [];
+    // A copy starts at rest.
+    [NonSerialized] Vector3 velocity;
+    [NonSerialized] Vector3 angularVelocity;
 
     /// <summary>Kilograms; at least a gram.</summary>
     public float Mass
@@ -50,6 +56,7 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
+            tracked = false;
             WakeUp();
         }
     }
@@ -59,20 +66,28 @@ public sealed class Rigidbody : Component
 
     public RigidbodyConstraints Constraints { get; set; }
 
-    /// <summary>World units per second.</summary>
-    [field: NonSerialized]
+    /// <summary>World units per second (a value that is not finite is refused).</summary>
     public Vector3 Velocity
     {
-        get;
-        set { field = value; WakeUp(); }
+        get => velocity;
+        set
+        {
+            if (!IsFinite(value)) return;
+            velocity = value;
+            WakeUp();
+        }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
-    [field: NonSerialized]
     public Vector3 AngularVelocity
     {
-        get;
-        set { field = ClampSpin(value); WakeUp(); }
+        get => angularVelocity;
+        set
+        {
+            if (!IsFinite(value)) return;
+            angularVelocity = ClampSpin(value);
+            WakeUp();
+        }
     }
 
     public Vector3 Position => Transform.Position;
@@ -86,10 +101,11 @@ public sealed class Rigidbody : Component
 
     public void Sleep()
     {
+        velocity = default;
+        angularVelocity = default;
+        if (sleeping) return;
         sleeping = true;
-        Velocity = default;
-        AngularVelocity = default;
-        sleeping = true;
+        RigidbodySimulation.FellAsleep();
     }
 
     public void WakeUp()
@@ -102,12 +118,6 @@ public sealed class Rigidbody : Component
     public void MovePosition(Vector3 position)
     {
         Transform.Position = position;
-        WakeUp();
-    }
-
-    public void MoveRotation(Quaternion rotation)
-    {
-        Transform.Rotation = rotation;
         WakeUp();
     }
 
@@ -124,9 +134,6 @@ public sealed class Rigidbody : Component
         WakeUp();
     }
 
-    /// <summary>A force along the body's own axes.</summary>
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Transform.TransformDirection(force), mode);
-
     /// <summary>A torque about world axes (newton metres for <see cref="ForceMode.Force"/>).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
@@ -140,15 +147,6 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
         WakeUp();
-    }
-
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Transform.TransformDirection(torque), mode);
-
-    /// <summary>A force at a world point: it pushes and, off the centre, turns.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
-    {
-        AddForce(force, mode);
-        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
     }
 
     /// <summary>
@@ -191,12 +189,11 @@ public sealed class Rigidbody : Component
         return length > limit && length > 0 ? spin * (limit / length) : spin;
     }
 
+    /// <summary>The simulation's own write: it does not count as a push that wakes the body.</summary>
     internal void SetMotion(Vector3 velocity, Vector3 angularVelocity)
     {
-        bool wasSleeping = sleeping;
-        Velocity = velocity;
-        AngularVelocity = angularVelocity;
-        sleeping = wasSleeping;
+        this.velocity = velocity;
+        this.angularVelocity = ClampSpin(angularVelocity);
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ internal static class RigidbodySimulation
     {
         public Rigidbody A;
         public Rigidbody? B;
-        public Vector3 Normal, ArmA, ArmB;
+        public Vector3 Normal, ArmA, ArmB, SurfaceVelocity;
         public float Gap, Friction, Bounce, NormalMass, Target, NormalImpulse;
         public Vector3 TangentImpulse;
     }
@@ -41,19 +41,23 @@ internal static class RigidbodySimulation
     static readonly List<Contact> found = [];
     static readonly List<Collider> nearby = [];
     static readonly List<Collider> owners = [];
-    static bool anySleeping;
+    // Bodies asleep at the last count (the start of a step) plus those that fell asleep since: an upper bound.
+    static int sleepers;
+
+    public static void FellAsleep() => sleepers++;
+
 
     public static void Step(float dt)
     {
         var bodies = PhysicsWorld.Bodies;
         if (bodies.Count == 0 || dt <= 0) return;
         moving.Clear();
-        anySleeping = false;
+        sleepers = 0;
         foreach (var body in bodies)
         {
             body.colliders.Clear();
-            if (body.IsKinematic) continue;
-            if (body.sleeping) anySleeping = true;
+            if (body.IsKinematic) TrackKinematic(body, dt);
+            else if (body.sleeping) sleepers++;
             else moving.Add(body);
         }
         foreach (var collider in PhysicsWorld.BroadPhase.All)
@@ -71,6 +75,25 @@ internal static class RigidbodySimulation
             for (int i = 0; i < contacts.Count; i++) Solve(i);
         foreach (var body in moving) Integrate(body, dt);
     }
+
+    /// <summary>A kinematic body's speed, from how far the game moved it since the last step: it pushes what it meets at that speed.</summary>
+    static void TrackKinematic(Rigidbody body, float dt)
+    {
+        var position = body.Transform.Position;
+        var moved = position - body.lastPosition;
+        // A jump of more than a unit in one step is a placement, not a push.
+        body.kinematicVelocity = body.tracked && moved.LengthSquared() <= 1 ? moved / dt : Vector3.Zero;
+        body.lastPosition = position;
+        body.tracked = true;
+    }
+
+    /// <summary>How fast the surface of a collider that the simulation does not move is moving: a kinematic body's or a walking character's.</summary>
+    static Vector3 SurfaceVelocity(Collider other) => other switch
+    {
+        CharacterController character => character.Velocity,
+        { body: { IsKinematic: true } kinematic } => kinematic.kinematicVelocity,
+        _ => Vector3.Zero,
+    };
 
     static void ApplyForces(Rigidbody body, float dt)
     {
@@ -108,16 +131,18 @@ internal static class RigidbodySimulation
         {
             proxies.Clear();
             AddProxies(collider);
+            // One broad-phase query for the collider; each proxy then tests the candidates near it.
+            nearby.Clear();
+            PhysicsWorld.BroadPhase.Query(collider.worldBounds.Expand(2 * reach), nearby);
             foreach (var proxy in proxies)
             {
                 var grow = new Vector3(proxy.Radius + reach);
-                nearby.Clear();
-                PhysicsWorld.BroadPhase.Query(Bounds.FromMinMax(Vector3.Min(proxy.A, proxy.B) - grow, Vector3.Max(proxy.A, proxy.B) + grow), nearby);
+                var reachable = Bounds.FromMinMax(Vector3.Min(proxy.A, proxy.B) - grow, Vector3.Max(proxy.A, proxy.B) + grow);
                 found.Clear();
                 owners.Clear();
                 foreach (var other in nearby)
                 {
-                    if (other.IsTrigger || other.body == body) continue;
+                    if (other.IsTrigger || other.body == body || !other.worldBounds.Intersects(reachable)) continue;
                     int before = found.Count;
                     other.CapsuleContacts(proxy.A, proxy.B, proxy.Radius, reach, found);
                     for (int i = before; i < found.Count; i++) owners.Add(other);
@@ -127,6 +152,8 @@ internal static class RigidbodySimulation
                     var contact = found[i];
                     if (CoveredByAFace(contact, proxy)) continue;
                     var other = owners[i];
+                    // A sleeping body it is about to meet wakes, and takes part from the next step.
+                    if (other.body is { IsKinematic: false, sleeping: true } sleeper) sleeper.WakeUp();
                     var partner = other.body is { IsKinematic: false, sleeping: false } dynamic ? dynamic : null;
                     if (contact.Distance <= Slop * 4)
                     {
@@ -140,6 +167,7 @@ internal static class RigidbodySimulation
                         Normal = contact.Normal,
                         ArmA = contact.Point - body.WorldCenterOfMass,
                         ArmB = partner is null ? default : contact.Point - partner.WorldCenterOfMass,
+                        SurfaceVelocity = partner is null ? SurfaceVelocity(other) : default,
                         Gap = contact.Distance,
                         Friction = (collider.Friction + other.Friction) * 0.5f,
                         Bounce = Math.Max(collider.Bounciness, other.Bounciness),
@@ -214,8 +242,7 @@ internal static class RigidbodySimulation
     static Vector3 RelativeVelocity(in BodyContact c)
     {
         var v = c.A.GetPointVelocity(c.A.WorldCenterOfMass + c.ArmA);
-        if (c.B is { } b) v -= b.GetPointVelocity(b.WorldCenterOfMass + c.ArmB);
-        return v;
+        return c.B is { } b ? v - b.GetPointVelocity(b.WorldCenterOfMass + c.ArmB) : v - c.SurfaceVelocity;
     }
 
     static void Solve(int index)
@@ -287,7 +314,7 @@ internal static class RigidbodySimulation
     /// <summary>Wakes the sleeping bodies near <paramref name="bounds"/> (something they may rest on went away or moved).</summary>
     public static void WakeNear(Bounds bounds)
     {
-        if (!anySleeping) return;
+        if (sleepers == 0) return;
         var grown = bounds.Expand(0.2f);
         foreach (var body in PhysicsWorld.Bodies)
         {
@@ -303,8 +330,8 @@ internal static class RigidbodySimulation
 
     public static void Clear()
     {
+        sleepers = 0;
         moving.Clear();
         contacts.Clear();
-        anySleeping = false;
     }
 }

@@ -58,9 +58,23 @@ internal static class TriggerContacts
         found = false;
         // Callbacks may switch colliders off or destroy them; the lists are this step's, not live.
         foreach (var pair in current)
-            TriggerMessages.Send(previousKeys.Contains(Key(pair.Trigger, pair.Other)) ? TriggerPhase.Staying : TriggerPhase.Entered, pair.Trigger, pair.Other);
+            Send(previousKeys.Contains(Key(pair.Trigger, pair.Other)) ? TriggerPhase.Staying : TriggerPhase.Entered, pair);
         foreach (var pair in previous)
-            if (!currentKeys.Contains(Key(pair.Trigger, pair.Other))) TriggerMessages.Send(TriggerPhase.Left, pair.Trigger, pair.Other);
+            if (!currentKeys.Contains(Key(pair.Trigger, pair.Other))) Send(TriggerPhase.Left, pair);
+    }
+
+    /// <summary>Both colliders' objects hear of the other; so does the object of a rigid body that a collider on a child moves.</summary>
+    static void Send(TriggerPhase phase, Pair pair)
+    {
+        TriggerMessages.Send(phase, pair.Trigger, pair.Other);
+        TellBody(phase, pair.Trigger, pair.Other);
+        TellBody(phase, pair.Other, pair.Trigger);
+    }
+
+    static void TellBody(TriggerPhase phase, Collider collider, Collider other)
+    {
+        if (collider.body is { } body && EngineObject.Alive(body) && body.SceneObject != collider.SceneObject)
+            TriggerMessages.SendTo(body.SceneObject, phase, other);
     }
 
     static long Key(Collider a, Collider b)

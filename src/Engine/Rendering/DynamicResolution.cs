@@ -19,7 +19,11 @@ public sealed class DynamicResolution(double frameBudgetSeconds)
     int filled;
     int next;
 
-    public float MinimumScale { get; init; } = 0.5f;
+    /// <summary>
+    /// How far it may go. Three quarters keeps edges clean enough for a child's eye; below it the
+    /// picture turns blocky, and a frame bound by vertices (as on software GL) gains little more.
+    /// </summary>
+    public float MinimumScale { get; init; } = 0.75f;
 
     /// <summary>Takes one frame's time; returns true when it changed the scale.</summary>
     public bool Observe(double frameSeconds)

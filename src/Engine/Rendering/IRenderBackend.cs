@@ -18,6 +18,9 @@ public interface IRenderBackend
     /// <summary>Frees what the backend holds for a render texture.</summary>
     void Release(RenderTexture texture);
 
+    /// <summary>Clears the whole screen to black: asked for when no camera wipes it all this frame, so nothing of the last frame stays.</summary>
+    void ClearScreen() { }
+
     /// <summary>Draws the picture of <paramref name="source"/> over the whole screen, scaled to fit (the 3D view drawn at a lower resolution).</summary>
     void BlitToScreen(RenderTexture source) { }
 }

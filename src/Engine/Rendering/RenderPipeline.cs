@@ -64,6 +64,8 @@ public static class RenderPipeline
         current = default;
         int count = OrderCameras();
         RenderTexture? scaled = null;
+        // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
+        if (!ScreenWiped(count)) backend.ClearScreen();
         for (int i = 0; i < count; i++)
         {
             var camera = cameraOrder[i];
@@ -164,6 +166,21 @@ public static class RenderPipeline
         }
         items.AsSpan(0, count).Sort(itemOrder);
         return count;
+    }
+
+    /// <summary>Whether the first of the ordered cameras that draws to the screen paints all of it (or the scaled-up view will).</summary>
+    static bool ScreenWiped(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var camera = cameraOrder[i];
+            if (camera.TargetTexture is not null || !EngineObject.Alive(camera) || !camera.IsActiveAndEnabled) continue;
+            if (RenderSettings.ResolutionScale < 1) return true;
+            var rect = camera.Rect;
+            return camera.ClearFlags == CameraClearFlags.SolidColor
+                && rect.XMin <= 0 && rect.YMin <= 0 && rect.XMax >= 1 && rect.YMax >= 1;
+        }
+        return false;
     }
 
     /// <summary>The picture the screen's cameras draw into at <see cref="RenderSettings.ResolutionScale"/>, made again when the screen or the scale changes.</summary>

@@ -1,19 +1,22 @@
 namespace Engine.UI;
 
 /// <summary>
-/// The measurer every label lays out with. The window's drawing code puts in one that measures
-/// with the real font, so that text wraps where it is drawn; until then the estimate serves.
+/// The measurer every label lays out with: the glyph advances of the system's typeface, which the
+/// window draws with too, so text wraps and fits alike with a window and without; an estimate
+/// where the font files are missing.
 /// </summary>
 public static class TextMetrics
 {
     /// <summary>Line height as a multiple of the font size (the font's ascent, descent and gap).</summary>
     public const float LineHeightFactor = 1.17f;
 
-    static ITextMeasurer measurer = new ApproximateTextMeasurer();
+    static ITextMeasurer measurer = Default();
 
     public static ITextMeasurer Measurer
     {
         get => measurer;
-        set => measurer = value ?? new ApproximateTextMeasurer();
+        set => measurer = value ?? Default();
     }
+
+    static ITextMeasurer Default() => Typeface.System is { } typeface ? new TypefaceTextMeasurer(typeface) : new ApproximateTextMeasurer();
 }

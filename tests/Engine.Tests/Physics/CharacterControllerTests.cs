@@ -45,6 +45,13 @@ public class CharacterControllerTests
         Walk(player, Vector3.Zero, 30);
         Assert.True(player.IsGrounded);
         Assert.Equal(0, player.Transform.Position.Y, 2);
+        // Turned and tipped (by a celebration), the capsule still stands upright round its centre.
+        player.Center = Vector3.Zero;
+        player.Transform.Position = new Vector3(0, 1, 0);
+        player.Transform.EulerAngles = new Vector3(0, 90, 80);
+        Walk(player, Vector3.Zero, 5);
+        Assert.Equal(1, player.Transform.Position.Y, 2);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 1), player.Bounds.Size) < 1e-4f);
         player.Move(new Vector3(0, 0.5f, 0));
         Assert.False(player.IsGrounded);
     }

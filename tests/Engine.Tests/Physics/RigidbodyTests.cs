@@ -57,6 +57,10 @@ public class RigidbodyTests
 
         // Over one 0.02 s step: F/m dt, a dt, J/m, dv.
         Assert.Equal([0.01f, 0.02f, 0.5f, 1f], bodies.Select(b => MathF.Round(b.Velocity.Z, 4)));
+        // A broken value from a careless caller is refused rather than spreading through the world.
+        bodies[3].Velocity = new Vector3(float.NaN, 0, 0);
+        bodies[3].AddForce(new Vector3(0, float.PositiveInfinity, 0), ForceMode.VelocityChange);
+        Assert.Equal(new Vector3(0, 0, 1), bodies[3].Velocity);
     }
 
     [Fact]
@@ -144,6 +148,44 @@ public class RigidbodyTests
             Assert.InRange(bounds.Min.Y, -0.03f, 0.02f);
             Assert.True(piece.IsSleeping || piece.Velocity.Length() < 0.1f, $"still moving at {piece.Velocity}");
         }
+    }
+
+    [Fact]
+    public void ASleepingBodyWakesWhenStruckOrWhenItsGroundGoes()
+    {
+        var floor = Floor();
+        var crate = Crate(new Vector3(0, 0.25f, 0), new Vector3(1, 0.5f, 1), Vector3.Zero);
+        Assert.True(host.StepUntil(() => crate.IsSleeping, 200));
+
+        var ball = Ball(new Vector3(0.3f, 3, 0), 0.3f);
+        ball.Mass = 20;
+        Assert.True(host.StepUntil(() => !crate.IsSleeping, 100));
+        Assert.True(host.StepUntil(() => crate.IsSleeping, 500));
+        Assert.True(crate.Transform.Position.X < -0.01f || crate.Transform.Rotation != Quaternion.Identity, "the crate was not moved by the blow");
+
+        floor.Enabled = false;
+        host.Step(30);
+        Assert.True(crate.Transform.Position.Y < -0.5f, $"{crate.Transform.Position} {crate.IsSleeping} {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void AKinematicPaddleMovedByItsTransformPushesARestingBallAtItsOwnSpeed()
+    {
+        Floor();
+        var ball = Ball(new Vector3(0, 0.5f, 0));
+        var paddle = Crate(new Vector3(-2, 0.5f, 0), new Vector3(0.4f, 1, 2), Vector3.Zero);
+        paddle.IsKinematic = true;
+        Assert.True(host.StepUntil(() => ball.IsSleeping, 200));
+
+        for (int i = 0; i < 40; i++)
+        {
+            paddle.Transform.Position += new Vector3(0.06f, 0, 0);
+            host.Step();
+        }
+
+        // 3 units a second: the ball goes ahead of the paddle, at least as fast, and never inside it.
+        Assert.True(ball.Transform.Position.X >= paddle.Transform.Position.X + 0.69f, $"ball at {ball.Transform.Position}, paddle at {paddle.Transform.Position}");
+        Assert.True(ball.Velocity.X >= 2.5f, $"ball moving at {ball.Velocity}");
     }
 
     [Fact]

@@ -129,6 +129,20 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void TheBodyMovingAChildColliderHearsItsContactsToo()
+    {
+        var ball = new SceneObject("Ball");
+        ball.AddComponent<Rigidbody>().IsKinematic = true;
+        var bodyJournal = ball.AddComponent<Journal>();
+        new SceneObject("Shell", ball.Transform).AddComponent<SphereCollider>();
+        Box("Seed", new Vector3(0, 0, 0.5f), Vector3.One, trigger: true);
+
+        host.Step();
+
+        Assert.Equal(["enter Seed"], bodyJournal.Calls);
+    }
+
+    [Fact]
     public void ABodysOwnCollidersDoNotTriggerEachOther()
     {
         var o = new SceneObject("Ball");

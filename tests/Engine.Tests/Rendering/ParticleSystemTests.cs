@@ -68,6 +68,26 @@ public class ParticleSystemTests : RenderingTest
     }
 
     [Fact]
+    public void ACopyOfAnEffectTemplatePlaysAndRemovesItselfAndLeavesTheTemplateAlone()
+    {
+        var template = NewSystem(loop: false, duration: 0.2f, rate: 0, new ParticleBurst(0, 6));
+        template.SceneObject.AddComponent<ParticleAutoDestroy>();
+        template.SceneObject.SetActive(false);
+        template.Clear();
+
+        var copy = EngineObject.Instantiate(template.SceneObject);
+        copy.SetActive(true);
+        var system = copy.GetComponent<ParticleSystem>()!;
+        Assert.Equal(6, system.ParticleCount);
+        Assert.NotSame(template.Bursts, system.Bursts);
+        Host.StepSeconds(1.5f);
+
+        Assert.False(EngineObject.Alive(copy));
+        Assert.True(EngineObject.Alive(template.SceneObject));
+        Assert.Equal(0, template.ParticleCount);
+    }
+
+    [Fact]
     public void ParticlesStayInTheWorldWhenTheEmitterMovesAndAreDrawnAsOneMeshInWorldSpace()
     {
         AddCamera(new Vector3(0, 0, -10));

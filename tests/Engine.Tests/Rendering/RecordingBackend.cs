@@ -29,5 +29,9 @@ internal sealed class RecordingBackend : IRenderBackend
 
     public List<RenderTexture> Blits { get; } = [];
 
+    public int ScreenClears { get; private set; }
+
+    public void ClearScreen() => ScreenClears++;
+
     public void BlitToScreen(RenderTexture source) => Blits.Add(source);
 }

@@ -35,6 +35,22 @@ public class ResolutionScaleTests : RenderingTest
     }
 
     [Fact]
+    public void TheScreenIsClearedOnlyWhenNoCameraWipesItAll()
+    {
+        Host.Step();
+        Assert.Equal(1, Backend.ScreenClears);
+        var camera = AddCamera();
+        Host.Step();
+        Assert.Equal(1, Backend.ScreenClears);
+        camera.Rect = new Engine.Maths.Rect(0, 0, 0.5f, 1);
+        Host.Step();
+        camera.Rect = new Engine.Maths.Rect(0, 0, 1, 1);
+        camera.ClearFlags = CameraClearFlags.Depth;
+        Host.Step();
+        Assert.Equal(3, Backend.ScreenClears);
+    }
+
+    [Fact]
     public void LongFramesStepTheScaleDownOneWindowAtATimeToItsFloorAndShortOnesLeaveIt()
     {
         var resolution = new DynamicResolution(1 / 60.0) { MinimumScale = 0.5f };

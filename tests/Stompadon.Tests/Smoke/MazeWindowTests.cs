@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.UI;
+using Stompadon.Tests.Games.Maze;
 using Stompadon.Tests.Media;
 using Xunit.Abstractions;
 
@@ -38,6 +39,7 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
             return;
         }
         Directory.CreateDirectory(Shots);
+        foreach (string name in ShotNames) File.Delete(System.IO.Path.Combine(Shots, name + ".png"));
         Log.WriteToConsole = false;
         Engine.Platform.PersistentData.Override(Path.Combine(folder, "data"));
         using var host = new WindowHost();
@@ -45,7 +47,6 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
         ContentBoot.Start("http://127.0.0.1:1", Path.Combine(folder, "content"));
         SceneManager.Register(MazeScene.Name, MazeScene.Build);
         var shell = TestShell.Create(new FakeVideoDecoder());
-        SceneManager.LoadSceneAsync(TestShell.Home);
 
         var script = Play(shell);
         host.BeforeFrame = () =>
@@ -53,16 +54,19 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
             if (!script.MoveNext()) host.RequestClose();
         };
         host.Run(60 * 120);
+        output.WriteLine($"Frames {host.Frame}; scene {SceneManager.ActiveScene.Name}; game {(Statics.GameActual as Game3DMaze)?._currentPosition} exit {(Statics.GameActual as Game3DMaze)?._maze_door_out} playing {(Statics.GameActual as Game3DMaze)?.IsPlaying}");
         ContentBoot.Stop();
         Engine.Platform.PersistentData.Override(null);
 
-        foreach (string name in (string[])["maze-start", "maze-mid", "maze-win", "maze-lose"])
+        foreach (string name in ShotNames)
         {
             string path = Path.Combine(Shots, name + ".png");
             Assert.True(File.Exists(path), $"No picture {name}");
             AssertNotBlank(Png.Decode(File.ReadAllBytes(path)), name);
         }
     }
+
+    static readonly string[] ShotNames = ["maze-start", "maze-mid", "maze-win", "maze-lose"];
 
     IEnumerator Play(GUIMain shell)
     {
@@ -80,76 +84,37 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
         for (int i = 0; i < 20; i++) yield return null;
         Screenshot.Capture(Path.Combine(Shots, "maze-start.png"));
 
-        var path = Solve(game);
+        var path = MazeTestBase.SolvedPath(game);
         bool midShot = false;
-        while (game._currentPosition != game._maze_door_out)
+        while (!MazeTestBase.StepAlong(game, path))
         {
-            Release();
-            if (game._movementProgress == -1)
+            if (!midShot && game._movementProgress == -1 && path.IndexOf(game._currentPosition) >= path.Count / 2)
             {
-                int at = path.IndexOf(game._currentPosition);
-                if (!midShot && at >= path.Count / 2)
-                {
-                    midShot = true;
-                    Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-mid.png"));
-                }
-                var step = path[at + 1] - game._currentPosition;
-                Controls.SetOnScreenDPad(step.X > 0 ? Direction.Right : step.X < 0 ? Direction.Left : step.Y > 0 ? Direction.Up : Direction.Down, true);
+                midShot = true;
+                Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-mid.png"));
             }
             yield return null;
         }
-        Release();
-        float until = Time.RealtimeSinceStartup + 5f;
-        while (Time.RealtimeSinceStartup < until) yield return null;
+        MazeTestBase.Release();
+        for (float waited = 0; waited < 5f; waited += Time.UnscaledDeltaTime) yield return null;
         Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-win.png"));
         yield return null;
 
-        SceneManager.LoadSceneAsync(TestShell.Home);
-        for (int i = 0; i < 40; i++) yield return null;
+        shell.GoHome();
+        yield return null;
+        while (shell.IsLoading || panel.Alpha > 0) yield return null;
         Statics.LoadGame("3DMaze");
         while (!(Statics.GameActual is Game3DMaze { IsPlaying: true } g && g != game && panel.Alpha == 0)) yield return null;
         game = (Game3DMaze)Statics.GameActual!;
         // Two steps towards the exit, then the time runs out.
-        path = Solve(game);
-        for (int i = 0; i < 60; i++)
-        {
-            Release();
-            if (game._movementProgress == -1 && game._currentPosition != game._maze_door_out)
-            {
-                var step = path[path.IndexOf(game._currentPosition) + 1] - game._currentPosition;
-                Controls.SetOnScreenDPad(step.X > 0 ? Direction.Right : step.X < 0 ? Direction.Left : step.Y > 0 ? Direction.Up : Direction.Down, true);
-            }
-            yield return null;
-        }
-        Release();
+        path = MazeTestBase.SolvedPath(game);
+        for (int i = 0; i < 60 && !MazeTestBase.StepAlong(game, path); i++) yield return null;
+        MazeTestBase.Release();
         game._timer = 1.5f;
         while (!game.loseScreen!.ActiveSelf) yield return null;
-        until = Time.RealtimeSinceStartup + 3f;
-        while (Time.RealtimeSinceStartup < until) yield return null;
+        for (float waited = 0; waited < 3f; waited += Time.UnscaledDeltaTime) yield return null;
         Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-lose.png"));
         yield return null;
-    }
-
-    static void Release()
-    {
-        foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
-    }
-
-    static List<Vector2Int> Solve(Game3DMaze game)
-    {
-        var nodes = game._maze_data!.VisitedNodes;
-        var from = new Dictionary<Vector2Int, Vector2Int> { [game._maze_door_in] = game._maze_door_in };
-        var queue = new Queue<Vector2Int>([game._maze_door_in]);
-        while (queue.TryDequeue(out var cell))
-        {
-            var n = nodes[cell];
-            foreach (var (open, step) in (ReadOnlySpan<(bool, Vector2Int)>)[(!n.WallTop, new(0, 1)), (!n.WallBottom, new(0, -1)), (!n.WallLeft, new(-1, 0)), (!n.WallRight, new(1, 0))])
-                if (open && from.TryAdd(cell + step, cell)) queue.Enqueue(cell + step);
-        }
-        var path = new List<Vector2Int> { game._maze_door_out };
-        while (path[^1] != game._maze_door_in) path.Add(from[path[^1]]);
-        path.Reverse();
-        return path;
     }
 
     static void AssertNotBlank(PngImage picture, string name)

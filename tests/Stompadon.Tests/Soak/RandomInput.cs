@@ -9,7 +9,8 @@ namespace Stompadon.Tests.Soak;
 /// <summary>
 /// Random input from a seed, as a child mashing everything at once would give it: the pointer
 /// (taps anywhere, taps on the buttons the screen shows now so the run gets past the first screen,
-/// drags and swipes), the keyboard, the gamepad's buttons and stick, the wheel and the tilt each
+/// drags and swipes), the keyboard, the gamepad's buttons and stick, the wheel, the tilt and two
+/// fingers on a touch screen each
 /// run one event at a time, side by side, with now and then a rest when nothing is touched.
 /// <see cref="WriteFrame"/> writes one frame's input and tells which events began in it.
 /// </summary>
@@ -19,7 +20,7 @@ public sealed class RandomInput(int seed)
     [
         Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D, Key.Space, Key.Enter,
         Key.Escape, Key.Tab, Key.Backspace, Key.Delete, Key.E, Key.Q, Key.F1, Key.F5, Key.Keypad1, Key.KeypadEnter,
-        Key.Digit0, Key.Digit1, Key.Digit2, Key.Digit5, Key.Digit8, Key.Digit9,
+        Key.Digit0, Key.Digit1, Key.Digit2, Key.Digit5, Key.Digit8, Key.Digit9, Key.LeftShift, Key.F11,
     ];
 
     static readonly GamepadButton[] padButtons = Enum.GetValues<GamepadButton>();
@@ -41,6 +42,7 @@ public sealed class RandomInput(int seed)
         new(0.05, r => r.PushStick()),
         new(0.15, r => r.TurnWheel()),
         new(0.02, r => r.Tilt()),
+        new(0.02, r => r.TwoFingers()),
     ];
     int resting;
 
@@ -148,6 +150,16 @@ public sealed class RandomInput(int seed)
         var frames = Idle(2 + random.Next(20), i => i.SetTilt(reading));
         frames.Add(i => i.SetTilt(null));
         return ($"tilt {reading}", frames);
+    }
+
+    /// <summary>Two fingers on a touch screen at once, held a moment, lifted one after the other.</summary>
+    (string, List<Action<ScriptedInput>>) TwoFingers()
+    {
+        Vector2 first = AnyPoint(), second = AnyPoint();
+        var frames = Idle(2 + random.Next(8), i => i.TouchDown(1, first).TouchDown(2, second));
+        frames.Add(i => i.TouchUp(2));
+        frames.Add(i => i.TouchUp(1));
+        return ($"two fingers at {first} and {second}", frames);
     }
 
     /// <summary>The first frame's commands, then one to four frames held: quick taps and slower presses both.</summary>

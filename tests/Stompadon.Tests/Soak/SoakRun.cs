@@ -24,10 +24,10 @@ public sealed record SoakOptions(string Scene, int Seed, int Events)
 }
 
 /// <summary>How a run went: the first failure (null when none), and what it covered.</summary>
-public sealed record SoakResult(string? Failure, int Events, int Frames, TimeSpan SlowestFrame, IReadOnlyCollection<string> ScenesSeen)
+public sealed record SoakResult(string? Failure, int Events, int Frames, TimeSpan SlowestFrame, string SlowestFrameWhere, IReadOnlyCollection<string> ScenesSeen)
 {
     public override string ToString() =>
-        $"{Events} events over {Frames} frames, slowest frame {SlowestFrame.TotalMilliseconds:0} ms, scenes seen: {string.Join(", ", ScenesSeen)}"
+        $"{Events} events over {Frames} frames, slowest frame {SlowestFrame.TotalMilliseconds:0} ms ({SlowestFrameWhere}), scenes seen: {string.Join(", ", ScenesSeen)}"
         + (Failure is null ? "" : $"\nFAILED: {Failure}");
 }
 
@@ -63,7 +63,7 @@ public static class SoakRun
             state.Abandoned = true;
             AbandonedRunner = runner;
             return new SoakResult($"the scene stopped answering: frame {state.Frames} has run for over {options.FrameLimit.TotalSeconds:0} s{state.History()}",
-                state.Events, state.Frames, options.FrameLimit, state.ScenesSeen());
+                state.Events, state.Frames, options.FrameLimit, $"frame {state.Frames + 1}", state.ScenesSeen());
         }
         return state.Result!;
     }
@@ -109,7 +109,7 @@ public static class SoakRun
             PersistentData.Override(null);
             TryDelete(data);
         }
-        return new SoakResult(failure, state.Events, state.Frames, state.Slowest, state.ScenesSeen());
+        return new SoakResult(failure, state.Events, state.Frames, state.Slowest, state.SlowestWhere, state.ScenesSeen());
     }
 
     /// <summary>The game's own start, in a data folder of the run's own.</summary>
@@ -156,7 +156,7 @@ public static class SoakRun
             var took = Stopwatch.GetElapsedTime(started);
             Volatile.Write(ref state.FrameStartedAt, 0);
             state.Frames++;
-            state.Saw(SceneManager.ActiveScene.Name, took);
+            state.Saw(SceneManager.ActiveScene.Name, took, Time.FrameCount);
             if (took > options.FrameLimit)
                 return $"frame {state.Frames} took {took.TotalSeconds:0.0} s, over the limit of {options.FrameLimit.TotalSeconds:0} s{state.History()}";
             lock (exceptions)
@@ -195,10 +195,14 @@ public static class SoakRun
             }
         }
 
-        public void Saw(string scene, TimeSpan took)
+        public string SlowestWhere = "";
+
+        public void Saw(string scene, TimeSpan took, int frame)
         {
             lock (scenes) scenes.Add(scene);
-            if (took > Slowest) Slowest = took;
+            if (took <= Slowest) return;
+            Slowest = took;
+            SlowestWhere = $"frame {frame} in \"{scene}\", after event {Events}";
         }
 
         public IReadOnlyCollection<string> ScenesSeen()

@@ -49,7 +49,10 @@ public sealed class SoakTests(ITestOutputHelper output)
         int seed = int.Parse(Environment.GetEnvironmentVariable("STOMPADON_SOAK_SEED") ?? "1", System.Globalization.CultureInfo.InvariantCulture);
         int events = int.Parse(Environment.GetEnvironmentVariable("STOMPADON_SOAK_EVENTS") ?? "100000", System.Globalization.CultureInfo.InvariantCulture);
         bool firstStart = Environment.GetEnvironmentVariable("STOMPADON_SOAK_FIRST_START") == "1";
-        Soak(new SoakOptions(scene, seed, events) { FirstTimeUser = firstStart });
+        var options = new SoakOptions(scene, seed, events) { FirstTimeUser = firstStart };
+        // A content server to play against (one started with src/ContentServer), instead of none.
+        if (Environment.GetEnvironmentVariable("STOMPADON_SOAK_CONTENT_URL") is { Length: > 0 } url) options = options with { ContentBaseUrl = url };
+        Soak(options);
     }
 
     void Soak(SoakOptions options)

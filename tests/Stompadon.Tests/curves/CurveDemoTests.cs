@@ -23,6 +23,20 @@ public sealed class CurveDemoTests
     }
 
     [Fact]
+    public void TheDemoSceneBuildsEveryMeshAndKeepsRebuildingThem()
+    {
+        SceneManager.Register(CurveDemoScene.Name, CurveDemoScene.Build);
+        SceneManager.LoadSceneAsync(CurveDemoScene.Name);
+        host.Step();
+        var curves = SceneObject.FindAll<Curve3D>().ToList();
+        Assert.Equal(3, curves.Count);
+        Assert.True(CurveFixtures.StepUntil(host, () => curves.All(c => c.displayMesh is { VertexCount: > 0 })));
+        var versions = curves.Select(c => c.displayMesh!.Version).ToList();
+        Assert.True(CurveFixtures.StepUntil(host, () => curves.Select(c => c.displayMesh!.Version).Zip(versions).All(p => p.First != p.Second)));
+        Assert.Equal([MeshGenerationMode.HollowTube, MeshGenerationMode.Flat, MeshGenerationMode.Extrude], curves.Select(c => c.type).Order());
+    }
+
+    [Fact]
     public void TheRainbowSpreadsItsKeyframesAndComesRoundEachSecond()
     {
         var curve = Straight(46);

@@ -155,6 +155,22 @@ public sealed class CurveModelTests
     }
 
     [Fact]
+    public void TheClosingTwistIsSpreadEvenlyAndTheSeamTakesTheStartFrame()
+    {
+        // Frames carried round a loop came back turned a quarter turn against the start.
+        const int count = 9;
+        var samples = Enumerable.Range(0, count).Select(i => new PointOnCurve(0, i, new Vector3(i == count - 1 ? 0 : i, 0, 0), 0, Vector3.UnitX) { reference = Vector3.UnitY }).ToList();
+        samples[^1].reference = Vector3.UnitZ;
+        new BezierCurve().SpreadClosingTwist(samples);
+        float angle = Engine.Maths.VectorMath.SignedAngle(Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
+        Assert.Equal(90, MathF.Abs(angle), 3);
+        AssertNear(Vector3.UnitY, samples[0].reference);
+        AssertNear(Vector3.UnitY, samples[^1].reference);
+        for (int i = 1; i < count - 1; i++)
+            AssertNear(Vector3.Transform(Vector3.UnitY, Engine.Maths.Rotation.AngleAxis(angle * i / (count - 1), Vector3.UnitX)), samples[i].reference);
+    }
+
+    [Fact]
     public void ACuspKeepsItsFramesFinite()
     {
         // The tangent turns onto its own reflection: the second reflection has no plane.

@@ -139,6 +139,22 @@ public sealed class AnalyticsManagerTests : ServicesTestBase
         Assert.Single(Warnings, w => w.StartsWith("Analytics could not be written", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ALineIsNeverWrittenIntoAnotherCopysLine()
+    {
+        var analytics = Started();
+        analytics.RegisterRate();
+        using (var other = new FileStream(data.File(JsonLinesAnalytics.FileName), FileMode.Append, FileAccess.Write, FileShare.None))
+        {
+            other.Write("{\"event\":\"Review\",\"parameters\":{}}\n"u8);
+            analytics.RegisterSession(1);
+        }
+        analytics.RegisterSession(2);
+
+        Assert.Equal(["Rate", "Review", "Session Progression=2"], RecordedEvents());
+        Assert.Single(Warnings, w => w.StartsWith("Analytics could not be written", StringComparison.Ordinal));
+    }
+
     sealed class UnavailableSdk : IAnalyticsBackend
     {
         public List<string> Events { get; } = [];

@@ -21,8 +21,11 @@ public static class ContentLayout
     public static string PuzzleVideo(int number) =>
         string.Create(CultureInfo.InvariantCulture, $"puzzle/sw_puzzle_{number}.mp4");
 
+    /// <summary>A game's how-to clip, which the shell's tutorial popup plays before the game starts.</summary>
+    public static string TutorialVideo(string gameName) => $"tutorial/{gameName}.mp4";
+
     /// <summary>Folders holding videos rendered on request; emptied whenever the content is rebuilt.</summary>
-    public static readonly IReadOnlyList<string> RenderedFolders = ["clips", "puzzle"];
+    public static readonly IReadOnlyList<string> RenderedFolders = ["clips", "puzzle", "tutorial"];
 
     /// <summary>Scratch space of the renderer and the builder; never served.</summary>
     public const string WorkFolder = ".work";

@@ -17,9 +17,9 @@ namespace ContentBuilder.Video;
 /// </summary>
 public static class ClipRenderer
 {
-    public const int Width = 1280;
-    public const int Height = 720;
-    public const string FontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public const int Width = CardRenderer.Width;
+    public const int Height = CardRenderer.Height;
+    const string FontFile = CardRenderer.FontFile;
 
     const double WalkIn = 2.5, Goodbye = 3.5, RevealWave = 1.5;
     const int Rest = SceneLayers.Feet - 322;

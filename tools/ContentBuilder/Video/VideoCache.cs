@@ -6,7 +6,7 @@ using ContentBuilder.Voice;
 namespace ContentBuilder.Video;
 
 /// <summary>
-/// The episode clips and puzzle reveal videos of a built content folder, each rendered the first
+/// The episode clips, puzzle reveal videos and games' how-to clips of a built content folder, each rendered the first
 /// time it is needed and kept. Only keys of the catalogue are ever rendered. A render writes to a
 /// temporary name beside the final file and renames it when done, so a half-made video is never
 /// served, and everyone asking for one video waits for its one render.
@@ -71,6 +71,13 @@ public sealed class VideoCache
         return job is null ? Task.FromResult<string?>(null) : GetAsync(job, ahead, cancellation);
     }
 
+    /// <summary>The file of a game's how-to clip; null for a game the catalogue lacks.</summary>
+    public Task<string?> TutorialVideoAsync(string gameName, CancellationToken cancellation, bool ahead = false)
+    {
+        var job = TutorialJob(gameName);
+        return job is null ? Task.FromResult<string?>(null) : GetAsync(job, ahead, cancellation);
+    }
+
     /// <summary>
     /// Starts rendering every missing video in the background, the given language's clips first.
     /// Asked again with another language, the rest of that language goes first from then on.
@@ -124,11 +131,12 @@ public sealed class VideoCache
         return done;
     }
 
-    /// <summary>Every video of the catalogue: the clips of one language, the reveal videos, then the other languages' clips.</summary>
+    /// <summary>Every video of the catalogue: the clips of one language, the reveal and how-to videos, then the other languages' clips.</summary>
     IEnumerable<Job> Everything(string firstLanguage)
     {
         foreach (string key in catalogue.ClipKeys) yield return ClipJob(firstLanguage, key)!;
         foreach (int number in catalogue.PuzzleNumbers) yield return PuzzleJob(number)!;
+        foreach (var game in catalogue.Games) yield return TutorialJob(game.Name)!;
         foreach (string code in LanguageCodes.All.Where(code => code != firstLanguage))
             foreach (string key in catalogue.ClipKeys) yield return ClipJob(code, key)!;
     }
@@ -148,6 +156,14 @@ public sealed class VideoCache
         if (!catalogue.TryFindPuzzle(number, out int pictureIndex)) return null;
         return NewJob(ContentLayout.PuzzleVideo(number),
             (work, output, budget, token) => RevealRenderer.RenderAsync(catalogue, pictureIndex, work, output, budget, token));
+    }
+
+    Job? TutorialJob(string gameName)
+    {
+        var game = catalogue.Games.FirstOrDefault(g => g.Name == gameName);
+        if (game is null) return null;
+        return NewJob(ContentLayout.TutorialVideo(gameName),
+            (work, output, _, token) => CardRenderer.RenderAsync(TutorialCard.Build(game), work, output, token));
     }
 
     string MusicFolder => Path.Combine(contentFolder, ContentLayout.WorkFolder, "music");

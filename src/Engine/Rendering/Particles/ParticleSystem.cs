@@ -318,20 +318,5 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>Unlit, see-through, a soft round dot: the look of every system until its material is changed.</summary>
-    static Material CreateDefaultMaterial()
-    {
-        const int size = 32;
-        var dot = new Texture2D(size, size) { Name = "Particle dot" };
-        var pixels = new Color32[size * size];
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float edge = Math.Clamp((1 - MathF.Sqrt(dx * dx + dy * dy)) * 3, 0, 1);
-                pixels[y * size + x] = new Color32(255, 255, 255, (byte)(edge * 255));
-            }
-        dot.SetPixels32(pixels);
-        dot.Apply();
-        return new Material("Particles") { Lit = false, Transparent = true, MainTexture = dot };
-    }
+    static Material CreateDefaultMaterial() => new("Particles") { Lit = false, Transparent = true, MainTexture = RoundDot.Texture };
 }

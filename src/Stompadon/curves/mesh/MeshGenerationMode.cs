@@ -10,12 +10,3 @@ public enum MeshGenerationMode
     Cylinder = 4,
     Mesh = 5,
 }
-
-/// <summary>Which axis of a tile mesh is laid along the curve.</summary>
-public enum MeshPrimaryAxis
-{
-    auto = 0,
-    x = 1,
-    y = 2,
-    z = 3,
-}

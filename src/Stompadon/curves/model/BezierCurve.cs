@@ -134,21 +134,22 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
 
     /// <summary>The first sample's reference: an axis lock's axis, else the normal mode's axis (up for the minimum-distance rule), off the tangent.</summary>
     public Vector3 GetDefaultReferenceVector(Vector3 tangent)
+        => VectorMath.SafeNormalize(VectorMath.ProjectOnPlane(FixedReferenceAxis() ?? Vector3.UnitY, tangent));
+
+    /// <summary>The axis every reference leans to: a locked axis, else the bias mode's; none for the minimum-distance rule.</summary>
+    internal Vector3? FixedReferenceAxis() => dimensionLockMode switch
     {
-        Vector3 axis = dimensionLockMode switch
+        DimensionLockMode.z => Vector3.UnitZ,
+        DimensionLockMode.y => Vector3.UnitY,
+        DimensionLockMode.x => Vector3.UnitX,
+        _ => normalGenerationMode switch
         {
-            DimensionLockMode.z => Vector3.UnitZ,
-            DimensionLockMode.y => Vector3.UnitY,
-            DimensionLockMode.x => Vector3.UnitX,
-            _ => normalGenerationMode switch
-            {
-                CurveNormalGenerationMode.BiasTowardsRight => Vector3.UnitX,
-                CurveNormalGenerationMode.BiasTowardsForward => Vector3.UnitZ,
-                _ => Vector3.UnitY,
-            },
-        };
-        return VectorMath.SafeNormalize(VectorMath.ProjectOnPlane(axis, tangent));
-    }
+            CurveNormalGenerationMode.BiasTowardsUp => Vector3.UnitY,
+            CurveNormalGenerationMode.BiasTowardsRight => Vector3.UnitX,
+            CurveNormalGenerationMode.BiasTowardsForward => Vector3.UnitZ,
+            _ => null,
+        },
+    };
 
     // ---- recalculation ----
 
@@ -243,7 +244,7 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
     /// where the first sample also lies) keeps the first sample's frame, so a query at the full
     /// length answers with the same frame as one at distance 0.
     /// </summary>
-    void SpreadClosingTwist(List<PointOnCurve> samples)
+    internal void SpreadClosingTwist(List<PointOnCurve> samples)
     {
         var first = samples[0];
         var last = samples[^1];

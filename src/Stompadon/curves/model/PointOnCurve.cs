@@ -62,19 +62,8 @@ public class PointOnCurve : ISegmentTime
             reference = VectorMath.SafeNormalize(previousReference);
             return;
         }
-        Vector3 axis = curve.dimensionLockMode switch
-        {
-            DimensionLockMode.z => Vector3.UnitZ,
-            DimensionLockMode.x => Vector3.UnitX,
-            DimensionLockMode.y => Vector3.UnitY,
-            _ => curve.normalGenerationMode switch
-            {
-                CurveNormalGenerationMode.BiasTowardsUp => Vector3.UnitY,
-                CurveNormalGenerationMode.BiasTowardsRight => Vector3.UnitX,
-                CurveNormalGenerationMode.BiasTowardsForward => Vector3.UnitZ,
-                _ => DoubleReflection(previousPoint.position, position, previousPoint.tangent, tangent, previousReference),
-            },
-        };
+        Vector3 axis = curve.FixedReferenceAxis()
+            ?? DoubleReflection(previousPoint.position, position, previousPoint.tangent, tangent, previousReference);
         reference = VectorMath.SafeNormalize(VectorMath.ProjectOnPlane(axis, tangent));
     }
 

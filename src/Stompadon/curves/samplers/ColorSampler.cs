@@ -2,9 +2,6 @@ using Engine.Maths;
 
 namespace Quillon.Splinewright;
 
-[Serializable]
-public sealed class ColorSamplerPoint : SamplerPoint<Color, ColorSamplerPoint>;
-
 /// <summary>Vertex colours along a curve, blended per channel (alpha included).</summary>
 [Serializable]
 public sealed class ColorSampler : ValueSampler<Color, ColorSamplerPoint>

@@ -3,9 +3,6 @@ using Engine.Maths;
 
 namespace Quillon.Splinewright;
 
-[Serializable]
-public sealed class ExtrudeSamplerPoint : SamplerPoint<BezierCurve, ExtrudeSamplerPoint>;
-
 /// <summary>
 /// Cross-sections of the extrusion mode: each keyframe owns a curve in the plane z = 0 whose x
 /// and y become offsets across the path. Between keyframes the sampled points are blended; a new

@@ -2,9 +2,6 @@ using Engine.Maths;
 
 namespace Quillon.Splinewright;
 
-[Serializable]
-public sealed class FloatSamplerPoint : SamplerPoint<float, FloatSamplerPoint>;
-
 /// <summary>Sizes, rotations, arcs and thicknesses along a curve.</summary>
 [Serializable]
 public sealed class FloatSampler : ValueSampler<float, FloatSamplerPoint>

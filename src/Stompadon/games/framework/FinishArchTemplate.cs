@@ -7,7 +7,8 @@ namespace Stompadon;
 
 /// <summary>
 /// The finish arch every course ends with, built in code: two striped poles, a row of base pieces
-/// between them ("BaseCenterA" and "BaseCenterB" 0.82 apart, closed by "BaseLeft" and "BaseRight")
+/// between them (the red "BaseCenterA" and the white "BaseCenterB" in the middle, whose copies
+/// alternate outwards 0.82 apart when the arch widens, closed by "BaseLeft" and "BaseRight")
 /// and a chequered banner on top. Its root sits at the origin, unturned and unscaled, with no
 /// renderer of its own, as the arch builder expects.
 /// </summary>
@@ -20,7 +21,7 @@ public static class FinishArchTemplate
         var white = new Material("Arch White") { Color = new Color(1f, 0.97f, 0.92f) };
         var gold = new Material("Arch Gold") { Color = new Color(1f, 0.80f, 0.20f) };
         Part(root.Transform, "BaseCenterA", PrimitiveType.Cube, red, new Vector3(0, 0.1f, 0), new Vector3(0.8f, 0.2f, 0.6f));
-        Part(root.Transform, "BaseCenterB", PrimitiveType.Cube, white, new Vector3(ArchOffset, 0.1f, 0), new Vector3(0.8f, 0.2f, 0.6f));
+        Part(root.Transform, "BaseCenterB", PrimitiveType.Cube, white, new Vector3(0, 0.1f, 0), new Vector3(0.8f, 0.2f, 0.6f));
         Part(root.Transform, "BaseLeft", PrimitiveType.Cube, gold, new Vector3(-1.2f, 0.15f, 0), new Vector3(0.5f, 0.3f, 0.7f));
         Part(root.Transform, "BaseRight", PrimitiveType.Cube, gold, new Vector3(1.2f, 0.15f, 0), new Vector3(0.5f, 0.3f, 0.7f));
         foreach (var (name, x) in (ReadOnlySpan<(string, float)>)[("TrunkLeft", -1.2f), ("TrunkRight", 1.2f)])
@@ -34,9 +35,6 @@ public static class FinishArchTemplate
         Part(root.Transform, "Banner", PrimitiveType.Cube, red, new Vector3(0, 3.1f, 0), new Vector3(2.6f, 0.5f, 0.12f));
         return root;
     }
-
-    // The right-hand centre piece sits one spacing from the left one.
-    const float ArchOffset = 0.82f;
 
     static void Part(Transform parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
     {

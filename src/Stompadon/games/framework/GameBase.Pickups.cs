@@ -5,10 +5,32 @@ using Engine.Rendering;
 
 namespace Stompadon;
 
-/// <summary>The finish arch every course can end with.</summary>
+/// <summary>Seed pick-ups and the finish arch every course can end with.</summary>
 public abstract partial class GameBase
 {
     const float ArchPieceSpacing = 0.82f;
+
+    /// <summary>The layer of seed pick-ups.</summary>
+    public const int CollectableLayer = 9;
+
+    /// <summary>
+    /// A pick-up from <paramref name="collectable"/> (element 0 of <see cref="Collectables"/> when
+    /// none) at <paramref name="pos"/>, turned a quarter about up, scaled, under
+    /// <paramref name="parent"/>; none when there is no template.
+    /// </summary>
+    protected SceneObject? CreateCollectable(Vector3 pos, Quaternion rot, float scale, Transform? parent, SceneObject? collectable = null)
+    {
+        var template = collectable ?? (Collectables.Length > 0 ? Collectables[0] : null);
+        if (template is null) return null;
+        var o = EngineObject.Instantiate(template, pos, rot * Rotation.FromEuler(0, 90, 0));
+        o.Name = template.Name;
+        o.SetActive(true);
+        o.AddComponent<Game3DCollectable>();
+        o.Transform.LocalScale *= scale;
+        o.Transform.SetParent(parent, true);
+        o.Layer = CollectableLayer;
+        return o;
+    }
 
     /// <summary>
     /// Builds the finish arch <see cref="_meta"/> from <see cref="Meta"/>: widened by

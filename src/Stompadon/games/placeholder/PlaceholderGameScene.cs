@@ -38,24 +38,19 @@ public static class PlaceholderGameScene
         camera.BackgroundColor = Sky;
         new SceneObject("EventSystem").AddComponent<EventSystem>();
 
-        var canvas = RectTransform.CreateObject("Canvas");
-        canvas.SceneObject.AddComponent<Canvas>();
-        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = UiKit.Canvas("Canvas", 0);
         MenuUi.Picture(MenuUi.Stretched("Background", canvas), MenuArt.Gradient(new Color(0.80f, 0.93f, 1f), Sky), Color.White);
 
         var card = MenuUi.Rect("Card", canvas, new Vector2(0.5f, 0.5f), new Vector2(760, 480), new Vector2(0, -10));
         MenuUi.Card(card, Color.White, 48);
         var title = MenuUi.Rect("GameTitle", card, new Vector2(0.5f, 1), new Vector2(680, 96), new Vector2(0, -70));
-        MenuUi.Text(title, 60, MenuUi.Ink).Text = Statics.TextHas("Game" + game) ? Statics.TextGet("Game" + game) : game;
+        MenuUi.Text(title, 60, UiKit.Ink).Text = Statics.TextHas("Game" + game) ? Statics.TextGet("Game" + game) : game;
         string friend = Array.IndexOf(Statics.CharacterNames, Statics.SessionData.Character) >= 0 ? Statics.SessionData.Character : Statics.CharacterNames[0];
         var face = MenuUi.Rect("Friend", card, new Vector2(0.5f, 0.5f), new Vector2(230, 230), new Vector2(0, -30));
         MenuUi.Picture(face, MenuFriends.Picture(friend), Color.White);
         face.SceneObject.AddComponent<PlaceholderBob>();
 
-        MenuUi.RoundButton("Button Home", canvas, new Vector2(0.5f, 0), new Vector2(0, 90), 128, new Color(1f, 0.80f, 0.20f), VideoPlayerIcons.Home, MenuUi.Ink, _ => Statics.GUIMain?.OnHome());
+        MenuUi.RoundButton("Button Home", canvas, new Vector2(0.5f, 0), new Vector2(0, 90), 128, UiKit.Sunny, VideoPlayerIcons.Home, UiKit.Ink, _ => Statics.GUIMain?.OnHome());
     }
 }
 

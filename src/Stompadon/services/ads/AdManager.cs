@@ -39,8 +39,6 @@ public sealed class AdManager : Component
         }
     }
 
-    public IAdNetwork Network => network;
-
     /// <summary>An ad covers the screen now (opened and not yet closed).</summary>
     public bool IsAdOpen => owedCloses.Count > 0;
 

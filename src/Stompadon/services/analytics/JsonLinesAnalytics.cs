@@ -9,13 +9,15 @@ namespace Stompadon;
 /// "analytics.jsonl" in the persistent data folder, with its time (UTC) and its parameters.
 /// Nothing leaves the machine. A file that has grown past <see cref="MaxFileBytes"/> is kept as
 /// "analytics.old.jsonl" and a new one begun, so the record never fills the disk. A write that
-/// fails (a full disk, a read-only folder) is dropped with one warning; the game goes on.
+/// fails (a full disk, a read-only folder, another copy of the game holding the file for long)
+/// is dropped with one warning; the game goes on.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsBackend
 {
     public const string FileName = "analytics.jsonl";
     public const string OldFileName = "analytics.old.jsonl";
     public const long MaxFileBytes = 4 * 1024 * 1024;
+    const int WriteAttempts = 20;
 
     readonly Func<DateTime> clock;
     bool warned;
@@ -68,21 +70,38 @@ public sealed class JsonLinesAnalytics : IAnalyticsBackend
             writer.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        try
+        for (int attempt = 1; ; attempt++)
         {
-            string path = FilePath;
-            RotateIfFull(path);
-            // One write of the whole line in append mode, so a second copy of the game writing
-            // at the same time never interleaves inside a line.
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            try
+            {
+                WriteLine(buffer);
+                return;
+            }
+            catch (IOException) when (attempt < WriteAttempts)
+            {
+                // A second copy of the game is writing its line: it holds the file for a moment only.
+                Thread.Sleep(1);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (warned) return;
+                warned = true;
+                Log.Warning($"Analytics could not be written to {FileName}: {ex.Message}");
+                return;
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            if (warned) return;
-            warned = true;
-            Log.Warning($"Analytics could not be written to {FileName}: {ex.Message}");
-        }
+    }
+
+    /// <summary>
+    /// The whole line in one write at the end, with the file held against other writers: two
+    /// copies of the game appending at once would otherwise write over each other's lines.
+    /// </summary>
+    static void WriteLine(MemoryStream line)
+    {
+        string path = FilePath;
+        RotateIfFull(path);
+        using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.None);
+        file.Write(line.GetBuffer(), 0, (int)line.Length);
     }
 
     static void RotateIfFull(string path)

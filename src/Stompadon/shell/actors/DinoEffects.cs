@@ -43,8 +43,8 @@ public static class DinoEffects
         stars.Shape = ParticleShape.Hemisphere;
         stars.ShapeRadius = 0.5f;
         stars.Lifetime = new ParticleRange(0.6f, 1.1f);
-        stars.Speed = new ParticleRange(4f, 8f);
-        stars.Size = new ParticleRange(0.45f, 0.75f);
+        stars.Speed = new ParticleRange(6f, 11f);
+        stars.Size = new ParticleRange(0.9f, 1.5f);
         stars.EndSize = 0.1f;
         stars.GravityModifier = 0.6f;
         stars.Drag = 1.5f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace Stompadon;
@@ -218,6 +219,14 @@ public static class DinoTemplates
     {
         var root = model.Parent!.SceneObject;
         string name = root.Name[..^TemplateSuffix.Length];
+        // The capsule stands round the body; four-legged ones are lower and wider.
+        float size = model.LocalScale.Y;
+        bool upright = rig.LeftLegs.Count == 1;
+        var capsule = root.AddComponent<CharacterController>();
+        capsule.Radius = (upright ? 0.45f : 0.55f) * size;
+        capsule.Height = (upright ? 1.8f : 1.4f) * size;
+        capsule.Center = new Vector3(0, capsule.Height / 2, 0);
+        capsule.StepOffset = 0.3f * size;
         var animator = root.AddComponent<Animator>();
         animator.Controller = giant
             ? DinoAnimator.Build(name, rig, walkSpeed: 0.5f, runSpeed: 2f, walkCycle: 1.4f)

@@ -31,19 +31,28 @@ public partial class GUIMain
     /// <summary>The result screens' buttons that go on after an ad.</summary>
     public void AdContinue() => AdShow();
 
-    /// <summary>An ad opened: game time and every sound stop.</summary>
+    /// <summary>
+    /// An ad opened: game time and every sound stop. A rewarded video opens and starts (two
+    /// pauses, two resumes), so the freezes are counted and the game goes on with the last one.
+    /// </summary>
     public void PauseGame()
     {
+        if (_ad_pauses++ == 0) _time_scale_before_ad = Time.TimeScale;
         Time.TimeScale = 0f;
         AudioManager.Instance.Pause = true;
     }
 
-    /// <summary>The ad closed: the game goes on.</summary>
+    /// <summary>The ad closed: the game goes on as fast as it ran before (a game's own pause stays).</summary>
     public void UnpauseGame()
     {
-        Time.TimeScale = 1f;
+        if (_ad_pauses == 0) return;
+        if (--_ad_pauses > 0) return;
+        Time.TimeScale = _time_scale_before_ad;
         AudioManager.Instance.Pause = false;
     }
+
+    int _ad_pauses;
+    float _time_scale_before_ad = 1f;
 
     /// <summary>The test button "Button AD".</summary>
     public void OnAD() => AdShow();

@@ -8,6 +8,8 @@ public partial class GUIMain
 {
     void OnBack()
     {
+        // The ad card and the review dialog answer the back key themselves.
+        if (AdManager.Instance.IsAdOpen || LocalReviewDialog.Current is not null) return;
         if (IsOpen(_message_go) && _message_go!.Find("Button", true)?.ActiveSelf == true) OnMessageClose();
         else if (IsOpen(_agegate_go)) OnAgeGateClose();
         else if (IsOpen(_advanced_settings_go)) OnAdvancedSettingsClose();

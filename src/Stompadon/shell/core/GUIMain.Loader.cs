@@ -61,15 +61,19 @@ public partial class GUIMain
         return true;
     }
 
-    /// <summary>Closes the open game's analytics record and loads <paramref name="name"/> through the loader; a name not in the build loads nothing.</summary>
+    /// <summary>
+    /// Closes the open game's analytics record and loads <paramref name="name"/> through the
+    /// loader. A name not in the build loads nothing and leaves the record open, since the game
+    /// goes on.
+    /// </summary>
     void LoadScene(string name)
     {
-        ReportGameEnded();
         if (!_map_scenes.TryGetValue(name, out int index))
         {
             Log.Error($"[Gorvax] Scene \"{name}\" is not in the build");
             return;
         }
+        ReportGameEnded();
         LoadScene(index, true);
     }
 

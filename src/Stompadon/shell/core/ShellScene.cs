@@ -33,6 +33,8 @@ public static partial class ShellScene
         AddFocusRing(root.Transform);
         var shell = root.AddComponent<GUIMain>();
         ShellSounds.Fill(shell);
+        // The landing dust every 3D game gives its character; a switched-off template kept with the shell.
+        shell.VFXGroundStandard = DinoEffects.GroundDust(root.Transform);
     }
 
     /// <summary>A canvas of its own above all others, in screen pixels, holding the keyboard's focus ring.</summary>
@@ -79,7 +81,7 @@ public static partial class ShellScene
         var hint = UiKit.Place("Home Game Text", rect, new Vector2(1, 0.5f), new Vector2(190, 0), new Vector2(260, 80));
         hint.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
         UiKit.Card(hint, UiKit.Paper, 30, raycast: false);
-        UiKit.TextChild("Text", hint, "", 26, UiKit.Ink, 8, bold: true);
+        UiKit.TextChild("Text", hint, "", 30, UiKit.Ink, 8, bold: true);
         hint.SceneObject.SetActive(false);
     }
 
@@ -96,8 +98,8 @@ public static partial class ShellScene
         var wheel = UiKit.Centre("LoadingWheel", panel, Vector2.Zero, new Vector2(150));
         UiKit.Fill(wheel, Color.White, raycast: false).Sprite = UiArt.Wheel;
         panel.SceneObject.AddComponent<GUILoading>();
-        var logo = UiKit.Centre("Logo", panel, new Vector2(0, 200), new Vector2(700, 110));
-        UiKit.Text(logo, "Stompadon", 84, Color.White, bold: true);
+        var title = UiKit.Centre("Loading Title", panel, new Vector2(0, 200), new Vector2(700, 110));
+        UiKit.Text(title, "Stompadon", 100, Color.White, bold: true);
 
         var bar = UiKit.Centre("BarFrame", panel, new Vector2(0, -190), new Vector2(720, 150));
         UiKit.Card(bar, UiKit.Paper, 36);
@@ -116,9 +118,9 @@ public static partial class ShellScene
     static void AddMessagePopup(RectTransform canvas)
     {
         var (popup, frame) = Popup(canvas, "PopupMessage", new Vector2(760, 420));
-        UiKit.TextChild("MessageText", frame, "", 36, UiKit.Ink, 48).RectTransform.OffsetMin = new Vector2(48, 140);
+        UiKit.TextChild("MessageText", frame, "", 42, UiKit.Ink, 48).RectTransform.OffsetMin = new Vector2(48, 140);
         var ok = UiKit.Button("Button", frame, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(240, 104), UiKit.Leaf,
-            () => Statics.GUIMain?.OnMessageClose(), Statics.TextGet("OK"), "Button Text", 40, Color.White);
+            () => Statics.GUIMain?.OnMessageClose(), Statics.TextGet("OK"), "Button Text", 46, Color.White);
         ok.SceneObject.AddComponent<GUILocalization>().key = "OK";
         popup.SceneObject.SetActive(false);
     }

@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Randomness;
 using Engine.Rendering;
 
@@ -23,6 +24,9 @@ public class ControllerWorld : Component
     public const float k_GroundedRayDistanceInit = 10;
     public const float k_GroundedRayDistance = 4;
     public const float k_WorldLenght = 200;
+
+    /// <summary>The layer of the hub's ground, the only one the characters stand on.</summary>
+    public const int GroundLayer = 10;
     public const float WrapAbove = 75, WrapBelow = -125;
     public const float CatchUpDistance = 50, CatchUpPlace = 35;
     const int NoFace = 999;
@@ -63,6 +67,7 @@ public class ControllerWorld : Component
         _animator = GetComponent<Animator>();
         _blendShapes = GetComponent<ControllerBlendShapes>();
         if (GetComponent<ControllerBase>() is { } controller) controller.Enabled = false;
+        if (GetComponent<CharacterController>() is { } capsule) capsule.Enabled = false;
         var guide = Primitives.CreateObject(PrimitiveType.Cylinder, PrimitiveType.Cylinder + Name);
         guide.GetComponent<MeshRenderer>()!.Enabled = false;
         guide.Transform.Position = Transform.Position;
@@ -73,7 +78,7 @@ public class ControllerWorld : Component
 
     protected override void OnStarted()
     {
-        if (HubGround.GroundBelow(Transform.Position, k_GroundedRayDistanceInit) is { } ground) Transform.Position = ground;
+        if (HubGround.GroundBelow(Transform.Position, k_GroundedRayDistanceInit, GroundLayer) is { } ground) Transform.Position = ground;
         _animator?.SetBool("IsGrounded", true);
         AgentCreate();
     }
@@ -171,7 +176,7 @@ public class ControllerWorld : Component
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, guide.Rotation, f);
         Transform.Position = Vector3.Lerp(Transform.Position, target, f);
 
-        if (HubGround.GroundBelow(Transform.Position, k_GroundedRayDistance) is { } ground) Transform.Position = ground;
+        if (HubGround.GroundBelow(Transform.Position, k_GroundedRayDistance, GroundLayer) is { } ground) Transform.Position = ground;
 
         _move_time -= dt;
         if (_move_time < 0) Goto(_zone_goto + new Vector3(_random.NextSignedFloat() * 16, 0, _random.NextSignedFloat() * 16));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace Stompadon;
@@ -70,7 +71,15 @@ internal static class HubScenery
             if (MathF.Abs(x) < 12 && z < -28) continue;
             Rock(At(x), new Vector3(x, 0, z), 0.8f + 1.2f * (float)random.NextDouble(), obstacles);
         }
-        for (int i = 0; i < 20; i++)
+        // Bushes and clumps of flowers near the front, so the meadow before the path is not bare.
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -22 + 44 * (i + 0.2f + 0.6f * (float)random.NextDouble()) / 4f;
+            float z = 2 + 6 * (float)random.NextDouble();
+            Bush(At(x), new Vector3(x, 0, z), 0.9f + 0.5f * (float)random.NextDouble(), Petals[random.Next(Petals.Length)]);
+            obstacles.Add(NavObstacle.Disc(new Vector3(x, 0, z), 1.2f));
+        }
+        for (int i = 0; i < 10; i++)
         {
             float x = -24 + 48 * (float)random.NextDouble();
             float z = 8 - 58 * (float)random.NextDouble();
@@ -88,8 +97,12 @@ internal static class HubScenery
         var ground = Primitives.CreateObject(PrimitiveType.Plane, "Ground", parent);
         ground.Transform.LocalPosition = new Vector3(0, 0, (GroundNear + GroundFar) / 2);
         ground.Transform.LocalScale = new Vector3((World.k_ZoneLenght + 0.5f) / 10, 1, (GroundNear - GroundFar) / 10);
-        ground.Layer = Layers.Ground;
+        ground.Layer = ControllerWorld.GroundLayer;
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = Paint(color);
+        // A slab under the plane, so rays from above always meet it.
+        var slab = ground.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(10, 0.5f, 10);
+        slab.Center = new Vector3(0, -0.25f, 0);
     }
 
     static readonly Dictionary<Color32, Material> grounds = [];
@@ -123,6 +136,14 @@ internal static class HubScenery
         parts.AddLowSphere(at + new Vector3(0, 0.35f, 0) * size, new Vector3(1.6f, 1.1f, 1.3f) * size, Stone, new Vector3(0, at.X * 37 % 360, 0));
         parts.AddTinySphere(at + new Vector3(0.6f, 0.25f, 0.3f) * size, new Vector3(0.8f, 0.6f, 0.7f) * size, RockDark);
         obstacles.Add(NavObstacle.Disc(at, 0.9f * size));
+    }
+
+    static void Bush(ModelParts parts, Vector3 at, float size, Color blossom)
+    {
+        parts.AddLowSphere(at + new Vector3(0, 0.5f, 0) * size, new Vector3(2.4f, 1.5f, 1.8f) * size, LeavesLight);
+        parts.AddTinySphere(at + new Vector3(0.8f, 0.4f, 0.3f) * size, new Vector3(1.4f, 1.1f, 1.2f) * size, Leaves);
+        parts.AddTinySphere(at + new Vector3(-0.3f, 1.15f, 0.6f) * size, new Vector3(0.45f) * size, blossom);
+        parts.AddTinySphere(at + new Vector3(0.4f, 1.0f, 0.65f) * size, new Vector3(0.4f) * size, blossom);
     }
 
     static void Flower(ModelParts parts, Vector3 at, Color petals)

@@ -46,6 +46,7 @@ public partial class World
         giant.Name = DinoTemplates.GiantName;
         giant.Transform.LocalScale = new Vector3(scale);
         if (giant.GetComponent<ControllerBase>() is { } controller) controller.Enabled = false;
+        if (giant.GetComponent<Engine.Physics.CharacterController>() is { } capsule) capsule.Enabled = false;
         giant.SetActive(true);
         _dino_go = giant;
     }

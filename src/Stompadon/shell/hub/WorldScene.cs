@@ -18,7 +18,7 @@ public static class WorldScene
     public const string Name = "World";
 
     /// <summary>The reference camera's place: above and in front of the characters' ground, looking down at it.</summary>
-    public static readonly Vector3 CameraPosition = new(0, 8, 24);
+    public static readonly Vector3 CameraPosition = new(0, 7.5f, 30);
     public static readonly Vector3 CameraLooksAt = new(0, 2.5f, -20);
 
     /// <summary>The guides' walkable window along x, a little wider than the 200 they wrap over.</summary>
@@ -34,6 +34,7 @@ public static class WorldScene
         main.FarClipPlane = 400;
         main.FieldOfView = 60;
         camera.Transform.Position = CameraPosition + Vector3.UnitY * 13;
+        camera.AddComponent<Engine.Audio.AudioListener>();
 
         var placements = new List<Camera>();
         foreach (string zone in (string[])["Camera Watch", "Camera Play", "Camera Story"])
@@ -84,6 +85,8 @@ public static class WorldScene
             dino.Transform.Position = new Vector3(-9 + 6 * i, 0, -20 + 3 * (i % 2));
             dino.Transform.Rotation = Rotation.FromEuler(0, 180, 0);
             dino.AddComponent<ControllerWorld>().GorvaxApproachAudios = [.. Engine.Audio.Synthesis.SoundBank.GetVariants("Gasp")];
+            // The view is some 45 away: footsteps carry that far here.
+            dino.GetComponent<ControllerBase>()!.volumeMultiplier = 12;
             dino.SetActive(true);
         }
 

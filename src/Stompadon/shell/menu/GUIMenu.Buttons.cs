@@ -10,12 +10,17 @@ public partial class GUIMenu
     /// <summary>An episode of the Watch page: its lane of clips opens.</summary>
     public void OnWatchEpisodie(SceneObject pressed)
     {
-        if (!TryEpisodeIndex(pressed.Name, out int index)) return;
+        if (TryEpisodeIndex(pressed.Name, out int index)) OpenEpisode(pressed.Name, index, PopulateWatchLane);
+    }
+
+    /// <summary>The list gives way to the episode's lane, filled by <paramref name="populate"/>, and the episode's title is spoken.</summary>
+    void OpenEpisode(string episode, int index, Action<string> populate)
+    {
         HideNow(_go_episodes);
         Show(_go_lane);
-        Zone.Episode = pressed.Name;
+        Zone.Episode = episode;
         Zone.EpisodeIndex = index;
-        PopulateWatchLane(pressed.Name);
+        populate(episode);
         Statics.GUIMain?.PlayClick();
         Statics.VO.PlayEpisode(index, 1f);
     }

@@ -35,13 +35,7 @@ public partial class GUIMenu
             ProgressMore();
             return;
         }
-        HideNow(_go_episodes);
-        Show(_go_lane);
-        Zone.Episode = pressed.Name;
-        Zone.EpisodeIndex = index;
-        PopulateStoryLane(pressed.Name);
-        Statics.GUIMain?.PlayClick();
-        Statics.VO.PlayEpisode(index, 1f);
+        OpenEpisode(pressed.Name, index, PopulateStoryLane);
     }
 
     /// <summary>The answer to a locked episode or level: play more first.</summary>

@@ -14,10 +14,6 @@ public static class MenuArt
 {
     static readonly Dictionary<string, Sprite> made = new(StringComparer.Ordinal);
 
-    /// <summary>A white rectangle of <paramref name="width"/> by <paramref name="height"/> pixels with corners rounded by <paramref name="radius"/>.</summary>
-    public static Sprite RoundedRect(int width, int height, float radius)
-        => Make($"Rounded {width}x{height} {radius}", width, height, (x, y) => RoundedRectInside(x, y, width, height, radius));
-
     /// <summary>A thick chevron pointing right; a left arrow is the same picture turned half round.</summary>
     public static Sprite Arrow => Make("Arrow", 96, 96, (x, y) =>
     {

@@ -16,8 +16,6 @@ public static class MenuHomeScrollScene
 {
     public const string Name = Statics.HomeMenuScene;
 
-    static readonly Vector2 ReferenceResolution = new(1280, 720);
-
     /// <summary>Height of the title band above every page's lists.</summary>
     public const float TitleBand = 112;
 
@@ -26,7 +24,6 @@ public static class MenuHomeScrollScene
 
     static readonly Color SkyTop = new(0.45f, 0.74f, 0.98f);
     static readonly Color SkyBottom = new(0.80f, 0.93f, 1.00f);
-    static readonly Color ArrowFace = new(1f, 0.80f, 0.20f);
 
     public static readonly Dictionary<string, Color> ZoneColours = new(StringComparer.Ordinal)
     {
@@ -40,12 +37,7 @@ public static class MenuHomeScrollScene
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.BackgroundColor = SkyBottom;
 
-        var canvas = RectTransform.CreateObject("Canvas");
-        canvas.SceneObject.AddComponent<Canvas>();
-        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = UiKit.Canvas("Canvas", 0);
         MenuUi.Picture(MenuUi.Stretched("Background", canvas), MenuArt.Gradient(SkyBottom, SkyTop), Color.White);
         var meadow = MenuUi.Stretched("Meadow", canvas);
         meadow.AnchorMax = new Vector2(1, 0);
@@ -59,8 +51,8 @@ public static class MenuHomeScrollScene
         MenuPages.Story(pages, menu);
         MenuPages.Play(pages, menu);
         AddCommonTitle(root);
-        MenuUi.RoundButton("Button Previous", root, new Vector2(0, 0.5f), new Vector2(ArrowBand / 2, -TitleBand / 2), 112, ArrowFace, MenuArt.Arrow, MenuUi.Ink, _ => menu.OnPageRe(), turn: 180);
-        MenuUi.RoundButton("Button Next", root, new Vector2(1, 0.5f), new Vector2(-ArrowBand / 2, -TitleBand / 2), 112, ArrowFace, MenuArt.Arrow, MenuUi.Ink, _ => menu.OnPageAv());
+        MenuUi.RoundButton("Button Previous", root, new Vector2(0, 0.5f), new Vector2(ArrowBand / 2, -TitleBand / 2), 112, UiKit.Sunny, MenuArt.Arrow, UiKit.Ink, _ => menu.OnPageRe(), turn: 180);
+        MenuUi.RoundButton("Button Next", root, new Vector2(1, 0.5f), new Vector2(-ArrowBand / 2, -TitleBand / 2), 112, UiKit.Sunny, MenuArt.Arrow, UiKit.Ink, _ => menu.OnPageAv());
         new SceneObject("EventSystem", root).AddComponent<EventSystem>();
     }
 
@@ -80,7 +72,7 @@ public static class MenuHomeScrollScene
         common.AnchoredPosition = new Vector2(0, -14);
         common.SceneObject.AddComponent<CanvasGroup>();
         var front = MenuUi.Stretched("TitleFront", common);
-        MenuUi.Picture(front, MenuArt.RoundedRect(460, 88, 44), Color.White);
+        MenuUi.Picture(front, UiArt.Rounded(460, 88, 44), Color.White);
         MenuUi.Text(MenuUi.Stretched("TitleText", common, 20, 20), 54, Color.White);
     }
 }

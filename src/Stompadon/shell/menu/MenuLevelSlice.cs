@@ -41,7 +41,7 @@ internal static class MenuLevelSlice
         unlock.Controller = UnlockController();
         unlock.Enabled = false;
 
-        MenuUi.Text(MenuUi.Rect("GameText", buttonRect, new Vector2(0.5f, 0), new Vector2(200, 40), new Vector2(0, -24)), 26, MenuUi.Ink);
+        MenuUi.Text(MenuUi.Rect("GameText", buttonRect, new Vector2(0.5f, 0), new Vector2(200, 40), new Vector2(0, -24)), 26, UiKit.Ink);
         var back = MenuUi.Rect("LevelNumberBackground", buttonRect, new Vector2(0.5f, 0.5f), new Vector2(ButtonSize * 0.74f));
         MenuUi.Picture(back, VideoPlayerIcons.Disc, DoneNumberBackground);
         MenuUi.Text(MenuUi.Stretched("LevelNumber", buttonRect), 72, Color.White);

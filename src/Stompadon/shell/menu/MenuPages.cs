@@ -22,7 +22,7 @@ internal static class MenuPages
         MenuUi.Pressable(MenuUi.Card(button, CardFace, 28), menu.OnPlayVideo);
         Thumbnail("VideoImage", button, new Vector2(296, 176), Colour(Session.ZoneWatch));
         PlayBadge(button, Colour(Session.ZoneWatch), new Vector2(112, -150));
-        MenuUi.Text(MenuUi.Rect("VideoText", button, new Vector2(0.5f, 0), new Vector2(320, 80), new Vector2(0, -48)), 30, MenuUi.Ink);
+        MenuUi.Text(MenuUi.Rect("VideoText", button, new Vector2(0.5f, 0), new Vector2(320, 80), new Vector2(0, -48)), 30, UiKit.Ink);
         slice.SceneObject.SetActive(false);
     }
 
@@ -74,7 +74,7 @@ internal static class MenuPages
         grid.OffsetMax = new Vector2(500, -MenuHomeScrollScene.TitleBand);
         grid.SceneObject.AddComponent<CanvasGroup>();
         var title = MenuUi.Rect("EpisodeTitle", grid, new Vector2(0.5f, 1), new Vector2(600, 40), new Vector2(0, -18));
-        MenuUi.Text(title, 30, MenuUi.Ink);
+        MenuUi.Text(title, 30, UiKit.Ink);
         var content = MenuUi.ScrollView(grid, horizontal: false, top: 42);
         var layout = content.SceneObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(310, 337);
@@ -89,7 +89,7 @@ internal static class MenuPages
         Thumbnail("EpisodeImage", card, new Vector2(286, 161), Colour(zone));
         PlayBadge(card, Colour(zone), new Vector2(110, -148));
         var text = MenuUi.Stretched("EpisodeText", card, 14, 14, 186, 12);
-        MenuUi.Text(text, 32, MenuUi.Ink);
+        MenuUi.Text(text, 32, UiKit.Ink);
         var lockDisc = MenuUi.Rect("Lock", card, new Vector2(0.5f, 1), new Vector2(96, 96), new Vector2(0, -92));
         MenuUi.Picture(lockDisc, VideoPlayerIcons.Disc, new Color(1, 1, 1, 0.92f));
         MenuUi.Picture(MenuUi.Stretched("Lock Image", lockDisc, 16, 16, 14, 18), MenuArt.Lock, new Color(0.35f, 0.35f, 0.4f));
@@ -105,13 +105,13 @@ internal static class MenuPages
         var title = MenuUi.Stretched("LaneTitle", lane, 110, 110, 4);
         title.AnchorMin = new Vector2(0, 1);
         title.OffsetMin = new Vector2(110, -84);
-        MenuUi.Text(title, 40, MenuUi.Ink);
+        MenuUi.Text(title, 40, UiKit.Ink);
         var content = MenuUi.ScrollView(lane, horizontal: true, top: 92);
         var row = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 28;
         row.Padding = new Padding(16, 16, 0, 0);
         row.ChildAlignment = BoxAlignment.MiddleLeft;
-        MenuUi.RoundButton("Button Back", lane, new Vector2(0, 1), new Vector2(46, -46), 88, Color.White, MenuArt.Arrow, MenuUi.Ink, _ => menu.OnLaneBack(), turn: 180);
+        MenuUi.RoundButton("Button Back", lane, new Vector2(0, 1), new Vector2(46, -46), 88, Color.White, MenuArt.Arrow, UiKit.Ink, _ => menu.OnLaneBack(), turn: 180);
         return content;
     }
 
@@ -121,7 +121,7 @@ internal static class MenuPages
         var card = MenuUi.Rect("Game Button", parent, new Vector2(0, 1), size);
         MenuUi.Pressable(MenuUi.Card(card, CardFace, 26), handler);
         Thumbnail("Image", card, new Vector2(size.X - 28, (size.X - 28) * 9 / 16), new Color(0.55f, 0.45f, 0.85f));
-        MenuUi.Text(MenuUi.Stretched("Text", card, 12, 12, 14 + (size.X - 28) * 9 / 16, 8), 30, MenuUi.Ink);
+        MenuUi.Text(MenuUi.Stretched("Text", card, 12, 12, 14 + (size.X - 28) * 9 / 16, 8), 30, UiKit.Ink);
         card.SceneObject.SetActive(false);
     }
 

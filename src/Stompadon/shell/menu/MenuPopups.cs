@@ -39,7 +39,7 @@ internal static class MenuPopups
             var mark = MenuUi.Rect(name, content, new Vector2(0, 1), new Vector2(210, 290));
             MenuUi.Pressable(MenuUi.Card(mark, Mark, 34), menu.OnCharacter);
             var card = MenuUi.Stretched("Card", mark, 10, 10, 10, 10);
-            MenuUi.Picture(card, MenuArt.RoundedRect(190, 270, 26), Color.Lerp(MenuFriends.Colour(name), Color.White, 0.75f));
+            MenuUi.Picture(card, UiArt.Rounded(190, 270, 26), Color.Lerp(MenuFriends.Colour(name), Color.White, 0.75f));
             var face = MenuUi.Rect("CharacterImage", card, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -98));
             MenuUi.Picture(face, MenuFriends.Picture(name), Color.White);
             MenuUi.Text(MenuUi.Stretched("CharacterName", card, 8, 8, 190, 12), 36, (MenuFriends.Colour(name) * 0.75f) with { A = 1 }).Text = name;
@@ -59,7 +59,7 @@ internal static class MenuPopups
         var frame = MenuUi.Rect("Frame", popup, new Vector2(0.5f, 0.5f), size, new Vector2(0, -24));
         MenuUi.Card(frame, Color.White, 40, raycast: true);
         var title = MenuUi.Rect(titleName, frame, new Vector2(0.5f, 1), new Vector2(size.X - 240, 80), new Vector2(0, -52));
-        MenuUi.Text(title, 48, MenuUi.Ink);
+        MenuUi.Text(title, 48, UiKit.Ink);
         MenuUi.RoundButton("Button Back", frame, new Vector2(1, 1), new Vector2(-58, -58), 88, new Color(0.95f, 0.35f, 0.35f), MenuArt.Cross, Color.White, _ => menu.OnStoryGameBack());
         popup.SceneObject.SetActive(false);
         return frame;

@@ -9,8 +9,6 @@ namespace Stompadon;
 /// <summary>Small helpers the menu's scene builder makes its rects, pictures, texts, buttons and scroll views with.</summary>
 internal static class MenuUi
 {
-    public static readonly Color Ink = new(0.22f, 0.16f, 0.42f);
-
     /// <summary>A rect of a fixed size, placed by its centre relative to an anchor point of its parent.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
@@ -43,7 +41,7 @@ internal static class MenuUi
 
     /// <summary>A card: a white rounded rectangle as large as the rect, tinted.</summary>
     public static Image Card(RectTransform rect, Color colour, float radius, bool raycast = false)
-        => Picture(rect, MenuArt.RoundedRect((int)rect.SizeDelta.X, (int)rect.SizeDelta.Y, radius), colour, raycast);
+        => Picture(rect, UiArt.Rounded(rect.SizeDelta.X, rect.SizeDelta.Y, radius), colour, raycast);
 
     public static Label Text(RectTransform rect, int size, Color colour, BoxAlignment alignment = BoxAlignment.MiddleCenter, bool bold = true)
     {
@@ -111,6 +109,7 @@ internal static class MenuUi
         scroll.Horizontal = horizontal;
         scroll.Vertical = !horizontal;
         scroll.ScrollSensitivity = 60f;
+        view.SceneObject.AddComponent<MenuScrollIntoView>();
         return content;
     }
 }

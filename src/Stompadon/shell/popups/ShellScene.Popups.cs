@@ -15,21 +15,21 @@ public static partial class ShellScene
     {
         var (popup, frame) = Popup(canvas, "PopupTermsAndPrivacy", new Vector2(1100, 640));
         var title = UiKit.Place("Title", frame, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1000, 70));
-        UiKit.Text(title, "", 46, UiKit.Grape, bold: true);
+        UiKit.Text(title, "", 54, UiKit.Grape, bold: true);
         string[] lines = ["MessageA", "MessageB", "MessageC", "Message1", "Message2Title", "Message2Content1", "Message2Content2", "Message2Content3"];
         for (int i = 0; i < lines.Length; i++)
         {
             var rect = UiKit.Place(lines[i], frame, new Vector2(0.5f, 1), new Vector2(0, -130 - i * 46), new Vector2(1000, 44));
-            UiKit.Text(rect, "", lines[i] == "Message2Title" ? 26 : 22, UiKit.Ink, bold: lines[i] == "Message2Title");
+            UiKit.Text(rect, "", lines[i] == "Message2Title" ? 32 : 27, UiKit.Ink, bold: lines[i] == "Message2Title");
         }
         var read = UiKit.Place("Read in full here text", frame, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1000, 36));
-        UiKit.Text(read, "", 22, UiKit.Ink);
+        UiKit.Text(read, "", 26, UiKit.Ink);
         UiKit.Button("Button Terms and Conditions", frame, new Vector2(0.5f, 0), new Vector2(-330, 70), new Vector2(300, 90), UiKit.Sky,
-            () => Shell?.OnShowURL("TermsAndConditions"), "", "Button Terms and Conditions Text", 24, Color.White);
+            () => Shell?.OnShowURL("TermsAndConditions"), "", "Button Terms and Conditions Text", 30, Color.White);
         UiKit.Button("Button Privacy Policy", frame, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(300, 90), UiKit.Sky,
-            () => Shell?.OnShowURL("PrivacyPolicy"), "", "Button Privacy Policy Text", 24, Color.White);
+            () => Shell?.OnShowURL("PrivacyPolicy"), "", "Button Privacy Policy Text", 30, Color.White);
         UiKit.Button("Button Accept", frame, new Vector2(0.5f, 0), new Vector2(330, 70), new Vector2(300, 90), UiKit.Leaf,
-            () => Shell?.OnAgeGate(GUIMain.GateTermsAndPrivacy), "", "Button Accept Text", 32, Color.White);
+            () => Shell?.OnAgeGate(GUIMain.GateTermsAndPrivacy), "", "Button Accept Text", 40, Color.White);
         popup.SceneObject.SetActive(false);
     }
 
@@ -37,12 +37,12 @@ public static partial class ShellScene
     {
         var (popup, frame) = Popup(canvas, "PopupAgeGate", new Vector2(720, 660));
         var info = UiKit.Place("InformativeText", frame, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(580, 80));
-        UiKit.Text(info, "", 28, UiKit.Ink, bold: true);
+        UiKit.Text(info, "", 34, UiKit.Ink, bold: true);
         var store = UiKit.Place("DontStoreText", frame, new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(580, 36));
-        UiKit.Text(store, "", 20, UiKit.Ink);
+        UiKit.Text(store, "", 26, UiKit.Ink);
         var input = UiKit.Place("Age Input", frame, new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(300, 76));
         UiKit.Card(input, new Color(0.92f, 0.90f, 0.98f), 24, raycast: false);
-        UiKit.Text(input, "", 48, UiKit.Ink, bold: true);
+        UiKit.Text(input, "", 60, UiKit.Ink, bold: true);
         // 1 2 3 / 4 5 6 / 7 8 9 / back 0 ok, as on a phone.
         for (int digit = 0; digit <= 9; digit++)
         {
@@ -59,7 +59,7 @@ public static partial class ShellScene
     static Vector2 KeyPosition(int index) => new((index % 3 - 1) * 130, -290 - index / 3 * 104);
 
     static void KeypadKey(RectTransform frame, string name, int index, Color face, Action press, string label)
-        => UiKit.Button(name, frame, new Vector2(0.5f, 1), KeyPosition(index), new Vector2(116, 92), face, press, label, name + " Text", 44, radius: 30);
+        => UiKit.Button(name, frame, new Vector2(0.5f, 1), KeyPosition(index), new Vector2(116, 92), face, press, label, name + " Text", 54, radius: 30);
 
     static void CloseButton(RectTransform frame, Action close)
         => UiKit.IconButton("Button Close", frame, new Vector2(1, 1), new Vector2(-10, -10), 88, UiKit.Berry, ShellIcons.Cross, Color.White, close);
@@ -68,7 +68,7 @@ public static partial class ShellScene
     {
         var (popup, frame) = Popup(canvas, "PopupSettings", new Vector2(1000, 640));
         var title = UiKit.Place("Settings Title", frame, new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(700, 64));
-        UiKit.Text(title, "", 42, UiKit.Grape, bold: true).SceneObject.AddComponent<GUILocalization>().key = "Settings";
+        UiKit.Text(title, "", 50, UiKit.Grape, bold: true).SceneObject.AddComponent<GUILocalization>().key = "Settings";
 
         // The sound: a mute button and a big slider.
         var sound = UiKit.Button("Sound Button", frame, new Vector2(0.5f, 1), new Vector2(-380, -160), new Vector2(104, 104), UiKit.Sky, () => Shell?.OnMasterMute());
@@ -82,7 +82,7 @@ public static partial class ShellScene
 
         // Clips over mobile data.
         var download = UiKit.Button("Button Download", frame, new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(860, 92), UiKit.Paper with { R = 0.93f, G = 0.92f },
-            () => Shell?.OnDownloadWifiOnly(), "", "Restrict Data Download Text", 28);
+            () => Shell?.OnDownloadWifiOnly(), "", "Restrict Data Download Text", 34);
         _ = download;
 
         // Languages.
@@ -93,7 +93,7 @@ public static partial class ShellScene
         {
             var (code, word) = languages[i];
             var button = UiKit.Button("Language " + code, field, new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 176, 0), new Vector2(164, 84), UiKit.Sunny,
-                null, word, "Language Text", 24);
+                null, word, "Language Text", 30);
             string name = button.SceneObject.Name;
             button.OnClick.AddListener(() => Shell?.OnLanguage(name));
             var ring = UiKit.Stretch("Selected", button.RectTransform, -6);
@@ -108,10 +108,10 @@ public static partial class ShellScene
         {
             var (name, key, label) = links[i];
             UiKit.Button(name, frame, new Vector2(0.5f, 0), new Vector2((i - 1.5f) * 230 - 10, 70), new Vector2(214, 80), UiKit.Sky,
-                () => Shell?.OnShowURL(key), "", label, 20, Color.White);
+                () => Shell?.OnShowURL(key), "", label, 24, Color.White);
         }
         UiKit.Button("Button Rate", frame, new Vector2(0, 1), new Vector2(130, -56), new Vector2(200, 72), UiKit.Berry,
-            () => Shell?.OnRate(), "", "ReviewText", 22, Color.White);
+            () => Shell?.OnRate(), "", "ReviewText", 28, Color.White);
         UiKit.IconButton("Button Advanced", frame, new Vector2(0.5f, 0), new Vector2(380, 70), 84, UiKit.Grape, ShellIcons.Gear, Color.White, () => Shell?.OnAdvancedSettings());
         CloseButton(frame, () => Shell?.OnSettingsClose());
         popup.SceneObject.SetActive(false);
@@ -138,7 +138,7 @@ public static partial class ShellScene
     {
         var (popup, frame) = Popup(canvas, "PopupAdvancedSettings", new Vector2(900, 320));
         UiKit.Button("Button Download", frame, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(760, 96), UiKit.Paper with { R = 0.93f, G = 0.92f },
-            () => Shell?.OnDownloadWifiOnly(), "", "Restrict Data Download Text", 28);
+            () => Shell?.OnDownloadWifiOnly(), "", "Restrict Data Download Text", 34);
         CloseButton(frame, () => Shell?.OnAdvancedSettingsClose());
         popup.SceneObject.SetActive(false);
     }
@@ -170,7 +170,7 @@ public static partial class ShellScene
         var layout = games.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 8;
         var template = UiKit.Button("Game Template", games, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(240, 56), UiKit.Paper, null);
-        UiKit.TextChild("Text", template.RectTransform, "", 22, UiKit.Ink).RectTransform.SetAsFirstSibling();
+        UiKit.TextChild("Text", template.RectTransform, "", 26, UiKit.Ink).RectTransform.SetAsFirstSibling();
         template.SceneObject.SetActive(false);
     }
 }

@@ -42,11 +42,12 @@ public static class LoseScreenTemplate
         screen.HighScore = Text("High Score", card, new Vector2(230, 20), new Vector2(400, 70), 36, Ink).SceneObject;
 
         var buttons = Box("Buttons", card, new Vector2(0, -185), new Vector2(860, 200));
-        ResultScreenButton.Wire(RoundButton("Home", buttons, new Vector2(-330, 10), Sky, VideoPlayerIcons.Home, 120), ResultScreenButton.Action.Home);
-        var ad = RoundButton("Ad", buttons, new Vector2(-90, 10), Leaf, VideoPlayerIcons.Play, 150);
+        // Home waits in the card's corner; Continue and Retry share the middle, Retry alone centred.
+        ResultScreenButton.Wire(RoundButton("Home", card, new Vector2(-375, 225), Sky, VideoPlayerIcons.Home, 110), ResultScreenButton.Action.Home);
+        var ad = RoundButton("Ad", buttons, new Vector2(-130, 10), Leaf, VideoPlayerIcons.Play, 150);
         ResultScreenButton.Wire(ad, ResultScreenButton.Action.Continue);
         screen.Continue = Text("Caption", ad.Transform, new Vector2(0, -95), new Vector2(260, 40), 30, Ink);
-        var retry = RoundButton("Retry", buttons, new Vector2(150, 10), Sun, Retry, 150);
+        var retry = RoundButton("Retry", buttons, new Vector2(130, 10), Sun, Retry, 150);
         ResultScreenButton.Wire(retry, ResultScreenButton.Action.Retry);
         screen.Retry = Text("Caption", retry.Transform, new Vector2(0, -95), new Vector2(260, 40), 30, Ink);
         return root;

@@ -10,6 +10,9 @@ public sealed class GUILocalization : Component
 
     protected override void OnEnabled() => Statics.LanguageEventAdd(LanguageChanged);
 
+    // A key set after the component was added (outside a scene builder) is shown before the first frame.
+    protected override void OnStarted() => LanguageChanged();
+
     protected override void OnDisabled() => Statics.LanguageEventSub(LanguageChanged);
 
     public void LanguageChanged() => LocalizedLabel.Show(this, key);
@@ -21,6 +24,8 @@ public sealed class AutoLocalize : Component
     public string textCode = "";
 
     protected override void OnEnabled() => Statics.LanguageEventAdd(Localize);
+
+    protected override void OnStarted() => Localize();
 
     protected override void OnDisabled() => Statics.LanguageEventSub(Localize);
 

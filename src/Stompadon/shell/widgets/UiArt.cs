@@ -19,15 +19,20 @@ public static class UiArt
     {
         var size = ((int)MathF.Ceiling(width), (int)MathF.Ceiling(height), (int)radius, (int)border);
         if (rounded.TryGetValue(size, out var sprite)) return sprite;
-        int w = Math.Max(2, size.Item1), h = Math.Max(2, size.Item2);
-        float r = Math.Min(radius, Math.Min(w, h) / 2f);
-        sprite = Draw($"Rounded {w}x{h}", w, h, p =>
-        {
-            float outside = RoundedDistance(p, w, h, r);
-            float edge = Math.Clamp(0.5f - outside, 0f, 1f);
-            if (border <= 0) return edge;
-            return edge * Math.Clamp(outside + border + 0.5f, 0f, 1f);
-        });
+        float step = Step(size.Item1, size.Item2);
+        int w = Math.Max(2, (int)MathF.Ceiling(size.Item1 / step)), h = Math.Max(2, (int)MathF.Ceiling(size.Item2 / step));
+        var shape = new RoundedShape(w, h, Math.Min(radius / step, Math.Min(w, h) / 2f));
+        border /= step;
+        var pixels = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float outside = shape.Distance(x, y);
+                float cover = Math.Clamp(0.5f - outside, 0f, 1f);
+                if (border > 0) cover *= Math.Clamp(outside + border + 0.5f, 0f, 1f);
+                pixels[y * w + x] = new Color32(255, 255, 255, (byte)(cover * 255));
+            }
+        sprite = Make($"Rounded {w}x{h}", w, h, pixels);
         rounded[size] = sprite;
         return sprite;
     }
@@ -42,26 +47,29 @@ public static class UiArt
     {
         var size = ((int)MathF.Ceiling(width), (int)MathF.Ceiling(height), (int)radius);
         if (raised.TryGetValue(size, out var sprite)) return sprite;
-        int w = Math.Max(2, size.Item1), h = Math.Max(2, size.Item2);
-        float r = Math.Min(radius, Math.Min(w, h) / 2f);
-        const float rim = 7;
-        var texture = new Texture2D(w, h) { Name = $"Raised {w}x{h}" };
+        float step = Step(size.Item1, size.Item2);
+        int w = Math.Max(2, (int)MathF.Ceiling(size.Item1 / step)), h = Math.Max(2, (int)MathF.Ceiling(size.Item2 / step));
+        float r = Math.Min(radius / step, Math.Min(w, h) / 2f);
+        int rim = (int)MathF.Round(7 / step);
+        var all = new RoundedShape(w, h, r);
+        // y is up: the face is the whole shape less the rim along its bottom edge.
+        var face = new RoundedShape(w, h - rim, r);
+        var pixels = new Color32[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float all = Math.Clamp(0.5f - RoundedDistance(p, w, h, r), 0f, 1f);
-                // y is up: the face is the whole shape lifted by the rim's height.
-                float face = Math.Clamp(0.5f - RoundedDistance(p - new Vector2(0, rim), w, h - rim, r), 0f, 1f);
-                float shade = 0.70f + 0.30f * face;
-                byte c = (byte)(shade * 255);
-                texture.SetPixel32(x, y, new Color32(c, c, c, (byte)(all * 255)));
+                float cover = Math.Clamp(0.5f - all.Distance(x, y), 0f, 1f);
+                float onFace = y < rim ? 0f : Math.Clamp(0.5f - face.Distance(x, y - rim), 0f, 1f);
+                byte c = (byte)((0.70f + 0.30f * onFace) * 255);
+                pixels[y * w + x] = new Color32(c, c, c, (byte)(cover * 255));
             }
-        texture.Apply();
-        sprite = Sprite.Create(texture);
+        sprite = Make($"Raised {w}x{h}", w, h, pixels);
         raised[size] = sprite;
         return sprite;
     }
+
+    /// <summary>Big cards are drawn at half their size and scaled up smoothly: the same look for a quarter of the start-up's drawing.</summary>
+    static float Step(int width, int height) => Math.Max(width, height) > 256 ? 2f : 1f;
 
     /// <summary>A white disc.</summary>
     public static Sprite Disc => disc ??= Draw("Disc", 128, 128, p => Math.Clamp(64.5f - Vector2.Distance(p, new Vector2(64)), 0f, 1f));
@@ -87,21 +95,54 @@ public static class UiArt
         return best;
     });
 
-    /// <summary>Signed distance (pixels) from a point to the edge of the rounded rectangle; below 0 inside.</summary>
-    static float RoundedDistance(Vector2 p, float w, float h, float r)
+    /// <summary>
+    /// Signed distances (pixels, below 0 inside) from pixel centres to the edge of a rounded
+    /// rectangle; each row's and column's share is worked out once, as big cards have many pixels.
+    /// </summary>
+    readonly struct RoundedShape
     {
-        var half = new Vector2(w / 2, h / 2);
-        var q = Vector2.Abs(p - half) - half + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + Math.Min(Math.Max(q.X, q.Y), 0f) - r;
+        readonly float[] columns;
+        readonly float[] rows;
+        readonly float radius;
+
+        public RoundedShape(int width, int height, float radius)
+        {
+            this.radius = radius;
+            columns = Along(width, radius);
+            rows = Along(height, radius);
+        }
+
+        static float[] Along(int length, float radius)
+        {
+            var q = new float[length];
+            for (int i = 0; i < length; i++) q[i] = MathF.Abs(i + 0.5f - length / 2f) - length / 2f + radius;
+            return q;
+        }
+
+        public float Distance(int x, int y)
+        {
+            if (y >= rows.Length) return float.MaxValue;
+            float qx = columns[x], qy = rows[y];
+            // Away from the corners the nearest edge is a straight side.
+            if (qx <= 0 || qy <= 0) return MathF.Max(qx, qy) - radius;
+            return MathF.Sqrt(qx * qx + qy * qy) - radius;
+        }
     }
 
     /// <summary>White with the coverage as alpha (sampled at pixel centres); y up.</summary>
     static Sprite Draw(string name, int width, int height, Func<Vector2, float> coverage)
     {
-        var texture = new Texture2D(width, height) { Name = name };
+        var pixels = new Color32[width * height];
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
-                texture.SetPixel32(x, y, new Color32(255, 255, 255, (byte)(coverage(new Vector2(x + 0.5f, y + 0.5f)) * 255)));
+                pixels[y * width + x] = new Color32(255, 255, 255, (byte)(coverage(new Vector2(x + 0.5f, y + 0.5f)) * 255));
+        return Make(name, width, height, pixels);
+    }
+
+    static Sprite Make(string name, int width, int height, Color32[] pixels)
+    {
+        var texture = new Texture2D(width, height) { Name = name };
+        texture.SetPixels32(pixels);
         texture.Apply();
         return Sprite.Create(texture);
     }

@@ -102,7 +102,7 @@ public static class UiKit
     /// <paramref name="text"/> is given. The press darkens it and <paramref name="onClick"/> runs on the click.
     /// </summary>
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color face,
-        Action? onClick, string? text = null, string? textName = null, int fontSize = 30, Color? textColor = null, float? radius = null)
+        Action? onClick, string? text = null, string? textName = null, int fontSize = 36, Color? textColor = null, float? radius = null)
     {
         if (size.X < MinTouchSize || size.Y < MinTouchSize) throw new ArgumentException($"Button \"{name}\" is smaller than a child's finger", nameof(size));
         float corner = radius ?? Math.Min(size.X, size.Y) / 2;

@@ -9,8 +9,15 @@ public sealed class TestGame : GameBase
 {
     public bool playing = true;
     public int continues;
+    public SceneObject? character;
 
     public override bool IsPlaying => playing;
+
+    public override SceneObject? Character => character;
+
+    public SceneObject? MakeCollectable(System.Numerics.Vector3 pos, System.Numerics.Quaternion rot, float scale, Transform? parent) => CreateCollectable(pos, rot, scale, parent);
+
+    public void BuildArch(System.Numerics.Vector3 pos, System.Numerics.Quaternion rot, float scale, float poles, int wide, Action? action) => MetaSetup(pos, rot, scale, poles, wide, action, false, null);
 
     public override void GameContinue() => continues++;
 

@@ -70,6 +70,19 @@ public sealed class GameBaseTests : FrameworkTestBase
     }
 
     [Fact]
+    public void APictureThatComesTooLateHoldsTheLoseScreenOnlyForItsWait()
+    {
+        capture.ScreenShotDoit(100);
+        game._world_endless = false;
+        game.Finish();
+        host.StepSeconds(GameBase.ScreenshotTimeout * 0.5f);
+        Assert.False(game.loseScreen!.ActiveSelf);
+        host.StepSeconds(GameBase.ScreenshotTimeout);
+        Assert.True(game.loseScreen.ActiveSelf);
+        Assert.Null(Part<Engine.UI.Image>(game.loseScreen, "Screenshot").Sprite);
+    }
+
+    [Fact]
     public void DamageAfterTheRunHasEndedChangesNothing()
     {
         game.playing = false;

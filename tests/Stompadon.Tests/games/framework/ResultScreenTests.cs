@@ -82,6 +82,24 @@ public sealed class ResultScreenTests : FrameworkTestBase
     }
 
     [Fact]
+    public void HomeTappedTwiceOnTheLoseScreenStartsOneLoad()
+    {
+        game.loseScreen!.SetActive(true);
+        var lose = game.loseScreen.GetComponent<LoseScreenMain>()!;
+        lose.ExecuteLoseScreen(1, "Test", null);
+        int loads = 0;
+        Engine.Core.SceneManager.SceneLoaded += Count;
+        lose.ButtonHome();
+        lose.ButtonHome();
+        lose.ButtonRestart();
+        host.StepSeconds(3f);
+        Engine.Core.SceneManager.SceneLoaded -= Count;
+        Assert.Equal(1, loads);
+
+        void Count(Engine.Core.Scene scene) => loads++;
+    }
+
+    [Fact]
     public void WithContinuesSwitchedOffTheCounterNeverChanges()
     {
         Statics.Configuration.AdContinueButton = false;

@@ -81,6 +81,34 @@ public sealed class ScoringTests : FrameworkTestBase
         Assert.Equal(cells, Difficulty.Lerp(4, 10, t));
     }
 
+    [Fact]
+    public void AMaximumBelowOneCountsAsOneSoNoLevelDividesByZero()
+    {
+        Statics.Configuration.DifficultyMax = 0;
+        Assert.Equal((0f, 1f, 1f), (Difficulty.Factor(0), Difficulty.Factor(1), Difficulty.Factor(5)));
+    }
+
+    [Fact]
+    public void TheDeltaOfAShowStaysStillForItsTimeAndFadesInAThirdOfASecondWhateverTheCallerAsks()
+    {
+        var hud = Part<GUIHUD>(game.UIScene, "Score Container");
+        var rest = hud.deltaLabel!.Transform.LocalPosition;
+        hud.Set("12", "+2", GUIHUD.Effect.Show, 5, 0.2f);
+        host.StepSeconds(0.1f);
+        Assert.Equal(rest, hud.deltaLabel.Transform.LocalPosition);
+        Assert.Equal(1f, hud.deltaLabel.Alpha);
+        host.StepSeconds(0.5f);
+        Assert.False(hud.deltaLabel.SceneObject.ActiveSelf);
+        hud.Set("12", "+2", GUIHUD.Effect.Punch, 0.66f, 0.66f);
+        host.StepSeconds(0.1f);
+        hud.Set("13", "+3", GUIHUD.Effect.ShakeLoop, 0.33f, 0.66f);
+        Assert.Equal(1f, hud.deltaLabel.Alpha);
+        host.StepSeconds(1.0f);
+        Assert.False(hud.deltaLabel.SceneObject.ActiveSelf);
+        hud.Set("14", "+1", GUIHUD.Effect.None, 0.33f, 0.66f);
+        Assert.Equal(("14", false), (hud.label!.Text, hud.deltaLabel.SceneObject.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(2, 3, 0.5f, 2)]
     [InlineData(3, 4, 0.5f, 4)]

@@ -2,10 +2,11 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 
 namespace Stompadon.Tests.Shell.Actors;
 
-/// <summary>A character on flat ground at 50 frames per second, one fixed step per frame.</summary>
+/// <summary>A character with its capsule on flat ground at 50 frames per second, one fixed step per frame.</summary>
 public sealed class ControllerBaseTests
 {
     readonly HeadlessHost host = new(0.02f);
@@ -16,7 +17,11 @@ public sealed class ControllerBaseTests
     {
         Log.WriteToConsole = false;
         Statics.ResetForTests();
+        var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
+        ground.Size = new Vector3(200, 1, 200);
+        ground.Center = new Vector3(0, -0.5f, 0);
         var o = new SceneObject("Dorvo");
+        o.AddComponent<CharacterController>().Center = new Vector3(0, 1, 0);
         var controller = new AnimatorController();
         controller.AddState("Idle", new AnimationClip("Idle", 2f, loop: true));
         foreach (string name in (string[])["SpeedForward", "SpeedVertical", "TakeDamageType"]) controller.AddFloat(name);
@@ -111,16 +116,19 @@ public sealed class ControllerBaseTests
     [Fact]
     public void EveryLandingEffectRemovesItselfOnceItHasPlayed()
     {
-        var dust = new SceneObject("Dust");
-        dust.SetActive(false);
+        var dust = DinoEffects.GroundDust();
+        dust.Name = "Dust";
+        dust.GetComponent<Engine.Rendering.Particles.ParticleSystem>()!.Loop = true;
         dust.Transform.Position = new Vector3(3, 0.25f, 3);
         character.VFXGround = dust;
         character.speedForward = 4;
-        for (int i = 0; i < 3; i++) JumpAndLand();
-        var effects = Effects();
-        Assert.Equal(3, effects.Count);
-        Assert.All(effects, e => Assert.Equal(0f, e.Transform.Position.Y, 3));
-        host.StepSeconds(OneShotEffect.Lifetime + 0.1f);
+        for (int i = 0; i < 3; i++)
+        {
+            JumpAndLand();
+            var effect = Assert.Single(Effects());
+            Assert.InRange(effect.Transform.Position.Y, -0.1f, 0.1f);
+            host.StepSeconds(OneShotEffect.Lifetime);
+        }
         Assert.Empty(Effects());
         Assert.True(EngineObject.Alive(dust));
     }

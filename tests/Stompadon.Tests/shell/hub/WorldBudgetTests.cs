@@ -9,7 +9,7 @@ namespace Stompadon.Tests.Shell.Hub;
 /// </summary>
 public sealed class WorldBudgetTests : HubTest
 {
-    public const int MaxVertices = 72_000;
+    public const int MaxVertices = 70_000;
     public const int MaxDrawCalls = 80;
 
     [Fact]

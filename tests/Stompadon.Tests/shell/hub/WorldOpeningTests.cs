@@ -65,9 +65,16 @@ public sealed class WorldSceneTests : HubTest
             Assert.NotEmpty(parts);
             Assert.Contains(parts, part => part.IsVisible);
         }
-        var head = Characters[0].SceneObject.Find("Head", true)!.Transform;
-        var before = head.Rotation;
-        host.StepSeconds(0.4f);
-        Assert.NotEqual(before, head.Rotation);
+        var before = Characters.Select(Pose).ToArray();
+        host.StepSeconds(1.5f);
+        var after = Characters.Select(Pose).ToArray();
+        for (int i = 0; i < before.Length; i++) Assert.NotEqual(before[i], after[i]);
+    }
+
+    /// <summary>Every part's local pose, one after another, as text.</summary>
+    static string Pose(ControllerWorld dino)
+    {
+        var parts = dino.SceneObject.Find("Model", true)!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>();
+        return string.Join(";", parts.Select(p => $"{p.Transform.LocalPosition}{p.Transform.LocalRotation}{p.Transform.LocalScale}"));
     }
 }

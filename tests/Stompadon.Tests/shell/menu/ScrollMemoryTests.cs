@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 using Stompadon.Tests.Media;
 
 namespace Stompadon.Tests.Shell.Menu;
@@ -71,6 +72,49 @@ public sealed class ScrollMemoryTests : MenuTestBase
         host.Step(2);
         Assert.Equal(500, Session.Zones["Watch"].VerticalPos);
         Assert.Equal(0, Session.Zones["Play"].VerticalPos);
+    }
+
+    [Fact]
+    public void FocusOnAButtonOutOfSightGlidesTheListUntilItAndItsNeighbourShow()
+    {
+        Session.Zone = Session.ZoneWatch;
+        OpenMenu();
+        var grid = Content("Watch", "Episodes");
+        var events = Engine.UI.EventSystem.Current!;
+
+        float view = RectTransform.Of(grid.Parent!).Rect.Height;
+        events.SetSelectedObject(EpisodeButton("Watch", "EP113"));
+        host.Step(10);
+        // The fifth row (357 a row) shows whole, with more than half of the one below it.
+        var row = RectTransform.Of(EpisodeButton("Watch", "EP113").Transform);
+        float top = -row.AnchoredPosition.Y - row.Rect.Height / 2;
+        Assert.InRange(grid.AnchoredPosition.Y, top + 1.5f * row.Rect.Height + 20 - view, top);
+
+        events.SetSelectedObject(EpisodeButton("Watch", "EP122"));
+        host.Step(10);
+        float end = grid.Rect.Height - RectTransform.Of(grid.Parent!).Rect.Height;
+        Assert.Equal(end, grid.AnchoredPosition.Y, 1);
+
+        events.SetSelectedObject(EpisodeButton("Watch", "EP101"));
+        host.Step(10);
+        Assert.Equal(0, grid.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void TheArrowKeysWalkDownTheListAndItFollows()
+    {
+        Session.Zone = Session.ZoneWatch;
+        OpenMenu();
+        for (int press = 0; press < 8; press++) host.Input.Press(Engine.Input.Key.Down).NextFrame().Release(Engine.Input.Key.Down).NextFrame();
+        host.Step(16);
+        host.Step(20);
+
+        var focused = FocusNavigator.Focused;
+        Assert.NotNull(focused);
+        Assert.StartsWith("EP1", focused!.Name, StringComparison.Ordinal);
+        Assert.True(Content("Watch", "Episodes").AnchoredPosition.Y > 357, $"The list stayed at {Content("Watch", "Episodes").AnchoredPosition.Y} with {focused.Name} focused");
+        // Still in sight and pressable: nothing covers it and it is not scrolled away.
+        Assert.NotNull(FocusNavigator.FocusedRect);
     }
 
     [Fact]

@@ -220,6 +220,26 @@ public sealed class ZoneMenuTests : MenuTestBase
     }
 
     [Fact]
+    public void NothingAFingerPressesIsSmallerThan48Units()
+    {
+        Statics.Configuration.HomeAsBack = false;
+        SetProgress(304, 304);
+        Session.Zone = Session.ZoneStory;
+        var menu = OpenMenu();
+        Click(EpisodeButton("Story", "EP104"));
+        Click(LevelButton(4));
+        host.Step(20);
+        menu.OnPageAv();
+        host.Step(12);
+        menu.OnGame(Shown(Content("Play", "Lane"))[0]);
+        host.Step(20);
+
+        var buttons = Menu.SceneObject.GetComponentsInChildren<Button>();
+        Assert.True(buttons.Length > 40);
+        Assert.All(buttons, b => Assert.True(b.RectTransform.Rect.Width >= 48 && b.RectTransform.Rect.Height >= 48, $"{b.Name} is {b.RectTransform.Rect.Size}"));
+    }
+
+    [Fact]
     public void OpenedWithoutAShellTheMenuBuildsNothing()
     {
         Statics.GUIMain = null;

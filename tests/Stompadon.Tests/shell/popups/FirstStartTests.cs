@@ -40,4 +40,20 @@ public sealed class FirstStartTests : ShellSceneTestBase
         Assert.True(host.StepUntil(() => Time.TimeScale == 1f, TimeSpan.FromSeconds(60)));
         Assert.False(AudioManager.Instance.Pause);
     }
+
+    [Fact]
+    public void ARewardedVideoSTwoPausesEndWithItsTwoResumesAndTheGameGoesOnAtItsOwnSpeed()
+    {
+        Time.TimeScale = 0.5f;
+        shell.PauseGame();
+        shell.PauseGame();
+        shell.UnpauseGame();
+        Assert.Equal(0f, Time.TimeScale);
+        shell.UnpauseGame();
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.False(AudioManager.Instance.Pause);
+        shell.UnpauseGame();
+        Assert.Equal(0.5f, Time.TimeScale);
+        Time.TimeScale = 1f;
+    }
 }

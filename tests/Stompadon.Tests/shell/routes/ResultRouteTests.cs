@@ -101,6 +101,24 @@ public sealed class ResultRouteTests : RoutesTestBase
     }
 
     [Fact]
+    public void AHomeThatIsNotInTheBuildLeavesTheGameRunningAndOnRecord()
+    {
+        Statics.SessionData.Zone = Session.ZonePlay;
+        Statics.SessionData.HomeScene = Menu;
+        shell.LoadGame("Maze");
+        host.Step(15);
+        Statics.SessionData.HomeScene = "Nowhere";
+        shell.GoHome();
+        host.Step(15);
+        Assert.Equal(MazeScene, Scene);
+        Assert.DoesNotContain(AnalyticsEvents, e => e.Contains("Ended", StringComparison.Ordinal));
+        Statics.SessionData.HomeScene = Menu;
+        shell.GoHome();
+        host.Step(15);
+        Assert.Contains("[Analytics] Game Ended=Maze", AnalyticsEvents);
+    }
+
+    [Fact]
     public void AButtonTappedTwiceStartsOneSceneChange()
     {
         Statics.SessionData.Zone = Session.ZonePlay;

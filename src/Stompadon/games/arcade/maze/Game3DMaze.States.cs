@@ -59,6 +59,9 @@ public sealed partial class Game3DMaze
 
     bool _bonusGiven;
 
+    /// <summary>The first idle variant: the happy bounce both friends do at the exit.</summary>
+    const string WinIdle = "Idle1";
+
     void StateWinning(Phase f, float state_time)
     {
         if (f == Phase.Enter)
@@ -70,10 +73,11 @@ public sealed partial class Game3DMaze
             screen?.WinScreenParticles(true, false, false);
             screen?.PlayAudioSFX();
             SetSpeed(0);
-            foreach (var kid in (SceneObject?[])[_kid, _lostKid])
+            foreach (var kid in (ControllerBase?[])[_kid, _lostKid])
             {
-                var character = kid?.GetComponent<MazeCharacter>();
-                if (character is not null) character.Cheering = true;
+                var animator = kid?.Animator ?? kid?.GetComponent<Engine.Animation.Animator>();
+                animator?.SetInteger("IdleRandom", 1);
+                animator?.Play(WinIdle, 0);
             }
             return;
         }
@@ -112,7 +116,7 @@ public sealed partial class Game3DMaze
     {
         if (f == Phase.Enter)
         {
-            if (_kidAnimator is not null) _kidAnimator.Tired = true;
+            _kid?.TakeDamage(true, "Tired");
             SetSpeed(0);
             Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0.3f);
         }
@@ -122,7 +126,7 @@ public sealed partial class Game3DMaze
         }
         else if (f == Phase.Leave)
         {
-            if (_kidAnimator is not null) _kidAnimator.Paused = true;
+            _kid?.Pause();
             CallFinishScreen();
         }
     }
@@ -171,7 +175,7 @@ public sealed partial class Game3DMaze
             var from = CoordsTo(_currentPosition);
             var to = CoordsTo(_goalPosition);
             if (_kid is not null && to != from)
-                _kid.Transform.Rotation = Quaternion.Slerp(_kid.Transform.Rotation, Rotation.LookRotation(Vector3.Normalize(to - from)), Math.Min(1, Time.DeltaTime * 5));
+                _kid.rotation = Quaternion.Slerp(_kid.rotation, Rotation.LookRotation(Vector3.Normalize(to - from)), Math.Min(1, Time.DeltaTime * 5));
             if (_bufferedPosition == None && _movementProgress > 0.75f && Speed > 0 && !Touching) SlowTheRun();
             BufferCorridor(node[_goalPosition]);
         }

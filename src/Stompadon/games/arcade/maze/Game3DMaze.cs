@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindle.Chorekit;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Randomness;
@@ -35,8 +36,8 @@ public sealed partial class Game3DMaze : GameBase
     public int _difficulty_current;
     public STask? timerTask;
     public CanvasGroup? _fade_screen;
-    public SceneObject? _kid;
-    public SceneObject? _lostKid;
+    public ControllerBase? _kid;
+    public ControllerBase? _lostKid;
     public XorShift _random = new(0);
     public float _maze_scale = 2;
     public MazeGenerator? _maze_data;
@@ -56,7 +57,7 @@ public sealed partial class Game3DMaze : GameBase
     public bool _validMovement;
     public movementDirection _movementDirection = movementDirection.none;
     public movementDirection _bufferedMovementDirection = movementDirection.none;
-    public MazeCharacter? _kidAnimator;
+    public Animator? _kidAnimator;
     public Vector3 _meta_pos;
 
     /// <summary>The "Plane" whose scale sets the size of the surroundings.</summary>
@@ -67,10 +68,8 @@ public sealed partial class Game3DMaze : GameBase
 
     static readonly Vector2Int None = new(-1, -1);
 
-    /// <summary>The characters stand a little taller than a wall, so a child always sees where they are.</summary>
-    const float CharacterScale = 1.5f;
 
-    public override SceneObject? Character => _kid;
+    public override SceneObject? Character => _kid?.SceneObject;
 
     public override bool IsPlaying => _state == StatePlaying;
 
@@ -156,7 +155,13 @@ public sealed partial class Game3DMaze : GameBase
         if (Meta is not null) MetaSetup(_meta_pos + Vector3.UnitY, Rotation.FromEuler(0, 90, 0), 1, 2, 0, null, false, null);
         // The arch never moves: one mesh per colour draws it.
         if (_meta is not null) StaticMerge.Merge(_meta);
-        _kidAnimator = _kid.GetComponent<MazeCharacter>();
+        // The game moves the character itself, cell by cell.
+        if (_kid is not null)
+        {
+            _kid.Enabled = false;
+            _kidAnimator = _kid.Animator ?? _kid.GetComponent<Animator>();
+        }
+        _kidAnimator?.SetBool("IsGrounded", true);
     }
 
     /// <summary>Another character than the child's, by a draw after every draw of the maze's construction.</summary>
@@ -168,14 +173,16 @@ public sealed partial class Game3DMaze : GameBase
         return others[_random.Next() % others.Count];
     }
 
-    SceneObject MakeCharacter(SceneObject? template, string name, Vector3 position, Quaternion rotation)
+    /// <summary>A character from the hub's template, or from the dinosaur models when the hub has not made its table (a game opened on its own).</summary>
+    static ControllerBase? MakeCharacter(SceneObject? template, string name, Vector3 position, Quaternion rotation)
     {
-        var o = template is not null ? EngineObject.Instantiate(template, position, rotation) : MazeCharacter.Create(name, null);
+        template ??= Statics.CharacterNames.Contains(name) ? DinoTemplates.Get(name) : null;
+        if (template is null) return null;
+        var o = EngineObject.Instantiate(template, position, rotation);
+        o.Name = name;
         o.SetActive(true);
         o.Transform.SetPositionAndRotation(position, rotation);
-        if (template is null) o.Transform.LocalScale = new Vector3(CharacterScale);
-        if (o.GetComponent<MazeCharacter>() is null) o.AddComponent<MazeCharacter>();
-        return o;
+        return o.GetComponent<ControllerBase>();
     }
 
     /// <summary>The world point of a cell.</summary>
@@ -195,9 +202,11 @@ public sealed partial class Game3DMaze : GameBase
         _playerVisitedNodes.Clear();
         EngineObject.Destroy(_ground);
         EngineObject.Destroy(_objects);
-        EngineObject.Destroy(_kid);
-        EngineObject.Destroy(_lostKid);
-        _meta = _maze_go = _playerVisitedNodesGo = _ground = _objects = _kid = _lostKid = null;
+        EngineObject.Destroy(_kid?.SceneObject);
+        EngineObject.Destroy(_lostKid?.SceneObject);
+        _meta = _maze_go = _playerVisitedNodesGo = _ground = _objects = null;
+        _kid = _lostKid = null;
+        _kidAnimator = null;
     }
 
     public void MarkPlayerPath(Vector2Int position)
@@ -226,30 +235,24 @@ public sealed partial class Game3DMaze : GameBase
         if (_hudTime?.label is not null) _hudTime.label.Text = TimeToString(time);
     }
 
+    /// <summary>The continue after the ad: the lose screen goes, the character wakes up and the countdown starts again from the cell it stood on.</summary>
     public override void GameContinue()
     {
         loseScreen?.SetActive(false);
-        if (_kidAnimator is not null)
-        {
-            _kidAnimator.Paused = false;
-            _kidAnimator.Tired = false;
-        }
+        _kid?.TakeDamage(false, "Tired");
+        _kid?.Unpause();
         SetState(StatePlaying);
     }
 
-    void SetSpeed(float speed)
-    {
-        if (_kidAnimator is not null) _kidAnimator.SpeedForward = speed;
-    }
+    void SetSpeed(float speed) => _kidAnimator?.SetFloat("SpeedForward", speed);
 
-    float Speed => _kidAnimator?.SpeedForward ?? 0;
+    float Speed => _kidAnimator?.GetFloat("SpeedForward") ?? 0;
 
     void SlowTheRun() => SetSpeed(MathF.Max(0, Speed - (characterSpeed + 1.25f) * Time.DeltaTime));
 
     void Place()
     {
-        if (_kid is null) return;
-        _kid.Transform.Position = Vector3.Lerp(CoordsTo(_currentPosition), CoordsTo(_goalPosition), Math.Clamp(_movementProgress, 0, 1));
+        _kid?.MoveTo(Vector3.Lerp(CoordsTo(_currentPosition), CoordsTo(_goalPosition), Math.Clamp(_movementProgress, 0, 1)));
     }
 
     void FadeTo(float alpha, Action? then = null)

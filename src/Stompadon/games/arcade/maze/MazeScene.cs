@@ -57,7 +57,8 @@ public static class MazeScene
         game.Meta = FinishArchTemplate.Create(holder.Transform);
         game.DifficultyEasy = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyEasy");
         game.DifficultyHard = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyHard");
-        game.VideoTutorial = "Tutorial_3DMaze";
+        // Rendered by the content server on first request, like the episode clips.
+        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DMaze.mp4";
         game.DebugEndless = true;
     }
 

@@ -2,33 +2,6 @@ using System.Numerics;
 
 namespace Quillon.Splinewright;
 
-/// <summary>How a split treats the neighbouring points.</summary>
-public enum SplitInsertionNeighborModification
-{
-    DoNotModifyNeighbors = 0,
-    RetainCurveShape = 1,
-}
-
-/// <summary>The place where a segment is to be split.</summary>
-public sealed class CurveSplitPointInfo(int segmentIndex, float time) : ISegmentTime
-{
-    public int segmentIndex = segmentIndex;
-    public float time = time;
-
-    public int SegmentIndex => segmentIndex;
-
-    public float Time => time;
-}
-
-/// <summary>A record of an edit to one control point, for the editing tools.</summary>
-public sealed class PointGroupOffsetModification(bool? isLocked, Vector3 positionOffset, Vector3 leftTangentOffset, Vector3 rightTangentOffset)
-{
-    public bool? isLocked = isLocked;
-    public Vector3 positionOffset = positionOffset;
-    public Vector3 leftTangentOffset = leftTangentOffset;
-    public Vector3 rightTangentOffset = rightTangentOffset;
-}
-
 /// <summary>The operations with which a level tool grows and reshapes a curve.</summary>
 public partial class BezierCurve
 {

@@ -1,0 +1,3 @@
+namespace Quillon.Splinewright;
+
+public enum DrawMode { unknown = 0, normal = 1, hovered = 2, clicked = 3 }

@@ -1,0 +1,6 @@
+using Engine.Maths;
+
+namespace Quillon.Splinewright;
+
+[Serializable]
+public sealed class ColorSamplerPoint : SamplerPoint<Color, ColorSamplerPoint>;

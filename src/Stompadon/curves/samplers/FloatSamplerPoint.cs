@@ -1,0 +1,4 @@
+namespace Quillon.Splinewright;
+
+[Serializable]
+public sealed class FloatSamplerPoint : SamplerPoint<float, FloatSamplerPoint>;

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>Keyboard and pad reach the buttons that can be pressed now.</summary>
+public sealed class FocusNavigatorTests : UiTest
+{
+    readonly List<string> clicks = [];
+    readonly Button topLeft, topRight, bottomLeft;
+
+    public FocusNavigatorTests()
+    {
+        FocusNavigator.Install();
+        NewEventSystem();
+        var canvas = NewCanvas();
+        topLeft = NewButton("Top Left", canvas.RectTransform, new Vector2(-200, 100), new Vector2(120, 80), clicks);
+        topRight = NewButton("Top Right", canvas.RectTransform, new Vector2(200, 100), new Vector2(120, 80), clicks);
+        bottomLeft = NewButton("Bottom Left", canvas.RectTransform, new Vector2(-200, -100), new Vector2(120, 80), clicks);
+        host.Step();
+    }
+
+    void Key(Key key)
+    {
+        script.Press(key).NextFrame().Release(key).NextFrame();
+        host.Step(2);
+    }
+
+    [Fact]
+    public void TabStepsInReadingOrderAndWrapsAndEnterPresses()
+    {
+        Assert.Null(FocusNavigator.Focused);
+        Key(Engine.Input.Key.Tab);
+        Assert.Same(topLeft, FocusNavigator.Focused);
+        Key(Engine.Input.Key.Tab);
+        Assert.Same(topRight, FocusNavigator.Focused);
+        Key(Engine.Input.Key.Tab);
+        Assert.Same(bottomLeft, FocusNavigator.Focused);
+        Key(Engine.Input.Key.Tab);
+        Assert.Same(topLeft, FocusNavigator.Focused);
+
+        Key(Engine.Input.Key.Enter);
+        Assert.Equal(["Top Left"], clicks);
+        Assert.NotNull(FocusNavigator.FocusedRect);
+    }
+
+    [Fact]
+    public void ArrowsAndThePadMoveToTheNearestButtonThatWay()
+    {
+        FocusNavigator.Focus(topLeft);
+        Key(Engine.Input.Key.Right);
+        Assert.Same(topRight, FocusNavigator.Focused);
+        script.GamepadPress(GamepadButton.DPadLeft).NextFrame().GamepadRelease(GamepadButton.DPadLeft).NextFrame();
+        host.Step(2);
+        Assert.Same(topLeft, FocusNavigator.Focused);
+        Key(Engine.Input.Key.Down);
+        Assert.Same(bottomLeft, FocusNavigator.Focused);
+        Key(Engine.Input.Key.Down);
+        Assert.Same(bottomLeft, FocusNavigator.Focused);
+        script.GamepadPress(GamepadButton.South).NextFrame().GamepadRelease(GamepadButton.South).NextFrame();
+        host.Step(2);
+        Assert.Equal(["Bottom Left"], clicks);
+    }
+
+    [Fact]
+    public void AButtonCoveredByAPopupOrSwitchedOffIsSkippedAndEscapeIsBack()
+    {
+        var popup = NewCanvas("Popup", 10);
+        var cover = NewRect("Cover", popup.RectTransform, new Vector2(-200, 100), new Vector2(300, 200));
+        cover.SceneObject.AddComponent<Image>();
+        topRight.Interactable = false;
+        host.Step();
+
+        Key(Engine.Input.Key.Tab);
+        Assert.Same(bottomLeft, FocusNavigator.Focused);
+        Key(Engine.Input.Key.Tab);
+        Assert.Same(bottomLeft, FocusNavigator.Focused);
+
+        int backs = 0;
+        FocusNavigator.Back += () => backs++;
+        Key(Engine.Input.Key.Escape);
+        script.GamepadPress(GamepadButton.East).NextFrame().GamepadRelease(GamepadButton.East).NextFrame();
+        host.Step(2);
+        Assert.Equal(2, backs);
+    }
+
+    [Fact]
+    public void ATapTakesTheRingAway()
+    {
+        Key(Engine.Input.Key.Tab);
+        Assert.NotNull(FocusNavigator.Focused);
+        script.Tap(new Vector2(10, 10));
+        host.Step(2);
+        Assert.Null(FocusNavigator.Focused);
+        Assert.Null(FocusNavigator.FocusedRect);
+    }
+}
