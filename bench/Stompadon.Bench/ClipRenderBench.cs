@@ -86,9 +86,12 @@ public class ClipRenderBench
             return http.SendAsync(request);
         })];
         using var player = new VideoPlayer { Url = server!.BaseUrl + "/clips/720p/en/SW_EP110_CLIP01.mp4" };
+        string? error = null;
+        player.ErrorReceived += (_, reason) => error = reason;
         player.Play();
         while (player.DisplayedFrame < 0)
         {
+            if (error is not null) throw new InvalidOperationException("The clip did not play: " + error);
             Thread.Sleep(1);
             player.Update(FrameTime);
         }

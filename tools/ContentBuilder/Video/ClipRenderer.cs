@@ -51,8 +51,9 @@ public static class ClipRenderer
         {
             string png = Path.Combine(workFolder, layers[i].Name + ".png");
             await File.WriteAllBytesAsync(png, PngEncoder.Encode(layers[i].Image), cancellation);
-            // The background repeats for the whole clip; a one-picture layer is repeated by overlay itself.
-            if (i == 0) arguments.AddRange(["-loop", "1", "-framerate", "30", "-t", duration]);
+            // Each layer is read once: the graph repeats the background's one frame for the whole
+            // clip (decoding it anew for every frame would cost a third of the render), and
+            // overlay holds a one-picture layer by itself.
             arguments.AddRange(["-i", png]);
         }
         int speech = layers.Count, music = layers.Count + 1;
@@ -89,7 +90,7 @@ public static class ClipRenderer
         string waving = $"between(t,{Seconds(waveFrom)},{Seconds(d)})";
 
         var g = new StringBuilder();
-        g.Append(CultureInfo.InvariantCulture, $"[0:v]format=yuv420p[bg];[bg][1:v]overlay=x='mod(t*28+200,1640)-360':y=40[s0];");
+        g.Append(CultureInfo.InvariantCulture, $"[0:v]loop=loop=-1:size=1:start=0,setpts=N/30/TB,trim=duration={Seconds(d)},format=yuv420p[bg];[bg][1:v]overlay=x='mod(t*28+200,1640)-360':y=40[s0];");
         g.Append(CultureInfo.InvariantCulture, $"[s0][2:v]overlay=x='{x}':y='{y}'[s1];");
         g.Append(CultureInfo.InvariantCulture, $"[s1][3:v]overlay=x='{x}':y='{y}':enable='{"lt(mod(t,3.3),0.15)"}'[s2];");
         g.Append(CultureInfo.InvariantCulture, $"[s2][4:v]overlay=x='{x}':y='{y}':enable='{waving + "*lt(mod(t,0.6),0.3)"}'[s3];");
