@@ -15,7 +15,7 @@ public static class ProcessRunner
 {
     public static async Task<string> RunAsync(
         ExternalTool tool, IEnumerable<string> arguments, string? standardInput, CancellationToken cancellation,
-        bool lowPriority = false)
+        ProcessPriorityClass priority = ProcessPriorityClass.Normal)
     {
         var start = new ProcessStartInfo(tool.Command)
         {
@@ -40,7 +40,7 @@ public static class ProcessRunner
             throw new ContentBuildException(
                 $"{tool.Command} could not be started ({e.Message}); install the Debian package {tool.Package}.", e);
         }
-        if (lowPriority) Lower(process);
+        if (priority != ProcessPriorityClass.Normal) Lower(process, priority);
 
         try
         {
@@ -62,11 +62,11 @@ public static class ProcessRunner
     }
 
     /// <summary>Work done ahead of need yields the cores to the game and to what a player waits for.</summary>
-    static void Lower(Process process)
+    static void Lower(Process process, ProcessPriorityClass priority)
     {
         try
         {
-            process.PriorityClass = ProcessPriorityClass.BelowNormal;
+            process.PriorityClass = priority;
         }
         catch (Exception e) when (e is InvalidOperationException or Win32Exception)
         {

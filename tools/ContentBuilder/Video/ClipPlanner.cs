@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using ContentBuilder.Catalogue;
 using ContentBuilder.Voice;
 
@@ -8,7 +9,7 @@ public static class ClipPlanner
 {
     public static async Task<ClipPlan> PlanAsync(
         SampleCatalogue catalogue, Episode episode, int clipNumber, string languageCode, string workFolder, string musicFolder,
-        bool lowPriority, CancellationToken cancellation)
+        ProcessPriorityClass priority, CancellationToken cancellation)
     {
         var stories = catalogue.Inputs.Stories;
         int episodeNumber = catalogue.Data.FirstEpisode + episode.Index;
@@ -24,7 +25,7 @@ public static class ClipPlanner
         {
             Speed = language.Speed * stories.SpeedPercent / 100, Pitch = Math.Clamp(language.Pitch + stories.PitchShift, 0, 99),
         };
-        await Speech.SpeakAsync(storyVoice, scene.Narration(languageCode, episode.Friend.Name), narration, cancellation, lowPriority);
+        await Speech.SpeakAsync(storyVoice, scene.Narration(languageCode, episode.Friend.Name), narration, cancellation, priority);
         string music = ClipMusic.Ensure(ClipMusic.ForEpisode(episode.Index), musicFolder);
         return new ClipPlan(episode, clipNumber, languageCode, stories.Episodes[episodeNumber], scene, guest,
             episode.Titles[languageCode], narration, WavLength(narration), music);

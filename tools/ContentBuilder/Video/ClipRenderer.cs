@@ -66,7 +66,7 @@ public static class ClipRenderer
             "-filter_complex_threads", budget.Threads.ToString(CultureInfo.InvariantCulture),
             "-c:a", "aac", "-b:a", "64k", "-movflags", "+faststart", "-f", "mp4", outputPath,
         ]);
-        await ProcessRunner.RunAsync(ExternalTool.Ffmpeg, arguments, null, cancellation, budget.LowPriority);
+        await ProcessRunner.RunAsync(ExternalTool.Ffmpeg, arguments, null, cancellation, budget.Priority);
     }
 
     static string Graph(ClipPlan plan, string titleFile, int speech, int music)
@@ -130,6 +130,10 @@ public static class ClipRenderer
 /// <summary>How many threads a render may use, and whether it gives way to other work (renders done ahead of need).</summary>
 public sealed record RenderBudget(int Threads, bool LowPriority)
 {
+    /// <summary>Ahead of need a render takes only what nothing else wants (nice 19).</summary>
+    public System.Diagnostics.ProcessPriorityClass Priority =>
+        LowPriority ? System.Diagnostics.ProcessPriorityClass.Idle : System.Diagnostics.ProcessPriorityClass.Normal;
+
     /// <summary>What a player waits for: every core.</summary>
     public static RenderBudget Asked => new(Environment.ProcessorCount, false);
 }

@@ -146,7 +146,7 @@ public sealed class VideoCache
         if (!LanguageCodes.IsKnown(languageCode) || !catalogue.TryFindClip(clipKey, out var episode, out int clipNumber)) return null;
         return NewJob(ContentLayout.Clip(languageCode, clipKey), async (work, output, budget, token) =>
         {
-            var plan = await ClipPlanner.PlanAsync(catalogue, episode, clipNumber, languageCode, work, MusicFolder, budget.LowPriority, token);
+            var plan = await ClipPlanner.PlanAsync(catalogue, episode, clipNumber, languageCode, work, MusicFolder, budget.Priority, token);
             await ClipRenderer.RenderAsync(plan, work, output, budget, token);
         });
     }

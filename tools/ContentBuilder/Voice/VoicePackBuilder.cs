@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using ContentBuilder.Inputs;
@@ -25,7 +26,7 @@ public static class VoicePackBuilder
         {
             string folder = Path.Combine(workFolder, job.Language.Code);
             Directory.CreateDirectory(folder);
-            await Speech.SpeakAsync(job.Language, job.Line.Text[job.Language.Code], Path.Combine(folder, WavFile(job.Line.Key)), token, lowPriority: true);
+            await Speech.SpeakAsync(job.Language, job.Line.Text[job.Language.Code], Path.Combine(folder, WavFile(job.Line.Key)), token, ProcessPriorityClass.BelowNormal);
         });
 
         foreach (var language in languages)
