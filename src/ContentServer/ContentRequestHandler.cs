@@ -37,8 +37,8 @@ sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache vid
             string? file = route switch
             {
                 ContentRoute.ContentFile asset => InsideContent(asset.RelativePath),
-                ContentRoute.Clip clip => await videos.ClipAsync(clip.LanguageCode, clip.ClipKey, cancellation),
-                ContentRoute.PuzzleVideo puzzle => await videos.PuzzleVideoAsync(puzzle.Number, cancellation),
+                ContentRoute.Clip clip => await ClipAsync(clip, IsPrefetch(request), cancellation),
+                ContentRoute.PuzzleVideo puzzle => await videos.PuzzleVideoAsync(puzzle.Number, cancellation, IsPrefetch(request)),
                 ContentRoute.TutorialVideo tutorial => await videos.TutorialVideoAsync(tutorial.GameName, cancellation),
                 _ => null,
             };
@@ -60,6 +60,20 @@ sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache vid
             // The asker went away; there is no one to answer.
         }
     }
+
+    Task<string?> ClipAsync(ContentRoute.Clip clip, bool prefetch, CancellationToken cancellation)
+    {
+        if (!prefetch) videos.Prefer(clip.LanguageCode);
+        return videos.ClipAsync(clip.LanguageCode, clip.ClipKey, cancellation, ahead: prefetch);
+    }
+
+    /// <summary>
+    /// A download made ahead of need says so the way browsers mark a prefetch ("Sec-Purpose" or
+    /// "Purpose: prefetch"); it waits behind what players are watching.
+    /// </summary>
+    static bool IsPrefetch(HttpRequest request) =>
+        request.Headers["Sec-Purpose"].Concat(request.Headers["Purpose"])
+            .Any(value => value != null && value.Contains("prefetch", StringComparison.OrdinalIgnoreCase));
 
     string? InsideContent(string relativePath)
     {

@@ -42,8 +42,11 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <param name="contentFolder">Where the content is built and kept (see <see cref="ContentFolders.Default"/>).</param>
     /// <param name="port">The loopback port; 0 takes a free one.</param>
     /// <param name="log">Receives the server's few log lines (build done or failed, a video that could not be made).</param>
+    /// <param name="renderAheadLanguage">When set, every missing video is rendered in the background once the content is built, this language's clips first.</param>
+    /// <param name="renderAheadAfter">How long after the build rendering ahead begins (a game serving itself lets its first minute play undisturbed).</param>
     public static async Task<ContentServerHost> StartAsync(
-        string contentFolder, int port = 0, Action<string>? log = null, CancellationToken cancellation = default)
+        string contentFolder, int port = 0, Action<string>? log = null, CancellationToken cancellation = default,
+        string? renderAheadLanguage = null, TimeSpan renderAheadAfter = default)
     {
         string folder = Path.GetFullPath(contentFolder);
         Directory.CreateDirectory(folder);
@@ -51,7 +54,8 @@ public sealed class ContentServerHost : IAsyncDisposable
         var stopping = new CancellationTokenSource();
         var gate = new BuildGate(folder, log, stopping.Token);
         var ready = gate.WhenBuiltAsync(CancellationToken.None);
-        var videos = new VideoCache(folder, new SampleCatalogue(BuilderInputs.Embedded), stopping.Token);
+        var videos = new VideoCache(folder, new SampleCatalogue(BuilderInputs.Embedded), stopping.Token, log);
+        if (renderAheadLanguage is not null) _ = RenderAheadAsync(ready, videos, renderAheadLanguage, renderAheadAfter, stopping.Token);
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = typeof(ContentServerHost).Assembly.GetName().Name });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
@@ -64,6 +68,20 @@ public sealed class ContentServerHost : IAsyncDisposable
             ?? throw new InvalidOperationException("The web server reports no address.");
         string baseUrl = addresses.Addresses.First().TrimEnd('/');
         return new ContentServerHost(app, stopping, baseUrl, folder, ready, videos);
+    }
+
+    static async Task RenderAheadAsync(Task ready, VideoCache videos, string languageCode, TimeSpan after, CancellationToken stopping)
+    {
+        try
+        {
+            await ready;
+            await Task.Delay(after, stopping);
+            videos.RenderAhead(languageCode);
+        }
+        catch (Exception)
+        {
+            // Not built (its failure is logged and asked again by the next request) or stopping: nothing to render ahead.
+        }
     }
 
     public async Task StopAsync()

@@ -1,5 +1,8 @@
 using System.Runtime.InteropServices;
 using ContentBuilder;
+using ContentBuilder.Catalogue;
+using ContentBuilder.Inputs;
+using ContentBuilder.Video;
 using ContentServer;
 
 var options = ServerCommandLine.Parse(args, out string? problem);
@@ -11,16 +14,31 @@ if (options is null)
 
 try
 {
-    if (options.BuildOnly)
+    if (options.BuildOnly || options.RenderAll)
     {
-        var result = await ContentFolderBuilder.BuildAsync(options.ContentFolder);
+        using var stopRun = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stopRun.Cancel();
+        };
+        var result = await ContentFolderBuilder.BuildAsync(options.ContentFolder, stopRun.Token);
         Console.WriteLine(result.Rebuilt
             ? $"Content built in {result.Took.TotalSeconds:0.0} s: {Path.GetFullPath(options.ContentFolder)}"
             : $"Content up to date: {Path.GetFullPath(options.ContentFolder)}");
+        if (options.RenderAll)
+        {
+            var videos = new VideoCache(Path.GetFullPath(options.ContentFolder), new SampleCatalogue(BuilderInputs.Embedded), stopRun.Token,
+                Console.Error.WriteLine);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            int made = await videos.RenderEverythingAsync(Console.WriteLine, stopRun.Token);
+            Console.WriteLine($"Rendered {made} videos in {clock.Elapsed.TotalMinutes:0.0} min; every video is in {Path.GetFullPath(options.ContentFolder)}");
+        }
         return 0;
     }
 
-    await using var host = await ContentServerHost.StartAsync(options.ContentFolder, options.Port, Console.WriteLine);
+    await using var host = await ContentServerHost.StartAsync(options.ContentFolder, options.Port, Console.WriteLine,
+        renderAheadLanguage: options.RenderAhead);
     Console.WriteLine($"Serving {host.ContentFolder} at {host.BaseUrl} (Ctrl+C stops)");
     var stop = new TaskCompletionSource();
     Console.CancelKeyPress += (_, e) =>
@@ -32,7 +50,12 @@ try
     await stop.Task;
     return 0;
 }
-catch (ContentBuilder.Inputs.ContentBuildException e)
+catch (OperationCanceledException)
+{
+    Console.Error.WriteLine("Stopped; what was finished is kept, and the next run goes on from there.");
+    return 130;
+}
+catch (ContentBuildException e)
 {
     Console.Error.WriteLine(e.Message);
     return 1;

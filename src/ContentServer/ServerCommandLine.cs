@@ -2,11 +2,15 @@ using System.Globalization;
 
 namespace ContentServer;
 
-/// <summary>The stand-alone server's options: --content DIR, --port N (0 for any free port), --build-only.</summary>
-public sealed record ServerCommandLine(string ContentFolder, int Port, bool BuildOnly)
+/// <summary>
+/// The stand-alone server's options: --content DIR, --port N (0 for any free port), --build-only,
+/// --render-all (build, then render every video the folder lacks, and stop), --render-ahead LANG
+/// (serve, rendering every missing video in the background, that language's clips first).
+/// </summary>
+public sealed record ServerCommandLine(string ContentFolder, int Port, bool BuildOnly, bool RenderAll = false, string? RenderAhead = null)
 {
     public const int DefaultPort = 8080;
-    public const string Usage = "usage: ContentServer [--content DIR] [--port N] [--build-only]";
+    public const string Usage = "usage: ContentServer [--content DIR] [--port N] [--build-only | --render-all | --render-ahead LANG]";
 
     /// <summary>The options, or null with a reason when the arguments make no sense.</summary>
     public static ServerCommandLine? Parse(IReadOnlyList<string> arguments, out string? problem)
@@ -26,6 +30,12 @@ public sealed record ServerCommandLine(string ContentFolder, int Port, bool Buil
                     break;
                 case "--build-only":
                     options = options with { BuildOnly = true };
+                    break;
+                case "--render-all":
+                    options = options with { RenderAll = true };
+                    break;
+                case "--render-ahead" when Value() is { } code && ContentBuilder.Inputs.LanguageCodes.IsKnown(code):
+                    options = options with { RenderAhead = code };
                     break;
                 default:
                     problem = $"cannot read the option {arguments[i]}";

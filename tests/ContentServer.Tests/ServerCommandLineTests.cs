@@ -8,6 +8,9 @@ public sealed class ServerCommandLineTests
         var options = ServerCommandLine.Parse(["--port", "9000", "--build-only", "--content", "/tmp/c"], out string? problem);
         Assert.Null(problem);
         Assert.Equal(new ServerCommandLine("/tmp/c", 9000, true), options);
+        Assert.Equal(new ServerCommandLine("/tmp/c", 0, false, RenderAll: true),
+            ServerCommandLine.Parse(["--render-all", "--port", "0", "--content", "/tmp/c"], out _));
+        Assert.Equal("ge", ServerCommandLine.Parse(["--render-ahead", "ge"], out _)?.RenderAhead);
     }
 
     [Fact]
@@ -24,6 +27,8 @@ public sealed class ServerCommandLineTests
     [InlineData("--port", "70000")]
     [InlineData("--content")]
     [InlineData("--verbose")]
+    [InlineData("--render-ahead")]
+    [InlineData("--render-ahead", "de")]
     public void ArgumentsThatMakeNoSenseAreRefused(params string[] arguments)
     {
         Assert.Null(ServerCommandLine.Parse(arguments, out string? problem));

@@ -20,45 +20,78 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
         await host.DisposeAsync();
     }
 
+    /// <summary>
+    /// A sample across episodes, stories and languages (the whole set renders in
+    /// bench/render-all-clips.sh): two clips of one episode, and one clip in two languages.
+    /// </summary>
+    static readonly (string Language, string Key)[] Sample =
+        [("en", "EP101_CLIP01"), ("en", "EP101_CLIP06"), ("es", "EP114_CLIP03"), ("ge", "EP114_CLIP03")];
+
     [Fact]
-    public async Task AClipIsRenderedOnceOnItsFirstRequestsAndServedFromTheCacheAfter()
+    public async Task ClipsTellTheirStoryWithNarrationInTheirLanguageOverMusicAndMovingFriends()
     {
         // The player's path and the bulk tool's path at the same moment: one render serves both.
-        var first = http.GetAsync(host.BaseUrl + "/clips/720p/fr/SW_EP102_CLIP03.mp4");
-        var second = http.GetAsync(host.BaseUrl + "/clips/fr/SW_EP102_CLIP03.mp4");
-        using var firstResponse = await first;
-        using var secondResponse = await second;
-        Assert.Equal(HttpStatusCode.OK, firstResponse.StatusCode);
-        Assert.Equal("video/mp4", firstResponse.Content.Headers.ContentType?.MediaType);
-        byte[] video = await firstResponse.Content.ReadAsByteArrayAsync();
-        Assert.Equal(video, await secondResponse.Content.ReadAsByteArrayAsync());
-        Assert.Equal(1, host.Videos.RendersStarted);
+        var bulk = http.GetAsync(host.BaseUrl + "/clips/en/SW_EP101_CLIP01.mp4");
+        var files = await Task.WhenAll(Sample.Select(async clip =>
+        {
+            using var response = await http.GetAsync(host.BaseUrl + $"/clips/720p/{clip.Language}/SW_{clip.Key}.mp4");
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            Assert.Equal("video/mp4", response.Content.Headers.ContentType?.MediaType);
+            byte[] video = await response.Content.ReadAsByteArrayAsync();
+            MediaProbe.AssertIsMp4(video);
+            string file = content.PathOf(ContentLayout.Clip(clip.Language, clip.Key));
+            Assert.Equal(video, File.ReadAllBytes(file));
+            return file;
+        }));
+        using (var bulkResponse = await bulk)
+            Assert.Equal(File.ReadAllBytes(files[0]), await bulkResponse.Content.ReadAsByteArrayAsync());
+        Assert.Equal(Sample.Length, host.Videos.RendersStarted);
 
-        using var third = await http.GetAsync(host.BaseUrl + "/clips/720p/fr/SW_EP102_CLIP03.mp4");
-        Assert.Equal(video, await third.Content.ReadAsByteArrayAsync());
-        Assert.Equal(1, host.Videos.RendersStarted);
+        var sounds = new List<short[]>();
+        foreach (string file in files)
+        {
+            var streams = MediaProbe.Describe(file);
+            Assert.Equal("h264,1280,720", streams[0]);
+            Assert.Equal("aac", streams[1].TrimEnd(','));
+            double seconds = double.Parse(streams[2], CultureInfo.InvariantCulture);
+            Assert.InRange(seconds, 20, 40);
+            Assert.True(new FileInfo(file).Length < 3_000_000, $"{file} is not small");
 
-        string file = content.PathOf(ContentLayout.Clip("fr", "EP102_CLIP03"));
-        Assert.Equal(video, File.ReadAllBytes(file));
-        MediaProbe.AssertIsMp4(video);
-        var streams = MediaProbe.Describe(file);
-        Assert.Equal("h264,1280,720", streams[0]);
-        Assert.Equal("aac", streams[1].TrimEnd(','));
-        double seconds = double.Parse(streams[2], CultureInfo.InvariantCulture);
-        Assert.InRange(seconds, 6, 10);
-        Assert.True(video.Length < 1_000_000, $"a clip of {video.Length} bytes is not small");
+            var sound = MediaDecode.Sound(file);
+            sounds.Add(sound);
+            double speech = MediaDecode.Loudness(sound, 1.5, 3.5), music = MediaDecode.Loudness(sound, seconds - 7, seconds - 2.5);
+            Assert.True(speech > 0.05, $"{file}: the narration is silent ({speech:0.000})");
+            Assert.True(music > 0.02, $"{file}: no music after the story ({music:0.000})");
+
+            // Something moves: the friend walking in, then playing.
+            Assert.True(MediaDecode.Difference(MediaDecode.Frame(file, 1), MediaDecode.Frame(file, 6)) > 2, $"{file} stands still");
+        }
+
+        // Two clips of one episode are two different scenes, not a changed digit.
+        double scenes = MediaDecode.Difference(MediaDecode.Frame(files[0], 10), MediaDecode.Frame(files[1], 10));
+        Assert.True(scenes > 6, $"two clips of one episode look alike ({scenes:0.0})");
+
+        // One clip in two languages: the same pictures and music, different words.
+        Assert.True(MediaDecode.Difference(MediaDecode.Frame(files[2], 10), MediaDecode.Frame(files[3], 10)) < 3);
+        double words = Correlation(sounds[2], sounds[3], 1.5, 3.5);
+        Assert.True(words < 0.5, $"the Spanish and German narrations sound alike ({words:0.00})");
+
         Assert.Empty(Directory.GetFiles(content.Folder, "*.part", SearchOption.AllDirectories));
         Assert.Empty(Directory.GetDirectories(content.PathOf(ContentLayout.WorkFolder), "render-*"));
     }
 
     [Fact]
-    public async Task APuzzleRevealVideoIsRenderedWhenFirstAskedFor()
+    public async Task APuzzleRevealVideoBringsItsPictureToLifeWithoutWords()
     {
         using var response = await http.GetAsync(host.BaseUrl + "/puzzle/sw_puzzle_112.mp4");
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        byte[] video = await response.Content.ReadAsByteArrayAsync();
-        MediaProbe.AssertIsMp4(video);
-        Assert.Equal("h264,1280,720", MediaProbe.Describe(content.PathOf(ContentLayout.PuzzleVideo(112)))[0]);
+        MediaProbe.AssertIsMp4(await response.Content.ReadAsByteArrayAsync());
+        string file = content.PathOf(ContentLayout.PuzzleVideo(112));
+        var streams = MediaProbe.Describe(file);
+        Assert.Equal("h264,1280,720", streams[0]);
+        Assert.InRange(double.Parse(streams[2], CultureInfo.InvariantCulture), 3, 8);
+        Assert.True(MediaDecode.Loudness(MediaDecode.Sound(file), 0.2, 1.5) > 0.02, "the chime is silent");
+        Assert.True(MediaDecode.Difference(MediaDecode.Frame(file, 0.8), MediaDecode.Frame(file, 2.2)) > 1, "the picture stands still");
     }
 
     [Fact]
@@ -93,6 +126,30 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
         }
     }
 
+    [Fact]
+    public async Task ClipTitlesAndPathsThatMeanSomethingToFfmpegAreDrawnAsTheyAre()
+    {
+        string nasty = "it's: 50%, [a;b] \\ {x} %{pts} 'quoted'";
+        string work = Path.Combine(content.Folder, ".work", "odd name's: [1,2];x\\y");
+        var episode = content.Catalogue.Episodes[0];
+        var stories = content.Catalogue.Inputs.Stories;
+        try
+        {
+            Directory.CreateDirectory(work);
+            string music = ClipMusic.Ensure(ClipMusic.ForEpisode(0), work);
+            var plan = new ClipPlan(episode, 1, "en", stories.Episodes[101], stories.Scene(101, 1), episode.Friend, nasty, music,
+                TimeSpan.FromSeconds(1), music, Reveal: true);
+            string output = Path.Combine(work, "clip.mp4");
+            await ClipRenderer.RenderAsync(plan, work, output, RenderBudget.Asked, CancellationToken.None);
+            MediaProbe.AssertIsMp4(File.ReadAllBytes(output));
+            Assert.Equal(nasty, File.ReadAllText(Path.Combine(work, "title.txt")));
+        }
+        finally
+        {
+            TempFolder.Delete(work);
+        }
+    }
+
     [Theory]
     [InlineData("plain", "plain")]
     [InlineData("a:b", @"a\\:b")]
@@ -102,4 +159,18 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
     [InlineData(@"back\slash", @"back\\\\slash")]
     public void FilterValuesAreEscapedForTheOptionAndThenForTheGraph(string value, string escaped) =>
         Assert.Equal(escaped, FilterGraphText.Escape(value));
+
+    /// <summary>Normalised correlation of two sounds over a stretch: near 1 for the same sound, near 0 for unrelated ones.</summary>
+    static double Correlation(short[] a, short[] b, double from, double to)
+    {
+        int start = (int)(from * MediaDecode.SoundRate), end = Math.Min(Math.Min(a.Length, b.Length), (int)(to * MediaDecode.SoundRate));
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = start; i < end; i++)
+        {
+            ab += (double)a[i] * b[i];
+            aa += (double)a[i] * a[i];
+            bb += (double)b[i] * b[i];
+        }
+        return ab / Math.Sqrt(aa * bb + 1);
+    }
 }

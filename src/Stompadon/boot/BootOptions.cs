@@ -37,6 +37,9 @@ public sealed record BootOptions
     /// <summary>A development start: the built-in scene of this name opens first, instead of the start scene ("--scene NAME").</summary>
     public string? StartScene { get; init; }
 
+    /// <summary>A development start: the clip player opens on this clip key ("--clip EP101_CLIP01").</summary>
+    public string? Clip { get; init; }
+
     public IReadOnlyList<string> PassThrough { get; init; } = [];
 
     /// <summary>Reads the command line; a message for the player instead when it is not understood.</summary>
@@ -69,6 +72,10 @@ public sealed record BootOptions
                 case "--scene":
                     if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--scene needs the name of a built-in scene");
                     options = options with { StartScene = args[++i] };
+                    break;
+                case "--clip":
+                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--clip needs a clip key");
+                    options = options with { Clip = args[++i], StartScene = VideoPlayerScene.Name };
                     break;
                 case "--screenshot-frame":
                     if (!TryCount(args, ++i, out int frame)) return (null, "--screenshot-frame needs a frame number above 0");

@@ -21,6 +21,8 @@ public static class ContentBoot
     // A render in flight is abandoned at exit; waiting longer would only hold the window open.
     static readonly TimeSpan stopTimeout = TimeSpan.FromSeconds(2);
 
+    static readonly TimeSpan RenderAheadAfter = TimeSpan.FromMinutes(1);
+
     static ContentServerHost? server;
     static bool exitHooked;
 
@@ -65,7 +67,10 @@ public static class ContentBoot
         try
         {
             // Returns once it listens; the content builds in the background and requests wait for it.
-            server = ContentServerHost.StartAsync(contentFolder, 0, line => Log.Info("[Content] " + line)).GetAwaiter().GetResult();
+            // Every clip is rendered ahead in the background, the system language's first, so a child
+            // rarely waits for one; it starts after the first minute, which stays smooth.
+            server = ContentServerHost.StartAsync(contentFolder, 0, line => Log.Info("[Content] " + line),
+                renderAheadLanguage: LanguageCodes.FromSystemLanguage(), renderAheadAfter: RenderAheadAfter).GetAwaiter().GetResult();
             Log.Info($"Serving the game's own content at {server.BaseUrl} from {server.ContentFolder}");
             return server.BaseUrl;
         }

@@ -31,10 +31,19 @@ public static class GameStart
         return options.Headless ? RunHeadless(options) : RunInWindow(options);
     }
 
+    /// <summary>"--clip": the player opens on that clip, in English unless a language is already set.</summary>
+    static void StartClip(BootOptions options)
+    {
+        if (options.Clip is null) return;
+        if (Statics.LanguageCode.Length == 0) Statics.LanguageCode = "en";
+        VideoManager.SetVideoPlay(options.Clip);
+    }
+
     static int RunHeadless(BootOptions options)
     {
         var host = new HeadlessHost(options: Identity);
         ContentBoot.Start();
+        StartClip(options);
         BootScenes.RegisterAndLoadFirst(options.StartScene);
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no picture is taken with --headless");
         int frames = options.Frames ?? BootOptions.DefaultHeadlessFrames;
@@ -56,6 +65,7 @@ public static class GameStart
         using (host)
         {
             ContentBoot.Start();
+            StartClip(options);
             BootScenes.RegisterAndLoadFirst(options.StartScene);
             var shots = new List<(int Frame, string Path)>();
             if (options.ScreenshotPath is { } path) shots.Add((options.ScreenshotFrame, path));

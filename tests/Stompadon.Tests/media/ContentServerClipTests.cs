@@ -63,12 +63,12 @@ public sealed class ContentServerClipTests : IDisposable
         player.Play();
 
         Assert.True(host.StepUntil(() => player.IsPrepared, TimeSpan.FromSeconds(60)));
-        Assert.Equal(240, player.FrameCount);
+        Assert.InRange(player.FrameCount, 20 * 30, 40 * 30); // an episode clip lasts 20 to 40 s at 30 fps
         Assert.True(host.StepUntil(() =>
         {
             shown.Add(player.DisplayedFrame);
             return loopPoints > 0;
-        }, TimeSpan.FromSeconds(60)));
+        }, TimeSpan.FromSeconds(180)));
 
         Assert.Equal(1, loopPoints);
         Assert.False(player.IsPlaying);

@@ -12,11 +12,13 @@ public sealed class SampleCatalogue
     public IReadOnlyList<Episode> Episodes { get; }
     public IReadOnlyList<GameData> Games { get; }
     public CatalogueData Data { get; }
+    public BuilderInputs Inputs { get; }
 
     readonly Dictionary<string, (Episode Episode, int Number)> clips = new(StringComparer.Ordinal);
 
     public SampleCatalogue(BuilderInputs inputs)
     {
+        Inputs = inputs;
         Data = inputs.Catalogue;
         Games = Data.Games;
         var episodes = new List<Episode>();
@@ -32,6 +34,9 @@ public sealed class SampleCatalogue
         }
         Episodes = episodes;
     }
+
+    /// <summary>Every clip key in episode order.</summary>
+    public IEnumerable<string> ClipKeys => Episodes.SelectMany(episode => episode.ClipKeys);
 
     public static string ClipKey(string episodeName, int clipNumber) => $"{episodeName}_CLIP{clipNumber:00}";
 

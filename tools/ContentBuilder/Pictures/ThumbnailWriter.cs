@@ -19,7 +19,7 @@ public static class ThumbnailWriter
         foreach (var game in catalogue.Games)
             jobs.Add((on => ContentKeys.GameThumbnailName(game.Name, on), () => ThumbnailPainter.Game(game)));
 
-        var options = new ParallelOptions { CancellationToken = cancellation };
+        var options = new ParallelOptions { CancellationToken = cancellation, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
         Parallel.ForEach(jobs, options, job =>
         {
             var picture = job.Paint();

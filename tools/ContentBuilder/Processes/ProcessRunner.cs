@@ -14,7 +14,8 @@ namespace ContentBuilder.Processes;
 public static class ProcessRunner
 {
     public static async Task<string> RunAsync(
-        ExternalTool tool, IEnumerable<string> arguments, string? standardInput, CancellationToken cancellation)
+        ExternalTool tool, IEnumerable<string> arguments, string? standardInput, CancellationToken cancellation,
+        ProcessPriorityClass priority = ProcessPriorityClass.Normal)
     {
         var start = new ProcessStartInfo(tool.Command)
         {
@@ -39,6 +40,7 @@ public static class ProcessRunner
             throw new ContentBuildException(
                 $"{tool.Command} could not be started ({e.Message}); install the Debian package {tool.Package}.", e);
         }
+        if (priority != ProcessPriorityClass.Normal) Lower(process, priority);
 
         try
         {
@@ -56,6 +58,19 @@ public static class ProcessRunner
         {
             StopQuietly(process);
             throw;
+        }
+    }
+
+    /// <summary>Work done ahead of need yields the cores to the game and to what a player waits for.</summary>
+    static void Lower(Process process, ProcessPriorityClass priority)
+    {
+        try
+        {
+            process.PriorityClass = priority;
+        }
+        catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+        {
+            // Gone already, or not ours to change: it runs at the usual priority.
         }
     }
 

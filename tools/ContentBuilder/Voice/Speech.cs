@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using ContentBuilder.Inputs;
 using ContentBuilder.Processes;
@@ -12,7 +13,9 @@ public static class Speech
         (await ProcessRunner.RunAsync(ExternalTool.Espeak, ["--version"], null, cancellation)).Trim();
 
     /// <summary>The text goes in on standard input, so a line can never be taken for an option.</summary>
-    public static async Task SpeakAsync(VoiceLanguage language, string text, string wavPath, CancellationToken cancellation)
+    public static async Task SpeakAsync(
+        VoiceLanguage language, string text, string wavPath, CancellationToken cancellation,
+        ProcessPriorityClass priority = ProcessPriorityClass.Normal)
     {
         string[] arguments =
         [
@@ -22,7 +25,7 @@ public static class Speech
             "-w", wavPath,
             "--stdin",
         ];
-        await ProcessRunner.RunAsync(ExternalTool.Espeak, arguments, text, cancellation);
+        await ProcessRunner.RunAsync(ExternalTool.Espeak, arguments, text, cancellation, priority);
         if (!File.Exists(wavPath) || new FileInfo(wavPath).Length <= 44)
             throw new ContentBuildException($"espeak-ng wrote no sound for \"{text}\" with the voice {language.Voice}.");
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using ContentBuilder.Inputs;
@@ -7,7 +8,8 @@ namespace ContentBuilder.Voice;
 
 /// <summary>
 /// One voice pack per language: every line of the script spoken by espeak-ng (all languages at
-/// once, as many at a time as there are processors) and zipped with its manifest "pack.txt".
+/// once, on all but two cores at low priority, so a game building its first content keeps its
+/// frames smooth) and zipped with its manifest "pack.txt".
 /// </summary>
 public static class VoicePackBuilder
 {
@@ -19,12 +21,12 @@ public static class VoicePackBuilder
     {
         var languages = LanguageCodes.All.Select(code => script.Languages.Single(language => language.Code == code)).ToList();
         var lines = languages.SelectMany(language => script.Lines.Select(line => (Language: language, Line: line))).ToList();
-        var options = new ParallelOptions { CancellationToken = cancellation, MaxDegreeOfParallelism = Environment.ProcessorCount };
+        var options = new ParallelOptions { CancellationToken = cancellation, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
         await Parallel.ForEachAsync(lines, options, async (job, token) =>
         {
             string folder = Path.Combine(workFolder, job.Language.Code);
             Directory.CreateDirectory(folder);
-            await Speech.SpeakAsync(job.Language, job.Line.Text[job.Language.Code], Path.Combine(folder, WavFile(job.Line.Key)), token);
+            await Speech.SpeakAsync(job.Language, job.Line.Text[job.Language.Code], Path.Combine(folder, WavFile(job.Line.Key)), token, ProcessPriorityClass.BelowNormal);
         });
 
         foreach (var language in languages)

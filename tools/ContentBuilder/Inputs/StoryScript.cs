@@ -1,0 +1,116 @@
+using System.Text.Json;
+using ContentBuilder.Pictures;
+
+namespace ContentBuilder.Inputs;
+
+/// <summary>
+/// The episodes' stories: which story each episode tells and where, and each story's ten scenes
+/// (how the friend moves, what lies about, the weather, whether a second friend comes along, and
+/// the narration in every language). "{friend}" in a narration is the episode's friend's name.
+/// Checked as a whole when read, like the voice script.
+/// </summary>
+public sealed class StoryScript
+{
+    public const string FriendPlaceholder = "{friend}";
+
+    public required int SpeedPercent { get; init; }
+    public required int PitchShift { get; init; }
+    public required IReadOnlyDictionary<int, EpisodeStory> Episodes { get; init; }
+    public required IReadOnlyDictionary<string, IReadOnlyList<StoryScene>> Stories { get; init; }
+
+    /// <summary>The scene of a clip (numbered from 1) of an episode by its number.</summary>
+    public StoryScene Scene(int episodeNumber, int clipNumber) => Stories[Episodes[episodeNumber].Story][clipNumber - 1];
+
+    public static readonly IReadOnlySet<string> Moves = new HashSet<string>(StringComparer.Ordinal) { "walk", "hop", "look", "dance", "wave" };
+    public static readonly IReadOnlySet<string> Props = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "none", "apple", "balloon", "circle", "square", "triangle", "star", "heart", "shapes", "ball", "flower", "berry", "leaf",
+        "tree", "rock", "egg", "baby",
+    };
+    public static readonly IReadOnlySet<string> Grounds = new HashSet<string>(StringComparer.Ordinal) { "meadow", "hills", "forest", "beach", "snow" };
+    public static readonly IReadOnlySet<string> Skies = new HashSet<string>(StringComparer.Ordinal) { "day", "night", "sun", "cloud", "rain", "wind", "rainbow", "snow" };
+
+    public static StoryScript Parse(string json, int clipsPerEpisode, IEnumerable<int> episodeNumbers)
+    {
+        StoryFile file;
+        try
+        {
+            file = JsonSerializer.Deserialize<StoryFile>(json, JsonOptions) ?? throw new ContentBuildException("The stories are empty.");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentBuildException($"The stories are not valid JSON: {e.Message}", e);
+        }
+
+        var problems = new List<string>();
+        var stories = new Dictionary<string, IReadOnlyList<StoryScene>>(StringComparer.Ordinal);
+        foreach (var (name, scenes) in file.Stories ?? [])
+        {
+            if (scenes.Count != clipsPerEpisode) problems.Add($"the story \"{name}\" has {scenes.Count} scenes, not {clipsPerEpisode}");
+            stories[name] = [.. scenes.Select((scene, i) => Check(scene, $"scene {i + 1} of \"{name}\"", problems))];
+        }
+        var episodes = new Dictionary<int, EpisodeStory>();
+        foreach (var entry in file.Episodes ?? [])
+        {
+            if (!stories.ContainsKey(entry.Story ?? "")) problems.Add($"episode {entry.Episode} tells the unknown story \"{entry.Story}\"");
+            if (!Grounds.Contains(entry.Ground ?? "")) problems.Add($"episode {entry.Episode} has the unknown ground \"{entry.Ground}\"");
+            if (!Skies.Contains(entry.Sky ?? "")) problems.Add($"episode {entry.Episode} has the unknown sky \"{entry.Sky}\"");
+            if (!episodes.TryAdd(entry.Episode, new EpisodeStory(entry.Story ?? "", entry.Ground ?? "", entry.Sky ?? "")))
+                problems.Add($"episode {entry.Episode} appears twice");
+        }
+        foreach (int number in episodeNumbers.Where(number => !episodes.ContainsKey(number)))
+            problems.Add($"episode {number} has no story");
+        var narration = file.Narration ?? new NarrationFile(100, 0);
+        if (narration.SpeedPercent is < 50 or > 150) problems.Add("the narration's speed must be 50 to 150 percent");
+
+        if (problems.Count > 0) throw new ContentBuildException("The stories are incomplete: " + string.Join("; ", problems) + ".");
+        return new StoryScript { SpeedPercent = narration.SpeedPercent, PitchShift = narration.PitchShift, Episodes = episodes, Stories = stories };
+    }
+
+    static StoryScene Check(SceneFile scene, string where, List<string> problems)
+    {
+        if (!Moves.Contains(scene.Move ?? "")) problems.Add($"{where} has the unknown move \"{scene.Move}\"");
+        if (!Props.Contains(scene.Prop ?? "none")) problems.Add($"{where} has the unknown prop \"{scene.Prop}\"");
+        if (scene.Count is < 0 or > 10) problems.Add($"{where} has {scene.Count} props (at most 10)");
+        if (scene.Weather is not null && !Skies.Contains(scene.Weather)) problems.Add($"{where} has the unknown weather \"{scene.Weather}\"");
+        Rgba? colour = null;
+        if (scene.Colour is not null && scene.Colour != StoryScene.Mixed)
+        {
+            if (Rgba.TryParse(scene.Colour, out var parsed)) colour = parsed;
+            else problems.Add($"{where} has the colour \"{scene.Colour}\", not #RRGGBB or \"mixed\"");
+        }
+        if (scene.Size is not null and not ("big" or "small" or "growing")) problems.Add($"{where} has the unknown size \"{scene.Size}\"");
+        var text = scene.Text ?? [];
+        foreach (string code in LanguageCodes.All)
+            if (!text.TryGetValue(code, out string? line) || string.IsNullOrWhiteSpace(line)) problems.Add($"{where} has no narration in \"{code}\"");
+        foreach (string code in text.Keys.Where(code => !LanguageCodes.IsKnown(code)))
+            problems.Add($"{where} has narration in the unknown language \"{code}\"");
+        return new StoryScene(scene.Move ?? "", scene.Prop ?? "none", scene.Count, colour, scene.Colour == StoryScene.Mixed,
+            scene.Size ?? "", scene.Weather, scene.Guest, text);
+    }
+
+    static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true };
+
+    sealed record StoryFile(NarrationFile? Narration, List<EpisodeFile>? Episodes, Dictionary<string, List<SceneFile>>? Stories);
+
+    sealed record NarrationFile(int SpeedPercent, int PitchShift);
+
+    sealed record EpisodeFile(int Episode, string? Story, string? Ground, string? Sky);
+
+    sealed record SceneFile(string? Move, string? Prop, int Count, string? Colour, string? Size, string? Weather, bool Guest,
+        Dictionary<string, string>? Text);
+}
+
+/// <summary>Which story an episode tells, on which ground and under which sky.</summary>
+public sealed record EpisodeStory(string Story, string Ground, string Sky);
+
+/// <summary>One clip's scene of a story; <see cref="Colour"/> null means each prop's own colour.</summary>
+public sealed record StoryScene(
+    string Move, string Prop, int Count, Rgba? Colour, bool MixedColours, string Size, string? Weather, bool Guest,
+    IReadOnlyDictionary<string, string> Text)
+{
+    public const string Mixed = "mixed";
+
+    public string Narration(string languageCode, string friendName) =>
+        Text[languageCode].Replace(StoryScript.FriendPlaceholder, friendName, StringComparison.Ordinal);
+}

@@ -1,0 +1,360 @@
+using ContentBuilder.Inputs;
+using ContentBuilder.Pictures;
+
+namespace ContentBuilder.Video;
+
+/// <summary>
+/// The still pictures a clip is put together from: the background (sky, ground and the scene's
+/// props), a drifting cloud, and the friends as sprites in layers (the body, closed eyes, the arm
+/// in two wave positions) that the renderer moves and switches over time.
+/// </summary>
+public static class SceneLayers
+{
+    public const int Width = ClipRenderer.Width;
+    public const int Height = ClipRenderer.Height;
+    public const int Horizon = 430;
+    /// <summary>Where the friends' feet are; props on the ground lie in a row in front of them.</summary>
+    public const int Feet = 612;
+    public const int SpriteWidth = 380;
+    public const int SpriteHeight = 330;
+    const float SpriteX = 190, SpriteGround = 322;
+    public const float FriendSize = 280, GuestSize = 220;
+
+    static readonly Rgba Sun = new(255, 228, 77);
+    static readonly Rgba[] PropColours =
+    [
+        new(229, 57, 53), new(30, 136, 229), new(253, 216, 53), new(67, 160, 71), new(240, 98, 146),
+        new(251, 140, 0), new(142, 36, 170), new(0, 172, 193), new(255, 112, 67), new(124, 179, 66),
+    ];
+
+    public enum SpritePart { Body, Blink, ArmUp, ArmDown }
+
+    /// <summary>The clip number picks the time of day and what grows about, so each clip of an episode is its own place.</summary>
+    public static RgbaImage Background(EpisodeStory setting, StoryScene scene, FriendData friend, int clipNumber)
+    {
+        var image = new RgbaImage(Width, Height);
+        var p = new UnitPainter(image, 1);
+        string sky = scene.Weather ?? setting.Sky;
+        PaintSky(image, p, sky, clipNumber);
+        PaintGround(p, setting.Ground, sky);
+        if (setting.Ground != "beach") PaintScenery(p, clipNumber, sky == "night");
+        PaintProps(p, scene, friend);
+        if (sky == "rain") PaintRain(p);
+        if (sky == "snow") PaintSnow(p);
+        return image;
+    }
+
+    /// <summary>White by day, grey under rain clouds, dim blue at night.</summary>
+    public static RgbaImage Cloud(string sky)
+    {
+        var image = new RgbaImage(360, 150);
+        var p = new UnitPainter(image, 1);
+        var colour = sky switch
+        {
+            "cloud" or "rain" => new Rgba(200, 206, 214, 235),
+            "night" => new Rgba(96, 108, 160, 200),
+            _ => new Rgba(255, 255, 255, 235),
+        };
+        p.Ellipse(180, 100, 150, 42, colour);
+        p.Circle(120, 82, 48, colour);
+        p.Circle(200, 62, 58, colour);
+        p.Circle(262, 88, 40, colour);
+        return image;
+    }
+
+    /// <summary>One layer of a friend's sprite; all layers share one frame, so they line up wherever it is drawn.</summary>
+    public static RgbaImage Sprite(Rgba colour, float size, SpritePart part)
+    {
+        var image = new RgbaImage(SpriteWidth, SpriteHeight);
+        var p = new UnitPainter(image, 1);
+        float x = SpriteX, g = SpriteGround, s = size;
+        switch (part)
+        {
+            case SpritePart.Body:
+                p.Ellipse(x, g + 2, 0.36f * s, 0.05f * s, new Rgba(0, 0, 0, 60));
+                DinoPainter.Paint(p, x, g, s, colour);
+                p.Line(x + 0.16f * s, g - 0.36f * s, x + 0.3f * s, g - 0.3f * s, 0.04f * s, colour.Darker(0.15f));
+                break;
+            case SpritePart.Blink:
+                p.Circle(x + 0.4f * s, g - 0.84f * s, 0.062f * s, colour);
+                p.Line(x + 0.35f * s, g - 0.83f * s, x + 0.45f * s, g - 0.83f * s, 0.012f * s, new Rgba(30, 30, 40));
+                break;
+            case SpritePart.ArmUp:
+                p.Line(x + 0.14f * s, g - 0.42f * s, x + 0.28f * s, g - 0.72f * s, 0.045f * s, colour.Darker(0.15f));
+                p.Circle(x + 0.28f * s, g - 0.74f * s, 0.055f * s, colour.Darker(0.15f));
+                break;
+            default:
+                p.Line(x + 0.14f * s, g - 0.42f * s, x + 0.4f * s, g - 0.64f * s, 0.045f * s, colour.Darker(0.15f));
+                p.Circle(x + 0.42f * s, g - 0.65f * s, 0.055f * s, colour.Darker(0.15f));
+                break;
+        }
+        return image;
+    }
+
+    static void PaintSky(RgbaImage image, UnitPainter p, string sky, int clipNumber)
+    {
+        (Rgba top, Rgba bottom) = sky switch
+        {
+            "night" => (new Rgba(16, 24, 64), new Rgba(58, 72, 140)),
+            "cloud" or "rain" => (new Rgba(130, 144, 160), new Rgba(190, 200, 210)),
+            "snow" => (new Rgba(170, 196, 222), new Rgba(230, 240, 250)),
+            _ => (new Rgba(92, 176, 245), new Rgba(200, 234, 255)),
+        };
+        if (sky is "day" or "sun" or "rainbow")
+        {
+            // Morning, midday, afternoon and evening light in turn.
+            var light = (clipNumber % 4) switch { 0 => new Rgba(255, 190, 150), 1 => new Rgba(255, 236, 200), 2 => new Rgba(150, 200, 255), _ => new Rgba(255, 150, 110) };
+            float amount = (clipNumber % 4) switch { 0 => 0.25f, 1 => 0.2f, 2 => 0.15f, _ => 0.45f };
+            top = top.Mix(light, amount * 0.5f);
+            bottom = bottom.Mix(light, amount);
+        }
+        image.FillVertical(top, bottom);
+        switch (sky)
+        {
+            case "night":
+                p.Circle(1080, 110, 56, new Rgba(250, 244, 210));
+                p.Circle(1104, 96, 50, top.Mix(bottom, 0.12f));
+                for (int i = 0; i < 40; i++)
+                    p.Circle((i * 331 + 57) % Width, 20 + (i * 137) % (Horizon - 80), 1.5f + i % 3, new Rgba(255, 255, 230, 220));
+                break;
+            case "cloud" or "rain":
+                foreach (var (x, y, r) in new[] { (200f, 90f, 90f), (520f, 70f, 110f), (860f, 100f, 95f), (1150f, 80f, 100f) })
+                {
+                    p.Ellipse(x, y + 30, r * 1.6f, r * 0.55f, new Rgba(160, 166, 176));
+                    p.Circle(x, y, r * 0.7f, new Rgba(170, 176, 186));
+                }
+                break;
+            case "rainbow":
+                Rgba[] bands = [new(229, 57, 53), new(251, 140, 0), new(253, 216, 53), new(67, 160, 71), new(30, 136, 229), new(142, 36, 170)];
+                for (int i = 0; i < bands.Length; i++) p.Ring(760, Horizon + 40, 420 - i * 22, 23, bands[i].WithAlpha(230));
+                PaintSun(p);
+                break;
+            case "snow":
+                break;
+            default:
+                PaintSun(p);
+                break;
+        }
+    }
+
+    static void PaintSun(UnitPainter p)
+    {
+        for (int ray = 0; ray < 12; ray++)
+        {
+            float angle = ray * MathF.PI / 6;
+            p.Line(1110 + MathF.Cos(angle) * 78, 110 + MathF.Sin(angle) * 78, 1110 + MathF.Cos(angle) * 100, 110 + MathF.Sin(angle) * 100, 5, Sun);
+        }
+        p.Circle(1110, 110, 62, Sun);
+    }
+
+    static void PaintGround(UnitPainter p, string ground, string sky)
+    {
+        bool night = sky == "night";
+        Rgba Shade(Rgba colour) => night ? colour.Mix(new Rgba(30, 40, 90), 0.45f) : colour;
+        bool snowy = ground == "snow" || sky == "snow";
+        var grass = Shade(snowy ? new Rgba(246, 250, 255) : new Rgba(124, 211, 90));
+        var back = Shade(snowy ? new Rgba(222, 234, 248) : new Rgba(96, 186, 78));
+        switch (ground)
+        {
+            case "hills":
+                p.Ellipse(260, Horizon + 60, 420, 200, back);
+                p.Ellipse(980, Horizon + 80, 520, 240, back.Darker(0.08f));
+                break;
+            case "forest":
+                for (int i = 0; i < 9; i++)
+                {
+                    float x = 70 + i * 150, h = 150 + (i * 53) % 70;
+                    p.Box(x - 12, Horizon - 10, 24, 60, 4, Shade(new Rgba(121, 85, 72)));
+                    p.Polygon(Shade(new Rgba(46, 125, 50)), x - 70, Horizon + 10, x + 70, Horizon + 10, x, Horizon - h);
+                }
+                break;
+            case "beach":
+                p.Box(0, Horizon - 30, Width, 120, 0, Shade(new Rgba(41, 151, 214)));
+                for (int i = 0; i < 12; i++) p.Line(40 + i * 110, Horizon - 5, 90 + i * 110, Horizon - 5, 3, Shade(new Rgba(200, 235, 255)));
+                grass = Shade(new Rgba(245, 216, 150));
+                break;
+        }
+        p.Box(-10, Horizon + 50, Width + 20, Height - Horizon, 0, grass);
+        p.Ellipse(640, Horizon + 70, 900, 60, grass);
+        if (ground == "beach")
+        {
+            p.Ellipse(1150, 690, 26, 14, new Rgba(255, 183, 160));
+            p.Ellipse(90, 700, 22, 12, new Rgba(255, 230, 200));
+        }
+        else if (!snowy)
+            for (int i = 0; i < 26; i++)
+            {
+                float x = (i * 97 + 31) % Width, y = Horizon + 90 + (i * 61) % (Height - Horizon - 100);
+                p.Line(x, y, x - 4, y - 14, 2, grass.Darker(0.18f));
+                p.Line(x, y, x + 5, y - 12, 2, grass.Darker(0.18f));
+            }
+    }
+
+    static void PaintScenery(UnitPainter p, int clipNumber, bool night)
+    {
+        Rgba Shade(Rgba colour) => night ? colour.Mix(new Rgba(30, 40, 90), 0.45f) : colour;
+        switch (clipNumber % 5)
+        {
+            case 0:
+                foreach (float x in new[] { 90f, 1190f })
+                {
+                    p.Circle(x - 40, 500, 55, Shade(new Rgba(56, 142, 60)));
+                    p.Circle(x + 40, 500, 55, Shade(new Rgba(56, 142, 60)));
+                    p.Circle(x, 470, 65, Shade(new Rgba(67, 160, 71)));
+                }
+                break;
+            case 1:
+                p.Ellipse(1000, 540, 200, 45, Shade(new Rgba(79, 170, 230)));
+                p.Ellipse(970, 532, 120, 18, Shade(new Rgba(150, 210, 250)));
+                break;
+            case 2:
+                for (int i = 0; i < 12; i++) p.Box(700 + i * 48, 440, 18, 90, 6, Shade(new Rgba(190, 140, 90)));
+                p.Box(690, 462, 580, 14, 4, Shade(new Rgba(170, 120, 75)));
+                p.Box(690, 500, 580, 14, 4, Shade(new Rgba(170, 120, 75)));
+                break;
+            case 3:
+                foreach (var (x, size) in new[] { (760f, 1f), (840f, 0.7f), (1150f, 1.2f), (80f, 0.8f) })
+                {
+                    p.Box(x - 10 * size, 500 - 10 * size, 20 * size, 34 * size, 6, Shade(new Rgba(250, 240, 225)));
+                    p.Ellipse(x, 498 - 12 * size, 34 * size, 22 * size, Shade(new Rgba(229, 57, 53)));
+                    p.Circle(x - 10 * size, 490 - 14 * size, 5 * size, Rgba.White);
+                }
+                break;
+            default:
+                for (int i = 0; i < 9; i++)
+                {
+                    float x = 720 + i * 62, y = 480 + (i % 3) * 18;
+                    p.Line(x, y + 30, x, y, 3, Shade(new Rgba(56, 142, 60)));
+                    p.Circle(x, y, 13, Shade(PropColours[i % PropColours.Length]));
+                    p.Circle(x, y, 5, Sun);
+                }
+                break;
+        }
+    }
+
+    static void PaintRain(UnitPainter p)
+    {
+        for (int i = 0; i < 90; i++)
+        {
+            float x = (i * 173 + 11) % Width, y = (i * 89) % (Height - 40);
+            p.Line(x, y, x - 6, y + 22, 2, new Rgba(90, 150, 230, 190));
+        }
+        p.Ellipse(960, 690, 150, 18, new Rgba(90, 150, 230, 200));
+        p.Ellipse(300, 700, 110, 14, new Rgba(90, 150, 230, 200));
+    }
+
+    static void PaintSnow(UnitPainter p)
+    {
+        for (int i = 0; i < 110; i++) p.Circle((i * 191 + 23) % Width, (i * 67) % (Height - 20), 3 + i % 4, new Rgba(255, 255, 255, 230));
+    }
+
+    static bool Floats(string prop) => prop is "balloon" or "star" or "heart";
+
+    /// <summary>Props in a row: floating ones up in the sky, the others on the grass in front of the friends' feet.</summary>
+    static void PaintProps(UnitPainter p, StoryScene scene, FriendData friend)
+    {
+        if (scene.Prop == "tree")
+        {
+            p.Box(1020, 300, 44, 320, 10, new Rgba(121, 85, 72));
+            p.Circle(1042, 260, 120, new Rgba(56, 142, 60));
+            p.Circle(960, 310, 80, new Rgba(67, 160, 71));
+            p.Circle(1125, 315, 80, new Rgba(67, 160, 71));
+            return;
+        }
+        int count = scene.Count;
+        for (int i = 0; i < count; i++)
+        {
+            float scale = scene.Size switch
+            {
+                "big" => 2.2f,
+                "small" => 0.55f,
+                "growing" => 0.6f + 1.4f * (count == 1 ? 1 : i / (float)(count - 1)),
+                _ => 1,
+            };
+            float spacing = MathF.Min(118, 1160f / Math.Max(1, count));
+            float x = 640 + (i - (count - 1) / 2f) * (scene.Size is "growing" or "big" ? MathF.Max(spacing, 190) : spacing);
+            float r = (count <= 3 ? 46 : 30) * scale;
+            float y = Floats(scene.Prop) ? 200 + (i % 2) * 60 : 712 - r;
+            var colour = scene.Colour ?? (scene.MixedColours || scene.Prop is "balloon" or "ball" ? PropColours[i % PropColours.Length] : default);
+            PaintProp(p, scene.Prop == "shapes" ? ShapeOf(i) : scene.Prop, x, y, r, colour, friend);
+        }
+    }
+
+    static string ShapeOf(int index) => (index % 5) switch { 0 => "circle", 1 => "square", 2 => "triangle", 3 => "star", _ => "heart" };
+
+    static void PaintProp(UnitPainter p, string prop, float x, float y, float r, Rgba colour, FriendData friend)
+    {
+        Rgba Or(Rgba fallback) => colour == default ? fallback : colour;
+        var outline = new Rgba(255, 255, 255, 230);
+        switch (prop)
+        {
+            case "apple":
+                p.Line(x, y - r * 0.9f, x + r * 0.15f, y - r * 1.3f, r * 0.08f, new Rgba(121, 85, 72));
+                p.Ellipse(x + r * 0.35f, y - r * 1.1f, r * 0.3f, r * 0.15f, new Rgba(76, 175, 80));
+                p.Circle(x - r * 0.3f, y, r * 0.8f, Or(new Rgba(229, 57, 53)));
+                p.Circle(x + r * 0.3f, y, r * 0.8f, Or(new Rgba(229, 57, 53)));
+                p.Circle(x - r * 0.35f, y - r * 0.3f, r * 0.18f, new Rgba(255, 255, 255, 150));
+                break;
+            case "balloon":
+                p.Line(x, y + r * 1.2f, x - r * 0.2f, y + r * 3.4f, 1.5f, new Rgba(80, 80, 80));
+                p.Ellipse(x, y, r * 0.95f, r * 1.2f, Or(new Rgba(229, 57, 53)));
+                p.Polygon(Or(new Rgba(229, 57, 53)), x - r * 0.15f, y + r * 1.35f, x + r * 0.15f, y + r * 1.35f, x, y + r * 1.15f);
+                p.Ellipse(x - r * 0.35f, y - r * 0.45f, r * 0.18f, r * 0.3f, new Rgba(255, 255, 255, 140));
+                break;
+            case "circle" or "ball":
+                p.Circle(x, y, r + 4, outline);
+                p.Circle(x, y, r, Or(new Rgba(30, 136, 229)));
+                if (prop == "ball") p.Ring(x, y, r * 0.55f, r * 0.12f, new Rgba(255, 255, 255, 170));
+                break;
+            case "square":
+                p.Box(x - r - 4, y - r - 4, 2 * r + 8, 2 * r + 8, 6, outline);
+                p.Box(x - r, y - r, 2 * r, 2 * r, 4, Or(new Rgba(67, 160, 71)));
+                break;
+            case "triangle":
+                p.Polygon(outline, x - r * 1.25f, y + r + 3, x + r * 1.25f, y + r + 3, x, y - r * 1.2f - 4);
+                p.Polygon(Or(new Rgba(251, 140, 0)), x - r * 1.1f, y + r, x + r * 1.1f, y + r, x, y - r * 1.1f);
+                break;
+            case "star":
+                p.Star(x, y, r * 1.25f, r * 0.55f, 5, Or(Sun));
+                break;
+            case "heart":
+                p.Circle(x - r * 0.45f, y - r * 0.2f, r * 0.55f, Or(new Rgba(240, 60, 90)));
+                p.Circle(x + r * 0.45f, y - r * 0.2f, r * 0.55f, Or(new Rgba(240, 60, 90)));
+                p.Polygon(Or(new Rgba(240, 60, 90)), x - r * 0.98f, y, x + r * 0.98f, y, x, y + r * 1.0f);
+                break;
+            case "flower":
+                p.Line(x, y + r * 0.2f, x, y - r * 1.6f, r * 0.1f, new Rgba(56, 142, 60));
+                p.Ellipse(x + r * 0.3f, y - r * 0.5f, r * 0.35f, r * 0.15f, new Rgba(76, 175, 80));
+                for (int petal = 0; petal < 6; petal++)
+                {
+                    float angle = petal * MathF.PI / 3;
+                    p.Circle(x + MathF.Cos(angle) * r * 0.5f, y - r * 1.9f + MathF.Sin(angle) * r * 0.5f, r * 0.36f, Or(new Rgba(255, 120, 200)));
+                }
+                p.Circle(x, y - r * 1.9f, r * 0.3f, Sun);
+                break;
+            case "berry":
+                p.Circle(x, y, r * 0.6f, new Rgba(103, 58, 183));
+                p.Circle(x - r * 0.2f, y - r * 0.2f, r * 0.15f, new Rgba(255, 255, 255, 140));
+                p.Ellipse(x, y - r * 0.6f, r * 0.3f, r * 0.12f, new Rgba(76, 175, 80));
+                break;
+            case "leaf":
+                p.Ellipse(x, y, r * 0.9f, r * 0.45f, Or(new Rgba(230, 120, 30)));
+                p.Line(x - r * 0.8f, y, x + r * 0.8f, y, 1.5f, new Rgba(140, 70, 20));
+                break;
+            case "rock":
+                p.Ellipse(x, y + r * 0.2f, r * 1.1f, r * 0.75f, new Rgba(140, 140, 150));
+                p.Ellipse(x - r * 0.3f, y - r * 0.1f, r * 0.35f, r * 0.2f, new Rgba(180, 180, 190));
+                break;
+            case "egg":
+                p.Ellipse(x, y - r * 0.2f, r * 0.8f, r * 1.05f, new Rgba(255, 250, 235));
+                p.Circle(x - r * 0.3f, y - r * 0.5f, r * 0.16f, friend.Colour);
+                p.Circle(x + r * 0.3f, y, r * 0.2f, friend.Colour);
+                p.Circle(x - r * 0.1f, y + r * 0.4f, r * 0.12f, friend.Colour);
+                break;
+            case "baby":
+                p.Ellipse(x + 40, y + r * 0.4f, r * 1.1f, r * 0.5f, new Rgba(255, 250, 235));
+                DinoPainter.Paint(p, x, y + r, r * 2.6f, friend.Colour.Lighter(0.3f));
+                break;
+        }
+    }
+}
