@@ -39,6 +39,7 @@ internal static class HttpTransfer
             {
                 using var message = new HttpRequestMessage(HttpMethod.Get, uri);
                 message.Headers.UserAgent.TryParseAdd(WebRequest.UserAgent);
+                if (request.Prefetch) message.Headers.TryAddWithoutValidation("Sec-Purpose", "prefetch");
                 response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
                 status = (int)response.StatusCode;
                 if (!IsRedirect(status)) break;

@@ -3,9 +3,11 @@ namespace Engine.Net;
 /// <summary>
 /// One GET and what its body must look like. ExpectedLength, when known beforehand (a catalogue
 /// entry's size), stops a wrong or endless body early instead of after it filled the disk;
-/// MaxLength caps a body whose length nobody announced, checked while it streams.
+/// MaxLength caps a body whose length nobody announced, checked while it streams. A prefetch
+/// tells the server (with the standard "Sec-Purpose: prefetch") that nobody waits for it, so
+/// a server that makes what it serves can put what a player asks for first.
 /// </summary>
-internal sealed record TransferRequest(Uri Uri, long? ExpectedLength = null, long MaxLength = TransferRequest.DefaultMaxLength)
+internal sealed record TransferRequest(Uri Uri, long? ExpectedLength = null, long MaxLength = TransferRequest.DefaultMaxLength, bool Prefetch = false)
 {
     /// <summary>The cap of a transfer that names none: larger than any clip or pack the game fetches.</summary>
     public const long DefaultMaxLength = 512L * 1024 * 1024;

@@ -29,17 +29,15 @@ public sealed class WebRequest : IAsyncOperation
     public static double SlowestRate { get; set; } = 32 * 1024;
 
     readonly CancellationTokenSource cancellation = new();
-    readonly long maxLength;
     readonly TransferProgress progress = new();
     readonly CompletionEvent<WebRequest> completed = new();
     byte[] bytes = [];
     string? text;
 
-    WebRequest(string url, string? filePath, long maxLength)
+    WebRequest(string url, string? filePath)
     {
         Url = url;
         FilePath = filePath;
-        this.maxLength = maxLength;
     }
 
     /// <summary>The cap of a body fetched into memory when the caller names none.</summary>
@@ -58,18 +56,19 @@ public sealed class WebRequest : IAsyncOperation
     /// </summary>
     /// <remarks>
     /// With a <paramref name="check"/>, the whole file must pass it (it names what is wrong, or
-    /// gives null) before it replaces what is there.
+    /// gives null) before it replaces what is there. A <paramref name="prefetch"/> is a download
+    /// nobody waits for (a background fill of a cache); the server is told so.
     /// </remarks>
-    public static WebRequest DownloadFile(string url, string path, long maxLength = TransferRequest.DefaultMaxLength, Func<string, string?>? check = null)
+    public static WebRequest DownloadFile(string url, string path, long maxLength = TransferRequest.DefaultMaxLength, Func<string, string?>? check = null, bool prefetch = false)
     {
         if (string.IsNullOrWhiteSpace(path))
         {
-            var refused = new WebRequest(url, path, maxLength);
+            var refused = new WebRequest(url, path);
             refused.Finish(TransferOutcome.Failed(WebRequestResult.FileError, 0, "No file path was given for the download."), []);
             return refused;
         }
         string fullPath = Path.GetFullPath(path);
-        return Start(url, fullPath, maxLength, () => new FileBodySink(fullPath, fullPath + ".part", check: check));
+        return Start(url, fullPath, maxLength, () => new FileBodySink(fullPath, fullPath + ".part", check: check), prefetch);
     }
 
     public string Url { get; }
@@ -111,21 +110,21 @@ public sealed class WebRequest : IAsyncOperation
         if (!IsDone) cancellation.Cancel();
     }
 
-    static WebRequest Start(string url, string? filePath, long maxLength, Func<BodySink> createSink)
+    static WebRequest Start(string url, string? filePath, long maxLength, Func<BodySink> createSink, bool prefetch = false)
     {
-        var request = new WebRequest(url, filePath, maxLength);
+        var request = new WebRequest(url, filePath);
         if (!HttpUrl.TryParse(url, out Uri uri, out string error))
         {
             request.Finish(TransferOutcome.Failed(WebRequestResult.InvalidUrl, 0, error), []);
             return request;
         }
-        _ = Task.Run(() => request.RunAsync(uri, createSink()));
+        _ = Task.Run(() => request.RunAsync(new TransferRequest(uri, MaxLength: maxLength, Prefetch: prefetch), createSink()));
         return request;
     }
 
-    async Task RunAsync(Uri uri, BodySink sink)
+    async Task RunAsync(TransferRequest transfer, BodySink sink)
     {
-        var outcome = await HttpTransfer.RunAsync(new TransferRequest(uri, MaxLength: maxLength), sink, progress, cancellation.Token)
+        var outcome = await HttpTransfer.RunAsync(transfer, sink, progress, cancellation.Token)
             .ConfigureAwait(false);
         byte[] body = sink is MemoryBodySink memory ? memory.ToArray() : [];
         MainThread.Post(() => Finish(outcome, body));

@@ -51,6 +51,18 @@ public sealed class HostileServerTests : IDisposable
         Assert.Equal(allowed, SafeAddress.MayRedirect(new Uri(from), new Uri(to)));
     }
 
+    [Theory]
+    [InlineData(true, "prefetch")]
+    [InlineData(false, "")]
+    public void ABackgroundDownloadTellsTheServerNobodyWaitsForIt(bool prefetch, string purpose)
+    {
+        server.Serve("clip.mp4", new byte[100]);
+        var request = WebRequest.DownloadFile(server.Url("clip.mp4"), Path.Combine(folder, "clip.mp4"), prefetch: prefetch);
+        Frames.RunUntilDone(request);
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal(purpose, server.PurposeOf("clip.mp4"));
+    }
+
     [Fact]
     public void AnEndlessRedirectLoopEnds()
     {

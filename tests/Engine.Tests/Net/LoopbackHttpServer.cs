@@ -19,6 +19,7 @@ public sealed class LoopbackHttpServer : IDisposable
     readonly ConcurrentDictionary<string, int> requestCounts = new();
     readonly ConcurrentDictionary<string, string> redirects = new();
     readonly ConcurrentDictionary<string, string> userAgents = new();
+    readonly ConcurrentDictionary<string, string> purposes = new();
     readonly CancellationTokenSource stopping = new();
     volatile TaskCompletionSource stallRelease = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -58,6 +59,9 @@ public sealed class LoopbackHttpServer : IDisposable
         stallRelease = new(TaskCreationOptions.RunContinuationsAsynchronously);
         released.TrySetResult();
     }
+
+    /// <summary>The "Sec-Purpose" the last request for the path carried; empty when none.</summary>
+    public string PurposeOf(string relativePath) => purposes.GetValueOrDefault(relativePath, "");
 
     public int RequestCount(string relativePath) => requestCounts.GetValueOrDefault(relativePath);
 
@@ -117,6 +121,7 @@ public sealed class LoopbackHttpServer : IDisposable
             string relative = Uri.UnescapeDataString(context.Request.Url!.AbsolutePath.TrimStart('/'));
             requestCounts.AddOrUpdate(relative, 1, (_, count) => count + 1);
             userAgents[relative] = context.Request.UserAgent ?? "";
+            purposes[relative] = context.Request.Headers["Sec-Purpose"] ?? "";
             var fault = faults.GetValueOrDefault(relative);
             if (fault == Fault.StallBeforeAnswer) await WaitForReleaseAsync();
             if (redirects.TryGetValue(relative, out string? location))

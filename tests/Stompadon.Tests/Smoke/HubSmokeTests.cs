@@ -19,7 +19,11 @@ public sealed class HubSmokeTests(ITestOutputHelper output)
         using var run = new SmokeRunner();
         Directory.CreateDirectory(run.DataFolder);
         File.WriteAllLines(Path.Combine(run.DataFolder, "Session.txt"), ["Session", "{", "\tVersion { 2 }", "\tLanguageCode { en }", "\tIsFirstTimeUser { False }", "\tZone { Story }", "}"]);
-        var script = new List<string> { "100 shot hub-start.png", "230 shot hub-giant.png", "700 shot hub-opened.png" };
+        // The giant's pass is timed in game time; a loaded machine draws fewer frames a second, so
+        // the pass is looked for over several frames.
+        int[] giantFrames = [110, 140, 170, 200, 230, 260, 290, 320];
+        var script = new List<string> { "100 shot hub-start.png", "700 shot hub-opened.png" };
+        script.AddRange(giantFrames.Select(frame => $"{frame} shot hub-giant-{frame}.png"));
         for (int i = 0; i < Zones.Length; i++)
         {
             int frame = 720 + 200 * i;
@@ -42,7 +46,7 @@ public sealed class HubSmokeTests(ITestOutputHelper output)
         SmokeRunner.AssertNotBlank(start);
         double sky = Share(start, 0, 180, IsSky);
         Assert.True(sky > 0.8, $"The opening does not start looking up at the sky ({sky:P0} of the upper quarter is sky)");
-        double giant = Share(result.Shot("hub-giant.png"), 0, 720, IsGiant);
+        double giant = giantFrames.Max(frame => Share(result.Shot($"hub-giant-{frame}.png"), 0, 720, IsGiant));
         Assert.True(giant > 0.03, $"The giant is not in view during the opening ({giant:P1} of the view)");
         foreach (string name in (string[])["hub-opened.png", .. Zones.Select(z => $"hub-{z}.png"), "hub-tap.png"])
         {

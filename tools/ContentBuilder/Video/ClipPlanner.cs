@@ -23,7 +23,8 @@ public static class ClipPlanner
         // Slower and a little higher than the game's prompts: a story is listened to, not just heard.
         var storyVoice = language with
         {
-            Speed = language.Speed * stories.SpeedPercent / 100, Pitch = Math.Clamp(language.Pitch + stories.PitchShift, 0, 99),
+            Speed = language.Speed * stories.SpeedPercent / 100,
+            Pitch = Math.Clamp(language.Pitch + stories.PitchShift, 0, 99),
         };
         await Speech.SpeakAsync(storyVoice, scene.Narration(languageCode, episode.Friend.Name), narration, cancellation, priority);
         string music = ClipMusic.Ensure(ClipMusic.ForEpisode(episode.Index), musicFolder);

@@ -121,7 +121,8 @@ public sealed class VideoCache
         var budget = new RenderBudget(ThreadsPerRender, false);
         var options = new ParallelOptions
         {
-            CancellationToken = cancellation, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / ThreadsPerRender),
+            CancellationToken = cancellation,
+            MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / ThreadsPerRender),
         };
         await Parallel.ForEachAsync(missing, options, async (job, token) =>
         {

@@ -171,7 +171,7 @@ public partial class GUIMain
         string file = VideoManager.GetClipFile(clipname);
         if (File.Exists(file)) yield break;
         yield return new WaitUntil(() => Network.Reachability == NetworkReachability.ReachableViaLocalAreaNetwork || !Statics.DownloadWithWifiOnly);
-        var request = WebRequest.DownloadFile(VideoManager.GetClipURL(clipname), file, ClipLocation.MaxClipBytes, VideoFileCheck.Mp4Problem);
+        var request = WebRequest.DownloadFile(VideoManager.GetClipURL(clipname), file, ClipLocation.MaxClipBytes, VideoFileCheck.Mp4Problem, prefetch: true);
         try
         {
             yield return request;
