@@ -50,9 +50,10 @@ public sealed class WorldShellTests : MediaTestBase
     public void TheZoneButtonOpensTheMenuOfTheZoneInViewThroughTheShell()
     {
         host.StepSeconds(World.OpeningSeconds + 1);
+        Statics.SessionData.Zone = "";
         SceneObject.FindFirst<World>()!.OnButtonZone();
         // Too little content yet: the shell says so and nothing changes.
-        Assert.NotEqual("Story", Statics.SessionData.Zone);
+        Assert.Equal("", Statics.SessionData.Zone);
         Statics.GameNames = ["A", "B", "C"];
         Statics.EpisodeNames = ["EP101", "EP102", "EP103"];
         SceneObject.FindFirst<World>()!.OnButtonZone();
