@@ -102,4 +102,57 @@ public sealed class JumpPlayTests : MediaTestBase
         Assert.True(host.StepUntil(() => game.winScreen!.ActiveSelf, 300));
         Assert.True(game._score >= game._difficulty.world_length * game._difficulty.scoreMultiplier - 2);
     }
+
+    [Fact]
+    public void AFallEndsTheRunAndTheContinueResumesOnTheHighestPlatformBelowTheCamera()
+    {
+        StartFromMenu(Session.ZoneStory, 0, 1);
+        var game = Game;
+        Climb(() => game._kid!.Transform.Position.Y > 12, 30 * 60);
+        // Off the column to the right until the fall-out volume under the view takes the character.
+        Assert.True(host.StepUntil(() =>
+        {
+            Hold(Key.Right, true);
+            return !game.IsPlaying;
+        }, 30 * 30), "The fall never ended the run");
+        Hold(Key.Right, false);
+        Assert.True(host.StepUntil(() => game.loseScreen!.ActiveSelf, 300), "No lose screen");
+        int score = game.FinalScore;
+        float cameraY = Statics.Camera3D!.Transform.Position.Y;
+        var expected = Game3DJump.ResumePlatform(game._platforms_current_list, cameraY)!;
+        Assert.True(expected.Transform.Position.Y <= cameraY);
+
+        game.GameContinue();
+        host.Step();
+        Assert.False(game.loseScreen!.ActiveSelf);
+        var kid = game._kid!.Transform.Position;
+        Assert.Equal(expected.Transform.Position.X, kid.X, 2);
+        Assert.Equal(game.playerZOffset, kid.Z, 2);
+        // It lands on that platform and bounces: play goes on, with the score kept.
+        Assert.True(host.StepUntil(() => game._kid.speedVertical > 0, 60), "No bounce after the continue");
+        Assert.True(game.IsPlaying);
+        Assert.True(game.FinalScore >= score);
+    }
+
+    [Fact]
+    public void AMinuteOfEndlessClimbingRaisesTheLevelAndKeepsTheSceneFlat()
+    {
+        StartFromMenu(Session.ZonePlay, 0, 1);
+        var game = Game;
+        Assert.True(game._world_endless);
+        int Objects() => SceneManager.ActiveScene.RootObjects.Count;
+        int listMax = 0, objectsMax = 0, at10s = 0;
+        Climb(() =>
+        {
+            if (!game.IsPlaying) { game.GameContinue(); }
+            listMax = Math.Max(listMax, game._platforms_current_list.Count);
+            if (Time.TimeSinceSceneLoad > 10 && at10s == 0) at10s = Objects();
+            if (at10s > 0) objectsMax = Math.Max(objectsMax, Objects());
+            return Time.TimeSinceSceneLoad > 70;
+        }, 30 * 90);
+        Assert.True(game._difficulty_current >= 1, $"The level never rose (height {game._kid!.Transform.Position.Y})");
+        Assert.InRange(listMax, 1, 30);
+        Assert.InRange(objectsMax, 0, at10s + 10);
+        Assert.DoesNotContain(log.Lines, l => l.Level == Log.Level.Error || l.Exception is not null);
+    }
 }
