@@ -155,4 +155,38 @@ public sealed class JumpPlayTests : MediaTestBase
         Assert.InRange(objectsMax, 0, at10s + 10);
         Assert.DoesNotContain(log.Lines, l => l.Level == Log.Level.Error || l.Exception is not null);
     }
+
+    [Fact]
+    public void OnlyAFallingCharacterBouncesAndABreakingPlatformFallsApartForTenSeconds()
+    {
+        StartFromMenu(Session.ZoneStory, 20, 1);
+        var game = Game;
+        var kid = game._kid!;
+        foreach (var (vy, bounces) in (ReadOnlySpan<(float, bool)>)[(-3f, true), (0f, true), (2f, false)])
+        {
+            kid.speedVertical = vy;
+            Assert.Equal(bounces, Game3DJumpPlatform.Bounce(kid, 11));
+            Assert.Equal(bounces ? 11 : vy, kid.speedVertical);
+        }
+
+        int Fragments() => SceneManager.ActiveScene.RootObjects.Count(o => o.Name.StartsWith("Fragment", StringComparison.Ordinal));
+        int before = Fragments();
+        var breaking = game._platforms_current_list.First(p => p.Name.StartsWith("PltfBkn", StringComparison.Ordinal));
+        var at = breaking.Transform.Position;
+        kid.MoveTo(new Vector3(at.X, at.Y + 0.6f, game.playerZOffset));
+        kid.speedVertical = -2;
+        Assert.True(host.StepUntil(() => kid.speedVertical > 2, 60), "The breaking platform did not bounce");
+        var trigger = breaking.GetComponentInChildren<Game3DJumpBreakPlatform>(true)!;
+        Assert.True(trigger.broken);
+        Assert.False(breaking.Find("Top", true)!.ActiveSelf);
+        Assert.Equal(before + 3, Fragments());
+        float broke = Time.TimeSinceSceneLoad;
+        var pieces = SceneManager.ActiveScene.RootObjects.Where(o => o.Name.StartsWith("Fragment", StringComparison.Ordinal)).TakeLast(3).ToList();
+        Assert.All(pieces, p => Assert.NotNull(p.GetComponent<Engine.Physics.Rigidbody>()));
+        game._kid!.Pause();
+        host.StepUntil(() => Time.TimeSinceSceneLoad > broke + 9, 400);
+        Assert.All(pieces, p => Assert.True(EngineObject.Alive(p)));
+        host.StepUntil(() => Time.TimeSinceSceneLoad > broke + 10.5f, 100);
+        Assert.All(pieces, p => Assert.False(EngineObject.Alive(p)));
+    }
 }
