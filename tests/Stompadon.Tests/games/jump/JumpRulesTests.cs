@@ -164,4 +164,18 @@ public sealed class JumpRulesTests
         hard.basePlatformJumpForce = 20;
         Assert.NotEmpty(JumpDifficulty.Problems(easy, hard));
     }
+
+    [Theory]
+    [InlineData(0f, "Meadow", 0)]
+    [InlineData(24.9f, "Meadow", 0)]
+    [InlineData(32.5f, "Meadow", 1)] // half way into the clouds' blend
+    [InlineData(60f, "Clouds", 1)]
+    [InlineData(500f, "Stars", 2)]
+    public void TheSkyChangesByHeightRegion(float height, string region, int colourOf)
+    {
+        Assert.Equal(region, JumpSky.At(height).Name);
+        var c = JumpSky.Colour(height);
+        if (height == 32.5f) Assert.Equal(Engine.Maths.Color.Lerp(JumpSky.Regions[0].Colour, JumpSky.Regions[1].Colour, 0.5f), c);
+        else Assert.Equal(JumpSky.Regions[colourOf].Colour, c);
+    }
 }

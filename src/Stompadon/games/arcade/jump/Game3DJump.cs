@@ -92,6 +92,8 @@ public sealed partial class Game3DJump : GameBase
     protected override void OnStarted()
     {
         base.OnStarted();
+        // A climb has no rounds and no clock: the HUD shows the score and the seeds.
+        foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
         _difficulty = DifficultyEasy.Copy();
         var (level, seed) = GameLevel();
         EngineRandom.InitState(unchecked((int)seed));
@@ -343,6 +345,7 @@ public sealed partial class Game3DJump : GameBase
         float y = _kid.Transform.Position.Y;
         scoreDistance = _difficulty.scoreMultiplier * MathF.Round(y - StartPos.Y, MidpointRounding.ToEven);
         ScoreSetSimple(JumpRules.Score((int)_score, (int)_scoreCollectables, y - StartPos.Y, _difficulty.scoreMultiplier));
+        if (Camera.Main is { } main) main.BackgroundColor = JumpSky.Colour(CameraY - StartPos.Y);
         if (!_world_endless && playerProgressBar is not null)
             playerProgressBar.NormalizedValue = _meta_pos.Y > StartPos.Y ? Math.Clamp((y - StartPos.Y) / (_meta_pos.Y - StartPos.Y), 0, 1) : 1;
     }
