@@ -115,14 +115,6 @@ public sealed class CharacterController : RoundedCollider
         return result.Flags;
     }
 
-    /// <summary>Falls by <paramref name="speed"/> over the frame, with gravity. Returns whether it is grounded.</summary>
-    public bool SimpleMove(Vector3 speed)
-    {
-        float deltaTime = Time.DeltaTime;
-        Move((speed with { Y = 0 } + Velocity with { X = 0, Z = 0 } + Physics.Gravity * deltaTime) * deltaTime);
-        return IsGrounded;
-    }
-
     struct MoveResult
     {
         public Vector3 Position;

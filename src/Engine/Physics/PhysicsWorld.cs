@@ -27,7 +27,7 @@ internal static class PhysicsWorld
 
     public static BroadPhase BroadPhase => broadPhase;
 
-    public static IReadOnlyList<Rigidbody> Bodies => bodies;
+    public static List<Rigidbody> Bodies => bodies;
 
     public static void Add(Collider collider)
     {

@@ -103,7 +103,9 @@ public sealed class Rigidbody : Component
     {
         velocity = default;
         angularVelocity = default;
+        if (sleeping) return;
         sleeping = true;
+        RigidbodySimulation.FellAsleep();
     }
 
     public void WakeUp()
@@ -116,12 +118,6 @@ public sealed class Rigidbody : Component
     public void MovePosition(Vector3 position)
     {
         Transform.Position = position;
-        WakeUp();
-    }
-
-    public void MoveRotation(Quaternion rotation)
-    {
-        Transform.Rotation = rotation;
         WakeUp();
     }
 
@@ -138,9 +134,6 @@ public sealed class Rigidbody : Component
         WakeUp();
     }
 
-    /// <summary>A force along the body's own axes.</summary>
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Transform.TransformDirection(force), mode);
-
     /// <summary>A torque about world axes (newton metres for <see cref="ForceMode.Force"/>).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
@@ -154,15 +147,6 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
         WakeUp();
-    }
-
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Transform.TransformDirection(torque), mode);
-
-    /// <summary>A force at a world point: it pushes and, off the centre, turns.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
-    {
-        AddForce(force, mode);
-        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
     }
 
     /// <summary>

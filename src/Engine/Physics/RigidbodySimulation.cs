@@ -41,17 +41,24 @@ internal static class RigidbodySimulation
     static readonly List<Contact> found = [];
     static readonly List<Collider> nearby = [];
     static readonly List<Collider> owners = [];
+    // Bodies asleep at the last count (the start of a step) plus those that fell asleep since: an upper bound.
+    static int sleepers;
+
+    public static void FellAsleep() => sleepers++;
+
 
     public static void Step(float dt)
     {
         var bodies = PhysicsWorld.Bodies;
         if (bodies.Count == 0 || dt <= 0) return;
         moving.Clear();
+        sleepers = 0;
         foreach (var body in bodies)
         {
             body.colliders.Clear();
             if (body.IsKinematic) TrackKinematic(body, dt);
-            else if (!body.sleeping) moving.Add(body);
+            else if (body.sleeping) sleepers++;
+            else moving.Add(body);
         }
         foreach (var collider in PhysicsWorld.BroadPhase.All)
             if (collider.body is { } owner && !collider.IsTrigger) owner.colliders.Add(collider);
@@ -124,16 +131,18 @@ internal static class RigidbodySimulation
         {
             proxies.Clear();
             AddProxies(collider);
+            // One broad-phase query for the collider; each proxy then tests the candidates near it.
+            nearby.Clear();
+            PhysicsWorld.BroadPhase.Query(collider.worldBounds.Expand(2 * reach), nearby);
             foreach (var proxy in proxies)
             {
                 var grow = new Vector3(proxy.Radius + reach);
-                nearby.Clear();
-                PhysicsWorld.BroadPhase.Query(Bounds.FromMinMax(Vector3.Min(proxy.A, proxy.B) - grow, Vector3.Max(proxy.A, proxy.B) + grow), nearby);
+                var reachable = Bounds.FromMinMax(Vector3.Min(proxy.A, proxy.B) - grow, Vector3.Max(proxy.A, proxy.B) + grow);
                 found.Clear();
                 owners.Clear();
                 foreach (var other in nearby)
                 {
-                    if (other.IsTrigger || other.body == body) continue;
+                    if (other.IsTrigger || other.body == body || !other.worldBounds.Intersects(reachable)) continue;
                     int before = found.Count;
                     other.CapsuleContacts(proxy.A, proxy.B, proxy.Radius, reach, found);
                     for (int i = before; i < found.Count; i++) owners.Add(other);
@@ -305,6 +314,7 @@ internal static class RigidbodySimulation
     /// <summary>Wakes the sleeping bodies near <paramref name="bounds"/> (something they may rest on went away or moved).</summary>
     public static void WakeNear(Bounds bounds)
     {
+        if (sleepers == 0) return;
         var grown = bounds.Expand(0.2f);
         foreach (var body in PhysicsWorld.Bodies)
         {
@@ -320,6 +330,7 @@ internal static class RigidbodySimulation
 
     public static void Clear()
     {
+        sleepers = 0;
         moving.Clear();
         contacts.Clear();
     }

@@ -54,7 +54,7 @@ public sealed class SkinnedMeshRenderer : Renderer, IBlendShapeTarget
             if (!blendedCurrent)
             {
                 source.Blend(weights, blended.Vertices);
-                blended.MarkChanged();
+                blended.MarkVerticesChanged();
                 blendedCurrent = true;
             }
             return blended;

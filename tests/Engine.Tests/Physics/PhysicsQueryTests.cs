@@ -162,6 +162,14 @@ public class PhysicsQueryTests
         Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY));
         Assert.True(Engine.Physics.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out hit));
         Assert.Equal(4, hit.Distance, 4);
+
+        // Convex, it is the box round the mesh: a ray from the side meets the box's face.
+        var road = (MeshCollider)hit.Collider;
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitX));
+        road.Convex = true;
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitX, out hit));
+        Assert.Equal(8, hit.Distance, 4);
+        Assert.Equal(-Vector3.UnitX, hit.Normal);
     }
 
     sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>

@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.UI;
+using Stompadon.Tests.Games.Maze;
 using Stompadon.Tests.Media;
 using Xunit.Abstractions;
 
@@ -83,25 +84,18 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
         for (int i = 0; i < 20; i++) yield return null;
         Screenshot.Capture(Path.Combine(Shots, "maze-start.png"));
 
-        var path = Solve(game);
+        var path = MazeTestBase.SolvedPath(game);
         bool midShot = false;
-        while (game._currentPosition != game._maze_door_out)
+        while (!MazeTestBase.StepAlong(game, path))
         {
-            Release();
-            if (game._movementProgress == -1)
+            if (!midShot && game._movementProgress == -1 && path.IndexOf(game._currentPosition) >= path.Count / 2)
             {
-                int at = path.IndexOf(game._currentPosition);
-                if (!midShot && at >= path.Count / 2)
-                {
-                    midShot = true;
-                    Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-mid.png"));
-                }
-                var step = path[at + 1] - game._currentPosition;
-                Controls.SetOnScreenDPad(step.X > 0 ? Direction.Right : step.X < 0 ? Direction.Left : step.Y > 0 ? Direction.Up : Direction.Down, true);
+                midShot = true;
+                Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-mid.png"));
             }
             yield return null;
         }
-        Release();
+        MazeTestBase.Release();
         for (float waited = 0; waited < 5f; waited += Time.UnscaledDeltaTime) yield return null;
         Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-win.png"));
         yield return null;
@@ -113,45 +107,14 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
         while (!(Statics.GameActual is Game3DMaze { IsPlaying: true } g && g != game && panel.Alpha == 0)) yield return null;
         game = (Game3DMaze)Statics.GameActual!;
         // Two steps towards the exit, then the time runs out.
-        path = Solve(game);
-        for (int i = 0; i < 60; i++)
-        {
-            Release();
-            if (game._movementProgress == -1 && game._currentPosition != game._maze_door_out)
-            {
-                var step = path[path.IndexOf(game._currentPosition) + 1] - game._currentPosition;
-                Controls.SetOnScreenDPad(step.X > 0 ? Direction.Right : step.X < 0 ? Direction.Left : step.Y > 0 ? Direction.Up : Direction.Down, true);
-            }
-            yield return null;
-        }
-        Release();
+        path = MazeTestBase.SolvedPath(game);
+        for (int i = 0; i < 60 && !MazeTestBase.StepAlong(game, path); i++) yield return null;
+        MazeTestBase.Release();
         game._timer = 1.5f;
         while (!game.loseScreen!.ActiveSelf) yield return null;
         for (float waited = 0; waited < 3f; waited += Time.UnscaledDeltaTime) yield return null;
         Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-lose.png"));
         yield return null;
-    }
-
-    static void Release()
-    {
-        foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
-    }
-
-    static List<Vector2Int> Solve(Game3DMaze game)
-    {
-        var nodes = game._maze_data!.VisitedNodes;
-        var from = new Dictionary<Vector2Int, Vector2Int> { [game._maze_door_in] = game._maze_door_in };
-        var queue = new Queue<Vector2Int>([game._maze_door_in]);
-        while (queue.TryDequeue(out var cell))
-        {
-            var n = nodes[cell];
-            foreach (var (open, step) in (ReadOnlySpan<(bool, Vector2Int)>)[(!n.WallTop, new(0, 1)), (!n.WallBottom, new(0, -1)), (!n.WallLeft, new(-1, 0)), (!n.WallRight, new(1, 0))])
-                if (open && from.TryAdd(cell + step, cell)) queue.Enqueue(cell + step);
-        }
-        var path = new List<Vector2Int> { game._maze_door_out };
-        while (path[^1] != game._maze_door_in) path.Add(from[path[^1]]);
-        path.Reverse();
-        return path;
     }
 
     static void AssertNotBlank(PngImage picture, string name)

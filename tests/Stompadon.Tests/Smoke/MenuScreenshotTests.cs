@@ -6,7 +6,6 @@ using Engine.Raylib;
 using Engine.Rendering;
 using Stompadon.Boot;
 using Stompadon.Tests.Foundation;
-using Stompadon.Tests.Media;
 using Xunit.Abstractions;
 
 namespace Stompadon.Tests.Smoke;
@@ -55,11 +54,13 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
         new("friends-popup", () => { Zone(Session.ZonePlay); Session.Character = "Kessa"; },
             menu => menu.OnGame(SceneObject.Find("3DMaze")!)),
         new("watch-lane", () => Zone(Session.ZoneWatch, "EP104")),
-        new("lane-before-unlock", () => { Progress(304, 304); Zone(Session.ZoneStory, "EP104"); }),
+        new("lane-before-unlock", () => { Progress(305, 305); Zone(Session.ZoneStory, "EP104"); }),
         // The greeting starts as the lane is built again (as on coming back from the level won), and is caught at its height.
-        new("lane-unlocking", () => { Progress(304, 304); Zone(Session.ZoneStory, "EP104"); },
-            menu => { Progress(305, 304); menu.PopulateStoryLane("EP104"); }, Seconds: 1.45f),
-        new("lane-after-unlock", () => { Progress(305, 304); Zone(Session.ZoneStory, "EP104"); }, Seconds: 3f),
+        new("lane-unlocking", () => { Progress(305, 305); Zone(Session.ZoneStory, "EP104"); },
+            menu => { Progress(306, 305); menu.PopulateStoryLane("EP104"); }, Seconds: 1.45f),
+        new("lane-after-unlock", () => { Progress(306, 305); Zone(Session.ZoneStory, "EP104"); }, Seconds: 3f),
+        // Reaching the sixth level asks for a store review: the grown-ups' gate opens instead of the store.
+        new("review-behind-age-gate", () => { Progress(305, 304); Zone(Session.ZoneStory, "EP104"); }, Seconds: 3f),
         new("story-games-popup", () => { Progress(305, 305); Zone(Session.ZoneStory, "EP104"); },
             menu => menu.OnStoryGame(SceneObject.Find("Slice 5")!.Find("Game Button", true)!)),
     ];
@@ -75,22 +76,27 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
         string shots = Environment.GetEnvironmentVariable("STOMPADON_SHOTS_DIR") is { Length: > 0 } wanted ? wanted : Path.Combine(folder, "shots");
         Directory.CreateDirectory(shots);
         using var data = new TempFolder();
+        // A headless test run before in this process leaves the engine on its stepped clock; a window runs on the real one.
+        EngineState.Reset();
         using var host = new WindowHost(new WindowOptions { Title = "Stompadon menu" });
         Log.WriteToConsole = false;
-        ContentBoot.Start(null, Path.Combine(folder, "content"));
+        // The game as a child who has played before starts it, over its own content.
         Statics.ResetForTests();
-        SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
-        PlaceholderGameScene.RegisterMissing();
-        var shell = TestShell.Create(new FakeVideoDecoder());
-        FillCatalogue();
+        Statics.IsFirstTimeUser = false;
+        Statics.SessionData.Save();
+        Statics.ResetForTests();
+        // No page ad between the pictures: it would stand in front of the menu.
+        Statics.Configuration.AdPage = false;
+        ContentBoot.Start(null, Path.Combine(folder, "content"));
+        BootScenes.RegisterAndLoadFirst();
 
         var written = new List<string>();
-        var script = Script(shell, shots, written).GetEnumerator();
+        var script = Script(shots, written).GetEnumerator();
         host.BeforeFrame = () =>
         {
             if (!script.MoveNext()) host.RequestClose();
         };
-        host.Run(60 * 240);
+        host.Run(0);
 
         Assert.Equal(Shots.Length * 2, written.Count);
         foreach (string path in written)
@@ -103,15 +109,21 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>The frames of the run: each step waits one frame.</summary>
-    IEnumerable<bool> Script(GUIMain shell, string shots, List<string> written)
+    IEnumerable<bool> Script(string shots, List<string> written)
     {
-        // Every picture of the catalogue first, so each shot shows the real thumbnails.
-        foreach (var _ in WaitUntil(AllPicturesLoaded, 60 * 120)) yield return true;
+        // The whole catalogue and every picture of it first, so each shot shows the real thumbnails.
+        float limit = Time.RealtimeSinceStartup + 300;
+        while (Time.RealtimeSinceStartup < limit && !(Statics.GUIMain is { } ready && ready.IsContentBasicReady() && Statics.EpisodeNames!.Count == 22 && !ready.IsLoading && AllPicturesLoaded())) yield return true;
+        var shell = Statics.GUIMain!;
+        if (Statics.EpisodeNames is not { Count: 22 }) throw new TimeoutException($"The catalogue did not arrive: {Statics.GameNames?.Count} games, {Statics.EpisodeNames?.Count} episodes");
         foreach (string language in (string[])["en", "fr"])
         {
             Statics.LanguageChange(language, false);
             foreach (var shot in Shots)
             {
+                foreach (var _ in WaitUntil(() => !shell.IsLoading, 600)) yield return true;
+                // The review a greeting asked for waits behind the age gate; no grown-up answers it here.
+                shell.OnAgeGateClose();
                 shot.Before();
                 Session.HomeScene = MenuHomeScrollScene.Name;
                 shell.GoHome();
@@ -153,26 +165,5 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
                 all &= Statics.EpisodeSpriteGetON(ClipLocation.ClipKey(episode, clip)) is not null && Statics.EpisodeSpriteGetOFF(ClipLocation.ClipKey(episode, clip)) is not null;
         foreach (string game in Statics.GameNames!) all &= Statics.GameSpriteGetON(game) is not null;
         return all;
-    }
-
-    /// <summary>The catalogue as the content server builds it: 22 episodes of ten clips and the 15 games, with their pictures' keys.</summary>
-    static void FillCatalogue()
-    {
-        Statics.EpisodeNames = [.. Enumerable.Range(101, 22).Select(n => "EP" + n)];
-        Statics.EpisodeThumbs = [];
-        foreach (string episode in Statics.EpisodeNames)
-            for (int clip = 1; clip <= 10; clip++)
-            {
-                string key = ClipLocation.ClipKey(episode, clip);
-                Statics.EpisodeThumbs[key] = new Pair<string?, string?>($"Thumbs/{key}_ON", $"Thumbs/{key}_OFF");
-            }
-        Statics.GameNames = [.. PlaceholderGameScene.CatalogueGames];
-        Statics.GamesMap = Statics.GameNames.Select((name, i) => (name, i)).ToDictionary(g => g.name, g => new GameScriptable
-        {
-            Game = g.name,
-            SelectableCharacter = g.name.StartsWith("3D", StringComparison.Ordinal) && g.name != "3DWhacAMole",
-            ONThumb = $"Thumbs/Game_{g.name}_ON",
-            OFFThumb = $"Thumbs/Game_{g.name}_OFF",
-        });
     }
 }

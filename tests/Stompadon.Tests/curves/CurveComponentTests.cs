@@ -53,7 +53,7 @@ public sealed class CurveComponentTests
         }
         Assert.Equal(curve.CurveLength, curve.sizeSampler.points[^1].GetDistance(path), 3);
         Assert.Same(path.PointGroups[^1], curve.guidFactory.Objects[path.PointGroups[^1].guid]);
-        Assert.True(host.StepUntil(() => !curve.isWaitingForMeshResults && !curve.wantsUpdate, 6000));
+        Assert.True(CurveFixtures.StepUntil(host, () => !curve.isWaitingForMeshResults && !curve.wantsUpdate));
         Assert.NotNull(curve.displayMesh);
         Assert.Null(templateCurve.displayMesh);
         Assert.Same(curve.displayMesh, piece.GetComponent<MeshCollider>()!.SharedMesh);

@@ -30,9 +30,9 @@ public sealed class CurveDemoTests
         host.Step();
         var curves = SceneObject.FindAll<Curve3D>().ToList();
         Assert.Equal(3, curves.Count);
-        Assert.True(host.StepUntil(() => curves.All(c => c.displayMesh is { VertexCount: > 0 }), 6000));
+        Assert.True(CurveFixtures.StepUntil(host, () => curves.All(c => c.displayMesh is { VertexCount: > 0 })));
         var versions = curves.Select(c => c.displayMesh!.Version).ToList();
-        Assert.True(host.StepUntil(() => curves.Select(c => c.displayMesh!.Version).Zip(versions).All(p => p.First != p.Second), 6000));
+        Assert.True(CurveFixtures.StepUntil(host, () => curves.Select(c => c.displayMesh!.Version).Zip(versions).All(p => p.First != p.Second)));
         Assert.Equal([MeshGenerationMode.HollowTube, MeshGenerationMode.Flat, MeshGenerationMode.Extrude], curves.Select(c => c.type).Order());
     }
 

@@ -66,6 +66,22 @@ static class CurveFixtures
         return component;
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds, letting the mesh worker run between them; false
+    /// after a minute (a guard against hangs, not a deadline: a loaded machine may need long).
+    /// </summary>
+    public static bool StepUntil(Engine.Hosting.HeadlessHost host, Func<bool> condition)
+    {
+        var limit = DateTime.UtcNow.AddMinutes(1);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > limit) return false;
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
         => Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -29,7 +29,7 @@ public sealed class MeshWorkerTests
     }
 
     /// <summary>Steps frames until the component has no request in flight (a generous guard against hangs).</summary>
-    void StepUntilIdle(Curve3D curve) => Assert.True(host.StepUntil(() => !curve.isWaitingForMeshResults && !curve.wantsUpdate, 6000));
+    void StepUntilIdle(Curve3D curve) => Assert.True(CurveFixtures.StepUntil(host, () => !curve.isWaitingForMeshResults && !curve.wantsUpdate));
 
     [Fact]
     public void RequestsInOneFrameGiveOneJobNowAndOneFollowUp()
@@ -63,7 +63,7 @@ public sealed class MeshWorkerTests
         curve.RequestMeshUpdate();
         curve.positionCurve.PointGroups[2].SetPositionLocal(PointGroupIndex.Position, new Vector3(100, 0, 0));
         curve.Recalculate();
-        Assert.True(host.StepUntil(() => !curve.isWaitingForMeshResults, 6000));
+        Assert.True(CurveFixtures.StepUntil(host, () => !curve.isWaitingForMeshResults));
         Assert.InRange(curve.displayMesh!.Bounds.Max.X, 9, 11);
     }
 

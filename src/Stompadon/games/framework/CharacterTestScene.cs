@@ -23,6 +23,10 @@ public static class CharacterTestScene
         var ground = Primitives.CreateObject(PrimitiveType.Plane, "Ground");
         ground.Transform.LocalScale = new Vector3(4, 1, 4);
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Meadow") { Color = MazePieces.Palettes[0].Ground };
+        // A slab under the plane for the characters' capsules to stand on.
+        var slab = ground.AddComponent<Engine.Physics.BoxCollider>();
+        slab.Size = new Vector3(10, 1, 10);
+        slab.Center = new Vector3(0, -0.5f, 0);
 
         var start = new SceneObject("StartPosition");
         var kid = EngineObject.Instantiate(DinoTemplates.Get("Dorvo"), Vector3.Zero, Quaternion.Identity);

@@ -16,7 +16,7 @@ public sealed class ModelParts
     static readonly Lazy<Material> vertexPaint = new(() => new Material("Vertex Paint"));
     static readonly Lazy<Material> vertexPaintUnlit = new(() => new Material("Vertex Paint Unlit") { Lit = false });
 
-    static readonly Lazy<Mesh> roundSphere = new(() => BuildLowSphere(11, 7));
+    static readonly Lazy<Mesh> roundSphere = new(() => BuildLowSphere(10, 6));
     static readonly Lazy<Mesh> lowSphere = new(() => BuildLowSphere(7, 4));
     static readonly Lazy<Mesh> tinySphere = new(() => BuildLowSphere(5, 3));
     static readonly Lazy<Mesh> lowCone = new(() => BuildLowTube(10, 0.5f, 0f, -0.5f, 0.5f));

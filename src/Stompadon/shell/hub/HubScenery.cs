@@ -79,7 +79,7 @@ internal static class HubScenery
             Bush(At(x), new Vector3(x, 0, z), 0.9f + 0.5f * (float)random.NextDouble(), Petals[random.Next(Petals.Length)]);
             obstacles.Add(NavObstacle.Disc(new Vector3(x, 0, z), 1.2f));
         }
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 10; i++)
         {
             float x = -24 + 48 * (float)random.NextDouble();
             float z = 8 - 58 * (float)random.NextDouble();
@@ -142,8 +142,8 @@ internal static class HubScenery
     {
         parts.AddLowSphere(at + new Vector3(0, 0.5f, 0) * size, new Vector3(2.4f, 1.5f, 1.8f) * size, LeavesLight);
         parts.AddTinySphere(at + new Vector3(0.8f, 0.4f, 0.3f) * size, new Vector3(1.4f, 1.1f, 1.2f) * size, Leaves);
-        for (int i = 0; i < 3; i++)
-            parts.AddTinySphere(at + new Vector3(-0.6f + 0.6f * i, 1.1f - 0.15f * (i % 2), 0.6f) * size, new Vector3(0.35f) * size, blossom);
+        parts.AddTinySphere(at + new Vector3(-0.3f, 1.15f, 0.6f) * size, new Vector3(0.45f) * size, blossom);
+        parts.AddTinySphere(at + new Vector3(0.4f, 1.0f, 0.65f) * size, new Vector3(0.4f) * size, blossom);
     }
 
     static void Flower(ModelParts parts, Vector3 at, Color petals)

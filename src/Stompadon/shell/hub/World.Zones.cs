@@ -192,8 +192,9 @@ public partial class World
 
     void SetZoneLabel()
     {
-        if (ZoneNames.Count == 0 || _ui_button_zone?.Find("LabelZone", true)?.GetComponent<Label>() is not { } label) return;
-        label.Text = Statics.TextGet(ZoneNames[_zone_index_last % ZoneNames.Count]);
+        _ui_label_zone ??= _ui_button_zone?.Find("LabelZone", true)?.GetComponent<Label>();
+        if (ZoneNames.Count == 0 || _ui_label_zone is null) return;
+        _ui_label_zone.Text = Statics.TextGet(ZoneNames[_zone_index_last % ZoneNames.Count]);
     }
 
     public void LanguageChanged() => SetZoneLabel();

@@ -69,6 +69,7 @@ public partial class World : BehaviourStates
     SceneObject? _ui_button_right;
     SceneObject? _ui_button_zone;
     float _ui_button_zone_time;
+    [NonSerialized] Engine.UI.Label? _ui_label_zone;
 
     bool _opening_done;
     bool _listening_first_time_user;

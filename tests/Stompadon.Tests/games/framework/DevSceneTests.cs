@@ -27,7 +27,8 @@ public sealed class DevSceneTests : IDisposable
         host.Step(30);
         var bench = SceneObject.FindFirst<GameNone>()!;
         Assert.NotNull(bench._com);
-        Assert.Equal(new Vector3(-2, 0, -2), bench._com!.position);
+        // Standing on the ground's collider, to within float rounding.
+        Assert.True(Vector3.Distance(new Vector3(-2, 0, -2), bench._com!.position) < 1e-4f, $"{bench._com.position}");
         Assert.Equal(4f, bench._kid!.speedForwardFriction);
         var eye = Camera.Main!.Transform.Position;
         Assert.InRange(eye.Z, -5.5f, -4.5f);

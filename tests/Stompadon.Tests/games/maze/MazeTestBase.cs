@@ -24,7 +24,7 @@ public abstract class MazeTestBase : MediaTestBase
 
     public override void Dispose()
     {
-        foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
+        Release();
         log.Dispose();
         base.Dispose();
     }
@@ -46,7 +46,7 @@ public abstract class MazeTestBase : MediaTestBase
     }
 
     /// <summary>The cells from the entrance to the exit, through the maze's one path.</summary>
-    protected static List<Vector2Int> SolvedPath(Game3DMaze game)
+    public static List<Vector2Int> SolvedPath(Game3DMaze game)
     {
         var nodes = game._maze_data!.VisitedNodes;
         var from = new Dictionary<Vector2Int, Vector2Int> { [game._maze_door_in] = game._maze_door_in };
@@ -68,22 +68,27 @@ public abstract class MazeTestBase : MediaTestBase
     {
         var game = Game;
         var path = SolvedPath(game);
-        Assert.True(host.StepUntil(() =>
-        {
-            Release();
-            if (game._currentPosition == game._maze_door_out) return true;
-            if (game._movementProgress == -1)
-            {
-                int at = path.IndexOf(game._currentPosition);
-                var step = path[at + 1] - game._currentPosition;
-                Controls.SetOnScreenDPad(step.X > 0 ? Direction.Right : step.X < 0 ? Direction.Left : step.Y > 0 ? Direction.Up : Direction.Down, true);
-            }
-            return false;
-        }, 4000), "The scripted player never reached the exit");
+        Assert.True(host.StepUntil(() => StepAlong(game, path), 4000), "The scripted player never reached the exit");
         Release();
     }
 
-    static void Release()
+    /// <summary>
+    /// One frame of the scripted player: every arrow up, then, while the character stands, the one
+    /// towards the next cell of <paramref name="path"/> held. True once the exit is reached.
+    /// </summary>
+    public static bool StepAlong(Game3DMaze game, List<Vector2Int> path)
+    {
+        Release();
+        if (game._currentPosition == game._maze_door_out) return true;
+        if (game._movementProgress == -1)
+        {
+            var step = path[path.IndexOf(game._currentPosition) + 1] - game._currentPosition;
+            Controls.SetOnScreenDPad(step.X > 0 ? Direction.Right : step.X < 0 ? Direction.Left : step.Y > 0 ? Direction.Up : Direction.Down, true);
+        }
+        return false;
+    }
+
+    public static void Release()
     {
         foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
     }

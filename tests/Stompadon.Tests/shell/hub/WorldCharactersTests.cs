@@ -26,12 +26,14 @@ public sealed class WorldCharactersTests : HubTest
             foreach (var c in Characters)
                 Assert.True(NavGrid.Active.IsWalkable(c.Guide!.Transform.Position), $"{c.Name}'s guide walked into an obstacle at {c.Guide.Transform.Position}");
         }
+        // Each runs to its own spot within 10 of the tap along x and z, moved off any obstacle it falls on.
         foreach (var c in Characters)
         {
             var p = c.Transform.Position;
-            Assert.InRange(MathF.Abs(p.X - target.X), 0, 11.5f);
-            Assert.InRange(MathF.Abs(p.Z - target.Z), 0, 11.5f);
+            Assert.InRange(MathF.Abs(p.X - target.X), 0, 13.5f);
+            Assert.InRange(MathF.Abs(p.Z - target.Z), 0, 13.5f);
         }
+        Assert.InRange(Characters.Average(c => Vector3.Distance(c.Transform.Position with { Y = 0 }, target)), 0, 10);
     }
 
     [Fact]

@@ -101,6 +101,23 @@ public sealed class ScrollMemoryTests : MenuTestBase
     }
 
     [Fact]
+    public void TheArrowKeysWalkDownTheListAndItFollows()
+    {
+        Session.Zone = Session.ZoneWatch;
+        OpenMenu();
+        for (int press = 0; press < 8; press++) host.Input.Press(Engine.Input.Key.Down).NextFrame().Release(Engine.Input.Key.Down).NextFrame();
+        host.Step(16);
+        host.Step(20);
+
+        var focused = FocusNavigator.Focused;
+        Assert.NotNull(focused);
+        Assert.StartsWith("EP1", focused!.Name, StringComparison.Ordinal);
+        Assert.True(Content("Watch", "Episodes").AnchoredPosition.Y > 357, $"The list stayed at {Content("Watch", "Episodes").AnchoredPosition.Y} with {focused.Name} focused");
+        // Still in sight and pressable: nothing covers it and it is not scrolled away.
+        Assert.NotNull(FocusNavigator.FocusedRect);
+    }
+
+    [Fact]
     public void AnEpisodeWithoutAScrollEntryOpensAndKeepsNoPosition()
     {
         Statics.EpisodeNames!.Add("EP1100");

@@ -11,10 +11,12 @@ public sealed class HomeGameButtonTests : ShellSceneTestBase
         Press("Button Accept");
         // No page ad on the way home here: it would freeze the game while it shows.
         Statics.Configuration.AdPage = false;
+        Statics.SessionData.Zone = Session.ZonePlay;
         Statics.SessionData.HomeScene = Statics.HomeMenuScene;
-        // In a game's scene, as the button is shown there (the hub sets its own buttons).
-        SceneManager.LoadSceneAsync(EmptyScene.Name);
-        host.Step(3);
+        shell.LoadGame("3DMaze");
+        host.StepUntil(() => !shell.IsLoading, 600);
+        host.Step(20);
+        string game = SceneManager.ActiveScene.Name;
         Statics.OptionButtonsSet(Statics.OptionButtons.homeGame);
         host.Step();
         var hint = Find("Home Game Text");
@@ -24,7 +26,7 @@ public sealed class HomeGameButtonTests : ShellSceneTestBase
         Assert.Equal(Statics.TextGet("HomeGameButtonText"), hint.Find("Text", true)!.GetComponent<Engine.UI.Label>()!.Text);
         host.Step(40);
         Assert.False(hint.ActiveSelf);
-        Assert.Equal(EmptyScene.Name, SceneManager.ActiveScene.Name);
+        Assert.Equal(game, SceneManager.ActiveScene.Name);
 
         Press("Button Home Game");
         Press("Button Home Game");

@@ -152,6 +152,10 @@ public sealed partial class Game3DMaze
                 copy.Transform.LocalRotation = rotation * tile.Transform.LocalRotation;
             }
         _ground.Transform.LocalPosition = new Vector3(0, -0.01f, 0);
+        // What the characters stand on: their capsules fall through drawn ground.
+        var floor = _ground.AddComponent<Engine.Physics.BoxCollider>();
+        floor.Size = new Vector3(sx * 10, 1, sz * 10);
+        floor.Center = new Vector3(0, -0.5f, 0);
 
         static int Even(int n) => n % 2 != 0 ? n + 1 : n;
     }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Stompadon;
+
+/// <summary>
+/// Builds the road crossing's scene "Game3DCrossing" (the game "3DCrossing"): the camera behind
+/// and above the strip, the sun, the style set and traffic, the game manager with its difficulty
+/// assets, the start facing +z and the HUD.
+/// </summary>
+public static class CrossingScene
+{
+    public const string Name = "Game3DCrossing";
+
+    static readonly Color SkyColour = new(0.60f, 0.84f, 0.98f);
+
+    public static void Build(Scene scene)
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = SkyColour;
+        camera.FarClipPlane = 120f;
+        camera.FieldOfView = 42f;
+        var rig = cameraObject.AddComponent<Camera3DBase>();
+        rig.CameraTargetOffset = new Vector3(0, 0, -13);
+        rig.CameraAngle = new Vector3(52, 0, 0);
+        rig.CameraOffset = new Vector3(0, 0, 1.5f);
+        rig.CameraDamping = 4f;
+        cameraObject.AddComponent<CameraScreenshotCapture>();
+
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.97f, 0.90f);
+        light.Intensity = 0.85f;
+        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        RenderSettings.AmbientColor = new Color(0.58f, 0.60f, 0.66f);
+
+        var holder = MazePieces.Holder("Templates");
+        var start = new SceneObject("StartPosition");
+        start.Transform.Position = new Vector3(0, 0.1f, 0);
+
+        var manager = new SceneObject(Name);
+        var game = manager.AddComponent<Game3DCrossing>();
+        game.UIScene = GameHudTemplate.Create(withSeeds: true);
+        game.StartPosition = start;
+        game.Styles = [CrossingPieces.Style(holder.Transform)];
+        game.Vehicles = CrossingPieces.Vehicles(holder.Transform);
+        game.Collectables = [CrossingPieces.Seed(holder.Transform)];
+        game.Meta = FinishArchTemplate.Create(holder.Transform);
+        game.difficultEasy = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyEasy");
+        game.difficultHard = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyHard");
+        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DCrossing.mp4";
+        game.DebugEndless = true;
+    }
+}

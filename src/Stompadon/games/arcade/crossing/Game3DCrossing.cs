@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Randomness;
+using Engine.Rendering;
+
+namespace Stompadon;
+
+/// <summary>
+/// The road crossing: the child's dinosaur hops row by row across grass, roads with traffic and
+/// rivers with drifting logs. Each new row is worth 3 points. In the story lane the strip ends in
+/// the finish arch; in endless play it goes on and gets harder as it grows. A car or the water
+/// ends the run; after the ad the dinosaur goes on from the last grass row it reached.
+/// </summary>
+public sealed partial class Game3DCrossing : GameBase
+{
+    public static Game3DCrossing? Instance { get; private set; }
+
+    /// <summary>Style sets of the world; the first is used.</summary>
+    public SceneObject[] Styles = [];
+
+    public Game3DCrossingSO enemiesScriptable = CrossingCatalogue.Create();
+
+    /// <summary>Vehicle templates by the catalogue's model names.</summary>
+    public Dictionary<string, SceneObject> Vehicles = [];
+
+    public CrossingWorldSettings WorldSettings = new();
+    public float boundariesRight = 6f;
+    public float boundariesLeft = -6f;
+    public float timeBetweenJumps = 0.22f;
+    public float DeathFall = -1f;
+    public CrossingDifficulty difficultEasy = new();
+    public CrossingDifficulty difficultHard = new();
+
+    public int _difficulty_current;
+    public float _boundariesBack;
+    public float _maxDistanceReached;
+    public SceneObject? _go_world;
+    public ControllerBase? _kid;
+    public SceneObject? _platformMover;
+    public Vector3 _platformPos;
+    public bool _allowMove = true;
+    public movementDirection _cacheMovement = movementDirection.none;
+    public SceneObject?[] _lanesTemplates = new SceneObject?[(int)LaneType.Count];
+    public List<SceneObject> _waterTemplates = [];
+    public List<SceneObject> _smallTemplates = [];
+    public List<SceneObject> _mediumTemplates = [];
+
+    /// <summary>The strip's layout, drawn from the game's seeded source.</summary>
+    public CrossingWorld? World { get; private set; }
+
+    readonly Dictionary<CrossingSegmentPlan, SceneObject> _segmentObjects = [];
+    readonly Dictionary<int, SceneObject> _laneObjects = [];
+    float _rowOrigin;
+    int _bestRow;
+    Vector3 _lastSafePosition;
+    bool _winPoseDone;
+
+    public float HalfLimitSize { get; set; }
+    public float DifficultyMod => World?.DifficultyMod ?? 1f;
+    public XorShift? Random => World?.Random;
+    public int BestRow => _bestRow;
+    public bool Hopping => !_allowMove;
+    public Vector3 LastSafePosition => _lastSafePosition;
+
+    float Hop => WorldSettings.charecterMoveDistance;
+
+    public override SceneObject? Character => _kid?.SceneObject;
+
+    public override bool IsPlaying => _state == StatePlaying;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        Instance = this;
+        HalfLimitSize = WorldSettings.LimitSize * 0.5f;
+        Statics.Camera3D?.SetCameraUpdate(FollowBestRow);
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnStarted()
+    {
+        base.OnStarted();
+        InitializeVariables();
+        var (level, seed) = GameLevel();
+        _difficulty_current = level;
+        InitAssets(Styles.Length > 0 ? Styles[0] : new SceneObject("Style"));
+        World = new CrossingWorld(WorldSettings, difficultEasy, difficultHard, enemiesScriptable, StyleCounts(), new XorShift(seed),
+            _world_endless, Statics.Configuration.DifficultyMax, Statics.EpisodeNames?.Count ?? int.MaxValue);
+        World.DifficultySet(level);
+        World.SegmentBuilt += BuildSegment;
+        World.SegmentRemoved += RemoveSegment;
+        World.ArchBuilt += BuildArch;
+        _go_world = new SceneObject("World");
+        World.CreateWorld(StartPosition?.Transform.Position ?? Vector3.Zero, _boundariesBack);
+        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
+    }
+
+    void InitializeVariables()
+    {
+        var start = StartPosition?.Transform.Position ?? Vector3.Zero;
+        var at = start - Vector3.UnitZ * Hop * 1.5f;
+        var template = SelectedCharacterTemplate ?? DinoTemplates.Get(Statics.CharacterNames.Contains(Statics.SessionData.Character) ? Statics.SessionData.Character : "Dorvo");
+        var o = EngineObject.Instantiate(template, at, Quaternion.Identity);
+        o.Name = template.Name;
+        o.Tag = "Player";
+        o.SetActive(true);
+        o.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        _kid = o.GetComponent<ControllerBase>();
+        if (_kid is not null)
+        {
+            _kid.VFXGround = EngineObject.Alive(Statics.GUIMain) ? Statics.GUIMain!.VFXGroundStandard : null;
+            _kid.AnimationSpeed = 1.2f;
+        }
+        _maxDistanceReached = _rowOrigin = at.Z;
+        _lastSafePosition = at;
+        _boundariesBack = at.Z - WorldSettings.stepsBack * Hop;
+    }
+
+    /// <summary>Sorts the style set's children into lane templates, river platforms, decorations and obstacles by name.</summary>
+    void InitAssets(SceneObject style)
+    {
+        var holder = SceneObject.Find("Assets");
+        if (holder is null)
+        {
+            holder = new SceneObject("Assets");
+            holder.SetActive(false);
+        }
+        _waterTemplates = [];
+        _smallTemplates = [];
+        _mediumTemplates = [];
+        _lanesTemplates = new SceneObject?[(int)LaneType.Count];
+        foreach (var child in style.Transform.Children.ToList())
+        {
+            var copy = EngineObject.Instantiate(child.SceneObject, child.Position, child.Rotation);
+            copy.Name = child.SceneObject.Name;
+            copy.Transform.SetParent(holder.Transform, true);
+            switch (copy.Name.ToLowerInvariant())
+            {
+                case "grass15": copy.AddComponent<BoxCollider>(); _lanesTemplates[(int)LaneType.Safe] = copy; continue;
+                case "road15": copy.AddComponent<BoxCollider>(); _lanesTemplates[(int)LaneType.Road15] = copy; continue;
+                case "road30": copy.AddComponent<BoxCollider>(); _lanesTemplates[(int)LaneType.Road30] = copy; continue;
+                case "river15": _lanesTemplates[(int)LaneType.River15] = copy; continue;
+            }
+            if (copy.Name.Contains("WATER", StringComparison.Ordinal))
+            {
+                var box = copy.AddComponent<BoxCollider>();
+                box.Center -= Vector3.UnitY * 0.05f;
+                box.Size -= Vector3.UnitX * 0.25f;
+                _waterTemplates.Add(copy);
+            }
+            else if (copy.Name.Contains("SMALL", StringComparison.Ordinal)) _smallTemplates.Add(copy);
+            else _mediumTemplates.Add(copy);
+        }
+    }
+
+    CrossingWorld.Style StyleCounts()
+    {
+        var depths = _lanesTemplates.Select(t =>
+        {
+            var mesh = t?.GetComponent<MeshFilter>()?.SharedMesh;
+            return mesh is null ? Hop : mesh.Bounds.Size.Z * t!.Transform.LocalScale.Z;
+        }).ToArray();
+        return new CrossingWorld.Style(_waterTemplates.Count, _smallTemplates.Count, _mediumTemplates.Count, depths);
+    }
+
+    /// <summary>The camera slides along the strip to the best row reached and never comes back.</summary>
+    void FollowBestRow(Vector3 target, float t)
+    {
+        var camera = Statics.Camera3D;
+        var main = Camera.Main;
+        if (camera is null || main is null) return;
+        var start = StartPosition?.Transform;
+        var startPosition = start?.Position ?? Vector3.Zero;
+        var startRotation = start?.Rotation ?? Quaternion.Identity;
+        float k = Camera3DBase.Blend(t);
+        _cam_target += (new Vector3(0, 0, _maxDistanceReached) - _cam_target) * k;
+        _cam_target.X = startPosition.X;
+        _cam_target.Y = startPosition.Y;
+        var offset = camera.CameraTargetOffset;
+        var m = main.Transform;
+        m.Position = _cam_target + Vector3.Transform(Vector3.UnitX, startRotation) * offset.X
+            + Vector3.Transform(Vector3.UnitY, startRotation) * offset.Y + Vector3.Transform(Vector3.UnitZ, startRotation) * offset.Z;
+        m.Rotation = startRotation * Rotation.FromEuler(camera.CameraRorationOffset);
+        m.RotateAround(_cam_target, m.Right, camera.CameraAngle.X);
+        m.Position += camera.CameraOffset;
+    }
+
+    void BuildSegment(CrossingSegmentPlan plan)
+    {
+        if (!_laneObjects.TryGetValue(plan.Group, out var lane))
+            _laneObjects[plan.Group] = lane = new SceneObject("Lane", _go_world?.Transform);
+        var segment = new SceneObject("Segment", lane.Transform);
+        segment.Transform.Position = plan.Position;
+        var template = _lanesTemplates[(int)plan.Type];
+        if (template is not null)
+        {
+            var copy = EngineObject.Instantiate(template, segment.Transform);
+            copy.Name = template.Name;
+            copy.SetActive(true);
+            copy.Transform.LocalPosition = template.Transform.LocalPosition;
+            if (plan.Type == LaneType.Safe) copy.Transform.LocalScale = new Vector3(1, 2, 1);
+        }
+        var block = new SceneObject("Block", segment.Transform);
+
+        SceneObject? mover = plan.Type == LaneType.River15
+            ? (plan.WaterTemplate >= 0 && plan.WaterTemplate < _waterTemplates.Count ? _waterTemplates[plan.WaterTemplate] : null)
+            : plan.Entry is null ? null : Vehicles.GetValueOrDefault(plan.Entry.Model) ?? Vehicles.Values.FirstOrDefault();
+        segment.AddComponent<Game3DCrossingLanner>().SetLaneInit(plan, mover);
+
+        foreach (var piece in plan.Obstacles)
+        {
+            var o = Place(_mediumTemplates, piece, block.Transform);
+            if (o is null) continue;
+            var blocker = new SceneObject("Blocker") { Layer = Layers.Ground };
+            blocker.Transform.Position = piece.Position;
+            blocker.AddComponent<BoxCollider>().Size = new Vector3(1, 4, 1);
+            blocker.Transform.SetParent(o.Transform, true);
+        }
+        foreach (var piece in plan.Decorations) Place(_smallTemplates, piece, segment.Transform);
+        foreach (var seed in plan.Seeds) CreateCollectable(seed, Quaternion.Identity, 2.5f, segment.Transform);
+        _segmentObjects[plan] = segment;
+    }
+
+    static SceneObject? Place(List<SceneObject> templates, CrossingPiece piece, Transform parent)
+    {
+        if (piece.Template < 0 || piece.Template >= templates.Count) return null;
+        var template = templates[piece.Template];
+        var o = EngineObject.Instantiate(template, piece.Position, Rotation.FromEuler(0, piece.Yaw, 0));
+        o.Name = template.Name;
+        o.SetActive(true);
+        o.Transform.LocalScale = Vector3.Multiply(template.Transform.LocalScale, piece.Scale);
+        o.Transform.SetParent(parent, true);
+        return o;
+    }
+
+    void RemoveSegment(CrossingSegmentPlan plan, bool lastOfLane)
+    {
+        if (_segmentObjects.Remove(plan, out var segment))
+        {
+            segment.Transform.SetParent(null, true);
+            EngineObject.Destroy(segment);
+        }
+        if (lastOfLane && _laneObjects.Remove(plan.Group, out var lane)) EngineObject.Destroy(lane);
+    }
+
+    void BuildArch(Vector3 position)
+    {
+        MetaSetup(position, Quaternion.Identity, 2.5f, 1.5f, 4, () => { if (IsPlaying) SetState(StateWinning); }, true, null);
+    }
+
+    /// <summary>A hurt ends the run once: later hits on the way to the lose screen, or after a win, change nothing.</summary>
+    public override void CharacterDamage()
+    {
+        if (!IsPlaying) return;
+        base.CharacterDamage();
+        SetState(StateLosing);
+        _kid?.TakeDamage(true, "Lanes");
+    }
+
+    /// <summary>The second chance after the ad: the dinosaur stands again on the last grass row it reached.</summary>
+    public override void GameContinue()
+    {
+        if (_kid is null || World is null) return;
+        loseScreen?.SetActive(false);
+        StopAllRoutines();
+        _allowMove = true;
+        _cacheMovement = movementDirection.none;
+        _platformMover = null;
+        _kid.TakeDamage(false, "Lanes");
+        _kid.Unpause();
+        _kid.speedVertical = 0;
+        _kid.speedForward = 0;
+        _kid.Transform.Rotation = Quaternion.Identity;
+        _kid.MoveTo(_lastSafePosition);
+        SetState(StatePlaying);
+    }
+
+    /// <summary>The nearest thing below a point that is neither the character nor a trigger.</summary>
+    bool GroundBelow(Vector3 from, out RaycastHit hit)
+    {
+        hit = default;
+        bool found = false;
+        foreach (var h in Physics.RaycastAll(from, -Vector3.UnitY, float.PositiveInfinity, Layers.Everything, QueryTriggerInteraction.Ignore))
+        {
+            if (_kid is not null && h.Transform.IsChildOf(_kid.Transform)) continue;
+            if (!found || h.Distance < hit.Distance) (hit, found) = (h, true);
+        }
+        return found;
+    }
+
+    void Sound(string key)
+    {
+        var clip = _kid?.sfx_list?[key];
+        if (clip is not null) AudioManager.Instance.AudioPlay(clip, AudioManager.Group.General, 1f, false);
+    }
+
+    static float PingPong(float t, float length) => length - MathF.Abs(t % (2 * length) - length);
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+
+namespace Stompadon;
+
+/// <summary>
+/// The traffic of one segment: the movers the world laid out at start, then a new one at the
+/// upstream edge each time the last one has moved a gap away (at most one per frame).
+/// </summary>
+public sealed class Game3DCrossingLanner : Component
+{
+    public bool _rightDirectionMovement;
+    public Game3DCrossing.EnemyInfo? _laneEnemy;
+    public Vector3 _spawnPoint;
+    public SceneObject? _lastMover;
+    public SceneObject? _templateMover;
+    public Game3DCrossing.LaneType _laneType;
+    public float _separation;
+    public Quaternion _rotation = Quaternion.Identity;
+
+    public float LaneSpeed { get; set; }
+
+    /// <summary>Takes the lane's entry, speed and first movers from the world's plan.</summary>
+    public void SetLaneInit(CrossingSegmentPlan plan, SceneObject? template)
+    {
+        _laneType = plan.Type;
+        _rightDirectionMovement = plan.MovesRight;
+        _laneEnemy = plan.Entry;
+        _templateMover = template;
+        LaneSpeed = plan.LaneSpeed;
+        _rotation = plan.Type == Game3DCrossing.LaneType.River15 ? Quaternion.Identity : Rotation.FromEuler(0, plan.MovesRight ? 90 : -90, 0);
+        if (_laneEnemy is null || _templateMover is null) return;
+        foreach (float x in plan.MoverX)
+        {
+            _spawnPoint = new Vector3(x, Transform.Position.Y, Transform.Position.Z);
+            Spawn(next: null);
+        }
+        _spawnPoint = new Vector3(plan.SpawnX, Transform.Position.Y, Transform.Position.Z);
+        _separation = plan.NextSeparation;
+    }
+
+    void Spawn(float? next)
+    {
+        var o = EngineObject.Instantiate(_templateMover!, _spawnPoint, _rotation);
+        o.Name = _templateMover!.Name;
+        o.SetActive(true);
+        _lastMover = o;
+        o.Transform.LocalScale = Vector3.One * _laneEnemy!.EnemyScale;
+        o.Transform.SetParent(Transform, true);
+        o.AddComponent<Game3DCrossingMover>().Init(_laneEnemy, _rightDirectionMovement, LaneSpeed);
+        if (_laneType == Game3DCrossing.LaneType.River15) o.Transform.LocalPosition += Vector3.UnitY * 0.4f;
+        if (next is float gap) _separation = gap;
+    }
+
+    protected override void OnFrame()
+    {
+        var game = Game3DCrossing.Instance;
+        if (_laneEnemy is null || game?.World is null || !EngineObject.Alive(_lastMover)) return;
+        if (MathF.Abs(_lastMover!.Transform.Position.X - _spawnPoint.X) > _separation) Spawn(game.World.NextGap(_laneEnemy.Size));
+    }
+}
