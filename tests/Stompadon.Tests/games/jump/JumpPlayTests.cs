@@ -109,6 +109,9 @@ public sealed class JumpPlayTests : MediaTestBase
         StartFromMenu(Session.ZoneStory, 0, 1);
         var game = Game;
         Climb(() => game._kid!.Transform.Position.Y > 12, 30 * 60);
+        // The fall-out volume rides under the risen camera, not at the start.
+        Assert.Equal(Statics.Camera3D!.Transform.Position.Y - 12, game.TriggerDead!.Transform.Position.Y, 2);
+        Assert.True(Statics.Camera3D.Transform.Position.Y > 8);
         // Off the column to the right until the fall-out volume under the view takes the character.
         Assert.True(host.StepUntil(() =>
         {
