@@ -39,11 +39,11 @@ public static class JumpWindowFrame
             Controls.SetOnScreenDPad(Direction.Right, dx > 0.3f);
             Controls.SetOnScreenDPad(Direction.Left, dx < -0.3f);
         };
-        // A minute of game time at the fixed 60 frames a second the window paces.
-        while (Time.TimeSinceSceneLoad < 60 && host.Frame < 60 * 600) host.Run(60);
+        // A minute of game time (Run's limit counts frames since the window opened).
+        while (Time.TimeSinceSceneLoad < 60 && host.Frame < 60 * 600) host.Run(host.Frame + 60);
         int before = SceneManager.ActiveScene.RootObjects.Count;
         host.Stats = new FrameStats();
-        host.Run(900);
+        host.Run(host.Frame + 900);
         int after = SceneManager.ActiveScene.RootObjects.Count;
         var climbed = (Statics.GameActual as Game3DJump)?._kid?.Transform.Position.Y ?? 0;
         Console.WriteLine($"Jump frame at 1280x720 after a minute of climbing (height {climbed:0}): {host.Stats.Summarise()}; root objects {before} -> {after}");
