@@ -28,7 +28,8 @@ public static class JumpWindowFrame
         float lastBounce = float.NegativeInfinity, lastVy = 0;
         host.BeforeFrame = () =>
         {
-            if (Statics.GameActual is not Game3DJump { _kid: { } kid } game) return;
+            // Without the shell the game does not register itself as the running one.
+            if (SceneObject.FindFirst<Game3DJump>(true) is not { _kid: { } kid } game) return;
             if (!game.IsPlaying) game.GameContinue();
             var at = kid.Transform.Position;
             if (kid.speedVertical > 0 && lastVy <= 0) lastBounce = at.Y;
@@ -45,7 +46,7 @@ public static class JumpWindowFrame
         host.Stats = new FrameStats();
         host.Run(host.Frame + 900);
         int after = SceneManager.ActiveScene.RootObjects.Count;
-        var climbed = (Statics.GameActual as Game3DJump)?._kid?.Transform.Position.Y ?? 0;
+        var climbed = SceneObject.FindFirst<Game3DJump>(true)?._kid?.Transform.Position.Y ?? 0;
         Console.WriteLine($"Jump frame at 1280x720 after a minute of climbing (height {climbed:0}): {host.Stats.Summarise()}; root objects {before} -> {after}");
         return 0;
     }
