@@ -24,6 +24,7 @@ public static class JumpWindowFrame
             game.DebugLevel = 0;
             game.DebugEndless = true;
         });
+        Statics.SessionData.Character = "Kessa";
         SceneManager.LoadSceneAsync(JumpScene.Name);
         float lastBounce = float.NegativeInfinity, lastVy = 0;
         host.BeforeFrame = () =>
@@ -42,12 +43,19 @@ public static class JumpWindowFrame
         };
         // A minute of game time (Run's limit counts frames since the window opened).
         while (Time.TimeSinceSceneLoad < 60 && host.Frame < 60 * 600) host.Run(host.Frame + 60);
-        int before = SceneManager.ActiveScene.RootObjects.Count;
+        static int Count(Transform t)
+        {
+            int n = 1;
+            for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+            return n;
+        }
+        static int Objects() => SceneManager.ActiveScene.RootObjects.Sum(o => Count(o.Transform));
+        int before = Objects();
         host.Stats = new FrameStats();
         host.Run(host.Frame + 900);
-        int after = SceneManager.ActiveScene.RootObjects.Count;
+        int after = Objects();
         var climbed = SceneObject.FindFirst<Game3DJump>(true)?._kid?.Transform.Position.Y ?? 0;
-        Console.WriteLine($"Jump frame at 1280x720 after a minute of climbing (height {climbed:0}): {host.Stats.Summarise()}; root objects {before} -> {after}");
+        Console.WriteLine($"Jump frame at 1280x720 after a minute of climbing (height {climbed:0}): {host.Stats.Summarise()}; scene objects {before} -> {after}");
         return 0;
     }
 }
