@@ -14,6 +14,7 @@ public static class BootScenes
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
         SceneManager.Register(CurveDemoScene.Name, CurveDemoScene.Build);
         SceneManager.Register(MazeScene.Name, MazeScene.Build);
+        SceneManager.Register(JumpScene.Name, JumpScene.Build);
         SceneManager.Register(CrossingScene.Name, CrossingScene.Build);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);

@@ -1,0 +1,61 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Raylib;
+
+namespace Stompadon.Bench;
+
+/// <summary>
+/// The jump game's frame in the window host: an endless climb steered toward the next platform,
+/// drawn at 1280 x 720; after a minute of climbing, 900 frames are measured. Prints the median and
+/// p99 frame times, the height reached, and the scene's object count at the start and the end of
+/// the measured frames (it must stay flat). Run under a display: xvfb-run dotnet run -c Release -- jump-frame.
+/// </summary>
+public static class JumpWindowFrame
+{
+    public static int Run()
+    {
+        Log.WriteToConsole = false;
+        using var host = new WindowHost(new WindowOptions { VSync = false, TargetFps = 0 });
+        SceneManager.Register(JumpScene.Name, scene =>
+        {
+            JumpScene.Build(scene);
+            var game = SceneObject.FindFirst<Game3DJump>(true)!;
+            game.DebugLevel = 0;
+            game.DebugEndless = true;
+        });
+        Statics.SessionData.Character = "Kessa";
+        SceneManager.LoadSceneAsync(JumpScene.Name);
+        float lastBounce = float.NegativeInfinity, lastVy = 0;
+        host.BeforeFrame = () =>
+        {
+            // Without the shell the game does not register itself as the running one.
+            if (SceneObject.FindFirst<Game3DJump>(true) is not { _kid: { } kid } game) return;
+            if (!game.IsPlaying) game.GameContinue();
+            var at = kid.Transform.Position;
+            if (kid.speedVertical > 0 && lastVy <= 0) lastBounce = at.Y;
+            lastVy = kid.speedVertical;
+            var target = game._platforms_current_list.Where(p => EngineObject.Alive(p) && p.Transform.Position.Y > lastBounce + 0.5f)
+                .OrderBy(p => p.Transform.Position.Y).FirstOrDefault();
+            float dx = (target?.Transform.Position.X ?? 0) - at.X;
+            Controls.SetOnScreenDPad(Direction.Right, dx > 0.3f);
+            Controls.SetOnScreenDPad(Direction.Left, dx < -0.3f);
+        };
+        // A minute of game time (Run's limit counts frames since the window opened).
+        while (Time.TimeSinceSceneLoad < 60 && host.Frame < 60 * 600) host.Run(host.Frame + 60);
+        static int Count(Transform t)
+        {
+            int n = 1;
+            for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+            return n;
+        }
+        static int Objects() => SceneManager.ActiveScene.RootObjects.Sum(o => Count(o.Transform));
+        int before = Objects();
+        host.Stats = new FrameStats();
+        host.Run(host.Frame + 900);
+        int after = Objects();
+        var climbed = SceneObject.FindFirst<Game3DJump>(true)?._kid?.Transform.Position.Y ?? 0;
+        Console.WriteLine($"Jump frame at 1280x720 after a minute of climbing (height {climbed:0}): {host.Stats.Summarise()}; scene objects {before} -> {after}");
+        return 0;
+    }
+}

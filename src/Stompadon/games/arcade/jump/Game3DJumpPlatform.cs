@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Randomness;
+
+namespace Stompadon;
+
+/// <summary>What every platform template of one kind copies: the bounce strength, the effect, and (breaking kind) the fragments, one list shared by all.</summary>
+public sealed class JumpPlatformPrototype
+{
+    public float strength = 12.5f;
+    public SceneObject? effect;
+    public List<SceneObject> fragments = [];
+}
+
+/// <summary>A platform's bounce trigger: the player falling into it is thrown up at the bounce strength; rising through it does nothing.</summary>
+public class Game3DJumpPlatform : Component
+{
+    public float strength = 12.5f;
+    public SceneObject? effect;
+
+    /// <summary>Bounces a falling character; true when it did.</summary>
+    public static bool Bounce(ControllerBase kid, float strength)
+    {
+        if (kid.speedVertical > 0) return false;
+        kid.speedVertical = strength;
+        return true;
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        var kid = other.GetComponent<ControllerBase>();
+        if (kid is null || !Bounce(kid, strength)) return;
+        if (ControllerBase.spawnParticle(effect) is { } fx) fx.Transform.Position = Transform.Position;
+        Bounced();
+    }
+
+    protected virtual void Bounced() { }
+}
+
+/// <summary>A breaking platform: after one bounce its pieces fall away as tumbling rigid bodies that go after <see cref="FragmentLife"/> seconds.</summary>
+public sealed class Game3DJumpBreakPlatform : Game3DJumpPlatform
+{
+    public const float FragmentLife = 10;
+    public List<SceneObject> fragments = [];
+    public bool broken;
+
+    protected override void Bounced()
+    {
+        if (broken) return;
+        broken = true;
+        var platform = Transform.Parent?.SceneObject;
+        if (platform is null) return;
+        foreach (var fragment in fragments)
+        {
+            if (!EngineObject.Alive(fragment)) continue;
+            var piece = EngineObject.Instantiate(fragment, platform.Transform.Position + fragment.Transform.LocalPosition, platform.Transform.Rotation);
+            piece.SetActive(true);
+            var body = piece.GetComponent<Rigidbody>() ?? piece.AddComponent<Rigidbody>();
+            body.AddTorque(EngineRandom.InsideUnitSphere * 6, ForceMode.Impulse);
+            body.AddForce(new Vector3(EngineRandom.Range(-1f, 1f), -1, 0), ForceMode.Impulse);
+            EngineObject.Destroy(piece, FragmentLife);
+        }
+        // The platform no longer bounces nor shows; the list removes it once it drops below the camera.
+        for (int i = 0; i < platform.Transform.ChildCount; i++)
+            platform.Transform.GetChild(i).SceneObject.SetActive(false);
+    }
+}

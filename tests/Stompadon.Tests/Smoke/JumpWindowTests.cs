@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.UI;
+using Stompadon.Tests.Media;
+using Xunit.Abstractions;
+
+namespace Stompadon.Tests.Smoke;
+
+/// <summary>
+/// The jump game in a real window (under Xvfb in test.sh): a scripted player climbs a story
+/// column to the win screen, then climbs a hard one high into the clouds, bounces on a breaking
+/// platform and falls to the lose screen, with pictures of each. Only when STOMPADON_SMOKE=1 and
+/// a display are set.
+/// </summary>
+[Trait("Category", "Smoke")]
+public sealed class JumpWindowTests(ITestOutputHelper output) : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("stompadon-jump-smoke").FullName;
+
+    string Shots => Environment.GetEnvironmentVariable("STOMPADON_SHOTS") is { Length: > 0 } keep ? keep : folder;
+
+    public void Dispose()
+    {
+        Log.WriteToConsole = true;
+        Directory.Delete(folder, true);
+    }
+
+    static readonly string[] ShotNames = ["jump-start", "jump-win", "jump-high", "jump-break", "jump-lose"];
+
+    [Fact]
+    public void TheJumpGameIsClimbedToTheWinScreenAndLostOnScreen()
+    {
+        if (Environment.GetEnvironmentVariable("STOMPADON_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Jump window test not run: it needs STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs it under xvfb-run).");
+            return;
+        }
+        Directory.CreateDirectory(Shots);
+        foreach (string name in ShotNames) File.Delete(Path.Combine(Shots, name + ".png"));
+        Log.WriteToConsole = false;
+        Engine.Platform.PersistentData.Override(Path.Combine(folder, "data"));
+        using var host = new WindowHost();
+        Statics.ResetForTests();
+        ContentBoot.Start("http://127.0.0.1:1", Path.Combine(folder, "content"));
+        SceneManager.Register(JumpScene.Name, JumpScene.Build);
+        var shell = TestShell.Create(new FakeVideoDecoder());
+        var script = Play(shell);
+        host.BeforeFrame = () =>
+        {
+            if (!script.MoveNext()) host.RequestClose();
+        };
+        host.Run(60 * 240);
+        output.WriteLine($"Frames {host.Frame}; scene {SceneManager.ActiveScene.Name}");
+        ContentBoot.Stop();
+        Engine.Platform.PersistentData.Override(null);
+        foreach (string name in ShotNames) Assert.True(File.Exists(Path.Combine(Shots, name + ".png")), $"No picture {name}");
+    }
+
+    static void Steer(float dx)
+    {
+        Controls.SetOnScreenDPad(Direction.Right, dx > 0.3f);
+        Controls.SetOnScreenDPad(Direction.Left, dx < -0.3f);
+    }
+
+    /// <summary>One frame of the climber: toward the next platform above the last bounce, or the finish near the top.</summary>
+    sealed class Climber(Game3DJump game)
+    {
+        float lastBounce = float.NegativeInfinity, lastVy;
+
+        public void Frame()
+        {
+            var kid = game._kid!.Transform.Position;
+            float vy = game._kid.speedVertical;
+            if (vy > 0 && lastVy <= 0) lastBounce = kid.Y;
+            lastVy = vy;
+            var target = game._platforms_current_list.Where(p => EngineObject.Alive(p) && p.Transform.Position.Y > lastBounce + 0.5f)
+                .OrderBy(p => p.Transform.Position.Y).FirstOrDefault();
+            float tx = target is null || (!game._world_endless && target.Transform.Position.Y > game._meta_pos.Y - 0.1f) ? game._meta_pos.X : target.Transform.Position.X;
+            Steer(tx - kid.X);
+        }
+    }
+
+    IEnumerator Wait(float seconds)
+    {
+        for (float waited = 0; waited < seconds; waited += Time.UnscaledDeltaTime) yield return null;
+    }
+
+    IEnumerator Start(GUIMain shell, int episode, Game3DJump? previous)
+    {
+        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
+        while (shell.IsLoading || panel.Alpha > 0) yield return null;
+        Statics.SessionData.Zone = Session.ZoneStory;
+        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
+        Statics.SessionData.CurrentZone.ClipIndex = 1;
+        Statics.SessionData.Character = "Dorvo";
+        Statics.LoadGame("3DJump");
+        while (!(Statics.GameActual is Game3DJump { IsPlaying: true } g && g != previous && panel.Alpha == 0)) yield return null;
+    }
+
+    IEnumerator Play(GUIMain shell)
+    {
+        yield return null;
+        var run = Start(shell, 0, null);
+        while (run.MoveNext()) yield return null;
+        var game = (Game3DJump)Statics.GameActual!;
+        for (int i = 0; i < 20; i++) yield return null;
+        Screenshot.Capture(Path.Combine(Shots, "jump-start.png"));
+        var climber = new Climber(game);
+        while (game.IsPlaying)
+        {
+            climber.Frame();
+            yield return null;
+        }
+        Steer(0);
+        var wait = Wait(4);
+        while (wait.MoveNext()) yield return null;
+        Screenshot.Capture(Path.Combine(Shots, "jump-win.png"));
+        yield return null;
+
+        shell.GoHome();
+        yield return null;
+        run = Start(shell, 20, game);
+        while (run.MoveNext()) yield return null;
+        game = (Game3DJump)Statics.GameActual!;
+        climber = new Climber(game);
+        bool high = false, broke = false;
+        while (game.IsPlaying && !(high && broke))
+        {
+            climber.Frame();
+            float y = game._kid!.Transform.Position.Y;
+            if (!high && y > 70)
+            {
+                high = true;
+                Screenshot.Capture(Path.Combine(Shots, "jump-high.png"));
+            }
+            if (!broke && high && game._platforms_current_list.Any(p => p.GetComponentInChildren<Game3DJumpBreakPlatform>(true) is { broken: true } b && MathF.Abs(p.Transform.Position.Y - y) < 1.5f))
+            {
+                broke = true;
+                for (int i = 0; i < 6; i++) yield return null;
+                Screenshot.Capture(Path.Combine(Shots, "jump-break.png"));
+            }
+            yield return null;
+        }
+        // Off to the side until the fall ends the run.
+        while (game.IsPlaying)
+        {
+            Steer(1);
+            yield return null;
+        }
+        Steer(0);
+        while (!game.loseScreen!.ActiveSelf) yield return null;
+        wait = Wait(3);
+        while (wait.MoveNext()) yield return null;
+        Screenshot.Capture(Path.Combine(Shots, "jump-lose.png"));
+        yield return null;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Randomness;
+using Stompadon.Tests.Media;
+
+namespace Stompadon.Tests.Games.Jump;
+
+/// <summary>The jump game on its real scene in a shell: seeding, the climb to the finish, a fall and the continue.</summary>
+public sealed class JumpPlayTests : MediaTestBase
+{
+    readonly GUIMain shell;
+    readonly Log.Capture log = Log.StartCapture();
+
+    public JumpPlayTests()
+    {
+        host.FrameTime = 1f / 30f;
+        ContentBoot.Start("http://127.0.0.1:1", data.Path);
+        SceneManager.Register(JumpScene.Name, JumpScene.Build);
+        shell = TestShell.Create(new FakeVideoDecoder());
+        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
+        AnalyticsManager.Instance.Initialize(false);
+        shell.Settle(host);
+    }
+
+    public override void Dispose()
+    {
+        log.Dispose();
+        base.Dispose();
+    }
+
+    static Game3DJump Game => (Game3DJump)Statics.GameActual!;
+
+    void StartFromMenu(string zone, int episode, int clip)
+    {
+        Statics.SessionData.Zone = zone;
+        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
+        Statics.SessionData.CurrentZone.ClipIndex = clip;
+        Statics.SessionData.Character = "Kessa";
+        Statics.LoadGame("3DJump");
+        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DJump g && g.IsPlaying && panel.Alpha == 0, 900), "The jump game never started playing");
+    }
+
+    [Fact]
+    public void AStorySlotSeedsTheColumnWithEpisodeAndClip()
+    {
+        StartFromMenu(Session.ZoneStory, 1, 4);
+        var game = Game;
+        Assert.Equal(1, game._difficulty_current);
+        EngineRandom.InitState(104);
+        var spawner = new JumpSpawner(game.StartPosition!.Transform.Position);
+        spawner.Begin(game._difficulty);
+        var first = spawner.Spawn(game._difficulty);
+        var platform = game._platforms_current_list[1];
+        Assert.Equal(first.Position.X, platform.Transform.Position.X, 3);
+        Assert.StartsWith(first.Breakable ? "PltfBkn0" + first.Width : "Pltf0" + first.Width, platform.Name, StringComparison.Ordinal);
+        Assert.Equal("StartPlatform", game._platforms_current_list[0].Name);
+    }
+
+    /// <summary>Steers toward the lowest platform above the character's feet (the next one to land on) until <paramref name="done"/>.</summary>
+    void Climb(Func<bool> done, int frames)
+    {
+        var game = Game;
+        var trace = new List<string>();
+        float lastBounce = float.NegativeInfinity, lastVy = 0;
+        int n = 0;
+        Assert.True(host.StepUntil(() =>
+        {
+            if (n++ % 15 == 0) trace.Add($"{Time.TimeSinceSceneLoad:0.0}:{game._kid!.Transform.Position.X:0.0},{game._kid!.Transform.Position.Y:0.0}");
+            if (done()) return true;
+            var kid = game._kid!.Transform.Position;
+            float vy = game._kid.speedVertical;
+            if (vy > 0 && lastVy <= 0) lastBounce = kid.Y;
+            lastVy = vy;
+            // The next platform above the one last bounced on.
+            var target = game._platforms_current_list.Where(p => EngineObject.Alive(p) && p.Transform.Position.Y > lastBounce + 0.5f)
+                .OrderBy(p => p.Transform.Position.Y).FirstOrDefault();
+            float tx = target?.Transform.Position.X ?? game._meta_pos.X;
+            if (target is null || target.Transform.Position.Y > game._meta_pos.Y - 0.1f) tx = game._meta_pos.X;
+            float dx = tx - kid.X;
+            Hold(Key.Right, dx > 0.3f);
+            Hold(Key.Left, dx < -0.3f);
+            return false;
+        }, frames), $"The scripted climber got stuck at {game._kid!.Transform.Position} of {game._meta_pos.Y:0.0}, vy {game._kid.speedVertical}, grounded {game._kid.IsGrounded}, camera {Statics.Camera3D!.Transform.Position.Y}, platforms {string.Join(" ", game._platforms_current_list.Select(p => p.Transform.Position.ToString()))} trace {string.Join(" ", trace.TakeLast(60))}");
+        Hold(Key.Right, false);
+        Hold(Key.Left, false);
+    }
+
+    void Hold(Key key, bool down)
+    {
+        if (down) host.Input.Press(key);
+        else host.Input.Release(key);
+    }
+
+    [Fact]
+    public void AScriptedPlayerClimbsStoryLevelZeroToTheFinish()
+    {
+        StartFromMenu(Session.ZoneStory, 0, 1);
+        var game = Game;
+        Climb(() => !game.IsPlaying, 30 * 240);
+        Assert.True(host.StepUntil(() => game.winScreen!.ActiveSelf, 300));
+        Assert.True(game._score >= game._difficulty.world_length * game._difficulty.scoreMultiplier - 2);
+    }
+
+    [Fact]
+    public void AFallEndsTheRunAndTheContinueResumesOnTheHighestPlatformBelowTheCamera()
+    {
+        StartFromMenu(Session.ZoneStory, 0, 1);
+        var game = Game;
+        Climb(() => game._kid!.Transform.Position.Y > 12, 30 * 60);
+        // The fall-out volume rides under the risen camera, not at the start.
+        Assert.Equal(Statics.Camera3D!.Transform.Position.Y - 12, game.TriggerDead!.Transform.Position.Y, 2);
+        Assert.True(Statics.Camera3D.Transform.Position.Y > 8);
+        // Off the column to the right until the fall-out volume under the view takes the character.
+        Assert.True(host.StepUntil(() =>
+        {
+            Hold(Key.Right, true);
+            return !game.IsPlaying;
+        }, 30 * 30), "The fall never ended the run");
+        Hold(Key.Right, false);
+        Assert.True(host.StepUntil(() => game.loseScreen!.ActiveSelf, 300), "No lose screen");
+        int score = game.FinalScore;
+        float cameraY = Statics.Camera3D!.Transform.Position.Y;
+        var expected = Game3DJump.ResumePlatform(game._platforms_current_list, cameraY)!;
+        Assert.True(expected.Transform.Position.Y <= cameraY);
+
+        game.GameContinue();
+        host.Step();
+        Assert.False(game.loseScreen!.ActiveSelf);
+        var kid = game._kid!.Transform.Position;
+        Assert.Equal(expected.Transform.Position.X, kid.X, 2);
+        Assert.Equal(game.playerZOffset, kid.Z, 2);
+        // It lands on that platform and bounces: play goes on, with the score kept.
+        Assert.True(host.StepUntil(() => game._kid.speedVertical > 0, 60), "No bounce after the continue");
+        Assert.True(game.IsPlaying);
+        Assert.True(game.FinalScore >= score);
+    }
+
+    [Fact]
+    public void AMinuteOfEndlessClimbingRaisesTheLevelAndKeepsTheSceneFlat()
+    {
+        StartFromMenu(Session.ZonePlay, 0, 1);
+        var game = Game;
+        Assert.True(game._world_endless);
+        int Objects() => SceneManager.ActiveScene.RootObjects.Count;
+        int listMax = 0, objectsMax = 0, at10s = 0;
+        Climb(() =>
+        {
+            if (!game.IsPlaying) { game.GameContinue(); }
+            listMax = Math.Max(listMax, game._platforms_current_list.Count);
+            if (Time.TimeSinceSceneLoad > 10 && at10s == 0) at10s = Objects();
+            if (at10s > 0) objectsMax = Math.Max(objectsMax, Objects());
+            return Time.TimeSinceSceneLoad > 70;
+        }, 30 * 90);
+        Assert.True(game._difficulty_current >= 1, $"The level never rose (height {game._kid!.Transform.Position.Y})");
+        Assert.InRange(listMax, 1, 30);
+        Assert.InRange(objectsMax, 0, at10s + 10);
+        Assert.DoesNotContain(log.Lines, l => l.Level == Log.Level.Error || l.Exception is not null);
+    }
+
+    [Fact]
+    public void OnlyAFallingCharacterBouncesAndABreakingPlatformFallsApartForTenSeconds()
+    {
+        StartFromMenu(Session.ZoneStory, 20, 1);
+        var game = Game;
+        var kid = game._kid!;
+        foreach (var (vy, bounces) in (ReadOnlySpan<(float, bool)>)[(-3f, true), (0f, true), (2f, false)])
+        {
+            kid.speedVertical = vy;
+            Assert.Equal(bounces, Game3DJumpPlatform.Bounce(kid, 11));
+            Assert.Equal(bounces ? 11 : vy, kid.speedVertical);
+        }
+
+        int Fragments() => SceneManager.ActiveScene.RootObjects.Count(o => o.Name.StartsWith("Fragment", StringComparison.Ordinal));
+        int before = Fragments();
+        var breaking = game._platforms_current_list.First(p => p.Name.StartsWith("PltfBkn", StringComparison.Ordinal));
+        var at = breaking.Transform.Position;
+        kid.MoveTo(new Vector3(at.X, at.Y + 0.6f, game.playerZOffset));
+        kid.speedVertical = -2;
+        Assert.True(host.StepUntil(() => kid.speedVertical > 2, 60), "The breaking platform did not bounce");
+        var trigger = breaking.GetComponentInChildren<Game3DJumpBreakPlatform>(true)!;
+        Assert.True(trigger.broken);
+        Assert.False(breaking.Find("Top", true)!.ActiveSelf);
+        Assert.Equal(before + 3, Fragments());
+        float broke = Time.TimeSinceSceneLoad;
+        var pieces = SceneManager.ActiveScene.RootObjects.Where(o => o.Name.StartsWith("Fragment", StringComparison.Ordinal)).TakeLast(3).ToList();
+        Assert.All(pieces, p => Assert.NotNull(p.GetComponent<Engine.Physics.Rigidbody>()));
+        game._kid!.Pause();
+        host.StepUntil(() => Time.TimeSinceSceneLoad > broke + 9, 400);
+        Assert.All(pieces, p => Assert.True(EngineObject.Alive(p)));
+        host.StepUntil(() => Time.TimeSinceSceneLoad > broke + 10.5f, 100);
+        Assert.All(pieces, p => Assert.False(EngineObject.Alive(p)));
+    }
+}
