@@ -20,45 +20,19 @@ namespace Stompadon.Tests.Smoke;
 [Trait("Category", "Smoke")]
 public sealed class CrossingWindowTests(ITestOutputHelper output) : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("stompadon-crossing-smoke").FullName;
+    readonly GameWindowRun run = new(output, "crossing");
 
-    string Shots => Environment.GetEnvironmentVariable("STOMPADON_SHOTS") is { Length: > 0 } keep ? keep : folder;
+    string Shots => run.Shots;
 
     static readonly string[] ShotNames = ["crossing-start", "crossing-log", "crossing-win", "crossing-lose"];
 
-    public void Dispose()
-    {
-        Log.WriteToConsole = true;
-        Directory.Delete(folder, true);
-    }
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void TheCrossingIsWonAndLostOnScreen()
     {
-        if (Environment.GetEnvironmentVariable("STOMPADON_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Crossing window test not run: it needs STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs it under xvfb-run).");
-            return;
-        }
-        Directory.CreateDirectory(Shots);
-        foreach (string name in ShotNames) File.Delete(Path.Combine(Shots, name + ".png"));
-        Log.WriteToConsole = false;
-        Engine.Platform.PersistentData.Override(Path.Combine(folder, "data"));
-        using var host = new WindowHost();
-        Statics.ResetForTests();
-        ContentBoot.Start("http://127.0.0.1:1", Path.Combine(folder, "content"));
-        SceneManager.Register(CrossingScene.Name, CrossingScene.Build);
-        var shell = TestShell.Create(new FakeVideoDecoder());
-        var script = Play(shell);
-        host.BeforeFrame = () =>
-        {
-            if (!script.MoveNext()) host.RequestClose();
-        };
-        host.Run(60 * 240);
-        output.WriteLine($"Frames {host.Frame}; scene {SceneManager.ActiveScene.Name}");
-        ContentBoot.Stop();
-        Engine.Platform.PersistentData.Override(null);
-        foreach (string name in ShotNames) Assert.True(File.Exists(Path.Combine(Shots, name + ".png")), $"No picture {name}");
+        if (!run.Enabled("Crossing")) return;
+        run.Play(CrossingScene.Name, CrossingScene.Build, Play, 60 * 240, ShotNames);
     }
 
     static void Release()

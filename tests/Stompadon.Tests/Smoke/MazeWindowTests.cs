@@ -19,51 +19,20 @@ namespace Stompadon.Tests.Smoke;
 [Trait("Category", "Smoke")]
 public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("stompadon-maze-smoke").FullName;
+    readonly GameWindowRun run = new(output, "maze");
 
     /// <summary>Where the pictures go; STOMPADON_SHOTS keeps them for a person to look at.</summary>
-    string Shots => Environment.GetEnvironmentVariable("STOMPADON_SHOTS") is { Length: > 0 } keep ? keep : folder;
+    string Shots => run.Shots;
 
-    public void Dispose()
-    {
-        Log.WriteToConsole = true;
-        Directory.Delete(folder, true);
-    }
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void TheMazeIsPlayedToTheWinScreenAndLostOnTimeOnScreen()
     {
-        if (Environment.GetEnvironmentVariable("STOMPADON_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Maze window test not run: it needs STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs it under xvfb-run).");
-            return;
-        }
-        Directory.CreateDirectory(Shots);
-        foreach (string name in ShotNames) File.Delete(System.IO.Path.Combine(Shots, name + ".png"));
-        Log.WriteToConsole = false;
-        Engine.Platform.PersistentData.Override(Path.Combine(folder, "data"));
-        using var host = new WindowHost();
-        Statics.ResetForTests();
-        ContentBoot.Start("http://127.0.0.1:1", Path.Combine(folder, "content"));
-        SceneManager.Register(MazeScene.Name, MazeScene.Build);
-        var shell = TestShell.Create(new FakeVideoDecoder());
+        if (!run.Enabled("Maze")) return;
+        run.Play(MazeScene.Name, MazeScene.Build, Play, 60 * 120, ShotNames, () => $"; game {(Statics.GameActual as Game3DMaze)?._currentPosition} exit {(Statics.GameActual as Game3DMaze)?._maze_door_out} playing {(Statics.GameActual as Game3DMaze)?.IsPlaying}");
 
-        var script = Play(shell);
-        host.BeforeFrame = () =>
-        {
-            if (!script.MoveNext()) host.RequestClose();
-        };
-        host.Run(60 * 120);
-        output.WriteLine($"Frames {host.Frame}; scene {SceneManager.ActiveScene.Name}; game {(Statics.GameActual as Game3DMaze)?._currentPosition} exit {(Statics.GameActual as Game3DMaze)?._maze_door_out} playing {(Statics.GameActual as Game3DMaze)?.IsPlaying}");
-        ContentBoot.Stop();
-        Engine.Platform.PersistentData.Override(null);
-
-        foreach (string name in ShotNames)
-        {
-            string path = Path.Combine(Shots, name + ".png");
-            Assert.True(File.Exists(path), $"No picture {name}");
-            AssertNotBlank(Png.Decode(File.ReadAllBytes(path)), name);
-        }
+        foreach (string name in ShotNames) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
     }
 
     static readonly string[] ShotNames = ["maze-start", "maze-mid", "maze-win", "maze-lose"];
@@ -115,13 +84,5 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
         for (float waited = 0; waited < 3f; waited += Time.UnscaledDeltaTime) yield return null;
         Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-lose.png"));
         yield return null;
-    }
-
-    static void AssertNotBlank(PngImage picture, string name)
-    {
-        var counts = new Dictionary<Color32, int>();
-        foreach (var pixel in picture.Pixels) counts[pixel] = counts.GetValueOrDefault(pixel) + 1;
-        Assert.True(counts.Count >= 16, $"{name}: only {counts.Count} colours");
-        Assert.True(counts.Values.Max() <= picture.Pixels.Length * 0.9, $"{name}: one colour covers most of the picture");
     }
 }

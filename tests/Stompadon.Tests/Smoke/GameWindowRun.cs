@@ -1,0 +1,74 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Raylib;
+using Stompadon.Tests.Media;
+using Xunit.Abstractions;
+
+namespace Stompadon.Tests.Smoke;
+
+/// <summary>
+/// A game scene played in a real window inside the test process (under Xvfb in test.sh) by a
+/// scripted player, over a test shell with no content server, taking named pictures. Only when
+/// STOMPADON_SMOKE=1 and a display are set. STOMPADON_SHOTS names a folder that keeps the
+/// pictures for a person to look at.
+/// </summary>
+public sealed class GameWindowRun : IDisposable
+{
+    readonly ITestOutputHelper output;
+    readonly string folder;
+
+    public GameWindowRun(ITestOutputHelper output, string name)
+    {
+        this.output = output;
+        folder = Directory.CreateTempSubdirectory("stompadon-" + name + "-smoke").FullName;
+        Shots = Environment.GetEnvironmentVariable("STOMPADON_SHOTS") is { Length: > 0 } keep ? keep : folder;
+    }
+
+    /// <summary>Where the pictures go.</summary>
+    public string Shots { get; }
+
+    public string ShotPath(string name) => Path.Combine(Shots, name + ".png");
+
+    /// <summary>False (and says why) when there is no window to run in.</summary>
+    public bool Enabled(string what)
+    {
+        if (Environment.GetEnvironmentVariable("STOMPADON_SMOKE") == "1" && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return true;
+        output.WriteLine($"{what} window test not run: it needs STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs it under xvfb-run).");
+        return false;
+    }
+
+    /// <summary>
+    /// Registers the scene, runs the player's routine once a frame until it ends or the frame
+    /// limit, then checks that every named picture was taken.
+    /// </summary>
+    public void Play(string sceneName, Action<Scene> build, Func<GUIMain, IEnumerator> player, int frameLimit, string[] shotNames, Func<string>? describeEnd = null)
+    {
+        Directory.CreateDirectory(Shots);
+        foreach (string name in shotNames) File.Delete(ShotPath(name));
+        Log.WriteToConsole = false;
+        Engine.Platform.PersistentData.Override(Path.Combine(folder, "data"));
+        using (var host = new WindowHost())
+        {
+            Statics.ResetForTests();
+            ContentBoot.Start("http://127.0.0.1:1", Path.Combine(folder, "content"));
+            SceneManager.Register(sceneName, build);
+            var script = player(TestShell.Create(new FakeVideoDecoder()));
+            host.BeforeFrame = () =>
+            {
+                if (!script.MoveNext()) host.RequestClose();
+            };
+            host.Run(frameLimit);
+            output.WriteLine($"Frames {host.Frame}; scene {SceneManager.ActiveScene.Name}{describeEnd?.Invoke()}");
+            ContentBoot.Stop();
+        }
+        Engine.Platform.PersistentData.Override(null);
+        foreach (string name in shotNames) Assert.True(File.Exists(ShotPath(name)), $"No picture {name}");
+    }
+
+    public void Dispose()
+    {
+        Log.WriteToConsole = true;
+        Directory.Delete(folder, true);
+    }
+}
