@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -25,7 +26,19 @@ public static class StaticBatching
     {
         var renderers = new List<MeshRenderer>();
         foreach (var root in scene.RootObjects) Collect(root, renderers);
-        return Combine(renderers);
+        return Combine(renderers, null);
+    }
+
+    /// <summary>
+    /// Merges the static renderers under <paramref name="root"/> (built while the scene runs, a
+    /// stretch of track say) into batches that are children of it, so they go when it goes;
+    /// returns how many renderers were merged.
+    /// </summary>
+    public static int CombineUnder(SceneObject root)
+    {
+        var renderers = new List<MeshRenderer>();
+        foreach (var child in root.Transform.Children) Collect(child.SceneObject, renderers);
+        return Combine(renderers, root.Transform);
     }
 
     static void Collect(SceneObject o, List<MeshRenderer> into)
@@ -35,8 +48,9 @@ public static class StaticBatching
         foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
     }
 
-    static int Combine(List<MeshRenderer> renderers)
+    static int Combine(List<MeshRenderer> renderers, Transform? parent)
     {
+        var toParent = parent?.WorldToLocalMatrix ?? Matrix4x4.Identity;
         var groups = new Dictionary<Key, List<CombineInstance>>();
         var merged = new List<MeshRenderer>();
         foreach (var renderer in renderers)
@@ -47,7 +61,7 @@ public static class StaticBatching
             if (parts == 0) continue;
             var centre = renderer.Bounds.Center;
             int cellX = (int)MathF.Floor(centre.X / CellSize), cellZ = (int)MathF.Floor(centre.Z / CellSize);
-            var model = renderer.Transform.LocalToWorldMatrix;
+            var model = renderer.Transform.LocalToWorldMatrix * toParent;
             for (int s = 0; s < parts; s++)
             {
                 if (materials[s] is not { } material) continue;
@@ -60,7 +74,7 @@ public static class StaticBatching
         if (groups.Count == 0) return 0;
 
         // The scene just built is the active one, so the new objects join it.
-        var batches = new SceneObject("Static Batches") { IsStatic = true };
+        var batches = new SceneObject("Static Batches", parent) { IsStatic = true };
         foreach (var (key, parts) in groups)
             foreach (var chunk in Chunks(parts))
             {
