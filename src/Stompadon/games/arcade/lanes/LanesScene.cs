@@ -42,6 +42,7 @@ public static class LanesScene
         var manager = new SceneObject(Name);
         var game = manager.AddComponent<Game3DLanes>();
         game.UIScene = GameHudTemplate.Create();
+        GameHudTemplate.AddProgressBar(game.UIScene);
         game.StartPosition = start;
         game.Platforms = [.. LanesPieces.Palettes.Select(p => LanesPieces.Style(p, holder.Transform))];
         game.StyleSkies = [.. LanesPieces.Palettes.Select(p => p.Sky)];
