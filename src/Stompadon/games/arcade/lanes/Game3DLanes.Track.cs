@@ -39,6 +39,9 @@ public sealed partial class Game3DLanes
     public SceneObject? _collectable;
     public SceneObject? _platformStyleSource;
 
+    /// <summary>The last chunk of a story track (the one with the arch) is built: nothing follows it.</summary>
+    public bool _track_end_built;
+
     static readonly Vector3 Right = Vector3.UnitX, Up = Vector3.UnitY, Forward = Vector3.UnitZ;
 
     /// <summary>The value of grid cell (x, world row y) in whichever chunk holds that row; 0 where no chunk does.</summary>
@@ -149,6 +152,13 @@ public sealed partial class Game3DLanes
         bool last = false;
         if (!_difficulty.isEndless)
         {
+            // A last chunk of 39 or 40 rows leaves the count of rows built short of the total:
+            // without this, another last chunk and a second arch would follow it.
+            if (_track_end_built)
+            {
+                _chunks[1] = null;
+                return;
+            }
             int done = (_chunk_size_max - 2) * _chunk_index;
             if (total - done <= 0)
             {
@@ -165,7 +175,11 @@ public sealed partial class Game3DLanes
         if (last) PlaceFinishArch();
     }
 
-    void PlaceFinishArch() => MetaSetup(_meta_pos + Up, Quaternion.Identity, 3, 1.5f, 2, Finish, true, _meta_curve_material);
+    void PlaceFinishArch()
+    {
+        _track_end_built = true;
+        MetaSetup(_meta_pos + Up, Quaternion.Identity, 3, 1.5f, 2, Finish, true, _meta_curve_material);
+    }
 
     /// <summary>The arch's goal: the run is won when the runner passes under it while playing.</summary>
     void Finish()
