@@ -52,7 +52,7 @@ public abstract class LanesTestBase : MediaTestBase
         host.Step();
     }
 
-    protected static bool Ahead(Game3DLanes game, int column, int from, int rows)
+    public static bool Ahead(Game3DLanes game, int column, int from, int rows)
     {
         for (int r = from; r < from + rows; r++)
             if (game.GetWorldGridValue(column, r) != 0) return true;
@@ -64,7 +64,7 @@ public abstract class LanesTestBase : MediaTestBase
     /// rows, into the nearest lane that is clear, and a jump when something lies across the track
     /// just ahead. Returns the key it pressed, if any (the caller releases it next frame).
     /// </summary>
-    protected static Key? CarefulRunnerKey(Game3DLanes game)
+    public static Key? CarefulRunnerKey(Game3DLanes game)
     {
         int row = game.GetWorldGridFromKidY();
         int lane = game._lane_index;

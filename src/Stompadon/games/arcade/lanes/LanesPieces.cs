@@ -56,33 +56,17 @@ public static class LanesPieces
     public static SceneObject Style(Palette c, Transform holder)
     {
         var style = new SceneObject("Style " + c.Name, holder).Transform;
-        Piece("LaneCenter", style, m => m
-            .Add(PrimitiveType.Cube, new(0, -0.1f, 0), new(1f, 0.2f, 1f), c.Lane)
-            .Add(PrimitiveType.Cube, new(-0.5f, -0.005f, 0), new(0.04f, 0.2f, 1f), c.Line)
-            .Add(PrimitiveType.Cube, new(0.5f, -0.005f, 0), new(0.04f, 0.2f, 1f), c.Line));
+        // Flat pieces are single faces: seen only from above, their sides and undersides would be drawn for nothing.
+        Piece("LaneCenter", style, m => Flat(Flat(Flat(m, new(0, 0, 0), new(1f, 1f), c.Lane), new(-0.48f, 0.004f, 0), new(0.04f, 1f), c.Line), new(0.48f, 0.004f, 0), new(0.04f, 1f), c.Line));
         // Named for the other side, as the builder reads them: "LaneLeft" is the right lane's tile.
-        Piece("LaneLeft", style, m => m
-            .Add(PrimitiveType.Cube, new(0, -0.1f, 0), new(1f, 0.2f, 1f), c.LaneSide)
-            .Add(PrimitiveType.Cube, new(0.46f, -0.004f, 0), new(0.08f, 0.2f, 1f), c.Line));
-        Piece("LaneRight", style, m => m
-            .Add(PrimitiveType.Cube, new(0, -0.1f, 0), new(1f, 0.2f, 1f), c.LaneSide)
-            .Add(PrimitiveType.Cube, new(-0.46f, -0.004f, 0), new(0.08f, 0.2f, 1f), c.Line));
-        Piece("Grownd", style, m => m.Add(PrimitiveType.Cube, new(0, -0.12f, 0), new(1f, 0.2f, 1f), c.Ground));
-        Piece("Grass", style, m => m
-            .Add(PrimitiveType.Cube, new(0, -0.16f, 0), new(2f, 0.2f, 2f), c.Grass)
-            .Add(PrimitiveType.Cube, new(-0.45f, -0.14f, 0.35f), new(0.7f, 0.2f, 0.55f), c.GrassPatch));
-        Piece("NMed", style, m => m
-            .Add(PrimitiveType.Cube, new(0, 0.22f, 0), new(0.1f, 0.08f, 0.5f), c.Fence)
-            .Add(PrimitiveType.Cube, new(0, 0.42f, 0), new(0.1f, 0.08f, 0.5f), c.Fence)
-            .Add(PrimitiveType.Cube, new(0, 0.26f, -0.22f), new(0.14f, 0.56f, 0.08f), c.FenceTop));
-        Piece("NEnd", style, m => m
-            .Add(PrimitiveType.Cube, new(0, 0.22f, 0.1f), new(0.1f, 0.08f, 0.3f), c.Fence)
-            .Add(PrimitiveType.Cube, new(0, 0.42f, 0.1f), new(0.1f, 0.08f, 0.3f), c.Fence)
-            .Add(PrimitiveType.Cube, new(0, 0.3f, -0.08f), new(0.2f, 0.64f, 0.2f), c.FenceTop));
-        Piece("NIni", style, m => m
-            .Add(PrimitiveType.Cube, new(0, 0.22f, -0.1f), new(0.1f, 0.08f, 0.3f), c.Fence)
-            .Add(PrimitiveType.Cube, new(0, 0.42f, -0.1f), new(0.1f, 0.08f, 0.3f), c.Fence)
-            .Add(PrimitiveType.Cube, new(0, 0.3f, 0.08f), new(0.2f, 0.64f, 0.2f), c.FenceTop));
+        Piece("LaneLeft", style, m => Flat(Flat(m, new(0, 0, 0), new(1f, 1f), c.LaneSide), new(0.44f, 0.004f, 0), new(0.08f, 1f), c.Line));
+        Piece("LaneRight", style, m => Flat(Flat(m, new(0, 0, 0), new(1f, 1f), c.LaneSide), new(-0.44f, 0.004f, 0), new(0.08f, 1f), c.Line));
+        Piece("Grownd", style, m => Flat(m, new(0, -0.02f, 0), new(1f, 1f), c.Ground));
+        Piece("Grass", style, m => Flat(Flat(m, new(0, -0.04f, 0), new(2.02f, 2.02f), c.Grass), new(-0.45f, -0.035f, 0.35f), new(0.7f, 0.5f), c.GrassPatch));
+        // The fence is seen from the track and from above: its boxes have no bottoms, and the rails no ends.
+        Piece("NMed", style, m => Box(Box(m, new(0, 0.32f, 0), new(0.1f, 0.22f, 0.5f), c.Fence, ends: false), new(0, 0.26f, -0.22f), new(0.14f, 0.56f, 0.08f), c.FenceTop));
+        Piece("NEnd", style, m => Box(Box(m, new(0, 0.32f, 0.1f), new(0.1f, 0.22f, 0.3f), c.Fence, ends: false), new(0, 0.3f, -0.08f), new(0.2f, 0.64f, 0.2f), c.FenceTop));
+        Piece("NIni", style, m => Box(Box(m, new(0, 0.32f, -0.1f), new(0.1f, 0.22f, 0.3f), c.Fence, ends: false), new(0, 0.3f, 0.08f), new(0.2f, 0.64f, 0.2f), c.FenceTop));
         Blocks(c, style);
         Falls(c, style);
         Balls(c, style);
@@ -195,6 +179,25 @@ public static class LanesPieces
                     .AddTinySphere(new(0.3f, 0.1f, 0.2f), new(0.2f, 0.2f, 0.2f), new Color(1f, 0.9f, 0.3f)));
                 break;
         }
+    }
+
+    /// <summary>A face lying flat at <paramref name="at"/>, facing up, <paramref name="size"/> across (x) and along (z).</summary>
+    static ModelParts Flat(ModelParts m, Vector3 at, Vector2 size, Color colour)
+        => m.Add(PrimitiveType.Quad, at, new Vector3(size.X, size.Y, 1), colour, new Vector3(90, 0, 0));
+
+    /// <summary>
+    /// A box of faces only where it can be seen: its top, both sides and, with
+    /// <paramref name="ends"/>, its two ends; never its bottom.
+    /// </summary>
+    static ModelParts Box(ModelParts m, Vector3 at, Vector3 size, Color colour, bool ends = true)
+    {
+        var h = size / 2;
+        m.Add(PrimitiveType.Quad, at + new Vector3(0, h.Y, 0), new Vector3(size.X, size.Z, 1), colour, new Vector3(90, 0, 0));
+        m.Add(PrimitiveType.Quad, at + new Vector3(h.X, 0, 0), new Vector3(size.Z, size.Y, 1), colour, new Vector3(0, -90, 0));
+        m.Add(PrimitiveType.Quad, at - new Vector3(h.X, 0, 0), new Vector3(size.Z, size.Y, 1), colour, new Vector3(0, 90, 0));
+        if (!ends) return m;
+        m.Add(PrimitiveType.Quad, at - new Vector3(0, 0, h.Z), new Vector3(size.X, size.Y, 1), colour);
+        return m.Add(PrimitiveType.Quad, at + new Vector3(0, 0, h.Z), new Vector3(size.X, size.Y, 1), colour, new Vector3(0, 180, 0));
     }
 
     /// <summary>A golden seed that sparkles and chimes when picked up.</summary>
