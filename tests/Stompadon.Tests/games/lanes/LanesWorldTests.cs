@@ -229,6 +229,19 @@ public sealed class LanesWorldTests : LanesTestBase
         Assert.True(EngineObject.Alive(blockObject));
     }
 
+    [Fact]
+    public void AnExplosionShowsWhereTheBentWorldDrawsItsBall()
+    {
+        StartFromMenu(Session.ZoneStory, 0, 1);
+        var game = Game;
+        float eye = Camera.Main!.Transform.Position.Z;
+        var near = new Vector3(2, 0.5f, eye + 10);
+        var far = new Vector3(2, 0.5f, eye + 40);
+        foreach (var p in (ReadOnlySpan<Vector3>)[near, far])
+            Assert.Equal(p with { Y = p.Y - CurvedWorld.Drop(p.Z - eye, Game3DLanes._curvature, 1 / Game3DLanes._scale) }, game.CurvaturePositionCalculate(p));
+        Assert.True(game.CurvaturePositionCalculate(far).Y < game.CurvaturePositionCalculate(near).Y - 1);
+    }
+
     static int SphereColliderCount(SceneObject o) => o.GetComponentsInChildren<SphereCollider>(true).Length;
 
     [Fact]

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.UI;
+using static Stompadon.ResultScreenUi;
 
 namespace Stompadon;
 
@@ -43,6 +46,7 @@ public static class LanesScene
         var game = manager.AddComponent<Game3DLanes>();
         game.UIScene = GameHudTemplate.Create();
         GameHudTemplate.AddProgressBar(game.UIScene);
+        game.TouchControls = AddTouchControls(game.UIScene.Transform);
         game.StartPosition = start;
         game.Platforms = [.. LanesPieces.Palettes.Select(p => LanesPieces.Style(p, holder.Transform))];
         game.StyleSkies = [.. LanesPieces.Palettes.Select(p => p.Sky)];
@@ -61,4 +65,30 @@ public static class LanesScene
         game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DLanes.mp4";
         game.DebugEndless = true;
     }
+
+    /// <summary>Big round buttons for a thumb: a lane left in the lower left corner, a lane right and a jump in the lower right.</summary>
+    static SceneObject AddTouchControls(Transform ui)
+    {
+        var pad = Stretched("Touch Controls", ui);
+        Button(pad, Direction.Left, new Vector2(0, 0), new Vector2(130, 130), 90);
+        Button(pad, Direction.Right, new Vector2(1, 0), new Vector2(-130, 130), -90);
+        Button(pad, Direction.Up, new Vector2(1, 0), new Vector2(-130, 310), 0);
+        return pad.SceneObject;
+    }
+
+    static void Button(RectTransform pad, Direction direction, Vector2 corner, Vector2 position, float turn)
+    {
+        var button = RoundButton("Arrow " + direction, pad, Vector2.Zero, new Color(1f, 0.80f, 0.20f, 0.85f), ArrowIcon, 150);
+        var rect = button.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = corner;
+        rect.AnchoredPosition = position;
+        var icon = button.Transform.Find("Icon")!;
+        icon.LocalEulerAngles = new Vector3(0, 0, turn);
+        icon.SceneObject.GetComponent<Image>()!.Color = Ink;
+        button.SceneObject.AddComponent<MazeDPadButton>().direction = direction;
+    }
+
+    static Sprite? arrow;
+
+    static Sprite ArrowIcon => arrow ??= VideoPlayerIcons.Draw("Arrow", p => VideoPlayerIcons.InTriangle(p, new(0.15f, 0.3f), new(0.85f, 0.3f), new(0.5f, 0.8f)));
 }
