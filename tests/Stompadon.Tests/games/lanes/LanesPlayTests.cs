@@ -20,6 +20,10 @@ public sealed class LanesPlayTests : LanesTestBase
         Assert.True(host.StepUntil(() => game.winScreen!.ActiveSelf, 300), "No win screen");
         host.Step(60);
         Assert.False(game.loseScreen!.ActiveSelf);
+        // The runner slows down past the arch and stands there.
+        float stood = Kid.Z;
+        host.Step(60);
+        Assert.Equal(stood, Kid.Z, 2);
         Assert.True(game._score > 0);
         Assert.DoesNotContain(log.Lines, l => l.Level == Log.Level.Error || l.Exception is not null);
     }

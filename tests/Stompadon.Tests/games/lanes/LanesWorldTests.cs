@@ -28,12 +28,11 @@ public sealed class LanesWorldTests : LanesTestBase
         Assert.Equal("17:3 24:4 29:3", Cells(second));
         Assert.Equal("-2,1,10.5 -2,1,12.5 -2,1,14.5 -2,1,16.5 -2,1,18.5 -2,1,20.5 2,1,42.5 2,1.5,44.5 0,1,66.5 0,1,68.5", Seeds(second));
         // The pieces stand where the rows and the grid put them.
-        var chunk = first.go!.Transform;
-        var block = first.go.GetComponentsInChildren<Game3DLanesObjBlock>().Single();
+        var block = first.go!.GetComponentsInChildren<Game3DLanesObjBlock>().Single();
         Assert.Equal(new Vector3(-2, 0, -3 + 2 * 19), block.Transform.Position);
         var fall = second.go!.GetComponentsInChildren<Game3DLanesObjFall>().Single();
         Assert.Equal(new Vector3(3.5f, 0, second.go.Transform.Position.Z + 2 * 23 + 0.5f), fall.Transform.Position);
-        var xs = chunk.Children.Where(t => MathF.Abs(t.Position.Z - -1) < 0.01f).Select(t => (t.SceneObject.Name, t.Position.X)).ToList();
+        var xs = first.pieces.Where(p => MathF.Abs(p.position.Z - -1) < 0.01f).Select(p => (p.piece, p.position.X)).ToList();
         Assert.Contains(("LaneRight", -2f), xs);
         Assert.Contains(("LaneCenter", 0f), xs);
         Assert.Contains(("LaneLeft", 2f), xs);
@@ -99,7 +98,7 @@ public sealed class LanesWorldTests : LanesTestBase
         foreach (var chunk in game._chunks)
             foreach (float side in (ReadOnlySpan<float>)[-3.5f, 3.5f])
             {
-                var fence = chunk!.go!.Transform.Children.Where(t => MathF.Abs(t.Position.X - side) < 0.01f).OrderBy(t => t.Position.Z).Select(t => t.SceneObject.Name).ToList();
+                var fence = chunk!.pieces.Where(p => MathF.Abs(p.position.X - side) < 0.01f).OrderBy(p => p.position.Z).Select(p => p.piece).ToList();
                 Assert.Equal(2 * (chunk.size - 2), fence.Count);
                 Assert.Equal("NEnd", fence[0]);
                 Assert.Equal("NIni", fence[^1]);

@@ -25,15 +25,22 @@ public sealed partial class Game3DLanes
     {
         if (f == Phase.Enter)
         {
+            TouchControls?.SetActive(false);
             CallWinScreen(false, true, true, 1);
             return;
         }
         if (f != Phase.Update || _kid is null) return;
         if (_kid.speedForward > 0.25f) _kid.speedForwardAcc = -(_difficulty.playerAcceleration * Engine.Core.Time.DeltaTime);
-        else if (_kid.Animator is { } animator && animator.GetInteger("IdleRandom") != 1)
+        else
         {
-            animator.SetInteger("IdleRandom", 1);
-            animator.Play("Idle 1", 0);
+            // Slowed down: it stands still (a braking drive left on would walk it backwards).
+            _kid.speedForwardAcc = 0;
+            _kid.speedForward = 0;
+            if (_kid.Animator is { } animator && animator.GetInteger("IdleRandom") != 1)
+            {
+                animator.SetInteger("IdleRandom", 1);
+                animator.Play("Idle 1", 0);
+            }
         }
         if (state_time > 2.5f)
         {
@@ -44,7 +51,8 @@ public sealed partial class Game3DLanes
 
     void StateLosing(Phase f, float state_time)
     {
-        if (f == Phase.Update && state_time > 0.5f) SetState(StateLost);
+        if (f == Phase.Enter) TouchControls?.SetActive(false);
+        else if (f == Phase.Update && state_time > 0.5f) SetState(StateLost);
         else if (f == Phase.Leave)
         {
             _kid?.Pause();

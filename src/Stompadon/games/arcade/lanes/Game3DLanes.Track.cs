@@ -203,19 +203,34 @@ public sealed partial class Game3DLanes
         foreach (var seed in chunk.seeds)
             CreateCollectable(origin + seed, _world_rotation, 5, chunk.go.Transform, _collectable);
         CreateLanes(chunk, chunk.size);
-        StaticBatching.CombineUnder(chunk.go);
+        StaticBatching.CombineParts(chunk.parts, chunk.go.Transform);
+        chunk.parts.Clear();
         return chunk;
     }
 
-    SceneObject? Place(SceneObject? template, Vector3 position, Quaternion rotation, Vector3 scale, Transform parent, bool isStatic = true)
+    /// <summary>An obstacle: a copy of <paramref name="template"/> of its own, which moves or carries colliders.</summary>
+    static SceneObject? Place(SceneObject? template, Vector3 position, Quaternion rotation, Vector3 scale, Transform parent)
     {
         if (template is null) return null;
         var o = EngineObject.Instantiate(template, position, rotation, parent);
         o.Name = template.Name;
-        o.IsStatic = isStatic;
         o.SetActive(true);
         o.Transform.LocalScale = scale;
         return o;
+    }
+
+    /// <summary>
+    /// A static piece: only its mesh, placed in the chunk and merged with the others once the
+    /// chunk is built. Hundreds of them make a chunk, and objects of their own would cost a
+    /// chunk's build and every frame's work for nothing.
+    /// </summary>
+    static void Lay(LanesChunk chunk, SceneObject? template, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (template?.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh || template.GetComponent<MeshRenderer>()?.SharedMaterial is not { } material) return;
+        var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation);
+        local.Translation = position - chunk.go!.Transform.Position;
+        chunk.parts.Add(new StaticPart(mesh, local, material));
+        chunk.pieces.Add((template.Name, position));
     }
 
     /// <summary>A draw's pick from <paramref name="list"/>; the draw is taken even from an empty list (which gives none), so the layout stays the same.</summary>
@@ -232,20 +247,21 @@ public sealed partial class Game3DLanes
     {
         if (size < 3 || chunk.go is null) return;
         var parent = chunk.go.Transform;
+        LaneGround(chunk, size);
         var border = Right * (_lane_size * WorldLanes * 0.5f + 0.5f);
         for (int i = 1; i <= size - 2; i++)
         {
             var p = _world_position;
-            Place(_go_ground, p - Right * _lane_size * 2, _world_rotation, new Vector3(-2, 2, 2), parent);
+            Lay(chunk, _go_ground, p - Right * _lane_size * 2, _world_rotation, new Vector3(-2, 2, 2));
             for (int j = 0; j < WorldLanes; j++)
             {
                 var template = j == 0 ? _go_lane_left : j == WorldLanes - 1 ? _go_lane_right : _go_lane_centre;
                 var o = Right * (_lane_size * j - _lane_size);
-                LaneTile(template, p + o, parent);
+                Lay(chunk, template, p + o, _world_rotation, Two);
                 if (chunk.GridValue(j + 1, i) != 0) LaneBlock(p + o, parent);
             }
-            Place(_go_ground, p + Right * _lane_size * 2, _world_rotation, Two, parent);
-            if ((int)MathF.Ceiling(p.Z * 0.5f) % 2 == 0) Verge(p, parent);
+            Lay(chunk, _go_ground, p + Right * _lane_size * 2, _world_rotation, Two);
+            if ((int)MathF.Ceiling(p.Z * 0.5f) % 2 == 0) Verge(chunk, p);
             for (int half = 0; half < 2; half++)
             {
                 BorderPiece(chunk, i, 0, -border, half, parent);
@@ -256,35 +272,41 @@ public sealed partial class Game3DLanes
         }
     }
 
-    void LaneTile(SceneObject? template, Vector3 at, Transform parent)
+    /// <summary>
+    /// The solid ground under the lanes: one box for all of the chunk's rows, as deep and as wide
+    /// as the lane tiles' own boxes would be (1.5 deep, the tile's width, in the tiles' units of 2)
+    /// with its top at the running surface.
+    /// </summary>
+    void LaneGround(LanesChunk chunk, int size)
     {
-        var tile = Place(template, at, _world_rotation, Two, parent);
-        if (tile is null) return;
-        var box = tile.AddComponent<Engine.Physics.BoxCollider>();
-        box.Size = new Vector3(_lane_size * 0.5f, 1.5f, _lane_size * 0.5f);
-        box.Center = new Vector3(0, -0.75f, 0);
+        var ground = new SceneObject("Lanes Ground", chunk.go!.Transform);
+        ground.Transform.LocalPosition = Vector3.Zero;
+        var box = ground.AddComponent<Engine.Physics.BoxCollider>();
+        float rows = size - 2;
+        box.Size = new Vector3(_lane_size * WorldLanes, 1.5f * _scale, _lane_size * rows);
+        box.Center = new Vector3(0, -0.75f * _scale, _lane_size * rows / 2 - _lane_size / 2f);
     }
 
     void LaneBlock(Vector3 at, Transform parent)
     {
-        var block = Place(Pick(_go_objs_block), at, _world_rotation, Two, parent, isStatic: false);
+        var block = Place(Pick(_go_objs_block), at, _world_rotation, Two, parent);
         block?.AddComponent<Game3DLanesObjBlock>();
     }
 
     /// <summary>Grass out to the sides, and now and then a decoration on one side or the other.</summary>
-    void Verge(Vector3 p, Transform parent)
+    void Verge(LanesChunk chunk, Vector3 p)
     {
         int decorations = _go_objs.Count;
         for (int k = 0; k <= 9; k++)
         {
             var o = Right * (_lane_size * 3.5f + 4 * k);
-            Place(_go_grass, p - Forward + o, Statics.Rotation4Random(_random), Two, parent);
-            Place(_go_grass, p - Forward - o, Statics.Rotation4Random(_random), Two, parent);
+            Lay(chunk, _go_grass, p - Forward + o, Statics.Rotation4Random(_random), Two);
+            Lay(chunk, _go_grass, p - Forward - o, Statics.Rotation4Random(_random), Two);
             if (k > 6) continue;
             int t = _random.Next(2 * decorations);
             if (t >= decorations) continue;
             var side = _random.Next() % 2 == 0 ? -o : o;
-            Place(_go_objs[t], p - Forward + side, Statics.Rotation4Random(_random), Two, parent);
+            Lay(chunk, _go_objs[t], p - Forward + side, Statics.Rotation4Random(_random), Two);
         }
     }
 
@@ -295,16 +317,16 @@ public sealed partial class Game3DLanes
         var q = _world_position + offset;
         var edge = s > 0 ? _go_end : _go_ini;
         var mirrored = new Vector3(2, 2, 2 * s);
-        if (half == 0 && i == 1) Place(edge, q, _world_rotation, mirrored, parent);
-        else if (half == 1 && i == chunk.size - 2) Place(edge, q, _world_rotation, Two, parent);
+        if (half == 0 && i == 1) Lay(chunk, edge, q, _world_rotation, mirrored);
+        else if (half == 1 && i == chunk.size - 2) Lay(chunk, edge, q, _world_rotation, Two);
         else if (chunk.GridValue(column, i) != 0)
         {
             if (half != 0) return;
-            var fall = Place(Pick(_go_objs_fall), q + Forward * 0.5f, _world_rotation, mirrored, parent, isStatic: false);
+            var fall = Place(Pick(_go_objs_fall), q + Forward * 0.5f, _world_rotation, mirrored, parent);
             fall?.AddComponent<Game3DLanesObjFall>();
         }
-        else if (half == 0 && chunk.GridValue(column, i - 1) != 0) Place(edge, q, _world_rotation, mirrored, parent);
-        else if (half == 1 && chunk.GridValue(column, i + 1) != 0) Place(edge, q, _world_rotation, Two, parent);
-        else Place(_go_med, q, _world_rotation, mirrored, parent);
+        else if (half == 0 && chunk.GridValue(column, i - 1) != 0) Lay(chunk, edge, q, _world_rotation, mirrored);
+        else if (half == 1 && chunk.GridValue(column, i + 1) != 0) Lay(chunk, edge, q, _world_rotation, Two);
+        else Lay(chunk, _go_med, q, _world_rotation, mirrored);
     }
 }

@@ -26,6 +26,12 @@ public sealed class LanesChunk
     /// <summary>Where the seed runs put their seeds, from the chunk's origin.</summary>
     public readonly List<Vector3> seeds = [];
 
+    /// <summary>The static pieces laid in the chunk (drawn merged, never objects of their own), by name and place, in the order laid.</summary>
+    public readonly List<(string piece, Vector3 position)> pieces = [];
+
+    /// <summary>What the merged pieces are made of, in the chunk's own space.</summary>
+    public readonly List<Engine.Rendering.StaticPart> parts = [];
+
     public LanesChunk(int y_base, int size, int width)
     {
         this.y_base = y_base;
