@@ -78,7 +78,7 @@ public static class LanesScene
 
     static void Button(RectTransform pad, Direction direction, Vector2 corner, Vector2 position, float turn)
     {
-        var button = RoundButton("Arrow " + direction, pad, Vector2.Zero, new Color(1f, 0.80f, 0.20f, 0.85f), ArrowIcon, 150);
+        var button = RoundButton("Arrow " + direction, pad, Vector2.Zero, new Color(1f, 0.80f, 0.20f, 0.85f), Arrow, 150);
         var rect = button.RectTransform;
         rect.AnchorMin = rect.AnchorMax = corner;
         rect.AnchoredPosition = position;
@@ -87,8 +87,4 @@ public static class LanesScene
         icon.SceneObject.GetComponent<Image>()!.Color = Ink;
         button.SceneObject.AddComponent<MazeDPadButton>().direction = direction;
     }
-
-    static Sprite? arrow;
-
-    static Sprite ArrowIcon => arrow ??= VideoPlayerIcons.Draw("Arrow", p => VideoPlayerIcons.InTriangle(p, new(0.15f, 0.3f), new(0.85f, 0.3f), new(0.5f, 0.8f)));
 }
