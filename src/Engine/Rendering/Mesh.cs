@@ -206,66 +206,92 @@ public sealed class Mesh
     /// </summary>
     public void CombineMeshes(IReadOnlyList<CombineInstance> parts, bool mergeSubMeshes = true)
     {
-        var positions = new List<Vector3>();
-        var newNormals = new List<Vector3>();
-        var newUv = new List<Vector2>();
-        var newColors = new List<Color32>();
-        var groups = new List<List<int>>();
+        // Sized once from the parts, so a merge of thousands of pieces does not grow its arrays step by step.
+        int vertexCount = 0, groupCount = 0, mergedIndices = 0;
         bool anyNormals = false, anyUv = false, anyColors = false;
         foreach (var part in parts)
         {
             if (part.Mesh is not { } mesh) continue;
+            vertexCount += mesh.VertexCount;
             anyNormals |= mesh.normals.Length == mesh.VertexCount && mesh.VertexCount > 0;
             anyUv |= mesh.uv.Length == mesh.VertexCount && mesh.VertexCount > 0;
             anyColors |= mesh.colors.Length == mesh.VertexCount && mesh.VertexCount > 0;
+            var (first, last) = SubMeshRange(part, mesh);
+            for (int s = first; s <= last; s++)
+            {
+                groupCount++;
+                mergedIndices += mesh.subMeshes[s].Length / 3 * 3;
+            }
         }
+        var positions = new Vector3[vertexCount];
+        var newNormals = anyNormals ? new Vector3[vertexCount] : [];
+        var newUv = anyUv ? new Vector2[vertexCount] : [];
+        var newColors = anyColors ? new Color32[vertexCount] : [];
+        var groups = new List<int[]>(mergeSubMeshes ? 1 : groupCount);
+        if (mergeSubMeshes && groupCount > 0) groups.Add(new int[mergedIndices]);
+        int offset = 0, written = 0;
         foreach (var part in parts)
         {
             if (part.Mesh is not { } mesh) continue;
-            int offset = positions.Count;
             var matrix = part.Transform;
             Matrix4x4.Invert(matrix, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             bool mirrored = matrix.GetDeterminant() < 0;
-            for (int i = 0; i < mesh.VertexCount; i++)
+            int n = mesh.VertexCount;
+            bool hasNormals = mesh.normals.Length == n, hasUv = mesh.uv.Length == n, hasColors = mesh.colors.Length == n;
+            for (int i = 0; i < n; i++)
             {
-                positions.Add(Vector3.Transform(mesh.vertices[i], matrix));
+                positions[offset + i] = Vector3.Transform(mesh.vertices[i], matrix);
                 if (anyNormals)
                 {
-                    var n = mesh.normals.Length == mesh.VertexCount ? Vector3.TransformNormal(mesh.normals[i], normalMatrix) : Vector3.UnitY;
-                    newNormals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
+                    var normal = hasNormals ? Vector3.TransformNormal(mesh.normals[i], normalMatrix) : Vector3.UnitY;
+                    newNormals[offset + i] = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY;
                 }
-                if (anyUv) newUv.Add(mesh.uv.Length == mesh.VertexCount ? mesh.uv[i] : Vector2.Zero);
-                if (anyColors) newColors.Add(mesh.colors.Length == mesh.VertexCount ? mesh.colors[i] : new Color32(255, 255, 255));
+                if (anyUv) newUv[offset + i] = hasUv ? mesh.uv[i] : Vector2.Zero;
+                if (anyColors) newColors[offset + i] = hasColors ? mesh.colors[i] : new Color32(255, 255, 255);
             }
-            int first = part.SubMesh >= 0 ? part.SubMesh : 0;
-            int last = part.SubMesh >= 0 ? part.SubMesh : mesh.SubMeshCount - 1;
-            for (int s = first; s <= last && s < mesh.SubMeshCount; s++)
+            var (first, last) = SubMeshRange(part, mesh);
+            for (int s = first; s <= last; s++)
             {
-                if (mergeSubMeshes && groups.Count == 0) groups.Add([]);
-                var target = mergeSubMeshes ? groups[0] : AddGroup(groups);
                 var source = mesh.subMeshes[s];
-                for (int i = 0; i + 2 < source.Length; i += 3)
+                int[] target;
+                int at;
+                if (mergeSubMeshes)
                 {
-                    target.Add(source[i] + offset);
-                    target.Add(source[i + (mirrored ? 2 : 1)] + offset);
-                    target.Add(source[i + (mirrored ? 1 : 2)] + offset);
+                    target = groups[0];
+                    at = written;
+                    written += source.Length / 3 * 3;
+                }
+                else
+                {
+                    target = new int[source.Length / 3 * 3];
+                    groups.Add(target);
+                    at = 0;
+                }
+                for (int i = 0; i + 2 < source.Length; i += 3, at += 3)
+                {
+                    target[at] = source[i] + offset;
+                    target[at + 1] = source[i + (mirrored ? 2 : 1)] + offset;
+                    target[at + 2] = source[i + (mirrored ? 1 : 2)] + offset;
                 }
             }
+            offset += n;
         }
-        vertices = [.. positions];
-        normals = [.. newNormals];
-        uv = [.. newUv];
-        colors = [.. newColors];
-        subMeshes = groups.Count == 0 ? [[]] : [.. groups.Select(g => g.ToArray())];
+        vertices = positions;
+        normals = newNormals;
+        uv = newUv;
+        colors = newColors;
+        subMeshes = groups.Count == 0 ? [[]] : [.. groups];
         RecalculateBounds();
         MarkTopologyChanged();
     }
 
-    static List<int> AddGroup(List<List<int>> groups)
+    /// <summary>The sub-meshes a part brings: the one it names, or all of them.</summary>
+    static (int first, int last) SubMeshRange(CombineInstance part, Mesh mesh)
     {
-        groups.Add([]);
-        return groups[^1];
+        int first = part.SubMesh >= 0 ? part.SubMesh : 0;
+        int last = part.SubMesh >= 0 ? part.SubMesh : mesh.SubMeshCount - 1;
+        return (first, Math.Min(last, mesh.SubMeshCount - 1));
     }
 
     public override string ToString() => $"{Name} ({VertexCount} vertices)";

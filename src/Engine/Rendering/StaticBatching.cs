@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -26,6 +27,26 @@ public static class StaticBatching
         var renderers = new List<MeshRenderer>();
         foreach (var root in scene.RootObjects) Collect(root, renderers);
         return Combine(renderers);
+    }
+
+    /// <summary>
+    /// Merges pieces that were never objects (a stretch of track laid from templates while the
+    /// scene runs) into batches under <paramref name="parent"/>, grouped as the scene's static
+    /// renderers are, so they go when it goes. Each part's matrix places it in the parent's space.
+    /// </summary>
+    public static SceneObject? CombineParts(IReadOnlyList<StaticPart> parts, Transform parent)
+    {
+        var toWorld = parent.LocalToWorldMatrix;
+        var groups = new Dictionary<Key, List<CombineInstance>>();
+        foreach (var part in parts)
+        {
+            if (part.Mesh is not { VertexCount: > 0 } mesh) continue;
+            var centre = Vector3.Transform(mesh.Bounds.Center, part.Transform * toWorld);
+            var key = new Key(part.Material, part.Layer, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+            list.Add(new CombineInstance(mesh, part.Transform));
+        }
+        return Emit(groups, parent);
     }
 
     static void Collect(SceneObject o, List<MeshRenderer> into)
@@ -57,10 +78,17 @@ public static class StaticBatching
             }
             merged.Add(renderer);
         }
-        if (groups.Count == 0) return 0;
+        if (Emit(groups, null) is null) return 0;
+        foreach (var renderer in merged) renderer.Enabled = false;
+        return merged.Count;
+    }
 
+    /// <summary>The batches of each group, at most <see cref="MaxVertices"/> vertices each, under one "Static Batches" object.</summary>
+    static SceneObject? Emit(Dictionary<Key, List<CombineInstance>> groups, Transform? parent)
+    {
+        if (groups.Count == 0) return null;
         // The scene just built is the active one, so the new objects join it.
-        var batches = new SceneObject("Static Batches") { IsStatic = true };
+        var batches = new SceneObject("Static Batches", parent) { IsStatic = true };
         foreach (var (key, parts) in groups)
             foreach (var chunk in Chunks(parts))
             {
@@ -70,8 +98,7 @@ public static class StaticBatching
                 o.AddComponent<MeshFilter>().SharedMesh = mesh;
                 o.AddComponent<MeshRenderer>().SharedMaterial = key.Material;
             }
-        foreach (var renderer in merged) renderer.Enabled = false;
-        return merged.Count;
+        return batches;
     }
 
     /// <summary>The parts in order, cut into runs whose vertices together stay within the limit (a bigger part stands alone).</summary>
@@ -97,3 +124,6 @@ public static class StaticBatching
     // A part brings all of its mesh's vertices into the merged mesh, even for one sub-mesh.
     static int PartVertices(CombineInstance part) => part.Mesh!.VertexCount;
 }
+
+/// <summary>A piece of static scenery that is not an object: its mesh, its matrix (row-vector, into the space it is merged in), its material and layer.</summary>
+public readonly record struct StaticPart(Mesh? Mesh, Matrix4x4 Transform, Material Material, int Layer = 0);

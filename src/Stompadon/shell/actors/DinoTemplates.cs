@@ -234,7 +234,7 @@ public static class DinoTemplates
         var face = root.AddComponent<ControllerBlendShapes>();
         face.BlendShapes = DinoFace.Expressions();
         var controller = root.AddComponent<ControllerBase>();
-        controller.sfx_list = giant ? GiantSounds() : SFX_List.FromSoundBank("Jump", "Land", "Step_Ground", "Scream", "Hurt", "Gasp", "Roar");
+        controller.sfx_list = giant ? GiantSounds() : SFX_List.FromSoundBank("Jump", "Swip", "Land", "Step_Ground", "Scream", "Hurt", "Gasp", "Roar");
         if (giant) controller.volumeMultiplier = 8f;
         return root;
     }

@@ -39,6 +39,37 @@ public static class GameHudTemplate
         count.RectTransform.AnchorMin = count.RectTransform.AnchorMax = new Vector2(0.5f, 1);
     }
 
+    /// <summary>
+    /// Adds the "Player Progress Bar" along the top: a track that fills from the start to the
+    /// finish flag, with the child's character riding on it (games with a finish to reach).
+    /// </summary>
+    public static Slider AddProgressBar(SceneObject ui)
+    {
+        var bar = Box("Player Progress Bar", ui.Transform, new Vector2(-200, -60), new Vector2(640, 34));
+        bar.AnchorMin = bar.AnchorMax = new Vector2(0.5f, 1);
+        Panel(bar, new Color(1f, 1f, 1f, 0.75f)).RaycastTarget = false;
+        var fill = Stretched("Fill", bar);
+        Panel(fill, Leaf).RaycastTarget = false;
+        var flag = Box("Finish", bar, new Vector2(340, 0), new Vector2(56, 56));
+        Panel(flag, Berry, VideoPlayerIcons.Disc).RaycastTarget = false;
+        Text("Flag", flag, Vector2.Zero, new Vector2(56, 56), 34, Color.White, "★");
+        var area = Stretched("Handle Slide Area", bar);
+        var handle = Box("Handle", area, Vector2.Zero, new Vector2(76, 76));
+        var face = Panel(handle, Color.White, VideoPlayerIcons.Disc);
+        face.RaycastTarget = false;
+        var slider = bar.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.Interactable = false;
+        var dress = bar.SceneObject.AddComponent<PlayerProgressBar>();
+        dress.handleImage = face;
+        dress.dorvoImage = MenuFriends.Picture("Dorvo");
+        dress.kessaImage = MenuFriends.Picture("Kessa");
+        dress.brontelImage = MenuFriends.Picture("Brontel");
+        dress.pipsaImage = MenuFriends.Picture("Pipsa");
+        return slider;
+    }
+
     static void Widget(RectTransform canvas, string name, Vector2 position, Color color)
     {
         var rect = Box(name, canvas, position, new Vector2(250, 86));

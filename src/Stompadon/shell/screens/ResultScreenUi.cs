@@ -29,6 +29,11 @@ public static class ResultScreenUi
         return ring || VideoPlayerIcons.InTriangle(p, new(0.48f, 0.94f), new(0.48f, 0.62f), new(0.70f, 0.78f));
     });
 
+    static Sprite? arrow;
+
+    /// <summary>A triangle pointing up: the on-screen arrow buttons turn it to their direction.</summary>
+    public static Sprite Arrow => arrow ??= VideoPlayerIcons.Draw("Arrow", p => VideoPlayerIcons.InTriangle(p, new(0.15f, 0.3f), new(0.85f, 0.3f), new(0.5f, 0.8f)));
+
     /// <summary>A screen-space canvas over everything, scaled from the reference resolution.</summary>
     public static RectTransform Canvas(string name, Transform? parent, int sortingOrder)
     {

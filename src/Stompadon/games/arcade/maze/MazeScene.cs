@@ -76,13 +76,9 @@ public static class MazeScene
 
     static void Arrow(RectTransform pad, Direction direction, Vector2 position, float turn)
     {
-        var button = RoundButton("Arrow " + direction, pad, position, new Color(1f, 0.80f, 0.20f, 0.9f), ArrowIcon, 104);
+        var button = RoundButton("Arrow " + direction, pad, position, new Color(1f, 0.80f, 0.20f, 0.9f), ResultScreenUi.Arrow, 104);
         button.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, turn);
         button.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Color = Ink;
         button.SceneObject.AddComponent<MazeDPadButton>().direction = direction;
     }
-
-    static Sprite? arrow;
-
-    static Sprite ArrowIcon => arrow ??= VideoPlayerIcons.Draw("Arrow", p => VideoPlayerIcons.InTriangle(p, new(0.15f, 0.3f), new(0.85f, 0.3f), new(0.5f, 0.8f)));
 }

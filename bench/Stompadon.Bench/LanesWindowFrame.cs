@@ -1,0 +1,73 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Raylib;
+
+namespace Stompadon.Bench;
+
+/// <summary>
+/// The runner's frame in the window host: an endless run at the Hard level's speed and odds,
+/// steered out of blocked lanes and over fallen things, drawn at 1280 x 720; after half a minute
+/// of running (the track has streamed), 900 frames are measured. Prints the median and p99 frame
+/// times, the distance run, and the scene's object count at the start and the end of the measured
+/// frames (it must stay flat). Run under a display: xvfb-run dotnet run -c Release -- lanes-frame.
+/// </summary>
+public static class LanesWindowFrame
+{
+    public static int Run()
+    {
+        Log.WriteToConsole = false;
+        using var host = new WindowHost(new WindowOptions { VSync = false, TargetFps = 0 });
+        SceneManager.Register(LanesScene.Name, scene =>
+        {
+            LanesScene.Build(scene);
+            var game = SceneObject.FindFirst<Game3DLanes>(true)!;
+            game.DebugLevel = 20;
+            game.DebugEndless = true;
+        });
+        Statics.SessionData.Character = "Kessa";
+        SceneManager.LoadSceneAsync(LanesScene.Name);
+        Direction? held = null;
+        host.BeforeFrame = () =>
+        {
+            if (held is { } h) Controls.SetOnScreenDPad(h, false);
+            held = null;
+            if (SceneObject.FindFirst<Game3DLanes>(true) is not { _kid: not null } game) return;
+            if (!game.IsPlaying)
+            {
+                if (game.loseScreen is null || game.loseScreen.ActiveSelf || !EngineObject.Alive(Statics.GUIMain)) game.GameContinue();
+                return;
+            }
+            held = Steer(game);
+            if (held is { } d) Controls.SetOnScreenDPad(d, true);
+        };
+        while (Time.TimeSinceSceneLoad < 30 && host.Frame < 60 * 600) host.Run(host.Frame + 60);
+        static int Count(Transform t)
+        {
+            int n = 1;
+            for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+            return n;
+        }
+        static int Objects() => SceneManager.ActiveScene.RootObjects.Sum(o => Count(o.Transform));
+        int before = Objects();
+        host.Stats = new FrameStats();
+        host.Run(host.Frame + 900);
+        int after = Objects();
+        var ran = SceneObject.FindFirst<Game3DLanes>(true)?._kid?.Transform.Position.Z ?? 0;
+        Console.WriteLine($"Lanes frame at 1280x720 after half a minute of running ({ran:0} units): {host.Stats.Summarise()}; scene objects {before} -> {after}");
+        return 0;
+    }
+
+    /// <summary>Out of a lane with a block in the next five rows, into a free one; a jump before a toppled thing.</summary>
+    static Direction? Steer(Game3DLanes game)
+    {
+        int row = game.GetWorldGridFromKidY();
+        bool Taken(int column, int from, int rows) => Enumerable.Range(from, rows).Any(r => game.GetWorldGridValue(column, r) != 0);
+        if (Taken(0, row + 1, 2) || Taken(game._world_width - 1, row + 1, 2)) return Direction.Up;
+        int lane = game._lane_index;
+        if (!Taken(lane + 2, row, 5)) return null;
+        if (lane > -1 && !Taken(lane + 1, row, 5)) return Direction.Left;
+        if (lane < 1 && !Taken(lane + 3, row, 5)) return Direction.Right;
+        return null;
+    }
+}

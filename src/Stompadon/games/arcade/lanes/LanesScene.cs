@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+using static Stompadon.ResultScreenUi;
+
+namespace Stompadon;
+
+/// <summary>
+/// Builds the runner's scene "Game3DLanes" (the game "3DLanes"): the chase camera, the sun, the
+/// templates (three track styles, the seed, the explosion, the finish arch), the manager with its
+/// difficulty assets, and the HUD with the progress bar.
+/// </summary>
+public static class LanesScene
+{
+    public const string Name = "Game3DLanes";
+
+    public static void Build(Scene scene)
+    {
+        // The camera first: it registers before the game installs its rule.
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = LanesPieces.Jungle.Sky;
+        camera.FarClipPlane = 110f;
+        camera.FieldOfView = 60;
+        var rig = cameraObject.AddComponent<Camera3DBase>();
+        rig.CameraTargetOffset = new Vector3(0, 3.2f, -6.5f);
+        rig.CameraRorationOffset = new Vector3(8, 0, 0);
+        rig.CameraAngle = new Vector3(14, 0, 0);
+        rig.CameraDamping = 6;
+        cameraObject.AddComponent<CameraScreenshotCapture>();
+
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 0.85f;
+        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        RenderSettings.AmbientColor = new Color(0.58f, 0.58f, 0.64f);
+
+        var holder = LanesPieces.Holder("Templates");
+        var start = new SceneObject("StartPosition");
+
+        var manager = new SceneObject(Name);
+        var game = manager.AddComponent<Game3DLanes>();
+        game.UIScene = GameHudTemplate.Create();
+        GameHudTemplate.AddProgressBar(game.UIScene);
+        game.TouchControls = AddTouchControls(game.UIScene.Transform);
+        game.StartPosition = start;
+        game.Platforms = [.. LanesPieces.Palettes.Select(p => LanesPieces.Style(p, holder.Transform))];
+        game.StyleSkies = [.. LanesPieces.Palettes.Select(p => p.Sky)];
+        var seed = LanesPieces.Seed(holder.Transform);
+        game.Collectables = [seed];
+        game.SeedCurveMaterial = seed.GetComponent<MeshRenderer>()!.SharedMaterial;
+        game.Meta = FinishArchTemplate.Create(holder.Transform, painted: true);
+        game.MetaCurveMaterial = ModelParts.Paint;
+        game.ballParticleSystem = LanesPieces.Explosion(holder.Transform);
+        game.ballExplosionAudioClip = Engine.Audio.Synthesis.SoundBank.Get("Explosion");
+        var (easy, hard) = LanesDifficulty.LoadPair(
+            DifficultyFile.Load<LanesDifficulty>("LanesDifficultyEasy"),
+            DifficultyFile.Load<LanesDifficulty>("LanesDifficultyHard"));
+        game.DifficultyEasy = easy;
+        game.DifficultyHard = hard;
+        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DLanes.mp4";
+        game.DebugEndless = true;
+    }
+
+    /// <summary>Big round buttons for a thumb: a lane left in the lower left corner, a lane right and a jump in the lower right.</summary>
+    static SceneObject AddTouchControls(Transform ui)
+    {
+        var pad = Stretched("Touch Controls", ui);
+        Button(pad, Direction.Left, new Vector2(0, 0), new Vector2(130, 130), 90);
+        Button(pad, Direction.Right, new Vector2(1, 0), new Vector2(-130, 130), -90);
+        Button(pad, Direction.Up, new Vector2(1, 0), new Vector2(-130, 310), 0);
+        return pad.SceneObject;
+    }
+
+    static void Button(RectTransform pad, Direction direction, Vector2 corner, Vector2 position, float turn)
+    {
+        var button = RoundButton("Arrow " + direction, pad, Vector2.Zero, new Color(1f, 0.80f, 0.20f, 0.85f), Arrow, 150);
+        var rect = button.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = corner;
+        rect.AnchoredPosition = position;
+        var icon = button.Transform.Find("Icon")!;
+        icon.LocalEulerAngles = new Vector3(0, 0, turn);
+        icon.SceneObject.GetComponent<Image>()!.Color = Ink;
+        button.SceneObject.AddComponent<MazeDPadButton>().direction = direction;
+    }
+}
