@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Randomness;
 using Engine.Rendering;
 
 namespace Engine.UI;
