@@ -63,6 +63,8 @@ public static class DigScene
         var manager = new SceneObject("DigGameManager");
         var game = manager.AddComponent<DigGameManager>();
         game.UIScene = GameHudTemplate.Create(withSeeds: false);
+        // Serves when the scene runs without the shell, whose own event system serves otherwise.
+        new SceneObject("EventSystem", game.UIScene.Transform).AddComponent<EventSystem>();
         game.slotsContainer = slots;
         game.slotTemplate = StoneTemplate(templates.Transform);
         game.fxCanvas = fx.SceneObject.GetComponent<Canvas>();
