@@ -12,18 +12,20 @@ namespace Stompadon.Minigames;
 public static class PuzzleArt
 {
     /// <summary>The colour of a point; transparent outside the picture.</summary>
-    public delegate Color Shader(float x, float y);
+    public delegate Color Painter(float x, float y);
 
-    public static Texture2D PaintTexture(string name, int width, int height, Shader shader)
+    public static Texture2D PaintTexture(string name, int width, int height, Painter shader)
     {
         var texture = new Texture2D(width, height) { Name = name };
         var pixels = new Color32[width * height];
-        ReadOnlySpan<Vector2> taps = [new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f)];
-        for (int y = 0; y < height; y++)
+        Vector2[] tapArray = [new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f)];
+        // Rows paint in parallel: the shaders are pure functions of the point.
+        Parallel.For(0, height, y =>
+        {
             for (int x = 0; x < width; x++)
             {
                 float r = 0, g = 0, b = 0, a = 0;
-                foreach (var tap in taps)
+                foreach (var tap in tapArray)
                 {
                     var c = shader(x + tap.X, y + tap.Y);
                     r += c.R * c.A;
@@ -33,13 +35,14 @@ public static class PuzzleArt
                 }
                 pixels[x + y * width] = a <= 0 ? default : (Color32)new Color(r / a, g / a, b / a, a / 4);
             }
+        });
         texture.SetPixels32(pixels);
         texture.Apply();
         return texture;
     }
 
     /// <summary>A sprite of a painted picture with its pivot at <paramref name="pivotPixels"/> (pixels from the bottom-left).</summary>
-    public static Sprite Paint(string name, int width, int height, Vector2 pivotPixels, Shader shader)
+    public static Sprite Paint(string name, int width, int height, Vector2 pivotPixels, Painter shader)
     {
         var texture = PaintTexture(name, width, height, shader);
         var sprite = Sprite.Create(texture, new Rect(0, 0, width, height), pivotPixels / new Vector2(width, height));
@@ -47,7 +50,7 @@ public static class PuzzleArt
         return sprite;
     }
 
-    public static Sprite Paint(string name, int width, int height, Shader shader)
+    public static Sprite Paint(string name, int width, int height, Painter shader)
         => Paint(name, width, height, new Vector2(width, height) / 2, shader);
 
     /// <summary>A filled shape with a dark outline <paramref name="outline"/> pixels wide, from its signed distance.</summary>
@@ -114,6 +117,8 @@ public static class PuzzleArt
     /// <summary>A union whose seam is rounded over <paramref name="k"/> pixels, so parts grow into each other.</summary>
     public static float SmoothUnion(float a, float b, float k)
     {
+        if (float.IsPositiveInfinity(a)) return b;
+        if (float.IsPositiveInfinity(b)) return a;
         float h = Math.Clamp(0.5f + 0.5f * (b - a) / k, 0, 1);
         return b + (a - b) * h - k * h * (1 - h);
     }

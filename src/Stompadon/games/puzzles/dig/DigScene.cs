@@ -118,6 +118,8 @@ public static class DigScene
         slot.stageSprites = DigArt.Stones;
         slot.discoverySlot = discovery;
         slot.breakSound = SoundBank.Get("Break");
+        // Bound on the template, so every copy's button taps its own stone.
+        button.OnClick.AddListener(slot.Tap);
         return slot;
     }
 

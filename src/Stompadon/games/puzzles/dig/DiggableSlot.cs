@@ -72,8 +72,6 @@ public sealed class DiggableSlot : Component
         Transform.PunchScale(new Vector3(0.15f, 0.15f, 0), 0.4f, 6, 1);
     }
 
-    protected override void OnCreated() => GetComponent<Button>()?.OnClick.AddListener(Tap);
-
     /// <summary>A tap on the stone: a crack when it is uncovered, not yet broken and the pick is the tool.</summary>
     public void Tap()
     {
