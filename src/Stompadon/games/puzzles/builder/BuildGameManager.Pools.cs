@@ -36,14 +36,16 @@ public sealed partial class BuildGameManager
     /// <summary>
     /// Endless play offers every part type any episode offers, each with the most shapes any
     /// episode gives it, and the most colours any episode names (in play only if some episode
-    /// plays colour). The episodes' own assets are left as they are.
+    /// plays colour). The episodes' own assets are left as they are; an episode beyond the last
+    /// asset counts as the last one.
     /// </summary>
     public void EndlessDifficultySetup()
     {
         var merged = new BuildDifficulty();
         var settings = new List<DinoPartDifficultySetting>();
         var manager = GetComponent<DifficultiesManager>()!;
-        int episodes = Statics.EpisodeNames?.Count ?? manager.difficulties.Length;
+        // Before the catalogue has loaded its episodes, every asset counts.
+        int episodes = Statics.EpisodeNames is { Count: > 0 } names ? names.Count : manager.difficulties.Length;
         for (int i = 0; i < episodes; i++)
         {
             var asset = manager.Pick(i);

@@ -92,6 +92,6 @@ public sealed class DigPlayTests : DigTestBase
         Assert.True(game._difficulty_current >= 1, "Endless play never reached the next level");
         RunOutTheClock();
         Assert.True(host.StepUntil(() => WinScreen!.ActiveSelf || LoseScreen!.ActiveSelf, 200));
-        Assert.DoesNotContain(log.Lines, l => l.Level == Engine.Core.Log.Level.Error);
+        Assert.Empty(Errors);
     }
 }

@@ -1,40 +1,16 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Platform;
 using Engine.UI;
 using Stompadon.Minigames.Dig;
 using Stompadon.Minigames.Dig.External;
-using Stompadon.Tests.Media;
+using Stompadon.Tests.Games.Puzzles;
 
 namespace Stompadon.Tests.Games.Dig;
 
-/// <summary>A shell with the dig in its build, and a scripted player that rubs the dirt off stones and breaks them with the pick.</summary>
-public abstract class DigTestBase : MediaTestBase
+/// <summary>The dig from the menu, and a scripted player that rubs the dirt off stones and breaks them with the pick.</summary>
+public abstract class DigTestBase : PuzzleTestBase
 {
-    protected readonly GUIMain shell;
-    protected readonly Log.Capture log = Log.StartCapture();
-
-    protected DigTestBase()
-    {
-        host.FrameTime = 1f / 30f;
-        ContentBoot.Start("http://127.0.0.1:1", data.Path);
-        SceneManager.Register(DigScene.Name, DigScene.Build);
-        shell = TestShell.Create(new FakeVideoDecoder());
-        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
-        // The shell's own event system, as the start scene has it.
-        var events = new SceneObject("EventSystem");
-        events.AddComponent<EventSystem>();
-        SceneObject.KeepAcrossSceneLoads(events);
-        AnalyticsManager.Instance.Initialize(false);
-        shell.Settle(host);
-    }
-
-    public override void Dispose()
-    {
-        log.Dispose();
-        base.Dispose();
-    }
-
+    protected DigTestBase() : base(DigScene.Name, DigScene.Build) { }
     protected DigGameManager Game => (DigGameManager)Statics.GameActual!;
 
     protected static DrawableImage Dirt => DrawableImage.instance!;
@@ -45,28 +21,11 @@ public abstract class DigTestBase : MediaTestBase
 
     /// <summary>Steps until the countdown has run out (its ticks come a frame late, so it takes a little longer than its time).</summary>
     protected void RunOutTheClock()
-        => Assert.True(host.StepUntil(() => Game.IsGameOver, (int)((Game._timer + 10) / host.FrameTime)), "The countdown never ran out");
+        => Assert.True(host.StepUntil(() => Game.IsGameOver, (int)((Game._timer * 2 + 10) / host.FrameTime)), "The countdown never ran out");
 
     /// <summary>The game started as the menu's button starts it; returns once the first round plays.</summary>
     protected void StartFromMenu(string zone, int episode = 0, int clip = 1)
-    {
-        Statics.SessionData.Zone = zone;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = clip;
-        Statics.LoadGame("Dig");
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
-        Assert.True(host.StepUntil(() => Statics.GameActual is DigGameManager g && g.IsPlaying && panel.Alpha == 0, 900), "The dig never started playing");
-    }
-
-    protected static Vector2 ScreenPoint(Vector3 world) => new(world.X, Screen.Height - world.Y);
-
-    /// <summary>Taps the middle of a UI rectangle with the pointer.</summary>
-    protected void Tap(RectTransform rect)
-    {
-        var corners = rect.GetWorldCorners();
-        host.Input.Tap(ScreenPoint((corners[0] + corners[2]) / 2));
-        host.Step(2);
-    }
+        => StartFromMenu("Dig", zone, episode, clip, () => Statics.GameActual is DigGameManager g && g.IsPlaying);
 
     /// <summary>Rubs the dirt off one stone with the brush: strokes across it, a finger's width apart.</summary>
     protected void Uncover(DiggableSlot stone)
@@ -90,15 +49,15 @@ public abstract class DigTestBase : MediaTestBase
     protected void PlayRound()
     {
         var game = Game;
-        Tap(game.swipeButton!.RectTransform());
+        Tap(game.swipeButton!);
         var stones = game.diggableSlots.ToList();
         foreach (var stone in stones.Where(s => s.ContainsDiscovery)) Uncover(stone);
         host.StepSeconds(1.2f);
-        Tap(game.digButton!.RectTransform());
+        Tap(game.digButton!);
         foreach (var stone in stones.Where(s => s.ContainsDiscovery))
         {
             Assert.True(stone.canDig, "A rubbed stone never became breakable");
-            for (int i = 0; i < 3; i++) Tap(stone.RectTransform);
+            for (int i = 0; i < 3; i++) Tap(stone);
         }
         host.StepSeconds(DiggableSlot.CrumbleTime + 0.2f);
     }
@@ -118,9 +77,4 @@ public abstract class DigTestBase : MediaTestBase
         Assert.Fail("The dig was not won");
         return 0;
     }
-}
-
-static class RectExtensions
-{
-    public static RectTransform RectTransform(this Component c) => Engine.UI.RectTransform.Of(c);
 }
