@@ -72,6 +72,8 @@ public sealed partial class BuildGameManager
         var shift = centre.Position - new Vector3(bounds.Center, 0);
         container.Position += new Vector3(shift.X, shift.Y, 0);
         container.SetParent(centre, true);
+        // Laid out in the centre now, so a later change of the centre's pivot carries it along.
+        container.ForceUpdateRect();
         return true;
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
-using static Stompadon.Minigames.PuzzleArt;
 using static Stompadon.Minigames.Build.DinoShapes;
+using static Stompadon.Minigames.PuzzleArt;
 
 namespace Stompadon.Minigames.Build;
 

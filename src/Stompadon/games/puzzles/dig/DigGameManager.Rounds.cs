@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Brindle.Chorekit;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Randomness;
 using Engine.Tweening;
 using Engine.UI;
 using Stompadon.Minigames.Dig.External;
-using Brindle.Chorekit;
 
 namespace Stompadon.Minigames.Dig;
 

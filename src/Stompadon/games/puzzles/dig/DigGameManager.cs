@@ -1,10 +1,10 @@
 using System.Numerics;
+using Brindle.Chorekit;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Stompadon.Minigames.Dig.External;
-using Brindle.Chorekit;
 
 namespace Stompadon.Minigames.Dig;
 
