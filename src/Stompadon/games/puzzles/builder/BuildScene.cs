@@ -45,7 +45,7 @@ public static class BuildScene
 
         // The child's dinosaur: its floor line near the bottom of the middle area.
         game.dinoPanel = Box("Dino Panel", ui, new Vector2(-20, 40), new Vector2(760, 440));
-        game.dinoCentre = Box("Dino Centre", game.dinoPanel, new Vector2(0, -150), new Vector2(10, 10));
+        game.dinoCentre = Box("Dino Centre", game.dinoPanel, new Vector2(0, -195), new Vector2(10, 10));
         game.dinoContainer = Box("Dino Container", game.dinoPanel, Vector2.Zero, new Vector2(10, 10));
 
         BuildTarget(ui, game);
@@ -75,7 +75,7 @@ public static class BuildScene
     static void BuildTarget(RectTransform ui, BuildGameManager game)
     {
         var group = Box("Target Group", ui, Vector2.Zero, new Vector2(10, 10));
-        var panel = Box("Target Panel", group, new Vector2(625, 345), new Vector2(135, 105));
+        var panel = Box("Target Panel", group, new Vector2(625, 345), new Vector2(100, 80));
         panel.Pivot = new Vector2(1, 1);
         panel.AnchoredPosition = new Vector2(625, 345);
         panel.LocalScale = new Vector3(2, 2, 1);
@@ -83,23 +83,23 @@ public static class BuildScene
         var resize = panel.SceneObject.AddComponent<Button>();
         resize.TargetGraphic = card;
         resize.OnClick.AddListener(game.ResizeTargetDino);
-        var glass = Box("Magnifier", panel, new Vector2(52, -37), new Vector2(26, 26));
+        var glass = Box("Magnifier", panel, new Vector2(38, -28), new Vector2(22, 22));
         Panel(glass, Color.White, BuildArt.Magnifier).RaycastTarget = false;
         game.targetPanel = panel;
         game.targetCentre = Box("Target Centre", panel, new Vector2(0, 0), new Vector2(10, 10));
         game.targetContainer = Box("Target Container", group, Vector2.Zero, new Vector2(10, 10));
 
-        var clockFace = Box("Clock", group, new Vector2(300, 290), new Vector2(92, 92));
+        var clockFace = Box("Clock", group, new Vector2(360, 290), new Vector2(92, 92));
         Panel(clockFace, Color.White, BuildArt.Clock).RaycastTarget = false;
-        var fill = Box("Image Time", group, new Vector2(300, 290), new Vector2(80, 80));
+        var fill = Box("Image Time", group, new Vector2(360, 290), new Vector2(80, 80));
         var image = Panel(fill, new Color(1f, 0.95f, 0.85f), VideoPlayerIcons.Disc);
         image.RaycastTarget = false;
         image.Type = ImageType.Filled;
         image.FillMethod = FillMethod.Radial360;
         image.FillAmount = 0;
-        game.timerText = Text("Timer Text", group, new Vector2(300, 290), new Vector2(80, 40), 22, Ink);
+        game.timerText = Text("Timer Text", group, new Vector2(360, 290), new Vector2(80, 40), 22, Ink);
         game.timerText.SceneObject.SetActive(false);
-        game.timeDeltaText = Text("Time Delta", group, new Vector2(300, 222), new Vector2(160, 44), 34, new Color(0.85f, 0.30f, 0.20f));
+        game.timeDeltaText = Text("Time Delta", group, new Vector2(360, 222), new Vector2(160, 44), 34, new Color(0.85f, 0.30f, 0.20f));
         game.timeDeltaText.SceneObject.SetActive(false);
     }
 

@@ -21,7 +21,7 @@ public static class DinoShapes
     /// <summary>Spikes stand above the body, so their picture is taller with the same pivot pixel.</summary>
     public static readonly Canvas BodySpikesCanvas = new(300, 290, new Vector2(150, 100));
     public static readonly Canvas NeckCanvas = new(130, 170, new Vector2(35, 25));
-    public static readonly Canvas HeadCanvas = new(190, 160, new Vector2(45, 45));
+    public static readonly Canvas HeadCanvas = new(200, 160, new Vector2(45, 45));
     public static readonly Canvas LegCanvas = new(110, 150, new Vector2(50, 135));
     public static readonly Canvas ArmCanvas = new(100, 110, new Vector2(30, 95));
     public static readonly Canvas TailCanvas = new(240, 150, new Vector2(220, 85));

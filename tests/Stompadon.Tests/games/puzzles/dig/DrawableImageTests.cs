@@ -91,6 +91,14 @@ public sealed class DrawableImageTests : MediaTestBase
     }
 
     [Fact]
+    public void APenNarrowerThanAPixelStillClearsThePixelUnderTheFinger()
+    {
+        dirt.MarkPixelsToColour(new Vector2(30, 30), 0, new Color(0, 0, 0, 0));
+        Assert.Equal(0, dirt.ReadPixel(30, 30).A);
+        Assert.Equal(1, dirt.ReadPixel(31, 30).A);
+    }
+
+    [Fact]
     public void WithoutAPictureNothingCountsAsUncovered()
     {
         dirt._cur_colors = null;
