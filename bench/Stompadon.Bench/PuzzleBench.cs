@@ -83,6 +83,8 @@ public class PuzzleBench
     [Benchmark]
     public bool BuildADinosaurAndItsTarget()
     {
+        // The parts' arrival shakes end within a frame or two of play; no frames run here.
+        Engine.Tweening.Tweens.KillAll();
         foreach (var container in new[] { builder.dinoContainer!, builder.targetContainer! })
             foreach (var child in container.Children.ToArray())
             {

@@ -32,6 +32,8 @@ public sealed class DinoPart : Component
 
     RectTransform Rect => myRect ??= RectTransform.Of(this);
 
+    Tween? moving;
+
     public void Assign(DinoPartSO? part)
     {
         if (part is null) return;
@@ -84,10 +86,12 @@ public sealed class DinoPart : Component
     {
         LastTrigger = trigger;
         Triggers++;
+        // A new shake replaces the one running, so the part always comes to rest at its own size.
+        moving?.Kill();
         var t = Transform;
-        t.KillTweens();
         t.LocalScale = Vector3.One;
-        if (trigger == TriggerShake) t.PunchScale(new Vector3(0.10f, 0.10f, 0), 0.3f, 6, 1);
-        else t.PunchScale(new Vector3(0.18f, 0.25f, 0), 0.9f, 5, 1);
+        moving = trigger == TriggerShake
+            ? t.PunchScale(new Vector3(0.10f, 0.10f, 0), 0.3f, 6, 1)
+            : t.PunchScale(new Vector3(0.18f, 0.25f, 0), 0.9f, 5, 1);
     }
 }

@@ -168,18 +168,29 @@ public sealed class DrawableImage : Component
             MarkPixelsToColour(Vector2.Lerp(start_point, end_point, t), width, color);
     }
 
-    /// <summary>A round stamp of radius <paramref name="pen_thickness"/> (at least the centre pixel), clipped to the picture.</summary>
+    /// <summary>
+    /// A round stamp of radius <paramref name="pen_thickness"/> (at least the centre pixel),
+    /// clipped to the picture: every pixel with (x − cx)² + dy² &lt; r², written a row at a time.
+    /// </summary>
     public void MarkPixelsToColour(Vector2 center_pixel, int pen_thickness, Color color_of_pen)
     {
+        if (_cur_colors is null) return;
         int cx = (int)center_pixel.X, cy = (int)center_pixel.Y;
         int r = Math.Max(1, pen_thickness);
         int rr = r * r;
         var colour = (Color32)color_of_pen;
-        for (int x = cx - r; x <= cx + r; x++)
+        int width = Width, height = Height;
+        for (int dy = -r + 1; dy < r; dy++)
         {
-            if (x < 0 || x >= Width) continue;
-            for (int dy = -r; dy <= r; dy++)
-                if ((x - cx) * (x - cx) + dy * dy < rr) MarkPixelToChange(x, cy + dy, colour);
+            int y = cy + dy;
+            if ((uint)y >= (uint)height) continue;
+            int room = rr - dy * dy;
+            int k = (int)MathF.Sqrt(room);
+            while (k * k >= room) k--;
+            while ((k + 1) * (k + 1) < room) k++;
+            int x0 = Math.Max(0, cx - k), x1 = Math.Min(width - 1, cx + k);
+            if (x1 < x0) continue;
+            _cur_colors.AsSpan(x0 + y * width, x1 - x0 + 1).Fill(colour);
         }
     }
 
