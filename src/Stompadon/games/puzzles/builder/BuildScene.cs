@@ -33,7 +33,8 @@ public static class BuildScene
         var ground = Stretched("Ground", ui);
         ground.AnchorMax = new Vector2(1, 0.36f);
         Panel(ground, new Color(0.55f, 0.80f, 0.40f)).RaycastTarget = false;
-        new SceneObject("EventSystem", ui).AddComponent<EventSystem>();
+        // Serves when the scene runs without the shell; the framework switches it off beside the shell's.
+        new SceneObject("GameEventSystem", ui).AddComponent<EventSystem>();
 
         var manager = new SceneObject("BuildGameManager");
         var catalogue = manager.AddComponent<DinoPartsInfoHolder>();
