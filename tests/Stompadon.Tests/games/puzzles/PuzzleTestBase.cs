@@ -55,5 +55,19 @@ public abstract class PuzzleTestBase : MediaTestBase
 
     protected void Tap(Component c) => Tap(RectTransform.Of(c));
 
+    /// <summary>A key pressed for one frame.</summary>
+    protected void PressKey(Engine.Input.Key key)
+    {
+        host.Input.Press(key).NextFrame().Release(key).NextFrame();
+        host.Step(2);
+    }
+
+    /// <summary>Tab pressed until the focus ring is on <paramref name="button"/>; false if it never gets there.</summary>
+    protected bool FocusUntil(Button button)
+    {
+        for (int i = 0; i < 40 && FocusNavigator.Focused != button; i++) PressKey(Engine.Input.Key.Tab);
+        return FocusNavigator.Focused == button;
+    }
+
     protected IEnumerable<Log.Line> Errors => log.Lines.Where(l => l.Level == Log.Level.Error);
 }

@@ -102,6 +102,21 @@ public sealed class BuildPlayTests : BuildTestBase
     }
 
     [Fact]
+    public void TheKeyboardReachesTheTabsAndTheDrawer()
+    {
+        StartFromMenu(Session.ZoneStory, episode: 0);
+        var game = Game;
+        var tab = TabOf(DinoPartEnum.Head).GetComponent<Engine.UI.Button>()!;
+        Assert.True(FocusUntil(tab), "Tab never reached the head tab");
+        PressKey(Engine.Input.Key.Enter);
+        Assert.Equal(3, DrawerButtons.Count());
+        var wanted = DrawerButtons.First(b => b.variant == game.targetDino.head!.variant).GetComponent<Engine.UI.Button>()!;
+        Assert.True(FocusUntil(wanted), "Tab never reached the drawer");
+        PressKey(Engine.Input.Key.Enter);
+        Assert.Equal(1, game.currentRound);
+    }
+
+    [Fact]
     public void TheColourDrawerOffersTheColoursInPlayInTheirOrder()
     {
         StartFromMenu(Session.ZoneStory, episode: 8);

@@ -79,6 +79,24 @@ public sealed class DigPlayTests : DigTestBase
     }
 
     [Fact]
+    public void TheKeyboardChoosesTheToolAndBreaksAnUncoveredStone()
+    {
+        StartFromMenu(Session.ZoneStory, episode: 0);
+        var game = Game;
+        var stone = game.diggableSlots.First(s => s.ContainsDiscovery);
+        Uncover(stone);
+        host.StepSeconds(1.2f);
+        Assert.True(FocusUntil(game.digButton!), "Tab never reached the pick");
+        PressKey(Engine.Input.Key.Enter);
+        Assert.Equal(DigGameManager.ToolDig, game.CurrentTool);
+        Assert.True(FocusUntil(stone.GetComponent<Engine.UI.Button>()!), "Tab never reached the stone");
+        for (int i = 0; i < 3; i++) PressKey(Engine.Input.Key.Enter);
+        host.StepSeconds(1);
+        Assert.True(stone.wasCleaned);
+        Assert.Equal(1, game.discoveredItemsAmount);
+    }
+
+    [Fact]
     public void EndlessPlayRaisesTheLevelAndEndsOnTheClock()
     {
         StartFromMenu(Session.ZonePlay);
