@@ -19,6 +19,8 @@ public static class BootScenes
         SceneManager.Register(LanesScene.Name, LanesScene.Build);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
+        SceneManager.Register(Minigames.Dig.DigScene.Name, Minigames.Dig.DigScene.Build);
+        SceneManager.Register(Minigames.Build.BuildScene.Name, Minigames.Build.BuildScene.Build);
         // Last: games whose own scene is not registered above get a placeholder.
         PlaceholderGameScene.RegisterMissing();
     }

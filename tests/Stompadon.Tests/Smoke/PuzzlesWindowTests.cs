@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+using Stompadon.Minigames.Build;
+using Stompadon.Minigames.Dig;
+using Stompadon.Minigames.Dig.External;
+using Xunit.Abstractions;
+
+namespace Stompadon.Tests.Smoke;
+
+/// <summary>
+/// The dig and the builder in a real window (under Xvfb in test.sh), with pictures of the dig half
+/// uncovered and on a find, and of the builder mid-round and in photo mode. Only when
+/// STOMPADON_SMOKE=1 and a display are set.
+/// </summary>
+[Trait("Category", "Smoke")]
+public sealed class PuzzlesWindowTests(ITestOutputHelper output) : IDisposable
+{
+    readonly GameWindowRun run = new(output, "puzzles");
+
+    public void Dispose() => run.Dispose();
+
+    static readonly string[] DigShots = ["dig-half", "dig-find"];
+    static readonly string[] BuildShots = ["build-mid", "build-photo"];
+
+    [Fact]
+    public void TheDigIsUncoveredAndAFindShowsOnScreen()
+    {
+        if (!run.Enabled("Dig")) return;
+        run.Play(DigScene.Name, DigScene.Build, PlayDig, 60 * 60, DigShots);
+        foreach (string name in DigShots) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
+    }
+
+    [Fact]
+    public void TheBuilderIsShownMidRoundAndInPhotoMode()
+    {
+        if (!run.Enabled("Builder")) return;
+        run.Play(BuildScene.Name, BuildScene.Build, PlayBuilder, 60 * 60, BuildShots);
+        foreach (string name in BuildShots) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
+    }
+
+    static IEnumerator Open(GUIMain shell, string game, string zone, int episode)
+    {
+        yield return null;
+        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
+        while (shell.IsLoading || panel.Alpha > 0) yield return null;
+        Statics.SessionData.Zone = zone;
+        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
+        Statics.SessionData.CurrentZone.ClipIndex = 1;
+        var before = Statics.GameActual;
+        Statics.LoadGame(game);
+        while (!(Statics.GameActual is { IsPlaying: true } now && now != before && panel.Alpha == 0)) yield return null;
+    }
+
+    static IEnumerator Wait(float seconds)
+    {
+        for (float t = 0; t < seconds; t += Time.DeltaTime) yield return null;
+    }
+
+    IEnumerator PlayDig(GUIMain shell)
+    {
+        for (var inner = Open(shell, "Dig", Session.ZoneStory, 12); inner.MoveNext();) yield return null;
+        var game = (DigGameManager)Statics.GameActual!;
+        var dirt = DrawableImage.instance!;
+        // The upper half of the board rubbed clear, in strokes a finger apart.
+        int w = dirt._drawable_texture!.Width, h = dirt._drawable_texture.Height;
+        for (int y = h / 2; y < h; y += 12)
+        {
+            dirt.ColourBetween(new Vector2(0, y), new Vector2(w - 1, y + 6), dirt.Pen_Width, dirt.Pen_Colour);
+            dirt.MarkPixelChanged();
+            yield return null;
+        }
+        for (var inner = Wait(1.5f); inner.MoveNext();) yield return null;
+        Screenshot.Capture(run.ShotPath("dig-half"));
+
+        var find = game.diggableSlots.Where(s => s.ContainsDiscovery).OrderByDescending(s => s.Transform.Position.Y).First();
+        var corners = find.RectTransform.GetWorldCorners();
+        var c = (corners[0] + corners[2]) / 2;
+        dirt.MarkPixelsToColour(dirt.WorldToPixelCoordinates(new Vector2(c.X, c.Y)), 60, dirt.Pen_Colour);
+        dirt.MarkPixelChanged();
+        for (var inner = Wait(1.2f); inner.MoveNext();) yield return null;
+        game.OnToolbarButtonClicked(DigGameManager.ToolDig);
+        for (int i = 0; i < 3; i++)
+        {
+            find.Tap();
+            for (var inner = Wait(0.3f); inner.MoveNext();) yield return null;
+        }
+        for (var inner = Wait(0.5f); inner.MoveNext();) yield return null;
+        Screenshot.Capture(run.ShotPath("dig-find"));
+        for (var inner = Wait(0.2f); inner.MoveNext();) yield return null;
+    }
+
+    IEnumerator PlayBuilder(GUIMain shell)
+    {
+        for (var inner = Open(shell, "Build", Session.ZoneStory, 21); inner.MoveNext();) yield return null;
+        var game = (BuildGameManager)Statics.GameActual!;
+        game.colorButton!.OnClick();
+        for (var inner = Wait(0.4f); inner.MoveNext();) yield return null;
+        game.OnColorSelected(game.targetDino.currentColor);
+        game.partButtons.First(b => b.partType == DinoPartEnum.Head).OnClick();
+        for (var inner = Wait(1f); inner.MoveNext();) yield return null;
+        Screenshot.Capture(run.ShotPath("build-mid"));
+
+        for (var inner = Open(shell, "Build", Session.ZonePlay, 0); inner.MoveNext();) yield return null;
+        game = (BuildGameManager)Statics.GameActual!;
+        game.partButtons.First(b => b.partType == DinoPartEnum.Tail).OnClick();
+        for (var inner = Wait(0.5f); inner.MoveNext();) yield return null;
+        game.EndlessModePhoto();
+        for (var inner = Wait(1.2f); inner.MoveNext();) yield return null;
+        Screenshot.Capture(run.ShotPath("build-photo"));
+        for (var inner = Wait(0.2f); inner.MoveNext();) yield return null;
+    }
+}
