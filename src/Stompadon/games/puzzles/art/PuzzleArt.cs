@@ -18,7 +18,7 @@ public static class PuzzleArt
     static readonly Lock gate = new();
 
     /// <summary>The picture of <paramref name="name"/>, painted at <paramref name="size"/> pixels square the first time.</summary>
-    public static Sprite Paint(string name, int size, IReadOnlyList<ArtLayer> layers)
+    public static Sprite Paint(string name, int size, IReadOnlyList<ArtLayer> layers, Func<Vector2, Color>? ground = null)
     {
         lock (gate)
         {
@@ -30,7 +30,7 @@ public static class PuzzleArt
                 for (int x = 0; x < size; x++)
                 {
                     var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
-                    var c = new Color(0, 0, 0, 0);
+                    var c = ground?.Invoke(p) ?? new Color(0, 0, 0, 0);
                     foreach (var layer in layers) c = Over(c, layer.Colour, Coverage(layer.Inside(p) / pixel));
                     pixels[y * size + x] = (Color32)c;
                 }
@@ -98,6 +98,14 @@ public static class PuzzleArt
         float local = MathF.Abs(((angle % (2 * sector)) + 2 * sector) % (2 * sector) - sector) / sector;
         float radius = inner + (outer - inner) * local;
         return radius - d.Length();
+    };
+
+    /// <summary>A shape drawn in a box: its whole picture scaled by <paramref name="scale"/> with its lower-left corner at (x, y), mirrored when asked.</summary>
+    public static Func<Vector2, float> Placed(Func<Vector2, float> shape, float x, float y, float scale, bool mirror = false) => p =>
+    {
+        var local = (p - new Vector2(x, y)) / scale;
+        if (mirror) local.X = 1 - local.X;
+        return shape(local) * scale;
     };
 
     public static Func<Vector2, float> Union(params Func<Vector2, float>[] parts) => p =>

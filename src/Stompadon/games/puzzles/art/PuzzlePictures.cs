@@ -45,7 +45,7 @@ public static class PuzzlePictures
     }
 
     /// <summary>Every dinosaur faces right, standing on the picture's lower edge.</summary>
-    static ArtLayer[] Body(string name)
+    public static ArtLayer[] Body(string name)
     {
         var skin = Skin(name);
         var belly = Color.Lerp(skin, Color.White, 0.45f);
