@@ -15,6 +15,10 @@ public abstract class PuzzleTestBase : MediaTestBase
         ContentBoot.Start("http://127.0.0.1:1", data.Path);
         SceneManager.Register(sceneName, build);
         shell = TestShell.Create(new FakeVideoDecoder());
+        // The shell's event system, which the real shell scene has and the test shell leaves out.
+        var events = new SceneObject("EventSystem");
+        events.AddComponent<Engine.UI.EventSystem>();
+        SceneObject.KeepAcrossSceneLoads(events);
         SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
         AnalyticsManager.Instance.Initialize(false);
         shell.Settle(host);

@@ -17,7 +17,9 @@ namespace Stompadon.Minigames.Jigsaw;
 /// </summary>
 /// <remarks>
 /// A piece caught again while it springs back keeps its tray cell: the return stops and the
-/// piece follows the finger, so it can never end up outside the tray with its cell left open.
+/// piece follows the finger, so it can never end up outside the tray with its cell left open. A
+/// piece held when the time runs out goes back to the tray rather than onto its cell, so the end
+/// of a round can never also complete it.
 /// </remarks>
 public sealed class JigsawPiece : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -181,7 +183,9 @@ public sealed class JigsawPiece : Component, IBeginDragHandler, IDragHandler, IE
         if (!draggable || !_is_draggin || grid is null) return;
         _is_draggin = false;
         if (canvasGroup is not null) canvasGroup.BlocksRaycasts = true;
-        foreach (var slot in grid.slots)
+        // A drag the end of the round cut short goes back to the tray: only a round being played takes pieces.
+        bool playing = JigsawManager.Instance is not { IsPlaying: false };
+        foreach (var slot in playing ? grid.slots : [])
         {
             if (!slot.SetCheckPiece(this)) continue;
             var puzzle = Transform.Parent?.SceneObject.Find("Puzzle", true);
