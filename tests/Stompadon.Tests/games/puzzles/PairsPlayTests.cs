@@ -4,7 +4,7 @@ using Stompadon.Minigames.Pairs;
 namespace Stompadon.Tests.Games.Puzzles;
 
 /// <summary>Memory pairs from the menu's button to the result screens, played by a child who remembers every card it saw.</summary>
-public sealed class PairsPlayTests() : PuzzleTestBase(PairsScene.Name, PairsScene.Build)
+public sealed class PairsPlayTests() : PuzzleTestBase(PairsScene.Name, PairsScene.Build, 1f / 60f)
 {
     static bool Dealt(PairsManager game) => game.IsPlaying;
 
@@ -41,6 +41,12 @@ public sealed class PairsPlayTests() : PuzzleTestBase(PairsScene.Name, PairsScen
     public void AStoryGameIsWonRoundByRoundWithEveryPairScoringAndTheTimeBonus()
     {
         var game = StartFromMenu<PairsManager>("Pairs", Session.ZoneStory, Dealt);
+        host.StepSeconds(0.5f);
+        Assert.All(game.cards, c =>
+        {
+            Assert.Same(c.backSprite, c.image!.Sprite);
+            Assert.Equal(1f, c.Transform.LocalScale.X, 2);
+        });
         var rounds = game.difficulty.levelRounds;
         Assert.Contains(game.cards, c => c.Type == CardTypeEnum.Kessa);
         float bonuses = 0;

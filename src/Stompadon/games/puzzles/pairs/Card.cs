@@ -8,9 +8,10 @@ using Engine.UI;
 namespace Stompadon.Minigames.Pairs;
 
 /// <summary>
-/// One card of memory pairs: a face and a back on one image, flipped by its animator. Which
-/// side shows follows <see cref="isShowing"/> at the middle of each flip (the clips' "ShowSide"
-/// event, when the card stands edge-on), so the picture never changes in plain sight.
+/// One card of memory pairs: a face and a back on one image. Its animator plays the spawn, the
+/// cheers and the shake, and times the turns ("Select", "Unselect"); the turn itself narrows the
+/// card to an edge and widens it again, and the side <see cref="isShowing"/> asks for appears
+/// at the middle, when the card stands edge-on, so the picture never changes in plain sight.
 /// </summary>
 public sealed class Card : Component
 {
@@ -67,12 +68,41 @@ public sealed class Card : Component
         }
         else
         {
-            animator?.Play("Unselect", 0, 0);
+            Turn("Unselect");
             if (button is not null) button.Interactable = true;
         }
     }
 
-    /// <summary>The clips' event at the middle of a flip, and the deal: the side <see cref="isShowing"/> asks for.</summary>
+    Routine? turning;
+
+    /// <summary>Turns the card over to the side <see cref="isShowing"/> asks for.</summary>
+    void Turn(string state)
+    {
+        animator?.Play(state, 0, 0);
+        StopRoutine(turning);
+        turning = StartRoutine(TurnRoutine());
+    }
+
+    System.Collections.IEnumerator TurnRoutine()
+    {
+        bool turned = false;
+        for (float t = 0; t < PairsCardArt.FlipTime; t += Time.DeltaTime)
+        {
+            float x = t / PairsCardArt.FlipTime;
+            if (!turned && x >= 0.5f)
+            {
+                turned = true;
+                ShowSide();
+            }
+            Transform.LocalScale = new System.Numerics.Vector3(MathF.Max(0.02f, MathF.Abs(1 - 2 * x)), 1 + 0.06f * MathF.Sin(MathF.PI * x), 1);
+            yield return null;
+        }
+        ShowSide();
+        Transform.LocalScale = System.Numerics.Vector3.One;
+        turning = null;
+    }
+
+    /// <summary>The side <see cref="isShowing"/> asks for.</summary>
     public void ShowSide()
     {
         if (image is null) return;
@@ -94,13 +124,13 @@ public sealed class Card : Component
     public void PlaySelectAnimation()
     {
         isShowing = true;
-        animator?.Play("Select", 0, 0);
+        Turn("Select");
     }
 
     public void PlayUnselectAnimation()
     {
         isShowing = false;
-        animator?.Play("Unselect", 0, 0);
+        Turn("Unselect");
     }
 
     public void PlayCorrectAnimation() => animator?.Play("Correct", 0, 0);

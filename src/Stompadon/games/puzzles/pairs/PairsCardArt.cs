@@ -49,11 +49,8 @@ public static class PairsCardArt
         return controller;
     }
 
-    /// <summary>A turn about the card's upright axis: it narrows to an edge, changes side, and widens again.</summary>
-    static AnimationClip Flip(string name) => new AnimationClip(name, FlipTime)
-        .Animate("", AnimatedProperty.ScaleX, AnimationCurve.Linear(new Keyframe(0, 1), new Keyframe(FlipTime / 2, 0.02f), new Keyframe(FlipTime, 1)))
-        .Animate("", AnimatedProperty.ScaleY, AnimationCurve.Smooth(new Keyframe(0, 1), new Keyframe(FlipTime / 2, 1.06f), new Keyframe(FlipTime, 1)))
-        .AddEvent(FlipTime / 2, nameof(Card.ShowSide));
+    /// <summary>The time of a turn; the card turns itself (its scale), so the clip holds no curves of its own.</summary>
+    static AnimationClip Flip(string name) => new(name, FlipTime);
 
     static void ReturnToIdle(AnimatorState state, AnimatorState idle) => state.AddTransition(idle, 0).AfterExitTime(1f);
 }

@@ -53,6 +53,8 @@ public static class PairsScene
         var frame = Panel(rect, PairsCardArt.FaceColour, PairsCardArt.Body);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = frame;
+        // A locked card looks like any other: only the game knows it waits.
+        button.Colors = ColorBlock.Default with { Disabled = Color.White };
         rect.SceneObject.AddComponent<CanvasGroup>();
         rect.SceneObject.AddComponent<Animator>().Controller = PairsCardArt.Controller();
         var card = rect.SceneObject.AddComponent<Card>();
