@@ -134,6 +134,16 @@ public sealed class JigsawPlayTests() : PuzzleTestBase(JigsawScene.Name, BuildWi
     }
 
     [Fact]
+    public void AnEpisodeBeyondThePicturesPlaysAPictureThereIs()
+    {
+        var game = StartFromMenu<JigsawManager>("Jigsaw", Session.ZoneStory, Playing, episode: 400);
+        var images = game.GetComponent<JigsawLevelImages>()!;
+        Assert.InRange(game.pictureIndex, 0, images.Length - 1);
+        Assert.NotNull(images.Get(game.pictureIndex));
+        Assert.Equal(JigsawScene.Name, SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void TheStoryGameLostByTimeShowsTheLoseScreenOnce()
     {
         var game = StartFromMenu<JigsawManager>("Jigsaw", Session.ZoneStory, Playing);

@@ -59,6 +59,26 @@ public sealed class ShapesRulesTests : IDisposable
     }
 
     [Fact]
+    public void AMixedRoundShowsOnlyPicturesOrOnlyWords()
+    {
+        var game = Open();
+        game._difficulty.mode = ShapesQuestionMode.Mixed;
+        var kinds = new HashSet<bool>();
+        for (int seed = 0; seed < 12; seed++)
+        {
+            EngineRandom.InitState(seed);
+            game.PrepareOptions();
+            host.Step();
+            var buttons = game.optionPanel!.SceneObject.GetComponentsInChildren<OptionButton>().Where(b => !b.SceneObject.IsDestroyed).ToList();
+            var pictures = buttons.Select(b => b.displayImage!.Enabled).Distinct().ToList();
+            Assert.Single(pictures);
+            Assert.All(buttons, b => Assert.NotEqual(b.displayImage!.Enabled, b.displayText!.Enabled));
+            kinds.Add(pictures[0]);
+        }
+        Assert.Equal(2, kinds.Count);
+    }
+
+    [Fact]
     public void AFixedSeedDrawsTheSameRound()
     {
         var game = Open();
