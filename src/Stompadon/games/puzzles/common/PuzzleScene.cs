@@ -33,6 +33,13 @@ public static class PuzzleScene
         return board;
     }
 
+    /// <summary>The word over the round widget, in the child's language.</summary>
+    public static void ShowRoundLabel()
+    {
+        var label = SceneObject.Find("RoundLabel")?.GetComponent<Label>();
+        if (label is not null) label.Text = Statics.TextGet("Round");
+    }
+
     /// <summary>The tutorial clip the content server renders for a game on first request.</summary>
     public static string Tutorial(string game) => ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/" + game + ".mp4";
 

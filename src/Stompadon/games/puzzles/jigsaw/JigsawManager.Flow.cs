@@ -107,8 +107,7 @@ public sealed partial class JigsawManager
 
     public void EndlessGameEnd()
     {
-        bool record = !Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) || _score > best;
-        SetPhase(record ? PHASE_VICTORY : PHASE_LOSS);
+        SetPhase(IsRecord(FinalScore) ? PHASE_VICTORY : PHASE_LOSS);
     }
 
     public void OnVictory()
@@ -126,8 +125,7 @@ public sealed partial class JigsawManager
                 winScreen?.SetActive(false);
                 break;
             case PHASE_LOSS:
-                Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0);
-                Invoke(nameof(CallLoseScreen), 0.15f);
+                LoseAfterPicture();
                 break;
             case PHASE_VICTORY:
                 winScreen?.SetActive(true);

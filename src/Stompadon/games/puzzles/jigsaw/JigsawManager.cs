@@ -68,8 +68,7 @@ public sealed partial class JigsawManager : GameBase
     protected override void OnStarted()
     {
         base.OnStarted();
-        var label = SceneObject.Find("RoundLabel")?.GetComponent<Label>();
-        if (label is not null) label.Text = Statics.TextGet("Round");
+        PuzzleScene.ShowRoundLabel();
         SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
@@ -157,19 +156,7 @@ public sealed partial class JigsawManager : GameBase
     /// <summary>One frame: the countdown, a second at most per frame; at zero the run is lost.</summary>
     void GameUpdate()
     {
-        if (phase != PHASE_PLAYING) return;
-        timeElapsed += Time.DeltaTime;
-        if (timeElapsed >= 1)
-        {
-            _timer -= 1;
-            timeElapsed -= 1;
-        }
-        if (_timer <= 0)
-        {
-            _timer = 0;
-            OnLoss();
-        }
-        if (_hudTime?.label is not null) _hudTime.label.Text = TimeToString(_timer);
+        if (phase == PHASE_PLAYING && TickCountdown(ref timeElapsed)) OnLoss();
     }
 
     /// <summary>A piece landed on its cell: a click and 3 points, while the round is on.</summary>

@@ -122,15 +122,7 @@ public sealed partial class PairsManager
         gameEnded = true;
         timerTask?.Kill();
         MakeCardsInteractable(false);
-        if (difficulty.isEndless) win = !Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) || _score > best;
-        if (win)
-        {
-            winScreen?.SetActive(true);
-            winScreen?.GetComponent<WinScreenMain>()?.ExecuteWinScreen(_score, Statics.GameName, true, true, 1);
-            return;
-        }
-        Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0);
-        Invoke(nameof(CallLoseScreen), 0.15f);
+        ShowResult(win, difficulty.isEndless);
     }
 
     /// <summary>The continue after the ad: more time on the same cards.</summary>

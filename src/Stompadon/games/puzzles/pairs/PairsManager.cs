@@ -64,8 +64,7 @@ public sealed partial class PairsManager : GameBase
     protected override void OnStarted()
     {
         base.OnStarted();
-        var label = SceneObject.Find("RoundLabel")?.GetComponent<Label>();
-        if (label is not null) label.Text = Statics.TextGet("Round");
+        PuzzleScene.ShowRoundLabel();
         gridCanvasTransform?.SceneObject.ClearChildren();
         audioSource = GetComponent<AudioSource>();
         SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
@@ -251,18 +250,6 @@ public sealed partial class PairsManager : GameBase
     public void SetupAndStartTimer()
     {
         timerTask?.Kill();
-        timerTask = STasks.DoUntil(() => _timer -= 1, () => (int)_timer == 0, 1, 0, -1, UpdateType.Update)
-            .OnUpdate(() => SetTimeLabel(_timer))
-            .OnComplete(() =>
-            {
-                _timer = 0;
-                SetTimeLabel(0);
-                ShowEndOfGameScreen(false);
-            });
-    }
-
-    void SetTimeLabel(float time)
-    {
-        if (_hudTime?.label is not null) _hudTime.label.Text = TimeToString(time);
+        timerTask = StartCountdown(() => ShowEndOfGameScreen(false));
     }
 }

@@ -43,18 +43,7 @@ public sealed partial class ShapesManager
     void GameUpdate()
     {
         if (currentPhase != GamePhase.Active) return;
-        timeElapsed += Time.DeltaTime;
-        if (timeElapsed >= 1)
-        {
-            _timer -= 1;
-            timeElapsed -= 1;
-        }
-        if (_timer <= 0)
-        {
-            _timer = 0;
-            OnLoss();
-        }
-        if (_hudTime?.label is not null) _hudTime.label.Text = TimeToString(_timer);
+        if (TickCountdown(ref timeElapsed)) OnLoss();
         _pixelateCurrentTime += Time.DeltaTime;
         if (_pixelateCurrentTime > pixelateUpdateTime)
         {
@@ -142,15 +131,7 @@ public sealed partial class ShapesManager
     {
         if (gameEnded) return;
         gameEnded = true;
-        if (_difficulty.isEndless) win = !Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) || _score > best;
-        if (win)
-        {
-            winScreen?.SetActive(true);
-            winScreen?.GetComponent<WinScreenMain>()?.ExecuteWinScreen(_score, Statics.GameName, true, true, 1);
-            return;
-        }
-        Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0);
-        Invoke(nameof(CallLoseScreen), 0.15f);
+        ShowResult(win, _difficulty.isEndless);
     }
 
     /// <summary>The continue after the ad: a whole round's time and a new question in the same round.</summary>

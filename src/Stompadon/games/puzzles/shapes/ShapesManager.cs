@@ -75,8 +75,7 @@ public sealed partial class ShapesManager : GameBase
     protected override void OnStarted()
     {
         base.OnStarted();
-        var label = SceneObject.Find("RoundLabel")?.GetComponent<Label>();
-        if (label is not null) label.Text = Statics.TextGet("Round");
+        PuzzleScene.ShowRoundLabel();
         SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
