@@ -13,16 +13,20 @@ public sealed class JigsawPlayTests() : PuzzleTestBase(JigsawScene.Name, BuildWi
     /// <summary>A reveal of 3 s (90 frames at 30 per second) that opens at once.</summary>
     static FakeVideoDecoder reveal = new(90, 30);
 
+    /// <summary>Which requests for the reveal the next scene's server leaves unanswered.</summary>
+    static Func<VideoSource, bool> unanswered = _ => false;
+
     static void BuildWithReveal(Scene scene)
     {
         JigsawScene.Build(scene);
-        reveal = new FakeVideoDecoder(90, 30);
+        reveal = new FakeVideoDecoder(90, 30) { Unreadable = unanswered };
         reveal.Open();
         SceneObject.Find("TransparentVideo")!.GetComponent<VideoPlayerComponent>()!.Player = new VideoPlayer(reveal);
     }
 
-    // Every test starts as the first jigsaw since the game started.
+    // Every test starts as the first jigsaw since the game started, with a server that answers.
     readonly int firstJigsaw = JigsawManager._lastLevelPlayed = -1;
+    readonly Func<VideoSource, bool> answering = unanswered = _ => false;
 
     /// <summary>Playing, with every piece faded in.</summary>
     static bool Playing(JigsawManager game) => game.IsPlaying && game.grid!.pieces.All(p => p.canvasGroup!.Alpha >= 1);
@@ -82,6 +86,19 @@ public sealed class JigsawPlayTests() : PuzzleTestBase(JigsawScene.Name, BuildWi
         Assert.Equal(3 * grid.pieces.Count + (int)(timeLeft * game._difficulty.scoreMultiplier), game._score);
         Assert.Equal((int)game._score, Statics.SessionData.gameHighScores["Jigsaw"]);
         Assert.False(LoseShown(game));
+    }
+
+    [Fact]
+    public void ARevealTheServerWasNotReadyWithIsAskedForAgainWhileTheRoundIsPlayed()
+    {
+        int asked = 0;
+        unanswered = _ => asked++ == 0;
+        var game = StartFromMenu<JigsawManager>("Jigsaw", Session.ZoneStory, Playing);
+        Assert.True(host.StepUntil(() => game._videoplayer!.IsPrepared, 30 * 20), "The reveal was never asked for again");
+        Assert.Equal(2, asked);
+        Solve(game);
+        host.StepSeconds(1);
+        Assert.Equal(1f, game._videoplayer!.PlaybackSpeed);
     }
 
     [Fact]

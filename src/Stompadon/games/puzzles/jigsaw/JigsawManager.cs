@@ -45,6 +45,12 @@ public sealed partial class JigsawManager : GameBase
     /// <summary>The picture of the round being played.</summary>
     public int pictureIndex = -1;
 
+    /// <summary>Tries left at loading this round's reveal, and the wait between two.</summary>
+    public int revealTries;
+
+    public const int RevealTries = 4;
+    public const float RevealRetryWait = 5;
+
     public static JigsawManager? Instance => instance;
 
     public JigsawGrid? Grid => grid;
@@ -57,10 +63,31 @@ public sealed partial class JigsawManager : GameBase
         instance = this;
         _transparentVideo = SceneObject.Find("TransparentVideo", true);
         _videoplayer = _transparentVideo?.GetComponent<VideoPlayerComponent>()?.Player;
+        if (_videoplayer is not null) _videoplayer.ErrorReceived += OnRevealFailed;
+    }
+
+    /// <summary>
+    /// The content server makes a reveal the first time one is asked for, which can take longer
+    /// than the player waits: while the round is still being played, the reveal is asked for again
+    /// a little later, a few times.
+    /// </summary>
+    void OnRevealFailed(VideoPlayer player, string reason)
+    {
+        if (revealTries <= 0 || phase is not (PHASE_WAITING or PHASE_PLAYING)) return;
+        revealTries--;
+        Invoke(nameof(RearmReveal), RevealRetryWait);
+    }
+
+    void RearmReveal()
+    {
+        if (phase is not (PHASE_WAITING or PHASE_PLAYING) || _videoplayer is null || _videoplayer.IsPrepared) return;
+        _videoplayer.Stop();
+        ArmVideo(pictureIndex);
     }
 
     protected override void OnDestroyed()
     {
+        if (_videoplayer is not null) _videoplayer.ErrorReceived -= OnRevealFailed;
         if (instance == this) instance = null;
         base.OnDestroyed();
     }
@@ -127,6 +154,7 @@ public sealed partial class JigsawManager : GameBase
         }
         pictureIndex = p;
         var picture = images?.Get(p);
+        revealTries = RevealTries;
         ArmVideo(p);
         currentGridSize = (int)_difficulty.gridSize;
         StartRoutine(PrepareNextRound(currentGridSize, picture));
