@@ -21,6 +21,9 @@ public static class BootScenes
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
         SceneManager.Register(Minigames.Dig.DigScene.Name, Minigames.Dig.DigScene.Build);
         SceneManager.Register(Minigames.Build.BuildScene.Name, Minigames.Build.BuildScene.Build);
+        SceneManager.Register(Minigames.Pairs.PairsScene.Name, Minigames.Pairs.PairsScene.Build);
+        SceneManager.Register(Minigames.Shapes.ShapesScene.Name, Minigames.Shapes.ShapesScene.Build);
+        SceneManager.Register(Minigames.Jigsaw.JigsawScene.Name, Minigames.Jigsaw.JigsawScene.Build);
         // Last: games whose own scene is not registered above get a placeholder.
         PlaceholderGameScene.RegisterMissing();
     }

@@ -7,7 +7,7 @@ namespace Stompadon;
 
 /// <summary>
 /// Reads a game's difficulty asset: a text map packed under "assets/difficulty" whose root holds
-/// one key per public field of the asset type (numbers, flags, and vectors as one child per
+/// one key per public field of the asset type (numbers, flags, enumerations by number, and vectors as one child per
 /// component). A missing file keeps the type's defaults and a missing key keeps its field's
 /// default, each with a warning, so a damaged asset still plays.
 /// </summary>
@@ -38,6 +38,7 @@ public static class DifficultyFile
                 var t when t == typeof(float) => (float)node[0],
                 var t when t == typeof(int) => (int)node[0],
                 var t when t == typeof(bool) => (bool)node[0],
+                var t when t.IsEnum => Enum.ToObject(t, (int)node[0]),
                 var t when t == typeof(Vector2) => TextMapValues.Vector2_FromTextMap(node),
                 var t when t == typeof(Vector2Int) => TextMapValues.Vector2Int_FromTextMap(node),
                 var t when t == typeof(Vector3) => TextMapValues.Vector3_FromTextMap(node),

@@ -159,7 +159,7 @@ public abstract partial class GameBase : BehaviourStates
             CallLoseScreen();
     }
 
-    static bool IsRecord(int score)
+    protected static bool IsRecord(int score)
         => !Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) || best < score;
 
     /// <summary>

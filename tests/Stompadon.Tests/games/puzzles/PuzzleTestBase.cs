@@ -12,13 +12,14 @@ public abstract class PuzzleTestBase : MediaTestBase
     protected readonly GUIMain shell;
     protected readonly Log.Capture log = Log.StartCapture();
 
-    protected PuzzleTestBase(string sceneName, Action<Scene> build)
+    protected PuzzleTestBase(string sceneName, Action<Scene> build, float frameTime = 1f / 30f)
     {
-        host.FrameTime = 1f / 30f;
+        host.FrameTime = frameTime;
         ContentBoot.Start("http://127.0.0.1:1", data.Path);
         SceneManager.Register(sceneName, build);
         shell = TestShell.Create(new FakeVideoDecoder());
         SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
+        // The shell's event system, which the real shell scene has and the test shell leaves out.
         var events = new SceneObject("EventSystem");
         events.AddComponent<EventSystem>();
         SceneObject.KeepAcrossSceneLoads(events);
@@ -32,6 +33,10 @@ public abstract class PuzzleTestBase : MediaTestBase
         base.Dispose();
     }
 
+    protected IEnumerable<string> AnalyticsEvents => log.Texts.Where(t => t.StartsWith(AnalyticsManager.LogPrefix, StringComparison.Ordinal));
+
+    protected IEnumerable<Log.Line> Errors => log.Lines.Where(l => l.Level == Log.Level.Error);
+
     /// <summary>The game opened as the menu's button opens it; returns once <paramref name="playing"/> holds.</summary>
     protected void StartFromMenu(string game, string zone, int episode, int clip, Func<bool> playing)
     {
@@ -39,9 +44,22 @@ public abstract class PuzzleTestBase : MediaTestBase
         Statics.SessionData.CurrentZone.EpisodeIndex = episode;
         Statics.SessionData.CurrentZone.ClipIndex = clip;
         Statics.LoadGame(game);
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
-        Assert.True(host.StepUntil(() => playing() && panel.Alpha == 0, 900), $"The game {game} never started playing");
+        Assert.True(host.StepUntil(() => playing() && LoadingPanelGone(), 900), $"The game {game} never started playing");
     }
+
+    /// <summary>The game started from the menu's button in a zone; returns once the loading panel is gone and <paramref name="ready"/> holds.</summary>
+    protected T StartFromMenu<T>(string game, string zone, Func<T, bool> ready, int episode = 0) where T : GameBase
+    {
+        Statics.SessionData.Character = "Kessa";
+        StartFromMenu(game, zone, episode, 1, () => Statics.GameActual is T g && ready(g));
+        return (T)Statics.GameActual!;
+    }
+
+    bool LoadingPanelGone() => shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!.Alpha == 0;
+
+    protected static bool WinShown(GameBase game) => game.winScreen!.ActiveSelf && game.winScreen.Find("WinScreen Canvas", true)?.ActiveSelf == true;
+
+    protected static bool LoseShown(GameBase game) => game.loseScreen!.ActiveSelf;
 
     protected static Vector2 ScreenPoint(Vector3 world) => new(world.X, Screen.Height - world.Y);
 
@@ -68,6 +86,4 @@ public abstract class PuzzleTestBase : MediaTestBase
         for (int i = 0; i < 40 && FocusNavigator.Focused != button; i++) PressKey(Engine.Input.Key.Tab);
         return FocusNavigator.Focused == button;
     }
-
-    protected IEnumerable<Log.Line> Errors => log.Lines.Where(l => l.Level == Log.Level.Error);
 }

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+using static Stompadon.ResultScreenUi;
+
+namespace Stompadon.Minigames;
+
+/// <summary>
+/// What every 2D puzzle scene shares: the main camera with its screenshot capture (the lose
+/// screen's picture), an event system for a scene opened on its own, the board canvas over a soft
+/// sky, and the HUD with its "RoundLabel" over the round widget.
+/// </summary>
+public static class PuzzleScene
+{
+    /// <summary>The camera, the board canvas (returned) and, on <paramref name="game"/>, the HUD.</summary>
+    public static RectTransform Board(GameBase game, Color top, Color bottom)
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = bottom;
+        cameraObject.AddComponent<CameraScreenshotCapture>();
+
+        var board = Canvas("Canvas", null, 0);
+        var sky = Stretched("Background", board);
+        Panel(sky, Color.White, MenuArt.Gradient(bottom, top)).RaycastTarget = false;
+
+        game.UIScene = GameHudTemplate.Create(withSeeds: false);
+        new SceneObject("EventSystem").AddComponent<EventSystem>().Transform.SetParent(game.UIScene.Transform, false);
+        var label = Text("RoundLabel", game.UIScene.Transform, new Vector2(-470, -122), new Vector2(250, 40), 28, Ink, "Round");
+        label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = new Vector2(0.5f, 1);
+        return board;
+    }
+
+    /// <summary>The word over the round widget, in the child's language.</summary>
+    public static void ShowRoundLabel()
+    {
+        var label = SceneObject.Find("RoundLabel")?.GetComponent<Label>();
+        if (label is not null) label.Text = Statics.TextGet("Round");
+    }
+
+    /// <summary>The tutorial clip the content server renders for a game on first request.</summary>
+    public static string Tutorial(string game) => ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/" + game + ".mp4";
+
+    /// <summary>A sound of the engine's synthesiser by its name.</summary>
+    public static Engine.Audio.AudioClip? Sound(string name) => Engine.Audio.Synthesis.SoundBank.Get(name);
+}

@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Randomness;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
+using Engine.Video;
+
+namespace Stompadon.Minigames.Jigsaw;
+
+/// <summary>
+/// The jigsaw: a round cuts the episode's picture into n x n pieces that wait in a tray; the
+/// child drags each onto its own cell against a countdown, 3 points a piece. When the picture is
+/// whole its reveal video plays over the board and the time left earns a bonus. A story game is
+/// one round; endless play turns the board over to a bigger cut until the time runs out.
+/// </summary>
+/// <remarks>
+/// The first jigsaw of a run shows the episode's own picture (the last-played episode starts at
+/// none rather than episode 0); a round ends once: a piece dropped by the end of time neither
+/// scores nor completes the round, and an episode beyond the pictures plays a picture drawn at
+/// random.
+/// </remarks>
+public sealed partial class JigsawManager : GameBase
+{
+    public const int PHASE_WAITING = 0, PHASE_PLAYING = 1, PHASE_WIN_ROUND = 2, PHASE_LOSS = 3, PHASE_VICTORY = 4;
+
+    public static int _lastLevelPlayed = -1;
+
+    public JigsawDifficulty DifficultyEasy = new();
+    public JigsawDifficulty DifficultyHard = new();
+    public JigsawDifficulty _difficulty = new();
+    public int _difficulty_current;
+    public JigsawGrid? grid;
+    public AudioClip? pieceSet, roundWon;
+    static JigsawManager? instance;
+    public int phase = PHASE_WAITING;
+    public float timeElapsed;
+    public int currentGridSize;
+    public SceneObject? _transparentVideo;
+    public VideoPlayer? _videoplayer;
+
+    /// <summary>The picture of the round being played.</summary>
+    public int pictureIndex = -1;
+
+    /// <summary>Tries left at loading this round's reveal, and the wait between two.</summary>
+    public int revealTries;
+
+    public const int RevealTries = 4;
+    public const float RevealRetryWait = 5;
+
+    public static JigsawManager? Instance => instance;
+
+    public JigsawGrid? Grid => grid;
+
+    public override bool IsPlaying => phase == PHASE_PLAYING;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        instance = this;
+        _transparentVideo = SceneObject.Find("TransparentVideo", true);
+        _videoplayer = _transparentVideo?.GetComponent<VideoPlayerComponent>()?.Player;
+        if (_videoplayer is not null) _videoplayer.ErrorReceived += OnRevealFailed;
+    }
+
+    /// <summary>
+    /// The content server makes a reveal the first time one is asked for, which can take longer
+    /// than the player waits: while the round is still being played, the reveal is asked for again
+    /// a little later, a few times.
+    /// </summary>
+    void OnRevealFailed(VideoPlayer player, string reason)
+    {
+        if (revealTries <= 0 || phase is not (PHASE_WAITING or PHASE_PLAYING)) return;
+        revealTries--;
+        Invoke(nameof(RearmReveal), RevealRetryWait);
+    }
+
+    void RearmReveal()
+    {
+        if (phase is not (PHASE_WAITING or PHASE_PLAYING) || _videoplayer is null || _videoplayer.IsPrepared) return;
+        _videoplayer.Stop();
+        ArmVideo(pictureIndex);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_videoplayer is not null) _videoplayer.ErrorReceived -= OnRevealFailed;
+        if (instance == this) instance = null;
+        base.OnDestroyed();
+    }
+
+    protected override void OnStarted()
+    {
+        base.OnStarted();
+        PuzzleScene.ShowRoundLabel();
+        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
+    }
+
+    void StateTutorial(Phase f, float state_time)
+    {
+        if (f == Phase.Enter) Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
+    }
+
+    void StateStart(Phase f, float state_time)
+    {
+        if (f == Phase.Enter) Setup();
+        else if (f == Phase.Update) GameUpdate();
+    }
+
+    public void Setup()
+    {
+        _difficulty = DifficultyEasy.Copy();
+        var session = Statics.SessionData;
+        if (session.IsDebug)
+        {
+            _difficulty.isEndless = DebugEndless;
+            _difficulty_current = DebugLevel - 1;
+        }
+        else if (session.IsEndless) _difficulty.isEndless = true;
+        else _difficulty_current = session.CurrentZone.EpisodeIndex - 1;
+        DifficultySet(_difficulty_current);
+        currentGridSize = (int)_difficulty.gridSize;
+        TimerAdd(_difficulty.time);
+        NextRound();
+    }
+
+    public void DifficultySet(int level)
+    {
+        Log.Info("Difficulty " + level);
+        float t = Difficulty.Factor(level);
+        _difficulty.time = MathF.Round(Difficulty.Lerp(DifficultyEasy.time, DifficultyHard.time, t), MidpointRounding.ToEven);
+        _difficulty.gridSize = MathF.Round(Difficulty.Lerp(DifficultyEasy.gridSize, DifficultyHard.gridSize, t), MidpointRounding.ToEven);
+        _difficulty.scoreMultiplier = Difficulty.Lerp(DifficultyEasy.scoreMultiplier, DifficultyHard.scoreMultiplier, t);
+    }
+
+    void NextRound()
+    {
+        RoundAdd();
+        _difficulty_current += 1;
+        DifficultySet(_difficulty_current);
+        var images = GetComponent<JigsawLevelImages>();
+        int count = Math.Max(1, images?.Length ?? 1);
+        int episode = Statics.SessionData.CurrentZone.EpisodeIndex;
+        int p = episode;
+        if (p < 0 || p >= count || p == _lastLevelPlayed) p = EngineRandom.Range(0, count);
+        _lastLevelPlayed = episode;
+        if (_difficulty.isEndless && _round >= 1)
+        {
+            TimerAdd(_difficulty.time / _round);
+            p = EngineRandom.Range(0, count);
+        }
+        pictureIndex = p;
+        var picture = images?.Get(p);
+        revealTries = RevealTries;
+        ArmVideo(p);
+        currentGridSize = (int)_difficulty.gridSize;
+        StartRoutine(PrepareNextRound(currentGridSize, picture));
+    }
+
+    /// <summary>The reveal of picture <paramref name="p"/>: loaded and held on its first frame while the round is played.</summary>
+    void ArmVideo(int p)
+    {
+        if (_videoplayer is null) return;
+        _videoplayer.Url = RevealUrl(p);
+        _videoplayer.Prepare();
+        _videoplayer.Play();
+        _videoplayer.Frame = 0;
+        _videoplayer.PlaybackSpeed = 0;
+    }
+
+    public static string RevealUrl(int picture) => ContentBoot.BaseUrl.TrimEnd('/') + "/puzzle/sw_puzzle_" + (picture + 101).ToString(CultureInfo.InvariantCulture) + ".mp4";
+
+    IEnumerator PrepareNextRound(int gridSize, Sprite? picture)
+    {
+        if (grid is not null) yield return grid.RefreshRoutine(gridSize, picture);
+        if (phase is PHASE_LOSS or PHASE_VICTORY) yield break;
+        SetPhase(PHASE_PLAYING);
+        grid?.SetFreeze(false);
+    }
+
+    /// <summary>One frame: the countdown, a second at most per frame; at zero the run is lost.</summary>
+    void GameUpdate()
+    {
+        if (phase == PHASE_PLAYING && TickCountdown(ref timeElapsed)) OnLoss();
+    }
+
+    /// <summary>A piece landed on its cell: a click and 3 points, while the round is on.</summary>
+    public void OnPieceSet(Vector3 position)
+    {
+        if (phase != PHASE_PLAYING) return;
+        AudioManager.Instance.AudioPlay(pieceSet, AudioManager.Group.General, 1, false);
+        ScoreAdd(3);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Tweening;
+
+namespace Stompadon.Minigames.Shapes;
+
+/// <summary>A round's start, its countdown and sharpening, the answers, the end of the game and the continue.</summary>
+public sealed partial class ShapesManager
+{
+    IEnumerator RoundStartRoutine()
+    {
+        yield return TintTo(Color.Black, 1);
+        foreach (var button in OptionButtons())
+        {
+            button.SetTrigger("FadeIn");
+            yield return new WaitForSeconds(0.1f);
+        }
+        winScreen?.SetActive(false);
+        if (!gameEnded) currentPhase = GamePhase.Active;
+    }
+
+    IEnumerator TintTo(Color colour, float time)
+    {
+        if (obscuredShape is null) yield break;
+        var image = obscuredShape;
+        Tweens.To(() => image.Color, c => image.Color = c, colour, time);
+        yield return new WaitForSeconds(time);
+        image.Color = colour;
+    }
+
+    IEnumerable<OptionButton> OptionButtons()
+    {
+        if (optionPanel is null) yield break;
+        var buttons = new List<OptionButton>();
+        for (int i = 0; i < optionPanel.ChildCount; i++)
+            if (optionPanel.GetChild(i).SceneObject is { IsDestroyed: false } child && child.GetComponent<OptionButton>() is { } button) buttons.Add(button);
+        foreach (var button in buttons) yield return button;
+    }
+
+    /// <summary>One frame of play: the countdown, its label, and the silhouette's blocks growing finer.</summary>
+    void GameUpdate()
+    {
+        if (currentPhase != GamePhase.Active) return;
+        if (TickCountdown(ref timeElapsed)) OnLoss();
+        _pixelateCurrentTime += Time.DeltaTime;
+        if (_pixelateCurrentTime > pixelateUpdateTime)
+        {
+            float x = Math.Clamp((_difficulty.timePerRound - _timer + timeElapsed) / _difficulty.timePerRound, 0, 1);
+            _pixelateCurrentAmount = _difficulty.pixelationStart + (_difficulty.pixelationEnd - _difficulty.pixelationStart) * x;
+            SetPixelation(_pixelateCurrentAmount);
+            _pixelateCurrentTime = 0;
+        }
+    }
+
+    public void OnAnswered(OptionButton button)
+    {
+        if (currentPhase != GamePhase.Active || answer is null) return;
+        if (button.id != answer.imageName)
+        {
+            PlaySound(wrongAnswer);
+            obscuredShapeAnim?.SetTrigger("Shake");
+            currentPhase = GamePhase.Retry;
+            Invoke(nameof(OnLoss), 0.5f);
+            return;
+        }
+        PlaySound(correctAnswer);
+        Statics.VO.Play("Welldone", 0, false);
+        if (winScreen is not null)
+        {
+            winScreen.SetActive(false);
+            winScreen.SetActive(true);
+            winScreen.GetComponent<WinScreenMain>()?.WinScreenParticles(true, false, false);
+        }
+        obscuredShapeAnim?.SetTrigger("Celebrate");
+        SetPixelation(Sharp);
+        ScoreAddExtra((int)(_timer * _difficulty.scoreMultiplier));
+        StartRoutine(RoundEndRoutine());
+    }
+
+    IEnumerator RoundEndRoutine()
+    {
+        currentPhase = GamePhase.Standby;
+        yield return CorrectAnswerRoutine();
+        yield return new WaitForSeconds(1);
+        yield return TintTo(new Color(1, 1, 1, 0), 1.2f);
+        foreach (var button in OptionButtons())
+        {
+            button.SetTrigger("FadeOut");
+            yield return new WaitForSeconds(0.15f);
+        }
+        yield return new WaitForSeconds(0.4f);
+        NextRound();
+    }
+
+    IEnumerator CorrectAnswerRoutine()
+    {
+        SpawnParticle();
+        yield return TintTo(Color.White, 0.8f);
+    }
+
+    void SpawnParticle()
+    {
+        if (starburstTemplate is null || fxCanvas is null) return;
+        var burst = EngineObject.Instantiate(starburstTemplate, fxCanvas);
+        burst.SetActive(true);
+    }
+
+    /// <summary>Time is up or the answer was wrong: the run ends (once).</summary>
+    void OnLoss()
+    {
+        if (gameEnded) return;
+        PlaySound(timeUp);
+        currentPhase = GamePhase.Retry;
+        PlaySound(retry);
+        ShowEndOfGameScreen(false);
+    }
+
+    /// <summary>No code calls it: the win as the last round would give it.</summary>
+    public void OnVictory()
+    {
+        PlaySound(gameWon);
+        currentPhase = GamePhase.Victory;
+        ShowEndOfGameScreen(true);
+    }
+
+    public void SetPhase(GamePhase phase) => currentPhase = phase;
+
+    void ShowEndOfGameScreen(bool win)
+    {
+        if (gameEnded) return;
+        gameEnded = true;
+        ShowResult(win, _difficulty.isEndless);
+    }
+
+    /// <summary>The continue after the ad: a whole round's time and a new question in the same round.</summary>
+    public override void GameContinue()
+    {
+        loseScreen?.SetActive(false);
+        gameEnded = false;
+        currentPhase = GamePhase.Retry;
+        timeElapsed = 0;
+        _pixelateCurrentTime = 0;
+        SetPixelation(_pixelateCurrentAmount);
+        KeepPreviousAnswer();
+        TimerAdd(_difficulty.timePerRound);
+        PrepareOptions();
+        StartRoutine(RoundStartRoutine());
+    }
+}

@@ -1,0 +1,106 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.UI;
+using Stompadon.Minigames.Jigsaw;
+using Stompadon.Minigames.Pairs;
+using Stompadon.Minigames.Shapes;
+using Xunit.Abstractions;
+
+namespace Stompadon.Tests.Smoke;
+
+/// <summary>
+/// The three 2D puzzles in a real window (under Xvfb in test.sh), each caught in the middle of
+/// play: memory pairs with a pair found and a card turned, the shapes' question, and a jigsaw half
+/// done. Only when STOMPADON_SMOKE=1 and a display are set.
+/// </summary>
+[Trait("Category", "Smoke")]
+public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
+{
+    readonly GameWindowRun run = new(output, "puzzles");
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void MemoryPairsMidGameOnScreen() => Show("Pairs", PairsScene.Name, PairsScene.Build, 3, PairsMidGame, "pairs-mid");
+
+    [Fact]
+    public void TheShapesQuestionOnScreen() => Show("Shapes", ShapesScene.Name, ShapesScene.Build, 2, ShapesQuestion, "shapes-question");
+
+    [Fact]
+    public void AJigsawHalfDoneOnScreen() => Show("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12, JigsawHalfDone, "jigsaw-half");
+
+    void Show(string game, string scene, Action<Scene> build, int episode, Func<IEnumerator> play, string shot)
+    {
+        if (!run.Enabled(game)) return;
+        run.Play(scene, build, shell => Play(shell, game, episode, play), 60 * 60, [shot]);
+        SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(shot))));
+    }
+
+    static IEnumerator Play(GUIMain shell, string game, int episode, Func<IEnumerator> play)
+    {
+        yield return null;
+        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
+        while (shell.IsLoading || panel.Alpha > 0) yield return null;
+        Statics.SessionData.Zone = Session.ZoneStory;
+        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
+        Statics.SessionData.CurrentZone.ClipIndex = 1;
+        Statics.SessionData.Character = "Pipsa";
+        Statics.LoadGame(game);
+        while (!(Statics.GameActual is { IsPlaying: true } && panel.Alpha == 0)) yield return null;
+        var inner = play();
+        while (inner.MoveNext()) yield return inner.Current;
+    }
+
+    static IEnumerator Wait(float seconds)
+    {
+        for (float t = 0; t < seconds; t += Time.DeltaTime) yield return null;
+    }
+
+    string ShotPath(string name) => run.ShotPath(name);
+
+    IEnumerator PairsMidGame()
+    {
+        var game = (PairsManager)Statics.GameActual!;
+        // Every card turned to its back before the child plays.
+        while (game.cards.Any(c => c.image!.Sprite != c.backSprite || c.Transform.LocalScale.X < 1)) yield return null;
+        var byFace = game.cards.GroupBy(c => c.Type).ToList();
+        foreach (var card in byFace[0])
+        {
+            card.OnCardClicked();
+            while (!game.cards.Any(c => c.Button!.Interactable) && !game.gameEnded) yield return null;
+        }
+        byFace[1].First().OnCardClicked();
+        yield return Wait(0.8f);
+        Screenshot.Capture(ShotPath("pairs-mid"));
+        yield return Wait(0.2f);
+    }
+
+    IEnumerator ShapesQuestion()
+    {
+        yield return Wait(2.5f);
+        Screenshot.Capture(ShotPath("shapes-question"));
+        yield return Wait(0.2f);
+    }
+
+    IEnumerator JigsawHalfDone()
+    {
+        var grid = ((JigsawManager)Statics.GameActual!).grid!;
+        while (grid.pieces.Any(p => p.canvasGroup!.Alpha < 1)) yield return null;
+        foreach (var piece in grid.pieces.Take(grid.pieces.Count / 2).ToList())
+        {
+            // The drop as a finger would make it: lifted, carried onto its cell, let go.
+            piece.OnBeginDrag(new PointerEventData());
+            piece.Transform.Position = grid.slots.First(s => s.pieceId == piece.id).Transform.Position;
+            piece.OnEndDrag(null);
+            yield return Wait(0.1f);
+        }
+        var held = grid.pieces.First(p => !grid.setPieces.Contains(p));
+        held.OnBeginDrag(new PointerEventData());
+        held.Transform.Position += new System.Numerics.Vector3(-200, 60, 0);
+        yield return Wait(0.6f);
+        Screenshot.Capture(ShotPath("jigsaw-half"));
+        yield return Wait(0.2f);
+    }
+}

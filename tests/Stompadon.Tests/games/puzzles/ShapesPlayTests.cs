@@ -1,0 +1,86 @@
+using Engine.Core;
+using Stompadon.Minigames.Shapes;
+
+namespace Stompadon.Tests.Games.Puzzles;
+
+/// <summary>Silhouette shapes from the menu's button to the result screens, played by a child who knows every shape.</summary>
+public sealed class ShapesPlayTests() : PuzzleTestBase(ShapesScene.Name, ShapesScene.Build)
+{
+    static bool Asking(ShapesManager game) => game.IsPlaying;
+
+    static OptionButton Button(ShapesManager game, bool right)
+    {
+        var buttons = game.optionPanel!.SceneObject.GetComponentsInChildren<OptionButton>().Where(b => !b.SceneObject.IsDestroyed).ToList();
+        return buttons.First(b => (b.id == game.answer!.imageName) == right);
+    }
+
+    void AnswerRight(ShapesManager game)
+    {
+        Assert.True(host.StepUntil(() => Asking(game), 600), "No question came");
+        int round = game._round;
+        Button(game, true).Answer();
+        Assert.False(game.IsPlaying);
+        Assert.True(host.StepUntil(() => game._round > round || game.gameEnded, 600), "The next round never came");
+    }
+
+    [Fact]
+    public void AStoryGameIsWonAfterItsRoundsWithATimeBonusForEachAndNoAnswerRepeatedFromTheThirdRound()
+    {
+        var game = StartFromMenu<ShapesManager>("Shapes", Session.ZoneStory, Asking);
+        var answers = new List<string>();
+        float score = 0;
+        for (int round = 0; round < game._difficulty.rounds; round++)
+        {
+            Assert.True(host.StepUntil(() => Asking(game), 600));
+            answers.Add(game.answer!.imageName);
+            AnswerRight(game);
+            Assert.True(game._score > score, "A right answer gave no bonus");
+            score = game._score;
+        }
+        Assert.True(host.StepUntil(() => WinShown(game), 300), "The win screen never came");
+        Assert.Equal(ShapesManager.GamePhase.Victory, game.currentPhase);
+        Assert.NotEqual(answers[1], answers[2]);
+        Assert.Equal((int)game._score, Statics.SessionData.gameHighScores["Shapes"]);
+    }
+
+    [Fact]
+    public void AWrongAnswerLosesHalfASecondLaterAndASecondTapIsIgnored()
+    {
+        var game = StartFromMenu<ShapesManager>("Shapes", Session.ZoneStory, Asking);
+        var wrong = Button(game, false);
+        wrong.Answer();
+        Button(game, true).Answer();
+        Assert.Equal(ShapesManager.GamePhase.Retry, game.currentPhase);
+        Assert.Equal(0f, game._score);
+        host.StepSeconds(0.3f);
+        Assert.False(game.gameEnded);
+        Assert.True(host.StepUntil(() => LoseShown(game), 120), "The lose screen never came");
+    }
+
+    [Fact]
+    public void TimeRunningOutLosesAndTheContinueAsksANewQuestionWithAWholeRoundsTime()
+    {
+        var game = StartFromMenu<ShapesManager>("Shapes", Session.ZoneStory, Asking);
+        Assert.True(host.StepUntil(() => LoseShown(game), 30 * 60), "The lose screen never came");
+        Assert.Equal(0f, game._timer);
+        int round = game._round;
+        game.loseScreen!.GetComponent<LoseScreenMain>()!.ButtonAd();
+        Assert.True(host.StepUntil(() => Asking(game), 300), "The continue asked nothing");
+        Assert.Equal(round, game._round);
+        Assert.InRange(game._timer, game._difficulty.timePerRound - 1, game._difficulty.timePerRound);
+        AnswerRight(game);
+    }
+
+    [Fact]
+    public void AnEndlessRunRaisesTheLevelAfterEachSetOfRoundsAndEndsOnARecord()
+    {
+        var game = StartFromMenu<ShapesManager>("Shapes", Session.ZonePlay, Asking);
+        int rounds = game._difficulty.rounds;
+        for (int i = 0; i < rounds + 2; i++) AnswerRight(game);
+        Assert.Equal(1, game._difficulty_current);
+        Assert.Equal(rounds, game._rounds_back);
+        Assert.False(game.gameEnded);
+        Assert.True(host.StepUntil(() => WinShown(game), 30 * 60), "The endless run never ended");
+        Assert.DoesNotContain(log.Texts, t => t.Contains("Exception", StringComparison.Ordinal));
+    }
+}
