@@ -18,6 +18,7 @@ public static class BootScenes
         SceneManager.Register(CrossingScene.Name, CrossingScene.Build);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
+        SceneManager.Register(SortScene.Name, SortScene.Build);
         // Last: games whose own scene is not registered above get a placeholder.
         PlaceholderGameScene.RegisterMissing();
     }
