@@ -19,6 +19,7 @@ public static class BootScenes
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
         SceneManager.Register(SortScene.Name, SortScene.Build);
+        SceneManager.Register(SimonScene.Name, SimonScene.Build);
         // Last: games whose own scene is not registered above get a placeholder.
         PlaceholderGameScene.RegisterMissing();
     }

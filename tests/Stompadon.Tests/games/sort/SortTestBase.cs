@@ -2,47 +2,19 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Stompadon.SortThingsGame;
-using Stompadon.Tests.Media;
+using Stompadon.Tests.Games.Framework;
 
 namespace Stompadon.Tests.Games.Sort;
 
 /// <summary>A shell with the sorting game in its build, and a scripted player that taps columns on the screen.</summary>
-public abstract class SortTestBase : MediaTestBase
+public abstract class SortTestBase : ShellGameTestBase
 {
-    protected readonly GUIMain shell;
-    protected readonly Log.Capture log = Log.StartCapture();
-
-    protected SortTestBase()
-    {
-        host.FrameTime = 1f / 30f;
-        ContentBoot.Start("http://127.0.0.1:1", data.Path);
-        SceneManager.Register(SortScene.Name, SortScene.Build);
-        shell = TestShell.Create(new FakeVideoDecoder());
-        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
-        AnalyticsManager.Instance.Initialize(false);
-        shell.Settle(host);
-    }
-
-    public override void Dispose()
-    {
-        log.Dispose();
-        base.Dispose();
-    }
+    protected SortTestBase() : base(SortScene.Name, SortScene.Build) { }
 
     protected static GameSortManager Game => (GameSortManager)Statics.GameActual!;
 
-    protected IEnumerable<string> AnalyticsEvents => log.Texts.Where(t => t.StartsWith(AnalyticsManager.LogPrefix, StringComparison.Ordinal));
-
     /// <summary>The game started as the menu's button starts it; returns once a board is dealt and taps count.</summary>
-    protected void StartFromMenu(string zone, int episode = 0, int clip = 1)
-    {
-        Statics.SessionData.Zone = zone;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = clip;
-        Statics.LoadGame("Sort");
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
-        Assert.True(host.StepUntil(() => Statics.GameActual is GameSortManager g && g.IsPlaying && panel.Alpha == 0, 900), "The sorting game never started playing");
-    }
+    protected void StartFromMenu(string zone, int episode = 0, int clip = 1) => StartGame("Sort", zone, episode, clip, () => Statics.GameActual is GameSortManager { IsPlaying: true });
 
     /// <summary>The board as colour names, column by column, bottom first.</summary>
     protected static List<List<string>> Board(GameSortManager game) =>

@@ -39,11 +39,14 @@ public sealed partial class GameSortManager
     {
         if (f != Phase.Update) return;
         if (Pointer.Down && TappedColumn(Pointer.Position) is { } tapped) ColumnWasTouched(tapped);
-        Cursor?.Steer(this);
+        if (Cursor is null || levelController is null) return;
+        var columns = levelController._columnControllers;
+        int pressed = Cursor.Steer([.. columns.Select(c => c.GetMiddlePosition() + new Vector3(0, columnModel.GetItemOffsetAboveColumn() + 1.3f, 0))]);
+        if (pressed >= 0) ColumnWasTouched(columns[pressed]);
     }
 
     /// <summary>The keyboard's and the pad's pointer: a marker over one column, moved by the arrows, tapping with the action button.</summary>
-    public SortCursor? Cursor;
+    public TargetMarker? Cursor;
 
     /// <summary>The column under a screen point: a ray from the main camera, resolved on the hit object or its parent.</summary>
     public static ColumnController? TappedColumn(Vector2 screenPoint)

@@ -47,7 +47,7 @@ public static class SortScene
         game.difficulty = GameSortDifficulty.Load(SortArt.Colours.Length);
         game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/Sort.mp4";
         game.DebugEndless = true;
-        game.Cursor = Marker();
+        game.Cursor = TargetMarker.Create();
     }
 
     /// <summary>
@@ -84,16 +84,5 @@ public static class SortScene
         }
         var o = stage.ToObject("Stage", null, new Vector3(1, 0, 0));
         o.IsStatic = true;
-    }
-
-    /// <summary>A bouncing arrow that shows where the keys will tap.</summary>
-    static SortCursor Marker()
-    {
-        var marker = new SceneObject("Cursor");
-        new ModelParts()
-            .AddLowCone(new Vector3(0, 0, 0), new Vector3(0.55f, 0.6f, 0.55f), new Color(1f, 0.35f, 0.30f), new Vector3(180, 0, 0))
-            .Add(PrimitiveType.Cube, new Vector3(0, 0.5f, 0), new Vector3(0.22f, 0.5f, 0.22f), new Color(1f, 0.35f, 0.30f))
-            .ToObject("Arrow", marker.Transform, default, lit: false);
-        return marker.AddComponent<SortCursor>();
     }
 }
