@@ -77,6 +77,8 @@ public sealed class SimonRulesTests : SimonTestBase
             Assert.Equal(1f, d.model!.Transform.Position.Y, 3);
             Assert.Same(d.Platform!.Transform, d.model.Transform.Parent);
             Assert.NotNull(d.Light);
+            // The tap target stands where its platform stands.
+            Assert.Equal(Vector3.Zero, d.Platform.Find("Collider", false)!.Transform.LocalPosition);
             Assert.False(d.Light!.SceneObject.ActiveSelf);
             Assert.Equal(d.ColorHDR * SimonSaysManager._colorModOff, Hdr(d.Material!));
         });

@@ -163,6 +163,7 @@ public sealed partial class SimonSaysManager
     public IEnumerator ShowNotification(string key)
     {
         if (TurnNotification is not null) TurnNotification.Text = Statics.TextGet(key);
+        if (TurnIcon is not null && TurnIcons.TryGetValue(key, out var icon)) TurnIcon.Sprite = icon;
         if (PlayerTurnCanvas is null) yield break;
         var times = PlayerCanvasTimeShowStayHide * _speedInv;
         Tweens.Fade(PlayerTurnCanvas, 1, times.X);

@@ -48,6 +48,10 @@ public sealed partial class SimonSaysManager : GameBase
     public const float _colorModOff = 0.2f;
     public const float _colorModOn = 1.5f;
     public Label? TurnNotification;
+
+    /// <summary>The picture beside the turn message, and the picture of each message key.</summary>
+    public Image? TurnIcon;
+    public Dictionary<string, Engine.Rendering.Sprite> TurnIcons = [];
     public List<int> _bleeps = [];
     public List<int> _playerBleeps = [];
     public int scorePerClick = 10;

@@ -59,7 +59,8 @@ public static class SimonScene
         game.UIScene = GameHudTemplate.Create(withSeeds: false);
         // There is no countdown here.
         game.UIScene.Find("Time Container", true)?.SetActive(false);
-        (game.PlayerTurnCanvas, game.TurnNotification) = TurnMessage(game.UIScene.Transform);
+        (game.PlayerTurnCanvas, game.TurnNotification, game.TurnIcon) = TurnMessage(game.UIScene.Transform);
+        game.TurnIcons = new() { ["SimonSaysComputerTurn"] = Eye, ["SimonSaysYourTurn"] = TapRings };
         game.Styles = [Stage()];
         game.SpotLight = SpotLightTemplate();
         var friends = DinoTemplates.Characters;
@@ -140,7 +141,7 @@ public static class SimonScene
     {
         var parts = new ModelParts()
             .Add(PrimitiveType.Cube, new Vector3(0, -0.25f, 1), new Vector3(14, 0.5f, 8), new Color(0.78f, 0.55f, 0.34f))
-            .Add(PrimitiveType.Cube, new Vector3(0, -0.2f, -2.9f), new Vector3(14, 0.4f, 0.2f), new Color(0.62f, 0.40f, 0.24f))
+            .Add(PrimitiveType.Cube, new Vector3(0, -0.14f, -3.05f), new Vector3(14.2f, 0.4f, 0.2f), new Color(0.62f, 0.40f, 0.24f))
             .Add(PrimitiveType.Cube, new Vector3(0, 3, 4.6f), new Vector3(14, 7, 0.3f), new Color(0.26f, 0.28f, 0.55f));
         for (int i = 0; i < 18; i++)
         {
@@ -155,16 +156,36 @@ public static class SimonScene
         theatre.IsStatic = true;
     }
 
-    /// <summary>The turn message: a big card under the HUD that fades in and out.</summary>
-    static (CanvasGroup, Label) TurnMessage(Transform ui)
+    /// <summary>The turn message: a big card that fades in and out, with a picture for children who do not read yet.</summary>
+    static (CanvasGroup, Label, Image) TurnMessage(Transform ui)
     {
-        var card = Box("PlayerTurnCanvas", ui, new Vector2(0, -190), new Vector2(560, 110));
-        card.AnchorMin = card.AnchorMax = new Vector2(0.5f, 1);
+        // At the foot of the screen, over the floor, where it hides no dinosaur.
+        var card = Box("PlayerTurnCanvas", ui, new Vector2(0, 90), new Vector2(560, 110));
+        card.AnchorMin = card.AnchorMax = new Vector2(0.5f, 0);
         Panel(card, new Color(1f, 0.97f, 0.88f, 0.95f)).RaycastTarget = false;
-        var label = Text("TurnNotification", card, Vector2.Zero, new Vector2(540, 100), 60, Ink);
+        var label = Text("TurnNotification", card, new Vector2(50, 0), new Vector2(440, 100), 60, Ink);
+        var icon = Panel(Box("TurnIcon", card, new Vector2(-205, 0), new Vector2(90, 90)), Ink, Eye);
+        icon.RaycastTarget = false;
         var group = card.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.BlocksRaycasts = false;
-        return (group, label);
+        return (group, label, icon);
     }
+
+    static Sprite? eye, tap;
+
+    /// <summary>"Watch": an open eye.</summary>
+    static Sprite Eye => eye ??= VideoPlayerIcons.Draw("Eye", p =>
+    {
+        var d = p - new Vector2(0.5f);
+        float lid = d.X * d.X / 0.2f + d.Y * d.Y / 0.07f;
+        return (lid <= 1 && lid >= 0.55f) || d.Length() <= 0.15f;
+    });
+
+    /// <summary>"Your turn": a tap, a dot in two rings.</summary>
+    static Sprite TapRings => tap ??= VideoPlayerIcons.Draw("Tap", p =>
+    {
+        float r = Vector2.Distance(p, new Vector2(0.5f));
+        return r <= 0.14f || r is >= 0.25f and <= 0.32f || r is >= 0.41f and <= 0.48f;
+    });
 }
