@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Raylib;
 using Engine.Randomness;
+using Engine.Raylib;
 
 namespace Stompadon.Bench;
 
