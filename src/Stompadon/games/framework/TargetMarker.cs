@@ -37,13 +37,15 @@ public sealed class TargetMarker : Component
             if (child.SceneObject.ActiveSelf != on) child.SceneObject.SetActive(on);
     }
 
-    /// <summary>A marker: a red arrow pointing down, drawn without shade so it reads on any ground.</summary>
-    public static TargetMarker Create(string name = "Cursor")
+    /// <summary>A marker: a red arrow pointing down (or up, from under its target), drawn without shade so it reads on any ground.</summary>
+    public static TargetMarker Create(string name = "Cursor", bool pointingUp = false)
     {
         var marker = new SceneObject(name);
+        var red = new Engine.Maths.Color(1f, 0.35f, 0.30f);
+        float tip = pointingUp ? 1 : -1;
         new ModelParts()
-            .AddLowCone(new Vector3(0, 0, 0), new Vector3(0.55f, 0.6f, 0.55f), new Engine.Maths.Color(1f, 0.35f, 0.30f), new Vector3(180, 0, 0))
-            .Add(Engine.Rendering.PrimitiveType.Cube, new Vector3(0, 0.5f, 0), new Vector3(0.22f, 0.5f, 0.22f), new Engine.Maths.Color(1f, 0.35f, 0.30f))
+            .AddLowCone(Vector3.Zero, new Vector3(0.55f, 0.6f, 0.55f), red, new Vector3(pointingUp ? 0 : 180, 0, 0))
+            .Add(Engine.Rendering.PrimitiveType.Cube, new Vector3(0, -0.5f * tip, 0), new Vector3(0.22f, 0.5f, 0.22f), red)
             .ToObject("Arrow", marker.Transform, default, lit: false)
             .SetActive(false);
         return marker.AddComponent<TargetMarker>();

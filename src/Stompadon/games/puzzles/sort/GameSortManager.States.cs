@@ -41,7 +41,8 @@ public sealed partial class GameSortManager
         if (Pointer.Down && TappedColumn(Pointer.Position) is { } tapped) ColumnWasTouched(tapped);
         if (Cursor is null || levelController is null) return;
         var columns = levelController._columnControllers;
-        int pressed = Cursor.Steer([.. columns.Select(c => c.GetMiddlePosition() + new Vector3(0, columnModel.GetItemOffsetAboveColumn() + 1.3f, 0))]);
+        // The marker stands on the stage in front of the column, pointing up at it, clear of a lifted item.
+        int pressed = Cursor.Steer([.. columns.Select(c => c.Transform.Position + new Vector3(0, 0.05f, -1.3f))]);
         if (pressed >= 0) ColumnWasTouched(columns[pressed]);
     }
 

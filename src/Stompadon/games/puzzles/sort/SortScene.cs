@@ -47,7 +47,7 @@ public static class SortScene
         game.difficulty = GameSortDifficulty.Load(SortArt.Colours.Length);
         game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/Sort.mp4";
         game.DebugEndless = true;
-        game.Cursor = TargetMarker.Create();
+        game.Cursor = TargetMarker.Create(pointingUp: true);
     }
 
     /// <summary>
@@ -58,8 +58,9 @@ public static class SortScene
     {
         float aspect = Math.Max(4f / 3f, camera.Aspect);
         float halfHeight = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        float distance = Math.Max(9.2f, (columns + 0.2f) / (halfHeight * aspect));
-        var look = new Vector3(1, 3.5f, 0);
+        // High enough that a lifted item stays clear of the HUD along the top.
+        float distance = Math.Max(10f, (columns + 0.2f) / (halfHeight * aspect));
+        var look = new Vector3(1, 3.9f, 0);
         camera.Transform.Position = look + new Vector3(0, 0.16f * distance, -distance);
         camera.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(look - camera.Transform.Position));
     }
