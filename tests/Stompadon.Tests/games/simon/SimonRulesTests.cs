@@ -155,4 +155,20 @@ public sealed class SimonRulesTests : SimonTestBase
         Assert.True(host.StepUntil(() => game.loseScreen!.ActiveSelf, 30 * 5));
         Assert.Equal(0.5f, Camera.Main!.GetComponent<CameraScreenshotCapture>()!.Offset.X);
     }
+
+    [Fact]
+    public void TheArrowsAndTheActionButtonTapTheDinosaurUnderTheMarker()
+    {
+        StartFromMenu(Session.ZoneStory, 0, 1);
+        var game = Game;
+        int step = game._bleeps[0];
+        for (int i = 0; i < step; i++)
+        {
+            host.Input.Press(Engine.Input.Key.Right).NextFrame().Release(Engine.Input.Key.Right).NextFrame();
+            host.Step(2);
+        }
+        host.Input.Press(Engine.Input.Key.Enter).NextFrame().Release(Engine.Input.Key.Enter).NextFrame();
+        Assert.True(host.StepUntil(() => game._playerBleeps.Count == 1, 60), "The action button tapped nothing");
+        Assert.Equal([step], game._playerBleeps);
+    }
 }

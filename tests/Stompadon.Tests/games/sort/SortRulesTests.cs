@@ -134,4 +134,21 @@ public sealed class SortRulesTests : SortTestBase
         any.RemoveItemFromList(item);
         Assert.False(any.ChechIfItemsMatch(level));
     }
+
+    [Fact]
+    public void TheArrowsMoveTheMarkerAndTheActionButtonLiftsFromItsColumn()
+    {
+        // Episode 4's first board: three full columns and an empty one.
+        StartFromMenu(Session.ZoneStory, 4, 1);
+        host.StepSeconds(1.2f);
+        var game = Game;
+        var columns = game.levelController!._columnControllers;
+        host.Input.Press(Engine.Input.Key.Right).NextFrame().Release(Engine.Input.Key.Right).NextFrame();
+        host.Step(3);
+        Assert.True(game.Cursor!.Transform.GetChild(0).SceneObject.ActiveSelf);
+        host.Input.Press(Engine.Input.Key.Space).NextFrame().Release(Engine.Input.Key.Space).NextFrame();
+        Assert.True(host.StepUntil(() => game.isItemSelected && !game.isAnimationRunning, 60));
+        Assert.Same(columns[1], game._columnController);
+        Assert.Equal(columns[1].Transform.Position.X, game.Cursor.Transform.Position.X, 3);
+    }
 }
