@@ -24,6 +24,8 @@ public static class BootScenes
         SceneManager.Register(Minigames.Pairs.PairsScene.Name, Minigames.Pairs.PairsScene.Build);
         SceneManager.Register(Minigames.Shapes.ShapesScene.Name, Minigames.Shapes.ShapesScene.Build);
         SceneManager.Register(Minigames.Jigsaw.JigsawScene.Name, Minigames.Jigsaw.JigsawScene.Build);
+        SceneManager.Register(SortScene.Name, SortScene.Build);
+        SceneManager.Register(SimonScene.Name, SimonScene.Build);
         // Last: games whose own scene is not registered above get a placeholder.
         PlaceholderGameScene.RegisterMissing();
     }

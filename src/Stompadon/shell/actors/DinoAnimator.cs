@@ -75,7 +75,30 @@ public static class DinoAnimator
             variants[v - 1].AddTransition(idle, 0.3f).AfterExitTime(1);
         }
         reward.AddTransition(idle, 0.3f).AfterExitTime(1);
+        AddSimonStates(c, rig);
         return c;
+    }
+
+    /// <summary>
+    /// The states the copy-me game plays by name: "Simon", a resting sway whose pace is
+    /// "SimonSpeed", and the cue "SimonShow" (a roar's rise, without its sound, at the pace
+    /// "SimonAnimationSpeed"), which plays once whenever the flag is set and goes back to "Simon".
+    /// "SimonBlend" and "SimonTurn" are kept for the game to set.
+    /// </summary>
+    static void AddSimonStates(AnimatorController c, CharacterRig rig)
+    {
+        c.AddFloat("SimonBlend");
+        c.AddFloat("SimonSpeed", 1);
+        c.AddFloat("SimonAnimationSpeed", 1);
+        c.AddBool("SimonShow");
+        c.AddBool("SimonTurn");
+        var simon = c.AddState("Simon", ProceduralClips.Idle(rig, 2));
+        simon.SpeedParameter = "SimonSpeed";
+        var show = c.AddState("SimonShow", ProceduralClips.Roar(rig));
+        show.SpeedParameter = "SimonAnimationSpeed";
+        show.Speed = 3f;
+        c.AddAnyStateTransition(show, 0.1f).When("SimonShow", AnimatorConditionMode.If);
+        show.AddTransition(simon, 0.2f).AfterExitTime(1);
     }
 
     /// <summary>Footsteps where each foot comes down: at the start and the middle of the stride.</summary>

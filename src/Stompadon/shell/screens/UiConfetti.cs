@@ -17,6 +17,9 @@ public sealed class UiConfetti : Component
     public int Count = 24;
     public float PieceSize = 18;
 
+    /// <summary>Falling pieces that leave the bottom start again at the top; off, they fall away and the shower ends.</summary>
+    public bool Loop = true;
+
     readonly List<(RectTransform rect, Vector2 velocity, float spin)> _pieces = [];
 
     protected override void OnEnabled()
@@ -62,7 +65,7 @@ public sealed class UiConfetti : Component
             if (Falling)
             {
                 velocity.X = 60f * MathF.Sin((Time.GameTime + i) * 2f);
-                if (rect.AnchoredPosition.Y < -420f) rect.AnchoredPosition = rect.AnchoredPosition with { Y = 420f };
+                if (Loop && rect.AnchoredPosition.Y < -420f) rect.AnchoredPosition = rect.AnchoredPosition with { Y = 420f };
             }
             else
             {

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+
+namespace Stompadon;
+
+/// <summary>
+/// Playing a tap game with the arrows and the action button (keyboard or pad): a bright marker
+/// hovers over one of the game's targets; left and right move it, the action button taps the
+/// target under it. It shows once a key or the pad is used and hides again when the mouse or a
+/// finger takes over.
+/// </summary>
+public sealed class TargetMarker : Component
+{
+    public int index;
+
+    /// <summary>
+    /// One frame of the marker over the targets whose tops are <paramref name="tops"/>: the index
+    /// the action button tapped this frame, or -1.
+    /// </summary>
+    public int Steer(IReadOnlyList<Vector3> tops)
+    {
+        bool keys = Controls.ActiveDevice != InputDevice.Touch;
+        SetChildrenActive(keys && tops.Count > 0);
+        if (tops.Count == 0) return -1;
+        if (Controls.DPadDown(Direction.Left)) index--;
+        if (Controls.DPadDown(Direction.Right)) index++;
+        index = Math.Clamp(index, 0, tops.Count - 1);
+        Transform.Position = tops[index] + new Vector3(0, 0.15f * MathF.Sin(Time.GameTime * 5), 0);
+        // A tap counts as the action button too: only a key or the pad taps what the marker shows.
+        return keys && Controls.ActionDown(0) ? index : -1;
+    }
+
+    void SetChildrenActive(bool on)
+    {
+        foreach (var child in Transform.Children)
+            if (child.SceneObject.ActiveSelf != on) child.SceneObject.SetActive(on);
+    }
+
+    /// <summary>A marker: a red arrow pointing down (or up, from under its target), drawn without shade so it reads on any ground.</summary>
+    public static TargetMarker Create(string name = "Cursor", bool pointingUp = false)
+    {
+        var marker = new SceneObject(name);
+        var red = new Engine.Maths.Color(1f, 0.35f, 0.30f);
+        float tip = pointingUp ? 1 : -1;
+        new ModelParts()
+            .AddLowCone(Vector3.Zero, new Vector3(0.55f, 0.6f, 0.55f), red, new Vector3(pointingUp ? 0 : 180, 0, 0))
+            .Add(Engine.Rendering.PrimitiveType.Cube, new Vector3(0, -0.5f * tip, 0), new Vector3(0.22f, 0.5f, 0.22f), red)
+            .ToObject("Arrow", marker.Transform, default, lit: false)
+            .SetActive(false);
+        return marker.AddComponent<TargetMarker>();
+    }
+}

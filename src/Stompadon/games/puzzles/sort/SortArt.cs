@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Particles;
+using Stompadon.SortThingsGame;
+
+namespace Stompadon;
+
+/// <summary>
+/// The sorting game's pieces, made in code: a column (a wooden foot with a pole behind the stack
+/// and the box a tap finds) and four themes of items a child knows (eggs, fruit, shells and
+/// stones), each in five colours chosen to stay apart for colour-blind eyes, and each colour
+/// also marked with its own white dice pattern, so no child needs the colour alone.
+/// </summary>
+public static class SortArt
+{
+    /// <summary>The colours, by colour number: their names are the items' IDs.</summary>
+    public static readonly (string id, Color color)[] Colours =
+    [
+        ("Yellow", new Color(0.96f, 0.86f, 0.20f)),
+        ("Blue", new Color(0.05f, 0.40f, 0.78f)),
+        ("Orange", new Color(0.93f, 0.45f, 0.05f)),
+        ("Sky", new Color(0.50f, 0.80f, 0.97f)),
+        ("Pink", new Color(0.86f, 0.45f, 0.68f)),
+    ];
+
+    static readonly Color Wood = new(0.66f, 0.44f, 0.26f);
+    static readonly Color WoodDark = new(0.50f, 0.32f, 0.18f);
+    static readonly Color Mark = new(1f, 1f, 0.97f);
+
+    public static SceneObject Holder(string name)
+    {
+        var holder = new SceneObject(name);
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>The column: one child of its own ("Post"), so each column takes the deal's full share.</summary>
+    public static SceneObject Column(Transform holder)
+    {
+        var column = new SceneObject("Column", holder);
+        var controller = column.AddComponent<ColumnController>();
+        var box = column.AddComponent<BoxCollider>();
+        // From the foot to above a lifted item: a tap anywhere over the column finds it.
+        box.Center = new Vector3(0, 2.1f, 0);
+        box.Size = new Vector3(1.9f, 5.6f, 1.6f);
+        controller.boxCollider = box;
+        var post = new ModelParts()
+            .Add(PrimitiveType.Cube, new Vector3(0, -0.52f, 0.05f), new Vector3(1.5f, 0.14f, 1.3f), Wood)
+            .Add(PrimitiveType.Cube, new Vector3(0, -0.64f, 0.05f), new Vector3(1.7f, 0.12f, 1.5f), WoodDark)
+            .AddLowCylinder(new Vector3(0, 1.6f, 0.62f), new Vector3(0.16f, 2.15f, 0.16f), Wood)
+            .AddLowSphere(new Vector3(0, 3.8f, 0.62f), new Vector3(0.34f), new Color(0.98f, 0.76f, 0.30f))
+            .ToObject("Post", column.Transform);
+        controller.particleSystem = Confetti(post.Transform);
+        return column;
+    }
+
+    static ParticleSystem Confetti(Transform parent)
+    {
+        var o = new SceneObject("Particles", parent);
+        o.Transform.LocalPosition = new Vector3(0, 3.6f, 0);
+        var p = o.AddComponent<ParticleSystem>();
+        p.Loop = false;
+        p.PlayOnEnable = false;
+        p.Duration = 0.8f;
+        p.EmissionRate = 0;
+        p.Bursts.Add(new ParticleBurst(0, 24));
+        p.Shape = ParticleShape.Hemisphere;
+        p.ShapeRadius = 0.4f;
+        p.Lifetime = new ParticleRange(0.7f, 1.2f);
+        p.Speed = new ParticleRange(4f, 8f);
+        p.Size = new ParticleRange(0.25f, 0.4f);
+        p.EndSize = 0.2f;
+        p.GravityModifier = 0.8f;
+        p.Drag = 1.2f;
+        p.Colors = [.. Colours.Select(c => c.color), Color.White];
+        return p;
+    }
+
+    /// <summary>The four themes, each with an item of every colour.</summary>
+    public static List<GameSortManager.Style> Styles(Transform holder) =>
+    [
+        Style(holder, "Egg", Egg, -0.34f),
+        Style(holder, "Fruit", Fruit, -0.41f),
+        Style(holder, "Shell", Shell, -0.3f),
+        Style(holder, "Stone", Stone, -0.37f),
+    ];
+
+    static GameSortManager.Style Style(Transform holder, string theme, Func<Color, ModelParts> shape, float front)
+    {
+        var style = new GameSortManager.Style();
+        for (int c = 0; c < Colours.Length; c++)
+        {
+            var parts = shape(Colours[c].color);
+            DicePattern(parts, c, front);
+            var item = parts.ToObject(theme + " " + Colours[c].id, holder);
+            item.AddComponent<ItemModel>().ID = Colours[c].id;
+            style.templates.Add(item);
+        }
+        return style;
+    }
+
+    static ModelParts Egg(Color color) => new ModelParts()
+        .Add(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.72f, 0.92f, 0.72f), color);
+
+    static ModelParts Fruit(Color color) => new ModelParts()
+        .Add(PrimitiveType.Sphere, new Vector3(0, -0.04f, 0), new Vector3(0.86f, 0.78f, 0.86f), color)
+        .AddLowCylinder(new Vector3(0, 0.38f, 0), new Vector3(0.06f, 0.08f, 0.06f), new Color(0.42f, 0.27f, 0.14f))
+        .AddLowSphere(new Vector3(0.13f, 0.42f, 0), new Vector3(0.24f, 0.06f, 0.13f), new Color(0.25f, 0.62f, 0.22f), new Vector3(0, 0, -20));
+
+    static ModelParts Shell(Color color) => new ModelParts()
+        .AddLowCone(new Vector3(0, 0.02f, 0), new Vector3(0.9f, 0.78f, 0.62f), color)
+        .Add(PrimitiveType.Sphere, new Vector3(0, -0.3f, 0), new Vector3(0.92f, 0.26f, 0.62f), color);
+
+    static ModelParts Stone(Color color) => new ModelParts()
+        .AddLowSphere(Vector3.Zero, new Vector3(0.94f, 0.7f, 0.8f), color, new Vector3(0, 25, 8));
+
+    /// <summary>White dots or bars on the item's front (the side the camera sees), one pattern per colour.</summary>
+    static void DicePattern(ModelParts parts, int colour, float front)
+    {
+        var dot = new Vector3(0.17f, 0.17f, 0.06f);
+        switch (colour)
+        {
+            case 0:
+                parts.AddTinySphere(new Vector3(0, 0, front), dot, Mark);
+                break;
+            case 1:
+                parts.AddTinySphere(new Vector3(-0.16f, 0, front), dot, Mark).AddTinySphere(new Vector3(0.16f, 0, front), dot, Mark);
+                break;
+            case 2:
+                parts.AddTinySphere(new Vector3(0, 0.12f, front), dot, Mark)
+                    .AddTinySphere(new Vector3(-0.14f, -0.1f, front), dot, Mark)
+                    .AddTinySphere(new Vector3(0.14f, -0.1f, front), dot, Mark);
+                break;
+            case 3:
+                parts.Add(PrimitiveType.Cube, new Vector3(0, 0, front), new Vector3(0.42f, 0.11f, 0.06f), Mark);
+                break;
+            default:
+                parts.Add(PrimitiveType.Cube, new Vector3(0, 0, front), new Vector3(0.11f, 0.42f, 0.06f), Mark);
+                break;
+        }
+    }
+}
