@@ -43,5 +43,16 @@ public abstract class RollerTestBase : MediaTestBase
         return Game;
     }
 
+    /// <summary>One frame of a careful rider: tilts to turn the view and push the ball towards the middle of the road 15 units ahead.</summary>
+    protected void SteerAlongRoad(Game3DRoller game) => Tilt(RollerRider.TiltTowardsRoad(game));
+
+    /// <summary>Rides with <see cref="SteerAlongRoad"/> until <paramref name="done"/>, for at most <paramref name="frames"/>.</summary>
+    protected bool Ride(Game3DRoller game, Func<bool> done, int frames) => host.StepUntil(() =>
+    {
+        if (done()) return true;
+        SteerAlongRoad(game);
+        return false;
+    }, frames);
+
     protected void Tilt(float x) => host.Input.SetTilt(new Vector3(x, 0, -MathF.Sqrt(Math.Max(0, 1 - x * x))));
 }

@@ -287,6 +287,9 @@ public sealed partial class Game3DRoller
     static bool ColliderLive(Curve3D curve)
         => !EngineObject.Alive(curve) || (!curve.isWaitingForMeshResults && !curve.wantsUpdate && curve.GetComponent<MeshCollider>()?.SharedMesh is { VertexCount: > 0 });
 
+    /// <summary>Every live piece of road has its collider (the ball would fall through one still being built).</summary>
+    public bool RoadUnderBallLive => _road_segments.Count > 0 && _road_segments.All(s => ColliderLive(s.GetComponent<Curve3D>()!));
+
     IEnumerator AfterSeeding(Action then)
     {
         while (SeedingPending) yield return null;

@@ -15,9 +15,10 @@ public sealed partial class Game3DRoller
         Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
     }
 
+    /// <summary>Play starts once the road under the ball can hold it: its collider comes from the worker some frames after the road is made.</summary>
     void StateStart(Phase f, float state_time)
     {
-        if (f == Phase.Update) SetState(StatePlaying);
+        if (f == Phase.Update && RoadUnderBallLive) SetState(StatePlaying);
     }
 
     void StatePlaying(Phase f, float state_time)

@@ -212,6 +212,52 @@ public sealed partial class Game3DRoller : GameBase
         SetState(StateLosing);
     }
 
+    /// <summary>
+    /// The continue after the ad: the lose screen goes and the ball is put back over the middle of
+    /// the road nearest to where it fell, at rest, with the view turned down the road there; the
+    /// roll goes on. (A continue that changed nothing would leave the child before a frozen game.)
+    /// </summary>
+    public override void GameContinue()
+    {
+        loseScreen?.SetActive(false);
+        if (_player is null || _player_rb is null) return;
+        var ball = _player.Transform.Position;
+        var curve = NearestCurve(ball);
+        if (curve is null) return;
+        var point = curve.GetClosestPointOnCurve(ball);
+        _player_rb.IsKinematic = false;
+        _player_rb.Velocity = Vector3.Zero;
+        _player_rb.AngularVelocity = Vector3.Zero;
+        _player_rb.MovePosition(point.position);
+        EndBoost();
+        var camera = Statics.Camera3D;
+        if (camera is not null)
+        {
+            var along = point.tangent with { Y = 0 };
+            if (along.LengthSquared() > 1e-6f) camera.CameraOffset.Y = MathF.Atan2(along.X, along.Z) * 180 / MathF.PI - camera.CameraAngle.Y;
+            _cam_target = point.position;
+            camera.SetCameraUpdate(FollowBall);
+        }
+        SetState(StateStart);
+    }
+
+    /// <summary>Of the live road pieces (and the goal piece), the one whose middle line passes nearest to <paramref name="position"/>.</summary>
+    Curve3D? NearestCurve(Vector3 position)
+    {
+        Curve3D? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var piece in _road_segments.Append(_goal_piece))
+        {
+            var curve = piece is null || !EngineObject.Alive(piece) ? null : piece.GetComponent<Curve3D>();
+            if (curve is null) continue;
+            float d = Vector3.DistanceSquared(position, curve.GetClosestPositionOnCurve(position));
+            if (d >= bestDistance) continue;
+            best = curve;
+            bestDistance = d;
+        }
+        return best;
+    }
+
     /// <summary>The finish arch was passed; only while the roll is still on.</summary>
     public void GoalReached()
     {
