@@ -61,14 +61,19 @@ public sealed partial class Game3DRoller
         }
     }
 
-    /// <summary>The ball slows to a stop; standing, it holds still and the rider cheers.</summary>
+    /// <summary>
+    /// The ball slows to a stop; standing, it holds still and the rider cheers. A frame's braking
+    /// never carries the ball past standing: a slow ball would swing back and forth round it for good.
+    /// </summary>
     void Brake()
     {
         if (_player_rb is null) return;
         var v = _player_rb.Velocity;
-        if (v.Length() > 0.05f)
+        float speed = v.Length();
+        if (speed > 0.05f)
         {
-            _player_rb.Velocity = v - Vector3.Normalize(v) * (_difficulty.playerForwardForce * 1.25f * Time.DeltaTime);
+            float brake = _difficulty.playerForwardForce * 1.25f * Time.DeltaTime;
+            _player_rb.Velocity = speed > brake ? v - v / speed * brake : Vector3.Zero;
             return;
         }
         _player_rb.Velocity = Vector3.Zero;
