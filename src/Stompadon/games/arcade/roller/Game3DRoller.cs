@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
@@ -275,6 +276,7 @@ public sealed partial class Game3DRoller : GameBase
         if (!Boosted)
         {
             _speedboost_particles?.Play();
+            AudioManager.Instance.AudioPlay(SoundBank.Get("SpeedBoost"), AudioManager.Group.General, 1, false);
             if (_kid_animator is not null) _kid_animator.Speed = _difficulty.speedBoostPlayerAnimationMultiplier;
         }
         _speedboost_time = _difficulty.speedBoostDuration;

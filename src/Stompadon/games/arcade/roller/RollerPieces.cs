@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
@@ -88,6 +90,10 @@ public static class RollerPieces
         s.Transform.LocalScale = new Vector3(0.22f, 0.3f, 0.22f);
         s.AddComponent<MeshFilter>().SharedMesh = LowPoly.Sphere;
         s.AddComponent<MeshRenderer>().SharedMaterial = new Material("Roller Seed") { Color = new Color(1f, 0.78f, 0.18f) };
+        // The chime the pick-up plays.
+        var chime = s.AddComponent<AudioSource>();
+        chime.PlayOnAwake = false;
+        chime.Clip = SoundBank.Get("Collect");
         return s;
     }
 
@@ -101,15 +107,15 @@ public static class RollerPieces
         var streaks = o.AddComponent<ParticleSystem>();
         streaks.PlayOnEnable = false;
         streaks.Loop = true;
-        streaks.EmissionRate = 60;
+        streaks.EmissionRate = 90;
         streaks.Shape = ParticleShape.Cone;
         streaks.ShapeRadius = 9;
         streaks.ConeAngle = 10;
         streaks.Lifetime = new ParticleRange(0.35f, 0.6f);
         streaks.Speed = new ParticleRange(25f, 40f);
-        streaks.Size = new ParticleRange(0.25f, 0.45f);
-        streaks.EndSize = 0.1f;
-        streaks.MaxParticles = 80;
+        streaks.Size = new ParticleRange(0.5f, 0.9f);
+        streaks.EndSize = 0.2f;
+        streaks.MaxParticles = 120;
         streaks.Colors = [new(1f, 1f, 1f, 0.9f), new(1f, 0.92f, 0.5f, 0.9f), new(0.7f, 0.92f, 1f, 0.9f)];
         return streaks;
     }
