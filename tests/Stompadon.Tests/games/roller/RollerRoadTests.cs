@@ -91,17 +91,43 @@ public sealed class RollerRoadTests : RollerTestBase
         return points;
     }
 
+    /// <summary>Long, dense tubes queued on the worker ahead of anything the next scene asks for.</summary>
+    static void KeepTheWorkerBusy()
+    {
+        for (int i = 0; i < 24; i++)
+        {
+            var o = new SceneObject("Busy " + i);
+            o.AddComponent<Engine.Rendering.MeshFilter>();
+            var curve = o.AddComponent<Curve3D>();
+            curve.vertexDensity = 10;
+            curve.ringPointCount = 48;
+            var path = curve.positionCurve;
+            while (path.PointGroups.Count < 40) path.AddDefaultSegment();
+            for (int g = 0; g < path.PointGroups.Count; g++) path.PointGroups[g].SetPositionLocal(PointGroupIndex.Position, new Vector3(g * 10, MathF.Sin(g), 0));
+            curve.Recalculate();
+            curve.RequestMeshUpdate();
+        }
+    }
+
     [Fact]
     public void OneStorySeedGivesTheSameRoadAndSeedsHoweverTheRunWent()
     {
         var before = StartFromMenu(Session.ZoneStory, 2, 3);
         var first = RoadAndSeeds(before);
         Assert.Equal(203, before._seed);
-        // The second run: effects draw from the engine's global source each frame and the frames are uneven.
+        // The second run: the mesh worker gets other work as the road is begun, so the road's
+        // colliders come late; effects draw from the engine's global source each frame and the
+        // frames are uneven.
         Statics.LoadGame("3DRoller");
         int frame = 0;
+        bool busy = false;
         Assert.True(host.StepUntil(() =>
         {
+            if (!busy && Statics.GameActual is Game3DRoller started && started != before)
+            {
+                KeepTheWorkerBusy();
+                busy = true;
+            }
             for (int i = 0; i < frame % 7; i++) _ = EngineRandom.Value;
             host.FrameTime = frame++ % 3 == 0 ? 1f / 20f : 1f / 45f;
             return Statics.GameActual is Game3DRoller g && g != before && g.IsPlaying && TwoSegmentsSeeded(g);
