@@ -139,6 +139,20 @@ public sealed class RollerRoadTests : RollerTestBase
     }
 
     [Fact]
+    public void ASeedThatWouldLiePastTheRoadsEndIsLeftOutRatherThanPutAtTheWorldsOrigin()
+    {
+        var game = StartFromMenu(Session.ZonePlay, 0, 1);
+        Assert.True(host.StepUntil(() => TwoSegmentsSeeded(game), 300));
+        // One spacing takes the only seed of the next segment far past its end, where no ray finds road.
+        game._difficulty.collectableFrequencyDistance = new Vector2(1000, 1000);
+        Assert.True(Ride(game, () => game._current_road_segments == 3 && !game.SeedingPending, 30 * 60), "The third segment never came");
+        Assert.Empty(game._road_segments[^1].GetComponentsInChildren<Game3DRollerCollectable>(true));
+        Assert.Contains("ERROR FAILSAFE PROCCED", log.Texts);
+        Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<Game3DRollerCollectable>(true)),
+            s => s.Transform.Position.Length() < 10);
+    }
+
+    [Fact]
     public void AStoryRoadHasItsLengthOfSegmentsAndEndsOnTheGoalWithTheArch()
     {
         var game = StartFromMenu(Session.ZoneStory, 0, 1);
