@@ -385,9 +385,6 @@ public sealed partial class Game3DRoller
         StartRoutine(ArchWhenLive(curve, middle, facing));
     }
 
-    /// <summary>The goal piece, once made.</summary>
-    public SceneObject? _goal_piece;
-
     /// <summary>The arch stands on the goal piece: it is placed once the piece's collider can be probed.</summary>
     IEnumerator ArchWhenLive(Curve3D curve, Vector3 middle, Quaternion facing)
     {

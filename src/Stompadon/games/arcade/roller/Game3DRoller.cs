@@ -70,6 +70,9 @@ public sealed partial class Game3DRoller : GameBase
     public Vector3 _player_forward;
     public Vector3 _meta_pos;
 
+    /// <summary>The flat goal piece under the end of a story road, once made (it is not one of the live segments).</summary>
+    public SceneObject? _goal_piece;
+
     /// <summary>The ball object (the template's copy), whose "Sphere" rolls.</summary>
     public SceneObject? _ball;
 
