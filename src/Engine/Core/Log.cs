@@ -6,7 +6,10 @@ namespace Engine.Core;
 /// </summary>
 public static class Log
 {
-    public enum Level { Info, Warning, Error }
+    public enum Level { Info, Warning, Error, Debug }
+
+    /// <summary>The variable that switches debug lines on ("1"); off, they are neither built nor written.</summary>
+    public const string DebugVariable = "STOMPADON_LOG_DEBUG";
 
     /// <summary>One line; <paramref name="Exception"/> is set when it reports a caught exception.</summary>
     public readonly record struct Line(Level Level, string Text, Exception? Exception = null);
@@ -17,9 +20,18 @@ public static class Log
     /// <summary>When false, lines reach only the listeners (tests keep their output quiet).</summary>
     public static bool WriteToConsole { get; set; } = true;
 
+    /// <summary>Whether <see cref="Debug"/> writes: diagnostics too chatty for every run (a line a frame) stay silent unless asked for.</summary>
+    public static bool DebugEnabled { get; set; } = Environment.GetEnvironmentVariable(DebugVariable) == "1";
+
     public static void Info(string text) => Write(Level.Info, text);
     public static void Warning(string text) => Write(Level.Warning, text);
     public static void Error(string text) => Write(Level.Error, text);
+    /// <summary>A diagnostic line, written only while <see cref="DebugEnabled"/>; callers test it first when the text costs something to build.</summary>
+    public static void Debug(string text)
+    {
+        if (DebugEnabled) Write(Level.Debug, text);
+    }
+
     public static void Exception(Exception ex, string context) => Write(Level.Error, $"{context}: {ex}", ex);
 
     public static void Write(Level level, string text) => Write(level, text, null);
@@ -30,7 +42,7 @@ public static class Log
         lock (gate) targets = [.. listeners];
         if (WriteToConsole)
         {
-            string prefix = level switch { Level.Warning => "[warn] ", Level.Error => "[error] ", _ => "" };
+            string prefix = level switch { Level.Warning => "[warn] ", Level.Error => "[error] ", Level.Debug => "[debug] ", _ => "" };
             Console.Error.WriteLine(prefix + text);
         }
         var line = new Line(level, text, exception);

@@ -17,6 +17,7 @@ public static class BootScenes
         SceneManager.Register(JumpScene.Name, JumpScene.Build);
         SceneManager.Register(CrossingScene.Name, CrossingScene.Build);
         SceneManager.Register(LanesScene.Name, LanesScene.Build);
+        SceneManager.Register(RollerScene.Name, RollerScene.Build);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
         SceneManager.Register(Minigames.Dig.DigScene.Name, Minigames.Dig.DigScene.Build);

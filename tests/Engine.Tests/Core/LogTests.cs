@@ -16,4 +16,24 @@ public class LogTests
         Assert.Equal(["one", "two"], capture.Texts);
         Assert.Equal(Log.Level.Warning, capture.Lines[1].Level);
     }
+
+    [Fact]
+    public void DebugLinesAreWrittenOnlyWhenAskedFor()
+    {
+        Log.WriteToConsole = false;
+        bool was = Log.DebugEnabled;
+        using var capture = Log.StartCapture();
+        try
+        {
+            Log.DebugEnabled = false;
+            Log.Debug("quiet");
+            Log.DebugEnabled = true;
+            Log.Debug("loud");
+        }
+        finally
+        {
+            Log.DebugEnabled = was;
+        }
+        Assert.Equal([new Log.Line(Log.Level.Debug, "loud")], capture.Lines);
+    }
 }

@@ -6,19 +6,22 @@ using Engine.Maths;
 namespace Stompadon;
 
 /// <summary>
-/// Reads a game's difficulty asset: a text map packed under "assets/difficulty" whose root holds
+/// Reads a game's difficulty asset (or another data asset of plain fields, from another folder
+/// under "assets"): a text map packed under "assets/difficulty" whose root holds
 /// one key per public field of the asset type (numbers, flags, enumerations by number, and vectors as one child per
 /// component). A missing file keeps the type's defaults and a missing key keeps its field's
 /// default, each with a warning, so a damaged asset still plays.
 /// </summary>
 public static class DifficultyFile
 {
-    public static string PackedPath(string name) => Path.Combine(AppContext.BaseDirectory, "assets", "difficulty", name + ".txt");
+    public const string DefaultFolder = "difficulty";
 
-    public static T Load<T>(string name) where T : new()
+    public static string PackedPath(string name, string folder = DefaultFolder) => Path.Combine(AppContext.BaseDirectory, "assets", folder, name + ".txt");
+
+    public static T Load<T>(string name, string folder = DefaultFolder) where T : new()
     {
         var asset = new T();
-        string text = DurableFile.ReadAllTextOrEmpty(PackedPath(name));
+        string text = DurableFile.ReadAllTextOrEmpty(PackedPath(name, folder));
         if (!TextMapDocument.IsWhole(text, name))
         {
             Log.Warning($"Difficulty asset \"{name}\" is missing or broken; the game plays with its defaults");

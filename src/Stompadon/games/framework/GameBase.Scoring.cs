@@ -106,6 +106,20 @@ public abstract partial class GameBase
         _seedScoreDelta = 0;
     }
 
+    /// <summary>
+    /// Where the seed icon rests: for a UI rectangle its anchored position, which holds however the
+    /// canvas is fitted to the screen (its local position, taken before the first layout, would
+    /// put it back half a screen off).
+    /// </summary>
+    static Vector3 SeedIconRest(SceneObject icon)
+        => icon.Transform is RectTransform rect ? new Vector3(rect.AnchoredPosition, 0) : icon.Transform.LocalPosition;
+
+    static void PlaceSeedIcon(SceneObject icon, Vector3 at)
+    {
+        if (icon.Transform is RectTransform rect) rect.AnchoredPosition = new Vector2(at.X, at.Y);
+        else icon.Transform.LocalPosition = at;
+    }
+
     /// <summary>The seed icon bounces and jitters for <paramref name="time"/> seconds, then rests.</summary>
     protected IEnumerator IncreaseSeedIcon(SceneObject go, float time)
     {
@@ -114,10 +128,10 @@ public abstract partial class GameBase
         {
             t += Time.DeltaTime / time;
             go.Transform.LocalScale = new Vector3(1 + 0.2f * (1 - Easing.BounceOut(Math.Min(t, 1), 0, 1, 1)));
-            go.Transform.LocalPosition = _seedIconPos + EngineRandom.InsideUnitSphere * 2.5f;
+            PlaceSeedIcon(go, _seedIconPos + EngineRandom.InsideUnitSphere * 2.5f);
             if (t >= 1)
             {
-                go.Transform.LocalPosition = _seedIconPos;
+                PlaceSeedIcon(go, _seedIconPos);
                 go.Transform.LocalScale = Vector3.One;
                 yield break;
             }

@@ -26,6 +26,18 @@ public sealed class ScoringTests : FrameworkTestBase
     }
 
     [Fact]
+    public void TheSeedIconBouncesAndComesBackToWhereItWasOnTheHud()
+    {
+        var icon = (Engine.UI.RectTransform)game.UIScene!.Find("Seed", true)!.Transform;
+        var rest = icon.AnchoredPosition;
+        game.ScoreSeed(10, 1);
+        host.StepSeconds(0.1f);
+        Assert.InRange(System.Numerics.Vector2.Distance(rest, icon.AnchoredPosition), 0, 2.5f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(rest, icon.AnchoredPosition);
+    }
+
+    [Fact]
     public void RoundsShowFromOneAndOnlyTheSecondRoundPunchesItsDelta()
     {
         game.RoundAdd();

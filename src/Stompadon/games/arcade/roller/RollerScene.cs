@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Stompadon;
+
+/// <summary>
+/// Builds the roller's scene "Game3DRoller" (the game "3DRoller"): the camera that swings behind
+/// the ball, the boost streaks in front of it, the sun, the fall-out volume "TriggerDead", the
+/// templates (road segment from its data file, road colours, beach ball, seed, finish arch), the
+/// manager with its difficulty assets, and the HUD with the progress bar.
+/// </summary>
+public static class RollerScene
+{
+    public const string Name = "Game3DRoller";
+
+    public static void Build(Scene scene)
+    {
+        // The camera first: it registers before the game installs its rule.
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = RollerPieces.Sky;
+        camera.FieldOfView = 60;
+        camera.FarClipPlane = 400f;
+        var rig = cameraObject.AddComponent<Camera3DBase>();
+        // Straight down from 15 above the ball, then swung back about its right axis to look down the road.
+        rig.CameraTargetOffset = new Vector3(0, 15, 0);
+        rig.CameraAngle = new Vector3(90, -90, 0);
+        rig.CameraOffset = new Vector3(-58, 0, 0);
+        rig.CameraDamping = 8;
+        cameraObject.AddComponent<CameraScreenshotCapture>();
+        RollerPieces.BoostStreaks(cameraObject.Transform);
+
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 0.85f;
+        sun.Transform.EulerAngles = new Vector3(50f, -60f, 0f);
+        RenderSettings.AmbientColor = new Color(0.58f, 0.6f, 0.66f);
+
+        RollerPieces.FallOut();
+
+        var holder = new SceneObject("Templates");
+        holder.SetActive(false);
+        var start = new SceneObject("StartPosition");
+        start.Transform.Position = new Vector3(0, 20, 0);
+
+        var roads = RollerPieces.RoadMaterials();
+        var template = RollerRoadTemplate.Load().Build(holder.Transform, RollerPieces.Outside(), roads[0], RollerPieces.Rim());
+
+        var manager = new SceneObject("Game3DRoller");
+        var game = manager.AddComponent<Game3DRoller>();
+        game.UIScene = GameHudTemplate.Create();
+        HudProgressBar.Add(game.UIScene.Transform);
+        game.StartPosition = start;
+        game.playerSphereTemplate = RollerPieces.Ball(holder.Transform);
+        game.world = template;
+        game.world_cycling_materials = [.. roads];
+        game.Collectables = [RollerPieces.Seed(holder.Transform)];
+        game.Meta = FinishArchTemplate.Create(holder.Transform);
+        game.playerFaceHappySpeed = 40;
+        game.playerFaceScaredSpeed = 30;
+        var (easy, hard) = RollerDifficulty.LoadPair(
+            DifficultyFile.Load<RollerDifficulty>("RollerDifficultyEasy"),
+            DifficultyFile.Load<RollerDifficulty>("RollerDifficultyHard"));
+        game.DifficultyEasy = easy;
+        game.DifficultyHard = hard;
+        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DRoller.mp4";
+        game.DebugEndless = true;
+    }
+}

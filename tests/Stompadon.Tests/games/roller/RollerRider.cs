@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Quillon.Splinewright;
+
+namespace Stompadon.Tests.Games.Roller;
+
+/// <summary>A scripted rider for the roller, shared by the headless and the window tests.</summary>
+public static class RollerRider
+{
+    /// <summary>
+    /// The tilt that turns the view towards the middle of the road a little ahead of the ball (on
+    /// the live piece nearest to it): the angle from the camera's flat forward to that point,
+    /// scaled and held to [-1, 1].
+    /// </summary>
+    public static float TiltTowardsRoad(Game3DRoller game)
+    {
+        if (game._player is null || Camera.Main is not { } camera) return 0;
+        var ball = game._player.Transform.Position;
+        Curve3D? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (var piece in game._road_segments.Append(game._goal_piece))
+        {
+            if (piece is null || !EngineObject.Alive(piece) || piece.GetComponent<Curve3D>() is not { } curve) continue;
+            float d = Vector3.DistanceSquared(ball, curve.GetClosestPositionOnCurve(ball));
+            if (d < best)
+            {
+                best = d;
+                nearest = curve;
+            }
+        }
+        if (nearest is null) return 0;
+        var here = nearest.GetClosestPointOnCurve(ball);
+        var ahead = nearest.GetPositionAtDistanceAlongCurve(here.distanceFromStartOfCurve + 15);
+        var heading = (ahead - ball) with { Y = 0 };
+        var forward = camera.Transform.Forward with { Y = 0 };
+        var right = camera.Transform.Right with { Y = 0 };
+        if (heading.LengthSquared() < 1e-4f || forward.LengthSquared() < 1e-6f) return 0;
+        float turn = MathF.Atan2(Vector3.Dot(heading, Vector3.Normalize(right)), Vector3.Dot(heading, Vector3.Normalize(forward)));
+        return Math.Clamp(turn * 2.5f, -1, 1);
+    }
+}
