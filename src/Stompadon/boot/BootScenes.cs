@@ -17,6 +17,7 @@ public static class BootScenes
         SceneManager.Register(JumpScene.Name, JumpScene.Build);
         SceneManager.Register(CrossingScene.Name, CrossingScene.Build);
         SceneManager.Register(PlatformScene.Name, PlatformScene.Build);
+        SceneManager.Register(RaceScene.Name, RaceScene.Build);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
         // Last: games whose own scene is not registered above get a placeholder.
