@@ -14,6 +14,7 @@ public abstract partial class GameBase
     public SceneObject? _seedIcon;
     public Label? _seedScoreLabel;
     public Vector3 _seedIconPos;
+    Vector2? _seedIconAnchored;
     public int _seedTemp;
     public float _seedScoreDelta;
     public float _scoreSeed;
@@ -114,15 +115,25 @@ public abstract partial class GameBase
         {
             t += Time.DeltaTime / time;
             go.Transform.LocalScale = new Vector3(1 + 0.2f * (1 - Easing.BounceOut(Math.Min(t, 1), 0, 1, 1)));
-            go.Transform.LocalPosition = _seedIconPos + EngineRandom.InsideUnitSphere * 2.5f;
+            SetSeedIconPosition(go, EngineRandom.InsideUnitSphere * 2.5f);
             if (t >= 1)
             {
-                go.Transform.LocalPosition = _seedIconPos;
+                SetSeedIconPosition(go, Vector3.Zero);
                 go.Transform.LocalScale = Vector3.One;
                 yield break;
             }
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// The seed icon at its rest place plus <paramref name="offset"/>. On the HUD the rest place is
+    /// its anchored position: its local position moves whenever the canvas is fitted to the window.
+    /// </summary>
+    void SetSeedIconPosition(SceneObject go, Vector3 offset)
+    {
+        if (go.Transform is RectTransform rect && _seedIconAnchored is { } rest) rect.AnchoredPosition = rest + new Vector2(offset.X, offset.Y);
+        else go.Transform.LocalPosition = _seedIconPos + offset;
     }
 
     /// <summary>Minutes and seconds of a duration ("01:15"); hours are dropped and a negative time shows its magnitude.</summary>

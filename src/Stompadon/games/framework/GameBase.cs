@@ -101,6 +101,7 @@ public abstract partial class GameBase : BehaviourStates
             if (_seedIcon is not null)
             {
                 _seedIconPos = _seedIcon.Transform.LocalPosition;
+                if (_seedIcon.Transform is Engine.UI.RectTransform rect) _seedIconAnchored = rect.AnchoredPosition;
                 _seedScoreLabel = UIScene.Find("SeedCount Text", true)?.GetComponent<Engine.UI.Label>();
             }
         }

@@ -93,7 +93,7 @@ public sealed class RacePlayTests : MediaTestBase
         StartFromMenu(Session.ZoneStory, 0, 1);
         var game = Game;
         Game3DRaceObject? landed = null;
-        Tap(4, () => (landed = SceneObject.FindAll<Game3DRaceObject>().FirstOrDefault(o => !o.travelling)) is not null, 30 * 20);
+        Tap(4, () => (landed = SceneObject.FindAll<Game3DRaceObject>().FirstOrDefault(o => o.Landed)) is not null, 30 * 20);
         var camera = Camera.Main!;
         var at = camera.WorldToScreenPoint(landed!.Transform.Position);
         int seeds = (int)game._scoreSeed;

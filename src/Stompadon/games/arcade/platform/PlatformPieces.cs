@@ -153,14 +153,14 @@ public static class PlatformPieces
         return bee;
     }
 
-    /// <summary>A pink gem; pick-ups scale it by 2.</summary>
+    /// <summary>A pink diamond, lighter on top; pick-ups scale it by 2.</summary>
     public static SceneObject Gem(Transform holder)
     {
-        var gem = new SceneObject("Gem");
-        gem.Transform.SetParent(holder, false);
-        gem.Transform.LocalScale = new Vector3(0.14f, 0.2f, 0.14f);
-        gem.AddComponent<MeshFilter>().SharedMesh = LowPoly.Cone;
-        gem.AddComponent<MeshRenderer>().SharedMaterial = Mat("Gem", new Color(1f, 0.30f, 0.72f));
+        var gem = new ModelParts()
+            .AddLowCone(new Vector3(0, 0.25f, 0), new Vector3(1f, 0.5f, 1f), new Color(1f, 0.55f, 0.85f))
+            .AddLowCone(new Vector3(0, -0.5f, 0), new Vector3(1f, 1f, 1f), new Color(1f, 0.25f, 0.65f), new Vector3(180, 0, 0))
+            .ToObject("Gem", holder);
+        gem.Transform.LocalScale = new Vector3(0.16f, 0.18f, 0.16f);
         return gem;
     }
 

@@ -206,7 +206,7 @@ public sealed partial class Game3DRace : GameBase
         foreach (var item in SceneObject.FindAll<Game3DRaceObject>())
         {
             var d = item.Transform.Position - kid;
-            if (!item.travelling && d.Z > -1 && d.Z < KeyReach && MathF.Abs(d.X) < KeyReach) return item;
+            if (item.Landed && d.Z > -1 && d.Z < KeyReach && MathF.Abs(d.X) < KeyReach) return item;
         }
         return null;
     }

@@ -21,6 +21,9 @@ public sealed class Game3DRaceObject : Component
     public float currentStep;
     public RaycastHit? groundCheck;
 
+    /// <summary>On the ground, waiting to be caught.</summary>
+    public bool Landed => groundCheck is not null;
+
     /// <summary>The radius of the item's tap sphere once it has landed.</summary>
     public const float LandedRadius = 0.5f;
 

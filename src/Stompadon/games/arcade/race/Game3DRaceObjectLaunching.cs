@@ -19,13 +19,13 @@ public sealed class Game3DRaceObjectLaunching : Component
     public SceneObject? playerTrailParticleSystem;
     public float lifetime = 8;
     public float frequency = 3;
-    public float travelSpeed = 0.8f;
+    public float travelSpeed = 1f;
     public float height = 6;
 
     /// <summary>Landing spots relative to the child: x range (x, width) and z range (y, height).</summary>
-    public Rect limit_zone = new(0, 4, 1.5f, 6);
-    public float fixed_offset = 2;
-    public float playerSpeed_offset = 0.6f;
+    public Rect limit_zone = new(0, 1, 1.5f, 3);
+    public float fixed_offset = 0.5f;
+    public float playerSpeed_offset = 1.6f;
     public float charactersDistance_offset;
     public SceneObject? player;
     public SceneObject? gorvax;

@@ -14,13 +14,13 @@ namespace Stompadon;
 /// </summary>
 public static class RacePieces
 {
-    public readonly record struct Palette(string Name, Color Ground, Color Band, Color Side, Color Crown, Color Trunk, Color Rock, Color Flower);
+    public readonly record struct Palette(string Name, Color Ground, Color Band, Color Side, Color Crown, Color Trunk, Color Rock, Color Flower, Color Path);
 
     public static readonly Palette[] Palettes =
     [
-        new("Meadow", new(0.45f, 0.80f, 0.35f), new(0.38f, 0.70f, 0.30f), new(0.55f, 0.38f, 0.24f), new(0.22f, 0.60f, 0.28f), new(0.50f, 0.33f, 0.20f), new(0.66f, 0.64f, 0.70f), new(1f, 0.45f, 0.70f)),
-        new("Desert", new(0.98f, 0.82f, 0.50f), new(0.92f, 0.72f, 0.42f), new(0.86f, 0.52f, 0.30f), new(0.30f, 0.68f, 0.40f), new(0.62f, 0.44f, 0.28f), new(0.85f, 0.55f, 0.40f), new(1f, 0.85f, 0.25f)),
-        new("Snow", new(0.95f, 0.97f, 1f), new(0.84f, 0.90f, 0.98f), new(0.50f, 0.60f, 0.85f), new(0.16f, 0.46f, 0.42f), new(0.42f, 0.30f, 0.24f), new(0.62f, 0.68f, 0.82f), new(0.45f, 0.80f, 1f)),
+        new("Meadow", new(0.45f, 0.80f, 0.35f), new(0.38f, 0.70f, 0.30f), new(0.55f, 0.38f, 0.24f), new(0.22f, 0.60f, 0.28f), new(0.50f, 0.33f, 0.20f), new(0.66f, 0.64f, 0.70f), new(1f, 0.45f, 0.70f), new(0.90f, 0.74f, 0.50f)),
+        new("Desert", new(0.98f, 0.82f, 0.50f), new(0.92f, 0.72f, 0.42f), new(0.86f, 0.52f, 0.30f), new(0.30f, 0.68f, 0.40f), new(0.62f, 0.44f, 0.28f), new(0.85f, 0.55f, 0.40f), new(1f, 0.85f, 0.25f), new(0.95f, 0.62f, 0.38f)),
+        new("Snow", new(0.95f, 0.97f, 1f), new(0.84f, 0.90f, 0.98f), new(0.50f, 0.60f, 0.85f), new(0.16f, 0.46f, 0.42f), new(0.42f, 0.30f, 0.24f), new(0.62f, 0.68f, 0.82f), new(0.45f, 0.80f, 1f), new(0.70f, 0.82f, 0.95f)),
     ];
 
     public const float TileDepth = 3;
@@ -56,7 +56,8 @@ public static class RacePieces
 
     /// <summary>
     /// A tile: a slab 20 across and 20 along the track whose top rises from
-    /// <paramref name="startTop"/> to <paramref name="endTop"/>, with a darker band at its start.
+    /// <paramref name="startTop"/> to <paramref name="endTop"/>, with a path down its middle and a
+    /// darker band across its start.
     /// Built in the track's frame (x across, z along) and turned back by the quarter turn the
     /// track gives every tile, so it lies from its origin forward along the track.
     /// </summary>
@@ -66,7 +67,8 @@ public static class RacePieces
         mesh.CombineMeshes(
         [
             new CombineInstance(Slab(-10, 10, 0, 20, startTop, endTop, 0, p.Ground, p.Side), Matrix4x4.Identity),
-            new CombineInstance(Slab(-10, 10, 0, 1.2f, startTop, endTop, 0.03f, p.Band, p.Band), Matrix4x4.Identity),
+            new CombineInstance(Slab(-4, 4, 0, 20, startTop, endTop, 0.02f, p.Path, p.Path), Matrix4x4.Identity),
+            new CombineInstance(Slab(-10, 10, 0, 1.2f, startTop, endTop, 0.04f, p.Band, p.Band), Matrix4x4.Identity),
         ]);
         mesh.RecalculateBounds();
         var o = new SceneObject(name, parent);

@@ -24,11 +24,11 @@ public static class RaceScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = SkyColour;
         camera.FarClipPlane = 220f;
-        camera.FieldOfView = 55;
+        camera.FieldOfView = 60;
         var rig = cameraObject.AddComponent<Camera3DBase>();
-        rig.CameraTargetOffset = new Vector3(13, 4, 0);
-        rig.CameraAngle = new Vector3(8, -90, 0);
-        rig.CameraOffset = new Vector3(0, -18, 0);
+        // Square to the track: the items ahead and the giant close behind are in view.
+        rig.CameraTargetOffset = new Vector3(10, 3.2f, 0);
+        rig.CameraAngle = new Vector3(12, -90, 0);
         rig.CameraDamping = 8;
         cameraObject.AddComponent<CameraScreenshotCapture>();
 
