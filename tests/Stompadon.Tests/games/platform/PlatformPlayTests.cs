@@ -1,46 +1,18 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using Stompadon.Tests.Media;
+using Stompadon.Tests.Games.Framework;
 
 namespace Stompadon.Tests.Games.Platform;
 
 /// <summary>The runner on its real scene in a shell: a scripted player's win and loss, the bees, the continue and an endless minute.</summary>
-public sealed class PlatformPlayTests : MediaTestBase
+public sealed class PlatformPlayTests : GamePlayTestBase
 {
-    readonly GUIMain shell;
-    readonly Log.Capture log = Log.StartCapture();
-
-    public PlatformPlayTests()
-    {
-        host.FrameTime = 1f / 30f;
-        ContentBoot.Start("http://127.0.0.1:1", data.Path);
-        SceneManager.Register(PlatformScene.Name, PlatformScene.Build);
-        shell = TestShell.Create(new FakeVideoDecoder());
-        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
-        AnalyticsManager.Instance.Initialize(false);
-        shell.Settle(host);
-    }
-
-    public override void Dispose()
-    {
-        host.Input.Release(Key.Space);
-        log.Dispose();
-        base.Dispose();
-    }
+    public PlatformPlayTests() : base(PlatformScene.Name, PlatformScene.Build) { }
 
     static Game3DPlatform Game => (Game3DPlatform)Statics.GameActual!;
 
-    void StartFromMenu(string zone, int episode, int clip)
-    {
-        Statics.SessionData.Zone = zone;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = clip;
-        Statics.SessionData.Character = "Pipsa";
-        Statics.LoadGame("3DPlatform");
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
-        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DPlatform g && g.IsPlaying && panel.Alpha == 0, 900), "The runner never started playing");
-    }
+    void StartFromMenu(string zone, int episode, int clip) => StartFromMenu<Game3DPlatform>("3DPlatform", zone, episode, clip, "Pipsa");
 
     /// <summary>
     /// One frame of a careful player: it jumps when the platform under the runner is about to end
@@ -51,21 +23,7 @@ public sealed class PlatformPlayTests : MediaTestBase
         var kid = game._kid!;
         var p = kid.Transform.Position;
         float speed = MathF.Max(kid.speedForward, 0.5f);
-        foreach (var chunk in game._chunks)
-        {
-            if (chunk is null) continue;
-            // Platform ends are the piece before each restart point's gap.
-            for (int i = 0; i < chunk.restart_positions.Count; i++)
-            {
-                float start = chunk.restart_positions[i].Z;
-                float end = i + 1 < chunk.restart_positions.Count ? chunk.restart_positions[i + 1].Z - 2 : chunk.position.Z + chunk.size;
-                if (p.Z >= start - 0.5f && p.Z < end - 0.5f)
-                {
-                    float left = end - 0.5f - p.Z;
-                    if (left < speed * 0.22f + 0.35f) return true;
-                }
-            }
-        }
+        if (game.EdgeAhead(p.Z) is { } left && left < speed * 0.22f + 0.35f) return true;
         foreach (var bee in SceneManager.ActiveScene.RootObjects.Where(o => o.Name == "Bee"))
         {
             float ahead = bee.Transform.Position.Z - p.Z;

@@ -2,46 +2,18 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
-using Stompadon.Tests.Media;
+using Stompadon.Tests.Games.Framework;
 
 namespace Stompadon.Tests.Games.Race;
 
 /// <summary>The race on its real scene in a shell: a tapping child wins, a resting one is caught, items boost, the arch is smashed and rebuilt.</summary>
-public sealed class RacePlayTests : MediaTestBase
+public sealed class RacePlayTests : GamePlayTestBase
 {
-    readonly GUIMain shell;
-    readonly Log.Capture log = Log.StartCapture();
-
-    public RacePlayTests()
-    {
-        host.FrameTime = 1f / 30f;
-        ContentBoot.Start("http://127.0.0.1:1", data.Path);
-        SceneManager.Register(RaceScene.Name, RaceScene.Build);
-        shell = TestShell.Create(new FakeVideoDecoder());
-        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
-        AnalyticsManager.Instance.Initialize(false);
-        shell.Settle(host);
-    }
-
-    public override void Dispose()
-    {
-        host.Input.Release(Key.Space);
-        log.Dispose();
-        base.Dispose();
-    }
+    public RacePlayTests() : base(RaceScene.Name, RaceScene.Build) { }
 
     static Game3DRace Game => (Game3DRace)Statics.GameActual!;
 
-    void StartFromMenu(string zone, int episode, int clip)
-    {
-        Statics.SessionData.Zone = zone;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = clip;
-        Statics.SessionData.Character = "Brontel";
-        Statics.LoadGame("3DRace");
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
-        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DRace g && g.IsPlaying && panel.Alpha == 0, 900), "The race never started playing");
-    }
+    void StartFromMenu(string zone, int episode, int clip) => StartFromMenu<Game3DRace>("3DRace", zone, episode, clip, "Brontel");
 
     /// <summary>Taps the action key every <paramref name="every"/> frames until <paramref name="done"/>.</summary>
     void Tap(int every, Func<bool> done, int frames)

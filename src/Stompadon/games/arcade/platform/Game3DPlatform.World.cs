@@ -324,6 +324,23 @@ public sealed partial class Game3DPlatform
         chunk.bees.Add(_world_position);
     }
 
+    /// <summary>How far ahead of <paramref name="z"/> the platform under it ends; none over a gap.</summary>
+    public float? EdgeAhead(float z)
+    {
+        foreach (var chunk in _chunks)
+        {
+            if (chunk is null) continue;
+            for (int i = 0; i < chunk.restart_positions.Count; i++)
+            {
+                // Pieces are centred on their unit: a platform from s to e covers s − 0.5 to e − 0.5.
+                float start = chunk.restart_positions[i].Z - 0.5f;
+                float end = (i + 1 < chunk.restart_positions.Count ? chunk.restart_positions[i + 1].Z - 2 : chunk.position.Z + chunk.size) - 0.5f;
+                if (z >= start && z < end) return end - z;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The chunk switch: past the middle of the next chunk, the one behind goes and a new one is made ahead.</summary>
     public void UpdateWorld()
     {

@@ -56,9 +56,6 @@ public sealed partial class Game3DPlatform : GameBase
     /// <summary>The runner is a little smaller than in the hub, so the side view shows the gaps ahead.</summary>
     public const float RunnerScale = 0.6f;
 
-    /// <summary>The animator's second resting pose, the one the winner settles into.</summary>
-    public const string WinnerIdle = "Idle1";
-
     /// <summary>The layer of everything the runner stands on, as in every 3D game.</summary>
     public const int GroundLayer = 10;
 
@@ -102,7 +99,7 @@ public sealed partial class Game3DPlatform : GameBase
         var (level, seed) = GameLevel();
         _random = new XorShift(seed);
         _difficulty_current = level;
-        _kid = MakeRunner(SelectedCharacterTemplate, Statics.SessionData.Character, StartPos, StartRot);
+        _kid = MakeRunner(PlayableCharacterTemplate(), StartPos, StartRot);
         if (_kid is not null)
         {
             _kid.speedForwardFriction = 4;
@@ -118,32 +115,21 @@ public sealed partial class Game3DPlatform : GameBase
         SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
-    /// <summary>
-    /// The chosen dinosaur (the first one when the game is opened on its own with none chosen),
-    /// tagged as the player, with a capsule that fits a platform one unit wide.
-    /// </summary>
-    static ControllerBase? MakeRunner(SceneObject? template, string name, Vector3 position, Quaternion rotation)
+    /// <summary>The runner, tagged as the player, with a capsule that fits a platform one unit wide.</summary>
+    static ControllerBase? MakeRunner(SceneObject? template, Vector3 position, Quaternion rotation)
     {
-        if (template is null && Statics.CharacterNames.Length > 0)
-            template = DinoTemplates.Get(Statics.CharacterNames.Contains(name) ? name : Statics.CharacterNames[0]);
-        if (template is null) return null;
-        var o = EngineObject.Instantiate(template, position, rotation);
-        o.Name = name;
-        o.Tag = "Player";
-        o.SetActive(true);
-        o.Transform.SetPositionAndRotation(position, rotation);
-        o.Transform.LocalScale *= RunnerScale;
-        var capsule = o.GetComponent<CharacterController>();
+        var runner = SpawnCharacter(template, position, rotation, "Player", RunnerScale);
+        var capsule = runner?.GetComponent<CharacterController>();
         if (capsule is not null)
         {
             // In the runner's own units; a raised platform is one unit up: the runner must jump onto it, not step.
-            float s = o.Transform.LocalScale.Y;
+            float s = runner!.Transform.LocalScale.Y;
             capsule.StepOffset = 0.2f;
             capsule.Center = new Vector3(0, 0.4f / s, 0);
             capsule.Radius = 0.3f / s;
             capsule.Height = 0.8f / s;
         }
-        return o.GetComponent<ControllerBase>();
+        return runner;
     }
 
     /// <summary>The level's tunables, and the style of the chunks made from now on.</summary>

@@ -99,7 +99,7 @@ public sealed partial class Game3DRace
             _kid.speedForward = 0;
             _kid.speedForwardAcc = 0;
             _kid.Animator?.SetInteger("IdleRandom", 1);
-            _kid.Animator?.Play(Game3DPlatform.WinnerIdle);
+            _kid.Animator?.Play(WinnerIdle);
         }
         if (state_time > 2.5f)
         {

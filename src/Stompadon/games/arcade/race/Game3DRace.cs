@@ -110,9 +110,9 @@ public sealed partial class Game3DRace : GameBase
     {
         base.OnStarted();
         foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
-        _kid = MakeRunner(SelectedCharacterTemplate, StartPos + 2 * StartRight, "Player", 0.5f);
+        _kid = SpawnCharacter(PlayableCharacterTemplate(), StartPos + 2 * StartRight, StartRot, "Player", 0.5f);
         if (_kid is not null) _kid.speedForwardFriction = 4;
-        _com = MakeRunner(OponentTemplate ?? DinoTemplates.Giant, StartPos - 2 * StartRight - 30 * StartForward, "Gorvax", OponentSize);
+        _com = SpawnCharacter(OponentTemplate ?? DinoTemplates.Giant, StartPos - 2 * StartRight - 30 * StartForward, StartRot, "Gorvax", OponentSize);
         _difficulty = DifficultyEasy.Copy();
         var (level, seed) = GameLevel();
         _random = new XorShift(seed);
@@ -132,24 +132,6 @@ public sealed partial class Game3DRace : GameBase
         _style_current = level;
         CreateWorld();
         SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
-    }
-
-    /// <summary>A runner from <paramref name="template"/> (the first dinosaur when the game is opened on its own), tagged and scaled.</summary>
-    ControllerBase? MakeRunner(SceneObject? template, Vector3 position, string tag, float scale)
-    {
-        if (template is null && Statics.CharacterNames.Length > 0)
-        {
-            string name = Statics.SessionData.Character;
-            template = DinoTemplates.Get(Statics.CharacterNames.Contains(name) ? name : Statics.CharacterNames[0]);
-        }
-        if (template is null) return null;
-        var o = EngineObject.Instantiate(template, position, StartRot);
-        o.Name = template.Name.Replace(DinoTemplates.TemplateSuffix, "", StringComparison.Ordinal);
-        o.Tag = tag;
-        o.SetActive(true);
-        o.Transform.SetPositionAndRotation(position, StartRot);
-        o.Transform.LocalScale *= scale;
-        return o.GetComponent<ControllerBase>();
     }
 
     public void DifficultySet(float current_level)
