@@ -28,6 +28,18 @@ public static class StaticBatching
         return Combine(renderers);
     }
 
+    /// <summary>
+    /// Merges the static renderers under <paramref name="root"/> into batches that are its
+    /// children, so they go with it: for scenery built while the game runs (a stretch of track made
+    /// ahead of the player and dropped behind). The root stands at the origin, unturned and unscaled.
+    /// </summary>
+    public static int CombineUnder(SceneObject root)
+    {
+        var renderers = new List<MeshRenderer>();
+        Collect(root, renderers);
+        return Combine(renderers, root.Transform);
+    }
+
     static void Collect(SceneObject o, List<MeshRenderer> into)
     {
         if (!o.ActiveSelf) return;
@@ -35,7 +47,7 @@ public static class StaticBatching
         foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
     }
 
-    static int Combine(List<MeshRenderer> renderers)
+    static int Combine(List<MeshRenderer> renderers, Transform? parent = null)
     {
         var groups = new Dictionary<Key, List<CombineInstance>>();
         var merged = new List<MeshRenderer>();
@@ -61,6 +73,7 @@ public static class StaticBatching
 
         // The scene just built is the active one, so the new objects join it.
         var batches = new SceneObject("Static Batches") { IsStatic = true };
+        batches.Transform.SetParent(parent, false);
         foreach (var (key, parts) in groups)
             foreach (var chunk in Chunks(parts))
             {

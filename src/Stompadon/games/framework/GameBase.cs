@@ -90,6 +90,13 @@ public abstract partial class GameBase : BehaviourStates
         return o.GetComponent<ControllerBase>();
     }
 
+    /// <summary>Marks <paramref name="o"/> and everything under it as scenery that never moves, for the static batches.</summary>
+    protected static void MarkStatic(SceneObject o)
+    {
+        o.IsStatic = true;
+        foreach (var child in o.Transform.Children) MarkStatic(child.SceneObject);
+    }
+
     /// <summary>The resting pose a winner settles into, in the characters' animator.</summary>
     public const string WinnerIdle = "Idle1";
 

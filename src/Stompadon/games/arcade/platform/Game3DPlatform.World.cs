@@ -153,6 +153,8 @@ public sealed partial class Game3DPlatform
             _world_position.Z += 2;
         }
         Decorate(chunk, style, chunk_size);
+        // Platforms and decorations never move: one batch per material and cell draws them.
+        Engine.Rendering.StaticBatching.CombineUnder(chunk.go);
         return chunk;
     }
 
@@ -206,6 +208,7 @@ public sealed partial class Game3DPlatform
         o.SetActive(true);
         o.Transform.SetParent(parent, true);
         o.Transform.SetPositionAndRotation(position, rotation);
+        MarkStatic(o);
         return o;
     }
 
@@ -276,6 +279,7 @@ public sealed partial class Game3DPlatform
             decoration.Name = source.Name;
         }
         prop += 1;
+        MarkStatic(o);
     }
 
     /// <summary>A row of gems: an arc over a platform (with <paramref name="rnd"/>: a random stretch of it) or over a gap.</summary>

@@ -154,6 +154,8 @@ public sealed partial class Game3DRace
         }
         SideObjects(chunk, -40, start, pos.Z);
         SideObjects(chunk, -18, start, pos.Z);
+        // Tiles and side objects never move: one batch per cell draws them.
+        StaticBatching.CombineUnder(chunk.go);
         _chunk_style_index += 1;
         if (_chunk_style_index == EndlessStyleChangeEveryXZones)
         {
@@ -174,6 +176,7 @@ public sealed partial class Game3DRace
         tile.Transform.SetPositionAndRotation(at, rotation);
         tile.Transform.LocalScale = scale;
         tile.SetActive(true);
+        MarkStatic(tile);
     }
 
     /// <summary>A line of side objects along x0, each set on the ground it stands over and tilted with it.</summary>
@@ -203,6 +206,7 @@ public sealed partial class Game3DRace
             o.Transform.SetPositionAndRotation(new Vector3(x, y, z), tilt * quarter);
             o.Transform.LocalScale = Vector3.One;
             o.SetActive(true);
+            MarkStatic(o);
             z += w / 2;
         }
     }
