@@ -5,7 +5,7 @@ namespace FrameBench;
 
 /// <summary>
 /// Plays the games whose frame is measured, so that the bench times a frame of play rather
-/// than of the tutorial: it closes the tutorial once, takes the continue after every loss, jumps
+/// than of the tutorial: it accepts the first start's terms, closes the tutorial once, takes the continue after every loss, jumps
 /// the runner over the gaps and taps the race on four times a second.
 /// </summary>
 static class GamePlayers
@@ -27,7 +27,11 @@ static class GamePlayers
         {
             tutorialClosed = true;
             shell.OnTutorialClose();
+            // No run beats this, so every endless loss ends on the lose screen, whose continue the player takes.
+            Statics.SessionData.gameHighScores[Statics.GameName] = int.MaxValue;
         }
+        // A first start asks a grown-up to accept the terms over the game: accepted, as a parent would.
+        if (Engine.Core.SceneObject.Find("Button Accept") is { ActiveInHierarchy: true } accept) accept.GetComponent<Engine.UI.Button>()?.OnClick.Invoke();
         if (game.loseScreen is { ActiveSelf: true }) game.GameContinue();
     }
 
