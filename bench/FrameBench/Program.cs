@@ -50,6 +50,9 @@ if (SceneManager.GetBuildIndex(scene) < 0)
     return 2;
 }
 if (SceneManager.ActiveScene.Name != scene) SceneManager.LoadSceneAsync(scene);
+// A game is played while it is measured, from its warm-up on.
+var player = GamePlayers.For(scene);
+host.BeforeFrame = player;
 host.Run(host.Frame + 1);
 RenderSettings.ResolutionScale = scale;
 host.Run(host.Frame + warmup);
@@ -79,6 +82,7 @@ host.BeforeFrame = () =>
     double now = clock.Elapsed.TotalSeconds;
     if (!double.IsNaN(frameStart)) engineStats.Record(now - frameStart, RenderPipeline.LastFrameStats);
     frameStart = now;
+    player?.Invoke();
 };
 for (int round = 0; round < Rounds; round++)
 {

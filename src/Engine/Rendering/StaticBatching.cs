@@ -49,6 +49,18 @@ public static class StaticBatching
         return Emit(groups, parent);
     }
 
+    /// <summary>
+    /// Merges the static renderers under <paramref name="root"/> into batches that are its
+    /// children, so they go with it: for scenery built while the game runs (a stretch of track made
+    /// ahead of the player and dropped behind). The root stands at the origin, unturned and unscaled.
+    /// </summary>
+    public static int CombineUnder(SceneObject root)
+    {
+        var renderers = new List<MeshRenderer>();
+        Collect(root, renderers);
+        return Combine(renderers, root.Transform);
+    }
+
     static void Collect(SceneObject o, List<MeshRenderer> into)
     {
         if (!o.ActiveSelf) return;
@@ -56,7 +68,7 @@ public static class StaticBatching
         foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
     }
 
-    static int Combine(List<MeshRenderer> renderers)
+    static int Combine(List<MeshRenderer> renderers, Transform? parent = null)
     {
         var groups = new Dictionary<Key, List<CombineInstance>>();
         var merged = new List<MeshRenderer>();
@@ -78,7 +90,7 @@ public static class StaticBatching
             }
             merged.Add(renderer);
         }
-        if (Emit(groups, null) is null) return 0;
+        if (Emit(groups, parent) is null) return 0;
         foreach (var renderer in merged) renderer.Enabled = false;
         return merged.Count;
     }

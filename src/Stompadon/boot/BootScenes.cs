@@ -18,6 +18,8 @@ public static class BootScenes
         SceneManager.Register(CrossingScene.Name, CrossingScene.Build);
         SceneManager.Register(LanesScene.Name, LanesScene.Build);
         SceneManager.Register(RollerScene.Name, RollerScene.Build);
+        SceneManager.Register(PlatformScene.Name, PlatformScene.Build);
+        SceneManager.Register(RaceScene.Name, RaceScene.Build);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
         SceneManager.Register(Minigames.Dig.DigScene.Name, Minigames.Dig.DigScene.Build);

@@ -67,4 +67,26 @@ public class StaticBatchingTests : RenderingTest
         Assert.All(meshes, m => Assert.InRange(m.VertexCount, 1, StaticBatching.MaxVertices));
         Assert.Equal(count * sphereVertices, meshes.Sum(m => m.VertexCount));
     }
+
+    [Fact]
+    public void SceneryBuiltWhilePlayingIsMergedUnderItsRootAndGoesWithIt()
+    {
+        Load(_ => new SceneObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(5, 5, -20));
+        var stretch = new SceneObject("Stretch");
+        var pieces = Enumerable.Range(0, 6).Select(i => Prop(PrimitiveType.Cube, new Vector3(i, 0, 0), red)).ToList();
+        var moving = Prop(PrimitiveType.Cube, new Vector3(0, 2, 0), red, isStatic: false);
+        foreach (var o in pieces.Append(moving)) o.Transform.SetParent(stretch.Transform, true);
+
+        Assert.Equal(6, StaticBatching.CombineUnder(stretch));
+        Assert.All(pieces, p => Assert.False(p.GetComponent<MeshRenderer>()!.Enabled));
+        Assert.True(moving.GetComponent<MeshRenderer>()!.Enabled);
+        var batch = stretch.Transform.Find("Static Batches")!.SceneObject;
+        var merged = batch.GetComponentsInChildren<MeshRenderer>();
+        Assert.Single(merged);
+        Assert.Equal(6 * Primitives.Cube.VertexCount, merged[0].GetComponent<MeshFilter>()!.SharedMesh!.VertexCount);
+
+        EngineObject.Destroy(stretch);
+        Host.Step();
+        Assert.False(EngineObject.Alive(batch));
+    }
 }

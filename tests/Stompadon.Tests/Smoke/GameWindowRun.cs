@@ -40,9 +40,10 @@ public sealed class GameWindowRun : IDisposable
 
     /// <summary>
     /// Registers the scene, runs the player's routine once a frame until it ends or the frame
-    /// limit, then checks that every named picture was taken.
+    /// limit, then checks that every named picture was taken. With <paramref name="input"/> the
+    /// game reads that scripted input instead of the devices.
     /// </summary>
-    public void Play(string sceneName, Action<Scene> build, Func<GUIMain, IEnumerator> player, int frameLimit, string[] shotNames, Func<string>? describeEnd = null)
+    public void Play(string sceneName, Action<Scene> build, Func<GUIMain, IEnumerator> player, int frameLimit, string[] shotNames, Func<string>? describeEnd = null, Engine.Input.ScriptedInput? input = null)
     {
         Directory.CreateDirectory(Shots);
         foreach (string name in shotNames) File.Delete(ShotPath(name));
@@ -50,6 +51,7 @@ public sealed class GameWindowRun : IDisposable
         Engine.Platform.PersistentData.Override(Path.Combine(folder, "data"));
         using (var host = new WindowHost())
         {
+            host.InputOverride = input;
             Statics.ResetForTests();
             ContentBoot.Start("http://127.0.0.1:1", Path.Combine(folder, "content"));
             SceneManager.Register(sceneName, build);

@@ -8,8 +8,8 @@ namespace Stompadon;
 /// <summary>
 /// Reads a game's difficulty asset (or another data asset of plain fields, from another folder
 /// under "assets"): a text map packed under "assets/difficulty" whose root holds
-/// one key per public field of the asset type (numbers, flags, enumerations by number, and vectors as one child per
-/// component). A missing file keeps the type's defaults and a missing key keeps its field's
+/// one key per public field of the asset type (numbers, flags, enumerations by number, vectors as one child per
+/// component, and lists of vectors as one child per vector). A missing file keeps the type's defaults and a missing key keeps its field's
 /// default, each with a warning, so a damaged asset still plays.
 /// </summary>
 public static class DifficultyFile
@@ -45,6 +45,7 @@ public static class DifficultyFile
                 var t when t == typeof(Vector2) => TextMapValues.Vector2_FromTextMap(node),
                 var t when t == typeof(Vector2Int) => TextMapValues.Vector2Int_FromTextMap(node),
                 var t when t == typeof(Vector3) => TextMapValues.Vector3_FromTextMap(node),
+                var t when t == typeof(Vector2Int[]) => Enumerable.Range(0, node.Count).Select(i => TextMapValues.Vector2Int_FromTextMap(node[i])).ToArray(),
                 _ => null,
             };
             if (value is not null) field.SetValue(asset, value);

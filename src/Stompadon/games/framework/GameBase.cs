@@ -65,6 +65,41 @@ public abstract partial class GameBase : BehaviourStates
     /// <summary>The template of the character chosen in the session.</summary>
     public SceneObject? SelectedCharacterTemplate => Statics.SessionCharacterTemplate;
 
+    /// <summary>
+    /// The chosen character's template, or, for a game opened on its own with none chosen, the
+    /// first dinosaur's: a game with a runner always has one.
+    /// </summary>
+    protected SceneObject? PlayableCharacterTemplate()
+    {
+        if (SelectedCharacterTemplate is { } chosen) return chosen;
+        if (Statics.CharacterNames.Length == 0) return null;
+        string name = Statics.SessionData.Character;
+        return DinoTemplates.Get(Statics.CharacterNames.Contains(name) ? name : Statics.CharacterNames[0]);
+    }
+
+    /// <summary>A character from <paramref name="template"/> at a pose, tagged, its scale multiplied by <paramref name="scale"/>; its controller.</summary>
+    protected static ControllerBase? SpawnCharacter(SceneObject? template, Vector3 position, Quaternion rotation, string tag, float scale)
+    {
+        if (template is null) return null;
+        var o = EngineObject.Instantiate(template, position, rotation);
+        o.Name = template.Name.Replace(DinoTemplates.TemplateSuffix, "", StringComparison.Ordinal);
+        o.Tag = tag;
+        o.SetActive(true);
+        o.Transform.SetPositionAndRotation(position, rotation);
+        o.Transform.LocalScale *= scale;
+        return o.GetComponent<ControllerBase>();
+    }
+
+    /// <summary>Marks <paramref name="o"/> and everything under it as scenery that never moves, for the static batches.</summary>
+    protected static void MarkStatic(SceneObject o)
+    {
+        o.IsStatic = true;
+        foreach (var child in o.Transform.Children) MarkStatic(child.SceneObject);
+    }
+
+    /// <summary>The resting pose a winner settles into, in the characters' animator.</summary>
+    public const string WinnerIdle = "Idle1";
+
     /// <summary>The game is in its playing state: hits and goals count only then.</summary>
     public virtual bool IsPlaying => true;
 

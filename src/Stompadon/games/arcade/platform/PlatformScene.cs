@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine.Audio.Synthesis;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Rendering;
+using static Stompadon.ResultScreenUi;
+
+namespace Stompadon;
+
+/// <summary>
+/// Builds the runner's scene "Game3DPlatform" (the game "3DPlatform"): the side camera with its
+/// sky and far hills, the sun, the fall volume, the styles, the bee, the gem and the finish arch
+/// (held as templates), the manager with its difficulty assets, and the HUD with the progress bar.
+/// </summary>
+public static class PlatformScene
+{
+    public const string Name = "Game3DPlatform";
+
+    public static readonly Color SkyColour = new(0.55f, 0.80f, 0.97f);
+
+    public static void Build(Scene scene)
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = SkyColour;
+        camera.FarClipPlane = 200f;
+        camera.FieldOfView = 60;
+        cameraObject.AddComponent<Camera3DBase>();
+        cameraObject.AddComponent<CameraScreenshotCapture>();
+
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 0.85f;
+        sun.Transform.EulerAngles = new Vector3(45f, -60f, 0f);
+        RenderSettings.AmbientColor = new Color(0.62f, 0.62f, 0.68f);
+
+        // Under both live chunks, from a little behind the runner's chunk to past the next one.
+        var dead = new SceneObject("TriggerDead");
+        var deadBox = dead.AddComponent<BoxCollider>();
+        deadBox.IsTrigger = true;
+        deadBox.Center = new Vector3(0, -7, 52);
+        deadBox.Size = new Vector3(30, 2, 124);
+        dead.AddComponent<Game3DGenericTakeDamage>();
+
+        var holder = new SceneObject("Templates");
+        holder.SetActive(false);
+        var start = new SceneObject("StartPosition");
+
+        var manager = new SceneObject("Game3DPlatform");
+        var game = manager.AddComponent<Game3DPlatform>();
+        game.UIScene = GameHudTemplate.Create();
+        ProgressBarHud.Add(game.UIScene.Transform, Sun);
+        game.StartPosition = start;
+        game.TriggerDead = dead;
+        game.Sky = PlatformPieces.Sky(cameraObject.Transform);
+        game.Background = PlatformPieces.Background(cameraObject.Transform);
+        game.DinoBee = PlatformPieces.Bee(holder.Transform);
+        game.DinoBeeAudio = SoundBank.Get("Buzz");
+        game.Styles = [.. PlatformPieces.Palettes.Select(p => PlatformPieces.Style(p, holder.Transform))];
+        game.EndlessStyleChangeEveryXZones = 2;
+        game.Collectables = [PlatformPieces.Gem(holder.Transform)];
+        game.Meta = FinishArchTemplate.Create(holder.Transform);
+        var (easy, hard) = PlatformDifficulty.LoadPair(
+            DifficultyFile.Load<PlatformDifficulty>("PlatformDifficultyEasy"),
+            DifficultyFile.Load<PlatformDifficulty>("PlatformDifficultyHard"));
+        game.DifficultyEasy = easy;
+        game.DifficultyHard = hard;
+        game.scoreIncreasePerSecond = 10;
+        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DPlatform.mp4";
+        game.DebugEndless = true;
+    }
+}

@@ -1,0 +1,116 @@
+using Engine.Core;
+
+namespace Stompadon;
+
+/// <summary>The race's states: tutorial, a 1 s start, play, caught, the arch, and after.</summary>
+public sealed partial class Game3DRace
+{
+    void StateTutorial(Phase f, float state_time)
+    {
+        if (f != Phase.Enter) return;
+        Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
+        Statics.VO.Play("Letsrace", 2, true);
+    }
+
+    void StateStart(Phase f, float state_time)
+    {
+        if (f == Phase.Enter)
+        {
+            _kid?.Pause();
+            _com?.Pause();
+        }
+        else if (f == Phase.UpdateFixed && state_time > 1) SetState(StatePlaying);
+    }
+
+    void StatePlaying(Phase f, float state_time)
+    {
+        switch (f)
+        {
+            case Phase.Enter:
+                if (_comLauncher is not null) _comLauncher.Enabled = true;
+                _kid?.Unpause();
+                _com?.Unpause();
+                break;
+            case Phase.Update:
+                UpdateHUD();
+                PlayingUpdate();
+                UpdateWorld();
+                CompareDistances();
+                break;
+            case Phase.UpdateFixed:
+                PlayingUpdateFixed();
+                break;
+        }
+    }
+
+    /// <summary>The child brakes to a stop where the giant got it, and the result follows.</summary>
+    void Brake()
+    {
+        if (_kid is not null && _kid.speedForward > 0.25f) _kid.speedForwardAcc = -PlayerAcceleration * Time.DeltaTime;
+    }
+
+    void StateLosing(Phase f, float state_time)
+    {
+        if (f == Phase.Enter)
+        {
+            if (_comLauncher is not null) _comLauncher.Enabled = false;
+            Engine.Rendering.Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0.3f);
+            if (_kid is null) return;
+            _kid.speedForward = 0;
+            _kid.speedForwardAcc = 0;
+            _kid.TakeDamage(true, "Tired");
+            return;
+        }
+        if (f != Phase.Update) return;
+        Brake();
+        if (state_time > 1.5f) SetState(StateLost);
+    }
+
+    /// <summary>Outside endless play the lose screen; in endless play a new record wins at once, anything else loses.</summary>
+    protected override void StateLost(Phase f, float state_time)
+    {
+        if (f == Phase.Enter)
+        {
+            int score = (int)_score;
+            bool record = !Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) || best < score;
+            if (!_world_endless || !record) Invoke(nameof(CallLoseScreen), 1);
+            else
+            {
+                winScreen?.SetActive(true);
+                winScreen?.GetComponent<WinScreenMain>()?.ExecuteWinScreen(score, Statics.GameName, true, true, 1);
+            }
+            return;
+        }
+        if (f == Phase.Update && state_time > 3) _com?.Pause();
+    }
+
+    void StateWinning(Phase f, float state_time)
+    {
+        if (f == Phase.Enter)
+        {
+            if (_comLauncher is not null) _comLauncher.Enabled = false;
+            CallWinScreen(false, true, true, 1);
+            return;
+        }
+        if (f != Phase.Update || _kid is null) return;
+        if (_kid.speedForward > 0.25f) Brake();
+        else
+        {
+            _kid.speedForward = 0;
+            _kid.speedForwardAcc = 0;
+            _kid.Animator?.SetInteger("IdleRandom", 1);
+            _kid.Animator?.Play(WinnerIdle);
+        }
+        if (state_time > 2.5f)
+        {
+            CallWinScreen(true, true, false, 1);
+            SetState(StateWon);
+        }
+    }
+
+    /// <summary>The giant runs on through the smashed arch and stops 30 past it.</summary>
+    protected override void StateWon(Phase f, float state_time)
+    {
+        if (f == Phase.Update && _com is not null && _com.Transform.Position.Z > _meta_pos.Z + 30 && _com.speedForward > 0) _com.Pause();
+    }
+}
