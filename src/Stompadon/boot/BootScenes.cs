@@ -16,6 +16,7 @@ public static class BootScenes
         SceneManager.Register(MazeScene.Name, MazeScene.Build);
         SceneManager.Register(JumpScene.Name, JumpScene.Build);
         SceneManager.Register(CrossingScene.Name, CrossingScene.Build);
+        SceneManager.Register(WhacAMoleScene.Name, WhacAMoleScene.Build);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
         // Last: games whose own scene is not registered above get a placeholder.
