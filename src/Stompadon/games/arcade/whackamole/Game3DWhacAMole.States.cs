@@ -69,32 +69,38 @@ public sealed partial class Game3DWhacAMole
         holesAvailable[_random.RangeScaled(0, holesAvailable.Count)].ExecuteRoutine();
     }
 
-    /// <summary>
-    /// A tap or a click: the ray from the camera through the pointer, against the pick-up layer.
-    /// A plant or friend along the ray is whacked before a seed lying in front of it, since that
-    /// is what a child aims at; with none, the nearest seed is picked up.
-    /// </summary>
+    /// <summary>A tap or a click: the ray from the camera through the pointer, against the pick-up layer.</summary>
     void PlayingUpdate()
     {
         if (!Pointer.Down || Camera.Main is not { } camera) return;
         Touch(camera.ScreenPointToRay(Pointer.Position));
     }
 
-    /// <summary>Whacks what <paramref name="ray"/> meets first of the risen things, else picks up the first seed; true when it touched something.</summary>
+    /// <summary>
+    /// Touches the first thing along <paramref name="ray"/>: a plant, a friend or a seed. A seed
+    /// lying in front of a plant gives way to the plant, since the plant is what a child aims at
+    /// and it would snap while the seed waits; nothing gives way to a friend. True when something
+    /// was touched.
+    /// </summary>
     public bool Touch(Engine.Rendering.Ray ray)
     {
-        Game3DWhacAMoleTarget? target = null;
-        Game3DWhacAMoleCollectable? seed = null;
-        float targetAt = float.PositiveInfinity, seedAt = float.PositiveInfinity;
-        foreach (var hit in Physics.RaycastAll(ray, float.PositiveInfinity, Layers.MaskOf(CollectableLayer), QueryTriggerInteraction.Collide))
+        var hits = Physics.RaycastAll(ray, float.PositiveInfinity, Layers.MaskOf(CollectableLayer), QueryTriggerInteraction.Collide)
+            .Where(h => h.Collider is { IsTrigger: true })
+            .OrderBy(h => h.Distance)
+            .ToList();
+        if (hits.Count == 0) return false;
+        var first = hits[0].Collider!;
+        if (Owner<Game3DWhacAMoleTarget>(first) is { } risen)
         {
-            if (hit.Collider is not { IsTrigger: true } collider) continue;
-            if (Owner<Game3DWhacAMoleTarget>(collider) is { } t && hit.Distance < targetAt) (target, targetAt) = (t, hit.Distance);
-            else if (Owner<Game3DWhacAMoleCollectable>(collider) is { } s && hit.Distance < seedAt) (seed, seedAt) = (s, hit.Distance);
+            risen.Touched();
+            return true;
         }
-        if (target is not null) target.Touched();
-        else if (seed is not null) seed.Touched();
-        return target is not null || seed is not null;
+        var plant = hits.Select(h => Owner<Game3DWhacAMoleTarget>(h.Collider!))
+            .FirstOrDefault(t => t?.parentHole is { currentSpawnedType: Game3DWhacAMoleHole.CurrentSpawnedType.Correct });
+        if (plant is not null) plant.Touched();
+        else if (Owner<Game3DWhacAMoleCollectable>(first) is { } seed) seed.Touched();
+        else return false;
+        return true;
     }
 
     static T? Owner<T>(Collider collider) where T : Component
