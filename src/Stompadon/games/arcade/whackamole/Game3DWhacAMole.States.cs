@@ -103,6 +103,16 @@ public sealed partial class Game3DWhacAMole
         return true;
     }
 
+    /// <summary>A press on a hole (keyboard or pad): what stands in it is whacked, or else a seed it threw is picked up.</summary>
+    public void Whack(Game3DWhacAMoleHole hole)
+    {
+        if (!IsPlaying) return;
+        if (hole._currentSpawnedObject is { } risen && risen.GetComponent<Collider>() is { Enabled: true })
+            risen.GetComponent<Game3DWhacAMoleTarget>()?.Touched();
+        else
+            hole.SceneObject.GetComponentInChildren<Game3DWhacAMoleCollectable>()?.Touched();
+    }
+
     static T? Owner<T>(Collider collider) where T : Component
         => collider.GetComponent<T>() ?? collider.Transform.Parent?.SceneObject.GetComponent<T>();
 

@@ -55,6 +55,9 @@ public sealed partial class Game3DWhacAMole : GameBase
     public Dictionary<Vector2Int, SceneObject> _hexGrid = [];
     public float _holesNextActivation;
 
+    /// <summary>The buttons that let the keyboard and the pad reach the holes.</summary>
+    public WhacAMoleHoleButtons? HoleButtons;
+
     /// <summary>Every hole made, available or busy.</summary>
     public readonly List<Game3DWhacAMoleHole> holes = [];
 
@@ -128,6 +131,7 @@ public sealed partial class Game3DWhacAMole : GameBase
         (gridWidth, gridHeight) = FittedGrid();
         CalcStartPos();
         CreateWorld();
+        if (UIScene is not null) HoleButtons = WhacAMoleHoleButtons.Create(UIScene.Transform, this);
         SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
