@@ -114,15 +114,28 @@ public abstract partial class GameBase
         {
             t += Time.DeltaTime / time;
             go.Transform.LocalScale = new Vector3(1 + 0.2f * (1 - Easing.BounceOut(Math.Min(t, 1), 0, 1, 1)));
-            go.Transform.LocalPosition = _seedIconPos + EngineRandom.InsideUnitSphere * 2.5f;
+            SetRestPosition(go.Transform, _seedIconPos + EngineRandom.InsideUnitSphere * 2.5f);
             if (t >= 1)
             {
-                go.Transform.LocalPosition = _seedIconPos;
+                SetRestPosition(go.Transform, _seedIconPos);
                 go.Transform.LocalScale = Vector3.One;
                 yield break;
             }
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// Where an icon rests: on a canvas, its place from its anchors, which holds whatever size the
+    /// canvas has (a local position read before the first layout is the place for a canvas of no
+    /// size, and would throw the icon off once the canvas is laid out).
+    /// </summary>
+    static Vector3 RestPosition(Transform t) => t is RectTransform rect ? new Vector3(rect.AnchoredPosition, rect.LocalPosition.Z) : t.LocalPosition;
+
+    static void SetRestPosition(Transform t, Vector3 position)
+    {
+        if (t is RectTransform rect) rect.AnchoredPosition = new Vector2(position.X, position.Y);
+        else t.LocalPosition = position;
     }
 
     /// <summary>Minutes and seconds of a duration ("01:15"); hours are dropped and a negative time shows its magnitude.</summary>

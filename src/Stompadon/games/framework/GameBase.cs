@@ -100,7 +100,7 @@ public abstract partial class GameBase : BehaviourStates
             _seedIcon = UIScene.Find("Seed", true);
             if (_seedIcon is not null)
             {
-                _seedIconPos = _seedIcon.Transform.LocalPosition;
+                _seedIconPos = RestPosition(_seedIcon.Transform);
                 _seedScoreLabel = UIScene.Find("SeedCount Text", true)?.GetComponent<Engine.UI.Label>();
             }
         }

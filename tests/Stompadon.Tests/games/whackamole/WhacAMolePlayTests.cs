@@ -214,6 +214,15 @@ public sealed class WhacAMolePlayTests : WhacAMoleTestBase
         host.Step(2);
         Assert.False(EngineObject.Alive(seed));
         Assert.Equal(before + 10, game.FinalScore);
+        // The HUD's seed icon bounces and comes back to its own place, even on a window resized since the game began.
+        var icon = (Engine.UI.RectTransform)game._seedIcon!.Transform;
+        host.Step(30);
+        Assert.Equal(new System.Numerics.Vector2(560, -150), icon.AnchoredPosition);
+        Engine.Platform.Screen.SetSize(1600, 1000);
+        host.Step(2);
+        game.ScoreSeed(10, 1);
+        host.Step(30);
+        Assert.Equal(new System.Numerics.Vector2(560, -150), icon.AnchoredPosition);
     }
 
     [Fact]
