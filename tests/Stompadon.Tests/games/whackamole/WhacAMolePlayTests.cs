@@ -242,4 +242,33 @@ public sealed class WhacAMolePlayTests : WhacAMoleTestBase
         Assert.InRange(most, 0, 80);
         Assert.DoesNotContain(log.Lines, l => l.Level == Log.Level.Error || l.Exception is not null);
     }
+
+    /// <summary>A seed lying in front of a plant gives way to the plant; in front of a friend it is picked up, as the first thing touched.</summary>
+    [Theory]
+    [InlineData(Game3DWhacAMoleHole.CurrentSpawnedType.Correct)]
+    [InlineData(Game3DWhacAMoleHole.CurrentSpawnedType.Incorrect)]
+    public void ASeedInFrontOfAPlantGivesWayButNotInFrontOfAFriend(Game3DWhacAMoleHole.CurrentSpawnedType type)
+    {
+        StartFromMenu(Session.ZoneStory, 0, 1);
+        var game = Game;
+        if (type == Game3DWhacAMoleHole.CurrentSpawnedType.Correct) game.incorrectSpawns = [];
+        else game.correctObjects = [];
+        Game3DWhacAMoleHole? hole = null;
+        Assert.True(host.StepUntil(() => (hole = Risen(game, type).FirstOrDefault()) is not null, 300));
+        var camera = Engine.Rendering.Camera.Main!;
+        var aim = Aim(hole!._currentSpawnedObject!);
+        var at = System.Numerics.Vector3.Lerp(camera.Transform.Position, aim, 0.8f);
+        var seed = EngineObject.Instantiate(game.Collectables[0], at, System.Numerics.Quaternion.Identity);
+        seed.GetComponent<Game3DWhacAMoleCollectable>()!.goal = at;
+        seed.SetActive(true);
+        host.Step();
+        seed.GetComponent<Game3DWhacAMoleCollectable>()!.travelling = false;
+        var ray = new Engine.Rendering.Ray(camera.Transform.Position, System.Numerics.Vector3.Normalize(aim - camera.Transform.Position));
+        Assert.True(game.Touch(ray));
+        host.Step();
+        bool plant = type == Game3DWhacAMoleHole.CurrentSpawnedType.Correct;
+        Assert.Equal(plant, EngineObject.Alive(seed));
+        Assert.Equal(plant ? 1 : 0, game._currentTargets);
+        Assert.True(game.IsPlaying);
+    }
 }
