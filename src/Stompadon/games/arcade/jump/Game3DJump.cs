@@ -218,6 +218,7 @@ public sealed partial class Game3DJump : GameBase
             var b = child.AddComponent<Game3DJumpBreakPlatform>();
             b.strength = BreakPrototype.strength;
             b.effect = BreakPrototype.effect;
+            b.sound = BreakPrototype.sound;
             b.fragments = BreakPrototype.fragments;
         }
         else
@@ -225,6 +226,7 @@ public sealed partial class Game3DJump : GameBase
             var p = child.AddComponent<Game3DJumpPlatform>();
             p.strength = PlainPrototype.strength;
             p.effect = PlainPrototype.effect;
+            p.sound = PlainPrototype.sound;
         }
     }
 

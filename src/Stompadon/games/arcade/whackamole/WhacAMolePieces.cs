@@ -1,11 +1,9 @@
 using System.Numerics;
 using Engine.Animation;
-using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Rendering.Particles;
 
 namespace Stompadon;
 
@@ -204,33 +202,10 @@ public static class WhacAMolePieces
         trigger.IsTrigger = true;
         trigger.Radius = 0.75f;
         var flight = seed.AddComponent<Game3DWhacAMoleCollectable>();
-        flight.pickupSound = Sound("Collect");
-        flight.clickParticles = Burst("Seed Sparkle", holder, 18, [new(1f, 0.85f, 0.25f), new(1f, 0.95f, 0.6f), Color.White]);
+        flight.pickupSound = GameEffects.Sound("Collect");
+        flight.clickParticles = GameEffects.Burst("Seed Sparkle", holder, 18, [new(1f, 0.85f, 0.25f), new(1f, 0.95f, 0.6f), Color.White]);
         seed.SetActive(false);
         return seed;
     }
 
-    public static Engine.Audio.AudioClip? Sound(string key) => SoundBank.GetVariants(key) is { Count: > 0 } v ? v[0] : null;
-
-    /// <summary>A burst of bright stars that fly up and out and fade.</summary>
-    public static SceneObject Burst(string name, Transform? parent, int count, Color[] colours)
-    {
-        var o = new SceneObject(name, parent);
-        o.SetActive(false);
-        var stars = o.AddComponent<ParticleSystem>();
-        stars.Loop = false;
-        stars.Duration = 0.6f;
-        stars.EmissionRate = 0;
-        stars.Bursts.Add(new ParticleBurst(0, count));
-        stars.Shape = ParticleShape.Hemisphere;
-        stars.ShapeRadius = 0.4f;
-        stars.Lifetime = new ParticleRange(0.5f, 0.9f);
-        stars.Speed = new ParticleRange(4f, 8f);
-        stars.Size = new ParticleRange(0.3f, 0.55f);
-        stars.EndSize = 0.05f;
-        stars.GravityModifier = 0.8f;
-        stars.Drag = 1.5f;
-        stars.Colors = colours;
-        return o;
-    }
 }

@@ -30,7 +30,7 @@ public static class WhacAMoleScene
         cameraObject.AddComponent<Camera3DBase>();
         cameraObject.AddComponent<CameraScreenshotCapture>();
         // A burst of stars right before the eyes when a friend is whacked.
-        var ouch = WhacAMolePieces.Burst("Player Damage Particle System", cameraObject.Transform, 30,
+        var ouch = GameEffects.Burst("Player Damage Particle System", cameraObject.Transform, 30,
             [new(1f, 0.45f, 0.45f), new(1f, 0.85f, 0.3f), Color.White]);
         ouch.Transform.LocalPosition = new Vector3(0, -0.5f, 4);
         ouch.GetComponent<ParticleSystem>()!.PlayOnEnable = false;
@@ -70,10 +70,10 @@ public static class WhacAMoleScene
         game.incorrectSpawns = [.. DinoTemplates.Characters.Select(t => new Game3DWhacAMole.Spawn(t, -0.1f))];
         game.Collectables = [WhacAMolePieces.Seed(holder.Transform)];
         var hole = manager.AddComponent<Game3DWhacAMoleHole>();
-        hole.hitParticles = WhacAMolePieces.Burst("Whack Stars", holder.Transform, 26,
+        hole.hitParticles = GameEffects.Burst("Whack Stars", holder.Transform, 26,
             [new(1f, 0.9f, 0.3f), new(1f, 0.5f, 0.7f), new(0.5f, 0.9f, 1f), new(0.7f, 1f, 0.5f), Color.White]);
-        hole.correctHitSound = WhacAMolePieces.Sound("Boing");
-        hole.incorrectHitSound = WhacAMolePieces.Sound("Wrong");
+        hole.correctHitSound = GameEffects.Sound("Boing");
+        hole.incorrectHitSound = GameEffects.Sound("Wrong");
         var (easy, hard) = WhacAMoleDifficulty.LoadPair(
             DifficultyFile.Load<WhacAMoleDifficulty>("WhacAMoleDifficultyEasy"),
             DifficultyFile.Load<WhacAMoleDifficulty>("WhacAMoleDifficultyHard"));
