@@ -97,6 +97,8 @@ public sealed partial class Game3DJump : GameBase
         _difficulty = DifficultyEasy.Copy();
         var (level, seed) = GameLevel();
         EngineRandom.InitState(unchecked((int)seed));
+        var background = Background?.GetComponent<Game3DJumpBackgroundRepeat>();
+        if (background is not null) background.RandomSeed = seed;
         _difficulty_current = level;
         _endless = new JumpEndlessLevel(level, endlessDistanceDifficultyIncrease);
         var rotation = StartPosition?.Transform.Rotation ?? Quaternion.Identity;

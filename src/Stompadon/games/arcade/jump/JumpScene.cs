@@ -71,7 +71,16 @@ public static class JumpScene
         game.DifficultyHard = hard;
         game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DJump.mp4";
         game.DebugEndless = true;
+
+        // After the manager, so the game has given it its seed when it starts.
+        var background = new SceneObject("Background");
+        background.Transform.Position = new Vector3(0, 0, BackgroundDepth);
+        JumpBackgroundPieces.Build(background, holder.Transform);
+        game.Background = background;
     }
+
+    /// <summary>How far behind the platforms the background pictures stand.</summary>
+    public const float BackgroundDepth = 9;
 }
 
 /// <summary>The jump game's pieces built in code: platforms of three widths, plain and breaking, their fragments, and the seed.</summary>
