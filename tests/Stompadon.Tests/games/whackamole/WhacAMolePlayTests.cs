@@ -194,11 +194,10 @@ public sealed class WhacAMolePlayTests : WhacAMoleTestBase
         Assert.Equal(1, game._currentTargets);
         Assert.False(plant.GetComponent<Engine.Physics.Collider>()!.Enabled);
         Assert.Single(SceneObject.FindAll<Game3DWhacAMoleCollectable>());
-        // Low on the stalk, below the seed's flight.
-        var bounds = plant.GetComponent<Engine.Physics.Collider>()!.Bounds;
-        TapAt(bounds.Center - System.Numerics.Vector3.UnitY * (bounds.Size.Y * 0.3f));
-        host.Step(2);
-        Assert.Single(SceneObject.FindAll<Game3DWhacAMoleCollectable>());
+        // A second tap can no longer reach it.
+        var eye = Engine.Rendering.Camera.Main!.Transform.Position;
+        var hits = Engine.Physics.Physics.RaycastAll(eye, System.Numerics.Vector3.Normalize(Aim(plant) - eye), float.PositiveInfinity, Engine.Core.Layers.MaskOf(GameBase.CollectableLayer), Engine.Physics.QueryTriggerInteraction.Collide);
+        Assert.DoesNotContain(hits, h => h.SceneObject == plant);
         Assert.Equal(1, game._currentTargets);
         // Up for the short stay after the hit, then down and away, the hole free again.
         Assert.True(host.StepUntil(() => !EngineObject.Alive(plant), 120), "The whacked plant did not go");

@@ -24,7 +24,7 @@ public sealed partial class Game3DWhacAMole : GameBase
     public Vector2 cameraDistances = new(14, 12);
     public float cameraDistance;
     public SceneObject? style;
-    public int propOdds = 20;
+    public int propOdds = 12;
     public int gridWidth = 9;
     public int gridHeight = 17;
 

@@ -31,11 +31,11 @@ public static class WhacAMolePieces
     public static SceneObject Style(Transform holder)
     {
         var style = new SceneObject("Style", holder);
-        Tile("Floor_0", style.Transform, WhacAMoleTiles.Floor(Grass, GrassRim, Soil));
+        Tile("Floor_0", style.Transform, WhacAMoleTiles.Floor(Grass, GrassRim));
         Tile("Floor_1", style.Transform, WhacAMoleTiles.Hole(Sand, Earth, Soil, Earth, DarkEarth, Opening));
         new ModelParts()
             .AddLowCylinder(new Vector3(0, 0.18f, 0), new Vector3(0.16f, 0.18f, 0.16f), new Color(0.98f, 0.95f, 0.86f))
-            .Add(PrimitiveType.Sphere, new Vector3(0, 0.36f, 0), new Vector3(0.5f, 0.3f, 0.5f), new Color(0.92f, 0.22f, 0.22f))
+            .AddLowSphere(new Vector3(0, 0.36f, 0), new Vector3(0.5f, 0.3f, 0.5f), new Color(0.92f, 0.22f, 0.22f))
             .AddTinySphere(new Vector3(0.12f, 0.48f, 0.05f), new Vector3(0.1f), Color.White)
             .AddTinySphere(new Vector3(-0.1f, 0.47f, -0.08f), new Vector3(0.09f), Color.White)
             .ToObject("Mushroom", style.Transform).IsStatic = true;
@@ -99,8 +99,10 @@ public static class WhacAMolePieces
             .AddTinySphere(new Vector3(0.25f, 0.3f, 0.1f), new Vector3(0.14f, 0.06f, 0.14f), spots)
             .AddTinySphere(new Vector3(-0.28f, 0.26f, 0.3f), new Vector3(0.12f, 0.06f, 0.12f), spots)
             .AddTinySphere(new Vector3(0.02f, 0.36f, 0.05f), new Vector3(0.1f, 0.05f, 0.1f), spots)
-            .AddPair(PrimitiveType.Sphere, new Vector3(0.2f, 0.42f, 0.42f), new Vector3(0.26f), Color.White)
-            .AddPair(PrimitiveType.Sphere, new Vector3(0.2f, 0.46f, 0.54f), new Vector3(0.11f), Pupil);
+            .AddLowSphere(new Vector3(0.2f, 0.42f, 0.42f), new Vector3(0.26f), Color.White)
+            .AddLowSphere(new Vector3(-0.2f, 0.42f, 0.42f), new Vector3(0.26f), Color.White)
+            .AddTinySphere(new Vector3(0.2f, 0.46f, 0.54f), new Vector3(0.11f), Pupil)
+            .AddTinySphere(new Vector3(-0.2f, 0.46f, 0.54f), new Vector3(0.11f), Pupil);
         Teeth(top, 0.0f, 180);
         top.ToObject("JawTop", skull.Transform, new Vector3(0, 0.05f, -0.28f));
 

@@ -18,7 +18,8 @@ public static class WhacAMoleScene
     public const string Name = "Game3DWhacAMole";
 
     static readonly Color SkyColour = new(0.55f, 0.80f, 0.97f);
-    static readonly Color Meadow = new(0.40f, 0.70f, 0.30f);
+    // Shows between the tiles as the floor's lines.
+    static readonly Color Meadow = new(0.34f, 0.58f, 0.26f);
 
     public static void Build(Scene scene)
     {

@@ -17,12 +17,15 @@ public static class WhacAMoleTiles
 
     public const float HoleRadius = 0.62f;
 
-    public static Mesh Floor(Color centre, Color rim, Color side)
+    /// <summary>
+    /// One flat hexagon, lighter in the middle than at its rim; no sides, since neighbours hide
+    /// them and the gaps between tiles show the meadow underneath as the floor's lines. Six
+    /// triangles: the floor is a hundred and more of them.
+    /// </summary>
+    public static Mesh Floor(Color centre, Color rim)
     {
         var b = new Painter();
-        b.HexBand(0, 0.84f, 0, centre);
-        b.HexBand(0.84f, 0.97f, 0, rim);
-        b.HexSides(0.97f, side);
+        b.HexFan(0.97f, centre, rim);
         return b.ToMesh("Whack Floor Tile");
     }
 
@@ -59,20 +62,28 @@ public static class WhacAMoleTiles
             return new Vector3(r * cos, y, r * sin);
         }
 
-        void Tri(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 facing)
+        void Tri(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 facing) => Tri(a, b, c, color, color, color, facing);
+
+        void Tri(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc, Vector3 facing)
         {
             var n = Vector3.Cross(b - a, c - a);
             if (n.LengthSquared() < 1e-12f) return;
-            if (Vector3.Dot(n, facing) < 0) (b, c) = (c, b);
+            if (Vector3.Dot(n, facing) < 0) ((b, cb), (c, cc)) = ((c, cc), (b, cb));
             n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
             int first = vertices.Count;
-            foreach (var v in (ReadOnlySpan<Vector3>)[a, b, c])
+            foreach (var (v, color) in (ReadOnlySpan<(Vector3, Color)>)[(a, ca), (b, cb), (c, cc)])
             {
                 vertices.Add(v);
                 normals.Add(n);
                 colors.Add((Color32)color);
             }
             triangles.AddRange([first, first + 1, first + 2]);
+        }
+
+        /// <summary>A hexagon from its middle, shaded from one colour there to another at its corners.</summary>
+        public void HexFan(float r, Color middle, Color corners)
+        {
+            for (int k = 0; k < 6; k++) Tri(Vector3.Zero, Hex(k + 1, r), Hex(k, r), middle, corners, corners, Vector3.UnitY);
         }
 
         void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 facing)
