@@ -11,7 +11,7 @@ namespace Engine.Rendering;
 /// most <see cref="MaxVertices"/> vertices under the root "Static Batches"; the merged renderers
 /// are switched off, their objects (colliders, logic) stay.
 /// </summary>
-public static class StaticBatching
+public static partial class StaticBatching
 {
     /// <summary>What 16-bit indices reach: raylib draws a bigger mesh in pieces anyway.</summary>
     public const int MaxVertices = 65535;

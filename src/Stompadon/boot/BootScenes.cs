@@ -20,6 +20,7 @@ public static class BootScenes
         SceneManager.Register(RollerScene.Name, RollerScene.Build);
         SceneManager.Register(PlatformScene.Name, PlatformScene.Build);
         SceneManager.Register(RaceScene.Name, RaceScene.Build);
+        SceneManager.Register(WhacAMoleScene.Name, WhacAMoleScene.Build);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
         SceneManager.Register(Minigames.Dig.DigScene.Name, Minigames.Dig.DigScene.Build);

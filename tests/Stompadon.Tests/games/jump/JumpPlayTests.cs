@@ -7,41 +7,8 @@ using Stompadon.Tests.Media;
 namespace Stompadon.Tests.Games.Jump;
 
 /// <summary>The jump game on its real scene in a shell: seeding, the climb to the finish, a fall and the continue.</summary>
-public sealed class JumpPlayTests : MediaTestBase
+public sealed class JumpPlayTests : JumpTestBase
 {
-    readonly GUIMain shell;
-    readonly Log.Capture log = Log.StartCapture();
-
-    public JumpPlayTests()
-    {
-        host.FrameTime = 1f / 30f;
-        ContentBoot.Start("http://127.0.0.1:1", data.Path);
-        SceneManager.Register(JumpScene.Name, JumpScene.Build);
-        shell = TestShell.Create(new FakeVideoDecoder());
-        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
-        AnalyticsManager.Instance.Initialize(false);
-        shell.Settle(host);
-    }
-
-    public override void Dispose()
-    {
-        log.Dispose();
-        base.Dispose();
-    }
-
-    static Game3DJump Game => (Game3DJump)Statics.GameActual!;
-
-    void StartFromMenu(string zone, int episode, int clip)
-    {
-        Statics.SessionData.Zone = zone;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = clip;
-        Statics.SessionData.Character = "Kessa";
-        Statics.LoadGame("3DJump");
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
-        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DJump g && g.IsPlaying && panel.Alpha == 0, 900), "The jump game never started playing");
-    }
-
     [Fact]
     public void AStorySlotSeedsTheColumnWithEpisodeAndClip()
     {
@@ -56,41 +23,6 @@ public sealed class JumpPlayTests : MediaTestBase
         Assert.Equal(first.Position.X, platform.Transform.Position.X, 3);
         Assert.StartsWith(first.Breakable ? "PltfBkn0" + first.Width : "Pltf0" + first.Width, platform.Name, StringComparison.Ordinal);
         Assert.Equal("StartPlatform", game._platforms_current_list[0].Name);
-    }
-
-    /// <summary>Steers toward the lowest platform above the character's feet (the next one to land on) until <paramref name="done"/>.</summary>
-    void Climb(Func<bool> done, int frames)
-    {
-        var game = Game;
-        var trace = new List<string>();
-        float lastBounce = float.NegativeInfinity, lastVy = 0;
-        int n = 0;
-        Assert.True(host.StepUntil(() =>
-        {
-            if (n++ % 15 == 0) trace.Add($"{Time.TimeSinceSceneLoad:0.0}:{game._kid!.Transform.Position.X:0.0},{game._kid!.Transform.Position.Y:0.0}");
-            if (done()) return true;
-            var kid = game._kid!.Transform.Position;
-            float vy = game._kid.speedVertical;
-            if (vy > 0 && lastVy <= 0) lastBounce = kid.Y;
-            lastVy = vy;
-            // The next platform above the one last bounced on.
-            var target = game._platforms_current_list.Where(p => EngineObject.Alive(p) && p.Transform.Position.Y > lastBounce + 0.5f)
-                .OrderBy(p => p.Transform.Position.Y).FirstOrDefault();
-            float tx = target?.Transform.Position.X ?? game._meta_pos.X;
-            if (target is null || target.Transform.Position.Y > game._meta_pos.Y - 0.1f) tx = game._meta_pos.X;
-            float dx = tx - kid.X;
-            Hold(Key.Right, dx > 0.3f);
-            Hold(Key.Left, dx < -0.3f);
-            return false;
-        }, frames), $"The scripted climber got stuck at {game._kid!.Transform.Position} of {game._meta_pos.Y:0.0}, vy {game._kid.speedVertical}, grounded {game._kid.IsGrounded}, camera {Statics.Camera3D!.Transform.Position.Y}, platforms {string.Join(" ", game._platforms_current_list.Select(p => p.Transform.Position.ToString()))} trace {string.Join(" ", trace.TakeLast(60))}");
-        Hold(Key.Right, false);
-        Hold(Key.Left, false);
-    }
-
-    void Hold(Key key, bool down)
-    {
-        if (down) host.Input.Press(key);
-        else host.Input.Release(key);
     }
 
     [Fact]

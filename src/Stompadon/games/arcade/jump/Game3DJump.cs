@@ -97,6 +97,8 @@ public sealed partial class Game3DJump : GameBase
         _difficulty = DifficultyEasy.Copy();
         var (level, seed) = GameLevel();
         EngineRandom.InitState(unchecked((int)seed));
+        var background = Background?.GetComponent<Game3DJumpBackgroundRepeat>();
+        if (background is not null) background.RandomSeed = seed;
         _difficulty_current = level;
         _endless = new JumpEndlessLevel(level, endlessDistanceDifficultyIncrease);
         var rotation = StartPosition?.Transform.Rotation ?? Quaternion.Identity;
@@ -218,6 +220,7 @@ public sealed partial class Game3DJump : GameBase
             var b = child.AddComponent<Game3DJumpBreakPlatform>();
             b.strength = BreakPrototype.strength;
             b.effect = BreakPrototype.effect;
+            b.sound = BreakPrototype.sound;
             b.fragments = BreakPrototype.fragments;
         }
         else
@@ -225,6 +228,7 @@ public sealed partial class Game3DJump : GameBase
             var p = child.AddComponent<Game3DJumpPlatform>();
             p.strength = PlainPrototype.strength;
             p.effect = PlainPrototype.effect;
+            p.sound = PlainPrototype.sound;
         }
     }
 
@@ -253,9 +257,20 @@ public sealed partial class Game3DJump : GameBase
         // Seeds already standing where the platform now is go.
         foreach (var c in Physics.OverlapBox(draw.Position, new Vector3(draw.Width / 2f + 0.3f, 0.6f, 1.5f), Quaternion.Identity, 1 << CollectableLayer))
             EngineObject.Destroy(c.SceneObject);
-        // Seeds float above the platform where it ends up, after the keep-clear push.
-        if (draw.Seed1) CreateCollectable(draw.Position + new Vector3(0, 1, playerZOffset), Quaternion.Identity, 3.5f, o.Transform);
-        if (draw.Seed2) CreateCollectable(draw.Position + new Vector3(0, 2.5f, playerZOffset), Quaternion.Identity, 3.5f, o.Transform);
+        // Seeds float above the platform where it ends up, after the keep-clear push; the second only above a first.
+        if (draw.Seed1 && SeedClearOfPlatforms(draw.Position + new Vector3(0, 1, playerZOffset), o.Transform) && draw.Seed2)
+            SeedClearOfPlatforms(draw.Position + new Vector3(0, 2.5f, playerZOffset), o.Transform);
+    }
+
+    /// <summary>A seed at <paramref name="at"/>, unless a platform stands within the seed's own size of it (then none); true when it stays.</summary>
+    public bool SeedClearOfPlatforms(Vector3 at, Transform parent)
+    {
+        var seed = CreateCollectable(at, Quaternion.Identity, 3.5f, parent);
+        if (seed is null) return false;
+        var size = seed.GetComponent<Renderer>()?.Bounds.Size ?? Vector3.Zero;
+        if (Physics.OverlapBox(at, size, Quaternion.Identity, 1 << PlatformLayer).Length == 0) return true;
+        EngineObject.DestroyImmediate(seed);
+        return false;
     }
 
     /// <summary>The finish platform at the column's top, with the arch whose goal wins only on landing.</summary>

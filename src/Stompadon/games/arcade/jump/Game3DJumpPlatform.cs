@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Randomness;
@@ -10,6 +11,7 @@ public sealed class JumpPlatformPrototype
 {
     public float strength = 12.5f;
     public SceneObject? effect;
+    public AudioClip? sound;
     public List<SceneObject> fragments = [];
 }
 
@@ -18,6 +20,10 @@ public class Game3DJumpPlatform : Component
 {
     public float strength = 12.5f;
     public SceneObject? effect;
+    public AudioClip? sound;
+
+    /// <summary>How near and how far a platform's sound carries.</summary>
+    static readonly Vector2 SoundDistance = new(5, 50);
 
     /// <summary>Bounces a falling character; true when it did.</summary>
     public static bool Bounce(ControllerBase kid, float strength)
@@ -32,11 +38,21 @@ public class Game3DJumpPlatform : Component
         if (!other.CompareTag("Player")) return;
         var kid = other.GetComponent<ControllerBase>();
         if (kid is null || !Bounce(kid, strength)) return;
-        if (ControllerBase.spawnParticle(effect) is { } fx) fx.Transform.Position = Transform.Position;
-        Bounced();
+        Bounced(other.Transform.Position);
     }
 
-    protected virtual void Bounced() { }
+    /// <summary>The bounce's sound at the platform and its puff under the character's feet.</summary>
+    protected virtual void Bounced(Vector3 at)
+    {
+        PlaySound();
+        if (ControllerBase.spawnParticle(effect) is { } fx) fx.Transform.Position = at + new Vector3(0, 0.25f, 0);
+    }
+
+    protected void PlaySound()
+    {
+        if (sound is not null) AudioManager.Instance.AudioPlay(sound, Transform.Position, SoundDistance, AudioManager.Group.General, 1, false);
+    }
+
 }
 
 /// <summary>A breaking platform: after one bounce its pieces fall away as tumbling rigid bodies that go after <see cref="FragmentLife"/> seconds.</summary>
@@ -46,10 +62,13 @@ public sealed class Game3DJumpBreakPlatform : Game3DJumpPlatform
     public List<SceneObject> fragments = [];
     public bool broken;
 
-    protected override void Bounced()
+    /// <summary>It bursts with its own sound and effect where it stood, and its pieces fall away.</summary>
+    protected override void Bounced(Vector3 at)
     {
         if (broken) return;
         broken = true;
+        PlaySound();
+        if (ControllerBase.spawnParticle(effect) is { } fx) fx.Transform.Position = Transform.Position;
         var platform = Transform.Parent?.SceneObject;
         if (platform is null) return;
         foreach (var fragment in fragments)

@@ -55,6 +55,13 @@ public static class JumpScene
         game.StartPosition = start;
         game.TriggerDead = dead;
         game.Platform = JumpPieces.PlatformSet(holder.Transform);
+        // A puff of sparkles under the feet at every bounce; a burst of chips where a platform breaks.
+        game.PlainPrototype.effect = GameEffects.Burst("Bounce Sparkle", holder.Transform, 14,
+            [new(1f, 1f, 0.85f), new(1f, 0.9f, 0.4f), new(0.7f, 1f, 0.6f)], speed: 3.5f, size: 0.3f);
+        game.PlainPrototype.sound = GameEffects.Sound("Bounce");
+        game.BreakPrototype.effect = GameEffects.Burst("Break Chips", holder.Transform, 24,
+            [new(0.80f, 0.58f, 0.34f), new(0.62f, 0.42f, 0.24f), new(0.95f, 0.85f, 0.6f)], speed: 5f, size: 0.35f);
+        game.BreakPrototype.sound = GameEffects.Sound("Break");
         game.Collectables = [JumpPieces.Seed(holder.Transform)];
         game.Meta = FinishArchTemplate.Create(holder.Transform);
         var (easy, hard) = JumpDifficulty.LoadPair(
@@ -64,7 +71,16 @@ public static class JumpScene
         game.DifficultyHard = hard;
         game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DJump.mp4";
         game.DebugEndless = true;
+
+        // After the manager, so the game has given it its seed when it starts.
+        var background = new SceneObject("Background");
+        background.Transform.Position = new Vector3(0, 0, BackgroundDepth);
+        JumpBackgroundPieces.Build(background, holder.Transform);
+        game.Background = background;
     }
+
+    /// <summary>How far behind the platforms the background pictures stand.</summary>
+    public const float BackgroundDepth = 9;
 }
 
 /// <summary>The jump game's pieces built in code: platforms of three widths, plain and breaking, their fragments, and the seed.</summary>

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Randomness;
+using Engine.Rendering;
+
+namespace Stompadon;
+
+/// <summary>
+/// Fills one background tile with props: a few at once when the tile appears, then one now and
+/// then drifting in from beside the middle of the tile, while the tile holds fewer than its
+/// most. Each prop lives for its duration, or until the camera has climbed well past it.
+/// </summary>
+public sealed class Game3DJumpBackgroundPropsGenerator : Component
+{
+    public float minTime, maxTime, minSpeed, maxSpeed, duration;
+    public int maxProps;
+    public SceneObject[] propsList = [];
+    public float _currentTime, _currentGoalTime;
+
+    /// <summary>The background's own random source.</summary>
+    public XorShift? random;
+
+    XorShift Random => random ??= new XorShift(0);
+
+    float Range(float lo, float hi) => lo + Random.NextFloat() * (hi - lo);
+
+    protected override void OnStarted() => _currentGoalTime = Range(minTime, maxTime);
+
+    protected override void OnFrame()
+    {
+        _currentTime += Time.DeltaTime;
+        if (_currentTime < _currentGoalTime) return;
+        _currentTime = 0;
+        _currentGoalTime = Range(minTime, maxTime);
+        if (Transform.ChildCount < maxProps) InstantiateProp(true);
+    }
+
+    /// <summary>A prop: drifting in from just beside the tile's middle third (<paramref name="edges"/>), or anywhere in it drifting toward the middle.</summary>
+    public void InstantiateProp(bool edges)
+    {
+        if (propsList.Length == 0) return;
+        var template = propsList[Random.RangeScaled(0, propsList.Length)];
+        var prop = EngineObject.Instantiate(template);
+        prop.Name = template.Name;
+        prop.SetActive(true);
+        var drift = prop.AddComponent<Game3DJumpBackgroundProps>();
+        drift.speed = Range(minSpeed, maxSpeed);
+        var tileBounds = GetComponent<MeshRenderer>()?.Bounds ?? default;
+        var size = tileBounds.Size;
+        float b = size.X / 3;
+        float w = prop.GetComponentInChildren<MeshRenderer>()?.Bounds.Size.X ?? 0;
+        var centre = Transform.Position;
+        float x;
+        if (edges)
+        {
+            bool fromLeft = Random.RangeScaled(0, 2) == 1;
+            x = fromLeft ? centre.X - b - w / 2 : centre.X + b + w / 2;
+            drift.direction = fromLeft ? Vector3.UnitX : -Vector3.UnitX;
+        }
+        else
+        {
+            x = Range(centre.X - b, centre.X + b);
+            drift.direction = x > 0 ? -Vector3.UnitX : Vector3.UnitX;
+        }
+        float y = Range(centre.Y - size.Y / 2, centre.Y + size.Y / 2);
+        float z = (Transform.Parent?.Position.Z ?? 0) - 0.05f + Transform.ChildCount * 0.001f;
+        var at = new Vector3(x, y, z);
+        prop.Transform.SetPositionAndRotation(at, Rotation.FromEuler(0, 0, Random.RangeScaled(-22, 22)));
+        float s = Range(0.8f, 1.2f);
+        float mirror = Random.RangeScaled(0, 2) == 0 ? -1 : 1;
+        var l = prop.Transform.LocalScale;
+        prop.Transform.LocalScale = new Vector3(l.X * s * mirror, l.Y * s, l.Z * s);
+        EngineObject.Destroy(prop, duration);
+        foreach (var child in Transform.Children)
+            if (Vector3.Distance(child.Position, at) < 1)
+            {
+                EngineObject.Destroy(prop);
+                return;
+            }
+        prop.Transform.SetParent(Transform, true);
+    }
+}
+
+/// <summary>A background prop drifting sideways; it goes once the camera is 15 above it.</summary>
+public sealed class Game3DJumpBackgroundProps : Component
+{
+    public Vector3 direction;
+    public float speed;
+
+    protected override void OnFrame()
+    {
+        if (direction != Vector3.Zero) Transform.Position += Vector3.Normalize(direction) * speed * Time.DeltaTime;
+        if ((Camera.Main?.Transform.Position.Y ?? 0) - Transform.Position.Y > 15) EngineObject.Destroy(SceneObject);
+    }
+}
