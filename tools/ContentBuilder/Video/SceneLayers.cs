@@ -248,17 +248,30 @@ public static class SceneLayers
         for (int i = 0; i < 110; i++) p.Circle((i * 191 + 23) % Width, (i * 67) % (Height - 20), 3 + i % 4, new Rgba(255, 255, 255, 230));
     }
 
-    static bool Floats(string prop) => prop is "balloon" or "star" or "heart";
+    /// <summary>Props that fly or hang in the air, drawn in a row across the sky.</summary>
+    static bool Floats(string prop) => prop is "balloon" or "star" or "heart" or "kite" or "bubble" or "firefly";
 
-    /// <summary>Props in a row: floating ones up in the sky, the others on the grass in front of the friends' feet.</summary>
+    /// <summary>Props on the sea, drawn along the water line (beach episodes).</summary>
+    static bool Swims(string prop) => prop is "boat" or "fish";
+
+    /// <summary>Props that stand once, large, beside the friends rather than in a row.</summary>
+    static bool StandsAlone(string prop) => prop is "tree" or "cave" or "bed";
+
+    /// <summary>
+    /// Props in a row: floating ones up in the sky, boats and fish on the water, the others on the
+    /// grass in front of the friends' feet; a tree, a cave or a bed stands large on the right. A
+    /// cake is one cake with the count as its candles.
+    /// </summary>
     static void PaintProps(UnitPainter p, StoryScene scene, FriendData friend)
     {
-        if (scene.Prop == "tree")
+        if (StandsAlone(scene.Prop))
         {
-            p.Box(1020, 300, 44, 320, 10, new Rgba(121, 85, 72));
-            p.Circle(1042, 260, 120, new Rgba(56, 142, 60));
-            p.Circle(960, 310, 80, new Rgba(67, 160, 71));
-            p.Circle(1125, 315, 80, new Rgba(67, 160, 71));
+            PaintLarge(p, scene.Prop, friend);
+            return;
+        }
+        if (scene.Prop == "cake")
+        {
+            PaintCake(p, 760, 660, scene.Count, scene.Colour ?? friend.Colour.Lighter(0.45f));
             return;
         }
         int count = scene.Count;
@@ -272,11 +285,70 @@ public static class SceneLayers
                 _ => 1,
             };
             float spacing = MathF.Min(118, 1160f / Math.Max(1, count));
-            float x = 640 + (i - (count - 1) / 2f) * (scene.Size is "growing" or "big" ? MathF.Max(spacing, 190) : spacing);
-            float r = (count <= 3 ? 46 : 30) * scale;
-            float y = Floats(scene.Prop) ? 200 + (i % 2) * 60 : 712 - r;
-            var colour = scene.Colour ?? (scene.MixedColours || scene.Prop is "balloon" or "ball" ? PropColours[i % PropColours.Length] : default);
+            float centre = 640;
+            if (Swims(scene.Prop))
+            {
+                // Out at sea to the right of the friends, who stand on the sand in front of it.
+                spacing = MathF.Min(170, 860f / Math.Max(1, count));
+                centre = 860;
+                scale *= 1.6f;
+            }
+            float x = centre + (i - (count - 1) / 2f) * (scene.Size is "growing" or "big" ? MathF.Max(spacing, 190) : spacing);
+            // One prop is the scene's subject and is drawn large; a row of many stays countable.
+            float r = (count == 1 ? 62 : count <= 3 ? 48 : 30) * scale;
+            float y = Floats(scene.Prop) ? (scene.Prop == "firefly" ? 250 + (i % 3) * 55 : 200 + (i % 2) * 60)
+                : Swims(scene.Prop) ? Horizon + 10 + (i % 2) * 16
+                : 712 - r;
+            var colour = scene.Colour ?? (scene.MixedColours || scene.Prop is "balloon" or "ball" or "present" or "kite" or "boat"
+                ? PropColours[i % PropColours.Length] : default);
             PaintProp(p, scene.Prop == "shapes" ? ShapeOf(i) : scene.Prop, x, y, r, colour, friend);
+        }
+    }
+
+    static void PaintLarge(UnitPainter p, string prop, FriendData friend)
+    {
+        switch (prop)
+        {
+            case "tree":
+                p.Box(1020, 300, 44, 320, 10, new Rgba(121, 85, 72));
+                p.Circle(1042, 260, 120, new Rgba(56, 142, 60));
+                p.Circle(960, 310, 80, new Rgba(67, 160, 71));
+                p.Circle(1125, 315, 80, new Rgba(67, 160, 71));
+                break;
+            case "cave":
+                p.Ellipse(1040, 560, 330, 260, new Rgba(128, 120, 118));
+                p.Ellipse(930, 420, 150, 110, new Rgba(150, 142, 138));
+                p.Ellipse(1150, 470, 120, 90, new Rgba(112, 104, 102));
+                p.Ellipse(1040, 590, 150, 170, new Rgba(40, 34, 44));
+                p.Box(890, 590, 300, 40, 0, new Rgba(40, 34, 44));
+                p.Ellipse(1040, 628, 160, 18, new Rgba(40, 34, 44));
+                break;
+            default:
+                // A little bed: the frame, a blanket in the friend's colour and a pillow.
+                p.Box(880, 500, 26, 140, 6, new Rgba(141, 99, 70));
+                p.Box(1230, 540, 22, 100, 6, new Rgba(141, 99, 70));
+                p.Box(880, 560, 372, 40, 8, new Rgba(161, 119, 86));
+                p.Box(900, 528, 90, 40, 18, Rgba.White);
+                p.Box(970, 530, 270, 44, 14, friend.Colour.Lighter(0.35f));
+                for (int i = 0; i < 4; i++) p.Circle(1010 + i * 60, 552, 9, friend.Colour.Darker(0.1f));
+                break;
+        }
+    }
+
+    static void PaintCake(UnitPainter p, float x, float y, int candles, Rgba cream)
+    {
+        p.Ellipse(x, y + 50, 170, 22, new Rgba(235, 235, 240));
+        p.Box(x - 140, y - 30, 280, 80, 14, new Rgba(250, 200, 150));
+        p.Box(x - 140, y - 34, 280, 26, 12, cream);
+        p.Box(x - 100, y - 100, 200, 70, 12, new Rgba(250, 200, 150));
+        p.Box(x - 100, y - 104, 200, 24, 12, cream);
+        for (int i = 0; i < 7; i++) p.Circle(x - 120 + i * 40, y + 10, 7, PropColours[i % PropColours.Length]);
+        for (int i = 0; i < candles; i++)
+        {
+            float cx = x + (i - (candles - 1) / 2f) * MathF.Min(36, 180f / Math.Max(1, candles));
+            p.Box(cx - 6, y - 150, 12, 48, 4, PropColours[(i + 1) % PropColours.Length]);
+            p.Ellipse(cx, y - 162, 7, 12, new Rgba(255, 170, 40));
+            p.Ellipse(cx, y - 159, 3.5f, 6, new Rgba(255, 240, 150));
         }
     }
 
@@ -354,6 +426,106 @@ public static class SceneLayers
             case "baby":
                 p.Ellipse(x + 40, y + r * 0.4f, r * 1.1f, r * 0.5f, new Rgba(255, 250, 235));
                 DinoPainter.Paint(p, x, y + r, r * 2.6f, friend.Colour.Lighter(0.3f));
+                break;
+            case "kite":
+                p.Line(x, y + r * 1.3f, x - r * 0.9f, y + r * 4.2f, 1.5f, new Rgba(80, 80, 80));
+                for (int bow = 1; bow <= 3; bow++)
+                    p.Star(x - r * 0.3f * bow, y + r * (1.3f + 0.95f * bow), r * 0.2f, r * 0.07f, 4, Or(new Rgba(229, 57, 53)).Lighter(0.3f));
+                p.Polygon(Or(new Rgba(229, 57, 53)), x, y - r * 1.3f, x + r * 0.95f, y, x, y + r * 1.3f, x - r * 0.95f, y);
+                p.Line(x, y - r * 1.3f, x, y + r * 1.3f, 1.5f, new Rgba(255, 255, 255, 200));
+                p.Line(x - r * 0.95f, y, x + r * 0.95f, y, 1.5f, new Rgba(255, 255, 255, 200));
+                break;
+            case "shell":
+                for (int rib = 0; rib < 7; rib++)
+                {
+                    float angle = MathF.PI * (0.12f + rib * 0.127f);
+                    p.Line(x, y + r * 0.5f, x - MathF.Cos(angle) * r, y + r * 0.5f - MathF.Sin(angle) * r * 1.1f, r * 0.2f, Or(new Rgba(255, 171, 145)));
+                }
+                p.Circle(x, y - r * 0.1f, r * 0.55f, Or(new Rgba(255, 171, 145)).Lighter(0.2f));
+                p.Box(x - r * 0.25f, y + r * 0.35f, r * 0.5f, r * 0.3f, 3, Or(new Rgba(255, 171, 145)).Darker(0.15f));
+                break;
+            case "seed":
+                p.Ellipse(x, y + r * 0.5f, r * 1.1f, r * 0.4f, new Rgba(121, 85, 72));
+                p.Ellipse(x, y + r * 0.15f, r * 0.3f, r * 0.42f, new Rgba(160, 110, 50));
+                p.Ellipse(x - r * 0.08f, y, r * 0.1f, r * 0.16f, new Rgba(210, 170, 110));
+                break;
+            case "sprout":
+                p.Ellipse(x, y + r * 0.5f, r * 1.1f, r * 0.4f, new Rgba(121, 85, 72));
+                p.Line(x, y + r * 0.4f, x, y - r * 0.6f, r * 0.08f, new Rgba(67, 160, 71));
+                p.Ellipse(x - r * 0.32f, y - r * 0.55f, r * 0.34f, r * 0.16f, new Rgba(76, 175, 80));
+                p.Ellipse(x + r * 0.32f, y - r * 0.7f, r * 0.34f, r * 0.16f, new Rgba(76, 175, 80));
+                break;
+            case "map":
+                p.Box(x - r * 1.2f, y - r * 0.8f, r * 2.4f, r * 1.6f, 6, new Rgba(240, 222, 170));
+                p.Box(x - r * 1.1f, y - r * 0.7f, r * 2.2f, r * 1.4f, 4, new Rgba(250, 236, 190));
+                for (int dot = 0; dot < 6; dot++)
+                    p.Circle(x - r * 0.9f + dot * r * 0.28f, y + r * 0.35f - MathF.Sin(dot * 0.9f) * r * 0.35f, r * 0.05f, new Rgba(141, 99, 70));
+                p.Line(x + r * 0.6f, y - r * 0.45f, x + r * 0.95f, y - r * 0.1f, r * 0.06f, new Rgba(229, 57, 53));
+                p.Line(x + r * 0.95f, y - r * 0.45f, x + r * 0.6f, y - r * 0.1f, r * 0.06f, new Rgba(229, 57, 53));
+                break;
+            case "bubble":
+                p.Circle(x, y, r * 0.95f, Or(new Rgba(120, 200, 255)).WithAlpha(80));
+                p.Ring(x, y, r, r * 0.12f, Or(new Rgba(120, 200, 255)).Darker(0.1f).WithAlpha(240));
+                p.Ellipse(x - r * 0.4f, y - r * 0.4f, r * 0.22f, r * 0.13f, new Rgba(255, 255, 255, 220));
+                break;
+            case "chest":
+                p.Box(x - r, y - r * 0.5f, 2 * r, r * 1.2f, 4, new Rgba(141, 91, 50));
+                p.Ellipse(x, y - r * 0.5f, r, r * 0.45f, new Rgba(161, 107, 60));
+                p.Box(x - r, y - r * 0.55f, 2 * r, r * 0.12f, 2, new Rgba(255, 202, 40));
+                p.Box(x - r * 0.14f, y - r * 0.6f, r * 0.28f, r * 0.4f, 3, new Rgba(255, 202, 40));
+                p.Star(x + r * 0.6f, y - r * 0.9f, r * 0.2f, r * 0.07f, 4, new Rgba(255, 248, 200));
+                break;
+            case "present":
+                p.Box(x - r * 0.8f, y - r * 0.6f, r * 1.6f, r * 1.4f, 4, Or(new Rgba(229, 57, 53)));
+                p.Box(x - r * 0.88f, y - r * 0.8f, r * 1.76f, r * 0.35f, 4, Or(new Rgba(229, 57, 53)).Darker(0.1f));
+                p.Box(x - r * 0.12f, y - r * 0.8f, r * 0.24f, r * 1.6f, 2, new Rgba(255, 236, 130));
+                p.Circle(x - r * 0.25f, y - r * 0.95f, r * 0.22f, new Rgba(255, 236, 130));
+                p.Circle(x + r * 0.25f, y - r * 0.95f, r * 0.22f, new Rgba(255, 236, 130));
+                break;
+            case "firefly":
+                // A glow that reads as a light from across the screen, with a little body and wings in it.
+                p.Circle(x, y, r * 1.3f, Or(new Rgba(230, 255, 90)).WithAlpha(55));
+                p.Circle(x, y, r * 0.85f, Or(new Rgba(230, 255, 90)).WithAlpha(110));
+                p.Circle(x, y, r * 0.5f, Or(new Rgba(240, 255, 140)).Lighter(0.3f));
+                p.Ellipse(x - r * 0.35f, y - r * 0.45f, r * 0.32f, r * 0.18f, new Rgba(235, 245, 255, 220));
+                p.Ellipse(x + r * 0.35f, y - r * 0.45f, r * 0.32f, r * 0.18f, new Rgba(235, 245, 255, 220));
+                p.Ellipse(x, y - r * 0.2f, r * 0.16f, r * 0.3f, new Rgba(70, 60, 50));
+                break;
+            case "drum":
+                p.Box(x - r * 0.8f, y - r * 0.6f, r * 1.6f, r * 1.3f, 6, Or(new Rgba(229, 57, 53)));
+                for (int i = 0; i < 4; i++)
+                    p.Line(x - r * 0.8f + i * r * 0.4f, y - r * 0.5f, x - r * 0.6f + i * r * 0.4f, y + r * 0.6f, 2, new Rgba(255, 236, 130));
+                p.Ellipse(x, y - r * 0.6f, r * 0.8f, r * 0.25f, new Rgba(250, 245, 235));
+                p.Line(x - r * 0.2f, y - r * 0.7f, x - r * 0.9f, y - r * 1.4f, r * 0.06f, new Rgba(141, 99, 70));
+                p.Line(x + r * 0.2f, y - r * 0.7f, x + r * 0.9f, y - r * 1.4f, r * 0.06f, new Rgba(141, 99, 70));
+                break;
+            case "boat":
+                p.Line(x, y + r * 0.1f, x, y - r * 1.6f, r * 0.05f, new Rgba(121, 85, 72));
+                p.Polygon(Rgba.White, x + r * 0.08f, y - r * 1.5f, x + r * 0.9f, y - r * 0.1f, x + r * 0.08f, y - r * 0.1f);
+                p.Polygon(Or(new Rgba(229, 57, 53)), x - r * 1.2f, y, x + r * 1.2f, y, x + r * 0.8f, y + r * 0.55f, x - r * 0.8f, y + r * 0.55f);
+                break;
+            case "fish":
+                p.Polygon(Or(new Rgba(255, 152, 0)).Darker(0.1f), x + r * 0.5f, y, x + r * 1.0f, y - r * 0.4f, x + r * 1.0f, y + r * 0.4f);
+                p.Ellipse(x, y, r * 0.65f, r * 0.38f, Or(new Rgba(255, 152, 0)));
+                p.Circle(x - r * 0.35f, y - r * 0.08f, r * 0.08f, new Rgba(30, 30, 40));
+                break;
+            case "snowman":
+                p.Circle(x, y + r * 0.2f, r * 0.8f, Rgba.White);
+                p.Circle(x, y - r * 0.95f, r * 0.55f, Rgba.White);
+                p.Circle(x - r * 0.18f, y - r * 1.05f, r * 0.07f, new Rgba(30, 30, 40));
+                p.Circle(x + r * 0.18f, y - r * 1.05f, r * 0.07f, new Rgba(30, 30, 40));
+                p.Polygon(new Rgba(255, 140, 0), x, y - r * 0.95f, x + r * 0.45f, y - r * 0.88f, x, y - r * 0.82f);
+                p.Box(x - r * 0.55f, y - r * 0.5f, r * 1.1f, r * 0.18f, 3, Or(new Rgba(229, 57, 53)));
+                break;
+            case "puddle":
+                p.Ellipse(x, y + r * 0.6f, r * 1.2f, r * 0.35f, new Rgba(90, 150, 230, 220));
+                p.Ellipse(x - r * 0.3f, y + r * 0.5f, r * 0.4f, r * 0.1f, new Rgba(200, 230, 255, 200));
+                break;
+            case "basket":
+                p.Ring(x, y - r * 0.3f, r * 0.7f, r * 0.1f, new Rgba(160, 110, 60));
+                p.Box(x - r, y - r * 0.3f, 2 * r, r * 1.1f, 8, new Rgba(200, 150, 90));
+                for (int i = 0; i < 3; i++) p.Line(x - r, y + i * r * 0.3f, x + r, y + i * r * 0.3f, 1.5f, new Rgba(160, 110, 60));
+                p.Box(x - r * 1.05f, y - r * 0.4f, r * 2.1f, r * 0.2f, 4, new Rgba(229, 57, 53));
                 break;
         }
     }
