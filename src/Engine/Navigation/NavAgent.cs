@@ -125,7 +125,9 @@ public sealed class NavAgent : Component
         var desired = Vector3.Zero;
         if (hasPath && !IsStopped)
         {
-            while (corner < corners.Count - 1 && Vector3.Distance(flat, corners[corner]) < 0.25f) corner++;
+            // A corner counts as turned once the next one is in plain sight: an agent that accelerates
+            // slowly would otherwise circle a corner it overshot, never coming close enough to it.
+            while (corner < corners.Count - 1 && (Vector3.Distance(flat, corners[corner]) < 0.25f || InSight(flat, corners[corner + 1]))) corner++;
             var goal = corners[^1];
             float remaining = RemainingDistance;
             if (remaining > StoppingDistance)
@@ -154,6 +156,9 @@ public sealed class NavAgent : Component
         if (velocity.LengthSquared() > 0.01f)
             Transform.Rotation = Rotation.RotateTowards(Transform.Rotation, Rotation.LookRotation(Vector3.Normalize(velocity)), AngularSpeed * dt);
     }
+
+    static bool InSight(Vector3 from, Vector3 to)
+        => NavGrid.Active is not { } grid || grid.Visible(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
 
     Vector3 Separation()
     {

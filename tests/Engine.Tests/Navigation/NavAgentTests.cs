@@ -48,6 +48,25 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void AFastAgentThatTurnsSlowlyGoesOnRoundACornerItOvershotInsteadOfCirclingIt()
+    {
+        // Running the other way at full speed when it is sent round the wall's end.
+        var agent = Agent(new Vector3(8, 0, -3), speed: 10, acceleration: 8);
+        agent.SetDestination(new Vector3(-18, 0, -3));
+        host.Step(100);
+        var goal = new Vector3(-8, 0, 3);
+        agent.SetDestination(goal);
+        int frames = 0;
+        while (Vector3.Distance(agent.Transform.Position, goal) > 1.3f && frames < 50 * 20)
+        {
+            host.Step();
+            frames++;
+        }
+        // About 30 units round the wall's end: under 4 s; circling the first corner took over 8.
+        Assert.InRange(frames, 0, 50 * 5);
+    }
+
+    [Fact]
     public void AnAgentGathersSpeedByItsAccelerationAndFacesTheWayItGoes()
     {
         var agent = Agent(new Vector3(-15, 0, -15), speed: 10, acceleration: 5);
