@@ -52,7 +52,7 @@ public sealed class StoryScript
             if (!Skies.Contains(entry.Sky ?? "")) problems.Add($"{where} has the unknown sky \"{entry.Sky}\"");
             var scenes = entry.Scenes ?? [];
             if (scenes.Count != clipsPerEpisode) problems.Add($"{where} has {scenes.Count} scenes, not {clipsPerEpisode}");
-            var story = new EpisodeStory(entry.Story ?? "", entry.Ground ?? "", entry.Sky ?? "",
+            var story = new EpisodeStory(entry.Episode, entry.Story ?? "", entry.Ground ?? "", entry.Sky ?? "",
                 [.. scenes.Select((scene, i) => Check(scene, $"scene {i + 1} of {where}", problems))]);
             if (!episodes.TryAdd(entry.Episode, story)) problems.Add($"{where} appears twice");
         }
@@ -99,8 +99,8 @@ public sealed class StoryScript
         Dictionary<string, string>? Text);
 }
 
-/// <summary>An episode's own story: what it is about, its ground and sky, and one scene per clip.</summary>
-public sealed record EpisodeStory(string Story, string Ground, string Sky, IReadOnlyList<StoryScene> Scenes);
+/// <summary>An episode's own story: its number, what it is about, its ground and sky, and one scene per clip.</summary>
+public sealed record EpisodeStory(int Number, string Story, string Ground, string Sky, IReadOnlyList<StoryScene> Scenes);
 
 /// <summary>One clip's scene of a story; <see cref="Colour"/> null means each prop's own colour.</summary>
 public sealed record StoryScene(

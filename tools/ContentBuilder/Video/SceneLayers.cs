@@ -37,7 +37,8 @@ public static class SceneLayers
         string sky = scene.Weather ?? setting.Sky;
         PaintSky(image, p, sky, clipNumber);
         PaintGround(p, setting.Ground, sky);
-        if (setting.Ground != "beach") PaintScenery(p, clipNumber, sky == "night");
+        // The episode shifts the scenery too, so clip N of two episodes is not the same place.
+        if (setting.Ground != "beach") PaintScenery(p, clipNumber + setting.Number, sky == "night");
         PaintProps(p, scene, friend);
         if (sky == "rain") PaintRain(p);
         if (sky == "snow") PaintSnow(p);
@@ -464,8 +465,10 @@ public static class SceneLayers
                 p.Line(x + r * 0.95f, y - r * 0.45f, x + r * 0.6f, y - r * 0.1f, r * 0.06f, new Rgba(229, 57, 53));
                 break;
             case "bubble":
-                p.Circle(x, y, r * 0.95f, Or(new Rgba(120, 200, 255)).WithAlpha(80));
-                p.Ring(x, y, r, r * 0.12f, Or(new Rgba(120, 200, 255)).Darker(0.1f).WithAlpha(240));
+                // A soap film: clear in the middle, a white rim with a tint inside it, a bright glint.
+                p.Circle(x, y, r * 0.95f, Or(new Rgba(255, 200, 240)).WithAlpha(60));
+                p.Ring(x, y, r * 0.86f, r * 0.08f, Or(new Rgba(190, 140, 255)).WithAlpha(150));
+                p.Ring(x, y, r, r * 0.09f, new Rgba(255, 255, 255, 235));
                 p.Ellipse(x - r * 0.4f, y - r * 0.4f, r * 0.22f, r * 0.13f, new Rgba(255, 255, 255, 220));
                 break;
             case "chest":
@@ -483,14 +486,19 @@ public static class SceneLayers
                 p.Circle(x + r * 0.25f, y - r * 0.95f, r * 0.22f, new Rgba(255, 236, 130));
                 break;
             case "firefly":
-                // A glow that reads as a light from across the screen, with a little body and wings in it.
-                p.Circle(x, y, r * 1.3f, Or(new Rgba(230, 255, 90)).WithAlpha(55));
-                p.Circle(x, y, r * 0.85f, Or(new Rgba(230, 255, 90)).WithAlpha(110));
-                p.Circle(x, y, r * 0.5f, Or(new Rgba(240, 255, 140)).Lighter(0.3f));
-                p.Ellipse(x - r * 0.35f, y - r * 0.45f, r * 0.32f, r * 0.18f, new Rgba(235, 245, 255, 220));
-                p.Ellipse(x + r * 0.35f, y - r * 0.45f, r * 0.32f, r * 0.18f, new Rgba(235, 245, 255, 220));
-                p.Ellipse(x, y - r * 0.2f, r * 0.16f, r * 0.3f, new Rgba(70, 60, 50));
+            {
+                // A little beetle with a glowing tail, in a soft halo that reads as a light from afar.
+                var glow = Or(new Rgba(230, 255, 90));
+                var dark = new Rgba(60, 50, 45);
+                p.Circle(x + r * 0.2f, y + r * 0.08f, r * 0.8f, glow.WithAlpha(45));
+                p.Circle(x + r * 0.2f, y + r * 0.08f, r * 0.5f, glow.WithAlpha(100));
+                p.Ellipse(x - r * 0.12f, y, r * 0.3f, r * 0.15f, dark);
+                p.Circle(x - r * 0.44f, y - r * 0.04f, r * 0.12f, dark);
+                p.Circle(x + r * 0.22f, y + r * 0.06f, r * 0.24f, glow.Lighter(0.45f));
+                p.Ellipse(x - r * 0.16f, y - r * 0.24f, r * 0.24f, r * 0.11f, new Rgba(235, 245, 255, 200));
+                p.Ellipse(x + r * 0.06f, y - r * 0.27f, r * 0.24f, r * 0.11f, new Rgba(235, 245, 255, 200));
                 break;
+            }
             case "drum":
                 p.Box(x - r * 0.8f, y - r * 0.6f, r * 1.6f, r * 1.3f, 6, Or(new Rgba(229, 57, 53)));
                 for (int i = 0; i < 4; i++)
