@@ -306,6 +306,25 @@ public static class SceneLayers
         }
     }
 
+    /// <summary>
+    /// The scene's subject alone, for its menu picture: one of its props around (x, y) with
+    /// radius r (a cake with its candles, about 2.3 r wide). False for a scene with nothing small
+    /// enough to show (no props, or a tree, cave or bed).
+    /// </summary>
+    public static bool PaintSubject(UnitPainter p, StoryScene scene, FriendData friend, float x, float y, float r)
+    {
+        if (scene.Prop == "none" || scene.Count == 0 && scene.Prop != "cake" || StandsAlone(scene.Prop)) return false;
+        if (scene.Prop == "cake")
+        {
+            PaintCake(p, x, y + r * 0.3f, scene.Count, scene.Colour ?? friend.Colour.Lighter(0.45f), r / 120);
+            return true;
+        }
+        var colour = scene.Colour ?? (scene.MixedColours || scene.Prop is "balloon" or "ball" or "present" or "kite" or "boat"
+            ? PropColours[0] : default);
+        PaintProp(p, scene.Prop == "shapes" ? "star" : scene.Prop, x, y, r, colour, friend);
+        return true;
+    }
+
     static void PaintLarge(UnitPainter p, string prop, FriendData friend)
     {
         switch (prop)
@@ -336,20 +355,21 @@ public static class SceneLayers
         }
     }
 
-    static void PaintCake(UnitPainter p, float x, float y, int candles, Rgba cream)
+    /// <summary>A two-layer cake about 280 × k wide standing on (x, y + 50 k), with its candles lit.</summary>
+    static void PaintCake(UnitPainter p, float x, float y, int candles, Rgba cream, float k = 1)
     {
-        p.Ellipse(x, y + 50, 170, 22, new Rgba(235, 235, 240));
-        p.Box(x - 140, y - 30, 280, 80, 14, new Rgba(250, 200, 150));
-        p.Box(x - 140, y - 34, 280, 26, 12, cream);
-        p.Box(x - 100, y - 100, 200, 70, 12, new Rgba(250, 200, 150));
-        p.Box(x - 100, y - 104, 200, 24, 12, cream);
-        for (int i = 0; i < 7; i++) p.Circle(x - 120 + i * 40, y + 10, 7, PropColours[i % PropColours.Length]);
+        p.Ellipse(x, y + 50 * k, 170 * k, 22 * k, new Rgba(235, 235, 240));
+        p.Box(x - 140 * k, y - 30 * k, 280 * k, 80 * k, 14 * k, new Rgba(250, 200, 150));
+        p.Box(x - 140 * k, y - 34 * k, 280 * k, 26 * k, 12 * k, cream);
+        p.Box(x - 100 * k, y - 100 * k, 200 * k, 70 * k, 12 * k, new Rgba(250, 200, 150));
+        p.Box(x - 100 * k, y - 104 * k, 200 * k, 24 * k, 12 * k, cream);
+        for (int i = 0; i < 7; i++) p.Circle(x + (i * 40 - 120) * k, y + 10 * k, 7 * k, PropColours[i % PropColours.Length]);
         for (int i = 0; i < candles; i++)
         {
-            float cx = x + (i - (candles - 1) / 2f) * MathF.Min(36, 180f / Math.Max(1, candles));
-            p.Box(cx - 6, y - 150, 12, 48, 4, PropColours[(i + 1) % PropColours.Length]);
-            p.Ellipse(cx, y - 162, 7, 12, new Rgba(255, 170, 40));
-            p.Ellipse(cx, y - 159, 3.5f, 6, new Rgba(255, 240, 150));
+            float cx = x + (i - (candles - 1) / 2f) * MathF.Min(36, 180f / Math.Max(1, candles)) * k;
+            p.Box(cx - 6 * k, y - 150 * k, 12 * k, 48 * k, 4 * k, PropColours[(i + 1) % PropColours.Length]);
+            p.Ellipse(cx, y - 162 * k, 7 * k, 12 * k, new Rgba(255, 170, 40));
+            p.Ellipse(cx, y - 159 * k, 3.5f * k, 6 * k, new Rgba(255, 240, 150));
         }
     }
 
