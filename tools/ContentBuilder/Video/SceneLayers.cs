@@ -506,19 +506,19 @@ public static class SceneLayers
                 p.Circle(x + r * 0.25f, y - r * 0.95f, r * 0.22f, new Rgba(255, 236, 130));
                 break;
             case "firefly":
-            {
-                // A little beetle with a glowing tail, in a soft halo that reads as a light from afar.
-                var glow = Or(new Rgba(230, 255, 90));
-                var dark = new Rgba(60, 50, 45);
-                p.Circle(x + r * 0.2f, y + r * 0.08f, r * 0.8f, glow.WithAlpha(45));
-                p.Circle(x + r * 0.2f, y + r * 0.08f, r * 0.5f, glow.WithAlpha(100));
-                p.Ellipse(x - r * 0.12f, y, r * 0.3f, r * 0.15f, dark);
-                p.Circle(x - r * 0.44f, y - r * 0.04f, r * 0.12f, dark);
-                p.Circle(x + r * 0.22f, y + r * 0.06f, r * 0.24f, glow.Lighter(0.45f));
-                p.Ellipse(x - r * 0.16f, y - r * 0.24f, r * 0.24f, r * 0.11f, new Rgba(235, 245, 255, 200));
-                p.Ellipse(x + r * 0.06f, y - r * 0.27f, r * 0.24f, r * 0.11f, new Rgba(235, 245, 255, 200));
-                break;
-            }
+                {
+                    // A little beetle with a glowing tail, in a soft halo that reads as a light from afar.
+                    var glow = Or(new Rgba(230, 255, 90));
+                    var dark = new Rgba(60, 50, 45);
+                    p.Circle(x + r * 0.2f, y + r * 0.08f, r * 0.8f, glow.WithAlpha(45));
+                    p.Circle(x + r * 0.2f, y + r * 0.08f, r * 0.5f, glow.WithAlpha(100));
+                    p.Ellipse(x - r * 0.12f, y, r * 0.3f, r * 0.15f, dark);
+                    p.Circle(x - r * 0.44f, y - r * 0.04f, r * 0.12f, dark);
+                    p.Circle(x + r * 0.22f, y + r * 0.06f, r * 0.24f, glow.Lighter(0.45f));
+                    p.Ellipse(x - r * 0.16f, y - r * 0.24f, r * 0.24f, r * 0.11f, new Rgba(235, 245, 255, 200));
+                    p.Ellipse(x + r * 0.06f, y - r * 0.27f, r * 0.24f, r * 0.11f, new Rgba(235, 245, 255, 200));
+                    break;
+                }
             case "drum":
                 p.Box(x - r * 0.8f, y - r * 0.6f, r * 1.6f, r * 1.3f, 6, Or(new Rgba(229, 57, 53)));
                 for (int i = 0; i < 4; i++)
