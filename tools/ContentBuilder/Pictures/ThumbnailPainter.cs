@@ -28,9 +28,10 @@ public static class ThumbnailPainter
         p.Ring(270, 42, 34, 4, Sun.WithAlpha(150));
         p.Ellipse(160, 205, 230, 60, Grass);
         DinoPainter.Paint(p, 118 + (clipNumber % 3) * 10, 166, 112, episode.Friend.Colour);
-        // The scene's own subject (its kite, its cake …) where it has one to show, drawn by the clip's painter.
-        if (!Video.SceneLayers.PaintSubject(new UnitPainter(image, SubjectScale), scene, episode.Friend, 236 / SubjectScale, 112 / SubjectScale, 30 / SubjectScale))
-            PaintProp(p, clipNumber, 236, 108);
+        // The scene's own subject (its kite, its cake …) where it has one to show, drawn by the clip's painter,
+        // clear of the menu's play button in the lower right corner.
+        if (!Video.SceneLayers.PaintSubject(new UnitPainter(image, SubjectScale), scene, episode.Friend, 214 / SubjectScale, 84 / SubjectScale, 26 / SubjectScale))
+            PaintProp(p, clipNumber, 214, 84);
         p.Circle(42, 42, 30, Rgba.White);
         string number = clipNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         float height = number.Length == 1 ? 34 : 24;
