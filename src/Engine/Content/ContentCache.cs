@@ -136,16 +136,13 @@ internal sealed class ContentCache
     /// <summary>Keeps the catalogue for later starts, replacing the old copy only once the new one is whole.</summary>
     public void WriteCatalog(string json)
     {
-        string temporary = CatalogPath + ".part";
         try
         {
-            File.WriteAllText(temporary, json);
-            File.Move(temporary, CatalogPath, overwrite: true);
+            DurableFile.WriteAllText(CatalogPath, json);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not keep the content catalogue for later starts: {ex.Message}");
-            TryDelete(temporary);
         }
     }
 

@@ -32,19 +32,15 @@ public static class Screenshot
         int width = Screen.Width, height = Screen.Height;
         var pixels = new Color32[width * height];
         RenderPipeline.Backend.ReadPixels(null, 0, 0, width, height, pixels);
-        string temporary = path + ".part";
         try
         {
             string? folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllBytes(temporary, Png.Encode(width, height, pixels, withAlpha: false));
-            File.Move(temporary, path, overwrite: true);
+            DurableFile.WriteAllBytes(path, Png.Encode(width, height, pixels, withAlpha: false));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Screenshot \"{path}\" could not be written: {ex.Message}");
-            try { File.Delete(temporary); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
         }
         Log.Info($"Screenshot saved to \"{path}\"");

@@ -28,16 +28,15 @@ public sealed class ContentServerClipTests : IDisposable
     }
 
     [Fact]
-    public void TheBulkToolFetchesTheRenderedClipWhole()
+    public async Task TheBulkToolFetchesTheRenderedClipWhole()
     {
+        string served = await content.RenderedAsync("/clips/720p/en/SW_EP101_CLIP01.mp4");
         var tool = new SceneObject("Downloader").AddComponent<DownloadVideos>();
         host.Step();
         DownloadVideos.language = "en";
 
         var routine = tool.StartRoutine(tool.DownloadAsset("EP101_CLIP01"));
         Assert.True(host.StepUntil(() => routine.IsDone, TimeSpan.FromSeconds(60)));
-
-        string served = Path.Combine(content.Folder, "clips", "720p", "en", "SW_EP101_CLIP01.mp4");
         Assert.Equal(File.ReadAllBytes(served), File.ReadAllBytes(DownloadVideos.AssembleFILE("EP101_CLIP01")));
     }
 

@@ -17,6 +17,19 @@ public sealed class ContentServerFixture : IAsyncLifetime
         await Server.Ready;
     }
 
+    /// <summary>
+    /// Has the server render a clip before a test times the game's own fetch of it: on a busy
+    /// machine a first render can take longer than the game's download deadline.
+    /// </summary>
+    public async Task<string> RenderedAsync(string path)
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(3) };
+        using var response = await http.GetAsync(BaseUrl + path, HttpCompletionOption.ResponseHeadersRead);
+        response.EnsureSuccessStatusCode();
+        await response.Content.CopyToAsync(Stream.Null);
+        return Path.Combine(Folder, path.TrimStart('/'));
+    }
+
     public async Task DisposeAsync()
     {
         await Server.StopAsync();

@@ -75,6 +75,19 @@ public sealed class CatalogueTests : MediaTestBase
     }
 
     [Fact]
+    public void LanguageEventsThatKeepTheLanguageLeaveTheClipDownloadRunning()
+    {
+        var shell = StartShell(content.BaseUrl);
+        shell.OnAdvancedSettings();
+        // A catalogue entry loading fires a language event: here one every frame.
+        Assert.True(host.StepUntil(() =>
+        {
+            Statics.UpdateMenu();
+            return log.Texts.Contains("Clip Downloaded EP101_CLIP01");
+        }, Patience));
+    }
+
+    [Fact]
     public void OnMobileDataClipsWaitUntilTheGrownUpAllowsIt()
     {
         Network.OverrideReachability(NetworkReachability.ReachableViaCarrierDataNetwork);

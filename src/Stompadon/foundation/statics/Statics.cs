@@ -172,6 +172,7 @@ public static partial class Statics
     /// Starts the global state over as on a fresh launch: reloads the session from the current
     /// data folder, the configuration and the tables, and forgets every registration and listener.
     /// A static class sets itself up only once per process, so tests start each case with this.
+    /// Both random sources restart from one fixed seed, so that a failing case fails every run.
     /// </summary>
     internal static void ResetForTests()
     {
@@ -193,5 +194,9 @@ public static partial class Statics
         _option_buttons = OptionButtons.none;
         CatalogueSprites.Clear();
         SetUp();
+        Aleatory = new XorShift(TestSeed);
+        EngineRandom.InitState(TestSeed);
     }
+
+    const int TestSeed = 1;
 }

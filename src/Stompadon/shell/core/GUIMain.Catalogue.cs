@@ -18,6 +18,7 @@ public partial class GUIMain
     const float MaxRetrySeconds = 30f;
 
     Routine? _load_async_clips;
+    string _load_async_clips_language = "";
     bool _game_downloads_settled;
 
     /// <summary>Starts reading the catalogue; once per run.</summary>
@@ -134,12 +135,16 @@ public partial class GUIMain
 
     /// <summary>
     /// (Re)starts the background download of the current language's clips from the first one.
-    /// A game that serves its own content has every clip on this machine already: copying them
-    /// into the cache would only keep the processor busy rendering them.
+    /// A download of the same language already running goes on: language events come once per
+    /// catalogue entry while the settings are open, and starting over each time would abandon a
+    /// big clip again and again. A game that serves its own content has every clip on this
+    /// machine already: copying them into the cache would only keep the processor busy rendering them.
     /// </summary>
     void LoadAsyncVideos()
     {
+        if (_load_async_clips is not null && _load_async_clips_language == Statics.LanguageCode) return;
         StopRoutine(_load_async_clips);
+        _load_async_clips_language = Statics.LanguageCode;
         _load_async_clips = ContentBoot.ServesOwnContent ? null : StartRoutine(DownloadClips());
     }
 

@@ -172,7 +172,8 @@ public partial class World
         int n = Math.Max(1, ZoneNames.Count);
         if (reached && !force)
         {
-            OptionButtonsSet();
+            // Not while the shell loads what comes next: that route has set the buttons it needs.
+            if (Shell is not { IsLoading: true }) OptionButtonsSet();
             SetZoneButtonScale(MathF.Abs(Easing.ElasticOut(_ui_button_zone_time, 0, 1, 1)));
             _ui_button_zone_time = Math.Min(1, _ui_button_zone_time + Time.DeltaTime * 0.5f);
             if (ZoneNames.Count > 0) Statics.VO.PlayZone(ZoneNames[_zone_index % n], false);

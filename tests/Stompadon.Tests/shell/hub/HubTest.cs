@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Randomness;
 using Engine.Rendering;
 
 namespace Stompadon.Tests.Shell.Hub;
@@ -11,15 +10,11 @@ public abstract class HubTest : IDisposable
 {
     protected readonly HeadlessHost host = new(0.02f);
     protected readonly World world;
-    const int Seed = 1;
 
     protected HubTest(string zone = "")
     {
         Log.WriteToConsole = false;
         Statics.ResetForTests();
-        // The game seeds from the clock; a fixed seed makes a failure repeatable.
-        Statics.Aleatory = new XorShift(Seed);
-        EngineRandom.InitState(Seed);
         Statics.SessionData.Zone = zone;
         SceneManager.Register(WorldScene.Name, WorldScene.Build);
         SceneManager.LoadSceneAsync(WorldScene.Name);

@@ -13,6 +13,7 @@ public sealed class WorldShellTests : MediaTestBase
     {
         host.FrameTime = 0.02f;
         SceneManager.Register(Statics.HomeMenuScene, _ => new SceneObject("Menu"));
+        SceneManager.Register("GameUnderTest", _ => new SceneObject("Game"));
         shell = TestShell.Create(new FakeVideoDecoder());
         SceneManager.Register(Hub, WorldScene.Build);
         SceneManager.Register("Elsewhere", _ => new SceneObject("Elsewhere"));
@@ -32,6 +33,18 @@ public sealed class WorldShellTests : MediaTestBase
         host.Step();
         Assert.False(Statics.IsFirstTimeUser);
         Assert.Equal(Statics.OptionButtons.settings, Statics.CurrentOptionButtons);
+    }
+
+    [Fact]
+    public void AGameOpenedFromTheHubKeepsItsHomeButtonThoughTheHubLivesOnBehindTheFade()
+    {
+        Statics.IsFirstTimeUser = false;
+        host.StepSeconds(World.OpeningSeconds + 1);
+        Assert.Equal(Statics.OptionButtons.settings, Statics.CurrentOptionButtons);
+        shell.LoadGame("UnderTest");
+        host.StepSeconds(2);
+        Assert.Equal("GameUnderTest", SceneManager.ActiveScene.Name);
+        Assert.Equal(Statics.OptionButtons.homeGame, Statics.CurrentOptionButtons);
     }
 
     [Fact]

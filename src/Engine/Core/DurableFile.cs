@@ -1,10 +1,9 @@
 using System.Text;
-using Engine.Core;
 
-namespace Stompadon;
+namespace Engine.Core;
 
 /// <summary>
-/// Whole-file text reads and writes that a crash cannot half-finish: a write goes to a temporary
+/// Whole-file reads and writes that a crash cannot half-finish: a write goes to a temporary
 /// file beside the target, is flushed to the disk, and then renamed over the target in one step,
 /// so the target always holds either the old or the new text.
 /// </summary>
@@ -34,6 +33,10 @@ public static class DurableFile
     /// Throws what the file system throws; the target is then unchanged.
     /// </summary>
     public static void WriteAllText(string path, string text, string? backupPath = null)
+        => WriteAllBytes(path, utf8WithoutMark.GetBytes(text), backupPath);
+
+    /// <summary>Replaces the file with <paramref name="bytes"/>, as <see cref="WriteAllText"/> does.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
         // A name of its own, so two writers never take or delete each other's half-written file.
         string temporary = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}{TemporarySuffix}";
@@ -41,7 +44,7 @@ public static class DurableFile
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(utf8WithoutMark.GetBytes(text));
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             if (backupPath != null && File.Exists(path))
