@@ -35,12 +35,15 @@ public static class SceneLayers
         var image = new RgbaImage(Width, Height);
         var p = new UnitPainter(image, 1);
         string sky = scene.Weather ?? setting.Sky;
-        PaintSky(image, p, sky, clipNumber);
-        PaintGround(p, setting.Ground, sky);
+        // Nothing in the background may look like what the scene counts: no sky full of little
+        // stars while stars are counted, no pond or rain puddles beside the puddles, no row of
+        // flowers beside the flowers, no pebbles on the sand beside the shells.
+        PaintSky(image, p, sky, clipNumber, starryNight: scene.Prop != "star");
+        PaintGround(p, setting.Ground, sky, pebbles: scene.Prop != "shell");
         // The episode shifts the scenery too, so clip N of two episodes is not the same place.
-        if (setting.Ground != "beach") PaintScenery(p, clipNumber + setting.Number, sky == "night");
+        if (setting.Ground != "beach") PaintScenery(p, SceneryFor(scene, clipNumber + setting.Number), sky == "night");
         PaintProps(p, scene, friend);
-        if (sky == "rain") PaintRain(p);
+        if (sky == "rain") PaintRain(p, puddles: scene.Prop != "puddle");
         if (sky == "snow") PaintSnow(p);
         return image;
     }
@@ -92,7 +95,7 @@ public static class SceneLayers
         return image;
     }
 
-    static void PaintSky(RgbaImage image, UnitPainter p, string sky, int clipNumber)
+    static void PaintSky(RgbaImage image, UnitPainter p, string sky, int clipNumber, bool starryNight)
     {
         (Rgba top, Rgba bottom) = sky switch
         {
@@ -115,7 +118,7 @@ public static class SceneLayers
             case "night":
                 p.Circle(1080, 110, 56, new Rgba(250, 244, 210));
                 p.Circle(1104, 96, 50, top.Mix(bottom, 0.12f));
-                for (int i = 0; i < 40; i++)
+                for (int i = 0; i < (starryNight ? 40 : 0); i++)
                     p.Circle((i * 331 + 57) % Width, 20 + (i * 137) % (Horizon - 80), 1.5f + i % 3, new Rgba(255, 255, 230, 220));
                 break;
             case "cloud" or "rain":
@@ -148,7 +151,7 @@ public static class SceneLayers
         p.Circle(1110, 110, 62, Sun);
     }
 
-    static void PaintGround(UnitPainter p, string ground, string sky)
+    static void PaintGround(UnitPainter p, string ground, string sky, bool pebbles)
     {
         bool night = sky == "night";
         Rgba Shade(Rgba colour) => night ? colour.Mix(new Rgba(30, 40, 90), 0.45f) : colour;
@@ -177,10 +180,10 @@ public static class SceneLayers
         }
         p.Box(-10, Horizon + 50, Width + 20, Height - Horizon, 0, grass);
         p.Ellipse(640, Horizon + 70, 900, 60, grass);
-        if (ground == "beach")
+        if (ground == "beach" && pebbles)
         {
-            p.Ellipse(1150, 690, 26, 14, new Rgba(255, 183, 160));
-            p.Ellipse(90, 700, 22, 12, new Rgba(255, 230, 200));
+            p.Ellipse(1150, 690, 26, 14, new Rgba(176, 166, 156));
+            p.Ellipse(90, 700, 22, 12, new Rgba(204, 194, 180));
         }
         else if (!snowy)
             for (int i = 0; i < 26; i++)
@@ -191,10 +194,18 @@ public static class SceneLayers
             }
     }
 
-    static void PaintScenery(UnitPainter p, int clipNumber, bool night)
+    /// <summary>The scenery (0 bushes, 1 pond, 2 fence, 3 mushrooms, 4 flowers) by turns, skipping one that looks like the scene's props.</summary>
+    static int SceneryFor(StoryScene scene, int turn)
+    {
+        int kind = turn % 5;
+        bool clashes = kind == 1 && scene.Prop == "puddle" || kind == 4 && scene.Prop == "flower";
+        return clashes ? 0 : kind;
+    }
+
+    static void PaintScenery(UnitPainter p, int kind, bool night)
     {
         Rgba Shade(Rgba colour) => night ? colour.Mix(new Rgba(30, 40, 90), 0.45f) : colour;
-        switch (clipNumber % 5)
+        switch (kind)
         {
             case 0:
                 foreach (float x in new[] { 90f, 1190f })
@@ -233,13 +244,14 @@ public static class SceneLayers
         }
     }
 
-    static void PaintRain(UnitPainter p)
+    static void PaintRain(UnitPainter p, bool puddles)
     {
         for (int i = 0; i < 90; i++)
         {
             float x = (i * 173 + 11) % Width, y = (i * 89) % (Height - 40);
             p.Line(x, y, x - 6, y + 22, 2, new Rgba(90, 150, 230, 190));
         }
+        if (!puddles) return;
         p.Ellipse(960, 690, 150, 18, new Rgba(90, 150, 230, 200));
         p.Ellipse(300, 700, 110, 14, new Rgba(90, 150, 230, 200));
     }
