@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using ContentBuilder.Catalogue;
 using ContentBuilder.Inputs;
 using ContentBuilder.Video;
@@ -16,6 +17,7 @@ public sealed class ContentServerHost : IAsyncDisposable
 {
     readonly WebApplication app;
     readonly CancellationTokenSource stopping;
+    readonly Socket? listening;
     int stopped;
 
     /// <summary>"http://127.0.0.1:" + the port; the game's content base URL.</summary>
@@ -29,10 +31,12 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <summary>The videos of this server's folder, rendered as they are asked for.</summary>
     public VideoCache Videos { get; }
 
-    ContentServerHost(WebApplication app, CancellationTokenSource stopping, string baseUrl, string folder, Task ready, VideoCache videos)
+    ContentServerHost(
+        WebApplication app, CancellationTokenSource stopping, Socket? listening, string baseUrl, string folder, Task ready, VideoCache videos)
     {
         this.app = app;
         this.stopping = stopping;
+        this.listening = listening;
         BaseUrl = baseUrl;
         ContentFolder = folder;
         Ready = ready;
@@ -44,9 +48,56 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <param name="log">Receives the server's few log lines (build done or failed, a video that could not be made).</param>
     /// <param name="renderAheadLanguage">When set, every missing video is rendered in the background once the content is built, this language's clips first.</param>
     /// <param name="renderAheadAfter">How long after the build rendering ahead begins (a game serving itself lets its first minute play undisturbed).</param>
-    public static async Task<ContentServerHost> StartAsync(
+    public static Task<ContentServerHost> StartAsync(
         string contentFolder, int port = 0, Action<string>? log = null, CancellationToken cancellation = default,
+        string? renderAheadLanguage = null, TimeSpan renderAheadAfter = default) =>
+        StartAsync(contentFolder, kestrel => kestrel.Listen(IPAddress.Loopback, port), null, log, cancellation, renderAheadLanguage, renderAheadAfter);
+
+    /// <summary>
+    /// Serves on a loopback socket that is already bound and listening (<see cref="BindLoopback"/>):
+    /// its address is known before the server starts, and connections made meanwhile wait in its
+    /// backlog until the server takes them. The server closes the socket when it stops; if it
+    /// cannot start, the socket is closed at once, so nobody waits on it.
+    /// </summary>
+    public static async Task<ContentServerHost> StartAsync(
+        string contentFolder, Socket listening, Action<string>? log = null, CancellationToken cancellation = default,
         string? renderAheadLanguage = null, TimeSpan renderAheadAfter = default)
+    {
+        try
+        {
+            return await StartAsync(contentFolder, kestrel => kestrel.ListenHandle((ulong)listening.Handle), listening, log, cancellation,
+                renderAheadLanguage, renderAheadAfter);
+        }
+        catch
+        {
+            listening.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A TCP socket bound to a free loopback port and listening; hand it to <see cref="StartAsync(string, Socket, Action{string}?, CancellationToken, string?, TimeSpan)"/>.</summary>
+    public static Socket BindLoopback()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen(512);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>"http://127.0.0.1:" + the port of a socket from <see cref="BindLoopback"/>.</summary>
+    public static string BaseUrlOf(Socket listening) => $"http://127.0.0.1:{((IPEndPoint)listening.LocalEndPoint!).Port}";
+
+    static async Task<ContentServerHost> StartAsync(
+        string contentFolder, Action<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions> listen, Socket? listening,
+        Action<string>? log, CancellationToken cancellation, string? renderAheadLanguage, TimeSpan renderAheadAfter)
     {
         string folder = Path.GetFullPath(contentFolder);
         Directory.CreateDirectory(folder);
@@ -58,16 +109,31 @@ public sealed class ContentServerHost : IAsyncDisposable
         if (renderAheadLanguage is not null) _ = RenderAheadAsync(ready, videos, renderAheadLanguage, renderAheadAfter, stopping.Token);
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = typeof(ContentServerHost).Assembly.GetName().Name });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(listen);
         builder.Services.AddLogging();
         var app = builder.Build();
         app.Run(new ContentRequestHandler(folder, gate, videos, log).HandleAsync);
-        await app.StartAsync(cancellation);
+        try
+        {
+            await app.StartAsync(cancellation);
+        }
+        catch
+        {
+            await stopping.CancelAsync();
+            await app.DisposeAsync();
+            stopping.Dispose();
+            throw;
+        }
 
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()
-            ?? throw new InvalidOperationException("The web server reports no address.");
-        string baseUrl = addresses.Addresses.First().TrimEnd('/');
-        return new ContentServerHost(app, stopping, baseUrl, folder, ready, videos);
+        string baseUrl;
+        if (listening is not null) baseUrl = BaseUrlOf(listening);
+        else
+        {
+            var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()
+                ?? throw new InvalidOperationException("The web server reports no address.");
+            baseUrl = addresses.Addresses.First().TrimEnd('/');
+        }
+        return new ContentServerHost(app, stopping, listening, baseUrl, folder, ready, videos);
     }
 
     static async Task RenderAheadAsync(Task ready, VideoCache videos, string languageCode, TimeSpan after, CancellationToken stopping)
@@ -90,6 +156,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         await stopping.CancelAsync();
         await app.StopAsync();
         await app.DisposeAsync();
+        listening?.Dispose();
         stopping.Dispose();
     }
 

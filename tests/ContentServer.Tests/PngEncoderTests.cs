@@ -11,7 +11,7 @@ public sealed class PngEncoderTests(BuiltContentFixture content)
     public void AnIndependentDecoderReadsBackEveryPixel()
     {
         var episode = content.Catalogue.Episodes[3];
-        var image = ThumbnailPainter.Clip(episode, 7);
+        var image = ThumbnailPainter.Clip(episode, 7, content.Catalogue.Inputs.Stories.Scene(content.Catalogue.Data.FirstEpisode + episode.Index, 7));
         string file = content.PathOf(ContentLayout.Thumbnail("EP104_CLIP07_ON"));
         Assert.Equal(PngEncoder.Encode(image), File.ReadAllBytes(file));
         Assert.Equal(image.Pixels, DecodeWithFfmpeg(file));

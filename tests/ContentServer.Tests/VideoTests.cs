@@ -21,11 +21,12 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
     }
 
     /// <summary>
-    /// A sample across episodes, stories and languages (the whole set renders in
-    /// bench/render-all-clips.sh): two clips of one episode, and one clip in two languages.
+    /// A sample across episodes, stories and all five languages (the whole set renders in
+    /// bench/render-all-clips.sh): two clips of one episode, one clip in two languages, and
+    /// a night and a seaside clip in the other two.
     /// </summary>
     static readonly (string Language, string Key)[] Sample =
-        [("en", "EP101_CLIP01"), ("en", "EP101_CLIP06"), ("es", "EP114_CLIP03"), ("ge", "EP114_CLIP03")];
+        [("en", "EP101_CLIP01"), ("en", "EP101_CLIP06"), ("es", "EP114_CLIP03"), ("ge", "EP114_CLIP03"), ("fr", "EP118_CLIP04"), ("it", "EP119_CLIP05")];
 
     [Fact]
     public async Task ClipsTellTheirStoryWithNarrationInTheirLanguageOverMusicAndMovingFriends()

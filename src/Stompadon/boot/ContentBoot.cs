@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using ContentServer;
 using Engine.Content;
 using Engine.Core;
@@ -11,7 +12,10 @@ namespace Stompadon;
 /// (<see cref="ContentBootSetting"/>) the game reads from it; with none, it serves the sample
 /// content itself on a free loopback port, so it plays offline out of the box. Either way the
 /// content layer starts against that base URL with its cache in the persistent data folder, and
-/// the video players may stream from that server and no other.
+/// the video players may stream from that server and no other. The game's own server starts on a
+/// worker thread: the loopback socket is bound and listening first, so its URL is known at once
+/// and the first frame does not wait for the web server; requests made meanwhile wait in the
+/// socket's backlog.
 /// </summary>
 public static class ContentBoot
 {
@@ -23,8 +27,13 @@ public static class ContentBoot
 
     static readonly TimeSpan RenderAheadAfter = TimeSpan.FromMinutes(1);
 
-    static ContentServerHost? server;
+    static Task<ContentServerHost?>? server;
     static bool exitHooked;
+
+    /// <summary>Starts the web server on a socket already listening; a seam for tests that hold the start back.</summary>
+    internal static Func<string, Socket, Task<ContentServerHost>> StartHost { get; set; } = (folder, listening) =>
+        ContentServerHost.StartAsync(folder, listening, line => Log.Info("[Content] " + line),
+            renderAheadLanguage: LanguageCodes.FromSystemLanguage(), renderAheadAfter: RenderAheadAfter);
 
     /// <summary>The content server's base URL without a trailing slash ("https://…", "http://127.0.0.1:40123"); empty before <see cref="Start()"/> or when no server could be had.</summary>
     public static string BaseUrl { get; private set; } = "";
@@ -32,7 +41,7 @@ public static class ContentBoot
     /// <summary>The content layer's start; null before <see cref="Start()"/>.</summary>
     public static ContentInitOperation? Initialization { get; private set; }
 
-    /// <summary>True when the game serves its own content.</summary>
+    /// <summary>True when the game serves its own content (also while that server is still starting).</summary>
     public static bool ServesOwnContent => server is not null;
 
     /// <summary>Call once on the main thread before the first frame.</summary>
@@ -54,30 +63,53 @@ public static class ContentBoot
         }
     }
 
-    /// <summary>Stops the game's own content server, if it runs one.</summary>
+    /// <summary>Stops the game's own content server, if it runs one (waiting for a start still in flight).</summary>
     public static void Stop()
     {
-        var running = Interlocked.Exchange(ref server, null);
-        if (running is null) return;
-        if (!running.StopAsync().Wait(stopTimeout)) Log.Warning("The content server did not stop in time.");
+        var starting = Interlocked.Exchange(ref server, null);
+        if (starting is null) return;
+        var stopped = starting.ContinueWith(async start =>
+        {
+            if (start.Result is { } running) await running.StopAsync();
+        }, TaskScheduler.Default).Unwrap();
+        if (!stopped.Wait(stopTimeout)) Log.Warning("The content server did not stop in time.");
     }
+
+    /// <summary>The game's own server once it has started; null when it could not, or when the game serves none.</summary>
+    internal static Task<ContentServerHost?> OwnServer => server ?? Task.FromResult<ContentServerHost?>(null);
 
     static string? StartOwnServer(string contentFolder)
     {
+        Socket listening;
         try
         {
-            // Returns once it listens; the content builds in the background and requests wait for it.
-            // Every clip is rendered ahead in the background, the system language's first, so a child
-            // rarely waits for one; it starts after the first minute, which stays smooth.
-            server = ContentServerHost.StartAsync(contentFolder, 0, line => Log.Info("[Content] " + line),
-                renderAheadLanguage: LanguageCodes.FromSystemLanguage(), renderAheadAfter: RenderAheadAfter).GetAwaiter().GetResult();
-            Log.Info($"Serving the game's own content at {server.BaseUrl} from {server.ContentFolder}");
-            return server.BaseUrl;
+            listening = ContentServerHost.BindLoopback();
         }
         catch (Exception ex)
         {
             Log.Exception(ex, "The game's own content server could not start");
             return null;
         }
+        string baseUrl = ContentServerHost.BaseUrlOf(listening);
+        // The content builds in the background and requests wait for it. Every clip is rendered
+        // ahead in the background, the system language's first, so a child rarely waits for one;
+        // that starts after the first minute, which stays smooth.
+        server = Task.Run(async () =>
+        {
+            try
+            {
+                var host = await StartHost(contentFolder, listening);
+                Log.Info($"Serving the game's own content at {host.BaseUrl} from {host.ContentFolder}");
+                return host;
+            }
+            catch (Exception ex)
+            {
+                // The host closes the socket when it cannot start, so the content layer is refused at once.
+                listening.Dispose();
+                Log.Exception(ex, "The game's own content server could not start");
+                return (ContentServerHost?)null;
+            }
+        });
+        return baseUrl;
     }
 }

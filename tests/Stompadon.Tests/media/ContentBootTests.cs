@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+using ContentServer;
 using Engine.Content;
 using Engine.Core;
 using Engine.Hosting;
@@ -99,4 +102,89 @@ public sealed class ContentBootTests(ContentServerFixture content) : IDisposable
         Assert.True(host.StepUntil(() => ContentBoot.Initialization!.IsDone, TimeSpan.FromSeconds(30)));
         Assert.Equal(ContentStatus.Succeeded, ContentBoot.Initialization!.Status);
     }
+
+    [Fact]
+    public async Task TheOwnServerStartsOnAWorkerWhileItsSocketAlreadyTakesConnections()
+    {
+        Log.WriteToConsole = false;
+        var release = new TaskCompletionSource();
+        var realStart = ContentBoot.StartHost;
+        ContentBoot.StartHost = async (folder, listening) =>
+        {
+            await release.Task;
+            return await realStart(folder, listening);
+        };
+        try
+        {
+            ContentBoot.Start(null, content.Folder);
+
+            // Start returned while the web server is still held back, with its address already known.
+            Assert.False(ContentBoot.OwnServer.IsCompleted);
+            Assert.True(ContentBoot.ServesOwnContent);
+            using var http = new HttpClient();
+            var early = http.GetAsync(ContentBoot.BaseUrl + "/content/catalog.json");
+            release.SetResult();
+            using (var response = await early.WaitAsync(TimeSpan.FromMinutes(2)))
+                Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            Assert.NotNull(await ContentBoot.OwnServer);
+
+            int port = new Uri(ContentBoot.BaseUrl).Port;
+            ContentBoot.Stop();
+            AssertNothingListens(port);
+        }
+        finally
+        {
+            ContentBoot.StartHost = realStart;
+        }
+    }
+
+    [Fact]
+    public async Task StoppingWhileTheServerStillStartsStopsItOnceItHasStarted()
+    {
+        Log.WriteToConsole = false;
+        var release = new TaskCompletionSource();
+        var started = new TaskCompletionSource<ContentServerHost>();
+        var realStart = ContentBoot.StartHost;
+        ContentBoot.StartHost = async (folder, listening) =>
+        {
+            await release.Task;
+            var host = await realStart(folder, listening);
+            started.SetResult(host);
+            return host;
+        };
+        try
+        {
+            ContentBoot.Start(null, content.Folder);
+            int port = new Uri(ContentBoot.BaseUrl).Port;
+            ContentBoot.Stop();
+            Assert.False(ContentBoot.ServesOwnContent);
+
+            release.SetResult();
+            var host = await started.Task.WaitAsync(TimeSpan.FromMinutes(2));
+            // The stop queued behind the start runs as soon as the server is up.
+            for (int attempt = 0; attempt < 600 && !Refuses(port); attempt++) await Task.Delay(100);
+            AssertNothingListens(port);
+            await host.StopAsync();
+        }
+        finally
+        {
+            ContentBoot.StartHost = realStart;
+        }
+    }
+
+    static bool Refuses(int port)
+    {
+        try
+        {
+            using var client = new TcpClient();
+            client.Connect(IPAddress.Loopback, port);
+            return false;
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionRefused)
+        {
+            return true;
+        }
+    }
+
+    static void AssertNothingListens(int port) => Assert.True(Refuses(port), $"Something still listens on port {port}.");
 }

@@ -4,9 +4,9 @@ using ContentBuilder.Pictures;
 namespace ContentBuilder.Inputs;
 
 /// <summary>
-/// The episodes' stories: which story each episode tells and where, and each story's ten scenes
-/// (how the friend moves, what lies about, the weather, whether a second friend comes along, and
-/// the narration in every language). "{friend}" in a narration is the episode's friend's name.
+/// The episodes' stories: each episode's own story, where it happens, and its ten scenes (how the
+/// friend moves, what lies about, the weather, whether a second friend comes along, and the
+/// narration in every language). "{friend}" in a narration is the episode's friend's name.
 /// Checked as a whole when read, like the voice script.
 /// </summary>
 public sealed class StoryScript
@@ -16,16 +16,16 @@ public sealed class StoryScript
     public required int SpeedPercent { get; init; }
     public required int PitchShift { get; init; }
     public required IReadOnlyDictionary<int, EpisodeStory> Episodes { get; init; }
-    public required IReadOnlyDictionary<string, IReadOnlyList<StoryScene>> Stories { get; init; }
 
     /// <summary>The scene of a clip (numbered from 1) of an episode by its number.</summary>
-    public StoryScene Scene(int episodeNumber, int clipNumber) => Stories[Episodes[episodeNumber].Story][clipNumber - 1];
+    public StoryScene Scene(int episodeNumber, int clipNumber) => Episodes[episodeNumber].Scenes[clipNumber - 1];
 
     public static readonly IReadOnlySet<string> Moves = new HashSet<string>(StringComparer.Ordinal) { "walk", "hop", "look", "dance", "wave" };
     public static readonly IReadOnlySet<string> Props = new HashSet<string>(StringComparer.Ordinal)
     {
         "none", "apple", "balloon", "circle", "square", "triangle", "star", "heart", "shapes", "ball", "flower", "berry", "leaf",
-        "tree", "rock", "egg", "baby",
+        "tree", "rock", "egg", "baby", "kite", "shell", "seed", "bubble", "chest", "cake", "present", "firefly", "drum", "boat",
+        "fish", "cave", "snowman", "puddle", "bed", "basket", "sprout", "map",
     };
     public static readonly IReadOnlySet<string> Grounds = new HashSet<string>(StringComparer.Ordinal) { "meadow", "hills", "forest", "beach", "snow" };
     public static readonly IReadOnlySet<string> Skies = new HashSet<string>(StringComparer.Ordinal) { "day", "night", "sun", "cloud", "rain", "wind", "rainbow", "snow" };
@@ -43,20 +43,18 @@ public sealed class StoryScript
         }
 
         var problems = new List<string>();
-        var stories = new Dictionary<string, IReadOnlyList<StoryScene>>(StringComparer.Ordinal);
-        foreach (var (name, scenes) in file.Stories ?? [])
-        {
-            if (scenes.Count != clipsPerEpisode) problems.Add($"the story \"{name}\" has {scenes.Count} scenes, not {clipsPerEpisode}");
-            stories[name] = [.. scenes.Select((scene, i) => Check(scene, $"scene {i + 1} of \"{name}\"", problems))];
-        }
         var episodes = new Dictionary<int, EpisodeStory>();
         foreach (var entry in file.Episodes ?? [])
         {
-            if (!stories.ContainsKey(entry.Story ?? "")) problems.Add($"episode {entry.Episode} tells the unknown story \"{entry.Story}\"");
-            if (!Grounds.Contains(entry.Ground ?? "")) problems.Add($"episode {entry.Episode} has the unknown ground \"{entry.Ground}\"");
-            if (!Skies.Contains(entry.Sky ?? "")) problems.Add($"episode {entry.Episode} has the unknown sky \"{entry.Sky}\"");
-            if (!episodes.TryAdd(entry.Episode, new EpisodeStory(entry.Story ?? "", entry.Ground ?? "", entry.Sky ?? "")))
-                problems.Add($"episode {entry.Episode} appears twice");
+            string where = $"episode {entry.Episode}";
+            if (string.IsNullOrWhiteSpace(entry.Story)) problems.Add($"{where} does not say what its story is about");
+            if (!Grounds.Contains(entry.Ground ?? "")) problems.Add($"{where} has the unknown ground \"{entry.Ground}\"");
+            if (!Skies.Contains(entry.Sky ?? "")) problems.Add($"{where} has the unknown sky \"{entry.Sky}\"");
+            var scenes = entry.Scenes ?? [];
+            if (scenes.Count != clipsPerEpisode) problems.Add($"{where} has {scenes.Count} scenes, not {clipsPerEpisode}");
+            var story = new EpisodeStory(entry.Episode, entry.Story ?? "", entry.Ground ?? "", entry.Sky ?? "",
+                [.. scenes.Select((scene, i) => Check(scene, $"scene {i + 1} of {where}", problems))]);
+            if (!episodes.TryAdd(entry.Episode, story)) problems.Add($"{where} appears twice");
         }
         foreach (int number in episodeNumbers.Where(number => !episodes.ContainsKey(number)))
             problems.Add($"episode {number} has no story");
@@ -64,7 +62,7 @@ public sealed class StoryScript
         if (narration.SpeedPercent is < 50 or > 150) problems.Add("the narration's speed must be 50 to 150 percent");
 
         if (problems.Count > 0) throw new ContentBuildException("The stories are incomplete: " + string.Join("; ", problems) + ".");
-        return new StoryScript { SpeedPercent = narration.SpeedPercent, PitchShift = narration.PitchShift, Episodes = episodes, Stories = stories };
+        return new StoryScript { SpeedPercent = narration.SpeedPercent, PitchShift = narration.PitchShift, Episodes = episodes };
     }
 
     static StoryScene Check(SceneFile scene, string where, List<string> problems)
@@ -91,18 +89,18 @@ public sealed class StoryScript
 
     static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true };
 
-    sealed record StoryFile(NarrationFile? Narration, List<EpisodeFile>? Episodes, Dictionary<string, List<SceneFile>>? Stories);
+    sealed record StoryFile(NarrationFile? Narration, List<EpisodeFile>? Episodes);
 
     sealed record NarrationFile(int SpeedPercent, int PitchShift);
 
-    sealed record EpisodeFile(int Episode, string? Story, string? Ground, string? Sky);
+    sealed record EpisodeFile(int Episode, string? Story, string? Ground, string? Sky, List<SceneFile>? Scenes);
 
     sealed record SceneFile(string? Move, string? Prop, int Count, string? Colour, string? Size, string? Weather, bool Guest,
         Dictionary<string, string>? Text);
 }
 
-/// <summary>Which story an episode tells, on which ground and under which sky.</summary>
-public sealed record EpisodeStory(string Story, string Ground, string Sky);
+/// <summary>An episode's own story: its number, what it is about, its ground and sky, and one scene per clip.</summary>
+public sealed record EpisodeStory(int Number, string Story, string Ground, string Sky, IReadOnlyList<StoryScene> Scenes);
 
 /// <summary>One clip's scene of a story; <see cref="Colour"/> null means each prop's own colour.</summary>
 public sealed record StoryScene(

@@ -5,8 +5,9 @@ using ContentBuilder.Inputs;
 namespace ContentBuilder.Pictures;
 
 /// <summary>
-/// The menu buttons: one picture per clip (its episode's friend, colour and the clip number) and per
-/// game (its icon), each with rounded corners. The not-selected look is the same picture greyed.
+/// The menu buttons: one picture per clip (its episode's friend, colour, the clip number and what
+/// its scene is about) and per game (its icon), each with rounded corners. The not-selected look is
+/// the same picture greyed.
 /// </summary>
 public static class ThumbnailPainter
 {
@@ -16,8 +17,9 @@ public static class ThumbnailPainter
 
     static readonly Rgba Sun = new(255, 228, 77);
     static readonly Rgba Grass = new(124, 211, 90);
+    const float SubjectScale = 0.5f;
 
-    public static RgbaImage Clip(Episode episode, int clipNumber)
+    public static RgbaImage Clip(Episode episode, int clipNumber, StoryScene scene)
     {
         var image = new RgbaImage(ClipWidth, ClipHeight);
         image.FillVertical(episode.Theme.Lighter(0.45f), episode.Theme);
@@ -26,7 +28,10 @@ public static class ThumbnailPainter
         p.Ring(270, 42, 34, 4, Sun.WithAlpha(150));
         p.Ellipse(160, 205, 230, 60, Grass);
         DinoPainter.Paint(p, 118 + (clipNumber % 3) * 10, 166, 112, episode.Friend.Colour);
-        PaintProp(p, clipNumber, 236, 108);
+        // The scene's own subject (its kite, its cake …) where it has one to show, drawn by the clip's painter,
+        // clear of the menu's play button in the lower right corner.
+        if (!Video.SceneLayers.PaintSubject(new UnitPainter(image, SubjectScale), scene, episode.Friend, 214 / SubjectScale, 84 / SubjectScale, 26 / SubjectScale))
+            PaintProp(p, clipNumber, 214, 84);
         p.Circle(42, 42, 30, Rgba.White);
         string number = clipNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         float height = number.Length == 1 ? 34 : 24;
@@ -45,7 +50,7 @@ public static class ThumbnailPainter
         return image;
     }
 
-    /// <summary>Something different beside the friend in each clip of an episode.</summary>
+    /// <summary>Something different beside the friend in each clip of an episode, for a scene with no subject of its own to show.</summary>
     static void PaintProp(UnitPainter p, int clipNumber, float x, float y)
     {
         switch (clipNumber % 5)

@@ -14,7 +14,8 @@ public static class ThumbnailWriter
             {
                 int clipNumber = number;
                 string clipKey = episode.ClipKeys[number - 1];
-                jobs.Add((on => ContentKeys.ClipThumbnailName(clipKey, on), () => ThumbnailPainter.Clip(episode, clipNumber)));
+                var scene = catalogue.Inputs.Stories.Scene(catalogue.Data.FirstEpisode + episode.Index, clipNumber);
+                jobs.Add((on => ContentKeys.ClipThumbnailName(clipKey, on), () => ThumbnailPainter.Clip(episode, clipNumber, scene)));
             }
         foreach (var game in catalogue.Games)
             jobs.Add((on => ContentKeys.GameThumbnailName(game.Name, on), () => ThumbnailPainter.Game(game)));

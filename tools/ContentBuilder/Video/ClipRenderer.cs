@@ -90,7 +90,8 @@ public static class ClipRenderer
         string waving = $"between(t,{Seconds(waveFrom)},{Seconds(d)})";
 
         var g = new StringBuilder();
-        g.Append(CultureInfo.InvariantCulture, $"[0:v]loop=loop=-1:size=1:start=0,setpts=N/30/TB,trim=duration={Seconds(d)},format=yuv420p[bg];[bg][1:v]overlay=x='mod(t*28+200,1640)-360':y=40[s0];");
+        // The background is converted once, then repeated: converting every frame cost a third of the render.
+        g.Append(CultureInfo.InvariantCulture, $"[0:v]format=yuv420p,loop=loop=-1:size=1:start=0,setpts=N/30/TB,trim=duration={Seconds(d)}[bg];[bg][1:v]overlay=x='mod(t*28+200,1640)-360':y=40[s0];");
         g.Append(CultureInfo.InvariantCulture, $"[s0][2:v]overlay=x='{x}':y='{y}'[s1];");
         g.Append(CultureInfo.InvariantCulture, $"[s1][3:v]overlay=x='{x}':y='{y}':enable='{"lt(mod(t,3.3),0.15)"}'[s2];");
         g.Append(CultureInfo.InvariantCulture, $"[s2][4:v]overlay=x='{x}':y='{y}':enable='{waving + "*lt(mod(t,0.6),0.3)"}'[s3];");

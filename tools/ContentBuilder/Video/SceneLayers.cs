@@ -35,11 +35,15 @@ public static class SceneLayers
         var image = new RgbaImage(Width, Height);
         var p = new UnitPainter(image, 1);
         string sky = scene.Weather ?? setting.Sky;
-        PaintSky(image, p, sky, clipNumber);
-        PaintGround(p, setting.Ground, sky);
-        if (setting.Ground != "beach") PaintScenery(p, clipNumber, sky == "night");
+        // Nothing in the background may look like what the scene counts: no sky full of little
+        // stars while stars are counted, no pond or rain puddles beside the puddles, no row of
+        // flowers beside the flowers, no pebbles on the sand beside the shells.
+        PaintSky(image, p, sky, clipNumber, starryNight: scene.Prop != "star");
+        PaintGround(p, setting.Ground, sky, pebbles: scene.Prop != "shell");
+        // The episode shifts the scenery too, so clip N of two episodes is not the same place.
+        if (setting.Ground != "beach") PaintScenery(p, SceneryFor(scene, clipNumber + setting.Number), sky == "night");
         PaintProps(p, scene, friend);
-        if (sky == "rain") PaintRain(p);
+        if (sky == "rain") PaintRain(p, puddles: scene.Prop != "puddle");
         if (sky == "snow") PaintSnow(p);
         return image;
     }
@@ -91,7 +95,7 @@ public static class SceneLayers
         return image;
     }
 
-    static void PaintSky(RgbaImage image, UnitPainter p, string sky, int clipNumber)
+    static void PaintSky(RgbaImage image, UnitPainter p, string sky, int clipNumber, bool starryNight)
     {
         (Rgba top, Rgba bottom) = sky switch
         {
@@ -114,7 +118,7 @@ public static class SceneLayers
             case "night":
                 p.Circle(1080, 110, 56, new Rgba(250, 244, 210));
                 p.Circle(1104, 96, 50, top.Mix(bottom, 0.12f));
-                for (int i = 0; i < 40; i++)
+                for (int i = 0; i < (starryNight ? 40 : 0); i++)
                     p.Circle((i * 331 + 57) % Width, 20 + (i * 137) % (Horizon - 80), 1.5f + i % 3, new Rgba(255, 255, 230, 220));
                 break;
             case "cloud" or "rain":
@@ -147,7 +151,7 @@ public static class SceneLayers
         p.Circle(1110, 110, 62, Sun);
     }
 
-    static void PaintGround(UnitPainter p, string ground, string sky)
+    static void PaintGround(UnitPainter p, string ground, string sky, bool pebbles)
     {
         bool night = sky == "night";
         Rgba Shade(Rgba colour) => night ? colour.Mix(new Rgba(30, 40, 90), 0.45f) : colour;
@@ -176,10 +180,10 @@ public static class SceneLayers
         }
         p.Box(-10, Horizon + 50, Width + 20, Height - Horizon, 0, grass);
         p.Ellipse(640, Horizon + 70, 900, 60, grass);
-        if (ground == "beach")
+        if (ground == "beach" && pebbles)
         {
-            p.Ellipse(1150, 690, 26, 14, new Rgba(255, 183, 160));
-            p.Ellipse(90, 700, 22, 12, new Rgba(255, 230, 200));
+            p.Ellipse(1150, 690, 26, 14, new Rgba(176, 166, 156));
+            p.Ellipse(90, 700, 22, 12, new Rgba(204, 194, 180));
         }
         else if (!snowy)
             for (int i = 0; i < 26; i++)
@@ -190,10 +194,18 @@ public static class SceneLayers
             }
     }
 
-    static void PaintScenery(UnitPainter p, int clipNumber, bool night)
+    /// <summary>The scenery (0 bushes, 1 pond, 2 fence, 3 mushrooms, 4 flowers) by turns, skipping one that looks like the scene's props.</summary>
+    static int SceneryFor(StoryScene scene, int turn)
+    {
+        int kind = turn % 5;
+        bool clashes = kind == 1 && scene.Prop == "puddle" || kind == 4 && scene.Prop == "flower";
+        return clashes ? 0 : kind;
+    }
+
+    static void PaintScenery(UnitPainter p, int kind, bool night)
     {
         Rgba Shade(Rgba colour) => night ? colour.Mix(new Rgba(30, 40, 90), 0.45f) : colour;
-        switch (clipNumber % 5)
+        switch (kind)
         {
             case 0:
                 foreach (float x in new[] { 90f, 1190f })
@@ -232,13 +244,14 @@ public static class SceneLayers
         }
     }
 
-    static void PaintRain(UnitPainter p)
+    static void PaintRain(UnitPainter p, bool puddles)
     {
         for (int i = 0; i < 90; i++)
         {
             float x = (i * 173 + 11) % Width, y = (i * 89) % (Height - 40);
             p.Line(x, y, x - 6, y + 22, 2, new Rgba(90, 150, 230, 190));
         }
+        if (!puddles) return;
         p.Ellipse(960, 690, 150, 18, new Rgba(90, 150, 230, 200));
         p.Ellipse(300, 700, 110, 14, new Rgba(90, 150, 230, 200));
     }
@@ -248,17 +261,30 @@ public static class SceneLayers
         for (int i = 0; i < 110; i++) p.Circle((i * 191 + 23) % Width, (i * 67) % (Height - 20), 3 + i % 4, new Rgba(255, 255, 255, 230));
     }
 
-    static bool Floats(string prop) => prop is "balloon" or "star" or "heart";
+    /// <summary>Props that fly or hang in the air, drawn in a row across the sky.</summary>
+    static bool Floats(string prop) => prop is "balloon" or "star" or "heart" or "kite" or "bubble" or "firefly";
 
-    /// <summary>Props in a row: floating ones up in the sky, the others on the grass in front of the friends' feet.</summary>
+    /// <summary>Props on the sea, drawn along the water line (beach episodes).</summary>
+    static bool Swims(string prop) => prop is "boat" or "fish";
+
+    /// <summary>Props that stand once, large, beside the friends rather than in a row.</summary>
+    static bool StandsAlone(string prop) => prop is "tree" or "cave" or "bed";
+
+    /// <summary>
+    /// Props in a row: floating ones up in the sky, boats and fish on the water, the others on the
+    /// grass in front of the friends' feet; a tree, a cave or a bed stands large on the right. A
+    /// cake is one cake with the count as its candles.
+    /// </summary>
     static void PaintProps(UnitPainter p, StoryScene scene, FriendData friend)
     {
-        if (scene.Prop == "tree")
+        if (StandsAlone(scene.Prop))
         {
-            p.Box(1020, 300, 44, 320, 10, new Rgba(121, 85, 72));
-            p.Circle(1042, 260, 120, new Rgba(56, 142, 60));
-            p.Circle(960, 310, 80, new Rgba(67, 160, 71));
-            p.Circle(1125, 315, 80, new Rgba(67, 160, 71));
+            PaintLarge(p, scene.Prop, friend);
+            return;
+        }
+        if (scene.Prop == "cake")
+        {
+            PaintCake(p, 760, 660, scene.Count, scene.Colour ?? friend.Colour.Lighter(0.45f));
             return;
         }
         int count = scene.Count;
@@ -272,11 +298,90 @@ public static class SceneLayers
                 _ => 1,
             };
             float spacing = MathF.Min(118, 1160f / Math.Max(1, count));
-            float x = 640 + (i - (count - 1) / 2f) * (scene.Size is "growing" or "big" ? MathF.Max(spacing, 190) : spacing);
-            float r = (count <= 3 ? 46 : 30) * scale;
-            float y = Floats(scene.Prop) ? 200 + (i % 2) * 60 : 712 - r;
-            var colour = scene.Colour ?? (scene.MixedColours || scene.Prop is "balloon" or "ball" ? PropColours[i % PropColours.Length] : default);
+            float centre = 640;
+            if (Swims(scene.Prop))
+            {
+                // Out at sea to the right of the friends, who stand on the sand in front of it.
+                spacing = MathF.Min(170, 860f / Math.Max(1, count));
+                centre = 860;
+                scale *= 1.6f;
+            }
+            float x = centre + (i - (count - 1) / 2f) * (scene.Size is "growing" or "big" ? MathF.Max(spacing, 190) : spacing);
+            // One prop is the scene's subject and is drawn large; a row of many stays countable.
+            float r = (count == 1 ? 62 : count <= 3 ? 48 : 30) * scale;
+            float y = Floats(scene.Prop) ? (scene.Prop == "firefly" ? 250 + (i % 3) * 55 : 200 + (i % 2) * 60)
+                : Swims(scene.Prop) ? Horizon + 10 + (i % 2) * 16
+                : 712 - r;
+            var colour = scene.Colour ?? (scene.MixedColours || scene.Prop is "balloon" or "ball" or "present" or "kite" or "boat"
+                ? PropColours[i % PropColours.Length] : default);
             PaintProp(p, scene.Prop == "shapes" ? ShapeOf(i) : scene.Prop, x, y, r, colour, friend);
+        }
+    }
+
+    /// <summary>
+    /// The scene's subject alone, for its menu picture: one of its props around (x, y) with
+    /// radius r (a cake with its candles, about 2.3 r wide). False for a scene with nothing small
+    /// enough to show (no props, or a tree, cave or bed).
+    /// </summary>
+    public static bool PaintSubject(UnitPainter p, StoryScene scene, FriendData friend, float x, float y, float r)
+    {
+        if (scene.Prop == "none" || scene.Count == 0 && scene.Prop != "cake" || StandsAlone(scene.Prop)) return false;
+        if (scene.Prop == "cake")
+        {
+            PaintCake(p, x, y + r * 0.3f, scene.Count, scene.Colour ?? friend.Colour.Lighter(0.45f), r / 120);
+            return true;
+        }
+        var colour = scene.Colour ?? (scene.MixedColours || scene.Prop is "balloon" or "ball" or "present" or "kite" or "boat"
+            ? PropColours[0] : default);
+        PaintProp(p, scene.Prop == "shapes" ? "star" : scene.Prop, x, y, r, colour, friend);
+        return true;
+    }
+
+    static void PaintLarge(UnitPainter p, string prop, FriendData friend)
+    {
+        switch (prop)
+        {
+            case "tree":
+                p.Box(1020, 300, 44, 320, 10, new Rgba(121, 85, 72));
+                p.Circle(1042, 260, 120, new Rgba(56, 142, 60));
+                p.Circle(960, 310, 80, new Rgba(67, 160, 71));
+                p.Circle(1125, 315, 80, new Rgba(67, 160, 71));
+                break;
+            case "cave":
+                p.Ellipse(1040, 560, 330, 260, new Rgba(128, 120, 118));
+                p.Ellipse(930, 420, 150, 110, new Rgba(150, 142, 138));
+                p.Ellipse(1150, 470, 120, 90, new Rgba(112, 104, 102));
+                p.Ellipse(1040, 590, 150, 170, new Rgba(40, 34, 44));
+                p.Box(890, 590, 300, 40, 0, new Rgba(40, 34, 44));
+                p.Ellipse(1040, 628, 160, 18, new Rgba(40, 34, 44));
+                break;
+            default:
+                // A little bed: the frame, a blanket in the friend's colour and a pillow.
+                p.Box(880, 500, 26, 140, 6, new Rgba(141, 99, 70));
+                p.Box(1230, 540, 22, 100, 6, new Rgba(141, 99, 70));
+                p.Box(880, 560, 372, 40, 8, new Rgba(161, 119, 86));
+                p.Box(900, 528, 90, 40, 18, Rgba.White);
+                p.Box(970, 530, 270, 44, 14, friend.Colour.Lighter(0.35f));
+                for (int i = 0; i < 4; i++) p.Circle(1010 + i * 60, 552, 9, friend.Colour.Darker(0.1f));
+                break;
+        }
+    }
+
+    /// <summary>A two-layer cake about 280 × k wide standing on (x, y + 50 k), with its candles lit.</summary>
+    static void PaintCake(UnitPainter p, float x, float y, int candles, Rgba cream, float k = 1)
+    {
+        p.Ellipse(x, y + 50 * k, 170 * k, 22 * k, new Rgba(235, 235, 240));
+        p.Box(x - 140 * k, y - 30 * k, 280 * k, 80 * k, 14 * k, new Rgba(250, 200, 150));
+        p.Box(x - 140 * k, y - 34 * k, 280 * k, 26 * k, 12 * k, cream);
+        p.Box(x - 100 * k, y - 100 * k, 200 * k, 70 * k, 12 * k, new Rgba(250, 200, 150));
+        p.Box(x - 100 * k, y - 104 * k, 200 * k, 24 * k, 12 * k, cream);
+        for (int i = 0; i < 7; i++) p.Circle(x + (i * 40 - 120) * k, y + 10 * k, 7 * k, PropColours[i % PropColours.Length]);
+        for (int i = 0; i < candles; i++)
+        {
+            float cx = x + (i - (candles - 1) / 2f) * MathF.Min(36, 180f / Math.Max(1, candles)) * k;
+            p.Box(cx - 6 * k, y - 150 * k, 12 * k, 48 * k, 4 * k, PropColours[(i + 1) % PropColours.Length]);
+            p.Ellipse(cx, y - 162 * k, 7 * k, 12 * k, new Rgba(255, 170, 40));
+            p.Ellipse(cx, y - 159 * k, 3.5f * k, 6 * k, new Rgba(255, 240, 150));
         }
     }
 
@@ -354,6 +459,113 @@ public static class SceneLayers
             case "baby":
                 p.Ellipse(x + 40, y + r * 0.4f, r * 1.1f, r * 0.5f, new Rgba(255, 250, 235));
                 DinoPainter.Paint(p, x, y + r, r * 2.6f, friend.Colour.Lighter(0.3f));
+                break;
+            case "kite":
+                p.Line(x, y + r * 1.3f, x - r * 0.9f, y + r * 4.2f, 1.5f, new Rgba(80, 80, 80));
+                for (int bow = 1; bow <= 3; bow++)
+                    p.Star(x - r * 0.3f * bow, y + r * (1.3f + 0.95f * bow), r * 0.2f, r * 0.07f, 4, Or(new Rgba(229, 57, 53)).Lighter(0.3f));
+                p.Polygon(Or(new Rgba(229, 57, 53)), x, y - r * 1.3f, x + r * 0.95f, y, x, y + r * 1.3f, x - r * 0.95f, y);
+                p.Line(x, y - r * 1.3f, x, y + r * 1.3f, 1.5f, new Rgba(255, 255, 255, 200));
+                p.Line(x - r * 0.95f, y, x + r * 0.95f, y, 1.5f, new Rgba(255, 255, 255, 200));
+                break;
+            case "shell":
+                for (int rib = 0; rib < 7; rib++)
+                {
+                    float angle = MathF.PI * (0.12f + rib * 0.127f);
+                    p.Line(x, y + r * 0.5f, x - MathF.Cos(angle) * r, y + r * 0.5f - MathF.Sin(angle) * r * 1.1f, r * 0.2f, Or(new Rgba(255, 171, 145)));
+                }
+                p.Circle(x, y - r * 0.1f, r * 0.55f, Or(new Rgba(255, 171, 145)).Lighter(0.2f));
+                p.Box(x - r * 0.25f, y + r * 0.35f, r * 0.5f, r * 0.3f, 3, Or(new Rgba(255, 171, 145)).Darker(0.15f));
+                break;
+            case "seed":
+                p.Ellipse(x, y + r * 0.5f, r * 1.1f, r * 0.4f, new Rgba(121, 85, 72));
+                p.Ellipse(x, y + r * 0.15f, r * 0.3f, r * 0.42f, new Rgba(160, 110, 50));
+                p.Ellipse(x - r * 0.08f, y, r * 0.1f, r * 0.16f, new Rgba(210, 170, 110));
+                break;
+            case "sprout":
+                p.Ellipse(x, y + r * 0.5f, r * 1.1f, r * 0.4f, new Rgba(121, 85, 72));
+                p.Line(x, y + r * 0.4f, x, y - r * 0.6f, r * 0.08f, new Rgba(67, 160, 71));
+                p.Ellipse(x - r * 0.32f, y - r * 0.55f, r * 0.34f, r * 0.16f, new Rgba(76, 175, 80));
+                p.Ellipse(x + r * 0.32f, y - r * 0.7f, r * 0.34f, r * 0.16f, new Rgba(76, 175, 80));
+                break;
+            case "map":
+                p.Box(x - r * 1.2f, y - r * 0.8f, r * 2.4f, r * 1.6f, 6, new Rgba(240, 222, 170));
+                p.Box(x - r * 1.1f, y - r * 0.7f, r * 2.2f, r * 1.4f, 4, new Rgba(250, 236, 190));
+                for (int dot = 0; dot < 6; dot++)
+                    p.Circle(x - r * 0.9f + dot * r * 0.28f, y + r * 0.35f - MathF.Sin(dot * 0.9f) * r * 0.35f, r * 0.05f, new Rgba(141, 99, 70));
+                p.Line(x + r * 0.6f, y - r * 0.45f, x + r * 0.95f, y - r * 0.1f, r * 0.06f, new Rgba(229, 57, 53));
+                p.Line(x + r * 0.95f, y - r * 0.45f, x + r * 0.6f, y - r * 0.1f, r * 0.06f, new Rgba(229, 57, 53));
+                break;
+            case "bubble":
+                // A soap film: clear in the middle, a white rim with a tint inside it, a bright glint.
+                p.Circle(x, y, r * 0.95f, Or(new Rgba(255, 200, 240)).WithAlpha(60));
+                p.Ring(x, y, r * 0.86f, r * 0.08f, Or(new Rgba(190, 140, 255)).WithAlpha(150));
+                p.Ring(x, y, r, r * 0.09f, new Rgba(255, 255, 255, 235));
+                p.Ellipse(x - r * 0.4f, y - r * 0.4f, r * 0.22f, r * 0.13f, new Rgba(255, 255, 255, 220));
+                break;
+            case "chest":
+                p.Box(x - r, y - r * 0.5f, 2 * r, r * 1.2f, 4, new Rgba(141, 91, 50));
+                p.Ellipse(x, y - r * 0.5f, r, r * 0.45f, new Rgba(161, 107, 60));
+                p.Box(x - r, y - r * 0.55f, 2 * r, r * 0.12f, 2, new Rgba(255, 202, 40));
+                p.Box(x - r * 0.14f, y - r * 0.6f, r * 0.28f, r * 0.4f, 3, new Rgba(255, 202, 40));
+                p.Star(x + r * 0.6f, y - r * 0.9f, r * 0.2f, r * 0.07f, 4, new Rgba(255, 248, 200));
+                break;
+            case "present":
+                p.Box(x - r * 0.8f, y - r * 0.6f, r * 1.6f, r * 1.4f, 4, Or(new Rgba(229, 57, 53)));
+                p.Box(x - r * 0.88f, y - r * 0.8f, r * 1.76f, r * 0.35f, 4, Or(new Rgba(229, 57, 53)).Darker(0.1f));
+                p.Box(x - r * 0.12f, y - r * 0.8f, r * 0.24f, r * 1.6f, 2, new Rgba(255, 236, 130));
+                p.Circle(x - r * 0.25f, y - r * 0.95f, r * 0.22f, new Rgba(255, 236, 130));
+                p.Circle(x + r * 0.25f, y - r * 0.95f, r * 0.22f, new Rgba(255, 236, 130));
+                break;
+            case "firefly":
+                {
+                    // A little beetle with a glowing tail, in a soft halo that reads as a light from afar.
+                    var glow = Or(new Rgba(230, 255, 90));
+                    var dark = new Rgba(60, 50, 45);
+                    p.Circle(x + r * 0.2f, y + r * 0.08f, r * 0.8f, glow.WithAlpha(45));
+                    p.Circle(x + r * 0.2f, y + r * 0.08f, r * 0.5f, glow.WithAlpha(100));
+                    p.Ellipse(x - r * 0.12f, y, r * 0.3f, r * 0.15f, dark);
+                    p.Circle(x - r * 0.44f, y - r * 0.04f, r * 0.12f, dark);
+                    p.Circle(x + r * 0.22f, y + r * 0.06f, r * 0.24f, glow.Lighter(0.45f));
+                    p.Ellipse(x - r * 0.16f, y - r * 0.24f, r * 0.24f, r * 0.11f, new Rgba(235, 245, 255, 200));
+                    p.Ellipse(x + r * 0.06f, y - r * 0.27f, r * 0.24f, r * 0.11f, new Rgba(235, 245, 255, 200));
+                    break;
+                }
+            case "drum":
+                p.Box(x - r * 0.8f, y - r * 0.6f, r * 1.6f, r * 1.3f, 6, Or(new Rgba(229, 57, 53)));
+                for (int i = 0; i < 4; i++)
+                    p.Line(x - r * 0.8f + i * r * 0.4f, y - r * 0.5f, x - r * 0.6f + i * r * 0.4f, y + r * 0.6f, 2, new Rgba(255, 236, 130));
+                p.Ellipse(x, y - r * 0.6f, r * 0.8f, r * 0.25f, new Rgba(250, 245, 235));
+                p.Line(x - r * 0.2f, y - r * 0.7f, x - r * 0.9f, y - r * 1.4f, r * 0.06f, new Rgba(141, 99, 70));
+                p.Line(x + r * 0.2f, y - r * 0.7f, x + r * 0.9f, y - r * 1.4f, r * 0.06f, new Rgba(141, 99, 70));
+                break;
+            case "boat":
+                p.Line(x, y + r * 0.1f, x, y - r * 1.6f, r * 0.05f, new Rgba(121, 85, 72));
+                p.Polygon(Rgba.White, x + r * 0.08f, y - r * 1.5f, x + r * 0.9f, y - r * 0.1f, x + r * 0.08f, y - r * 0.1f);
+                p.Polygon(Or(new Rgba(229, 57, 53)), x - r * 1.2f, y, x + r * 1.2f, y, x + r * 0.8f, y + r * 0.55f, x - r * 0.8f, y + r * 0.55f);
+                break;
+            case "fish":
+                p.Polygon(Or(new Rgba(255, 152, 0)).Darker(0.1f), x + r * 0.5f, y, x + r * 1.0f, y - r * 0.4f, x + r * 1.0f, y + r * 0.4f);
+                p.Ellipse(x, y, r * 0.65f, r * 0.38f, Or(new Rgba(255, 152, 0)));
+                p.Circle(x - r * 0.35f, y - r * 0.08f, r * 0.08f, new Rgba(30, 30, 40));
+                break;
+            case "snowman":
+                p.Circle(x, y + r * 0.2f, r * 0.8f, Rgba.White);
+                p.Circle(x, y - r * 0.95f, r * 0.55f, Rgba.White);
+                p.Circle(x - r * 0.18f, y - r * 1.05f, r * 0.07f, new Rgba(30, 30, 40));
+                p.Circle(x + r * 0.18f, y - r * 1.05f, r * 0.07f, new Rgba(30, 30, 40));
+                p.Polygon(new Rgba(255, 140, 0), x, y - r * 0.95f, x + r * 0.45f, y - r * 0.88f, x, y - r * 0.82f);
+                p.Box(x - r * 0.55f, y - r * 0.5f, r * 1.1f, r * 0.18f, 3, Or(new Rgba(229, 57, 53)));
+                break;
+            case "puddle":
+                p.Ellipse(x, y + r * 0.6f, r * 1.2f, r * 0.35f, new Rgba(90, 150, 230, 220));
+                p.Ellipse(x - r * 0.3f, y + r * 0.5f, r * 0.4f, r * 0.1f, new Rgba(200, 230, 255, 200));
+                break;
+            case "basket":
+                p.Ring(x, y - r * 0.3f, r * 0.7f, r * 0.1f, new Rgba(160, 110, 60));
+                p.Box(x - r, y - r * 0.3f, 2 * r, r * 1.1f, 8, new Rgba(200, 150, 90));
+                for (int i = 0; i < 3; i++) p.Line(x - r, y + i * r * 0.3f, x + r, y + i * r * 0.3f, 1.5f, new Rgba(160, 110, 60));
+                p.Box(x - r * 1.05f, y - r * 0.4f, r * 2.1f, r * 0.2f, 4, new Rgba(229, 57, 53));
                 break;
         }
     }

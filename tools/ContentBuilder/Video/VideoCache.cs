@@ -22,6 +22,12 @@ public sealed class VideoCache
     /// <summary>Threads one render uses well; beyond this x264 at 720p gains little, so more renders run side by side.</summary>
     const int ThreadsPerRender = 4;
 
+    /// <summary>
+    /// Threads of one render in a bulk run: much of a render is single-threaded (painting the
+    /// layers, speech, the overlay chain), so two-thread renders side by side keep more cores busy.
+    /// </summary>
+    const int BulkThreadsPerRender = 2;
+
     readonly string contentFolder;
     readonly SampleCatalogue catalogue;
     readonly CancellationToken lifetime;
@@ -116,13 +122,13 @@ public sealed class VideoCache
         string work = Path.Combine(contentFolder, ContentLayout.WorkFolder);
         foreach (string leftover in Directory.Exists(work) ? Directory.GetDirectories(work, "render-*") : [])
             Directory.Delete(leftover, recursive: true);
-        var missing = Everything(LanguageCodes.All[0]).Where(job => !File.Exists(job.File)).ToList();
+        var missing = EverythingSpread().Where(job => !File.Exists(job.File)).ToList();
         int done = 0;
-        var budget = new RenderBudget(ThreadsPerRender, false);
+        var budget = new RenderBudget(BulkThreadsPerRender, false);
         var options = new ParallelOptions
         {
             CancellationToken = cancellation,
-            MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / ThreadsPerRender),
+            MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / BulkThreadsPerRender),
         };
         await Parallel.ForEachAsync(missing, options, async (job, token) =>
         {
@@ -130,6 +136,29 @@ public sealed class VideoCache
             progress?.Invoke($"{Interlocked.Increment(ref done)}/{missing.Count} {job.RelativePath}");
         });
         return done;
+    }
+
+    /// <summary>
+    /// Every video of the catalogue in an order that reaches every episode and every language
+    /// early (clip 1 of each episode in each language, then clip 2 …), the reveal and how-to videos
+    /// after the first round, so a run stopped early has still rendered a broad sample.
+    /// </summary>
+    IEnumerable<Job> EverythingSpread()
+    {
+        var byClip = catalogue.ClipKeys
+            .Select(key => (Key: key, Found: catalogue.TryFindClip(key, out _, out int clip), Clip: clip))
+            .Where(entry => entry.Found)
+            .GroupBy(entry => entry.Clip)
+            .OrderBy(group => group.Key)
+            .ToList();
+        for (int round = 0; round < byClip.Count; round++)
+        {
+            foreach (var entry in byClip[round])
+                foreach (string code in LanguageCodes.All) yield return ClipJob(code, entry.Key)!;
+            if (round != 0) continue;
+            foreach (int number in catalogue.PuzzleNumbers) yield return PuzzleJob(number)!;
+            foreach (var game in catalogue.Games) yield return TutorialJob(game.Name)!;
+        }
     }
 
     /// <summary>Every video of the catalogue: the clips of one language, the reveal and how-to videos, then the other languages' clips.</summary>
