@@ -157,17 +157,17 @@ public static class DinoArt
         var complete = new List<DinoPartComplete>();
         var aux = new List<DinoPartSO>();
 
-        var bodySpikes = new SpikesConfigSO[Shapes][];
-        var tailSpikes = new SpikesConfigSO[Shapes][];
-        for (int shape = 0; shape < Shapes; shape++)
+        var bodySpikes = new SpikesConfigSO[DinoShapes.Shapes][];
+        var tailSpikes = new SpikesConfigSO[DinoShapes.Shapes][];
+        for (int shape = 0; shape < DinoShapes.Shapes; shape++)
         {
             int s = shape;
-            bodySpikes[s] = [.. Enumerable.Range(0, Shapes).Select(k => new SpikesConfigSO
+            bodySpikes[s] = [.. Enumerable.Range(0, DinoShapes.Shapes).Select(k => new SpikesConfigSO
             {
                 Variant = (DinoVariantEnum)k,
                 Sprite = PaintPart($"Body{s + 1} Spikes{k + 1}", BodySpikesCanvas, (x, y) => BodySpikes(s, k, x, y)),
             })];
-            tailSpikes[s] = [.. Enumerable.Range(0, Shapes).Select(k => new SpikesConfigSO
+            tailSpikes[s] = [.. Enumerable.Range(0, DinoShapes.Shapes).Select(k => new SpikesConfigSO
             {
                 Variant = (DinoVariantEnum)k,
                 Sprite = PaintPart($"Tail{s + 1} Spikes{k + 1}", TailSpikesCanvas, (x, y) => TailSpikes(s, k, x, y)),
@@ -178,7 +178,7 @@ public static class DinoArt
         {
             var entry = new DinoPartComplete { PartType = type };
             var canvas = CanvasOf(type);
-            for (int shape = 0; shape < Shapes; shape++)
+            for (int shape = 0; shape < DinoShapes.Shapes; shape++)
             {
                 int s = shape;
                 var variant = (DinoVariantEnum)s;
@@ -205,7 +205,7 @@ public static class DinoArt
 
         // The spikes' drawer: each shape shown on a plain grey back.
         var spikesEntry = new DinoPartComplete { PartType = DinoPartEnum.Spikes };
-        for (int k = 0; k < Shapes; k++)
+        for (int k = 0; k < DinoShapes.Shapes; k++)
         {
             int s = k;
             spikesEntry.Variants.Add(new DinoVariantComplete
