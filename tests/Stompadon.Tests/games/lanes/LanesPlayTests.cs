@@ -126,6 +126,28 @@ public sealed class LanesPlayTests : LanesTestBase
     public void TheTurnTowardsALaneIsBoundedBothWays(float dx, float yaw) => Assert.Equal(yaw, Game3DLanes.SteerYaw(dx), 3);
 
     [Fact]
+    public void TheBallCheckComesFirstAtRowElevenAndThenFiveToFourteenRowsOn()
+    {
+        StartFromMenu(Session.ZoneStory, 0, 1);
+        var game = Game;
+        var checks = new List<(int row, int next)>();
+        int due = game.drop_ball;
+        Assert.Equal(10, due);
+        Assert.True(RunCarefully(() =>
+        {
+            if (game.drop_ball != due)
+            {
+                checks.Add((game.GetWorldGridFromKidY(), game.drop_ball));
+                due = game.drop_ball;
+            }
+            return checks.Count >= 5;
+        }, 30 * 60));
+        Assert.Equal(11, checks[0].row);
+        Assert.All(checks, c => Assert.InRange(c.next, c.row + 5, c.row + 14));
+        Assert.All(checks.Skip(1).Zip(checks), p => Assert.Equal(p.Second.next + 1, p.First.row));
+    }
+
+    [Fact]
     public void BallsRiseInAClearLaneRollTowardsTheRunnerAndGoAfterTwentyUnits()
     {
         StartFromMenu(Session.ZoneStory, 20, 1);
