@@ -129,20 +129,38 @@ internal static class ObjectCloner
         if (value is null) return null;
         if (copying.Map.TryGetValue(value, out var mapped)) return mapped;
         var type = value.GetType();
-        if (type.IsValueType || value is string || value is EngineObject || value is Type) return value;
-        // Work in flight (a running routine, a load) belongs to the original alone.
-        if (value is IAsyncOperation) return null;
-        return value switch
+        return KindOf(type) switch
         {
-            Delegate d => RetargetDelegate(d, copying),
-            Array array => CopyArray(array, copying),
-            IList list when HasParameterlessConstructor(type) => CopyList(list, type, copying),
-            IDictionary dictionary when HasParameterlessConstructor(type) => CopyDictionary(dictionary, type, copying),
-            _ when IsGenericSet(type) && HasParameterlessConstructor(type) => CopySet((IEnumerable)value, type, copying),
-            _ when IsCopyableData(type) => CopyData(value, type, copying),
-            _ => value,
+            ValueKind.Shared => value,
+            // Work in flight (a running routine, a load) belongs to the original alone.
+            ValueKind.InFlight => null,
+            ValueKind.Delegate => RetargetDelegate((Delegate)value, copying),
+            ValueKind.Array => CopyArray((Array)value, copying),
+            ValueKind.List => CopyList((IList)value, type, copying),
+            ValueKind.Dictionary => CopyDictionary((IDictionary)value, type, copying),
+            ValueKind.Set => CopySet((IEnumerable)value, type, copying),
+            _ => CopyData(value, type, copying),
         };
     }
+
+    enum ValueKind { Shared, InFlight, Delegate, Array, List, Dictionary, Set, Data }
+
+    // What a copy does with a value depends on its type alone; working it out takes reflection,
+    // and a scene build copies many thousands of values.
+    static readonly ConcurrentDictionary<Type, ValueKind> kindsByType = new();
+
+    static ValueKind KindOf(Type type) => kindsByType.GetOrAdd(type, static type =>
+    {
+        if (type.IsValueType || type == typeof(string) || typeof(EngineObject).IsAssignableFrom(type) || typeof(Type).IsAssignableFrom(type)) return ValueKind.Shared;
+        if (typeof(IAsyncOperation).IsAssignableFrom(type)) return ValueKind.InFlight;
+        if (typeof(Delegate).IsAssignableFrom(type)) return ValueKind.Delegate;
+        if (type.IsArray) return ValueKind.Array;
+        bool constructible = HasParameterlessConstructor(type);
+        if (typeof(IList).IsAssignableFrom(type) && constructible) return ValueKind.List;
+        if (typeof(IDictionary).IsAssignableFrom(type) && constructible) return ValueKind.Dictionary;
+        if (IsGenericSet(type) && constructible) return ValueKind.Set;
+        return IsCopyableData(type) ? ValueKind.Data : ValueKind.Shared;
+    });
 
     static Delegate RetargetDelegate(Delegate d, Copying copying)
     {
