@@ -115,6 +115,21 @@ public sealed class LanesPlayTests : LanesTestBase
         Assert.Equal(2, Kid.X, 0);
         // Still running forward, never turned round by a change of lanes.
         Assert.True(Vector3.Transform(Vector3.UnitZ, game.Character!.Transform.Rotation).Z > 0.6f);
+        // Up and Space jump, high enough to clear a toppled trunk.
+        foreach (var key in (ReadOnlySpan<Key>)[Key.Up, Key.Space])
+        {
+            Assert.True(host.StepUntil(() => game._kid!.IsGrounded, 90));
+            float top = 0;
+            host.Input.Press(key);
+            host.Step();
+            host.Input.Release(key);
+            Assert.True(host.StepUntil(() =>
+            {
+                top = MathF.Max(top, Kid.Y);
+                return top > 0.5f && game._kid!.IsGrounded;
+            }, 90), $"No jump on {key}");
+            Assert.True(top > 1.8f, $"A jump of only {top}");
+        }
     }
 
     [Theory]
