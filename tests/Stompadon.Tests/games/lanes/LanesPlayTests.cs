@@ -115,6 +115,21 @@ public sealed class LanesPlayTests : LanesTestBase
         Assert.Equal(2, Kid.X, 0);
         // Still running forward, never turned round by a change of lanes.
         Assert.True(Vector3.Transform(Vector3.UnitZ, game.Character!.Transform.Rotation).Z > 0.6f);
+        // Up and Space jump, high enough to clear a toppled trunk.
+        foreach (var key in (ReadOnlySpan<Key>)[Key.Up, Key.Space])
+        {
+            Assert.True(host.StepUntil(() => game._kid!.IsGrounded, 90));
+            float top = 0;
+            host.Input.Press(key);
+            host.Step();
+            host.Input.Release(key);
+            Assert.True(host.StepUntil(() =>
+            {
+                top = MathF.Max(top, Kid.Y);
+                return top > 0.5f && game._kid!.IsGrounded;
+            }, 90), $"No jump on {key}");
+            Assert.True(top > 1.8f, $"A jump of only {top}");
+        }
     }
 
     [Theory]
@@ -124,6 +139,28 @@ public sealed class LanesPlayTests : LanesTestBase
     [InlineData(-0.5f, -22.5f)]
     [InlineData(-4f, -45f)]
     public void TheTurnTowardsALaneIsBoundedBothWays(float dx, float yaw) => Assert.Equal(yaw, Game3DLanes.SteerYaw(dx), 3);
+
+    [Fact]
+    public void TheBallCheckComesFirstAtRowElevenAndThenFiveToFourteenRowsOn()
+    {
+        StartFromMenu(Session.ZoneStory, 0, 1);
+        var game = Game;
+        var checks = new List<(int row, int next)>();
+        int due = game.drop_ball;
+        Assert.Equal(10, due);
+        Assert.True(RunCarefully(() =>
+        {
+            if (game.drop_ball != due)
+            {
+                checks.Add((game.GetWorldGridFromKidY(), game.drop_ball));
+                due = game.drop_ball;
+            }
+            return checks.Count >= 5;
+        }, 30 * 60));
+        Assert.Equal(11, checks[0].row);
+        Assert.All(checks, c => Assert.InRange(c.next, c.row + 5, c.row + 14));
+        Assert.All(checks.Skip(1).Zip(checks), p => Assert.Equal(p.Second.next + 1, p.First.row));
+    }
 
     [Fact]
     public void BallsRiseInAClearLaneRollTowardsTheRunnerAndGoAfterTwentyUnits()
