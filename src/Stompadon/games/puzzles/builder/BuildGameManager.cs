@@ -156,7 +156,8 @@ public sealed partial class BuildGameManager : GameBase
     /// <summary>A new round: both dinosaurs built afresh from full pools, the target centred, the clock (re)started.</summary>
     public void StartGame()
     {
-        if (_gameOver) return;
+        // A round asked for by a timed task after the scene has gone is not started.
+        if (_gameOver || IsDestroyed) return;
         RemoveParts(dinoContainer);
         RemoveParts(targetContainer);
         RefillTargetPools();
@@ -321,7 +322,10 @@ public sealed partial class BuildGameManager : GameBase
             screen?.WinScreenAudio(1);
         }
         StartRoutine(HidePanels(0.5f));
-        STasks.Do(() => ShowEndOfGameScreen(true), 1.5f);
+        STasks.Do(() =>
+        {
+            if (!IsDestroyed) ShowEndOfGameScreen(true);
+        }, 1.5f);
     }
 
     public void OnRoundLost()

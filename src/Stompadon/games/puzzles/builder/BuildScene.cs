@@ -25,11 +25,11 @@ public static class BuildScene
     public static void Build(Scene scene)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        // The camera's clear colour is the sky: no full-screen picture to draw.
         cameraObject.AddComponent<Camera>().BackgroundColor = new Color(0.62f, 0.85f, 0.98f);
         cameraObject.AddComponent<CameraScreenshotCapture>();
 
         var ui = Canvas("Build UI", null, 1);
-        Panel(Stretched("Sky", ui), new Color(0.62f, 0.85f, 0.98f)).RaycastTarget = false;
         var ground = Stretched("Ground", ui);
         ground.AnchorMax = new Vector2(1, 0.36f);
         Panel(ground, new Color(0.55f, 0.80f, 0.40f)).RaycastTarget = false;

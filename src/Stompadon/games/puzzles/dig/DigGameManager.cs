@@ -155,6 +155,8 @@ public sealed partial class DigGameManager : GameBase
     /// <summary>A new round: time added, the round counted, a fresh board of stones under full dirt.</summary>
     public void StartGame()
     {
+        // A round asked for by a timed task after the scene has gone is not started.
+        if (IsDestroyed) return;
         CancelInvoke();
         TimerAdd(_round < 0 ? _difficulty.TimeAvailable : _difficulty.TimeAvailableAddition);
         RoundAdd();

@@ -30,12 +30,11 @@ public static class DigScene
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.55f, 0.80f, 0.55f);
+        // The camera's clear colour is the grass around the board: no full-screen picture to draw.
+        camera.BackgroundColor = new Color(0.56f, 0.80f, 0.45f);
         cameraObject.AddComponent<CameraScreenshotCapture>();
 
         var ui = Canvas("Dig UI", null, 5);
-        var grass = Stretched("Background", ui);
-        Panel(grass, new Color(0.56f, 0.80f, 0.45f)).RaycastTarget = false;
 
         var frame = Box("Board Frame", ui, BoardCentre, BoardSize + new Vector2(24));
         Panel(frame, new Color(0.45f, 0.30f, 0.18f)).RaycastTarget = false;

@@ -113,4 +113,28 @@ public sealed class BuildRulesTests : BuildTestBase
         Assert.Equal([DinoPartEnum.Head], manager.difficulties[0].availableParts.Select(p => p.Part));
         Assert.False(manager.difficulties[0].isEndless);
     }
+
+    [Fact]
+    public void TheTargetTogglesItsSizeAndThePanelsSlideToTheirEnds()
+    {
+        StartFromMenu(Session.ZoneStory, episode: 0);
+        var game = Game;
+        var button = game.targetPanel!.SceneObject.GetComponent<Engine.UI.Button>()!;
+        game.ResizeTargetDino();
+        Assert.False(button.Interactable);
+        host.StepSeconds(0.6f);
+        Assert.Equal(new Vector3(4, 4, 1), game.targetPanel.LocalScale);
+        Assert.True(button.Interactable);
+        game.ResizeTargetDino();
+        host.StepSeconds(0.6f);
+        Assert.Equal(new Vector3(2, 2, 1), game.targetPanel.LocalScale);
+
+        var parts = (Engine.UI.RectTransform)game._partsPanel!.Transform;
+        game.StartRoutine(game.HidePanels(0.5f));
+        host.StepSeconds(0.6f);
+        Assert.Equal(new Vector2(game._partsPanelModifiedPosition.X, game._partsPanelModifiedPosition.Y), parts.AnchoredPosition);
+        game.StartRoutine(game.ShowPanels(0.5f));
+        host.StepSeconds(0.6f);
+        Assert.Equal(new Vector2(game._partsPanelOriginalPosition.X, game._partsPanelOriginalPosition.Y), parts.AnchoredPosition);
+    }
 }
