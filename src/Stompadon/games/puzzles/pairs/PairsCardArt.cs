@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Maths;
 using Engine.Rendering;
-using static Stompadon.Minigames.PuzzleArt;
+using static Stompadon.Minigames.LayeredArt;
 
 namespace Stompadon.Minigames.Pairs;
 

@@ -12,7 +12,7 @@ public readonly record struct ArtLayer(Func<Vector2, float> Inside, Color Colour
 /// (0 to 1 across, y up), laid over one another with a soft edge on a transparent ground, so a
 /// black tint of the picture gives a clean silhouette. Pictures are made once per name.
 /// </summary>
-public static class PuzzleArt
+public static class LayeredArt
 {
     static readonly Dictionary<string, Sprite> made = new(StringComparer.Ordinal);
     static readonly Lock gate = new();
