@@ -47,6 +47,16 @@ public class JigsawCutBench
     }
 }
 
+/// <summary>Painting one episode's jigsaw picture (512 x 512), which a round does the first time it shows that picture.</summary>
+[MemoryDiagnoser]
+public class JigsawPictureBench
+{
+    int episode = 1000;
+
+    [Benchmark]
+    public Sprite PaintAPicture() => JigsawPictures.Picture(episode++);
+}
+
 /// <summary>One frame of memory pairs with all twelve cards cheering at once (target under 2 ms), headless.</summary>
 [MemoryDiagnoser]
 public class PairsFrameBench

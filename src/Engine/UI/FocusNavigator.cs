@@ -25,6 +25,13 @@ public static class FocusNavigator
     /// <summary>Escape or the pad's east button.</summary>
     public static event Action? Back;
 
+    /// <summary>
+    /// The keys a game steers with itself this frame (a piece moved over a board by the arrows),
+    /// asked only while no button has the ring: those keys leave the ring alone. Tab still brings
+    /// the ring, and Escape then hands the keys back to the game instead of going back.
+    /// </summary>
+    public static Func<NavigationKeys>? TakenByGame { get; set; }
+
     /// <summary>The focused button's rect on the screen (pixels, y down), or none.</summary>
     public static Rect? FocusedRect => Focused is { } button && Usable(button) ? ScreenRect(button.RectTransform) : null;
 
@@ -38,6 +45,7 @@ public static class FocusNavigator
         {
             Focused = null;
             Back = null;
+            TakenByGame = null;
         });
     }
 
@@ -46,17 +54,28 @@ public static class FocusNavigator
         if (Focused is not null && !Usable(Focused)) Focused = null;
         // A tap or a click takes the ring away, as on a phone.
         if (Pointer.Down) Focused = null;
+        var taken = TakenByGame?.Invoke() ?? NavigationKeys.None;
+        if (Focused is not null)
+        {
+            if (taken != NavigationKeys.None && Pressed(Key.Escape, GamepadButton.East))
+            {
+                Focused = null;
+                return;
+            }
+            taken = NavigationKeys.None;
+        }
+        bool arrows = (taken & NavigationKeys.Arrows) == 0, press = (taken & NavigationKeys.Press) == 0, back = (taken & NavigationKeys.Back) == 0;
         if (Input.Input.GetKeyDown(Key.Tab)) Step(Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift) ? -1 : 1);
-        else if (Pressed(Key.Right, GamepadButton.DPadRight)) Move(new Vector2(1, 0));
-        else if (Pressed(Key.Left, GamepadButton.DPadLeft)) Move(new Vector2(-1, 0));
-        else if (Pressed(Key.Down, GamepadButton.DPadDown)) Move(new Vector2(0, 1));
-        else if (Pressed(Key.Up, GamepadButton.DPadUp)) Move(new Vector2(0, -1));
-        else if ((Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.KeypadEnter) || Input.Input.GetKeyDown(Key.Space) || Gamepad.GetButtonDown(GamepadButton.South)) && Focused is { } button)
+        else if (arrows && Pressed(Key.Right, GamepadButton.DPadRight)) Move(new Vector2(1, 0));
+        else if (arrows && Pressed(Key.Left, GamepadButton.DPadLeft)) Move(new Vector2(-1, 0));
+        else if (arrows && Pressed(Key.Down, GamepadButton.DPadDown)) Move(new Vector2(0, 1));
+        else if (arrows && Pressed(Key.Up, GamepadButton.DPadUp)) Move(new Vector2(0, -1));
+        else if (press && (Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.KeypadEnter) || Input.Input.GetKeyDown(Key.Space) || Gamepad.GetButtonDown(GamepadButton.South)) && Focused is { } button)
         {
             EventSystem.Current?.SetSelectedObject(button.SceneObject);
             button.OnPointerClick(new PointerEventData());
         }
-        else if (Input.Input.GetKeyDown(Key.Escape) || Gamepad.GetButtonDown(GamepadButton.East)) Back?.Invoke();
+        else if (back && Pressed(Key.Escape, GamepadButton.East)) Back?.Invoke();
     }
 
     static bool Pressed(Key key, GamepadButton pad) => Input.Input.GetKeyDown(key) || Gamepad.GetButtonDown(pad);
@@ -132,4 +151,20 @@ public static class FocusNavigator
         var b = UiScreen.ToScreen(corners[2]);
         return Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
+}
+
+/// <summary>Groups of keys the focus ring answers, which a game can take for itself.</summary>
+[Flags]
+public enum NavigationKeys
+{
+    None = 0,
+
+    /// <summary>The arrows and the D-pad.</summary>
+    Arrows = 1,
+
+    /// <summary>Enter, Space and the pad's south button.</summary>
+    Press = 2,
+
+    /// <summary>Escape and the pad's east button.</summary>
+    Back = 4,
 }

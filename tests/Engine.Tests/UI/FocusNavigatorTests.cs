@@ -95,4 +95,29 @@ public sealed class FocusNavigatorTests : UiTest
         Assert.Null(FocusNavigator.Focused);
         Assert.Null(FocusNavigator.FocusedRect);
     }
+
+    [Fact]
+    public void KeysAGameTakesLeaveTheRingAloneUntilTabAndEscapeHandsThemBack()
+    {
+        int backs = 0;
+        FocusNavigator.Back += () => backs++;
+        FocusNavigator.TakenByGame = () => NavigationKeys.Arrows | NavigationKeys.Press;
+        Key(Engine.Input.Key.Right);
+        Key(Engine.Input.Key.Enter);
+        Assert.Null(FocusNavigator.Focused);
+        // Escape was not taken: it is still the way back.
+        Key(Engine.Input.Key.Escape);
+        Assert.Equal(1, backs);
+
+        // Tab brings the ring, whose arrows and Enter work as ever; Escape gives the keys back to the game.
+        Key(Engine.Input.Key.Tab);
+        Key(Engine.Input.Key.Right);
+        Assert.Same(topRight, FocusNavigator.Focused);
+        Key(Engine.Input.Key.Escape);
+        Assert.Null(FocusNavigator.Focused);
+        Assert.Equal(1, backs);
+        Key(Engine.Input.Key.Down);
+        Assert.Null(FocusNavigator.Focused);
+        Assert.Empty(clicks);
+    }
 }

@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Stompadon;
 
-/// <summary>The countdowns and the result screens the puzzle games share.</summary>
+/// <summary>The countdowns and the result screens the games share.</summary>
 public abstract partial class GameBase
 {
     /// <summary>

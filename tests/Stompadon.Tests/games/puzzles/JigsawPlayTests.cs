@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.UI;
 using Engine.Video;
 using Stompadon.Minigames.Jigsaw;
@@ -86,6 +87,109 @@ public sealed class JigsawPlayTests() : PuzzleTestBase(JigsawScene.Name, BuildWi
         Assert.Equal(3 * grid.pieces.Count + (int)(timeLeft * game._difficulty.scoreMultiplier), game._score);
         Assert.Equal((int)game._score, Statics.SessionData.gameHighScores["Jigsaw"]);
         Assert.False(LoseShown(game));
+    }
+
+    /// <summary>One press of a key, or of the pad's button standing for it.</summary>
+    void Press(Key key, bool pad)
+    {
+        if (pad)
+        {
+            var button = key switch
+            {
+                Key.Up => GamepadButton.DPadUp,
+                Key.Down => GamepadButton.DPadDown,
+                Key.Left => GamepadButton.DPadLeft,
+                Key.Right => GamepadButton.DPadRight,
+                Key.Enter => GamepadButton.South,
+                _ => GamepadButton.East,
+            };
+            host.Input.GamepadPress(button).NextFrame().GamepadRelease(button).NextFrame();
+        }
+        else host.Input.Press(key).NextFrame().Release(key).NextFrame();
+        host.Step(2);
+    }
+
+    /// <summary>Highlights <paramref name="piece"/> in the tray and picks it up.</summary>
+    void PickUp(JigsawKeys keys, JigsawPiece piece, bool pad)
+    {
+        for (int i = 0; i < 40 && keys.Highlighted != piece; i++) Press(Key.Down, pad);
+        Assert.Same(piece, keys.Highlighted);
+        Press(Key.Enter, pad);
+        Assert.Same(piece, keys.Held);
+    }
+
+    /// <summary>Carries the held piece over the board to <paramref name="cell"/>, column and row from the lower left.</summary>
+    void CarryTo(JigsawKeys keys, (int X, int Y) cell, bool pad)
+    {
+        while (keys.Cursor.X < cell.X) Press(Key.Right, pad);
+        while (keys.Cursor.X > cell.X) Press(Key.Left, pad);
+        while (keys.Cursor.Y < cell.Y) Press(Key.Up, pad);
+        while (keys.Cursor.Y > cell.Y) Press(Key.Down, pad);
+        Assert.Equal(cell, keys.Cursor);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStoryJigsawIsSolvedByKeysOrThePadAlone(bool pad)
+    {
+        if (pad) host.Input.ConnectGamepad().NextFrame();
+        var game = StartFromMenu<JigsawManager>("Jigsaw", Session.ZoneStory, Playing);
+        var grid = game.grid!;
+        var keys = grid.GetComponent<JigsawKeys>()!;
+        int n = game.currentGridSize;
+        (int, int) CellOf(JigsawPiece p) => (p.id % n, p.id / n);
+
+        // Dropped on a cell not its own, it springs back into the tray; put back, it goes home untried.
+        var first = grid.pieces[0];
+        var home = first.TrayCell;
+        PickUp(keys, first, pad);
+        CarryTo(keys, CellOf(grid.pieces.First(p => p != first)), pad);
+        Press(Key.Enter, pad);
+        Assert.Null(keys.Held);
+        Assert.DoesNotContain(first, grid.setPieces);
+        Assert.True(host.StepUntil(() => !first.IsReturning, 60));
+        Assert.Same(home, first.Transform.Parent);
+        PickUp(keys, first, pad);
+        CarryTo(keys, CellOf(first), pad);
+        Press(Key.Escape, pad);
+        Assert.True(host.StepUntil(() => !first.IsReturning, 60));
+        Assert.Same(home, first.Transform.Parent);
+        Assert.DoesNotContain(first, grid.setPieces);
+
+        foreach (var piece in grid.pieces.ToList())
+        {
+            PickUp(keys, piece, pad);
+            CarryTo(keys, CellOf(piece), pad);
+            Press(Key.Enter, pad);
+            Assert.Contains(piece, grid.setPieces);
+            host.StepSeconds(0.4f);
+        }
+        // The keys served the game: the shell's ring never moved and Escape never left the game.
+        Assert.Null(FocusNavigator.Focused);
+        Assert.Equal(JigsawScene.Name, SceneManager.ActiveScene.Name);
+        Assert.Equal(3 * grid.pieces.Count, game._score);
+        Assert.True(host.StepUntil(() => WinShown(game), 30 * 10), "The win screen never came after the reveal");
+    }
+
+    [Fact]
+    public void TimeRunningOutWhileTheKeysHoldAPieceSendsItBackAndGivesTheKeysBackToTheShell()
+    {
+        var game = StartFromMenu<JigsawManager>("Jigsaw", Session.ZoneStory, Playing);
+        var grid = game.grid!;
+        var keys = grid.GetComponent<JigsawKeys>()!;
+        var piece = grid.pieces[0];
+        PickUp(keys, piece, pad: false);
+        CarryTo(keys, (piece.id % game.currentGridSize, piece.id / game.currentGridSize), pad: false);
+        game._timer = 0.5f;
+        Assert.True(host.StepUntil(() => LoseShown(game), 30 * 5), "The lose screen never came");
+        Press(Key.Enter, pad: false);
+        host.StepSeconds(1);
+        Assert.Null(keys.Held);
+        Assert.DoesNotContain(piece, grid.setPieces);
+        Assert.Equal(NavigationKeys.None, FocusNavigator.TakenByGame!());
+        Press(Key.Down, pad: false);
+        Assert.NotNull(FocusNavigator.Focused);
     }
 
     [Fact]

@@ -220,19 +220,7 @@ public sealed partial class Game3DMaze : GameBase
     public void SetupAndStartTimer()
     {
         timerTask?.Kill();
-        timerTask = STasks.DoUntil(() => _timer -= 1, () => (int)_timer == 0, 1, 0, -1, UpdateType.Update)
-            .OnUpdate(() => SetTimeLabel(_timer))
-            .OnComplete(() =>
-            {
-                _timer = 0;
-                SetTimeLabel(0);
-                SetState(StateLosing);
-            });
-    }
-
-    void SetTimeLabel(float time)
-    {
-        if (_hudTime?.label is not null) _hudTime.label.Text = TimeToString(time);
+        timerTask = StartCountdown(() => SetState(StateLosing));
     }
 
     /// <summary>The continue after the ad: the lose screen goes, the character wakes up and the countdown starts again from the cell it stood on.</summary>

@@ -32,19 +32,34 @@ public sealed class JigsawDifficulty
     public JigsawDifficulty Copy() => (JigsawDifficulty)MemberwiseClone();
 }
 
-/// <summary>The pictures, one per episode, painted the first time one is asked for.</summary>
+/// <summary>
+/// The pictures, one per episode, painted when first needed. Painting one takes a noticeable part
+/// of a second, so the game asks for the next one ahead, and it is painted on a worker meanwhile.
+/// </summary>
 public sealed class JigsawLevelImages : Component
 {
     public Sprite?[] images = [];
 
-    /// <summary>Paints picture i when it is first needed.</summary>
+    /// <summary>Paints picture i; it must be safe to call from a worker (it keeps what it painted).</summary>
     public Func<int, Sprite>? painter;
+
+    readonly Dictionary<int, Task<Sprite>> ahead = [];
 
     public int Length => images.Length;
 
+    /// <summary>Starts painting picture <paramref name="index"/> on a worker, unless it is painted or being painted.</summary>
+    public void PaintAhead(int index)
+    {
+        if (painter is null || index < 0 || index >= images.Length || images[index] is not null || ahead.ContainsKey(index)) return;
+        var paint = painter;
+        ahead[index] = Task.Run(() => paint(index));
+    }
+
+    /// <summary>Picture <paramref name="index"/>, waiting for a worker still painting it; none outside the list.</summary>
     public Sprite? Get(int index)
     {
         if (index < 0 || index >= images.Length) return null;
+        if (images[index] is null && ahead.Remove(index, out var painting)) images[index] = painting.GetAwaiter().GetResult();
         return images[index] ??= painter?.Invoke(index);
     }
 }

@@ -48,6 +48,9 @@ public sealed partial class JigsawManager : GameBase
     /// <summary>Tries left at loading this round's reveal, and the wait between two.</summary>
     public int revealTries;
 
+    /// <summary>The picture the next endless round shows, drawn a round early so it is painted by then.</summary>
+    public int nextPicture = -1;
+
     public const int RevealTries = 4;
     public const float RevealRetryWait = 5;
 
@@ -96,6 +99,8 @@ public sealed partial class JigsawManager : GameBase
     {
         base.OnStarted();
         PuzzleScene.ShowRoundLabel();
+        var images = GetComponent<JigsawLevelImages>();
+        images?.PaintAhead(Math.Clamp(Statics.SessionData.CurrentZone.EpisodeIndex, 0, Math.Max(0, images.Length - 1)));
         SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
@@ -150,7 +155,12 @@ public sealed partial class JigsawManager : GameBase
         if (_difficulty.isEndless && _round >= 1)
         {
             TimerAdd(_difficulty.time / _round);
-            p = EngineRandom.Range(0, count);
+            p = nextPicture >= 0 ? nextPicture : EngineRandom.Range(0, count);
+        }
+        if (_difficulty.isEndless)
+        {
+            nextPicture = EngineRandom.Range(0, count);
+            images?.PaintAhead(nextPicture);
         }
         pictureIndex = p;
         var picture = images?.Get(p);

@@ -53,6 +53,15 @@ public sealed class JigsawPiece : Component, IBeginDragHandler, IDragHandler, IE
     /// <summary>On its way back to the tray.</summary>
     public bool IsReturning => _returning is not null;
 
+    /// <summary>Held by the keys or the pad rather than a finger.</summary>
+    public bool HeldByKeys { get; private set; }
+
+    /// <summary>Held by a finger or the keys.</summary>
+    public bool IsHeld => _is_draggin;
+
+    /// <summary>The tray cell the piece lies in, or left and goes back to.</summary>
+    public Transform? TrayCell => _is_draggin || IsReturning ? _scroll_parent : Transform.Parent;
+
     protected override void OnCreated()
     {
         _image = GetComponent<Image>();
@@ -142,7 +151,29 @@ public sealed class JigsawPiece : Component, IBeginDragHandler, IDragHandler, IE
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!draggable || grid is null) return;
+        if (!Lift()) return;
+        _drag_offset = PointerOnPlane(eventData.Position, out var point) ? Transform.Position - point : Vector3.Zero;
+    }
+
+    /// <summary>Picked up by the keys or the pad: held like a dragged piece, moved by <see cref="MoveTo"/>.</summary>
+    public bool LiftByKeys()
+    {
+        if (!Lift()) return false;
+        HeldByKeys = true;
+        return true;
+    }
+
+    /// <summary>Moves a piece held by the keys to <paramref name="position"/> (world units).</summary>
+    public void MoveTo(Vector3 position)
+    {
+        if (_is_draggin) Transform.Position = position;
+    }
+
+    /// <summary>Out of the tray onto the board's canvas and under the finger or the keys; false for a piece that cannot move.</summary>
+    bool Lift()
+    {
+        if (!draggable || grid is null) return false;
+        HeldByKeys = false;
         if (canvasGroup is not null) canvasGroup.BlocksRaycasts = false;
         if (_returning is not null)
         {
@@ -151,7 +182,7 @@ public sealed class JigsawPiece : Component, IBeginDragHandler, IDragHandler, IE
             StopRoutine(_return_scale);
             _returning = _return_scale = null;
         }
-        else
+        else if (!_is_draggin)
         {
             _scroll_parent = Transform.Parent;
             _scroll_scale = Transform.LocalScale.X;
@@ -160,7 +191,7 @@ public sealed class JigsawPiece : Component, IBeginDragHandler, IDragHandler, IE
         StopRoutine(_drag_begin);
         _drag_begin = StartRoutine(ScaleTo(1, 0.2f));
         _is_draggin = true;
-        _drag_offset = PointerOnPlane(eventData.Position, out var point) ? Transform.Position - point : Vector3.Zero;
+        return true;
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -182,6 +213,7 @@ public sealed class JigsawPiece : Component, IBeginDragHandler, IDragHandler, IE
     {
         if (!draggable || !_is_draggin || grid is null) return;
         _is_draggin = false;
+        HeldByKeys = false;
         if (canvasGroup is not null) canvasGroup.BlocksRaycasts = true;
         // A drag the end of the round cut short goes back to the tray: only a round being played takes pieces.
         bool playing = JigsawManager.Instance is not { IsPlaying: false };
@@ -195,6 +227,21 @@ public sealed class JigsawPiece : Component, IBeginDragHandler, IDragHandler, IE
             StartRoutine(ZeroScroll(0.3f));
             return;
         }
+        SpringBack();
+    }
+
+    /// <summary>A held piece let go of without trying the board: back to its tray cell.</summary>
+    public void PutBack()
+    {
+        if (!_is_draggin) return;
+        _is_draggin = false;
+        if (canvasGroup is not null) canvasGroup.BlocksRaycasts = true;
+        SpringBack();
+    }
+
+    void SpringBack()
+    {
+        HeldByKeys = false;
         StopRoutine(_drag_begin);
         _return_scale = StartRoutine(ScaleTo(_scroll_scale, 0.2f));
         _returning = StartRoutine(GoToScroll(0.4f));

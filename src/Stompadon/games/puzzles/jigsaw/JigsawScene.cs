@@ -55,6 +55,13 @@ public static class JigsawScene
         grid.uiGrid = layout;
 
         grid.pieceTray = Tray(canvas);
+        var keys = canvas.SceneObject.AddComponent<JigsawKeys>();
+        keys.grid = grid;
+        keys.tray = grid.pieceTray.Parent?.Parent?.GetComponent<ScrollRect>();
+        var ring = Box("Key Highlight", canvas, Vector2.Zero, new Vector2(TrayCell));
+        keys.highlight = Panel(ring, new Color(1f, 0.45f, 0.10f));
+        keys.highlight.RaycastTarget = false;
+        keys.highlight.Enabled = false;
 
         var video = Box("TransparentVideo", canvas, BoardCentre, new Vector2(JigsawGrid.BoardSize, JigsawGrid.BoardSize * 9 / 16));
         var player = video.SceneObject.AddComponent<VideoPlayerComponent>();
