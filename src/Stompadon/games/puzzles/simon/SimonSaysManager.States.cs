@@ -55,7 +55,7 @@ public sealed partial class SimonSaysManager
 
     void StatePlaying(Phase f, float state_time)
     {
-        if (f != Phase.Update) return;
+        if (f != Phase.Update || !IsPlaying) return;
         int index = Pointer.Down ? TappedDino(Pointer.Position) : -1;
         if (index < 0 && Cursor is not null) index = Cursor.Steer([.. _dinos.Select(d => (d.Platform?.Transform.Position ?? Vector3.Zero) + new Vector3(0, 3.6f, 0))]);
         else Cursor?.Steer([]);

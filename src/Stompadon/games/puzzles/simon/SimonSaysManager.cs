@@ -85,7 +85,8 @@ public sealed partial class SimonSaysManager : GameBase
     /// <summary>After a continue the watching turn shows the same sequence again instead of growing it.</summary>
     public bool _replayTurn;
 
-    public override bool IsPlaying => _state == StatePlaying;
+    /// <summary>The child's turn, with no change of state waiting (a tap asks for one at once, so a second tap in the next frame is not taken).</summary>
+    public override bool IsPlaying => _state == StatePlaying && _state_to == _state;
 
     protected override void OnStarted()
     {

@@ -12,7 +12,7 @@ namespace Stompadon;
 /// The sorting game's pieces, made in code: a column (a wooden foot with a pole behind the stack
 /// and the box a tap finds) and four themes of items a child knows (eggs, fruit, shells and
 /// stones), each in five colours chosen to stay apart for colour-blind eyes, and each colour
-/// also marked with its own white dice pattern, so no child needs the colour alone.
+/// also marked with its own dice pattern, so no child needs the colour alone.
 /// </summary>
 public static class SortArt
 {
@@ -28,7 +28,8 @@ public static class SortArt
 
     static readonly Color Wood = new(0.66f, 0.44f, 0.26f);
     static readonly Color WoodDark = new(0.50f, 0.32f, 0.18f);
-    static readonly Color Mark = new(1f, 1f, 0.97f);
+    static readonly Color LightMark = new(1f, 1f, 0.97f);
+    static readonly Color DarkMark = new(0.20f, 0.14f, 0.36f);
 
     public static SceneObject Holder(string name)
     {
@@ -94,7 +95,10 @@ public static class SortArt
         for (int c = 0; c < Colours.Length; c++)
         {
             var parts = shape(Colours[c].color);
-            DicePattern(parts, c, front);
+            var (_, color) = Colours[c];
+            // Dark marks on the light colours, white on the dark ones: both stand out.
+            var mark = 0.3f * color.R + 0.59f * color.G + 0.11f * color.B > 0.6f ? DarkMark : LightMark;
+            DicePattern(parts, c, front, mark);
             var item = parts.ToObject(theme + " " + Colours[c].id, holder);
             item.AddComponent<ItemModel>().ID = Colours[c].id;
             style.templates.Add(item);
@@ -117,28 +121,28 @@ public static class SortArt
     static ModelParts Stone(Color color) => new ModelParts()
         .AddLowSphere(Vector3.Zero, new Vector3(0.94f, 0.7f, 0.8f), color, new Vector3(0, 25, 8));
 
-    /// <summary>White dots or bars on the item's front (the side the camera sees), one pattern per colour.</summary>
-    static void DicePattern(ModelParts parts, int colour, float front)
+    /// <summary>Dots or bars on the item's front (the side the camera sees), one pattern per colour.</summary>
+    static void DicePattern(ModelParts parts, int colour, float front, Color mark)
     {
         var dot = new Vector3(0.17f, 0.17f, 0.06f);
         switch (colour)
         {
             case 0:
-                parts.AddTinySphere(new Vector3(0, 0, front), dot, Mark);
+                parts.AddTinySphere(new Vector3(0, 0, front), dot, mark);
                 break;
             case 1:
-                parts.AddTinySphere(new Vector3(-0.16f, 0, front), dot, Mark).AddTinySphere(new Vector3(0.16f, 0, front), dot, Mark);
+                parts.AddTinySphere(new Vector3(-0.16f, 0, front), dot, mark).AddTinySphere(new Vector3(0.16f, 0, front), dot, mark);
                 break;
             case 2:
-                parts.AddTinySphere(new Vector3(0, 0.12f, front), dot, Mark)
-                    .AddTinySphere(new Vector3(-0.14f, -0.1f, front), dot, Mark)
-                    .AddTinySphere(new Vector3(0.14f, -0.1f, front), dot, Mark);
+                parts.AddTinySphere(new Vector3(0, 0.12f, front), dot, mark)
+                    .AddTinySphere(new Vector3(-0.14f, -0.1f, front), dot, mark)
+                    .AddTinySphere(new Vector3(0.14f, -0.1f, front), dot, mark);
                 break;
             case 3:
-                parts.Add(PrimitiveType.Cube, new Vector3(0, 0, front), new Vector3(0.42f, 0.11f, 0.06f), Mark);
+                parts.Add(PrimitiveType.Cube, new Vector3(0, 0, front), new Vector3(0.42f, 0.11f, 0.06f), mark);
                 break;
             default:
-                parts.Add(PrimitiveType.Cube, new Vector3(0, 0, front), new Vector3(0.11f, 0.42f, 0.06f), Mark);
+                parts.Add(PrimitiveType.Cube, new Vector3(0, 0, front), new Vector3(0.11f, 0.42f, 0.06f), mark);
                 break;
         }
     }
