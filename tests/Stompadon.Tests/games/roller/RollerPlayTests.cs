@@ -125,7 +125,7 @@ public sealed class RollerPlayTests : RollerTestBase
         var game = StartFromMenu(Session.ZoneStory, 20, 1);
         int captures = 0;
         var capture = Camera.Main!.GetComponent<CameraScreenshotCapture>()!;
-        Assert.True(host.StepUntil(() =>
+        Assert.True(StepUntil(() =>
         {
             if (capture.CapturesRunning > captures) captures = capture.CapturesRunning;
             Tilt(1);
@@ -140,7 +140,7 @@ public sealed class RollerPlayTests : RollerTestBase
 
         game.GameContinue();
         Assert.False(game.loseScreen!.ActiveSelf);
-        Assert.True(host.StepUntil(() => game.IsPlaying, 30), "The roll did not go on");
+        Assert.True(StepUntil(() => game.IsPlaying, 30), "The roll did not go on");
         Assert.False(Ride(game, () => !game.IsPlaying, 30 * 3), "The ball fell again at once");
     }
 
