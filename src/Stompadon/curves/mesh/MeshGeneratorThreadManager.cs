@@ -29,6 +29,11 @@ public static class MeshGeneratorThreadManager
 
     static long jobsQueued;
 
+    /// <summary>Jobs finished (filed or dropped) since the process started; equal to <see cref="JobsQueued"/> when the worker is idle.</summary>
+    internal static long JobsFinished => Interlocked.Read(ref jobsFinished);
+
+    static long jobsFinished;
+
     /// <summary>Snapshots the component and queues the job; main thread only.</summary>
     public static void AddMeshGenerationRequest(Curve3D curve) => Enqueue(Snapshot(curve));
 
@@ -100,6 +105,7 @@ public static class MeshGeneratorThreadManager
             int id = job.currentlyGeneratingForCurveId;
             resultDict.TryAdd(id, result);
             if (abandoned.TryRemove(id, out _)) resultDict.TryRemove(id, out _);
+            Interlocked.Increment(ref jobsFinished);
         }
     }
 

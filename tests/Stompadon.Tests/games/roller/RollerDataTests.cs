@@ -79,6 +79,12 @@ public sealed class RollerDataTests
         Assert.Equal(a, RollerMaterials.Draw([a, a], a, First));
         Assert.Equal(a, RollerMaterials.Draw([a], a, First));
         Assert.Null(RollerMaterials.Draw([], a, First));
+        using (var log = Log.StartCapture())
+        {
+            RollerMaterials.Validate([a]);
+            RollerMaterials.Validate([a, b]);
+            Assert.Equal([Log.Level.Warning], log.Lines.Select(l => l.Level));
+        }
         var random = new Random(5);
         var last = a;
         for (int i = 0; i < 200; i++)

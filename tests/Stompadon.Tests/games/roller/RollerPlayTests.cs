@@ -98,12 +98,34 @@ public sealed class RollerPlayTests : RollerTestBase
     }
 
     [Fact]
+    public void TiltTurnsTheViewAtItsRateAndTheCameraKeepsLookingAtTheBall()
+    {
+        var game = StartFromMenu(Session.ZoneStory, 0, 1);
+        // The ball holds still (no seed, no boost) while the tilt turns the view.
+        game._player_rb!.IsKinematic = true;
+        var rig = Statics.Camera3D!;
+        float yaw = rig.CameraOffset.Y;
+        Tilt(0.5f);
+        host.Step();
+        float from = Time.TimeSinceSceneLoad;
+        for (int i = 0; i < 30; i++) host.Step();
+        // Within one frame's turn: the tilt is read from the frame it is given.
+        Assert.Equal(yaw + 0.5f * game._difficulty.cameraRotationSpeed * (Time.TimeSinceSceneLoad - from), rig.CameraOffset.Y, 0.5f * game._difficulty.cameraRotationSpeed / 30 + 0.01f);
+        var camera = Camera.Main!.Transform;
+        var toBall = Vector3.Normalize(game._player!.Transform.Position - camera.Position);
+        Assert.True(Vector3.Dot(toBall, camera.Forward) > 0.99f, $"The camera looks {camera.Forward}, the ball is {toBall}");
+        // Swung back and up from straight above the ball by the pitch.
+        float pitch = MathF.Asin(-camera.Forward.Y) * 180 / MathF.PI;
+        Assert.Equal(90 + rig.CameraOffset.X, pitch, 1f);
+    }
+
+    [Fact]
     public void SteeringOffTheRoadFallsAndLosesAndTheContinuePutsTheBallBackOnTheRoad()
     {
         var game = StartFromMenu(Session.ZoneStory, 20, 1);
         int captures = 0;
         var capture = Camera.Main!.GetComponent<CameraScreenshotCapture>()!;
-        Assert.True(host.StepUntil(() =>
+        Assert.True(StepUntil(() =>
         {
             if (capture.CapturesRunning > captures) captures = capture.CapturesRunning;
             Tilt(1);
@@ -118,7 +140,7 @@ public sealed class RollerPlayTests : RollerTestBase
 
         game.GameContinue();
         Assert.False(game.loseScreen!.ActiveSelf);
-        Assert.True(host.StepUntil(() => game.IsPlaying, 30), "The roll did not go on");
+        Assert.True(StepUntil(() => game.IsPlaying, 30), "The roll did not go on");
         Assert.False(Ride(game, () => !game.IsPlaying, 30 * 3), "The ball fell again at once");
     }
 

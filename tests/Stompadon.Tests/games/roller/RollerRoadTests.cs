@@ -30,7 +30,7 @@ public sealed class RollerRoadTests : RollerTestBase
         var game = StartFromMenu(Session.ZoneStory, 0, 1);
         var d = game._difficulty;
         Assert.Equal((8, 4, 3), (d.roadPointsPerSegment, d.roadSizeChangeFrequency, d.roadArcChangeFrequency));
-        Assert.True(host.StepUntil(() => TwoSegmentsSeeded(game), 300));
+        Assert.True(StepUntil(() => TwoSegmentsSeeded(game), 300));
         var (first, second) = (CurveOf(game._road_segments[0]), CurveOf(game._road_segments[1]));
         // The first segment's own keyframe comes first; its points are numbered from 1 at curve segment 1.
         Assert.Equal([4, 8], KeyframePoints(first.sizeSampler, 1, 0));
@@ -58,7 +58,7 @@ public sealed class RollerRoadTests : RollerTestBase
             AssertNear(World(after, b.positionCurve.PointGroups[^1]) + new Vector3(0, -20, 0), game._trigger_dead!.Transform.Position);
         }
 
-        Assert.True(host.StepUntil(() => TwoSegmentsSeeded(game), 300));
+        Assert.True(StepUntil(() => TwoSegmentsSeeded(game), 300));
         var first = game._road_segments[0];
         // The first segment lies at the start + (20, -2, 0) and runs 1.25 of the longest step to its second point.
         AssertNear(game.StartPosition!.Transform.Position + new Vector3(20, -2, 0), first.Transform.Position);
@@ -78,7 +78,7 @@ public sealed class RollerRoadTests : RollerTestBase
     /// <summary>The road's point groups and the seeds of the first two segments, in world space.</summary>
     List<Vector3> RoadAndSeeds(Game3DRoller game)
     {
-        Assert.True(host.StepUntil(() => TwoSegmentsSeeded(game), 300));
+        Assert.True(StepUntil(() => TwoSegmentsSeeded(game), 300));
         var points = new List<Vector3>();
         foreach (var segment in game._road_segments)
         {
@@ -94,12 +94,12 @@ public sealed class RollerRoadTests : RollerTestBase
     /// <summary>Long, dense tubes queued on the worker ahead of anything the next scene asks for.</summary>
     static void KeepTheWorkerBusy()
     {
-        for (int i = 0; i < 24; i++)
+        for (int i = 0; i < 12; i++)
         {
             var o = new SceneObject("Busy " + i);
             o.AddComponent<Engine.Rendering.MeshFilter>();
             var curve = o.AddComponent<Curve3D>();
-            curve.vertexDensity = 10;
+            curve.vertexDensity = 40;
             curve.ringPointCount = 48;
             var path = curve.positionCurve;
             while (path.PointGroups.Count < 40) path.AddDefaultSegment();
@@ -129,9 +129,12 @@ public sealed class RollerRoadTests : RollerTestBase
                 busy = true;
             }
             for (int i = 0; i < frame % 7; i++) _ = EngineRandom.Value;
+            // The first second of game time passes at once, well before the worker is through; later
+            // frames take real time, so it gets there however loaded the machine.
+            if (frame > 30) Thread.Sleep(2);
             host.FrameTime = frame++ % 3 == 0 ? 1f / 20f : 1f / 45f;
             return Statics.GameActual is Game3DRoller g && g != before && g.IsPlaying && TwoSegmentsSeeded(g);
-        }, 900), $"The second run never started: {string.Join(" | ", log.Texts.Where(t => !t.Contains("did not load")).TakeLast(8))}");
+        }, 6000), $"The second run never started: {string.Join(" | ", log.Texts.Where(t => !t.Contains("did not load")).TakeLast(8))}");
         Assert.False(EngineObject.Alive(before));
         Assert.Equal(203, Game._seed);
         Assert.Equal(first, RoadAndSeeds(Game));
@@ -142,7 +145,7 @@ public sealed class RollerRoadTests : RollerTestBase
     public void ASeedThatWouldLiePastTheRoadsEndIsLeftOutRatherThanPutAtTheWorldsOrigin()
     {
         var game = StartFromMenu(Session.ZonePlay, 0, 1);
-        Assert.True(host.StepUntil(() => TwoSegmentsSeeded(game), 300));
+        Assert.True(StepUntil(() => TwoSegmentsSeeded(game), 300));
         // One spacing takes the only seed of the next segment far past its end, where no ray finds road.
         game._difficulty.collectableFrequencyDistance = new Vector2(1000, 1000);
         Assert.True(Ride(game, () => game._current_road_segments == 3 && !game.SeedingPending, 30 * 60), "The third segment never came");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Quillon.Splinewright;
 using Stompadon.Tests.Media;
 
 namespace Stompadon.Tests.Games.Roller;
@@ -39,15 +40,32 @@ public abstract class RollerTestBase : MediaTestBase
         Statics.SessionData.Character = "Kessa";
         Statics.LoadGame("3DRoller");
         var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
-        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DRoller g && g.IsPlaying && panel.Alpha == 0, 900), "The roller never started playing");
+        Assert.True(StepUntil(() => Statics.GameActual is Game3DRoller g && g.IsPlaying && panel.Alpha == 0, 900), "The roller never started playing");
         return Game;
+    }
+
+    /// <summary>
+    /// Steps at most <paramref name="frames"/> frames until <paramref name="done"/>; before each one
+    /// the mesh worker finishes what it was given, so game time never runs ahead of a worker slowed
+    /// by a loaded machine (a minute's guard against a hang, not a deadline).
+    /// </summary>
+    protected bool StepUntil(Func<bool> done, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            var limit = DateTime.UtcNow.AddMinutes(1);
+            while (MeshGeneratorThreadManager.JobsFinished < MeshGeneratorThreadManager.JobsQueued && DateTime.UtcNow < limit) Thread.Sleep(1);
+            host.Step();
+        }
+        return done();
     }
 
     /// <summary>One frame of a careful rider: tilts to turn the view and push the ball towards the middle of the road 15 units ahead.</summary>
     protected void SteerAlongRoad(Game3DRoller game) => Tilt(RollerRider.TiltTowardsRoad(game));
 
     /// <summary>Rides with <see cref="SteerAlongRoad"/> until <paramref name="done"/>, for at most <paramref name="frames"/>.</summary>
-    protected bool Ride(Game3DRoller game, Func<bool> done, int frames) => host.StepUntil(() =>
+    protected bool Ride(Game3DRoller game, Func<bool> done, int frames) => StepUntil(() =>
     {
         if (done()) return true;
         SteerAlongRoad(game);

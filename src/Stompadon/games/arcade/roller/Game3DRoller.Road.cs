@@ -52,6 +52,34 @@ public sealed partial class Game3DRoller
         }
     }
 
+    /// <summary>While a segment is being built its edits ask for no mesh: one request at its end.</summary>
+    bool _building;
+
+    /// <summary>
+    /// A mesh of the curve as it is now, asked of the worker; inside a segment's building it waits
+    /// for the end of it, since every mesh of a half-built segment would be thrown away (and would
+    /// hold up the whole one by a job).
+    /// </summary>
+    void RequestMesh()
+    {
+        if (!_building) _curve!.RequestMeshUpdate();
+    }
+
+    /// <summary>Builds a piece of road with its edits folded into one mesh request at the end.</summary>
+    void Building(Action build)
+    {
+        _building = true;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _building = false;
+        }
+        _curve?.RequestMeshUpdate();
+    }
+
     static float Draw() => EngineRandom.Value;
 
     static float Lerp(float a, float b) => a + (b - a) * Draw();
@@ -149,7 +177,7 @@ public sealed partial class Game3DRoller
         _next_point_position += new Vector3(x, y, z);
         AppendGroup(_next_point_position);
         _curve!.Recalculate();
-        _curve.RequestMeshUpdate();
+        RequestMesh();
     }
 
     public void RoadAddSizePoint() => AddKeyframe(_curve!.sizeSampler, _difficulty.sizeRoadParameters);
@@ -164,7 +192,7 @@ public sealed partial class Game3DRoller
         sampler.InsertPointAtDistance(distance, path);
         sampler.points[^1].value = Lerp(range.X, range.Y);
         sampler.Sort(path);
-        _curve.RequestMeshUpdate();
+        RequestMesh();
     }
 
     /// <summary>The points of one segment; the keyframe rhythm counts on across segments (a rhythm of 0 adds none).</summary>
@@ -191,13 +219,13 @@ public sealed partial class Game3DRoller
             AppendGroup(_next_point_position);
         }
         _curve!.Recalculate();
-        _curve.RequestMeshUpdate();
+        RequestMesh();
     }
 
     public void FirstRoadSegment()
     {
         if (world is null) return;
-        WithRoadRandom(() =>
+        WithRoadRandom(() => Building(() =>
         {
             var segment = NewPiece(StartPos + new Vector3(20, -2, 0));
             _current_road_segment = segment;
@@ -224,7 +252,7 @@ public sealed partial class Game3DRoller
             Tail();
             _collectable_end_spawn = _curve_points[^3].GetDistance(_curve.positionCurve);
             ScheduleSeeds(0.2f);
-        });
+        }));
     }
 
     /// <summary>Reached by name 0.25 s after the start, and by the growth trigger; waits while the last segment's seeds are due.</summary>
@@ -236,7 +264,7 @@ public sealed partial class Game3DRoller
             return;
         }
         if (world is null || _curve is null || _current_road_segment is null) return;
-        WithRoadRandom(NextSegment);
+        WithRoadRandom(() => Building(NextSegment));
     }
 
     void NextSegment()
@@ -262,7 +290,7 @@ public sealed partial class Game3DRoller
         _next_point_position += dir * Lerp(_difficulty.minRoadParameters.X, _difficulty.maxRoadParameters.X);
         AppendGroup(_next_point_position);
         _curve.Recalculate();
-        _curve.RequestMeshUpdate();
+        RequestMesh();
         RoadAddSizePoint();
         _curve.sizeSampler.points[^1].value = sizeEnd;
         RoadAddArcPoint();
