@@ -11,7 +11,7 @@ namespace Stompadon.Tests.Smoke;
 
 /// <summary>
 /// The platform runner in a real window (under Xvfb in test.sh): a scripted runner plays story
-/// level 0 to the win screen with pictures mid-run and of the win, then a runner that never jumps
+/// level 0 to the win screen with pictures mid-run, of a bee's warning and of its attack, and of the win, then a runner that never jumps
 /// falls to the lose screen. Only when STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
@@ -21,7 +21,7 @@ public sealed class PlatformWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    static readonly string[] ShotNames = ["platform-start", "platform-run", "platform-bee", "platform-win", "platform-lose"];
+    static readonly string[] ShotNames = ["platform-start", "platform-run", "platform-warning", "platform-bee", "platform-win", "platform-lose"];
 
     [Fact]
     public void TheRunnerIsPlayedToTheWinScreenAndLostOnScreen()
@@ -56,7 +56,7 @@ public sealed class PlatformWindowTests(ITestOutputHelper output) : IDisposable
         var game = (Game3DPlatform)Statics.GameActual!;
         for (int i = 0; i < 20; i++) yield return null;
         Screenshot.Capture(run.ShotPath("platform-start"));
-        bool ran = false, bee = false;
+        bool ran = false, warning = false, bee = false;
         while (game.IsPlaying)
         {
             Controls.SetOnScreenDPad(Direction.Up, PlatformPlayTests.WantsJump(game));
@@ -64,6 +64,11 @@ public sealed class PlatformWindowTests(ITestOutputHelper output) : IDisposable
             {
                 ran = true;
                 Screenshot.Capture(run.ShotPath("platform-run"));
+            }
+            if (!warning && SceneManager.ActiveScene.RootObjects.Any(o => o.Name == "Warning Bee" && o.Transform.Position.Z - game._kid!.Transform.Position.Z is > 1 and < 3))
+            {
+                warning = true;
+                Screenshot.Capture(run.ShotPath("platform-warning"));
             }
             if (!bee && SceneManager.ActiveScene.RootObjects.Any(o => o.Name == "Bee" && o.Transform.Position.Z - game._kid!.Transform.Position.Z is > 1 and < 6))
             {
@@ -73,6 +78,7 @@ public sealed class PlatformWindowTests(ITestOutputHelper output) : IDisposable
             yield return null;
         }
         Controls.SetOnScreenDPad(Direction.Up, false);
+        if (!warning) Screenshot.Capture(run.ShotPath("platform-warning"));
         if (!bee) Screenshot.Capture(run.ShotPath("platform-bee"));
         var wait = Wait(4);
         while (wait.MoveNext()) yield return null;
