@@ -26,12 +26,22 @@ public static class JumpWindowFrame
         });
         Statics.SessionData.Character = "Kessa";
         SceneManager.LoadSceneAsync(JumpScene.Name);
-        float lastBounce = float.NegativeInfinity, lastVy = 0;
+        float lastBounce = float.NegativeInfinity, lastVy = 0, over = 0;
         host.BeforeFrame = () =>
         {
-            // Without the shell the game does not register itself as the running one.
+            // Without the shell the game does not register itself as the running one, and the camera,
+            // which follows the running game's character, would stay at the start: register it as the shell would.
             if (SceneObject.FindFirst<Game3DJump>(true) is not { _kid: { } kid } game) return;
-            if (!game.IsPlaying) game.GameContinue();
+            Statics.GameActual = game;
+            // After a fall, the continue once the run has ended (as the lose screen's button would), then
+            // time for the game to start again: a continue asked every frame would keep it from ever playing.
+            over = game.IsPlaying ? 0 : over + Time.UnscaledDeltaTime;
+            if (over > 1)
+            {
+                game.GameContinue();
+                over = -2;
+                lastBounce = float.NegativeInfinity;
+            }
             var at = kid.Transform.Position;
             if (kid.speedVertical > 0 && lastVy <= 0) lastBounce = at.Y;
             lastVy = kid.speedVertical;

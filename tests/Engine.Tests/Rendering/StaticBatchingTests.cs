@@ -52,6 +52,23 @@ public class StaticBatchingTests : RenderingTest
     }
 
     [Fact]
+    public void SceneryLaidOutAfterTheBuildIsMergedUnderItsRootAloneAndOnlyOnce()
+    {
+        Load(_ => new SceneObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(5, 5, -20));
+        var root = new SceneObject("Floor");
+        var tiles = Enumerable.Range(0, 6).Select(i => Prop(PrimitiveType.Cube, new Vector3(i, 0, 0), red)).ToList();
+        foreach (var tile in tiles) tile.Transform.SetParent(root.Transform, true);
+        var elsewhere = Prop(PrimitiveType.Cube, new Vector3(0, 3, 0), red);
+
+        Assert.Equal(6, StaticBatching.CombineUnder(root));
+        Assert.All(tiles, t => Assert.False(t.GetComponent<MeshRenderer>()!.Enabled));
+        Assert.True(elsewhere.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Equal(0, StaticBatching.CombineUnder(root));
+        Host.Step();
+        Assert.Equal(7 * Primitives.Cube.Triangles.Length, Backend.Views[^1].Items.Sum(item => item.Mesh.Triangles.Length));
+    }
+
+    [Fact]
     public void AMergedMeshStaysWithinSixtyFiveThousandVertices()
     {
         int sphereVertices = Primitives.Sphere.VertexCount;

@@ -2,45 +2,16 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Randomness;
-using Stompadon.Tests.Media;
+using Stompadon.Tests.Games.Framework;
 
 namespace Stompadon.Tests.Games.Jump;
 
 /// <summary>The jump game in a shell, started as the menu starts it, with a scripted climber.</summary>
-public abstract class JumpTestBase : MediaTestBase
+public abstract class JumpTestBase() : GameShellTestBase(JumpScene.Name, JumpScene.Build)
 {
-    protected readonly GUIMain shell;
-    protected readonly Log.Capture log = Log.StartCapture();
-
-    protected JumpTestBase()
-    {
-        host.FrameTime = 1f / 30f;
-        ContentBoot.Start("http://127.0.0.1:1", data.Path);
-        SceneManager.Register(JumpScene.Name, JumpScene.Build);
-        shell = TestShell.Create(new FakeVideoDecoder());
-        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
-        AnalyticsManager.Instance.Initialize(false);
-        shell.Settle(host);
-    }
-
-    public override void Dispose()
-    {
-        log.Dispose();
-        base.Dispose();
-    }
-
     protected static Game3DJump Game => (Game3DJump)Statics.GameActual!;
 
-    protected void StartFromMenu(string zone, int episode, int clip)
-    {
-        Statics.SessionData.Zone = zone;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = clip;
-        Statics.SessionData.Character = "Kessa";
-        Statics.LoadGame("3DJump");
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
-        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DJump g && g.IsPlaying && panel.Alpha == 0, 900), "The jump game never started playing");
-    }
+    protected void StartFromMenu(string zone, int episode, int clip) => StartGame<Game3DJump>("3DJump", zone, episode, clip);
 
     /// <summary>Steers toward the lowest platform above the character's feet (the next one to land on) until <paramref name="done"/>.</summary>
     protected void Climb(Func<bool> done, int frames)

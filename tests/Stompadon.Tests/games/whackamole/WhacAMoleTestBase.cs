@@ -2,47 +2,17 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
-using Stompadon.Tests.Media;
+using Stompadon.Tests.Games.Framework;
 
 namespace Stompadon.Tests.Games.WhacAMole;
 
 /// <summary>A shell with whack-a-mole in its build, and a scripted player that taps what a careful child would tap.</summary>
-public abstract class WhacAMoleTestBase : MediaTestBase
+public abstract class WhacAMoleTestBase() : GameShellTestBase(WhacAMoleScene.Name, WhacAMoleScene.Build)
 {
-    protected readonly GUIMain shell;
-    protected readonly Log.Capture log = Log.StartCapture();
-
-    protected WhacAMoleTestBase()
-    {
-        host.FrameTime = 1f / 30f;
-        ContentBoot.Start("http://127.0.0.1:1", data.Path);
-        SceneManager.Register(WhacAMoleScene.Name, WhacAMoleScene.Build);
-        shell = TestShell.Create(new FakeVideoDecoder());
-        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
-        AnalyticsManager.Instance.Initialize(false);
-        shell.Settle(host);
-    }
-
-    public override void Dispose()
-    {
-        log.Dispose();
-        base.Dispose();
-    }
-
     protected static Game3DWhacAMole Game => (Game3DWhacAMole)Statics.GameActual!;
 
     /// <summary>The game started as the menu's button starts it, in a zone; returns once it plays.</summary>
-    protected void StartFromMenu(string zone, int episode = 0, int clip = 1)
-    {
-        var previous = Statics.GameActual;
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
-        Assert.True(host.StepUntil(() => !shell.IsLoading && panel.Alpha == 0, 900), "The shell never settled");
-        Statics.SessionData.Zone = zone;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = clip;
-        Statics.LoadGame("3DWhacAMole");
-        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DWhacAMole g && g != previous && g.IsPlaying && panel.Alpha == 0, 900), "Whack-a-mole never started playing");
-    }
+    protected void StartFromMenu(string zone, int episode = 0, int clip = 1) => StartGame<Game3DWhacAMole>("3DWhacAMole", zone, episode, clip);
 
     /// <summary>A click on the screen point of <paramref name="world"/>, over the next two frames.</summary>
     protected void TapAt(Vector3 world)

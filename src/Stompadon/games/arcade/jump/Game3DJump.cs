@@ -108,8 +108,10 @@ public sealed partial class Game3DJump : GameBase
         SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
+    /// <summary>The chosen character; with none chosen (the game opened straight, not from the hub), the first one, since the climb needs a climber.</summary>
     static ControllerBase? MakeCharacter(SceneObject? template, string name, Vector3 position, Quaternion rotation)
     {
+        if (template is null && !Statics.CharacterNames.Contains(name) && Statics.CharacterNames.Length > 0) name = Statics.CharacterNames[0];
         template ??= Statics.CharacterNames.Contains(name) ? DinoTemplates.Get(name) : null;
         if (template is null) return null;
         var o = EngineObject.Instantiate(template, position, rotation);

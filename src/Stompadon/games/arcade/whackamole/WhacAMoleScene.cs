@@ -32,7 +32,7 @@ public static class WhacAMoleScene
         cameraObject.AddComponent<CameraScreenshotCapture>();
         // A burst of stars right before the eyes when a friend is whacked.
         var ouch = GameEffects.Burst("Player Damage Particle System", cameraObject.Transform, 30,
-            [new(1f, 0.45f, 0.45f), new(1f, 0.85f, 0.3f), Color.White]);
+            [new(1f, 0.45f, 0.45f), new(1f, 0.85f, 0.3f), Color.White], speed: 2.5f, size: 0.12f);
         ouch.Transform.LocalPosition = new Vector3(0, -0.5f, 4);
         ouch.GetComponent<ParticleSystem>()!.PlayOnEnable = false;
         ouch.SetActive(true);
