@@ -63,7 +63,8 @@ public static partial class StaticBatching
 
     static void Collect(SceneObject o, List<MeshRenderer> into)
     {
-        if (!o.ActiveSelf) return;
+        // Batches made by an earlier merge under the same root are merged already.
+        if (!o.ActiveSelf || o.GetComponent<StaticBatchesMarker>() is not null) return;
         if (o.IsStatic && o.GetComponent<MeshRenderer>() is { Enabled: true } renderer) into.Add(renderer);
         foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
     }
@@ -101,6 +102,7 @@ public static partial class StaticBatching
         if (groups.Count == 0) return null;
         // The scene just built is the active one, so the new objects join it.
         var batches = new SceneObject("Static Batches", parent) { IsStatic = true };
+        batches.AddComponent<StaticBatchesMarker>();
         foreach (var (key, parts) in groups)
             foreach (var chunk in Chunks(parts))
             {
@@ -139,3 +141,6 @@ public static partial class StaticBatching
 
 /// <summary>A piece of static scenery that is not an object: its mesh, its matrix (row-vector, into the space it is merged in), its material and layer.</summary>
 public readonly record struct StaticPart(Mesh? Mesh, Matrix4x4 Transform, Material Material, int Layer = 0);
+
+/// <summary>Marks the object that holds a merge's batches, so that a later merge passes over them.</summary>
+public sealed class StaticBatchesMarker : Component { }
