@@ -1,56 +1,20 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using Stompadon.Tests.Media;
+using Stompadon.Tests.Games.Framework;
 
 namespace Stompadon.Tests.Games.Lanes;
 
 /// <summary>A shell with the runner in its build, and a scripted runner that reads the track ahead.</summary>
-public abstract class LanesTestBase : MediaTestBase
+public abstract class LanesTestBase : GameSceneTestBase
 {
-    protected readonly GUIMain shell;
-    protected readonly Log.Capture log = Log.StartCapture();
-
-    protected LanesTestBase()
-    {
-        host.FrameTime = 1f / 30f;
-        ContentBoot.Start("http://127.0.0.1:1", data.Path);
-        SceneManager.Register(LanesScene.Name, LanesScene.Build);
-        shell = TestShell.Create(new FakeVideoDecoder());
-        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
-        AnalyticsManager.Instance.Initialize(false);
-        shell.Settle(host);
-    }
-
-    public override void Dispose()
-    {
-        log.Dispose();
-        base.Dispose();
-    }
+    protected LanesTestBase() : base(LanesScene.Name, LanesScene.Build) { }
 
     protected static Game3DLanes Game => (Game3DLanes)Statics.GameActual!;
 
     protected static Vector3 Kid => Game.Character!.Transform.Position;
 
-    protected void StartFromMenu(string zone, int episode = 0, int clip = 1)
-    {
-        Statics.SessionData.Zone = zone;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = clip;
-        Statics.SessionData.Character = "Kessa";
-        Statics.LoadGame("3DLanes");
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
-        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DLanes g && g.IsPlaying && panel.Alpha == 0, 900), "The runner never started playing");
-    }
-
-    /// <summary>One press of <paramref name="key"/>: down for a frame, then up for a frame.</summary>
-    protected void Tap(Key key)
-    {
-        host.Input.Press(key);
-        host.Step();
-        host.Input.Release(key);
-        host.Step();
-    }
+    protected void StartFromMenu(string zone, int episode = 0, int clip = 1) => StartFromMenu<Game3DLanes>("3DLanes", zone, episode, clip);
 
     public static bool Ahead(Game3DLanes game, int column, int from, int rows)
     {

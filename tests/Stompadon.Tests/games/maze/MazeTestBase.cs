@@ -1,49 +1,19 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.Maths;
-using Stompadon.Tests.Media;
+using Stompadon.Tests.Games.Framework;
 
 namespace Stompadon.Tests.Games.Maze;
 
 /// <summary>A shell with the maze in its build, and a scripted player that walks the solved path.</summary>
-public abstract class MazeTestBase : MediaTestBase
+public abstract class MazeTestBase : GameSceneTestBase
 {
-    protected readonly GUIMain shell;
-    protected readonly Log.Capture log = Log.StartCapture();
-
-    protected MazeTestBase()
-    {
-        host.FrameTime = 1f / 30f;
-        ContentBoot.Start("http://127.0.0.1:1", data.Path);
-        SceneManager.Register(MazeScene.Name, MazeScene.Build);
-        shell = TestShell.Create(new FakeVideoDecoder());
-        SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
-        AnalyticsManager.Instance.Initialize(false);
-        shell.Settle(host);
-    }
-
-    public override void Dispose()
-    {
-        Release();
-        log.Dispose();
-        base.Dispose();
-    }
+    protected MazeTestBase() : base(MazeScene.Name, MazeScene.Build) { }
 
     protected Game3DMaze Game => (Game3DMaze)Statics.GameActual!;
 
-    protected IEnumerable<string> AnalyticsEvents => log.Texts.Where(t => t.StartsWith(AnalyticsManager.LogPrefix, StringComparison.Ordinal));
-
     /// <summary>The game started as the menu's button starts it, in a zone; returns once it plays.</summary>
-    protected void StartFromMenu(string zone, int episode = 0, int clip = 1)
-    {
-        Statics.SessionData.Zone = zone;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = clip;
-        Statics.SessionData.Character = "Kessa";
-        Statics.LoadGame("3DMaze");
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<Engine.UI.CanvasGroup>()!;
-        Assert.True(host.StepUntil(() => Statics.GameActual is Game3DMaze g && g.IsPlaying && panel.Alpha == 0, 600), "The maze never started playing");
-    }
+    protected void StartFromMenu(string zone, int episode = 0, int clip = 1) => StartFromMenu<Game3DMaze>("3DMaze", zone, episode, clip);
 
     /// <summary>The cells from the entrance to the exit, through the maze's one path.</summary>
     public static List<Vector2Int> SolvedPath(Game3DMaze game)
@@ -88,8 +58,5 @@ public abstract class MazeTestBase : MediaTestBase
         return false;
     }
 
-    public static void Release()
-    {
-        foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
-    }
+    public static void Release() => ReleaseDPad();
 }

@@ -6,7 +6,7 @@ using Stompadon.Tests.Games.Framework;
 namespace Stompadon.Tests.Games.Platform;
 
 /// <summary>The runner on its real scene in a shell: a scripted player's win and loss, the bees, the continue and an endless minute.</summary>
-public sealed class PlatformPlayTests : GamePlayTestBase
+public sealed class PlatformPlayTests : GameSceneTestBase
 {
     public PlatformPlayTests() : base(PlatformScene.Name, PlatformScene.Build) { }
 

@@ -7,7 +7,7 @@ using Stompadon.Tests.Games.Framework;
 namespace Stompadon.Tests.Games.Race;
 
 /// <summary>The race on its real scene in a shell: a tapping child wins, a resting one is caught, items boost, the arch is smashed and rebuilt.</summary>
-public sealed class RacePlayTests : GamePlayTestBase
+public sealed class RacePlayTests : GameSceneTestBase
 {
     public RacePlayTests() : base(RaceScene.Name, RaceScene.Build) { }
 

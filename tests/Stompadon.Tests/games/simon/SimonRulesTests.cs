@@ -162,11 +162,7 @@ public sealed class SimonRulesTests : SimonTestBase
         StartFromMenu(Session.ZoneStory, 0, 1);
         var game = Game;
         int step = game._bleeps[0];
-        for (int i = 0; i < step; i++)
-        {
-            host.Input.Press(Engine.Input.Key.Right).NextFrame().Release(Engine.Input.Key.Right).NextFrame();
-            host.Step(2);
-        }
+        for (int i = 0; i < step; i++) PressKey(Engine.Input.Key.Right);
         host.Input.Press(Engine.Input.Key.Enter).NextFrame().Release(Engine.Input.Key.Enter).NextFrame();
         Assert.True(host.StepUntil(() => game._playerBleeps.Count == 1, 60), "The action button tapped nothing");
         Assert.Equal([step], game._playerBleeps);

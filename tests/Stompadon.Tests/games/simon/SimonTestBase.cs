@@ -6,7 +6,7 @@ using Stompadon.Tests.Games.Framework;
 namespace Stompadon.Tests.Games.Simon;
 
 /// <summary>A shell with the copy-me game in its build, and a scripted player that taps the dinosaurs on the screen.</summary>
-public abstract class SimonTestBase : ShellGameTestBase
+public abstract class SimonTestBase : GameSceneTestBase
 {
     protected SimonTestBase() : base(SimonScene.Name, SimonScene.Build) { }
 

@@ -143,8 +143,8 @@ public sealed class SortRulesTests : SortTestBase
         host.StepSeconds(1.2f);
         var game = Game;
         var columns = game.levelController!._columnControllers;
-        host.Input.Press(Engine.Input.Key.Right).NextFrame().Release(Engine.Input.Key.Right).NextFrame();
-        host.Step(3);
+        PressKey(Engine.Input.Key.Right);
+        host.Step(1);
         Assert.True(game.Cursor!.Transform.GetChild(0).SceneObject.ActiveSelf);
         host.Input.Press(Engine.Input.Key.Space).NextFrame().Release(Engine.Input.Key.Space).NextFrame();
         Assert.True(host.StepUntil(() => game.isItemSelected && !game.isAnimationRunning, 60));

@@ -7,7 +7,7 @@ using Stompadon.Tests.Games.Framework;
 namespace Stompadon.Tests.Games.Sort;
 
 /// <summary>A shell with the sorting game in its build, and a scripted player that taps columns on the screen.</summary>
-public abstract class SortTestBase : ShellGameTestBase
+public abstract class SortTestBase : GameSceneTestBase
 {
     protected SortTestBase() : base(SortScene.Name, SortScene.Build) { }
 

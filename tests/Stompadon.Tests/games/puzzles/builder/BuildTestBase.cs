@@ -1,18 +1,17 @@
 using Engine.Core;
 using Stompadon.Minigames.Build;
-using Stompadon.Tests.Games.Puzzles;
+using Stompadon.Tests.Games.Framework;
 
 namespace Stompadon.Tests.Games.Build;
 
 /// <summary>The builder from the menu, and a scripted player that reads the target and taps the tabs and drawer buttons that make it.</summary>
-public abstract class BuildTestBase : PuzzleTestBase
+public abstract class BuildTestBase() : GameSceneTestBase(BuildScene.Name, BuildScene.Build, eventSystem: true)
 {
-    protected BuildTestBase() : base(BuildScene.Name, BuildScene.Build) { }
 
     protected BuildGameManager Game => (BuildGameManager)Statics.GameActual!;
 
     protected void StartFromMenu(string zone, int episode = 0, int clip = 1)
-        => StartFromMenu("Build", zone, episode, clip, () => Statics.GameActual is BuildGameManager g && g.IsPlaying);
+        => StartGame("Build", zone, episode, clip, () => Statics.GameActual is BuildGameManager g && g.IsPlaying);
 
     protected DrawerButton TabOf(DinoPartEnum type) => Game.partButtons.First(b => b.partType == type);
 

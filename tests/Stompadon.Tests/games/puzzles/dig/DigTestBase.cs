@@ -3,14 +3,13 @@ using Engine.Core;
 using Engine.UI;
 using Stompadon.Minigames.Dig;
 using Stompadon.Minigames.Dig.External;
-using Stompadon.Tests.Games.Puzzles;
+using Stompadon.Tests.Games.Framework;
 
 namespace Stompadon.Tests.Games.Dig;
 
 /// <summary>The dig from the menu, and a scripted player that rubs the dirt off stones and breaks them with the pick.</summary>
-public abstract class DigTestBase : PuzzleTestBase
+public abstract class DigTestBase() : GameSceneTestBase(DigScene.Name, DigScene.Build, eventSystem: true)
 {
-    protected DigTestBase() : base(DigScene.Name, DigScene.Build) { }
     protected DigGameManager Game => (DigGameManager)Statics.GameActual!;
 
     protected static DrawableImage Dirt => DrawableImage.instance!;
@@ -25,7 +24,7 @@ public abstract class DigTestBase : PuzzleTestBase
 
     /// <summary>The game started as the menu's button starts it; returns once the first round plays.</summary>
     protected void StartFromMenu(string zone, int episode = 0, int clip = 1)
-        => StartFromMenu("Dig", zone, episode, clip, () => Statics.GameActual is DigGameManager g && g.IsPlaying);
+        => StartGame("Dig", zone, episode, clip, () => Statics.GameActual is DigGameManager g && g.IsPlaying);
 
     /// <summary>Rubs the dirt off one stone with the brush: strokes across it, a finger's width apart.</summary>
     protected void Uncover(DiggableSlot stone)
