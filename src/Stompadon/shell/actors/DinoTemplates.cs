@@ -28,17 +28,32 @@ public static class DinoTemplates
 
     public static SceneObject Giant => Get(GiantName);
 
+    static readonly Dictionary<string, Color> skins = new(StringComparer.Ordinal)
+    {
+        ["Dorvo"] = new(1.00f, 0.55f, 0.20f),
+        ["Kessa"] = new(0.96f, 0.47f, 0.70f),
+        ["Brontel"] = new(0.38f, 0.66f, 0.98f),
+        ["Pipsa"] = new(0.55f, 0.86f, 0.32f),
+        [GiantName] = new(0.55f, 0.44f, 0.74f),
+    };
+
+    /// <summary>
+    /// The skin colour of one of the four or the giant: every picture of them (menus, cards,
+    /// puzzles) takes it from here, so a child knows each friend by colour wherever it appears.
+    /// </summary>
+    public static Color Skin(string name) => skins.GetValueOrDefault(name, new Color(0.6f, 0.6f, 0.6f));
+
     /// <summary>The template of <paramref name="name"/> (one of the four or the giant), built on first use.</summary>
     public static SceneObject Get(string name)
     {
         if (built.TryGetValue(name, out var template) && EngineObject.Alive(template)) return template;
         template = name switch
         {
-            "Dorvo" => Tyrannosaur(name, new(1.00f, 0.55f, 0.20f), new(1.00f, 0.86f, 0.42f), new(0.95f, 0.30f, 0.30f), 1f),
+            "Dorvo" => Tyrannosaur(name, Skin(name), new(1.00f, 0.86f, 0.42f), new(0.95f, 0.30f, 0.30f), 1f),
             "Kessa" => Triceratops(name),
             "Brontel" => Brontosaur(name),
             "Pipsa" => Stegosaur(name),
-            GiantName => Tyrannosaur(name, new(0.55f, 0.44f, 0.74f), new(0.80f, 0.72f, 0.90f), new(0.36f, 0.26f, 0.56f), 2.4f),
+            GiantName => Tyrannosaur(name, Skin(name), new(0.80f, 0.72f, 0.90f), new(0.36f, 0.26f, 0.56f), 2.4f),
             _ => throw new ArgumentException($"No dinosaur is called \"{name}\"", nameof(name)),
         };
         built[name] = template;
@@ -92,7 +107,7 @@ public static class DinoTemplates
 
     static SceneObject Triceratops(string name)
     {
-        Color skin = new(0.96f, 0.47f, 0.70f), belly = new(1.00f, 0.80f, 0.87f), frill = new(0.66f, 0.47f, 0.96f), horn = new(1.00f, 0.95f, 0.80f);
+        Color skin = Skin(name), belly = new(1.00f, 0.80f, 0.87f), frill = new(0.66f, 0.47f, 0.96f), horn = new(1.00f, 0.95f, 0.80f);
         var root = Root(name, 1f);
         FourLegs(root, 0.42f, 0.38f, 0.36f, skin, belly);
         var body = new ModelParts()
@@ -115,7 +130,7 @@ public static class DinoTemplates
 
     static SceneObject Brontosaur(string name)
     {
-        Color skin = new(0.38f, 0.66f, 0.98f), belly = new(0.78f, 0.90f, 1.00f), spots = new(0.26f, 0.50f, 0.88f);
+        Color skin = Skin(name), belly = new(0.78f, 0.90f, 1.00f), spots = new(0.26f, 0.50f, 0.88f);
         var root = Root(name, 1f);
         FourLegs(root, 0.55f, 0.42f, 0.4f, skin, belly);
         var body = new ModelParts()
@@ -135,7 +150,7 @@ public static class DinoTemplates
 
     static SceneObject Stegosaur(string name)
     {
-        Color skin = new(0.55f, 0.86f, 0.32f), belly = new(0.97f, 0.95f, 0.58f), plates = new(1.00f, 0.56f, 0.26f);
+        Color skin = Skin(name), belly = new(0.97f, 0.95f, 0.58f), plates = new(1.00f, 0.56f, 0.26f);
         var root = Root(name, 1f);
         FourLegs(root, 0.34f, 0.34f, 0.32f, skin, belly);
         var body = new ModelParts()

@@ -21,12 +21,13 @@ public static class PuzzlePictures
 
     static readonly Dictionary<string, Color> skins = new(StringComparer.Ordinal)
     {
-        ["Kessa"] = new Color32(240, 80, 140, 255),
-        ["Pipsa"] = new Color32(255, 183, 43, 255),
-        ["Dorvo"] = new Color32(67, 182, 73, 255),
-        ["Brontel"] = new Color32(61, 139, 242, 255),
-        ["Gorvax"] = new Color32(130, 70, 190, 255),
-        ["Raptor"] = new Color32(235, 110, 40, 255),
+        ["Kessa"] = DinoTemplates.Skin("Kessa"),
+        ["Pipsa"] = DinoTemplates.Skin("Pipsa"),
+        ["Dorvo"] = DinoTemplates.Skin("Dorvo"),
+        ["Brontel"] = DinoTemplates.Skin("Brontel"),
+        ["Gorvax"] = DinoTemplates.Skin(DinoTemplates.GiantName),
+        // Apart from the friends' colours: a raptor is not one of them.
+        ["Raptor"] = new Color32(38, 170, 160, 255),
     };
 
     static readonly Color Dark = new(0.12f, 0.10f, 0.18f);
