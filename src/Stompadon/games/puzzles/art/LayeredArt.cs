@@ -40,7 +40,9 @@ public static class LayeredArt
         }
     }
 
-    public static Func<Vector2, float> Circle(float x, float y, float r) => p => r - Vector2.Distance(p, new Vector2(x, y));
+    // The shapes are the games' signed distances (PuzzleArt, negative inside) turned inside out.
+
+    public static Func<Vector2, float> Circle(float x, float y, float r) => p => -PuzzleArt.Circle(p.X, p.Y, x, y, r);
 
     /// <summary>An ellipse (approximate distance, exact enough for a one-pixel edge at these sizes).</summary>
     public static Func<Vector2, float> Ellipse(float x, float y, float rx, float ry, float turnDegrees = 0)
@@ -49,23 +51,12 @@ public static class LayeredArt
         return p =>
         {
             var d = Turn(p - new Vector2(x, y), -a);
-            float k = (d / new Vector2(rx, ry)).Length();
-            return (1 - k) * MathF.Min(rx, ry);
+            return -PuzzleArt.Ellipse(d.X, d.Y, 0, 0, rx, ry);
         };
     }
 
     /// <summary>A capsule: every point within <paramref name="r"/> of the segment.</summary>
-    public static Func<Vector2, float> Capsule(float x0, float y0, float x1, float y1, float r)
-    {
-        var a = new Vector2(x0, y0);
-        var b = new Vector2(x1, y1);
-        return p =>
-        {
-            var ab = b - a;
-            float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0, 1);
-            return r - Vector2.Distance(p, a + t * ab);
-        };
-    }
+    public static Func<Vector2, float> Capsule(float x0, float y0, float x1, float y1, float r) => p => -PuzzleArt.Capsule(p.X, p.Y, x0, y0, x1, y1, r);
 
     /// <summary>A rectangle centred on (x, y) with rounded corners, turned counter-clockwise.</summary>
     public static Func<Vector2, float> Box(float x, float y, float halfWidth, float halfHeight, float radius = 0, float turnDegrees = 0)
@@ -74,20 +65,12 @@ public static class LayeredArt
         return p =>
         {
             var d = Turn(p - new Vector2(x, y), -a);
-            float qx = MathF.Abs(d.X) - (halfWidth - radius);
-            float qy = MathF.Abs(d.Y) - (halfHeight - radius);
-            float outside = new Vector2(MathF.Max(qx, 0), MathF.Max(qy, 0)).Length() + MathF.Min(MathF.Max(qx, qy), 0);
-            return radius - outside;
+            return -PuzzleArt.Box(d.X, d.Y, 0, 0, halfWidth, halfHeight, radius);
         };
     }
 
     /// <summary>A triangle through three corners (either winding).</summary>
-    public static Func<Vector2, float> Triangle(Vector2 a, Vector2 b, Vector2 c) => p =>
-    {
-        float e0 = Edge(p, a, b), e1 = Edge(p, b, c), e2 = Edge(p, c, a);
-        float sign = Edge(c, a, b) >= 0 ? 1 : -1;
-        return MathF.Min(sign * e0, MathF.Min(sign * e1, sign * e2));
-    };
+    public static Func<Vector2, float> Triangle(Vector2 a, Vector2 b, Vector2 c) => p => -PuzzleArt.Triangle(p.X, p.Y, a, b, c);
 
     /// <summary>A regular star of <paramref name="points"/> points.</summary>
     public static Func<Vector2, float> Star(float x, float y, float outer, float inner, int points = 5) => p =>
@@ -119,13 +102,6 @@ public static class LayeredArt
     public static Func<Vector2, float> Minus(Func<Vector2, float> shape, Func<Vector2, float> hole) => p => MathF.Min(shape(p), -hole(p));
 
     public static Func<Vector2, float> Intersect(Func<Vector2, float> a, Func<Vector2, float> b) => p => MathF.Min(a(p), b(p));
-
-    static float Edge(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float length = MathF.Max(ab.Length(), 1e-9f);
-        return (ab.X * (p.Y - a.Y) - ab.Y * (p.X - a.X)) / length;
-    }
 
     static Vector2 Turn(Vector2 v, float radians) => new(v.X * MathF.Cos(radians) - v.Y * MathF.Sin(radians), v.X * MathF.Sin(radians) + v.Y * MathF.Cos(radians));
 
