@@ -164,20 +164,11 @@ public sealed partial class GameSortManager : GameBase
     public void SetupAndStartTimer()
     {
         timerTask?.Kill();
-        timerTask = STasks.DoUntil(() => _timer -= 1, () => (int)_timer == 0, 1, 0, -1, UpdateType.Update)
-            .OnUpdate(() => SetTimeLabel(_timer))
-            .OnComplete(() =>
-            {
-                _timer = 0;
-                SetTimeLabel(0);
-                _runOver = true;
-                SetState(StateLose);
-            });
-    }
-
-    void SetTimeLabel(float time)
-    {
-        if (_hudTime?.label is not null) _hudTime.label.Text = TimeToString(time);
+        timerTask = StartCountdown(() =>
+        {
+            _runOver = true;
+            SetState(StateLose);
+        });
     }
 
     public void DeselectItems() => isItemSelected = false;
