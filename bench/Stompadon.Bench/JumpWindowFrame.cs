@@ -51,21 +51,10 @@ public static class JumpWindowFrame
             Controls.SetOnScreenDPad(Direction.Right, dx > 0.3f);
             Controls.SetOnScreenDPad(Direction.Left, dx < -0.3f);
         };
-        // A minute of game time (Run's limit counts frames since the window opened).
-        while (Time.TimeSinceSceneLoad < 60 && host.Frame < 60 * 600) host.Run(host.Frame + 60);
-        static int Count(Transform t)
-        {
-            int n = 1;
-            for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
-            return n;
-        }
-        static int Objects() => SceneManager.ActiveScene.RootObjects.Sum(o => Count(o.Transform));
-        int before = Objects();
-        host.Stats = new FrameStats();
-        host.Run(host.Frame + 900);
-        int after = Objects();
+        WindowFrameRun.PlayFor(host, 60);
+        var (stats, before, after) = WindowFrameRun.Measure(host);
         var climbed = SceneObject.FindFirst<Game3DJump>(true)?._kid?.Transform.Position.Y ?? 0;
-        Console.WriteLine($"Jump frame at 1280x720 after a minute of climbing (height {climbed:0}): {host.Stats.Summarise()}; scene objects {before} -> {after}");
+        Console.WriteLine($"Jump frame at 1280x720 after a minute of climbing (height {climbed:0}): {stats}; scene objects {before} -> {after}");
         return 0;
     }
 }

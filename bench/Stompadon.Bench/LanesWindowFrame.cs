@@ -41,20 +41,10 @@ public static class LanesWindowFrame
             held = Steer(game);
             if (held is { } d) Controls.SetOnScreenDPad(d, true);
         };
-        while (Time.TimeSinceSceneLoad < 30 && host.Frame < 60 * 600) host.Run(host.Frame + 60);
-        static int Count(Transform t)
-        {
-            int n = 1;
-            for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
-            return n;
-        }
-        static int Objects() => SceneManager.ActiveScene.RootObjects.Sum(o => Count(o.Transform));
-        int before = Objects();
-        host.Stats = new FrameStats();
-        host.Run(host.Frame + 900);
-        int after = Objects();
+        WindowFrameRun.PlayFor(host, 30);
+        var (stats, before, after) = WindowFrameRun.Measure(host);
         var ran = SceneObject.FindFirst<Game3DLanes>(true)?._kid?.Transform.Position.Z ?? 0;
-        Console.WriteLine($"Lanes frame at 1280x720 after half a minute of running ({ran:0} units): {host.Stats.Summarise()}; scene objects {before} -> {after}");
+        Console.WriteLine($"Lanes frame at 1280x720 after half a minute of running ({ran:0} units): {stats}; scene objects {before} -> {after}");
         return 0;
     }
 

@@ -58,23 +58,11 @@ public static class RollerWindowFrame
             Controls.SetOnScreenDPad(Direction.Right, tilt > 0.25f);
             Controls.SetOnScreenDPad(Direction.Left, tilt < -0.25f);
         };
-        while (Time.TimeSinceSceneLoad < 10 && host.Frame < 60 * 600) host.Run(host.Frame + 60);
-        static int Count(Transform t)
-        {
-            int n = 1;
-            for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
-            return n;
-        }
-        static int Objects() => SceneManager.ActiveScene.RootObjects.Sum(o => Count(o.Transform));
-        int before = Objects();
-        host.Stats = new FrameStats();
-        host.Run(host.Frame + 900);
-        int after = Objects();
-        var stats = host.Stats.Summarise();
+        WindowFrameRun.PlayFor(host, 10);
+        var (stats, before, after) = WindowFrameRun.Measure(host);
         paced = true;
         clock.Restart();
-        float until = Time.TimeSinceSceneLoad + 30;
-        while (Time.TimeSinceSceneLoad < until && host.Frame < 60 * 1200) host.Run(host.Frame + 60);
+        WindowFrameRun.PlayFor(host, 30, frameLimit: 60 * 1200);
         var game = SceneObject.FindFirst<Game3DRoller>(true);
         latencies.Sort();
         string growth = latencies.Count == 0 ? "no growth" : $"{latencies.Count} growths, frames to the live collider: median {latencies[latencies.Count / 2]}, max {latencies[^1]}";
