@@ -28,16 +28,23 @@ public static class LanesWindowFrame
         Statics.SessionData.Character = "Kessa";
         SceneManager.LoadSceneAsync(LanesScene.Name);
         Direction? held = null;
+        float over = 0;
         host.BeforeFrame = () =>
         {
             if (held is { } h) Controls.SetOnScreenDPad(h, false);
             held = null;
             if (SceneObject.FindFirst<Game3DLanes>(true) is not { _kid: not null } game) return;
-            if (!game.IsPlaying)
+            // Registered as the shell would, so the camera follows the runner.
+            Statics.GameActual = game;
+            // After a crash, the continue once the run has ended (as the lose screen's button would), then
+            // time for the game to start again: a continue asked every frame would keep it from ever running.
+            over = game.IsPlaying ? 0 : over + Time.UnscaledDeltaTime;
+            if (over > 1)
             {
-                if (game.loseScreen is null || game.loseScreen.ActiveSelf || !EngineObject.Alive(Statics.GUIMain)) game.GameContinue();
-                return;
+                game.GameContinue();
+                over = -2;
             }
+            if (!game.IsPlaying) return;
             held = Steer(game);
             if (held is { } d) Controls.SetOnScreenDPad(d, true);
         };
