@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Core;
 using Engine.Raylib;
+using Engine.Rendering;
 using Stompadon.Tests.Media;
 using Xunit.Abstractions;
 
@@ -65,7 +66,11 @@ public sealed class GameWindowRun : IDisposable
             ContentBoot.Stop();
         }
         Engine.Platform.PersistentData.Override(null);
-        foreach (string name in shotNames) Assert.True(File.Exists(ShotPath(name)), $"No picture {name}");
+        foreach (string name in shotNames)
+        {
+            Assert.True(File.Exists(ShotPath(name)), $"No picture {name}");
+            SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(ShotPath(name))));
+        }
     }
 
     public void Dispose()

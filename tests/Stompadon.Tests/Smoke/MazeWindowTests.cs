@@ -32,7 +32,6 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
         if (!run.Enabled("Maze")) return;
         run.Play(MazeScene.Name, MazeScene.Build, Play, 60 * 120, ShotNames, () => $"; game {(Statics.GameActual as Game3DMaze)?._currentPosition} exit {(Statics.GameActual as Game3DMaze)?._maze_door_out} playing {(Statics.GameActual as Game3DMaze)?.IsPlaying}");
 
-        foreach (string name in ShotNames) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
     }
 
     static readonly string[] ShotNames = ["maze-start", "maze-mid", "maze-win", "maze-lose"];

@@ -28,7 +28,6 @@ public sealed class PlatformWindowTests(ITestOutputHelper output) : IDisposable
     {
         if (!run.Enabled("Platform")) return;
         run.Play(PlatformScene.Name, PlatformScene.Build, Play, 60 * 200, ShotNames);
-        foreach (string name in ShotNames) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
     }
 
     static IEnumerator Wait(float seconds)

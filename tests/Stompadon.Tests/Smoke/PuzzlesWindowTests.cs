@@ -31,7 +31,6 @@ public sealed class PuzzlesWindowTests(ITestOutputHelper output) : IDisposable
     {
         if (!run.Enabled("Dig")) return;
         run.Play(DigScene.Name, DigScene.Build, PlayDig, 60 * 60, DigShots);
-        foreach (string name in DigShots) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
     }
 
     [Fact]
@@ -39,7 +38,6 @@ public sealed class PuzzlesWindowTests(ITestOutputHelper output) : IDisposable
     {
         if (!run.Enabled("Builder")) return;
         run.Play(BuildScene.Name, BuildScene.Build, PlayBuilder, 60 * 60, BuildShots);
-        foreach (string name in BuildShots) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
     }
 
     static IEnumerator Open(GUIMain shell, string game, string zone, int episode)

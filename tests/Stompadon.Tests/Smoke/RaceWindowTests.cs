@@ -28,7 +28,6 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
     {
         if (!run.Enabled("Race")) return;
         run.Play(RaceScene.Name, RaceScene.Build, Play, 60 * 200, ShotNames, input: input);
-        foreach (string name in ShotNames) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
     }
 
     static IEnumerator Wait(float seconds)

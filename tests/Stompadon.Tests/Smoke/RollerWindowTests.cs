@@ -31,7 +31,6 @@ public sealed class RollerWindowTests(ITestOutputHelper output) : IDisposable
     {
         if (!run.Enabled("Roller")) return;
         run.Play(RollerScene.Name, RollerScene.Build, Play, 60 * 240, ShotNames);
-        foreach (string name in ShotNames) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
     }
 
     /// <summary>The arrows held the way the careful rider would tilt.</summary>

@@ -27,7 +27,6 @@ public sealed class SortAndSimonWindowTests(ITestOutputHelper output) : IDisposa
     {
         if (!run.Enabled("Sorting")) return;
         run.Play(SortScene.Name, SortScene.Build, PlaySort, 60 * 120, SortShots);
-        foreach (string name in SortShots) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
     }
 
     [Fact]
@@ -35,7 +34,6 @@ public sealed class SortAndSimonWindowTests(ITestOutputHelper output) : IDisposa
     {
         if (!run.Enabled("Copy-me")) return;
         run.Play(SimonScene.Name, SimonScene.Build, PlaySimon, 60 * 120, SimonShots);
-        foreach (string name in SimonShots) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
     }
 
     static IEnumerator Open(GUIMain shell, string game, int episode, int clip)

@@ -27,7 +27,6 @@ public sealed class WhacAMoleWindowTests(ITestOutputHelper output) : IDisposable
     {
         if (!run.Enabled("Whack-a-mole")) return;
         run.Play(WhacAMoleScene.Name, WhacAMoleScene.Build, Play, 60 * 180, ShotNames);
-        foreach (string name in ShotNames) SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(name))));
     }
 
     static IEnumerable<Game3DWhacAMoleHole> Up(Game3DWhacAMole game, Game3DWhacAMoleHole.CurrentSpawnedType type) =>
