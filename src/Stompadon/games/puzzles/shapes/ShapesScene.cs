@@ -20,6 +20,9 @@ public static class ShapesScene
 
     public const string MandatoryFile = "ShapesMandatoryOptions";
 
+    /// <summary>The shapes' pictures (every friend and thing), painted on a worker while the loading panel shows.</summary>
+    public static void Prepare(IProgress<float> progress) => PuzzlePictures.PaintAll(progress);
+
     public static void Build(Scene scene)
     {
         var manager = new SceneObject("ShapesManager");
