@@ -84,7 +84,7 @@ public static class BuildScene
         game.retry = SoundBank.Get("Retry");
         game.victory = SoundBank.Get("Win");
         game.roundWon = SoundBank.Get("Correct");
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/Build.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("Build");
     }
 
     /// <summary>The target's card (tap it to see it bigger), its clock beside it, under one group that endless play hides.</summary>

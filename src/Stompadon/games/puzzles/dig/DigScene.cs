@@ -97,7 +97,7 @@ public static class DigScene
         var finds = DigArt.Finds.Select((sprite, i) => new Discovery { Sprite = sprite, Type = i }).ToArray();
         game.DifficultyEasy = Load("DigDifficultyEasy", finds);
         game.DifficultyHard = Load("DigDifficultyHard", finds);
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/Dig.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("Dig");
         game.DebugEndless = true;
         game.DebugLevel = 1;
     }

@@ -94,7 +94,7 @@ public static class JigsawScene
         game.DifficultyHard = DifficultyFile.Load<JigsawDifficulty>("JigsawDifficultyHard");
         game.pieceSet = PuzzleScene.Sound("Pickup");
         game.roundWon = PuzzleScene.Sound("Win");
-        game.VideoTutorial = PuzzleScene.Tutorial("Jigsaw");
+        game.VideoTutorial = GUIMain.TutorialUrl("Jigsaw");
         game.DebugLevel = 1;
     }
 

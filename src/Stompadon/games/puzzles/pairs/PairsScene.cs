@@ -51,7 +51,7 @@ public static class PairsScene
 
         game.victorySound = PuzzleScene.Sound("Win");
         game.retrySound = PuzzleScene.Sound("Retry");
-        game.VideoTutorial = PuzzleScene.Tutorial("Pairs");
+        game.VideoTutorial = GUIMain.TutorialUrl("Pairs");
         game.DebugLevel = 1;
     }
 

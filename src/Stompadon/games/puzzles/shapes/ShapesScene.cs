@@ -66,7 +66,7 @@ public static class ShapesScene
         game.gameWon = PuzzleScene.Sound("Win");
         game.timeUp = PuzzleScene.Sound("Buzz");
         game.retry = PuzzleScene.Sound("Retry");
-        game.VideoTutorial = PuzzleScene.Tutorial("Shapes");
+        game.VideoTutorial = GUIMain.TutorialUrl("Shapes");
         game.DebugLevel = 1;
     }
 
