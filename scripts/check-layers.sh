@@ -21,4 +21,10 @@ check() {
 }
 
 check tests/LayerProbes/GameCallsRaylib/GameCallsRaylib.csproj "error CS0103: The name 'Raylib_cs' does not exist"
+
+# The engine names no dinosaur, no friend and not the product: those come in through the host.
+if git grep -n -i -w -E 'dino[a-z]*|dinosaurs?|stompadon[a-z_.]*|dorvo|kessa|brontel|pipsa|gorvax' -- src/Engine src/Engine.Raylib; then
+  echo "layers: the engine names the game (above)"
+  status=1
+fi
 exit $status
