@@ -21,7 +21,7 @@ public sealed class ShellSmokeTests(ITestOutputHelper output)
     public void AParentAcceptsTheTermsPassesTheGateAndSwitchesTheLanguage()
     {
         if (!SmokeRunner.Enabled(output)) return;
-        using var run = new SmokeRunner();
+        using var run = new SmokeRunner("shell");
         var result = run.Run(
         [
             $"{Opening + 200} shot terms.png",
