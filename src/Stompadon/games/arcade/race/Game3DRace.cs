@@ -80,7 +80,7 @@ public sealed partial class Game3DRace : GameBase
         // The engine has no lens-distortion pass: the boost plays without it.
         var post = SceneObject.Find("Post Processing");
         if (post is not null && !useLensDistortion) EngineObject.Destroy(post);
-        playerProgressBar = UIScene?.Find(ProgressBarHud.Name, true)?.GetComponent<Slider>();
+        playerProgressBar = UIScene?.Find(GameHudTemplate.ProgressBarName, true)?.GetComponent<Slider>();
         rig?.SetCameraUpdate(FollowRule);
     }
 

@@ -46,7 +46,7 @@ public static class RaceScene
         var manager = new SceneObject("Game3DRace");
         var game = manager.AddComponent<Game3DRace>();
         game.UIScene = GameHudTemplate.Create();
-        ProgressBarHud.Add(game.UIScene.Transform, Berry);
+        GameHudTemplate.AddProgressBar(game.UIScene, Berry);
         game.StartPosition = start;
         game.OponentTemplate = DinoTemplates.Giant;
         game.Styles = [.. RacePieces.Palettes.Select(p => RacePieces.Style(p, holder.Transform))];
