@@ -26,9 +26,11 @@ public static class RaceScene
         camera.FarClipPlane = 220f;
         camera.FieldOfView = 60;
         var rig = cameraObject.AddComponent<Camera3DBase>();
-        // Square to the track: the items ahead and the giant close behind are in view.
-        rig.CameraTargetOffset = new Vector3(10, 3.2f, 0);
+        // Beside the track and swung a little ahead of the child, looking back along it: the
+        // items ahead and the giant chasing from behind are both in view.
+        rig.CameraTargetOffset = new Vector3(8, 3f, 0);
         rig.CameraAngle = new Vector3(12, -90, 0);
+        rig.CameraOffset = new Vector3(0, -30, 0);
         rig.CameraDamping = 8;
         cameraObject.AddComponent<CameraScreenshotCapture>();
 
