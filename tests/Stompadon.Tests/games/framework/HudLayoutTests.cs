@@ -1,5 +1,5 @@
-using Engine.Maths;
 using Engine.Core;
+using Engine.Maths;
 using Engine.UI;
 
 namespace Stompadon.Tests.Games.Framework;
