@@ -29,6 +29,7 @@ public static class RenderPipeline
         {
             LastDrawnFrame = -1;
             LastFrameStats = default;
+            sceneBuiltFrame = -1;
         });
     }
 
@@ -56,6 +57,26 @@ public static class RenderPipeline
 
     static RenderStats current;
     static RenderTexture? scaledView;
+
+    /// <summary>Frames a new scene draws before what no longer draws is released: what it shows late is uploaded again anyway.</summary>
+    internal const int FramesBeforeRelease = 3;
+
+    static int sceneBuiltFrame = -1;
+    static int framesSinceSceneBuilt;
+
+    /// <summary>A scene has just been built: once it has drawn a few frames, the uploads of the one it replaced are released.</summary>
+    internal static void SceneBuilt()
+    {
+        sceneBuiltFrame = Time.FrameCount;
+        framesSinceSceneBuilt = 0;
+    }
+
+    static void ReleaseWhatTheOldSceneUploaded()
+    {
+        if (sceneBuiltFrame < 0 || ++framesSinceSceneBuilt < FramesBeforeRelease) return;
+        backend.ReleaseUnusedSince(sceneBuiltFrame);
+        sceneBuiltFrame = -1;
+    }
 
     /// <summary>The whole frame: cameras by depth, then the overlay passes.</summary>
     public static void DrawFrame()
@@ -85,6 +106,7 @@ public static class RenderPipeline
             catch (Exception ex) { Log.Exception(ex, $"Overlay pass {overlayPasses[i].Method.Name}"); }
         }
         LastFrameStats = current;
+        ReleaseWhatTheOldSceneUploaded();
     }
 
     /// <summary>Draws one camera now, then the overlay cameras of its stack over it, into its target.</summary>
