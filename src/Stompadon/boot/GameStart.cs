@@ -63,6 +63,7 @@ public static class GameStart
 
     static int RunInWindow(BootOptions options)
     {
+        var start = new StartTimes();
         WindowHost host;
         try { host = new WindowHost(new WindowOptions(Identity)); }
         catch (InvalidOperationException ex)
@@ -70,11 +71,13 @@ public static class GameStart
             Log.Error(ex.Message);
             return ExitFailed;
         }
+        start.WindowOpened();
         using (host)
         {
+            FrameLoop.AddSystem(FramePhase.Draw, start.FrameDrawn);
             ContentBoot.Start();
             StartClip(options);
-            BootScenes.RegisterAndLoadFirst(options.StartScene);
+            BootScenes.RegisterAndLoadFirst(options.StartScene, loadingPanelFirst: true);
             var shots = new List<(int Frame, string Path)>();
             if (options.ScreenshotPath is { } path) shots.Add((options.ScreenshotFrame, path));
             int? quit = options.Frames;
@@ -101,7 +104,8 @@ public static class GameStart
             }
             if (options.FrameStats) host.Stats = new FrameStats();
             host.Run(quit ?? 0);
-            if (host.Stats is { } stats) Console.WriteLine($"Frame stats: {stats.Summarise()}");
+            FrameLoop.RemoveSystem(FramePhase.Draw, start.FrameDrawn);
+            if (host.Stats is { } stats) Console.WriteLine($"Frame stats: {stats.Summarise()}\n{start}");
             if (options.ScreenshotPath is not null && host.Frame < options.ScreenshotFrame)
             {
                 Log.Error($"The game ended at frame {host.Frame}, before frame {options.ScreenshotFrame}: no screenshot was taken");
