@@ -61,6 +61,20 @@ public static class GameStart
         return ExitOk;
     }
 
+    /// <summary>
+    /// The pictures the games paint are kept beside the built content, for this build of the game
+    /// (a picture depends on its painter, and its painter on the build).
+    /// </summary>
+    static void KeepPaintedPictures()
+    {
+        string content = Path.GetFullPath(ContentServer.ContentFolders.Default);
+        string? cache = Path.GetDirectoryName(content.TrimEnd(Path.DirectorySeparatorChar));
+        if (cache is not null) PictureCache.Use(Path.Combine(cache, PictureFolderName), typeof(GameStart).Assembly.ManifestModule.ModuleVersionId.ToString());
+    }
+
+    /// <summary>The painted pictures' folder, beside the content folder.</summary>
+    public const string PictureFolderName = "pictures";
+
     static int RunInWindow(BootOptions options)
     {
         var start = new StartTimes();
@@ -72,6 +86,7 @@ public static class GameStart
             return ExitFailed;
         }
         start.WindowOpened();
+        KeepPaintedPictures();
         using (host)
         {
             FrameLoop.AddSystem(FramePhase.Draw, start.FrameDrawn);
