@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Raylib;
+using Engine.UI;
+using Stompadon.Boot;
+using Xunit.Abstractions;
+
+namespace Stompadon.Tests.Smoke;
+
+/// <summary>
+/// Every catalogue game opened from the hub and left again, ten times over, in a real window:
+/// what the games upload (textures, meshes, render targets) must leave the GPU with them, and the
+/// process's memory beyond its live managed objects must not climb from one round to the next
+/// (the tests run with the game's collector settings). Only when STOMPADON_SMOKE=1 and a display
+/// are set.
+/// </summary>
+[Trait("Category", "Smoke")]
+public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposable
+{
+    const int Rounds = 10;
+    const int FramesPlayed = 30;
+    static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+
+    // The drivers' arenas and the runtime's own pools move by some megabytes between rounds; a
+    // game that left its pictures behind would add that much on every visit.
+    const long NativeSlack = 64L << 20;
+
+    // Pictures that stopped showing in the middle of a scene (the how-to card's last clip frame,
+    // the size of the window) may still be held when a round ends; a left game's would come on
+    // top of that every round.
+    const long GpuSlack = 8L << 20;
+
+    readonly string folder = Directory.CreateTempSubdirectory("stompadon-memory-smoke").FullName;
+
+    public void Dispose()
+    {
+        Log.WriteToConsole = true;
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void EveryGameOpenedAndLeftTenTimesLeavesNothingBehind()
+    {
+        if (!SmokeRunner.Enabled(output)) return;
+        Log.WriteToConsole = false;
+        Engine.Platform.PersistentData.Override(Path.Combine(folder, "data"));
+        try
+        {
+            using var host = new WindowHost(new Engine.Hosting.WindowOptions { VSync = false, TargetFps = 0, DynamicResolution = false });
+            Statics.ResetForTests();
+            Statics.IsFirstTimeUser = false;
+            Statics.SessionData.Save();
+            Statics.ResetForTests();
+            ContentBoot.Start(null, Path.Combine(folder, "content"));
+            BootScenes.RegisterAndLoadFirst();
+            // The first start builds the content, which takes a while on a busy machine.
+            void RunUntil(Func<bool> done)
+            {
+                var waited = Stopwatch.StartNew();
+                while (!done() && waited.Elapsed < Patience) host.Run(host.Frame + 1);
+                Assert.True(done(), $"Stuck in {SceneManager.ActiveScene.Name} at frame {host.Frame}");
+            }
+            CanvasGroup Panel() => Statics.GUIMain!.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
+            bool HubIsUp() => Statics.GUIMain is { IsLoading: false } && SceneManager.ActiveScene.Name == Statics.WorldScene && Panel().Alpha == 0;
+            RunUntil(() => HubIsUp() && Statics.GameNames is { Count: 15 });
+            var shell = Statics.GUIMain!;
+            shell.FadeTime = 0.05f;
+            var games = Statics.GameNames!.ToList();
+            Assert.Equal(15, games.Count);
+
+            (long Native, long Gpu)? first = null;
+            for (int round = 1; round <= Rounds; round++)
+            {
+                foreach (string game in games)
+                {
+                    Statics.SessionData.Zone = Session.ZonePlay;
+                    shell.LoadGame(game);
+                    RunUntil(() =>
+                    {
+                        if (shell.SceneObject.Find("PopupTutorial", true) is { ActiveInHierarchy: true } card && card.GetComponent<CanvasGroup>() is { Alpha: >= 1 })
+                            shell.OnTutorialClose();
+                        return !shell.IsLoading && Panel().Alpha == 0 && Statics.GameActual is not null && SceneManager.ActiveScene.Name != Statics.WorldScene;
+                    });
+                    host.Run(host.Frame + FramesPlayed);
+                    shell.OnMainMenu();
+                    RunUntil(HubIsUp);
+                }
+                host.Run(host.Frame + 10);
+                var (native, gpu) = Measure();
+                output.WriteLine($"After round {round}: {native >> 20} MB outside the managed heap; on the GPU {RaylibPlatform.GpuResident}");
+                first ??= (native, gpu);
+                Assert.True(gpu <= first.Value.Gpu + GpuSlack, $"Round {round} left {(gpu - first.Value.Gpu) >> 10} KB more on the GPU than the first: {RaylibPlatform.GpuResident}");
+                Assert.True(native <= first.Value.Native + NativeSlack, $"Round {round}: {(native - first.Value.Native) >> 20} MB more outside the managed heap than after the first");
+            }
+            ContentBoot.Stop();
+        }
+        finally
+        {
+            Engine.Platform.PersistentData.Override(null);
+        }
+    }
+
+    /// <summary>The process's memory less the live managed objects after a full collection (so the space the collector keeps counts), and the GPU's bytes.</summary>
+    static (long Native, long Gpu) Measure()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long live = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = Process.GetCurrentProcess();
+        return (process.WorkingSet64 - live, RaylibPlatform.GpuResident.Bytes);
+    }
+}
