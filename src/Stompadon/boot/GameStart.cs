@@ -87,6 +87,7 @@ public static class GameStart
         }
         start.WindowOpened();
         KeepPaintedPictures();
+        SoundBank.StartRendering();
         using (host)
         {
             FrameLoop.AddSystem(FramePhase.Draw, start.FrameDrawn);
