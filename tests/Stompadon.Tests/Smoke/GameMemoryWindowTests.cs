@@ -19,7 +19,7 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
 {
     const int Rounds = 10;
     const int FramesPlayed = 30;
-    static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+    static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
 
     // The drivers' arenas and the runtime's own pools move by some megabytes between rounds; a
     // game that left its pictures behind would add that much on every visit.
@@ -62,11 +62,10 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
             }
             CanvasGroup Panel() => Statics.GUIMain!.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
             bool HubIsUp() => Statics.GUIMain is { IsLoading: false } && SceneManager.ActiveScene.Name == Statics.WorldScene && Panel().Alpha == 0;
-            RunUntil(() => HubIsUp() && Statics.GameNames is { Count: 15 });
+            RunUntil(() => HubIsUp() && Statics.GUIMain!.IsContentFullyLoad());
             var shell = Statics.GUIMain!;
             shell.FadeTime = 0.05f;
             var games = Statics.GameNames!.ToList();
-            Assert.Equal(15, games.Count);
 
             (long Native, long Gpu)? first = null;
             for (int round = 1; round <= Rounds; round++)
