@@ -19,7 +19,7 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
 {
     const int Rounds = 10;
     const int FramesPlayed = 30;
-    static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+    static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
     // The drivers' arenas and the runtime's own pools move by some megabytes between rounds; a
     // game that left its pictures behind would add that much on every visit.
@@ -53,21 +53,22 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
             Statics.ResetForTests();
             ContentBoot.Start(null, Path.Combine(folder, "content"));
             BootScenes.RegisterAndLoadFirst();
+            CanvasGroup Panel() => Statics.GUIMain!.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
             // The first start builds the content, which takes a while on a busy machine.
             void RunUntil(Func<bool> done)
             {
                 var waited = Stopwatch.StartNew();
                 while (!done() && waited.Elapsed < Patience) host.Run(host.Frame + 1);
-                Assert.True(done(), $"Stuck in {SceneManager.ActiveScene.Name} at frame {host.Frame}");
+                Assert.True(done(), $"Stuck in {SceneManager.ActiveScene.Name} at frame {host.Frame}: loading {Statics.GUIMain?.IsLoading}, panel {Panel().Alpha}, "
+                    + $"{Statics.GameNames?.Count} games and {Statics.EpisodeNames?.Count} episodes listed, content {(Statics.GUIMain?.IsContentFullyLoad() == true ? "all in" : "not all in")}");
             }
-            CanvasGroup Panel() => Statics.GUIMain!.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
             bool HubIsUp() => Statics.GUIMain is { IsLoading: false } && SceneManager.ActiveScene.Name == Statics.WorldScene && Panel().Alpha == 0;
             RunUntil(() => HubIsUp() && Statics.GUIMain!.IsContentFullyLoad());
             var shell = Statics.GUIMain!;
             shell.FadeTime = 0.05f;
             var games = Statics.GameNames!.ToList();
 
-            (long Native, long Gpu)? first = null;
+            (long Native, long Gpu)? baseline = null;
             for (int round = 1; round <= Rounds; round++)
             {
                 foreach (string game in games)
@@ -87,9 +88,11 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
                 host.Run(host.Frame + 10);
                 var (native, gpu) = Measure();
                 output.WriteLine($"After round {round}: {native >> 20} MB outside the managed heap; on the GPU {RaylibPlatform.GpuResident}");
-                first ??= (native, gpu);
-                Assert.True(gpu <= first.Value.Gpu + GpuSlack, $"Round {round} left {(gpu - first.Value.Gpu) >> 10} KB more on the GPU than the first: {RaylibPlatform.GpuResident}");
-                Assert.True(native <= first.Value.Native + NativeSlack, $"Round {round}: {(native - first.Value.Native) >> 20} MB more outside the managed heap than after the first");
+                // The first round warms what is kept for the run (painted pictures, sounds, compiled code); from the second on nothing may pile up.
+                if (round < 2) continue;
+                baseline ??= (native, gpu);
+                Assert.True(gpu <= baseline.Value.Gpu + GpuSlack, $"Round {round} left {(gpu - baseline.Value.Gpu) >> 10} KB more on the GPU than the second: {RaylibPlatform.GpuResident}");
+                Assert.True(native <= baseline.Value.Native + NativeSlack, $"Round {round}: {(native - baseline.Value.Native) >> 20} MB more outside the managed heap than after the second");
             }
             ContentBoot.Stop();
         }
