@@ -39,10 +39,13 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
     }
 
     [Fact]
-    public void EveryGameOpenedAndLeftTenTimesLeavesNothingBehind()
+    public async Task EveryGameOpenedAndLeftTenTimesLeavesNothingBehind()
     {
         if (!SmokeRunner.Enabled(output)) return;
         Log.WriteToConsole = false;
+        // Built first, as on every start after the first, so the catalogue is not asked for while it builds.
+        string content = Path.Combine(folder, "content");
+        await ContentBuilder.ContentFolderBuilder.BuildAsync(content);
         Engine.Platform.PersistentData.Override(Path.Combine(folder, "data"));
         try
         {
@@ -51,10 +54,10 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
             Statics.IsFirstTimeUser = false;
             Statics.SessionData.Save();
             Statics.ResetForTests();
-            ContentBoot.Start(null, Path.Combine(folder, "content"));
+            ContentBoot.Start(null, content);
             BootScenes.RegisterAndLoadFirst();
             CanvasGroup Panel() => Statics.GUIMain!.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
-            // The first start builds the content, which takes a while on a busy machine.
+            // A busy machine is slow, not stuck.
             void RunUntil(Func<bool> done)
             {
                 var waited = Stopwatch.StartNew();
