@@ -1,5 +1,4 @@
 using ContentServer;
-using Xunit.Abstractions;
 
 namespace Stompadon.Tests.Smoke;
 
@@ -10,12 +9,12 @@ namespace Stompadon.Tests.Smoke;
 /// The pictures go to STOMPADON_SHOTS_DIR when it is set, to look at them.
 /// </summary>
 [Trait("Category", "Smoke")]
-public sealed class ClipPlayerSmokeTests(ITestOutputHelper output)
+[Collection(WindowCollection.Name)]
+public sealed class ClipPlayerSmokeTests
 {
-    [Fact]
+    [WindowFact]
     public async Task TheClipPlayerShowsAStoryClip()
     {
-        if (!SmokeRunner.Enabled(output)) return;
         using var run = new SmokeRunner();
         await using (var server = await ContentServerHost.StartAsync(Path.Combine(run.Folder, "content")))
         using (var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) })
