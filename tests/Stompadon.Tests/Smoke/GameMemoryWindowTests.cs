@@ -11,10 +11,10 @@ namespace Stompadon.Tests.Smoke;
 /// Every catalogue game opened from the hub and left again, ten times over, in a real window:
 /// what the games upload (textures, meshes, render targets) must leave the GPU with them, and the
 /// process's memory beyond its live managed objects must not climb from one round to the next
-/// (the tests run with the game's collector settings). Only when STOMPADON_SMOKE=1 and a display
-/// are set.
+/// (the tests run with the game's collector settings).
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposable
 {
     const int Rounds = 10;
@@ -38,10 +38,9 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
         Directory.Delete(folder, true);
     }
 
-    [Fact]
+    [WindowFact]
     public async Task EveryGameOpenedAndLeftTenTimesLeavesNothingBehind()
     {
-        if (!SmokeRunner.Enabled(output)) return;
         Log.WriteToConsole = false;
         // Built first, as on every start after the first, so the catalogue is not asked for while it builds.
         string content = Path.Combine(folder, "content");

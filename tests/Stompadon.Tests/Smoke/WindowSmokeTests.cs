@@ -20,10 +20,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         SmokeRunner.AssertNotBlank(result.Shot("shot.png"));
     }
 
-    [Fact]
+    [WindowFact]
     public void TheWindowsFirstFrameShowsTheLoadingPanelAndTheStartTimesArePrinted()
     {
-        if (!SmokeRunner.Enabled(output)) return;
         using var run = new SmokeRunner("first-frame");
         string shot = Path.Combine(run.Folder, "first.png");
 
