@@ -94,7 +94,7 @@ public static class ContentSystem
         {
             var (state, entries, error) = Resolve(await ready.ConfigureAwait(false), wanted);
             if (error != null) return () => operation.Fail(error);
-            long bytes = entries.Where(entry => !state!.Cache.IsCached(entry)).Sum(entry => entry.Size);
+            long bytes = TotalSize(entries.Where(entry => !state!.Cache.IsCached(entry)));
             return () => operation.Finish(bytes);
         });
         return operation;
@@ -114,7 +114,7 @@ public static class ContentSystem
             var (state, entries, error) = Resolve(await ready.ConfigureAwait(false), wanted);
             if (error != null) return () => operation.Fail(error);
             var missing = entries.Where(entry => !state!.Cache.IsCached(entry)).ToList();
-            operation.Begin(missing.Sum(entry => entry.Size));
+            operation.Begin(TotalSize(missing));
             var failures = new List<string>();
             foreach (var entry in missing)
             {
@@ -166,6 +166,17 @@ public static class ContentSystem
         if (failure != null) return (null, failure);
         bytes = state.Cache.TryReadVerified(entry);
         return bytes != null ? (bytes, null) : (null, $"The downloaded copy of \"{entry.Key}\" could not be read back from the cache.");
+    }
+
+    /// <summary>
+    /// The sizes added up, stopping at the largest number: the sizes are the catalogue's word, and
+    /// absurd ones must fail their downloads as too large, not the sum as an overflow.
+    /// </summary>
+    static long TotalSize(IEnumerable<ContentCatalogEntry> entries)
+    {
+        long total = 0;
+        foreach (var entry in entries) total = entry.Size > long.MaxValue - total ? long.MaxValue : total + entry.Size;
+        return total;
     }
 
     /// <summary>The distinct entries of some keys, or why they cannot be had.</summary>
