@@ -15,6 +15,8 @@ public static class ContentSystem
 {
     static readonly Dictionary<(string Key, Type Type), AssetLoad> loads = [];
     static Task<ContentStartup> startup = Task.FromResult(ContentStartup.NotInitialized);
+    static (Uri BaseUri, ContentCache Cache)? settings;
+    static ContentInitOperation? starting;
 
     /// <summary>
     /// Starts the content system against a server (https, or http on this computer) and a cache
@@ -23,24 +25,49 @@ public static class ContentSystem
     public static ContentInitOperation Initialize(string baseUrl, string cacheFolder)
     {
         loads.Clear();
-        var operation = new ContentInitOperation();
+        settings = null;
         string? refusal = null;
         if (!ContentBaseUrl.TryParse(baseUrl, out Uri baseUri, out string urlError)) refusal = urlError;
         else if (string.IsNullOrWhiteSpace(cacheFolder)) refusal = "No content cache folder was given.";
         if (refusal != null)
         {
+            var refused = new ContentInitOperation();
             startup = Task.FromResult(ContentStartup.Failed(refusal));
-            operation.Fail(refusal);
-            return operation;
+            refused.Fail(refusal);
+            return refused;
         }
+        settings = (baseUri, new ContentCache(cacheFolder));
+        return Start();
+    }
 
-        var cache = new ContentCache(cacheFolder);
+    /// <summary>
+    /// Asks for the catalogue again when the start could not get one (the server was down or sent
+    /// a broken catalogue, and none was kept from an earlier start), with the same server and
+    /// cache; loads asked for meanwhile wait for it. Gives the start already running when there is
+    /// one, and null when there is nothing to ask again: a catalogue is in use, or the start's
+    /// settings were refused.
+    /// </summary>
+    public static ContentInitOperation? RetryInitialize()
+    {
+        if (!startup.IsCompleted) return starting;
+        if (startup.Result.State != null || settings == null) return null;
+        return Start();
+    }
+
+    static ContentInitOperation Start()
+    {
+        var (baseUri, cache) = settings!.Value;
+        var operation = new ContentInitOperation();
         var started = Task.Run(() => Guarded(
             () => ContentStartupLoader.RunAsync(baseUri, cache, operation.Download), ContentStartup.Failed));
         startup = started;
+        starting = operation;
         started.ContinueWith(done => MainThread.Post(() => operation.Finish(done.Result)), TaskScheduler.Default);
         return operation;
     }
+
+    /// <summary>The latest start (by <see cref="Initialize"/> or <see cref="RetryInitialize"/>); null before the first.</summary>
+    public static ContentInitOperation? LatestStart => starting;
 
     /// <summary>The catalogue in use; null until <see cref="Initialize"/> has succeeded.</summary>
     public static ContentCatalog? Catalog => startup.IsCompletedSuccessfully ? startup.Result.State?.Catalog : null;

@@ -118,6 +118,38 @@ public sealed class ContentSystemTests : IDisposable
         Assert.False(ContentSystem.Exists("texts/en"));
     }
 
+    [Fact]
+    public void AStartWithoutACatalogueIsAskedAgainUntilTheServerGivesOne()
+    {
+        const string catalogue = "content/catalog.json";
+        server.SetFault(catalogue, LoopbackHttpServer.Fault.CutHalfway);
+        Assert.Equal(ContentStatus.Failed, Start().Status);
+
+        var stillBroken = ContentSystem.RetryInitialize()!;
+        Assert.Same(stillBroken, ContentSystem.RetryInitialize());
+        Frames.RunUntilDone(stillBroken);
+        Assert.Equal(ContentStatus.Failed, stillBroken.Status);
+        Assert.Equal(ContentStatus.Failed, Load<string>("texts/en").Status);
+
+        server.SetFault(catalogue, LoopbackHttpServer.Fault.None);
+        var mended = ContentSystem.RetryInitialize()!;
+        var waiting = ContentSystem.LoadAsync<string>("texts/en");
+        Frames.RunUntilDone(mended);
+        Frames.RunUntilDone(waiting);
+
+        Assert.Equal(ContentStatus.Succeeded, mended.Status);
+        Assert.Equal("Hello, Pipsa!", waiting.Result);
+        Assert.Null(ContentSystem.RetryInitialize());
+        Assert.Equal(3, server.RequestCount(catalogue));
+    }
+
+    [Fact]
+    public void AStartRefusedForItsSettingsIsNotAskedAgain()
+    {
+        ContentSystem.Initialize("http://example.org/", cacheFolder);
+        Assert.Null(ContentSystem.RetryInitialize());
+    }
+
     [Theory]
     [InlineData("https://content.example.com/stompadon", true)]
     [InlineData("http://127.0.0.1:8080", true)]

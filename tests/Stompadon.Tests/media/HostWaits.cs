@@ -19,11 +19,11 @@ public static class HostWaits
     }
 
     /// <summary>
-    /// Lets the content layer's start finish before a test removes its data folder, which the
-    /// start writes its cache folders into from the thread pool.
+    /// Lets the content layer's start (or its latest retry) finish before a test removes its data
+    /// folder, which the start writes its cache folders into from the thread pool.
     /// </summary>
     public static void SettleContent(this HeadlessHost host)
     {
-        if (ContentBoot.Initialization is { } start) host.StepUntil(() => start.IsDone, TimeSpan.FromSeconds(20));
+        if (Engine.Content.ContentSystem.LatestStart is { } start) host.StepUntil(() => start.IsDone, TimeSpan.FromSeconds(20));
     }
 }
