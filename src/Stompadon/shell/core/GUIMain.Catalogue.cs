@@ -52,8 +52,11 @@ public partial class GUIMain
         var names = Statics.GameNames!;
         for (int pass = 0; !GamesComplete(); pass++)
         {
-            if (pass > 0) yield return RetryPause(pass);
-            yield return CatalogueFromServer();
+            if (pass > 0)
+            {
+                yield return RetryPause(pass);
+                yield return CatalogueFromServer();
+            }
             foreach (var entry in Statics.Configuration.ContentSO.GamesList)
             {
                 if (Statics.GamesMap.ContainsKey(entry.Name)) continue;
@@ -79,8 +82,11 @@ public partial class GUIMain
         var thumbs = Statics.EpisodeThumbs!;
         for (int pass = 0; !EpisodesComplete(); pass++)
         {
-            if (pass > 0) yield return RetryPause(pass);
-            yield return CatalogueFromServer();
+            if (pass > 0)
+            {
+                yield return RetryPause(pass);
+                yield return CatalogueFromServer();
+            }
             foreach (var entry in Statics.Configuration.ContentSO.EpisodesList)
             {
                 if (names.Contains(entry.Name)) continue;
@@ -116,7 +122,7 @@ public partial class GUIMain
         return new WaitUntil(() => Time.RealtimeSinceStartupAsDouble >= until || _catalogue_wakes != wakes);
     }
 
-    /// <summary>When the content layer started without a catalogue (none from the server, none kept), each pass first asks the server for it again.</summary>
+    /// <summary>When the content layer started without a catalogue (none from the server, none kept), each later pass first asks the server for it again.</summary>
     static IEnumerator CatalogueFromServer()
     {
         if (ContentSystem.RetryInitialize() is { } retry) yield return retry;
