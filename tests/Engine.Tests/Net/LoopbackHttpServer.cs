@@ -123,7 +123,9 @@ public sealed class LoopbackHttpServer : IDisposable
             userAgents[relative] = context.Request.UserAgent ?? "";
             purposes[relative] = context.Request.Headers["Sec-Purpose"] ?? "";
             var fault = faults.GetValueOrDefault(relative);
-            if (fault == Fault.StallBeforeAnswer) await WaitForReleaseAsync();
+            // Taken before anything is sent: a release the client sees coming may come before this task waits.
+            Task released = stallRelease.Task.WaitAsync(stopping.Token);
+            if (fault == Fault.StallBeforeAnswer) await released;
             if (redirects.TryGetValue(relative, out string? location))
             {
                 response.StatusCode = 302;
@@ -171,7 +173,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 case Fault.StallHalfway:
                     await response.OutputStream.WriteAsync(content.AsMemory(0, half));
                     await response.OutputStream.FlushAsync();
-                    await WaitForReleaseAsync();
+                    await released;
                     await response.OutputStream.WriteAsync(content.AsMemory(half));
                     break;
                 default:
@@ -186,6 +188,4 @@ public sealed class LoopbackHttpServer : IDisposable
             response.Abort();
         }
     }
-
-    Task WaitForReleaseAsync() => stallRelease.Task.WaitAsync(stopping.Token);
 }
