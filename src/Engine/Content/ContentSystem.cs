@@ -13,10 +13,21 @@ namespace Engine.Content;
 /// </summary>
 public static class ContentSystem
 {
-    static readonly Dictionary<(string Key, Type Type), AssetLoad> loads = [];
-    static Task<ContentStartup> startup = Task.FromResult(ContentStartup.NotInitialized);
-    static (Uri BaseUri, ContentCache Cache)? settings;
-    static ContentInitOperation? starting;
+    // Each engine context has its own content system.
+    sealed class State
+    {
+        public readonly Dictionary<(string Key, Type Type), AssetLoad> loads = [];
+        public Task<ContentStartup> startup = Task.FromResult(ContentStartup.NotInitialized);
+        public (Uri BaseUri, ContentCache Cache)? settings;
+        public ContentInitOperation? starting;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static Dictionary<(string Key, Type Type), AssetLoad> loads => state.Value.loads;
+    static ref Task<ContentStartup> startup => ref state.Value.startup;
+    static ref (Uri BaseUri, ContentCache Cache)? settings => ref state.Value.settings;
+    static ref ContentInitOperation? starting => ref state.Value.starting;
 
     /// <summary>
     /// Starts the content system against a server (https, or http on this computer) and a cache

@@ -123,9 +123,9 @@ public sealed class LoopbackHttpServer : IDisposable
             userAgents[relative] = context.Request.UserAgent ?? "";
             purposes[relative] = context.Request.Headers["Sec-Purpose"] ?? "";
             var fault = faults.GetValueOrDefault(relative);
-            // Taken before anything is sent: a release the client sees coming may come before this task waits.
-            Task released = stallRelease.Task.WaitAsync(stopping.Token);
-            if (fault == Fault.StallBeforeAnswer) await released;
+            // Taken now: a release that comes while this answer is on its way to the stall still counts.
+            var release = stallRelease.Task;
+            if (fault == Fault.StallBeforeAnswer) await release.WaitAsync(stopping.Token);
             if (redirects.TryGetValue(relative, out string? location))
             {
                 response.StatusCode = 302;
@@ -173,7 +173,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 case Fault.StallHalfway:
                     await response.OutputStream.WriteAsync(content.AsMemory(0, half));
                     await response.OutputStream.FlushAsync();
-                    await released;
+                    await release.WaitAsync(stopping.Token);
                     await response.OutputStream.WriteAsync(content.AsMemory(half));
                     break;
                 default:
@@ -188,4 +188,5 @@ public sealed class LoopbackHttpServer : IDisposable
             response.Abort();
         }
     }
+
 }

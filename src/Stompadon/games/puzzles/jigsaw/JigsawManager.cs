@@ -27,7 +27,17 @@ public sealed partial class JigsawManager : GameBase
 {
     public const int PHASE_WAITING = 0, PHASE_PLAYING = 1, PHASE_WIN_ROUND = 2, PHASE_LOSS = 3, PHASE_VICTORY = 4;
 
-    public static int _lastLevelPlayed = -1;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public int _lastLevelPlayed = -1;
+        public JigsawManager? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static ref int _lastLevelPlayed => ref perEngine.Value._lastLevelPlayed;
+    static ref JigsawManager? instance => ref perEngine.Value.instance;
 
     public JigsawDifficulty DifficultyEasy = new();
     public JigsawDifficulty DifficultyHard = new();
@@ -35,7 +45,6 @@ public sealed partial class JigsawManager : GameBase
     public int _difficulty_current;
     public JigsawGrid? grid;
     public AudioClip? pieceSet, roundWon;
-    static JigsawManager? instance;
     public int phase = PHASE_WAITING;
     public float timeElapsed;
     public int currentGridSize;
@@ -163,11 +172,10 @@ public sealed partial class JigsawManager : GameBase
             images?.PaintAhead(nextPicture);
         }
         pictureIndex = p;
-        var picture = images?.Get(p);
         revealTries = RevealTries;
         ArmVideo(p);
         currentGridSize = (int)_difficulty.gridSize;
-        StartRoutine(PrepareNextRound(currentGridSize, picture));
+        StartRoutine(PrepareNextRound(currentGridSize, images, p));
     }
 
     /// <summary>The reveal of picture <paramref name="p"/>: loaded and held on its first frame while the round is played.</summary>
@@ -183,9 +191,17 @@ public sealed partial class JigsawManager : GameBase
 
     public static string RevealUrl(int picture) => ContentBoot.BaseUrl.TrimEnd('/') + "/puzzle/sw_puzzle_" + (picture + 101).ToString(CultureInfo.InvariantCulture) + ".mp4";
 
-    IEnumerator PrepareNextRound(int gridSize, Sprite? picture)
+    /// <summary>The round's board, cut once its picture is painted: in the window the frames go on while a worker paints it.</summary>
+    IEnumerator PrepareNextRound(int gridSize, JigsawLevelImages? images, int picture)
     {
-        if (grid is not null) yield return grid.RefreshRoutine(gridSize, picture);
+        Sprite? painted = null;
+        if (images is not null && BackgroundWork.FramesGoOn)
+        {
+            var painting = images.GetAsync(picture);
+            while (!painting.IsCompleted) yield return null;
+        }
+        if (images is not null) painted = images.Get(picture);
+        if (grid is not null) yield return grid.RefreshRoutine(gridSize, painted);
         if (phase is PHASE_LOSS or PHASE_VICTORY) yield break;
         SetPhase(PHASE_PLAYING);
         grid?.SetFreeze(false);
