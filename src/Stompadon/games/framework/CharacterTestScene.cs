@@ -15,11 +15,8 @@ public static class CharacterTestScene
 
     public static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.55f, 0.80f, 0.97f);
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>().Intensity = 0.8f;
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
+        SceneKit.MainCamera(new Color(0.55f, 0.80f, 0.97f));
+        SceneKit.Sun(new Vector3(50, 30, 0), RenderSettings.DefaultAmbientColor, intensity: 0.8f, colour: Color.White);
         var ground = Primitives.CreateObject(PrimitiveType.Plane, "Ground");
         ground.Transform.LocalScale = new Vector3(4, 1, 4);
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Meadow") { Color = MazePieces.Palettes[0].Ground };

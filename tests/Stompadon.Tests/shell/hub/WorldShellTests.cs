@@ -12,6 +12,8 @@ public sealed class WorldShellTests : MediaTestBase
     public WorldShellTests()
     {
         host.FrameTime = 0.02f;
+        // No content server, so no catalogue arrives while a test runs.
+        ContentBoot.Start("http://127.0.0.1:1", data.Path);
         SceneManager.Register(Statics.HomeMenuScene, _ => new SceneObject("Menu"));
         SceneManager.Register(MazeScene.Name, _ => new SceneObject("Game"));
         shell = TestShell.Create(new FakeVideoDecoder());

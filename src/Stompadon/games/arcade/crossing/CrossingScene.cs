@@ -18,26 +18,17 @@ public static class CrossingScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = SkyColour;
+        var (camera, rig) = GameSceneKit.FollowingCamera(SkyColour);
         camera.FarClipPlane = 120f;
         camera.FieldOfView = 40f;
-        var rig = cameraObject.AddComponent<Camera3DBase>();
         rig.CameraTargetOffset = new Vector3(0, 0, -20);
         rig.CameraAngle = new Vector3(56, 0, 0);
         rig.CameraOffset = new Vector3(0, 0, 3.5f);
         rig.CameraDamping = 4f;
-        cameraObject.AddComponent<CameraScreenshotCapture>();
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.97f, 0.90f);
-        light.Intensity = 0.85f;
-        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
-        RenderSettings.AmbientColor = new Color(0.58f, 0.60f, 0.66f);
+        SceneKit.Sun(new Vector3(50f, -35f, 0f), new Color(0.58f, 0.60f, 0.66f), colour: new Color(1f, 0.97f, 0.90f));
 
-        var holder = MazePieces.Holder("Templates");
+        var holder = SceneKit.Templates();
         var start = new SceneObject("StartPosition");
 
         var manager = new SceneObject(Name);
@@ -46,13 +37,13 @@ public static class CrossingScene
         // The crossing has no countdown: its HUD shows the round, the score and the seeds.
         game.UIScene.Find("Time Container", true)?.SetActive(false);
         game.StartPosition = start;
-        game.Styles = [CrossingPieces.Style(holder.Transform)];
-        game.Vehicles = CrossingPieces.Vehicles(holder.Transform);
-        game.Collectables = [CrossingPieces.Seed(holder.Transform)];
-        game.Meta = FinishArchTemplate.Create(holder.Transform);
+        game.Styles = [CrossingPieces.Style(holder)];
+        game.Vehicles = CrossingPieces.Vehicles(holder);
+        game.Collectables = [CrossingPieces.Seed(holder)];
+        game.Meta = FinishArchTemplate.Create(holder);
         game.difficultEasy = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyEasy");
         game.difficultHard = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyHard");
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DCrossing.mp4";
+        game.VideoTutorial = GameSceneKit.Tutorial("3DCrossing");
         game.DebugEndless = true;
     }
 }

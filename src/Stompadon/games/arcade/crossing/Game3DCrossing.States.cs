@@ -119,7 +119,7 @@ public sealed partial class Game3DCrossing
         var start = kid.Transform.Position;
         var toward = goto_pos - start;
         if (toward.LengthSquared() == 0) yield break;
-        if (Physics.Raycast(start + Vector3.UnitY * 0.2f, Vector3.Normalize(toward), Hop, Layers.MaskOf(Layers.Ground), QueryTriggerInteraction.Ignore)) yield break;
+        if (Physics.Raycast(start + Vector3.UnitY * 0.2f, Vector3.Normalize(toward), Hop, Layers.MaskOf(GameLayers.HopBlockers), QueryTriggerInteraction.Ignore)) yield break;
         Sound("Swip");
         kid.TimeMod = 0;
         _allowMove = false;

@@ -222,7 +222,7 @@ public sealed partial class Game3DCrossing : GameBase
         {
             var o = Place(_mediumTemplates, piece, block.Transform);
             if (o is null) continue;
-            var blocker = new SceneObject("Blocker") { Layer = Layers.Ground };
+            var blocker = new SceneObject("Blocker") { Layer = GameLayers.HopBlockers };
             blocker.Transform.Position = piece.Position;
             blocker.AddComponent<BoxCollider>().Size = new Vector3(1, 4, 1);
             blocker.Transform.SetParent(o.Transform, true);

@@ -18,7 +18,6 @@ namespace Stompadon;
 /// </summary>
 public sealed partial class Game3DJump : GameBase
 {
-    public const int PlatformLayer = 10;
 
     public SceneObject? Sky;
     public SceneObject? Background;
@@ -210,7 +209,7 @@ public sealed partial class Game3DJump : GameBase
         Log.Info($"Init Pltf {platform.Name}");
         var child = new SceneObject("_pltf collider");
         child.Transform.SetParent(platform.Transform, false);
-        platform.Layer = child.Layer = PlatformLayer;
+        platform.Layer = child.Layer = GameLayers.Floor;
         var box = child.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         string n = platform.Name;
@@ -257,7 +256,7 @@ public sealed partial class Game3DJump : GameBase
         o.Transform.Rotation = Rotation.FromEuler(0, -90, 0);
         _platforms_current_list.Add(o);
         // Seeds already standing where the platform now is go.
-        foreach (var c in Physics.OverlapBox(draw.Position, new Vector3(draw.Width / 2f + 0.3f, 0.6f, 1.5f), Quaternion.Identity, 1 << CollectableLayer))
+        foreach (var c in Physics.OverlapBox(draw.Position, new Vector3(draw.Width / 2f + 0.3f, 0.6f, 1.5f), Quaternion.Identity, Layers.MaskOf(GameLayers.Pickups)))
             EngineObject.Destroy(c.SceneObject);
         // Seeds float above the platform where it ends up, after the keep-clear push; the second only above a first.
         if (draw.Seed1 && SeedClearOfPlatforms(draw.Position + new Vector3(0, 1, playerZOffset), o.Transform) && draw.Seed2)
@@ -270,7 +269,7 @@ public sealed partial class Game3DJump : GameBase
         var seed = CreateCollectable(at, Quaternion.Identity, 3.5f, parent);
         if (seed is null) return false;
         var size = seed.GetComponent<Renderer>()?.Bounds.Size ?? Vector3.Zero;
-        if (Physics.OverlapBox(at, size, Quaternion.Identity, 1 << PlatformLayer).Length == 0) return true;
+        if (Physics.OverlapBox(at, size, Quaternion.Identity, Layers.MaskOf(GameLayers.Floor)).Length == 0) return true;
         EngineObject.DestroyImmediate(seed);
         return false;
     }

@@ -20,21 +20,12 @@ public static class JumpScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = Meadow;
+        var (camera, _) = GameSceneKit.FollowingCamera(Meadow);
         camera.FarClipPlane = 200f;
         camera.FieldOfView = 60;
-        cameraObject.Transform.Position = new Vector3(0, 0, -14);
-        cameraObject.AddComponent<Camera3DBase>();
-        cameraObject.AddComponent<CameraScreenshotCapture>();
+        camera.Transform.Position = new Vector3(0, 0, -14);
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.85f;
-        sun.Transform.EulerAngles = new Vector3(40f, -30f, 0f);
-        RenderSettings.AmbientColor = new Color(0.6f, 0.6f, 0.66f);
+        SceneKit.Sun(new Vector3(40f, -30f, 0f), new Color(0.6f, 0.6f, 0.66f));
 
         // Below the view: it rides with the camera once the game starts.
         var dead = new SceneObject("TriggerDead");
@@ -44,8 +35,7 @@ public static class JumpScene
         deadBox.Size = new Vector3(60, 2, 10);
         dead.AddComponent<Game3DGenericTakeDamage>();
 
-        var holder = new SceneObject("Templates");
-        holder.SetActive(false);
+        var holder = SceneKit.Templates();
         var start = new SceneObject("StartPosition");
         start.Transform.Rotation = Engine.Maths.Rotation.FromEuler(0, 180, 0);
 
@@ -54,28 +44,28 @@ public static class JumpScene
         game.UIScene = GameHudTemplate.Create();
         game.StartPosition = start;
         game.TriggerDead = dead;
-        game.Platform = JumpPieces.PlatformSet(holder.Transform);
+        game.Platform = JumpPieces.PlatformSet(holder);
         // A puff of sparkles under the feet at every bounce; a burst of chips where a platform breaks.
-        game.PlainPrototype.effect = GameEffects.Burst("Bounce Sparkle", holder.Transform, 14,
+        game.PlainPrototype.effect = GameEffects.Burst("Bounce Sparkle", holder, 14,
             [new(1f, 1f, 0.85f), new(1f, 0.9f, 0.4f), new(0.7f, 1f, 0.6f)], speed: 3.5f, size: 0.3f);
         game.PlainPrototype.sound = GameEffects.Sound("Bounce");
-        game.BreakPrototype.effect = GameEffects.Burst("Break Chips", holder.Transform, 24,
+        game.BreakPrototype.effect = GameEffects.Burst("Break Chips", holder, 24,
             [new(0.80f, 0.58f, 0.34f), new(0.62f, 0.42f, 0.24f), new(0.95f, 0.85f, 0.6f)], speed: 5f, size: 0.35f);
         game.BreakPrototype.sound = GameEffects.Sound("Break");
-        game.Collectables = [JumpPieces.Seed(holder.Transform)];
-        game.Meta = FinishArchTemplate.Create(holder.Transform);
+        game.Collectables = [JumpPieces.Seed(holder)];
+        game.Meta = FinishArchTemplate.Create(holder);
         var (easy, hard) = JumpDifficulty.LoadPair(
             DifficultyFile.Load<JumpDifficulty>("JumpDifficultyEasy"),
             DifficultyFile.Load<JumpDifficulty>("JumpDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DJump.mp4";
+        game.VideoTutorial = GameSceneKit.Tutorial("3DJump");
         game.DebugEndless = true;
 
         // After the manager, so the game has given it its seed when it starts.
         var background = new SceneObject("Background");
         background.Transform.Position = new Vector3(0, 0, BackgroundDepth);
-        JumpBackgroundPieces.Build(background, holder.Transform);
+        JumpBackgroundPieces.Build(background, holder);
         game.Background = background;
     }
 

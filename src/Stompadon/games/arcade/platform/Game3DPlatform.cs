@@ -56,8 +56,6 @@ public sealed partial class Game3DPlatform : GameBase
     /// <summary>The runner is a little smaller than in the hub, so the side view shows the gaps ahead.</summary>
     public const float RunnerScale = 0.6f;
 
-    /// <summary>The layer of everything the runner stands on, as in every 3D game.</summary>
-    public const int GroundLayer = 10;
 
     public override SceneObject? Character => _kid?.SceneObject;
 

@@ -174,7 +174,7 @@ public sealed partial class Game3DRace : GameBase
         if (pointer && Camera.Main is { } camera)
         {
             var ray = camera.ScreenPointToRay(Input.MousePosition);
-            if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, 1 << CollectableLayer, QueryTriggerInteraction.Collide) && hit.Collider is { IsTrigger: true } c)
+            if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, Layers.MaskOf(GameLayers.Pickups), QueryTriggerInteraction.Collide) && hit.Collider is { IsTrigger: true } c)
                 c.GetComponentInParent<Game3DRaceObject>()?.Touched();
         }
         else if (key) ItemWithinReach()?.Touched();

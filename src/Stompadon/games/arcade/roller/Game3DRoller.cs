@@ -21,9 +21,6 @@ namespace Stompadon;
 /// </summary>
 public sealed partial class Game3DRoller : GameBase
 {
-    /// <summary>The road's layer; seeds and the arch are placed by rays against it alone.</summary>
-    public const int RoadLayer = 10;
-    public const int RoadMask = 1 << RoadLayer;
 
     /// <summary>Where the rider stands above the ball's centre.</summary>
     public static readonly Vector3 RiderOffset = new(0, 2, 0);

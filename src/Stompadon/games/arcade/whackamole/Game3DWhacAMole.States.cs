@@ -84,7 +84,7 @@ public sealed partial class Game3DWhacAMole
     /// </summary>
     public bool Touch(Engine.Rendering.Ray ray)
     {
-        var hits = Physics.RaycastAll(ray, float.PositiveInfinity, Layers.MaskOf(CollectableLayer), QueryTriggerInteraction.Collide)
+        var hits = Physics.RaycastAll(ray, float.PositiveInfinity, Layers.MaskOf(GameLayers.Pickups), QueryTriggerInteraction.Collide)
             .Where(h => h.Collider is { IsTrigger: true })
             .OrderBy(h => h.Distance)
             .ToList();

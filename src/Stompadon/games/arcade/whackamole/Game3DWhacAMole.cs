@@ -66,7 +66,6 @@ public sealed partial class Game3DWhacAMole : GameBase
     /// <summary>The running game, read by its holes and the things that rise from them.</summary>
     public static Game3DWhacAMole? Instance => _instance;
 
-    public const int FloorLayer = 10;
 
     public override bool IsPlaying => _state == StatePlaying;
 
@@ -170,7 +169,7 @@ public sealed partial class Game3DWhacAMole : GameBase
                 tile.Name = $"Tile{a} | {b}";
                 tile.SetActive(true);
                 tile.Transform.SetParent(_geometry.Transform, true);
-                SetLayer(tile, FloorLayer);
+                SetLayer(tile, GameLayers.Floor);
                 _hexGrid[new Vector2Int(a, b)] = tile;
                 CreateProps(tile);
             }
@@ -215,7 +214,7 @@ public sealed partial class Game3DWhacAMole : GameBase
         tile.Transform.SetParent(floor.Transform.Parent, true);
         var hole = tile.AddComponent<Game3DWhacAMoleHole>();
         GetComponent<Game3DWhacAMoleHole>()?.CopySettingsTo(hole);
-        SetLayer(tile, FloorLayer);
+        SetLayer(tile, GameLayers.Floor);
         EngineObject.DestroyImmediate(floor);
         _hexGrid[key] = tile;
         holesAvailable.Add(hole);

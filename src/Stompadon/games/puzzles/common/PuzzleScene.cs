@@ -17,10 +17,7 @@ public static class PuzzleScene
     /// <summary>The camera, the board canvas (returned) and, on <paramref name="game"/>, the HUD.</summary>
     public static RectTransform Board(GameBase game, Color top, Color bottom)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = bottom;
-        cameraObject.AddComponent<CameraScreenshotCapture>();
+        GameSceneKit.Camera(bottom);
 
         var board = Canvas("Canvas", null, 0);
         var sky = Stretched("Background", board);
@@ -39,9 +36,6 @@ public static class PuzzleScene
         var label = SceneObject.Find("RoundLabel")?.GetComponent<Label>();
         if (label is not null) label.Text = Statics.TextGet("Round");
     }
-
-    /// <summary>The tutorial clip the content server renders for a game on first request.</summary>
-    public static string Tutorial(string game) => ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/" + game + ".mp4";
 
     /// <summary>A sound of the engine's synthesiser by its name.</summary>
     public static Engine.Audio.AudioClip? Sound(string name) => Engine.Audio.Synthesis.SoundBank.Get(name);

@@ -72,10 +72,9 @@ public static class JigsawScene
         videoGroup.Alpha = 0;
         videoGroup.BlocksRaycasts = false;
 
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
-        grid.jigsawPieceTemplate = PieceTemplate(templates.Transform);
-        grid.gridSquareTemplate = SlotTemplate(templates.Transform);
+        var templates = SceneKit.Templates();
+        grid.jigsawPieceTemplate = PieceTemplate(templates);
+        grid.gridSquareTemplate = SlotTemplate(templates);
 
         var images = manager.AddComponent<JigsawLevelImages>();
         // One picture per episode; a game opened on its own, before the catalogue is read, still has a few.
@@ -86,7 +85,7 @@ public static class JigsawScene
         game.DifficultyHard = DifficultyFile.Load<JigsawDifficulty>("JigsawDifficultyHard");
         game.pieceSet = PuzzleScene.Sound("Pickup");
         game.roundWon = PuzzleScene.Sound("Win");
-        game.VideoTutorial = PuzzleScene.Tutorial("Jigsaw");
+        game.VideoTutorial = GameSceneKit.Tutorial("Jigsaw");
         game.DebugLevel = 1;
     }
 

@@ -32,9 +32,8 @@ public static class PairsScene
         grid.ChildAlignment = BoxAlignment.MiddleCenter;
         game.gridCanvasTransform = gridRect;
 
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
-        game.cardTemplate = CardTemplate(templates.Transform);
+        var templates = SceneKit.Templates();
+        game.cardTemplate = CardTemplate(templates);
 
         var faces = manager.AddComponent<PairsCardImagesManager>();
         (faces.DinoCards, faces.ExtraCards) = PairsCardImagesManager.PaintedFaces();
@@ -43,7 +42,7 @@ public static class PairsScene
 
         game.victorySound = PuzzleScene.Sound("Win");
         game.retrySound = PuzzleScene.Sound("Retry");
-        game.VideoTutorial = PuzzleScene.Tutorial("Pairs");
+        game.VideoTutorial = GameSceneKit.Tutorial("Pairs");
         game.DebugLevel = 1;
     }
 

@@ -45,10 +45,9 @@ public static class ShapesScene
         var fx = Box("FX", board, new Vector2(0, 40), new Vector2(10, 10));
         game.fxCanvas = fx;
 
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
-        game.buttonTemplate = ButtonTemplate(templates.Transform);
-        game.starburstTemplate = StarburstTemplate(templates.Transform);
+        var templates = SceneKit.Templates();
+        game.buttonTemplate = ButtonTemplate(templates);
+        game.starburstTemplate = StarburstTemplate(templates);
 
         var holder = manager.AddComponent<ShapesOptionsHolder>();
         holder.dinoOptions = [.. PuzzlePictures.Dinosaurs.Select(Option)];
@@ -63,7 +62,7 @@ public static class ShapesScene
         game.gameWon = PuzzleScene.Sound("Win");
         game.timeUp = PuzzleScene.Sound("Buzz");
         game.retry = PuzzleScene.Sound("Retry");
-        game.VideoTutorial = PuzzleScene.Tutorial("Shapes");
+        game.VideoTutorial = GameSceneKit.Tutorial("Shapes");
         game.DebugLevel = 1;
     }
 

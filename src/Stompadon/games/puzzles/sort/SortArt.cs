@@ -31,13 +31,6 @@ public static class SortArt
     static readonly Color LightMark = new(1f, 1f, 0.97f);
     static readonly Color DarkMark = new(0.20f, 0.14f, 0.36f);
 
-    public static SceneObject Holder(string name)
-    {
-        var holder = new SceneObject(name);
-        holder.SetActive(false);
-        return holder;
-    }
-
     /// <summary>The column: one child of its own ("Post"), so each column takes the deal's full share.</summary>
     public static SceneObject Column(Transform holder)
     {
