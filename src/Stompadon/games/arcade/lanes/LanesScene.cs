@@ -47,7 +47,7 @@ public static class LanesScene
         game.Meta = FinishArchTemplate.Create(holder, painted: true);
         game.MetaCurveMaterial = ModelParts.Paint;
         game.ballParticleSystem = LanesPieces.Explosion(holder);
-        game.ballExplosionAudioClip = Engine.Audio.Synthesis.SoundBank.Get("Explosion");
+        game.ballExplosionAudioClip = SoundBank.Get("Explosion");
         var (easy, hard) = LanesDifficulty.LoadPair(
             DifficultyFile.Load<LanesDifficulty>("LanesDifficultyEasy"),
             DifficultyFile.Load<LanesDifficulty>("LanesDifficultyHard"));

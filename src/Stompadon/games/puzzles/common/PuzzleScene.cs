@@ -38,5 +38,5 @@ public static class PuzzleScene
     }
 
     /// <summary>A sound of the engine's synthesiser by its name.</summary>
-    public static Engine.Audio.AudioClip? Sound(string name) => Engine.Audio.Synthesis.SoundBank.Get(name);
+    public static Engine.Audio.AudioClip? Sound(string name) => SoundBank.Get(name);
 }
