@@ -1,7 +1,7 @@
 using Engine.Core;
 using Quillon.Splinewright;
 
-namespace Stompadon.Boot;
+namespace Stompadon;
 
 /// <summary>The scenes built into the game, in build order; the first is the one the game starts in.</summary>
 public static class BootScenes

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 
-namespace Stompadon.Boot;
+namespace Stompadon;
 
 /// <summary>
 /// A gentle, endless back-and-forth about the pose the object starts in: a bob up and down

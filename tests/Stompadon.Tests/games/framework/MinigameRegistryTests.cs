@@ -1,7 +1,6 @@
 using ContentBuilder.Inputs;
 using Engine.Core;
 using Engine.Hosting;
-using Stompadon.Boot;
 
 namespace Stompadon.Tests.Games.Framework;
 
