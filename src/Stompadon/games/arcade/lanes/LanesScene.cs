@@ -61,21 +61,16 @@ public static class LanesScene
     static SceneObject AddTouchControls(Transform ui)
     {
         var pad = Stretched("Touch Controls", ui);
-        Button(pad, Direction.Left, new Vector2(0, 0), new Vector2(130, 130), 90);
-        Button(pad, Direction.Right, new Vector2(1, 0), new Vector2(-130, 130), -90);
-        Button(pad, Direction.Up, new Vector2(1, 0), new Vector2(-130, 310), 0);
+        Button(pad, Direction.Left, new Vector2(0, 0), new Vector2(130, 130));
+        Button(pad, Direction.Right, new Vector2(1, 0), new Vector2(-130, 130));
+        Button(pad, Direction.Up, new Vector2(1, 0), new Vector2(-130, 310));
         return pad.SceneObject;
     }
 
-    static void Button(RectTransform pad, Direction direction, Vector2 corner, Vector2 position, float turn)
+    static void Button(RectTransform pad, Direction direction, Vector2 corner, Vector2 position)
     {
-        var button = RoundButton("Arrow " + direction, pad, Vector2.Zero, new Color(1f, 0.80f, 0.20f, 0.85f), Arrow, 150);
-        var rect = button.RectTransform;
+        var rect = DPadButton.Arrow(pad, direction, Vector2.Zero, 150, new Color(1f, 0.80f, 0.20f, 0.85f)).RectTransform;
         rect.AnchorMin = rect.AnchorMax = corner;
         rect.AnchoredPosition = position;
-        var icon = button.Transform.Find("Icon")!;
-        icon.LocalEulerAngles = new Vector3(0, 0, turn);
-        icon.SceneObject.GetComponent<Image>()!.Color = Ink;
-        button.SceneObject.AddComponent<MazeDPadButton>().direction = direction;
     }
 }

@@ -58,18 +58,11 @@ public static class MazeScene
     {
         var pad = Box("Touch Controls", ui, new Vector2(-165, 165), new Vector2(320, 320));
         pad.AnchorMin = pad.AnchorMax = new Vector2(1, 0);
-        Arrow(pad, Direction.Up, new Vector2(0, 100), 0);
-        Arrow(pad, Direction.Down, new Vector2(0, -100), 180);
-        Arrow(pad, Direction.Left, new Vector2(-100, 0), 90);
-        Arrow(pad, Direction.Right, new Vector2(100, 0), -90);
+        var colour = new Color(1f, 0.80f, 0.20f, 0.9f);
+        DPadButton.Arrow(pad, Direction.Up, new Vector2(0, 100), 104, colour);
+        DPadButton.Arrow(pad, Direction.Down, new Vector2(0, -100), 104, colour);
+        DPadButton.Arrow(pad, Direction.Left, new Vector2(-100, 0), 104, colour);
+        DPadButton.Arrow(pad, Direction.Right, new Vector2(100, 0), 104, colour);
         return pad.SceneObject;
-    }
-
-    static void Arrow(RectTransform pad, Direction direction, Vector2 position, float turn)
-    {
-        var button = RoundButton("Arrow " + direction, pad, position, new Color(1f, 0.80f, 0.20f, 0.9f), ResultScreenUi.Arrow, 104);
-        button.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, turn);
-        button.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Color = Ink;
-        button.SceneObject.AddComponent<MazeDPadButton>().direction = direction;
     }
 }

@@ -36,7 +36,7 @@ public static class JigsawScene
         game.grid = grid;
 
         var frame = Box("Frame", canvas, BoardCentre, new Vector2(JigsawGrid.BoardSize + 50));
-        Panel(frame, new Color(0.62f, 0.42f, 0.26f), Pairs.PairsCardArt.Body).RaycastTarget = false;
+        Panel(frame, new Color(0.62f, 0.42f, 0.26f), PuzzleScene.CardBody).RaycastTarget = false;
         var inner = Box("Board", frame, Vector2.Zero, new Vector2(JigsawGrid.BoardSize + 8));
         Panel(inner, new Color(0.96f, 0.93f, 0.86f)).RaycastTarget = false;
 
@@ -93,7 +93,7 @@ public static class JigsawScene
     static RectTransform Tray(RectTransform canvas)
     {
         var tray = Box("Tray", canvas, TrayCentre, new Vector2(TrayCell + 90, JigsawGrid.BoardSize + 50));
-        Panel(tray, new Color(1f, 1f, 1f, 0.55f), Pairs.PairsCardArt.Body);
+        Panel(tray, new Color(1f, 1f, 1f, 0.55f), PuzzleScene.CardBody);
         var scroll = tray.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         var viewport = Stretched("Viewport", tray);

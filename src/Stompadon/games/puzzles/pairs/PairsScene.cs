@@ -49,7 +49,7 @@ public static class PairsScene
     static Card CardTemplate(Transform parent)
     {
         var rect = Box("Card", parent, Vector2.Zero, CardSize);
-        var frame = Panel(rect, PairsCardArt.FaceColour, PairsCardArt.Body);
+        var frame = Panel(rect, PairsCardArt.FaceColour, PuzzleScene.CardBody);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = frame;
         // A locked card looks like any other: only the game knows it waits.
