@@ -56,7 +56,6 @@ public sealed partial class Game3DCrossing : GameBase
     float _rowOrigin;
     int _bestRow;
     Vector3 _lastSafePosition;
-    bool _winPoseDone;
 
     public float HalfLimitSize { get; set; }
     public float DifficultyMod => World?.DifficultyMod ?? 1f;
@@ -68,8 +67,6 @@ public sealed partial class Game3DCrossing : GameBase
     float Hop => WorldSettings.charecterMoveDistance;
 
     public override SceneObject? Character => _kid?.SceneObject;
-
-    public override bool IsPlaying => _state == StatePlaying;
 
     protected override void OnCreated()
     {
@@ -85,35 +82,26 @@ public sealed partial class Game3DCrossing : GameBase
         if (Instance == this) Instance = null;
     }
 
-    protected override void OnStarted()
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
         InitializeVariables();
-        var (level, seed) = GameLevel();
-        _difficulty_current = level;
+        _difficulty_current = run.Level;
         InitAssets(Styles.Length > 0 ? Styles[0] : new SceneObject("Style"));
-        World = new CrossingWorld(WorldSettings, difficultEasy, difficultHard, enemiesScriptable, StyleCounts(), new XorShift(seed),
+        World = new CrossingWorld(WorldSettings, difficultEasy, difficultHard, enemiesScriptable, StyleCounts(), new XorShift(run.Seed),
             _world_endless, Statics.Configuration.DifficultyMax, Statics.EpisodeNames?.Count ?? int.MaxValue);
-        World.DifficultySet(level);
+        World.DifficultySet(run.Level);
         World.SegmentBuilt += BuildSegment;
         World.SegmentRemoved += RemoveSegment;
         World.ArchBuilt += BuildArch;
         _go_world = new SceneObject("World");
         World.CreateWorld(StartPosition?.Transform.Position ?? Vector3.Zero, _boundariesBack);
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
     void InitializeVariables()
     {
         var start = StartPosition?.Transform.Position ?? Vector3.Zero;
         var at = start - Vector3.UnitZ * Hop * 1.5f;
-        var template = SelectedCharacterTemplate ?? DinoTemplates.Get(Statics.CharacterNames.Contains(Statics.SessionData.Character) ? Statics.SessionData.Character : "Dorvo");
-        var o = EngineObject.Instantiate(template, at, Quaternion.Identity);
-        o.Name = template.Name;
-        o.Tag = "Player";
-        o.SetActive(true);
-        o.Transform.SetPositionAndRotation(at, Quaternion.Identity);
-        _kid = o.GetComponent<ControllerBase>();
+        _kid = SpawnPlayer(at, Quaternion.Identity);
         if (_kid is not null)
         {
             _kid.VFXGround = EngineObject.Alive(Statics.GUIMain) ? Statics.GUIMain!.VFXGroundStandard : null;

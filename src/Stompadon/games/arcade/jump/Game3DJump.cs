@@ -64,8 +64,6 @@ public sealed partial class Game3DJump : GameBase
 
     public override SceneObject? Character => _kid?.SceneObject;
 
-    public override bool IsPlaying => _state == StatePlaying;
-
     float CameraY => Statics.Camera3D?.Transform.Position.Y ?? 0;
 
     Vector3 StartPos => StartPosition?.Transform.Position ?? Vector3.Zero;
@@ -88,37 +86,27 @@ public sealed partial class Game3DJump : GameBase
         if (target.Y > p.Y) camera.Transform.Position = new Vector3(p.X, target.Y, p.Z);
     }
 
-    protected override void OnStarted()
+    protected override bool HasRoundsAndClock => false;
+
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
-        // A climb has no rounds and no clock: the HUD shows the score and the seeds.
-        foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
         _difficulty = DifficultyEasy.Copy();
-        var (level, seed) = GameLevel();
-        EngineRandom.InitState(unchecked((int)seed));
+        EngineRandom.InitState(unchecked((int)run.Seed));
         var background = Background?.GetComponent<Game3DJumpBackgroundRepeat>();
-        if (background is not null) background.RandomSeed = seed;
-        _difficulty_current = level;
-        _endless = new JumpEndlessLevel(level, endlessDistanceDifficultyIncrease);
+        if (background is not null) background.RandomSeed = run.Seed;
+        _difficulty_current = run.Level;
+        _endless = new JumpEndlessLevel(run.Level, endlessDistanceDifficultyIncrease);
         var rotation = StartPosition?.Transform.Rotation ?? Quaternion.Identity;
-        _kid = MakeCharacter(SelectedCharacterTemplate, Statics.SessionData.Character, StartPos + new Vector3(0, 0, playerZOffset), rotation);
-        DifficultySet(level);
+        _kid = MakeClimber(StartPos + new Vector3(0, 0, playerZOffset), rotation);
+        DifficultySet(run.Level);
         CreateWorld();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
-    /// <summary>The chosen character; with none chosen (the game opened straight, not from the hub), the first one, since the climb needs a climber.</summary>
-    static ControllerBase? MakeCharacter(SceneObject? template, string name, Vector3 position, Quaternion rotation)
+    /// <summary>The climber, with a capsule as small as its feet, so it lands on narrow platforms and never steps up onto one.</summary>
+    ControllerBase? MakeClimber(Vector3 position, Quaternion rotation)
     {
-        if (template is null && !Statics.CharacterNames.Contains(name) && Statics.CharacterNames.Length > 0) name = Statics.CharacterNames[0];
-        template ??= Statics.CharacterNames.Contains(name) ? DinoTemplates.Get(name) : null;
-        if (template is null) return null;
-        var o = EngineObject.Instantiate(template, position, rotation);
-        o.Name = name;
-        o.Tag = "Player";
-        o.SetActive(true);
-        o.Transform.SetPositionAndRotation(position, rotation);
-        var capsule = o.GetComponent<CharacterController>();
+        var climber = SpawnPlayer(position, rotation);
+        var capsule = climber?.GetComponent<CharacterController>();
         if (capsule is not null)
         {
             capsule.StepOffset = 0;
@@ -126,7 +114,7 @@ public sealed partial class Game3DJump : GameBase
             capsule.Radius = 0.3f;
             capsule.Height = 0.6f;
         }
-        return o.GetComponent<ControllerBase>();
+        return climber;
     }
 
     /// <summary>The level's tunables; the bounce reaches the templates only at world creation.</summary>

@@ -54,8 +54,6 @@ public sealed partial class Game3DLanes : GameBase
 
     public override SceneObject? Character => _kid?.SceneObject;
 
-    public override bool IsPlaying => _state == StatePlaying;
-
     Vector3 StartPos => StartPosition?.Transform.Position ?? Vector3.Zero;
 
     protected override void OnCreated()
@@ -79,20 +77,18 @@ public sealed partial class Game3DLanes : GameBase
         return m;
     }
 
-    protected override void OnStarted()
+    protected override bool HasRoundsAndClock => false;
+
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
-        // A run has no rounds and no clock: the HUD shows the score, the seeds and the way to the finish.
-        foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
         _go_drop_balls = new SceneObject("DropBalls");
         _difficulty = DifficultyEasy.Copy();
-        var (level, seed) = GameLevel();
-        _random = new XorShift(seed);
-        _difficulty_current = level;
-        DifficultySet(level);
-        _style_current = level;
+        _random = new XorShift(run.Seed);
+        _difficulty_current = run.Level;
+        DifficultySet(run.Level);
+        _style_current = run.Level;
         var rotation = StartPosition?.Transform.Rotation ?? Quaternion.Identity;
-        _kid = SpawnCharacter(StartPos, rotation);
+        _kid = SpawnPlayer(StartPos, rotation);
         if (_kid is not null)
         {
             _kid.speedForwardFriction = 4;
@@ -102,7 +98,6 @@ public sealed partial class Game3DLanes : GameBase
         if (!_world_endless) playerProgressBar?.SceneObject.SetActive(true);
         else playerProgressBar?.SceneObject.SetActive(false);
         CreateWorld();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
     /// <summary>The level's tunables: length, drive and odds from Easy to Hard; the timer stays Easy's.</summary>

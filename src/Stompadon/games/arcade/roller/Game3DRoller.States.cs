@@ -9,19 +9,13 @@ namespace Stompadon;
 /// <summary>The roller's states, the steering and the forces on the ball.</summary>
 public sealed partial class Game3DRoller
 {
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f != Phase.Enter) return;
-        Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-    }
-
     /// <summary>Play starts once the road under the ball can hold it: its collider comes from the worker some frames after the road is made.</summary>
-    void StateStart(Phase f, float state_time)
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Update && RoadUnderBallLive) SetState(StatePlaying);
     }
 
-    void StatePlaying(Phase f, float state_time)
+    protected override void StatePlaying(Phase f, float state_time)
     {
         if (f == Phase.UpdateFixed)
         {
@@ -34,31 +28,19 @@ public sealed partial class Game3DRoller
         PlayingUpdate();
     }
 
-    void StateLosing(Phase f, float state_time)
-    {
-        if (f == Phase.Update && state_time > 0.5f) SetState(StateLost);
-        else if (f == Phase.Leave) CallFinishScreen();
-    }
-
     /// <summary>Whether the "Smile" of this win was asked for: the standing ball asks once, not every frame.</summary>
     bool _smiled;
 
-    void StateWinning(Phase f, float state_time)
+    /// <summary>Past the arch the ball brakes to a stop and the boost ends.</summary>
+    protected override void StateWinning(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
             _smiled = false;
-            CallWinScreen(false, true, true, 1);
             EndBoost();
-            return;
         }
-        if (f != Phase.Update) return;
-        Brake();
-        if (state_time > 2.5f)
-        {
-            CallWinScreen(true, true, false, 1);
-            SetState(StateWon);
-        }
+        else if (f == Phase.Update) Brake();
+        base.StateWinning(f, state_time);
     }
 
     /// <summary>

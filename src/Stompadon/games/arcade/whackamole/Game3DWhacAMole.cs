@@ -67,8 +67,6 @@ public sealed partial class Game3DWhacAMole : GameBase
     public static Game3DWhacAMole? Instance => _instance;
 
 
-    public override bool IsPlaying => _state == StatePlaying;
-
     int HolesAcross => Math.Max(1, (int)moleHolesNumber.X);
 
     int ShortRows => Math.Max(0, (int)moleHolesNumber.Y);
@@ -116,22 +114,19 @@ public sealed partial class Game3DWhacAMole : GameBase
         camera.Transform.LookAt(p);
     }
 
-    protected override void OnStarted()
+    protected override bool HasRoundsAndClock => false;
+
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
-        // No rounds and no clock: the HUD shows the score and the seeds.
-        foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
         _difficulty = DifficultyEasy.Copy();
-        var (level, seed) = GameLevel();
-        _random = new XorShift(seed);
-        _difficulty_current = level;
-        DifficultySet(level);
+        _random = new XorShift(run.Seed);
+        _difficulty_current = run.Level;
+        DifficultySet(run.Level);
         _geometry = SceneObject.Find("Geometry") ?? new SceneObject("Geometry");
         (gridWidth, gridHeight) = FittedGrid();
         CalcStartPos();
         CreateWorld();
         if (UIScene is not null) HoleButtons = WhacAMoleHoleButtons.Create(UIScene.Transform, this);
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
     /// <summary>The floor asked for, grown where it cannot hold the hole block (logged).</summary>
