@@ -72,7 +72,7 @@ public abstract class MenuTestBase : MediaTestBase
     protected static void FillCatalogue()
     {
         Statics.EpisodeNames = [.. Enumerable.Range(101, 22).Select(n => "EP" + n)];
-        Statics.GameNames = [.. MinigameRegistry.Games.Select(game => game.Name)];
+        Statics.GameNames = [.. ContentBuilder.Inputs.BuilderInputs.Embedded.Catalogue.Games.Select(game => game.Name)];
         Statics.GamesMap = Statics.GameNames.Take(7).ToDictionary(name => name, name => new GameScriptable { Game = name, SelectableCharacter = true });
     }
 
