@@ -15,7 +15,7 @@ public static class BootScenes
         SceneManager.Register(CurveDemoScene.Name, CurveDemoScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
-        foreach (var game in MinigameRegistry.Games) SceneManager.Register(game.Scene, game.Build);
+        foreach (var game in MinigameRegistry.Games) SceneManager.Register(game.Scene, game.Build, game.Prepare);
     }
 
     /// <summary>Registers the scenes and asks for the first one (or the named one); it loads at the start of the next frame.</summary>

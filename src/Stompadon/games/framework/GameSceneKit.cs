@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Stompadon;
 
-/// <summary>What a minigame's builder adds to the scene kit: the game's camera and its tutorial clip.</summary>
+/// <summary>What a minigame's builder adds to the scene kit: the game's camera.</summary>
 public static class GameSceneKit
 {
     /// <summary>The main camera of a game, which also takes the picture the lose screen shows.</summary>
@@ -24,7 +24,4 @@ public static class GameSceneKit
         var camera = Camera(background);
         return (camera, camera.SceneObject.AddComponent<Camera3DBase>());
     }
-
-    /// <summary>The how-to clip of <paramref name="game"/>, which the content server renders on first request like the episode clips.</summary>
-    public static string Tutorial(string game) => ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/" + game + ".mp4";
 }

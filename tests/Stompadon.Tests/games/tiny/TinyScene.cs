@@ -27,6 +27,6 @@ public static class TinyScene
         var game = new SceneObject(Name).AddComponent<TinyGame>();
         game.UIScene = GameHudTemplate.Create(withSeeds: false);
         game.Egg = egg;
-        game.VideoTutorial = GameSceneKit.Tutorial(TinyMinigame.Entry.Name);
+        game.VideoTutorial = GUIMain.TutorialUrl(TinyMinigame.Entry.Name);
     }
 }

@@ -48,7 +48,7 @@ public static class CrossingScene
         game.Meta = FinishArchTemplate.Create(holder);
         game.difficultEasy = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyEasy");
         game.difficultHard = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyHard");
-        game.VideoTutorial = GameSceneKit.Tutorial("3DCrossing");
+        game.VideoTutorial = GUIMain.TutorialUrl("3DCrossing");
         game.DebugEndless = true;
     }
 }

@@ -53,7 +53,7 @@ public static class LanesScene
             DifficultyFile.Load<LanesDifficulty>("LanesDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = GameSceneKit.Tutorial("3DLanes");
+        game.VideoTutorial = GUIMain.TutorialUrl("3DLanes");
         game.DebugEndless = true;
     }
 

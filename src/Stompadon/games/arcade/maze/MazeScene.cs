@@ -49,7 +49,7 @@ public static class MazeScene
         game.DifficultyEasy = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyEasy");
         game.DifficultyHard = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyHard");
         // Rendered by the content server on first request, like the episode clips.
-        game.VideoTutorial = GameSceneKit.Tutorial("3DMaze");
+        game.VideoTutorial = GUIMain.TutorialUrl("3DMaze");
         game.DebugEndless = true;
     }
 

@@ -57,7 +57,7 @@ public static class PlatformScene
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
         game.scoreIncreasePerSecond = 10;
-        game.VideoTutorial = GameSceneKit.Tutorial("3DPlatform");
+        game.VideoTutorial = GUIMain.TutorialUrl("3DPlatform");
         game.DebugEndless = true;
     }
 }

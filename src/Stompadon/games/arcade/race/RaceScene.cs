@@ -64,7 +64,7 @@ public static class RaceScene
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
         game.scoreIncreasePerSecond = 10;
-        game.VideoTutorial = GameSceneKit.Tutorial("3DRace");
+        game.VideoTutorial = GUIMain.TutorialUrl("3DRace");
         game.DebugEndless = true;
     }
 }

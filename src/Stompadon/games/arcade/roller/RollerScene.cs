@@ -56,7 +56,7 @@ public static class RollerScene
             DifficultyFile.Load<RollerDifficulty>("RollerDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = GameSceneKit.Tutorial("3DRoller");
+        game.VideoTutorial = GUIMain.TutorialUrl("3DRoller");
         game.DebugEndless = true;
     }
 }

@@ -70,7 +70,7 @@ public static class WhacAMoleScene
             DifficultyFile.Load<WhacAMoleDifficulty>("WhacAMoleDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = GameSceneKit.Tutorial("3DWhacAMole");
+        game.VideoTutorial = GUIMain.TutorialUrl("3DWhacAMole");
         game.DebugEndless = true;
     }
 }

@@ -37,7 +37,7 @@ public static class SortScene
         game.stylesTemplates = SortArt.Styles(holder);
         game.levelController = new SceneObject("LevelController").AddComponent<LevelController>();
         game.difficulty = GameSortDifficulty.Load(SortArt.Colours.Length);
-        game.VideoTutorial = GameSceneKit.Tutorial("Sort");
+        game.VideoTutorial = GUIMain.TutorialUrl("Sort");
         game.DebugEndless = true;
         game.Cursor = TargetMarker.Create(pointingUp: true);
     }
