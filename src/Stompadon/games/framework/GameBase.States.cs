@@ -33,8 +33,18 @@ public abstract partial class GameBase
     /// <summary>The lead-in after the tutorial; most games go on to <see cref="StatePlaying"/>.</summary>
     protected abstract void StateStart(Phase f, float state_time);
 
-    /// <summary>The game's rules while it is played; the puzzles that play in their start state leave it empty.</summary>
-    protected virtual void StatePlaying(Phase f, float state_time) { }
+    /// <summary>The game's rules while it is played: <see cref="PlayingUpdateFixed"/> every fixed step and <see cref="PlayingUpdate"/> every frame.</summary>
+    protected virtual void StatePlaying(Phase f, float state_time)
+    {
+        if (f == Phase.UpdateFixed) PlayingUpdateFixed();
+        else if (f == Phase.Update) PlayingUpdate();
+    }
+
+    /// <summary>One frame of play.</summary>
+    protected virtual void PlayingUpdate() { }
+
+    /// <summary>One fixed step of play.</summary>
+    protected virtual void PlayingUpdateFixed() { }
 
     /// <summary>Seconds a loss is shown before the run ends.</summary>
     protected virtual float LosingSeconds => 0.5f;

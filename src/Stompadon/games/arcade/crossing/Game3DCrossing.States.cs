@@ -15,16 +15,6 @@ public sealed partial class Game3DCrossing
         if (f == Phase.Update && state_time > 1f) SetState(StatePlaying);
     }
 
-    protected override void StatePlaying(Phase f, float state_time)
-    {
-        if (f == Phase.UpdateFixed)
-        {
-            PlayingUpdateFixed();
-            World?.UpdateWorld(_boundariesBack);
-        }
-        else if (f == Phase.Update) PlayingUpdate();
-    }
-
     /// <summary>The dinosaur stops where it landed and, a moment later, settles into the winner's pose.</summary>
     protected override void StateWinning(Phase f, float state_time)
     {
@@ -40,7 +30,7 @@ public sealed partial class Game3DCrossing
         base.StateWinning(f, state_time);
     }
 
-    void PlayingUpdate()
+    protected override void PlayingUpdate()
     {
         if (_kid is null) return;
         if (_kid.Transform.Position.Y < DeathFall) CharacterDamage();
@@ -118,7 +108,7 @@ public sealed partial class Game3DCrossing
         if (!GroundBelow(kid.Transform.Position + Vector3.UnitY, out _)) Sound("LandWater");
     }
 
-    void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         var kid = _kid;
         if (kid is null) return;
@@ -152,5 +142,6 @@ public sealed partial class Game3DCrossing
         }
 
         if (position.Z > _boundariesBack + WorldSettings.stepsBack * Hop) _boundariesBack += Hop;
+        World?.UpdateWorld(_boundariesBack);
     }
 }

@@ -15,14 +15,8 @@ public sealed partial class Game3DJump
         if (f == Phase.Update) SetState(StatePlaying);
     }
 
-    protected override void StatePlaying(Phase f, float state_time)
+    protected override void PlayingUpdate()
     {
-        if (f == Phase.UpdateFixed)
-        {
-            PlayingUpdateFixed();
-            return;
-        }
-        if (f != Phase.Update) return;
         UpdateHUD();
         UpdateWorld();
         if (_world_endless) UpdateDifficulty();

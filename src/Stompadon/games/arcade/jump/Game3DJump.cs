@@ -18,7 +18,6 @@ namespace Stompadon;
 /// </summary>
 public sealed partial class Game3DJump : GameBase
 {
-
     public SceneObject? Sky;
     public SceneObject? Background;
     public SceneObject? TriggerDead;
@@ -31,7 +30,6 @@ public sealed partial class Game3DJump : GameBase
     public float playerTurnSpeed = 0.15f;
     public float frictionMaxHeight = 900;
     public Vector2 frictionMaxMin = new(0.25f, 0.0125f);
-    public float startPlatformStrength = 10;
     public float startPlatformOffsetOthersDistance = 7;
     public float startPlatformOffsetOthersAmount = 1.5f;
     public float platformsCreationOffset = 14;
@@ -309,7 +307,7 @@ public sealed partial class Game3DJump : GameBase
     }
 
     /// <summary>The sideways steer of one fixed step, with the friction of the character's height.</summary>
-    public void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         if (_kid is null) return;
         float y = _kid.Transform.Position.Y;

@@ -10,12 +10,6 @@ public sealed partial class Game3DLanes
         if (f == Phase.UpdateFixed && state_time > 1) SetState(StatePlaying);
     }
 
-    protected override void StatePlaying(Phase f, float state_time)
-    {
-        if (f == Phase.Update) PlayingUpdate();
-        else if (f == Phase.UpdateFixed) PlayingUpdateFixed();
-    }
-
     /// <summary>Past the arch the runner slows to a stop and cheers; the arrows go.</summary>
     protected override void StateWinning(Phase f, float state_time)
     {

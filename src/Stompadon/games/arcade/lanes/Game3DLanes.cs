@@ -143,7 +143,7 @@ public sealed partial class Game3DLanes : GameBase
     }
 
     /// <summary>One frame of play: controls, the ball drop, streaming, endless steps, score and progress.</summary>
-    void PlayingUpdate()
+    protected override void PlayingUpdate()
     {
         TouchControls?.SetActive(Controls.ActiveDevice == InputDevice.Touch);
         if (_kid is null) return;
@@ -210,7 +210,7 @@ public sealed partial class Game3DLanes : GameBase
     }
 
     /// <summary>One fixed step of steering: the drive builds up, the runner turns towards its lane and closes on it.</summary>
-    void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         if (_kid is null) return;
         float s = Time.DeltaTime;

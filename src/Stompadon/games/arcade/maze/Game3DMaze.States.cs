@@ -47,9 +47,7 @@ public sealed partial class Game3DMaze
             SetupAndStartTimer();
             return;
         }
-        if (f != Phase.Update) return;
-        PlayingUpdate();
-        if (_currentPosition == _maze_door_out) SetState(StateWinning);
+        base.StatePlaying(f, state_time);
     }
 
     bool _bonusGiven;
@@ -119,8 +117,8 @@ public sealed partial class Game3DMaze
 
     static bool Touching => Pointer.Held;
 
-    /// <summary>One frame of play: score the cell, then start, carry on or finish a move.</summary>
-    void PlayingUpdate()
+    /// <summary>One frame of play: score the cell, then start, carry on or finish a move; the exit reached wins.</summary>
+    protected override void PlayingUpdate()
     {
         TouchControls?.SetActive(Controls.ActiveDevice == InputDevice.Touch);
         MarkPlayerPath(_currentPosition);
@@ -180,6 +178,7 @@ public sealed partial class Game3DMaze
             _movementDirection = _bufferedMovementDirection;
             _bufferedMovementDirection = movementDirection.none;
         }
+        if (_currentPosition == _maze_door_out) SetState(StateWinning);
     }
 
     void Go(Vector2Int step, movementDirection direction)

@@ -11,14 +11,8 @@ public sealed partial class Game3DPlatform
         else if (f == Phase.UpdateFixed && state_time > 1) SetState(StatePlaying);
     }
 
-    protected override void StatePlaying(Phase f, float state_time)
+    protected override void PlayingUpdate()
     {
-        if (f == Phase.UpdateFixed)
-        {
-            PlayingUpdateFixed();
-            return;
-        }
-        if (f != Phase.Update) return;
         UpdateHUD();
         if (JumpHeld()) _kid?.Jump();
         SkyUpdate();

@@ -181,7 +181,7 @@ public sealed partial class Game3DPlatform : GameBase
         => (Controls.DirectionHeld(Direction.Up) || Controls.ActionHeld(0))
             && !Controls.DirectionHeld(Direction.Left) && !Controls.DirectionHeld(Direction.Right);
 
-    void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         if (_kid is null) return;
         _kid.speedForwardAcc = MathF.Min(_kid.speedForwardAcc + Time.DeltaTime * PlayerAcceleration, _difficulty.playerAcceleration);

@@ -19,23 +19,21 @@ public sealed partial class Game3DRace
 
     protected override void StatePlaying(Phase f, float state_time)
     {
-        switch (f)
+        if (f == Phase.Enter)
         {
-            case Phase.Enter:
-                if (_comLauncher is not null) _comLauncher.Enabled = true;
-                _kid?.Unpause();
-                _com?.Unpause();
-                break;
-            case Phase.Update:
-                UpdateHUD();
-                PlayingUpdate();
-                UpdateWorld();
-                CompareDistances();
-                break;
-            case Phase.UpdateFixed:
-                PlayingUpdateFixed();
-                break;
+            if (_comLauncher is not null) _comLauncher.Enabled = true;
+            _kid?.Unpause();
+            _com?.Unpause();
         }
+        base.StatePlaying(f, state_time);
+    }
+
+    protected override void PlayingUpdate()
+    {
+        UpdateHUD();
+        Tap();
+        UpdateWorld();
+        CompareDistances();
     }
 
     /// <summary>The child brakes to a stop where the giant got it, and the result follows.</summary>

@@ -163,7 +163,7 @@ public sealed partial class Game3DRace : GameBase
     /// A tap: an item under the pointer is caught; every tap pushes the child on. The action key
     /// and the pad's button push too, and catch a landed item just ahead of the child.
     /// </summary>
-    public void PlayingUpdate()
+    void Tap()
     {
         bool pointer = Input.GetMouseButtonDown(0);
         bool key = Controls.ActionDown(0) && !pointer;
@@ -190,7 +190,7 @@ public sealed partial class Game3DRace : GameBase
     }
 
     /// <summary>The giant's steady pull, harder when far behind; the taps' push, fading.</summary>
-    public void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         if (_kid is null || _com is null) return;
         float dt = Time.DeltaTime;

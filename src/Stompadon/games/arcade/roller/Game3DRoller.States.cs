@@ -15,19 +15,6 @@ public sealed partial class Game3DRoller
         if (f == Phase.Update && RoadUnderBallLive) SetState(StatePlaying);
     }
 
-    protected override void StatePlaying(Phase f, float state_time)
-    {
-        if (f == Phase.UpdateFixed)
-        {
-            PlayingUpdateFixed();
-            return;
-        }
-        if (f != Phase.Update) return;
-        UpdateHUD();
-        UpdateWorld();
-        PlayingUpdate();
-    }
-
     /// <summary>Whether the "Smile" of this win was asked for: the standing ball asks once, not every frame.</summary>
     bool _smiled;
 
@@ -69,9 +56,11 @@ public sealed partial class Game3DRoller
     /// <summary>The sideways tilt: the accelerometer's x (turning the reading about x leaves it alone).</summary>
     static float TiltValue() => Controls.Tilt.X;
 
-    /// <summary>One frame of play: the camera's yaw and the push follow the tilt; the rider turns, runs and pulls faces; the boost runs down.</summary>
-    public void PlayingUpdate()
+    /// <summary>One frame of play: the HUD and the road; the camera's yaw and the push follow the tilt; the rider turns, runs and pulls faces; the boost runs down.</summary>
+    protected override void PlayingUpdate()
     {
+        UpdateHUD();
+        UpdateWorld();
         var main = Camera.Main;
         float dt = Time.DeltaTime;
         var f = main is null ? Vector3.UnitZ : VectorMath.SafeNormalize(main.Transform.Forward with { Y = 0 });
@@ -116,7 +105,7 @@ public sealed partial class Game3DRoller
     }
 
     /// <summary>The forces of one fixed step (the boost's while boosted), then the horizontal speed held to the cap; the fall is left alone.</summary>
-    public void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         if (_player_rb is null) return;
         var d = _difficulty;

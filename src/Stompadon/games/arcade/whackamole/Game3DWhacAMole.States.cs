@@ -24,9 +24,8 @@ public sealed partial class Game3DWhacAMole
 
     protected override void StatePlaying(Phase f, float state_time)
     {
-        if (f != Phase.Update) return;
-        PlayingUpdate();
-        if (state_time <= _holesNextActivation) return;
+        base.StatePlaying(f, state_time);
+        if (f != Phase.Update || state_time <= _holesNextActivation) return;
         Log.Info("Activating hole!");
         ActivateHole();
         _holesNextActivation += NextInterval();
@@ -58,7 +57,7 @@ public sealed partial class Game3DWhacAMole
     }
 
     /// <summary>A tap or a click: the ray from the camera through the pointer, against the pick-up layer.</summary>
-    void PlayingUpdate()
+    protected override void PlayingUpdate()
     {
         if (!Pointer.Down || Camera.Main is not { } camera) return;
         Touch(camera.ScreenPointToRay(Pointer.Position));
