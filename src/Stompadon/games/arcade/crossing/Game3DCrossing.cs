@@ -60,7 +60,6 @@ public sealed partial class Game3DCrossing : GameBase
     public float HalfLimitSize { get; set; }
     public float DifficultyMod => World?.DifficultyMod ?? 1f;
     public XorShift? Random => World?.Random;
-    public int BestRow => _bestRow;
     public bool Hopping => !_allowMove;
     public Vector3 LastSafePosition => _lastSafePosition;
 
@@ -204,7 +203,6 @@ public sealed partial class Game3DCrossing : GameBase
             if (plan.Type == LaneType.Safe) copy.Transform.LocalScale = new Vector3(1, 2, 1);
         }
         var block = new SceneObject("Block", segment.Transform);
-
 
         foreach (var piece in plan.Obstacles)
         {

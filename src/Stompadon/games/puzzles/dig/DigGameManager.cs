@@ -201,10 +201,6 @@ public sealed partial class DigGameManager : GameBase
         EngineObject.Destroy(copy, 5);
     }
 
-    public void SpawnCelebratoryParticlesAtPosition(Vector3 position) => ParticleRoutine(starburstTemplate, position);
-
-    public void SpawnDirtParticlesAtPosition(Vector3 position) => ParticleRoutine(dirtParticleTemplate, position);
-
     public void ShowEndOfGameScreen(bool isWin)
     {
         timerTask?.Kill();

@@ -44,7 +44,6 @@ public sealed partial class SimonSaysManager : GameBase
     public Vector3 RotationPlay = new(0, 180, 0);
     public Vector3 RotationWatch = new(0, 180, 0);
     public SceneObject? SpotLight;
-    public float AmbientIntensity = 1;
     public const float _colorModOff = 0.2f;
     public const float _colorModOn = 1.5f;
     public Label? TurnNotification;

@@ -34,7 +34,6 @@ public sealed partial class GameSortManager : GameBase
     public int _difficultyCurrent;
     public LevelController? levelController;
     public GameSortDifficulty difficulty = GameSortDifficulty.BuiltIn();
-    public SceneObject? levelTemplate;
     public int colorOnLevel;
     public SceneObject? column;
     public List<Style> stylesTemplates = [];
@@ -148,8 +147,6 @@ public sealed partial class GameSortManager : GameBase
         _runOver = true;
         SetState(StateLose);
     }
-
-    public void DeselectItems() => isItemSelected = false;
 
     public void ResetColumnController()
     {
