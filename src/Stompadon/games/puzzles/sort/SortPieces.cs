@@ -14,7 +14,7 @@ namespace Stompadon;
 /// stones), each in five colours chosen to stay apart for colour-blind eyes, and each colour
 /// also marked with its own dice pattern, so no child needs the colour alone.
 /// </summary>
-public static class SortArt
+public static class SortPieces
 {
     /// <summary>The colours, by colour number: their names are the items' IDs.</summary>
     public static readonly (string id, Color color)[] Colours =

@@ -33,10 +33,10 @@ public static class SortScene
         var manager = new SceneObject("GameSortManager");
         var game = manager.AddComponent<GameSortManager>();
         game.UIScene = GameHudTemplate.Create(withSeeds: false);
-        game.column = SortArt.Column(holder);
-        game.stylesTemplates = SortArt.Styles(holder);
+        game.column = SortPieces.Column(holder);
+        game.stylesTemplates = SortPieces.Styles(holder);
         game.levelController = new SceneObject("LevelController").AddComponent<LevelController>();
-        game.difficulty = GameSortDifficulty.Load(SortArt.Colours.Length);
+        game.difficulty = GameSortDifficulty.Load(SortPieces.Colours.Length);
         game.VideoTutorial = GUIMain.TutorialUrl("Sort");
         game.DebugEndless = true;
         game.Cursor = TargetMarker.Create(pointingUp: true);
