@@ -25,7 +25,17 @@ namespace Stompadon.Minigames.Jigsaw;
 /// </remarks>
 public sealed partial class JigsawManager : GameBase
 {
-    public static int _lastLevelPlayed = -1;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public int _lastLevelPlayed = -1;
+        public JigsawManager? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static ref int _lastLevelPlayed => ref perEngine.Value._lastLevelPlayed;
+    static ref JigsawManager? instance => ref perEngine.Value.instance;
 
     public JigsawDifficulty DifficultyEasy = new();
     public JigsawDifficulty DifficultyHard = new();
@@ -33,7 +43,6 @@ public sealed partial class JigsawManager : GameBase
     public int _difficulty_current;
     public JigsawGrid? grid;
     public AudioClip? pieceSet, roundWon;
-    static JigsawManager? instance;
     public int currentGridSize;
     public SceneObject? _transparentVideo;
     public VideoPlayer? _videoplayer;
