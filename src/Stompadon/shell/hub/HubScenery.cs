@@ -105,7 +105,15 @@ internal static class HubScenery
         slab.Center = new Vector3(0, -0.25f, 0);
     }
 
-    static readonly Dictionary<Color32, Material> grounds = [];
+    // Each engine context (each host) makes its own materials.
+    sealed class PerEngine
+    {
+        public readonly Dictionary<Color32, Material> grounds = [];
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static Dictionary<Color32, Material> grounds => perEngine.Value.grounds;
 
     static Material Paint(Color color)
     {
