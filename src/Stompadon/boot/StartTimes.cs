@@ -3,7 +3,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.UI;
 
-namespace Stompadon.Boot;
+namespace Stompadon;
 
 /// <summary>
 /// How long a start takes, from the process's start: until the window is open, until its first

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Engine.Core;
 using Engine.Raylib;
 using Engine.UI;
-using Stompadon.Boot;
 using Xunit.Abstractions;
 
 namespace Stompadon.Tests.Smoke;
