@@ -36,8 +36,11 @@ public static class FocusNavigator
     /// <summary>The focused button, or none (nothing is focused until a key asks for it).</summary>
     public static Button? Focused { get; private set; }
 
-    /// <summary>Escape or the pad's east button, when no shortcut took it.</summary>
-    public static event Action? Back;
+    /// <summary>
+    /// Escape or the pad's east button, when no shortcut took it; a handler answers whether it
+    /// did something with it (closed a popup), and only then is the key taken.
+    /// </summary>
+    public static event Func<bool>? Back;
 
     /// <summary>
     /// Keys a game plays with this frame beyond what it reads through <see cref="Controls"/> (a
@@ -89,10 +92,13 @@ public static class FocusNavigator
         PressShortcuts(game);
         if (BackPressed() is { } back && (game & NavigationKeys.Back) == 0)
         {
-            Take(back);
             // With the game's keys in play, Escape first sends the ring away.
-            if (Focused is not null && game != NavigationKeys.None) Focused = null;
-            else Back?.Invoke();
+            if (Focused is not null && game != NavigationKeys.None)
+            {
+                Focused = null;
+                Take(back);
+            }
+            else if (RaiseBack()) Take(back);
         }
         if (modal is not null) Input.Input.TakeEverything();
     }
@@ -162,6 +168,14 @@ public static class FocusNavigator
             if (has && Usable(button)) return button;
         }
         return null;
+    }
+
+    static bool RaiseBack()
+    {
+        bool acted = false;
+        if (Back is { } back)
+            foreach (var handler in back.GetInvocationList().Cast<Func<bool>>()) acted |= handler();
+        return acted;
     }
 
     static void Press(Button button)

@@ -14,7 +14,7 @@ internal readonly record struct UiDrawItem(Graphic Graphic, float Alpha, bool Bl
     /// Below this share of its full opacity or size an element counts as not there for input: it
     /// is fading out, still popping in or shrinking away, and no child aims at it.
     /// </summary>
-    public const float VisibleShare = 0.25f;
+    public const float VisibleShare = 0.1f;
 
     /// <summary>Seen well enough to be aimed at.</summary>
     public bool Visible => Alpha >= VisibleShare && Scale >= VisibleShare;

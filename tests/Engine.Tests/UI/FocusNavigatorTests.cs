@@ -79,7 +79,7 @@ public sealed class FocusNavigatorTests : UiTest
         Assert.Same(bottomLeft, FocusNavigator.Focused);
 
         int backs = 0;
-        FocusNavigator.Back += () => backs++;
+        FocusNavigator.Back += () => ++backs > 0;
         Key(Engine.Input.Key.Escape);
         script.GamepadPress(GamepadButton.East).NextFrame().GamepadRelease(GamepadButton.East).NextFrame();
         host.Step(2);
@@ -113,7 +113,7 @@ public sealed class FocusNavigatorTests : UiTest
     public void TheKeysAGamePlaysWithNeverPressAButtonTheRingComesOnTabAndLeavesOnThem()
     {
         int backs = 0;
-        FocusNavigator.Back += () => backs++;
+        FocusNavigator.Back += () => ++backs > 0;
         var player = new SceneObject("Player").AddComponent<Player>();
         host.Step();
         Key(Engine.Input.Key.Right);

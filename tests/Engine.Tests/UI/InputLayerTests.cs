@@ -155,10 +155,24 @@ public sealed class InputLayerTests : UiTest
         Assert.Empty(clicks);
     }
 
+    [Fact]
+    public void AButtonDrawnOverAPopupWithoutBeingPartOfItWaitsToo()
+    {
+        var corner = NewButton("Corner", NewCanvas("Corner Canvas", 100).RectTransform, new Vector2(-500, 250), new Vector2(120, 120), clicks);
+        var (_, _, ok) = Popup(10);
+        foreach (var key in (Key[])[Engine.Input.Key.Tab, Engine.Input.Key.Tab, Engine.Input.Key.Left, Engine.Input.Key.Up])
+        {
+            Key(key);
+            Assert.Same(ok, FocusNavigator.Focused);
+        }
+        Tap(CentreOnScreen(corner.RectTransform));
+        Assert.Empty(clicks);
+    }
+
     [Theory]
     [InlineData(1f, 1f, true)]
     [InlineData(0.5f, 1f, true)]
-    [InlineData(0.1f, 1f, false)]
+    [InlineData(0.05f, 1f, false)]
     [InlineData(0f, 1f, false)]
     [InlineData(1f, 0.05f, false)]
     [InlineData(1f, 0f, false)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Maths;
 using Engine.UI;
 using Engine.Video;
@@ -43,22 +44,25 @@ public static partial class ShellScene
         var input = UiKit.Place("Age Input", frame, new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(300, 76));
         UiKit.Card(input, new Color(0.92f, 0.90f, 0.98f), 24, raycast: false);
         UiKit.Text(input, "", 60, UiKit.Ink, bold: true);
-        // 1 2 3 / 4 5 6 / 7 8 9 / back 0 ok, as on a phone.
+        // 1 2 3 / 4 5 6 / 7 8 9 / back 0 ok, as on a phone. A grown-up at a keyboard types on it:
+        // the digits of the top row or the number pad, Backspace and Enter press its keys.
         for (int digit = 0; digit <= 9; digit++)
         {
             int index = digit == 0 ? 10 : digit - 1;
             string d = digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            KeypadKey(frame, "Button " + d, index, UiKit.Sunny, () => Shell?.OnAgeGateNumberPress(d), d);
+            KeypadKey(frame, "Button " + d, index, UiKit.Sunny, () => Shell?.OnAgeGateNumberPress(d), d).ShortcutKeys = [Key.Digit0 + digit, Key.Keypad0 + digit];
         }
-        UiKit.IconButton("Button Backspace", frame, new Vector2(0.5f, 1), KeyPosition(9), 92, UiKit.Berry, ShellIcons.Back, Color.White, () => Shell?.OnAgeGateBackspace());
-        UiKit.IconButton("Button Confirm", frame, new Vector2(0.5f, 1), KeyPosition(11), 92, UiKit.Leaf, ShellIcons.Tick, Color.White, () => Shell?.OnAgeGateConfirm());
+        UiKit.IconButton("Button Backspace", frame, new Vector2(0.5f, 1), KeyPosition(9), 92, UiKit.Berry, ShellIcons.Back, Color.White, () => Shell?.OnAgeGateBackspace())
+            .ShortcutKeys = [Key.Backspace];
+        UiKit.IconButton("Button Confirm", frame, new Vector2(0.5f, 1), KeyPosition(11), 92, UiKit.Leaf, ShellIcons.Tick, Color.White, () => Shell?.OnAgeGateConfirm())
+            .ShortcutKeys = [Key.Enter, Key.KeypadEnter];
         CloseButton(frame, () => Shell?.OnAgeGateClose());
         popup.SceneObject.SetActive(false);
     }
 
     static Vector2 KeyPosition(int index) => new((index % 3 - 1) * 130, -290 - index / 3 * 104);
 
-    static void KeypadKey(RectTransform frame, string name, int index, Color face, Action press, string label)
+    static Button KeypadKey(RectTransform frame, string name, int index, Color face, Action press, string label)
         => UiKit.Button(name, frame, new Vector2(0.5f, 1), KeyPosition(index), new Vector2(116, 92), face, press, label, name + " Text", 54, radius: 30);
 
     static void CloseButton(RectTransform frame, Action close)
