@@ -16,14 +16,18 @@ namespace Stompadon.Boot;
 /// <item>"hub": the zone the hub's view heads for; "score": the run's score;</item>
 /// <item>"underneath": everything a popup may not change under it: the scene, the hub's view,
 /// every list's scroll position, the run's state, score and time;</item>
-/// <item>"text:NAME": the text of the first shown label named so; "shown:NAME": yes or no.</item>
+/// <item>"text:NAME": the text of the first shown label named so; "shown:NAME": whether an object of
+/// that name is active; "usable:NAME": whether a button of that name could be pressed now (seen,
+/// on top, in the top-most popup).</item>
 /// </list>
 /// </summary>
 public static class ScriptProbes
 {
     static readonly string[] names = ["screen", "scene", "zone", "language", "firsttime", "loading", "focus", "game", "hub", "score", "underneath"];
 
-    public static bool Knows(string probe) => names.Contains(probe) || probe.StartsWith("text:", StringComparison.Ordinal) || probe.StartsWith("shown:", StringComparison.Ordinal);
+    static readonly string[] named = ["text:", "shown:", "usable:"];
+
+    public static bool Knows(string probe) => names.Contains(probe) || named.Any(n => probe.StartsWith(n, StringComparison.Ordinal));
 
     public static string Read(string probe)
     {
@@ -31,6 +35,8 @@ public static class ScriptProbes
             return SceneObject.Find(probe[5..])?.GetComponentInChildren<Label>()?.Text ?? "";
         if (probe.StartsWith("shown:", StringComparison.Ordinal))
             return YesNo(SceneObject.Find(probe[6..]) is not null);
+        if (probe.StartsWith("usable:", StringComparison.Ordinal))
+            return YesNo(SceneObject.FindAll<Button>().Any(b => b.SceneObject.Name == probe[7..] && FocusNavigator.Usable(b)));
         return probe switch
         {
             "screen" => Screen(),
