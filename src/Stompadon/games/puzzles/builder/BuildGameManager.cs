@@ -358,7 +358,7 @@ public sealed partial class BuildGameManager : GameBase
 
     public void EndlessGameEnd()
     {
-        if (Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) && !(_score > best))
+        if (!IsRecord(FinalScore))
         {
             Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0);
             Invoke(nameof(CallLoseScreen), 0.15f);

@@ -255,8 +255,8 @@ public sealed partial class DigGameManager : GameBase
 
     public void EndlessGameEnd()
     {
-        if (Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) && !(FinalScore > best)) ShowLoss();
-        else ShowWin();
+        if (IsRecord(FinalScore)) ShowWin();
+        else ShowLoss();
     }
 
     void ShowWin()
