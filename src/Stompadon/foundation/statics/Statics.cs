@@ -54,6 +54,9 @@ public static partial class Statics
     /// <summary>Per clip key, the content keys of its pictures: first the selected one, second the other.</summary>
     public static Dictionary<string, Pair<string?, string?>>? EpisodeThumbs;
 
+    /// <summary>Per episode name, the content keys of its card's pictures, for the episodes whose catalogue entry has them.</summary>
+    public static Dictionary<string, Pair<string?, string?>>? EpisodeCardThumbs;
+
     /// <summary>The text table of the current language; none until a first table has loaded.</summary>
     public static TextMap? GameTextTM;
 
@@ -186,6 +189,7 @@ public static partial class Statics
         GameNames = null;
         EpisodeNames = null;
         EpisodeThumbs = null;
+        EpisodeCardThumbs = null;
         GameTextTM = null;
         _gameName = "";
         CharacterTemplates = null;
