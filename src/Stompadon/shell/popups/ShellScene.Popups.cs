@@ -23,8 +23,12 @@ public static partial class ShellScene
             var rect = UiKit.Place(lines[i], frame, new Vector2(0.5f, 1), new Vector2(0, -130 - i * 46), new Vector2(1000, 44));
             UiKit.Text(rect, "", lines[i] == "Message2Title" ? 32 : 27, UiKit.Ink, bold: lines[i] == "Message2Title");
         }
-        var read = UiKit.Place("Read in full here text", frame, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1000, 36));
-        UiKit.Text(read, "", 26, UiKit.Ink);
+        // "Read in full here" is a link to the privacy policy, drawn as one: a line of the link's blue.
+        var read = UiKit.Place("Button Read in full", frame, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(420, UiKit.MinTouchSize));
+        UiKit.Fill(read, Color.White with { A = 0 });
+        var readLink = read.SceneObject.AddComponent<Button>();
+        readLink.OnClick.AddListener(() => Shell?.OnShowURL("PrivacyPolicy"));
+        UiKit.TextChild("Read in full here text", read, "", 26, (UiKit.Sky * 0.8f) with { A = 1 }, bold: true);
         UiKit.Button("Button Terms and Conditions", frame, new Vector2(0.5f, 0), new Vector2(-330, 70), new Vector2(300, 90), UiKit.Sky,
             () => Shell?.OnShowURL("TermsAndConditions"), "", "Button Terms and Conditions Text", 30, Color.White);
         UiKit.Button("Button Privacy Policy", frame, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(300, 90), UiKit.Sky,
