@@ -55,7 +55,7 @@ public partial class GUIMain
 
     /// <summary>
     /// A link button: the page of <paramref name="keyURL"/> in the desktop's browser. The game's
-    /// own pages (the terms and the privacy policy, shipped in every language: "Policies/{language}/
+    /// own pages (the terms and the privacy policy, shipped in every language: "Policies/%language%/
     /// privacy.html") open from its folder, in the current language or else in English; otherwise
     /// only a secure web address opens. When nothing opens (a missing page, no browser), the
     /// message popup says so.
@@ -86,7 +86,7 @@ public partial class GUIMain
             ?? PackedResources.PathOf(url.Replace(LanguagePlaceholder, "en", StringComparison.Ordinal));
     }
 
-    const string LanguagePlaceholder = "{language}";
+    const string LanguagePlaceholder = "%language%";
 
     void LinkOpened(bool opened)
     {
