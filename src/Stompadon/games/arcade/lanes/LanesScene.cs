@@ -45,7 +45,7 @@ public static class LanesScene
         var manager = new SceneObject(Name);
         var game = manager.AddComponent<Game3DLanes>();
         game.UIScene = GameHudTemplate.Create();
-        GameHudTemplate.AddProgressBar(game.UIScene);
+        GameHudTemplate.AddProgressBar(game.UIScene, Leaf);
         game.TouchControls = AddTouchControls(game.UIScene.Transform);
         game.StartPosition = start;
         game.Platforms = [.. LanesPieces.Palettes.Select(p => LanesPieces.Style(p, holder.Transform))];
@@ -56,13 +56,13 @@ public static class LanesScene
         game.Meta = FinishArchTemplate.Create(holder.Transform, painted: true);
         game.MetaCurveMaterial = ModelParts.Paint;
         game.ballParticleSystem = LanesPieces.Explosion(holder.Transform);
-        game.ballExplosionAudioClip = Engine.Audio.Synthesis.SoundBank.Get("Explosion");
+        game.ballExplosionAudioClip = SoundBank.Get("Explosion");
         var (easy, hard) = LanesDifficulty.LoadPair(
             DifficultyFile.Load<LanesDifficulty>("LanesDifficultyEasy"),
             DifficultyFile.Load<LanesDifficulty>("LanesDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DLanes.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DLanes");
         game.DebugEndless = true;
     }
 

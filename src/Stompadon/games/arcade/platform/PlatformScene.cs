@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
@@ -51,7 +50,7 @@ public static class PlatformScene
         var manager = new SceneObject("Game3DPlatform");
         var game = manager.AddComponent<Game3DPlatform>();
         game.UIScene = GameHudTemplate.Create();
-        ProgressBarHud.Add(game.UIScene.Transform, Sun);
+        GameHudTemplate.AddProgressBar(game.UIScene, Sun);
         game.StartPosition = start;
         game.TriggerDead = dead;
         game.Sky = PlatformPieces.Sky(cameraObject.Transform);
@@ -68,7 +67,7 @@ public static class PlatformScene
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
         game.scoreIncreasePerSecond = 10;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DPlatform.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DPlatform");
         game.DebugEndless = true;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
@@ -26,9 +25,11 @@ public static class RaceScene
         camera.FarClipPlane = 220f;
         camera.FieldOfView = 60;
         var rig = cameraObject.AddComponent<Camera3DBase>();
-        // Square to the track: the items ahead and the giant close behind are in view.
-        rig.CameraTargetOffset = new Vector3(10, 3.2f, 0);
+        // Beside the track and swung a little ahead of the child, looking back along it: the
+        // items ahead and the giant chasing from behind are both in view.
+        rig.CameraTargetOffset = new Vector3(8, 3f, 0);
         rig.CameraAngle = new Vector3(12, -90, 0);
+        rig.CameraOffset = new Vector3(0, -30, 0);
         rig.CameraDamping = 8;
         cameraObject.AddComponent<CameraScreenshotCapture>();
 
@@ -46,7 +47,7 @@ public static class RaceScene
         var manager = new SceneObject("Game3DRace");
         var game = manager.AddComponent<Game3DRace>();
         game.UIScene = GameHudTemplate.Create();
-        ProgressBarHud.Add(game.UIScene.Transform, Berry);
+        GameHudTemplate.AddProgressBar(game.UIScene, Berry);
         game.StartPosition = start;
         game.OponentTemplate = DinoTemplates.Giant;
         game.Styles = [.. RacePieces.Palettes.Select(p => RacePieces.Style(p, holder.Transform))];
@@ -73,7 +74,7 @@ public static class RaceScene
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
         game.scoreIncreasePerSecond = 10;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DRace.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DRace");
         game.DebugEndless = true;
     }
 }

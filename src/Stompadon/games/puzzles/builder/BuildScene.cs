@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
@@ -21,6 +20,21 @@ public static class BuildScene
     /// <summary>The tabs in the order they stand, two to a row.</summary>
     static readonly DinoPartEnum[] TabOrder =
         [DinoPartEnum.Head, DinoPartEnum.Neck, DinoPartEnum.Body, DinoPartEnum.Tail, DinoPartEnum.FrontLeg, DinoPartEnum.FrontArm, DinoPartEnum.Spikes];
+
+    /// <summary>The builder's pictures (every part in every shape and colour), painted on a worker while the loading panel shows.</summary>
+    public static void Prepare(IProgress<float> progress)
+    {
+        DinoArt.PaintCatalogue(progress);
+        _ = DinoArt.PaletteIcon;
+        _ = BuildArt.TabOn;
+        _ = BuildArt.TabOff;
+        _ = BuildArt.Slot;
+        _ = BuildArt.Card;
+        _ = BuildArt.Clock;
+        _ = BuildArt.Camera;
+        _ = BuildArt.Back;
+        _ = BuildArt.Magnifier;
+    }
 
     public static void Build(Scene scene)
     {
@@ -69,7 +83,7 @@ public static class BuildScene
         game.retry = SoundBank.Get("Retry");
         game.victory = SoundBank.Get("Win");
         game.roundWon = SoundBank.Get("Correct");
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/Build.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("Build");
     }
 
     /// <summary>The target's card (tap it to see it bigger), its clock beside it, under one group that endless play hides.</summary>
@@ -106,18 +120,20 @@ public static class BuildScene
 
     static void BuildScore(RectTransform ui, BuildGameManager game)
     {
-        var info = Box("Score Info", ui, new Vector2(-20, 310), new Vector2(240, 80));
-        Panel(info, Sun, BuildArt.Card).RaycastTarget = false;
+        // The score in the same panel as every game's HUD, at the top middle between Home and the target.
+        var (info, _, value) = GameHudTemplate.Card(ui, "Score Info", 250, Leaf, HudIcons.Score);
+        info.AnchoredPosition = new Vector2(-20, 310);
         game.scoreInfoPanel = info.SceneObject;
-        game.scoreText = Text("Score Text", info, Vector2.Zero, new Vector2(220, 70), 46, Ink, "0");
-        game.scoreDeltaText = Text("Score Delta", info, new Vector2(0, -70), new Vector2(220, 50), 38, new Color(0.20f, 0.60f, 0.25f));
+        value.Text = "0";
+        game.scoreText = value;
+        game.scoreDeltaText = Text("Score Delta", info, new Vector2(0, -78), new Vector2(220, 50), 38, new Color(0.20f, 0.60f, 0.25f));
         game.scoreDeltaText.SceneObject.SetActive(false);
     }
 
     /// <summary>The tabs on the left, two to a row, each in its own slot the difficulty can hide.</summary>
     static void BuildTabs(RectTransform ui, BuildGameManager game, DinoPartsInfoHolder catalogue)
     {
-        var panel = Box("Parts Panel", ui, new Vector2(-530, 30), new Vector2(210, 440));
+        var panel = Box("Parts Panel", ui, new Vector2(-530, -24), new Vector2(210, 440));
         var grid = panel.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(100, 100);
         grid.Spacing = new Vector2(8, 8);
