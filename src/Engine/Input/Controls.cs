@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Platform;
 
 namespace Engine.Input;
@@ -27,25 +28,47 @@ public static class Controls
     static readonly Vector3 lyingFlat = new(0f, 0f, -1f);
     const int DirectionSlots = (int)Direction.Right + 1;
 
-    static readonly bool[] dpadBefore = new bool[DirectionSlots];
-    static readonly bool[] onScreenDPad = new bool[DirectionSlots];
-    static readonly bool[] onScreenNow = new bool[DirectionSlots];
-    static readonly bool[] onScreenBefore = new bool[DirectionSlots];
-    static readonly bool[] actionBefore = new bool[ActionCount];
-    static readonly SwipeDetector swipes = new();
-    static readonly TiltEmulator tiltEmulator = new();
-    static bool pointerAction;
-    static Vector2 pointerPressPosition;
-    static bool directionsRead, actionRead;
+    // Each engine context reads its own controls.
+    sealed class State
+    {
+        public readonly bool[] dpadBefore = new bool[DirectionSlots];
+        public readonly bool[] onScreenDPad = new bool[DirectionSlots];
+        public readonly bool[] onScreenNow = new bool[DirectionSlots];
+        public readonly bool[] onScreenBefore = new bool[DirectionSlots];
+        public readonly bool[] actionBefore = new bool[ActionCount];
+        public readonly SwipeDetector swipes = new();
+        public readonly TiltEmulator tiltEmulator = new();
+        public bool pointerAction;
+        public Vector2 pointerPressPosition;
+        public bool directionsRead, actionRead, directionsInUse, actionInUse;
+        public Direction swipe;
+        public Vector3 tilt = lyingFlat;
+        public InputDevice activeDevice = InputDevice.Touch;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static bool[] dpadBefore => state.Value.dpadBefore;
+    static bool[] onScreenDPad => state.Value.onScreenDPad;
+    static bool[] onScreenNow => state.Value.onScreenNow;
+    static bool[] onScreenBefore => state.Value.onScreenBefore;
+    static bool[] actionBefore => state.Value.actionBefore;
+    static SwipeDetector swipes => state.Value.swipes;
+    static TiltEmulator tiltEmulator => state.Value.tiltEmulator;
+    static ref bool pointerAction => ref state.Value.pointerAction;
+    static ref Vector2 pointerPressPosition => ref state.Value.pointerPressPosition;
+    static ref bool directionsRead => ref state.Value.directionsRead;
+    static ref bool actionRead => ref state.Value.actionRead;
+    static ref Vector3 tilt => ref state.Value.tilt;
 
     /// <summary>
     /// Something read the directions (D-pad, stick, move, tilt) during the last frame: the game
     /// steers with them, so they are its and not the interface's.
     /// </summary>
-    public static bool DirectionsInUse { get; private set; }
+    public static bool DirectionsInUse { get => state.Value.directionsInUse; private set => state.Value.directionsInUse = value; }
 
     /// <summary>Something read the main action during the last frame: Space, Enter and the pad's A are the game's.</summary>
-    public static bool ActionInUse { get; private set; }
+    public static bool ActionInUse { get => state.Value.actionInUse; private set => state.Value.actionInUse = value; }
 
     /// <summary>
     /// Where the child steers: D-pad and left stick together, x right and y up, never longer than
@@ -65,7 +88,7 @@ public static class Controls
     public static float Vertical => Move.Y;
 
     /// <summary>The swipe finished this frame, or None. Only pointer strokes are swipes; keys are not.</summary>
-    public static Direction Swipe { get; private set; }
+    public static Direction Swipe { get => state.Value.swipe; private set => state.Value.swipe = value; }
 
     /// <summary>
     /// An accelerometer reading in g: x to the right of the screen, y to its top, z out of it, so a
@@ -82,10 +105,8 @@ public static class Controls
         }
     }
 
-    static Vector3 tilt = lyingFlat;
-
     /// <summary>The device that gave input last; the on-screen controls are shown only for Touch.</summary>
-    public static InputDevice ActiveDevice { get; private set; } = InputDevice.Touch;
+    public static InputDevice ActiveDevice { get => state.Value.activeDevice; private set => state.Value.activeDevice = value; }
 
     public static bool DPadHeld(Direction direction)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Input;
 
@@ -12,21 +13,36 @@ namespace Engine.Input;
 /// </summary>
 public static class Input
 {
-    static InputSnapshot current = new();
-    static InputSnapshot previous = new();
-    static readonly HashSet<Key> takenKeys = [];
-    static readonly HashSet<Key> takenReleased = [];
-    static readonly HashSet<GamepadButton> takenButtons = [];
-    static readonly HashSet<GamepadButton> takenButtonsReleased = [];
+    // Each engine context reads its own input.
+    sealed class State
+    {
+        public InputSnapshot current = new();
+        public InputSnapshot previous = new();
+        public double clock;
+        public readonly HashSet<Key> takenKeys = [];
+        public readonly HashSet<Key> takenReleased = [];
+        public readonly HashSet<GamepadButton> takenButtons = [];
+        public readonly HashSet<GamepadButton> takenButtonsReleased = [];
+        public bool everythingTaken;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static ref InputSnapshot current => ref state.Value.current;
+    static ref InputSnapshot previous => ref state.Value.previous;
+    static HashSet<Key> takenKeys => state.Value.takenKeys;
+    static HashSet<Key> takenReleased => state.Value.takenReleased;
+    static HashSet<GamepadButton> takenButtons => state.Value.takenButtons;
+    static HashSet<GamepadButton> takenButtonsReleased => state.Value.takenButtonsReleased;
 
     /// <summary>True in a frame whose keys, text, wheel and pad a layer above took all of.</summary>
-    public static bool EverythingTaken { get; private set; }
+    public static bool EverythingTaken { get => state.Value.everythingTaken; private set => state.Value.everythingTaken = value; }
 
     internal static InputSnapshot Current => current;
     internal static InputSnapshot Previous => previous;
 
     /// <summary>Unscaled seconds since the last <see cref="Reset"/>; gestures are timed on it.</summary>
-    internal static double Clock { get; private set; }
+    internal static double Clock { get => state.Value.clock; private set => state.Value.clock = value; }
 
     /// <summary>Reads the source and works out this frame's presses and releases.</summary>
     public static void Update(IInputSource source, float unscaledDeltaTime)

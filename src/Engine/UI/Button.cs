@@ -6,7 +6,15 @@ namespace Engine.UI;
 /// <summary>A control that runs its click listeners when clicked while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    static Button() => EngineState.AddResetHandler(() => Pressed = null);
+    // Each engine context tells its own listeners of its own presses.
+    sealed class State
+    {
+        public Action<Button>? pressed;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static Button() => EngineState.AddResetHandler(() => state.Value.pressed = null);
 
     public UiEvent OnClick { get; private set; } = new();
 
@@ -21,12 +29,16 @@ public sealed class Button : Selectable, IPointerClickHandler
     public GamepadButton[] ShortcutButtons { get; set; } = [];
 
     /// <summary>Raised for every press that runs a button's listeners (pointer, focus ring or shortcut), just before they run.</summary>
-    public static event Action<Button>? Pressed;
+    public static event Action<Button>? Pressed
+    {
+        add => state.Value.pressed += value;
+        remove => state.Value.pressed -= value;
+    }
 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        Pressed?.Invoke(this);
+        state.Value.pressed?.Invoke(this);
         OnClick.Invoke();
     }
 }

@@ -22,7 +22,20 @@ namespace Engine.UI;
 /// </summary>
 public static class FocusNavigator
 {
-    static readonly List<Button> candidates = [];
+    // Each engine context moves its own focus ring.
+    sealed class State
+    {
+        public readonly List<Button> candidates = [];
+        public bool installed;
+        public Button? focused;
+        public Func<NavigationKeys>? takenByGame;
+        public Func<bool>? back;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Button> candidates => state.Value.candidates;
+    static ref bool installed => ref state.Value.installed;
     static readonly Key[] pressKeys = [Key.Enter, Key.KeypadEnter, Key.Space];
     static readonly (Key Key, GamepadButton Pad, Vector2 Direction)[] arrows =
     [
@@ -31,23 +44,26 @@ public static class FocusNavigator
         (Key.Down, GamepadButton.DPadDown, new Vector2(0, 1)),
         (Key.Up, GamepadButton.DPadUp, new Vector2(0, -1)),
     ];
-    static bool installed;
 
     /// <summary>The focused button, or none (nothing is focused until a key asks for it).</summary>
-    public static Button? Focused { get; private set; }
+    public static Button? Focused { get => state.Value.focused; private set => state.Value.focused = value; }
 
     /// <summary>
     /// Escape or the pad's east button, when no shortcut took it; a handler answers whether it
     /// did something with it (closed a popup), and only then is the key taken.
     /// </summary>
-    public static event Func<bool>? Back;
+    public static event Func<bool>? Back
+    {
+        add => state.Value.back += value;
+        remove => state.Value.back -= value;
+    }
 
     /// <summary>
     /// Keys a game plays with this frame beyond what it reads through <see cref="Controls"/> (a
     /// piece carried over a board by the arrows). The keys a game plays with are its own and
     /// never press a button: Tab still brings the ring, and the game's keys send it away again.
     /// </summary>
-    public static Func<NavigationKeys>? TakenByGame { get; set; }
+    public static Func<NavigationKeys>? TakenByGame { get => state.Value.takenByGame; set => state.Value.takenByGame = value; }
 
     /// <summary>The focused button's rect on the screen (pixels, y down), or none.</summary>
     public static Rect? FocusedRect => Focused is { } button && Usable(button) ? ScreenRect(button.RectTransform) : null;
@@ -61,7 +77,7 @@ public static class FocusNavigator
         EngineState.AddResetHandler(() =>
         {
             Focused = null;
-            Back = null;
+            state.Value.back = null;
             TakenByGame = null;
         });
     }
@@ -173,7 +189,7 @@ public static class FocusNavigator
     static bool RaiseBack()
     {
         bool acted = false;
-        if (Back is { } back)
+        if (state.Value.back is { } back)
             foreach (var handler in back.GetInvocationList().Cast<Func<bool>>()) acted |= handler();
         return acted;
     }
