@@ -17,7 +17,7 @@ namespace Engine.UI;
 /// to nothing) and not covered at its centre; while a <see cref="ModalLayer"/> shows, only its
 /// buttons count and every key and pad button is its own, used or not. A key the ring or a
 /// shortcut acted on is taken (<see cref="Input.Input.Take(Key)"/>), so nothing under the
-/// interface sees it. Runs in the input phase, before any game code. The game draws the ring at
+/// interface sees it. Runs in the input phase (<see cref="FrameSystem.Focus"/>), before any game code. The game draws the ring at
 /// <see cref="FocusedRect"/>.
 /// </summary>
 public static class FocusNavigator
@@ -26,16 +26,21 @@ public static class FocusNavigator
     sealed class State
     {
         public readonly List<Button> candidates = [];
-        public bool installed;
         public Button? focused;
         public Func<NavigationKeys>? takenByGame;
         public Func<bool>? back;
     }
 
+    static FocusNavigator() => EngineState.AddResetHandler(() =>
+    {
+        Focused = null;
+        state.Value.back = null;
+        TakenByGame = null;
+    });
+
     static readonly ContextLocal<State> state = new(static () => new State());
 
     static List<Button> candidates => state.Value.candidates;
-    static ref bool installed => ref state.Value.installed;
     static readonly Key[] pressKeys = [Key.Enter, Key.KeypadEnter, Key.Space];
     static readonly (Key Key, GamepadButton Pad, Vector2 Direction)[] arrows =
     [
@@ -68,20 +73,6 @@ public static class FocusNavigator
     /// <summary>The focused button's rect on the screen (pixels, y down), or none.</summary>
     public static Rect? FocusedRect => Focused is { } button && Usable(button) ? ScreenRect(button.RectTransform) : null;
 
-    /// <summary>Adds navigation to the frame loop, after the event system; once.</summary>
-    public static void Install()
-    {
-        if (installed) return;
-        installed = true;
-        FrameLoop.AddSystem(FramePhase.Input, Process);
-        EngineState.AddResetHandler(() =>
-        {
-            Focused = null;
-            state.Value.back = null;
-            TakenByGame = null;
-        });
-    }
-
     /// <summary>The keys the scene's game plays with now: none while a popup holds the keys.</summary>
     static NavigationKeys GameKeys(ModalLayer? modal)
     {
@@ -92,7 +83,8 @@ public static class FocusNavigator
         return keys;
     }
 
-    static void Process()
+    /// <summary>One frame of key and pad routing; the frame loop's <see cref="FrameSystem.Focus"/> place.</summary>
+    internal static void Process()
     {
         var modal = ModalLayer.Top;
         if (Focused is not null && !Usable(Focused)) Focused = null;

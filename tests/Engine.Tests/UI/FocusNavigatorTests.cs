@@ -13,7 +13,6 @@ public sealed class FocusNavigatorTests : UiTest
 
     public FocusNavigatorTests()
     {
-        FocusNavigator.Install();
         NewEventSystem();
         var canvas = NewCanvas();
         topLeft = NewButton("Top Left", canvas.RectTransform, new Vector2(-200, 100), new Vector2(120, 80), clicks);

@@ -33,7 +33,6 @@ public sealed class InputLayerTests : UiTest
 
     public InputLayerTests()
     {
-        FocusNavigator.Install();
         NewEventSystem();
         screen = NewCanvas("Screen");
         play = NewButton("Play", screen.RectTransform, new Vector2(-200, 0), new Vector2(160, 100), clicks);

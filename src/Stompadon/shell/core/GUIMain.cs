@@ -54,7 +54,6 @@ public partial class GUIMain : GUIBase
         BindMessagePopup();
         BindTutorialPopup();
         BindHomeGameButton();
-        FocusNavigator.Install();
         FocusNavigator.Back += OnBack;
         LoadFirstScene();
         Log.Info("[Gorvax] GUIMain Awake End");
