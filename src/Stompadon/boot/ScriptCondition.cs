@@ -1,4 +1,4 @@
-namespace Stompadon.Boot;
+namespace Stompadon;
 
 /// <summary>
 /// A test of the game's state in an input script: "PROBE = VALUE", "PROBE != VALUE" or

@@ -3,7 +3,7 @@ using System.Text;
 using Engine.Core;
 using Engine.UI;
 
-namespace Stompadon.Boot;
+namespace Stompadon;
 
 /// <summary>
 /// The game's state as an input script reads it, each as a short text:

@@ -4,7 +4,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Stompadon.Boot;
+namespace Stompadon;
 
 /// <summary>
 /// Plays an <see cref="InputScript"/> into the running game: called before each frame, it writes
