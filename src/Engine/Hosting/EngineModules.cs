@@ -31,6 +31,7 @@ public static class EngineModules
             RenderPipeline.SceneBuilt();
         };
         FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);
+        FrameLoop.Install(FrameSystem.Focus, FocusNavigator.Process);
         FrameLoop.Install(FrameSystem.Physics, PhysicsWorld.Step);
         FrameLoop.Install(FrameSystem.Contacts, PhysicsWorld.ReportContacts);
         FrameLoop.Install(FrameSystem.Tweens, Tweens.Update);
