@@ -30,6 +30,9 @@ public sealed class GameWindowRun : IDisposable
 
     public string ShotPath(string name) => Path.Combine(Shots, name + ".png");
 
+    /// <summary>A picture the run took, by its name.</summary>
+    public PngImage Picture(string name) => Png.Decode(File.ReadAllBytes(ShotPath(name)));
+
     /// <summary>False (and says why) when there is no window to run in.</summary>
     public bool Enabled(string what)
     {
@@ -69,7 +72,7 @@ public sealed class GameWindowRun : IDisposable
         foreach (string name in shotNames)
         {
             Assert.True(File.Exists(ShotPath(name)), $"No picture {name}");
-            SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(ShotPath(name))));
+            SmokeRunner.AssertNotBlank(Picture(name));
         }
     }
 
