@@ -12,7 +12,9 @@ public static class HudPicture
     /// </summary>
     public static void AssertSolidPanels(PngImage picture, string name)
     {
-        const int y = 34, right = 1200, least = 60;
+        // Eight pixels into the panel, past its white rim and above its symbol and number, and clear
+        // of its rounded corner.
+        const int y = 26, right = 1225, least = 100;
         var colour = At(picture, right, y);
         int run = 0;
         for (int x = right; x > 0 && Near(At(picture, x, y), colour); x--) run++;
