@@ -75,7 +75,7 @@ public static class RaceScene
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
         game.scoreIncreasePerSecond = 10;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DRace.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DRace");
         game.DebugEndless = true;
 
         // The boost bends the view a little, as through a fish-eye, for the feeling of speed.
