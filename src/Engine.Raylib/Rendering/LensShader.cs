@@ -14,22 +14,6 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class LensShader : IDisposable
 {
-    const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     // The blit draws the picture upside down (render textures keep their rows bottom first), so
     // the centre is found from the texture coordinates' own range, not their direction.
     const string FragmentSource = """
@@ -55,7 +39,7 @@ internal sealed class LensShader : IDisposable
 
     public LensShader()
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = RL.LoadShaderFromMemory(UI.UiShaders.VertexSource, FragmentSource);
         IsOwn = Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsOwn) Log.Error("The lens shader could not be built; the 3D view goes to the screen unbent");
         intensityLocation = RL.GetShaderLocation(Shader, "intensity");
