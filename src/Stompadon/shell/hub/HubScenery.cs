@@ -97,7 +97,7 @@ internal static class HubScenery
         var ground = Primitives.CreateObject(PrimitiveType.Plane, "Ground", parent);
         ground.Transform.LocalPosition = new Vector3(0, 0, (GroundNear + GroundFar) / 2);
         ground.Transform.LocalScale = new Vector3((World.k_ZoneLenght + 0.5f) / 10, 1, (GroundNear - GroundFar) / 10);
-        ground.Layer = ControllerWorld.GroundLayer;
+        ground.Layer = GameLayers.Floor;
         ground.GetComponent<MeshFilter>()!.SharedMesh = Blended(color);
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = Paint(Color.White);
         // A slab under the plane, so rays from above always meet it.
@@ -105,8 +105,6 @@ internal static class HubScenery
         slab.Size = new Vector3(10, 0.5f, 10);
         slab.Center = new Vector3(0, -0.25f, 0);
     }
-
-    static readonly Dictionary<Color32, Mesh> blended = [];
 
     /// <summary>
     /// The plane in the zone's own green in its middle, easing to the meadow's green towards both
@@ -130,7 +128,18 @@ internal static class HubScenery
         return mesh;
     }
 
-    static readonly Dictionary<Color32, Material> grounds = [];
+    // Each engine context (each host) makes its own materials and meshes.
+    sealed class PerEngine
+    {
+        public readonly Dictionary<Color32, Material> grounds = [];
+        public readonly Dictionary<Color32, Mesh> blended = [];
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static Dictionary<Color32, Material> grounds => perEngine.Value.grounds;
+
+    static Dictionary<Color32, Mesh> blended => perEngine.Value.blended;
 
     static Material Paint(Color color)
     {

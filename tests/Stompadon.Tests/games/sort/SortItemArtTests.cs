@@ -11,7 +11,7 @@ public sealed class SortItemArtTests : MediaTestBase
     public void EachItemFillsItsStepOfTheColumnFromFootToTop()
     {
         var holder = new SceneObject("Templates");
-        foreach (var style in SortArt.Styles(holder.Transform))
+        foreach (var style in SortPieces.Styles(holder.Transform))
             foreach (var item in style.templates)
             {
                 var bounds = item.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
