@@ -105,9 +105,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => closeRequested = true;
 
-    void Step()
+    void Step() => Context.RunFrame(static host => host.RunFrame(), this);
+
+    void RunFrame()
     {
-        using var inContext = Context.Enter();
         float deltaSeconds = NextFrameTime() * ClockRate;
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
