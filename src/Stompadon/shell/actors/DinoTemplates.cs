@@ -96,9 +96,17 @@ public static class DinoTemplates
             for (int i = 0; i < 3; i++) head.AddPair(PrimitiveType.Sphere, new Vector3(0.07f + 0.09f * i, 0.04f, 0.52f - 0.05f * i), new Vector3(0.07f, 0.11f, 0.07f), Color.White);
         }
         Head(head, bodyObject.Transform, new Vector3(0, 0.8f, 0.24f), new Vector3(0, 0.25f, 0.15f), new Vector3(0.43f, 0.37f, 0.42f), skin);
-        new ModelParts()
-            .Add(PrimitiveType.Cone, new Vector3(0, 0, -0.48f), new Vector3(0.55f, 1.05f, 0.45f), skin, new Vector3(-95, 0, 0))
-            .ToObject("Tail", bodyObject.Transform, new Vector3(0, 0.22f, -0.45f));
+        var tail = new ModelParts();
+        if (name == GiantName)
+        {
+            // The giant passes close to the camera in the opening: a pointed tail of his size would
+            // jab across the view, so his tapers in rounded lumps to a blunt end.
+            tail.Add(PrimitiveType.Sphere, new Vector3(0, 0, -0.3f), new Vector3(0.5f, 0.46f, 0.66f), skin)
+                .Add(PrimitiveType.Sphere, new Vector3(0, -0.08f, -0.66f), new Vector3(0.36f, 0.32f, 0.5f), skin)
+                .Add(PrimitiveType.Sphere, new Vector3(0, -0.14f, -0.92f), new Vector3(0.22f, 0.2f, 0.3f), skin);
+        }
+        else tail.Add(PrimitiveType.Cone, new Vector3(0, 0, -0.48f), new Vector3(0.55f, 1.05f, 0.45f), skin, new Vector3(-95, 0, 0));
+        tail.ToObject("Tail", bodyObject.Transform, new Vector3(0, 0.22f, -0.45f));
         var rig = new CharacterRig
         {
             Body = "Model/Body",
