@@ -16,6 +16,7 @@ internal static class MenuLevelSlice
 {
     public const float Width = 230;
     const float ButtonSize = 150;
+    const float PathDotSize = 18, PathDotStep = 24;
 
     /// <summary>The button sits low in its slice, leaving room above it for the friend and its hops.</summary>
     const float ButtonY = -50;
@@ -23,13 +24,24 @@ internal static class MenuLevelSlice
     static readonly Color DoneButton = new(1f, 0.62f, 0.16f);
     static readonly Color DoneNumberBackground = new(0.93f, 0.42f, 0.08f);
 
+    /// <summary>
+    /// Half the width of a lane view that, centred on a level, shows it and its two neighbours
+    /// whole and, at each edge, the whole path leading to the level beyond: the edge falls in the
+    /// narrow gap between that path's last dot and its button, so nothing lies cut in two.
+    /// </summary>
+    public static float HalfView(float spacing)
+    {
+        float lastDotEnd = -Width / 2 + PathDotStep + PathDotSize / 2, buttonStart = -ButtonSize / 2;
+        return 2 * (Width + spacing) + (lastDotEnd + buttonStart) / 2;
+    }
+
     public static void Build(RectTransform content, GUIMenu menu)
     {
         var slice = MenuUi.Rect("Story", content, new Vector2(0, 0.5f), new Vector2(Width, 440));
 
         var path = MenuUi.Rect("PathIconsGroup", slice, new Vector2(0.5f, 0.5f), new Vector2(Width - ButtonSize, 24), new Vector2(-Width / 2, ButtonY));
         for (int i = 0; i < 3; i++)
-            MenuUi.Picture(MenuUi.Rect("Path Dot", path, new Vector2(0.5f, 0.5f), new Vector2(18, 18), new Vector2(-24 + 24 * i, 0)), VideoPlayerIcons.Disc, Color.White);
+            MenuUi.Picture(MenuUi.Rect("Path Dot", path, new Vector2(0.5f, 0.5f), new Vector2(PathDotSize), new Vector2(PathDotStep * (i - 1), 0)), VideoPlayerIcons.Disc, Color.White);
 
         var glow = MenuUi.Rect("Glow VFX", slice, new Vector2(0.5f, 0.5f), new Vector2(ButtonSize * 1.65f), new Vector2(0, ButtonY));
         MenuUi.Picture(glow, MenuArt.Glow, new Color(1f, 0.95f, 0.55f));

@@ -33,6 +33,16 @@ internal static class MenuPages
         EpisodeGrid(page, Session.ZoneStory, menu.OnStoryEpisodie);
         var content = Lane(page, menu, out var lane);
         lane.SceneObject.AddComponent<GUIMenuStoryLane>();
+        // The lane rests centred on a level (the first and the last too, hence the room at the
+        // ends), in a view just wide enough for it and its neighbours whole.
+        var row = content.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
+        float half = MenuLevelSlice.HalfView(row.Spacing);
+        row.Padding = row.Padding with { Left = half - MenuLevelSlice.Width / 2, Right = half - MenuLevelSlice.Width / 2 };
+        var viewport = (RectTransform)content.Parent!;
+        viewport.AnchorMin = viewport.AnchorMin with { X = 0.5f };
+        viewport.AnchorMax = viewport.AnchorMax with { X = 0.5f };
+        viewport.OffsetMin = viewport.OffsetMin with { X = -half };
+        viewport.OffsetMax = viewport.OffsetMax with { X = half };
         MenuLevelSlice.Build(content, menu);
         MenuPopups.Games(page, menu);
     }

@@ -40,13 +40,4 @@ public sealed class ListRestTests : MenuTestBase
         }
         Assert.True(whole >= 2, $"Only {whole} whole cards in view");
     }
-
-    /// <summary>The card's left and right edges in the view's own space.</summary>
-    static (float Left, float Right) Across(RectTransform card, RectTransform view)
-    {
-        var corners = card.GetWorldCorners();
-        var toView = Matrix4x4.Invert(view.LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
-        float a = Vector3.Transform(corners[0], toView).X, b = Vector3.Transform(corners[2], toView).X;
-        return (Math.Min(a, b), Math.Max(a, b));
-    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Stompadon.Tests.Media;
@@ -105,6 +106,15 @@ public abstract class MenuTestBase : MediaTestBase
     protected static SceneObject LevelButton(int level) => Slice(level).Find("Game Button", true)!;
 
     protected static SceneObject EpisodeButton(string zone, string name) => Content(zone, "Episodes").SceneObject.Find(name, true)!;
+
+    /// <summary>The left and right edges of <paramref name="part"/> in the space of <paramref name="view"/>.</summary>
+    protected static (float Left, float Right) Across(RectTransform part, RectTransform view)
+    {
+        var corners = part.GetWorldCorners();
+        var toView = Matrix4x4.Invert(view.LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+        float a = Vector3.Transform(corners[0], toView).X, b = Vector3.Transform(corners[2], toView).X;
+        return (Math.Min(a, b), Math.Max(a, b));
+    }
 
     /// <summary>Clicks a button as the event system would.</summary>
     protected static void Click(SceneObject button) => button.GetComponent<Button>()!.OnClick.Invoke();

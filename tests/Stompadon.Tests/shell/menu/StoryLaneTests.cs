@@ -309,6 +309,35 @@ public sealed class StoryLaneTests : MenuTestBase
     }
 
     [Fact]
+    public void CentredOnAnyLevelTheLaneShowsItAndItsNeighboursWholeAndNothingCutAtItsEdges()
+    {
+        SetProgress(304, 304);
+        OpenLane("EP104");
+        var lane = Part("Story", "Lane").GetComponent<GUIMenuStoryLane>()!;
+        var content = Content("Story", "Lane");
+        var view = (RectTransform)content.Parent!;
+        var shown = view.Rect;
+        for (int centre = 0; centre < 10; centre++)
+        {
+            content.AnchoredPosition = content.AnchoredPosition with { X = lane.CalculateGoal(centre) };
+            var (left, right) = Across(RectTransform.Of(LevelButton(centre).Transform), view);
+            Assert.Equal(shown.Center.X, (left + right) / 2, 1);
+            for (int level = 0; level < 10; level++)
+            {
+                var parts = Slice(level).GetComponentsInChildren<Image>().Where(i => i.SceneObject.Name is "Game Button" or "Path Dot");
+                foreach (var part in parts)
+                {
+                    (left, right) = Across(part.RectTransform, view);
+                    bool inside = left >= shown.XMin - 0.5f && right <= shown.XMax + 0.5f;
+                    bool outside = right <= shown.XMin + 0.5f || left >= shown.XMax - 0.5f;
+                    Assert.True(inside || outside, $"Centred on level {centre}, a {part.SceneObject.Name} of level {level} lies from {left:0} to {right:0} across the view's edge ({shown.XMin:0} to {shown.XMax:0})");
+                    if (part.SceneObject.Name == "Game Button" && Math.Abs(level - centre) == 1) Assert.True(inside, $"Centred on level {centre}, level {level} is not whole in view");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void ATranslationWithAStrayBraceStillNumbersTheLevels()
     {
         Statics.GameTextTM!.Read("Level { \"Nivel {0} {\" }");
