@@ -20,6 +20,9 @@ public static class PuzzlePieceMask
 
     public const float KnobRadius = 0.2f;
 
+    /// <summary>How far a tab reaches past its piece's edge, as a share of the cell.</summary>
+    public const float KnobReach = KnobCentre + KnobRadius;
+
     // The turn that brings the left-edge knob to each side (bottom, left, right, top).
     static readonly float[] sideRotation = [90, 0, 180, 270];
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.UI;
 using Engine.Video;
 using Stompadon.Minigames.Jigsaw;
@@ -87,6 +88,27 @@ public sealed class JigsawPlayTests() : PuzzleTestBase(JigsawScene.Name, BuildWi
         Assert.Equal(3 * grid.pieces.Count + (int)(timeLeft * game._difficulty.scoreMultiplier), game._score);
         Assert.Equal((int)game._score, Statics.SessionData.gameHighScores["Jigsaw"]);
         Assert.False(LoseShown(game));
+    }
+
+    [Fact]
+    public void EveryPieceInTheTrayLiesWithItsTabsInsideItsCellAndTheTraysView()
+    {
+        var game = StartFromMenu<JigsawManager>("Jigsaw", Session.ZoneStory, Playing);
+        var grid = game.grid!;
+        var view = JigsawSlot.WorldRect((RectTransform)grid.pieceTray!.Parent!);
+        foreach (var piece in grid.pieces)
+        {
+            var cell = JigsawSlot.WorldRect(RectTransform.Of(piece.TrayCell!));
+            var body = JigsawSlot.WorldRect(RectTransform.Of(piece));
+            float reach = body.Width * PuzzlePieceMask.KnobReach;
+            float Tab(int side) => piece._sides[side] == (int)JigsawSide.Bump ? reach : 0;
+            // Sides: bottom, left, right, top.
+            var (left, right, bottom, top) = (body.XMin - Tab(1), body.XMax + Tab(2), body.YMin - Tab(0), body.YMax + Tab(3));
+            string where = $"Piece {piece.id} with its tabs spans x {left:0} to {right:0}, y {bottom:0} to {top:0}";
+            Assert.True(left >= cell.XMin - 0.5f && right <= cell.XMax + 0.5f && bottom >= cell.YMin - 0.5f && top <= cell.YMax + 0.5f,
+                $"{where}, past its cell (x {cell.XMin:0} to {cell.XMax:0}, y {cell.YMin:0} to {cell.YMax:0})");
+            Assert.True(left >= view.XMin - 0.5f && right <= view.XMax + 0.5f, $"{where}, past the tray's view (x {view.XMin:0} to {view.XMax:0})");
+        }
     }
 
     /// <summary>One press of a key, or of the pad's button standing for it.</summary>

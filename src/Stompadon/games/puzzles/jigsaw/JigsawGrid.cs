@@ -154,7 +154,8 @@ public sealed class JigsawGrid : Component
             cell.Name = "Tray Cell";
             piece.Transform.SetParent(cell.Transform, true);
             piece.Transform.LocalPosition = Vector3.Zero;
-            piece.Transform.LocalScale = new Vector3(cellWidth / RectTransform.Of(piece).SizeDelta.X);
+            // The piece and the tabs that bump out of it fit the cell, so the tray's edges cut no knob.
+            piece.Transform.LocalScale = new Vector3(cellWidth / (RectTransform.Of(piece).SizeDelta.X * (1 + 2 * PuzzlePieceMask.KnobReach)));
         }
         reference.SceneObject.SetActive(false);
         var contentRect = (RectTransform)content;

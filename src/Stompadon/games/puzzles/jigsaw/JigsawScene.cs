@@ -22,7 +22,8 @@ public static class JigsawScene
     public static readonly Vector2 CanvasSize = new(2640, 1485);
     public static readonly Vector2 BoardCentre = new(-380, -140);
     public static readonly Vector2 TrayCentre = new(880, -140);
-    public const float TrayCell = 250;
+    /// <summary>A tray cell: it holds a piece with its tabs.</summary>
+    public const float TrayCell = 320;
 
     /// <summary>The picture of the episode being played, painted on a worker while the loading panel shows (a story round starts on it).</summary>
     public static void Prepare(IProgress<float> progress)
@@ -100,7 +101,7 @@ public static class JigsawScene
     /// <summary>The scroll view on the right: a masked viewport over a column of cells, the first of them the "ref" template.</summary>
     static RectTransform Tray(RectTransform canvas)
     {
-        var tray = Box("Tray", canvas, TrayCentre, new Vector2(TrayCell + 90, JigsawGrid.BoardSize + 50));
+        var tray = Box("Tray", canvas, TrayCentre, new Vector2(TrayCell + 40, JigsawGrid.BoardSize + 50));
         Panel(tray, new Color(1f, 1f, 1f, 0.55f), PuzzleScene.CardBody);
         var scroll = tray.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
@@ -114,8 +115,8 @@ public static class JigsawScene
         content.Pivot = new Vector2(0.5f, 1);
         content.SizeDelta = Vector2.Zero;
         var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 40;
-        column.Padding = new Padding(0, 0, 40, 0);
+        column.Spacing = 24;
+        column.Padding = new Padding(0, 0, 24, 0);
         column.ChildAlignment = BoxAlignment.UpperCenter;
         scroll.Viewport = viewport;
         scroll.Content = content;
