@@ -71,20 +71,20 @@ public static class PlatformPieces
 
     /// <summary>
     /// A piece is one unit long along z, its top at y 0, its body reaching down; the runner's
-    /// side (+x) faces the camera. The first piece carries a lip of the top over its start (local
-    /// +z, turned to face back along the row), the last one over its end.
+    /// side (+x) faces the camera. The grass top overhangs the body a little on both long sides;
+    /// the first and last pieces end flush, so a platform's end reads as a plain block of ground.
     /// </summary>
     static SceneObject Platforms(Palette p, Transform parent)
     {
         var set = Group("Platforms", parent);
         var top = Mat(p.Name + " Top", p.Top);
         var body = Mat(p.Name + " Body", p.Body);
-        foreach (var (name, lip) in (ReadOnlySpan<(string, float)>)[("LIni", 1), ("LMed", 0), ("LEnd", -1)])
+        foreach (string name in (ReadOnlySpan<string>)["LIni", "LMed", "LEnd"])
         {
             var piece = Group(name, set.Transform);
-            Part(piece.Transform, "Body", Primitives.Cube, body, new Vector3(0, -1.6f, 0), new Vector3(1.5f, 3.0f, 1.0f));
+            // The body stops under the top, so their end faces never share a plane.
+            Part(piece.Transform, "Body", Primitives.Cube, body, new Vector3(0, -1.7f, 0), new Vector3(1.5f, 2.8f, 1.0f));
             Part(piece.Transform, "Top", Primitives.Cube, top, new Vector3(0, -0.15f, 0), new Vector3(1.65f, 0.3f, 1.0f));
-            if (lip != 0) Part(piece.Transform, "Lip", Primitives.Cube, top, new Vector3(0, -0.35f, lip * 0.5f), new Vector3(1.55f, 0.45f, 0.2f));
         }
         var flower = Mat("Flower", new Color(1f, 0.45f, 0.70f));
         var stem = Mat("Stem", new Color(0.25f, 0.60f, 0.25f));
@@ -103,13 +103,16 @@ public static class PlatformPieces
         return set;
     }
 
-    /// <summary>Behind the row (placed 10 down, so each stands 10 up in its own place): trees, a pine, a rock and a hill.</summary>
+    /// <summary>
+    /// Behind the row (placed 10 down, so each stands 10 up in its own place): trees, a pine and a
+    /// rock. No hill: one close behind the row rose over the platforms and filled the gaps like a
+    /// green blob; the far hills are the background's.
+    /// </summary>
     static SceneObject BackAssets(Palette p, Transform parent)
     {
         var back = Group("BackAssets", parent);
         var crown = Mat(p.Name + " Crown", p.Crown);
         var trunk = Mat(p.Name + " Trunk", p.Trunk);
-        var hill = Mat(p.Name + " Hill", Color.Lerp(p.Top, p.Body, 0.25f));
         var tree = Group("Tree", back.Transform);
         tree.Transform.LocalPosition = new Vector3(0, 7, 0);
         Part(tree.Transform, "Trunk", Primitives.Cylinder, trunk, new Vector3(0, 2.5f, 0), new Vector3(0.7f, 2.5f, 0.7f));
@@ -122,9 +125,6 @@ public static class PlatformPieces
         var rock = Group("Rock", back.Transform);
         rock.Transform.LocalPosition = new Vector3(2, 7, 0);
         Part(rock.Transform, "Stone", LowPoly.Sphere, Mat("Rock", new Color(0.62f, 0.60f, 0.66f)), new Vector3(0, 0.8f, 0), new Vector3(4.5f, 3.2f, 3.5f));
-        var mound = Group("Hill", back.Transform);
-        mound.Transform.LocalPosition = new Vector3(-4, 4, 0);
-        Part(mound.Transform, "Mound", LowPoly.Sphere, hill, Vector3.Zero, new Vector3(14f, 8f, 12f));
         return back;
     }
 
