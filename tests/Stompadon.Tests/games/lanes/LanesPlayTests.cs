@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Maths;
+using Engine.Rendering;
 
 namespace Stompadon.Tests.Games.Lanes;
 
@@ -55,6 +57,40 @@ public sealed class LanesPlayTests : LanesTestBase
         Assert.True(RunCarefully(() => !game.IsPlaying, 30 * 120), "The runner got stuck after the continue");
         Assert.True(host.StepUntil(() => game.winScreen!.ActiveSelf, 300), "No win after the continue");
         Assert.True(game.FinalScore >= score);
+    }
+
+    /// <summary>Story runs left alone, each ending against what its track throws first: a block, a fallen border thing or a ball.</summary>
+    [Theory]
+    [InlineData(3, "OBJ_BLOCK")]
+    [InlineData(7, "OBJ_BLOCK")]
+    [InlineData(2, "OBJ_FALL")]
+    [InlineData(4, "OBJ_FALL")]
+    [InlineData(11, "OBJ_BALL")]
+    public void ARunnerLeftAloneEndsStandingBeforeWhatStoppedItNotInsideIt(int episode, string stoppedBy)
+    {
+        StartFromMenu(Session.ZoneStory, episode, 1);
+        var game = Game;
+        Assert.True(host.StepUntil(() => !game.IsPlaying, 30 * 90), "The run never ended");
+        host.Step(30);
+        var runner = Union(game.Character!);
+        var obstacle = SceneManager.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>(true))
+            .Select(t => t.SceneObject)
+            .Where(o => o.ActiveInHierarchy && o.Name.StartsWith(stoppedBy, StringComparison.Ordinal) && o.GetComponentInChildren<Renderer>() is not null)
+            .Select(Union)
+            .Where(b => b.Max.Z > runner.Min.Z && b.Min.X < runner.Max.X && b.Max.X > runner.Min.X)
+            .OrderBy(b => b.Min.Z)
+            .FirstOrDefault();
+        Assert.True(obstacle.Size != Vector3.Zero, $"Nothing named {stoppedBy}... lies ahead of the runner at {Kid}");
+        Assert.True(runner.Max.Z <= obstacle.Min.Z + 0.02f, $"The runner reaches to z {runner.Max.Z:0.00}, into what stopped it (from z {obstacle.Min.Z:0.00})");
+    }
+
+    /// <summary>The box round every mesh of <paramref name="o"/> and its children.</summary>
+    static Bounds Union(SceneObject o)
+    {
+        var parts = o.GetComponentsInChildren<Renderer>();
+        var box = parts[0].Bounds;
+        foreach (var part in parts) box = box.Encapsulate(part.Bounds);
+        return box;
     }
 
     static (int row, int lane) FirstBlock(Game3DLanes game)

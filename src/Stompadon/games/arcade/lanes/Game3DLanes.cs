@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Maths;
 using Engine.Randomness;
 using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Stompadon;
@@ -258,8 +259,31 @@ public sealed partial class Game3DLanes : GameBase
             _kid.TakeDamage(true, "Lanes");
             _kid.speedForwardAcc = 0;
             _kid.speedForward = 0;
+            BounceOffWhatStopped(_kid);
         }
         foreach (var ball in Balls()) ball.Stop();
+    }
+
+    /// <summary>Seconds of the bounce back after a hit, and how far clear of the obstacle it ends.</summary>
+    const float HitBounceSeconds = 0.15f, HitClearance = 0.05f;
+
+    /// <summary>
+    /// The runner's capsule stops at the front of what it ran into, but its head reaches further
+    /// ahead: it bounces back by that much, so it never ends with its snout inside the log, crate
+    /// or ball.
+    /// </summary>
+    static void BounceOffWhatStopped(ControllerBase kid)
+    {
+        if (kid.GetComponent<Engine.Physics.CharacterController>() is not { } capsule) return;
+        float front = float.NegativeInfinity;
+        foreach (var part in kid.GetComponentsInChildren<Renderer>()) front = MathF.Max(front, part.Bounds.Max.Z);
+        float back = front - capsule.Bounds.Max.Z + HitClearance;
+        if (back <= HitClearance) return;
+        var from = kid.Transform.Position;
+        Tweens.To(() => 0f, t =>
+        {
+            if (EngineObject.Alive(kid)) kid.MoveTo(from - Vector3.UnitZ * (back * t));
+        }, 1f, HitBounceSeconds);
     }
 
     IEnumerable<Game3DLanesObjBall> Balls()
