@@ -6,7 +6,8 @@ namespace Stompadon.Tests.Shell.Popups;
 /// <summary>
 /// Every text the shell, the hub and the menus show, in each of the five languages, laid
 /// out at the real typeface's metrics in its own box: no line is dropped, no word is broken
-/// between letters, and nothing runs past the box.
+/// between letters, and nothing runs past the box. The menus hold the built-in catalogue's
+/// episodes and games, so every card's title and every lane's title is laid out too.
 /// </summary>
 public sealed class TextFitTests : ShellSceneTestBase
 {
@@ -32,20 +33,24 @@ public sealed class TextFitTests : ShellSceneTestBase
         shell.OnAdvancedSettings();
         host.Step(20);
         Statics.LanguageChange(language, true);
+        var catalogue = ContentBuilder.Inputs.BuilderInputs.Embedded.Catalogue;
+        Statics.EpisodeNames = [.. Enumerable.Range(catalogue.FirstEpisode, catalogue.EpisodeCount).Select(n => "EP" + n)];
+        Statics.GameNames = [.. catalogue.Games.Select(game => game.Name)];
         var problems = new List<string>();
-        var seen = new HashSet<Label>();
+        // A list's copies are filled again for each lane, so a label is judged once per text it shows.
+        var seen = new HashSet<(Label, string)>();
         foreach (var root in Roots())
         {
             foreach (var part in root.GetComponentsInChildren<GUILocalization>(includeInactive: true)) part.LanguageChanged();
             foreach (var part in root.GetComponentsInChildren<AutoLocalize>(includeInactive: true)) part.Localize();
             LayoutRebuilder.ForceRebuildLayoutImmediate(RectTransform.Of(root.GetComponent<Transform>()!));
             foreach (var label in root.GetComponentsInChildren<Label>(includeInactive: true))
-                if (seen.Add(label) && label.Text.Length > 0 && Problem(label) is { } problem) problems.Add($"{Path(label)}: {problem}");
+                if (seen.Add((label, label.Text)) && label.Text.Length > 0 && Problem(label) is { } problem) problems.Add($"{Path(label)}: {problem}");
         }
         Assert.True(problems.Count == 0, $"In \"{language}\":\n{string.Join("\n", problems)}");
     }
 
-    /// <summary>The shell, then the hub and the zone menu as each opens.</summary>
+    /// <summary>The shell, the hub, then the zone menu as it opens, with its games' lane and each episode's story and watch lanes.</summary>
     IEnumerable<SceneObject> Roots()
     {
         yield return shell.SceneObject;
@@ -53,6 +58,15 @@ public sealed class TextFitTests : ShellSceneTestBase
         {
             SceneManager.LoadSceneAsync(scene);
             host.Step(3);
+            foreach (var root in SceneManager.ActiveScene.RootObjects) yield return root;
+        }
+        var menu = SceneObject.Find("Menu")!.GetComponent<GUIMenu>()!;
+        menu.PopulatePlayLane();
+        foreach (var root in SceneManager.ActiveScene.RootObjects) yield return root;
+        foreach (string episode in Statics.EpisodeNames!)
+        {
+            menu.PopulateStoryLane(episode);
+            menu.PopulateWatchLane(episode);
             foreach (var root in SceneManager.ActiveScene.RootObjects) yield return root;
         }
     }
