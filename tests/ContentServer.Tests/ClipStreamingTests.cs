@@ -128,6 +128,27 @@ public sealed class ClipStreamingTests(BuiltContentFixture content) : IAsyncLife
     }
 
     [Fact]
+    public async Task ACatalogueRequestWaitingForTheBuildWhenTheServerStopsIsAnsweredThatItIsStopping()
+    {
+        string empty = TempFolder.Make("stopping");
+        try
+        {
+            var building = await ContentServerHost.StartAsync(empty);
+            var waiting = http.GetAsync(building.BaseUrl + "/" + ContentLayout.Catalog);
+            await Task.Delay(300);
+
+            await building.StopAsync();
+
+            using var answer = await waiting.WaitAsync(Guard);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, answer.StatusCode);
+        }
+        finally
+        {
+            TempFolder.Delete(empty);
+        }
+    }
+
+    [Fact]
     public async Task WhatWaitsWhenTheServerStopsIsAnsweredThatItIsStopping()
     {
         int asked = 0;
