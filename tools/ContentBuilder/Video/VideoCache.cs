@@ -265,17 +265,47 @@ public sealed class VideoCache
     }
 
     /// <summary>
-    /// One asker less. A player's render nobody waits for any more does not keep the cores busy: one still
-    /// queued is taken out, one running is stopped, and either goes back to the queue of work done
-    /// ahead when the folder is being rendered ahead (a render already at low priority goes on).
+    /// How long a render may have nobody waiting before it counts as unwatched: a player opens a
+    /// clip with several requests one after another (its header, then its picture and its sound),
+    /// and a seek opens it again.
     /// </summary>
+    internal static readonly TimeSpan UnwatchedAfter = TimeSpan.FromSeconds(3);
+
+    /// <summary>One asker less; a render left with none is looked at again a moment later.</summary>
     void Leave(Job job)
+    {
+        lock (sync)
+        {
+            if (--job.Askers > 0 || job.Done.Task.IsCompleted) return;
+        }
+        _ = StopUnwatchedLaterAsync(job);
+    }
+
+    async Task StopUnwatchedLaterAsync(Job job)
+    {
+        try
+        {
+            await Task.Delay(UnwatchedAfter, lifetime);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        StopIfUnwatched(job);
+    }
+
+    /// <summary>
+    /// A player's render nobody waits for any more does not keep the cores busy: one still queued
+    /// is taken out, one running is stopped, and either goes back to the queue of work done ahead
+    /// when the folder is being rendered ahead (a render already at low priority goes on).
+    /// </summary>
+    void StopIfUnwatched(Job job)
     {
         CancellationTokenSource? stop = null;
         bool queuedAhead = false;
         lock (sync)
         {
-            if (--job.Askers > 0 || job.Done.Task.IsCompleted) return;
+            if (job.Askers > 0 || job.Done.Task.IsCompleted) return;
             if (job.Asking is not null)
             {
                 askedQueue.Remove(job.Asking);
