@@ -176,6 +176,38 @@ public sealed class WhacAMolePlayTests : WhacAMoleTestBase
         Assert.True(host.StepUntil(() => game.holes.Any(h => h.Busy), 60), "No hole opened after the continue");
     }
 
+    /// <summary>A plant snaps and the last plant of the level is whacked in the same step: whichever came first decides.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstEndAskedForInAStepStands(bool snapFirst)
+    {
+        StartFromMenu(Session.ZoneStory, 0, 1);
+        var game = Game;
+        game._currentTargets = game._difficulty.targetsGoal - 1;
+        float score = game._score;
+
+        if (snapFirst)
+        {
+            game.CharacterDamage();
+            game.ScoreAdd(5);
+            Assert.Equal(score, game._score);
+        }
+        else
+        {
+            game.ScoreAdd(5);
+            game.CharacterDamage();
+            Assert.Equal(score + 5, game._score);
+        }
+        Assert.False(game.IsPlaying);
+
+        var shown = snapFirst ? game.loseScreen! : game.winScreen!;
+        var other = snapFirst ? game.winScreen! : game.loseScreen!;
+        Assert.True(host.StepUntil(() => shown.ActiveSelf, 200), "The first end's screen never came");
+        host.Step(30);
+        Assert.False(other.ActiveSelf);
+    }
+
     [Fact]
     public void AWhackedPlantCountsOnceThrowsOneSeedAndSinksSoonAfter()
     {

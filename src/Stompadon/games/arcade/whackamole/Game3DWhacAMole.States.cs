@@ -72,7 +72,7 @@ public sealed partial class Game3DWhacAMole
     /// <summary>A tap or a click: the ray from the camera through the pointer, against the pick-up layer.</summary>
     void PlayingUpdate()
     {
-        if (!Pointer.Down || Camera.Main is not { } camera) return;
+        if (!IsPlaying || !Pointer.Down || Camera.Main is not { } camera) return;
         Touch(camera.ScreenPointToRay(Pointer.Position));
     }
 
@@ -176,9 +176,14 @@ public sealed partial class Game3DWhacAMole
         }
     }
 
-    /// <summary>A plant whacked: its points, and in the story lane the win once the level's number is reached.</summary>
+    /// <summary>
+    /// A plant whacked: its points, and in the story lane the win once the level's number is
+    /// reached. Only while the run plays: a plant whacked in the step a snap ended the run neither
+    /// scores nor turns the loss into a win.
+    /// </summary>
     public override void ScoreAdd(int value)
     {
+        if (!IsPlaying) return;
         base.ScoreAdd(value);
         _currentTargets += 1;
         if (!_world_endless && _currentTargets >= _difficulty.targetsGoal) SetState(StateWinning);

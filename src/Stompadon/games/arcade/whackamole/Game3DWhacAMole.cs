@@ -68,7 +68,8 @@ public sealed partial class Game3DWhacAMole : GameBase
 
     public const int FloorLayer = 10;
 
-    public override bool IsPlaying => _state == StatePlaying;
+    /// <summary>Playing, and no end asked for yet: the first end asked for in a step is the one that stands.</summary>
+    public override bool IsPlaying => _state == StatePlaying && _state_to == StatePlaying;
 
     int HolesAcross => Math.Max(1, (int)moleHolesNumber.X);
 
