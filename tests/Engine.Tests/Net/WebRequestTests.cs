@@ -77,14 +77,14 @@ public sealed class WebRequestTests : IDisposable
 
         var request = WebRequest.DownloadFile(server.Url("clip.mp4"), path);
         Frames.RunUntil(() => request.Progress >= 0.5f);
-        Assert.True(File.Exists(path + ".part"));
+        Assert.Single(DownloadFiles.Partials(path));
         Assert.Equal("old", File.ReadAllText(path));
         server.ReleaseStalls();
         Frames.RunUntilDone(request);
 
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Equal(body, File.ReadAllBytes(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
         Assert.Empty(request.Bytes);
     }
 
@@ -101,7 +101,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.NotNull(request.Error);
         Assert.False(File.Exists(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Equal("old", File.ReadAllText(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
     }
 
     [Theory]
@@ -137,7 +137,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.Cancelled, request.Result);
         Assert.Empty(request.Bytes);
         Assert.False(File.Exists(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
     }
 
     [Theory]
@@ -156,7 +156,7 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.Equal(WebRequestResult.TimedOut, request.Result);
         Assert.False(File.Exists(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
     }
 
     [Fact]

@@ -114,10 +114,15 @@ public partial class Session
     public void Load()
     {
         Log.Info("[Gorvax] Sesion Load Init");
-        savingRefused = !DataFolderLock.TryAcquire(PersistentData.Folder);
-        if (savingRefused)
-            Log.Warning($"[Gorvax] Another game is using the data folder {PersistentData.Folder}; this one will not save");
-        else
+        string folder = PersistentData.Folder;
+        var folderLock = DataFolderLock.Acquire(folder);
+        savingRefused = folderLock.State != LockFile.State.Held;
+        if (folderLock.State == LockFile.State.HeldByAnother)
+            Log.Warning($"[Gorvax] Another game is using the data folder {folder}; this one will not save");
+        else if (savingRefused && Directory.Exists(folder))
+            // A folder that could not be made has said so already.
+            Log.Warning($"[Gorvax] The data folder {folder} cannot be locked ({folderLock.Problem}); this game will not save");
+        else if (!savingRefused)
             DurableFile.DeleteLeftovers(FilePath);
         var document = new TextMap("");
         document.Read(ReadWholeSessionText());

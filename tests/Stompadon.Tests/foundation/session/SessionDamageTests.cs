@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text;
+using Engine.Tests.Platform;
 
 namespace Stompadon.Tests.Foundation.Sessions;
 
@@ -83,15 +83,9 @@ public class SessionDamageTests : SessionTestBase
             case "a huge sparse file":
                 using (var huge = File.Create(SessionPath)) huge.SetLength(100L * 1024 * 1024 * 1024);
                 break;
-            case "a pipe":
-                using (var mkfifo = Process.Start("mkfifo", [SessionPath])) mkfifo.WaitForExit();
-                Assert.True(File.Exists(SessionPath));
-                break;
-            case "a folder":
-                Directory.CreateDirectory(SessionPath);
-                break;
             default:
-                throw new ArgumentException(fault);
+                SpecialFiles.Make(fault, SessionPath);
+                break;
         }
     }
 

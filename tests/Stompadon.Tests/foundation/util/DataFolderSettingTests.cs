@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Tests.Platform;
 
 namespace Stompadon.Tests.Foundation.Util;
 

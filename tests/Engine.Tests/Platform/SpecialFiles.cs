@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Stompadon.Tests.Foundation;
+namespace Engine.Tests.Platform;
 
 /// <summary>What a damaged or hostile data folder can hold where the game expects one of its files.</summary>
 public static class SpecialFiles
@@ -13,7 +13,7 @@ public static class SpecialFiles
         switch (kind)
         {
             case "a pipe":
-                using (var mkfifo = Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+                Run("mkfifo", path);
                 break;
             case "a device":
                 File.CreateSymbolicLink(path, "/dev/zero");
@@ -27,6 +27,30 @@ public static class SpecialFiles
             default:
                 throw new ArgumentException(kind);
         }
+    }
+
+    /// <summary>
+    /// A file this process may not open for writing: without rights for an ordinary user; made
+    /// immutable for root, whom rights do not stop. <see cref="MakeWritable"/> undoes it.
+    /// </summary>
+    public static void MakeUnwritable(string path)
+    {
+        File.WriteAllText(path, "");
+        if (Environment.UserName == "root") Run("chattr", "+i", path);
+        else Run("chmod", "000", path);
+    }
+
+    public static void MakeWritable(string path)
+    {
+        if (Environment.UserName == "root") Run("chattr", "-i", path);
+        else Run("chmod", "600", path);
+    }
+
+    static void Run(string program, params string[] arguments)
+    {
+        using var process = Process.Start(program, arguments);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
     }
 
     /// <summary>Runs <paramref name="action"/>, failing the test instead of hanging it when the action blocks (on a pipe).</summary>
