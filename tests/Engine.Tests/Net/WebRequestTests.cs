@@ -89,6 +89,27 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void AFileDownloadNeverWritesThroughALinkLaidAtItsNames()
+    {
+        byte[] body = Body(50_000);
+        server.Serve("clip.mp4", body);
+        string path = Path.Combine(folder, "clip.mp4");
+        string victim = Path.Combine(folder, "victim.txt");
+        File.WriteAllText(victim, "not the game's");
+        // The names a download used to take, and the target itself.
+        File.CreateSymbolicLink(path + ".part", victim);
+        File.CreateSymbolicLink(path, victim);
+
+        var request = WebRequest.DownloadFile(server.Url("clip.mp4"), path);
+        Frames.RunUntilDone(request);
+
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(body, File.ReadAllBytes(path));
+    }
+
+    [Fact]
     public void AnInterruptedFileDownloadLeavesNoFileAndNoPart()
     {
         server.Serve("clip.mp4", Body(300_000));
