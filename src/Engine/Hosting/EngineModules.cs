@@ -18,12 +18,17 @@ namespace Engine.Hosting;
 /// </summary>
 public static class EngineModules
 {
+    // One log file a process, kept from the first host that names one until the program ends.
+    static LogFile? logFile;
+
     public static void Install(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         WebRequest.UserAgent = options.UserAgent;
         PersistentData.Name(options.DataFolderName, options.DataFolderVariable);
         Log.DebugEnabled = options.DebugLogVariable is { } debugVariable && Environment.GetEnvironmentVariable(debugVariable) == "1";
+        // Before the modules below, so what they say on starting (no sound device, say) is in the file.
+        if (options.LogFileName is { } logName && logFile is null) logFile = LogFile.Open(Path.Combine(PersistentData.Folder, logName));
         AudioSystem.NameMixer(options.MixerName);
         SceneManager.AfterBuild = static scene => StaticBatching.CombineScene(scene);
         FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);

@@ -18,6 +18,9 @@ public sealed class CatalogueTests : MediaTestBase
     {
         this.content = content;
         host.FrameTime = 0.05f;
+        // The lines checked below are the step-by-step ones, kept at debug level.
+        Log.DebugEnabled = true;
+
         Network.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
     }
 

@@ -163,7 +163,7 @@ public partial class GUIMain
         {
             if (key == Statics.PlaceholderThumb) continue;
             yield return DownloadClip(key);
-            Log.Info("Clip Downloaded " + key);
+            if (Log.DebugEnabled) Log.Debug("Clip Downloaded " + key);
         }
         _load_async_clips = null;
     }

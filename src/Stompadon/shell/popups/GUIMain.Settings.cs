@@ -148,7 +148,7 @@ public partial class GUIMain
     /// <summary>Writes every text of the shell and its popups in the current language, and starts the clip download over (its paths follow the language).</summary>
     void SettingsLanguageChanged()
     {
-        Log.Info("SettingsLanguageChanged");
+        Log.Debug("SettingsLanguageChanged");
         LoadAsyncVideos();
         SetLabel(SceneObject, "ReviewText", Statics.TextGet("ReviewButton"));
         if (_settings_go is not null)

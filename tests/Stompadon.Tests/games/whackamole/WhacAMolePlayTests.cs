@@ -6,6 +6,12 @@ namespace Stompadon.Tests.Games.WhacAMole;
 /// <summary>Whack-a-mole on its real scene in a shell: the seeded floor, the schedule, the choice of what rises, a win, losses and the continue.</summary>
 public sealed class WhacAMolePlayTests : WhacAMoleTestBase
 {
+    public WhacAMolePlayTests()
+    {
+        // The lines checked below are the step-by-step ones, kept at debug level.
+        Engine.Core.Log.DebugEnabled = true;
+    }
+
     string Props() => string.Join(" ", Game._geometry!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true)
         .Where(r => r.Transform.Parent?.SceneObject.Name.StartsWith("Tile", StringComparison.Ordinal) == true)
         .Select(r => $"{r.Transform.Parent!.SceneObject.Name}:{r.SceneObject.Name}:{r.Transform.EulerAngles.Y:0}"));

@@ -11,6 +11,9 @@ public sealed class AgeGateAndSettingsTests : ShellSceneTestBase
     public AgeGateAndSettingsTests()
     {
         shell.CurrentYear = () => Now;
+        // The lines checked below are the step-by-step ones, kept at debug level.
+        Engine.Core.Log.DebugEnabled = true;
+
         Statics.Configuration.adultAge = 18;
         Statics.Configuration.adultMaxAge = 100;
         Press("Button Accept");

@@ -32,7 +32,7 @@ public sealed partial class Game3DWhacAMole
         if (f != Phase.Update) return;
         PlayingUpdate();
         if (state_time <= _holesNextActivation) return;
-        Log.Info("Activating hole!");
+        Log.Debug("Activating hole!");
         ActivateHole();
         _holesNextActivation += NextInterval();
     }
@@ -65,7 +65,7 @@ public sealed partial class Game3DWhacAMole
     public void ActivateHole()
     {
         if (holesAvailable.Count == 0) return;
-        Log.Info("Holes available is bigger than 0!");
+        Log.Debug("Holes available is bigger than 0!");
         holesAvailable[_random.RangeScaled(0, holesAvailable.Count)].ExecuteRoutine();
     }
 
