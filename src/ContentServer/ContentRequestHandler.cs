@@ -1,4 +1,5 @@
 using ContentBuilder.Inputs;
+using Engine.Platform;
 using ContentBuilder.Video;
 using Microsoft.Net.Http.Headers;
 
@@ -7,8 +8,10 @@ namespace ContentServer;
 /// <summary>
 /// Answers every request: files below "/content/" as they lie in the folder, clips and puzzle
 /// videos from the <see cref="VideoCache"/>, all with range requests and validators so players
-/// can seek and downloads can resume; 404 for anything else. A file is only served when its full
-/// path lies inside the content folder, whatever the request path held.
+/// can seek and downloads can resume; 404 for anything else. A file is only served when it is a
+/// regular file whose path, with every link in it followed, lies inside the content folder (a
+/// video inside the server's folder), whatever the request path held: a link placed in the
+/// folder never hands out a file from elsewhere, and a pipe never holds a request open.
 /// </summary>
 sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache videos, Action<string> log)
 {
@@ -42,6 +45,7 @@ sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache vid
                 ContentRoute.TutorialVideo tutorial => await videos.TutorialVideoAsync(tutorial.GameName, cancellation),
                 _ => null,
             };
+            file = file is null ? null : Contained(file, file.StartsWith(contentRoot, StringComparison.Ordinal) ? contentRoot : folder);
             if (file is null)
             {
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
@@ -78,7 +82,17 @@ sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache vid
     string? InsideContent(string relativePath)
     {
         string full = Path.GetFullPath(Path.Combine(folder, relativePath));
-        return full.StartsWith(contentRoot, StringComparison.Ordinal) && File.Exists(full) ? full : null;
+        return full.StartsWith(contentRoot, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>Where <paramref name="file"/> really lies, when that is a regular file inside <paramref name="root"/>; else null.</summary>
+    static string? Contained(string file, string root)
+    {
+        string? real = FileEntry.RealPath(file);
+        string? realRoot = FileEntry.RealPath(root);
+        if (real is null || realRoot is null) return null;
+        if (!real.StartsWith(Path.TrimEndingDirectorySeparator(realRoot) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return FileEntry.Of(real).IsFile ? real : null;
     }
 
     static Task Serve(HttpContext context, string file)

@@ -28,6 +28,18 @@ public readonly record struct FileEntry(FileEntryKind Kind, long Size, ulong Dev
         return new FileEntry(FileEntryKind.File, RandomAccess.GetLength(handle), 0, 0);
     }
 
+    /// <summary>
+    /// Where <paramref name="path"/> really leads, every link in it (in the folders above too)
+    /// followed; null when some part of it is missing.
+    /// </summary>
+    public static string? RealPath(string path)
+    {
+        if (OperatingSystem.IsLinux()) return Libc.RealPath(path);
+        string full = Path.GetFullPath(path);
+        if (!File.Exists(full) && !Directory.Exists(full)) return null;
+        return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+    }
+
     /// <summary>Both name the same file (always true where the system gives no identity).</summary>
     public bool IsSameFileAs(FileEntry other) => Device == other.Device && Inode == other.Inode;
 

@@ -5,8 +5,9 @@ namespace Engine.Platform;
 
 /// <summary>
 /// The few calls of the C library that .NET does not offer: the kind of a file (.NET reports a
-/// pipe or a device as an ordinary file) and a link that fails when its name is taken (.NET's
-/// move without overwrite looks first and then renames, so two callers can both win).
+/// pipe or a device as an ordinary file), a path with the links in all its folders followed, and
+/// a link that fails when its name is taken (.NET's move without overwrite looks first and then
+/// renames, so two callers can both win).
 /// </summary>
 internal static class Libc
 {
@@ -39,6 +40,12 @@ internal static class Libc
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     static extern int StatxCall(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out Statx result);
 
+    [DllImport("libc", EntryPoint = "realpath", SetLastError = true)]
+    static extern IntPtr RealPathCall([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+    [DllImport("libc", EntryPoint = "free")]
+    static extern void Free(IntPtr memory);
+
     [DllImport("libc", EntryPoint = "link", SetLastError = true)]
     static extern int LinkCall([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string created);
 
@@ -65,6 +72,21 @@ internal static class Libc
         finally
         {
             if (added) handle.DangerousRelease();
+        }
+    }
+
+    /// <summary>The path with every link in it followed, or null when some part of it is missing.</summary>
+    public static string? RealPath(string path)
+    {
+        IntPtr resolved = RealPathCall(path, IntPtr.Zero);
+        if (resolved == IntPtr.Zero) return null;
+        try
+        {
+            return Marshal.PtrToStringUTF8(resolved);
+        }
+        finally
+        {
+            Free(resolved);
         }
     }
 
