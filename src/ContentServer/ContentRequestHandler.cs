@@ -1,6 +1,6 @@
 using ContentBuilder.Inputs;
-using Engine.Platform;
 using ContentBuilder.Video;
+using Engine.Platform;
 using Microsoft.Net.Http.Headers;
 
 namespace ContentServer;

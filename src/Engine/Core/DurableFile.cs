@@ -71,14 +71,18 @@ public static class DurableFile
         => WriteAllBytes(path, utf8WithoutMark.GetBytes(text), backupPath);
 
     /// <summary>Replaces the file with <paramref name="bytes"/>, as <see cref="WriteAllText"/> does.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
+    public static void WriteAllBytes(string path, byte[] bytes, string? backupPath = null)
+        => Write(path, stream => stream.Write(bytes), backupPath);
+
+    /// <summary>Replaces the file with what <paramref name="write"/> puts in the stream, as <see cref="WriteAllText"/> does.</summary>
+    public static void Write(string path, Action<Stream> write, string? backupPath = null)
     {
         string temporary = TemporaryPathFor(path);
         try
         {
             using (var stream = CreateNew(temporary))
             {
-                stream.Write(bytes);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             if (backupPath != null && File.Exists(path))
