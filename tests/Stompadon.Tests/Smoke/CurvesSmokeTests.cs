@@ -10,7 +10,7 @@ public sealed class CurvesSmokeTests(ITestOutputHelper output)
     public void TheCurveDemoSceneShowsItsAnimatedMeshes()
     {
         if (!SmokeRunner.Enabled(output)) return;
-        using var run = new SmokeRunner();
+        using var run = new SmokeRunner("curves");
         var result = run.Run(["90 shot curves-a.png", "150 shot curves-b.png", "160 quit"], ["--scene", "CurveDemo"]);
         output.WriteLine(result.Log);
         result.AssertExitedCleanly();

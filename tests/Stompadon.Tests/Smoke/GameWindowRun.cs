@@ -22,7 +22,7 @@ public sealed class GameWindowRun : IDisposable
     {
         this.output = output;
         folder = Directory.CreateTempSubdirectory("stompadon-" + name + "-smoke").FullName;
-        Shots = Environment.GetEnvironmentVariable("STOMPADON_SHOTS") is { Length: > 0 } keep ? keep : folder;
+        Shots = SmokeRunner.KeptShots ?? folder;
     }
 
     /// <summary>Where the pictures go.</summary>

@@ -10,7 +10,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     public void TheGameOpensDrawsAPictureAndQuitsCleanly()
     {
         if (!SmokeRunner.Enabled(output)) return;
-        using var run = new SmokeRunner();
+        using var run = new SmokeRunner("start");
         string shot = Path.Combine(run.Folder, "shot.png");
 
         var result = run.Run(null, ["--frames", "90", "--screenshot", shot]);

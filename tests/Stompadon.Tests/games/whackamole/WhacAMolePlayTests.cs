@@ -247,19 +247,20 @@ public sealed class WhacAMolePlayTests : WhacAMoleTestBase
         // It rests where its last step of flight left it, within one step of its goal.
         Assert.True(System.Numerics.Vector3.Distance(seed.goal, seed.Transform.Position) < 0.2f);
         float before = game.FinalScore;
+        var icon = (Engine.UI.RectTransform)game._seedIcon!.Transform;
+        var rest = icon.AnchoredPosition;
         TapAt(seed.Transform.Position);
         host.Step(2);
         Assert.False(EngineObject.Alive(seed));
         Assert.Equal(before + 10, game.FinalScore);
         // The HUD's seed icon bounces and comes back to its own place, even on a window resized since the game began.
-        var icon = (Engine.UI.RectTransform)game._seedIcon!.Transform;
         host.Step(30);
-        Assert.Equal(new System.Numerics.Vector2(560, -150), icon.AnchoredPosition);
+        Assert.Equal(rest, icon.AnchoredPosition);
         Engine.Platform.Screen.SetSize(1600, 1000);
         host.Step(2);
         game.ScoreSeed(10, 1);
         host.Step(30);
-        Assert.Equal(new System.Numerics.Vector2(560, -150), icon.AnchoredPosition);
+        Assert.Equal(rest, icon.AnchoredPosition);
     }
 
     [Fact]

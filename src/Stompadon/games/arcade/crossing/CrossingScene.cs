@@ -14,19 +14,24 @@ public static class CrossingScene
 {
     public const string Name = "Game3DCrossing";
 
-    static readonly Color SkyColour = new(0.60f, 0.84f, 0.98f);
+    /// <summary>The camera looks down on the strip and never sees the sky: past the rows built behind the start it shows more meadow.</summary>
+    static readonly Color MeadowColour = new(0.55f, 0.90f, 0.42f);
 
     public static void Build(Scene scene)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = SkyColour;
-        camera.FarClipPlane = 120f;
-        camera.FieldOfView = 40f;
+        camera.BackgroundColor = MeadowColour;
+        camera.FarClipPlane = 140f;
+        // The road ahead seen at a slant from behind and a little to the left, as the genre shows
+        // it: not so steep nor so wide that trees and rocks near the edges look fallen over.
+        camera.FieldOfView = 22f;
         var rig = cameraObject.AddComponent<Camera3DBase>();
-        rig.CameraTargetOffset = new Vector3(0, 0, -20);
-        rig.CameraAngle = new Vector3(56, 0, 0);
-        rig.CameraOffset = new Vector3(0, 0, 3.5f);
+        const float yaw = 12, distance = 36;
+        rig.CameraRorationOffset = new Vector3(0, yaw, 0);
+        rig.CameraTargetOffset = new Vector3(-MathF.Sin(yaw * MathF.PI / 180), 0, -MathF.Cos(yaw * MathF.PI / 180)) * distance;
+        rig.CameraAngle = new Vector3(40, 0, 0);
+        rig.CameraOffset = new Vector3(0, 0, 4.5f);
         rig.CameraDamping = 4f;
         cameraObject.AddComponent<CameraScreenshotCapture>();
 

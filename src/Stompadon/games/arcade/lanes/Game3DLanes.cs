@@ -61,7 +61,7 @@ public sealed partial class Game3DLanes : GameBase
     protected override void OnCreated()
     {
         base.OnCreated();
-        playerProgressBar = UIScene?.Find("Player Progress Bar", true)?.GetComponent<Slider>();
+        playerProgressBar = UIScene?.Find(GameHudTemplate.ProgressBarName, true)?.GetComponent<Slider>();
         Statics.GameActual = this;
         _curve_materials = [.. Platforms.Select(p => CreateCurvatureMaterial(p.GetComponentInChildren<Renderer>(true)?.SharedMaterial))];
         _meta_curve_material = CreateCurvatureMaterial(MetaCurveMaterial);

@@ -45,7 +45,7 @@ public static class LanesScene
         var manager = new SceneObject(Name);
         var game = manager.AddComponent<Game3DLanes>();
         game.UIScene = GameHudTemplate.Create();
-        GameHudTemplate.AddProgressBar(game.UIScene);
+        GameHudTemplate.AddProgressBar(game.UIScene, Leaf);
         game.TouchControls = AddTouchControls(game.UIScene.Transform);
         game.StartPosition = start;
         game.Platforms = [.. LanesPieces.Palettes.Select(p => LanesPieces.Style(p, holder.Transform))];

@@ -73,7 +73,7 @@ public sealed partial class Game3DPlatform : GameBase
     protected override void OnCreated()
     {
         base.OnCreated();
-        playerProgressBar = UIScene?.Find("Player Progress Bar", true)?.GetComponent<Slider>();
+        playerProgressBar = UIScene?.Find(GameHudTemplate.ProgressBarName, true)?.GetComponent<Slider>();
         Statics.Camera3D?.SetCameraUpdate(FollowRule);
     }
 

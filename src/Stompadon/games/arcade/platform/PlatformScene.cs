@@ -50,7 +50,7 @@ public static class PlatformScene
         var manager = new SceneObject("Game3DPlatform");
         var game = manager.AddComponent<Game3DPlatform>();
         game.UIScene = GameHudTemplate.Create();
-        ProgressBarHud.Add(game.UIScene.Transform, Sun);
+        GameHudTemplate.AddProgressBar(game.UIScene, Sun);
         game.StartPosition = start;
         game.TriggerDead = dead;
         game.Sky = PlatformPieces.Sky(cameraObject.Transform);

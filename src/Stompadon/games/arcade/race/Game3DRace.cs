@@ -80,7 +80,7 @@ public sealed partial class Game3DRace : GameBase
         // The engine has no lens-distortion pass: the boost plays without it.
         var post = SceneObject.Find("Post Processing");
         if (post is not null && !useLensDistortion) EngineObject.Destroy(post);
-        playerProgressBar = UIScene?.Find(ProgressBarHud.Name, true)?.GetComponent<Slider>();
+        playerProgressBar = UIScene?.Find(GameHudTemplate.ProgressBarName, true)?.GetComponent<Slider>();
         rig?.SetCameraUpdate(FollowRule);
     }
 
@@ -203,6 +203,22 @@ public sealed partial class Game3DRace : GameBase
             _com.speedForwardAcc += dt * _difficulty.opponentSpeedBoost;
         _kid.speedForwardAcc = _acc_add * dt;
         _acc_add -= _acc_add * dt * 2;
+        KeepTheGiantInView();
+    }
+
+    /// <summary>How far behind the child the giant may fall in endless play, where the camera still shows it chasing.</summary>
+    public float EndlessChaseGap = 14;
+
+    /// <summary>
+    /// In endless play a child who taps fast would leave the giant so far behind that it is never
+    /// seen: it keeps up instead, out of reach but in view, and closes in as soon as the child slows.
+    /// </summary>
+    void KeepTheGiantInView()
+    {
+        if (!_world_endless || _kid is null || _com is null) return;
+        var giant = _com.Transform.Position;
+        float least = _kid.Transform.Position.Z - EndlessChaseGap;
+        if (giant.Z < least) _com.MoveTo(giant with { Z = least });
     }
 
     public void CompareDistances()

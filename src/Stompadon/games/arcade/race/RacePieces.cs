@@ -68,7 +68,6 @@ public static class RacePieces
         [
             new CombineInstance(Slab(-10, 10, 0, 20, startTop, endTop, 0, p.Ground, p.Side), Matrix4x4.Identity),
             new CombineInstance(Slab(-4, 4, 0, 20, startTop, endTop, 0.02f, p.Path, p.Path), Matrix4x4.Identity),
-            new CombineInstance(Slab(-10, 10, 0, 1.2f, startTop, endTop, 0.04f, p.Band, p.Band), Matrix4x4.Identity),
         ]);
         mesh.RecalculateBounds();
         var o = new SceneObject(name, parent);

@@ -25,9 +25,11 @@ public static class RaceScene
         camera.FarClipPlane = 220f;
         camera.FieldOfView = 60;
         var rig = cameraObject.AddComponent<Camera3DBase>();
-        // Square to the track: the items ahead and the giant close behind are in view.
-        rig.CameraTargetOffset = new Vector3(10, 3.2f, 0);
+        // Beside the track and swung a little ahead of the child, looking back along it: the
+        // items ahead and the giant chasing from behind are both in view.
+        rig.CameraTargetOffset = new Vector3(8, 3f, 0);
         rig.CameraAngle = new Vector3(12, -90, 0);
+        rig.CameraOffset = new Vector3(0, -30, 0);
         rig.CameraDamping = 8;
         cameraObject.AddComponent<CameraScreenshotCapture>();
 
@@ -45,7 +47,7 @@ public static class RaceScene
         var manager = new SceneObject("Game3DRace");
         var game = manager.AddComponent<Game3DRace>();
         game.UIScene = GameHudTemplate.Create();
-        ProgressBarHud.Add(game.UIScene.Transform, Berry);
+        GameHudTemplate.AddProgressBar(game.UIScene, Berry);
         game.StartPosition = start;
         game.OponentTemplate = DinoTemplates.Giant;
         game.Styles = [.. RacePieces.Palettes.Select(p => RacePieces.Style(p, holder.Transform))];

@@ -93,7 +93,7 @@ public sealed partial class Game3DRoller : GameBase
     {
         base.OnCreated();
         _trigger_dead = SceneObject.Find("TriggerDead");
-        playerProgressBar = UIScene?.Find(HudProgressBar.Name, true)?.GetComponent<Slider>();
+        playerProgressBar = UIScene?.Find(GameHudTemplate.ProgressBarName, true)?.GetComponent<Slider>();
         _speedboost_particles = SceneObject.Find("SpeedBoost Particle System")?.GetComponent<ParticleSystem>();
         Statics.Camera3D?.SetCameraUpdate(FollowBall);
     }

@@ -52,7 +52,7 @@ public static class RollerScene
         var manager = new SceneObject("Game3DRoller");
         var game = manager.AddComponent<Game3DRoller>();
         game.UIScene = GameHudTemplate.Create();
-        HudProgressBar.Add(game.UIScene.Transform);
+        GameHudTemplate.AddProgressBar(game.UIScene, ResultScreenUi.Leaf);
         game.StartPosition = start;
         game.playerSphereTemplate = RollerPieces.Ball(holder.Transform);
         game.world = template;

@@ -105,18 +105,20 @@ public static class BuildScene
 
     static void BuildScore(RectTransform ui, BuildGameManager game)
     {
-        var info = Box("Score Info", ui, new Vector2(-20, 310), new Vector2(240, 80));
-        Panel(info, Sun, BuildArt.Card).RaycastTarget = false;
+        // The score in the same panel as every game's HUD, at the top middle between Home and the target.
+        var (info, _, value) = GameHudTemplate.Card(ui, "Score Info", 250, Leaf, HudIcons.Score);
+        info.AnchoredPosition = new Vector2(-20, 310);
         game.scoreInfoPanel = info.SceneObject;
-        game.scoreText = Text("Score Text", info, Vector2.Zero, new Vector2(220, 70), 46, Ink, "0");
-        game.scoreDeltaText = Text("Score Delta", info, new Vector2(0, -70), new Vector2(220, 50), 38, new Color(0.20f, 0.60f, 0.25f));
+        value.Text = "0";
+        game.scoreText = value;
+        game.scoreDeltaText = Text("Score Delta", info, new Vector2(0, -78), new Vector2(220, 50), 38, new Color(0.20f, 0.60f, 0.25f));
         game.scoreDeltaText.SceneObject.SetActive(false);
     }
 
     /// <summary>The tabs on the left, two to a row, each in its own slot the difficulty can hide.</summary>
     static void BuildTabs(RectTransform ui, BuildGameManager game, DinoPartsInfoHolder catalogue)
     {
-        var panel = Box("Parts Panel", ui, new Vector2(-530, 30), new Vector2(210, 440));
+        var panel = Box("Parts Panel", ui, new Vector2(-530, -24), new Vector2(210, 440));
         var grid = panel.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(100, 100);
         grid.Spacing = new Vector2(8, 8);
