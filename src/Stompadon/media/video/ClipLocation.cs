@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Net;
+
 namespace Stompadon;
 
 /// <summary>
@@ -20,6 +23,25 @@ public static class ClipLocation
     /// <summary><paramref name="clipFolderUrl"/> ends in "/" ("…/clips/720p/").</summary>
     public static string Url(string clipFolderUrl, string language, string clipKey) =>
         clipFolderUrl + PlainName.From(language) + FilePrefix + PlainName.From(clipKey) + Extension;
+
+    /// <summary>
+    /// Deletes what downloads into a cache folder left unfinished (a kill, a cut in the middle of
+    /// a clip): no download ever takes such a file up again, so it would only fill the disk. Only
+    /// for the game that holds the data folder, whose own downloads these are.
+    /// </summary>
+    public static void RemovePartials(string cacheFolder)
+    {
+        try
+        {
+            if (!Directory.Exists(cacheFolder)) return;
+            foreach (string partial in Directory.EnumerateFiles(cacheFolder, "*" + WebRequest.PartialSuffix, SearchOption.AllDirectories))
+                File.Delete(partial);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Unfinished downloads in {cacheFolder} could not be removed: {ex.Message}");
+        }
+    }
 
     /// <summary>The cache file; creates the language folder under <paramref name="cacheFolder"/> ("…/Video/") when it is missing.</summary>
     public static string CacheFile(string cacheFolder, string language, string clipKey)

@@ -185,9 +185,12 @@ public sealed class VideoManager : Component
         return AssembleURL(clipKey);
     }
 
+    /// <summary>The clip cache: one folder per language under it.</summary>
+    public static string CacheFolder => PersistentData.Folder + "/" + CacheFolderName + "/";
+
     /// <summary>The cache file of a clip in <paramref name="language"/>; creates its folder.</summary>
     public static string AssembleFILE(string clipKey, string language) =>
-        ClipLocation.CacheFile(PersistentData.Folder + "/" + CacheFolderName + "/", language, clipKey);
+        ClipLocation.CacheFile(CacheFolder, language, clipKey);
 
     /// <summary>The cache file of a clip in the current language; creates its folder.</summary>
     public static string GetClipFile(string clipKey)
