@@ -39,13 +39,35 @@ internal sealed class ContentCache
     public string NewIncomingPath(ContentCatalogEntry entry) =>
         Path.Combine(IncomingFolder, $"{entry.Sha256}-{Guid.NewGuid():N}.part");
 
-    /// <summary>Creates the folders and throws away what an earlier run left half downloaded.</summary>
+    /// <summary>
+    /// Creates the folders, makes sure a download can be written there (a folder that exists on a
+    /// read-only disk would otherwise fail every download later) and throws away what an earlier
+    /// run left half downloaded. Throws when the folder cannot be used.
+    /// </summary>
     public void Prepare()
     {
         Directory.CreateDirectory(FilesFolder);
-        Directory.CreateDirectory(IncomingFolder);
+        DurableFile.EnsureWritableFolder(IncomingFolder);
         foreach (string leftover in Directory.EnumerateFiles(IncomingFolder))
             TryDelete(leftover);
+    }
+
+    /// <summary>
+    /// A cache of this run's own in the system's temporary folder, for when the one asked for
+    /// cannot be used (a read-only data folder): private to this user, and removed when the
+    /// program ends. Throws when none can be made.
+    /// </summary>
+    public static ContentCache ForThisRun()
+    {
+        string folder = Directory.CreateTempSubdirectory("content-cache-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        };
+        var cache = new ContentCache(folder);
+        cache.Prepare();
+        return cache;
     }
 
     /// <summary>True when a copy that matches the entry is on disk.</summary>

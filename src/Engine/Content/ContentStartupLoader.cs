@@ -20,7 +20,16 @@ internal static class ContentStartupLoader
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return ContentStartup.Failed($"The content cache folder \"{cache.Folder}\" cannot be used: {ex.Message}");
+            try
+            {
+                string wanted = cache.Folder;
+                cache = ContentCache.ForThisRun();
+                Log.Warning($"The content cache folder \"{wanted}\" cannot be used ({ex.Message}); content is kept in \"{cache.Folder}\" for this run");
+            }
+            catch (Exception temporary) when (temporary is IOException or UnauthorizedAccessException)
+            {
+                return ContentStartup.Failed($"The content cache folder \"{cache.Folder}\" cannot be used: {ex.Message}, nor a temporary one: {temporary.Message}");
+            }
         }
 
         var sink = new MemoryBodySink();

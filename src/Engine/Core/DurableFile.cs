@@ -164,6 +164,19 @@ public static class DurableFile
     }
 
     /// <summary>
+    /// Makes <paramref name="folder"/> when it is missing and writes a file there and takes it
+    /// away again; throws what the file system throws when the folder cannot take new files (it
+    /// cannot be made, or lies on a read-only disk).
+    /// </summary>
+    public static void EnsureWritableFolder(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        string probe = TemporaryPathFor(Path.Combine(folder, "probe"));
+        CreateNew(probe).Dispose();
+        File.Delete(probe);
+    }
+
+    /// <summary>
     /// Deletes the temporary files that writers of <paramref name="path"/> left when they were
     /// stopped half-way. Only for a caller that alone writes the file (it holds the folder).
     /// </summary>

@@ -40,10 +40,17 @@ public static class SpecialFiles
         else Run("chmod", "000", path);
     }
 
+    /// <summary>A folder in which nothing can be made or changed, as on a read-only disk; <see cref="MakeWritable"/> undoes it.</summary>
+    public static void MakeReadOnly(string folder)
+    {
+        if (Environment.UserName == "root") Run("chattr", "+i", folder);
+        else Run("chmod", "555", folder);
+    }
+
     public static void MakeWritable(string path)
     {
         if (Environment.UserName == "root") Run("chattr", "-i", path);
-        else Run("chmod", "600", path);
+        else Run("chmod", "u+rwX", path);
     }
 
     static void Run(string program, params string[] arguments)

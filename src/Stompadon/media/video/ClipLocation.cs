@@ -43,11 +43,35 @@ public static class ClipLocation
         }
     }
 
-    /// <summary>The cache file; creates the language folder under <paramref name="cacheFolder"/> ("…/Video/") when it is missing.</summary>
+    /// <summary>
+    /// The cache file; creates the language folder under <paramref name="cacheFolder"/> ("…/Video/")
+    /// when it is missing. Where it cannot be made (a read-only data folder) the path is given all
+    /// the same: no clip is found there, so clips stream from the server.
+    /// </summary>
     public static string CacheFile(string cacheFolder, string language, string clipKey)
     {
-        string languageFolder = cacheFolder + PlainName.From(language);
-        Directory.CreateDirectory(languageFolder);
+        string languageFolder = LanguageFolder(cacheFolder, language);
+        try
+        {
+            Directory.CreateDirectory(languageFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         return languageFolder + FilePrefix + PlainName.From(clipKey) + Extension;
     }
+
+    /// <summary>Whether clips of <paramref name="language"/> can be kept in the cache; else why not.</summary>
+    public static string? CannotKeep(string cacheFolder, string language)
+    {
+        try
+        {
+            DurableFile.EnsureWritableFolder(LanguageFolder(cacheFolder, language));
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
+
+    static string LanguageFolder(string cacheFolder, string language) => cacheFolder + PlainName.From(language);
 }

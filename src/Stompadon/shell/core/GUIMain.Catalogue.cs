@@ -159,6 +159,12 @@ public partial class GUIMain
     IEnumerator DownloadClips()
     {
         yield return new WaitUntil(() => Statics.VO.IsReady && Statics.GameNames is { Count: > 0 } && GameScenesSettled());
+        if (ClipLocation.CannotKeep(VideoManager.CacheFolder, Statics.LanguageCode) is { } problem)
+        {
+            // The handle stays: the same language's next event does not try (and say it) again.
+            Log.Warning($"[Gorvax] Clips cannot be kept in {VideoManager.CacheFolder} ({problem}); they stream from the server when played");
+            yield break;
+        }
         foreach (string key in Statics.EpisodeThumbs!.Keys.ToArray())
         {
             if (key == Statics.PlaceholderThumb) continue;
