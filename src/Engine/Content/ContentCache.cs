@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using Engine.Core;
+using Engine.Platform;
 
 namespace Engine.Content;
 
@@ -74,8 +75,9 @@ internal sealed class ContentCache
     public bool IsCached(ContentCatalogEntry entry)
     {
         string path = PathOf(entry);
+        var found = FileEntry.Of(path);
+        if (!found.IsFile || found.Size != entry.Size) return false;
         var file = new FileInfo(path);
-        if (!file.Exists || file.Length != entry.Size) return false;
         if (verified.TryGetValue(path, out var stamp) && stamp == (file.Length, file.LastWriteTimeUtc)) return true;
         try
         {
@@ -96,19 +98,16 @@ internal sealed class ContentCache
     /// </summary>
     public byte[]? TryReadVerified(ContentCatalogEntry entry)
     {
-        string path = PathOf(entry);
-        byte[] bytes;
-        try
+        // Never more than the entry's size is read: a larger file is not the entry's copy.
+        var read = DurableFile.Read(PathOf(entry), entry.Size);
+        if (read.Status == FileReadStatus.Missing) return null;
+        if (read.Status == FileReadStatus.Unreadable)
         {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the cached copy of \"{entry.Key}\": {ex.Message}");
+            Log.Warning($"Could not read the cached copy of \"{entry.Key}\": {read.Problem}");
             return null;
         }
-        if (bytes.LongLength == entry.Size && Matches(SHA256.HashData(bytes), entry)) return bytes;
+        byte[] bytes = read.Bytes;
+        if (read.IsRead && bytes.LongLength == entry.Size && Matches(SHA256.HashData(bytes), entry)) return bytes;
         Log.Warning($"The cached copy of \"{entry.Key}\" is damaged; it will be downloaded again.");
         Delete(entry);
         return null;
@@ -142,17 +141,13 @@ internal sealed class ContentCache
         return File.Exists(path) && TryDelete(path);
     }
 
-    public string? ReadCatalog()
+    /// <summary>The catalogue kept from an earlier start, when there is one no larger than <paramref name="maxBytes"/>.</summary>
+    public string? ReadCatalog(long maxBytes)
     {
-        try
-        {
-            return File.Exists(CatalogPath) ? File.ReadAllText(CatalogPath) : null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the kept content catalogue: {ex.Message}");
-            return null;
-        }
+        var read = DurableFile.Read(CatalogPath, maxBytes);
+        if (read.IsRead) return read.Text;
+        if (read.Status != FileReadStatus.Missing) Log.Warning($"The kept content catalogue cannot be used: {read.Problem}");
+        return null;
     }
 
     /// <summary>Keeps the catalogue for later starts, replacing the old copy only once the new one is whole.</summary>

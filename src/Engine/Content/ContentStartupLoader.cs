@@ -52,7 +52,7 @@ internal static class ContentStartupLoader
             problem = $"Could not fetch the content catalogue: {outcome.Error}";
         }
 
-        string? kept = cache.ReadCatalog();
+        string? kept = cache.ReadCatalog(MaxCatalogBytes);
         if (kept == null)
         {
             problem += " No catalogue is kept from an earlier start.";

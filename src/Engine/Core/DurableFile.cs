@@ -106,11 +106,12 @@ public static class DurableFile
         $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}{suffix}";
 
     /// <summary>
-    /// A file created here and now, for writing, held against other writers: it fails when
-    /// anything already has the name, a link included (which is therefore never followed).
+    /// A file created here and now, for writing, held against other writers unless
+    /// <paramref name="share"/> says otherwise: it fails when anything already has the name, a
+    /// link included (which is therefore never followed).
     /// </summary>
-    public static FileStream CreateNew(string path, FileOptions options = FileOptions.None) =>
-        new(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, Options = options });
+    public static FileStream CreateNew(string path, FileOptions options = FileOptions.None, FileShare share = FileShare.None) =>
+        new(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = share, Options = options });
 
     /// <summary>
     /// Gives the file <paramref name="created"/> the name <paramref name="path"/> unless that name
@@ -131,12 +132,12 @@ public static class DurableFile
     }
 
     /// <summary>
-    /// The file opened to add to its end, held against other writers. A missing file is created
-    /// new; a link at its name is taken away (its target is never touched) and a new file begun;
-    /// a folder, pipe or device there cannot be written and throws, as does a file that changed
-    /// places while it was opened.
+    /// The file opened to add to its end, held against other writers unless
+    /// <paramref name="share"/> says otherwise. A missing file is created new; a link at its name
+    /// is taken away (its target is never touched) and a new file begun; a folder, pipe or device
+    /// there cannot be written and throws, as does a file that changed places while it was opened.
     /// </summary>
-    public static FileStream OpenForAppend(string path)
+    public static FileStream OpenForAppend(string path, FileShare share = FileShare.None)
     {
         var entry = FileEntry.Of(path, followLinks: false);
         if (entry.Kind == FileEntryKind.Link)
@@ -148,7 +149,7 @@ public static class DurableFile
         {
             try
             {
-                return CreateNew(path);
+                return CreateNew(path, share: share);
             }
             catch (IOException) when (File.Exists(path))
             {
@@ -157,7 +158,7 @@ public static class DurableFile
             }
         }
         if (!entry.IsFile) throw new IOException($"{path} is not a regular file");
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.None);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, share);
         if (FileEntry.Of(stream.SafeFileHandle).IsSameFileAs(FileEntry.Of(path, followLinks: false))) return stream;
         stream.Dispose();
         throw new IOException($"{path} was replaced while it was opened");

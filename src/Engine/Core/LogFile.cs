@@ -8,13 +8,17 @@ namespace Engine.Core;
 /// log writes, with its time, appended and flushed as it comes, so a crash keeps what led to it.
 /// Past <see cref="MaxBytes"/> the file becomes the old one (replacing the one before) and a new
 /// one begins, so the two never take more than twice that. A line longer than
-/// <see cref="MaxLineChars"/> is cut. A file that cannot be written (a read-only folder, another
-/// copy of the program holding it) is said once; the log then goes to the console only.
+/// <see cref="MaxLineChars"/> is cut. The file is not held against others: it can be read while
+/// the program runs, and a second copy of the program adds its lines too, each in one write. A
+/// file that cannot be written (a read-only folder, a folder or a pipe in its place) is said once;
+/// the log then goes to the console only.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
     public const long MaxBytes = 256 * 1024;
     public const int MaxLineChars = 4096;
+
+    const FileShare Sharing = FileShare.ReadWrite | FileShare.Delete;
 
     static readonly UTF8Encoding utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -41,7 +45,7 @@ public sealed class LogFile : IDisposable
     {
         try
         {
-            var stream = DurableFile.OpenForAppend(path);
+            var stream = DurableFile.OpenForAppend(path, Sharing);
             var file = new LogFile(path, stream);
             if (stream.Length >= MaxBytes) file.Rotate();
             return file;
@@ -63,7 +67,9 @@ public sealed class LogFile : IDisposable
             if (stream is null) return;
             try
             {
-                if (stream.Length + bytes.Length > MaxBytes) Rotate();
+                // From the end as it is now, which a second copy may have moved since.
+                if (RandomAccess.GetLength(stream.SafeFileHandle) + bytes.Length > MaxBytes) Rotate();
+                stream.Position = RandomAccess.GetLength(stream.SafeFileHandle);
                 stream.Write(bytes);
                 stream.Flush();
             }
@@ -81,7 +87,7 @@ public sealed class LogFile : IDisposable
         stream!.Dispose();
         stream = null;
         File.Move(Path, OldPath, overwrite: true);
-        stream = DurableFile.OpenForAppend(Path);
+        stream = DurableFile.OpenForAppend(Path, Sharing);
     }
 
     void Close()

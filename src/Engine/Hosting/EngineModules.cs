@@ -18,7 +18,7 @@ namespace Engine.Hosting;
 /// </summary>
 public static class EngineModules
 {
-    // One log file a process, kept from the first host that names one until the program ends.
+    // The log file of the latest host's options; a host that names none (a test's) closes it.
     static LogFile? logFile;
 
     public static void Install(HostOptions options)
@@ -28,7 +28,7 @@ public static class EngineModules
         PersistentData.Name(options.DataFolderName, options.DataFolderVariable);
         Log.DebugEnabled = options.DebugLogVariable is { } debugVariable && Environment.GetEnvironmentVariable(debugVariable) == "1";
         // Before the modules below, so what they say on starting (no sound device, say) is in the file.
-        if (options.LogFileName is { } logName && logFile is null) logFile = LogFile.Open(Path.Combine(PersistentData.Folder, logName));
+        KeepLogIn(options.LogFileName is { } logName ? Path.Combine(PersistentData.Folder, logName) : null);
         AudioSystem.NameMixer(options.MixerName);
         SceneManager.AfterBuild = static scene => StaticBatching.CombineScene(scene);
         FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);
@@ -41,5 +41,12 @@ public static class EngineModules
         FrameLoop.Install(FrameSystem.Layout, LayoutRebuilder.RebuildAll);
         FrameLoop.Install(FrameSystem.Render, RenderPipeline.DrawFrame);
         FrameLoop.Install(FrameSystem.DebugLineExpiry, DebugLines.DropExpired);
+    }
+
+    static void KeepLogIn(string? path)
+    {
+        if (logFile?.Path == path) return;
+        logFile?.Dispose();
+        logFile = path is null ? null : LogFile.Open(path);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Video;
@@ -20,6 +21,8 @@ internal static class Mp4HeaderReader
     {
         try
         {
+            // A pipe would hold the open for good; only a regular file can be a clip.
+            if (!FileEntry.Of(path).IsFile) return null;
             using SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.RandomAccess);
             byte[]? movie = ReadMovieBox(file);
             return movie != null ? ReadMovie(new IsoBox("moov"u8, movie)) : null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Core;
 using Engine.Input;
 
 namespace Stompadon.Boot;
@@ -32,12 +33,15 @@ public sealed class InputScript
     /// <summary>The frame after which the game closes; null to run on.</summary>
     public int? QuitFrame { get; private set; }
 
+    /// <summary>A script of an hour's taps is a few hundred kilobytes.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Reads a script; a message naming the line instead when it is not understood.</summary>
     public static (InputScript? Script, string? Error) Read(string path)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return (null, $"--input-script: {ex.Message}"); }
+        var read = DurableFile.Read(path, MaxFileBytes);
+        if (!read.IsRead) return (null, $"--input-script: {(read.Status == FileReadStatus.Missing ? $"{path} does not exist" : read.Problem)}");
+        string[] lines = read.Text.ReplaceLineEndings("\n").Split('\n');
         var commands = new List<(int Frame, int Line, string[] Words)>();
         for (int i = 0; i < lines.Length; i++)
         {

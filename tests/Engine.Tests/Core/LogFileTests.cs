@@ -48,14 +48,21 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(LogFile.MaxBytes, new FileInfo(Path.Combine(folder, "log.old.txt")).Length);
     }
 
+    [Fact]
+    public void TheFileCanBeReadWhileItIsKeptAndASecondCopyAddsItsLinesToo()
+    {
+        using var first = LogFile.Open(LogPath)!;
+        using var second = LogFile.Open(LogPath)!;
+        Log.Info("one line");
+        Assert.Equal(2, File.ReadAllLines(LogPath).Count(line => line.EndsWith("[info] one line", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("a folder")]
     [InlineData("a pipe")]
-    [InlineData("held by another copy")]
     public void ALogFileThatCannotBeWrittenIsSaidOnceAndTheLogGoesOn(string kind)
     {
-        using var other = kind == "held by another copy" ? LogFile.Open(LogPath) : null;
-        if (other is null) SpecialFiles.Make(kind, LogPath);
+        SpecialFiles.Make(kind, LogPath);
         using var capture = Log.StartCapture();
 
         var file = SpecialFiles.WithinSeconds(() => LogFile.Open(LogPath));

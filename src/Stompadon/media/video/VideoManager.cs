@@ -80,7 +80,8 @@ public sealed class VideoManager : Component
         if (_videoCode.Length == 0 || _videoPlayer is null) return;
         AnalyticsManager.Instance.RegisterVideoStarted(_videoCode);
         string cached = GetClipFile(_videoCode);
-        _playingCachedCopy = File.Exists(cached);
+        // Only a regular file is a cached copy: a pipe or a folder at its name would hold the player.
+        _playingCachedCopy = FileEntry.Of(cached).IsFile;
         PlayFrom(_playingCachedCopy ? cached : GetClipURL(_videoCode));
     }
 
