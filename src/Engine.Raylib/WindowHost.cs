@@ -54,6 +54,7 @@ public sealed class WindowHost : IDisposable
 
         EngineModules.Install(options);
         RaylibPlatform.Install();
+        BackgroundWork.FramesGoOn = true;
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Screen.SetDpi(Screen.DefaultDpi * RL.GetWindowScaleDPI().X);
         Screen.FullScreen = options.FullScreen;
@@ -133,6 +134,7 @@ public sealed class WindowHost : IDisposable
         try { Closing?.Invoke(); }
         catch (Exception ex) { Log.Exception(ex, "Window closing handler"); }
         RaylibPlatform.Uninstall();
+        BackgroundWork.FramesGoOn = false;
         RL.CloseWindow();
         Screen.WindowRunning = false;
         UrlOpener.RecordOnly = true;

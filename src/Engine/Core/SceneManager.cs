@@ -6,7 +6,7 @@ namespace Engine.Core;
 /// </summary>
 public static class SceneManager
 {
-    sealed record Entry(string Name, Action<Scene> Builder);
+    sealed record Entry(string Name, Action<Scene> Builder, ScenePreparation? Preparation);
 
     const string UntitledName = "Untitled";
     const string KeptName = "KeptAcrossSceneLoads";
@@ -38,8 +38,13 @@ public static class SceneManager
 
     public static int BuildSceneCount => buildList.Count;
 
-    /// <summary>Adds a scene to the build list; build indices follow the order of registration.</summary>
-    public static int Register(string name, Action<Scene> builder)
+    /// <summary>
+    /// Adds a scene to the build list; build indices follow the order of registration.
+    /// <paramref name="preparation"/>, when given, runs on a worker thread each time the scene is
+    /// asked for, and the builder runs once it has finished: the place for the slow work a
+    /// builder would otherwise do on the main thread (painting pictures, making meshes).
+    /// </summary>
+    public static int Register(string name, Action<Scene> builder, ScenePreparation? preparation = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(builder);
@@ -47,10 +52,10 @@ public static class SceneManager
         if (existing >= 0)
         {
             Log.Warning($"Scene \"{name}\" registered again; the new builder replaces the old one");
-            buildList[existing] = new Entry(name, builder);
+            buildList[existing] = new Entry(name, builder, preparation);
             return existing;
         }
-        buildList.Add(new Entry(name, builder));
+        buildList.Add(new Entry(name, builder, preparation));
         return buildList.Count - 1;
     }
 
@@ -69,6 +74,7 @@ public static class SceneManager
             return SceneLoadOperation.FailedAtOnce("", buildIndex);
         }
         var operation = new SceneLoadOperation(name, buildIndex);
+        if (buildList[buildIndex].Preparation is { } preparation) operation.Prepare(preparation);
         pendingLoads.Add(operation);
         return operation;
     }
@@ -90,6 +96,8 @@ public static class SceneManager
         while (pendingLoads.Count > 0)
         {
             var operation = pendingLoads[0];
+            if (!BackgroundWork.FramesGoOn) operation.WaitForPreparation();
+            if (!operation.IsPrepared) return;
             if (!operation.AllowSceneActivation)
             {
                 operation.Progress = 0.9f;

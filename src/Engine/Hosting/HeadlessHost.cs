@@ -16,6 +16,7 @@ public sealed class HeadlessHost
         if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), "The frame time must be positive");
         EngineModules.Install(options ?? new HostOptions());
         EngineState.Reset();
+        BackgroundWork.FramesGoOn = false;
         global::Engine.Input.Input.Reset();
         FrameTime = frameTime;
         Time.UseRealClock(() => clock);

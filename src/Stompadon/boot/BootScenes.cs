@@ -23,11 +23,11 @@ public static class BootScenes
         SceneManager.Register(WhacAMoleScene.Name, WhacAMoleScene.Build);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
-        SceneManager.Register(Minigames.Dig.DigScene.Name, Minigames.Dig.DigScene.Build);
-        SceneManager.Register(Minigames.Build.BuildScene.Name, Minigames.Build.BuildScene.Build);
-        SceneManager.Register(Minigames.Pairs.PairsScene.Name, Minigames.Pairs.PairsScene.Build);
-        SceneManager.Register(Minigames.Shapes.ShapesScene.Name, Minigames.Shapes.ShapesScene.Build);
-        SceneManager.Register(Minigames.Jigsaw.JigsawScene.Name, Minigames.Jigsaw.JigsawScene.Build);
+        SceneManager.Register(Minigames.Dig.DigScene.Name, Minigames.Dig.DigScene.Build, Minigames.Dig.DigScene.Prepare);
+        SceneManager.Register(Minigames.Build.BuildScene.Name, Minigames.Build.BuildScene.Build, Minigames.Build.BuildScene.Prepare);
+        SceneManager.Register(Minigames.Pairs.PairsScene.Name, Minigames.Pairs.PairsScene.Build, Minigames.Pairs.PairsScene.Prepare);
+        SceneManager.Register(Minigames.Shapes.ShapesScene.Name, Minigames.Shapes.ShapesScene.Build, Minigames.Shapes.ShapesScene.Prepare);
+        SceneManager.Register(Minigames.Jigsaw.JigsawScene.Name, Minigames.Jigsaw.JigsawScene.Build, Minigames.Jigsaw.JigsawScene.Prepare);
         SceneManager.Register(SortScene.Name, SortScene.Build);
         SceneManager.Register(SimonScene.Name, SimonScene.Build);
         // Last: games whose own scene is not registered above get a placeholder.

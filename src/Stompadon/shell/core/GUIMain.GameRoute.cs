@@ -53,6 +53,7 @@ public partial class GUIMain
         music.FadeOut(MusicManager.Channel.Main, 1f, false);
         if (MusicAction is not null) music.Play(MusicManager.Channel.Game, MusicAction);
         WaitUntilIsReady = true;
+        PrepareTutorialOf(name);
         if (Statics.GamesMap.TryGetValue(name, out var game)) StartLoader(LoaderGame(game, index));
         else StartLoader(LoaderScene(index));
         _game_play_name_session = Statics.GameNameSession;

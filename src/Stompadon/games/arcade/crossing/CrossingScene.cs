@@ -57,7 +57,7 @@ public static class CrossingScene
         game.Meta = FinishArchTemplate.Create(holder.Transform);
         game.difficultEasy = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyEasy");
         game.difficultHard = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyHard");
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DCrossing.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DCrossing");
         game.DebugEndless = true;
     }
 }

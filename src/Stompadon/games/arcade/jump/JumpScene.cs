@@ -69,7 +69,7 @@ public static class JumpScene
             DifficultyFile.Load<JumpDifficulty>("JumpDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DJump.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DJump");
         game.DebugEndless = true;
 
         // After the manager, so the game has given it its seed when it starts.

@@ -62,7 +62,7 @@ public static class LanesScene
             DifficultyFile.Load<LanesDifficulty>("LanesDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DLanes.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DLanes");
         game.DebugEndless = true;
     }
 

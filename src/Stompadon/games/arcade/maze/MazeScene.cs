@@ -58,7 +58,7 @@ public static class MazeScene
         game.DifficultyEasy = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyEasy");
         game.DifficultyHard = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyHard");
         // Rendered by the content server on first request, like the episode clips.
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DMaze.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DMaze");
         game.DebugEndless = true;
     }
 

@@ -67,7 +67,7 @@ public static class PlatformScene
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
         game.scoreIncreasePerSecond = 10;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DPlatform.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DPlatform");
         game.DebugEndless = true;
     }
 }

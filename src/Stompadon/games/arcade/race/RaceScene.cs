@@ -74,7 +74,7 @@ public static class RaceScene
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
         game.scoreIncreasePerSecond = 10;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DRace.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DRace");
         game.DebugEndless = true;
     }
 }

@@ -66,7 +66,7 @@ public static class RollerScene
             DifficultyFile.Load<RollerDifficulty>("RollerDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DRoller.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DRoller");
         game.DebugEndless = true;
     }
 }

@@ -80,7 +80,7 @@ public static class WhacAMoleScene
             DifficultyFile.Load<WhacAMoleDifficulty>("WhacAMoleDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DWhacAMole.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DWhacAMole");
         game.DebugEndless = true;
     }
 }

@@ -45,6 +45,19 @@ public static class PuzzlePictures
         return layers is null ? null : Paint("Thing " + name, Size, layers);
     }
 
+    /// <summary>Paints every dinosaur's and thing's picture and the friends' faces (kept once painted), side by side; safe from a worker.</summary>
+    public static void PaintAll(IProgress<float>? progress = null)
+    {
+        var pictures = new PaintJobs();
+        foreach (string name in Dinosaurs.Concat(Things)) pictures.Add(() => Picture(name));
+        // The menus' faces share one unguarded store, so they are painted one after another.
+        pictures.Add(() =>
+        {
+            foreach (string name in Dinosaurs) Face(name);
+        });
+        pictures.Run(progress);
+    }
+
     /// <summary>Every dinosaur faces right, standing on the picture's lower edge.</summary>
     public static ArtLayer[] Body(string name)
     {

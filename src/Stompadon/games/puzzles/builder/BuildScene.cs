@@ -21,6 +21,21 @@ public static class BuildScene
     static readonly DinoPartEnum[] TabOrder =
         [DinoPartEnum.Head, DinoPartEnum.Neck, DinoPartEnum.Body, DinoPartEnum.Tail, DinoPartEnum.FrontLeg, DinoPartEnum.FrontArm, DinoPartEnum.Spikes];
 
+    /// <summary>The builder's pictures (every part in every shape and colour), painted on a worker while the loading panel shows.</summary>
+    public static void Prepare(IProgress<float> progress)
+    {
+        DinoArt.PaintCatalogue(progress);
+        _ = DinoArt.PaletteIcon;
+        _ = BuildArt.TabOn;
+        _ = BuildArt.TabOff;
+        _ = BuildArt.Slot;
+        _ = BuildArt.Card;
+        _ = BuildArt.Clock;
+        _ = BuildArt.Camera;
+        _ = BuildArt.Back;
+        _ = BuildArt.Magnifier;
+    }
+
     public static void Build(Scene scene)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -68,7 +83,7 @@ public static class BuildScene
         game.retry = SoundBank.Get("Retry");
         game.victory = SoundBank.Get("Win");
         game.roundWon = SoundBank.Get("Correct");
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/Build.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("Build");
     }
 
     /// <summary>The target's card (tap it to see it bigger), its clock beside it, under one group that endless play hides.</summary>

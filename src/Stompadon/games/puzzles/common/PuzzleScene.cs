@@ -40,9 +40,6 @@ public static class PuzzleScene
         if (label is not null) label.Text = Statics.TextGet("Round");
     }
 
-    /// <summary>The tutorial clip the content server renders for a game on first request.</summary>
-    public static string Tutorial(string game) => ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/" + game + ".mp4";
-
     /// <summary>A sound of the engine's synthesiser by its name.</summary>
     public static Engine.Audio.AudioClip? Sound(string name) => SoundBank.Get(name);
 }

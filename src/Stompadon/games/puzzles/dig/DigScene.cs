@@ -25,6 +25,22 @@ public static class DigScene
     /// <summary>Dirt pixels: one for every two canvas units, fine enough for a finger and cheap to upload.</summary>
     public static readonly Vector2Int DirtPixels = new(545, 280);
 
+    /// <summary>The dig's pictures, painted on a worker while the loading panel shows.</summary>
+    public static void Prepare(IProgress<float> progress)
+    {
+        var pictures = new PaintJobs();
+        pictures.Add(() => _ = DigArt.Stones);
+        pictures.Add(() => _ = DigArt.Finds);
+        pictures.Add(() => _ = DigArt.Sand);
+        pictures.Add(() => _ = DigArt.Brush);
+        pictures.Add(() => _ = DigArt.Pick);
+        pictures.Add(() => _ = DigArt.Star);
+        pictures.Add(() => _ = DigArt.Crumb);
+        pictures.Add(() => _ = DigArt.SelectedButton);
+        pictures.Add(() => _ = DigArt.DeselectedButton);
+        pictures.Run(progress);
+    }
+
     public static void Build(Scene scene)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -80,7 +96,7 @@ public static class DigScene
         var finds = DigArt.Finds.Select((sprite, i) => new Discovery { Sprite = sprite, Type = i }).ToArray();
         game.DifficultyEasy = Load("DigDifficultyEasy", finds);
         game.DifficultyHard = Load("DigDifficultyHard", finds);
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/Dig.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("Dig");
         game.DebugEndless = true;
         game.DebugLevel = 1;
     }

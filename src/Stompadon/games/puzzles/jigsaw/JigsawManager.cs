@@ -163,11 +163,10 @@ public sealed partial class JigsawManager : GameBase
             images?.PaintAhead(nextPicture);
         }
         pictureIndex = p;
-        var picture = images?.Get(p);
         revealTries = RevealTries;
         ArmVideo(p);
         currentGridSize = (int)_difficulty.gridSize;
-        StartRoutine(PrepareNextRound(currentGridSize, picture));
+        StartRoutine(PrepareNextRound(currentGridSize, images, p));
     }
 
     /// <summary>The reveal of picture <paramref name="p"/>: loaded and held on its first frame while the round is played.</summary>
@@ -183,9 +182,17 @@ public sealed partial class JigsawManager : GameBase
 
     public static string RevealUrl(int picture) => ContentBoot.BaseUrl.TrimEnd('/') + "/puzzle/sw_puzzle_" + (picture + 101).ToString(CultureInfo.InvariantCulture) + ".mp4";
 
-    IEnumerator PrepareNextRound(int gridSize, Sprite? picture)
+    /// <summary>The round's board, cut once its picture is painted: in the window the frames go on while a worker paints it.</summary>
+    IEnumerator PrepareNextRound(int gridSize, JigsawLevelImages? images, int picture)
     {
-        if (grid is not null) yield return grid.RefreshRoutine(gridSize, picture);
+        Sprite? painted = null;
+        if (images is not null && BackgroundWork.FramesGoOn)
+        {
+            var painting = images.GetAsync(picture);
+            while (!painting.IsCompleted) yield return null;
+        }
+        if (images is not null) painted = images.Get(picture);
+        if (grid is not null) yield return grid.RefreshRoutine(gridSize, painted);
         if (phase is PHASE_LOSS or PHASE_VICTORY) yield break;
         SetPhase(PHASE_PLAYING);
         grid?.SetFreeze(false);

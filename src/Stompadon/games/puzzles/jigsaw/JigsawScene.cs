@@ -24,6 +24,14 @@ public static class JigsawScene
     public static readonly Vector2 TrayCentre = new(880, -140);
     public const float TrayCell = 250;
 
+    /// <summary>The picture of the episode being played, painted on a worker while the loading panel shows (a story round starts on it).</summary>
+    public static void Prepare(IProgress<float> progress)
+    {
+        int pictures = Math.Max(6, Statics.EpisodeNames?.Count ?? 0);
+        JigsawPictures.Picture(Math.Clamp(Statics.SessionData.CurrentZone.EpisodeIndex, 0, pictures - 1));
+        progress.Report(1);
+    }
+
     public static void Build(Scene scene)
     {
         var manager = new SceneObject("JigsawManager");
@@ -86,7 +94,7 @@ public static class JigsawScene
         game.DifficultyHard = DifficultyFile.Load<JigsawDifficulty>("JigsawDifficultyHard");
         game.pieceSet = PuzzleScene.Sound("Pickup");
         game.roundWon = PuzzleScene.Sound("Win");
-        game.VideoTutorial = PuzzleScene.Tutorial("Jigsaw");
+        game.VideoTutorial = GUIMain.TutorialUrl("Jigsaw");
         game.DebugLevel = 1;
     }
 

@@ -17,6 +17,14 @@ public static class PairsScene
 
     public static readonly Vector2 CardSize = new(150, 190);
 
+    /// <summary>The cards' pictures, painted on a worker while the loading panel shows.</summary>
+    public static void Prepare(IProgress<float> progress)
+    {
+        _ = PairsCardArt.Body;
+        _ = PairsCardArt.Back;
+        PuzzlePictures.PaintAll(progress);
+    }
+
     public static void Build(Scene scene)
     {
         var manager = new SceneObject("PairsManager");
@@ -43,7 +51,7 @@ public static class PairsScene
 
         game.victorySound = PuzzleScene.Sound("Win");
         game.retrySound = PuzzleScene.Sound("Retry");
-        game.VideoTutorial = PuzzleScene.Tutorial("Pairs");
+        game.VideoTutorial = GUIMain.TutorialUrl("Pairs");
         game.DebugLevel = 1;
     }
 

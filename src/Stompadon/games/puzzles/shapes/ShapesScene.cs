@@ -20,6 +20,9 @@ public static class ShapesScene
 
     public const string MandatoryFile = "ShapesMandatoryOptions";
 
+    /// <summary>The shapes' pictures (every friend and thing), painted on a worker while the loading panel shows.</summary>
+    public static void Prepare(IProgress<float> progress) => PuzzlePictures.PaintAll(progress);
+
     public static void Build(Scene scene)
     {
         var manager = new SceneObject("ShapesManager");
@@ -63,7 +66,7 @@ public static class ShapesScene
         game.gameWon = PuzzleScene.Sound("Win");
         game.timeUp = PuzzleScene.Sound("Buzz");
         game.retry = PuzzleScene.Sound("Retry");
-        game.VideoTutorial = PuzzleScene.Tutorial("Shapes");
+        game.VideoTutorial = GUIMain.TutorialUrl("Shapes");
         game.DebugLevel = 1;
     }
 

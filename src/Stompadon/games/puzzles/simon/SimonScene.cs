@@ -68,7 +68,7 @@ public static class SimonScene
             game.KidsTemplates.Add(new SimonSaysManager.ModelInfo { model = friends[i], color = PlatformColours[i], sound = Note(i), lightIntensity = 2 });
         game.DifficultyEasy = DifficultyFile.Load<SimonSayDifficult>("SimonSayDifficultEasy");
         game.DifficultyHard = DifficultyFile.Load<SimonSayDifficult>("SimonSayDifficultHard");
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/SimonSays.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("SimonSays");
         game.DebugEndless = true;
         game.Cursor = TargetMarker.Create();
     }

@@ -45,7 +45,7 @@ public static class SortScene
         game.stylesTemplates = SortArt.Styles(holder.Transform);
         game.levelController = new SceneObject("LevelController").AddComponent<LevelController>();
         game.difficulty = GameSortDifficulty.Load(SortArt.Colours.Length);
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/Sort.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("Sort");
         game.DebugEndless = true;
         game.Cursor = TargetMarker.Create(pointingUp: true);
     }
