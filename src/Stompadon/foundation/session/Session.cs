@@ -117,13 +117,19 @@ public partial class Session
         string folder = PersistentData.Folder;
         var folderLock = DataFolderLock.Acquire(folder);
         savingRefused = folderLock.State != LockFile.State.Held;
-        if (folderLock.State == LockFile.State.HeldByAnother)
-            Log.Warning($"[Gorvax] Another game is using the data folder {folder}; this one will not save");
-        else if (savingRefused && Directory.Exists(folder))
+        switch (folderLock.State)
+        {
+            case LockFile.State.Held:
+                DurableFile.DeleteLeftovers(FilePath);
+                break;
+            case LockFile.State.HeldByAnother:
+                Log.Warning($"[Gorvax] Another game is using the data folder {folder}; this one will not save");
+                break;
             // A folder that could not be made has said so already.
-            Log.Warning($"[Gorvax] The data folder {folder} cannot be locked ({folderLock.Problem}); this game will not save");
-        else if (!savingRefused)
-            DurableFile.DeleteLeftovers(FilePath);
+            case LockFile.State.Unavailable when Directory.Exists(folder):
+                Log.Warning($"[Gorvax] The data folder {folder} cannot be locked ({folderLock.Problem}); this game will not save");
+                break;
+        }
         var document = new TextMap("");
         document.Read(ReadWholeSessionText());
         FromTextMap(document[0]);
