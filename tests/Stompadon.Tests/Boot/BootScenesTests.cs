@@ -19,7 +19,7 @@ public class BootScenesTests
         Assert.Contains(log.Texts, line => line.StartsWith("Headless run done: 90 frames, scene \"World\""));
         Assert.DoesNotContain(log.Lines, line => line.Level == Log.Level.Error);
         // The game keeps its log in the data folder too.
-        Assert.Contains("[info] [Gorvax] Sesion Load Init", File.ReadAllText(data.File("log.txt")));
+        Assert.Contains("[info] Headless run done: 90 frames", File.ReadAllText(data.File("log.txt")));
     }
 
     [Theory]
