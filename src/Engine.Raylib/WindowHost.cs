@@ -52,6 +52,10 @@ public sealed class WindowHost : IDisposable
         firstFrameTime = 1f / (options.TargetFps > 0 ? options.TargetFps : 60);
         if (options.DynamicResolution) resolution = new DynamicResolution(DynamicResolution.BudgetFor(options));
 
+        // A process has one window: its engine also serves code that no host's flow reaches.
+        Context = new EngineContext(EngineContext.Current);
+        EngineContext.MakeCurrent(Context);
+        EngineContext.MakeProcessDefault(Context);
         EngineModules.Install(options);
         RaylibPlatform.Install();
         BackgroundWork.FramesGoOn = true;
@@ -62,6 +66,9 @@ public sealed class WindowHost : IDisposable
         UrlOpener.RecordOnly = false;
         ApplyFullScreen();
     }
+
+    /// <summary>The engine this window runs.</summary>
+    public EngineContext Context { get; }
 
     /// <summary>Frames run so far.</summary>
     public int Frame { get; private set; }
@@ -94,6 +101,7 @@ public sealed class WindowHost : IDisposable
 
     void Step()
     {
+        using var inContext = Context.Enter();
         float deltaSeconds = NextFrameTime();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
@@ -131,6 +139,7 @@ public sealed class WindowHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        using var inContext = Context.Enter();
         try { Closing?.Invoke(); }
         catch (Exception ex) { Log.Exception(ex, "Window closing handler"); }
         RaylibPlatform.Uninstall();

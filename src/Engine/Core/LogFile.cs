@@ -24,6 +24,9 @@ public sealed class LogFile : IDisposable
 
     readonly object gate = new();
     readonly Action<Log.Line> listener;
+
+    // Only the lines of the engine that opened the file go into it, not those of a host beside it.
+    readonly EngineContext owner = EngineContext.Current;
     FileStream? stream;
 
     public string Path { get; }
@@ -59,6 +62,7 @@ public sealed class LogFile : IDisposable
 
     void Write(Log.Line line)
     {
+        if (EngineContext.Current != owner) return;
         string text = line.Text.Length <= MaxLineChars ? line.Text : line.Text[..MaxLineChars] + " …";
         string tag = line.Level switch { Log.Level.Warning => "warn", Log.Level.Error => "error", Log.Level.Debug => "debug", _ => "info" };
         byte[] bytes = utf8WithoutMark.GetBytes($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {text}\n");

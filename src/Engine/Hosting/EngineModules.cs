@@ -18,8 +18,13 @@ namespace Engine.Hosting;
 /// </summary>
 public static class EngineModules
 {
-    // The log file of the latest host's options; a host that names none (a test's) closes it.
-    static LogFile? logFile;
+    // Each host's log file, as its options name it; a later host of the context that names none closes it.
+    sealed class KeptLog
+    {
+        public LogFile? File;
+    }
+
+    static readonly ContextLocal<KeptLog> keptLog = new(static () => new KeptLog());
 
     public static void Install(HostOptions options)
     {
@@ -45,8 +50,9 @@ public static class EngineModules
 
     static void KeepLogIn(string? path)
     {
-        if (logFile?.Path == path) return;
-        logFile?.Dispose();
-        logFile = path is null ? null : LogFile.Open(path);
+        var kept = keptLog.Value;
+        if (kept.File?.Path == path) return;
+        kept.File?.Dispose();
+        kept.File = path is null ? null : LogFile.Open(path);
     }
 }

@@ -16,7 +16,17 @@ public static class PackedResources
     /// <summary>Resources are text tables and small data files; one far larger than these is not one of them.</summary>
     public const long MaxBytes = 4 * 1024 * 1024;
 
-    static string? overridden;
+    // A setting of each engine context, carried on to a host made after it.
+    sealed class State
+    {
+        public string? overridden;
+
+        public State Copy() => (State)MemberwiseClone();
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State(), static s => s.Copy());
+
+    static ref string? overridden => ref state.Value.overridden;
 
     public static string Root => overridden ?? Path.Combine(AppContext.BaseDirectory, "resources");
 

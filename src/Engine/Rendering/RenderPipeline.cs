@@ -16,12 +16,30 @@ namespace Engine.Rendering;
 /// </summary>
 public static class RenderPipeline
 {
-    static readonly List<Action> overlayPasses = [];
+    // Each engine context draws its own frame through its own backend.
+    sealed class State
+    {
+        public readonly List<Action> overlayPasses = [];
+        public IRenderBackend backend = NullRenderBackend.Instance;
+        public RenderItem[] items = new RenderItem[256];
+        public Camera[] cameraOrder = new Camera[8];
+        public int lastDrawnFrame = -1;
+        public RenderStats lastFrameStats;
+        public RenderStats current;
+        public RenderTexture? scaledView;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Action> overlayPasses => state.Value.overlayPasses;
+    static ref IRenderBackend backend => ref state.Value.backend;
+    static ref RenderItem[] items => ref state.Value.items;
+    static ref Camera[] cameraOrder => ref state.Value.cameraOrder;
+    static ref RenderStats current => ref state.Value.current;
+    static ref RenderTexture? scaledView => ref state.Value.scaledView;
+
     // A span sort with a stored delegate: sorting through an IComparer makes a new delegate each time.
     static readonly Comparison<RenderItem> itemOrder = CompareItems;
-    static IRenderBackend backend = NullRenderBackend.Instance;
-    static RenderItem[] items = new RenderItem[256];
-    static Camera[] cameraOrder = new Camera[8];
 
     static RenderPipeline()
     {
@@ -49,13 +67,11 @@ public static class RenderPipeline
     public static void RemoveOverlayPass(Action pass) => overlayPasses.Remove(pass);
 
     /// <summary>The frame count of the last frame drawn, or -1 before the first.</summary>
-    internal static int LastDrawnFrame { get; private set; } = -1;
+    internal static int LastDrawnFrame { get => state.Value.lastDrawnFrame; private set => state.Value.lastDrawnFrame = value; }
 
     /// <summary>What the last frame drawn handed to the backend (all its cameras together).</summary>
-    public static RenderStats LastFrameStats { get; private set; }
+    public static RenderStats LastFrameStats { get => state.Value.lastFrameStats; private set => state.Value.lastFrameStats = value; }
 
-    static RenderStats current;
-    static RenderTexture? scaledView;
 
     /// <summary>The whole frame: cameras by depth, then the overlay passes.</summary>
     public static void DrawFrame()

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using ContentServer;
 using Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace Stompadon.Tests.Smoke;
 
@@ -11,12 +10,12 @@ namespace Stompadon.Tests.Smoke;
 /// when first asked; this keeps the window's frame count independent of the machine's speed).
 /// </summary>
 [Trait("Category", "Smoke")]
-public sealed class ClipPlayerSmokeTests(ITestOutputHelper output)
+[Collection(WindowCollection.Name)]
+public sealed class ClipPlayerSmokeTests
 {
-    [Fact]
+    [WindowFact]
     public async Task TheClipPlayerShowsAStoryClip()
     {
-        if (!SmokeRunner.Enabled(output)) return;
         using var run = new SmokeRunner("clip");
         await using (var server = await ContentServerHost.StartAsync(Path.Combine(run.Folder, "content")))
         using (var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) })
@@ -36,10 +35,9 @@ public sealed class ClipPlayerSmokeTests(ITestOutputHelper output)
     }
 
     /// <summary>A jigsaw's reveal video and a game's how-to clip as the content server renders them, a picture from the middle of each.</summary>
-    [Fact]
+    [WindowFact]
     public async Task TheRevealAndAHowToClipAreRenderedWithPictures()
     {
-        if (!SmokeRunner.Enabled(output)) return;
         using var run = new SmokeRunner("clip");
         await using var server = await ContentServerHost.StartAsync(Path.Combine(run.Folder, "content"));
         using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };

@@ -30,15 +30,6 @@ public sealed class GameWindowRun : IDisposable
 
     public string ShotPath(string name) => Path.Combine(Shots, name + ".png");
 
-    /// <summary>False (and says why) when there is no window to run in.</summary>
-    public bool Enabled(string what)
-    {
-        if (Environment.GetEnvironmentVariable("STOMPADON_SMOKE") == "1" && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return true;
-        output.WriteLine($"{what} window test not run: it needs STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs it under xvfb-run).");
-        return false;
-    }
-
     /// <summary>
     /// Registers the scene, runs the player's routine once a frame until it ends or the frame
     /// limit, then checks that every named picture was taken. With <paramref name="input"/> the

@@ -8,14 +8,14 @@ namespace Stompadon.Tests.Smoke;
 /// the giant walking past, then a walk round every zone with the arrow keys, and a tap.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class HubSmokeTests(ITestOutputHelper output)
 {
     static readonly string[] Zones = ["watch", "story-first", "play", "story"];
 
-    [Fact]
+    [WindowFact]
     public void TheHubOpensFromTheSkyShowsTheGiantAndEveryZoneAndATapSendsTheCharacters()
     {
-        if (!SmokeRunner.Enabled(output)) return;
         using var run = new SmokeRunner("hub");
         Directory.CreateDirectory(run.DataFolder);
         File.WriteAllLines(Path.Combine(run.DataFolder, "Session.txt"), ["Session", "{", "\tVersion { 2 }", "\tLanguageCode { en }", "\tIsFirstTimeUser { False }", "\tZone { Story }", "}"]);

@@ -17,6 +17,7 @@ namespace Stompadon.Tests.Smoke;
 /// STOMPADON_SHOTS when it is set (to look at them), else to a folder removed afterwards.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("stompadon-menu-shots").FullName;
@@ -65,14 +66,9 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
             menu => menu.OnStoryGame(SceneObject.Find("Slice 5")!.Find("Game Button", true)!)),
     ];
 
-    [Fact]
+    [WindowFact]
     public void EveryPageAndPopupOfTheMenuIsDrawnInTwoLanguages()
     {
-        if (Environment.GetEnvironmentVariable("STOMPADON_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Menu screenshots not taken: they need STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs them under xvfb-run).");
-            return;
-        }
         string shots = SmokeRunner.KeptShots is { } wanted ? wanted : Path.Combine(folder, "shots");
         Directory.CreateDirectory(shots);
         using var data = new TempFolder();

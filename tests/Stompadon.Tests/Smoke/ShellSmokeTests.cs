@@ -7,6 +7,7 @@ namespace Stompadon.Tests.Smoke;
 /// wrong and then a right year, the settings, a language switch and the keyboard's focus ring.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class ShellSmokeTests(ITestOutputHelper output)
 {
     // Window pixels of the reference 1280 x 720 layout.
@@ -17,10 +18,9 @@ public sealed class ShellSmokeTests(ITestOutputHelper output)
     // Frames of the hub's opening camera move; a new user's terms come once it is over.
     const int Opening = 660;
 
-    [Fact]
+    [WindowFact]
     public void AParentAcceptsTheTermsPassesTheGateAndSwitchesTheLanguage()
     {
-        if (!SmokeRunner.Enabled(output)) return;
         using var run = new SmokeRunner("shell");
         var result = run.Run(
         [

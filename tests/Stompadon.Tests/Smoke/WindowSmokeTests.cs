@@ -4,12 +4,12 @@ namespace Stompadon.Tests.Smoke;
 
 /// <summary>The built game opens a window, draws a picture and quits cleanly, keeping its log in the data folder.</summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void TheGameOpensDrawsAPictureAndQuitsCleanly()
     {
-        if (!SmokeRunner.Enabled(output)) return;
         using var run = new SmokeRunner("start");
         string shot = Path.Combine(run.Folder, "shot.png");
 

@@ -14,7 +14,16 @@ internal static class CatalogueSprites
 {
     static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     static readonly Dictionary<string, ContentHandle<Texture2D>> loading = new(StringComparer.Ordinal);
-    static bool refreshPosted;
+
+    // Each engine context (each host) refreshes its own sprites.
+    sealed class PerEngine
+    {
+        public bool refreshPosted;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref bool refreshPosted => ref perEngine.Value.refreshPosted;
 
     static CatalogueSprites()
     {

@@ -16,7 +16,15 @@ namespace Stompadon;
 /// </summary>
 public sealed partial class Game3DCrossing : GameBase
 {
-    public static Game3DCrossing? Instance { get; private set; }
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public Game3DCrossing? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static Game3DCrossing? Instance { get => perEngine.Value.instance; private set => perEngine.Value.instance = value; }
 
     /// <summary>Style sets of the world; the first is used.</summary>
     public SceneObject[] Styles = [];

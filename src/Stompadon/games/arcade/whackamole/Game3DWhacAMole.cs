@@ -61,7 +61,15 @@ public sealed partial class Game3DWhacAMole : GameBase
     /// <summary>Every hole made, available or busy.</summary>
     public readonly List<Game3DWhacAMoleHole> holes = [];
 
-    static Game3DWhacAMole? _instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public Game3DWhacAMole? _instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref Game3DWhacAMole? _instance => ref perEngine.Value._instance;
 
     /// <summary>The running game, read by its holes and the things that rise from them.</summary>
     public static Game3DWhacAMole? Instance => _instance;

@@ -22,7 +22,15 @@ namespace Stompadon.Minigames.Build;
 /// </remarks>
 public sealed partial class BuildGameManager : GameBase
 {
-    public static BuildGameManager? Instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public BuildGameManager? Instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static ref BuildGameManager? Instance => ref perEngine.Value.Instance;
 
     public BuildDifficulty _difficulty = new();
     public List<DinoPartComplete> _difficulty_available_parts = [];

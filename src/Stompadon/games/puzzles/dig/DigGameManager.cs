@@ -24,7 +24,15 @@ public sealed partial class DigGameManager : GameBase
     public const string ToolSwipe = "swipe";
     public const string ToolDig = "dig";
 
-    public static DigGameManager? Instance { get; private set; }
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public DigGameManager? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static DigGameManager? Instance { get => perEngine.Value.instance; private set => perEngine.Value.instance = value; }
 
     public DigConfiguration DifficultyEasy = new();
     public DigConfiguration DifficultyHard = new();

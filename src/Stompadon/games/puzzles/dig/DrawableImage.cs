@@ -35,7 +35,15 @@ public sealed class DrawableImage : Component
     public Vector2Int Target_Size = new(1024, 1024);
     public SceneObject? Cursor;
 
-    public static DrawableImage? instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public DrawableImage? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static ref DrawableImage? instance => ref perEngine.Value.instance;
 
     public Sprite? _drawable_sprite;
     public Texture2D? _drawable_texture;

@@ -27,7 +27,17 @@ public sealed partial class JigsawManager : GameBase
 {
     public const int PHASE_WAITING = 0, PHASE_PLAYING = 1, PHASE_WIN_ROUND = 2, PHASE_LOSS = 3, PHASE_VICTORY = 4;
 
-    public static int _lastLevelPlayed = -1;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public int _lastLevelPlayed = -1;
+        public JigsawManager? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static ref int _lastLevelPlayed => ref perEngine.Value._lastLevelPlayed;
+    static ref JigsawManager? instance => ref perEngine.Value.instance;
 
     public JigsawDifficulty DifficultyEasy = new();
     public JigsawDifficulty DifficultyHard = new();
@@ -35,7 +45,6 @@ public sealed partial class JigsawManager : GameBase
     public int _difficulty_current;
     public JigsawGrid? grid;
     public AudioClip? pieceSet, roundWon;
-    static JigsawManager? instance;
     public int phase = PHASE_WAITING;
     public float timeElapsed;
     public int currentGridSize;

@@ -32,7 +32,17 @@ public sealed partial class PairsManager : GameBase
     public AudioClip? retrySound;
     public RectTransform? gridCanvasTransform;
     public Card? cardTemplate;
-    static PairsManager? instance;
+
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public PairsManager? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref PairsManager? instance => ref perEngine.Value.instance;
+
     public List<Card> cards = [];
     public int matchedCardsAmount;
     public STask? timerTask;

@@ -40,7 +40,17 @@ public sealed partial class ShapesManager : GameBase
     public float pixelateUpdateTime = 0.1f;
     public float _pixelateCurrentAmount;
     public float _pixelateCurrentTime;
-    static ShapesManager? instance;
+
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public ShapesManager? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref ShapesManager? instance => ref perEngine.Value.instance;
+
     public GamePhase currentPhase = GamePhase.Standby;
     public float timeElapsed;
     public int _rounds_back;

@@ -52,7 +52,15 @@ public sealed partial class GameSortManager : GameBase
     /// <summary>The run ended (time ran out, or the game was won): no move, no solved board counts any more.</summary>
     public bool _runOver;
 
-    static GameSortManager? _instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public GameSortManager? _instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref GameSortManager? _instance => ref perEngine.Value._instance;
 
     public static GameSortManager? Instance => _instance;
 
