@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.UI;
-using Stompadon.Boot;
 
 namespace Stompadon.Bench;
 

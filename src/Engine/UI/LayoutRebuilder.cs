@@ -5,7 +5,15 @@ namespace Engine.UI;
 /// <summary>Runs the layout groups, parents before children, so a group sees its own size already laid out.</summary>
 public static class LayoutRebuilder
 {
-    static readonly List<(int Depth, int Order, LayoutGroup Group)> pending = [];
+    // Each engine context lays out its own groups.
+    sealed class State
+    {
+        public readonly List<(int Depth, int Order, LayoutGroup Group)> pending = [];
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<(int Depth, int Order, LayoutGroup Group)> pending => state.Value.pending;
 
     /// <summary>Lays out every enabled group now; the frame does this before the UI is hit or drawn.</summary>
     public static void RebuildAll() => Rebuild(null);

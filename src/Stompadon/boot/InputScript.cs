@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 
-namespace Stompadon.Boot;
+namespace Stompadon;
 
 /// <summary>
 /// A scripted run's input, read from a text file given with "--input-script FILE": one command a

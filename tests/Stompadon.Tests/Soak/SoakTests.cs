@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
-using Stompadon.Boot;
 using Xunit.Abstractions;
 
 namespace Stompadon.Tests.Soak;

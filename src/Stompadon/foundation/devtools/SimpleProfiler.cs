@@ -16,6 +16,7 @@ public static partial class SimpleProfiler
     // Each engine context (each host) measures its own frames.
     sealed class PerEngine
     {
+        public readonly Stack<Section> m_sections = new();
         public int FrameCountForAverage = 1;
         public int m_frameCount;
         public Func<long>? TicksOverride;
@@ -24,12 +25,12 @@ public static partial class SimpleProfiler
 
     static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
 
+    static Stack<Section> m_sections => perEngine.Value.m_sections;
     public static ref int FrameCountForAverage => ref perEngine.Value.FrameCountForAverage;
     static ref int m_frameCount => ref perEngine.Value.m_frameCount;
     internal static ref Func<long>? TicksOverride => ref perEngine.Value.TicksOverride;
 
     static readonly Stopwatch m_stopwatch = new();
-    static readonly Stack<Section> m_sections = new();
 
     /// <summary>Replaces the stopwatch's reading in ticks (tests); null reads the stopwatch.</summary>
 

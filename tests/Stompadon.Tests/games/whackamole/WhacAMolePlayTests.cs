@@ -26,7 +26,7 @@ public sealed class WhacAMolePlayTests : WhacAMoleTestBase
         Assert.Equal(game.gridWidth * game.gridHeight, game._hexGrid.Count);
         Assert.Equal("Tile2 | 3", game._hexGrid[new(2, 3)].Name);
         Assert.Equal(8, game.holes.Count);
-        Assert.All(game.holes, h => Assert.Equal(Game3DWhacAMole.FloorLayer, h.SceneObject.Layer));
+        Assert.All(game.holes, h => Assert.Equal(GameLayers.Floor, h.SceneObject.Layer));
         string first = Props();
         Assert.NotEmpty(first);
 
@@ -234,7 +234,7 @@ public sealed class WhacAMolePlayTests : WhacAMoleTestBase
         Assert.Single(SceneObject.FindAll<Game3DWhacAMoleCollectable>());
         // A second tap can no longer reach it.
         var eye = Engine.Rendering.Camera.Main!.Transform.Position;
-        var hits = Engine.Physics.Physics.RaycastAll(eye, System.Numerics.Vector3.Normalize(Aim(plant) - eye), float.PositiveInfinity, Engine.Core.Layers.MaskOf(GameBase.CollectableLayer), Engine.Physics.QueryTriggerInteraction.Collide);
+        var hits = Engine.Physics.Physics.RaycastAll(eye, System.Numerics.Vector3.Normalize(Aim(plant) - eye), float.PositiveInfinity, Engine.Core.Layers.MaskOf(GameLayers.Pickups), Engine.Physics.QueryTriggerInteraction.Collide);
         Assert.DoesNotContain(hits, h => h.SceneObject == plant);
         Assert.Equal(1, game._currentTargets);
         // Up for the short stay after the hit, then down and away, the hole free again.

@@ -113,7 +113,7 @@ public static class RacePieces
         parts.AddTinySphere(new Vector3(-0.1f, 0.1f, 0.27f), new Vector3(0.12f), Color.White);
         var item = parts.ToObject("Star Fruit", holder);
         item.Transform.LocalScale = new Vector3(1.6f);
-        item.Layer = GameBase.CollectableLayer;
+        item.Layer = GameLayers.Pickups;
         var sphere = item.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = 0.8f;

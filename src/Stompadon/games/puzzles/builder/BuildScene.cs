@@ -38,10 +38,8 @@ public static class BuildScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         // The camera's clear colour is the sky: no full-screen picture to draw.
-        cameraObject.AddComponent<Camera>().BackgroundColor = new Color(0.62f, 0.85f, 0.98f);
-        cameraObject.AddComponent<CameraScreenshotCapture>();
+        GameSceneKit.Camera(new Color(0.62f, 0.85f, 0.98f));
 
         var ui = Canvas("Build UI", null, 1);
         var ground = Stretched("Ground", ui);
@@ -69,11 +67,10 @@ public static class BuildScene
         BuildDrawer(ui, game);
         BuildPhotoButtons(ui, game);
 
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
-        game.partTemplate = PartTemplate(templates.Transform);
-        game.dinoPartButtonTemplate = VariantButtonTemplate(templates.Transform);
-        game.colorButtonTemplate = ColourButtonTemplate(templates.Transform);
+        var templates = SceneKit.Templates();
+        game.partTemplate = PartTemplate(templates);
+        game.dinoPartButtonTemplate = VariantButtonTemplate(templates);
+        game.colorButtonTemplate = ColourButtonTemplate(templates);
         game.greenSprite = DinoArt.Swatch(DinoColorEnum.Green);
         game.blueSprite = DinoArt.Swatch(DinoColorEnum.Blue);
         game.redSprite = DinoArt.Swatch(DinoColorEnum.Red);

@@ -43,11 +43,8 @@ public static class DigScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
         // The camera's clear colour is the grass around the board: no full-screen picture to draw.
-        camera.BackgroundColor = new Color(0.56f, 0.80f, 0.45f);
-        cameraObject.AddComponent<CameraScreenshotCapture>();
+        GameSceneKit.Camera(new Color(0.56f, 0.80f, 0.45f));
 
         var ui = Canvas("Dig UI", null, 5);
 
@@ -71,8 +68,7 @@ public static class DigScene
         dirt.Pen_Width = 22;
 
         var fx = Canvas("FX Canvas", null, 30);
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
+        var templates = SceneKit.Templates();
 
         var manager = new SceneObject("DigGameManager");
         var game = manager.AddComponent<DigGameManager>();
@@ -80,11 +76,11 @@ public static class DigScene
         // Serves when the scene runs without the shell, whose own event system serves otherwise.
         new SceneObject("EventSystem", game.UIScene.Transform).AddComponent<EventSystem>();
         game.slotsContainer = slots;
-        game.slotTemplate = StoneTemplate(templates.Transform);
+        game.slotTemplate = StoneTemplate(templates);
         game.fxCanvas = fx.SceneObject.GetComponent<Canvas>();
-        game.starburstTemplate = Burst("Starburst", templates.Transform, DigArt.Star, 16, 520, 1.0f, 40,
+        game.starburstTemplate = Burst("Starburst", templates, DigArt.Star, 16, 520, 1.0f, 40,
             [new(1f, 0.85f, 0.2f), Color.White, new(1f, 0.6f, 0.3f)]);
-        game.dirtParticleTemplate = Burst("Dirt Particles", templates.Transform, DigArt.Crumb, 8, 300, 0.6f, 18,
+        game.dirtParticleTemplate = Burst("Dirt Particles", templates, DigArt.Crumb, 8, 300, 0.6f, 18,
             [new(0.45f, 0.30f, 0.17f), new(0.62f, 0.62f, 0.66f)]);
         game.selectedButtonSprite = DigArt.SelectedButton;
         game.deselectedButtonSprite = DigArt.DeselectedButton;

@@ -129,8 +129,6 @@ public sealed class DrawableImage : Component
 
     protected override void OnLateFrame() => ApplyMarkedPixelChanges();
 
-    public void SetPenBrush() => current_brush = PenBrush;
-
     /// <summary>Every pixel back to dirt.</summary>
     public void ResetCanvas()
     {
@@ -226,17 +224,6 @@ public sealed class DrawableImage : Component
         _drawable_texture.Apply();
         _is_pixel_changed = false;
         Uploads++;
-    }
-
-    /// <summary>Writes a square straight into the texture and uploads it (outside the buffer).</summary>
-    public void ColourPixels(Vector2 center_pixel, int pen_thickness, Color color_of_pen)
-    {
-        if (_drawable_texture is null) return;
-        int cx = (int)center_pixel.X, cy = (int)center_pixel.Y;
-        for (int x = cx - pen_thickness; x <= cx + pen_thickness; x++)
-            for (int y = cy - pen_thickness; y <= cy + pen_thickness; y++)
-                _drawable_texture.SetPixel(x, y, color_of_pen);
-        _drawable_texture.Apply();
     }
 
     /// <summary>

@@ -15,9 +15,6 @@ public enum JigsawSide
 /// <summary>The jigsaw's tunables; the game holds an Easy and a Hard one ("JigsawDifficultyEasy", "JigsawDifficultyHard" data files).</summary>
 public sealed class JigsawDifficulty
 {
-    public const float MAX_MULTIPLIER = 4.0f;
-    public const int MAX_GRID_SIZE = 7;
-
     /// <summary>Seconds a round gives.</summary>
     public float time;
 

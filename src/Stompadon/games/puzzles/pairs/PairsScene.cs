@@ -20,7 +20,7 @@ public static class PairsScene
     /// <summary>The cards' pictures, painted on a worker while the loading panel shows.</summary>
     public static void Prepare(IProgress<float> progress)
     {
-        _ = PairsCardArt.Body;
+        _ = PuzzleScene.CardBody;
         _ = PairsCardArt.Back;
         PuzzlePictures.PaintAll(progress);
     }
@@ -40,9 +40,8 @@ public static class PairsScene
         grid.ChildAlignment = BoxAlignment.MiddleCenter;
         game.gridCanvasTransform = gridRect;
 
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
-        game.cardTemplate = CardTemplate(templates.Transform);
+        var templates = SceneKit.Templates();
+        game.cardTemplate = CardTemplate(templates);
 
         var faces = manager.AddComponent<PairsCardImagesManager>();
         (faces.DinoCards, faces.ExtraCards) = PairsCardImagesManager.PaintedFaces();
@@ -58,7 +57,7 @@ public static class PairsScene
     static Card CardTemplate(Transform parent)
     {
         var rect = Box("Card", parent, Vector2.Zero, CardSize);
-        var frame = Panel(rect, PairsCardArt.FaceColour, PairsCardArt.Body);
+        var frame = Panel(rect, PairsCardArt.FaceColour, PuzzleScene.CardBody);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = frame;
         // A locked card looks like any other: only the game knows it waits.

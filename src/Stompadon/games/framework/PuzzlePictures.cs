@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
-using static Stompadon.Minigames.LayeredArt;
+using static Stompadon.LayeredArt;
 
-namespace Stompadon.Minigames;
+namespace Stompadon;
 
 /// <summary>
 /// The pictures the puzzle games show: the six dinosaurs as whole bodies (each with an outline of

@@ -1,4 +1,4 @@
-namespace Stompadon.Minigames;
+namespace Stompadon;
 
 /// <summary>
 /// Pictures to paint, gathered first and then painted side by side on the thread pool, so a

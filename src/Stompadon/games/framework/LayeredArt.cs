@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
 
-namespace Stompadon.Minigames;
+namespace Stompadon;
 
 /// <summary>One coloured shape of a painted picture: a signed distance (picture units, positive inside) and its colour.</summary>
 public readonly record struct ArtLayer(Func<Vector2, float> Inside, Color Colour);
