@@ -53,12 +53,42 @@ internal sealed class ContentCache
             TryDelete(leftover);
     }
 
+    // The cache of the run that stands in for this one when it cannot be used; made once.
+    ContentCache? substitute;
+
     /// <summary>
-    /// A cache of this run's own in the system's temporary folder, for when the one asked for
-    /// cannot be used (a read-only data folder): private to this user, and removed when the
-    /// program ends. Throws when none can be made.
+    /// The cache to use: this one, prepared, when it can be used; else a cache of this run's own
+    /// in the system's temporary folder, made once and said once (a read-only data folder must
+    /// not cost the child the content the game serves itself). Throws when neither can be had.
     /// </summary>
-    public static ContentCache ForThisRun()
+    public ContentCache Usable()
+    {
+        if (substitute != null) return substitute;
+        try
+        {
+            Prepare();
+            return this;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                substitute = ForThisRun();
+            }
+            catch (Exception temporary) when (temporary is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"The content cache folder \"{Folder}\" cannot be used: {ex.Message}, nor a temporary one: {temporary.Message}", temporary);
+            }
+            Log.Warning($"The content cache folder \"{Folder}\" cannot be used ({ex.Message}); content is kept in \"{substitute.Folder}\" for this run");
+            return substitute;
+        }
+    }
+
+    /// <summary>
+    /// A cache of this run's own in the system's temporary folder: private to this user, and
+    /// removed when the program ends. Throws when none can be made.
+    /// </summary>
+    static ContentCache ForThisRun()
     {
         string folder = Directory.CreateTempSubdirectory("content-cache-").FullName;
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>

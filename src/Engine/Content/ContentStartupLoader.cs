@@ -10,26 +10,23 @@ namespace Engine.Content;
 internal static class ContentStartupLoader
 {
     public const string CatalogPath = "content/catalog.json";
-    const long MaxCatalogBytes = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// Far above a catalogue of hundreds of entries (the sample content's 37 take 0.12 MB). It is
+    /// also the size a catalogue of unannounced length is given time for, so a server that
+    /// trickles one is cut off within a minute and a half.
+    /// </summary>
+    public const long MaxCatalogBytes = 2 * 1024 * 1024;
 
     public static async Task<ContentStartup> RunAsync(Uri baseUri, ContentCache cache, TransferProgress progress)
     {
         try
         {
-            cache.Prepare();
+            cache = cache.Usable();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                string wanted = cache.Folder;
-                cache = ContentCache.ForThisRun();
-                Log.Warning($"The content cache folder \"{wanted}\" cannot be used ({ex.Message}); content is kept in \"{cache.Folder}\" for this run");
-            }
-            catch (Exception temporary) when (temporary is IOException or UnauthorizedAccessException)
-            {
-                return ContentStartup.Failed($"The content cache folder \"{cache.Folder}\" cannot be used: {ex.Message}, nor a temporary one: {temporary.Message}");
-            }
+            return ContentStartup.Failed(ex.Message);
         }
 
         var sink = new MemoryBodySink();

@@ -156,6 +156,29 @@ public sealed class CatalogueTests : MediaTestBase
     }
 
     [Fact]
+    public async Task ACatalogueThatFailedAtStartIsAskedAgainWithGrowingPausesAndAtOnceWhenAMenuOpens()
+    {
+        await using var server = new TestClipServer();
+        var shell = StartShell(server.BaseUrl);
+        int Asked() => server.RequestedPaths.Count(path => path == "/content/catalog.json");
+        double started = Time.RealtimeSinceStartupAsDouble;
+        bool RunFor(double seconds) => host.StepUntil(() => Time.RealtimeSinceStartupAsDouble - started >= seconds, Patience);
+
+        // The start, then passes after 0.5, 1 and 2 s of pause: the next waits 4 s.
+        Assert.True(RunFor(5));
+        Assert.InRange(Asked(), 3, 5);
+        Assert.Empty(Statics.GameNames!);
+
+        server.ForwardTo = content.BaseUrl;
+        int before = Asked();
+        shell.GoMenuZone(Session.ZonePlay);
+        Assert.Equal(Statics.TextGet("ContentError"), shell.Popup().Find("MessageText", true)!.GetComponent<Label>()!.Text);
+        Assert.True(RunFor(5.5));
+        Assert.Equal(before + 1, Asked());
+        Assert.True(host.StepUntil(() => shell.IsContentFullyLoad(), Patience));
+    }
+
+    [Fact]
     public void ANameListedTwiceDoesNotKeepTheCatalogueFromCompleting()
     {
         var games = Statics.Configuration.ContentSO.GamesList;
