@@ -144,6 +144,32 @@ public sealed class ContentSystemTests : IDisposable
         Assert.Equal(3, server.RequestCount(catalogue));
     }
 
+    /// <summary>A cache folder on a read-only disk: the content goes to one cache of the run's own, said once, whatever the retries.</summary>
+    [Fact]
+    public void AnUnusableCacheFolderIsStoodInForByOneCacheOfTheRun()
+    {
+        const string catalogue = "content/catalog.json";
+        string unusable = Path.Combine(cacheFolder, "blocked");
+        File.WriteAllText(unusable, "a file where the cache folder should be");
+        server.SetFault(catalogue, LoopbackHttpServer.Fault.CutHalfway);
+        using var log = Log.StartCapture();
+
+        var start = ContentSystem.Initialize(server.BaseUrl, unusable);
+        Frames.RunUntilDone(start);
+        Assert.Equal(ContentStatus.Failed, start.Status);
+        var retry = ContentSystem.RetryInitialize()!;
+        Frames.RunUntilDone(retry);
+        server.SetFault(catalogue, LoopbackHttpServer.Fault.None);
+        var mended = ContentSystem.RetryInitialize()!;
+        Frames.RunUntilDone(mended);
+
+        Assert.Equal(ContentStatus.Succeeded, mended.Status);
+        Assert.Equal(pack, Loaded<byte[]>("voice/en"));
+        string standIn = Assert.Single(log.Texts, t => t.StartsWith("The content cache folder", StringComparison.Ordinal));
+        Assert.EndsWith("for this run", standIn);
+        Assert.Equal("a file where the cache folder should be", File.ReadAllText(unusable));
+    }
+
     [Fact]
     public void AStartRefusedForItsSettingsIsNotAskedAgain()
     {
