@@ -37,6 +37,7 @@ public static class EngineModules
         AudioSystem.NameMixer(options.MixerName);
         SceneManager.AfterBuild = static scene => StaticBatching.CombineScene(scene);
         FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);
+        FrameLoop.Install(FrameSystem.Focus, FocusNavigator.Process);
         FrameLoop.Install(FrameSystem.Physics, PhysicsWorld.Step);
         FrameLoop.Install(FrameSystem.Contacts, PhysicsWorld.ReportContacts);
         FrameLoop.Install(FrameSystem.Tweens, Tweens.Update);

@@ -21,6 +21,10 @@ public interface IRenderBackend
     /// <summary>Clears the whole screen to black: asked for when no camera wipes it all this frame, so nothing of the last frame stays.</summary>
     void ClearScreen() { }
 
-    /// <summary>Draws the picture of <paramref name="source"/> over the whole screen, scaled to fit (the 3D view drawn at a lower resolution).</summary>
-    void BlitToScreen(RenderTexture source) { }
+    /// <summary>
+    /// Draws the picture of <paramref name="source"/> over the whole screen, scaled to fit (the 3D
+    /// view drawn at a lower resolution), bent by a lens of <paramref name="lensDistortion"/>
+    /// (see <see cref="PostProcessing.LensDistortion"/>; 0 draws it straight).
+    /// </summary>
+    void BlitToScreen(RenderTexture source, float lensDistortion) { }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Platform;
+using Engine.Rendering.PostProcessing;
 
 namespace Engine.Rendering;
 
@@ -73,13 +74,15 @@ public static class RenderPipeline
     public static RenderStats LastFrameStats { get => state.Value.lastFrameStats; private set => state.Value.lastFrameStats = value; }
 
 
-    /// <summary>The whole frame: cameras by depth, then the overlay passes.</summary>
+    /// <summary>The whole frame: cameras by depth (through the post-processing lens, when one bends), then the overlay passes.</summary>
     public static void DrawFrame()
     {
         LastDrawnFrame = Time.FrameCount;
         current = default;
         int count = OrderCameras();
         RenderTexture? scaled = null;
+        // A lens bends the picture on its way to the screen, so the view is drawn off screen first.
+        float lens = PostProcessVolume.LensIntensity;
         // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
         if (!ScreenWiped(count)) backend.ClearScreen();
         for (int i = 0; i < count; i++)
@@ -89,12 +92,12 @@ public static class RenderPipeline
             if (!EngineObject.Alive(camera) || !camera.IsActiveAndEnabled) continue;
             // Cameras drawing to the screen draw into the smaller picture instead, when there is one.
             var target = camera.TargetTexture;
-            if (target is null && RenderSettings.ResolutionScale < 1) target = scaled ??= ScaledView();
+            if (target is null && (RenderSettings.ResolutionScale < 1 || lens != 0)) target = scaled ??= ScaledView();
             // One camera that fails must not take the others, or the canvases, with it.
             try { RenderCamera(camera, target); }
             catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
         }
-        if (scaled is not null) backend.BlitToScreen(scaled);
+        if (scaled is not null) backend.BlitToScreen(scaled, lens);
         for (int i = 0; i < overlayPasses.Count; i++)
         {
             try { overlayPasses[i](); }

@@ -76,9 +76,7 @@ public static class GameStart
             ContentBoot.Start();
             StartClip(options);
             BootScenes.RegisterAndLoadFirst(options.StartScene);
-            var shots = new List<(int Frame, string Path)>();
-            if (options.ScreenshotPath is { } path) shots.Add((options.ScreenshotFrame, path));
-            int? quit = options.Frames;
+            ScriptRunner? runner = null;
             if (options.InputScriptPath is { } scriptPath)
             {
                 var (script, error) = InputScript.Read(scriptPath);
@@ -87,28 +85,26 @@ public static class GameStart
                     Log.Error(error!);
                     return ExitBadArguments;
                 }
-                host.InputOverride = script.Input;
-                shots.AddRange(script.Shots);
-                if (script.QuitFrame is { } last) quit = Math.Min(quit ?? last, last);
+                runner = new ScriptRunner(script, host.RequestClose, rate => host.ClockRate = rate);
+                host.InputOverride = runner.Input;
                 Log.Info($"Input from the script {scriptPath}");
             }
-            if (shots.Count > 0)
+            host.BeforeFrame = () =>
             {
-                host.BeforeFrame = () =>
-                {
-                    foreach (var (frame, shot) in shots)
-                        if (host.Frame + 1 == frame) Screenshot.Capture(shot);
-                };
-            }
+                int frame = host.Frame + 1;
+                if (options.ScreenshotPath is { } path && frame == options.ScreenshotFrame) Screenshot.Capture(path);
+                runner?.BeforeFrame(frame);
+            };
             if (options.FrameStats) host.Stats = new FrameStats();
-            host.Run(quit ?? 0);
+            host.Run(options.Frames ?? 0);
+            runner?.Dispose();
             if (host.Stats is { } stats) Console.WriteLine($"Frame stats: {stats.Summarise()}");
             if (options.ScreenshotPath is not null && host.Frame < options.ScreenshotFrame)
             {
                 Log.Error($"The game ended at frame {host.Frame}, before frame {options.ScreenshotFrame}: no screenshot was taken");
                 return ExitFailed;
             }
-            return host.FailedScreenshots > 0 ? ExitFailed : ExitOk;
+            return host.FailedScreenshots > 0 || runner?.Failure is not null ? ExitFailed : ExitOk;
         }
     }
 }

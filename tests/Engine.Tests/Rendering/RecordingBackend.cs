@@ -29,9 +29,16 @@ internal sealed class RecordingBackend : IRenderBackend
 
     public List<RenderTexture> Blits { get; } = [];
 
+    /// <summary>The lens each blit was bent by.</summary>
+    public List<float> BlitLenses { get; } = [];
+
     public int ScreenClears { get; private set; }
 
     public void ClearScreen() => ScreenClears++;
 
-    public void BlitToScreen(RenderTexture source) => Blits.Add(source);
+    public void BlitToScreen(RenderTexture source, float lensDistortion)
+    {
+        Blits.Add(source);
+        BlitLenses.Add(lensDistortion);
+    }
 }

@@ -57,6 +57,9 @@ public sealed class CatalogueTests : MediaTestBase
         Assert.Equal(catalogue.EpisodesList.Select(e => e.Name), Statics.EpisodeNames);
         Assert.Equal(10 * catalogue.EpisodesList.Count, Statics.EpisodeThumbs!.Count);
         Assert.Equal(("Thumbs/EP105_CLIP03_ON", "Thumbs/EP105_CLIP03_OFF"), (Statics.EpisodeThumbs["EP105_CLIP03"].First, Statics.EpisodeThumbs["EP105_CLIP03"].Second));
+        // Each episode's card has a picture of its own, without a clip number.
+        Assert.Equal(catalogue.EpisodesList.Count, Statics.EpisodeCardThumbs!.Count);
+        Assert.Equal(("Thumbs/EP105_ON", "Thumbs/EP105_OFF"), (Statics.EpisodeCardThumbs["EP105"].First, Statics.EpisodeCardThumbs["EP105"].Second));
         Assert.True(shell.IsContentFullyLoad());
         Assert.True(shell.IsContentBasicReady());
         Assert.Equal(catalogue.GamesList.Count, log.Texts.Count(t => t.StartsWith("Game Downloaded ", StringComparison.Ordinal) || t.StartsWith("Game Already Downloaded ", StringComparison.Ordinal)));

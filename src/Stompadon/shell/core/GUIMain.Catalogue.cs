@@ -41,6 +41,7 @@ public partial class GUIMain
         Statics.EpisodeNames = [.. Statics.Configuration.ContentSO.EpisodesList.Select(entry => entry.Name).Distinct(StringComparer.Ordinal)];
         _loaded_episodes.Clear();
         Statics.EpisodeThumbs = [];
+        Statics.EpisodeCardThumbs = [];
         StartRoutine(DownloadCatalogueGames());
         StartRoutine(DownloadCatalogueEpisodes());
         StartRoutine(DownloadGameScenes());
@@ -110,6 +111,8 @@ public partial class GUIMain
                 int clips = Math.Min(episode.ONThumbs.Count, episode.OFFThumbs.Count);
                 for (int i = 0; i < clips; i++)
                     thumbs[ClipKey(episode.Episode, i + 1)] = new Pair<string?, string?>(episode.ONThumbs[i], episode.OFFThumbs[i]);
+                if (episode.ONThumb.Length > 0 && episode.OFFThumb.Length > 0)
+                    Statics.EpisodeCardThumbs![episode.Episode] = new Pair<string?, string?>(episode.ONThumb, episode.OFFThumb);
                 Statics.UpdateMenu();
             }
         }
