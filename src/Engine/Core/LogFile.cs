@@ -46,15 +46,17 @@ public sealed class LogFile : IDisposable
     /// <summary>Starts keeping the log in <paramref name="path"/> ("log.txt", the old one "log.old.txt"); null (said in the log) when it cannot be written.</summary>
     public static LogFile? Open(string path)
     {
+        LogFile? file = null;
         try
         {
             var stream = DurableFile.OpenForAppend(path, Sharing);
-            var file = new LogFile(path, stream);
+            file = new LogFile(path, stream);
             if (stream.Length >= MaxBytes) file.Rotate();
             return file;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            file?.Dispose();
             Log.Warning($"The log file {path} cannot be written ({ex.Message}); the log goes to the console only");
             return null;
         }
@@ -88,16 +90,24 @@ public sealed class LogFile : IDisposable
 
     void Rotate()
     {
-        stream!.Dispose();
-        stream = null;
+        Close();
         File.Move(Path, OldPath, overwrite: true);
         stream = DurableFile.OpenForAppend(Path, Sharing);
     }
 
     void Close()
     {
-        stream?.Dispose();
+        var closing = stream;
         stream = null;
+        try
+        {
+            closing?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Closing writes out what is still buffered, which fails again on a full disk; the
+            // handle is let go all the same.
+        }
     }
 
     public void Dispose()

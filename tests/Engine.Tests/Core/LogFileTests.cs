@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Tests.Net;
 using Engine.Tests.Platform;
 
 namespace Engine.Tests.Core;
@@ -10,7 +11,11 @@ public sealed class LogFileTests : IDisposable
 
     public LogFileTests() => Log.WriteToConsole = false;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        DiskOfItsOwn.Unmount(folder);
+        Directory.Delete(folder, recursive: true);
+    }
 
     string LogPath => Path.Combine(folder, "log.txt");
 
@@ -71,5 +76,30 @@ public sealed class LogFileTests : IDisposable
         Assert.Null(file);
         Assert.Single(capture.Lines, l => l.Level == Log.Level.Warning && l.Text.Contains("log goes to the console only", StringComparison.Ordinal));
         Assert.Contains("still logging", capture.Texts);
+    }
+
+    [Fact]
+    public void AFullDiskStopsTheFileButNeverTheLog()
+    {
+        string disk = Path.Combine(folder, "disk");
+        if (!DiskOfItsOwn.TryMount(disk, sizeKiB: 64))
+            return; // Needs root and a kernel that lets it mount a tmpfs; the machines here allow both.
+        string path = Path.Combine(disk, "log.txt");
+        using var file = LogFile.Open(path)!;
+        Log.Info("before the disk filled");
+        try
+        {
+            using var filler = File.Create(Path.Combine(disk, "filler"));
+            while (true) filler.Write(new byte[4096]);
+        }
+        catch (IOException) { }
+
+        // Lines enough to pass the file's buffer, so the disk is written and refuses.
+        using var capture = Log.StartCapture();
+        for (int i = 0; i < 100; i++) Log.Info($"line {i} " + new string('x', 200));
+        Log.Info("still logging");
+
+        Assert.Contains("still logging", capture.Texts);
+        Assert.Contains("before the disk filled", File.ReadAllText(path));
     }
 }
