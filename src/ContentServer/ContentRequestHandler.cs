@@ -1,5 +1,6 @@
 using ContentBuilder.Inputs;
 using ContentBuilder.Video;
+using Engine.Platform;
 using Microsoft.Net.Http.Headers;
 
 namespace ContentServer;
@@ -9,9 +10,11 @@ namespace ContentServer;
 /// videos from the <see cref="VideoCache"/>, all with range requests and validators so players
 /// can seek and downloads can resume; 404 for anything else. A clip still rendering is sent as it
 /// is made (its length unknown, so chunked), and a render that breaks off cuts the answer off, so
-/// no one takes what came for a whole clip. A file is only served when its full path lies inside
-/// the content folder, whatever the request path held. Requests still waiting when the server
-/// stops are answered 503.
+/// no one takes what came for a whole clip. A file is only served when it is a
+/// regular file whose path, with every link in it followed, lies inside the content folder (a
+/// video inside the server's folder), whatever the request path held: a link placed in the
+/// folder never hands out a file from elsewhere, and a pipe never holds a request open.
+/// Requests still waiting when the server stops are answered 503.
 /// </summary>
 sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache videos, Action<string> log, CancellationToken stopping)
 {
@@ -77,8 +80,9 @@ sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache vid
         await context.Response.WriteAsync(why, CancellationToken.None);
     }
 
-    static Task ServeOrNotFound(HttpContext context, string? file)
+    Task ServeOrNotFound(HttpContext context, string? file)
     {
+        file = file is null ? null : Contained(file, file.StartsWith(contentRoot, StringComparison.Ordinal) ? contentRoot : folder);
         if (file is not null) return Serve(context, file);
         context.Response.StatusCode = StatusCodes.Status404NotFound;
         return Task.CompletedTask;
@@ -137,7 +141,17 @@ sealed class ContentRequestHandler(string folder, BuildGate gate, VideoCache vid
     string? InsideContent(string relativePath)
     {
         string full = Path.GetFullPath(Path.Combine(folder, relativePath));
-        return full.StartsWith(contentRoot, StringComparison.Ordinal) && File.Exists(full) ? full : null;
+        return full.StartsWith(contentRoot, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>Where <paramref name="file"/> really lies, when that is a regular file inside <paramref name="root"/>; else null.</summary>
+    static string? Contained(string file, string root)
+    {
+        string? real = FileEntry.RealPath(file);
+        string? realRoot = FileEntry.RealPath(root);
+        if (real is null || realRoot is null) return null;
+        if (!real.StartsWith(Path.TrimEndingDirectorySeparator(realRoot) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return FileEntry.Of(real).IsFile ? real : null;
     }
 
     static Task Serve(HttpContext context, string file)

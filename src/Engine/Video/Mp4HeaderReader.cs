@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Video;
@@ -33,6 +34,12 @@ internal static class Mp4HeaderReader
     {
         try
         {
+            // A pipe would hold the open for good; only a regular file can be a clip.
+            if (!FileEntry.Of(path).IsFile)
+            {
+                problem = "it is not a regular file";
+                return null;
+            }
             using SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.RandomAccess);
             return Walk(file, out problem);
         }
