@@ -387,6 +387,11 @@ public sealed class VideoCache
             Job next;
             lock (sync)
             {
+                if (lifetime.IsCancellationRequested)
+                {
+                    DropAsked();
+                    return;
+                }
                 if (askedRunning >= askedAtOnce || askedQueue.First is null) return;
                 next = askedQueue.First.Value;
                 askedQueue.RemoveFirst();
@@ -401,6 +406,20 @@ public sealed class VideoCache
                 PumpAsked();
             });
         }
+    }
+
+    /// <summary>
+    /// Once the cache is stopping nothing waiting starts: a render begun now would be cut off
+    /// mid-answer, while its askers can still be told plainly that the server is stopping.
+    /// </summary>
+    void DropAsked()
+    {
+        foreach (var job in askedQueue)
+        {
+            job.Asking = null;
+            job.Done.TrySetCanceled(lifetime);
+        }
+        askedQueue.Clear();
     }
 
     void StartWorkers()
