@@ -56,6 +56,12 @@ public abstract partial class GameBase : BehaviourStates
     public SceneObject? winScreen;
     public SceneObject? loseScreen;
 
+    /// <summary>
+    /// The game is drawn on canvases, which the main camera's picture of a loss does not hold: its
+    /// lose screen shows the game's own picture from the catalogue instead (none without one).
+    /// </summary>
+    public bool PlaysOnCanvases;
+
     public Vector3 _cam_target;
     public SceneObject? _meta;
 
@@ -208,7 +214,8 @@ public abstract partial class GameBase : BehaviourStates
     IEnumerator ShowLoseScreen()
     {
         int score = FinalScore;
-        var capture = Camera.Main?.GetComponent<CameraScreenshotCapture>();
+        // The camera's picture of a game drawn on canvases holds only its backdrop.
+        var capture = PlaysOnCanvases ? null : Camera.Main?.GetComponent<CameraScreenshotCapture>();
         if (capture is not null && capture.ScreenShotCaptured is null && capture.CapturesRunning == 0) capture.ScreenShotDoit(0);
         float waited = 0;
         while (capture is not null && capture.ScreenShotCaptured is null && waited < ScreenshotTimeout)
@@ -217,7 +224,8 @@ public abstract partial class GameBase : BehaviourStates
             waited += Time.DeltaTime;
         }
         var picture = capture?.ScreenShotCaptured;
-        var sprite = picture is null ? null : Sprite.Create(picture, new Engine.Maths.Rect(0, 0, picture.Width, picture.Height), new Vector2(0.5f));
+        var sprite = picture is not null ? Sprite.Create(picture, new Engine.Maths.Rect(0, 0, picture.Width, picture.Height), new Vector2(0.5f))
+            : PlaysOnCanvases ? Statics.GameSpriteGetON(Statics.GameName) : null;
         if (loseScreen is null) yield break;
         loseScreen.SetActive(true);
         loseScreen.GetComponent<LoseScreenMain>()?.ExecuteLoseScreen(score, Statics.GameName, sprite);

@@ -18,6 +18,7 @@ public static class PuzzleScene
     public static RectTransform Board(GameBase game, Color top, Color bottom)
     {
         GameSceneKit.Camera(bottom);
+        game.PlaysOnCanvases = true;
 
         var board = Canvas("Canvas", null, 0);
         var sky = Stretched("Background", board);

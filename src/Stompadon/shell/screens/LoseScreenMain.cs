@@ -24,6 +24,12 @@ public sealed class LoseScreenMain : Component
     public AudioClip? loseScreenSFX;
     public SceneObject? YourScore;
     public SceneObject? HighScore;
+
+    /// <summary>The score lines; they stand beside the picture, or in the card's middle when there is none.</summary>
+    public RectTransform? Scores;
+
+    /// <summary>The x of <see cref="Scores"/> beside the picture.</summary>
+    public const float ScoresBesidePicture = 230;
     public Label? Title;
     public Label? Continue;
     public Label? Retry;
@@ -82,6 +88,9 @@ public sealed class LoseScreenMain : Component
         if (Retry is not null) Retry.Text = Statics.TextGet("LoseScreenRetry");
         var image = Screenshot?.GetComponent<Image>();
         if (image is not null) image.Sprite = screenshot;
+        // No picture, no empty frame.
+        Screenshot?.Transform.Parent?.SceneObject.SetActive(screenshot is not null);
+        if (Scores is not null) Scores.AnchoredPosition = Scores.AnchoredPosition with { X = screenshot is null ? 0 : ScoresBesidePicture };
 
         var yourScore = YourScore?.GetComponent<Label>();
         var highScore = HighScore?.GetComponent<Label>();

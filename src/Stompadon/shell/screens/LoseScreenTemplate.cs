@@ -40,8 +40,11 @@ public static class LoseScreenTemplate
         Panel(picture, Color.White).PreserveAspect = true;
         screen.Screenshot = picture.SceneObject;
 
-        screen.YourScore = Text("Your Score", card, new Vector2(230, 100), new Vector2(400, 80), 44, Ink).SceneObject;
-        screen.HighScore = Text("High Score", card, new Vector2(230, 20), new Vector2(400, 70), 36, Ink).SceneObject;
+        // Beside the picture; in the card's middle when there is none.
+        var scores = Box("Scores", card, new Vector2(LoseScreenMain.ScoresBesidePicture, 60), new Vector2(400, 160));
+        screen.Scores = scores;
+        screen.YourScore = Text("Your Score", scores, new Vector2(0, 40), new Vector2(400, 80), 44, Ink).SceneObject;
+        screen.HighScore = Text("High Score", scores, new Vector2(0, -40), new Vector2(400, 70), 36, Ink).SceneObject;
 
         var buttons = Box("Buttons", card, new Vector2(0, -185), new Vector2(860, 200));
         // Home waits in the card's corner; Continue and Retry share the middle, Retry alone centred.

@@ -97,6 +97,20 @@ public sealed class ResultScreenTests : FrameworkTestBase
         Assert.Equal(3, Statics.SessionData.gameHighScores["Test"]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLoseScreenShowsThePictureOfTheLossBesideTheScoresOrTheScoresAloneInTheMiddle(bool picture)
+    {
+        game.loseScreen!.SetActive(true);
+        var lose = game.loseScreen.GetComponent<LoseScreenMain>()!;
+        var texture = new Engine.Rendering.Texture2D(4, 4, Engine.Rendering.TextureFormat.RGB24);
+        var shot = picture ? Engine.Rendering.Sprite.Create(texture, new Engine.Maths.Rect(0, 0, 4, 4), new System.Numerics.Vector2(0.5f)) : null;
+        lose.ExecuteLoseScreen(1, "Test", shot);
+        Assert.Equal(picture, game.loseScreen.Find("Frame", true)!.ActiveSelf);
+        Assert.Equal(picture ? LoseScreenMain.ScoresBesidePicture : 0, lose.Scores!.AnchoredPosition.X);
+    }
+
     [Fact]
     public void HomeTappedTwiceOnTheLoseScreenStartsOneLoad()
     {
