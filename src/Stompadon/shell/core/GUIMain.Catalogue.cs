@@ -67,8 +67,9 @@ public partial class GUIMain
         {
             if (pass > 0)
             {
+                var askedBefore = ContentSystem.LatestStart;
                 yield return RetryPause(pass);
-                yield return CatalogueFromServer();
+                yield return CatalogueFromServer(askedBefore);
             }
             foreach (var entry in Statics.Configuration.ContentSO.GamesList)
             {
@@ -97,8 +98,9 @@ public partial class GUIMain
         {
             if (pass > 0)
             {
+                var askedBefore = ContentSystem.LatestStart;
                 yield return RetryPause(pass);
-                yield return CatalogueFromServer();
+                yield return CatalogueFromServer(askedBefore);
             }
             foreach (var entry in Statics.Configuration.ContentSO.EpisodesList)
             {
@@ -156,10 +158,16 @@ public partial class GUIMain
         return new WaitUntil(() => Time.RealtimeSinceStartupAsDouble >= until || _catalogue_wakes != wakes);
     }
 
-    /// <summary>When the content layer started without a catalogue (none from the server, none kept), each later pass first asks the server for it again.</summary>
-    static IEnumerator CatalogueFromServer()
+    /// <summary>
+    /// When the content layer started without a catalogue (none from the server, none kept), each
+    /// later pass first asks the server for it again. The games' and the episodes' passes pause
+    /// side by side but end at different moments: one whose pause saw the other ask takes that
+    /// ask's answer rather than asking the server a second time.
+    /// </summary>
+    static IEnumerator CatalogueFromServer(ContentInitOperation? askedBeforePause)
     {
-        if (ContentSystem.RetryInitialize() is { } retry) yield return retry;
+        if (ContentSystem.LatestStart is { } latest && latest != askedBeforePause) yield return latest;
+        else if (ContentSystem.RetryInitialize() is { } retry) yield return retry;
     }
 
     /// <summary>A menu opened while games or episodes are missing asks for them again at once.</summary>
