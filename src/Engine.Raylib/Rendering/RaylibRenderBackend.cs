@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Raylib.UI;
 using Engine.Rendering;
 using Raylib_cs;
 using Material = Engine.Rendering.Material;
@@ -206,6 +207,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     public void Release(RenderTexture texture) => textures.Release(texture);
+
+    public void ReleaseUnusedSince(int frame)
+    {
+        meshes.ReleaseUnusedSince(frame);
+        textures.ReleaseUnusedSince(frame);
+        UiRaylibRenderer.ReleaseUnusedSince(frame);
+    }
+
+    /// <summary>What is on the GPU now: the figures that must come back down when a scene is left.</summary>
+    public GpuResidency Resident
+    {
+        get
+        {
+            var (pictures, pictureBytes, targets, targetBytes) = textures.Resident;
+            var (canvasPictures, canvasBytes) = UiRaylibRenderer.Resident;
+            return new GpuResidency(pictures + canvasPictures, pictureBytes + canvasBytes, targets, targetBytes, meshes.Count, meshes.Bytes);
+        }
+    }
 
     public void ClearScreen() => RL.ClearBackground(RaylibColor.Black);
 

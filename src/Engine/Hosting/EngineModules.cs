@@ -35,7 +35,11 @@ public static class EngineModules
         // Before the modules below, so what they say on starting (no sound device, say) is in the file.
         KeepLogIn(options.LogFileName is { } logName ? Path.Combine(PersistentData.Folder, logName) : null);
         AudioSystem.NameMixer(options.MixerName);
-        SceneManager.AfterBuild = static scene => StaticBatching.CombineScene(scene);
+        SceneManager.AfterBuild = static scene =>
+        {
+            StaticBatching.CombineScene(scene);
+            RenderPipeline.SceneBuilt();
+        };
         FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);
         FrameLoop.Install(FrameSystem.Focus, FocusNavigator.Process);
         FrameLoop.Install(FrameSystem.Physics, PhysicsWorld.Step);

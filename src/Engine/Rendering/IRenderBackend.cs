@@ -18,6 +18,13 @@ public interface IRenderBackend
     /// <summary>Frees what the backend holds for a render texture.</summary>
     void Release(RenderTexture texture);
 
+    /// <summary>
+    /// Frees what the backend holds for meshes, textures and render textures not drawn since
+    /// <paramref name="frame"/>: asked for once a newly loaded scene has drawn, so the uploads of
+    /// the scene it replaced go with it (whatever comes back is uploaded again when drawn).
+    /// </summary>
+    void ReleaseUnusedSince(int frame) { }
+
     /// <summary>Clears the whole screen to black: asked for when no camera wipes it all this frame, so nothing of the last frame stays.</summary>
     void ClearScreen() { }
 

@@ -48,6 +48,7 @@ public static class RenderPipeline
         {
             LastDrawnFrame = -1;
             LastFrameStats = default;
+            sceneBuiltFrame = -1;
         });
     }
 
@@ -73,6 +74,26 @@ public static class RenderPipeline
     /// <summary>What the last frame drawn handed to the backend (all its cameras together).</summary>
     public static RenderStats LastFrameStats { get => state.Value.lastFrameStats; private set => state.Value.lastFrameStats = value; }
 
+
+    /// <summary>Frames a new scene draws before what no longer draws is released: what it shows late is uploaded again anyway.</summary>
+    internal const int FramesBeforeRelease = 3;
+
+    static int sceneBuiltFrame = -1;
+    static int framesSinceSceneBuilt;
+
+    /// <summary>A scene has just been built: once it has drawn a few frames, the uploads of the one it replaced are released.</summary>
+    internal static void SceneBuilt()
+    {
+        sceneBuiltFrame = Time.FrameCount;
+        framesSinceSceneBuilt = 0;
+    }
+
+    static void ReleaseWhatTheOldSceneUploaded()
+    {
+        if (sceneBuiltFrame < 0 || ++framesSinceSceneBuilt < FramesBeforeRelease) return;
+        backend.ReleaseUnusedSince(sceneBuiltFrame);
+        sceneBuiltFrame = -1;
+    }
 
     /// <summary>The whole frame: cameras by depth (through the post-processing lens, when one bends), then the overlay passes.</summary>
     public static void DrawFrame()
@@ -104,6 +125,7 @@ public static class RenderPipeline
             catch (Exception ex) { Log.Exception(ex, $"Overlay pass {overlayPasses[i].Method.Name}"); }
         }
         LastFrameStats = current;
+        ReleaseWhatTheOldSceneUploaded();
     }
 
     /// <summary>Draws one camera now, then the overlay cameras of its stack over it, into its target.</summary>

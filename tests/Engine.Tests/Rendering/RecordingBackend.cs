@@ -41,4 +41,9 @@ internal sealed class RecordingBackend : IRenderBackend
         Blits.Add(source);
         BlitLenses.Add(lensDistortion);
     }
+
+    /// <summary>The frames from which "release what was not drawn since" was asked, with the frame it was asked in.</summary>
+    public List<(int Since, int AskedIn)> ReleasesOfUnused { get; } = [];
+
+    public void ReleaseUnusedSince(int frame) => ReleasesOfUnused.Add((frame, Engine.Core.Time.FrameCount));
 }

@@ -177,10 +177,13 @@ public sealed class CatalogueTests : MediaTestBase
         server.ForwardTo = content.BaseUrl;
         int before = Asked();
         shell.GoMenuZone(Session.ZonePlay);
+        double opened = Time.RealtimeSinceStartupAsDouble;
         Assert.Equal(Statics.TextGet("ContentError"), shell.Popup().Find("MessageText", true)!.GetComponent<Label>()!.Text);
-        Assert.True(RunFor(5.5));
-        Assert.Equal(before + 1, Asked());
+        // The pause under way has seconds to go: an ask well within them is the menu's.
+        Assert.True(host.StepUntil(() => Asked() > before, Patience));
+        Assert.InRange(Time.RealtimeSinceStartupAsDouble - opened, 0, 2);
         Assert.True(host.StepUntil(() => shell.IsContentFullyLoad(), Patience));
+        Assert.Equal(before + 1, Asked());
     }
 
     [Fact]

@@ -90,7 +90,8 @@ public static partial class ShellScene
         hint.SceneObject.SetActive(false);
     }
 
-    static void AddLoadingPanel(RectTransform canvas)
+    /// <summary>The loading panel "LoadingPanel", opaque, with its wheel, title and (hidden) download bar.</summary>
+    internal static void AddLoadingPanel(RectTransform canvas)
     {
         var panel = UiKit.Stretch("LoadingPanel", canvas);
         var group = panel.SceneObject.AddComponent<CanvasGroup>();

@@ -370,12 +370,8 @@ public sealed partial class Game3DJump : GameBase
         DifficultySet(_difficulty_current);
     }
 
-    public override void CharacterDamage()
-    {
-        if (!IsPlaying) return;
-        base.CharacterDamage();
-        SetState(StateLosing);
-    }
+    /// <summary>A fall out of view ends the run.</summary>
+    protected override bool HitEndsRun => true;
 
     /// <summary>
     /// The continue after the ad: back on the highest living platform below the camera, at the

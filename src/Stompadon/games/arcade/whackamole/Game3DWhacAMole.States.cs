@@ -176,13 +176,8 @@ public sealed partial class Game3DWhacAMole
         if (!_world_endless && _currentTargets >= _difficulty.targetsGoal) SetState(StateWinning);
     }
 
-    /// <summary>A friend whacked or a plant that snapped: the run is lost (once, and only while it plays).</summary>
-    public override void CharacterDamage()
-    {
-        if (!IsPlaying) return;
-        base.CharacterDamage();
-        SetState(StateLosing);
-    }
+    /// <summary>A friend whacked or a plant that snapped ends the run.</summary>
+    protected override bool HitEndsRun => true;
 
     /// <summary>
     /// The continue after the lose screen: whatever stands in the holes goes, every hole is free
