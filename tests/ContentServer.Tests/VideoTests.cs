@@ -3,6 +3,7 @@ using System.Net;
 using ContentBuilder.Output;
 using ContentBuilder.Pictures;
 using ContentBuilder.Video;
+using Stompadon.Art;
 
 namespace ContentServer.Tests;
 

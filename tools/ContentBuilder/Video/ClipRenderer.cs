@@ -35,12 +35,13 @@ public static class ClipRenderer
             ("background", SceneLayers.Background(plan.Setting, plan.Scene, friend, plan.ClipNumber)),
             ("cloud", SceneLayers.Cloud(plan.Scene.Weather ?? plan.Setting.Sky)),
         };
-        foreach (var part in Enum.GetValues<SceneLayers.SpritePart>())
-            layers.Add(("friend-" + part, SceneLayers.Sprite(friend.Colour, SceneLayers.FriendSize, part)));
+        foreach (var part in Enum.GetValues<FriendPart>())
+            layers.Add(("friend-" + part, SceneLayers.Sprite(friend.Look, SceneLayers.FriendSize, part)));
         if (plan.Scene.Guest)
         {
-            layers.Add(("guest-body", SceneLayers.Sprite(plan.Guest.Colour, SceneLayers.GuestSize, SceneLayers.SpritePart.Body)));
-            layers.Add(("guest-blink", SceneLayers.Sprite(plan.Guest.Colour, SceneLayers.GuestSize, SceneLayers.SpritePart.Blink)));
+            // The guest never waves: its limb rests in its body's layer.
+            layers.Add(("guest-body", SceneLayers.Sprite(plan.Guest.Look, SceneLayers.GuestSize, FriendPart.Body, FriendPart.LimbRest)));
+            layers.Add(("guest-blink", SceneLayers.Sprite(plan.Guest.Look, SceneLayers.GuestSize, FriendPart.Blink)));
         }
         string titleFile = Path.Combine(workFolder, "title.txt");
         File.WriteAllText(titleFile, plan.Title, new UTF8Encoding(false));
@@ -94,18 +95,20 @@ public static class ClipRenderer
         g.Append(CultureInfo.InvariantCulture, $"[0:v]format=yuv420p,loop=loop=-1:size=1:start=0,setpts=N/30/TB,trim=duration={Seconds(d)}[bg];[bg][1:v]overlay=x='mod(t*28+200,1640)-360':y=40[s0];");
         g.Append(CultureInfo.InvariantCulture, $"[s0][2:v]overlay=x='{x}':y='{y}'[s1];");
         g.Append(CultureInfo.InvariantCulture, $"[s1][3:v]overlay=x='{x}':y='{y}':enable='{"lt(mod(t,3.3),0.15)"}'[s2];");
-        g.Append(CultureInfo.InvariantCulture, $"[s2][4:v]overlay=x='{x}':y='{y}':enable='{waving + "*lt(mod(t,0.6),0.3)"}'[s3];");
-        g.Append(CultureInfo.InvariantCulture, $"[s3][5:v]overlay=x='{x}':y='{y}':enable='{waving + "*gte(mod(t,0.6),0.3)"}'[s4];");
-        string last = "s4";
+        // The waving limb rests until the wave, then swings between its two poses.
+        g.Append(CultureInfo.InvariantCulture, $"[s2][4:v]overlay=x='{x}':y='{y}':enable='{"not(" + waving + ")"}'[s3];");
+        g.Append(CultureInfo.InvariantCulture, $"[s3][5:v]overlay=x='{x}':y='{y}':enable='{waving + "*lt(mod(t,0.6),0.3)"}'[s4];");
+        g.Append(CultureInfo.InvariantCulture, $"[s4][6:v]overlay=x='{x}':y='{y}':enable='{waving + "*gte(mod(t,0.6),0.3)"}'[s5];");
+        string last = "s5";
         if (plan.Scene.Guest)
         {
             const string arrives = "1.2", settled = "4.2";
             string gx = $"if(lt(t,{arrives}),1300,if(lt(t,{settled}),1300-440*(t-{arrives})/3,860+30*sin(1.1*(t-{settled}))))";
             string gy = $"{Rest}-if(lt(t,{settled}),12*abs(sin(7*t)),30*abs(sin(2.2*t)))";
-            g.Append("[6:v]hflip[gb];[7:v]hflip[gk];");
-            g.Append(CultureInfo.InvariantCulture, $"[s4][gb]overlay=x='{gx}':y='{gy}'[s5];");
-            g.Append(CultureInfo.InvariantCulture, $"[s5][gk]overlay=x='{gx}':y='{gy}':enable='{"lt(mod(t+1.4,2.9),0.15)"}'[s6];");
-            last = "s6";
+            g.Append("[7:v]hflip[gb];[8:v]hflip[gk];");
+            g.Append(CultureInfo.InvariantCulture, $"[s5][gb]overlay=x='{gx}':y='{gy}'[s6];");
+            g.Append(CultureInfo.InvariantCulture, $"[s6][gk]overlay=x='{gx}':y='{gy}':enable='{"lt(mod(t+1.4,2.9),0.15)"}'[s7];");
+            last = "s7";
         }
         var ink = plan.Episode.Theme.Darker(0.5f);
         g.Append(CultureInfo.InvariantCulture, $"[{last}]drawtext=fontfile={FilterGraphText.Escape(FontFile)}:textfile={FilterGraphText.Escape(titleFile)}:expansion=none")
