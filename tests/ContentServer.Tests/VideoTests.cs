@@ -82,6 +82,7 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
         Assert.Empty(Directory.GetDirectories(content.PathOf(ContentLayout.WorkFolder), "render-*"));
     }
 
+    /// <summary>The reveal starts and ends on the very picture the jigsaw was cut from, and its friend moves in between.</summary>
     [Fact]
     public async Task APuzzleRevealVideoBringsItsPictureToLifeWithoutWords()
     {
@@ -90,10 +91,25 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
         MediaProbe.AssertIsMp4(await response.Content.ReadAsByteArrayAsync());
         string file = content.PathOf(ContentLayout.PuzzleVideo(112));
         var streams = MediaProbe.Describe(file);
-        Assert.Equal("h264,1280,720", streams[0]);
-        Assert.InRange(double.Parse(streams[2], CultureInfo.InvariantCulture), 3, 8);
-        Assert.True(MediaDecode.Loudness(MediaDecode.Sound(file), 0.2, 1.5) > 0.02, "the chime is silent");
-        Assert.True(MediaDecode.Difference(MediaDecode.Frame(file, 0.8), MediaDecode.Frame(file, 2.2)) > 1, "the picture stands still");
+        Assert.Equal($"h264,{RevealRenderer.Side},{RevealRenderer.Side}", streams[0]);
+        Assert.InRange(double.Parse(streams[2], CultureInfo.InvariantCulture), 4.5, 5.5);
+        Assert.True(MediaDecode.Loudness(MediaDecode.Sound(file), 0.3, 1.5) > 0.02, "the chime is silent");
+
+        Assert.True(content.Catalogue.TryFindPuzzle(112, out int pictureIndex));
+        string picture = Path.Combine(content.Folder, ".work", "reveal-picture.png");
+        File.WriteAllBytes(picture, PngEncoder.Encode(JigsawPicturePainter.Picture(pictureIndex, RevealRenderer.Side)));
+        try
+        {
+            var finished = MediaDecode.Frame(picture, 0);
+            Assert.True(MediaDecode.Difference(finished, MediaDecode.Frame(file, 0)) < 3, "the reveal does not start on the puzzle's picture");
+            Assert.True(MediaDecode.Difference(finished, MediaDecode.Frame(file, 4.8)) < 3, "the reveal does not end on the puzzle's picture");
+            Assert.True(MediaDecode.Difference(finished, MediaDecode.Frame(file, 0.8)) > 1, "the friend does not hop");
+            Assert.True(MediaDecode.Difference(MediaDecode.Frame(file, 2.5), MediaDecode.Frame(file, 2.8)) > 0.3, "the friend does not wave");
+        }
+        finally
+        {
+            File.Delete(picture);
+        }
     }
 
     [Fact]
