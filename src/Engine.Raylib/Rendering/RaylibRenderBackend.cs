@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Raylib.UI;
 using Engine.Rendering;
 using Raylib_cs;
 using Material = Engine.Rendering.Material;
@@ -31,6 +32,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
     readonly LitShader shader = new();
+    LensShader? lens;
     readonly RaylibTexture whiteTexture;
     RaylibMaterial material;
     bool disposed;
@@ -206,16 +208,42 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Release(RenderTexture texture) => textures.Release(texture);
 
+    public void ReleaseUnusedSince(int frame)
+    {
+        meshes.ReleaseUnusedSince(frame);
+        textures.ReleaseUnusedSince(frame);
+        UiRaylibRenderer.ReleaseUnusedSince(frame);
+    }
+
+    /// <summary>What is on the GPU now: the figures that must come back down when a scene is left.</summary>
+    public GpuResidency Resident
+    {
+        get
+        {
+            var (pictures, pictureBytes, targets, targetBytes) = textures.Resident;
+            var (canvasPictures, canvasBytes) = UiRaylibRenderer.Resident;
+            return new GpuResidency(pictures + canvasPictures, pictureBytes + canvasBytes, targets, targetBytes, meshes.Count, meshes.Bytes);
+        }
+    }
+
     public void ClearScreen() => RL.ClearBackground(RaylibColor.Black);
 
-    public void BlitToScreen(RenderTexture source)
+    public void BlitToScreen(RenderTexture source, float lensDistortion)
     {
         Rlgl.DrawRenderBatchActive();
         var picture = textures.Get(source, Time.FrameCount);
+        // The lens program is built the first time a lens bends the view; most scenes never need it.
+        bool bend = lensDistortion != 0 && (lens ??= new LensShader()).IsOwn;
+        if (bend)
+        {
+            lens!.Set(lensDistortion, RL.GetScreenWidth() / (float)Math.Max(1, RL.GetScreenHeight()));
+            RL.BeginShaderMode(lens.Shader);
+        }
         // A render texture's rows are bottom first: a negative source height shows it upright.
         RL.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
             new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), System.Numerics.Vector2.Zero, 0, RaylibColor.White);
         Rlgl.DrawRenderBatchActive();
+        if (bend) RL.EndShaderMode();
     }
 
     /// <summary>Frees everything on the GPU; call before the window closes.</summary>
@@ -226,6 +254,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+        lens?.Dispose();
         // The material's maps belong to raylib; its shader was ours and is already gone.
         RL.MemFree(material.Maps);
     }

@@ -53,6 +53,12 @@ public static unsafe class UiRaylibRenderer
         textures!.ReleaseIdle(Time.FrameCount);
     }
 
+    /// <summary>Frees the canvases' pictures not drawn since <paramref name="frame"/> (a left scene's).</summary>
+    public static void ReleaseUnusedSince(int frame) => textures?.ReleaseUnusedSince(frame);
+
+    /// <summary>The canvases' pictures on the GPU now, with their bytes.</summary>
+    public static (int Textures, long Bytes) Resident => textures?.Resident is var (count, bytes, _, _) ? (count, bytes) : default;
+
     /// <summary>Loads the fonts, so labels are measured with them from the first layout on.</summary>
     public static void Start() => EnsureResources();
 

@@ -18,9 +18,20 @@ public interface IRenderBackend
     /// <summary>Frees what the backend holds for a render texture.</summary>
     void Release(RenderTexture texture);
 
+    /// <summary>
+    /// Frees what the backend holds for meshes, textures and render textures not drawn since
+    /// <paramref name="frame"/>: asked for once a newly loaded scene has drawn, so the uploads of
+    /// the scene it replaced go with it (whatever comes back is uploaded again when drawn).
+    /// </summary>
+    void ReleaseUnusedSince(int frame) { }
+
     /// <summary>Clears the whole screen to black: asked for when no camera wipes it all this frame, so nothing of the last frame stays.</summary>
     void ClearScreen() { }
 
-    /// <summary>Draws the picture of <paramref name="source"/> over the whole screen, scaled to fit (the 3D view drawn at a lower resolution).</summary>
-    void BlitToScreen(RenderTexture source) { }
+    /// <summary>
+    /// Draws the picture of <paramref name="source"/> over the whole screen, scaled to fit (the 3D
+    /// view drawn at a lower resolution), bent by a lens of <paramref name="lensDistortion"/>
+    /// (see <see cref="PostProcessing.LensDistortion"/>; 0 draws it straight).
+    /// </summary>
+    void BlitToScreen(RenderTexture source, float lensDistortion) { }
 }

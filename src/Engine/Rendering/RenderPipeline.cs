@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Platform;
+using Engine.Rendering.PostProcessing;
 
 namespace Engine.Rendering;
 
@@ -47,6 +48,7 @@ public static class RenderPipeline
         {
             LastDrawnFrame = -1;
             LastFrameStats = default;
+            sceneBuiltFrame = -1;
         });
     }
 
@@ -73,13 +75,35 @@ public static class RenderPipeline
     public static RenderStats LastFrameStats { get => state.Value.lastFrameStats; private set => state.Value.lastFrameStats = value; }
 
 
-    /// <summary>The whole frame: cameras by depth, then the overlay passes.</summary>
+    /// <summary>Frames a new scene draws before what no longer draws is released: what it shows late is uploaded again anyway.</summary>
+    internal const int FramesBeforeRelease = 3;
+
+    static int sceneBuiltFrame = -1;
+    static int framesSinceSceneBuilt;
+
+    /// <summary>A scene has just been built: once it has drawn a few frames, the uploads of the one it replaced are released.</summary>
+    internal static void SceneBuilt()
+    {
+        sceneBuiltFrame = Time.FrameCount;
+        framesSinceSceneBuilt = 0;
+    }
+
+    static void ReleaseWhatTheOldSceneUploaded()
+    {
+        if (sceneBuiltFrame < 0 || ++framesSinceSceneBuilt < FramesBeforeRelease) return;
+        backend.ReleaseUnusedSince(sceneBuiltFrame);
+        sceneBuiltFrame = -1;
+    }
+
+    /// <summary>The whole frame: cameras by depth (through the post-processing lens, when one bends), then the overlay passes.</summary>
     public static void DrawFrame()
     {
         LastDrawnFrame = Time.FrameCount;
         current = default;
         int count = OrderCameras();
         RenderTexture? scaled = null;
+        // A lens bends the picture on its way to the screen, so the view is drawn off screen first.
+        float lens = PostProcessVolume.LensIntensity;
         // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
         if (!ScreenWiped(count)) backend.ClearScreen();
         for (int i = 0; i < count; i++)
@@ -89,18 +113,19 @@ public static class RenderPipeline
             if (!EngineObject.Alive(camera) || !camera.IsActiveAndEnabled) continue;
             // Cameras drawing to the screen draw into the smaller picture instead, when there is one.
             var target = camera.TargetTexture;
-            if (target is null && RenderSettings.ResolutionScale < 1) target = scaled ??= ScaledView();
+            if (target is null && (RenderSettings.ResolutionScale < 1 || lens != 0)) target = scaled ??= ScaledView();
             // One camera that fails must not take the others, or the canvases, with it.
             try { RenderCamera(camera, target); }
             catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
         }
-        if (scaled is not null) backend.BlitToScreen(scaled);
+        if (scaled is not null) backend.BlitToScreen(scaled, lens);
         for (int i = 0; i < overlayPasses.Count; i++)
         {
             try { overlayPasses[i](); }
             catch (Exception ex) { Log.Exception(ex, $"Overlay pass {overlayPasses[i].Method.Name}"); }
         }
         LastFrameStats = current;
+        ReleaseWhatTheOldSceneUploaded();
     }
 
     /// <summary>Draws one camera now, then the overlay cameras of its stack over it, into its target.</summary>

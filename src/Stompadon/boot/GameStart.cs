@@ -61,8 +61,23 @@ public static class GameStart
         return ExitOk;
     }
 
+    /// <summary>
+    /// The pictures the games paint are kept beside the built content, for this build of the game
+    /// (a picture depends on its painter, and its painter on the build).
+    /// </summary>
+    static void KeepPaintedPictures()
+    {
+        string content = Path.GetFullPath(ContentServer.ContentFolders.Default);
+        string? cache = Path.GetDirectoryName(content.TrimEnd(Path.DirectorySeparatorChar));
+        if (cache is not null) PictureCache.Use(Path.Combine(cache, PictureFolderName), typeof(GameStart).Assembly.ManifestModule.ModuleVersionId.ToString());
+    }
+
+    /// <summary>The painted pictures' folder, beside the content folder.</summary>
+    public const string PictureFolderName = "pictures";
+
     static int RunInWindow(BootOptions options)
     {
+        var start = new StartTimes();
         WindowHost host;
         try { host = new WindowHost(new WindowOptions(Identity)); }
         catch (InvalidOperationException ex)
@@ -70,11 +85,15 @@ public static class GameStart
             Log.Error(ex.Message);
             return ExitFailed;
         }
+        start.WindowOpened();
+        KeepPaintedPictures();
+        SoundBank.StartRendering();
         using (host)
         {
+            FrameLoop.AddSystem(FramePhase.Draw, start.FrameDrawn);
             ContentBoot.Start();
             StartClip(options);
-            BootScenes.RegisterAndLoadFirst(options.StartScene);
+            BootScenes.RegisterAndLoadFirst(options.StartScene, loadingPanelFirst: true);
             ScriptRunner? runner = null;
             if (options.InputScriptPath is { } scriptPath)
             {
@@ -97,7 +116,8 @@ public static class GameStart
             if (options.FrameStats) host.Stats = new FrameStats();
             host.Run(options.Frames ?? 0);
             runner?.Dispose();
-            if (host.Stats is { } stats) Console.WriteLine($"Frame stats: {stats.Summarise()}");
+            FrameLoop.RemoveSystem(FramePhase.Draw, start.FrameDrawn);
+            if (host.Stats is { } stats) Console.WriteLine($"Frame stats: {stats.Summarise()}\n{start}");
             if (options.ScreenshotPath is not null && host.Frame < options.ScreenshotFrame)
             {
                 Log.Error($"The game ended at frame {host.Frame}, before frame {options.ScreenshotFrame}: no screenshot was taken");

@@ -90,7 +90,8 @@ public static partial class ShellScene
         hint.SceneObject.SetActive(false);
     }
 
-    static void AddLoadingPanel(RectTransform canvas)
+    /// <summary>The loading panel "LoadingPanel", opaque, with its wheel, title and (hidden) download bar.</summary>
+    internal static void AddLoadingPanel(RectTransform canvas)
     {
         var panel = UiKit.Stretch("LoadingPanel", canvas);
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
@@ -105,7 +106,7 @@ public static partial class ShellScene
         var wheel = UiKit.Centre("LoadingWheel", panel, Vector2.Zero, new Vector2(150));
         UiKit.Fill(wheel, Color.White, raycast: false).Sprite = UiArt.Wheel;
         panel.SceneObject.AddComponent<GUILoading>();
-        var title = UiKit.Centre("Loading Title", panel, new Vector2(0, 200), new Vector2(700, 110));
+        var title = UiKit.Centre("Loading Title", panel, new Vector2(0, 200), new Vector2(700, 120));
         UiKit.Text(title, "Stompadon", 100, Color.White, bold: true);
 
         var bar = UiKit.Centre("BarFrame", panel, new Vector2(0, -190), new Vector2(720, 150));
