@@ -17,7 +17,7 @@ public static class FriendPictures
     public static Sprite? Portrait(string name)
     {
         if (FriendLooks.Find(name) is not { } look) return null;
-        return PaintedSprites.Get("Portrait " + name, () =>
+        return PaintedSprites.Get("Portrait " + name, PortraitSize, PortraitSize, () =>
         {
             var image = new RgbaImage(PortraitSize, PortraitSize);
             FriendPainter.PaintPortrait(new UnitPainter(image, 1), look, PortraitSize / 2f, PortraitSize / 2f, PortraitSize * 0.46f);
@@ -29,7 +29,7 @@ public static class FriendPictures
     public static Sprite? Whole(string name, int size = WholeSize)
     {
         if (FriendLooks.Find(name) is not { } look) return null;
-        return PaintedSprites.Get($"Whole {name} {size}", () =>
+        return PaintedSprites.Get($"Whole {name} {size}", size, size, () =>
         {
             var image = new RgbaImage(size, size);
             FriendPainter.Paint(new UnitPainter(image, size), look, new FriendPlacement(0.5f, 0.93f, 0.72f));

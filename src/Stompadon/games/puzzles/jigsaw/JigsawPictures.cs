@@ -12,5 +12,5 @@ public static class JigsawPictures
     public const int Size = (int)JigsawPicturePainter.DesignSize;
 
     public static Sprite Picture(int episode) =>
-        PaintedSprites.Get("Jigsaw " + Math.Max(0, episode), () => JigsawPicturePainter.Picture(episode, Size));
+        PaintedSprites.Get("Jigsaw " + Math.Max(0, episode), Size, Size, () => JigsawPicturePainter.Picture(episode, Size));
 }
