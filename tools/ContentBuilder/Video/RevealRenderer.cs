@@ -22,7 +22,7 @@ public static class RevealRenderer
 
     // The friend's moves, in seconds: it hops three times, waves, and is back at rest before the end.
     const double HopFrom = 0.3, HopLength = 0.66, HopTo = HopFrom + 3 * HopLength, WaveFrom = 2.4, WaveTo = 4.2;
-    const int HopHeight = 46;
+    const int HopHeight = 64;
 
     public static async Task RenderAsync(int pictureIndex, string workFolder, string outputPath, RenderBudget budget, CancellationToken cancellation)
     {
