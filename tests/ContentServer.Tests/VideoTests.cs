@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using ContentBuilder.Inputs;
 using ContentBuilder.Output;
 using ContentBuilder.Pictures;
 using ContentBuilder.Video;
@@ -156,11 +157,37 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
             Directory.CreateDirectory(work);
             string music = ClipMusic.Ensure(ClipMusic.ForEpisode(0), work);
             var plan = new ClipPlan(episode, 1, "en", stories.Episodes[101], stories.Scene(101, 1), episode.Friend, nasty, music,
-                TimeSpan.FromSeconds(1), music, Reveal: true);
+                TimeSpan.FromSeconds(1), music);
             string output = Path.Combine(work, "clip.mp4");
             await ClipRenderer.RenderAsync(plan, work, output, RenderBudget.Asked, CancellationToken.None);
             MediaProbe.AssertIsMp4(File.ReadAllBytes(output));
             Assert.Equal(nasty, File.ReadAllText(Path.Combine(work, "title.txt")));
+        }
+        finally
+        {
+            TempFolder.Delete(work);
+        }
+    }
+
+    /// <summary>Every language's longest title, drawn as a clip draws it, stands clear of the clip player's Home button and its mirror on the right.</summary>
+    [Fact]
+    public void EveryTitleFitsBetweenTheHomeButtonAndTheRightEdge()
+    {
+        string work = Path.Combine(content.Folder, ".work", "titles");
+        Directory.CreateDirectory(work);
+        try
+        {
+            foreach (string code in LanguageCodes.All)
+            {
+                string title = content.Catalogue.Episodes.Select(e => e.Titles[code]).MaxBy(t => t.Length)!;
+                string file = Path.Combine(work, code + ".txt");
+                File.WriteAllText(file, title);
+                byte[] grey = MediaDecode.Drawn(ClipRenderer.TitleText(file, title, new Rgba(90, 40, 20)), ClipRenderer.Width, 160);
+                var lit = Enumerable.Range(0, ClipRenderer.Width).Where(x => Enumerable.Range(0, 160).Any(y => grey[y * ClipRenderer.Width + x] > 24)).ToList();
+                Assert.True(lit.Count > 0, $"\"{title}\" is not drawn");
+                Assert.True(lit[0] >= ClipRenderer.TitleClearance && lit[^1] < ClipRenderer.Width - ClipRenderer.TitleClearance,
+                    $"\"{title}\" ({code}) spans {lit[0]} to {lit[^1]}, into the Home button's corner or its mirror");
+            }
         }
         finally
         {

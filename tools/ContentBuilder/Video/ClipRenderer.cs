@@ -21,7 +21,7 @@ public static class ClipRenderer
     public const int Height = CardRenderer.Height;
     const string FontFile = CardRenderer.FontFile;
 
-    const double WalkIn = 2.5, Goodbye = 3.5, RevealWave = 1.5;
+    const double WalkIn = 2.5, Goodbye = 3.5;
     const int Rest = SceneLayers.Feet - 322;
 
     public static async Task RenderAsync(ClipPlan plan, string workFolder, string outputPath, RenderBudget budget, CancellationToken cancellation)
@@ -72,10 +72,9 @@ public static class ClipRenderer
 
     static string Graph(ClipPlan plan, string titleFile, int speech, int music)
     {
-        double d = plan.Duration.TotalSeconds, end = plan.Reveal ? RevealWave : d - Goodbye;
-        double Enter = plan.Reveal ? 0.001 : WalkIn;
-        string enter = Seconds(Enter);
-        string u = $"min(t-{enter},{Seconds(end - Enter)})";
+        double d = plan.Duration.TotalSeconds, end = d - Goodbye;
+        string enter = Seconds(WalkIn);
+        string u = $"min(t-{enter},{Seconds(end - WalkIn)})";
         (string dx, string hop) = plan.Scene.Move switch
         {
             "hop" => ("40*sin(0.5*" + u + ")", "110*abs(sin(2.8*" + u + "))"),
@@ -87,7 +86,7 @@ public static class ClipRenderer
         int home = plan.Scene.Guest ? 150 : 140 + plan.ClipNumber % 3 * 60;
         string x = $"if(lt(t,{enter}),{home}-{home + SceneLayers.SpriteWidth}*(1-t/{enter}),{home}+{dx})";
         string y = $"{Rest}-if(lt(t,{enter}),14*abs(sin(7*t)),if(lt(t,{Seconds(end)}),{hop},0))";
-        double waveFrom = plan.Scene.Move == "wave" ? Enter + 1 : end;
+        double waveFrom = plan.Scene.Move == "wave" ? WalkIn + 1 : end;
         string waving = $"between(t,{Seconds(waveFrom)},{Seconds(d)})";
 
         var g = new StringBuilder();
@@ -110,10 +109,7 @@ public static class ClipRenderer
             g.Append(CultureInfo.InvariantCulture, $"[s6][gk]overlay=x='{gx}':y='{gy}':enable='{"lt(mod(t+1.4,2.9),0.15)"}'[s7];");
             last = "s7";
         }
-        var ink = plan.Episode.Theme.Darker(0.5f);
-        g.Append(CultureInfo.InvariantCulture, $"[{last}]drawtext=fontfile={FilterGraphText.Escape(FontFile)}:textfile={FilterGraphText.Escape(titleFile)}:expansion=none")
-            .Append(CultureInfo.InvariantCulture, $":fontsize={TitleSize(plan.Title)}:fontcolor=white:borderw=6:bordercolor={ink.ToFfmpeg()}:x=(w-tw)/2:y=34")
-            .Append(CultureInfo.InvariantCulture, $":alpha='{"if(lt(t,3.5),1,max(0,4.5-t))"}':enable='{"lt(t,4.5)"}',");
+        g.Append(CultureInfo.InvariantCulture, $"[{last}]{TitleText(titleFile, plan.Title, plan.Episode.Theme.Darker(0.5f))},");
         g.Append(CultureInfo.InvariantCulture, $"fade=t=in:st=0:d=0.5,fade=t=out:st={Seconds(d - 0.6)}:d=0.6,format=yuv420p[v];");
 
         double speaks = ClipPlan.SpeechStart.TotalSeconds, quiet = speaks + plan.Narration.TotalSeconds + 0.3;
@@ -126,7 +122,24 @@ public static class ClipRenderer
         return g.ToString();
     }
 
-    static int TitleSize(string title) => Math.Clamp((int)(1180 / (0.68 * Math.Max(1, title.Length))), 40, 72);
+    /// <summary>
+    /// How far the title keeps from the picture's left and right edges: the clip player's Home
+    /// button takes its top-left corner up to 152 pixels in, and the title stays centred.
+    /// </summary>
+    public const int TitleClearance = 176;
+
+    /// <summary>
+    /// The title in white ringed with the episode's ink, in the middle of the picture's top, as
+    /// large as fits between the clearances (at a generous average width per letter), fading
+    /// after its first seconds.
+    /// </summary>
+    public static string TitleText(string titleFile, string title, Rgba ink)
+    {
+        int size = Math.Clamp((int)((Width - 2 * TitleClearance) / (0.68 * Math.Max(1, title.Length))), 32, 72);
+        return $"drawtext=fontfile={FilterGraphText.Escape(FontFile)}:textfile={FilterGraphText.Escape(titleFile)}:expansion=none"
+            + string.Create(CultureInfo.InvariantCulture, $":fontsize={size}:fontcolor=white:borderw=6:bordercolor={ink.ToFfmpeg()}:x=(w-tw)/2:y=34")
+            + ":alpha='if(lt(t,3.5),1,max(0,4.5-t))':enable='lt(t,4.5)'";
+    }
 
     static string Seconds(double seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);
 }
