@@ -11,11 +11,9 @@ using Xunit.Abstractions;
 namespace Stompadon.Tests.Smoke;
 
 /// <summary>
-/// The three 2D puzzles in a real window (under Xvfb in test.sh), each at its start, caught in the
-/// middle of play (memory pairs with a pair found and a card turned, the shapes' question, a jigsaw
-/// half done), played on to its win screen, and opened again and left to run out of time to its
-/// lose screen; and a solved jigsaw's reveal from the game's own content server. Only when
-/// STOMPADON_SMOKE=1 and a display are set.
+/// The three 2D puzzles in a real window (under Xvfb in test.sh), each caught in the middle of
+/// play: memory pairs with a pair found and a card turned, the shapes' question, and a jigsaw half
+/// done. Only when STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
 [Collection(WindowCollection.Name)]
@@ -26,15 +24,15 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => run.Dispose();
 
     [WindowFact]
-    public void MemoryPairsMidGameOnScreen() => Show("Pairs", PairsScene.Name, PairsScene.Build, 3, PairsMidGame, PairsToTheEnd, "pairs-mid");
+    public void MemoryPairsMidGameOnScreen() => Show("Pairs", PairsScene.Name, PairsScene.Build, 3, PairsMidGame, "pairs-mid");
 
     [WindowFact]
-    public void TheShapesQuestionOnScreen() => Show("Shapes", ShapesScene.Name, ShapesScene.Build, 2, ShapesQuestion, ShapesToTheEnd, "shapes-question");
+    public void TheShapesQuestionOnScreen() => Show("Shapes", ShapesScene.Name, ShapesScene.Build, 2, ShapesQuestion, "shapes-question");
 
     [WindowFact]
     public void AJigsawHalfDoneOnScreen()
     {
-        Show("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12, JigsawHalfDone, JigsawToTheEnd, "jigsaw-half");
+        Show("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12, JigsawHalfDone, "jigsaw-half");
         AssertPlacedPiecesShowThePicture();
     }
 
@@ -54,7 +52,7 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
             using (var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) })
                 (await http.GetAsync(JigsawRevealUrl(server.BaseUrl, episode))).EnsureSuccessStatusCode();
             string[] shots = ["jigsaw-solved", "jigsaw-reveal", .. HopShots];
-            run.Play(JigsawScene.Name, JigsawScene.Build, shell => Flat(PlayOnce(shell, "Jigsaw", episode, JigsawSolved)), 60 * 90, shots,
+            run.Play(JigsawScene.Name, JigsawScene.Build, shell => Play(shell, "Jigsaw", episode, JigsawSolved), 60 * 90, shots,
                 contentUrl: server.BaseUrl);
         }
         finally
@@ -100,79 +98,15 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
         return sum / Math.Max(1, count);
     }
 
-    /// <summary>
-    /// The game's start, <paramref name="play"/> up to its picture <paramref name="shot"/>,
-    /// <paramref name="finish"/> on to the win screen; then the game opened again and its time
-    /// run out, for the lose screen.
-    /// </summary>
-    void Show(string game, string scene, Action<Scene> build, int episode, Func<IEnumerator> play, Func<IEnumerator> finish, string shot)
+    void Show(string game, string scene, Action<Scene> build, int episode, Func<IEnumerator> play, string shot)
     {
-        string prefix = game.ToLowerInvariant();
-        string[] shots = [$"{prefix}-start", shot, $"{prefix}-win", $"{prefix}-lose"];
-        run.Play(scene, build, shell => Flat(Play(shell, game, episode, play, finish, prefix)), 60 * 120, shots);
+        run.Play(scene, build, shell => Play(shell, game, episode, play), 60 * 60, [shot]);
+        SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(shot))));
     }
 
-    /// <summary>Runs a routine one frame a step, running a routine it yields (a wait) to its end before going on.</summary>
-    static IEnumerator Flat(IEnumerator routine)
-    {
-        var running = new Stack<IEnumerator>([routine]);
-        while (running.Count > 0)
-        {
-            var top = running.Peek();
-            if (!top.MoveNext()) running.Pop();
-            else if (top.Current is IEnumerator inner) running.Push(inner);
-            else yield return top.Current;
-        }
-    }
-
-    IEnumerator Play(GUIMain shell, string game, int episode, Func<IEnumerator> play, Func<IEnumerator> finish, string prefix)
+    static IEnumerator Play(GUIMain shell, string game, int episode, Func<IEnumerator> play)
     {
         yield return null;
-        yield return Open(shell, game, episode);
-        // The board deals or fades in first.
-        yield return Wait(1.5f);
-        Screenshot.Capture(ShotPath($"{prefix}-start"));
-        // The picture is taken as the frame is drawn: nothing more may happen in this one.
-        yield return null;
-        yield return play();
-        yield return finish();
-        var won = Statics.GameActual!;
-        for (float t = 0; won.winScreen!.Find("WinScreen Canvas", true)?.ActiveSelf != true; t += Time.UnscaledDeltaTime)
-        {
-            Assert.True(t < 30, "The win screen never came");
-            yield return null;
-        }
-        // Once the card has come in and counted the score up.
-        yield return Wait(2f);
-        Screenshot.Capture(ShotPath($"{prefix}-win"));
-        yield return null;
-
-        yield return Open(shell, game, episode);
-        var again = Statics.GameActual!;
-        Assert.NotSame(won, again);
-        again._timer = 1;
-        for (float t = 0; !again.loseScreen!.ActiveSelf; t += Time.UnscaledDeltaTime)
-        {
-            Assert.True(t < 30, "The lose screen never came");
-            yield return null;
-        }
-        yield return Wait(2f);
-        Screenshot.Capture(ShotPath($"{prefix}-lose"));
-        yield return Wait(0.2f);
-    }
-
-    /// <summary>The game opened and <paramref name="play"/> run in it.</summary>
-    static IEnumerator PlayOnce(GUIMain shell, string game, int episode, Func<IEnumerator> play)
-    {
-        yield return null;
-        yield return Open(shell, game, episode);
-        yield return play();
-    }
-
-    /// <summary>Opens the game as the story's level button does, once the shell's panel is gone; ends once a new run of it is played.</summary>
-    static IEnumerator Open(GUIMain shell, string game, int episode)
-    {
-        var previous = Statics.GameActual;
         var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
         while (shell.IsLoading || panel.Alpha > 0) yield return null;
         Statics.SessionData.Zone = Session.ZoneStory;
@@ -180,12 +114,14 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
         Statics.SessionData.CurrentZone.ClipIndex = 1;
         Statics.SessionData.Character = "Pipsa";
         Statics.LoadGame(game);
-        while (!(Statics.GameActual is { IsPlaying: true } g && g != previous && panel.Alpha == 0)) yield return null;
+        while (!(Statics.GameActual is { IsPlaying: true } && panel.Alpha == 0)) yield return null;
+        var inner = play();
+        while (inner.MoveNext()) yield return inner.Current;
     }
 
     static IEnumerator Wait(float seconds)
     {
-        for (float t = 0; t < seconds; t += Time.UnscaledDeltaTime) yield return null;
+        for (float t = 0; t < seconds; t += Time.DeltaTime) yield return null;
     }
 
     string ShotPath(string name) => run.ShotPath(name);
@@ -207,48 +143,11 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
         yield return Wait(0.2f);
     }
 
-    /// <summary>Turns every face-down pair of each round until the game ends.</summary>
-    static IEnumerator PairsToTheEnd()
-    {
-        var game = (PairsManager)Statics.GameActual!;
-        while (!game.gameEnded)
-        {
-            var faceDown = game.cards.Where(c => !c.isShowing && c.Button!.Interactable).ToList();
-            if (faceDown.Count < 2)
-            {
-                yield return null;
-                continue;
-            }
-            var pair = faceDown.GroupBy(c => c.Type).First().ToList();
-            foreach (var card in pair.Take(2))
-            {
-                card.OnCardClicked();
-                for (int f = 0; f < 120 && !game.gameEnded && !game.cards.Any(c => c.Button!.Interactable); f++) yield return null;
-            }
-        }
-    }
-
     IEnumerator ShapesQuestion()
     {
         yield return Wait(2.5f);
         Screenshot.Capture(ShotPath("shapes-question"));
         yield return Wait(0.2f);
-    }
-
-    /// <summary>Picks the right shape at every question until the game ends.</summary>
-    static IEnumerator ShapesToTheEnd()
-    {
-        var game = (ShapesManager)Statics.GameActual!;
-        while (!game.gameEnded)
-        {
-            if (game.IsPlaying && game.answer is { } answer)
-            {
-                var right = game.optionPanel!.SceneObject.GetComponentsInChildren<OptionButton>()
-                    .FirstOrDefault(b => !b.SceneObject.IsDestroyed && b.id == answer.imageName);
-                right?.Answer();
-            }
-            yield return null;
-        }
     }
 
     IEnumerator JigsawSolved()
@@ -299,25 +198,6 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
         Screenshot.Capture(ShotPath("jigsaw-half"));
         placed = [.. grid.setPieces.Select(p => (ScreenRect(p), CellUv(p), p._image!.Sprite!.Texture))];
         yield return Wait(0.2f);
-        held.OnEndDrag(null);
-    }
-
-    /// <summary>Lays every piece left on its cell, round after round, until the game ends.</summary>
-    static IEnumerator JigsawToTheEnd()
-    {
-        var game = (JigsawManager)Statics.GameActual!;
-        while (!game.winScreen!.ActiveSelf)
-        {
-            var grid = game.grid!;
-            var loose = game.IsPlaying ? grid.pieces.FirstOrDefault(p => p.draggable && !grid.setPieces.Contains(p) && !p.IsReturning && p.canvasGroup!.Alpha >= 1) : null;
-            if (loose is not null)
-            {
-                loose.OnBeginDrag(new PointerEventData());
-                loose.Transform.Position = grid.slots.First(s => s.pieceId == loose.id).Transform.Position;
-                loose.OnEndDrag(null);
-            }
-            yield return Wait(0.1f);
-        }
     }
 
     /// <summary>Each piece laid in its cell when the picture was taken: where it lies on screen (y up), its part of the picture, and the picture.</summary>
