@@ -8,9 +8,15 @@ using Stompadon;
 using Stompadon.Boot;
 
 // Usage: FrameBench [--scene NAME | --showcase | --objects N [--static]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
+//                   [--figures | --idle SECONDS] [--returning] | --list-scenes
+// --figures prints the scene table's frame figures instead of the comparison with raw raylib;
+// --idle runs at the game's own pacing and prints the CPU share of the scene left alone;
+// --returning starts as a child who has played before (no terms to accept on the hub);
+// --list-scenes prints the game's scenes after its first (the shell, under every other), one a line.
 string? scene = null;
 int objects = 400, frames = 600, warmup = 120;
-bool isStatic = false;
+bool isStatic = false, figures = false, returning = false;
+double idleSeconds = 0;
 float scale = 1;
 string? screenshot = null;
 for (int i = 0; i < args.Length; i++)
@@ -25,12 +31,27 @@ for (int i = 0; i < args.Length; i++)
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--screenshot": screenshot = args[++i]; break;
         case "--scale": scale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--figures": figures = true; break;
+        case "--idle": idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--returning": returning = true; break;
+        case "--list-scenes":
+            BootScenes.Register();
+            for (int index = 1; index < SceneManager.BuildSceneCount; index++) Console.WriteLine(SceneManager.GetSceneName(index));
+            return 0;
         default: Console.Error.WriteLine($"Unknown argument {args[i]}"); return 2;
     }
 }
 
 Log.WriteToConsole = false;
-using var host = new WindowHost(new WindowOptions { Title = "Frame bench", Width = 1280, Height = 720, Resizable = false, VSync = false, TargetFps = 0, DynamicResolution = false });
+// Idle is measured as the game runs (its pacing, its resolution steps); frames as fast as they go.
+using var host = new WindowHost(idleSeconds > 0
+    ? new WindowOptions { Title = GameStart.Identity.Title, UserAgent = GameStart.Identity.UserAgent, MixerName = GameStart.Identity.MixerName }
+    : new WindowOptions { Title = "Frame bench", Width = 1280, Height = 720, Resizable = false, VSync = false, TargetFps = 0, DynamicResolution = false });
+if (returning)
+{
+    Statics.IsFirstTimeUser = false;
+    Statics.SessionData.Save();
+}
 if (scene == ShowcaseScene.Name) SceneManager.Register(scene, ShowcaseScene.Build);
 else if (scene is null)
 {
@@ -50,8 +71,8 @@ if (SceneManager.GetBuildIndex(scene) < 0)
     return 2;
 }
 if (SceneManager.ActiveScene.Name != scene) SceneManager.LoadSceneAsync(scene);
-// A game is played while it is measured, from its warm-up on.
-var player = GamePlayers.For(scene);
+// A game is played while it is measured, from its warm-up on; left alone when idle is measured.
+var player = idleSeconds > 0 ? null : GamePlayers.For(scene);
 host.BeforeFrame = player;
 host.Run(host.Frame + 1);
 RenderSettings.ResolutionScale = scale;
@@ -60,6 +81,16 @@ if (screenshot is not null)
 {
     Screenshot.Capture(screenshot);
     host.Run(host.Frame + 1);
+}
+if (idleSeconds > 0)
+{
+    SceneFigures.Idle(host, idleSeconds);
+    return 0;
+}
+if (figures)
+{
+    SceneFigures.Steady(host, frames);
+    return 0;
 }
 // One frame recorded gives the raw side the same views and meshes.
 var recorder = new DrawRecorder(RenderPipeline.Backend);
