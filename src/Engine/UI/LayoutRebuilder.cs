@@ -5,7 +5,9 @@ namespace Engine.UI;
 /// <summary>Runs the layout groups, parents before children, so a group sees its own size already laid out.</summary>
 public static class LayoutRebuilder
 {
-    static readonly List<(int Depth, int Order, LayoutGroup Group)> pending = [];
+    static List<(int Depth, int Order, LayoutGroup Group)> pending = [];
+    // The lists of finished passes, kept so that a pass every frame makes nothing new.
+    static readonly Stack<List<(int Depth, int Order, LayoutGroup Group)>> spare = [];
 
     /// <summary>Lays out every enabled group now; the frame does this before the UI is hit or drawn.</summary>
     public static void RebuildAll() => Rebuild(null);
@@ -25,13 +27,15 @@ public static class LayoutRebuilder
         if (pending.Count == 0) return;
         pending.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
         // Taken out first: a group's layout may ask for a rebuild of its own.
-        var ordered = pending.ToArray();
-        pending.Clear();
+        var ordered = pending;
+        pending = spare.Count > 0 ? spare.Pop() : [];
         foreach (var (_, _, group) in ordered)
         {
             try { group.SetLayout(); }
             catch (Exception ex) { Log.Exception(ex, $"Layout of \"{group.Name}\""); }
         }
+        ordered.Clear();
+        spare.Push(ordered);
     }
 
     static int Depth(Transform t)
