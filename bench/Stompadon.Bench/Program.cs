@@ -7,5 +7,5 @@ if (args is ["lanes-frame", ..]) return Stompadon.Bench.LanesWindowFrame.Run();
 if (args is ["sort-frame", ..]) return Stompadon.Bench.PuzzleWindowFrames.Sort();
 if (args is ["simon-frame", ..]) return Stompadon.Bench.PuzzleWindowFrames.Simon();
 if (args is ["roller-frame", ..]) return Stompadon.Bench.RollerWindowFrame.Run();
-BenchmarkSwitcher.FromAssembly(typeof(Stompadon.Bench.EngineFrameBench).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(Stompadon.Bench.MazeWindowFrame).Assembly).Run(args);
 return 0;

@@ -8,9 +8,6 @@ public static class Log
 {
     public enum Level { Info, Warning, Error, Debug }
 
-    /// <summary>The variable that switches debug lines on ("1"); off, they are neither built nor written.</summary>
-    public const string DebugVariable = "STOMPADON_LOG_DEBUG";
-
     /// <summary>One line; <paramref name="Exception"/> is set when it reports a caught exception.</summary>
     public readonly record struct Line(Level Level, string Text, Exception? Exception = null);
 
@@ -20,8 +17,12 @@ public static class Log
     /// <summary>When false, lines reach only the listeners (tests keep their output quiet).</summary>
     public static bool WriteToConsole { get; set; } = true;
 
-    /// <summary>Whether <see cref="Debug"/> writes: diagnostics too chatty for every run (a line a frame) stay silent unless asked for.</summary>
-    public static bool DebugEnabled { get; set; } = Environment.GetEnvironmentVariable(DebugVariable) == "1";
+    /// <summary>
+    /// Whether <see cref="Debug"/> writes: diagnostics too chatty for every run (a line a frame)
+    /// stay silent unless asked for. Off, they are neither built nor written. A host switches them
+    /// on when the variable its options name is "1".
+    /// </summary>
+    public static bool DebugEnabled { get; set; }
 
     public static void Info(string text) => Write(Level.Info, text);
     public static void Warning(string text) => Write(Level.Warning, text);

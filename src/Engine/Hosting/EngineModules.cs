@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Net;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Rendering.Particles;
 using Engine.Tweening;
@@ -21,6 +22,8 @@ public static class EngineModules
     {
         ArgumentNullException.ThrowIfNull(options);
         WebRequest.UserAgent = options.UserAgent;
+        PersistentData.Name(options.DataFolderName, options.DataFolderVariable);
+        Log.DebugEnabled = options.DebugLogVariable is { } debugVariable && Environment.GetEnvironmentVariable(debugVariable) == "1";
         AudioSystem.NameMixer(options.MixerName);
         SceneManager.AfterBuild = static scene => StaticBatching.CombineScene(scene);
         FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);

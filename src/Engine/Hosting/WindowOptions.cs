@@ -3,6 +3,15 @@ namespace Engine.Hosting;
 /// <summary>How the game's window opens.</summary>
 public sealed record WindowOptions : HostOptions
 {
+    public WindowOptions()
+    {
+    }
+
+    /// <summary>A window for the program <paramref name="host"/> names, with the default size and behaviour.</summary>
+    public WindowOptions(HostOptions host) : base(host)
+    {
+    }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

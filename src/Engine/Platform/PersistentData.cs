@@ -1,15 +1,17 @@
 using Engine.Core;
+using Engine.Hosting;
 
 namespace Engine.Platform;
 
 /// <summary>
-/// The app's writable data folder: $XDG_DATA_HOME/stompadon (or ~/.local/share/stompadon).
-/// STOMPADON_DATA_DIR overrides it, which is how tests point the game at a temporary folder.
+/// The app's writable data folder: $XDG_DATA_HOME/&lt;name&gt; (or ~/.local/share/&lt;name&gt;), the
+/// name and an overriding environment variable coming from the host's options; the variable is
+/// how tests and scripts point a run at a temporary folder.
 /// </summary>
 public static class PersistentData
 {
-    public const string OverrideVariable = "STOMPADON_DATA_DIR";
-
+    static string folderName = HostOptions.DefaultDataFolderName;
+    static string? folderVariable;
     static string? overridden;
     static string? reportedUnavailable;
 
@@ -47,13 +49,21 @@ public static class PersistentData
         overridden = folder;
     }
 
+    /// <summary>The host's names for the folder: its name under the user's data home, and the variable that may name it instead.</summary>
+    internal static void Name(string name, string? variable)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        folderName = name;
+        folderVariable = variable;
+    }
+
     static string Resolve()
     {
-        string? fromEnvironment = Environment.GetEnvironmentVariable(OverrideVariable);
+        string? fromEnvironment = folderVariable is null ? null : Environment.GetEnvironmentVariable(folderVariable);
         if (!string.IsNullOrEmpty(fromEnvironment)) return fromEnvironment;
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg))
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(xdg, "stompadon");
+        return Path.Combine(xdg, folderName);
     }
 }

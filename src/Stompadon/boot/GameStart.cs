@@ -15,8 +15,16 @@ public static class GameStart
     /// <summary>The options the game was started with (the rest of the game reads the pass-through ones here).</summary>
     public static BootOptions Options { get; private set; } = new();
 
-    /// <summary>The game's name as the engine shows it: window title, HTTP User-Agent, root mixer.</summary>
-    public static readonly HostOptions Identity = new() { Title = "Stompadon", UserAgent = "Stompadon/1.0", MixerName = "Stompadon" };
+    /// <summary>The game's name as the engine shows it: window title, HTTP User-Agent, root mixer, data folder and the variables a grown-up or a test sets.</summary>
+    public static readonly HostOptions Identity = new()
+    {
+        Title = "Stompadon",
+        UserAgent = "Stompadon/1.0",
+        MixerName = "Stompadon",
+        DataFolderName = "stompadon",
+        DataFolderVariable = "STOMPADON_DATA_DIR",
+        DebugLogVariable = "STOMPADON_LOG_DEBUG",
+    };
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -56,7 +64,7 @@ public static class GameStart
     static int RunInWindow(BootOptions options)
     {
         WindowHost host;
-        try { host = new WindowHost(new WindowOptions { Title = Identity.Title, UserAgent = Identity.UserAgent, MixerName = Identity.MixerName }); }
+        try { host = new WindowHost(new WindowOptions(Identity)); }
         catch (InvalidOperationException ex)
         {
             Log.Error(ex.Message);

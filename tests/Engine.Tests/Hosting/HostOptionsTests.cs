@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Net;
+using Engine.Platform;
 using Engine.Tests.Net;
 
 namespace Engine.Tests.Hosting;
@@ -33,6 +34,34 @@ public class HostOptionsTests
         }
         finally
         {
+            _ = new HeadlessHost();
+        }
+    }
+
+    [Fact]
+    public void TheHostNamesTheDataFolderAndTheVariablesThatSwitchThingsOn()
+    {
+        // Variables of this test alone, so nothing else running sees them.
+        string folderVariable = "ENGINE_TEST_DATA_" + Guid.NewGuid().ToString("N");
+        string debugVariable = "ENGINE_TEST_DEBUG_" + Guid.NewGuid().ToString("N");
+        var folder = Directory.CreateTempSubdirectory("engine-host-options-");
+        Environment.SetEnvironmentVariable(folderVariable, folder.FullName);
+        Environment.SetEnvironmentVariable(debugVariable, "1");
+        try
+        {
+            _ = new HeadlessHost(options: new HostOptions { DataFolderName = "tester", DataFolderVariable = folderVariable, DebugLogVariable = debugVariable });
+            Assert.Equal(folder.FullName, PersistentData.Folder);
+            Assert.True(Log.DebugEnabled);
+
+            Environment.SetEnvironmentVariable(debugVariable, "0");
+            _ = new HeadlessHost(options: new HostOptions { DebugLogVariable = debugVariable });
+            Assert.False(Log.DebugEnabled);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(folderVariable, null);
+            Environment.SetEnvironmentVariable(debugVariable, null);
+            folder.Delete(true);
             _ = new HeadlessHost();
         }
     }

@@ -69,12 +69,12 @@ public sealed class SoakTests(ITestOutputHelper output)
     static string[] DefaultDataFolderListing()
     {
         PersistentData.Override(null);
-        string? variable = Environment.GetEnvironmentVariable(PersistentData.OverrideVariable);
+        string? variable = Environment.GetEnvironmentVariable(GameStart.Identity.DataFolderVariable!);
         if (!string.IsNullOrEmpty(variable)) return [];
         string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } set
             ? set
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        string folder = Path.Combine(xdg, "stompadon");
+        string folder = Path.Combine(xdg, GameStart.Identity.DataFolderName);
         return Directory.Exists(folder) ? [.. Directory.EnumerateFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order()] : [];
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Audio.Synthesis.Music;
+using Stompadon;
 
 namespace ContentBuilder.Video;
 

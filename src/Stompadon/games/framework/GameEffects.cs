@@ -30,5 +30,5 @@ public static class GameEffects
     }
 
     /// <summary>The first variant of a synthesised sound, or none.</summary>
-    public static Engine.Audio.AudioClip? Sound(string key) => Engine.Audio.Synthesis.SoundBank.GetVariants(key) is { Count: > 0 } v ? v[0] : null;
+    public static Engine.Audio.AudioClip? Sound(string key) => SoundBank.GetVariants(key) is { Count: > 0 } v ? v[0] : null;
 }

@@ -1,5 +1,4 @@
 using Engine.Audio;
-using Engine.Audio.Synthesis;
 using Engine.Randomness;
 
 namespace Stompadon;

@@ -258,7 +258,7 @@ public static class DinoTemplates
     static SFX_List GiantSounds()
     {
         var table = SFX_List.FromSoundBank("Roar", "Land");
-        table.Audios.Add(new StringToAudioclips { key = "Step_Ground", val = [.. Engine.Audio.Synthesis.SoundBank.GetVariants("Stomp")] });
+        table.Audios.Add(new StringToAudioclips { key = "Step_Ground", val = [.. SoundBank.GetVariants("Stomp")] });
         return table;
     }
 }

@@ -1,5 +1,3 @@
-using Engine.Audio.Synthesis;
-using Engine.Audio.Synthesis.Music;
 
 namespace Stompadon;
 

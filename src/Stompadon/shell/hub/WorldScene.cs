@@ -84,7 +84,7 @@ public static class WorldScene
             dino.Name = templates[i].Name[..^DinoTemplates.TemplateSuffix.Length];
             dino.Transform.Position = new Vector3(-9 + 6 * i, 0, -20 + 3 * (i % 2));
             dino.Transform.Rotation = Rotation.FromEuler(0, 180, 0);
-            dino.AddComponent<ControllerWorld>().GorvaxApproachAudios = [.. Engine.Audio.Synthesis.SoundBank.GetVariants("Gasp")];
+            dino.AddComponent<ControllerWorld>().GorvaxApproachAudios = [.. SoundBank.GetVariants("Gasp")];
             // The view is some 45 away: footsteps carry that far here.
             dino.GetComponent<ControllerBase>()!.volumeMultiplier = 12;
             dino.SetActive(true);
@@ -101,7 +101,7 @@ public static class WorldScene
         world.Background = backdrop;
         world.Characters = characters;
         world.Dinos = [DinoTemplates.Giant];
-        world.characterMovementCommandSFX = Engine.Audio.Synthesis.SoundBank.Get("Tap");
+        world.characterMovementCommandSFX = SoundBank.Get("Tap");
         world.characterMovementCommandVFX = [DinoEffects.Sparkle(hub.Transform)];
         left.OnClick.AddListener(world.OnButtonLeft);
         right.OnClick.AddListener(world.OnButtonRight);

@@ -19,7 +19,7 @@ public static class LoseScreenTemplate
         root.SetActive(false);
         SceneObject.KeepAcrossSceneLoads(root);
         var screen = root.AddComponent<LoseScreenMain>();
-        screen.loseScreenSFX = Engine.Audio.Synthesis.SoundBank.Get("Lose");
+        screen.loseScreenSFX = SoundBank.Get("Lose");
         screen.LoseScreenCamera = ResultScreenCamera.Create("LoseScreen Camera", root.Transform);
 
         var canvas = Canvas("LoseScreen Canvas", root.Transform, 40);

@@ -19,8 +19,8 @@ public static class WinScreenTemplate
         root.SetActive(false);
         SceneObject.KeepAcrossSceneLoads(root);
         var screen = root.AddComponent<WinScreenMain>();
-        screen.winScreenSFX = Engine.Audio.Synthesis.SoundBank.Get("Win");
-        screen.buttonSFX = Engine.Audio.Synthesis.SoundBank.Get("Click");
+        screen.winScreenSFX = SoundBank.Get("Win");
+        screen.buttonSFX = SoundBank.Get("Click");
         ResultScreenCamera.Create("WinScreen Camera", root.Transform);
 
         var canvas = Canvas(WinScreenMain.Canvas, root.Transform, 40);

@@ -212,7 +212,7 @@ public static class LanesPieces
         var particles = sparkle.GetComponent<ParticleSystem>()!;
         particles.PlayOnEnable = false;
         var source = s.AddComponent<Engine.Audio.AudioSource>();
-        source.Clip = Engine.Audio.Synthesis.SoundBank.Get("Collect");
+        source.Clip = SoundBank.Get("Collect");
         return s;
     }
 

@@ -56,7 +56,7 @@ public static class LanesScene
         game.Meta = FinishArchTemplate.Create(holder.Transform, painted: true);
         game.MetaCurveMaterial = ModelParts.Paint;
         game.ballParticleSystem = LanesPieces.Explosion(holder.Transform);
-        game.ballExplosionAudioClip = Engine.Audio.Synthesis.SoundBank.Get("Explosion");
+        game.ballExplosionAudioClip = SoundBank.Get("Explosion");
         var (easy, hard) = LanesDifficulty.LoadPair(
             DifficultyFile.Load<LanesDifficulty>("LanesDifficultyEasy"),
             DifficultyFile.Load<LanesDifficulty>("LanesDifficultyHard"));

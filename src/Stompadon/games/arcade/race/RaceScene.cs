@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;

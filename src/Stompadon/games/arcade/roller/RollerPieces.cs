@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Audio;
-using Engine.Audio.Synthesis;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;

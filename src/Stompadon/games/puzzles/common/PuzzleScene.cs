@@ -44,5 +44,5 @@ public static class PuzzleScene
     public static string Tutorial(string game) => ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/" + game + ".mp4";
 
     /// <summary>A sound of the engine's synthesiser by its name.</summary>
-    public static Engine.Audio.AudioClip? Sound(string name) => Engine.Audio.Synthesis.SoundBank.Get(name);
+    public static Engine.Audio.AudioClip? Sound(string name) => SoundBank.Get(name);
 }

@@ -1,4 +1,7 @@
-namespace Engine.Audio.Synthesis.Music;
+using Engine.Audio;
+using Engine.Audio.Synthesis.Music;
+
+namespace Stompadon;
 
 /// <summary>
 /// The game's two playlists, rendered once, each tune on its own worker, and then kept:

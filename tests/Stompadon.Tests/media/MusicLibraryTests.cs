@@ -1,9 +1,10 @@
-using Engine.Audio;
 using Engine.Audio.Synthesis.Music;
+using Engine.Tests.Audio;
 
-namespace Engine.Tests.Audio;
+namespace Stompadon.Tests.Media;
 
-public sealed class MusicTests
+/// <summary>The game's own tunes: two playlists of loops that fill their bars and never clip.</summary>
+public sealed class MusicLibraryTests
 {
     public static TheoryData<string> TuneNames => [.. HubTunes.All.Concat(PlayTunes.All).Select(t => t.Name)];
 
@@ -63,40 +64,5 @@ public sealed class MusicTests
         Assert.Equal(tune.StepsPerBar, PatternStep.Parse(tune.BassFigure).Length);
         if (tune.PadFigure is not null) Assert.Equal(tune.StepsPerBar, PatternStep.Parse(tune.PadFigure).Length);
         Assert.Equal(0, PatternStep.Parse(tune.Drums).Length % tune.StepsPerBar);
-    }
-
-    static Tune Tiny(string melody, string form = "A") => new()
-    {
-        Name = "Tiny",
-        Tempo = 120,
-        Lead = Instruments.Marimba,
-        Sections = new Dictionary<string, TuneSection> { ["A"] = new("C G", melody) },
-        Form = form,
-        Drums = "k . h . s . h .",
-        BassFigure = "1 . 5 . 8 . 5 .",
-    };
-
-    [Fact]
-    public void TuneLastsItsStepsAtItsTempo()
-    {
-        var clip = Sequencer.Render(Tiny("C5 - E5 - G5 - C6 -", "A A A"));
-        Assert.Equal(3 * 8 * 0.25, clip.LengthAsDouble, 4);
-        Assert.Equal(Sequencer.SampleRate, clip.SampleRate);
-    }
-
-    [Theory]
-    [InlineData("C5 - E5 - G5 - C6 - D6", "A")]
-    [InlineData("C5 - E5 - G5 - C6 -", "A B")]
-    [InlineData("C5 - E5 - Q5 - C6 -", "A")]
-    public void WritingMistakesAreReportedNotPlayed(string melody, string form)
-    {
-        Assert.Throws<FormatException>(() => Sequencer.Render(Tiny(melody, form)));
-    }
-
-    [Fact]
-    public void RenderingIsRepeatable()
-    {
-        var tune = Tiny("C5 E5 G5 E5 C6 - - .");
-        Assert.Equal(ClipMeasure.Samples(Sequencer.Render(tune)), ClipMeasure.Samples(Sequencer.Render(tune)));
     }
 }

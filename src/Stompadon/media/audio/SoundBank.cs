@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Engine.Audio;
+using Engine.Audio.Synthesis;
 
-namespace Engine.Audio.Synthesis;
+namespace Stompadon;
 
 /// <summary>
 /// The game's sound effects by key, each with its variants (so repeated steps and jumps do not

@@ -1,7 +1,6 @@
-using Engine.Audio;
-using Engine.Audio.Synthesis;
+using Engine.Tests.Audio;
 
-namespace Engine.Tests.Audio;
+namespace Stompadon.Tests.Media;
 
 public sealed class SoundBankTests
 {

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Hosting;
 
-namespace Stompadon.Bench;
+namespace Engine.Bench;
 
 /// <summary>
 /// One headless frame of a busy scene: 1,000 components with a per-frame callback and 100

@@ -1,4 +1,6 @@
-namespace Engine.Audio.Synthesis;
+using Engine.Audio.Synthesis;
+
+namespace Stompadon;
 
 /// <summary>The dinosaurs' voices: a soft "oof" when hurt, a friendly roar, a little gasp.</summary>
 static class CharacterSounds

@@ -1,7 +1,9 @@
-namespace Engine.Audio.Synthesis.Music;
+using Engine.Audio.Synthesis.Music;
+
+namespace Stompadon;
 
 /// <summary>The calm, happy tunes of the hub and the menus (the Main channel).</summary>
-public static class HubTunes
+static class HubTunes
 {
     public static readonly Tune MeadowMorning = new()
     {

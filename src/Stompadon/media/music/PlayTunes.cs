@@ -1,7 +1,9 @@
-namespace Engine.Audio.Synthesis.Music;
+using Engine.Audio.Synthesis.Music;
+
+namespace Stompadon;
 
 /// <summary>The bouncier tunes that play during the minigames (the Game channel).</summary>
-public static class PlayTunes
+static class PlayTunes
 {
     public static readonly Tune DinoDash = new()
     {

@@ -5,7 +5,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 
-namespace Stompadon.Bench;
+namespace Engine.Bench;
 
 /// <summary>
 /// One fixed step of physics in a busy minigame scene of 500 colliders: a ground mesh of 800

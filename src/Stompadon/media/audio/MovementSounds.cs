@@ -1,4 +1,6 @@
-namespace Engine.Audio.Synthesis;
+using Engine.Audio.Synthesis;
+
+namespace Stompadon;
 
 /// <summary>The dinosaurs' movement: jumps, lane swipes, steps on ground and grass, landings.</summary>
 static class MovementSounds

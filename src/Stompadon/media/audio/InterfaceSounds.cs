@@ -1,4 +1,6 @@
-namespace Engine.Audio.Synthesis;
+using Engine.Audio.Synthesis;
+
+namespace Stompadon;
 
 /// <summary>The shell's short sounds: buttons, popups, page switches. Quiet, round and quick.</summary>
 static class InterfaceSounds

@@ -1,4 +1,6 @@
-namespace Engine.Audio.Synthesis;
+using Engine.Audio.Synthesis;
+
+namespace Stompadon;
 
 /// <summary>What happens in the minigames: pick-ups, splashes, pops, wins and (gentle) losses.</summary>
 static class GameSounds
