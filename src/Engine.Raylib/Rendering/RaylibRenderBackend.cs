@@ -42,9 +42,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         whiteTexture = material.Maps[0].Texture;
     }
 
+    /// <summary>The window and render textures keep what was drawn into them.</summary>
+    public bool KeepsPicture => true;
+
     public void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items)
     {
-        int frame = Time.FrameCount;
+        int frame = RenderPipeline.DrawnFrameCount;
         BeginView(view, frame);
         // Whatever goes wrong, raylib's state is put back, so the canvases and later frames draw normally.
         try
@@ -53,6 +56,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             DrawDebugLines();
         }
         finally { EndView(view); }
+    }
+
+    /// <summary>Lets go of the meshes and textures no frame has drawn for a while.</summary>
+    public void EndFrame()
+    {
+        int frame = RenderPipeline.DrawnFrameCount;
         meshes.ReleaseIdle(frame);
         textures.ReleaseIdle(frame);
     }
@@ -151,7 +160,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// pictures itself (the canvases). Rows are bottom first, as in a raylib render texture:
     /// draw it with a negative source height to show it upright.
     /// </summary>
-    public RaylibTexture GetGpuTexture(Texture texture) => textures.Get(texture, Time.FrameCount);
+    public RaylibTexture GetGpuTexture(Texture texture) => textures.Get(texture, RenderPipeline.DrawnFrameCount);
 
     /// <summary>The lines go through raylib's batch, which takes this view's matrices only when flushed, so it is flushed here.</summary>
     static void DrawDebugLines()
@@ -191,7 +200,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     void ReadTarget(RenderTexture source, int x, int y, int width, int height, Span<Color32> destination)
     {
-        var framebuffer = textures.GetTarget(source, Time.FrameCount);
+        var framebuffer = textures.GetTarget(source, RenderPipeline.DrawnFrameCount);
         var colour = framebuffer.Texture;
         // A framebuffer's rows come back bottom first, as textures keep them.
         var pixels = (Color32*)Rlgl.ReadTexturePixels(colour.Id, colour.Width, colour.Height, colour.Format);
@@ -211,7 +220,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void BlitToScreen(RenderTexture source)
     {
         Rlgl.DrawRenderBatchActive();
-        var picture = textures.Get(source, Time.FrameCount);
+        var picture = textures.Get(source, RenderPipeline.DrawnFrameCount);
         // A render texture's rows are bottom first: a negative source height shows it upright.
         RL.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
             new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), System.Numerics.Vector2.Zero, 0, RaylibColor.White);

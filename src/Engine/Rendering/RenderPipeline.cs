@@ -12,16 +12,31 @@ namespace Engine.Rendering;
 /// overlay cameras of its stack; then the overlay passes (the canvases). For each camera it
 /// keeps the renderers on the camera's layers whose box the camera can see, and hands them to
 /// the <see cref="Backend"/>: opaque ones nearest first (so hidden pixels are skipped early),
-/// then see-through ones farthest first. Nothing here allocates once the lists have grown.
+/// then see-through ones farthest first.
+///
+/// A backend that keeps its pictures (<see cref="IRenderBackend.KeepsPicture"/>) is asked to
+/// draw only what would change: a texture's cameras are drawn again when what they see differs
+/// from what they last drew into it, and the screen when any of its cameras or overlay passes
+/// would draw something new (or when <see cref="Invalidate"/> asks, a screenshot is due, the
+/// screen changed size, or debug lines come or go). An idle screen then costs what working out
+/// its frame costs, and the host presents nothing new (<see cref="PictureChanged"/>). Nothing
+/// here allocates once the lists have grown.
 /// </summary>
 public static class RenderPipeline
 {
-    static readonly List<Action> overlayPasses = [];
+    static readonly List<IOverlayPass> overlayPasses = [];
     // A span sort with a stored delegate: sorting through an IComparer makes a new delegate each time.
     static readonly Comparison<RenderItem> itemOrder = CompareItems;
+    static readonly List<Camera> screenCameras = [];
+    static readonly List<Camera> drawnScreenCameras = [];
     static IRenderBackend backend = NullRenderBackend.Instance;
-    static RenderItem[] items = new RenderItem[256];
     static Camera[] cameraOrder = new Camera[8];
+    static RenderStats current;
+    static RenderTexture? scaledView;
+    // Whether the screen still shows the last picture this pipeline drew, at this size.
+    static bool screenKept;
+    static int keptWidth, keptHeight;
+    static bool linesDrawn;
 
     static RenderPipeline()
     {
@@ -29,6 +44,9 @@ public static class RenderPipeline
         {
             LastDrawnFrame = -1;
             LastFrameStats = default;
+            screenKept = false;
+            linesDrawn = false;
+            drawnScreenCameras.Clear();
         });
     }
 
@@ -37,16 +55,24 @@ public static class RenderPipeline
     public static IRenderBackend Backend
     {
         get => backend;
-        set => backend = value ?? NullRenderBackend.Instance;
+        set
+        {
+            backend = value ?? NullRenderBackend.Instance;
+            screenKept = false;
+        }
     }
 
     /// <summary>Adds a pass drawn after all cameras every frame, in the order added (the canvases). It stays across engine resets.</summary>
-    public static void AddOverlayPass(Action pass)
+    public static void AddOverlayPass(IOverlayPass pass)
     {
         if (!overlayPasses.Contains(pass)) overlayPasses.Add(pass);
+        screenKept = false;
     }
 
-    public static void RemoveOverlayPass(Action pass) => overlayPasses.Remove(pass);
+    public static void RemoveOverlayPass(IOverlayPass pass)
+    {
+        if (overlayPasses.Remove(pass)) screenKept = false;
+    }
 
     /// <summary>The frame count of the last frame drawn, or -1 before the first.</summary>
     internal static int LastDrawnFrame { get; private set; } = -1;
@@ -54,55 +80,165 @@ public static class RenderPipeline
     /// <summary>What the last frame drawn handed to the backend (all its cameras together).</summary>
     public static RenderStats LastFrameStats { get; private set; }
 
-    static RenderStats current;
-    static RenderTexture? scaledView;
+    /// <summary>Whether the last frame drew a new picture on the screen; when false the screen still shows the one before, and the host need not present it.</summary>
+    public static bool PictureChanged { get; private set; }
 
-    /// <summary>The whole frame: cameras by depth, then the overlay passes.</summary>
+    /// <summary>Frames that drew something on the screen so far: the clock for letting go of what the backend holds unused.</summary>
+    public static int DrawnFrameCount { get; private set; }
+
+    /// <summary>Asks for the whole screen to be drawn again next frame (the window was uncovered, restored or resized).</summary>
+    public static void Invalidate() => screenKept = false;
+
+    /// <summary>The whole frame: cameras by depth, then the overlay passes, or nothing when the screen would not change.</summary>
     public static void DrawFrame()
     {
         LastDrawnFrame = Time.FrameCount;
         current = default;
+        bool lines = DebugLines.Current.Count > 0;
+        // Lines are drawn into every camera's picture, and must leave it when they go.
+        bool redraw = lines || linesDrawn || !backend.KeepsPicture;
         int count = OrderCameras();
-        RenderTexture? scaled = null;
-        // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
-        if (!ScreenWiped(count)) backend.ClearScreen();
+        screenCameras.Clear();
         for (int i = 0; i < count; i++)
         {
             var camera = cameraOrder[i];
             cameraOrder[i] = null!;
             if (!EngineObject.Alive(camera) || !camera.IsActiveAndEnabled) continue;
-            // Cameras drawing to the screen draw into the smaller picture instead, when there is one.
-            var target = camera.TargetTexture;
-            if (target is null && RenderSettings.ResolutionScale < 1) target = scaled ??= ScaledView();
-            // One camera that fails must not take the others, or the canvases, with it.
-            try { RenderCamera(camera, target); }
-            catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
+            if (camera.TargetTexture is { } texture) DrawTextureCameras(camera, texture, redraw);
+            else screenCameras.Add(camera);
         }
-        if (scaled is not null) backend.BlitToScreen(scaled);
-        for (int i = 0; i < overlayPasses.Count; i++)
-        {
-            try { overlayPasses[i](); }
-            catch (Exception ex) { Log.Exception(ex, $"Overlay pass {overlayPasses[i].Method.Name}"); }
-        }
+        PictureChanged = DrawScreen(redraw || !ScreenKept() || Screenshot.PendingPath is not null);
+        linesDrawn = lines;
         LastFrameStats = current;
     }
 
     /// <summary>Draws one camera now, then the overlay cameras of its stack over it, into its target.</summary>
-    public static void RenderCamera(Camera camera) => RenderCamera(camera, camera.TargetTexture);
-
-    static void RenderCamera(Camera camera, RenderTexture? target)
+    public static void RenderCamera(Camera camera)
     {
-        DrawOneView(camera, target, camera.ClearFlags);
+        var target = camera.TargetTexture;
+        Gather(camera, target);
+        Draw(camera, target);
+        // Drawn outside the frame's own plan: the screen no longer holds the frame's picture.
+        if (target is null) screenKept = false;
+    }
+
+    /// <summary>A camera drawing into a texture: drawn again only when the texture would show something new.</summary>
+    static void DrawTextureCameras(Camera camera, RenderTexture texture, bool redraw)
+    {
+        // One camera that fails must not take the others, or the canvases, with it.
+        try
+        {
+            Gather(camera, texture);
+            var picture = camera.Picture;
+            if (!redraw && texture.PictureVersion == picture.TargetVersion && picture.Unchanged()) return;
+            Draw(camera, texture);
+        }
+        catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
+    }
+
+    /// <summary>The screen's cameras and the overlay passes, when anything of them would change (or <paramref name="redraw"/>); returns whether it drew.</summary>
+    static bool DrawScreen(bool redraw)
+    {
+        // Cameras drawing to the screen draw into the smaller picture instead, when there is one.
+        var target = RenderSettings.ResolutionScale < 1 ? ScaledView() : null;
+        bool changed = redraw || !SameCameras();
+        for (int i = 0; i < screenCameras.Count; i++)
+        {
+            var camera = screenCameras[i];
+            try
+            {
+                Gather(camera, target);
+                changed |= !camera.Picture.Unchanged();
+            }
+            catch (Exception ex)
+            {
+                // It draws nothing this frame, and what it drew before must go.
+                Log.Exception(ex, $"Drawing camera \"{camera.Name}\"");
+                camera.Picture.Forget();
+                screenCameras.RemoveAt(i--);
+                changed = true;
+            }
+        }
+        foreach (var pass in overlayPasses)
+        {
+            try { changed |= pass.Prepare(); }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Overlay pass {pass.GetType().Name}");
+                changed = true;
+            }
+        }
+        if (!changed) return false;
+        DrawnFrameCount++;
+        // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
+        if (!ScreenWiped()) backend.ClearScreen();
+        foreach (var camera in screenCameras)
+        {
+            try { Draw(camera, target); }
+            catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
+        }
+        if (target is not null) backend.BlitToScreen(target);
+        foreach (var pass in overlayPasses)
+        {
+            try { pass.Draw(); }
+            catch (Exception ex) { Log.Exception(ex, $"Overlay pass {pass.GetType().Name}"); }
+        }
+        backend.EndFrame();
+        drawnScreenCameras.Clear();
+        drawnScreenCameras.AddRange(screenCameras);
+        screenCameras.Clear();
+        screenKept = backend.KeepsPicture;
+        (keptWidth, keptHeight) = (Screen.Width, Screen.Height);
+        return true;
+    }
+
+    static bool ScreenKept() => screenKept && keptWidth == Screen.Width && keptHeight == Screen.Height;
+
+    /// <summary>Whether the cameras drawing to the screen now are the ones that drew its picture, in the same order.</summary>
+    static bool SameCameras()
+    {
+        if (screenCameras.Count != drawnScreenCameras.Count) return false;
+        for (int i = 0; i < screenCameras.Count; i++)
+            if (!ReferenceEquals(screenCameras[i], drawnScreenCameras[i])) return false;
+        return true;
+    }
+
+    /// <summary>Works out what the camera and the overlays of its stack would draw into <paramref name="target"/> now.</summary>
+    static void Gather(Camera camera, RenderTexture? target)
+    {
+        var picture = camera.Picture;
+        GatherView(camera, target, camera.ClearFlags, picture.Next);
+        picture.NextOverlays.Clear();
         foreach (var overlay in camera.Stack)
         {
             if (!EngineObject.Alive(overlay) || !overlay.IsActiveAndEnabled || overlay == camera) continue;
             // An overlay draws into its base camera's target, over its picture.
             var clear = overlay.ClearFlags == CameraClearFlags.Nothing ? CameraClearFlags.Nothing : CameraClearFlags.Depth;
-            DrawOneView(overlay, target, clear);
+            GatherView(overlay, target, clear, overlay.Picture.Next);
+            picture.NextOverlays.Add(overlay);
         }
     }
 
-    static void DrawOneView(Camera camera, RenderTexture? target, CameraClearFlags clear)
+    /// <summary>Hands what <see cref="Gather"/> found to the backend, and keeps it as what the target shows.</summary>
+    static void Draw(Camera camera, RenderTexture? target)
+    {
+        var picture = camera.Picture;
+        DrawView(picture.Next);
+        foreach (var overlay in picture.NextOverlays) DrawView(overlay.Picture.Next);
+        picture.Drew();
+        if (target is null) return;
+        target.MarkContentChanged();
+        picture.TargetVersion = target.PictureVersion;
+    }
+
+    static void DrawView(ViewRecord record)
+    {
+        var items = record.Items;
+        Count(items);
+        backend.DrawView(record.View, items);
+    }
+
+    static void GatherView(Camera camera, RenderTexture? target, CameraClearFlags clear, ViewRecord record)
     {
         // An overlay takes its base camera's target for the pass, so its viewport and aspect are the base's.
         var saved = camera.TargetTexture;
@@ -111,7 +247,7 @@ public static class RenderPipeline
         {
             var viewMatrix = camera.WorldToCameraMatrix;
             var projection = camera.ProjectionMatrix;
-            int count = CollectVisible(camera, viewMatrix * projection);
+            int count = CollectVisible(camera, viewMatrix * projection, record);
             var light = Light.Main;
             var view = new RenderView(
                 target,
@@ -123,10 +259,7 @@ public static class RenderPipeline
                 light?.Direction ?? Vector3.UnitZ,
                 light is null ? Color.Black : (light.Color * light.Intensity).WithAlpha(1),
                 RenderSettings.AmbientColor);
-            Count(items.AsSpan(0, count));
-            backend.DrawView(view, items.AsSpan(0, count));
-            // Drop the references, so a destroyed mesh or material is not held until the next frame.
-            Array.Clear(items, 0, count);
+            record.Fill(view, count);
         }
         finally
         {
@@ -134,8 +267,8 @@ public static class RenderPipeline
         }
     }
 
-    /// <summary>Fills <see cref="items"/> with what the camera sees, in drawing order; returns how many.</summary>
-    static int CollectVisible(Camera camera, Matrix4x4 worldToClip)
+    /// <summary>Fills the record's buffer with what the camera sees, in drawing order; returns how many.</summary>
+    static int CollectVisible(Camera camera, Matrix4x4 worldToClip, ViewRecord record)
     {
         var frustum = new Frustum(worldToClip);
         var eye = camera.Transform.Position;
@@ -143,6 +276,7 @@ public static class RenderPipeline
         int mask = camera.CullingMask;
         int frame = Time.FrameCount;
         int count = 0;
+        var items = record.Buffer(0);
         var renderers = RenderRegistry.Renderers;
         for (int r = 0; r < renderers.Count; r++)
         {
@@ -160,7 +294,7 @@ public static class RenderPipeline
             for (int s = 0; s < parts; s++)
             {
                 if (materials[s] is not { } material) continue;
-                if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+                if (count == items.Length) items = record.Buffer(count + 1);
                 items[count++] = new RenderItem(renderer, mesh, s, material, model, distance);
             }
         }
@@ -168,19 +302,15 @@ public static class RenderPipeline
         return count;
     }
 
-    /// <summary>Whether the first of the ordered cameras that draws to the screen paints all of it (or the scaled-up view will).</summary>
-    static bool ScreenWiped(int count)
+    /// <summary>Whether the first of the screen's cameras paints all of it (or the scaled-up view will).</summary>
+    static bool ScreenWiped()
     {
-        for (int i = 0; i < count; i++)
-        {
-            var camera = cameraOrder[i];
-            if (camera.TargetTexture is not null || !EngineObject.Alive(camera) || !camera.IsActiveAndEnabled) continue;
-            if (RenderSettings.ResolutionScale < 1) return true;
-            var rect = camera.Rect;
-            return camera.ClearFlags == CameraClearFlags.SolidColor
-                && rect.XMin <= 0 && rect.YMin <= 0 && rect.XMax >= 1 && rect.YMax >= 1;
-        }
-        return false;
+        if (screenCameras.Count == 0) return false;
+        if (RenderSettings.ResolutionScale < 1) return true;
+        var camera = screenCameras[0];
+        var rect = camera.Rect;
+        return camera.ClearFlags == CameraClearFlags.SolidColor
+            && rect.XMin <= 0 && rect.YMin <= 0 && rect.XMax >= 1 && rect.YMax >= 1;
     }
 
     /// <summary>The picture the screen's cameras draw into at <see cref="RenderSettings.ResolutionScale"/>, made again when the screen or the scale changes.</summary>
