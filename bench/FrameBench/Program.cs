@@ -8,14 +8,16 @@ using Stompadon;
 using Stompadon.Boot;
 
 // Usage: FrameBench [--scene NAME | --showcase | --objects N [--static]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
-//                   [--figures | --idle SECONDS] [--returning] | --list-scenes
+//                   [--figures | --idle SECONDS] [--returning] [--redraw] | --list-scenes
 // --figures prints the scene table's frame figures instead of the comparison with raw raylib;
 // --idle runs at the game's own pacing and prints the CPU share of the scene left alone;
 // --returning starts as a child who has played before (no terms to accept on the hub);
+// --redraw draws every measured frame whole, as if all of the screen changed each frame (the
+// comparison with raw raylib always does: it times drawing the same frames);
 // --list-scenes prints the game's scenes after its first (the shell, under every other), one a line.
 string? scene = null;
 int objects = 400, frames = 600, warmup = 120;
-bool isStatic = false, figures = false, returning = false;
+bool isStatic = false, figures = false, returning = false, redraw = false;
 double idleSeconds = 0;
 float scale = 1;
 string? screenshot = null;
@@ -34,6 +36,7 @@ for (int i = 0; i < args.Length; i++)
         case "--figures": figures = true; break;
         case "--idle": idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--returning": returning = true; break;
+        case "--redraw": redraw = true; break;
         case "--list-scenes":
             BootScenes.Register();
             for (int index = 1; index < SceneManager.BuildSceneCount; index++) Console.WriteLine(SceneManager.GetSceneName(index));
@@ -73,6 +76,7 @@ if (SceneManager.GetBuildIndex(scene) < 0)
 if (SceneManager.ActiveScene.Name != scene) SceneManager.LoadSceneAsync(scene);
 // A game is played while it is measured, from its warm-up on; left alone when idle is measured.
 var player = idleSeconds > 0 ? null : GamePlayers.For(scene);
+if (redraw || idleSeconds <= 0 && !figures) player = WholeFrames.Before(player);
 host.BeforeFrame = player;
 host.Run(host.Frame + 1);
 RenderSettings.ResolutionScale = scale;

@@ -52,13 +52,13 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
             Statics.Configuration.AdPage = false;
             ContentBoot.Start(null, Path.Combine(folder, "content"));
             BootScenes.RegisterAndLoadFirst();
-            RunUntil(host, () => Statics.GUIMain is { IsLoading: false } shell && shell.IsContentBasicReady() && SceneManager.ActiveScene.Name == Statics.WorldScene, 60 * 300);
+            RunUntil(host, () => Statics.GUIMain is { IsLoading: false } shell && shell.IsContentBasicReady() && SceneManager.ActiveScene.Name == Statics.WorldScene, "the hub");
 
             var hub = Watch(host, watch, 240);
             output.WriteLine($"Hub: {hub} of 240 frames kept");
 
             Statics.GUIMain!.GoMenuZone(Session.ZoneStory);
-            RunUntil(host, () => SceneManager.ActiveScene.Name == MenuHomeScrollScene.Name && !Statics.GUIMain!.IsLoading, 60 * 60);
+            RunUntil(host, () => SceneManager.ActiveScene.Name == MenuHomeScrollScene.Name && !Statics.GUIMain!.IsLoading, "the menu");
             int menu = Watch(host, watch, 240);
             output.WriteLine($"Menu: {menu} of 240 frames kept");
             Assert.True(menu > 120, $"The idle menu drew {240 - menu} of 240 frames");
@@ -74,10 +74,12 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
         }
     }
 
-    static void RunUntil(WindowHost host, Func<bool> condition, int frames)
+    /// <summary>Runs frames until the condition holds; the content is built on first start, which takes its time on a loaded machine.</summary>
+    static void RunUntil(WindowHost host, Func<bool> condition, string where)
     {
-        for (int i = 0; i < frames && !condition(); i++) host.Run(host.Frame + 1);
-        Assert.True(condition(), "The game did not get there in time");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 300 && !condition()) host.Run(host.Frame + 1);
+        Assert.True(condition(), $"The game did not reach {where} within five minutes");
     }
 
     /// <summary>Runs <paramref name="frames"/> frames, drawing every kept one again to compare; returns how many were kept.</summary>
