@@ -30,6 +30,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
+    readonly GpuBackgrounds backgrounds = new();
     readonly LitShader shader = new();
     readonly RaylibTexture whiteTexture;
     RaylibMaterial material;
@@ -48,14 +49,48 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items)
     {
         int frame = RenderPipeline.DrawnFrameCount;
-        BeginView(view, frame);
+        // A background is copied with its depth, which only goes from one render texture to another.
+        var background = view.BackgroundKey is { } key && view.BackgroundCount > 0 && view.Target is not null ? Background(view, key, items, frame) : null;
+        int first = background is null ? 0 : view.BackgroundCount;
+        BeginView(view, GetFramebuffer(view.Target, frame), clear: background is null);
         // Whatever goes wrong, raylib's state is put back, so the canvases and later frames draw normally.
         try
         {
-            DrawItems(items, frame);
+            if (background is not null) CopyBackground(view, background);
+            DrawItems(items[first..], frame);
             DrawDebugLines();
         }
         finally { EndView(view); }
+    }
+
+    /// <summary>The view's still background, drawn into its own picture when its version is new.</summary>
+    GpuBackgrounds.Picture Background(in RenderView view, object key, ReadOnlySpan<RenderItem> items, int frame)
+    {
+        var (_, _, width, height) = ViewportPixels(view);
+        var picture = backgrounds.Get(key, width, height, frame);
+        if (picture.Version == view.BackgroundVersion) return picture;
+        // Drawn as the view would be, into a picture of just its viewport.
+        var own = view with { Viewport = new Rect(0, 0, width, height) };
+        BeginView(own, picture.Framebuffer, clear: true);
+        try { DrawItems(items[..view.BackgroundCount], frame); }
+        finally { EndView(own); }
+        picture.Version = view.BackgroundVersion;
+        return picture;
+    }
+
+    void CopyBackground(in RenderView view, GpuBackgrounds.Picture background)
+    {
+        var (x, y, width, height) = ViewportPixels(view);
+        FramebufferCopy.Copy(background.Framebuffer.Id, GetFramebuffer(view.Target, RenderPipeline.DrawnFrameCount)!.Value.Id, x, y, width, height, FramebufferCopy.Colour | FramebufferCopy.Depth);
+    }
+
+    RenderTexture2D? GetFramebuffer(RenderTexture? target, int frame) => target is null ? null : textures.GetTarget(target, frame);
+
+    static (int X, int Y, int Width, int Height) ViewportPixels(in RenderView view)
+    {
+        int x = (int)MathF.Round(view.Viewport.X), y = (int)MathF.Round(view.Viewport.Y);
+        int width = Math.Max(1, (int)MathF.Round(view.Viewport.Width)), height = Math.Max(1, (int)MathF.Round(view.Viewport.Height));
+        return (x, y, width, height);
     }
 
     /// <summary>Lets go of the meshes and textures no frame has drawn for a while.</summary>
@@ -64,16 +99,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         int frame = RenderPipeline.DrawnFrameCount;
         meshes.ReleaseIdle(frame);
         textures.ReleaseIdle(frame);
+        backgrounds.ReleaseIdle(frame);
     }
 
-    void BeginView(in RenderView view, int frame)
+    void BeginView(in RenderView view, RenderTexture2D? framebuffer, bool clear)
     {
         Rlgl.DrawRenderBatchActive();
-        if (view.Target is { } target) RL.BeginTextureMode(textures.GetTarget(target, frame));
-        int x = (int)MathF.Round(view.Viewport.X), y = (int)MathF.Round(view.Viewport.Y);
-        int width = Math.Max(1, (int)MathF.Round(view.Viewport.Width)), height = Math.Max(1, (int)MathF.Round(view.Viewport.Height));
+        if (framebuffer is { } into) RL.BeginTextureMode(into);
+        var (x, y, width, height) = ViewportPixels(view);
         Rlgl.Viewport(x, y, width, height);
-        Clear(view, x, y, width, height);
+        if (clear) Clear(view, x, y, width, height);
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -119,7 +154,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
-    void Clear(in RenderView view, int x, int y, int width, int height)
+    static void Clear(in RenderView view, int x, int y, int width, int height)
     {
         if (view.ClearFlags == CameraClearFlags.Nothing) return;
         // Only the viewport is wiped, so cameras that share the window keep each other's pictures.
@@ -219,12 +254,23 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BlitToScreen(RenderTexture source)
     {
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        if (source.Width == width && source.Height == height)
+        {
+            // The same size: a copy, pixel for pixel, rather than a picture drawn over the screen.
+            FramebufferCopy.Copy(textures.GetTarget(source, RenderPipeline.DrawnFrameCount).Id, 0, 0, 0, width, height, FramebufferCopy.Colour);
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         var picture = textures.Get(source, RenderPipeline.DrawnFrameCount);
+        // Drawn over the screen as it is, not blended: where see-through things were drawn into the
+        // picture its alpha is below one, and the screen's last picture would show through there.
+        Rlgl.DisableColorBlend();
         // A render texture's rows are bottom first: a negative source height shows it upright.
         RL.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
             new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), System.Numerics.Vector2.Zero, 0, RaylibColor.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Frees everything on the GPU; call before the window closes.</summary>
@@ -234,6 +280,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         disposed = true;
         meshes.Dispose();
         textures.Dispose();
+        backgrounds.Dispose();
         shader.Dispose();
         // The material's maps belong to raylib; its shader was ours and is already gone.
         RL.MemFree(material.Maps);

@@ -14,6 +14,9 @@ internal sealed class CameraPicture
 
     public ViewRecord Next { get; private set; } = new();
 
+    /// <summary>The scenery of the camera's own pass kept while it stands still.</summary>
+    public StillBackground Background { get; } = new();
+
     /// <summary>The overlays gathered for this frame, in drawing order.</summary>
     public List<Camera> NextOverlays => nextOverlays;
 
@@ -50,5 +53,6 @@ internal sealed class CameraPicture
         drawnOverlays.Clear();
         nextOverlays.Clear();
         TargetVersion = -1;
+        Background.Clear();
     }
 }

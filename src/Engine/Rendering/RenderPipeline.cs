@@ -32,7 +32,7 @@ public static class RenderPipeline
     static IRenderBackend backend = NullRenderBackend.Instance;
     static Camera[] cameraOrder = new Camera[8];
     static RenderStats current;
-    static RenderTexture? scaledView;
+    static RenderTexture? viewTexture;
     // Whether the screen still shows the last picture this pipeline drew, at this size.
     static bool screenKept;
     static int keptWidth, keptHeight;
@@ -139,8 +139,9 @@ public static class RenderPipeline
     /// <summary>The screen's cameras and the overlay passes, when anything of them would change (or <paramref name="redraw"/>); returns whether it drew.</summary>
     static bool DrawScreen(bool redraw)
     {
-        // Cameras drawing to the screen draw into the smaller picture instead, when there is one.
-        var target = RenderSettings.ResolutionScale < 1 ? ScaledView() : null;
+        // Cameras drawing to the screen draw into a picture of their own when it is smaller than
+        // the screen, or when one of them keeps a background (which only a picture's depth can take).
+        var target = RenderSettings.ResolutionScale < 1 || KeepsBackground() ? ViewTexture() : null;
         bool changed = redraw || !SameCameras();
         for (int i = 0; i < screenCameras.Count; i++)
         {
@@ -171,7 +172,7 @@ public static class RenderPipeline
         if (!changed) return false;
         DrawnFrameCount++;
         // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
-        if (!ScreenWiped()) backend.ClearScreen();
+        if (!ScreenWiped(target)) backend.ClearScreen();
         foreach (var camera in screenCameras)
         {
             try { Draw(camera, target); }
@@ -194,6 +195,15 @@ public static class RenderPipeline
 
     static bool ScreenKept() => screenKept && keptWidth == Screen.Width && keptHeight == Screen.Height;
 
+    /// <summary>Whether a camera drawing to the screen stood still last frame long enough to keep a background.</summary>
+    static bool KeepsBackground()
+    {
+        if (!RenderSettings.KeepStillBackground) return false;
+        foreach (var camera in screenCameras)
+            if (camera.Picture.Background.StillFrames >= StillBackground.SettleFrames) return true;
+        return false;
+    }
+
     /// <summary>Whether the cameras drawing to the screen now are the ones that drew its picture, in the same order.</summary>
     static bool SameCameras()
     {
@@ -207,14 +217,14 @@ public static class RenderPipeline
     static void Gather(Camera camera, RenderTexture? target)
     {
         var picture = camera.Picture;
-        GatherView(camera, target, camera.ClearFlags, picture.Next);
+        GatherView(camera, target, camera.ClearFlags, picture.Next, picture.Background);
         picture.NextOverlays.Clear();
         foreach (var overlay in camera.Stack)
         {
             if (!EngineObject.Alive(overlay) || !overlay.IsActiveAndEnabled || overlay == camera) continue;
             // An overlay draws into its base camera's target, over its picture.
             var clear = overlay.ClearFlags == CameraClearFlags.Nothing ? CameraClearFlags.Nothing : CameraClearFlags.Depth;
-            GatherView(overlay, target, clear, overlay.Picture.Next);
+            GatherView(overlay, target, clear, overlay.Picture.Next, null);
             picture.NextOverlays.Add(overlay);
         }
     }
@@ -223,22 +233,25 @@ public static class RenderPipeline
     static void Draw(Camera camera, RenderTexture? target)
     {
         var picture = camera.Picture;
-        DrawView(picture.Next);
-        foreach (var overlay in picture.NextOverlays) DrawView(overlay.Picture.Next);
+        DrawView(picture.Next, picture.Background);
+        foreach (var overlay in picture.NextOverlays) DrawView(overlay.Picture.Next, null);
         picture.Drew();
         if (target is null) return;
         target.MarkContentChanged();
         picture.TargetVersion = target.PictureVersion;
     }
 
-    static void DrawView(ViewRecord record)
+    static void DrawView(ViewRecord record, StillBackground? background)
     {
         var items = record.Items;
-        Count(items);
-        backend.DrawView(record.View, items);
+        var view = record.View;
+        // A background handed over before is only copied: what it holds is not drawn again.
+        bool copied = background is not null && view.BackgroundCount > 0 && !background.HandOver(view.BackgroundVersion);
+        Count(copied ? items[view.BackgroundCount..] : items);
+        backend.DrawView(view, items);
     }
 
-    static void GatherView(Camera camera, RenderTexture? target, CameraClearFlags clear, ViewRecord record)
+    static void GatherView(Camera camera, RenderTexture? target, CameraClearFlags clear, ViewRecord record, StillBackground? background)
     {
         // An overlay takes its base camera's target for the pass, so its viewport and aspect are the base's.
         var saved = camera.TargetTexture;
@@ -259,6 +272,7 @@ public static class RenderPipeline
                 light?.Direction ?? Vector3.UnitZ,
                 light is null ? Color.Black : (light.Color * light.Intensity).WithAlpha(1),
                 RenderSettings.AmbientColor);
+            if (background is not null) view = background.Choose(view, record.Buffer(0), count, Time.FrameCount, camera);
             record.Fill(view, count);
         }
         finally
@@ -289,6 +303,7 @@ public static class RenderPipeline
             var box = Renderer.TransformBounds(mesh.Bounds, model);
             if (!frustum.Intersects(box)) continue;
             renderer.lastVisibleFrame = frame;
+            renderer.ObserveMotion(mesh, model, frame);
             float distance = Vector3.Dot(box.Center - eye, forward);
             int parts = Math.Min(mesh.SubMeshCount, materials.Length);
             for (int s = 0; s < parts; s++)
@@ -302,11 +317,11 @@ public static class RenderPipeline
         return count;
     }
 
-    /// <summary>Whether the first of the screen's cameras paints all of it (or the scaled-up view will).</summary>
-    static bool ScreenWiped()
+    /// <summary>Whether the first of the screen's cameras paints all of it (or the picture they draw into will).</summary>
+    static bool ScreenWiped(RenderTexture? target)
     {
         if (screenCameras.Count == 0) return false;
-        if (RenderSettings.ResolutionScale < 1) return true;
+        if (target is not null) return true;
         var camera = screenCameras[0];
         var rect = camera.Rect;
         return camera.ClearFlags == CameraClearFlags.SolidColor
@@ -314,13 +329,13 @@ public static class RenderPipeline
     }
 
     /// <summary>The picture the screen's cameras draw into at <see cref="RenderSettings.ResolutionScale"/>, made again when the screen or the scale changes.</summary>
-    static RenderTexture ScaledView()
+    static RenderTexture ViewTexture()
     {
         float scale = RenderSettings.ResolutionScale;
         int width = Math.Max(1, (int)MathF.Round(Screen.Width * scale)), height = Math.Max(1, (int)MathF.Round(Screen.Height * scale));
-        if (scaledView is { } old && old.Width == width && old.Height == height) return old;
-        if (scaledView is not null) backend.Release(scaledView);
-        return scaledView = new RenderTexture(width, height) { Name = "Scaled view", FilterMode = FilterMode.Bilinear };
+        if (viewTexture is { } old && old.Width == width && old.Height == height) return old;
+        if (viewTexture is not null) backend.Release(viewTexture);
+        return viewTexture = new RenderTexture(width, height) { Name = "Screen view", FilterMode = FilterMode.Bilinear };
     }
 
     static void Count(ReadOnlySpan<RenderItem> drawn)
@@ -362,6 +377,10 @@ public static class RenderPipeline
     {
         int queue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
         if (queue != 0) return queue;
-        return a.Material.Transparent ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
+        int distance = a.Material.Transparent ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
+        if (distance != 0) return distance;
+        // Ties in a fixed order, so that a frame like the last one lists its items as it did.
+        int renderer = a.Renderer.registryIndex.CompareTo(b.Renderer.registryIndex);
+        return renderer != 0 ? renderer : a.SubMesh.CompareTo(b.SubMesh);
     }
 }

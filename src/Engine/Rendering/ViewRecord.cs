@@ -41,6 +41,29 @@ internal sealed class ViewRecord
         }
     }
 
+    /// <summary>Takes the view and a copy of <paramref name="drawn"/>, noting their versions now.</summary>
+    public void Set(in RenderView view, ReadOnlySpan<RenderItem> drawn)
+    {
+        drawn.CopyTo(Buffer(drawn.Length));
+        Fill(view, drawn.Length);
+    }
+
+    /// <summary>Whether the record holds exactly this view and these items, as they are now.</summary>
+    public bool Matches(in RenderView view, ReadOnlySpan<RenderItem> drawn)
+    {
+        if (Count != drawn.Length || View != view) return false;
+        for (int i = 0; i < Count; i++)
+        {
+            ref readonly var item = ref drawn[i];
+            if (versions[i] != new Versions(item.Mesh.Version, item.Material.Version, item.Material.TextureVersions()) || !SameItem(item, items[i])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether item <paramref name="index"/> of the record is <paramref name="item"/>, as it is now.</summary>
+    public bool Holds(int index, in RenderItem item)
+        => versions[index] == new Versions(item.Mesh.Version, item.Material.Version, item.Material.TextureVersions()) && SameItem(item, items[index]);
+
     public bool SameAs(ViewRecord other)
     {
         if (Count != other.Count || View != other.View) return false;

@@ -11,10 +11,12 @@ using Xunit.Abstractions;
 namespace Stompadon.Tests.Smoke;
 
 /// <summary>
-/// In a real window (under Xvfb in test.sh), over the game's own content: whenever a frame is
+/// In a real window (under Xvfb in test.sh), with no content server (so no content is built
+/// first) and a few catalogue entries for the menu to show: whenever a frame is
 /// left undrawn because nothing on the screen would change, the picture the screen keeps is
-/// the one drawing the whole frame again gives, pixel for pixel; and an idle menu does leave
-/// its frames undrawn.
+/// the one drawing the whole frame again gives, pixel for pixel, and an idle menu does leave
+/// its frames undrawn; while the hub's camera stands still, a frame drawn over its kept
+/// background is the one drawing every thing again gives.
 /// </summary>
 [Trait("Category", "Smoke")]
 public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposable
@@ -36,7 +38,6 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
             return;
         }
         using var data = new TempFolder();
-        PersistentData.Override(data.Path);
         // A headless test run before in this process leaves the engine on its stepped clock; a window runs on the real one.
         EngineState.Reset();
         using var host = new WindowHost(new WindowOptions { Title = "Stompadon kept picture" });
@@ -50,12 +51,20 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
             Statics.SessionData.Save();
             Statics.ResetForTests();
             Statics.Configuration.AdPage = false;
-            ContentBoot.Start(null, Path.Combine(folder, "content"));
+            ContentBoot.Start("http://127.0.0.1:1", Path.Combine(folder, "content"));
             BootScenes.RegisterAndLoadFirst();
-            RunUntil(host, () => Statics.GUIMain is { IsLoading: false } shell && shell.IsContentBasicReady() && SceneManager.ActiveScene.Name == Statics.WorldScene, "the hub");
+            RunUntil(host, () => Statics.GUIMain is { IsLoading: false } && SceneManager.ActiveScene.Name == Statics.WorldScene, "the hub");
+            // The menu opens only with some of the catalogue in.
+            Statics.GameNames = ["3DMaze", "3DJump", "Dig"];
+            Statics.EpisodeNames = ["EP101", "EP102", "EP103"];
 
             var hub = Watch(host, watch, 240);
             output.WriteLine($"Hub: {hub} of 240 frames kept");
+            // The hub opens with the camera coming down from the sky; once it stands still the scenery is kept.
+            RunUntil(host, () => watch.LastHadBackground, "a still hub");
+            int overBackground = CompareWithoutBackground(host, watch, 12);
+            output.WriteLine($"Hub: {overBackground} of 12 frames drawn over a kept background");
+            Assert.True(overBackground > 0, "The hub's still camera kept no background");
 
             Statics.GUIMain!.GoMenuZone(Session.ZoneStory);
             RunUntil(host, () => SceneManager.ActiveScene.Name == MenuHomeScrollScene.Name && !Statics.GUIMain!.IsLoading, "the menu");
@@ -70,11 +79,10 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
         finally
         {
             RenderPipeline.Backend = watch.Inner;
-            PersistentData.Override(null);
         }
     }
 
-    /// <summary>Runs frames until the condition holds; the content is built on first start, which takes its time on a loaded machine.</summary>
+    /// <summary>Runs frames until the condition holds (a loaded machine draws few frames a second).</summary>
     static void RunUntil(WindowHost host, Func<bool> condition, string where)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -95,21 +103,52 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
             RenderPipeline.Invalidate();
             RenderPipeline.DrawFrame();
             var redrawn = watch.TakeLast();
-            int differing = 0;
-            for (int p = 0; p < shown.Length; p++)
-                if (shown[p] != redrawn[p]) differing++;
-            Assert.True(differing == 0, $"Frame {host.Frame} kept a picture {differing} pixels away from a full redraw");
+            AssertSame(shown, redrawn, host.Frame, "a full redraw");
             watch.Keep(redrawn);
         }
         return kept;
+    }
+
+    /// <summary>
+    /// Every tenth of <paramref name="samples"/> x 10 frames, draws the frame again with every
+    /// thing drawn and compares; returns how many of the compared frames had a background.
+    /// </summary>
+    static int CompareWithoutBackground(WindowHost host, PictureWatch watch, int samples)
+    {
+        int withBackground = 0;
+        for (int i = 0; i < samples; i++)
+        {
+            host.Run(host.Frame + 10);
+            if (!RenderPipeline.PictureChanged) continue;
+            if (watch.LastHadBackground) withBackground++;
+            var shown = watch.TakeLast();
+            RenderSettings.KeepStillBackground = false;
+            RenderPipeline.Invalidate();
+            RenderPipeline.DrawFrame();
+            RenderSettings.KeepStillBackground = true;
+            AssertSame(shown, watch.TakeLast(), host.Frame, "a frame drawn whole");
+        }
+        return withBackground;
+    }
+
+    static void AssertSame(Color32[] shown, Color32[] reference, int frame, string what)
+    {
+        int differing = 0;
+        for (int p = 0; p < shown.Length; p++)
+            if (shown[p] != reference[p]) differing++;
+        Assert.True(differing == 0, $"Frame {frame} showed a picture {differing} pixels away from {what}");
     }
 
     /// <summary>Passes drawing on, and reads back the screen at the end of every frame that drew, before it is shown.</summary>
     sealed class PictureWatch(IRenderBackend inner) : IRenderBackend
     {
         Color32[] last = [];
+        bool background;
 
         public IRenderBackend Inner => inner;
+
+        /// <summary>Whether a view of the last frame drawn had a background to copy.</summary>
+        public bool LastHadBackground { get; private set; }
 
         public bool KeepsPicture => inner.KeepsPicture;
 
@@ -117,7 +156,11 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
 
         public void Keep(Color32[] picture) => last = picture;
 
-        public void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items) => inner.DrawView(view, items);
+        public void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items)
+        {
+            background |= view.BackgroundCount > 0;
+            inner.DrawView(view, items);
+        }
 
         public void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> destination)
             => inner.ReadPixels(source, x, y, width, height, destination);
@@ -134,6 +177,8 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
             var picture = new Color32[Screen.Width * Screen.Height];
             inner.ReadPixels(null, 0, 0, Screen.Width, Screen.Height, picture);
             last = picture;
+            LastHadBackground = background;
+            background = false;
         }
     }
 }
