@@ -8,12 +8,13 @@ using Stompadon;
 using Stompadon.Boot;
 
 // Usage: FrameBench [--scene NAME | --showcase | --objects N [--static]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
-//                   [--figures | --idle SECONDS] [--returning] [--redraw] | --list-scenes
+//                   [--figures | --idle SECONDS] [--returning] [--redraw] [--no-still-background] | --list-scenes
 // --figures prints the scene table's frame figures instead of the comparison with raw raylib;
 // --idle runs at the game's own pacing and prints the CPU share of the scene left alone;
 // --returning starts as a child who has played before (no terms to accept on the hub);
 // --redraw draws every measured frame whole, as if all of the screen changed each frame (the
 // comparison with raw raylib always does: it times drawing the same frames);
+// --no-still-background draws every thing every frame even while the camera stands still;
 // --list-scenes prints the game's scenes after its first (the shell, under every other), one a line.
 string? scene = null;
 int objects = 400, frames = 600, warmup = 120;
@@ -37,6 +38,7 @@ for (int i = 0; i < args.Length; i++)
         case "--idle": idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--returning": returning = true; break;
         case "--redraw": redraw = true; break;
+        case "--no-still-background": WholeFrames.KeepNoStillBackground(); break;
         case "--list-scenes":
             BootScenes.Register();
             for (int index = 1; index < SceneManager.BuildSceneCount; index++) Console.WriteLine(SceneManager.GetSceneName(index));
