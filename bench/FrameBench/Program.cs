@@ -5,7 +5,6 @@ using Engine.Raylib;
 using Engine.Rendering;
 using FrameBench;
 using Stompadon;
-using Stompadon.Boot;
 
 // Usage: FrameBench [--scene NAME | --showcase | --objects N [--static]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
 //                   [--figures | --idle SECONDS] [--returning] [--redraw] [--no-still-background] | --list-scenes

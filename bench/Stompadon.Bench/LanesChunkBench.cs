@@ -21,14 +21,14 @@ public class LanesChunkBench
     {
         Log.WriteToConsole = false;
         host = new HeadlessHost();
-        var holder = LanesPieces.Holder("Templates");
+        var holder = SceneKit.Templates();
         // An inactive manager: its states never run, only its track building.
         var manager = new SceneObject(LanesScene.Name);
         manager.SetActive(false);
         game = manager.AddComponent<Game3DLanes>();
-        game.Platforms = [LanesPieces.Style(LanesPieces.Jungle, holder.Transform)];
+        game.Platforms = [LanesPieces.Style(LanesPieces.Jungle, holder)];
         game._curve_materials = [Game3DLanes.CreateCurvatureMaterial(ModelParts.Paint)];
-        game.Collectables = [LanesPieces.Seed(holder.Transform)];
+        game.Collectables = [LanesPieces.Seed(holder)];
         game._collectable = game.Collectables[0];
         game._difficulty = LanesDifficulty.BuiltInHard();
         game._difficulty.isEndless = true;

@@ -21,13 +21,13 @@ public class MazeBuildBench
     {
         Log.WriteToConsole = false;
         host = new HeadlessHost();
-        var holder = MazePieces.Holder("Templates");
+        var holder = SceneKit.Templates();
         // An inactive manager: its states never run, only its construction.
         var manager = new SceneObject("Game3DMaze");
         manager.SetActive(false);
         game = manager.AddComponent<Game3DMaze>();
-        game.NodeTemplate = MazePieces.NodeTemplate(holder.Transform);
-        game.WallsTemplate = MazePieces.Style(MazePieces.Palettes[0], holder.Transform);
+        game.NodeTemplate = MazePieces.NodeTemplate(holder);
+        game.WallsTemplate = MazePieces.Style(MazePieces.Palettes[0], holder);
         game.Plane = new SceneObject("Plane");
         game.Plane.Transform.LocalScale = new System.Numerics.Vector3(4, 1, 4);
         game._difficulty.mazeDimensions = new Engine.Maths.Vector2Int(30, 30);

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
-using Stompadon.Boot;
 
 namespace Stompadon.Bench;
 

@@ -60,8 +60,13 @@ public sealed class WindowHost : IDisposable
         firstFrameTime = 1f / (options.TargetFps > 0 ? options.TargetFps : 60);
         if (options.DynamicResolution) resolution = new DynamicResolution(DynamicResolution.BudgetFor(options));
 
+        // A process has one window: its engine also serves code that no host's flow reaches.
+        Context = new EngineContext(EngineContext.Current);
+        EngineContext.MakeCurrent(Context);
+        EngineContext.MakeProcessDefault(Context);
         EngineModules.Install(options);
         RaylibPlatform.Install();
+        BackgroundWork.FramesGoOn = true;
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Screen.SetDpi(Screen.DefaultDpi * RL.GetWindowScaleDPI().X);
         Screen.FullScreen = options.FullScreen;
@@ -69,6 +74,9 @@ public sealed class WindowHost : IDisposable
         UrlOpener.RecordOnly = false;
         ApplyFullScreen();
     }
+
+    /// <summary>The engine this window runs.</summary>
+    public EngineContext Context { get; }
 
     /// <summary>Frames run so far.</summary>
     public int Frame { get; private set; }
@@ -101,6 +109,7 @@ public sealed class WindowHost : IDisposable
 
     void Step()
     {
+        using var inContext = Context.Enter();
         WaitForTurn();
         RL.PollInputEvents();
         NoticeWindowChanges();
@@ -169,9 +178,11 @@ public sealed class WindowHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        using var inContext = Context.Enter();
         try { Closing?.Invoke(); }
         catch (Exception ex) { Log.Exception(ex, "Window closing handler"); }
         RaylibPlatform.Uninstall();
+        BackgroundWork.FramesGoOn = false;
         RL.CloseWindow();
         Screen.WindowRunning = false;
         UrlOpener.RecordOnly = true;

@@ -1,4 +1,3 @@
-using Stompadon.Boot;
 
 namespace Stompadon;
 

@@ -5,12 +5,21 @@ namespace Engine.Animation;
 /// <summary>Advances every enabled animator once per frame, after the frame's routines, delayed calls and tweens, on game time.</summary>
 internal static class AnimatorSystem
 {
-    static readonly List<Animator> animators = [];
-    static Animator[] pass = new Animator[16];
+    // Each engine context advances its own animators.
+    sealed class State
+    {
+        public readonly List<Animator> animators = [];
+        public Animator[] pass = new Animator[16];
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Animator> animators => state.Value.animators;
+    static ref Animator[] pass => ref state.Value.pass;
 
     static AnimatorSystem()
     {
-        EngineState.AddResetHandler(animators.Clear);
+        EngineState.AddResetHandler(static () => animators.Clear());
     }
 
     public static void Add(Animator animator)

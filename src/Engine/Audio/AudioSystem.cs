@@ -13,11 +13,23 @@ namespace Engine.Audio;
 /// </summary>
 public static class AudioSystem
 {
-    static readonly List<AudioSource> playingSources = [];
-    static readonly List<AudioListener> listeners = [];
-    static string mixerName = HostOptions.DefaultMixerName;
-    static AudioEngine engine = new();
-    static IAudioDevice device = new SilentAudioDevice();
+    // Each engine context mixes its own sound, named by its host.
+    sealed class State
+    {
+        public readonly List<AudioSource> playingSources = [];
+        public readonly List<AudioListener> listeners = [];
+        public string mixerName = HostOptions.DefaultMixerName;
+        public AudioEngine engine = new();
+        public IAudioDevice device = new SilentAudioDevice();
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<AudioSource> playingSources => state.Value.playingSources;
+    static List<AudioListener> listeners => state.Value.listeners;
+    static ref string mixerName => ref state.Value.mixerName;
+    static ref AudioEngine engine => ref state.Value.engine;
+    static ref IAudioDevice device => ref state.Value.device;
 
     static AudioSystem() => EngineState.AddResetHandler(Reset);
 

@@ -13,8 +13,17 @@ namespace Engine.Content;
 /// </summary>
 public static class ContentSystem
 {
-    static readonly Dictionary<(string Key, Type Type), AssetLoad> loads = [];
-    static Task<ContentStartup> startup = Task.FromResult(ContentStartup.NotInitialized);
+    // Each engine context has its own content system.
+    sealed class State
+    {
+        public readonly Dictionary<(string Key, Type Type), AssetLoad> loads = [];
+        public Task<ContentStartup> startup = Task.FromResult(ContentStartup.NotInitialized);
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static Dictionary<(string Key, Type Type), AssetLoad> loads => state.Value.loads;
+    static ref Task<ContentStartup> startup => ref state.Value.startup;
 
     /// <summary>
     /// Starts the content system against a server (https, or http on this computer) and a cache

@@ -25,7 +25,16 @@ internal static class DelayedCalls
 
     static readonly Predicate<Call> isCancelled = static c => c.Cancelled;
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
-    static readonly List<Call> pending = [];
+
+    // Each engine context has its own delayed calls.
+    sealed class State
+    {
+        public readonly List<Call> pending = [];
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Call> pending => state.Value.pending;
 
     /// <summary>A period below zero means a single call.</summary>
     public static void Schedule(Component owner, string method, float delay, float period)

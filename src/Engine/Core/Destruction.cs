@@ -9,8 +9,18 @@ internal static class Destruction
     readonly record struct Timed(EngineObject Target, double Due);
 
     static readonly Action<Component> destroyed = static c => c.OnDestroyed();
-    static readonly List<EngineObject> queued = [];
-    static readonly List<Timed> timed = [];
+
+    // Each engine context destroys its own objects.
+    sealed class State
+    {
+        public readonly List<EngineObject> queued = [];
+        public readonly List<Timed> timed = [];
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<EngineObject> queued => state.Value.queued;
+    static List<Timed> timed => state.Value.timed;
 
     public static void Request(EngineObject? target, float delaySeconds)
     {

@@ -12,13 +12,25 @@ internal static class Lifecycle
     static readonly Action<Component> startedCall = static c => c.OnStarted();
     static readonly Action<Component> disabled = static c => c.OnDisabled();
 
-    static readonly List<Component> pendingCreation = [];
-    static readonly List<Component> pendingStart = [];
-    static int holdDepth;
+    // Each engine context runs the life cycle of its own components.
+    sealed class State
+    {
+        public readonly List<Component> pendingCreation = [];
+        public readonly List<Component> pendingStart = [];
+        public int holdDepth;
+        public readonly CallbackList frame = new(nameof(Component.OnFrame), static c => c.OnFrame());
+        public readonly CallbackList lateFrame = new(nameof(Component.OnLateFrame), static c => c.OnLateFrame());
+        public readonly CallbackList fixedStep = new(nameof(Component.OnFixedStep), static c => c.OnFixedStep());
+    }
 
-    public static readonly CallbackList Frame = new(nameof(Component.OnFrame), static c => c.OnFrame());
-    public static readonly CallbackList LateFrame = new(nameof(Component.OnLateFrame), static c => c.OnLateFrame());
-    public static readonly CallbackList FixedStep = new(nameof(Component.OnFixedStep), static c => c.OnFixedStep());
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Component> pendingCreation => state.Value.pendingCreation;
+    static List<Component> pendingStart => state.Value.pendingStart;
+    static ref int holdDepth => ref state.Value.holdDepth;
+    public static CallbackList Frame => state.Value.frame;
+    public static CallbackList LateFrame => state.Value.lateFrame;
+    public static CallbackList FixedStep => state.Value.fixedStep;
 
     public static void Attached(Component component)
     {

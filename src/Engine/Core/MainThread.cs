@@ -8,7 +8,15 @@ namespace Engine.Core;
 /// </summary>
 public static class MainThread
 {
-    static readonly ConcurrentQueue<Action> pending = new();
+    // Each engine context's frame loop runs the work handed back to it.
+    sealed class State
+    {
+        public readonly ConcurrentQueue<Action> pending = new();
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static ConcurrentQueue<Action> pending => state.Value.pending;
 
     public static void Post(Action action) => pending.Enqueue(action);
 

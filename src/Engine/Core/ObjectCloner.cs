@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Runtime.Serialization;
 
@@ -104,10 +105,40 @@ internal static class ObjectCloner
         else if (parent is null) root.transform.SetPositionAndRotation(source.transform.Position, source.transform.Rotation);
     }
 
-    static void CopyFields(object from, object to, Copying copying)
+    static void CopyFields(object from, object to, Copying copying) => CopierOf(from.GetType())(from, to, copying);
+
+    // A scene build copies thousands of components; reading and writing their fields through
+    // reflection boxed every value and cost most of a copy, so each type gets one compiled copier.
+    static readonly ConcurrentDictionary<Type, Action<object, object, Copying>> copiersByType = new();
+
+    static Action<object, object, Copying> CopierOf(Type type) => copiersByType.GetOrAdd(type, static t => CompileCopier(t, FieldsOf(t)));
+
+    /// <summary>
+    /// Copies every field: values and texts as they are, anything else through
+    /// <see cref="CopyValue"/>. Read-only fields are written too, as reflection would.
+    /// </summary>
+    static Action<object, object, Copying> CompileCopier(Type type, FieldInfo[] fields)
     {
-        foreach (var field in FieldsOf(from.GetType()))
-            field.SetValue(to, CopyValue(field.GetValue(from), copying));
+        var method = new DynamicMethod($"Copy {type.Name}", typeof(void), [typeof(object), typeof(object), typeof(Copying)], typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var copyValue = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+        foreach (var field in fields)
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, field);
+            if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, copyValue);
+                il.Emit(OpCodes.Castclass, field.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, field);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object, Copying>>();
     }
 
     /// <summary>The instance fields a copy takes: those the type adds to the engine's base classes.</summary>

@@ -6,7 +6,16 @@ namespace Engine.Core;
 internal static class Routines
 {
     static readonly Predicate<Routine> isDone = static r => r.IsDone;
-    static readonly List<Routine> running = [];
+
+    // Each engine context runs its own routines.
+    sealed class State
+    {
+        public readonly List<Routine> running = [];
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Routine> running => state.Value.running;
 
     public static int Count => running.Count;
 

@@ -10,9 +10,19 @@ namespace Engine.Core;
 /// </summary>
 public static class RuntimeHooks
 {
-    static readonly List<Action> afterFirstSceneLoad = [];
+    // Each engine context loads its own first scene.
+    sealed class State
+    {
+        public readonly List<Action> afterFirstSceneLoad = [];
+        public bool firstSceneLoaded;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Action> afterFirstSceneLoad => state.Value.afterFirstSceneLoad;
+    static ref bool firstSceneLoaded => ref state.Value.firstSceneLoaded;
+
     static readonly ConcurrentDictionary<Assembly, MethodInfo[]> markedByAssembly = new();
-    static bool firstSceneLoaded;
 
     /// <summary>Queues <paramref name="action"/>; once the first scene has loaded it runs at once.</summary>
     public static void AfterFirstSceneLoad(Action action)

@@ -1,12 +1,16 @@
 namespace Engine.Core;
 
 /// <summary>
-/// A scene load in flight. It is applied at the start of a later frame; with
-/// <see cref="AllowSceneActivation"/> false it waits at 90 % until allowed.
+/// A scene load in flight. It is applied at the start of a later frame, once the scene's
+/// preparation (if it has one) has finished on its worker; until then <see cref="Progress"/>
+/// follows the preparation up to 90 %. With <see cref="AllowSceneActivation"/> false it waits at
+/// 90 % until allowed.
 /// </summary>
 public sealed class SceneLoadOperation : IAsyncOperation
 {
     Action<SceneLoadOperation>? completed;
+    Task? preparing;
+    float prepared;
 
     internal SceneLoadOperation(string sceneName, int buildIndex)
     {
@@ -20,7 +24,16 @@ public sealed class SceneLoadOperation : IAsyncOperation
 
     public bool IsDone { get; private set; }
 
-    public float Progress { get; internal set; }
+    public float Progress
+    {
+        get => IsPrepared ? progress : 0.9f * Volatile.Read(ref prepared);
+        internal set => progress = value;
+    }
+
+    float progress;
+
+    /// <summary>The scene's preparation has finished (or it has none); its builder may run.</summary>
+    public bool IsPrepared => preparing is null || preparing.IsCompleted;
 
     /// <summary>True when the scene was not registered; the operation is then done at once and loads nothing.</summary>
     public bool Failed { get; private set; }
@@ -39,6 +52,25 @@ public sealed class SceneLoadOperation : IAsyncOperation
             else completed += value;
         }
         remove => completed -= value;
+    }
+
+    /// <summary>Starts the scene's preparation on a worker; a preparation that fails is logged and the scene built all the same.</summary>
+    internal void Prepare(ScenePreparation preparation)
+    {
+        var report = new PreparationReport(this);
+        preparing = Task.Run(() =>
+        {
+            try { preparation(report); }
+            catch (Exception ex) { Log.Exception(ex, $"Preparing scene \"{SceneName}\""); }
+        });
+    }
+
+    internal void WaitForPreparation() => preparing?.Wait();
+
+    /// <summary>What a preparation reports through, from its worker.</summary>
+    sealed class PreparationReport(SceneLoadOperation operation) : IProgress<float>
+    {
+        public void Report(float value) => Volatile.Write(ref operation.prepared, Math.Clamp(value, 0f, 1f));
     }
 
     internal static SceneLoadOperation FailedAtOnce(string sceneName, int buildIndex)

@@ -6,27 +6,48 @@ namespace Engine.Core;
 /// </summary>
 public static class SceneManager
 {
-    sealed record Entry(string Name, Action<Scene> Builder);
+    sealed record Entry(string Name, Action<Scene> Builder, ScenePreparation? Preparation);
 
     const string UntitledName = "Untitled";
     const string KeptName = "KeptAcrossSceneLoads";
 
-    static readonly List<Entry> buildList = [];
-    static readonly List<SceneLoadOperation> pendingLoads = [];
-    static readonly Scene[] lookupOrder = new Scene[2];
+    // Each engine context has its own build list and scenes; it starts on an untitled one.
+    sealed class State
+    {
+        public readonly List<Entry> buildList = [];
+        public readonly List<SceneLoadOperation> pendingLoads = [];
+        public readonly Scene[] lookupOrder = new Scene[2];
+        public Action<Scene>? sceneLoaded;
+        public Action<Scene>? afterBuild;
+        public Scene activeScene;
+        public Scene keptScene;
 
-    static SceneManager() => Reset();
+        public State()
+        {
+            keptScene = lookupOrder[1] = new Scene(KeptName, -1);
+            activeScene = lookupOrder[0] = new Scene(UntitledName, -1);
+        }
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Entry> buildList => state.Value.buildList;
+    static List<SceneLoadOperation> pendingLoads => state.Value.pendingLoads;
+    static Scene[] lookupOrder => state.Value.lookupOrder;
 
     /// <summary>Raised after a scene's objects were created (their OnCreated and OnEnabled ran).</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => state.Value.sceneLoaded += value;
+        remove => state.Value.sceneLoaded -= value;
+    }
 
     /// <summary>An engine module's work on a scene just built, before <see cref="SceneLoaded"/> (set once by the hosts; kept across resets).</summary>
-    internal static Action<Scene>? AfterBuild { get; set; }
-
-    public static Scene ActiveScene { get; private set; } = null!;
+    internal static Action<Scene>? AfterBuild { get => state.Value.afterBuild; set => state.Value.afterBuild = value; }
+    public static Scene ActiveScene { get => state.Value.activeScene; private set => state.Value.activeScene = value; }
 
     /// <summary>The scene that holds the objects kept across loads.</summary>
-    internal static Scene KeptScene { get; private set; } = null!;
+    internal static Scene KeptScene { get => state.Value.keptScene; private set => state.Value.keptScene = value; }
 
     internal static Scene SceneForNewObjects => ActiveScene;
 
@@ -38,8 +59,13 @@ public static class SceneManager
 
     public static int BuildSceneCount => buildList.Count;
 
-    /// <summary>Adds a scene to the build list; build indices follow the order of registration.</summary>
-    public static int Register(string name, Action<Scene> builder)
+    /// <summary>
+    /// Adds a scene to the build list; build indices follow the order of registration.
+    /// <paramref name="preparation"/>, when given, runs on a worker thread each time the scene is
+    /// asked for, and the builder runs once it has finished: the place for the slow work a
+    /// builder would otherwise do on the main thread (painting pictures, making meshes).
+    /// </summary>
+    public static int Register(string name, Action<Scene> builder, ScenePreparation? preparation = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(builder);
@@ -47,10 +73,10 @@ public static class SceneManager
         if (existing >= 0)
         {
             Log.Warning($"Scene \"{name}\" registered again; the new builder replaces the old one");
-            buildList[existing] = new Entry(name, builder);
+            buildList[existing] = new Entry(name, builder, preparation);
             return existing;
         }
-        buildList.Add(new Entry(name, builder));
+        buildList.Add(new Entry(name, builder, preparation));
         return buildList.Count - 1;
     }
 
@@ -69,6 +95,7 @@ public static class SceneManager
             return SceneLoadOperation.FailedAtOnce("", buildIndex);
         }
         var operation = new SceneLoadOperation(name, buildIndex);
+        if (buildList[buildIndex].Preparation is { } preparation) operation.Prepare(preparation);
         pendingLoads.Add(operation);
         return operation;
     }
@@ -90,6 +117,8 @@ public static class SceneManager
         while (pendingLoads.Count > 0)
         {
             var operation = pendingLoads[0];
+            if (!BackgroundWork.FramesGoOn) operation.WaitForPreparation();
+            if (!operation.IsPrepared) return;
             if (!operation.AllowSceneActivation)
             {
                 operation.Progress = 0.9f;
@@ -117,7 +146,7 @@ public static class SceneManager
         try { AfterBuild?.Invoke(scene); }
         catch (Exception ex) { Log.Exception(ex, $"Preparing scene \"{scene.Name}\""); }
 
-        foreach (var handler in SceneLoaded?.GetInvocationList() ?? [])
+        foreach (var handler in state.Value.sceneLoaded?.GetInvocationList() ?? [])
         {
             try { ((Action<Scene>)handler)(scene); }
             catch (Exception ex) { Log.Exception(ex, $"Scene loaded handler for \"{scene.Name}\""); }
@@ -138,7 +167,7 @@ public static class SceneManager
         if (KeptScene is not null) Destruction.Abandon(KeptScene);
         buildList.Clear();
         pendingLoads.Clear();
-        SceneLoaded = null;
+        state.Value.sceneLoaded = null;
         KeptScene = new Scene(KeptName, -1);
         lookupOrder[1] = KeptScene;
         SetActive(new Scene(UntitledName, -1));

@@ -11,17 +11,29 @@ public static class Time
     public const float DefaultFixedDeltaTime = 0.02f;
     public const float DefaultMaximumDeltaTime = 1f / 3f;
 
-    internal static double gameTime;
-    internal static double fixedTime;
-    static double unscaledTime;
-    static double sceneLoadedAt;
-    static float deltaTime;
-    static float unscaledDeltaTime;
-    static float timeScale = 1;
-    static float fixedDeltaTime = DefaultFixedDeltaTime;
-    static float maximumDeltaTime = DefaultMaximumDeltaTime;
-    static Stopwatch stopwatch = Stopwatch.StartNew();
-    static Func<double> realClock = StopwatchSeconds;
+    // Each engine context keeps its own clock.
+    sealed class State
+    {
+        public double gameTime, fixedTime, unscaledTime, sceneLoadedAt;
+        public float deltaTime, unscaledDeltaTime, timeScale = 1;
+        public float fixedDeltaTime = DefaultFixedDeltaTime, maximumDeltaTime = DefaultMaximumDeltaTime;
+        public int frameCount;
+        public bool inFixedStep;
+        public Func<double> realClock = StartedStopwatch();
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    internal static ref double gameTime => ref state.Value.gameTime;
+    internal static ref double fixedTime => ref state.Value.fixedTime;
+    static ref double unscaledTime => ref state.Value.unscaledTime;
+    static ref double sceneLoadedAt => ref state.Value.sceneLoadedAt;
+    static ref float deltaTime => ref state.Value.deltaTime;
+    static ref float unscaledDeltaTime => ref state.Value.unscaledDeltaTime;
+    static ref float timeScale => ref state.Value.timeScale;
+    static ref float fixedDeltaTime => ref state.Value.fixedDeltaTime;
+    static ref float maximumDeltaTime => ref state.Value.maximumDeltaTime;
+    static ref Func<double> realClock => ref state.Value.realClock;
 
     /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step's length.</summary>
     public static float DeltaTime => InFixedStep ? fixedDeltaTime : deltaTime;
@@ -87,15 +99,19 @@ public static class Time
     public static double RealtimeSinceStartupAsDouble => realClock();
 
     /// <summary>Frames begun since start; 1 during the first frame.</summary>
-    public static int FrameCount { get; private set; }
+    public static int FrameCount { get => state.Value.frameCount; private set => state.Value.frameCount = value; }
 
     /// <summary>True while fixed-step callbacks and physics run.</summary>
-    public static bool InFixedStep { get; internal set; }
+    public static bool InFixedStep { get => state.Value.inFixedStep; internal set => state.Value.inFixedStep = value; }
 
     /// <summary>The game time up to which fixed steps have run.</summary>
     public static float FixedTime => (float)fixedTime;
 
-    static double StopwatchSeconds() => stopwatch.Elapsed.TotalSeconds;
+    static Func<double> StartedStopwatch()
+    {
+        var watch = Stopwatch.StartNew();
+        return () => watch.Elapsed.TotalSeconds;
+    }
 
     /// <summary>Replaces the real clock (the headless host uses its frame clock, so tests are repeatable).</summary>
     internal static void UseRealClock(Func<double> clock) => realClock = clock;
@@ -120,7 +136,6 @@ public static class Time
         maximumDeltaTime = DefaultMaximumDeltaTime;
         FrameCount = 0;
         InFixedStep = false;
-        stopwatch = Stopwatch.StartNew();
-        realClock = StopwatchSeconds;
+        realClock = StartedStopwatch();
     }
 }

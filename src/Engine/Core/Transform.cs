@@ -22,8 +22,16 @@ public class Transform : Component
     bool inverseDirty = true;
     int version;
 
+    // Counted per engine context, so one host's moves never make another's physics look again.
+    sealed class Moves
+    {
+        public int count;
+    }
+
+    static readonly ContextLocal<Moves> moves = new(static () => new Moves());
+
     /// <summary>How many times any transform's world pose may have changed since start-up.</summary>
-    internal static int movesAnywhere;
+    internal static ref int movesAnywhere => ref moves.Value.count;
 
     /// <summary>
     /// Moves on whenever the world pose may have changed: this transform or an ancestor moved,

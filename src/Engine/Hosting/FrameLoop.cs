@@ -27,8 +27,17 @@ public static class FrameLoop
     // Guards against float error at step boundaries (a frame of 1/50 s must give one 0.02 s step).
     const double StepTolerance = 1e-7;
 
-    static readonly Action?[] places = new Action?[Enum.GetValues<FrameSystem>().Length];
-    static readonly List<Action>[] extras = [[], [], [], []];
+    // Each engine context has its frame's systems in their places.
+    sealed class State
+    {
+        public readonly Action?[] places = new Action?[Enum.GetValues<FrameSystem>().Length];
+        public readonly List<Action>[] extras = [[], [], [], []];
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static Action?[] places => state.Value.places;
+    static List<Action>[] extras => state.Value.extras;
 
     /// <summary>The phase a system's place is in.</summary>
     public static FramePhase PhaseOf(FrameSystem system) => system switch

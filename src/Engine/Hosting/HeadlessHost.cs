@@ -4,8 +4,10 @@ using Engine.Input;
 namespace Engine.Hosting;
 
 /// <summary>
-/// Steps frames without a window, each of a fixed frame time, for tests. Creating one resets the
-/// whole engine, so every test starts clean; real time then follows the host's frame clock.
+/// Steps frames without a window, each of a fixed frame time, for tests. Each host runs an engine
+/// of its own (its <see cref="Context"/>), so every test starts clean and two hosts in one
+/// process never touch each other; real time follows the host's frame clock. The code that
+/// creates a host works with it from then on; its frames run in it whoever steps them.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -14,12 +16,18 @@ public sealed class HeadlessHost
     public HeadlessHost(float frameTime = 1f / 60f, HostOptions? options = null)
     {
         if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), "The frame time must be positive");
+        Context = new EngineContext(EngineContext.Current);
+        EngineContext.MakeCurrent(Context);
         EngineModules.Install(options ?? new HostOptions());
+        // What is not yet kept per engine (state a program keeps for itself) starts over too.
         EngineState.Reset();
-        global::Engine.Input.Input.Reset();
+        BackgroundWork.FramesGoOn = false;
         FrameTime = frameTime;
         Time.UseRealClock(() => clock);
     }
+
+    /// <summary>The engine this host runs: its scenes, clocks, input and every module's state.</summary>
+    public EngineContext Context { get; }
 
     /// <summary>The real time each frame takes.</summary>
     public float FrameTime { get; set; }
@@ -43,6 +51,7 @@ public sealed class HeadlessHost
     /// <summary>Steps one frame that takes <paramref name="deltaSeconds"/> instead of the frame time.</summary>
     public void StepWithDelta(float deltaSeconds)
     {
+        using var inContext = Context.Enter();
         clock += deltaSeconds;
         BeforeFrame?.Invoke();
         global::Engine.Input.Input.Update(Input, deltaSeconds);

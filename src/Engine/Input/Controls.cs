@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Platform;
 
 namespace Engine.Input;
@@ -27,26 +28,48 @@ public static class Controls
     static readonly Vector3 lyingFlat = new(0f, 0f, -1f);
     const int DirectionSlots = (int)Direction.Right + 1;
 
-    static readonly bool[] dpadNow = new bool[DirectionSlots];
-    static readonly bool[] dpadBefore = new bool[DirectionSlots];
-    static readonly bool[] onScreenDPad = new bool[DirectionSlots];
-    static readonly bool[] onScreenNow = new bool[DirectionSlots];
-    static readonly bool[] onScreenBefore = new bool[DirectionSlots];
-    static readonly bool[] actionNow = new bool[ActionCount];
-    static readonly bool[] actionBefore = new bool[ActionCount];
-    static readonly SwipeDetector swipes = new();
-    static readonly TiltEmulator tiltEmulator = new();
-    static bool pointerAction;
-    static Vector2 pointerPressPosition;
+    // Each engine context reads its own controls.
+    sealed class State
+    {
+        public readonly bool[] dpadNow = new bool[DirectionSlots];
+        public readonly bool[] dpadBefore = new bool[DirectionSlots];
+        public readonly bool[] onScreenDPad = new bool[DirectionSlots];
+        public readonly bool[] onScreenNow = new bool[DirectionSlots];
+        public readonly bool[] onScreenBefore = new bool[DirectionSlots];
+        public readonly bool[] actionNow = new bool[ActionCount];
+        public readonly bool[] actionBefore = new bool[ActionCount];
+        public readonly SwipeDetector swipes = new();
+        public readonly TiltEmulator tiltEmulator = new();
+        public bool pointerAction;
+        public Vector2 pointerPressPosition;
+        public Vector2 move;
+        public Direction swipe;
+        public Vector3 tilt = lyingFlat;
+        public InputDevice activeDevice = InputDevice.Touch;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static bool[] dpadNow => state.Value.dpadNow;
+    static bool[] dpadBefore => state.Value.dpadBefore;
+    static bool[] onScreenDPad => state.Value.onScreenDPad;
+    static bool[] onScreenNow => state.Value.onScreenNow;
+    static bool[] onScreenBefore => state.Value.onScreenBefore;
+    static bool[] actionNow => state.Value.actionNow;
+    static bool[] actionBefore => state.Value.actionBefore;
+    static SwipeDetector swipes => state.Value.swipes;
+    static TiltEmulator tiltEmulator => state.Value.tiltEmulator;
+    static ref bool pointerAction => ref state.Value.pointerAction;
+    static ref Vector2 pointerPressPosition => ref state.Value.pointerPressPosition;
 
     /// <summary>Where the child steers: D-pad and left stick together, x right and y up, never longer than 1.</summary>
-    public static Vector2 Move { get; private set; }
+    public static Vector2 Move { get => state.Value.move; private set => state.Value.move = value; }
 
     public static float Horizontal => Move.X;
     public static float Vertical => Move.Y;
 
     /// <summary>The swipe finished this frame, or None. Only pointer strokes are swipes; keys are not.</summary>
-    public static Direction Swipe { get; private set; }
+    public static Direction Swipe { get => state.Value.swipe; private set => state.Value.swipe = value; }
 
     /// <summary>
     /// An accelerometer reading in g: x to the right of the screen, y to its top, z out of it, so a
@@ -54,10 +77,10 @@ public static class Controls
     /// left/right keys, the stick, or the pointer held left or right of the screen's centre tip
     /// it sideways (x in [-1, 1]), easing as a hand would.
     /// </summary>
-    public static Vector3 Tilt { get; private set; } = lyingFlat;
+    public static Vector3 Tilt { get => state.Value.tilt; private set => state.Value.tilt = value; }
 
     /// <summary>The device that gave input last; the on-screen controls are shown only for Touch.</summary>
-    public static InputDevice ActiveDevice { get; private set; } = InputDevice.Touch;
+    public static InputDevice ActiveDevice { get => state.Value.activeDevice; private set => state.Value.activeDevice = value; }
 
     public static bool DPadHeld(Direction direction) => dpadNow[(int)direction];
     public static bool DPadDown(Direction direction) => dpadNow[(int)direction] && !dpadBefore[(int)direction];

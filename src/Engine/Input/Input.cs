@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Input;
 
@@ -9,14 +10,24 @@ namespace Engine.Input;
 /// </summary>
 public static class Input
 {
-    static InputSnapshot current = new();
-    static InputSnapshot previous = new();
+    // Each engine context reads its own input.
+    sealed class State
+    {
+        public InputSnapshot current = new();
+        public InputSnapshot previous = new();
+        public double clock;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static ref InputSnapshot current => ref state.Value.current;
+    static ref InputSnapshot previous => ref state.Value.previous;
 
     internal static InputSnapshot Current => current;
     internal static InputSnapshot Previous => previous;
 
     /// <summary>Unscaled seconds since the last <see cref="Reset"/>; gestures are timed on it.</summary>
-    internal static double Clock { get; private set; }
+    internal static double Clock { get => state.Value.clock; private set => state.Value.clock = value; }
 
     /// <summary>Reads the source and works out this frame's presses and releases.</summary>
     public static void Update(IInputSource source, float unscaledDeltaTime)

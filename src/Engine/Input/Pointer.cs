@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Input;
 
@@ -12,27 +13,45 @@ public static class Pointer
 {
     public const int MouseFingerId = 0;
 
-    static readonly List<Touch> touches = [];
-    static readonly List<TouchPoint> contacts = [];
-    static readonly Dictionary<int, Vector2> lastContactPositions = [];
-    static readonly List<int> liveOrder = [];
-    static int? primaryFinger;
-    static bool hasPosition;
+    // Each engine context follows its own pointer and touches.
+    sealed class State
+    {
+        public readonly List<Touch> touches = [];
+        public readonly List<TouchPoint> contacts = [];
+        public readonly Dictionary<int, Vector2> lastContactPositions = [];
+        public readonly List<int> liveOrder = [];
+        public int? primaryFinger;
+        public bool hasPosition;
+        public bool down;
+        public bool held;
+        public bool up;
+        public Vector2 position;
+        public Vector2 delta;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Touch> touches => state.Value.touches;
+    static List<TouchPoint> contacts => state.Value.contacts;
+    static Dictionary<int, Vector2> lastContactPositions => state.Value.lastContactPositions;
+    static List<int> liveOrder => state.Value.liveOrder;
+    static ref int? primaryFinger => ref state.Value.primaryFinger;
+    static ref bool hasPosition => ref state.Value.hasPosition;
 
     /// <summary>The primary pointer went down this frame.</summary>
-    public static bool Down { get; private set; }
+    public static bool Down { get => state.Value.down; private set => state.Value.down = value; }
 
     /// <summary>The primary pointer is on the screen (true on its down frame, false on its up frame).</summary>
-    public static bool Held { get; private set; }
+    public static bool Held { get => state.Value.held; private set => state.Value.held = value; }
 
     /// <summary>The primary pointer was lifted or cancelled this frame.</summary>
-    public static bool Up { get; private set; }
+    public static bool Up { get => state.Value.up; private set => state.Value.up = value; }
 
     /// <summary>The primary pointer's position, or the mouse's while nothing is pressed.</summary>
-    public static Vector2 Position { get; private set; }
+    public static Vector2 Position { get => state.Value.position; private set => state.Value.position = value; }
 
     /// <summary>Movement since the last frame in pixels; zero on the frame the pointer goes down.</summary>
-    public static Vector2 Delta { get; private set; }
+    public static Vector2 Delta { get => state.Value.delta; private set => state.Value.delta = value; }
 
     /// <summary>Touches this frame, including those that ended this frame.</summary>
     public static int TouchCount => touches.Count;

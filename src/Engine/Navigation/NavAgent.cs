@@ -13,7 +13,15 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    static readonly List<NavAgent> walking = [];
+    // Each engine context walks its own agents.
+    sealed class State
+    {
+        public readonly List<NavAgent> walking = [];
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<NavAgent> walking => state.Value.walking;
 
     readonly List<Vector3> corners = [];
     int corner;
@@ -23,7 +31,7 @@ public sealed class NavAgent : Component
 
     static NavAgent()
     {
-        EngineState.AddResetHandler(walking.Clear);
+        EngineState.AddResetHandler(static () => walking.Clear());
     }
 
     /// <summary>Units per second at most.</summary>

@@ -38,8 +38,16 @@ public sealed class NavGrid
         EngineState.AddResetHandler(() => Active = null);
     }
 
+    // Each engine context's scene has its own grid.
+    sealed class State
+    {
+        public NavGrid? active;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
     /// <summary>The grid the agents of the loaded scene walk on; the scene's builder sets it.</summary>
-    public static NavGrid? Active { get; set; }
+    public static NavGrid? Active { get => state.Value.active; set => state.Value.active = value; }
 
     /// <summary>The corner of the grid with the least x and z.</summary>
     public Vector2 Min { get; }

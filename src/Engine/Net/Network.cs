@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using Engine.Core;
 
 namespace Engine.Net;
 
@@ -9,10 +10,21 @@ public static class Network
     // than the answer is worth.
     static readonly TimeSpan refreshInterval = TimeSpan.FromSeconds(1);
     static readonly object gate = new();
-    static NetworkReachability? overridden;
-    static NetworkReachability lastMeasured;
-    static long? lastMeasuredAt;
-    static Func<NetworkReachability> measure = Measure;
+    // A setting of each engine context: a test's stand-in stays with its own host.
+    sealed class State
+    {
+        public NetworkReachability? overridden;
+        public NetworkReachability lastMeasured;
+        public long? lastMeasuredAt;
+        public Func<NetworkReachability> measure = Measure;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State(), static s => new State { overridden = s.overridden, measure = s.measure });
+
+    static ref NetworkReachability? overridden => ref state.Value.overridden;
+    static ref NetworkReachability lastMeasured => ref state.Value.lastMeasured;
+    static ref long? lastMeasuredAt => ref state.Value.lastMeasuredAt;
+    static ref Func<NetworkReachability> measure => ref state.Value.measure;
 
     public static NetworkReachability Reachability
     {

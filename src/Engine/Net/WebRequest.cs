@@ -10,23 +10,37 @@ namespace Engine.Net;
 /// </summary>
 public sealed class WebRequest : IAsyncOperation
 {
+    // Settings of each engine context, carried on to a host made after it.
+    sealed class State
+    {
+        public TimeSpan connectTimeout = TimeSpan.FromSeconds(15);
+        public string userAgent = HostOptions.DefaultUserAgent;
+        public TimeSpan inactivityTimeout = TimeSpan.FromSeconds(30);
+        public TimeSpan deadlineAllowance = TimeSpan.FromSeconds(30);
+        public double slowestRate = 32 * 1024;
+
+        public State Copy() => (State)MemberwiseClone();
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State(), static s => s.Copy());
+
     /// <summary>How long to wait for the server to connect and start its answer.</summary>
-    public static TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(15);
+    public static TimeSpan ConnectTimeout { get => state.Value.connectTimeout; set => state.Value.connectTimeout = value; }
 
     /// <summary>The User-Agent every request sends ("name/version"); the host sets it from its options.</summary>
-    public static string UserAgent { get; set; } = HostOptions.DefaultUserAgent;
+    public static string UserAgent { get => state.Value.userAgent; set => state.Value.userAgent = value; }
 
     /// <summary>How long the body may stop arriving before the request gives up.</summary>
-    public static TimeSpan InactivityTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    public static TimeSpan InactivityTimeout { get => state.Value.inactivityTimeout; set => state.Value.inactivityTimeout = value; }
 
     /// <summary>The fixed part of a transfer's overall deadline (see <see cref="SlowestRate"/>).</summary>
-    public static TimeSpan DeadlineAllowance { get; set; } = TimeSpan.FromSeconds(30);
+    public static TimeSpan DeadlineAllowance { get => state.Value.deadlineAllowance; set => state.Value.deadlineAllowance = value; }
 
     /// <summary>
     /// Bytes a second below which a transfer is not worth waiting for: its overall deadline is the
     /// allowance plus its length at this rate.
     /// </summary>
-    public static double SlowestRate { get; set; } = 32 * 1024;
+    public static double SlowestRate { get => state.Value.slowestRate; set => state.Value.slowestRate = value; }
 
     readonly CancellationTokenSource cancellation = new();
     readonly TransferProgress progress = new();

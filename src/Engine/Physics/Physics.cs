@@ -20,13 +20,24 @@ public static class Physics
     public const int AllLayers = ~0;
 
     static readonly Vector3 defaultGravity = new(0, -9.81f, 0);
-    static readonly List<Collider> candidates = [];
-    static readonly List<RaycastHit> hits = [];
+
+    // Each engine context has its own gravity and query buffers.
+    sealed class State
+    {
+        public readonly List<Collider> candidates = [];
+        public readonly List<RaycastHit> hits = [];
+        public Vector3 gravity = defaultGravity;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Collider> candidates => state.Value.candidates;
+    static List<RaycastHit> hits => state.Value.hits;
 
     static Physics() => EngineState.AddResetHandler(() => Gravity = defaultGravity);
 
     /// <summary>The acceleration of every rigid body that uses gravity (9.81 down unless set).</summary>
-    public static Vector3 Gravity { get; set; } = defaultGravity;
+    public static Vector3 Gravity { get => state.Value.gravity; set => state.Value.gravity = value; }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);

@@ -11,17 +11,35 @@ namespace Engine.Physics;
 /// </summary>
 internal static class PhysicsWorld
 {
-    static readonly BroadPhase broadPhase = new();
-    static readonly List<Rigidbody> bodies = [];
-    static readonly List<MeshCollider> meshColliders = [];
-    static readonly List<Collider> scratchColliders = [];
-    static readonly List<Contact> scratchContacts = [];
-    static int bodyEpoch;
-    static int syncedMoves = -1;
-    static int syncedColliderCount = -1;
-    static int syncedBodyEpoch = -1;
-    static int shapeEdits;
-    static int syncedShapeEdits = -1;
+    // Each engine context simulates its own world.
+    sealed class State
+    {
+        public readonly BroadPhase broadPhase = new();
+        public readonly List<Rigidbody> bodies = [];
+        public readonly List<MeshCollider> meshColliders = [];
+        public readonly List<Collider> scratchColliders = [];
+        public readonly List<Contact> scratchContacts = [];
+        public int bodyEpoch;
+        public int syncedMoves = -1;
+        public int syncedColliderCount = -1;
+        public int syncedBodyEpoch = -1;
+        public int shapeEdits;
+        public int syncedShapeEdits = -1;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static BroadPhase broadPhase => state.Value.broadPhase;
+    static List<Rigidbody> bodies => state.Value.bodies;
+    static List<MeshCollider> meshColliders => state.Value.meshColliders;
+    static List<Collider> scratchColliders => state.Value.scratchColliders;
+    static List<Contact> scratchContacts => state.Value.scratchContacts;
+    static ref int bodyEpoch => ref state.Value.bodyEpoch;
+    static ref int syncedMoves => ref state.Value.syncedMoves;
+    static ref int syncedColliderCount => ref state.Value.syncedColliderCount;
+    static ref int syncedBodyEpoch => ref state.Value.syncedBodyEpoch;
+    static ref int shapeEdits => ref state.Value.shapeEdits;
+    static ref int syncedShapeEdits => ref state.Value.syncedShapeEdits;
 
     static PhysicsWorld() => EngineState.AddResetHandler(Reset);
 

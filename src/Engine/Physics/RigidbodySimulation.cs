@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Maths;
 
 namespace Engine.Physics;
@@ -35,14 +36,29 @@ internal static class RigidbodySimulation
         public float Radius;
     }
 
-    static readonly List<Rigidbody> moving = [];
-    static readonly List<BodyContact> contacts = [];
-    static readonly List<Proxy> proxies = [];
-    static readonly List<Contact> found = [];
-    static readonly List<Collider> nearby = [];
-    static readonly List<Collider> owners = [];
+    // Each engine context moves its own bodies.
+    sealed class State
+    {
+        public readonly List<Rigidbody> moving = [];
+        public readonly List<BodyContact> contacts = [];
+        public readonly List<Proxy> proxies = [];
+        public readonly List<Contact> found = [];
+        public readonly List<Collider> nearby = [];
+        public readonly List<Collider> owners = [];
+        public int sleepers;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Rigidbody> moving => state.Value.moving;
+    static List<BodyContact> contacts => state.Value.contacts;
+    static List<Proxy> proxies => state.Value.proxies;
+    static List<Contact> found => state.Value.found;
+    static List<Collider> nearby => state.Value.nearby;
+    static List<Collider> owners => state.Value.owners;
+    static ref int sleepers => ref state.Value.sleepers;
+
     // Bodies asleep at the last count (the start of a step) plus those that fell asleep since: an upper bound.
-    static int sleepers;
 
     public static void FellAsleep() => sleepers++;
 

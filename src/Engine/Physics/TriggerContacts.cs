@@ -14,13 +14,26 @@ internal static class TriggerContacts
 {
     readonly record struct Pair(Collider Trigger, Collider Other);
 
-    static List<Pair> current = [];
-    static List<Pair> previous = [];
-    static HashSet<long> currentKeys = [];
-    static HashSet<long> previousKeys = [];
-    static readonly List<Collider> candidates = [];
+    // Each engine context tracks its own trigger contacts.
+    sealed class State
+    {
+        public List<Pair> current = [];
+        public List<Pair> previous = [];
+        public HashSet<long> currentKeys = [];
+        public HashSet<long> previousKeys = [];
+        public readonly List<Collider> candidates = [];
+        public bool found;
+    }
 
-    static bool found;
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static ref List<Pair> current => ref state.Value.current;
+    static ref List<Pair> previous => ref state.Value.previous;
+    static ref HashSet<long> currentKeys => ref state.Value.currentKeys;
+    static ref HashSet<long> previousKeys => ref state.Value.previousKeys;
+    static List<Collider> candidates => state.Value.candidates;
+    static ref bool found => ref state.Value.found;
+
 
     public static bool HasContacts => current.Count > 0;
 

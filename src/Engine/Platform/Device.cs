@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Core;
 
 namespace Engine.Platform;
 
@@ -8,8 +9,19 @@ namespace Engine.Platform;
 /// </summary>
 public static class Device
 {
-    static SystemLanguage? languageOverride;
-    static Func<DateTime>? clockOverride;
+    // A setting of each engine context (a test's stand-ins), carried on to a host made after it.
+    sealed class State
+    {
+        public SystemLanguage? languageOverride;
+        public Func<DateTime>? clockOverride;
+
+        public State Copy() => (State)MemberwiseClone();
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State(), static s => s.Copy());
+
+    static ref SystemLanguage? languageOverride => ref state.Value.languageOverride;
+    static ref Func<DateTime>? clockOverride => ref state.Value.clockOverride;
 
     /// <summary>
     /// The user interface language of the system. On Linux .NET takes it from LC_ALL,

@@ -13,7 +13,17 @@ public static class PackedResources
     /// <summary>Extensions tried in order; the first file that exists is the resource.</summary>
     public static readonly IReadOnlyList<string> Extensions = [".txt", ".json", ".bytes"];
 
-    static string? overridden;
+    // A setting of each engine context, carried on to a host made after it.
+    sealed class State
+    {
+        public string? overridden;
+
+        public State Copy() => (State)MemberwiseClone();
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State(), static s => s.Copy());
+
+    static ref string? overridden => ref state.Value.overridden;
 
     public static string Root => overridden ?? Path.Combine(AppContext.BaseDirectory, "resources");
 

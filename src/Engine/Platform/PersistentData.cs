@@ -10,10 +10,23 @@ namespace Engine.Platform;
 /// </summary>
 public static class PersistentData
 {
-    static string folderName = HostOptions.DefaultDataFolderName;
-    static string? folderVariable;
-    static string? overridden;
-    static string? reportedUnavailable;
+    // A setting of each engine context, carried on to a host made after it.
+    sealed class State
+    {
+        public string folderName = HostOptions.DefaultDataFolderName;
+        public string? folderVariable;
+        public string? overridden;
+        public string? reportedUnavailable;
+
+        public State Copy() => (State)MemberwiseClone();
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State(), static s => s.Copy());
+
+    static ref string folderName => ref state.Value.folderName;
+    static ref string? folderVariable => ref state.Value.folderVariable;
+    static ref string? overridden => ref state.Value.overridden;
+    static ref string? reportedUnavailable => ref state.Value.reportedUnavailable;
 
     /// <summary>
     /// The folder, made when missing. A folder that cannot be made (no rights, a file in its

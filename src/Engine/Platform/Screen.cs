@@ -1,3 +1,4 @@
+using Engine.Core;
 namespace Engine.Platform;
 
 /// <summary>
@@ -10,19 +11,33 @@ public static class Screen
     public const int HeadlessHeight = 720;
     public const float DefaultDpi = 96f;
 
-    static bool keepAwake;
-    static bool windowRunning;
+    // A setting of each engine context, carried on to a host made after it.
+    sealed class State
+    {
+        public bool keepAwake;
+        public bool windowRunning;
+        public int width = HeadlessWidth;
+        public int height = HeadlessHeight;
+        public float dpi = DefaultDpi;
+        public bool fullScreen;
+
+        public State Copy() => (State)MemberwiseClone();
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State(), static s => s.Copy());
+
+    static ref bool keepAwake => ref state.Value.keepAwake;
+    static ref bool windowRunning => ref state.Value.windowRunning;
 
     /// <summary>Width in pixels.</summary>
-    public static int Width { get; private set; } = HeadlessWidth;
+    public static int Width { get => state.Value.width; private set => state.Value.width = value; }
 
     /// <summary>Height in pixels.</summary>
-    public static int Height { get; private set; } = HeadlessHeight;
-
-    public static float Dpi { get; private set; } = DefaultDpi;
+    public static int Height { get => state.Value.height; private set => state.Value.height = value; }
+    public static float Dpi { get => state.Value.dpi; private set => state.Value.dpi = value; }
 
     /// <summary>Whether the game wants the whole screen; the window host applies a change.</summary>
-    public static bool FullScreen { get; set; }
+    public static bool FullScreen { get => state.Value.fullScreen; set => state.Value.fullScreen = value; }
 
     /// <summary>Keeps the screensaver away while true (a child watching a clip does not touch anything).</summary>
     public static bool KeepAwake

@@ -11,13 +11,25 @@ namespace Engine.Platform;
 public static class UrlOpener
 {
     static readonly string[] allowedSchemes = ["http", "https", "market"];
-    static readonly List<string> opened = [];
+
+    // A setting of each engine context, carried on to a host made after it; each records what it opened.
+    sealed class State
+    {
+        public readonly List<string> opened = [];
+        public bool recordOnly = true;
+
+        public State Copy() => new() { recordOnly = recordOnly };
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State(), static s => s.Copy());
+
+    static List<string> opened => state.Value.opened;
 
     /// <summary>
     /// While true (the default, and always in tests) links are only recorded in
     /// <see cref="Opened"/>; the window host turns it off.
     /// </summary>
-    public static bool RecordOnly { get; set; } = true;
+    public static bool RecordOnly { get => state.Value.recordOnly; set => state.Value.recordOnly = value; }
 
     /// <summary>Every link accepted since the last <see cref="Reset"/>, in order.</summary>
     public static IReadOnlyList<string> Opened => opened;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Randomness;
 
@@ -10,7 +11,17 @@ namespace Engine.Randomness;
 /// </summary>
 public static class EngineRandom
 {
-    static XorShift source = FromSeed(unchecked((int)Stopwatch.GetTimestamp()));
+    // Each engine context draws from its own source, carried on to a host made after it.
+    sealed class Source
+    {
+        public XorShift source = FromSeed(unchecked((int)Stopwatch.GetTimestamp()));
+
+        public Source Copy() => new() { source = new XorShift(source.State) };
+    }
+
+    static readonly ContextLocal<Source> state = new(static () => new Source(), static s => s.Copy());
+
+    static ref XorShift source => ref state.Value.source;
 
     /// <summary>Restarts the sequence: equal seeds give equal sequences.</summary>
     public static void InitState(int seed) => source = FromSeed(seed);

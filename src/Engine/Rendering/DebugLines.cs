@@ -11,11 +11,19 @@ namespace Engine.Rendering;
 /// </summary>
 public static class DebugLines
 {
-    static readonly List<DebugLine> lines = [];
+    // Each engine context draws its own debug lines.
+    sealed class State
+    {
+        public readonly List<DebugLine> lines = [];
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<DebugLine> lines => state.Value.lines;
 
     static DebugLines()
     {
-        EngineState.AddResetHandler(lines.Clear);
+        EngineState.AddResetHandler(static () => lines.Clear());
     }
 
     /// <summary>The lines to draw now.</summary>

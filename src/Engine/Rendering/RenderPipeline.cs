@@ -24,19 +24,42 @@ namespace Engine.Rendering;
 /// </summary>
 public static class RenderPipeline
 {
-    static readonly List<IOverlayPass> overlayPasses = [];
+    // Each engine context draws its own frame through its own backend.
+    sealed class State
+    {
+        public readonly List<IOverlayPass> overlayPasses = [];
+        public readonly List<Camera> screenCameras = [];
+        public readonly List<Camera> drawnScreenCameras = [];
+        public IRenderBackend backend = NullRenderBackend.Instance;
+        public Camera[] cameraOrder = new Camera[8];
+        public int lastDrawnFrame = -1;
+        public RenderStats lastFrameStats;
+        public RenderStats current;
+        public RenderTexture? viewTexture;
+        // Whether the screen still shows the last picture this pipeline drew, at this size.
+        public bool screenKept;
+        public int keptWidth, keptHeight;
+        public bool linesDrawn;
+        public bool pictureChanged;
+        public int drawnFrameCount;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<IOverlayPass> overlayPasses => state.Value.overlayPasses;
+    static List<Camera> screenCameras => state.Value.screenCameras;
+    static List<Camera> drawnScreenCameras => state.Value.drawnScreenCameras;
+    static ref IRenderBackend backend => ref state.Value.backend;
+    static ref Camera[] cameraOrder => ref state.Value.cameraOrder;
+    static ref RenderStats current => ref state.Value.current;
+    static ref RenderTexture? viewTexture => ref state.Value.viewTexture;
+    static ref bool screenKept => ref state.Value.screenKept;
+    static ref int keptWidth => ref state.Value.keptWidth;
+    static ref int keptHeight => ref state.Value.keptHeight;
+    static ref bool linesDrawn => ref state.Value.linesDrawn;
+
     // A span sort with a stored delegate: sorting through an IComparer makes a new delegate each time.
     static readonly Comparison<RenderItem> itemOrder = CompareItems;
-    static readonly List<Camera> screenCameras = [];
-    static readonly List<Camera> drawnScreenCameras = [];
-    static IRenderBackend backend = NullRenderBackend.Instance;
-    static Camera[] cameraOrder = new Camera[8];
-    static RenderStats current;
-    static RenderTexture? viewTexture;
-    // Whether the screen still shows the last picture this pipeline drew, at this size.
-    static bool screenKept;
-    static int keptWidth, keptHeight;
-    static bool linesDrawn;
 
     static RenderPipeline()
     {
@@ -75,16 +98,16 @@ public static class RenderPipeline
     }
 
     /// <summary>The frame count of the last frame drawn, or -1 before the first.</summary>
-    internal static int LastDrawnFrame { get; private set; } = -1;
+    internal static int LastDrawnFrame { get => state.Value.lastDrawnFrame; private set => state.Value.lastDrawnFrame = value; }
 
     /// <summary>What the last frame drawn handed to the backend (all its cameras together).</summary>
-    public static RenderStats LastFrameStats { get; private set; }
+    public static RenderStats LastFrameStats { get => state.Value.lastFrameStats; private set => state.Value.lastFrameStats = value; }
 
     /// <summary>Whether the last frame drew a new picture on the screen; when false the screen still shows the one before, and the host need not present it.</summary>
-    public static bool PictureChanged { get; private set; }
+    public static bool PictureChanged { get => state.Value.pictureChanged; private set => state.Value.pictureChanged = value; }
 
     /// <summary>Frames that drew something on the screen so far: the clock for letting go of what the backend holds unused.</summary>
-    public static int DrawnFrameCount { get; private set; }
+    public static int DrawnFrameCount { get => state.Value.drawnFrameCount; private set => state.Value.drawnFrameCount = value; }
 
     /// <summary>Asks for the whole screen to be drawn again next frame (the window was uncovered, restored or resized).</summary>
     public static void Invalidate() => screenKept = false;

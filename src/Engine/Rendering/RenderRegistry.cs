@@ -10,10 +10,20 @@ namespace Engine.Rendering;
 /// </summary>
 internal static class RenderRegistry
 {
-    static readonly List<Renderer> renderers = [];
+    // Each engine context draws its own renderers, cameras and lights.
+    sealed class State
+    {
+        public readonly List<Renderer> renderers = [];
+        public readonly List<Camera> Cameras = [];
+        public readonly List<Light> Lights = [];
+    }
 
-    public static readonly List<Camera> Cameras = [];
-    public static readonly List<Light> Lights = [];
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Renderer> renderers => state.Value.renderers;
+    public static List<Camera> Cameras => state.Value.Cameras;
+    public static List<Light> Lights => state.Value.Lights;
+
 
     static RenderRegistry()
     {

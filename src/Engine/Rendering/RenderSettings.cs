@@ -11,8 +11,18 @@ public static class RenderSettings
 
     static RenderSettings() => EngineState.AddResetHandler(Reset);
 
+    // Each engine context lights its own scenes.
+    sealed class State
+    {
+        public Color ambientColor = DefaultAmbientColor;
+        public float resolutionScale = 1;
+        public bool keepStillBackground = true;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
     /// <summary>The light every surface gets from all around, whatever way it faces.</summary>
-    public static Color AmbientColor { get; set; } = DefaultAmbientColor;
+    public static Color AmbientColor { get => state.Value.ambientColor; set => state.Value.ambientColor = value; }
 
     /// <summary>
     /// The share of the screen's width and height the cameras that draw to the screen draw at
@@ -21,9 +31,9 @@ public static class RenderSettings
     /// </summary>
     public static float ResolutionScale
     {
-        get;
-        set => field = float.IsFinite(value) ? Math.Clamp(value, MinimumResolutionScale, 1) : 1;
-    } = 1;
+        get => state.Value.resolutionScale;
+        set => state.Value.resolutionScale = float.IsFinite(value) ? Math.Clamp(value, MinimumResolutionScale, 1) : 1;
+    }
 
     public const float MinimumResolutionScale = 0.25f;
 
@@ -32,7 +42,7 @@ public static class RenderSettings
     /// too as a picture and draws only what moves over it (on by default; off draws every
     /// thing every frame, the same picture at a higher cost).
     /// </summary>
-    public static bool KeepStillBackground { get; set; } = true;
+    public static bool KeepStillBackground { get => state.Value.keepStillBackground; set => state.Value.keepStillBackground = value; }
 
     static void Reset()
     {

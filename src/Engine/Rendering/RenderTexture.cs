@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Maths;
 
 namespace Engine.Rendering;
@@ -33,8 +34,16 @@ public sealed class RenderTexture : Texture
     /// <summary>The depth bits asked for; the window's drawing code always keeps 24, enough for any scene here.</summary>
     public int DepthBits { get; }
 
+    // Each engine context draws into its own active target.
+    sealed class State
+    {
+        public RenderTexture? active;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
     /// <summary>Where <see cref="Texture2D.ReadPixels"/> reads from; null reads the screen.</summary>
-    public static RenderTexture? Active { get; set; }
+    public static RenderTexture? Active { get => state.Value.active; set => state.Value.active = value; }
 
     /// <summary>The whole picture read back into a new texture (24-bit by default, as a screenshot wants).</summary>
     public Texture2D ToTexture2D(TextureFormat format = TextureFormat.RGB24)

@@ -11,8 +11,16 @@ namespace Engine.Rendering;
 /// </summary>
 public static class Screenshot
 {
+    // Each engine context takes its own screenshots.
+    sealed class State
+    {
+        public string? pendingPath;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
     /// <summary>The file the next end of frame writes, or null.</summary>
-    public static string? PendingPath { get; private set; }
+    public static string? PendingPath { get => state.Value.pendingPath; private set => state.Value.pendingPath = value; }
 
     /// <summary>Asks for a picture of this frame, written to <paramref name="path"/>.</summary>
     public static void Capture(string path)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Maths;
 
 namespace Engine.Rendering;
@@ -12,7 +13,15 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    static readonly Dictionary<Texture2D, Material> sharedMaterials = new(ReferenceEqualityComparer.Instance);
+    // Each engine context shares sprite materials among its own renderers.
+    sealed class State
+    {
+        public readonly Dictionary<Texture2D, Material> sharedMaterials = new(ReferenceEqualityComparer.Instance);
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static Dictionary<Texture2D, Material> sharedMaterials => state.Value.sharedMaterials;
 
     Sprite? sprite;
     Color color = Color.White;

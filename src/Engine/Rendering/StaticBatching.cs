@@ -16,8 +16,16 @@ public static partial class StaticBatching
     /// <summary>What 16-bit indices reach: raylib draws a bigger mesh in pieces anyway.</summary>
     public const int MaxVertices = 65535;
 
+    // Each engine context batches with its own cell size.
+    sealed class State
+    {
+        public float cellSize = 24f;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
     /// <summary>The side of a cell of the ground, in metres.</summary>
-    public static float CellSize { get; set; } = 24f;
+    public static float CellSize { get => state.Value.cellSize; set => state.Value.cellSize = value; }
 
     readonly record struct Key(Material Material, int Layer, int CellX, int CellZ);
 

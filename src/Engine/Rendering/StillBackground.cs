@@ -19,13 +19,13 @@ internal sealed class StillBackground
     /// <summary>Ten seconds: what has not moved for as long is scenery again.</summary>
     public const int LongStill = 600;
 
-    static RenderItem[] rest = new RenderItem[64];
-    static bool[] inBackground = new bool[64];
-    static int lastVersion;
-
     readonly ViewRecord drawn = new();
+    RenderItem[] rest = new RenderItem[64];
+    bool[] inBackground = new bool[64];
     RenderView pose;
     int version;
+    // Versions are never given twice, so a picture the backend keeps for this camera is never taken for a newer one.
+    int lastVersion;
     int handed;
     int drawnVertices;
 
@@ -79,7 +79,7 @@ internal sealed class StillBackground
     }
 
     /// <summary>Marks every settled item; returns their vertices.</summary>
-    static int TakeSettled(RenderItem[] items, int count, int frame, int stillSince)
+    int TakeSettled(RenderItem[] items, int count, int frame, int stillSince)
     {
         int vertices = 0;
         for (int i = 0; i < count; i++)
@@ -100,7 +100,7 @@ internal sealed class StillBackground
     static int Vertices(in RenderItem item) => item.Mesh.GetTriangles(item.SubMesh).Length;
 
     /// <summary>Moves the marked items to the front, keeping the order of both parts; returns how many.</summary>
-    static int MoveToFront(RenderItem[] items, int count)
+    int MoveToFront(RenderItem[] items, int count)
     {
         if (rest.Length < count) rest = new RenderItem[Math.Max(count, rest.Length * 2)];
         int front = 0, back = 0;

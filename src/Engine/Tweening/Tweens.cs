@@ -10,7 +10,15 @@ namespace Engine.Tweening;
 /// </summary>
 public static class Tweens
 {
-    static readonly List<Tween> running = [];
+    // Each engine context runs its own tweens.
+    sealed class State
+    {
+        public readonly List<Tween> running = [];
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Tween> running => state.Value.running;
 
     static Tweens() => EngineState.AddResetHandler(KillAll);
 

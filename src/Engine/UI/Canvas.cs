@@ -13,8 +13,17 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    static readonly List<Canvas> enabled = [];
-    static bool resetRegistered;
+    // Each engine context has its own enabled canvases.
+    sealed class State
+    {
+        public readonly List<Canvas> enabled = [];
+        public bool resetRegistered;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Canvas> enabled => state.Value.enabled;
+    static ref bool resetRegistered => ref state.Value.resetRegistered;
 
     CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
 
@@ -89,7 +98,7 @@ public sealed class Canvas : Component
         if (!resetRegistered)
         {
             resetRegistered = true;
-            EngineState.AddResetHandler(enabled.Clear);
+            EngineState.AddResetHandler(static () => enabled.Clear());
         }
         enabled.Add(this);
         RectTransform.drivingCanvas = this;

@@ -16,9 +16,17 @@ namespace Engine.UI;
 /// </summary>
 public sealed class EventSystem : Component
 {
-    static readonly List<EventSystem> routing = [];
+    // Each engine context routes its own pointer.
+    sealed class State
+    {
+        public readonly List<EventSystem> routing = [];
+    }
 
-    static EventSystem() => EngineState.AddResetHandler(routing.Clear);
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<EventSystem> routing => state.Value.routing;
+
+    static EventSystem() => EngineState.AddResetHandler(static () => routing.Clear());
 
     [NonSerialized] PointerEventData? press;
     [NonSerialized] SceneObject? hovered;

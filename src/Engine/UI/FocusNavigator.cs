@@ -16,21 +16,37 @@ namespace Engine.UI;
 /// </summary>
 public static class FocusNavigator
 {
-    static readonly List<Button> candidates = [];
-    static bool installed;
+    // Each engine context moves its own focus ring.
+    sealed class State
+    {
+        public readonly List<Button> candidates = [];
+        public bool installed;
+        public Button? focused;
+        public Func<NavigationKeys>? takenByGame;
+        public Action? back;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<Button> candidates => state.Value.candidates;
+    static ref bool installed => ref state.Value.installed;
 
     /// <summary>The focused button, or none (nothing is focused until a key asks for it).</summary>
-    public static Button? Focused { get; private set; }
+    public static Button? Focused { get => state.Value.focused; private set => state.Value.focused = value; }
 
     /// <summary>Escape or the pad's east button.</summary>
-    public static event Action? Back;
+    public static event Action? Back
+    {
+        add => state.Value.back += value;
+        remove => state.Value.back -= value;
+    }
 
     /// <summary>
     /// The keys a game steers with itself this frame (a piece moved over a board by the arrows),
     /// asked only while no button has the ring: those keys leave the ring alone. Tab still brings
     /// the ring, and Escape then hands the keys back to the game instead of going back.
     /// </summary>
-    public static Func<NavigationKeys>? TakenByGame { get; set; }
+    public static Func<NavigationKeys>? TakenByGame { get => state.Value.takenByGame; set => state.Value.takenByGame = value; }
 
     /// <summary>The focused button's rect on the screen (pixels, y down), or none.</summary>
     public static Rect? FocusedRect => Focused is { } button && Usable(button) ? ScreenRect(button.RectTransform) : null;
@@ -44,7 +60,7 @@ public static class FocusNavigator
         EngineState.AddResetHandler(() =>
         {
             Focused = null;
-            Back = null;
+            state.Value.back = null;
             TakenByGame = null;
         });
     }
@@ -75,7 +91,7 @@ public static class FocusNavigator
             EventSystem.Current?.SetSelectedObject(button.SceneObject);
             button.OnPointerClick(new PointerEventData());
         }
-        else if (back && Pressed(Key.Escape, GamepadButton.East)) Back?.Invoke();
+        else if (back && Pressed(Key.Escape, GamepadButton.East)) state.Value.back?.Invoke();
     }
 
     static bool Pressed(Key key, GamepadButton pad) => Input.Input.GetKeyDown(key) || Gamepad.GetButtonDown(pad);

@@ -11,9 +11,17 @@ namespace Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    static readonly List<LayoutGroup> enabled = [];
+    // Each engine context lays out its own groups.
+    sealed class State
+    {
+        public readonly List<LayoutGroup> enabled = [];
+    }
 
-    static LayoutGroup() => EngineState.AddResetHandler(enabled.Clear);
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<LayoutGroup> enabled => state.Value.enabled;
+
+    static LayoutGroup() => EngineState.AddResetHandler(static () => enabled.Clear());
 
     [NonSerialized] readonly List<RectTransform> children = [];
 

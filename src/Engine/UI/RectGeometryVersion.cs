@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Platform;
 
 namespace Engine.UI;
@@ -9,9 +10,19 @@ namespace Engine.UI;
 /// </summary>
 internal static class RectGeometryVersion
 {
-    static int version = 1;
-    static int screenWidth;
-    static int screenHeight;
+    // Each engine context has its own screen to lay rects out on.
+    sealed class State
+    {
+        public int version = 1;
+        public int screenWidth;
+        public int screenHeight;
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static ref int version => ref state.Value.version;
+    static ref int screenWidth => ref state.Value.screenWidth;
+    static ref int screenHeight => ref state.Value.screenHeight;
 
     public static int Current
     {

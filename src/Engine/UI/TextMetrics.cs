@@ -1,3 +1,4 @@
+using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>
@@ -10,7 +11,17 @@ public static class TextMetrics
     /// <summary>Line height as a multiple of the font size (the font's ascent, descent and gap).</summary>
     public const float LineHeightFactor = 1.17f;
 
-    static ITextMeasurer measurer = Default();
+    // A setting of each engine context, carried on to a host made after it.
+    sealed class State
+    {
+        public ITextMeasurer measurer = Default();
+
+        public State Copy() => (State)MemberwiseClone();
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State(), static s => s.Copy());
+
+    static ref ITextMeasurer measurer => ref state.Value.measurer;
 
     public static ITextMeasurer Measurer
     {

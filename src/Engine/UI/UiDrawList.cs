@@ -20,8 +20,17 @@ internal static class UiDrawList
         public readonly List<UiDrawItem> Items = [];
     }
 
-    static readonly List<SortGroup> groups = [];
-    static readonly Stack<SortGroup> spare = [];
+    // Each engine context sorts its own canvases' draws.
+    sealed class State
+    {
+        public readonly List<SortGroup> groups = [];
+        public readonly Stack<SortGroup> spare = [];
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<SortGroup> groups => state.Value.groups;
+    static Stack<SortGroup> spare => state.Value.spare;
 
     /// <summary>Fills <paramref name="output"/> with the graphics to draw now, back to front.</summary>
     public static void Build(List<UiDrawItem> output)

@@ -9,7 +9,15 @@ namespace Engine.UI;
 /// </summary>
 public static class UiRaycaster
 {
-    static readonly List<UiDrawItem> items = [];
+    // Each engine context casts into its own canvases.
+    sealed class State
+    {
+        public readonly List<UiDrawItem> items = [];
+    }
+
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<UiDrawItem> items => state.Value.items;
 
     /// <summary>Every graphic hit at <paramref name="screenPoint"/> (pixels from the top-left, y down), top-most first.</summary>
     public static void RaycastAll(Vector2 screenPoint, List<Graphic> hits)

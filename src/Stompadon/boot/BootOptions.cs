@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Stompadon.Boot;
+namespace Stompadon;
 
 /// <summary>
 /// The game's command line. Its own options are "--headless" (no window, for diagnostics),

@@ -27,19 +27,33 @@ public static class ContentBoot
 
     static readonly TimeSpan RenderAheadAfter = TimeSpan.FromMinutes(1);
 
-    static Task<ContentServerHost?>? server;
-    static bool exitHooked;
+    // Each engine context (each host) boots its own content.
+    sealed class PerEngine
+    {
+        public Task<ContentServerHost?>? server;
+        public bool exitHooked;
+        public Func<string, Socket, Task<ContentServerHost>> startHost = StartOwnServer;
+        public string baseUrl = "";
+        public ContentInitOperation? initialization;
+    }
 
-    /// <summary>Starts the web server on a socket already listening; a seam for tests that hold the start back.</summary>
-    internal static Func<string, Socket, Task<ContentServerHost>> StartHost { get; set; } = (folder, listening) =>
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref Task<ContentServerHost?>? server => ref perEngine.Value.server;
+    static ref bool exitHooked => ref perEngine.Value.exitHooked;
+
+    static Task<ContentServerHost> StartOwnServer(string folder, Socket listening) =>
         ContentServerHost.StartAsync(folder, listening, line => Log.Info("[Content] " + line),
             renderAheadLanguage: LanguageCodes.FromSystemLanguage(), renderAheadAfter: RenderAheadAfter);
 
+    /// <summary>Starts the web server on a socket already listening; a seam for tests that hold the start back.</summary>
+    internal static Func<string, Socket, Task<ContentServerHost>> StartHost { get => perEngine.Value.startHost; set => perEngine.Value.startHost = value; }
+
     /// <summary>The content server's base URL without a trailing slash ("https://…", "http://127.0.0.1:40123"); empty before <see cref="Start()"/> or when no server could be had.</summary>
-    public static string BaseUrl { get; private set; } = "";
+    public static string BaseUrl { get => perEngine.Value.baseUrl; private set => perEngine.Value.baseUrl = value; }
 
     /// <summary>The content layer's start; null before <see cref="Start()"/>.</summary>
-    public static ContentInitOperation? Initialization { get; private set; }
+    public static ContentInitOperation? Initialization { get => perEngine.Value.initialization; private set => perEngine.Value.initialization = value; }
 
     /// <summary>True when the game serves its own content (also while that server is still starting).</summary>
     public static bool ServesOwnContent => server is not null;
@@ -58,7 +72,13 @@ public static class ContentBoot
         Initialization = ContentSystem.Initialize(BaseUrl, Path.Combine(PersistentData.Folder, CacheFolderName));
         if (!exitHooked)
         {
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            // The exit comes on a thread of the runtime's own: stop this host's server, not another's.
+            var context = EngineContext.Current;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                using var inContext = context.Enter();
+                Stop();
+            };
             exitHooked = true;
         }
     }

@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
 
-namespace Stompadon.Boot;
+namespace Stompadon;
 
 /// <summary>Starts the game from its command line: in a window, or headless for diagnostics.</summary>
 public static class GameStart

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Input;
 
-namespace Stompadon.Boot;
+namespace Stompadon;
 
 /// <summary>
 /// A scripted run's input, read from a text file given with "--input-script FILE": one command a

@@ -36,4 +36,24 @@ public class LogTests
         }
         Assert.Equal([new Log.Line(Log.Level.Debug, "loud")], capture.Lines);
     }
+
+    [Fact]
+    public async Task ACaptureSeesItsOwnCodeAndWhatItStartsButNotAnotherEngineRunningBesideIt()
+    {
+        Log.WriteToConsole = false;
+        var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Another test: code of its own, with an engine of its own.
+        var beside = Task.Run(async () =>
+        {
+            EngineContext.MakeCurrent(new EngineContext());
+            await go.Task;
+            Log.Info("beside");
+        });
+        using var capture = Log.StartCapture();
+        Log.Info("mine");
+        await Task.Run(() => Log.Info("started by me"));
+        go.SetResult();
+        await beside;
+        Assert.Equal(["mine", "started by me"], capture.Texts);
+    }
 }

@@ -156,4 +156,65 @@ public class SceneTests
         yield return SceneManager.LoadSceneAsync(scene);
         marks.Add($"{scene} loaded, hub {(SceneObject.Find("Hub") is null ? "missing" : "present")}");
     }
+
+    [Fact]
+    public void APreparationRunsOnAWorkerBeforeTheBuilderAndTheFramesGoOnMeanwhile()
+    {
+        using var release = new ManualResetEventSlim();
+        int? preparedOn = null;
+        bool builtAfterPreparing = false;
+        SceneManager.Register("Painted", _ => builtAfterPreparing = preparedOn is not null, progress =>
+        {
+            preparedOn = Environment.CurrentManagedThreadId;
+            progress.Report(0.5f);
+            release.Wait();
+        });
+        BackgroundWork.FramesGoOn = true;
+        try
+        {
+            var operation = SceneManager.LoadSceneAsync("Painted");
+            SpinWait.SpinUntil(() => operation.Progress > 0, TimeSpan.FromSeconds(10));
+            host.Step(3);
+            Assert.False(operation.IsDone);
+            Assert.False(operation.IsPrepared);
+            Assert.Equal(0.45f, operation.Progress, 3);
+
+            release.Set();
+            SpinWait.SpinUntil(() => operation.IsPrepared, TimeSpan.FromSeconds(10));
+            host.Step();
+            Assert.True(operation.IsDone);
+            Assert.True(builtAfterPreparing);
+            Assert.NotEqual(Environment.CurrentManagedThreadId, preparedOn);
+        }
+        finally
+        {
+            BackgroundWork.FramesGoOn = false;
+        }
+    }
+
+    [Fact]
+    public void WithoutFramesGoingOnALoadWaitsForItsPreparationInTheNextFrame()
+    {
+        bool prepared = false;
+        SceneManager.Register("Painted", _ => Assert.True(prepared), _ =>
+        {
+            Thread.Sleep(50);
+            prepared = true;
+        });
+        var operation = SceneManager.LoadSceneAsync("Painted");
+        host.Step();
+        Assert.True(operation.IsDone);
+        Assert.Equal("Painted", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void AFailedPreparationIsLoggedAndTheSceneIsBuiltAllTheSame()
+    {
+        using var log = Log.StartCapture();
+        SceneManager.Register("Painted", _ => new SceneObject("Built"), _ => throw new InvalidOperationException("no paint"));
+        SceneManager.LoadSceneAsync("Painted");
+        host.Step();
+        Assert.NotNull(SceneObject.Find("Built"));
+        Assert.Contains(log.Lines, line => line.Text.Contains("Preparing scene \"Painted\"") && line.Exception is InvalidOperationException);
+    }
 }

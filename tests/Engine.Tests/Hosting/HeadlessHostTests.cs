@@ -7,14 +7,12 @@ public class HeadlessHostTests
 {
     public HeadlessHostTests() => Log.WriteToConsole = false;
 
-    sealed class Idle : Component;
-
     [Fact]
-    public void ANewHostStartsFromACleanEngine()
+    public void ANewHostStartsFromACleanEngineAndLeavesTheFirstAsItWas()
     {
         var first = new HeadlessHost();
         var old = new SceneObject("Old");
-        old.AddComponent<Idle>().StartRoutine(Forever());
+        var routine = old.AddComponent<Counter>();
         SceneManager.Register("Level", _ => { });
         SceneObject.KeepAcrossSceneLoads(new SceneObject("Kept"));
         Time.TimeScale = 0.5f;
@@ -25,7 +23,6 @@ public class HeadlessHostTests
         var second = new HeadlessHost();
         second.Step();
 
-        Assert.True(old.IsDestroyed);
         Assert.Null(SceneObject.Find("Old"));
         Assert.Null(SceneObject.Find("Kept"));
         Assert.Equal(0, SceneManager.BuildSceneCount);
@@ -34,11 +31,45 @@ public class HeadlessHostTests
         Assert.Equal(1f / 60f, Time.GameTime, 6);
         Assert.False(posted);
         Assert.Equal(1, second.Frame);
+
+        // The first host's engine is where it was, and goes on by itself.
+        first.Step();
+        Assert.True(posted);
+        Assert.False(old.IsDestroyed);
+        Assert.Equal(11, routine.Frames);
+        using (first.Context.Enter())
+        {
+            Assert.Same(old, SceneObject.Find("Old"));
+            Assert.Equal(1, SceneManager.BuildSceneCount);
+            Assert.Equal(0.5f, Time.TimeScale);
+            Assert.Equal(11, Time.FrameCount);
+        }
     }
 
-    static System.Collections.IEnumerator Forever()
+    [Fact]
+    public async Task HostsOnTwoThreadsRunSideBySideWithoutTouchingEachOther()
     {
-        while (true) yield return null;
+        // Each host steps its own scene of counters on a thread of its own, at the same time.
+        static Task<(int Frames, int Counted, float Time)> RunOnItsOwn(int frames) => Task.Run(() =>
+        {
+            var host = new HeadlessHost();
+            var counters = Enumerable.Range(0, 50).Select(i => new SceneObject($"Counter {i}").AddComponent<Counter>()).ToArray();
+            host.Step(frames);
+            return (Time.FrameCount, counters.Sum(c => c.Frames) / counters.Length, Time.GameTime);
+        });
+
+        var results = await Task.WhenAll(RunOnItsOwn(300), RunOnItsOwn(500));
+
+        Assert.Equal((300, 300), (results[0].Frames, results[0].Counted));
+        Assert.Equal((500, 500), (results[1].Frames, results[1].Counted));
+        Assert.Equal(500f / 60f, results[1].Time, 3);
+    }
+
+    sealed class Counter : Component
+    {
+        public int Frames;
+
+        protected internal override void OnFrame() => Frames++;
     }
 
     [Fact]

@@ -123,7 +123,9 @@ public sealed class LoopbackHttpServer : IDisposable
             userAgents[relative] = context.Request.UserAgent ?? "";
             purposes[relative] = context.Request.Headers["Sec-Purpose"] ?? "";
             var fault = faults.GetValueOrDefault(relative);
-            if (fault == Fault.StallBeforeAnswer) await WaitForReleaseAsync();
+            // Taken now: a release that comes while this answer is on its way to the stall still counts.
+            var release = stallRelease.Task;
+            if (fault == Fault.StallBeforeAnswer) await release.WaitAsync(stopping.Token);
             if (redirects.TryGetValue(relative, out string? location))
             {
                 response.StatusCode = 302;
@@ -167,7 +169,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 case Fault.StallHalfway:
                     await response.OutputStream.WriteAsync(content.AsMemory(0, half));
                     await response.OutputStream.FlushAsync();
-                    await WaitForReleaseAsync();
+                    await release.WaitAsync(stopping.Token);
                     await response.OutputStream.WriteAsync(content.AsMemory(half));
                     break;
                 default:
@@ -183,5 +185,4 @@ public sealed class LoopbackHttpServer : IDisposable
         }
     }
 
-    Task WaitForReleaseAsync() => stallRelease.Task.WaitAsync(stopping.Token);
 }

@@ -165,7 +165,7 @@ public class RenderPipelineTests : RenderingTest
         AddCube(new Vector3(0, 0, 5));
         RenderSettings.AmbientColor = Color.Red;
 
-        _ = new Engine.Hosting.HeadlessHost();
+        EngineState.Reset();
         AddCamera();
         Host.Step();
 

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Rendering;
-using Stompadon.Boot;
 
 namespace Stompadon.Tests.Boot;
 

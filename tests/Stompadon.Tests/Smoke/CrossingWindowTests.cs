@@ -18,6 +18,7 @@ namespace Stompadon.Tests.Smoke;
 /// and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class CrossingWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "crossing");
@@ -28,10 +29,9 @@ public sealed class CrossingWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [Fact]
+    [WindowFact]
     public void TheCrossingIsWonAndLostOnScreen()
     {
-        if (!run.Enabled("Crossing")) return;
         run.Play(CrossingScene.Name, CrossingScene.Build, Play, 60 * 240, ShotNames);
     }
 

@@ -4,13 +4,13 @@ namespace Stompadon.Tests.Smoke;
 
 /// <summary>The curve demos in the real game: meshes built on the worker from animated curves.</summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class CurvesSmokeTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void TheCurveDemoSceneShowsItsAnimatedMeshes()
     {
-        if (!SmokeRunner.Enabled(output)) return;
-        using var run = new SmokeRunner();
+        using var run = new SmokeRunner("curves");
         var result = run.Run(["90 shot curves-a.png", "150 shot curves-b.png", "160 quit"], ["--scene", "CurveDemo"]);
         output.WriteLine(result.Log);
         result.AssertExitedCleanly();

@@ -22,22 +22,13 @@ public sealed class GameWindowRun : IDisposable
     {
         this.output = output;
         folder = Directory.CreateTempSubdirectory("stompadon-" + name + "-smoke").FullName;
-        Shots = Environment.GetEnvironmentVariable("STOMPADON_SHOTS") is { Length: > 0 } keep ? keep : folder;
+        Shots = SmokeRunner.KeptShots ?? folder;
     }
 
     /// <summary>Where the pictures go.</summary>
     public string Shots { get; }
 
     public string ShotPath(string name) => Path.Combine(Shots, name + ".png");
-
-    /// <summary>False (and says why) when there is no window to run in.</summary>
-    public bool Enabled(string what)
-    {
-        if (Environment.GetEnvironmentVariable("STOMPADON_SMOKE") == "1" && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return true;
-        output.WriteLine($"{what} window test not run: it needs STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs it under xvfb-run).");
-        return false;
-    }
 
     /// <summary>
     /// Registers the scene, runs the player's routine once a frame until it ends or the frame

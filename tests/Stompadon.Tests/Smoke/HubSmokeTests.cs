@@ -8,15 +8,15 @@ namespace Stompadon.Tests.Smoke;
 /// the giant walking past, then a walk round every zone with the arrow keys, and a tap.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class HubSmokeTests(ITestOutputHelper output)
 {
     static readonly string[] Zones = ["watch", "story-first", "play", "story"];
 
-    [Fact]
+    [WindowFact]
     public void TheHubOpensFromTheSkyShowsTheGiantAndEveryZoneAndATapSendsTheCharacters()
     {
-        if (!SmokeRunner.Enabled(output)) return;
-        using var run = new SmokeRunner();
+        using var run = new SmokeRunner("hub");
         Directory.CreateDirectory(run.DataFolder);
         File.WriteAllLines(Path.Combine(run.DataFolder, "Session.txt"), ["Session", "{", "\tVersion { 2 }", "\tLanguageCode { en }", "\tIsFirstTimeUser { False }", "\tZone { Story }", "}"]);
         // The giant's pass is timed in game time; a loaded machine draws fewer frames a second, so
@@ -32,12 +32,6 @@ public sealed class HubSmokeTests(ITestOutputHelper output)
         }
         script.AddRange(["1540 tap 500 520", "1548 shot hub-tap.png", "1600 quit"]);
         var result = run.Run(script);
-        // Kept for a person to look at when STOMPADON_SHOTS names a folder.
-        if (Environment.GetEnvironmentVariable("STOMPADON_SHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (string file in Directory.GetFiles(run.Folder, "hub-*.png")) File.Copy(file, Path.Combine(keep, Path.GetFileName(file)), true);
-        }
         output.WriteLine(result.Log);
         result.AssertExitedCleanly();
         Assert.DoesNotContain("[Error]", result.Log);

@@ -17,6 +17,7 @@ namespace Stompadon.Tests.Smoke;
 /// a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class JumpWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "jump");
@@ -27,10 +28,9 @@ public sealed class JumpWindowTests(ITestOutputHelper output) : IDisposable
 
     static readonly string[] ShotNames = ["jump-start", "jump-win", "jump-high", "jump-break", "jump-lose"];
 
-    [Fact]
+    [WindowFact]
     public void TheJumpGameIsClimbedToTheWinScreenAndLostOnScreen()
     {
-        if (!run.Enabled("Jump")) return;
         run.Play(JumpScene.Name, JumpScene.Build, Play, 60 * 240, ShotNames);
     }
 

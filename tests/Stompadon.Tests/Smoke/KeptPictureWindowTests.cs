@@ -4,7 +4,6 @@ using Engine.Maths;
 using Engine.Platform;
 using Engine.Raylib;
 using Engine.Rendering;
-using Stompadon.Boot;
 using Stompadon.Tests.Foundation;
 using Xunit.Abstractions;
 

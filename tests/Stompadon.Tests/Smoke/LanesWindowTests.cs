@@ -16,6 +16,7 @@ namespace Stompadon.Tests.Smoke;
 /// and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class LanesWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "lanes");
@@ -26,10 +27,9 @@ public sealed class LanesWindowTests(ITestOutputHelper output) : IDisposable
 
     static readonly string[] ShotNames = ["lanes-jungle", "lanes-win", "lanes-beach", "lanes-ball", "lanes-lose", "lanes-volcano"];
 
-    [Fact]
+    [WindowFact]
     public void TheRunnerIsRunToTheWinScreenAndLostOnScreenInEachStyle()
     {
-        if (!run.Enabled("Lanes")) return;
         run.Play(LanesScene.Name, LanesScene.Build, Play, 60 * 300, ShotNames);
     }
 

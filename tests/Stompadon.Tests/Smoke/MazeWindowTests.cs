@@ -17,6 +17,7 @@ namespace Stompadon.Tests.Smoke;
 /// and both result screens. Only when STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "maze");
@@ -26,10 +27,9 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [Fact]
+    [WindowFact]
     public void TheMazeIsPlayedToTheWinScreenAndLostOnTimeOnScreen()
     {
-        if (!run.Enabled("Maze")) return;
         run.Play(MazeScene.Name, MazeScene.Build, Play, 60 * 120, ShotNames, () => $"; game {(Statics.GameActual as Game3DMaze)?._currentPosition} exit {(Statics.GameActual as Game3DMaze)?._maze_door_out} playing {(Statics.GameActual as Game3DMaze)?.IsPlaying}");
 
     }

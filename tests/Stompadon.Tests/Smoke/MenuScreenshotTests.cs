@@ -4,7 +4,6 @@ using Engine.Maths;
 using Engine.Platform;
 using Engine.Raylib;
 using Engine.Rendering;
-using Stompadon.Boot;
 using Stompadon.Tests.Foundation;
 using Xunit.Abstractions;
 
@@ -14,9 +13,10 @@ namespace Stompadon.Tests.Smoke;
 /// Runs the zone menu in a real window (under Xvfb in test.sh) over the game's own content, and
 /// takes a picture of each page, of the friends' popup and of the story lane before, during and
 /// after the greeting of a new level, in English and in French. Pictures go to
-/// STOMPADON_SHOTS_DIR when it is set (to look at them), else to a folder removed afterwards.
+/// STOMPADON_SHOTS when it is set (to look at them), else to a folder removed afterwards.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("stompadon-menu-shots").FullName;
@@ -65,15 +65,10 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
             menu => menu.OnStoryGame(SceneObject.Find("Slice 5")!.Find("Game Button", true)!)),
     ];
 
-    [Fact]
+    [WindowFact]
     public void EveryPageAndPopupOfTheMenuIsDrawnInTwoLanguages()
     {
-        if (Environment.GetEnvironmentVariable("STOMPADON_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Menu screenshots not taken: they need STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs them under xvfb-run).");
-            return;
-        }
-        string shots = Environment.GetEnvironmentVariable("STOMPADON_SHOTS_DIR") is { Length: > 0 } wanted ? wanted : Path.Combine(folder, "shots");
+        string shots = SmokeRunner.KeptShots is { } wanted ? wanted : Path.Combine(folder, "shots");
         Directory.CreateDirectory(shots);
         using var data = new TempFolder();
         // A headless test run before in this process leaves the engine on its stepped clock; a window runs on the real one.

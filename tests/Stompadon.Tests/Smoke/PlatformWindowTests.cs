@@ -15,6 +15,7 @@ namespace Stompadon.Tests.Smoke;
 /// falls to the lose screen. Only when STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class PlatformWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "platform");
@@ -23,10 +24,9 @@ public sealed class PlatformWindowTests(ITestOutputHelper output) : IDisposable
 
     static readonly string[] ShotNames = ["platform-start", "platform-run", "platform-warning", "platform-bee", "platform-win", "platform-lose"];
 
-    [Fact]
+    [WindowFact]
     public void TheRunnerIsPlayedToTheWinScreenAndLostOnScreen()
     {
-        if (!run.Enabled("Platform")) return;
         run.Play(PlatformScene.Name, PlatformScene.Build, Play, 60 * 200, ShotNames);
     }
 

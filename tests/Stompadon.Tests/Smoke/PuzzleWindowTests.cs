@@ -16,24 +16,24 @@ namespace Stompadon.Tests.Smoke;
 /// done. Only when STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "puzzles");
 
     public void Dispose() => run.Dispose();
 
-    [Fact]
+    [WindowFact]
     public void MemoryPairsMidGameOnScreen() => Show("Pairs", PairsScene.Name, PairsScene.Build, 3, PairsMidGame, "pairs-mid");
 
-    [Fact]
+    [WindowFact]
     public void TheShapesQuestionOnScreen() => Show("Shapes", ShapesScene.Name, ShapesScene.Build, 2, ShapesQuestion, "shapes-question");
 
-    [Fact]
+    [WindowFact]
     public void AJigsawHalfDoneOnScreen() => Show("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12, JigsawHalfDone, "jigsaw-half");
 
     void Show(string game, string scene, Action<Scene> build, int episode, Func<IEnumerator> play, string shot)
     {
-        if (!run.Enabled(game)) return;
         run.Play(scene, build, shell => Play(shell, game, episode, play), 60 * 60, [shot]);
         SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(shot))));
     }

@@ -17,6 +17,7 @@ namespace Stompadon.Tests.Smoke;
 /// STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class PuzzlesWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "puzzles");
@@ -26,17 +27,15 @@ public sealed class PuzzlesWindowTests(ITestOutputHelper output) : IDisposable
     static readonly string[] DigShots = ["dig-half", "dig-find"];
     static readonly string[] BuildShots = ["build-mid", "build-photo"];
 
-    [Fact]
+    [WindowFact]
     public void TheDigIsUncoveredAndAFindShowsOnScreen()
     {
-        if (!run.Enabled("Dig")) return;
         run.Play(DigScene.Name, DigScene.Build, PlayDig, 60 * 60, DigShots);
     }
 
-    [Fact]
+    [WindowFact]
     public void TheBuilderIsShownMidRoundAndInPhotoMode()
     {
-        if (!run.Enabled("Builder")) return;
         run.Play(BuildScene.Name, BuildScene.Build, PlayBuilder, 60 * 60, BuildShots);
     }
 

@@ -14,6 +14,7 @@ namespace Stompadon.Tests.Smoke;
 /// stops tapping is caught. Only when STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "race");
@@ -23,10 +24,9 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
 
     static readonly string[] ShotNames = ["race-start", "race-item", "race-boost", "race-win", "race-smash", "race-lose"];
 
-    [Fact]
+    [WindowFact]
     public void TheRaceIsWonAndLostOnScreen()
     {
-        if (!run.Enabled("Race")) return;
         run.Play(RaceScene.Name, RaceScene.Build, Play, 60 * 200, ShotNames, input: input);
     }
 

@@ -16,6 +16,7 @@ namespace Stompadon.Tests.Smoke;
 /// to the lose screen. Only when STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class RollerWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "roller");
@@ -26,10 +27,9 @@ public sealed class RollerWindowTests(ITestOutputHelper output) : IDisposable
 
     static readonly string[] ShotNames = ["roller-ahead", "roller-boost", "roller-goal", "roller-win", "roller-lose"];
 
-    [Fact]
+    [WindowFact]
     public void TheRollerIsRiddenToTheArchAndSteeredOffTheRoadOnScreen()
     {
-        if (!run.Enabled("Roller")) return;
         run.Play(RollerScene.Name, RollerScene.Build, Play, 60 * 240, ShotNames);
     }
 

@@ -7,21 +7,21 @@ namespace Stompadon.Tests.Smoke;
 /// wrong and then a right year, the settings, a language switch and the keyboard's focus ring.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class ShellSmokeTests(ITestOutputHelper output)
 {
     // Window pixels of the reference 1280 x 720 layout.
     const string Accept = "970 610", Settings = "1196 84", MessageOk = "640 480";
     const string Key1 = "510 320", Key2 = "640 320", Key0 = "640 632", Key4 = "510 424", Key8 = "640 528", Key9 = "770 528";
-    const string Spanish = "464 450";
+    const string Spanish = "464 450", French = "640 450", German = "816 450", Italian = "992 450";
 
     // Frames of the hub's opening camera move; a new user's terms come once it is over.
     const int Opening = 660;
 
-    [Fact]
+    [WindowFact]
     public void AParentAcceptsTheTermsPassesTheGateAndSwitchesTheLanguage()
     {
-        if (!SmokeRunner.Enabled(output)) return;
-        using var run = new SmokeRunner();
+        using var run = new SmokeRunner("shell");
         var result = run.Run(
         [
             $"{Opening + 200} shot terms.png",
@@ -39,11 +39,19 @@ public sealed class ShellSmokeTests(ITestOutputHelper output)
             $"{Opening + 640} shot spanish.png",
             $"{Opening + 650} key Tab", $"{Opening + 654} key Tab", $"{Opening + 658} key Right",
             $"{Opening + 670} shot focus.png",
-            $"{Opening + 680} quit",
+            // The settings in the other languages, for a person to look at, then back to Spanish.
+            $"{Opening + 690} tap {French}",
+            $"{Opening + 740} shot settings-fr.png",
+            $"{Opening + 750} tap {German}",
+            $"{Opening + 800} shot settings-de.png",
+            $"{Opening + 810} tap {Italian}",
+            $"{Opening + 860} shot settings-it.png",
+            $"{Opening + 870} tap {Spanish}",
+            $"{Opening + 910} quit",
         ]);
         output.WriteLine(result.Log);
         result.AssertExitedCleanly();
-        foreach (string shot in new[] { "terms.png", "hub.png", "gate.png", "wrong.png", "settings.png", "spanish.png", "focus.png" })
+        foreach (string shot in new[] { "terms.png", "hub.png", "gate.png", "wrong.png", "settings.png", "spanish.png", "focus.png", "settings-fr.png", "settings-de.png", "settings-it.png" })
             SmokeRunner.AssertNotBlank(result.Shot(shot));
         Assert.DoesNotContain("[error]", result.Log, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("SettingsLanguageChanged", result.Log);

@@ -7,18 +7,20 @@ namespace Stompadon.Tests.Smoke;
 /// <summary>
 /// Runs the built game in a real window (under Xvfb in test.sh) with arguments and a scripted
 /// input, in a temporary folder of its own (saved data, built content, screenshots), and hands
-/// back its exit code, its log and the screenshots the script asked for. Every smoke test uses it:
+/// back its exit code, its log and the screenshots the script asked for. Every smoke test is a
+/// <see cref="WindowFactAttribute"/> and uses it:
 /// <code>
-/// if (!SmokeRunner.Enabled(output)) return;
-/// using var run = new SmokeRunner();
+/// using var run = new SmokeRunner("hub");
 /// var result = run.Run(["120 tap 640 360", "180 shot hub.png", "200 quit"]);
 /// result.AssertExitedCleanly();
 /// SmokeRunner.AssertNotBlank(result.Shot("hub.png"));
 /// </code>
 /// Script lines are "FRAME COMMAND ARGS" (see the game's InputScript): tap, down, move, up,
 /// drag, key, pad, scroll, type, shot, quit; positions are window pixels (1280 x 720).
+/// When STOMPADON_SHOTS names a folder (scripts/gallery.sh sets it), the run's pictures are kept
+/// there under <paramref name="group"/>, the sheet of the gallery they belong to.
 /// </summary>
-public sealed class SmokeRunner : IDisposable
+public sealed class SmokeRunner(string group) : IDisposable
 {
     public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(120);
 
@@ -27,15 +29,22 @@ public sealed class SmokeRunner : IDisposable
 
     public string DataFolder => Path.Combine(Folder, "data");
 
-    public void Dispose() => Directory.Delete(Folder, true);
-
-    /// <summary>True when the window tests can run here (STOMPADON_SMOKE=1 and a display); otherwise says why.</summary>
-    public static bool Enabled(Xunit.Abstractions.ITestOutputHelper output)
+    public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("STOMPADON_SMOKE") == "1" && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        output.WriteLine("Window smoke test not run: it needs STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs it under xvfb-run).");
-        return false;
+        if (KeptShots is { } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (string file in Directory.GetFiles(Folder, "*.png"))
+            {
+                string name = Path.GetFileName(file);
+                File.Copy(file, Path.Combine(keep, name.StartsWith(group + "-", StringComparison.Ordinal) ? name : $"{group}-{name}"), true);
+            }
+        }
+        Directory.Delete(Folder, true);
     }
+
+    /// <summary>The folder where a person looks at the window tests' pictures, when one is named.</summary>
+    public static string? KeptShots => Environment.GetEnvironmentVariable("STOMPADON_SHOTS") is { Length: > 0 } keep ? keep : null;
 
     /// <summary>Runs the game with <paramref name="script"/> as its input (none: no script) and <paramref name="arguments"/>.</summary>
     public SmokeResult Run(IEnumerable<string>? script, IEnumerable<string>? arguments = null, TimeSpan? timeLimit = null)

@@ -13,6 +13,7 @@ namespace Stompadon.Tests.Smoke;
 /// the child's turn. Only when STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class SortAndSimonWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "puzzles");
@@ -22,17 +23,15 @@ public sealed class SortAndSimonWindowTests(ITestOutputHelper output) : IDisposa
     static readonly string[] SortShots = ["sort-lifted", "sort-solved"];
     static readonly string[] SimonShots = ["simon-cue", "simon-turn"];
 
-    [Fact]
+    [WindowFact]
     public void ASortingBoardIsPlayedOnScreen()
     {
-        if (!run.Enabled("Sorting")) return;
         run.Play(SortScene.Name, SortScene.Build, PlaySort, 60 * 120, SortShots);
     }
 
-    [Fact]
+    [WindowFact]
     public void TheCopyMeStageShowsItsCuesOnScreen()
     {
-        if (!run.Enabled("Copy-me")) return;
         run.Play(SimonScene.Name, SimonScene.Build, PlaySimon, 60 * 120, SimonShots);
     }
 

@@ -12,6 +12,7 @@ namespace Stompadon.Tests.Smoke;
 /// both result screens. Only when STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class WhacAMoleWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "mole");
@@ -22,10 +23,9 @@ public sealed class WhacAMoleWindowTests(ITestOutputHelper output) : IDisposable
 
     static readonly string[] ShotNames = ["mole-play", "mole-win", "mole-friend", "mole-lose"];
 
-    [Fact]
+    [WindowFact]
     public void WhackAMoleIsPlayedToTheWinScreenAndLostOnAFriendOnScreen()
     {
-        if (!run.Enabled("Whack-a-mole")) return;
         run.Play(WhacAMoleScene.Name, WhacAMoleScene.Build, Play, 60 * 180, ShotNames);
     }
 

@@ -4,13 +4,13 @@ namespace Stompadon.Tests.Smoke;
 
 /// <summary>The built game opens a window, draws a picture and quits cleanly.</summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void TheGameOpensDrawsAPictureAndQuitsCleanly()
     {
-        if (!SmokeRunner.Enabled(output)) return;
-        using var run = new SmokeRunner();
+        using var run = new SmokeRunner("start");
         string shot = Path.Combine(run.Folder, "shot.png");
 
         var result = run.Run(null, ["--frames", "90", "--screenshot", shot]);

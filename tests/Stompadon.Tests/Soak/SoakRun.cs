@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
-using Stompadon.Boot;
 using Stompadon.Tests.Media;
 
 namespace Stompadon.Tests.Soak;

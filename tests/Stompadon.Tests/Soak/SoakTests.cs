@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
-using Stompadon.Boot;
 using Xunit.Abstractions;
 
 namespace Stompadon.Tests.Soak;
@@ -36,16 +35,11 @@ public sealed class SoakTests(ITestOutputHelper output)
         Soak(new SoakOptions(scene, seed, EventsPerScene / Seeds.Length) { FirstTimeUser = firstStart });
     }
 
-    /// <summary>Runs only with STOMPADON_SOAK_SCENE set (scripts/soak.sh sets it, with the seed and event count).</summary>
-    [Fact]
+    /// <summary>Runs only with STOMPADON_SOAK_SCENE set (scripts/soak.sh sets it, with the seed and event count); skipped otherwise.</summary>
+    [ChosenSoakFact]
     public void TheChosenSoak()
     {
-        string? scene = Environment.GetEnvironmentVariable("STOMPADON_SOAK_SCENE");
-        if (string.IsNullOrEmpty(scene))
-        {
-            output.WriteLine("No soak chosen: scripts/soak.sh SCENE SEED [EVENTS] sets STOMPADON_SOAK_SCENE.");
-            return;
-        }
+        string scene = Environment.GetEnvironmentVariable(ChosenSoakFactAttribute.SceneVariable)!;
         int seed = int.Parse(Environment.GetEnvironmentVariable("STOMPADON_SOAK_SEED") ?? "1", System.Globalization.CultureInfo.InvariantCulture);
         int events = int.Parse(Environment.GetEnvironmentVariable("STOMPADON_SOAK_EVENTS") ?? "100000", System.Globalization.CultureInfo.InvariantCulture);
         bool firstStart = Environment.GetEnvironmentVariable("STOMPADON_SOAK_FIRST_START") == "1";
@@ -76,5 +70,16 @@ public sealed class SoakTests(ITestOutputHelper output)
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         string folder = Path.Combine(xdg, GameStart.Identity.DataFolderName);
         return Directory.Exists(folder) ? [.. Directory.EnumerateFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order()] : [];
+    }
+
+    sealed class ChosenSoakFactAttribute : FactAttribute
+    {
+        public const string SceneVariable = "STOMPADON_SOAK_SCENE";
+
+        public ChosenSoakFactAttribute()
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(SceneVariable)))
+                Skip = "No soak chosen: scripts/soak.sh SCENE SEED [EVENTS] sets " + SceneVariable;
+        }
     }
 }

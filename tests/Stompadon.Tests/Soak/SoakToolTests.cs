@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
-using Stompadon.Boot;
 
 namespace Stompadon.Tests.Soak;
 

@@ -21,7 +21,9 @@ public static class TestShell
         root.SceneObject.AddComponent<Canvas>().SortingOrder = 10;
         var panel = RectTransform.CreateObject("LoadingPanel", root);
         panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
-        RectTransform.CreateObject("BarFrame", panel);
+        var bar = RectTransform.CreateObject("BarFrame", panel);
+        RectTransform.CreateObject("Progress Bar", bar).SceneObject.AddComponent<Image>();
+        RectTransform.CreateObject("Button Cancel", bar).SceneObject.AddComponent<Button>();
 
         var popup = RectTransform.CreateObject("PopupMessage", root);
         popup.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;

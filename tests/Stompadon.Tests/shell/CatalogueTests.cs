@@ -163,9 +163,9 @@ public sealed class CatalogueTests : MediaTestBase
     [Fact]
     public void AGameWhoseContentFailsToDownloadSaysSoAndStaysInTheMenu()
     {
-        var shell = StartShell(content.BaseUrl, "GameNowhere");
-        Statics.GamesMap["Nowhere"] = new GameScriptable { Game = "Nowhere", Scene = "Game_Nowhere" };
-        shell.LoadGame("Nowhere");
+        var shell = StartShell(content.BaseUrl, SortScene.Name);
+        Statics.GamesMap["Sort"] = new GameScriptable { Game = "Sort", Scene = "Game_Nowhere" };
+        shell.LoadGame("Sort");
         Assert.True(host.StepUntil(() => !shell.IsLoading, Patience));
         host.Step(20);
         Assert.Equal(TestShell.Home, SceneManager.ActiveScene.Name);

@@ -62,6 +62,42 @@ public sealed class GUIMainTests : MediaTestBase
     }
 
     [Fact]
+    public void WhileTheSceneIsPreparedTheBarShowsHowFarItHasGotWithoutItsCancelAndGoesAfter()
+    {
+        using var painted = new ManualResetEventSlim();
+        SceneManager.Register("MenuHomeScroll", _ => new SceneObject("Menu"), progress =>
+        {
+            progress.Report(0.25f);
+            painted.Wait();
+        });
+        var bar = shell.SceneObject.Find("BarFrame", true)!;
+        var cancel = bar.Find("Button Cancel", true);
+        var fill = bar.Find("Progress Bar", true)!.GetComponent<Image>()!;
+        Statics.SessionData.HomeScene = "MenuHomeScroll";
+        Engine.Core.BackgroundWork.FramesGoOn = true;
+        try
+        {
+            shell.GoHome();
+            Assert.True(host.StepUntil(() => bar.ActiveSelf && fill.FillAmount is > 0 and < 1, TimeSpan.FromSeconds(10)));
+            host.Step(10);
+            Assert.Equal(1f, panel.Alpha);
+            Assert.NotEqual("MenuHomeScroll", Scene);
+            Assert.True(bar.ActiveSelf);
+            Assert.False(cancel?.ActiveSelf ?? false);
+            Assert.Equal(0.25f, fill.FillAmount, 3);
+
+            painted.Set();
+            Assert.True(host.StepUntil(() => Scene == "MenuHomeScroll", TimeSpan.FromSeconds(10)));
+            host.Step();
+            Assert.False(bar.ActiveSelf);
+        }
+        finally
+        {
+            Engine.Core.BackgroundWork.FramesGoOn = false;
+        }
+    }
+
+    [Fact]
     public void AnInstalledHomeOverrideRunsInsteadOfGoingHome()
     {
         int calls = 0;

@@ -5,10 +5,19 @@ namespace Engine.Rendering.Particles;
 /// <summary>Moves every live particle system once a frame (the frame loop's Particles place).</summary>
 internal static class ParticleSystems
 {
-    static readonly List<ParticleSystem> live = [];
-    static ParticleSystem[] pass = new ParticleSystem[16];
+    // Each engine context ticks its own particle systems.
+    sealed class State
+    {
+        public readonly List<ParticleSystem> live = [];
+        public ParticleSystem[] pass = new ParticleSystem[16];
+    }
 
-    static ParticleSystems() => EngineState.AddResetHandler(live.Clear);
+    static readonly ContextLocal<State> state = new(static () => new State());
+
+    static List<ParticleSystem> live => state.Value.live;
+    static ref ParticleSystem[] pass => ref state.Value.pass;
+
+    static ParticleSystems() => EngineState.AddResetHandler(static () => live.Clear());
 
     public static void Add(ParticleSystem system)
     {

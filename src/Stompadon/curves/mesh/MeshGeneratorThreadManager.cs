@@ -16,7 +16,9 @@ public static class MeshGeneratorThreadManager
     static Thread? meshGenerationThread;
     static readonly object locker = new();
     static readonly object startGate = new();
-    static readonly ConcurrentQueue<MeshGeneratorData> generationQueue = new();
+    // Each job with the engine it was asked for in, where its failure is reported: the worker
+    // serves every host in the process.
+    static readonly ConcurrentQueue<(MeshGeneratorData Job, EngineContext Requester)> generationQueue = new();
     static readonly ConcurrentDictionary<int, MeshGeneratorOutput?> resultDict = new();
 
     /// <summary>Ids of destroyed components whose job was still queued or running: their result is dropped.</summary>
@@ -57,12 +59,13 @@ public static class MeshGeneratorThreadManager
             if (meshGenerationThread is null)
                 meshGenerationThread = created = new Thread(ThreadLoop) { IsBackground = true, Name = "Curve mesh worker" };
         }
-        generationQueue.Enqueue(job);
+        generationQueue.Enqueue((job, EngineContext.Current));
         Interlocked.Increment(ref jobsQueued);
-        // A new thread looks at the queue before it ever waits, so it needs no wake-up.
+        // A new thread looks at the queue before it ever waits, so it needs no wake-up. It takes
+        // nothing of the requester's execution context: it outlives that requester.
         if (created is not null)
         {
-            created.Start();
+            using (ExecutionContext.SuppressFlow()) created.Start();
             return;
         }
         lock (locker) Monitor.PulseAll(locker);
@@ -77,13 +80,13 @@ public static class MeshGeneratorThreadManager
     {
         while (true)
         {
-            MeshGeneratorData? job;
+            (MeshGeneratorData Job, EngineContext Requester) next;
             try
             {
                 lock (locker)
                 {
                     while (generationQueue.IsEmpty) Monitor.Wait(locker);
-                    generationQueue.TryDequeue(out job);
+                    generationQueue.TryDequeue(out next);
                 }
             }
             catch (Exception ex)
@@ -91,6 +94,7 @@ public static class MeshGeneratorThreadManager
                 Log.Exception(ex, "Curve mesh worker");
                 continue;
             }
+            var job = next.Job;
             if (job is null) continue;
             MeshGeneratorOutput? result;
             try
@@ -99,7 +103,7 @@ public static class MeshGeneratorThreadManager
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, "Curve mesh generation");
+                using (next.Requester.Enter()) Log.Exception(ex, "Curve mesh generation");
                 result = null;
             }
             int id = job.currentlyGeneratingForCurveId;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Engine.Core;
 
 namespace Stompadon;
 
@@ -12,17 +13,29 @@ public static partial class SimpleProfiler
 {
     public const string RootName = "<Root>";
 
-    public static int FrameCountForAverage = 1;
+    // Each engine context (each host) measures its own frames.
+    sealed class PerEngine
+    {
+        public readonly Stack<Section> m_sections = new();
+        public int FrameCountForAverage = 1;
+        public int m_frameCount;
+        public Func<long>? TicksOverride;
+        public int frameTimeMilliseconds;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static Stack<Section> m_sections => perEngine.Value.m_sections;
+    public static ref int FrameCountForAverage => ref perEngine.Value.FrameCountForAverage;
+    static ref int m_frameCount => ref perEngine.Value.m_frameCount;
+    internal static ref Func<long>? TicksOverride => ref perEngine.Value.TicksOverride;
 
     static readonly Stopwatch m_stopwatch = new();
-    static readonly Stack<Section> m_sections = new();
-    static int m_frameCount;
 
     /// <summary>Replaces the stopwatch's reading in ticks (tests); null reads the stopwatch.</summary>
-    internal static Func<long>? TicksOverride;
 
     /// <summary>Whole milliseconds of the last frame, from <see cref="BeginFrame"/> to <see cref="EndFrame"/>.</summary>
-    public static int FrameTimeMilliseconds { get; private set; }
+    public static int FrameTimeMilliseconds { get => perEngine.Value.frameTimeMilliseconds; private set => perEngine.Value.frameTimeMilliseconds = value; }
 
     static long ElapsedTicks => TicksOverride?.Invoke() ?? m_stopwatch.ElapsedTicks;
 

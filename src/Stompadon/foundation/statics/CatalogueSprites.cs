@@ -12,9 +12,19 @@ namespace Stompadon;
 /// </summary>
 internal static class CatalogueSprites
 {
-    static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, ContentHandle<Texture2D>> loading = new(StringComparer.Ordinal);
-    static bool refreshPosted;
+    // Each engine context (each host) refreshes its own sprites.
+    sealed class PerEngine
+    {
+        public readonly Dictionary<string, ContentHandle<Texture2D>> loading = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+        public bool refreshPosted;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static Dictionary<string, ContentHandle<Texture2D>> loading => perEngine.Value.loading;
+    static Dictionary<string, Sprite> sprites => perEngine.Value.sprites;
+    static ref bool refreshPosted => ref perEngine.Value.refreshPosted;
 
     static CatalogueSprites()
     {

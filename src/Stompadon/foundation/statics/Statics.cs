@@ -7,8 +7,9 @@ namespace Stompadon;
 /// <summary>
 /// The state every part of the app shares: the session, the configuration, the shell, the
 /// voice-over service, the content catalogue, the localized texts and links, the fixed name
-/// tables, the shared random source and the language switch. Its set-up runs on the first use
-/// of any member and loads the session and the configuration before that use goes on.
+/// tables, the shared random source and the language switch, all kept in the engine's
+/// <see cref="ShellServices"/>. Its set-up runs on the first use of any member in an engine and
+/// loads the session and the configuration before that use goes on.
 /// </summary>
 public static partial class Statics
 {
@@ -17,76 +18,74 @@ public static partial class Statics
     public const string URLsResource = "URLs";
     public const string ZoneStory = "Story";
 
-    static TextMap _tmURLs = TextMap.Empty();
+    static ref TextMap _tmURLs => ref ShellServices.Current._tmURLs;
 
     /// <summary>Continues left in the running game.</summary>
-    public static int retriesNumber;
+    public static ref int retriesNumber => ref ShellServices.Current.retriesNumber;
 
-    static bool _isFirstTimeUser;
+    static ref bool _isFirstTimeUser => ref ShellServices.Current._isFirstTimeUser;
 
     /// <summary>Development start scene for the hub's debug path; nothing in the app sets it.</summary>
-    public static string debug_load_scene = "";
+    public static ref string debug_load_scene => ref ShellServices.Current.debug_load_scene;
 
     /// <summary>A game scene was started directly for development.</summary>
-    public static bool debug_enable;
+    public static ref bool debug_enable => ref ShellServices.Current.debug_enable;
 
-    static bool _downloadWithWifiOnly;
+    static ref bool _downloadWithWifiOnly => ref ShellServices.Current._downloadWithWifiOnly;
 
     /// <summary>The set-up's own copy of the configuration asset; changes made at run time stay in it.</summary>
-    public static Configuration Configuration = null!;
+    public static ref Configuration Configuration => ref ShellServices.Current.Configuration;
 
     /// <summary>The shell, once it has registered itself.</summary>
-    public static GUIMain? GUIMain;
+    public static ref GUIMain? GUIMain => ref ShellServices.Current.GUIMain;
 
-    static VOManager? _VO;
+    static ref VOManager? _VO => ref ShellServices.Current._VO;
 
     /// <summary>Entries of every zone's horizontal scroll array.</summary>
-    public static int MaxEpisodes;
+    public static ref int MaxEpisodes => ref ShellServices.Current.MaxEpisodes;
 
     /// <summary>The catalogue's game names, once the shell has read the catalogue.</summary>
-    public static List<string>? GameNames;
+    public static ref List<string>? GameNames => ref ShellServices.Current.GameNames;
 
-    public static Dictionary<string, GameScriptable> GamesMap = [];
+    public static ref Dictionary<string, GameScriptable> GamesMap => ref ShellServices.Current.GamesMap;
 
     /// <summary>The catalogue's episode names in catalogue order, once the shell has read the catalogue.</summary>
-    public static List<string>? EpisodeNames;
+    public static ref List<string>? EpisodeNames => ref ShellServices.Current.EpisodeNames;
 
     /// <summary>Per clip key, the content keys of its pictures: first the selected one, second the other.</summary>
-    public static Dictionary<string, Pair<string?, string?>>? EpisodeThumbs;
+    public static ref Dictionary<string, Pair<string?, string?>>? EpisodeThumbs => ref ShellServices.Current.EpisodeThumbs;
 
     /// <summary>The text table of the current language; none until a first table has loaded.</summary>
-    public static TextMap? GameTextTM;
+    public static ref TextMap? GameTextTM => ref ShellServices.Current.GameTextTM;
 
     /// <summary>The shared random source of the voice-over, the hub and the menus.</summary>
-    public static XorShift Aleatory = null!;
+    public static ref XorShift Aleatory => ref ShellServices.Current.Aleatory;
 
     /// <summary>The zone menu scene.</summary>
-    public static string HomeScene = "";
+    public static ref string HomeScene => ref ShellServices.Current.HomeScene;
 
-    static Session _sessionData = null!;
-    static string _gameName = "";
+    static ref Session _sessionData => ref ShellServices.Current._sessionData;
+    static ref string _gameName => ref ShellServices.Current._gameName;
 
-    public static string[] CharacterNames = [];
+    public static ref string[] CharacterNames => ref ShellServices.Current.CharacterNames;
 
     /// <summary>The hub's character template objects by character name, once the hub has made them.</summary>
-    public static Dictionary<string, SceneObject>? CharacterTemplates;
+    public static ref Dictionary<string, SceneObject>? CharacterTemplates => ref ShellServices.Current.CharacterTemplates;
 
-    public static string[] ZoneNames = [];
+    public static ref string[] ZoneNames => ref ShellServices.Current.ZoneNames;
 
     /// <summary>The hub has played its welcome in this run.</summary>
-    public static bool WelcomeDone;
+    public static ref bool WelcomeDone => ref ShellServices.Current.WelcomeDone;
 
-    public static string[] Languages = [];
+    public static ref string[] Languages => ref ShellServices.Current.Languages;
 
     /// <summary>The current language's code.</summary>
-    public static string LanguageCode = "";
+    public static ref string LanguageCode => ref ShellServices.Current.LanguageCode;
 
-    static Action? _languageEvents;
-    static OptionButtons _option_buttons;
+    static ref Action? _languageEvents => ref ShellServices.Current._languageEvents;
+    static ref OptionButtons _option_buttons => ref ShellServices.Current._option_buttons;
 
     static readonly SessionHost sessionHost = new();
-
-    static Statics() => SetUp();
 
     public static bool IsFirstTimeUser
     {
@@ -127,7 +126,8 @@ public static partial class Statics
         set => _VO = value;
     }
 
-    static void SetUp()
+    /// <summary>Sets up this engine's shared state, as a launch does: run by <see cref="ShellServices"/> on first use.</summary>
+    internal static void SetUp()
     {
         DownloadWithWifiOnly = true;
         // Before the session: its zone records size their scroll arrays by it.
@@ -171,29 +171,13 @@ public static partial class Statics
     /// <summary>
     /// Starts the global state over as on a fresh launch: reloads the session from the current
     /// data folder, the configuration and the tables, and forgets every registration and listener.
-    /// A static class sets itself up only once per process, so tests start each case with this.
+    /// A host sets its state up on first use; tests that change its folders or files first start it over with this.
     /// Both random sources restart from one fixed seed, so that a failing case fails every run.
     /// </summary>
     internal static void ResetForTests()
     {
-        retriesNumber = 0;
-        debug_load_scene = "";
-        debug_enable = false;
-        GUIMain = null;
-        GameActual = null;
-        Camera3D = null;
-        _VO = null;
-        GameNames = null;
-        EpisodeNames = null;
-        EpisodeThumbs = null;
-        GameTextTM = null;
-        _gameName = "";
-        CharacterTemplates = null;
-        WelcomeDone = false;
-        LanguageCode = "";
-        _option_buttons = OptionButtons.none;
         CatalogueSprites.Clear();
-        SetUp();
+        ShellServices.StartOver();
         Aleatory = new XorShift(TestSeed);
         EngineRandom.InitState(TestSeed);
     }

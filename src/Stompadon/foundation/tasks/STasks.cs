@@ -17,10 +17,21 @@ public static partial class STasks
 
     public const int MAX_CAPACITY = 2048;
 
-    static STasksCollection? _updateTasks;
-    static STasksCollection? _lateUpdateTasks;
-    static STasksCollection? _fixedUpdateTasks;
-    static bool _isPaused;
+    // Each engine context (each host) runs its own tasks.
+    sealed class PerEngine
+    {
+        public STasksCollection? _updateTasks;
+        public STasksCollection? _lateUpdateTasks;
+        public STasksCollection? _fixedUpdateTasks;
+        public bool _isPaused;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref STasksCollection? _updateTasks => ref perEngine.Value._updateTasks;
+    static ref STasksCollection? _lateUpdateTasks => ref perEngine.Value._lateUpdateTasks;
+    static ref STasksCollection? _fixedUpdateTasks => ref perEngine.Value._fixedUpdateTasks;
+    static ref bool _isPaused => ref perEngine.Value._isPaused;
 
     static STasks() => EngineState.AddResetHandler(ResetForEngine);
 

@@ -11,10 +11,21 @@ public sealed class UpdateHelper : Component
 {
     public const string ObjectName = "Update Helper";
 
-    static UpdateHelper? _instance;
-    static UpdateAction? _onUpdate;
-    static UpdateAction? _onLateUpdate;
-    static UpdateAction? _onFixedUpdate;
+    // Each engine context (each host) has its own updater.
+    sealed class PerEngine
+    {
+        public UpdateHelper? _instance;
+        public UpdateAction? _onUpdate;
+        public UpdateAction? _onLateUpdate;
+        public UpdateAction? _onFixedUpdate;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref UpdateHelper? _instance => ref perEngine.Value._instance;
+    static ref UpdateAction? _onUpdate => ref perEngine.Value._onUpdate;
+    static ref UpdateAction? _onLateUpdate => ref perEngine.Value._onLateUpdate;
+    static ref UpdateAction? _onFixedUpdate => ref perEngine.Value._onFixedUpdate;
 
     static UpdateHelper() => EngineState.AddResetHandler(ResetForEngine);
 

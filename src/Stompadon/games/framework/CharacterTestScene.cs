@@ -13,16 +13,15 @@ public static class CharacterTestScene
 {
     public const string Name = "CharacterTest";
 
+    static readonly Color Meadow = new(0.47f, 0.80f, 0.35f);
+
     public static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.55f, 0.80f, 0.97f);
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>().Intensity = 0.8f;
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
+        SceneKit.MainCamera(new Color(0.55f, 0.80f, 0.97f));
+        SceneKit.Sun(new Vector3(50, 30, 0), RenderSettings.DefaultAmbientColor, intensity: 0.8f, colour: Color.White);
         var ground = Primitives.CreateObject(PrimitiveType.Plane, "Ground");
         ground.Transform.LocalScale = new Vector3(4, 1, 4);
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Meadow") { Color = MazePieces.Palettes[0].Ground };
+        ground.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Meadow") { Color = Meadow };
         // A slab under the plane for the characters' capsules to stand on.
         var slab = ground.AddComponent<Engine.Physics.BoxCollider>();
         slab.Size = new Vector3(10, 1, 10);

@@ -4,38 +4,32 @@ using Engine.Rendering;
 
 namespace Stompadon;
 
-/// <summary>The countdowns and the result screens the games share.</summary>
+/// <summary>The countdown and the result screens the games share.</summary>
 public abstract partial class GameBase
 {
-    /// <summary>
-    /// One frame of a countdown counted by the frame: <paramref name="elapsed"/> gathers the frame
-    /// time and a whole second comes off the timer when it reaches one (one at most per frame);
-    /// the time label follows. True when the time is up (the timer then rests at 0).
-    /// </summary>
-    protected bool TickCountdown(ref float elapsed)
-    {
-        elapsed += Time.DeltaTime;
-        if (elapsed >= 1)
-        {
-            _timer -= 1;
-            elapsed -= 1;
-        }
-        bool up = _timer <= 0;
-        if (up) _timer = 0;
-        ShowTimeLeft(_timer);
-        return up;
-    }
+    /// <summary>The running countdown, or none; the base stops it when the game goes.</summary>
+    public STask? timerTask;
 
-    /// <summary>A countdown run by the scheduler: a second off every second, the label every frame, <paramref name="timeUp"/> once the whole seconds are gone.</summary>
-    protected STask StartCountdown(Action timeUp)
-        => STasks.DoUntil(() => _timer -= 1, () => (int)_timer == 0, 1, 0, -1, UpdateType.Update)
+    /// <summary>
+    /// The countdown every game runs, on the task scheduler (any countdown still running stops
+    /// first): a second off every second, the label every frame, and <see cref="TimeUp"/> once the
+    /// whole seconds are gone.
+    /// </summary>
+    public virtual void SetupAndStartTimer()
+    {
+        timerTask?.Kill();
+        timerTask = STasks.DoUntil(() => _timer -= 1, () => (int)_timer == 0, 1, 0, -1, UpdateType.Update)
             .OnUpdate(() => ShowTimeLeft(_timer))
             .OnComplete(() =>
             {
                 _timer = 0;
                 ShowTimeLeft(0);
-                timeUp();
+                TimeUp();
             });
+    }
+
+    /// <summary>What the game does when its countdown runs out.</summary>
+    protected virtual void TimeUp() { }
 
     protected void ShowTimeLeft(float time)
     {

@@ -10,8 +10,6 @@ public abstract partial class GameBase
 {
     const float ArchPieceSpacing = 0.82f;
 
-    /// <summary>The layer of seed pick-ups.</summary>
-    public const int CollectableLayer = 9;
 
     /// <summary>
     /// A pick-up from <paramref name="collectable"/> (element 0 of <see cref="Collectables"/> when
@@ -28,7 +26,7 @@ public abstract partial class GameBase
         o.AddComponent<Game3DCollectable>();
         o.Transform.LocalScale *= scale;
         o.Transform.SetParent(parent, true);
-        o.Layer = CollectableLayer;
+        o.Layer = GameLayers.Pickups;
         return o;
     }
 

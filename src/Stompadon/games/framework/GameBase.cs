@@ -17,10 +17,11 @@ namespace Stompadon;
 /// <list type="bullet">
 /// <item>Creation: the scene's camera is created first (it registers <see cref="Statics.Camera3D"/>),
 /// then the manager's <see cref="OnCreated"/>: the base first, then the game installs its camera rule.</item>
-/// <item>Start: the base's <see cref="OnStarted"/> binds the HUD; then the game picks level and seed
-/// (<see cref="GameLevel"/>), applies its difficulty (<see cref="Difficulty"/>), builds its world and
-/// requests StateTutorial with the shell, StateStart without it. The camera's start calls the rule
-/// once with the start pose and an infinite rate (jump there).</item>
+/// <item>Start: the base's <see cref="OnStarted"/> binds the HUD; then the game's
+/// <see cref="StartRun"/> picks level and seed (<see cref="ChooseRun"/>), applies its difficulty
+/// (<see cref="Difficulty"/>) and builds its world; then the base requests StateTutorial with the
+/// shell, StateStart without it. The camera's start calls the rule once with the start pose and an
+/// infinite rate (jump there).</item>
 /// <item>States change only at fixed steps; a request made on entering or leaving is followed in
 /// the same step; requesting the running state does nothing.</item>
 /// <item>A run ends through <see cref="CallFinishScreen"/> (a loss, or any end of an endless run)
@@ -35,7 +36,8 @@ namespace Stompadon;
 /// <item>High score: in endless play a run with no stored score or a stored score below the final
 /// one is a record and ends on the win screen; an equal score does not. The result screens write
 /// <see cref="Session.gameHighScores"/> under <see cref="Statics.GameName"/>.</item>
-/// <item>Every wait runs on game time and stands still while the game is paused.</item>
+/// <item>Every wait runs on game time and stands still while the game is paused: a single delayed
+/// step is <see cref="After"/>, a sequence a routine.</item>
 /// </list>
 /// </remarks>
 public abstract partial class GameBase : BehaviourStates
@@ -59,49 +61,12 @@ public abstract partial class GameBase : BehaviourStates
 
     protected GameBase() => _round = -1;
 
-    /// <summary>The player character the camera follows; none follows the world origin.</summary>
-    public virtual SceneObject? Character => null;
-
-    /// <summary>The template of the character chosen in the session.</summary>
-    public SceneObject? SelectedCharacterTemplate => Statics.SessionCharacterTemplate;
-
-    /// <summary>
-    /// The chosen character's template, or, for a game opened on its own with none chosen, the
-    /// first dinosaur's: a game with a runner always has one.
-    /// </summary>
-    protected SceneObject? PlayableCharacterTemplate()
-    {
-        if (SelectedCharacterTemplate is { } chosen) return chosen;
-        if (Statics.CharacterNames.Length == 0) return null;
-        string name = Statics.SessionData.Character;
-        return DinoTemplates.Get(Statics.CharacterNames.Contains(name) ? name : Statics.CharacterNames[0]);
-    }
-
-    /// <summary>A character from <paramref name="template"/> at a pose, tagged, its scale multiplied by <paramref name="scale"/>; its controller.</summary>
-    protected static ControllerBase? SpawnCharacter(SceneObject? template, Vector3 position, Quaternion rotation, string tag, float scale)
-    {
-        if (template is null) return null;
-        var o = EngineObject.Instantiate(template, position, rotation);
-        o.Name = template.Name.Replace(DinoTemplates.TemplateSuffix, "", StringComparison.Ordinal);
-        o.Tag = tag;
-        o.SetActive(true);
-        o.Transform.SetPositionAndRotation(position, rotation);
-        o.Transform.LocalScale *= scale;
-        return o.GetComponent<ControllerBase>();
-    }
-
     /// <summary>Marks <paramref name="o"/> and everything under it as scenery that never moves, for the static batches.</summary>
     protected static void MarkStatic(SceneObject o)
     {
         o.IsStatic = true;
         foreach (var child in o.Transform.Children) MarkStatic(child.SceneObject);
     }
-
-    /// <summary>The resting pose a winner settles into, in the characters' animator.</summary>
-    public const string WinnerIdle = "Idle1";
-
-    /// <summary>The game is in its playing state: hits and goals count only then.</summary>
-    public virtual bool IsPlaying => true;
 
     /// <summary>
     /// The player was hit: a picture for the lose screen 0.2 s later and a camera shake. Games
@@ -149,7 +114,22 @@ public abstract partial class GameBase : BehaviourStates
         return copy;
     }
 
-    protected override void OnStarted()
+    /// <summary>The HUD is bound, the game starts its run, and the tutorial (with the shell) or the start follows.</summary>
+    protected sealed override void OnStarted()
+    {
+        BindHud();
+        if (!HasRoundsAndClock)
+            foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
+        var run = ChooseRun();
+        _world_endless = run.Endless;
+        StartRun(run);
+        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
+    }
+
+    /// <summary>False for a game with neither rounds nor a clock: its HUD shows only the score (and the seeds).</summary>
+    protected virtual bool HasRoundsAndClock => true;
+
+    void BindHud()
     {
         if (EngineObject.Alive(Statics.GUIMain) && UIScene is not null)
         {
@@ -172,15 +152,9 @@ public abstract partial class GameBase : BehaviourStates
 
     protected override void OnDestroyed()
     {
+        timerTask?.Kill();
         if (Statics.GameActual == this) Statics.GameActual = null;
     }
-
-    /// <summary>An idle state.</summary>
-    protected void StateNone(Phase f, float state_time) { }
-
-    protected virtual void StateLost(Phase f, float state_time) { }
-
-    protected virtual void StateWon(Phase f, float state_time) { }
 
     /// <summary>The run's score for a result screen: the score and the seed points still waiting to join, truncated.</summary>
     public int FinalScore => (int)(_score + _seedScoreDelta);
@@ -202,12 +176,15 @@ public abstract partial class GameBase : BehaviourStates
     /// final score; confetti; the win sound and praise after <paramref name="audioDelay"/>.
     /// </summary>
     protected void CallWinScreen(bool execute, bool playParticles, bool playAudio, float audioDelay)
+        => CallWinScreen(FinalScore, execute, playParticles, playAudio, audioDelay);
+
+    void CallWinScreen(int score, bool execute, bool playParticles, bool playAudio, float audioDelay)
     {
         if (winScreen is null) return;
         if (!winScreen.ActiveSelf) winScreen.SetActive(true);
         var screen = winScreen.GetComponent<WinScreenMain>();
         if (screen is null) return;
-        if (execute) screen.ExecuteWinScreen(FinalScore, Statics.GameName, playParticles, playAudio, 1);
+        if (execute) screen.ExecuteWinScreen(score, Statics.GameName, playParticles, playAudio, 1);
         if (playParticles) screen.WinScreenParticles(true, false, true);
         if (playAudio) screen.WinScreenAudio(audioDelay);
     }

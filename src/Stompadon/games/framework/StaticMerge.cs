@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -13,16 +14,8 @@ public static class StaticMerge
 {
     public static void Merge(SceneObject root)
     {
-        var toRoot = root.Transform.WorldToLocalMatrix;
         var groups = new Dictionary<Material, List<CombineInstance>>();
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
-        {
-            var mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
-            if (!renderer.Enabled || mesh is null || renderer.SharedMaterial is not { } material) continue;
-            if (!groups.TryGetValue(material, out var parts)) groups[material] = parts = [];
-            parts.Add(new CombineInstance(mesh, renderer.Transform.LocalToWorldMatrix * toRoot));
-            renderer.Enabled = false;
-        }
+        Collect(root, root.Transform.WorldToLocalMatrix, groups);
         foreach (var (material, parts) in groups)
         {
             var merged = new Mesh { Name = "Merged " + material.Name };
@@ -31,5 +24,24 @@ public static class StaticMerge
             o.AddComponent<MeshFilter>().SharedMesh = merged;
             o.AddComponent<MeshRenderer>().SharedMaterial = material;
         }
+    }
+
+    /// <summary>The active pieces below <paramref name="o"/>, depth first; a maze has thousands, so the walk reads components directly.</summary>
+    static void Collect(SceneObject o, Matrix4x4 toRoot, Dictionary<Material, List<CombineInstance>> groups)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        Mesh? mesh = null;
+        for (int i = 0; i < components.Count && mesh is null; i++)
+            if (components[i] is MeshFilter filter) mesh = filter.SharedMesh;
+        for (int i = 0; i < components.Count && mesh is not null; i++)
+        {
+            if (components[i] is not MeshRenderer { Enabled: true, SharedMaterial: { } material } renderer) continue;
+            if (!groups.TryGetValue(material, out var parts)) groups[material] = parts = [];
+            parts.Add(new CombineInstance(mesh, o.Transform.LocalToWorldMatrix * toRoot));
+            renderer.Enabled = false;
+        }
+        var children = o.Transform;
+        for (int i = 0; i < children.ChildCount; i++) Collect(children.GetChild(i).SceneObject, toRoot, groups);
     }
 }

@@ -18,7 +18,15 @@ public sealed partial class AudioManager : Component
 
     const string PointHostName = "AudioPoint";
 
-    static AudioManager? _instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public AudioManager? _instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref AudioManager? _instance => ref perEngine.Value._instance;
 
     /// <summary>The mixer all sources feed; the engine's own mixer (Master → General, Music, Voices) when none is set.</summary>
     public AudioMixer? Mixer;

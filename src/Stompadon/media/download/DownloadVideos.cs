@@ -22,7 +22,16 @@ public sealed class DownloadVideos : Component
     public const string extension = ClipLocation.Extension;
 
     /// <summary>The language being fetched.</summary>
-    public static string language = LanguageCodes.English;
+
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public string language = LanguageCodes.English;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static ref string language => ref perEngine.Value.language;
 
     /// <summary>The languages fetched, in this order.</summary>
     public static IReadOnlyList<string> languages => LanguageCodes.All;

@@ -12,7 +12,15 @@ public sealed partial class MusicManager : Component
 {
     public enum Channel { Main = 0, Game = 1 }
 
-    static MusicManager? _instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public MusicManager? _instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref MusicManager? _instance => ref perEngine.Value._instance;
 
     readonly Music?[] _musics = new Music?[2];
 

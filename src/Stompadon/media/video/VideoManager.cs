@@ -25,8 +25,17 @@ public sealed class VideoManager : Component
     /// <summary>Real seconds after the clip was asked for within which it must be ready.</summary>
     public const float ReadyTimeout = 10f;
 
-    static VideoManager? _instance;
-    static string _videoCode = "";
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public VideoManager? _instance;
+        public string _videoCode = "";
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref VideoManager? _instance => ref perEngine.Value._instance;
+    static ref string _videoCode => ref perEngine.Value._videoCode;
 
     VideoPlayer? _videoPlayer;
     SceneObject? _go_play_pause;

@@ -46,4 +46,12 @@ public static class VideoPlayerIcons
         float ab = Side(p, a, b), bc = Side(p, b, c), ca = Side(p, c, a);
         return (ab >= 0 && bc >= 0 && ca >= 0) || (ab <= 0 && bc <= 0 && ca <= 0);
     }
+
+    /// <summary>Within <paramref name="width"/> of the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    internal static bool Near(Vector2 p, Vector2 a, Vector2 b, float width)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) <= width;
+    }
 }

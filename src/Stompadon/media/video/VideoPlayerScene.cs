@@ -29,8 +29,7 @@ public static class VideoPlayerScene
     /// <summary>With <paramref name="decoder"/> the clip is decoded by it instead of ffmpeg.</summary>
     internal static void Build(Scene scene, IVideoDecoder? decoder)
     {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.BackgroundColor = Color.Black;
+        SceneKit.MainCamera(Color.Black);
         new SceneObject("EventSystem").AddComponent<EventSystem>();
 
         var canvas = UiKit.Canvas("Canvas", 0);

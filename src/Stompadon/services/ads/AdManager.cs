@@ -20,7 +20,15 @@ public sealed class AdManager : Component
 
     public const string Currency = "USD";
 
-    static AdManager? _instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public AdManager? _instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref AdManager? _instance => ref perEngine.Value._instance;
 
     readonly Dictionary<AdCallbackKind, List<Action>> listeners = [];
     // The closing callbacks still owed by the ads now on screen; while any is owed the screen is covered.

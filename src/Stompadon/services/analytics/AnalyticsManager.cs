@@ -16,7 +16,15 @@ public sealed class AnalyticsManager : Component
     /// <summary>The name sent as "ad_platform" with every ad impression.</summary>
     public const string AdPlatform = "Stompadon local ads";
 
-    static AnalyticsManager? _instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public AnalyticsManager? _instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref AnalyticsManager? _instance => ref perEngine.Value._instance;
 
     AnalyticsDependencyStatus? dependencyStatus;
     bool isInitialized;

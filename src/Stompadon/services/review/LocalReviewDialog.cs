@@ -21,7 +21,15 @@ public sealed class LocalReviewDialog : Component
     static readonly Color StarColour = new(1f, 0.78f, 0.15f);
     static readonly Color CloseFace = new(0.42f, 0.25f, 0.62f);
 
-    static LocalReviewDialog? open;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public LocalReviewDialog? open;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref LocalReviewDialog? open => ref perEngine.Value.open;
 
     readonly List<Action<int>> answered = [];
 

@@ -14,7 +14,15 @@ public sealed class ReviewManager : Component
 {
     public const string StoreLinkPrefix = "market://details?id=";
 
-    static ReviewManager? _instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public ReviewManager? _instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref ReviewManager? _instance => ref perEngine.Value._instance;
 
     /// <summary>The game's id in the store.</summary>
     public string _ID_Android = "com.gorvax.stompadon";

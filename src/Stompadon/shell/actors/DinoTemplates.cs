@@ -21,7 +21,15 @@ public static class DinoTemplates
     public const string GiantName = "Gorvax";
     const string Model = "Model";
 
-    static readonly Dictionary<string, SceneObject> built = [];
+    // Each engine context (each host) keeps its own templates.
+    sealed class PerEngine
+    {
+        public readonly Dictionary<string, SceneObject> built = [];
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static Dictionary<string, SceneObject> built => perEngine.Value.built;
 
     /// <summary>The four characters' templates, named "DorvoTemplate" and so on, in the order of the character names.</summary>
     public static IReadOnlyList<SceneObject> Characters => [Get("Dorvo"), Get("Kessa"), Get("Brontel"), Get("Pipsa")];

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Content;
+using Engine.Core;
 
 namespace Stompadon;
 
@@ -10,7 +11,15 @@ namespace Stompadon;
 /// </summary>
 public static class CatalogueEntries
 {
-    static bool registered;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public bool registered;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref bool registered => ref perEngine.Value.registered;
 
     public static void RegisterDecoders()
     {

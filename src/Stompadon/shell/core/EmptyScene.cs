@@ -8,9 +8,5 @@ public static class EmptyScene
 {
     public const string Name = GUIMain.EmptyScene;
 
-    public static void Build(Scene scene)
-    {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.BackgroundColor = UiKit.Sky;
-    }
+    public static void Build(Scene scene) => SceneKit.MainCamera(UiKit.Sky);
 }

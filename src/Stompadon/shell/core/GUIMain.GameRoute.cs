@@ -8,7 +8,7 @@ public partial class GUIMain
     /// <summary>The playlist of the Game channel while a minigame runs.</summary>
     public MusicData? MusicAction;
 
-    /// <summary>Built-in game scenes by their name with every "Game" removed ("MazeGame" is "Maze").</summary>
+    /// <summary>The build index of every minigame whose scene is in the build, by the minigame's name.</summary>
     readonly Dictionary<string, int> _map_games_scenes = [];
 
     /// <summary>Analytics name of the running game; empty when no start is open for analytics.</summary>
@@ -20,13 +20,13 @@ public partial class GUIMain
     /// <summary>The option buttons before a game started, given back when its download is cancelled.</summary>
     Statics.OptionButtons _buttons_before_game;
 
-    /// <summary>Every built-in scene whose name holds "Game"; a later equal name wins.</summary>
+    /// <summary>The registry's minigames that this build holds the scene of.</summary>
     void MapGameScenes()
     {
-        for (int index = 0; index < SceneManager.BuildSceneCount; index++)
+        foreach (var game in MinigameRegistry.Games)
         {
-            string name = SceneManager.GetSceneName(index)!;
-            if (name.Contains("Game", StringComparison.Ordinal)) _map_games_scenes[name.Replace("Game", "", StringComparison.Ordinal)] = index;
+            int index = SceneManager.GetBuildIndex(game.Scene);
+            if (index >= 0) _map_games_scenes[game.Name] = index;
         }
     }
 
@@ -53,6 +53,7 @@ public partial class GUIMain
         music.FadeOut(MusicManager.Channel.Main, 1f, false);
         if (MusicAction is not null) music.Play(MusicManager.Channel.Game, MusicAction);
         WaitUntilIsReady = true;
+        PrepareTutorialOf(name);
         if (Statics.GamesMap.TryGetValue(name, out var game)) StartLoader(LoaderGame(game, index));
         else StartLoader(LoaderScene(index));
         _game_play_name_session = Statics.GameNameSession;

@@ -101,7 +101,7 @@ public partial class GUIMain
         var panel = _loading_go?.GetComponent<CanvasGroup>();
         while (panel is not null && panel.Alpha < 1f) yield return FadeInStep(panel);
         if (Statics.debug_enable) yield return new WaitUntil(IsContentFullyLoad);
-        yield return SceneManager.LoadSceneAsync(index);
+        yield return Loading(SceneManager.LoadSceneAsync(index));
         IsLoading = false;
         yield return new WaitUntil(() => WaitUntilIsReady);
         while (panel is not null && panel.Alpha > 0f) yield return FadeOutStep(panel);
@@ -155,11 +155,35 @@ public partial class GUIMain
         {
             SetBarFill(1f);
             yield return SceneManager.LoadSceneAsync(EmptyScene);
-            yield return SceneManager.LoadSceneAsync(scene);
+            yield return Loading(SceneManager.LoadSceneAsync(scene));
             IsLoading = false;
         }
         while (panel is not null && panel.Alpha > 0f) yield return FadeOutStep(panel);
         bar?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Waits for a scene load. While the scene is still being prepared on its worker (its pictures
+    /// painted), the bar shows how far that has got, without its cancel button, so the panel
+    /// never stands still; the bar is then left as it was found.
+    /// </summary>
+    IEnumerator Loading(SceneLoadOperation operation)
+    {
+        var bar = _loading_go?.Find("BarFrame", true);
+        var cancel = bar?.Find("Button Cancel", true);
+        bool barWasShown = bar?.ActiveSelf ?? false, cancelWasShown = cancel?.ActiveSelf ?? false;
+        while (!operation.IsDone)
+        {
+            if (!operation.IsPrepared && bar is not null)
+            {
+                bar.SetActive(true);
+                cancel?.SetActive(false);
+                SetBarFill(operation.Progress / 0.9f);
+            }
+            yield return null;
+        }
+        bar?.SetActive(barWasShown);
+        cancel?.SetActive(cancelWasShown);
     }
 
     void SetBarFill(float fill)

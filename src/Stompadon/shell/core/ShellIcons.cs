@@ -41,13 +41,7 @@ public static class ShellIcons
         return d.X > 0.08f && MathF.Abs(d.Length() - radius) <= 0.04f && MathF.Abs(d.Y) < d.X * 1.2f;
     }
 
-    /// <summary>Within <paramref name="width"/> of the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
-    static bool Near(Vector2 p, Vector2 a, Vector2 b, float width)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t) <= width;
-    }
+    static bool Near(Vector2 p, Vector2 a, Vector2 b, float width) => VideoPlayerIcons.Near(p, a, b, width);
 
     static Sprite Draw(string name, Func<Vector2, bool> covers) => VideoPlayerIcons.Draw(name, covers);
 }

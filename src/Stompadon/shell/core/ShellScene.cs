@@ -48,13 +48,16 @@ public static partial class ShellScene
         ring.SceneObject.AddComponent<FocusRing>();
     }
 
+    /// <summary>The Home button's size and how far its middle stands in from the top-left corner; a game's HUD keeps clear of it.</summary>
+    public const float HomeSize = 120, HomeInset = 84;
+
     static void AddOptions(RectTransform main)
     {
         var options = UiKit.Stretch("Options", main);
         var topLeft = new Vector2(0, 1);
         var topRight = new Vector2(1, 1);
-        var corner = new Vector2(84, -84);
-        UiKit.IconButton("Button Home", options, topLeft, corner, 120, UiKit.Sunny, ShellIcons.Home, UiKit.Ink, () => Statics.GUIMain?.OnHome());
+        var corner = new Vector2(HomeInset, -HomeInset);
+        UiKit.IconButton("Button Home", options, topLeft, corner, HomeSize, UiKit.Sunny, ShellIcons.Home, UiKit.Ink, () => Statics.GUIMain?.OnHome());
         UiKit.IconButton("Button Settings", options, topRight, corner with { X = -84 }, 104, UiKit.Paper, ShellIcons.Gear, UiKit.Grape,
             () => Statics.GUIMain?.OnAgeGate("settings"));
         var notify = UiKit.Place("Button Notify", options, topRight, new Vector2(-200, -84), new Vector2(1, 1));
@@ -65,7 +68,7 @@ public static partial class ShellScene
 
     static void AddHomeGameButton(RectTransform options, Vector2 anchor, Vector2 position)
     {
-        var rect = UiKit.Place("Button Home Game", options, anchor, position, new Vector2(120));
+        var rect = UiKit.Place("Button Home Game", options, anchor, position, new Vector2(HomeSize));
         var glow = UiKit.Centre("Button Glow", rect, Vector2.Zero, new Vector2(170));
         UiKit.Fill(glow, UiKit.Sunny with { A = 0 }, raycast: false).Sprite = UiArt.Disc;
         var face = UiKit.Stretch("Button Image", rect);

@@ -25,8 +25,6 @@ public class ControllerWorld : Component
     public const float k_GroundedRayDistance = 4;
     public const float k_WorldLenght = 200;
 
-    /// <summary>The layer of the hub's ground, the only one the characters stand on.</summary>
-    public const int GroundLayer = 10;
     public const float WrapAbove = 75, WrapBelow = -125;
     public const float CatchUpDistance = 50, CatchUpPlace = 35;
     const int NoFace = 999;
@@ -78,7 +76,7 @@ public class ControllerWorld : Component
 
     protected override void OnStarted()
     {
-        if (HubGround.GroundBelow(Transform.Position, k_GroundedRayDistanceInit, GroundLayer) is { } ground) Transform.Position = ground;
+        if (HubGround.GroundBelow(Transform.Position, k_GroundedRayDistanceInit, GameLayers.Floor) is { } ground) Transform.Position = ground;
         _animator?.SetBool("IsGrounded", true);
         AgentCreate();
     }
@@ -176,7 +174,7 @@ public class ControllerWorld : Component
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, guide.Rotation, f);
         Transform.Position = Vector3.Lerp(Transform.Position, target, f);
 
-        if (HubGround.GroundBelow(Transform.Position, k_GroundedRayDistance, GroundLayer) is { } ground) Transform.Position = ground;
+        if (HubGround.GroundBelow(Transform.Position, k_GroundedRayDistance, GameLayers.Floor) is { } ground) Transform.Position = ground;
 
         _move_time -= dt;
         if (_move_time < 0) Goto(_zone_goto + new Vector3(_random.NextSignedFloat() * 16, 0, _random.NextSignedFloat() * 16));

@@ -97,7 +97,7 @@ internal static class HubScenery
         var ground = Primitives.CreateObject(PrimitiveType.Plane, "Ground", parent);
         ground.Transform.LocalPosition = new Vector3(0, 0, (GroundNear + GroundFar) / 2);
         ground.Transform.LocalScale = new Vector3((World.k_ZoneLenght + 0.5f) / 10, 1, (GroundNear - GroundFar) / 10);
-        ground.Layer = ControllerWorld.GroundLayer;
+        ground.Layer = GameLayers.Floor;
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = Paint(color);
         // A slab under the plane, so rays from above always meet it.
         var slab = ground.AddComponent<BoxCollider>();
@@ -105,7 +105,15 @@ internal static class HubScenery
         slab.Center = new Vector3(0, -0.25f, 0);
     }
 
-    static readonly Dictionary<Color32, Material> grounds = [];
+    // Each engine context (each host) makes its own materials.
+    sealed class PerEngine
+    {
+        public readonly Dictionary<Color32, Material> grounds = [];
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static Dictionary<Color32, Material> grounds => perEngine.Value.grounds;
 
     static Material Paint(Color color)
     {

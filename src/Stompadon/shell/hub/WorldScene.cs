@@ -28,13 +28,10 @@ public static class WorldScene
 
     public static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var main = camera.AddComponent<Camera>();
-        main.BackgroundColor = Sky;
-        main.FarClipPlane = 400;
-        main.FieldOfView = 60;
+        var camera = SceneKit.MainCamera(Sky);
+        camera.FarClipPlane = 400;
         camera.Transform.Position = CameraPosition + Vector3.UnitY * 13;
-        camera.AddComponent<Engine.Audio.AudioListener>();
+        camera.SceneObject.AddComponent<Engine.Audio.AudioListener>();
 
         var placements = new List<Camera>();
         foreach (string zone in (string[])["Camera Watch", "Camera Play", "Camera Story"])
@@ -47,13 +44,8 @@ public static class WorldScene
             placements.Add(c);
         }
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.8f;
         // From high behind the camera's left shoulder, so the faces turned to the camera are lit.
-        sun.Transform.EulerAngles = new Vector3(48, 160, 0);
-        RenderSettings.AmbientColor = new Color(0.50f, 0.52f, 0.60f);
+        SceneKit.Sun(new Vector3(48, 160, 0), new Color(0.50f, 0.52f, 0.60f), intensity: 0.8f);
 
         var strip = new SceneObject("Zones");
         string[] themes = ["Story", "Play", "Story", "Watch"];

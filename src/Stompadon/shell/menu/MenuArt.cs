@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 
@@ -12,7 +13,15 @@ namespace Stompadon;
 /// </summary>
 public static class MenuArt
 {
-    static readonly Dictionary<string, Sprite> made = new(StringComparer.Ordinal);
+    // Each engine context (each host) makes its own pictures.
+    sealed class PerEngine
+    {
+        public readonly Dictionary<string, Sprite> made = new(StringComparer.Ordinal);
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static Dictionary<string, Sprite> made => perEngine.Value.made;
 
     /// <summary>A thick chevron pointing right; a left arrow is the same picture turned half round.</summary>
     public static Sprite Arrow => Make("Arrow", 96, 96, (x, y) =>

@@ -34,8 +34,7 @@ public static class MenuHomeScrollScene
 
     public static void Build(Scene scene)
     {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.BackgroundColor = SkyBottom;
+        SceneKit.MainCamera(SkyBottom);
 
         var canvas = UiKit.Canvas("Canvas", 0);
         MenuUi.Picture(MenuUi.Stretched("Background", canvas), MenuArt.Gradient(SkyBottom, SkyTop), Color.White);

@@ -146,6 +146,12 @@ public static partial class ShellScene
     static void AddTutorialPopup(RectTransform canvas)
     {
         var (popup, frame) = Popup(canvas, "PopupTutorial", new Vector2(900, 600));
+        // The game's own picture, shown at once while its clip opens.
+        var poster = UiKit.Stretch("Video Poster", frame, 40);
+        poster.OffsetMin = new Vector2(40, 140);
+        var posterImage = poster.SceneObject.AddComponent<Image>();
+        posterImage.PreserveAspect = true;
+        posterImage.RaycastTarget = false;
         var video = UiKit.Stretch("Video Player", frame, 40);
         video.OffsetMin = new Vector2(40, 140);
         video.SceneObject.AddComponent<VideoPlayerComponent>();

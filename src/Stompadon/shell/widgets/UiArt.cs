@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 
@@ -11,7 +12,18 @@ namespace Stompadon;
 /// </summary>
 public static class UiArt
 {
-    static readonly Dictionary<(int W, int H, int R, int Border), Sprite> rounded = [];
+    // Each engine context (each host) makes its own shapes.
+    sealed class PerEngine
+    {
+        public readonly Dictionary<(int W, int H, int R, int Border), Sprite> rounded = [];
+        public readonly Dictionary<(int W, int H, int R), Sprite> raised = [];
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static Dictionary<(int W, int H, int R, int Border), Sprite> rounded => perEngine.Value.rounded;
+    static Dictionary<(int W, int H, int R), Sprite> raised => perEngine.Value.raised;
+
     static Sprite? disc, ring, wheel;
 
     /// <summary>A white rectangle of <paramref name="width"/> x <paramref name="height"/> with corners of <paramref name="radius"/>; a border above 0 leaves only an outline that thick.</summary>
@@ -37,7 +49,6 @@ public static class UiArt
         return sprite;
     }
 
-    static readonly Dictionary<(int W, int H, int R), Sprite> raised = [];
 
     /// <summary>
     /// A rounded button face standing on a darker rim along its bottom edge, so a tinted button

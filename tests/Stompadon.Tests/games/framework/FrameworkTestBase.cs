@@ -25,7 +25,9 @@ public sealed class TestGame : GameBase
 
     public void Win(bool execute) => CallWinScreen(execute, true, true, 1);
 
-    public (int level, uint seed) LevelAndSeed() => GameLevel();
+    protected override void StartRun(GameRun run) { }
+
+    protected override void StateStart(Phase f, float state_time) { }
 }
 
 /// <summary>A shell, and a game scene with its camera, HUD and a <see cref="TestGame"/>, loaded and started.</summary>

@@ -107,7 +107,7 @@ public sealed class GameBaseTests : FrameworkTestBase
         Statics.SessionData.CurrentZone.EpisodeIndex = episode;
         Statics.SessionData.CurrentZone.ClipIndex = clip;
         game._world_endless = false;
-        Assert.Equal((level, seed), game.LevelAndSeed());
+        Assert.Equal(new GameBase.GameRun(GameBase.RunKind.Story, level, seed, false), game.ChooseRun());
     }
 
     [Fact]
@@ -115,12 +115,13 @@ public sealed class GameBaseTests : FrameworkTestBase
     {
         Statics.SessionData.Zone = Session.ZonePlay;
         game._world_endless = true;
-        Assert.Equal(0, game.LevelAndSeed().level);
+        var endless = game.ChooseRun();
+        Assert.Equal((GameBase.RunKind.Endless, 0, true), (endless.Kind, endless.Level, endless.Endless));
         Statics.SessionData.Zone = "";
         game.DebugLevel = 7;
         game.DebugEndless = false;
-        Assert.Equal(7, game.LevelAndSeed().level);
-        Assert.False(game._world_endless);
+        var debug = game.ChooseRun();
+        Assert.Equal((GameBase.RunKind.Debug, 7, false), (debug.Kind, debug.Level, debug.Endless));
     }
 }
 

@@ -18,10 +18,14 @@ public abstract class GameSceneTestBase : MediaTestBase
 
     /// <param name="eventSystem">Adds the shell's event system, which the real shell scene has and the test shell leaves out (UI taps need it).</param>
     protected GameSceneTestBase(string sceneName, Action<Scene> build, float frameTime = 1f / 30f, bool eventSystem = false)
+        : this([(sceneName, build)], frameTime, eventSystem) { }
+
+    /// <summary>A shell that can open any of <paramref name="scenes"/>.</summary>
+    protected GameSceneTestBase((string Name, Action<Scene> Build)[] scenes, float frameTime = 1f / 30f, bool eventSystem = false)
     {
         host.FrameTime = frameTime;
         ContentBoot.Start("http://127.0.0.1:1", data.Path);
-        SceneManager.Register(sceneName, build);
+        foreach (var (sceneName, build) in scenes) SceneManager.Register(sceneName, build);
         shell = TestShell.Create(new FakeVideoDecoder());
         SceneObject.KeepAcrossSceneLoads(Statics.VO.SceneObject);
         if (eventSystem)

@@ -37,7 +37,7 @@ public sealed class PickupTests : FrameworkTestBase
         var sphere = seed.GetComponent<SphereCollider>()!;
         Assert.True(sphere.IsTrigger);
         Assert.Equal(1f, sphere.Radius, 3);
-        Assert.Equal(GameBase.CollectableLayer, seed.Layer);
+        Assert.Equal(GameLayers.Pickups, seed.Layer);
         var before = seed.Transform.Rotation;
         host.StepSeconds(0.5f);
         Assert.InRange(Engine.Maths.Rotation.Angle(before, seed.Transform.Rotation), 75f, 85f);

@@ -73,7 +73,7 @@ public sealed class JumpEffectsAndInputTests : JumpTestBase
         StartFromMenu(Session.ZoneStory, 0, 1);
         var game = Game;
         var at = new Vector3(30, 5, game.playerZOffset);
-        var block = new SceneObject("Block") { Layer = Game3DJump.PlatformLayer };
+        var block = new SceneObject("Block") { Layer = GameLayers.Floor };
         block.Transform.Position = at + new Vector3(0.2f, 0.1f, 0);
         block.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
         host.Step();
@@ -86,7 +86,7 @@ public sealed class JumpEffectsAndInputTests : JumpTestBase
         foreach (var seed in SceneObject.FindAll<Game3DCollectable>())
         {
             var size = seed.GetComponent<Renderer>()!.Bounds.Size;
-            Assert.DoesNotContain(Physics.OverlapBox(seed.Transform.Position, size, Quaternion.Identity, 1 << Game3DJump.PlatformLayer), c => c.SceneObject != block);
+            Assert.DoesNotContain(Physics.OverlapBox(seed.Transform.Position, size, Quaternion.Identity, Layers.MaskOf(GameLayers.Floor)), c => c.SceneObject != block);
         }
     }
 

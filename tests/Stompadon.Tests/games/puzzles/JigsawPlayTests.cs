@@ -227,7 +227,7 @@ public sealed class JigsawPlayTests() : PuzzleTestBase(JigsawScene.Name, BuildWi
         Assert.False(WinShown(game));
         Assert.Equal(score, game._score);
         Assert.DoesNotContain(last, grid.setPieces);
-        Assert.Equal(JigsawManager.PHASE_LOSS, game.phase);
+        Assert.False(game.IsPlaying);
 
         game.loseScreen!.GetComponent<LoseScreenMain>()!.ButtonAd();
         host.Step(3);

@@ -1,5 +1,4 @@
 using Engine.Core;
-using Stompadon.Boot;
 using Stompadon.Minigames.Jigsaw;
 using Stompadon.Minigames.Pairs;
 using Stompadon.Minigames.Shapes;

@@ -38,7 +38,7 @@ public sealed class ShapesPlayTests() : PuzzleTestBase(ShapesScene.Name, ShapesS
             score = game._score;
         }
         Assert.True(host.StepUntil(() => WinShown(game), 300), "The win screen never came");
-        Assert.Equal(ShapesManager.GamePhase.Victory, game.currentPhase);
+        Assert.False(game.IsPlaying);
         Assert.NotEqual(answers[1], answers[2]);
         Assert.Equal((int)game._score, Statics.SessionData.gameHighScores["Shapes"]);
     }
@@ -50,7 +50,7 @@ public sealed class ShapesPlayTests() : PuzzleTestBase(ShapesScene.Name, ShapesS
         var wrong = Button(game, false);
         wrong.Answer();
         Button(game, true).Answer();
-        Assert.Equal(ShapesManager.GamePhase.Retry, game.currentPhase);
+        Assert.False(game.IsPlaying);
         Assert.Equal(0f, game._score);
         host.StepSeconds(0.3f);
         Assert.False(game.gameEnded);

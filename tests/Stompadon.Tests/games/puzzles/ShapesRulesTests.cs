@@ -34,7 +34,7 @@ public sealed class ShapesRulesTests : IDisposable
         return SceneObject.FindFirst<ShapesManager>(true)!;
     }
 
-    static readonly HashSet<string> dinosaurs = [.. Minigames.PuzzlePictures.Dinosaurs];
+    static readonly HashSet<string> dinosaurs = [.. PuzzlePictures.Dinosaurs];
 
     [Theory]
     [InlineData(new string[0], 3)]

@@ -20,7 +20,7 @@ public sealed class RollerDataTests
                 Assert.Equal(field.GetValue(builtIn), field.GetValue(packed));
         var road = RollerRoadTemplate.Load();
         Assert.Empty(log.Lines);
-        Assert.Equal(Game3DRoller.RoadLayer, road.layer);
+        Assert.Equal(GameLayers.Floor, road.layer);
     }
 
     public static TheoryData<string, Action<RollerDifficulty>> Unplayable() => new()

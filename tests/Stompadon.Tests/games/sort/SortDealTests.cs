@@ -68,7 +68,7 @@ public sealed class SortDealTests
     [Fact]
     public void NoRoundOfTheTableIsDealtSortedOverManySeedsAndEveryOneCanBeSorted()
     {
-        var table = GameSortDifficulty.Parse(File.ReadAllText(DifficultyFile.PackedPath(GameSortDifficulty.AssetName)), SortArt.Colours.Length);
+        var table = GameSortDifficulty.Parse(File.ReadAllText(DifficultyFile.PackedPath(GameSortDifficulty.AssetName)), SortPieces.Colours.Length);
         var rounds = table.levels.SelectMany(l => l.rounds).DistinctBy(r => (r.colorsOnTheScene, r.minBallsPerColor, r.ballsOnScene)).ToList();
         foreach (var r in rounds)
         {

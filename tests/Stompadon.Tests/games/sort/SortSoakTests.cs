@@ -1,5 +1,4 @@
 using Engine.Core;
-using Stompadon.Boot;
 using Stompadon.Tests.Soak;
 using Xunit.Abstractions;
 

@@ -20,7 +20,7 @@ public sealed class WhacAMolePlayTests : WhacAMoleTestBase
         Assert.Equal(game.gridWidth * game.gridHeight, game._hexGrid.Count);
         Assert.Equal("Tile2 | 3", game._hexGrid[new(2, 3)].Name);
         Assert.Equal(8, game.holes.Count);
-        Assert.All(game.holes, h => Assert.Equal(Game3DWhacAMole.FloorLayer, h.SceneObject.Layer));
+        Assert.All(game.holes, h => Assert.Equal(GameLayers.Floor, h.SceneObject.Layer));
         string first = Props();
         Assert.NotEmpty(first);
 
@@ -196,7 +196,7 @@ public sealed class WhacAMolePlayTests : WhacAMoleTestBase
         Assert.Single(SceneObject.FindAll<Game3DWhacAMoleCollectable>());
         // A second tap can no longer reach it.
         var eye = Engine.Rendering.Camera.Main!.Transform.Position;
-        var hits = Engine.Physics.Physics.RaycastAll(eye, System.Numerics.Vector3.Normalize(Aim(plant) - eye), float.PositiveInfinity, Engine.Core.Layers.MaskOf(GameBase.CollectableLayer), Engine.Physics.QueryTriggerInteraction.Collide);
+        var hits = Engine.Physics.Physics.RaycastAll(eye, System.Numerics.Vector3.Normalize(Aim(plant) - eye), float.PositiveInfinity, Engine.Core.Layers.MaskOf(GameLayers.Pickups), Engine.Physics.QueryTriggerInteraction.Collide);
         Assert.DoesNotContain(hits, h => h.SceneObject == plant);
         Assert.Equal(1, game._currentTargets);
         // Up for the short stay after the hit, then down and away, the hole free again.
@@ -209,19 +209,20 @@ public sealed class WhacAMolePlayTests : WhacAMoleTestBase
         // It rests where its last step of flight left it, within one step of its goal.
         Assert.True(System.Numerics.Vector3.Distance(seed.goal, seed.Transform.Position) < 0.2f);
         float before = game.FinalScore;
+        var icon = (Engine.UI.RectTransform)game._seedIcon!.Transform;
+        var rest = icon.AnchoredPosition;
         TapAt(seed.Transform.Position);
         host.Step(2);
         Assert.False(EngineObject.Alive(seed));
         Assert.Equal(before + 10, game.FinalScore);
         // The HUD's seed icon bounces and comes back to its own place, even on a window resized since the game began.
-        var icon = (Engine.UI.RectTransform)game._seedIcon!.Transform;
         host.Step(30);
-        Assert.Equal(new System.Numerics.Vector2(560, -150), icon.AnchoredPosition);
+        Assert.Equal(rest, icon.AnchoredPosition);
         Engine.Platform.Screen.SetSize(1600, 1000);
         host.Step(2);
         game.ScoreSeed(10, 1);
         host.Step(30);
-        Assert.Equal(new System.Numerics.Vector2(560, -150), icon.AnchoredPosition);
+        Assert.Equal(rest, icon.AnchoredPosition);
     }
 
     [Fact]

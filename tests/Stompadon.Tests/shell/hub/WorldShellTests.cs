@@ -12,8 +12,10 @@ public sealed class WorldShellTests : MediaTestBase
     public WorldShellTests()
     {
         host.FrameTime = 0.02f;
+        // No content server, so no catalogue arrives while a test runs.
+        ContentBoot.Start("http://127.0.0.1:1", data.Path);
         SceneManager.Register(Statics.HomeMenuScene, _ => new SceneObject("Menu"));
-        SceneManager.Register("GameUnderTest", _ => new SceneObject("Game"));
+        SceneManager.Register(MazeScene.Name, _ => new SceneObject("Game"));
         shell = TestShell.Create(new FakeVideoDecoder());
         SceneManager.Register(Hub, WorldScene.Build);
         SceneManager.Register("Elsewhere", _ => new SceneObject("Elsewhere"));
@@ -41,9 +43,9 @@ public sealed class WorldShellTests : MediaTestBase
         Statics.IsFirstTimeUser = false;
         host.StepSeconds(World.OpeningSeconds + 1);
         Assert.Equal(Statics.OptionButtons.settings, Statics.CurrentOptionButtons);
-        shell.LoadGame("UnderTest");
+        shell.LoadGame("3DMaze");
         host.StepSeconds(2);
-        Assert.Equal("GameUnderTest", SceneManager.ActiveScene.Name);
+        Assert.Equal(MazeScene.Name, SceneManager.ActiveScene.Name);
         Assert.Equal(Statics.OptionButtons.homeGame, Statics.CurrentOptionButtons);
     }
 

@@ -5,8 +5,8 @@ using Stompadon.Tests.Media;
 namespace Stompadon.Tests.Shell.Menu;
 
 /// <summary>
-/// The zone menu over a shell, with a catalogue of 22 episodes (EP101 to EP122) and the 15 games,
-/// every game's scene a placeholder. Only the first seven, which let the child choose a friend,
+/// The zone menu over a shell, with a catalogue of 22 episodes (EP101 to EP122) and the games,
+/// every game's scene a light stand-in. Only the first seven, which let the child choose a friend,
 /// have a catalogue entry; their content cannot download here, so they do not open, while the
 /// others open their built-in scene at once.
 /// </summary>
@@ -20,7 +20,7 @@ public abstract class MenuTestBase : MediaTestBase
     {
         host.FrameTime = 0.05f;
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
-        PlaceholderGameScene.RegisterMissing();
+        StandInGameScene.RegisterAll();
         shell = TestShell.Create(new FakeVideoDecoder());
         AddAgeGate(shell);
         shell.CurrentYear = () => 2026;
@@ -72,7 +72,7 @@ public abstract class MenuTestBase : MediaTestBase
     protected static void FillCatalogue()
     {
         Statics.EpisodeNames = [.. Enumerable.Range(101, 22).Select(n => "EP" + n)];
-        Statics.GameNames = [.. PlaceholderGameScene.CatalogueGames];
+        Statics.GameNames = [.. ContentBuilder.Inputs.BuilderInputs.Embedded.Catalogue.Games.Select(game => game.Name)];
         Statics.GamesMap = Statics.GameNames.Take(7).ToDictionary(name => name, name => new GameScriptable { Game = name, SelectableCharacter = true });
     }
 

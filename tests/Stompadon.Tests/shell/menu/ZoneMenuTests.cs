@@ -166,7 +166,7 @@ public sealed class ZoneMenuTests : MenuTestBase
     }
 
     [Fact]
-    public void AGameWithoutAChoiceStartsAtOnceAndItsPlaceholderLeadsHome()
+    public void AGameWithoutAChoiceStartsAtOnceAndItsStandInLeadsHome()
     {
         Session.Zone = Session.ZonePlay;
         OpenMenu();

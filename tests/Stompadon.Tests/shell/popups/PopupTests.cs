@@ -1,4 +1,6 @@
 using Engine.UI;
+using Engine.Video;
+using Stompadon.Tests.Media;
 
 namespace Stompadon.Tests.Shell.Popups;
 
@@ -21,6 +23,44 @@ public sealed class PopupTests : ShellSceneTestBase
         shell.OnTutorialClose();
         Assert.Equal(["second"], runs);
         Assert.False(Find("PopupTutorial").ActiveSelf);
+    }
+
+    /// <summary>The tutorial card's player, decoding a clip of two seconds that opens at once.</summary>
+    VideoPlayer FakeTutorialPlayer()
+    {
+        var decoder = new FakeVideoDecoder(frameCount: 60, frameRate: 30);
+        decoder.Open();
+        var component = Find("Video Player").GetComponent<VideoPlayerComponent>()!;
+        component.Player = new VideoPlayer(decoder);
+        return component.Player;
+    }
+
+    [Fact]
+    public void TheTutorialClipPlaysOverAndOverUntilTheChildGoesOn()
+    {
+        var player = FakeTutorialPlayer();
+        int ends = 0;
+        player.LoopPointReached += _ => ends++;
+        shell.ShowTutorial(GUIMain.TutorialUrl("3DMaze"), null);
+        host.Step(20);
+        Assert.True(player.IsPrepared);
+        host.StepSeconds(5);
+        Assert.True(ends >= 2, $"The clip ended {ends} times");
+        Assert.True(player.IsPlaying);
+        Assert.True(player.DisplayedFrame < 59, $"The card holds the clip's last frame {player.DisplayedFrame}");
+        Assert.Equal(1f, Find("Video Player").GetComponent<RawImage>()!.Color.A);
+    }
+
+    [Fact]
+    public void AGameSTutorialClipOpensWhileItsSceneLoadsSoTheCardShowsItAtOnce()
+    {
+        var player = FakeTutorialPlayer();
+        shell.LoadGame("3DMaze");
+        host.Step(3);
+        Assert.False(Find("PopupTutorial").ActiveSelf);
+        Assert.Equal(GUIMain.TutorialUrl("3DMaze"), player.Url);
+        Assert.True(player.IsPrepared);
+        Assert.False(player.IsPlaying);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.UI;
-using Stompadon.Boot;
 using Stompadon.Tests.Media;
 
 namespace Stompadon.Tests.Shell.Popups;

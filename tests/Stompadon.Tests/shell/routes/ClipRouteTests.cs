@@ -31,7 +31,7 @@ public sealed class ClipRouteTests : RoutesTestBase
     [Fact]
     public void BothMusicChannelsFadeOutAndOnlyTheGamePlaylistEnds()
     {
-        shell.LoadGame("Maze");
+        shell.LoadGame("3DMaze");
         host.Step(15);
         var game = Channel(MusicManager.Channel.Game)!;
         shell.PlayVideo(Clip);

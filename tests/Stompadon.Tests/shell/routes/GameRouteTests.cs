@@ -10,9 +10,9 @@ public sealed class GameRouteTests : RoutesTestBase
     public void ABuiltInGameLoadsItsSceneBehindThePanelWithTheGameMusic()
     {
         shell.FunctionOnHome = () => { };
-        shell.LoadGame("Maze");
+        shell.LoadGame("3DMaze");
 
-        Assert.Equal("Maze", Statics.GameName);
+        Assert.Equal("3DMaze", Statics.GameName);
         Assert.Null(shell.FunctionOnHome);
         Assert.True(shell.WaitUntilIsReady);
         Assert.False(Statics.VO.PlayVOZoneEnable);
@@ -31,15 +31,15 @@ public sealed class GameRouteTests : RoutesTestBase
     }
 
     [Theory]
-    [InlineData(Session.ZonePlay, 3, 12, "Play", "Maze")]
-    [InlineData(Session.ZoneStory, 3, 12, "Story", "Maze_03_12")]
-    [InlineData(Session.ZoneStory, 0, -1, "Story", "Maze_00_-01")]
+    [InlineData(Session.ZonePlay, 3, 12, "Play", "3DMaze")]
+    [InlineData(Session.ZoneStory, 3, 12, "Story", "3DMaze_03_12")]
+    [InlineData(Session.ZoneStory, 0, -1, "Story", "3DMaze_00_-01")]
     public void TheStartIsReportedOnceOverAllGamesAndOnceForItsZone(string zone, int episode, int clip, string zoneEvent, string name)
     {
         Statics.SessionData.Zone = zone;
         Statics.SessionData.CurrentZone.EpisodeIndex = episode;
         Statics.SessionData.CurrentZone.ClipIndex = clip;
-        shell.LoadGame("Maze");
+        shell.LoadGame("3DMaze");
         Assert.Equal([$"[Analytics] Game Started={name}", $"[Analytics] {zoneEvent} Started={name}"], AnalyticsEvents);
     }
 
@@ -47,7 +47,7 @@ public sealed class GameRouteTests : RoutesTestBase
     public void LeavingTheGameByTheWayHomeReportsItsEndOnce()
     {
         Statics.SessionData.HomeScene = Menu;
-        shell.LoadGame("Maze");
+        shell.LoadGame("3DMaze");
         host.Step(15);
         shell.GoHome();
         host.Step(15);
@@ -55,7 +55,7 @@ public sealed class GameRouteTests : RoutesTestBase
         host.Step(15);
 
         Assert.Equal(Menu, Scene);
-        Assert.Equal(["[Analytics] Game Ended=Maze", "[Analytics] Play Ended=Maze"], AnalyticsEvents.Skip(2));
+        Assert.Equal(["[Analytics] Game Ended=3DMaze", "[Analytics] Play Ended=3DMaze"], AnalyticsEvents.Skip(2));
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class ResultRouteTests : RoutesTestBase
         zone.EpisodeIndex = episodeIndex;
         zone.ClipIndex = clipIndex;
         session.HomeScene = Menu;
-        shell.LoadGame("Maze");
+        shell.LoadGame("3DMaze");
         host.Step(15);
     }
 
@@ -58,7 +58,7 @@ public sealed class ResultRouteTests : RoutesTestBase
         Assert.Equal(203, Statics.SessionData.Progression);
 
         Statics.SessionData.Zone = Session.ZonePlay;
-        shell.LoadGame("Maze");
+        shell.LoadGame("3DMaze");
         host.Step(15);
         shell.GameWellDone();
         host.Step(15);
@@ -71,12 +71,12 @@ public sealed class ResultRouteTests : RoutesTestBase
     {
         Statics.SessionData.Zone = Session.ZonePlay;
         Statics.SessionData.HomeScene = Menu;
-        shell.LoadGame("Maze");
+        shell.LoadGame("3DMaze");
         host.Step(15);
         shell.GameRetry();
         host.Step(15);
         Assert.Equal(MazeScene, Scene);
-        Assert.Equal(2, AnalyticsEvents.Count(e => e == "[Analytics] Game Started=Maze"));
+        Assert.Equal(2, AnalyticsEvents.Count(e => e == "[Analytics] Game Started=3DMaze"));
         Assert.Contains("____ AD Try Interstitial ____", log.Texts);
 
         PlayStoryGame(203, 2, 3);
@@ -91,13 +91,13 @@ public sealed class ResultRouteTests : RoutesTestBase
     {
         Statics.SessionData.Zone = Session.ZonePlay;
         Statics.SessionData.HomeScene = Menu;
-        shell.LoadGame("Maze");
+        shell.LoadGame("3DMaze");
         host.Step(15);
         shell.OnHome();
         host.Step(15);
         Assert.Equal(Menu, Scene);
-        Assert.Contains("[Analytics] Game Ended=Maze", AnalyticsEvents);
-        Assert.Contains("[Analytics] Play Ended=Maze", AnalyticsEvents);
+        Assert.Contains("[Analytics] Game Ended=3DMaze", AnalyticsEvents);
+        Assert.Contains("[Analytics] Play Ended=3DMaze", AnalyticsEvents);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class ResultRouteTests : RoutesTestBase
     {
         Statics.SessionData.Zone = Session.ZonePlay;
         Statics.SessionData.HomeScene = Menu;
-        shell.LoadGame("Maze");
+        shell.LoadGame("3DMaze");
         host.Step(15);
         Statics.SessionData.HomeScene = "Nowhere";
         shell.GoHome();
@@ -115,7 +115,7 @@ public sealed class ResultRouteTests : RoutesTestBase
         Statics.SessionData.HomeScene = Menu;
         shell.GoHome();
         host.Step(15);
-        Assert.Contains("[Analytics] Game Ended=Maze", AnalyticsEvents);
+        Assert.Contains("[Analytics] Game Ended=3DMaze", AnalyticsEvents);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class ResultRouteTests : RoutesTestBase
     {
         Statics.SessionData.Zone = Session.ZonePlay;
         Statics.SessionData.HomeScene = Menu;
-        shell.LoadGame("Maze");
+        shell.LoadGame("3DMaze");
         host.Step(15);
         shell.GameRetry();
         shell.GameRetry();
@@ -131,7 +131,7 @@ public sealed class ResultRouteTests : RoutesTestBase
         host.Step(15);
 
         Assert.Equal(MazeScene, Scene);
-        Assert.Equal(2, AnalyticsEvents.Count(e => e == "[Analytics] Game Started=Maze"));
+        Assert.Equal(2, AnalyticsEvents.Count(e => e == "[Analytics] Game Started=3DMaze"));
         Assert.Contains(log.Lines, l => l.Level == Log.Level.Warning && l.Text.Contains("already loading", StringComparison.Ordinal));
         // Once the scene is there, the next route goes ahead.
         shell.GoHome();

@@ -5,11 +5,11 @@ using Stompadon.Tests.Media;
 
 namespace Stompadon.Tests.Shell.Routes;
 
-/// <summary>A shell over a build with the hub, the zone menu, a built-in maze game and the clip player, main music playing.</summary>
+/// <summary>A shell over a build with the hub, the zone menu, a stand-in for the maze game and the clip player, main music playing.</summary>
 public abstract class RoutesTestBase : MediaTestBase
 {
     protected const string Menu = "MenuHomeScroll";
-    protected const string MazeScene = "MazeGame";
+    protected const string MazeScene = global::Stompadon.MazeScene.Name;
 
     protected readonly FakeVideoDecoder decoder = new();
     protected readonly GUIMain shell;

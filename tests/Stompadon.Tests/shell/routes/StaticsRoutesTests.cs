@@ -9,7 +9,7 @@ public sealed class StaticsRoutesTests : RoutesTestBase
     [Fact]
     public void TheEntriesForwardToTheShell()
     {
-        Statics.LoadGame("Maze");
+        Statics.LoadGame("3DMaze");
         host.Step(15);
         Assert.Equal(MazeScene, Scene);
 
@@ -24,7 +24,7 @@ public sealed class StaticsRoutesTests : RoutesTestBase
         Destroy(shell);
         Statics.debug_load_scene = MazeScene;
 
-        Statics.LoadGame("Maze");
+        Statics.LoadGame("3DMaze");
         Statics.PlayVideo("EP101_CLIP03");
         Statics.LoadDebugScene();
         host.Step(15);

@@ -14,30 +14,26 @@ public static class CrossingScene
 {
     public const string Name = "Game3DCrossing";
 
-    static readonly Color SkyColour = new(0.60f, 0.84f, 0.98f);
+    /// <summary>The camera looks down on the strip and never sees the sky: past the rows built behind the start it shows more meadow.</summary>
+    static readonly Color MeadowColour = new(0.55f, 0.90f, 0.42f);
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = SkyColour;
-        camera.FarClipPlane = 120f;
-        camera.FieldOfView = 40f;
-        var rig = cameraObject.AddComponent<Camera3DBase>();
-        rig.CameraTargetOffset = new Vector3(0, 0, -20);
-        rig.CameraAngle = new Vector3(56, 0, 0);
-        rig.CameraOffset = new Vector3(0, 0, 3.5f);
+        var (camera, rig) = GameSceneKit.FollowingCamera(MeadowColour);
+        camera.FarClipPlane = 140f;
+        // The road ahead seen at a slant from behind and a little to the left, as the genre shows
+        // it: not so steep nor so wide that trees and rocks near the edges look fallen over.
+        camera.FieldOfView = 22f;
+        const float yaw = 12, distance = 36;
+        rig.CameraRorationOffset = new Vector3(0, yaw, 0);
+        rig.CameraTargetOffset = new Vector3(-MathF.Sin(yaw * MathF.PI / 180), 0, -MathF.Cos(yaw * MathF.PI / 180)) * distance;
+        rig.CameraAngle = new Vector3(40, 0, 0);
+        rig.CameraOffset = new Vector3(0, 0, 4.5f);
         rig.CameraDamping = 4f;
-        cameraObject.AddComponent<CameraScreenshotCapture>();
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.97f, 0.90f);
-        light.Intensity = 0.85f;
-        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
-        RenderSettings.AmbientColor = new Color(0.58f, 0.60f, 0.66f);
+        SceneKit.Sun(new Vector3(50f, -35f, 0f), new Color(0.58f, 0.60f, 0.66f), colour: new Color(1f, 0.97f, 0.90f));
 
-        var holder = MazePieces.Holder("Templates");
+        var holder = SceneKit.Templates();
         var start = new SceneObject("StartPosition");
 
         var manager = new SceneObject(Name);
@@ -46,13 +42,13 @@ public static class CrossingScene
         // The crossing has no countdown: its HUD shows the round, the score and the seeds.
         game.UIScene.Find("Time Container", true)?.SetActive(false);
         game.StartPosition = start;
-        game.Styles = [CrossingPieces.Style(holder.Transform)];
-        game.Vehicles = CrossingPieces.Vehicles(holder.Transform);
-        game.Collectables = [CrossingPieces.Seed(holder.Transform)];
-        game.Meta = FinishArchTemplate.Create(holder.Transform);
+        game.Styles = [CrossingPieces.Style(holder)];
+        game.Vehicles = CrossingPieces.Vehicles(holder);
+        game.Collectables = [CrossingPieces.Seed(holder)];
+        game.Meta = FinishArchTemplate.Create(holder);
         game.difficultEasy = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyEasy");
         game.difficultHard = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyHard");
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DCrossing.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DCrossing");
         game.DebugEndless = true;
     }
 }

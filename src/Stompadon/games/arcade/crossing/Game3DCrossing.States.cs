@@ -10,62 +10,27 @@ namespace Stompadon;
 /// <summary>The crossing's states, its controls, the hop and the rules of each fixed step.</summary>
 public sealed partial class Game3DCrossing
 {
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f == Phase.Enter) Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-    }
-
-    void StateStart(Phase f, float state_time)
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Update && state_time > 1f) SetState(StatePlaying);
     }
 
-    void StatePlaying(Phase f, float state_time)
-    {
-        if (f == Phase.UpdateFixed)
-        {
-            PlayingUpdateFixed();
-            World?.UpdateWorld(_boundariesBack);
-        }
-        else if (f == Phase.Update) PlayingUpdate();
-    }
-
-    void StateLosing(Phase f, float state_time)
-    {
-        if (f == Phase.Update && state_time > 0.5f) SetState(StateLost);
-        else if (f == Phase.Leave)
-        {
-            _kid?.Pause();
-            CallFinishScreen();
-        }
-    }
-
-    void StateWinning(Phase f, float state_time)
+    /// <summary>The dinosaur stops where it landed and, a moment later, settles into the winner's pose.</summary>
+    protected override void StateWinning(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
-            CallWinScreen(false, true, true, 1);
             if (_kid is not null) _kid.speedVertical = 0;
-            _winPoseDone = false;
-            return;
+            After(0.5f, () =>
+            {
+                StandAsWinner(_kid);
+                _kid?.Animator?.SetBool("IsGrounded", true);
+            });
         }
-        if (f != Phase.Update) return;
-        if (!_winPoseDone && state_time > 0.5f)
-        {
-            _winPoseDone = true;
-            var animator = _kid?.Animator;
-            animator?.SetInteger("IdleRandom", 1);
-            animator?.SetBool("IsGrounded", true);
-            animator?.Play("Idle 1", 0);
-        }
-        if (state_time > 2.5f)
-        {
-            CallWinScreen(true, true, false, 1);
-            SetState(StateWon);
-        }
+        base.StateWinning(f, state_time);
     }
 
-    void PlayingUpdate()
+    protected override void PlayingUpdate()
     {
         if (_kid is null) return;
         if (_kid.Transform.Position.Y < DeathFall) CharacterDamage();
@@ -119,7 +84,7 @@ public sealed partial class Game3DCrossing
         var start = kid.Transform.Position;
         var toward = goto_pos - start;
         if (toward.LengthSquared() == 0) yield break;
-        if (Physics.Raycast(start + Vector3.UnitY * 0.2f, Vector3.Normalize(toward), Hop, Layers.MaskOf(Layers.Ground), QueryTriggerInteraction.Ignore)) yield break;
+        if (Physics.Raycast(start + Vector3.UnitY * 0.2f, Vector3.Normalize(toward), Hop, Layers.MaskOf(GameLayers.HopBlockers), QueryTriggerInteraction.Ignore)) yield break;
         Sound("Swip");
         kid.TimeMod = 0;
         _allowMove = false;
@@ -143,7 +108,7 @@ public sealed partial class Game3DCrossing
         if (!GroundBelow(kid.Transform.Position + Vector3.UnitY, out _)) Sound("LandWater");
     }
 
-    void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         var kid = _kid;
         if (kid is null) return;
@@ -177,5 +142,6 @@ public sealed partial class Game3DCrossing
         }
 
         if (position.Z > _boundariesBack + WorldSettings.stepsBack * Hop) _boundariesBack += Hop;
+        World?.UpdateWorld(_boundariesBack);
     }
 }

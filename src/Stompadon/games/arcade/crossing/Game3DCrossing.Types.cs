@@ -5,8 +5,6 @@ public sealed partial class Game3DCrossing
     /// <summary>The kinds of row; <see cref="Count"/> sizes the lane-template array.</summary>
     public enum LaneType { Safe = 0, Road15 = 1, Road30 = 2, River15 = 3, Count = 4 }
 
-    public enum movementDirection { up = 0, down = 1, left = 2, right = 3, none = 4 }
-
     /// <summary>One entry of the traffic catalogue: a kind of vehicle, or of river platform.</summary>
     public sealed class EnemyInfo
     {

@@ -16,7 +16,15 @@ namespace Stompadon;
 /// </summary>
 public sealed partial class Game3DCrossing : GameBase
 {
-    public static Game3DCrossing? Instance { get; private set; }
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public Game3DCrossing? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static Game3DCrossing? Instance { get => perEngine.Value.instance; private set => perEngine.Value.instance = value; }
 
     /// <summary>Style sets of the world; the first is used.</summary>
     public SceneObject[] Styles = [];
@@ -58,20 +66,16 @@ public sealed partial class Game3DCrossing : GameBase
     Vector3 _lastSafePosition;
     // Room for the character's own colliders and everything below a point of the world.
     readonly RaycastHit[] _groundHits = new RaycastHit[16];
-    bool _winPoseDone;
 
     public float HalfLimitSize { get; set; }
     public float DifficultyMod => World?.DifficultyMod ?? 1f;
     public XorShift? Random => World?.Random;
-    public int BestRow => _bestRow;
     public bool Hopping => !_allowMove;
     public Vector3 LastSafePosition => _lastSafePosition;
 
     float Hop => WorldSettings.charecterMoveDistance;
 
     public override SceneObject? Character => _kid?.SceneObject;
-
-    public override bool IsPlaying => _state == StatePlaying;
 
     protected override void OnCreated()
     {
@@ -87,35 +91,26 @@ public sealed partial class Game3DCrossing : GameBase
         if (Instance == this) Instance = null;
     }
 
-    protected override void OnStarted()
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
         InitializeVariables();
-        var (level, seed) = GameLevel();
-        _difficulty_current = level;
+        _difficulty_current = run.Level;
         InitAssets(Styles.Length > 0 ? Styles[0] : new SceneObject("Style"));
-        World = new CrossingWorld(WorldSettings, difficultEasy, difficultHard, enemiesScriptable, StyleCounts(), new XorShift(seed),
+        World = new CrossingWorld(WorldSettings, difficultEasy, difficultHard, enemiesScriptable, StyleCounts(), new XorShift(run.Seed),
             _world_endless, Statics.Configuration.DifficultyMax, Statics.EpisodeNames?.Count ?? int.MaxValue);
-        World.DifficultySet(level);
+        World.DifficultySet(run.Level);
         World.SegmentBuilt += BuildSegment;
         World.SegmentRemoved += RemoveSegment;
         World.ArchBuilt += BuildArch;
         _go_world = new SceneObject("World");
         World.CreateWorld(StartPosition?.Transform.Position ?? Vector3.Zero, _boundariesBack);
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
     void InitializeVariables()
     {
         var start = StartPosition?.Transform.Position ?? Vector3.Zero;
         var at = start - Vector3.UnitZ * Hop * 1.5f;
-        var template = SelectedCharacterTemplate ?? DinoTemplates.Get(Statics.CharacterNames.Contains(Statics.SessionData.Character) ? Statics.SessionData.Character : "Dorvo");
-        var o = EngineObject.Instantiate(template, at, Quaternion.Identity);
-        o.Name = template.Name;
-        o.Tag = "Player";
-        o.SetActive(true);
-        o.Transform.SetPositionAndRotation(at, Quaternion.Identity);
-        _kid = o.GetComponent<ControllerBase>();
+        _kid = SpawnPlayer(at, Quaternion.Identity);
         if (_kid is not null)
         {
             _kid.VFXGround = EngineObject.Alive(Statics.GUIMain) ? Statics.GUIMain!.VFXGroundStandard : null;
@@ -219,12 +214,11 @@ public sealed partial class Game3DCrossing : GameBase
         }
         var block = new SceneObject("Block", segment.Transform);
 
-
         foreach (var piece in plan.Obstacles)
         {
             var o = Place(_mediumTemplates, piece, block.Transform);
             if (o is null) continue;
-            var blocker = new SceneObject("Blocker") { Layer = Layers.Ground };
+            var blocker = new SceneObject("Blocker") { Layer = GameLayers.HopBlockers };
             blocker.Transform.Position = piece.Position;
             blocker.AddComponent<BoxCollider>().Size = new Vector3(1, 4, 1);
             blocker.Transform.SetParent(o.Transform, true);

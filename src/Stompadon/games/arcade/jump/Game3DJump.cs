@@ -18,8 +18,6 @@ namespace Stompadon;
 /// </summary>
 public sealed partial class Game3DJump : GameBase
 {
-    public const int PlatformLayer = 10;
-
     public SceneObject? Sky;
     public SceneObject? Background;
     public SceneObject? TriggerDead;
@@ -32,7 +30,6 @@ public sealed partial class Game3DJump : GameBase
     public float playerTurnSpeed = 0.15f;
     public float frictionMaxHeight = 900;
     public Vector2 frictionMaxMin = new(0.25f, 0.0125f);
-    public float startPlatformStrength = 10;
     public float startPlatformOffsetOthersDistance = 7;
     public float startPlatformOffsetOthersAmount = 1.5f;
     public float platformsCreationOffset = 14;
@@ -65,8 +62,6 @@ public sealed partial class Game3DJump : GameBase
 
     public override SceneObject? Character => _kid?.SceneObject;
 
-    public override bool IsPlaying => _state == StatePlaying;
-
     float CameraY => Statics.Camera3D?.Transform.Position.Y ?? 0;
 
     Vector3 StartPos => StartPosition?.Transform.Position ?? Vector3.Zero;
@@ -89,37 +84,27 @@ public sealed partial class Game3DJump : GameBase
         if (target.Y > p.Y) camera.Transform.Position = new Vector3(p.X, target.Y, p.Z);
     }
 
-    protected override void OnStarted()
+    protected override bool HasRoundsAndClock => false;
+
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
-        // A climb has no rounds and no clock: the HUD shows the score and the seeds.
-        foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
         _difficulty = DifficultyEasy.Copy();
-        var (level, seed) = GameLevel();
-        EngineRandom.InitState(unchecked((int)seed));
+        EngineRandom.InitState(unchecked((int)run.Seed));
         var background = Background?.GetComponent<Game3DJumpBackgroundRepeat>();
-        if (background is not null) background.RandomSeed = seed;
-        _difficulty_current = level;
-        _endless = new JumpEndlessLevel(level, endlessDistanceDifficultyIncrease);
+        if (background is not null) background.RandomSeed = run.Seed;
+        _difficulty_current = run.Level;
+        _endless = new JumpEndlessLevel(run.Level, endlessDistanceDifficultyIncrease);
         var rotation = StartPosition?.Transform.Rotation ?? Quaternion.Identity;
-        _kid = MakeCharacter(SelectedCharacterTemplate, Statics.SessionData.Character, StartPos + new Vector3(0, 0, playerZOffset), rotation);
-        DifficultySet(level);
+        _kid = MakeClimber(StartPos + new Vector3(0, 0, playerZOffset), rotation);
+        DifficultySet(run.Level);
         CreateWorld();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
-    /// <summary>The chosen character; with none chosen (the game opened straight, not from the hub), the first one, since the climb needs a climber.</summary>
-    static ControllerBase? MakeCharacter(SceneObject? template, string name, Vector3 position, Quaternion rotation)
+    /// <summary>The climber, with a capsule as small as its feet, so it lands on narrow platforms and never steps up onto one.</summary>
+    ControllerBase? MakeClimber(Vector3 position, Quaternion rotation)
     {
-        if (template is null && !Statics.CharacterNames.Contains(name) && Statics.CharacterNames.Length > 0) name = Statics.CharacterNames[0];
-        template ??= Statics.CharacterNames.Contains(name) ? DinoTemplates.Get(name) : null;
-        if (template is null) return null;
-        var o = EngineObject.Instantiate(template, position, rotation);
-        o.Name = name;
-        o.Tag = "Player";
-        o.SetActive(true);
-        o.Transform.SetPositionAndRotation(position, rotation);
-        var capsule = o.GetComponent<CharacterController>();
+        var climber = SpawnPlayer(position, rotation);
+        var capsule = climber?.GetComponent<CharacterController>();
         if (capsule is not null)
         {
             capsule.StepOffset = 0;
@@ -127,7 +112,7 @@ public sealed partial class Game3DJump : GameBase
             capsule.Radius = 0.3f;
             capsule.Height = 0.6f;
         }
-        return o.GetComponent<ControllerBase>();
+        return climber;
     }
 
     /// <summary>The level's tunables; the bounce reaches the templates only at world creation.</summary>
@@ -210,7 +195,7 @@ public sealed partial class Game3DJump : GameBase
         Log.Info($"Init Pltf {platform.Name}");
         var child = new SceneObject("_pltf collider");
         child.Transform.SetParent(platform.Transform, false);
-        platform.Layer = child.Layer = PlatformLayer;
+        platform.Layer = child.Layer = GameLayers.Floor;
         var box = child.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         string n = platform.Name;
@@ -257,7 +242,7 @@ public sealed partial class Game3DJump : GameBase
         o.Transform.Rotation = Rotation.FromEuler(0, -90, 0);
         _platforms_current_list.Add(o);
         // Seeds already standing where the platform now is go.
-        foreach (var c in Physics.OverlapBox(draw.Position, new Vector3(draw.Width / 2f + 0.3f, 0.6f, 1.5f), Quaternion.Identity, 1 << CollectableLayer))
+        foreach (var c in Physics.OverlapBox(draw.Position, new Vector3(draw.Width / 2f + 0.3f, 0.6f, 1.5f), Quaternion.Identity, Layers.MaskOf(GameLayers.Pickups)))
             EngineObject.Destroy(c.SceneObject);
         // Seeds float above the platform where it ends up, after the keep-clear push; the second only above a first.
         if (draw.Seed1 && SeedClearOfPlatforms(draw.Position + new Vector3(0, 1, playerZOffset), o.Transform) && draw.Seed2)
@@ -270,7 +255,7 @@ public sealed partial class Game3DJump : GameBase
         var seed = CreateCollectable(at, Quaternion.Identity, 3.5f, parent);
         if (seed is null) return false;
         var size = seed.GetComponent<Renderer>()?.Bounds.Size ?? Vector3.Zero;
-        if (Physics.OverlapBox(at, size, Quaternion.Identity, 1 << PlatformLayer).Length == 0) return true;
+        if (Physics.OverlapBox(at, size, Quaternion.Identity, Layers.MaskOf(GameLayers.Floor)).Length == 0) return true;
         EngineObject.DestroyImmediate(seed);
         return false;
     }
@@ -322,7 +307,7 @@ public sealed partial class Game3DJump : GameBase
     }
 
     /// <summary>The sideways steer of one fixed step, with the friction of the character's height.</summary>
-    public void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         if (_kid is null) return;
         float y = _kid.Transform.Position.Y;

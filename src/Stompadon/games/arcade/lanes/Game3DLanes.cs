@@ -54,14 +54,12 @@ public sealed partial class Game3DLanes : GameBase
 
     public override SceneObject? Character => _kid?.SceneObject;
 
-    public override bool IsPlaying => _state == StatePlaying;
-
     Vector3 StartPos => StartPosition?.Transform.Position ?? Vector3.Zero;
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        playerProgressBar = UIScene?.Find("Player Progress Bar", true)?.GetComponent<Slider>();
+        playerProgressBar = UIScene?.Find(GameHudTemplate.ProgressBarName, true)?.GetComponent<Slider>();
         Statics.GameActual = this;
         _curve_materials = [.. Platforms.Select(p => CreateCurvatureMaterial(p.GetComponentInChildren<Renderer>(true)?.SharedMaterial))];
         _meta_curve_material = CreateCurvatureMaterial(MetaCurveMaterial);
@@ -79,20 +77,18 @@ public sealed partial class Game3DLanes : GameBase
         return m;
     }
 
-    protected override void OnStarted()
+    protected override bool HasRoundsAndClock => false;
+
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
-        // A run has no rounds and no clock: the HUD shows the score, the seeds and the way to the finish.
-        foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
         _go_drop_balls = new SceneObject("DropBalls");
         _difficulty = DifficultyEasy.Copy();
-        var (level, seed) = GameLevel();
-        _random = new XorShift(seed);
-        _difficulty_current = level;
-        DifficultySet(level);
-        _style_current = level;
+        _random = new XorShift(run.Seed);
+        _difficulty_current = run.Level;
+        DifficultySet(run.Level);
+        _style_current = run.Level;
         var rotation = StartPosition?.Transform.Rotation ?? Quaternion.Identity;
-        _kid = SpawnCharacter(StartPos, rotation);
+        _kid = SpawnPlayer(StartPos, rotation);
         if (_kid is not null)
         {
             _kid.speedForwardFriction = 4;
@@ -102,7 +98,6 @@ public sealed partial class Game3DLanes : GameBase
         if (!_world_endless) playerProgressBar?.SceneObject.SetActive(true);
         else playerProgressBar?.SceneObject.SetActive(false);
         CreateWorld();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
     /// <summary>The level's tunables: length, drive and odds from Easy to Hard; the timer stays Easy's.</summary>
@@ -148,7 +143,7 @@ public sealed partial class Game3DLanes : GameBase
     }
 
     /// <summary>One frame of play: controls, the ball drop, streaming, endless steps, score and progress.</summary>
-    void PlayingUpdate()
+    protected override void PlayingUpdate()
     {
         TouchControls?.SetActive(Controls.ActiveDevice == InputDevice.Touch);
         if (_kid is null) return;
@@ -215,7 +210,7 @@ public sealed partial class Game3DLanes : GameBase
     }
 
     /// <summary>One fixed step of steering: the drive builds up, the runner turns towards its lane and closes on it.</summary>
-    void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         if (_kid is null) return;
         float s = Time.DeltaTime;

@@ -41,14 +41,6 @@ public static class LanesPieces
 
     public static readonly Palette[] Palettes = [Jungle, Beach, Volcano];
 
-    /// <summary>A switched-off holder of templates.</summary>
-    public static SceneObject Holder(string name)
-    {
-        var h = new SceneObject(name);
-        h.SetActive(false);
-        return h;
-    }
-
     static SceneObject Piece(string name, Transform style, Func<ModelParts, ModelParts> build)
         => build(new ModelParts()).ToObject(name, style);
 

@@ -20,49 +20,40 @@ public static class LanesScene
     public static void Build(Scene scene)
     {
         // The camera first: it registers before the game installs its rule.
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = LanesPieces.Jungle.Sky;
+        var (camera, rig) = GameSceneKit.FollowingCamera(LanesPieces.Jungle.Sky);
         camera.FarClipPlane = 110f;
         camera.FieldOfView = 60;
-        var rig = cameraObject.AddComponent<Camera3DBase>();
         rig.CameraTargetOffset = new Vector3(0, 3.2f, -6.5f);
         rig.CameraRorationOffset = new Vector3(8, 0, 0);
         rig.CameraAngle = new Vector3(14, 0, 0);
         rig.CameraDamping = 6;
-        cameraObject.AddComponent<CameraScreenshotCapture>();
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.85f;
-        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
-        RenderSettings.AmbientColor = new Color(0.58f, 0.58f, 0.64f);
+        SceneKit.Sun(new Vector3(50f, -35f, 0f), new Color(0.58f, 0.58f, 0.64f));
 
-        var holder = LanesPieces.Holder("Templates");
+        var holder = SceneKit.Templates();
         var start = new SceneObject("StartPosition");
 
         var manager = new SceneObject(Name);
         var game = manager.AddComponent<Game3DLanes>();
         game.UIScene = GameHudTemplate.Create();
-        GameHudTemplate.AddProgressBar(game.UIScene);
+        GameHudTemplate.AddProgressBar(game.UIScene, Leaf);
         game.TouchControls = AddTouchControls(game.UIScene.Transform);
         game.StartPosition = start;
-        game.Platforms = [.. LanesPieces.Palettes.Select(p => LanesPieces.Style(p, holder.Transform))];
+        game.Platforms = [.. LanesPieces.Palettes.Select(p => LanesPieces.Style(p, holder))];
         game.StyleSkies = [.. LanesPieces.Palettes.Select(p => p.Sky)];
-        var seed = LanesPieces.Seed(holder.Transform);
+        var seed = LanesPieces.Seed(holder);
         game.Collectables = [seed];
         game.SeedCurveMaterial = seed.GetComponent<MeshRenderer>()!.SharedMaterial;
-        game.Meta = FinishArchTemplate.Create(holder.Transform, painted: true);
+        game.Meta = FinishArchTemplate.Create(holder, painted: true);
         game.MetaCurveMaterial = ModelParts.Paint;
-        game.ballParticleSystem = LanesPieces.Explosion(holder.Transform);
+        game.ballParticleSystem = LanesPieces.Explosion(holder);
         game.ballExplosionAudioClip = SoundBank.Get("Explosion");
         var (easy, hard) = LanesDifficulty.LoadPair(
             DifficultyFile.Load<LanesDifficulty>("LanesDifficultyEasy"),
             DifficultyFile.Load<LanesDifficulty>("LanesDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DLanes.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DLanes");
         game.DebugEndless = true;
     }
 
@@ -70,21 +61,16 @@ public static class LanesScene
     static SceneObject AddTouchControls(Transform ui)
     {
         var pad = Stretched("Touch Controls", ui);
-        Button(pad, Direction.Left, new Vector2(0, 0), new Vector2(130, 130), 90);
-        Button(pad, Direction.Right, new Vector2(1, 0), new Vector2(-130, 130), -90);
-        Button(pad, Direction.Up, new Vector2(1, 0), new Vector2(-130, 310), 0);
+        Button(pad, Direction.Left, new Vector2(0, 0), new Vector2(130, 130));
+        Button(pad, Direction.Right, new Vector2(1, 0), new Vector2(-130, 130));
+        Button(pad, Direction.Up, new Vector2(1, 0), new Vector2(-130, 310));
         return pad.SceneObject;
     }
 
-    static void Button(RectTransform pad, Direction direction, Vector2 corner, Vector2 position, float turn)
+    static void Button(RectTransform pad, Direction direction, Vector2 corner, Vector2 position)
     {
-        var button = RoundButton("Arrow " + direction, pad, Vector2.Zero, new Color(1f, 0.80f, 0.20f, 0.85f), Arrow, 150);
-        var rect = button.RectTransform;
+        var rect = DPadButton.Arrow(pad, direction, Vector2.Zero, 150, new Color(1f, 0.80f, 0.20f, 0.85f)).RectTransform;
         rect.AnchorMin = rect.AnchorMax = corner;
         rect.AnchoredPosition = position;
-        var icon = button.Transform.Find("Icon")!;
-        icon.LocalEulerAngles = new Vector3(0, 0, turn);
-        icon.SceneObject.GetComponent<Image>()!.Color = Ink;
-        button.SceneObject.AddComponent<MazeDPadButton>().direction = direction;
     }
 }

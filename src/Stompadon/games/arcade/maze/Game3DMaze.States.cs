@@ -9,15 +9,10 @@ namespace Stompadon;
 /// <summary>The maze's states: tutorial, walk-in, play, win, next round and loss.</summary>
 public sealed partial class Game3DMaze
 {
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f != Phase.Enter) return;
-        Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-        Statics.VO.Play("Maze", 2, true);
-    }
+    protected override (string key, float delay)[] TutorialVoices => [("Maze", 2)];
 
     /// <summary>The character walks in from outside the entrance; each walk-in is a round.</summary>
-    void StateStart(Phase f, float state_time)
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
@@ -38,7 +33,7 @@ public sealed partial class Game3DMaze
         if (_movementProgress >= 1) SetState(StatePlaying);
     }
 
-    void StatePlaying(Phase f, float state_time)
+    protected override void StatePlaying(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
@@ -52,17 +47,12 @@ public sealed partial class Game3DMaze
             SetupAndStartTimer();
             return;
         }
-        if (f != Phase.Update) return;
-        PlayingUpdate();
-        if (_currentPosition == _maze_door_out) SetState(StateWinning);
+        base.StatePlaying(f, state_time);
     }
 
     bool _bonusGiven;
 
-    /// <summary>The first idle variant: the happy bounce both friends do at the exit.</summary>
-    const string WinIdle = "Idle1";
-
-    void StateWinning(Phase f, float state_time)
+    protected override void StateWinning(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
@@ -73,12 +63,9 @@ public sealed partial class Game3DMaze
             screen?.WinScreenParticles(true, false, false);
             screen?.PlayAudioSFX();
             SetSpeed(0);
-            foreach (var kid in (ControllerBase?[])[_kid, _lostKid])
-            {
-                var animator = kid?.Animator ?? kid?.GetComponent<Engine.Animation.Animator>();
-                animator?.SetInteger("IdleRandom", 1);
-                animator?.Play(WinIdle, 0);
-            }
+            // Both friends do the happy bounce at the exit.
+            StandAsWinner(_kid);
+            StandAsWinner(_lostKid);
             return;
         }
         if (f != Phase.Update || state_time <= 2.5f || _bonusGiven) return;
@@ -112,7 +99,10 @@ public sealed partial class Game3DMaze
         SetState(StateStart);
     }
 
-    void StateLosing(Phase f, float state_time)
+    protected override float LosingSeconds => 1f;
+
+    /// <summary>Time is up: the dinosaur is tired and stops, and the camera takes the lose screen's picture.</summary>
+    protected override void StateLosing(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
@@ -120,23 +110,15 @@ public sealed partial class Game3DMaze
             SetSpeed(0);
             Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0.3f);
         }
-        else if (f == Phase.Update && state_time > 1f)
-        {
-            SetState(StateLost);
-        }
-        else if (f == Phase.Leave)
-        {
-            _kid?.Pause();
-            CallFinishScreen();
-        }
+        base.StateLosing(f, state_time);
     }
 
     static bool Held(Direction direction) => Controls.DirectionHeld(direction);
 
     static bool Touching => Pointer.Held;
 
-    /// <summary>One frame of play: score the cell, then start, carry on or finish a move.</summary>
-    void PlayingUpdate()
+    /// <summary>One frame of play: score the cell, then start, carry on or finish a move; the exit reached wins.</summary>
+    protected override void PlayingUpdate()
     {
         TouchControls?.SetActive(Controls.ActiveDevice == InputDevice.Touch);
         MarkPlayerPath(_currentPosition);
@@ -196,6 +178,7 @@ public sealed partial class Game3DMaze
             _movementDirection = _bufferedMovementDirection;
             _bufferedMovementDirection = movementDirection.none;
         }
+        if (_currentPosition == _maze_door_out) SetState(StateWinning);
     }
 
     void Go(Vector2Int step, movementDirection direction)

@@ -19,8 +19,6 @@ namespace Stompadon;
 /// </summary>
 public sealed partial class Game3DMaze : GameBase
 {
-    public enum movementDirection { up = 0, down = 1, left = 2, right = 3, none = 4 }
-
     /// <summary>Cells per second of a move.</summary>
     public float characterSpeed = 3.5f;
     public SceneObject? TriggerHome;
@@ -34,7 +32,6 @@ public sealed partial class Game3DMaze : GameBase
     public float EndlessTimePerRoundMultiplier = 0.75f;
     public MazeDifficulty _difficulty = new();
     public int _difficulty_current;
-    public STask? timerTask;
     public CanvasGroup? _fade_screen;
     public ControllerBase? _kid;
     public ControllerBase? _lostKid;
@@ -71,8 +68,6 @@ public sealed partial class Game3DMaze : GameBase
 
     public override SceneObject? Character => _kid?.SceneObject;
 
-    public override bool IsPlaying => _state == StatePlaying;
-
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -89,17 +84,14 @@ public sealed partial class Game3DMaze : GameBase
         camera.Transform.Rotation = Rotation.FromEuler(camera.CameraAngle);
     }
 
-    protected override void OnStarted()
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
         _difficulty = DifficultyEasy.Copy();
-        var (level, seed) = GameLevel();
-        _random = new XorShift(seed);
-        _difficulty_current = level;
-        DifficultySet(level);
-        _style_current = level;
+        _random = new XorShift(run.Seed);
+        _difficulty_current = run.Level;
+        DifficultySet(run.Level);
+        _style_current = run.Level;
         CreateWorld();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
     /// <summary>The level's maze size, time, bonus factor and camera framing.</summary>
@@ -146,10 +138,10 @@ public sealed partial class Game3DMaze : GameBase
         SetStyle();
         CreateMaze();
         var rotation = StartPosition?.Transform.Rotation ?? Quaternion.Identity;
-        _kid = MakeCharacter(SelectedCharacterTemplate, Statics.SessionData.Character, CoordsTo(_maze_door_in + new Vector2Int(-1, 0)), rotation * Rotation.FromEuler(0, 90, 0));
+        _kid = SpawnPlayer(CoordsTo(_maze_door_in + new Vector2Int(-1, 0)), rotation * Rotation.FromEuler(0, 90, 0));
 
         string friend = FriendName();
-        _lostKid = MakeCharacter(Statics.CharacterTemplate(friend), friend, CoordsTo(_maze_door_out + new Vector2Int(1, 0)), rotation * Rotation.FromEuler(0, -90, 0));
+        _lostKid = SpawnCharacter(Statics.CharacterTemplate(friend) ?? DinoTemplates.Get(friend), CoordsTo(_maze_door_out + new Vector2Int(1, 0)), rotation * Rotation.FromEuler(0, -90, 0));
 
         _meta_pos = Vector3.Lerp(CoordsTo(_maze_door_out), CoordsTo(_maze_door_out + new Vector2Int(1, 0)), 0.45f);
         if (Meta is not null) MetaSetup(_meta_pos + Vector3.UnitY, Rotation.FromEuler(0, 90, 0), 1, 2, 0, null, false, null);
@@ -171,18 +163,6 @@ public sealed partial class Game3DMaze : GameBase
         var others = Statics.CharacterNames.Where(n => n != chosen).ToList();
         if (others.Count == 0) return chosen;
         return others[_random.Next() % others.Count];
-    }
-
-    /// <summary>A character from the hub's template, or from the dinosaur models when the hub has not made its table (a game opened on its own).</summary>
-    static ControllerBase? MakeCharacter(SceneObject? template, string name, Vector3 position, Quaternion rotation)
-    {
-        template ??= Statics.CharacterNames.Contains(name) ? DinoTemplates.Get(name) : null;
-        if (template is null) return null;
-        var o = EngineObject.Instantiate(template, position, rotation);
-        o.Name = name;
-        o.SetActive(true);
-        o.Transform.SetPositionAndRotation(position, rotation);
-        return o.GetComponent<ControllerBase>();
     }
 
     /// <summary>The world point of a cell.</summary>
@@ -217,11 +197,7 @@ public sealed partial class Game3DMaze : GameBase
     }
 
     /// <summary>The countdown: one second off every second; at 0 the run is lost.</summary>
-    public void SetupAndStartTimer()
-    {
-        timerTask?.Kill();
-        timerTask = StartCountdown(() => SetState(StateLosing));
-    }
+    protected override void TimeUp() => SetState(StateLosing);
 
     /// <summary>The continue after the ad: the lose screen goes, the character wakes up and the countdown starts again from the cell it stood on.</summary>
     public override void GameContinue()

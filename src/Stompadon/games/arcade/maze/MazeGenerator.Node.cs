@@ -35,20 +35,22 @@ public sealed partial class MazeGenerator
 
         public Vector2Int Position { get; }
 
-        public List<Vector2Int> UnvisitedNeighbours { get; private set; } = [];
+        public List<Vector2Int> UnvisitedNeighbours { get; } = [];
 
-        public List<Vector2Int> VisitedNeighbours { get; private set; } = [];
+        public List<Vector2Int> VisitedNeighbours { get; } = [];
 
         public bool HasUnvisitedNeighbour => UnvisitedNeighbours.Count > 0;
 
         /// <summary>
         /// Rebuilds both neighbour lists against <paramref name="allCells"/> (the visited ones),
-        /// in the order left, bottom, right, top: the order decides which cell a draw picks.
+        /// in the order left, bottom, right, top: the order decides which cell a draw picks. The
+        /// lists are emptied and filled again rather than made anew, since a carving refreshes
+        /// every cell several times.
         /// </summary>
         public void RefreshNeighbours(OrderedDictionary<Vector2Int, Node> allCells, int mazeWidth, int mazeHeight)
         {
-            UnvisitedNeighbours = [];
-            VisitedNeighbours = [];
+            UnvisitedNeighbours.Clear();
+            VisitedNeighbours.Clear();
             int x = Position.X, y = Position.Y;
             if (x > 0) update_neighbours(new Vector2Int(x - 1, y));
             if (y > 0) update_neighbours(new Vector2Int(x, y - 1));

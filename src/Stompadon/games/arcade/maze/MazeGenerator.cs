@@ -14,7 +14,7 @@ namespace Stompadon;
 /// </summary>
 public sealed partial class MazeGenerator
 {
-    /// <summary>Cells not yet visited, in creation order (x outer, y inner); removals keep the order.</summary>
+    /// <summary>Cells not yet visited, in creation order (x outer, y inner); removals keep the order. Empty once the constructor has carved the maze.</summary>
     public OrderedDictionary<Vector2Int, Node> UnvisitedNodes = [];
 
     /// <summary>Cells in visiting order; after the constructor every cell, and the maze itself.</summary>
@@ -34,49 +34,60 @@ public sealed partial class MazeGenerator
         VisitedNodes.Clear();
         _width = width;
         _height = height;
+        // The carving looks cells up by index (x outer, y inner, the creation order) rather than
+        // through the unvisited map, whose every removal would shift all the cells after it.
+        var cells = new Node[width * height];
         for (int x = 0; x < width; x++)
         {
             for (int y = 0; y < height; y++)
             {
                 var node = new Node(new Vector2Int(x, y));
-                UnvisitedNodes.Add(node.Position, node);
+                cells[x * height + y] = node;
                 node.RefreshNeighbours(VisitedNodes, _width, _height);
             }
         }
         rand ??= new XorShift(unchecked((uint)(Time.RealtimeSinceStartupAsDouble * 1000)));
-        if (UnvisitedNodes.Count > 0) GenerateMaze(UnvisitedNodes.GetAt(0).Value, rand);
+        if (cells.Length > 0) GenerateMaze(cells, rand);
     }
 
     public int Width => _width;
 
     public int Height => _height;
 
-    /// <summary>The carving: a walk from <paramref name="start"/>, and a hunt whenever the walk is stuck.</summary>
-    void GenerateMaze(Node start, XorShift rand)
+    /// <summary>
+    /// The carving: a walk from the first cell, and a hunt whenever the walk is stuck. Visited
+    /// cells never become unvisited again, so the first unvisited cell in creation order only
+    /// moves forwards: one pass of <c>firstUnvisited</c> over the cells finds every hunt's start.
+    /// </summary>
+    void GenerateMaze(Node[] cells, XorShift rand)
     {
+        var visited = new bool[cells.Length];
+        int remaining = cells.Length, firstUnvisited = 0;
         var previous = new Node(Sentinel);
-        var current = start;
+        var current = cells[0];
         current.RefreshNeighbours(VisitedNodes, _width, _height);
-        while (UnvisitedNodes.Count > 0)
+        while (remaining > 0)
         {
-            UnvisitedNodes.Remove(current.Position);
+            visited[IndexOf(current.Position)] = true;
+            remaining--;
             VisitedNodes.Add(current.Position, current);
             current.RefreshNeighbours(VisitedNodes, _width, _height);
             if (previous.Position != Sentinel) current.RemoveWall(previous.Position);
 
             if (current.HasUnvisitedNeighbour)
             {
-                var next = UnvisitedNodes[current.GetUnvisitedNeighbour(rand.Next())];
+                var next = cells[IndexOf(current.GetUnvisitedNeighbour(rand.Next()))];
                 next.RefreshNeighbours(VisitedNodes, _width, _height);
                 current.RemoveWall(next.Position);
                 previous = current;
                 current = next;
             }
-            else if (UnvisitedNodes.Count > 0)
+            else if (remaining > 0)
             {
                 // Every cell before the first unvisited one in creation order is visited, so
                 // the cell below it (or left of it on the bottom row) always anchors the hunt.
-                var next = UnvisitedNodes.GetAt(0).Value;
+                while (visited[firstUnvisited]) firstUnvisited++;
+                var next = cells[firstUnvisited];
                 next.RefreshNeighbours(VisitedNodes, _width, _height);
                 var anchor = VisitedNodes[next.GetVisitedNeighbour(rand.Next())];
                 anchor.RemoveWall(next.Position);
@@ -85,4 +96,6 @@ public sealed partial class MazeGenerator
             }
         }
     }
+
+    int IndexOf(Vector2Int cell) => cell.X * _height + cell.Y;
 }

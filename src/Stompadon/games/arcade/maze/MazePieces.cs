@@ -23,14 +23,6 @@ public static class MazePieces
         new("Snow", new(0.86f, 0.92f, 0.98f), new(0.94f, 0.97f, 1f), new(0.70f, 0.84f, 0.98f), new(0.45f, 0.70f, 0.90f), new(0.80f, 0.90f, 1f), new(0.62f, 0.66f, 0.74f), new(0.25f, 0.50f, 0.45f), new(0.60f, 0.45f, 0.95f)),
     ];
 
-    /// <summary>An inactive holder for templates, kept out of sight.</summary>
-    public static SceneObject Holder(string name)
-    {
-        var o = new SceneObject(name);
-        o.SetActive(false);
-        return o;
-    }
-
     /// <summary>The cell template: "WallTop" and "WallBottom" facing along x, "WallLeft" and "WallRight" turned a quarter, and "Floor".</summary>
     public static SceneObject NodeTemplate(Transform holder)
     {

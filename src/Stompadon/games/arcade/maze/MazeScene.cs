@@ -22,28 +22,19 @@ public static class MazeScene
     public static void Build(Scene scene)
     {
         // The camera first: it registers before the game installs its rule.
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = SkyColour;
+        var (camera, rig) = GameSceneKit.FollowingCamera(SkyColour);
         camera.FarClipPlane = 200f;
-        var rig = cameraObject.AddComponent<Camera3DBase>();
         rig.CameraTargetOffset = new Vector3(0, 21, -8);
         rig.CameraAngle = new Vector3(68, 0, 0);
-        cameraObject.AddComponent<CameraScreenshotCapture>();
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.8f;
-        sun.Transform.EulerAngles = new Vector3(55f, 30f, 0f);
-        RenderSettings.AmbientColor = new Color(0.55f, 0.56f, 0.62f);
+        SceneKit.Sun(new Vector3(55f, 30f, 0f), new Color(0.55f, 0.56f, 0.62f), intensity: 0.8f);
 
         var plane = new SceneObject("Plane");
         plane.Transform.LocalScale = new Vector3(4, 1, 4);
         plane.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane;
         plane.AddComponent<MeshRenderer>().SharedMaterial = new Material("Plane") { Color = MazePieces.Palettes[0].Ground };
 
-        var holder = MazePieces.Holder("Templates");
+        var holder = SceneKit.Templates();
         var start = new SceneObject("StartPosition");
 
         var manager = new SceneObject("Game3DMaze");
@@ -52,13 +43,13 @@ public static class MazeScene
         game.TouchControls = AddTouchControls(game.UIScene.Transform);
         game.StartPosition = start;
         game.Plane = plane;
-        game.NodeTemplate = MazePieces.NodeTemplate(holder.Transform);
-        game.Styles = [.. MazePieces.Palettes.Select(p => MazePieces.Style(p, holder.Transform))];
-        game.Meta = FinishArchTemplate.Create(holder.Transform);
+        game.NodeTemplate = MazePieces.NodeTemplate(holder);
+        game.Styles = [.. MazePieces.Palettes.Select(p => MazePieces.Style(p, holder))];
+        game.Meta = FinishArchTemplate.Create(holder);
         game.DifficultyEasy = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyEasy");
         game.DifficultyHard = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyHard");
         // Rendered by the content server on first request, like the episode clips.
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DMaze.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DMaze");
         game.DebugEndless = true;
     }
 
@@ -67,18 +58,11 @@ public static class MazeScene
     {
         var pad = Box("Touch Controls", ui, new Vector2(-165, 165), new Vector2(320, 320));
         pad.AnchorMin = pad.AnchorMax = new Vector2(1, 0);
-        Arrow(pad, Direction.Up, new Vector2(0, 100), 0);
-        Arrow(pad, Direction.Down, new Vector2(0, -100), 180);
-        Arrow(pad, Direction.Left, new Vector2(-100, 0), 90);
-        Arrow(pad, Direction.Right, new Vector2(100, 0), -90);
+        var colour = new Color(1f, 0.80f, 0.20f, 0.9f);
+        DPadButton.Arrow(pad, Direction.Up, new Vector2(0, 100), 104, colour);
+        DPadButton.Arrow(pad, Direction.Down, new Vector2(0, -100), 104, colour);
+        DPadButton.Arrow(pad, Direction.Left, new Vector2(-100, 0), 104, colour);
+        DPadButton.Arrow(pad, Direction.Right, new Vector2(100, 0), 104, colour);
         return pad.SceneObject;
-    }
-
-    static void Arrow(RectTransform pad, Direction direction, Vector2 position, float turn)
-    {
-        var button = RoundButton("Arrow " + direction, pad, position, new Color(1f, 0.80f, 0.20f, 0.9f), ResultScreenUi.Arrow, 104);
-        button.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, turn);
-        button.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Color = Ink;
-        button.SceneObject.AddComponent<MazeDPadButton>().direction = direction;
     }
 }

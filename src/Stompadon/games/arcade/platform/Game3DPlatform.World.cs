@@ -258,7 +258,7 @@ public sealed partial class Game3DPlatform
         var o = EngineObject.Instantiate(piece, _world_position, _world_rotation);
         o.Name = piece.Name;
         o.SetActive(true);
-        o.Layer = GroundLayer;
+        o.Layer = GameLayers.Floor;
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(1, 3, 1);
         box.Center = new Vector3(0, -1.5f, 0);

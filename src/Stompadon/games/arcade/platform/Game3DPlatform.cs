@@ -56,14 +56,10 @@ public sealed partial class Game3DPlatform : GameBase
     /// <summary>The runner is a little smaller than in the hub, so the side view shows the gaps ahead.</summary>
     public const float RunnerScale = 0.6f;
 
-    /// <summary>The layer of everything the runner stands on, as in every 3D game.</summary>
-    public const int GroundLayer = 10;
 
     public override SceneObject? Character => _kid?.SceneObject;
 
     /// <summary>Playing, with no other state asked for: a second hit in the frame of the first counts once.</summary>
-    public override bool IsPlaying => _state == StatePlaying && _state_to == StatePlaying;
-
     Vector3 StartPos => StartPosition?.Transform.Position ?? Vector3.Zero;
 
     Quaternion StartRot => StartPosition?.Transform.Rotation ?? Quaternion.Identity;
@@ -73,7 +69,7 @@ public sealed partial class Game3DPlatform : GameBase
     protected override void OnCreated()
     {
         base.OnCreated();
-        playerProgressBar = UIScene?.Find("Player Progress Bar", true)?.GetComponent<Slider>();
+        playerProgressBar = UIScene?.Find(GameHudTemplate.ProgressBarName, true)?.GetComponent<Slider>();
         Statics.Camera3D?.SetCameraUpdate(FollowRule);
     }
 
@@ -90,16 +86,14 @@ public sealed partial class Game3DPlatform : GameBase
         camera.Transform.Rotation = Rotation.FromEuler(_cam_target.Y * -1.6f, -90, 0);
     }
 
-    protected override void OnStarted()
+    protected override bool HasRoundsAndClock => false;
+
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
-        // A run has no rounds and no clock: the HUD shows the score, the seeds and the progress.
-        foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
         _difficulty = DifficultyEasy.Copy();
-        var (level, seed) = GameLevel();
-        _random = new XorShift(seed);
-        _difficulty_current = level;
-        _kid = MakeRunner(PlayableCharacterTemplate(), StartPos, StartRot);
+        _random = new XorShift(run.Seed);
+        _difficulty_current = run.Level;
+        _kid = MakeRunner(StartPos, StartRot);
         if (_kid is not null)
         {
             _kid.speedForwardFriction = 4;
@@ -108,17 +102,16 @@ public sealed partial class Game3DPlatform : GameBase
             _kid.Gravity = PlayerGravity;
         }
         if (playerProgressBar is not null) playerProgressBar.SceneObject.SetActive(!_world_endless);
-        _style_current = level;
-        DifficultySet(level);
+        _style_current = run.Level;
+        DifficultySet(run.Level);
         CreateWorld();
         SkyUpdate();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
     /// <summary>The runner, tagged as the player, with a capsule that fits a platform one unit wide.</summary>
-    static ControllerBase? MakeRunner(SceneObject? template, Vector3 position, Quaternion rotation)
+    ControllerBase? MakeRunner(Vector3 position, Quaternion rotation)
     {
-        var runner = SpawnCharacter(template, position, rotation, "Player", RunnerScale);
+        var runner = SpawnPlayer(position, rotation, RunnerScale);
         var capsule = runner?.GetComponent<CharacterController>();
         if (capsule is not null)
         {
@@ -188,7 +181,7 @@ public sealed partial class Game3DPlatform : GameBase
         => (Controls.DirectionHeld(Direction.Up) || Controls.ActionHeld(0))
             && !Controls.DirectionHeld(Direction.Left) && !Controls.DirectionHeld(Direction.Right);
 
-    void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         if (_kid is null) return;
         _kid.speedForwardAcc = MathF.Min(_kid.speedForwardAcc + Time.DeltaTime * PlayerAcceleration, _difficulty.playerAcceleration);

@@ -22,7 +22,15 @@ public static class PlatformPieces
         new("Snow", new(0.97f, 0.98f, 1.00f), new(0.45f, 0.56f, 0.82f), new(0.18f, 0.48f, 0.42f), new(0.80f, 0.88f, 0.98f), new(0.42f, 0.30f, 0.24f)),
     ];
 
-    static readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
+    // Each engine context (each host) makes its own materials.
+    sealed class PerEngine
+    {
+        public readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static Dictionary<string, Material> materials => perEngine.Value.materials;
 
     public static Material Mat(string name, Color colour)
     {

@@ -20,20 +20,11 @@ public static class PlatformScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = SkyColour;
+        var (camera, _) = GameSceneKit.FollowingCamera(SkyColour);
         camera.FarClipPlane = 200f;
         camera.FieldOfView = 60;
-        cameraObject.AddComponent<Camera3DBase>();
-        cameraObject.AddComponent<CameraScreenshotCapture>();
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.85f;
-        sun.Transform.EulerAngles = new Vector3(45f, -60f, 0f);
-        RenderSettings.AmbientColor = new Color(0.62f, 0.62f, 0.68f);
+        SceneKit.Sun(new Vector3(45f, -60f, 0f), new Color(0.62f, 0.62f, 0.68f));
 
         // Under both live chunks, from a little behind the runner's chunk to past the next one.
         var dead = new SceneObject("TriggerDead");
@@ -43,31 +34,30 @@ public static class PlatformScene
         deadBox.Size = new Vector3(30, 2, 124);
         dead.AddComponent<Game3DGenericTakeDamage>();
 
-        var holder = new SceneObject("Templates");
-        holder.SetActive(false);
+        var holder = SceneKit.Templates();
         var start = new SceneObject("StartPosition");
 
         var manager = new SceneObject("Game3DPlatform");
         var game = manager.AddComponent<Game3DPlatform>();
         game.UIScene = GameHudTemplate.Create();
-        ProgressBarHud.Add(game.UIScene.Transform, Sun);
+        GameHudTemplate.AddProgressBar(game.UIScene, Sun);
         game.StartPosition = start;
         game.TriggerDead = dead;
-        game.Sky = PlatformPieces.Sky(cameraObject.Transform);
-        game.Background = PlatformPieces.Background(cameraObject.Transform);
-        game.DinoBee = PlatformPieces.Bee(holder.Transform);
+        game.Sky = PlatformPieces.Sky(camera.Transform);
+        game.Background = PlatformPieces.Background(camera.Transform);
+        game.DinoBee = PlatformPieces.Bee(holder);
         game.DinoBeeAudio = SoundBank.Get("Buzz");
-        game.Styles = [.. PlatformPieces.Palettes.Select(p => PlatformPieces.Style(p, holder.Transform))];
+        game.Styles = [.. PlatformPieces.Palettes.Select(p => PlatformPieces.Style(p, holder))];
         game.EndlessStyleChangeEveryXZones = 2;
-        game.Collectables = [PlatformPieces.Gem(holder.Transform)];
-        game.Meta = FinishArchTemplate.Create(holder.Transform);
+        game.Collectables = [PlatformPieces.Gem(holder)];
+        game.Meta = FinishArchTemplate.Create(holder);
         var (easy, hard) = PlatformDifficulty.LoadPair(
             DifficultyFile.Load<PlatformDifficulty>("PlatformDifficultyEasy"),
             DifficultyFile.Load<PlatformDifficulty>("PlatformDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
         game.scoreIncreasePerSecond = 10;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DPlatform.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DPlatform");
         game.DebugEndless = true;
     }
 }

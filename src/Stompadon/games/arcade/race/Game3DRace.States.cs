@@ -5,14 +5,9 @@ namespace Stompadon;
 /// <summary>The race's states: tutorial, a 1 s start, play, caught, the arch, and after.</summary>
 public sealed partial class Game3DRace
 {
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f != Phase.Enter) return;
-        Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-        Statics.VO.Play("Letsrace", 2, true);
-    }
+    protected override (string key, float delay)[] TutorialVoices => [("Letsrace", 2)];
 
-    void StateStart(Phase f, float state_time)
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
@@ -22,25 +17,23 @@ public sealed partial class Game3DRace
         else if (f == Phase.UpdateFixed && state_time > 1) SetState(StatePlaying);
     }
 
-    void StatePlaying(Phase f, float state_time)
+    protected override void StatePlaying(Phase f, float state_time)
     {
-        switch (f)
+        if (f == Phase.Enter)
         {
-            case Phase.Enter:
-                if (_comLauncher is not null) _comLauncher.Enabled = true;
-                _kid?.Unpause();
-                _com?.Unpause();
-                break;
-            case Phase.Update:
-                UpdateHUD();
-                PlayingUpdate();
-                UpdateWorld();
-                CompareDistances();
-                break;
-            case Phase.UpdateFixed:
-                PlayingUpdateFixed();
-                break;
+            if (_comLauncher is not null) _comLauncher.Enabled = true;
+            _kid?.Unpause();
+            _com?.Unpause();
         }
+        base.StatePlaying(f, state_time);
+    }
+
+    protected override void PlayingUpdate()
+    {
+        UpdateHUD();
+        Tap();
+        UpdateWorld();
+        CompareDistances();
     }
 
     /// <summary>The child brakes to a stop where the giant got it, and the result follows.</summary>
@@ -49,7 +42,7 @@ public sealed partial class Game3DRace
         if (_kid is not null && _kid.speedForward > 0.25f) _kid.speedForwardAcc = -PlayerAcceleration * Time.DeltaTime;
     }
 
-    void StateLosing(Phase f, float state_time)
+    protected override void StateLosing(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
@@ -84,31 +77,14 @@ public sealed partial class Game3DRace
         if (f == Phase.Update && state_time > 3) _com?.Pause();
     }
 
-    void StateWinning(Phase f, float state_time)
+    /// <summary>Past the arch the child slows to a stop and cheers; the giant throws no more.</summary>
+    protected override void StateWinning(Phase f, float state_time)
     {
-        if (f == Phase.Enter)
-        {
-            if (_comLauncher is not null) _comLauncher.Enabled = false;
-            CallWinScreen(false, true, true, 1);
-            return;
-        }
-        if (f != Phase.Update || _kid is null) return;
-        if (_kid.speedForward > 0.25f) Brake();
-        else
-        {
-            _kid.speedForward = 0;
-            _kid.speedForwardAcc = 0;
-            _kid.Animator?.SetInteger("IdleRandom", 1);
-            _kid.Animator?.Play(WinnerIdle);
-        }
-        if (state_time > 2.5f)
-        {
-            CallWinScreen(true, true, false, 1);
-            SetState(StateWon);
-        }
+        if (f == Phase.Enter && _comLauncher is not null) _comLauncher.Enabled = false;
+        else if (f == Phase.Update && _kid is not null) BrakeToWinnerPose(_kid, PlayerAcceleration);
+        base.StateWinning(f, state_time);
     }
 
-    /// <summary>The giant runs on through the smashed arch and stops 30 past it.</summary>
     protected override void StateWon(Phase f, float state_time)
     {
         if (f == Phase.Update && _com is not null && _com.Transform.Position.Z > _meta_pos.Z + 30 && _com.speedForward > 0) _com.Pause();

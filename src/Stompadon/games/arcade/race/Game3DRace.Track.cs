@@ -24,8 +24,6 @@ public sealed partial class Game3DRace
         public int size;
     }
 
-    /// <summary>The layer of the track's surface, which the thrown items land on.</summary>
-    public const int GroundLayer = 10;
 
     public SceneObject[] Styles = [];
     public int EndlessStyleChangeEveryXZones = 3;
@@ -73,7 +71,7 @@ public sealed partial class Game3DRace
         {
             if (tile is null) continue;
             if (tile.GetComponent<MeshCollider>() is null) tile.AddComponent<MeshCollider>().SharedMesh = tile.GetComponent<MeshFilter>()?.SharedMesh;
-            tile.Layer = GroundLayer;
+            tile.Layer = GameLayers.Floor;
         }
     }
 

@@ -52,8 +52,6 @@ public sealed partial class Game3DRace : GameBase
 
     public override SceneObject? Character => _kid?.SceneObject;
 
-    public override bool IsPlaying => _state == StatePlaying && _state_to == StatePlaying;
-
     Vector3 StartPos => StartPosition?.Transform.Position ?? Vector3.Zero;
 
     Quaternion StartRot => StartPosition?.Transform.Rotation ?? Quaternion.Identity;
@@ -80,7 +78,7 @@ public sealed partial class Game3DRace : GameBase
         // The engine has no lens-distortion pass: the boost plays without it.
         var post = SceneObject.Find("Post Processing");
         if (post is not null && !useLensDistortion) EngineObject.Destroy(post);
-        playerProgressBar = UIScene?.Find(ProgressBarHud.Name, true)?.GetComponent<Slider>();
+        playerProgressBar = UIScene?.Find(GameHudTemplate.ProgressBarName, true)?.GetComponent<Slider>();
         rig?.SetCameraUpdate(FollowRule);
     }
 
@@ -106,17 +104,16 @@ public sealed partial class Game3DRace : GameBase
         t.Rotation = turn * t.Rotation;
     }
 
-    protected override void OnStarted()
+    protected override bool HasRoundsAndClock => false;
+
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
-        foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
-        _kid = SpawnCharacter(PlayableCharacterTemplate(), StartPos + 2 * StartRight, StartRot, "Player", 0.5f);
+        _kid = SpawnPlayer(StartPos + 2 * StartRight, StartRot, 0.5f);
         if (_kid is not null) _kid.speedForwardFriction = 4;
         _com = SpawnCharacter(OponentTemplate ?? DinoTemplates.Giant, StartPos - 2 * StartRight - 30 * StartForward, StartRot, "Gorvax", OponentSize);
         _difficulty = DifficultyEasy.Copy();
-        var (level, seed) = GameLevel();
-        _random = new XorShift(seed);
-        _difficulty_current = level;
+        _random = new XorShift(run.Seed);
+        _difficulty_current = run.Level;
         if (_com is not null)
         {
             var reach = _com.SceneObject.AddComponent<BoxCollider>();
@@ -128,10 +125,9 @@ public sealed partial class Game3DRace : GameBase
         }
         SetupLaunchers();
         if (playerProgressBar is not null) playerProgressBar.SceneObject.SetActive(!_world_endless);
-        DifficultySet(level);
-        _style_current = level;
+        DifficultySet(run.Level);
+        _style_current = run.Level;
         CreateWorld();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
     public void DifficultySet(float current_level)
@@ -167,14 +163,14 @@ public sealed partial class Game3DRace : GameBase
     /// A tap: an item under the pointer is caught; every tap pushes the child on. The action key
     /// and the pad's button push too, and catch a landed item just ahead of the child.
     /// </summary>
-    public void PlayingUpdate()
+    void Tap()
     {
         bool pointer = Input.GetMouseButtonDown(0);
         bool key = Controls.ActionDown(0) && !pointer;
         if (pointer && Camera.Main is { } camera)
         {
             var ray = camera.ScreenPointToRay(Input.MousePosition);
-            if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, 1 << CollectableLayer, QueryTriggerInteraction.Collide) && hit.Collider is { IsTrigger: true } c)
+            if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, Layers.MaskOf(GameLayers.Pickups), QueryTriggerInteraction.Collide) && hit.Collider is { IsTrigger: true } c)
                 c.GetComponentInParent<Game3DRaceObject>()?.Touched();
         }
         else if (key) ItemWithinReach()?.Touched();
@@ -194,7 +190,7 @@ public sealed partial class Game3DRace : GameBase
     }
 
     /// <summary>The giant's steady pull, harder when far behind; the taps' push, fading.</summary>
-    public void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         if (_kid is null || _com is null) return;
         float dt = Time.DeltaTime;
@@ -203,6 +199,22 @@ public sealed partial class Game3DRace : GameBase
             _com.speedForwardAcc += dt * _difficulty.opponentSpeedBoost;
         _kid.speedForwardAcc = _acc_add * dt;
         _acc_add -= _acc_add * dt * 2;
+        KeepTheGiantInView();
+    }
+
+    /// <summary>How far behind the child the giant may fall in endless play, where the camera still shows it chasing.</summary>
+    public float EndlessChaseGap = 14;
+
+    /// <summary>
+    /// In endless play a child who taps fast would leave the giant so far behind that it is never
+    /// seen: it keeps up instead, out of reach but in view, and closes in as soon as the child slows.
+    /// </summary>
+    void KeepTheGiantInView()
+    {
+        if (!_world_endless || _kid is null || _com is null) return;
+        var giant = _com.Transform.Position;
+        float least = _kid.Transform.Position.Z - EndlessChaseGap;
+        if (giant.Z < least) _com.MoveTo(giant with { Z = least });
     }
 
     public void CompareDistances()

@@ -49,7 +49,7 @@ public sealed class Game3DRaceObject : Component
         if (!travelling) return;
         Transform.Position = Arc(initialPosition, goal, height, currentStep);
         currentStep += Time.DeltaTime * travelSpeed;
-        if (currentStep > 0.5f && Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, 1, 1 << Game3DRace.GroundLayer))
+        if (currentStep > 0.5f && Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, 1, Layers.MaskOf(GameLayers.Floor)))
         {
             groundCheck = hit;
             travelling = false;

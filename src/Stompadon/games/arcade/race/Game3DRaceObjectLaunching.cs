@@ -62,7 +62,7 @@ public sealed class Game3DRaceObjectLaunching : Component
         float z = EngineRandom.Range(zone.YMin, zone.YMax) + fixed_offset
             + (player.GetComponent<ControllerBase>()?.speedForward ?? 0) * playerSpeed_offset
             + Vector3.Distance(gorvax.Transform.Position, child) * charactersDistance_offset;
-        float y = Physics.Raycast(new Vector3(x, child.Y + 5.5f, z), -Vector3.UnitY, out var hit, 50, 1 << Game3DRace.GroundLayer) ? hit.Point.Y : 0;
+        float y = Physics.Raycast(new Vector3(x, child.Y + 5.5f, z), -Vector3.UnitY, out var hit, 50, Layers.MaskOf(GameLayers.Floor)) ? hit.Point.Y : 0;
         var flight = item.GetComponent<Game3DRaceObject>();
         if (flight is not null)
         {

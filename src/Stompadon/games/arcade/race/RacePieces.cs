@@ -68,7 +68,6 @@ public static class RacePieces
         [
             new CombineInstance(Slab(-10, 10, 0, 20, startTop, endTop, 0, p.Ground, p.Side), Matrix4x4.Identity),
             new CombineInstance(Slab(-4, 4, 0, 20, startTop, endTop, 0.02f, p.Path, p.Path), Matrix4x4.Identity),
-            new CombineInstance(Slab(-10, 10, 0, 1.2f, startTop, endTop, 0.04f, p.Band, p.Band), Matrix4x4.Identity),
         ]);
         mesh.RecalculateBounds();
         var o = new SceneObject(name, parent);
@@ -114,7 +113,7 @@ public static class RacePieces
         parts.AddTinySphere(new Vector3(-0.1f, 0.1f, 0.27f), new Vector3(0.12f), Color.White);
         var item = parts.ToObject("Star Fruit", holder);
         item.Transform.LocalScale = new Vector3(1.6f);
-        item.Layer = GameBase.CollectableLayer;
+        item.Layer = GameLayers.Pickups;
         var sphere = item.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = 0.8f;

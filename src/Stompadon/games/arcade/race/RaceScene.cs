@@ -19,51 +19,43 @@ public static class RaceScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = SkyColour;
+        var (camera, rig) = GameSceneKit.FollowingCamera(SkyColour);
         camera.FarClipPlane = 220f;
         camera.FieldOfView = 60;
-        var rig = cameraObject.AddComponent<Camera3DBase>();
-        // Square to the track: the items ahead and the giant close behind are in view.
-        rig.CameraTargetOffset = new Vector3(10, 3.2f, 0);
+        // Beside the track and swung a little ahead of the child, looking back along it: the
+        // items ahead and the giant chasing from behind are both in view.
+        rig.CameraTargetOffset = new Vector3(8, 3f, 0);
         rig.CameraAngle = new Vector3(12, -90, 0);
+        rig.CameraOffset = new Vector3(0, -30, 0);
         rig.CameraDamping = 8;
-        cameraObject.AddComponent<CameraScreenshotCapture>();
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.85f;
-        sun.Transform.EulerAngles = new Vector3(50f, -60f, 0f);
-        RenderSettings.AmbientColor = new Color(0.62f, 0.62f, 0.68f);
+        SceneKit.Sun(new Vector3(50f, -60f, 0f), new Color(0.62f, 0.62f, 0.68f));
 
-        var holder = new SceneObject("Templates");
-        holder.SetActive(false);
+        var holder = SceneKit.Templates();
         var start = new SceneObject("StartPosition");
 
         var manager = new SceneObject("Game3DRace");
         var game = manager.AddComponent<Game3DRace>();
         game.UIScene = GameHudTemplate.Create();
-        ProgressBarHud.Add(game.UIScene.Transform, Berry);
+        GameHudTemplate.AddProgressBar(game.UIScene, Berry);
         game.StartPosition = start;
         game.OponentTemplate = DinoTemplates.Giant;
-        game.Styles = [.. RacePieces.Palettes.Select(p => RacePieces.Style(p, holder.Transform))];
+        game.Styles = [.. RacePieces.Palettes.Select(p => RacePieces.Style(p, holder))];
         game.EndlessStyleChangeEveryXZones = 3;
-        game.Meta = FinishArchTemplate.Create(holder.Transform);
-        game.goalExplosionParticles = DinoEffects.Sparkle(holder.Transform);
+        game.Meta = FinishArchTemplate.Create(holder);
+        game.goalExplosionParticles = DinoEffects.Sparkle(holder);
         game.goalExplosionAudioClip = SoundBank.Get("Explosion");
 
-        var item = RacePieces.Item(holder.Transform);
+        var item = RacePieces.Item(holder);
         var flight = item.AddComponent<Game3DRaceObject>();
         flight.pickupSound = SoundBank.Get("Pickup");
         flight.speedBoostSound = SoundBank.Get("SpeedBoost");
-        flight.clickParticles = DinoEffects.Sparkle(holder.Transform);
+        flight.clickParticles = DinoEffects.Sparkle(holder);
         var launcher = manager.AddComponent<Game3DRaceObjectLaunching>();
         launcher.main = manager;
         launcher.projectile = item;
-        launcher.speedBoostParticleSystem = RacePieces.SpeedStreaks(cameraObject.Transform);
-        launcher.playerTrailParticleSystem = RacePieces.Trail(holder.Transform);
+        launcher.speedBoostParticleSystem = RacePieces.SpeedStreaks(camera.Transform);
+        launcher.playerTrailParticleSystem = RacePieces.Trail(holder);
         game.Launcher = launcher;
 
         var (easy, hard) = RaceDifficulty.LoadPair(
@@ -72,7 +64,7 @@ public static class RaceScene
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
         game.scoreIncreasePerSecond = 10;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DRace.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DRace");
         game.DebugEndless = true;
     }
 }

@@ -354,7 +354,7 @@ public sealed partial class Game3DRoller
             float radius = job.Radius;
             d += Lerp(job.Spacing.X, job.Spacing.Y);
             var p = job.Curve.GetPositionAtDistanceAlongCurve(d);
-            bool hit = Physics.Raycast(p + radius * EngineRandom.InsideUnitSphere, -Vector3.UnitY, out var ray, float.PositiveInfinity, RoadMask);
+            bool hit = Physics.Raycast(p + radius * EngineRandom.InsideUnitSphere, -Vector3.UnitY, out var ray, float.PositiveInfinity, Layers.MaskOf(GameLayers.Floor));
             for (int retry = 1; !hit; retry++)
             {
                 if (retry > 100)
@@ -363,7 +363,7 @@ public sealed partial class Game3DRoller
                     break;
                 }
                 radius *= 0.85f;
-                hit = Physics.Raycast(p + radius * EngineRandom.InsideUnitSphere, -Vector3.UnitY, out ray, float.PositiveInfinity, RoadMask);
+                hit = Physics.Raycast(p + radius * EngineRandom.InsideUnitSphere, -Vector3.UnitY, out ray, float.PositiveInfinity, Layers.MaskOf(GameLayers.Floor));
             }
             // A ray that found no road has no point: its seed would float at the world's origin.
             if (!hit) continue;
@@ -419,7 +419,7 @@ public sealed partial class Game3DRoller
         while (!ColliderLive(curve)) yield return null;
         Physics.SyncTransforms();
         _meta_pos = middle;
-        if (Physics.Raycast(middle + Vector3.UnitY, -Vector3.UnitY, out var hit, float.PositiveInfinity, RoadMask)) _meta_pos = hit.Point;
+        if (Physics.Raycast(middle + Vector3.UnitY, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.MaskOf(GameLayers.Floor))) _meta_pos = hit.Point;
         MetaSetup(_meta_pos, facing, 7, 1, 1, GoalReached, false, null);
     }
 }

@@ -9,56 +9,25 @@ namespace Stompadon;
 /// <summary>The roller's states, the steering and the forces on the ball.</summary>
 public sealed partial class Game3DRoller
 {
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f != Phase.Enter) return;
-        Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-    }
-
     /// <summary>Play starts once the road under the ball can hold it: its collider comes from the worker some frames after the road is made.</summary>
-    void StateStart(Phase f, float state_time)
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Update && RoadUnderBallLive) SetState(StatePlaying);
-    }
-
-    void StatePlaying(Phase f, float state_time)
-    {
-        if (f == Phase.UpdateFixed)
-        {
-            PlayingUpdateFixed();
-            return;
-        }
-        if (f != Phase.Update) return;
-        UpdateHUD();
-        UpdateWorld();
-        PlayingUpdate();
-    }
-
-    void StateLosing(Phase f, float state_time)
-    {
-        if (f == Phase.Update && state_time > 0.5f) SetState(StateLost);
-        else if (f == Phase.Leave) CallFinishScreen();
     }
 
     /// <summary>Whether the "Smile" of this win was asked for: the standing ball asks once, not every frame.</summary>
     bool _smiled;
 
-    void StateWinning(Phase f, float state_time)
+    /// <summary>Past the arch the ball brakes to a stop and the boost ends.</summary>
+    protected override void StateWinning(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
             _smiled = false;
-            CallWinScreen(false, true, true, 1);
             EndBoost();
-            return;
         }
-        if (f != Phase.Update) return;
-        Brake();
-        if (state_time > 2.5f)
-        {
-            CallWinScreen(true, true, false, 1);
-            SetState(StateWon);
-        }
+        else if (f == Phase.Update) Brake();
+        base.StateWinning(f, state_time);
     }
 
     /// <summary>
@@ -87,9 +56,11 @@ public sealed partial class Game3DRoller
     /// <summary>The sideways tilt: the accelerometer's x (turning the reading about x leaves it alone).</summary>
     static float TiltValue() => Controls.Tilt.X;
 
-    /// <summary>One frame of play: the camera's yaw and the push follow the tilt; the rider turns, runs and pulls faces; the boost runs down.</summary>
-    public void PlayingUpdate()
+    /// <summary>One frame of play: the HUD and the road; the camera's yaw and the push follow the tilt; the rider turns, runs and pulls faces; the boost runs down.</summary>
+    protected override void PlayingUpdate()
     {
+        UpdateHUD();
+        UpdateWorld();
         var main = Camera.Main;
         float dt = Time.DeltaTime;
         var f = main is null ? Vector3.UnitZ : VectorMath.SafeNormalize(main.Transform.Forward with { Y = 0 });
@@ -134,7 +105,7 @@ public sealed partial class Game3DRoller
     }
 
     /// <summary>The forces of one fixed step (the boost's while boosted), then the horizontal speed held to the cap; the fall is left alone.</summary>
-    public void PlayingUpdateFixed()
+    protected override void PlayingUpdateFixed()
     {
         if (_player_rb is null) return;
         var d = _difficulty;

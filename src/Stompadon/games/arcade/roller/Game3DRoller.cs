@@ -20,9 +20,6 @@ namespace Stompadon;
 /// </summary>
 public sealed partial class Game3DRoller : GameBase
 {
-    /// <summary>The road's layer; seeds and the arch are placed by rays against it alone.</summary>
-    public const int RoadLayer = 10;
-    public const int RoadMask = 1 << RoadLayer;
 
     /// <summary>Where the rider stands above the ball's centre.</summary>
     public static readonly Vector3 RiderOffset = new(0, 2, 0);
@@ -81,8 +78,6 @@ public sealed partial class Game3DRoller : GameBase
     public override SceneObject? Character => _player;
 
     /// <summary>Playing, with no other state asked for: a fall and the goal in one step count once, the first one.</summary>
-    public override bool IsPlaying => _state == StatePlaying && _state_to == _state;
-
     Vector3 StartPos => StartPosition?.Transform.Position ?? Vector3.Zero;
 
     Quaternion StartRot => StartPosition?.Transform.Rotation ?? Quaternion.Identity;
@@ -93,7 +88,7 @@ public sealed partial class Game3DRoller : GameBase
     {
         base.OnCreated();
         _trigger_dead = SceneObject.Find("TriggerDead");
-        playerProgressBar = UIScene?.Find(HudProgressBar.Name, true)?.GetComponent<Slider>();
+        playerProgressBar = UIScene?.Find(GameHudTemplate.ProgressBarName, true)?.GetComponent<Slider>();
         _speedboost_particles = SceneObject.Find("SpeedBoost Particle System")?.GetComponent<ParticleSystem>();
         Statics.Camera3D?.SetCameraUpdate(FollowBall);
     }
@@ -119,15 +114,14 @@ public sealed partial class Game3DRoller : GameBase
         transform.RotateAround(_cam_target, transform.Right, camera.CameraOffset.X);
     }
 
-    protected override void OnStarted()
+    protected override bool HasRoundsAndClock => false;
+
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
-        // A roll has no rounds and no clock: the HUD shows the score, the seeds and the way to the goal.
-        foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
         _difficulty = DifficultyEasy.Copy();
-        var (level, seed) = RollerLevel();
-        _seed = seed;
-        EngineRandom.InitState(seed);
+        int level = run.Level;
+        _seed = RoadSeed(run);
+        EngineRandom.InitState(_seed);
         _road_random = EngineRandom.State;
         _difficulty_current = level;
         MakeBall();
@@ -139,26 +133,18 @@ public sealed partial class Game3DRoller : GameBase
             playerProgressBar.SceneObject.SetActive(!_world_endless);
         }
         CreateWorld();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
     /// <summary>
-    /// The level and seed, first match wins: outside the hub flow the debug level and endless flag
-    /// with a seed drawn below 5000; in endless play level 0 and the whole seconds since start-up
-    /// times 1000; in the story lane the episode, and the clip + episode × 100.
+    /// The road's seed: outside the hub flow one drawn below 5000, in endless play the whole
+    /// seconds since start-up times 1000, in the story lane the clip's own.
     /// </summary>
-    (int level, int seed) RollerLevel()
+    static int RoadSeed(GameRun run) => run.Kind switch
     {
-        var session = Statics.SessionData;
-        if (session.IsDebug)
-        {
-            _world_endless = DebugEndless;
-            return (DebugLevel, EngineRandom.Range(0, 5000));
-        }
-        if (_world_endless) return (0, unchecked((int)Time.RealtimeSinceStartup * 1000));
-        var zone = session.CurrentZone;
-        return (zone.EpisodeIndex, zone.ClipIndex + zone.EpisodeIndex * 100);
-    }
+        RunKind.Debug => EngineRandom.Range(0, 5000),
+        RunKind.Endless => unchecked((int)Time.RealtimeSinceStartup * 1000),
+        _ => unchecked((int)run.Seed),
+    };
 
     /// <summary>The ball at the start, and the session's character riding it (its own walking and capsule switched off).</summary>
     void MakeBall()
@@ -171,8 +157,8 @@ public sealed partial class Game3DRoller : GameBase
         _player_rb = _player?.GetComponent<Rigidbody>();
         if (_player_rb is not null) _player_rb.UseGravity = false;
 
-        var template = SelectedCharacterTemplate ?? (Statics.CharacterNames.Contains(Statics.SessionData.Character) ? DinoTemplates.Get(Statics.SessionData.Character) : null);
-        if (template is null || _player is null) return;
+        // Made on the ball, so its body rides with the ball's from the first step.
+        if (_player is null || PlayableCharacterTemplate() is not { } template) return;
         _kid = EngineObject.Instantiate(template, _ball.Transform);
         _kid.Name = template.Name;
         _kid.SetActive(true);
@@ -268,9 +254,6 @@ public sealed partial class Game3DRoller : GameBase
         SetState(StateWinning);
     }
 
-    /// <summary>The same as passing the arch.</summary>
-    public void WinningState() => GoalReached();
-
     /// <summary>Starts the boost, or restarts it at its full length: boosts never stack.</summary>
     public void AddSpeedBoost()
     {
@@ -291,17 +274,8 @@ public sealed partial class Game3DRoller : GameBase
         if (_kid_animator is not null) _kid_animator.Speed = 1;
     }
 
-    /// <summary>The roller's win screen: its score leaves out seed points still on their way.</summary>
-    public new void CallWinScreen(bool execute, bool playParticles, bool playAudio, float audioDelay)
-    {
-        if (winScreen is null) return;
-        if (!winScreen.ActiveSelf) winScreen.SetActive(true);
-        var screen = winScreen.GetComponent<WinScreenMain>();
-        if (screen is null) return;
-        if (execute) screen.ExecuteWinScreen((int)_score, Statics.GameName, playParticles, playAudio, 1);
-        if (playParticles) screen.WinScreenParticles(true, false, true);
-        if (playAudio) screen.WinScreenAudio(audioDelay);
-    }
+    /// <summary>The roller's win screen leaves out seed points still on their way.</summary>
+    protected override int WinningScore => (int)_score;
 
     /// <summary>The progress bar now measures the newest segment.</summary>
     public void UpdateProgressBarSegment(SceneObject? target)

@@ -44,7 +44,7 @@ public sealed class RollerRoadTemplate
     public float yaw = 180;
 
     /// <summary>The layer of the road surface; seeds are dropped onto it by rays.</summary>
-    public int layer = Game3DRoller.RoadLayer;
+    public int layer = GameLayers.Floor;
 
     /// <summary>Texture layers as (mode, direction, scale): outside, inside (the road), rims, ends.</summary>
     public Vector3 mainTexture = new((int)TextureGenerationMode.Tile, 0, 1);

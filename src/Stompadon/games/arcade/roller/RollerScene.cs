@@ -18,47 +18,37 @@ public static class RollerScene
     public static void Build(Scene scene)
     {
         // The camera first: it registers before the game installs its rule.
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = RollerPieces.Sky;
+        var (camera, rig) = GameSceneKit.FollowingCamera(RollerPieces.Sky);
         camera.FieldOfView = 60;
         camera.FarClipPlane = 400f;
-        var rig = cameraObject.AddComponent<Camera3DBase>();
         // Straight down from 15 above the ball, then swung back about its right axis to look down the road.
         rig.CameraTargetOffset = new Vector3(0, 15, 0);
         rig.CameraAngle = new Vector3(90, -90, 0);
         rig.CameraOffset = new Vector3(-58, 0, 0);
         rig.CameraDamping = 8;
-        cameraObject.AddComponent<CameraScreenshotCapture>();
-        RollerPieces.BoostStreaks(cameraObject.Transform);
+        RollerPieces.BoostStreaks(camera.Transform);
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.85f;
-        sun.Transform.EulerAngles = new Vector3(50f, -60f, 0f);
-        RenderSettings.AmbientColor = new Color(0.58f, 0.6f, 0.66f);
+        SceneKit.Sun(new Vector3(50f, -60f, 0f), new Color(0.58f, 0.6f, 0.66f));
 
         RollerPieces.FallOut();
 
-        var holder = new SceneObject("Templates");
-        holder.SetActive(false);
+        var holder = SceneKit.Templates();
         var start = new SceneObject("StartPosition");
         start.Transform.Position = new Vector3(0, 20, 0);
 
         var roads = RollerPieces.RoadMaterials();
-        var template = RollerRoadTemplate.Load().Build(holder.Transform, RollerPieces.Outside(), roads[0], RollerPieces.Rim());
+        var template = RollerRoadTemplate.Load().Build(holder, RollerPieces.Outside(), roads[0], RollerPieces.Rim());
 
         var manager = new SceneObject("Game3DRoller");
         var game = manager.AddComponent<Game3DRoller>();
         game.UIScene = GameHudTemplate.Create();
-        HudProgressBar.Add(game.UIScene.Transform);
+        GameHudTemplate.AddProgressBar(game.UIScene, ResultScreenUi.Leaf);
         game.StartPosition = start;
-        game.playerSphereTemplate = RollerPieces.Ball(holder.Transform);
+        game.playerSphereTemplate = RollerPieces.Ball(holder);
         game.world = template;
         game.world_cycling_materials = [.. roads];
-        game.Collectables = [RollerPieces.Seed(holder.Transform)];
-        game.Meta = FinishArchTemplate.Create(holder.Transform);
+        game.Collectables = [RollerPieces.Seed(holder)];
+        game.Meta = FinishArchTemplate.Create(holder);
         game.playerFaceHappySpeed = 40;
         game.playerFaceScaredSpeed = 30;
         var (easy, hard) = RollerDifficulty.LoadPair(
@@ -66,7 +56,7 @@ public static class RollerScene
             DifficultyFile.Load<RollerDifficulty>("RollerDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DRoller.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DRoller");
         game.DebugEndless = true;
     }
 }

@@ -9,12 +9,7 @@ namespace Stompadon;
 /// <summary>Whack-a-mole's states, its schedule of holes, the choice of what rises, taps and the end of a run.</summary>
 public sealed partial class Game3DWhacAMole
 {
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f == Phase.Enter) Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-    }
-
-    void StateStart(Phase f, float state_time)
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
@@ -27,11 +22,10 @@ public sealed partial class Game3DWhacAMole
         }
     }
 
-    void StatePlaying(Phase f, float state_time)
+    protected override void StatePlaying(Phase f, float state_time)
     {
-        if (f != Phase.Update) return;
-        PlayingUpdate();
-        if (state_time <= _holesNextActivation) return;
+        base.StatePlaying(f, state_time);
+        if (f != Phase.Update || state_time <= _holesNextActivation) return;
         Log.Info("Activating hole!");
         ActivateHole();
         _holesNextActivation += NextInterval();
@@ -40,25 +34,18 @@ public sealed partial class Game3DWhacAMole
     /// <summary>The wait before the next hole, in hundredths of a second from the shortest wait up to (not including) the longest.</summary>
     public float NextInterval() => _random.RangeScaled((int)(_difficulty.minFrequency * 100), (int)(_difficulty.maxFrequency * 100)) / 100f;
 
-    void StateLosing(Phase f, float state_time)
+    protected override void StateLosing(Phase f, float state_time)
     {
         if (f == Phase.Enter) gameActive = false;
-        else if (f == Phase.Update && state_time > 0.5f) SetState(StateLost);
-        else if (f == Phase.Leave) CallFinishScreen();
+        base.StateLosing(f, state_time);
     }
 
-    void StateWinning(Phase f, float state_time)
+    protected override float WinningSeconds => 0.75f;
+
+    protected override void StateWinning(Phase f, float state_time)
     {
-        if (f == Phase.Enter)
-        {
-            gameActive = false;
-            CallWinScreen(false, true, true, 1);
-        }
-        else if (f == Phase.Update && state_time > 0.75f)
-        {
-            CallWinScreen(true, true, false, 1);
-            SetState(StateWon);
-        }
+        if (f == Phase.Enter) gameActive = false;
+        base.StateWinning(f, state_time);
     }
 
     /// <summary>A free hole, drawn by the game's seeded source, starts to rise; with every hole busy nothing happens.</summary>
@@ -70,7 +57,7 @@ public sealed partial class Game3DWhacAMole
     }
 
     /// <summary>A tap or a click: the ray from the camera through the pointer, against the pick-up layer.</summary>
-    void PlayingUpdate()
+    protected override void PlayingUpdate()
     {
         if (!Pointer.Down || Camera.Main is not { } camera) return;
         Touch(camera.ScreenPointToRay(Pointer.Position));
@@ -84,7 +71,7 @@ public sealed partial class Game3DWhacAMole
     /// </summary>
     public bool Touch(Engine.Rendering.Ray ray)
     {
-        var hits = Physics.RaycastAll(ray, float.PositiveInfinity, Layers.MaskOf(CollectableLayer), QueryTriggerInteraction.Collide)
+        var hits = Physics.RaycastAll(ray, float.PositiveInfinity, Layers.MaskOf(GameLayers.Pickups), QueryTriggerInteraction.Collide)
             .Where(h => h.Collider is { IsTrigger: true })
             .OrderBy(h => h.Distance)
             .ToList();

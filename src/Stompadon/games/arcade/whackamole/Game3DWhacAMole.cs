@@ -61,14 +61,19 @@ public sealed partial class Game3DWhacAMole : GameBase
     /// <summary>Every hole made, available or busy.</summary>
     public readonly List<Game3DWhacAMoleHole> holes = [];
 
-    static Game3DWhacAMole? _instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public Game3DWhacAMole? _instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref Game3DWhacAMole? _instance => ref perEngine.Value._instance;
 
     /// <summary>The running game, read by its holes and the things that rise from them.</summary>
     public static Game3DWhacAMole? Instance => _instance;
 
-    public const int FloorLayer = 10;
-
-    public override bool IsPlaying => _state == StatePlaying;
 
     int HolesAcross => Math.Max(1, (int)moleHolesNumber.X);
 
@@ -117,22 +122,19 @@ public sealed partial class Game3DWhacAMole : GameBase
         camera.Transform.LookAt(p);
     }
 
-    protected override void OnStarted()
+    protected override bool HasRoundsAndClock => false;
+
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
-        // No rounds and no clock: the HUD shows the score and the seeds.
-        foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
         _difficulty = DifficultyEasy.Copy();
-        var (level, seed) = GameLevel();
-        _random = new XorShift(seed);
-        _difficulty_current = level;
-        DifficultySet(level);
+        _random = new XorShift(run.Seed);
+        _difficulty_current = run.Level;
+        DifficultySet(run.Level);
         _geometry = SceneObject.Find("Geometry") ?? new SceneObject("Geometry");
         (gridWidth, gridHeight) = FittedGrid();
         CalcStartPos();
         CreateWorld();
         if (UIScene is not null) HoleButtons = WhacAMoleHoleButtons.Create(UIScene.Transform, this);
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
     /// <summary>The floor asked for, grown where it cannot hold the hole block (logged).</summary>
@@ -170,7 +172,7 @@ public sealed partial class Game3DWhacAMole : GameBase
                 tile.Name = $"Tile{a} | {b}";
                 tile.SetActive(true);
                 tile.Transform.SetParent(_geometry.Transform, true);
-                SetLayer(tile, FloorLayer);
+                SetLayer(tile, GameLayers.Floor);
                 _hexGrid[new Vector2Int(a, b)] = tile;
                 CreateProps(tile);
             }
@@ -215,7 +217,7 @@ public sealed partial class Game3DWhacAMole : GameBase
         tile.Transform.SetParent(floor.Transform.Parent, true);
         var hole = tile.AddComponent<Game3DWhacAMoleHole>();
         GetComponent<Game3DWhacAMoleHole>()?.CopySettingsTo(hole);
-        SetLayer(tile, FloorLayer);
+        SetLayer(tile, GameLayers.Floor);
         EngineObject.DestroyImmediate(floor);
         _hexGrid[key] = tile;
         holesAvailable.Add(hole);

@@ -164,7 +164,7 @@ public sealed class Game3DWhacAMoleHole : Component
     void PrepareFriend(SceneObject copy)
     {
         copy.Transform.LocalRotation = Quaternion.Identity;
-        copy.Layer = GameBase.CollectableLayer;
+        copy.Layer = GameLayers.Pickups;
         if (copy.GetComponent<CharacterController>() is { } walker)
         {
             var capsule = copy.AddComponent<CapsuleCollider>();

@@ -74,7 +74,7 @@ public static class WhacAMolePieces
     /// </summary>
     public static SceneObject Snapper(string name, Color head, Color spots, Transform holder)
     {
-        var root = new SceneObject(name, holder) { Layer = GameBase.CollectableLayer };
+        var root = new SceneObject(name, holder) { Layer = GameLayers.Pickups };
         // The plant's own size, so that at the holes' scale it stands as tall as a friend.
         var plant = new SceneObject("Plant", root.Transform).Transform;
         plant.LocalScale = new Vector3(PlantSize);
@@ -199,7 +199,7 @@ public static class WhacAMolePieces
             .AddTinySphere(new Vector3(0.1f, 0.16f, 0.2f), new Vector3(0.14f, 0.1f, 0.08f), new Color(1f, 0.95f, 0.7f))
             .AddLowSphere(new Vector3(0.1f, 0.36f, 0), new Vector3(0.3f, 0.08f, 0.14f), Leaf, new Vector3(0, 0, 30))
             .ToObject("Seed", holder);
-        seed.Layer = GameBase.CollectableLayer;
+        seed.Layer = GameLayers.Pickups;
         var trigger = seed.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.75f;

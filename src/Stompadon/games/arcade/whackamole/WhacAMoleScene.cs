@@ -23,26 +23,17 @@ public static class WhacAMoleScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = SkyColour;
+        var (camera, _) = GameSceneKit.FollowingCamera(SkyColour);
         camera.FarClipPlane = 120f;
         camera.FieldOfView = 40;
-        cameraObject.AddComponent<Camera3DBase>();
-        cameraObject.AddComponent<CameraScreenshotCapture>();
         // A burst of stars right before the eyes when a friend is whacked.
-        var ouch = GameEffects.Burst("Player Damage Particle System", cameraObject.Transform, 30,
+        var ouch = GameEffects.Burst("Player Damage Particle System", camera.Transform, 30,
             [new(1f, 0.45f, 0.45f), new(1f, 0.85f, 0.3f), Color.White], speed: 2.5f, size: 0.12f);
         ouch.Transform.LocalPosition = new Vector3(0, -0.5f, 4);
         ouch.GetComponent<ParticleSystem>()!.PlayOnEnable = false;
         ouch.SetActive(true);
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.85f;
-        sun.Transform.EulerAngles = new Vector3(50f, 150f, 0f);
-        RenderSettings.AmbientColor = new Color(0.58f, 0.58f, 0.64f);
+        SceneKit.Sun(new Vector3(50f, 150f, 0f), new Color(0.58f, 0.58f, 0.64f));
 
         var meadow = new SceneObject("Meadow") { IsStatic = true };
         meadow.Transform.Position = new Vector3(0, -0.32f, 4);
@@ -51,27 +42,26 @@ public static class WhacAMoleScene
         meadow.AddComponent<MeshRenderer>().SharedMaterial = new Material("Whack Meadow") { Color = Meadow };
 
         new SceneObject("Geometry");
-        var ground = new SceneObject("Ground Collider Layer") { Layer = Game3DWhacAMole.FloorLayer };
+        var ground = new SceneObject("Ground Collider Layer") { Layer = GameLayers.Floor };
         var floor = ground.AddComponent<BoxCollider>();
         // Moved to the floor's first tile at start; the box reaches over the whole floor from there.
         floor.Center = new Vector3(12, -0.5f, -5);
         floor.Size = new Vector3(40, 1, 30);
 
-        var holder = new SceneObject("Templates");
-        holder.SetActive(false);
+        var holder = SceneKit.Templates();
         var manager = new SceneObject("Game3DWhacAMole");
         var game = manager.AddComponent<Game3DWhacAMole>();
         game.UIScene = GameHudTemplate.Create();
-        game.style = WhacAMolePieces.Style(holder.Transform);
+        game.style = WhacAMolePieces.Style(holder);
         game.correctObjects =
         [
-            new(WhacAMolePieces.Snapper("Snapper Red", new Color(0.88f, 0.16f, 0.34f), new Color(1f, 0.86f, 0.22f), holder.Transform), 0),
-            new(WhacAMolePieces.Snapper("Snapper Purple", new Color(0.52f, 0.26f, 0.86f), new Color(0.70f, 1f, 0.40f), holder.Transform), 0),
+            new(WhacAMolePieces.Snapper("Snapper Red", new Color(0.88f, 0.16f, 0.34f), new Color(1f, 0.86f, 0.22f), holder), 0),
+            new(WhacAMolePieces.Snapper("Snapper Purple", new Color(0.52f, 0.26f, 0.86f), new Color(0.70f, 1f, 0.40f), holder), 0),
         ];
         game.incorrectSpawns = [.. DinoTemplates.Characters.Select(t => new Game3DWhacAMole.Spawn(t, -0.1f))];
-        game.Collectables = [WhacAMolePieces.Seed(holder.Transform)];
+        game.Collectables = [WhacAMolePieces.Seed(holder)];
         var hole = manager.AddComponent<Game3DWhacAMoleHole>();
-        hole.hitParticles = GameEffects.Burst("Whack Stars", holder.Transform, 26,
+        hole.hitParticles = GameEffects.Burst("Whack Stars", holder, 26,
             [new(1f, 0.9f, 0.3f), new(1f, 0.5f, 0.7f), new(0.5f, 0.9f, 1f), new(0.7f, 1f, 0.5f), Color.White]);
         hole.correctHitSound = GameEffects.Sound("Boing");
         hole.incorrectHitSound = GameEffects.Sound("Wrong");
@@ -80,7 +70,7 @@ public static class WhacAMoleScene
             DifficultyFile.Load<WhacAMoleDifficulty>("WhacAMoleDifficultyHard"));
         game.DifficultyEasy = easy;
         game.DifficultyHard = hard;
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/3DWhacAMole.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("3DWhacAMole");
         game.DebugEndless = true;
     }
 }

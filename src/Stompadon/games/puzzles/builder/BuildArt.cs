@@ -1,6 +1,6 @@
 using Engine.Maths;
 using Engine.Rendering;
-using static Stompadon.Minigames.PuzzleArt;
+using static Stompadon.PuzzleArt;
 
 namespace Stompadon.Minigames.Build;
 

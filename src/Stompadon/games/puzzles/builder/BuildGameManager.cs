@@ -22,7 +22,15 @@ namespace Stompadon.Minigames.Build;
 /// </remarks>
 public sealed partial class BuildGameManager : GameBase
 {
-    public static BuildGameManager? Instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public BuildGameManager? Instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static ref BuildGameManager? Instance => ref perEngine.Value.Instance;
 
     public BuildDifficulty _difficulty = new();
     public List<DinoPartComplete> _difficulty_available_parts = [];
@@ -50,7 +58,6 @@ public sealed partial class BuildGameManager : GameBase
     public Dino currentDino = new();
     public Dino targetDino = new();
     public float remainingTime;
-    public STask? timerTask;
     public int currentRound;
     public Image? _remainingTimeImage;
     public SceneObject? _partsPanel;
@@ -96,34 +103,19 @@ public sealed partial class BuildGameManager : GameBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        timerTask?.Kill();
         if (Instance == this) Instance = null;
     }
 
-    protected override void OnStarted()
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
         var manager = GetComponent<DifficultiesManager>()!;
-        var session = Statics.SessionData;
-        if (session.IsDebug)
-        {
-            _difficulty = manager.Pick(DebugLevel);
-            _difficulty.isEndless = DebugEndless;
-        }
-        else if (session.IsEndless)
-        {
-            _difficulty = manager.Pick(0);
-            _difficulty.isEndless = true;
-        }
-        else
-        {
-            _difficulty = manager.Pick(session.CurrentZone.EpisodeIndex);
-        }
+        _difficulty = manager.Pick(run.Level);
+        // A story game keeps the asset's own flag.
+        if (run.Kind != RunKind.Story) _difficulty.isEndless = run.Endless;
         _world_endless = _difficulty.isEndless;
         if (_difficulty.isEndless) EndlessDifficultySetup();
         else DifficultySet();
         SetGameMode();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
     /// <summary>The target, its clock and the score only in a normal game; the photo button only in endless play.</summary>
@@ -135,12 +127,7 @@ public sealed partial class BuildGameManager : GameBase
         _endlessPhotoButton?.SetActive(!normal);
     }
 
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f == Phase.Enter) Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-    }
-
-    void StateStart(Phase f, float state_time)
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
@@ -218,7 +205,7 @@ public sealed partial class BuildGameManager : GameBase
             Tweens.Fade(label, 0, transitionDuration).OnComplete(() => label.SceneObject.SetActive(false)));
     }
 
-    public void SetupAndStartTimer()
+    public override void SetupAndStartTimer()
     {
         if (_difficulty.isEndless) return;
         timerTask?.Kill();
@@ -310,7 +297,7 @@ public sealed partial class BuildGameManager : GameBase
         timerTask?.Kill();
         if (_difficulty.isEndless || currentRound < _difficulty.MaxRoundProgression)
         {
-            STasks.Do(StartGame, 2.5f);
+            After(2.5f, StartGame);
             return;
         }
         _gameOver = true;
@@ -322,10 +309,7 @@ public sealed partial class BuildGameManager : GameBase
             screen?.WinScreenAudio(1);
         }
         StartRoutine(HidePanels(0.5f));
-        STasks.Do(() =>
-        {
-            if (!IsDestroyed) ShowEndOfGameScreen(true);
-        }, 1.5f);
+        After(1.5f, () => ShowEndOfGameScreen(true));
     }
 
     public void OnRoundLost()
@@ -352,16 +336,14 @@ public sealed partial class BuildGameManager : GameBase
             screen?.WinScreenParticles(false, true, true);
             return;
         }
-        Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0);
-        Invoke(nameof(CallLoseScreen), 0.15f);
+        LoseAfterPicture();
     }
 
     public void EndlessGameEnd()
     {
         if (Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) && !(_score > best))
         {
-            Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0);
-            Invoke(nameof(CallLoseScreen), 0.15f);
+            LoseAfterPicture();
             return;
         }
         winScreen?.SetActive(true);

@@ -21,12 +21,25 @@ public static class BuildScene
     static readonly DinoPartEnum[] TabOrder =
         [DinoPartEnum.Head, DinoPartEnum.Neck, DinoPartEnum.Body, DinoPartEnum.Tail, DinoPartEnum.FrontLeg, DinoPartEnum.FrontArm, DinoPartEnum.Spikes];
 
+    /// <summary>The builder's pictures (every part in every shape and colour), painted on a worker while the loading panel shows.</summary>
+    public static void Prepare(IProgress<float> progress)
+    {
+        DinoArt.PaintCatalogue(progress);
+        _ = DinoArt.PaletteIcon;
+        _ = BuildArt.TabOn;
+        _ = BuildArt.TabOff;
+        _ = BuildArt.Slot;
+        _ = BuildArt.Card;
+        _ = BuildArt.Clock;
+        _ = BuildArt.Camera;
+        _ = BuildArt.Back;
+        _ = BuildArt.Magnifier;
+    }
+
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         // The camera's clear colour is the sky: no full-screen picture to draw.
-        cameraObject.AddComponent<Camera>().BackgroundColor = new Color(0.62f, 0.85f, 0.98f);
-        cameraObject.AddComponent<CameraScreenshotCapture>();
+        GameSceneKit.Camera(new Color(0.62f, 0.85f, 0.98f));
 
         var ui = Canvas("Build UI", null, 1);
         var ground = Stretched("Ground", ui);
@@ -54,11 +67,10 @@ public static class BuildScene
         BuildDrawer(ui, game);
         BuildPhotoButtons(ui, game);
 
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
-        game.partTemplate = PartTemplate(templates.Transform);
-        game.dinoPartButtonTemplate = VariantButtonTemplate(templates.Transform);
-        game.colorButtonTemplate = ColourButtonTemplate(templates.Transform);
+        var templates = SceneKit.Templates();
+        game.partTemplate = PartTemplate(templates);
+        game.dinoPartButtonTemplate = VariantButtonTemplate(templates);
+        game.colorButtonTemplate = ColourButtonTemplate(templates);
         game.greenSprite = DinoArt.Swatch(DinoColorEnum.Green);
         game.blueSprite = DinoArt.Swatch(DinoColorEnum.Blue);
         game.redSprite = DinoArt.Swatch(DinoColorEnum.Red);
@@ -68,7 +80,7 @@ public static class BuildScene
         game.retry = SoundBank.Get("Retry");
         game.victory = SoundBank.Get("Win");
         game.roundWon = SoundBank.Get("Correct");
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/Build.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("Build");
     }
 
     /// <summary>The target's card (tap it to see it bigger), its clock beside it, under one group that endless play hides.</summary>
@@ -105,18 +117,20 @@ public static class BuildScene
 
     static void BuildScore(RectTransform ui, BuildGameManager game)
     {
-        var info = Box("Score Info", ui, new Vector2(-20, 310), new Vector2(240, 80));
-        Panel(info, Sun, BuildArt.Card).RaycastTarget = false;
+        // The score in the same panel as every game's HUD, at the top middle between Home and the target.
+        var (info, _, value) = GameHudTemplate.Card(ui, "Score Info", 250, Leaf, HudIcons.Score);
+        info.AnchoredPosition = new Vector2(-20, 310);
         game.scoreInfoPanel = info.SceneObject;
-        game.scoreText = Text("Score Text", info, Vector2.Zero, new Vector2(220, 70), 46, Ink, "0");
-        game.scoreDeltaText = Text("Score Delta", info, new Vector2(0, -70), new Vector2(220, 50), 38, new Color(0.20f, 0.60f, 0.25f));
+        value.Text = "0";
+        game.scoreText = value;
+        game.scoreDeltaText = Text("Score Delta", info, new Vector2(0, -78), new Vector2(220, 50), 38, new Color(0.20f, 0.60f, 0.25f));
         game.scoreDeltaText.SceneObject.SetActive(false);
     }
 
     /// <summary>The tabs on the left, two to a row, each in its own slot the difficulty can hide.</summary>
     static void BuildTabs(RectTransform ui, BuildGameManager game, DinoPartsInfoHolder catalogue)
     {
-        var panel = Box("Parts Panel", ui, new Vector2(-530, 30), new Vector2(210, 440));
+        var panel = Box("Parts Panel", ui, new Vector2(-530, -24), new Vector2(210, 440));
         var grid = panel.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(100, 100);
         grid.Spacing = new Vector2(8, 8);

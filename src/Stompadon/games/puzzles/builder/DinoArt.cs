@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
 using static Stompadon.Minigames.Build.DinoShapes;
-using static Stompadon.Minigames.PuzzleArt;
+using static Stompadon.PuzzleArt;
 
 namespace Stompadon.Minigames.Build;
 
@@ -26,10 +26,27 @@ public static class DinoArt
         new(0.62f, 0.42f, 0.24f),
     ];
 
-    static readonly Lazy<DinoCatalogueData> data = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    static DinoCatalogueData? data;
+    static readonly Lock building = new();
 
     /// <summary>The whole painted catalogue.</summary>
-    public static DinoCatalogueData Catalogue => data.Value;
+    public static DinoCatalogueData Catalogue => PaintCatalogue(null);
+
+    /// <summary>Paints the catalogue unless it is painted, telling <paramref name="progress"/> how far it has got; safe from any thread.</summary>
+    public static DinoCatalogueData PaintCatalogue(IProgress<float>? progress)
+    {
+        lock (building)
+        {
+            if (data is null)
+            {
+                var pictures = new PaintJobs();
+                var built = Build(pictures);
+                pictures.Run(progress);
+                data = built;
+            }
+            return data;
+        }
+    }
 
     /// <summary>The skin of a colour at a point: its hue with its pattern, darker for the far limbs.</summary>
     public static Color Skin(DinoColorEnum colour, float x, float y, bool far = false)
@@ -150,7 +167,8 @@ public static class DinoArt
 
     static Sprite? palette;
 
-    static DinoCatalogueData Build()
+    /// <summary>The catalogue's records, each picture left to <paramref name="pictures"/> to paint.</summary>
+    static DinoCatalogueData Build(PaintJobs pictures)
     {
         var colours = Enum.GetValues<DinoColorEnum>();
         var partTypes = new[] { DinoPartEnum.Body, DinoPartEnum.Neck, DinoPartEnum.Head, DinoPartEnum.FrontLeg, DinoPartEnum.FrontArm, DinoPartEnum.Tail };
@@ -162,15 +180,17 @@ public static class DinoArt
         for (int shape = 0; shape < DinoShapes.Shapes; shape++)
         {
             int s = shape;
-            bodySpikes[s] = [.. Enumerable.Range(0, DinoShapes.Shapes).Select(k => new SpikesConfigSO
+            bodySpikes[s] = [.. Enumerable.Range(0, DinoShapes.Shapes).Select(k =>
             {
-                Variant = (DinoVariantEnum)k,
-                Sprite = PaintPart($"Body{s + 1} Spikes{k + 1}", BodySpikesCanvas, (x, y) => BodySpikes(s, k, x, y)),
+                var spikes = new SpikesConfigSO { Variant = (DinoVariantEnum)k };
+                pictures.Add(() => spikes.Sprite = PaintPart($"Body{s + 1} Spikes{k + 1}", BodySpikesCanvas, (x, y) => BodySpikes(s, k, x, y)));
+                return spikes;
             })];
-            tailSpikes[s] = [.. Enumerable.Range(0, DinoShapes.Shapes).Select(k => new SpikesConfigSO
+            tailSpikes[s] = [.. Enumerable.Range(0, DinoShapes.Shapes).Select(k =>
             {
-                Variant = (DinoVariantEnum)k,
-                Sprite = PaintPart($"Tail{s + 1} Spikes{k + 1}", TailSpikesCanvas, (x, y) => TailSpikes(s, k, x, y)),
+                var spikes = new SpikesConfigSO { Variant = (DinoVariantEnum)k };
+                pictures.Add(() => spikes.Sprite = PaintPart($"Tail{s + 1} Spikes{k + 1}", TailSpikesCanvas, (x, y) => TailSpikes(s, k, x, y)));
+                return spikes;
             })];
         }
 
@@ -182,22 +202,14 @@ public static class DinoArt
             {
                 int s = shape;
                 var variant = (DinoVariantEnum)s;
-                var assets = colours.Select(colour => Asset(type, s, colour, canvas, bodySpikes[s], tailSpikes[s])).ToList();
-                entry.Variants.Add(new DinoVariantComplete
-                {
-                    VariantType = variant,
-                    VariantPartButton = new DinoPartButtonSO
-                    {
-                        PartType = type,
-                        Variant = variant,
-                        Icon = Icon($"{type}{s + 1} Icon", canvas, (x, y) => PartColour(type, s, DinoColorEnum.Green, x, y)),
-                    },
-                    VariantPartSOs = assets,
-                });
+                var assets = colours.Select(colour => Asset(type, s, colour, canvas, bodySpikes[s], tailSpikes[s], pictures)).ToList();
+                var button = new DinoPartButtonSO { PartType = type, Variant = variant };
+                pictures.Add(() => button.Icon = Icon($"{type}{s + 1} Icon", canvas, (x, y) => PartColour(type, s, DinoColorEnum.Green, x, y)));
+                entry.Variants.Add(new DinoVariantComplete { VariantType = variant, VariantPartButton = button, VariantPartSOs = assets });
                 if (type is DinoPartEnum.FrontLeg or DinoPartEnum.FrontArm)
                 {
                     var back = type == DinoPartEnum.FrontLeg ? DinoPartEnum.BackLeg : DinoPartEnum.BackArm;
-                    aux.AddRange(colours.Select(colour => Asset(back, s, colour, canvas, [], [])));
+                    aux.AddRange(colours.Select(colour => Asset(back, s, colour, canvas, [], [], pictures)));
                 }
             }
             complete.Add(entry);
@@ -208,37 +220,34 @@ public static class DinoArt
         for (int k = 0; k < DinoShapes.Shapes; k++)
         {
             int s = k;
-            spikesEntry.Variants.Add(new DinoVariantComplete
-            {
-                VariantType = (DinoVariantEnum)s,
-                VariantPartButton = new DinoPartButtonSO
-                {
-                    PartType = DinoPartEnum.Spikes,
-                    Variant = (DinoVariantEnum)s,
-                    Icon = Icon($"Spikes{s + 1} Icon", BodySpikesCanvas, (x, y) =>
-                        Over(Fill(Body(0, x, y), new Color(0.78f, 0.78f, 0.82f), Ink, Outline), BodySpikes(0, s, x, y))),
-                },
-            });
+            var button = new DinoPartButtonSO { PartType = DinoPartEnum.Spikes, Variant = (DinoVariantEnum)s };
+            pictures.Add(() => button.Icon = Icon($"Spikes{s + 1} Icon", BodySpikesCanvas, (x, y) =>
+                Over(Fill(Body(0, x, y), new Color(0.78f, 0.78f, 0.82f), Ink, Outline), BodySpikes(0, s, x, y))));
+            spikesEntry.Variants.Add(new DinoVariantComplete { VariantType = (DinoVariantEnum)s, VariantPartButton = button });
         }
         complete.Insert(1, spikesEntry);
         return new DinoCatalogueData(complete, aux);
     }
 
-    static DinoPartSO Asset(DinoPartEnum type, int shape, DinoColorEnum colour, DinoShapes.Canvas canvas, SpikesConfigSO[] bodySpikes, SpikesConfigSO[] tailSpikes) => new()
+    static DinoPartSO Asset(DinoPartEnum type, int shape, DinoColorEnum colour, DinoShapes.Canvas canvas, SpikesConfigSO[] bodySpikes, SpikesConfigSO[] tailSpikes, PaintJobs pictures)
     {
-        PartType = type,
-        Variant = (DinoVariantEnum)shape,
-        Color = colour,
-        Sprite = PaintPart($"{type}{shape + 1} {colour}", canvas, (x, y) => PartColour(type, shape, colour, x, y)),
-        DinoBodyConfig = type == DinoPartEnum.Body ? BodyConfig(shape) : null,
-        HeadAnchorPosition = type == DinoPartEnum.Neck ? HeadAnchor(shape) : Vector2.Zero,
-        AvailableSpikes = type switch
+        var asset = new DinoPartSO
         {
-            DinoPartEnum.Body => bodySpikes,
-            DinoPartEnum.Tail => tailSpikes,
-            _ => [],
-        },
-    };
+            PartType = type,
+            Variant = (DinoVariantEnum)shape,
+            Color = colour,
+            DinoBodyConfig = type == DinoPartEnum.Body ? BodyConfig(shape) : null,
+            HeadAnchorPosition = type == DinoPartEnum.Neck ? HeadAnchor(shape) : Vector2.Zero,
+            AvailableSpikes = type switch
+            {
+                DinoPartEnum.Body => bodySpikes,
+                DinoPartEnum.Tail => tailSpikes,
+                _ => [],
+            },
+        };
+        pictures.Add(() => asset.Sprite = PaintPart($"{type}{shape + 1} {colour}", canvas, (x, y) => PartColour(type, shape, colour, x, y)));
+        return asset;
+    }
 }
 
 /// <summary>The painted catalogue: the part types with their shapes, and the back limbs.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Maths;
-using static Stompadon.Minigames.PuzzleArt;
+using static Stompadon.PuzzleArt;
 
 namespace Stompadon.Minigames.Build;
 

@@ -16,7 +16,15 @@ public sealed class DrawerButton : Component
     public Sprite? highlightedSprite;
     public Sprite? disabledSprite;
 
-    static SceneObject? _lastDrawerButtonPressed;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public SceneObject? _lastDrawerButtonPressed;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref SceneObject? _lastDrawerButtonPressed => ref perEngine.Value._lastDrawerButtonPressed;
 
     /// <summary>The tab pressed last; one removed with its scene counts as none.</summary>
     public static DrawerButton? LastPressed => EngineObject.Alive(_lastDrawerButtonPressed) ? _lastDrawerButtonPressed!.GetComponent<DrawerButton>() : null;

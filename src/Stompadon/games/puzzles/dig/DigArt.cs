@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
-using static Stompadon.Minigames.PuzzleArt;
+using static Stompadon.PuzzleArt;
 
 namespace Stompadon.Minigames.Dig;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Brindle.Chorekit;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Randomness;
@@ -107,7 +106,7 @@ public sealed partial class DigGameManager
         int r = _round;
         if (r <= _difficulty.MaxRoundProgression + _rounds_back)
         {
-            STasks.Do(StartGame, 1);
+            After(1, StartGame);
             return;
         }
         if (!_difficulty.IsEndless)
@@ -118,6 +117,6 @@ public sealed partial class DigGameManager
         currentGridCount = -1;
         _difficulty_current++;
         DifficultySet(_difficulty_current);
-        STasks.Do(StartGame, 1);
+        After(1, StartGame);
     }
 }

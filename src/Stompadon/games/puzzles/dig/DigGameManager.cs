@@ -24,7 +24,15 @@ public sealed partial class DigGameManager : GameBase
     public const string ToolSwipe = "swipe";
     public const string ToolDig = "dig";
 
-    public static DigGameManager? Instance { get; private set; }
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public DigGameManager? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static DigGameManager? Instance { get => perEngine.Value.instance; private set => perEngine.Value.instance = value; }
 
     public DigConfiguration DifficultyEasy = new();
     public DigConfiguration DifficultyHard = new();
@@ -45,7 +53,6 @@ public sealed partial class DigGameManager : GameBase
     public int _rounds_back;
     public int currentGridCount = -1;
     public List<DiggableSlot> diggableSlots = [];
-    public STask? timerTask;
     public string currentTool = ToolSwipe;
     public int discoveredItemsAmount;
     public int availableItemsAmount;
@@ -75,43 +82,21 @@ public sealed partial class DigGameManager : GameBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        timerTask?.Kill();
         if (Instance == this) Instance = null;
     }
 
-    protected override void OnStarted()
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
         if (Dirt is not null) Dirt.IsEnable = false;
         _difficulty = DifficultyEasy.Copy();
-        int level;
-        var session = Statics.SessionData;
-        if (session.IsDebug)
-        {
-            _difficulty.IsEndless = DebugEndless;
-            level = _difficulty_current = DebugLevel - 1;
-        }
-        else if (session.IsEndless)
-        {
-            _difficulty.IsEndless = true;
-            level = _difficulty_current;
-        }
-        else
-        {
-            level = _difficulty_current = session.CurrentZone.EpisodeIndex;
-        }
+        // A story game keeps the asset's own flag; outside the hub flow the levels count from 1.
+        if (run.Kind != RunKind.Story) _difficulty.IsEndless = run.Endless;
+        _difficulty_current = run.Kind == RunKind.Debug ? run.Level - 1 : run.Level;
         _world_endless = _difficulty.IsEndless;
-        DifficultySet(level);
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
+        DifficultySet(_difficulty_current);
     }
 
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f != Phase.Enter) return;
-        Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-    }
-
-    void StateStart(Phase f, float state_time)
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Enter) StartGame();
     }
@@ -180,18 +165,7 @@ public sealed partial class DigGameManager : GameBase
     }
 
     /// <summary>A countdown of whole seconds; it ends when less than one second is left.</summary>
-    public void SetupAndStartTimer()
-    {
-        timerTask?.Kill();
-        timerTask = STasks.DoUntil(() => _timer -= 1, () => (int)_timer == 0, 1, 0, -1, UpdateType.Update);
-        timerTask.OnUpdate(() => _hudTime?.Set(TimeToString(_timer), "", GUIHUD.Effect.None, 0.33f, 0.66f));
-        timerTask.OnComplete(() =>
-        {
-            _timer = 0;
-            _hudTime?.Set(TimeToString(_timer), "", GUIHUD.Effect.None, 0.33f, 0.66f);
-            OnRoundLost();
-        });
-    }
+    protected override void TimeUp() => OnRoundLost();
 
     public void OnRoundLost()
     {
@@ -235,10 +209,6 @@ public sealed partial class DigGameManager : GameBase
         EngineObject.Destroy(copy, 5);
     }
 
-    public void SpawnCelebratoryParticlesAtPosition(Vector3 position) => ParticleRoutine(starburstTemplate, position);
-
-    public void SpawnDirtParticlesAtPosition(Vector3 position) => ParticleRoutine(dirtParticleTemplate, position);
-
     public void ShowEndOfGameScreen(bool isWin)
     {
         timerTask?.Kill();
@@ -250,12 +220,12 @@ public sealed partial class DigGameManager : GameBase
         }
         if (Dirt is not null) Dirt.IsEnable = false;
         if (isWin) ShowWin();
-        else ShowLoss();
+        else LoseAfterPicture();
     }
 
     public void EndlessGameEnd()
     {
-        if (Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) && !(FinalScore > best)) ShowLoss();
+        if (Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) && !(FinalScore > best)) LoseAfterPicture();
         else ShowWin();
     }
 
@@ -264,12 +234,6 @@ public sealed partial class DigGameManager : GameBase
         if (winScreen is null) return;
         winScreen.SetActive(true);
         winScreen.GetComponent<WinScreenMain>()?.ExecuteWinScreen(FinalScore, Statics.GameName, true, true, 1f);
-    }
-
-    void ShowLoss()
-    {
-        Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0);
-        Invoke(nameof(CallLoseScreen), 0.15f);
     }
 
     /// <summary>The second chance after the lose screen: the full time, a fresh board with one stone more, fresh dirt.</summary>

@@ -25,13 +25,26 @@ public static class DigScene
     /// <summary>Dirt pixels: one for every two canvas units, fine enough for a finger and cheap to upload.</summary>
     public static readonly Vector2Int DirtPixels = new(545, 280);
 
+    /// <summary>The dig's pictures, painted on a worker while the loading panel shows.</summary>
+    public static void Prepare(IProgress<float> progress)
+    {
+        var pictures = new PaintJobs();
+        pictures.Add(() => _ = DigArt.Stones);
+        pictures.Add(() => _ = DigArt.Finds);
+        pictures.Add(() => _ = DigArt.Sand);
+        pictures.Add(() => _ = DigArt.Brush);
+        pictures.Add(() => _ = DigArt.Pick);
+        pictures.Add(() => _ = DigArt.Star);
+        pictures.Add(() => _ = DigArt.Crumb);
+        pictures.Add(() => _ = DigArt.SelectedButton);
+        pictures.Add(() => _ = DigArt.DeselectedButton);
+        pictures.Run(progress);
+    }
+
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
         // The camera's clear colour is the grass around the board: no full-screen picture to draw.
-        camera.BackgroundColor = new Color(0.56f, 0.80f, 0.45f);
-        cameraObject.AddComponent<CameraScreenshotCapture>();
+        GameSceneKit.Camera(new Color(0.56f, 0.80f, 0.45f));
 
         var ui = Canvas("Dig UI", null, 5);
 
@@ -55,8 +68,7 @@ public static class DigScene
         dirt.Pen_Width = 22;
 
         var fx = Canvas("FX Canvas", null, 30);
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
+        var templates = SceneKit.Templates();
 
         var manager = new SceneObject("DigGameManager");
         var game = manager.AddComponent<DigGameManager>();
@@ -64,11 +76,11 @@ public static class DigScene
         // Serves when the scene runs without the shell, whose own event system serves otherwise.
         new SceneObject("EventSystem", game.UIScene.Transform).AddComponent<EventSystem>();
         game.slotsContainer = slots;
-        game.slotTemplate = StoneTemplate(templates.Transform);
+        game.slotTemplate = StoneTemplate(templates);
         game.fxCanvas = fx.SceneObject.GetComponent<Canvas>();
-        game.starburstTemplate = Burst("Starburst", templates.Transform, DigArt.Star, 16, 520, 1.0f, 40,
+        game.starburstTemplate = Burst("Starburst", templates, DigArt.Star, 16, 520, 1.0f, 40,
             [new(1f, 0.85f, 0.2f), Color.White, new(1f, 0.6f, 0.3f)]);
-        game.dirtParticleTemplate = Burst("Dirt Particles", templates.Transform, DigArt.Crumb, 8, 300, 0.6f, 18,
+        game.dirtParticleTemplate = Burst("Dirt Particles", templates, DigArt.Crumb, 8, 300, 0.6f, 18,
             [new(0.45f, 0.30f, 0.17f), new(0.62f, 0.62f, 0.66f)]);
         game.selectedButtonSprite = DigArt.SelectedButton;
         game.deselectedButtonSprite = DigArt.DeselectedButton;
@@ -80,7 +92,7 @@ public static class DigScene
         var finds = DigArt.Finds.Select((sprite, i) => new Discovery { Sprite = sprite, Type = i }).ToArray();
         game.DifficultyEasy = Load("DigDifficultyEasy", finds);
         game.DifficultyHard = Load("DigDifficultyHard", finds);
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/Dig.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("Dig");
         game.DebugEndless = true;
         game.DebugLevel = 1;
     }

@@ -14,7 +14,6 @@ namespace Stompadon.Minigames.Dig.External;
 /// </summary>
 public sealed class DiggableSlot : Component
 {
-    public const string TriggerBreak = "break";
     public const string LastStage = "broken03";
 
     /// <summary>The stage names, from the whole stone to the last crack.</summary>

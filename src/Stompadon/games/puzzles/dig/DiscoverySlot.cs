@@ -21,6 +21,4 @@ public sealed class DiscoverySlot : Component
         if (image is not null) image.Sprite = sprite;
         if (canvasGroup is not null) canvasGroup.Alpha = 1;
     }
-
-    public void Claim() { }
 }

@@ -35,7 +35,15 @@ public sealed class DrawableImage : Component
     public Vector2Int Target_Size = new(1024, 1024);
     public SceneObject? Cursor;
 
-    public static DrawableImage? instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public DrawableImage? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static ref DrawableImage? instance => ref perEngine.Value.instance;
 
     public Sprite? _drawable_sprite;
     public Texture2D? _drawable_texture;
@@ -120,8 +128,6 @@ public sealed class DrawableImage : Component
     }
 
     protected override void OnLateFrame() => ApplyMarkedPixelChanges();
-
-    public void SetPenBrush() => current_brush = PenBrush;
 
     /// <summary>Every pixel back to dirt.</summary>
     public void ResetCanvas()
@@ -218,17 +224,6 @@ public sealed class DrawableImage : Component
         _drawable_texture.Apply();
         _is_pixel_changed = false;
         Uploads++;
-    }
-
-    /// <summary>Writes a square straight into the texture and uploads it (outside the buffer).</summary>
-    public void ColourPixels(Vector2 center_pixel, int pen_thickness, Color color_of_pen)
-    {
-        if (_drawable_texture is null) return;
-        int cx = (int)center_pixel.X, cy = (int)center_pixel.Y;
-        for (int x = cx - pen_thickness; x <= cx + pen_thickness; x++)
-            for (int y = cy - pen_thickness; y <= cy + pen_thickness; y++)
-                _drawable_texture.SetPixel(x, y, color_of_pen);
-        _drawable_texture.Apply();
     }
 
     /// <summary>

@@ -15,9 +15,6 @@ public enum JigsawSide
 /// <summary>The jigsaw's tunables; the game holds an Easy and a Hard one ("JigsawDifficultyEasy", "JigsawDifficultyHard" data files).</summary>
 public sealed class JigsawDifficulty
 {
-    public const float MAX_MULTIPLIER = 4.0f;
-    public const int MAX_GRID_SIZE = 7;
-
     /// <summary>Seconds a round gives.</summary>
     public float time;
 
@@ -61,5 +58,18 @@ public sealed class JigsawLevelImages : Component
         if (index < 0 || index >= images.Length) return null;
         if (images[index] is null && ahead.Remove(index, out var painting)) images[index] = painting.GetAwaiter().GetResult();
         return images[index] ??= painter?.Invoke(index);
+    }
+
+    /// <summary>
+    /// Picture <paramref name="index"/> once painted: at once when it is, otherwise from a worker
+    /// (started now if none is painting it), so the caller can wait frame by frame instead of
+    /// holding a frame up; none outside the list.
+    /// </summary>
+    public Task<Sprite?> GetAsync(int index)
+    {
+        if (index < 0 || index >= images.Length || images[index] is not null || painter is null) return Task.FromResult(index >= 0 && index < images.Length ? images[index] : null);
+        PaintAhead(index);
+        var painting = ahead[index];
+        return painting.ContinueWith(done => done.IsCompletedSuccessfully ? done.Result : null, TaskScheduler.Default);
     }
 }

@@ -18,12 +18,15 @@ public sealed partial class JigsawManager
     public void OnRoundWon()
     {
         // Only a round still being played is won: a piece dropped by the end of time does not count.
-        if (phase != PHASE_PLAYING) return;
-        SetPhase(PHASE_WIN_ROUND);
+        if (!IsPlaying) return;
+        SetState(StateRoundWon);
         OnGameEnded();
         StartRoutine(PlayPuzzleVideo());
         AudioManager.Instance.AudioPlay(roundWon, AudioManager.Group.General, 1, false);
     }
+
+    /// <summary>From the last piece of a round until the next round's pieces are in the tray, or the game is won.</summary>
+    void StateRoundWon(Phase f, float state_time) { }
 
     IEnumerator PlayPuzzleVideo()
     {
@@ -95,45 +98,33 @@ public sealed partial class JigsawManager
 
     public void OnGameEnded() => grid?.SetFreeze(true);
 
-    /// <summary>Time is up: the board freezes and the run ends (once, whatever a dropped piece does).</summary>
+    /// <summary>Time is up: the board freezes and the run ends (once, whatever a dropped piece does); endless play ends on the win screen with a new best score.</summary>
     public void OnLoss()
     {
-        if (phase != PHASE_PLAYING) return;
-        phase = PHASE_LOSS;
+        if (!IsPlaying) return;
+        // The run is over before the board freezes, so a drag the freeze ends sets no piece.
+        SetState(_difficulty.isEndless && IsRecord(FinalScore) ? StateWon : StateLost);
         OnGameEnded();
-        if (_difficulty.isEndless) EndlessGameEnd();
-        else SetPhase(PHASE_LOSS);
-    }
-
-    public void EndlessGameEnd()
-    {
-        SetPhase(IsRecord(FinalScore) ? PHASE_VICTORY : PHASE_LOSS);
     }
 
     public void OnVictory()
     {
         OnGameEnded();
-        SetPhase(PHASE_VICTORY);
+        SetState(StateWon);
     }
 
-    public void SetPhase(int newPhase)
+    protected override void StateLost(Phase f, float state_time)
     {
-        phase = newPhase;
-        switch (newPhase)
-        {
-            case PHASE_PLAYING:
-                winScreen?.SetActive(false);
-                break;
-            case PHASE_LOSS:
-                LoseAfterPicture();
-                break;
-            case PHASE_VICTORY:
-                winScreen?.SetActive(true);
-                var screen = winScreen?.GetComponent<WinScreenMain>();
-                screen?.ExecuteWinScreen(_score, Statics.GameName, false, false, 1);
-                screen?.WinScreenParticles(false, true, true);
-                break;
-        }
+        if (f == Phase.Enter) LoseAfterPicture();
+    }
+
+    protected override void StateWon(Phase f, float state_time)
+    {
+        if (f != Phase.Enter) return;
+        winScreen?.SetActive(true);
+        var screen = winScreen?.GetComponent<WinScreenMain>();
+        screen?.ExecuteWinScreen(_score, Statics.GameName, false, false, 1);
+        screen?.WinScreenParticles(false, true, true);
     }
 
     /// <summary>The continue after the ad: the same board with the level's time again; pieces already set stay set.</summary>
@@ -142,9 +133,6 @@ public sealed partial class JigsawManager
         loseScreen?.SetActive(false);
         TimerAdd(_difficulty.time);
         grid?.SetFreeze(false);
-        phase = PHASE_PLAYING;
+        SetState(StatePlaying);
     }
-
-    /// <summary>No code calls it: a new game on this scene.</summary>
-    public void OnRestart() => Setup();
 }

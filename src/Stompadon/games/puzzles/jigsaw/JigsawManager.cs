@@ -25,9 +25,17 @@ namespace Stompadon.Minigames.Jigsaw;
 /// </remarks>
 public sealed partial class JigsawManager : GameBase
 {
-    public const int PHASE_WAITING = 0, PHASE_PLAYING = 1, PHASE_WIN_ROUND = 2, PHASE_LOSS = 3, PHASE_VICTORY = 4;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public int _lastLevelPlayed = -1;
+        public JigsawManager? instance;
+    }
 
-    public static int _lastLevelPlayed = -1;
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    public static ref int _lastLevelPlayed => ref perEngine.Value._lastLevelPlayed;
+    static ref JigsawManager? instance => ref perEngine.Value.instance;
 
     public JigsawDifficulty DifficultyEasy = new();
     public JigsawDifficulty DifficultyHard = new();
@@ -35,9 +43,6 @@ public sealed partial class JigsawManager : GameBase
     public int _difficulty_current;
     public JigsawGrid? grid;
     public AudioClip? pieceSet, roundWon;
-    static JigsawManager? instance;
-    public int phase = PHASE_WAITING;
-    public float timeElapsed;
     public int currentGridSize;
     public SceneObject? _transparentVideo;
     public VideoPlayer? _videoplayer;
@@ -58,7 +63,8 @@ public sealed partial class JigsawManager : GameBase
 
     public JigsawGrid? Grid => grid;
 
-    public override bool IsPlaying => phase == PHASE_PLAYING;
+    /// <summary>The round is being laid out or played: a reveal that failed to load may still be asked for again.</summary>
+    bool RoundUnderWay => _state_to == StateStart || _state_to == StatePlaying;
 
     protected override void OnCreated()
     {
@@ -76,14 +82,14 @@ public sealed partial class JigsawManager : GameBase
     /// </summary>
     void OnRevealFailed(VideoPlayer player, string reason)
     {
-        if (revealTries <= 0 || phase is not (PHASE_WAITING or PHASE_PLAYING)) return;
+        if (revealTries <= 0 || !RoundUnderWay) return;
         revealTries--;
-        Invoke(nameof(RearmReveal), RevealRetryWait);
+        After(RevealRetryWait, RearmReveal);
     }
 
     void RearmReveal()
     {
-        if (phase is not (PHASE_WAITING or PHASE_PLAYING) || _videoplayer is null || _videoplayer.IsPrepared) return;
+        if (!RoundUnderWay || _videoplayer is null || _videoplayer.IsPrepared) return;
         _videoplayer.Stop();
         ArmVideo(pictureIndex);
     }
@@ -95,37 +101,40 @@ public sealed partial class JigsawManager : GameBase
         base.OnDestroyed();
     }
 
-    protected override void OnStarted()
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
         PuzzleScene.ShowRoundLabel();
         var images = GetComponent<JigsawLevelImages>();
         images?.PaintAhead(Math.Clamp(Statics.SessionData.CurrentZone.EpisodeIndex, 0, Math.Max(0, images.Length - 1)));
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f == Phase.Enter) Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-    }
-
-    void StateStart(Phase f, float state_time)
+    /// <summary>The first round is chosen and laid out; play starts once its pieces are in the tray.</summary>
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Enter) Setup();
-        else if (f == Phase.Update) GameUpdate();
     }
 
-    public void Setup()
+    /// <summary>A round is played against the clock; the countdown stops whenever the round does.</summary>
+    protected override void StatePlaying(Phase f, float state_time)
+    {
+        if (f == Phase.Enter)
+        {
+            winScreen?.SetActive(false);
+            SetupAndStartTimer();
+        }
+        else if (f == Phase.Leave) timerTask?.Kill();
+    }
+
+
+    protected override void TimeUp() => OnLoss();
+
+    /// <summary>The first round once the tutorial is closed: the story's levels count from the episode before, and so do the debug ones.</summary>
+    void Setup()
     {
         _difficulty = DifficultyEasy.Copy();
-        var session = Statics.SessionData;
-        if (session.IsDebug)
-        {
-            _difficulty.isEndless = DebugEndless;
-            _difficulty_current = DebugLevel - 1;
-        }
-        else if (session.IsEndless) _difficulty.isEndless = true;
-        else _difficulty_current = session.CurrentZone.EpisodeIndex - 1;
+        var run = ChooseRun();
+        if (run.Kind != RunKind.Story) _difficulty.isEndless = run.Endless;
+        _difficulty_current = run.Kind == RunKind.Endless ? 0 : run.Level - 1;
         DifficultySet(_difficulty_current);
         currentGridSize = (int)_difficulty.gridSize;
         TimerAdd(_difficulty.time);
@@ -163,11 +172,10 @@ public sealed partial class JigsawManager : GameBase
             images?.PaintAhead(nextPicture);
         }
         pictureIndex = p;
-        var picture = images?.Get(p);
         revealTries = RevealTries;
         ArmVideo(p);
         currentGridSize = (int)_difficulty.gridSize;
-        StartRoutine(PrepareNextRound(currentGridSize, picture));
+        StartRoutine(PrepareNextRound(currentGridSize, images, p));
     }
 
     /// <summary>The reveal of picture <paramref name="p"/>: loaded and held on its first frame while the round is played.</summary>
@@ -183,24 +191,26 @@ public sealed partial class JigsawManager : GameBase
 
     public static string RevealUrl(int picture) => ContentBoot.BaseUrl.TrimEnd('/') + "/puzzle/sw_puzzle_" + (picture + 101).ToString(CultureInfo.InvariantCulture) + ".mp4";
 
-    IEnumerator PrepareNextRound(int gridSize, Sprite? picture)
+    /// <summary>The round's board, cut once its picture is painted: in the window the frames go on while a worker paints it.</summary>
+    IEnumerator PrepareNextRound(int gridSize, JigsawLevelImages? images, int picture)
     {
-        if (grid is not null) yield return grid.RefreshRoutine(gridSize, picture);
-        if (phase is PHASE_LOSS or PHASE_VICTORY) yield break;
-        SetPhase(PHASE_PLAYING);
+        Sprite? painted = null;
+        if (images is not null && BackgroundWork.FramesGoOn)
+        {
+            var painting = images.GetAsync(picture);
+            while (!painting.IsCompleted) yield return null;
+        }
+        if (images is not null) painted = images.Get(picture);
+        if (grid is not null) yield return grid.RefreshRoutine(gridSize, painted);
+        if (_state_to == StateLost || _state_to == StateWon) yield break;
+        SetState(StatePlaying);
         grid?.SetFreeze(false);
-    }
-
-    /// <summary>One frame: the countdown, a second at most per frame; at zero the run is lost.</summary>
-    void GameUpdate()
-    {
-        if (phase == PHASE_PLAYING && TickCountdown(ref timeElapsed)) OnLoss();
     }
 
     /// <summary>A piece landed on its cell: a click and 3 points, while the round is on.</summary>
     public void OnPieceSet(Vector3 position)
     {
-        if (phase != PHASE_PLAYING) return;
+        if (!IsPlaying) return;
         AudioManager.Instance.AudioPlay(pieceSet, AudioManager.Group.General, 1, false);
         ScoreAdd(3);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
-using static Stompadon.Minigames.LayeredArt;
+using static Stompadon.LayeredArt;
 
 namespace Stompadon.Minigames.Jigsaw;
 

@@ -43,11 +43,6 @@ public sealed class JigsawPiece : Component, IBeginDragHandler, IDragHandler, IE
     /// <summary>The spring back to the tray while it runs, and its scale-down.</summary>
     Routine? _returning, _return_scale;
 
-    public int bottomSide => _sides[0];
-    public int leftSide => _sides[1];
-    public int rightSide => _sides[2];
-    public int topSide => _sides[3];
-
     public CanvasGroup? canvasGroup => _canvasGroup ?? GetComponent<CanvasGroup>();
 
     /// <summary>On its way back to the tray.</summary>
@@ -198,12 +193,6 @@ public sealed class JigsawPiece : Component, IBeginDragHandler, IDragHandler, IE
     {
         if (!draggable || !_is_draggin) return;
         if (PointerOnPlane(eventData.Position, out var point)) Transform.Position = point + _drag_offset;
-    }
-
-    /// <summary>Moves the piece to follow a pointer at <paramref name="screenPoint"/> (the drag without the event system, for scripted players).</summary>
-    public void DragTo(Vector2 screenPoint)
-    {
-        if (PointerOnPlane(screenPoint, out var point)) Transform.Position = point + _drag_offset;
     }
 
     bool PointerOnPlane(Vector2 screen, out Vector3 point) => RectTransform.ScreenPointToWorldPointInRectangle(RectTransform.Of(this), screen, null, out point);

@@ -24,6 +24,14 @@ public static class JigsawScene
     public static readonly Vector2 TrayCentre = new(880, -140);
     public const float TrayCell = 250;
 
+    /// <summary>The picture of the episode being played, painted on a worker while the loading panel shows (a story round starts on it).</summary>
+    public static void Prepare(IProgress<float> progress)
+    {
+        int pictures = Math.Max(6, Statics.EpisodeNames?.Count ?? 0);
+        JigsawPictures.Picture(Math.Clamp(Statics.SessionData.CurrentZone.EpisodeIndex, 0, pictures - 1));
+        progress.Report(1);
+    }
+
     public static void Build(Scene scene)
     {
         var manager = new SceneObject("JigsawManager");
@@ -36,7 +44,7 @@ public static class JigsawScene
         game.grid = grid;
 
         var frame = Box("Frame", canvas, BoardCentre, new Vector2(JigsawGrid.BoardSize + 50));
-        Panel(frame, new Color(0.62f, 0.42f, 0.26f), Pairs.PairsCardArt.Body).RaycastTarget = false;
+        Panel(frame, new Color(0.62f, 0.42f, 0.26f), PuzzleScene.CardBody).RaycastTarget = false;
         var inner = Box("Board", frame, Vector2.Zero, new Vector2(JigsawGrid.BoardSize + 8));
         Panel(inner, new Color(0.96f, 0.93f, 0.86f)).RaycastTarget = false;
 
@@ -72,10 +80,9 @@ public static class JigsawScene
         videoGroup.Alpha = 0;
         videoGroup.BlocksRaycasts = false;
 
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
-        grid.jigsawPieceTemplate = PieceTemplate(templates.Transform);
-        grid.gridSquareTemplate = SlotTemplate(templates.Transform);
+        var templates = SceneKit.Templates();
+        grid.jigsawPieceTemplate = PieceTemplate(templates);
+        grid.gridSquareTemplate = SlotTemplate(templates);
 
         var images = manager.AddComponent<JigsawLevelImages>();
         // One picture per episode; a game opened on its own, before the catalogue is read, still has a few.
@@ -86,7 +93,7 @@ public static class JigsawScene
         game.DifficultyHard = DifficultyFile.Load<JigsawDifficulty>("JigsawDifficultyHard");
         game.pieceSet = PuzzleScene.Sound("Pickup");
         game.roundWon = PuzzleScene.Sound("Win");
-        game.VideoTutorial = PuzzleScene.Tutorial("Jigsaw");
+        game.VideoTutorial = GUIMain.TutorialUrl("Jigsaw");
         game.DebugLevel = 1;
     }
 
@@ -94,7 +101,7 @@ public static class JigsawScene
     static RectTransform Tray(RectTransform canvas)
     {
         var tray = Box("Tray", canvas, TrayCentre, new Vector2(TrayCell + 90, JigsawGrid.BoardSize + 50));
-        Panel(tray, new Color(1f, 1f, 1f, 0.55f), Pairs.PairsCardArt.Body);
+        Panel(tray, new Color(1f, 1f, 1f, 0.55f), PuzzleScene.CardBody);
         var scroll = tray.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         var viewport = Stretched("Viewport", tray);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Maths;
 using Engine.Rendering;
-using static Stompadon.Minigames.LayeredArt;
+using static Stompadon.LayeredArt;
 
 namespace Stompadon.Minigames.Pairs;
 
@@ -14,8 +14,6 @@ public static class PairsCardArt
 
     /// <summary>Seconds of a flip; the side changes half-way.</summary>
     public const float FlipTime = 0.3f;
-
-    public static Sprite Body => Paint("Card Body", 128, [new(Box(0.5f, 0.5f, 0.5f, 0.5f, 0.14f), Color.White)]);
 
     /// <summary>The back: a big egg with dots, the same on every card.</summary>
     public static Sprite Back => Paint("Card Back", 256,

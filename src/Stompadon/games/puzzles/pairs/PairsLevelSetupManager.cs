@@ -17,10 +17,8 @@ public sealed class PairsLevelSetupManager : Component
     {
         pairsManager = GetComponent<PairsManager>();
         if (pairsManager is null || levels.Length == 0) return;
-        var session = Statics.SessionData;
-        if (session.IsDebug) pairsManager.difficulty = pairsManager.DebugEndless ? Endless() : Level(pairsManager.DebugLevel);
-        else if (!session.IsEndless) pairsManager.difficulty = Level(session.CurrentZone.EpisodeIndex + 1);
-        else pairsManager.difficulty = Endless();
+        var run = pairsManager.ChooseRun();
+        pairsManager.difficulty = run.Kind == GameBase.RunKind.Story ? Level(run.Level + 1) : run.Endless ? Endless() : Level(run.Level);
     }
 
     PairsDifficultyStandaloneSO Level(int index) => levels[Math.Clamp(index, 0, levels.Length - 1)].Copy();

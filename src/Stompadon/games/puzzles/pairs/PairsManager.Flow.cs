@@ -64,12 +64,10 @@ public sealed partial class PairsManager
         card.PlayWrongAnimation();
         first.PlayWrongAnimation();
         first.PlayWrongSound();
-        STasks.Do(() =>
+        After(cardAppearsAfter, () =>
         {
             card.ToggleShow();
             first.ToggleShow();
-        }, cardAppearsAfter).OnComplete(() =>
-        {
             MakeCardsInteractable(true);
             ResetCardPair();
         });

@@ -32,10 +32,19 @@ public sealed partial class PairsManager : GameBase
     public AudioClip? retrySound;
     public RectTransform? gridCanvasTransform;
     public Card? cardTemplate;
-    static PairsManager? instance;
+
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public PairsManager? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref PairsManager? instance => ref perEngine.Value.instance;
+
     public List<Card> cards = [];
     public int matchedCardsAmount;
-    public STask? timerTask;
     public Card? lastRevealedCard;
     public bool firstOfPair = true;
     public AudioSource? audioSource;
@@ -56,29 +65,20 @@ public sealed partial class PairsManager : GameBase
 
     protected override void OnDestroyed()
     {
-        timerTask?.Kill();
         if (instance == this) instance = null;
         base.OnDestroyed();
     }
 
-    protected override void OnStarted()
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
         PuzzleScene.ShowRoundLabel();
         gridCanvasTransform?.SceneObject.ClearChildren();
         audioSource = GetComponent<AudioSource>();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
     }
 
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f != Phase.Enter) return;
-        Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-        Statics.VO.Play("Cards", 2, true);
-        Statics.VO.Play("Tap", 2.5f, true);
-    }
+    protected override (string key, float delay)[] TutorialVoices => [("Cards", 2), ("Tap", 2.5f)];
 
-    void StateStart(Phase f, float state_time)
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Enter) Setup();
     }
@@ -247,9 +247,5 @@ public sealed partial class PairsManager : GameBase
     }
 
     /// <summary>The countdown: a second off every second, the label every frame; at zero the game is lost.</summary>
-    public void SetupAndStartTimer()
-    {
-        timerTask?.Kill();
-        timerTask = StartCountdown(() => ShowEndOfGameScreen(false));
-    }
+    protected override void TimeUp() => ShowEndOfGameScreen(false);
 }

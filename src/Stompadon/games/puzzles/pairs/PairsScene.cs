@@ -17,6 +17,14 @@ public static class PairsScene
 
     public static readonly Vector2 CardSize = new(150, 190);
 
+    /// <summary>The cards' pictures, painted on a worker while the loading panel shows.</summary>
+    public static void Prepare(IProgress<float> progress)
+    {
+        _ = PuzzleScene.CardBody;
+        _ = PairsCardArt.Back;
+        PuzzlePictures.PaintAll(progress);
+    }
+
     public static void Build(Scene scene)
     {
         var manager = new SceneObject("PairsManager");
@@ -32,9 +40,8 @@ public static class PairsScene
         grid.ChildAlignment = BoxAlignment.MiddleCenter;
         game.gridCanvasTransform = gridRect;
 
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
-        game.cardTemplate = CardTemplate(templates.Transform);
+        var templates = SceneKit.Templates();
+        game.cardTemplate = CardTemplate(templates);
 
         var faces = manager.AddComponent<PairsCardImagesManager>();
         (faces.DinoCards, faces.ExtraCards) = PairsCardImagesManager.PaintedFaces();
@@ -43,14 +50,14 @@ public static class PairsScene
 
         game.victorySound = PuzzleScene.Sound("Win");
         game.retrySound = PuzzleScene.Sound("Retry");
-        game.VideoTutorial = PuzzleScene.Tutorial("Pairs");
+        game.VideoTutorial = GUIMain.TutorialUrl("Pairs");
         game.DebugLevel = 1;
     }
 
     static Card CardTemplate(Transform parent)
     {
         var rect = Box("Card", parent, Vector2.Zero, CardSize);
-        var frame = Panel(rect, PairsCardArt.FaceColour, PairsCardArt.Body);
+        var frame = Panel(rect, PairsCardArt.FaceColour, PuzzleScene.CardBody);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = frame;
         // A locked card looks like any other: only the game knows it waits.

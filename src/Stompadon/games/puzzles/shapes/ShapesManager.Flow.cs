@@ -18,7 +18,7 @@ public sealed partial class ShapesManager
             yield return new WaitForSeconds(0.1f);
         }
         winScreen?.SetActive(false);
-        if (!gameEnded) currentPhase = GamePhase.Active;
+        if (!gameEnded) SetState(StatePlaying);
     }
 
     IEnumerator TintTo(Color colour, float time)
@@ -39,30 +39,26 @@ public sealed partial class ShapesManager
         foreach (var button in buttons) yield return button;
     }
 
-    /// <summary>One frame of play: the countdown, its label, and the silhouette's blocks growing finer.</summary>
-    void GameUpdate()
+    /// <summary>One frame of play: the silhouette's blocks grow finer as the clock runs down.</summary>
+    void Sharpen()
     {
-        if (currentPhase != GamePhase.Active) return;
-        if (TickCountdown(ref timeElapsed)) OnLoss();
         _pixelateCurrentTime += Time.DeltaTime;
-        if (_pixelateCurrentTime > pixelateUpdateTime)
-        {
-            float x = Math.Clamp((_difficulty.timePerRound - _timer + timeElapsed) / _difficulty.timePerRound, 0, 1);
-            _pixelateCurrentAmount = _difficulty.pixelationStart + (_difficulty.pixelationEnd - _difficulty.pixelationStart) * x;
-            SetPixelation(_pixelateCurrentAmount);
-            _pixelateCurrentTime = 0;
-        }
+        if (_pixelateCurrentTime <= pixelateUpdateTime) return;
+        float x = Math.Clamp((_difficulty.timePerRound - _timer + (timerTask?.Progress ?? 0)) / _difficulty.timePerRound, 0, 1);
+        _pixelateCurrentAmount = _difficulty.pixelationStart + (_difficulty.pixelationEnd - _difficulty.pixelationStart) * x;
+        SetPixelation(_pixelateCurrentAmount);
+        _pixelateCurrentTime = 0;
     }
 
     public void OnAnswered(OptionButton button)
     {
-        if (currentPhase != GamePhase.Active || answer is null) return;
+        if (!IsPlaying || answer is null) return;
         if (button.id != answer.imageName)
         {
             PlaySound(wrongAnswer);
             obscuredShapeAnim?.SetTrigger("Shake");
-            currentPhase = GamePhase.Retry;
-            Invoke(nameof(OnLoss), 0.5f);
+            SetState(StateLost);
+            After(0.5f, OnLoss);
             return;
         }
         PlaySound(correctAnswer);
@@ -81,7 +77,7 @@ public sealed partial class ShapesManager
 
     IEnumerator RoundEndRoutine()
     {
-        currentPhase = GamePhase.Standby;
+        SetState(StateBetweenRounds);
         yield return CorrectAnswerRoutine();
         yield return new WaitForSeconds(1);
         yield return TintTo(new Color(1, 1, 1, 0), 1.2f);
@@ -112,20 +108,10 @@ public sealed partial class ShapesManager
     {
         if (gameEnded) return;
         PlaySound(timeUp);
-        currentPhase = GamePhase.Retry;
+        SetState(StateLost);
         PlaySound(retry);
         ShowEndOfGameScreen(false);
     }
-
-    /// <summary>No code calls it: the win as the last round would give it.</summary>
-    public void OnVictory()
-    {
-        PlaySound(gameWon);
-        currentPhase = GamePhase.Victory;
-        ShowEndOfGameScreen(true);
-    }
-
-    public void SetPhase(GamePhase phase) => currentPhase = phase;
 
     void ShowEndOfGameScreen(bool win)
     {
@@ -139,8 +125,7 @@ public sealed partial class ShapesManager
     {
         loseScreen?.SetActive(false);
         gameEnded = false;
-        currentPhase = GamePhase.Retry;
-        timeElapsed = 0;
+        SetState(StateBetweenRounds);
         _pixelateCurrentTime = 0;
         SetPixelation(_pixelateCurrentAmount);
         KeepPreviousAnswer();

@@ -24,8 +24,6 @@ namespace Stompadon.Minigames.Shapes;
 /// </remarks>
 public sealed partial class ShapesManager : GameBase
 {
-    public enum GamePhase { Standby = 0, Active = 1, Victory = 2, Retry = 3 }
-
     public ShapesDifficulty DifficultyEasy = new();
     public ShapesDifficulty DifficultyHard = new();
     public ShapesDifficulty _difficulty = new();
@@ -40,9 +38,17 @@ public sealed partial class ShapesManager : GameBase
     public float pixelateUpdateTime = 0.1f;
     public float _pixelateCurrentAmount;
     public float _pixelateCurrentTime;
-    static ShapesManager? instance;
-    public GamePhase currentPhase = GamePhase.Standby;
-    public float timeElapsed;
+
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public ShapesManager? instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref ShapesManager? instance => ref perEngine.Value.instance;
+
     public int _rounds_back;
     public List<ShapesOption>? currentRound;
     public ShapesOption? prevAnswer, answer;
@@ -54,8 +60,6 @@ public sealed partial class ShapesManager : GameBase
     public const float Sharp = 50000;
 
     public static ShapesManager? Instance => instance;
-
-    public override bool IsPlaying => currentPhase == GamePhase.Active;
 
     protected override void OnCreated()
     {
@@ -72,47 +76,35 @@ public sealed partial class ShapesManager : GameBase
         base.OnDestroyed();
     }
 
-    protected override void OnStarted()
-    {
-        base.OnStarted();
-        PuzzleScene.ShowRoundLabel();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
-    }
+    protected override void StartRun(GameRun run) => PuzzleScene.ShowRoundLabel();
 
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f == Phase.Enter) Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-    }
-
-    void StateStart(Phase f, float state_time)
+    /// <summary>The first round, once the tutorial is closed; its question comes in, then it is played.</summary>
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Enter) Setup();
-        else if (f == Phase.Update) GameUpdate();
     }
 
-    public void Setup()
+    /// <summary>A question is asked against the clock; the countdown stops whenever the asking does.</summary>
+    protected override void StatePlaying(Phase f, float state_time)
+    {
+        if (f == Phase.Enter) SetupAndStartTimer();
+        else if (f == Phase.Update) Sharpen();
+        else if (f == Phase.Leave) timerTask?.Kill();
+    }
+
+    protected override void TimeUp() => OnLoss();
+
+    /// <summary>A round's end and the next round's start (or a continue's new question), when no answer counts.</summary>
+    void StateBetweenRounds(Phase f, float state_time) { }
+
+    /// <summary>The story's levels count from the episode, those outside the hub flow from the level before the debug one.</summary>
+    void Setup()
     {
         _difficulty = DifficultyEasy.Copy();
-        var session = Statics.SessionData;
-        int level;
-        if (session.IsDebug)
-        {
-            _difficulty.isEndless = DebugEndless;
-            level = DebugLevel - 1;
-            _difficulty_current = level;
-        }
-        else if (session.IsEndless)
-        {
-            _difficulty.isEndless = true;
-            level = _difficulty_current;
-        }
-        else
-        {
-            level = session.CurrentZone.EpisodeIndex;
-            _difficulty_current = level;
-        }
-        DifficultySet(level);
-        timeElapsed = 0;
+        var run = ChooseRun();
+        if (run.Kind != RunKind.Story) _difficulty.isEndless = run.Endless;
+        _difficulty_current = run.Kind == RunKind.Debug ? run.Level - 1 : run.Level;
+        DifficultySet(_difficulty_current);
         NextRound();
     }
 
@@ -131,7 +123,6 @@ public sealed partial class ShapesManager : GameBase
 
     void NextRound()
     {
-        timeElapsed = 0;
         _pixelateCurrentTime = 0;
         RoundAdd();
         if (_rounds_back + _difficulty.rounds == _round)
@@ -139,7 +130,7 @@ public sealed partial class ShapesManager : GameBase
             if (!_difficulty.isEndless)
             {
                 PlaySound(gameWon);
-                currentPhase = GamePhase.Victory;
+                SetState(StateWon);
                 ShowEndOfGameScreen(true);
                 return;
             }

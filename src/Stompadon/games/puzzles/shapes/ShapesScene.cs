@@ -20,6 +20,9 @@ public static class ShapesScene
 
     public const string MandatoryFile = "ShapesMandatoryOptions";
 
+    /// <summary>The shapes' pictures (every friend and thing), painted on a worker while the loading panel shows.</summary>
+    public static void Prepare(IProgress<float> progress) => PuzzlePictures.PaintAll(progress);
+
     public static void Build(Scene scene)
     {
         var manager = new SceneObject("ShapesManager");
@@ -27,7 +30,7 @@ public static class ShapesScene
         var board = PuzzleScene.Board(game, new Color(0.80f, 0.88f, 1f), new Color(0.96f, 0.90f, 1f));
 
         var card = Box("Silhouette Card", board, new Vector2(0, 40), new Vector2(360, 360));
-        Panel(card, new Color(1f, 1f, 1f, 0.9f), Minigames.Pairs.PairsCardArt.Body).RaycastTarget = false;
+        Panel(card, new Color(1f, 1f, 1f, 0.9f), PuzzleScene.CardBody).RaycastTarget = false;
         var shape = Box("Silhouette", card, Vector2.Zero, new Vector2(310, 310));
         var image = Panel(shape, new Color(0, 0, 0, 0));
         image.RaycastTarget = false;
@@ -45,10 +48,9 @@ public static class ShapesScene
         var fx = Box("FX", board, new Vector2(0, 40), new Vector2(10, 10));
         game.fxCanvas = fx;
 
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
-        game.buttonTemplate = ButtonTemplate(templates.Transform);
-        game.starburstTemplate = StarburstTemplate(templates.Transform);
+        var templates = SceneKit.Templates();
+        game.buttonTemplate = ButtonTemplate(templates);
+        game.starburstTemplate = StarburstTemplate(templates);
 
         var holder = manager.AddComponent<ShapesOptionsHolder>();
         holder.dinoOptions = [.. PuzzlePictures.Dinosaurs.Select(Option)];
@@ -63,7 +65,7 @@ public static class ShapesScene
         game.gameWon = PuzzleScene.Sound("Win");
         game.timeUp = PuzzleScene.Sound("Buzz");
         game.retry = PuzzleScene.Sound("Retry");
-        game.VideoTutorial = PuzzleScene.Tutorial("Shapes");
+        game.VideoTutorial = GUIMain.TutorialUrl("Shapes");
         game.DebugLevel = 1;
     }
 
@@ -92,7 +94,7 @@ public static class ShapesScene
     static OptionButton ButtonTemplate(Transform parent)
     {
         var rect = Box("Option", parent, Vector2.Zero, new Vector2(160, 160));
-        var face = Panel(rect, new Color(0.86f, 0.93f, 1f), Minigames.Pairs.PairsCardArt.Body);
+        var face = Panel(rect, new Color(0.86f, 0.93f, 1f), PuzzleScene.CardBody);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         rect.SceneObject.AddComponent<CanvasGroup>();

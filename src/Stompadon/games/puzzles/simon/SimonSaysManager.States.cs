@@ -14,13 +14,7 @@ public sealed partial class SimonSaysManager
     /// <summary>The arrows' and the pad's way to tap a dinosaur.</summary>
     public TargetMarker? Cursor;
 
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f != Phase.Enter) return;
-        Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-    }
-
-    void StateStart(Phase f, float state_time)
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f != Phase.Enter) return;
         RoundAdd();
@@ -53,7 +47,7 @@ public sealed partial class SimonSaysManager
         SetState(StatePlaying);
     }
 
-    void StatePlaying(Phase f, float state_time)
+    protected override void StatePlaying(Phase f, float state_time)
     {
         if (f != Phase.Update || !IsPlaying) return;
         int index = Pointer.Down ? TappedDino(Pointer.Position) : -1;
@@ -123,13 +117,13 @@ public sealed partial class SimonSaysManager
         DifficultySet(_difficulty_current);
     }
 
-    void StateWinning(Phase f, float state_time)
+    /// <summary>The confetti starts over and, a moment later, every dinosaur dances and smiles.</summary>
+    protected override void StateWinning(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
             ConfetiReset();
-            CallWinScreen(false, true, true, 1);
-            Tweens.DelayedCall(0.15f, () =>
+            After(0.15f, () =>
             {
                 foreach (var dino in _dinos)
                 {
@@ -138,18 +132,13 @@ public sealed partial class SimonSaysManager
                 }
             });
         }
-        else if (f == Phase.Update && state_time > 2.5f)
-        {
-            CallWinScreen(true, true, false, 1);
-            SetState(StateWon);
-        }
+        base.StateWinning(f, state_time);
     }
 
-    void StateLosing(Phase f, float state_time)
+    protected override void StateLosing(Phase f, float state_time)
     {
         if (f == Phase.Enter) Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0.2f);
-        else if (f == Phase.Update && state_time > 0.5f) SetState(StateLost);
-        else if (f == Phase.Leave) CallFinishScreen();
+        base.StateLosing(f, state_time);
     }
 
     /// <summary>

@@ -44,7 +44,6 @@ public sealed partial class SimonSaysManager : GameBase
     public Vector3 RotationPlay = new(0, 180, 0);
     public Vector3 RotationWatch = new(0, 180, 0);
     public SceneObject? SpotLight;
-    public float AmbientIntensity = 1;
     public const float _colorModOff = 0.2f;
     public const float _colorModOn = 1.5f;
     public Label? TurnNotification;
@@ -85,28 +84,13 @@ public sealed partial class SimonSaysManager : GameBase
     /// <summary>After a continue the watching turn shows the same sequence again instead of growing it.</summary>
     public bool _replayTurn;
 
-    /// <summary>The child's turn, with no change of state waiting (a tap asks for one at once, so a second tap in the next frame is not taken).</summary>
-    public override bool IsPlaying => _state == StatePlaying && _state_to == _state;
-
-    protected override void OnStarted()
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
         _style = Styles.Length > 0 ? Styles[0] : null;
         PlaceKids();
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
-        var session = Statics.SessionData;
-        if (session.IsDebug)
-        {
-            var zone = session.CurrentZone;
-            _random = new XorShift(unchecked((uint)(zone.ClipIndex + zone.EpisodeIndex * 100)));
-            _world_endless = DebugEndless;
-            _difficulty_current = DebugLevel;
-        }
-        else
-        {
-            _random = new XorShift(TimeSeed());
-            _difficulty_current = _world_endless ? 0 : session.CurrentZone.EpisodeIndex;
-        }
+        // The story lane's layout is fixed only outside the hub flow; a child's game differs every time.
+        _random = new XorShift(run.Kind == RunKind.Debug ? StorySeed() : TimeSeed());
+        _difficulty_current = run.Level;
         _bleeps = [];
         DifficultySet(_difficulty_current);
     }

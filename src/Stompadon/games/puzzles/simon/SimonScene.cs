@@ -36,21 +36,13 @@ public static class SimonScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = Backdrop;
+        var camera = GameSceneKit.Camera(Backdrop);
         camera.FieldOfView = 45;
         camera.FarClipPlane = 80f;
-        cameraObject.Transform.Position = new Vector3(0, 3.4f, -8.4f);
-        cameraObject.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(0, 1.7f, 0) - cameraObject.Transform.Position));
-        cameraObject.AddComponent<CameraScreenshotCapture>();
+        camera.Transform.Position = new Vector3(0, 3.4f, -8.4f);
+        camera.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(0, 1.7f, 0) - camera.Transform.Position));
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.88f);
-        light.Intensity = 0.7f;
-        sun.Transform.EulerAngles = new Vector3(45f, 15f, 0f);
-        RenderSettings.AmbientColor = new Color(0.48f, 0.48f, 0.60f);
+        SceneKit.Sun(new Vector3(45f, 15f, 0f), new Color(0.48f, 0.48f, 0.60f), intensity: 0.7f, colour: new Color(1f, 0.95f, 0.88f));
 
         Theatre();
 
@@ -68,7 +60,7 @@ public static class SimonScene
             game.KidsTemplates.Add(new SimonSaysManager.ModelInfo { model = friends[i], color = PlatformColours[i], sound = Note(i), lightIntensity = 2 });
         game.DifficultyEasy = DifficultyFile.Load<SimonSayDifficult>("SimonSayDifficultEasy");
         game.DifficultyHard = DifficultyFile.Load<SimonSayDifficult>("SimonSayDifficultHard");
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/SimonSays.mp4";
+        game.VideoTutorial = GUIMain.TutorialUrl("SimonSays");
         game.DebugEndless = true;
         game.Cursor = TargetMarker.Create();
     }
@@ -116,9 +108,8 @@ public static class SimonScene
     /// <summary>The light over a platform: a see-through beam from above and a pool on the floor, off until a cue lights it.</summary>
     static SceneObject SpotLightTemplate()
     {
-        var holder = new SceneObject("Templates");
-        holder.SetActive(false);
-        var light = new SceneObject("SpotLight", holder.Transform);
+        var holder = SceneKit.Templates();
+        var light = new SceneObject("SpotLight", holder);
         light.Transform.Position = new Vector3(0, 4.6f, 0);
         var spot = light.AddComponent<StageSpotLight>();
         var beam = new SceneObject("Beam", light.Transform);

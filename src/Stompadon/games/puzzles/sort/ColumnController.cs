@@ -67,8 +67,6 @@ public sealed class ColumnController : Component
 
     public ItemModel? GetLastItem() => itemModels.Count == 0 ? null : itemModels[^1];
 
-    public int GetLastItemIndex() => itemModels.Count == 0 ? 0 : itemModels.Count - 1;
-
     public bool TryAddItemToList(ItemModel item) => !itemModels.Contains(item) && itemModels.Count < itemsCountMax;
 
     /// <summary>Puts the item on top (it joins the column, keeping where it stands) and tells the board.</summary>

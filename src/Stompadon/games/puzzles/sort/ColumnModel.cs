@@ -12,8 +12,6 @@ public sealed class ColumnModel
     /// <summary>Seconds of one move: two legs of half this each.</summary>
     public float itemMoveTime = 0.1f;
 
-    public float GetItemsDistance() => itemsDistance;
-
     public float GetItemOffsetAboveColumn() => itemOffsetAboveColumn;
 
     public float GetItemMoveTime() => itemMoveTime;

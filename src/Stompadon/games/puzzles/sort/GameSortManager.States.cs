@@ -11,13 +11,7 @@ namespace Stompadon;
 /// <summary>The sorting game's states, its taps and the moves of the items.</summary>
 public sealed partial class GameSortManager
 {
-    void StateTutorial(Phase f, float state_time)
-    {
-        if (f != Phase.Enter) return;
-        Statics.GUIMain?.ShowTutorial(VideoTutorial ?? "", () => SetState(StateStart));
-    }
-
-    void StateStart(Phase f, float state_time)
+    protected override void StateStart(Phase f, float state_time)
     {
         if (f == Phase.Enter)
         {
@@ -35,7 +29,7 @@ public sealed partial class GameSortManager
         }
     }
 
-    void StatePlaying(Phase f, float state_time)
+    protected override void StatePlaying(Phase f, float state_time)
     {
         if (f != Phase.Update) return;
         if (Pointer.Down && TappedColumn(Pointer.Position) is { } tapped) ColumnWasTouched(tapped);
@@ -74,9 +68,7 @@ public sealed partial class GameSortManager
 
     void StateLose(Phase f, float state_time)
     {
-        if (f != Phase.Enter) return;
-        Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0);
-        Invoke(nameof(CallLoseScreen), 0.15f);
+        if (f == Phase.Enter) LoseAfterPicture();
     }
 
     /// <summary>A tap on a column: lift its top item, put a lifted item back, or drop it on another column.</summary>

@@ -33,9 +33,7 @@ public sealed partial class GameSortManager : GameBase
     public XorShift _random = new(0);
     public int _difficultyCurrent;
     public LevelController? levelController;
-    public STask? timerTask;
     public GameSortDifficulty difficulty = GameSortDifficulty.BuiltIn();
-    public SceneObject? levelTemplate;
     public int colorOnLevel;
     public SceneObject? column;
     public List<Style> stylesTemplates = [];
@@ -52,7 +50,15 @@ public sealed partial class GameSortManager : GameBase
     /// <summary>The run ended (time ran out, or the game was won): no move, no solved board counts any more.</summary>
     public bool _runOver;
 
-    static GameSortManager? _instance;
+    // Each engine context (each host) has its own.
+    sealed class PerEngine
+    {
+        public GameSortManager? _instance;
+    }
+
+    static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
+
+    static ref GameSortManager? _instance => ref perEngine.Value._instance;
 
     public static GameSortManager? Instance => _instance;
 
@@ -61,7 +67,7 @@ public sealed partial class GameSortManager : GameBase
     /// <summary>The item templates of the current round's style, by colour number.</summary>
     public List<SceneObject> objectTemplates { get; private set; } = [];
 
-    public override bool IsPlaying => _state == StatePlaying && _state_to == _state && !_runOver;
+    public override bool IsPlaying => base.IsPlaying && !_runOver;
 
     protected override void OnCreated()
     {
@@ -72,36 +78,19 @@ public sealed partial class GameSortManager : GameBase
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        timerTask?.Kill();
         if (_instance == this) _instance = null;
     }
 
-    protected override void OnStarted()
+    protected override void StartRun(GameRun run)
     {
-        base.OnStarted();
         _availableStyles = OfferedStyles(Statics.EpisodeNames?.Count ?? 0);
-        var session = Statics.SessionData;
-        if (session.IsDebug)
-        {
-            _random = new XorShift(12);
-            _world_endless = DebugEndless;
-            _difficultyCurrent = DebugLevel;
-        }
-        else if (_world_endless)
-        {
-            _random = new XorShift(TimeSeed());
-        }
-        else
-        {
-            var zone = session.CurrentZone;
-            _random = new XorShift(unchecked((uint)(zone.ClipIndex + zone.EpisodeIndex * 100)));
-            _difficultyCurrent = zone.EpisodeIndex;
-        }
+        // Outside the hub flow the deal is always the same one.
+        _random = new XorShift(run.Kind == RunKind.Debug ? 12 : run.Seed);
+        _difficultyCurrent = run.Level;
         // A level beyond the table plays its last level.
         _difficultyCurrent = Math.Clamp(_difficultyCurrent, 0, difficulty.levels.Count - 1);
         _availableStyles.Shuffle(_random);
         _availableIndexStyle = 0;
-        SetState(EngineObject.Alive(Statics.GUIMain) ? StateTutorial : StateStart);
         _round = 0;
     }
 
@@ -161,17 +150,11 @@ public sealed partial class GameSortManager : GameBase
     }
 
     /// <summary>The countdown: a second off every second, shown every frame; at 0 the run is lost.</summary>
-    public void SetupAndStartTimer()
+    protected override void TimeUp()
     {
-        timerTask?.Kill();
-        timerTask = StartCountdown(() =>
-        {
-            _runOver = true;
-            SetState(StateLose);
-        });
+        _runOver = true;
+        SetState(StateLose);
     }
-
-    public void DeselectItems() => isItemSelected = false;
 
     public void ResetColumnController()
     {

@@ -6,6 +6,4 @@ namespace Stompadon.SortThingsGame;
 public sealed class ItemModel : Component
 {
     public string ID = "";
-
-    public string GetID() => ID;
 }

@@ -20,32 +20,24 @@ public static class SortScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = SkyColour;
+        var camera = GameSceneKit.Camera(SkyColour);
         camera.FieldOfView = 45;
         camera.FarClipPlane = 120f;
         Frame(camera, 6);
-        cameraObject.AddComponent<CameraScreenshotCapture>();
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.97f, 0.9f);
-        light.Intensity = 0.85f;
-        sun.Transform.EulerAngles = new Vector3(50f, 20f, 0f);
-        RenderSettings.AmbientColor = new Color(0.58f, 0.58f, 0.64f);
+        SceneKit.Sun(new Vector3(50f, 20f, 0f), new Color(0.58f, 0.58f, 0.64f), colour: new Color(1f, 0.97f, 0.9f));
 
         Scenery();
 
-        var holder = SortArt.Holder("Templates");
+        var holder = SceneKit.Templates();
         var manager = new SceneObject("GameSortManager");
         var game = manager.AddComponent<GameSortManager>();
         game.UIScene = GameHudTemplate.Create(withSeeds: false);
-        game.column = SortArt.Column(holder.Transform);
-        game.stylesTemplates = SortArt.Styles(holder.Transform);
+        game.column = SortPieces.Column(holder);
+        game.stylesTemplates = SortPieces.Styles(holder);
         game.levelController = new SceneObject("LevelController").AddComponent<LevelController>();
-        game.difficulty = GameSortDifficulty.Load(SortArt.Colours.Length);
-        game.VideoTutorial = ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/Sort.mp4";
+        game.difficulty = GameSortDifficulty.Load(SortPieces.Colours.Length);
+        game.VideoTutorial = GUIMain.TutorialUrl("Sort");
         game.DebugEndless = true;
         game.Cursor = TargetMarker.Create(pointingUp: true);
     }

@@ -5,7 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using static Stompadon.ResultScreenUi;
 
-namespace Stompadon.Minigames;
+namespace Stompadon;
 
 /// <summary>
 /// What every 2D puzzle scene shares: the main camera with its screenshot capture (the lose
@@ -17,10 +17,7 @@ public static class PuzzleScene
     /// <summary>The camera, the board canvas (returned) and, on <paramref name="game"/>, the HUD.</summary>
     public static RectTransform Board(GameBase game, Color top, Color bottom)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = bottom;
-        cameraObject.AddComponent<CameraScreenshotCapture>();
+        GameSceneKit.Camera(bottom);
 
         var board = Canvas("Canvas", null, 0);
         var sky = Stretched("Background", board);
@@ -33,15 +30,15 @@ public static class PuzzleScene
         return board;
     }
 
+    /// <summary>The white rounded card the puzzles put their cards, boards and trays on, tinted by the image that shows it.</summary>
+    public static Sprite CardBody => LayeredArt.Paint("Card Body", 128, [new(LayeredArt.Box(0.5f, 0.5f, 0.5f, 0.5f, 0.14f), Color.White)]);
+
     /// <summary>The word over the round widget, in the child's language.</summary>
     public static void ShowRoundLabel()
     {
         var label = SceneObject.Find("RoundLabel")?.GetComponent<Label>();
         if (label is not null) label.Text = Statics.TextGet("Round");
     }
-
-    /// <summary>The tutorial clip the content server renders for a game on first request.</summary>
-    public static string Tutorial(string game) => ContentBoot.BaseUrl.TrimEnd('/') + "/tutorial/" + game + ".mp4";
 
     /// <summary>A sound of the engine's synthesiser by its name.</summary>
     public static Engine.Audio.AudioClip? Sound(string name) => SoundBank.Get(name);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
-using static Stompadon.Minigames.LayeredArt;
+using static Stompadon.LayeredArt;
 
-namespace Stompadon.Minigames;
+namespace Stompadon;
 
 /// <summary>
 /// The pictures the puzzle games show: the six dinosaurs as whole bodies (each with an outline of
@@ -43,6 +43,19 @@ public static class PuzzlePictures
         if (skins.ContainsKey(name)) return Paint("Body " + name, Size, Body(name));
         var layers = Thing(name);
         return layers is null ? null : Paint("Thing " + name, Size, layers);
+    }
+
+    /// <summary>Paints every dinosaur's and thing's picture and the friends' faces (kept once painted), side by side; safe from a worker.</summary>
+    public static void PaintAll(IProgress<float>? progress = null)
+    {
+        var pictures = new PaintJobs();
+        foreach (string name in Dinosaurs.Concat(Things)) pictures.Add(() => Picture(name));
+        // The menus' faces share one unguarded store, so they are painted one after another.
+        pictures.Add(() =>
+        {
+            foreach (string name in Dinosaurs) Face(name);
+        });
+        pictures.Run(progress);
     }
 
     /// <summary>Every dinosaur faces right, standing on the picture's lower edge.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
 
-namespace Stompadon.Minigames;
+namespace Stompadon;
 
 /// <summary>One coloured shape of a painted picture: a signed distance (picture units, positive inside) and its colour.</summary>
 public readonly record struct ArtLayer(Func<Vector2, float> Inside, Color Colour);
@@ -17,25 +17,34 @@ public static class LayeredArt
     static readonly Dictionary<string, Sprite> made = new(StringComparer.Ordinal);
     static readonly Lock gate = new();
 
-    /// <summary>The picture of <paramref name="name"/>, painted at <paramref name="size"/> pixels square the first time.</summary>
+    /// <summary>
+    /// The picture of <paramref name="name"/>, painted at <paramref name="size"/> pixels square the
+    /// first time; safe from any thread. Rows are painted side by side (the shapes are pure
+    /// functions of the point), and two threads asking for one new picture at once both get the
+    /// one stored first.
+    /// </summary>
     public static Sprite Paint(string name, int size, IReadOnlyList<ArtLayer> layers, Func<Vector2, Color>? ground = null)
     {
         lock (gate)
-        {
             if (made.TryGetValue(name, out var sprite)) return sprite;
-            var texture = new Texture2D(size, size) { Name = name };
-            var pixels = new Color32[size * size];
-            float pixel = 1f / size;
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                {
-                    var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
-                    var c = ground?.Invoke(p) ?? new Color(0, 0, 0, 0);
-                    foreach (var layer in layers) c = Over(c, layer.Colour, Coverage(layer.Inside(p) / pixel));
-                    pixels[y * size + x] = (Color32)c;
-                }
-            texture.SetPixels32(pixels);
-            texture.Apply();
+        var texture = new Texture2D(size, size) { Name = name };
+        var pixels = new Color32[size * size];
+        float pixel = 1f / size;
+        Parallel.For(0, size, y =>
+        {
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
+                var c = ground?.Invoke(p) ?? new Color(0, 0, 0, 0);
+                foreach (var layer in layers) c = Over(c, layer.Colour, Coverage(layer.Inside(p) / pixel));
+                pixels[y * size + x] = (Color32)c;
+            }
+        });
+        texture.SetPixels32(pixels);
+        texture.Apply();
+        lock (gate)
+        {
+            if (made.TryGetValue(name, out var first)) return first;
             return made[name] = Sprite.Create(texture);
         }
     }

@@ -14,7 +14,7 @@ namespace Stompadon;
 /// stones), each in five colours chosen to stay apart for colour-blind eyes, and each colour
 /// also marked with its own dice pattern, so no child needs the colour alone.
 /// </summary>
-public static class SortArt
+public static class SortPieces
 {
     /// <summary>The colours, by colour number: their names are the items' IDs.</summary>
     public static readonly (string id, Color color)[] Colours =
@@ -30,13 +30,6 @@ public static class SortArt
     static readonly Color WoodDark = new(0.50f, 0.32f, 0.18f);
     static readonly Color LightMark = new(1f, 1f, 0.97f);
     static readonly Color DarkMark = new(0.20f, 0.14f, 0.36f);
-
-    public static SceneObject Holder(string name)
-    {
-        var holder = new SceneObject(name);
-        holder.SetActive(false);
-        return holder;
-    }
 
     /// <summary>The column: one child of its own ("Post"), so each column takes the deal's full share.</summary>
     public static SceneObject Column(Transform holder)

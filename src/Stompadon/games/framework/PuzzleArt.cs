@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
 
-namespace Stompadon.Minigames;
+namespace Stompadon;
 
 /// <summary>
 /// Paints the puzzle games' pictures in code: a shader-like function gives the colour of every
