@@ -218,12 +218,18 @@ public static class RenderPipeline
 
     static bool ScreenKept() => screenKept && keptWidth == Screen.Width && keptHeight == Screen.Height;
 
-    /// <summary>Whether a camera drawing to the screen stood still last frame long enough to keep a background.</summary>
+    /// <summary>
+    /// Whether a camera drawing to the screen kept a background last frame (or has stood still
+    /// long enough to keep one now). Only then is the extra copy to the screen worth it.
+    /// </summary>
     static bool KeepsBackground()
     {
         if (!RenderSettings.KeepStillBackground) return false;
         foreach (var camera in screenCameras)
-            if (camera.Picture.Background.StillFrames >= StillBackground.SettleFrames) return true;
+        {
+            var background = camera.Picture.Background;
+            if (background.Kept || background.StillFrames == StillBackground.SettleFrames - 1) return true;
+        }
         return false;
     }
 

@@ -29,6 +29,9 @@ internal sealed class StillBackground
     int handed;
     int drawnVertices;
 
+    /// <summary>Whether the camera's last pass had a background.</summary>
+    public bool Kept => version != 0;
+
     /// <summary>Frames in a row the camera's view (where it looks from, how, and the light) has stayed the same.</summary>
     public int StillFrames { get; private set; }
 
