@@ -6,8 +6,11 @@ using Engine.Rendering;
 using FrameBench;
 using Stompadon;
 
-// Usage: FrameBench [--scene NAME | --showcase | --objects N [--static]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
+// Usage: FrameBench [--scene NAME | --showcase | --objects N [--static] [--outside SHARE]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
 //                   [--figures | --idle SECONDS] [--returning] [--redraw] [--no-still-background] | --list-scenes
+// --outside puts that share of the objects out of view, and raw raylib draws every object of
+// the scene, as made, since it knows nothing of what the camera sees (else it draws the items
+// the engine drew in one recorded frame);
 // --figures prints the scene table's frame figures instead of the comparison with raw raylib;
 // --idle runs at the game's own pacing and prints the CPU share of the scene left alone;
 // --returning starts as a child who has played before (no terms to accept on the hub);
@@ -17,9 +20,9 @@ using Stompadon;
 // --list-scenes prints the game's scenes after its first (the shell, under every other), one a line.
 string? scene = null;
 int objects = 400, frames = 600, warmup = 120;
-bool isStatic = false, figures = false, returning = false, redraw = false;
+bool isStatic = false, figures = false, returning = false, redraw = false, stillBackground = true;
 double idleSeconds = 0;
-float scale = 1;
+float scale = 1, outside = 0;
 string? screenshot = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -28,6 +31,7 @@ for (int i = 0; i < args.Length; i++)
         case "--scene": scene = args[++i]; break;
         case "--objects": objects = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--static": isStatic = true; break;
+        case "--outside": outside = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--showcase": scene = ShowcaseScene.Name; break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -37,7 +41,7 @@ for (int i = 0; i < args.Length; i++)
         case "--idle": idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--returning": returning = true; break;
         case "--redraw": redraw = true; break;
-        case "--no-still-background": WholeFrames.KeepNoStillBackground(); break;
+        case "--no-still-background": stillBackground = false; break;
         case "--list-scenes":
             BootScenes.Register();
             for (int index = 1; index < SceneManager.BuildSceneCount; index++) Console.WriteLine(SceneManager.GetSceneName(index));
@@ -60,7 +64,7 @@ if (scene == ShowcaseScene.Name) SceneManager.Register(scene, ShowcaseScene.Buil
 else if (scene is null)
 {
     scene = BenchScene.Name;
-    SceneManager.Register(scene, BenchScene.Builder(objects, isStatic));
+    SceneManager.Register(scene, BenchScene.Builder(objects, isStatic, outside));
 }
 else
 {
@@ -81,6 +85,7 @@ if (redraw || idleSeconds <= 0 && !figures) player = WholeFrames.Before(player);
 host.BeforeFrame = player;
 host.Run(host.Frame + 1);
 RenderSettings.ResolutionScale = scale;
+if (!stillBackground) WholeFrames.KeepNoStillBackground();
 host.Run(host.Frame + warmup);
 if (screenshot is not null)
 {
@@ -102,8 +107,9 @@ var recorder = new DrawRecorder(RenderPipeline.Backend);
 RenderPipeline.Backend = recorder;
 host.Run(host.Frame + 1);
 RenderPipeline.Backend = recorder.Inner;
-using var raw = new RawRaylib(recorder.Views, litShader: false);
-using var rawLit = new RawRaylib(recorder.Views, litShader: true);
+var rawViews = outside > 0 ? [(recorder.Views[0].View, BenchScene.Objects.ToArray())] : recorder.Views;
+using var raw = new RawRaylib(rawViews, litShader: false);
+using var rawLit = new RawRaylib(rawViews, litShader: true);
 
 // The three take turns in rounds, so a machine whose load changes during the run weighs on all alike.
 const int Rounds = 6;
@@ -133,7 +139,7 @@ var engine = engineStats.Summarise();
 var rawSummary = rawStats.Summarise();
 var rawLitSummary = rawLitStats.Summarise();
 
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Scene \"{scene}\" at 1280x720{(isStatic ? ", static" : "")}, 3D view at {scale:0.###} of it"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Scene \"{scene}\" at 1280x720{(isStatic ? ", static" : "")}{(outside > 0 ? $", {outside:P0} of it out of view" : "")}, 3D view at {scale:0.###} of it"));
 Console.WriteLine($"engine: {engine}");
 Console.WriteLine($"raw raylib, default shader: {rawSummary}");
 Console.WriteLine($"raw raylib, the engine's shader: {rawLitSummary}");

@@ -32,8 +32,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly GpuTextures textures = new();
     readonly GpuBackgrounds backgrounds = new();
     readonly LitShader shader = new();
+    readonly BakedLight baked = new();
     readonly RaylibTexture whiteTexture;
     RaylibMaterial material;
+    RaylibMaterial bakedMaterial;
     bool disposed;
 
     public RaylibRenderBackend()
@@ -41,6 +43,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         material = RL.LoadMaterialDefault();
         material.Shader = shader.Shader;
         whiteTexture = material.Maps[0].Texture;
+        bakedMaterial = RL.LoadMaterialDefault();
+        bakedMaterial.Shader = baked.Shader;
     }
 
     /// <summary>The window and render textures keep what was drawn into them.</summary>
@@ -57,7 +61,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         try
         {
             if (background is not null) CopyBackground(view, background);
-            DrawItems(items[first..], frame);
+            DrawItems(view, items[first..], frame);
             DrawDebugLines();
         }
         finally { EndView(view); }
@@ -72,7 +76,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // Drawn as the view would be, into a picture of just its viewport.
         var own = view with { Viewport = new Rect(0, 0, width, height) };
         BeginView(own, picture.Framebuffer, clear: true);
-        try { DrawItems(items[..view.BackgroundCount], frame); }
+        try { DrawItems(view, items[..view.BackgroundCount], frame); }
         finally { EndView(own); }
         picture.Version = view.BackgroundVersion;
         return picture;
@@ -100,6 +104,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         meshes.ReleaseIdle(frame);
         textures.ReleaseIdle(frame);
         backgrounds.ReleaseIdle(frame);
+        baked.ReleaseIdle(frame);
     }
 
     void BeginView(in RenderView view, RenderTexture2D? framebuffer, bool clear)
@@ -121,7 +126,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         shader.SetLight(view.LightDirection, view.LightColor, view.AmbientColor);
     }
 
-    void DrawItems(ReadOnlySpan<RenderItem> items, int frame)
+    void DrawItems(in RenderView view, ReadOnlySpan<RenderItem> items, int frame)
     {
         int cull = CullFront;
         Rlgl.SetCullFace(cull);
@@ -137,7 +142,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
             int wanted = item.Model.GetDeterminant() < 0 ? CullBack : CullFront;
             if (wanted != cull) Rlgl.SetCullFace(cull = wanted);
-            Draw(item, frame);
+            Draw(view, item, frame);
         }
     }
 
@@ -175,18 +180,27 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    void Draw(in RenderItem item, int frame)
+    void Draw(in RenderView view, in RenderItem item, int frame)
     {
-        var pieces = meshes.Get(item.Mesh, item.SubMesh, frame);
+        var inputs = ShaderInputs.Of(item.Material);
+        bool lightBaked = baked.Takes(item, inputs);
+        var pieces = meshes.Get(lightBaked ? baked.For(item, view, frame) : item.Mesh, item.SubMesh, frame);
         if (pieces.IsEmpty) return;
         var color = (Color32)item.Material.Color;
+        var texture = inputs.MainTexture is { } main ? textures.Get(main, frame) : whiteTexture;
+        var model = Matrix4x4.Transpose(item.Model);
+        if (lightBaked)
+        {
+            bakedMaterial.Maps[0].Color = new RaylibColor(color.R, color.G, color.B, color.A);
+            bakedMaterial.Maps[0].Texture = texture;
+            foreach (var piece in pieces) RL.DrawMesh(piece, bakedMaterial, model);
+            return;
+        }
         material.Maps[0].Color = new RaylibColor(color.R, color.G, color.B, color.A);
-        var inputs = ShaderInputs.Of(item.Material);
-        material.Maps[0].Texture = inputs.MainTexture is { } texture ? textures.Get(texture, frame) : whiteTexture;
+        material.Maps[0].Texture = texture;
         // No second texture, no second texture unit bound: the shader reads it only while blending.
         material.Maps[1].Texture = inputs.BlendTexture is { } second && inputs.Blend > 0 ? textures.Get(second, frame) : default;
         shader.SetMaterial(inputs);
-        var model = Matrix4x4.Transpose(item.Model);
         foreach (var piece in pieces) RL.DrawMesh(piece, material, model);
     }
 
@@ -282,7 +296,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         textures.Dispose();
         backgrounds.Dispose();
         shader.Dispose();
-        // The material's maps belong to raylib; its shader was ours and is already gone.
+        baked.Dispose();
+        // The materials' maps belong to raylib; their shaders were ours and are already gone.
         RL.MemFree(material.Maps);
+        RL.MemFree(bakedMaterial.Maps);
     }
 }
