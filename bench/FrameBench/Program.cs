@@ -114,6 +114,9 @@ using var rawLit = new RawRaylib(rawViews, litShader: true);
 // The three take turns in rounds, so a machine whose load changes during the run weighs on all alike.
 const int Rounds = 6;
 var engineStats = new FrameStats();
+// A smaller 3D view is timed beside the full one, to show whether it is any quicker.
+var fullScaleStats = scale < 1 ? new FrameStats() : null;
+var measured = engineStats;
 var rawStats = new FrameStats();
 var rawLitStats = new FrameStats();
 var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -122,7 +125,7 @@ double frameStart = double.NaN;
 host.BeforeFrame = () =>
 {
     double now = clock.Elapsed.TotalSeconds;
-    if (!double.IsNaN(frameStart)) engineStats.Record(now - frameStart, RenderPipeline.LastFrameStats);
+    if (!double.IsNaN(frameStart)) measured.Record(now - frameStart, RenderPipeline.LastFrameStats);
     frameStart = now;
     player?.Invoke();
 };
@@ -131,6 +134,12 @@ for (int round = 0; round < Rounds; round++)
     int share = frames / Rounds + (round < frames % Rounds ? 1 : 0);
     frameStart = double.NaN;
     host.Run(host.Frame + share + 1);
+    if (fullScaleStats is not null)
+    {
+        (measured, RenderSettings.ResolutionScale, frameStart) = (fullScaleStats, 1, double.NaN);
+        host.Run(host.Frame + share + 1);
+        (measured, RenderSettings.ResolutionScale) = (engineStats, scale);
+    }
     raw.Run(share, rawStats);
     rawLit.Run(share, rawLitStats);
 }
@@ -141,6 +150,11 @@ var rawLitSummary = rawLitStats.Summarise();
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Scene \"{scene}\" at 1280x720{(isStatic ? ", static" : "")}{(outside > 0 ? $", {outside:P0} of it out of view" : "")}, 3D view at {scale:0.###} of it"));
 Console.WriteLine($"engine: {engine}");
+if (fullScaleStats?.Summarise() is { } full)
+{
+    Console.WriteLine($"engine, 3D view at full scale: {full}");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"smaller 3D view over full: median {Ratio(engine.MedianMs, full.MedianMs)}, p99 {Ratio(engine.P99Ms, full.P99Ms)}"));
+}
 Console.WriteLine($"raw raylib, default shader: {rawSummary}");
 Console.WriteLine($"raw raylib, the engine's shader: {rawLitSummary}");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -138,7 +138,7 @@ public sealed class WindowHost : IDisposable
         double frameSeconds = clock.Elapsed.TotalSeconds - lastFrameStart;
         Stats?.Record(frameSeconds, RenderPipeline.LastFrameStats);
         if (resolution?.Observe(frameSeconds) == true)
-            Log.Info($"Frames run long: the 3D view now draws at {RenderSettings.ResolutionScale:P0} of the screen's resolution");
+            Log.Info($"The 3D view now draws at {RenderSettings.ResolutionScale:P0} of the screen's resolution");
     }
 
     /// <summary>Sleeps until this frame's turn at the target rate; a frame that ran late starts the count afresh.</summary>
