@@ -1,35 +1,61 @@
+using System.Numerics;
+using Engine.Core;
 using Engine.Input;
+using Engine.Randomness;
 using Stompadon;
+using Stompadon.Minigames.Dig;
+using Stompadon.Minigames.Dig.External;
+using Stompadon.Tests.Games.Crossing;
+using Stompadon.Tests.Games.Roller;
 
 namespace FrameBench;
 
 /// <summary>
 /// Plays the games whose frame is measured, so that the bench times a frame of play rather
-/// than of the tutorial: it accepts the first start's terms, closes the tutorial once, takes the continue after every loss, jumps
-/// the runner over the gaps and taps the race on four times a second.
+/// than of the tutorial: for every game it accepts the first start's terms, closes the how-to
+/// card once and takes the continue after every loss; and it plays those that need a hand to
+/// move on: it jumps the runner over the gaps, taps the race on four times a second, hops the
+/// crossing forwards as its careful tested player does, steers the roller along its road, rubs
+/// the dig's dirt away, sorts an item every quarter second and has copy-me's friends sing in turn.
 /// </summary>
 static class GamePlayers
 {
-    static bool tutorialClosed;
+    static bool recordSet;
     static int frame;
+    static readonly XorShift random = new(7);
 
-    /// <summary>The player of <paramref name="scene"/>, called before each frame; none for a scene that plays by itself.</summary>
+    /// <summary>The player of <paramref name="scene"/>, called before each frame; none for a scene that is not a game.</summary>
     public static Action? For(string scene) => scene switch
     {
         PlatformScene.Name => PlayRunner,
         RaceScene.Name => PlayRace,
+        CrossingScene.Name => PlayCrossing,
+        RollerScene.Name => PlayRoller,
+        DigScene.Name => PlayDig,
+        SortScene.Name => PlaySort,
+        SimonScene.Name => PlaySimon,
+        _ when SceneManager.GetBuildIndex(scene) >= 0 && scene.Contains("Game", StringComparison.Ordinal) => KeepPlaying,
         _ => null,
     };
 
+    /// <summary>A game that goes on by itself once its card is closed: its world runs, its runs end and continue.</summary>
+    static void KeepPlaying()
+    {
+        if (Statics.GameActual is { } game) Resume(game);
+    }
+
     static void Resume(GameBase game)
     {
-        if (!tutorialClosed && Statics.GUIMain is { } shell)
+        if (!recordSet)
         {
-            tutorialClosed = true;
-            shell.OnTutorialClose();
+            recordSet = true;
             // No run beats this, so every endless loss ends on the lose screen, whose continue the player takes.
             Statics.SessionData.gameHighScores[Statics.GameName] = int.MaxValue;
         }
+        // The how-to card is closed as soon as it is up, as a child taps its tick.
+        if (Statics.GUIMain is { } shell && shell.SceneObject.Find("PopupTutorial", true) is { ActiveInHierarchy: true } card
+            && card.GetComponent<Engine.UI.CanvasGroup>() is { Alpha: >= 1 })
+            shell.OnTutorialClose();
         // A first start asks a grown-up to accept the terms over the game: accepted, as a parent would.
         if (Engine.Core.SceneObject.Find("Button Accept") is { ActiveInHierarchy: true } accept) accept.GetComponent<Engine.UI.Button>()?.OnClick.Invoke();
         if (game.loseScreen is { ActiveSelf: true }) game.GameContinue();
@@ -49,5 +75,61 @@ static class GamePlayers
         if (Statics.GameActual is not Game3DRace game) return;
         Resume(game);
         if (game.IsPlaying && frame++ % 15 == 0) game._acc_add += game.PlayerAcceleration;
+    }
+
+    static void PlayCrossing()
+    {
+        if (Statics.GameActual is not Game3DCrossing game || game.Character is null) return;
+        Resume(game);
+        foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
+        var kid = game.Character.GetComponent<ControllerBase>();
+        if (game.IsPlaying && !game.Hopping && kid is { IsGrounded: true } && CrossingCarefulPlayer.Decide(game) is { } move) Controls.SetOnScreenDPad(move, true);
+    }
+
+    static void PlayRoller()
+    {
+        if (Statics.GameActual is not Game3DRoller game || game._player is null) return;
+        Resume(game);
+        // The fall-out volume does not end the roller's run: a ball that fell under it is put back on the road.
+        if (game._trigger_dead is { } dead && game._player.Transform.Position.Y < dead.Transform.Position.Y - 5) game.GameContinue();
+        float tilt = RollerRider.TiltTowardsRoad(game);
+        Controls.SetOnScreenDPad(Direction.Right, tilt > 0.25f);
+        Controls.SetOnScreenDPad(Direction.Left, tilt < -0.25f);
+    }
+
+    /// <summary>A finger's stroke across the dirt every frame, a row lower each time, from the top of the board down and round again.</summary>
+    static void PlayDig()
+    {
+        if (Statics.GameActual is not DigGameManager game || DrawableImage.instance?._drawable_texture is not { } dirt) return;
+        Resume(game);
+        if (!game.IsPlaying) return;
+        var brush = DrawableImage.instance;
+        int y = dirt.Height - 1 - frame++ * 6 % dirt.Height;
+        brush.ColourBetween(new Vector2(0, y), new Vector2(dirt.Width - 1, y), brush.Pen_Width, brush.Pen_Colour);
+        brush.MarkPixelChanged();
+    }
+
+    static void PlaySort()
+    {
+        if (Statics.GameActual is not GameSortManager game) return;
+        Resume(game);
+        if (frame++ % 15 != 0 || game is not { IsPlaying: true, levelController: { } level }) return;
+        var columns = level._columnControllers;
+        game.ColumnWasTouched(columns[random.Next(columns.Count)]);
+    }
+
+    static void PlaySimon()
+    {
+        if (Statics.GameActual is not SimonSaysManager game) return;
+        Resume(game);
+        if (frame++ % 40 != 0 || !game.IsPlaying || game._dinos.Count == 0) return;
+        int dino = frame / 40 % game._dinos.Count;
+        game.StartRoutine(Cue(game, dino));
+    }
+
+    static System.Collections.IEnumerator Cue(SimonSaysManager game, int dino)
+    {
+        yield return game.StartRoutine(game.SelectedDino(dino));
+        yield return game.StartRoutine(game.UnselectedDino(dino));
     }
 }

@@ -12,7 +12,7 @@ namespace Stompadon.Bench;
 /// real window: the game starts as it starts, then each game is opened in endless play, played
 /// for a few seconds (the how-to card closed) and left for the hub. Prints the longest frame of
 /// each scene change and of each game, and after every round of all the games the process's
-/// memory beside the managed heap, so memory a game leaves behind shows as a climb. Run under a
+/// memory beside the managed heap and what the GPU holds, so memory a game leaves behind shows as a climb. Run under a
 /// display: xvfb-run dotnet run -c Release -- game-cycles [ROUNDS].
 /// </summary>
 public static class GameCyclesWindow
@@ -89,9 +89,10 @@ public static class GameCyclesWindow
             }
             host.Run(host.Frame + 30);
             long managed = GC.GetTotalMemory(forceFullCollection: true);
+            long committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
             using var process = Process.GetCurrentProcess();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"after round {round}: process {process.WorkingSet64 / 1048576.0:0} MB, managed heap {managed / 1048576.0:0} MB, outside it {(process.WorkingSet64 - managed) / 1048576.0:0} MB"));
+                $"after round {round}: process {process.WorkingSet64 / 1048576.0:0} MB, managed heap {managed / 1048576.0:0} MB ({committed / 1048576.0:0} MB committed), outside it {(process.WorkingSet64 - committed) / 1048576.0:0} MB; on the GPU {RaylibPlatform.GpuResident}"));
         }
         ContentBoot.Stop();
         Engine.Platform.PersistentData.Override(null);

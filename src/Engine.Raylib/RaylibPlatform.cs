@@ -21,6 +21,9 @@ public static class RaylibPlatform
 
     public static bool Installed => backend is not null;
 
+    /// <summary>What the GPU holds now (nothing while not installed): a left scene's uploads must not stay in it.</summary>
+    public static GpuResidency GpuResident => backend?.Resident ?? default;
+
     /// <summary>Needs an open window (the GL context and the fonts are made here).</summary>
     public static void Install(int audioBufferFrames = RaylibAudioDevice.DefaultBufferFrames)
     {

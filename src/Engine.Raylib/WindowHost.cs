@@ -93,6 +93,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>When set, each frame's time (start to start, as the player sees it) and what it drew go here.</summary>
     public FrameStats? Stats { get; set; }
 
+    /// <summary>
+    /// How many times as fast as the real clock the game's clock runs: a scripted run fast-forwards
+    /// a long countdown with it. 1 unless set.
+    /// </summary>
+    public float ClockRate { get; set; } = 1;
+
     /// <summary>Screenshots asked for that could not be written.</summary>
     public int FailedScreenshots { get; private set; }
 
@@ -107,13 +113,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => closeRequested = true;
 
-    void Step()
+    void Step() => Context.RunFrame(static host => host.RunFrame(), this);
+
+    void RunFrame()
     {
-        using var inContext = Context.Enter();
         WaitForTurn();
         RL.PollInputEvents();
         NoticeWindowChanges();
-        float deltaSeconds = NextFrameTime();
+        float deltaSeconds = NextFrameTime() * ClockRate;
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
         BeforeFrame?.Invoke();

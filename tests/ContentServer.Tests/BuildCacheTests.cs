@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
 using ContentBuilder;
+using ContentBuilder.Inputs;
 using ContentBuilder.Output;
 
 namespace ContentServer.Tests;
@@ -49,6 +52,19 @@ public sealed class BuildCacheTests(BuiltContentFixture content)
         {
             TempFolder.Delete(folder);
         }
+    }
+
+    [Fact]
+    public void TheStampIsMadeOfTheDataFilesAndTheFormatVersionNotOfTheBuild()
+    {
+        static string Embedded(string name)
+        {
+            using var stream = typeof(BuilderInputs).Assembly.GetManifestResourceStream("ContentBuilder." + name)!;
+            return new StreamReader(stream).ReadToEnd();
+        }
+        string made = $"{BuilderInputs.FormatVersion}\n{Embedded("voice-script.json")}\n{Embedded("catalogue.json")}\n{Embedded("stories.json")}";
+
+        Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(made))), BuilderInputs.Embedded.Fingerprint);
     }
 
     [Fact]

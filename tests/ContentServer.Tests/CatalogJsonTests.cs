@@ -35,6 +35,8 @@ public sealed class CatalogJsonTests(BuiltContentFixture content)
         foreach (var episode in content.Catalogue.Episodes)
         {
             expected["Catalogue/Episodes/" + episode.Name] = "text";
+            expected[$"Thumbs/{episode.Name}_ON"] = "texture";
+            expected[$"Thumbs/{episode.Name}_OFF"] = "texture";
             foreach (string clip in episode.ClipKeys)
             {
                 expected[$"Thumbs/{clip}_ON"] = "texture";
@@ -51,7 +53,7 @@ public sealed class CatalogJsonTests(BuiltContentFixture content)
         foreach (string code in LanguageCodes.All) expected["VO_" + code] = "bundle";
 
         Assert.Equal(expected.OrderBy(e => e.Key, StringComparer.Ordinal), kinds.OrderBy(e => e.Key, StringComparer.Ordinal));
-        Assert.Equal(1 + 22 + 440 + 15 * 4 + 5, kinds.Count);
+        Assert.Equal(1 + 22 * 3 + 440 + 15 * 4 + 5, kinds.Count);
     }
 
     [Fact]

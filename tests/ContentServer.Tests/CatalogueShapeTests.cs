@@ -1,6 +1,7 @@
 using ContentBuilder.Catalogue;
 using ContentBuilder.Inputs;
 using ContentBuilder.Output;
+using ContentBuilder.Pictures;
 
 namespace ContentServer.Tests;
 
@@ -103,6 +104,29 @@ public sealed class CatalogueShapeTests(BuiltContentFixture content)
             lines.Single(line => line.StartsWith("\tONThumbs")));
         Assert.Equal("\tOFFThumbs { " + string.Join(" ", Enumerable.Range(1, 10).Select(c => $"Thumbs/EP101_CLIP{c:00}_OFF")) + " }",
             lines.Single(line => line.StartsWith("\tOFFThumbs")));
+    }
+
+    [Fact]
+    public void AnEpisodeCardIsItsFirstClipsPictureWithoutTheClipNumber()
+    {
+        foreach (var episode in content.Catalogue.Episodes)
+        {
+            string table = CatalogueTables.Episode(episode).ToString();
+            Assert.Contains($"\tONThumb {{ Thumbs/{episode.Name}_ON }}\r\n\tOFFThumb {{ Thumbs/{episode.Name}_OFF }}\r\n", table);
+            foreach (string look in (string[])["_ON", "_OFF"])
+            {
+                using var file = File.OpenRead(content.PathOf(ContentLayout.Thumbnail(episode.Name + look)));
+                Assert.Equal((ThumbnailPainter.ClipWidth, ThumbnailPainter.ClipHeight), PngHeader.Size(file));
+            }
+        }
+        var first = content.Catalogue.Episodes[3];
+        var scene = content.Catalogue.Inputs.Stories.Scene(content.Catalogue.Data.FirstEpisode + first.Index, 1);
+        var card = ThumbnailPainter.EpisodeCard(first, scene);
+        var clip = ThumbnailPainter.Clip(first, 1, scene);
+        // The clip's number sits on a white disc in its top left corner; the card has none, and is the clip elsewhere.
+        Assert.Equal(new Rgba(255, 255, 255), clip[42, 20]);
+        Assert.NotEqual(clip[42, 20], card[42, 20]);
+        Assert.Equal(clip[250, 150], card[250, 150]);
     }
 
     [Fact]

@@ -118,6 +118,8 @@ internal sealed class BakedLight : IDisposable
 
     public void ReleaseIdle(int frame) => baked.ReleaseIdle(frame);
 
+    public void ReleaseUnusedSince(int frame) => baked.ReleaseUnusedSince(frame);
+
     public void Dispose()
     {
         baked.Clear();

@@ -30,5 +30,10 @@ internal sealed class GpuBackgrounds : IDisposable
 
     public void ReleaseIdle(int frame) => pictures.ReleaseIdle(frame);
 
+    public void ReleaseUnusedSince(int frame) => pictures.ReleaseUnusedSince(frame);
+
+    /// <summary>The pictures kept now, with their bytes (colour and depth, four bytes a pixel each).</summary>
+    public (int Count, long Bytes) Resident => (pictures.Count, pictures.Sum(static p => 8L * p.Framebuffer.Texture.Width * p.Framebuffer.Texture.Height));
+
     public void Dispose() => pictures.Clear();
 }

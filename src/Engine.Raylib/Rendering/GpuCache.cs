@@ -51,6 +51,26 @@ internal sealed class GpuCache<TKey, TValue>(Action<TValue> release) where TKey 
         if (entries.Remove(key, out var entry)) release(entry.Value);
     }
 
+    /// <summary>Entries held now.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>The sum of <paramref name="size"/> over the entries held.</summary>
+    public long Sum(Func<TValue, long> size)
+    {
+        long total = 0;
+        foreach (var entry in entries.Values) total += size(entry.Value);
+        return total;
+    }
+
+    /// <summary>Frees every entry not used since <paramref name="frame"/> (an unloaded scene's).</summary>
+    public void ReleaseUnusedSince(int frame)
+    {
+        foreach (var (key, entry) in entries)
+            if (entry.LastUsedFrame < frame) idle.Add(key);
+        foreach (var key in idle) Remove(key);
+        idle.Clear();
+    }
+
     /// <summary>Frees the entries left unused for long enough; cheap when called every frame.</summary>
     public void ReleaseIdle(int frame)
     {

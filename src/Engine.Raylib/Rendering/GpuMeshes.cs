@@ -57,6 +57,24 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public void ReleaseIdle(int frame) => cache.ReleaseIdle(frame);
 
+    public void ReleaseUnusedSince(int frame) => cache.ReleaseUnusedSince(frame);
+
+    /// <summary>Meshes on the GPU now.</summary>
+    public int Count => cache.Count;
+
+    /// <summary>Bytes of vertex data and indices they hold (raylib keeps a copy beside the GPU's).</summary>
+    public long Bytes => cache.Sum(static uploaded =>
+    {
+        long bytes = 0;
+        foreach (var pieces in uploaded.SubMeshes)
+            foreach (var (piece, _) in pieces)
+            {
+                int perVertex = 12 + (piece.Normals != null ? 12 : 0) + (piece.TexCoords != null ? 8 : 0) + (piece.Colors != null ? 4 : 0);
+                bytes += (long)piece.VertexCount * perVertex + (piece.Indices != null ? piece.TriangleCount * 6L : 0);
+            }
+        return bytes;
+    });
+
     public void Dispose() => cache.Clear();
 
     Uploaded Upload(Mesh mesh)

@@ -52,6 +52,18 @@ internal sealed unsafe class GpuTextures : IDisposable
         targets.ReleaseIdle(frame);
     }
 
+    public void ReleaseUnusedSince(int frame)
+    {
+        textures.ReleaseUnusedSince(frame);
+        targets.ReleaseUnusedSince(frame);
+    }
+
+    /// <summary>Pictures and render targets on the GPU now, with their bytes (four a pixel).</summary>
+    public (int Textures, long TextureBytes, int Targets, long TargetBytes) Resident =>
+        (textures.Count, textures.Sum(Bytes), targets.Count, targets.Sum(Bytes));
+
+    static long Bytes(Uploaded uploaded) => 4L * uploaded.Texture.Width * uploaded.Texture.Height;
+
     public void Dispose()
     {
         textures.Clear();

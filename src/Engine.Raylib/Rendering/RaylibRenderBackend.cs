@@ -33,6 +33,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly GpuBackgrounds backgrounds = new();
     readonly LitShader shader = new();
     readonly BakedLight baked = new();
+    LensShader? lens;
     readonly RaylibTexture whiteTexture;
     RaylibMaterial material;
     RaylibMaterial bakedMaterial;
@@ -52,7 +53,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items)
     {
-        int frame = RenderPipeline.DrawnFrameCount;
+        int frame = Time.FrameCount;
         // A background is copied with its depth, which only goes from one render texture to another.
         var background = view.BackgroundKey is { } key && view.BackgroundCount > 0 && view.Target is not null ? Background(view, key, items, frame) : null;
         int first = background is null ? 0 : view.BackgroundCount;
@@ -85,7 +86,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     void CopyBackground(in RenderView view, GpuBackgrounds.Picture background)
     {
         var (x, y, width, height) = ViewportPixels(view);
-        FramebufferCopy.Copy(background.Framebuffer.Id, GetFramebuffer(view.Target, RenderPipeline.DrawnFrameCount)!.Value.Id, x, y, width, height, FramebufferCopy.Colour | FramebufferCopy.Depth);
+        FramebufferCopy.Copy(background.Framebuffer.Id, GetFramebuffer(view.Target, Time.FrameCount)!.Value.Id, x, y, width, height, FramebufferCopy.Colour | FramebufferCopy.Depth);
     }
 
     RenderTexture2D? GetFramebuffer(RenderTexture? target, int frame) => target is null ? null : textures.GetTarget(target, frame);
@@ -100,7 +101,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Lets go of the meshes and textures no frame has drawn for a while.</summary>
     public void EndFrame()
     {
-        int frame = RenderPipeline.DrawnFrameCount;
+        int frame = Time.FrameCount;
         meshes.ReleaseIdle(frame);
         textures.ReleaseIdle(frame);
         backgrounds.ReleaseIdle(frame);
@@ -209,7 +210,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// pictures itself (the canvases). Rows are bottom first, as in a raylib render texture:
     /// draw it with a negative source height to show it upright.
     /// </summary>
-    public RaylibTexture GetGpuTexture(Texture texture) => textures.Get(texture, RenderPipeline.DrawnFrameCount);
+    public RaylibTexture GetGpuTexture(Texture texture) => textures.Get(texture, Time.FrameCount);
 
     /// <summary>The lines go through raylib's batch, which takes this view's matrices only when flushed, so it is flushed here.</summary>
     static void DrawDebugLines()
@@ -249,7 +250,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     void ReadTarget(RenderTexture source, int x, int y, int width, int height, Span<Color32> destination)
     {
-        var framebuffer = textures.GetTarget(source, RenderPipeline.DrawnFrameCount);
+        var framebuffer = textures.GetTarget(source, Time.FrameCount);
         var colour = framebuffer.Texture;
         // A framebuffer's rows come back bottom first, as textures keep them.
         var pixels = (Color32*)Rlgl.ReadTexturePixels(colour.Id, colour.Width, colour.Height, colour.Format);
@@ -264,19 +265,45 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Release(RenderTexture texture) => textures.Release(texture);
 
+    public void ReleaseUnusedSince(int frame)
+    {
+        meshes.ReleaseUnusedSince(frame);
+        textures.ReleaseUnusedSince(frame);
+        backgrounds.ReleaseUnusedSince(frame);
+        baked.ReleaseUnusedSince(frame);
+    }
+
+    /// <summary>What is on the GPU now (the canvases' pictures among the textures, the kept backgrounds among the render textures): the figures that must come back down when a scene is left.</summary>
+    public GpuResidency Resident
+    {
+        get
+        {
+            var (pictures, pictureBytes, targets, targetBytes) = textures.Resident;
+            var (backgroundCount, backgroundBytes) = backgrounds.Resident;
+            return new GpuResidency(pictures, pictureBytes, targets + backgroundCount, targetBytes + backgroundBytes, meshes.Count, meshes.Bytes);
+        }
+    }
+
     public void ClearScreen() => RL.ClearBackground(RaylibColor.Black);
 
-    public void BlitToScreen(RenderTexture source)
+    public void BlitToScreen(RenderTexture source, float lensDistortion)
     {
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
         if (source.Width == width && source.Height == height)
         {
             // The same size: a copy, pixel for pixel, rather than a picture drawn over the screen.
-            FramebufferCopy.Copy(textures.GetTarget(source, RenderPipeline.DrawnFrameCount).Id, 0, 0, 0, width, height, FramebufferCopy.Colour);
+            FramebufferCopy.Copy(textures.GetTarget(source, Time.FrameCount).Id, 0, 0, 0, width, height, FramebufferCopy.Colour);
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var picture = textures.Get(source, RenderPipeline.DrawnFrameCount);
+        var picture = textures.Get(source, Time.FrameCount);
+        // The lens program is built the first time a lens bends the view; most scenes never need it.
+        bool bend = lensDistortion != 0 && (lens ??= new LensShader()).IsOwn;
+        if (bend)
+        {
+            lens!.Set(lensDistortion, RL.GetScreenWidth() / (float)Math.Max(1, RL.GetScreenHeight()));
+            RL.BeginShaderMode(lens.Shader);
+        }
         // Drawn over the screen as it is, not blended: where see-through things were drawn into the
         // picture its alpha is below one, and the screen's last picture would show through there.
         Rlgl.DisableColorBlend();
@@ -285,6 +312,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), System.Numerics.Vector2.Zero, 0, RaylibColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (bend) RL.EndShaderMode();
     }
 
     /// <summary>Frees everything on the GPU; call before the window closes.</summary>
@@ -297,6 +325,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         backgrounds.Dispose();
         shader.Dispose();
         baked.Dispose();
+        lens?.Dispose();
         // The materials' maps belong to raylib; their shaders were ours and are already gone.
         RL.MemFree(material.Maps);
         RL.MemFree(bakedMaterial.Maps);

@@ -17,7 +17,8 @@ namespace Engine.Raylib.UI;
 /// </summary>
 internal sealed class UiShaders : IDisposable
 {
-    const string VertexSource = """
+    /// <summary>The vertex program of every picture drawn flat from raylib's batch: position, texture coordinate and colour passed on.</summary>
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

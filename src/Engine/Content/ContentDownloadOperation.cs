@@ -53,7 +53,7 @@ public sealed class ContentDownloadOperation : ContentOperation<ContentDownloadO
     {
         lock (gate)
         {
-            finishedBytes += size;
+            finishedBytes = size > long.MaxValue - finishedBytes ? long.MaxValue : finishedBytes + size;
             current = null;
         }
     }

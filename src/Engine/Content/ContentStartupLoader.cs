@@ -10,7 +10,13 @@ namespace Engine.Content;
 internal static class ContentStartupLoader
 {
     public const string CatalogPath = "content/catalog.json";
-    const long MaxCatalogBytes = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// Far above a catalogue of hundreds of entries (the sample content's 37 take 0.12 MB). It is
+    /// also the size a catalogue of unannounced length is given time for, so a server that
+    /// trickles one is cut off within a minute and a half.
+    /// </summary>
+    public const long MaxCatalogBytes = 2 * 1024 * 1024;
 
     public static async Task<ContentStartup> RunAsync(Uri baseUri, ContentCache cache, TransferProgress progress)
     {

@@ -18,12 +18,16 @@ public static class ContentSystem
     {
         public readonly Dictionary<(string Key, Type Type), AssetLoad> loads = [];
         public Task<ContentStartup> startup = Task.FromResult(ContentStartup.NotInitialized);
+        public (Uri BaseUri, ContentCache Cache)? settings;
+        public ContentInitOperation? starting;
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
 
     static Dictionary<(string Key, Type Type), AssetLoad> loads => state.Value.loads;
     static ref Task<ContentStartup> startup => ref state.Value.startup;
+    static ref (Uri BaseUri, ContentCache Cache)? settings => ref state.Value.settings;
+    static ref ContentInitOperation? starting => ref state.Value.starting;
 
     /// <summary>
     /// Starts the content system against a server (https, or http on this computer) and a cache
@@ -32,24 +36,49 @@ public static class ContentSystem
     public static ContentInitOperation Initialize(string baseUrl, string cacheFolder)
     {
         loads.Clear();
-        var operation = new ContentInitOperation();
+        settings = null;
         string? refusal = null;
         if (!ContentBaseUrl.TryParse(baseUrl, out Uri baseUri, out string urlError)) refusal = urlError;
         else if (string.IsNullOrWhiteSpace(cacheFolder)) refusal = "No content cache folder was given.";
         if (refusal != null)
         {
+            var refused = new ContentInitOperation();
             startup = Task.FromResult(ContentStartup.Failed(refusal));
-            operation.Fail(refusal);
-            return operation;
+            refused.Fail(refusal);
+            return refused;
         }
+        settings = (baseUri, new ContentCache(cacheFolder));
+        return Start();
+    }
 
-        var cache = new ContentCache(cacheFolder);
+    /// <summary>
+    /// Asks for the catalogue again when the start could not get one (the server was down or sent
+    /// a broken catalogue, and none was kept from an earlier start), with the same server and
+    /// cache; loads asked for meanwhile wait for it. Gives the start already running when there is
+    /// one, and null when there is nothing to ask again: a catalogue is in use, or the start's
+    /// settings were refused.
+    /// </summary>
+    public static ContentInitOperation? RetryInitialize()
+    {
+        if (!startup.IsCompleted) return starting;
+        if (startup.Result.State != null || settings == null) return null;
+        return Start();
+    }
+
+    static ContentInitOperation Start()
+    {
+        var (baseUri, cache) = settings!.Value;
+        var operation = new ContentInitOperation();
         var started = Task.Run(() => Guarded(
             () => ContentStartupLoader.RunAsync(baseUri, cache, operation.Download), ContentStartup.Failed));
         startup = started;
+        starting = operation;
         started.ContinueWith(done => MainThread.Post(() => operation.Finish(done.Result)), TaskScheduler.Default);
         return operation;
     }
+
+    /// <summary>The latest start (by <see cref="Initialize"/> or <see cref="RetryInitialize"/>); null before the first.</summary>
+    public static ContentInitOperation? LatestStart => starting;
 
     /// <summary>The catalogue in use; null until <see cref="Initialize"/> has succeeded.</summary>
     public static ContentCatalog? Catalog => startup.IsCompletedSuccessfully ? startup.Result.State?.Catalog : null;
@@ -103,7 +132,7 @@ public static class ContentSystem
         {
             var (state, entries, error) = Resolve(await ready.ConfigureAwait(false), wanted);
             if (error != null) return () => operation.Fail(error);
-            long bytes = entries.Where(entry => !state!.Cache.IsCached(entry)).Sum(entry => entry.Size);
+            long bytes = TotalSize(entries.Where(entry => !state!.Cache.IsCached(entry)));
             return () => operation.Finish(bytes);
         });
         return operation;
@@ -123,7 +152,7 @@ public static class ContentSystem
             var (state, entries, error) = Resolve(await ready.ConfigureAwait(false), wanted);
             if (error != null) return () => operation.Fail(error);
             var missing = entries.Where(entry => !state!.Cache.IsCached(entry)).ToList();
-            operation.Begin(missing.Sum(entry => entry.Size));
+            operation.Begin(TotalSize(missing));
             var failures = new List<string>();
             foreach (var entry in missing)
             {
@@ -175,6 +204,17 @@ public static class ContentSystem
         if (failure != null) return (null, failure);
         bytes = state.Cache.TryReadVerified(entry);
         return bytes != null ? (bytes, null) : (null, $"The downloaded copy of \"{entry.Key}\" could not be read back from the cache.");
+    }
+
+    /// <summary>
+    /// The sizes added up, stopping at the largest number: the sizes are the catalogue's word, and
+    /// absurd ones must fail their downloads as too large, not the sum as an overflow.
+    /// </summary>
+    static long TotalSize(IEnumerable<ContentCatalogEntry> entries)
+    {
+        long total = 0;
+        foreach (var entry in entries) total = entry.Size > long.MaxValue - total ? long.MaxValue : total + entry.Size;
+        return total;
     }
 
     /// <summary>The distinct entries of some keys, or why they cannot be had.</summary>

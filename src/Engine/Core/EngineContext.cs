@@ -19,6 +19,10 @@ namespace Engine.Core;
 public sealed class EngineContext
 {
     static readonly AsyncLocal<EngineContext?> current = new();
+
+    // The context of the frame this thread is running: a frame is synchronous, so while it runs
+    // engine code finds its context here, a thread-static read, instead of in the execution context.
+    [ThreadStatic] static EngineContext? framed;
     static readonly List<(int Slot, Func<object, object> Copy)> carried = [];
     static EngineContext process = new();
     static int slotsMade;
@@ -48,21 +52,44 @@ public sealed class EngineContext
     }
 
     /// <summary>The context the calling code runs in.</summary>
-    public static EngineContext Current => current.Value ?? process;
+    public static EngineContext Current => framed ?? current.Value ?? process;
 
     /// <summary>Makes <paramref name="context"/> current for the calling code and what it goes on to start, until another is made current.</summary>
     public static void MakeCurrent(EngineContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        framed = null;
         current.Value = context;
     }
 
     /// <summary>Makes this context current until the returned scope is disposed, then the one before it again.</summary>
     public Scope Enter()
     {
+        framed = null;
         var before = current.Value;
         if (!ReferenceEquals(before, this)) current.Value = this;
         return new Scope(before, this);
+    }
+
+    /// <summary>
+    /// Runs one frame of this context on the calling thread: <see cref="Current"/> is this
+    /// context throughout, the work the frame starts flows it on, and afterwards all is as before.
+    /// </summary>
+    public void RunFrame<TState>(Action<TState> frame, TState state)
+    {
+        var before = current.Value;
+        var framedBefore = framed;
+        if (!ReferenceEquals(before, this)) current.Value = this;
+        framed = this;
+        try
+        {
+            frame(state);
+        }
+        finally
+        {
+            framed = framedBefore;
+            if (!ReferenceEquals(before, this)) current.Value = before;
+        }
     }
 
     /// <summary>Makes <paramref name="context"/> the one that serves code no host has reached (the window host's).</summary>

@@ -54,13 +54,16 @@ internal static class Routines
     /// <summary>The frame pass: resumes every routine whose wait is over.</summary>
     public static void RunFramePass()
     {
-        int count = running.Count;
+        // Looked up once: the pass runs in one engine, in one frame.
+        var list = running;
+        int frame = Time.FrameCount;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var routine = running[i];
-            if (!routine.IsDone && routine.steppedInFrame != Time.FrameCount && ReadyInFramePass(routine)) Step(routine);
+            var routine = list[i];
+            if (!routine.IsDone && routine.steppedInFrame != frame && ReadyInFramePass(routine)) Step(routine);
         }
-        running.RemoveAll(isDone);
+        list.RemoveAll(isDone);
     }
 
     /// <summary>Resumes the routines waiting for <paramref name="wait"/> (end of frame, fixed step).</summary>

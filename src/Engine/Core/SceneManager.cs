@@ -111,10 +111,12 @@ public static class SceneManager
         return LoadSceneAsync(index);
     }
 
-    /// <summary>Start of frame: applies the requested loads in order, stopping at one not yet allowed to activate.</summary>
+    /// <summary>Start of frame: applies the loads requested before it in order, stopping at one not yet prepared or allowed to activate.</summary>
     internal static void ApplyPendingLoads()
     {
-        while (pendingLoads.Count > 0)
+        // A load asked for while a scene is being built (the first scene asking for the next)
+        // waits for the next frame, so the frame that built the first one shows it first.
+        for (int applicable = pendingLoads.Count; applicable > 0 && pendingLoads.Count > 0; applicable--)
         {
             var operation = pendingLoads[0];
             if (!BackgroundWork.FramesGoOn) operation.WaitForPreparation();

@@ -36,7 +36,7 @@ public static class Time
     static ref Func<double> realClock => ref state.Value.realClock;
 
     /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step's length.</summary>
-    public static float DeltaTime => InFixedStep ? fixedDeltaTime : deltaTime;
+    public static float DeltaTime => state.Value is var s && s.inFixedStep ? s.fixedDeltaTime : s.deltaTime;
 
     /// <summary>Seconds of this frame whatever the time scale (still capped by <see cref="MaximumDeltaTime"/>).</summary>
     public static float UnscaledDeltaTime => unscaledDeltaTime;
@@ -83,9 +83,9 @@ public static class Time
     }
 
     /// <summary>Scaled seconds since start; inside a fixed step, the time of that step.</summary>
-    public static float GameTime => (float)(InFixedStep ? fixedTime : gameTime);
+    public static float GameTime => (float)GameTimeAsDouble;
 
-    public static double GameTimeAsDouble => InFixedStep ? fixedTime : gameTime;
+    public static double GameTimeAsDouble => state.Value is var s && s.inFixedStep ? s.fixedTime : s.gameTime;
 
     /// <summary>Seconds since start that ignore the time scale, advanced frame by frame.</summary>
     public static float UnscaledTime => (float)unscaledTime;

@@ -25,8 +25,13 @@ public static class EngineModules
         PersistentData.Name(options.DataFolderName, options.DataFolderVariable);
         Log.DebugEnabled = options.DebugLogVariable is { } debugVariable && Environment.GetEnvironmentVariable(debugVariable) == "1";
         AudioSystem.NameMixer(options.MixerName);
-        SceneManager.AfterBuild = static scene => StaticBatching.CombineScene(scene);
+        SceneManager.AfterBuild = static scene =>
+        {
+            StaticBatching.CombineScene(scene);
+            RenderPipeline.SceneBuilt();
+        };
         FrameLoop.Install(FrameSystem.UiEvents, EventSystem.ProcessCurrent);
+        FrameLoop.Install(FrameSystem.Focus, FocusNavigator.Process);
         FrameLoop.Install(FrameSystem.Physics, PhysicsWorld.Step);
         FrameLoop.Install(FrameSystem.Contacts, PhysicsWorld.ReportContacts);
         FrameLoop.Install(FrameSystem.Tweens, Tweens.Update);

@@ -5,7 +5,7 @@ namespace Engine.Hosting;
 /// <summary>
 /// One frame of the engine, the same under the window and the headless host:
 /// <list type="number">
-/// <item>input (<see cref="FrameSystem.UiEvents"/>);</item>
+/// <item>input (<see cref="FrameSystem.UiEvents"/>, then <see cref="FrameSystem.Focus"/>);</item>
 /// <item>work posted to the main thread; a pending scene load;</item>
 /// <item>OnStarted of components enabled since the last frame;</item>
 /// <item>as many fixed steps as game time allows, each: OnFixedStep, then <see cref="FrameSystem.Physics"/>,
@@ -42,7 +42,7 @@ public static class FrameLoop
     /// <summary>The phase a system's place is in.</summary>
     public static FramePhase PhaseOf(FrameSystem system) => system switch
     {
-        FrameSystem.UiEvents => FramePhase.Input,
+        FrameSystem.UiEvents or FrameSystem.Focus => FramePhase.Input,
         FrameSystem.Physics or FrameSystem.Contacts => FramePhase.Physics,
         FrameSystem.Tweens or FrameSystem.Animation or FrameSystem.Particles or FrameSystem.Audio => FramePhase.AfterFrame,
         _ => FramePhase.Draw,

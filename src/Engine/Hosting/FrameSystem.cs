@@ -11,6 +11,12 @@ public enum FrameSystem
     UiEvents,
 
     /// <summary>
+    /// Input phase, after the pointer and before any game code: the keys and the pad go to the
+    /// top-most layer that wants them (the focus ring, a button's shortcut, a popup).
+    /// </summary>
+    Focus,
+
+    /// <summary>
     /// Each fixed step, after the fixed-step callbacks: moved colliders re-synced, bodies
     /// integrated, contacts found. The physics module's place.
     /// </summary>

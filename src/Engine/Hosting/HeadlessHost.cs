@@ -51,7 +51,11 @@ public sealed class HeadlessHost
     /// <summary>Steps one frame that takes <paramref name="deltaSeconds"/> instead of the frame time.</summary>
     public void StepWithDelta(float deltaSeconds)
     {
-        using var inContext = Context.Enter();
+        Context.RunFrame(static step => step.Host.RunFrame(step.Delta), (Host: this, Delta: deltaSeconds));
+    }
+
+    void RunFrame(float deltaSeconds)
+    {
         clock += deltaSeconds;
         BeforeFrame?.Invoke();
         global::Engine.Input.Input.Update(Input, deltaSeconds);

@@ -31,18 +31,16 @@ public static class Controls
     // Each engine context reads its own controls.
     sealed class State
     {
-        public readonly bool[] dpadNow = new bool[DirectionSlots];
         public readonly bool[] dpadBefore = new bool[DirectionSlots];
         public readonly bool[] onScreenDPad = new bool[DirectionSlots];
         public readonly bool[] onScreenNow = new bool[DirectionSlots];
         public readonly bool[] onScreenBefore = new bool[DirectionSlots];
-        public readonly bool[] actionNow = new bool[ActionCount];
         public readonly bool[] actionBefore = new bool[ActionCount];
         public readonly SwipeDetector swipes = new();
         public readonly TiltEmulator tiltEmulator = new();
         public bool pointerAction;
         public Vector2 pointerPressPosition;
-        public Vector2 move;
+        public bool directionsRead, actionRead, directionsInUse, actionInUse;
         public Direction swipe;
         public Vector3 tilt = lyingFlat;
         public InputDevice activeDevice = InputDevice.Touch;
@@ -50,20 +48,41 @@ public static class Controls
 
     static readonly ContextLocal<State> state = new(static () => new State());
 
-    static bool[] dpadNow => state.Value.dpadNow;
     static bool[] dpadBefore => state.Value.dpadBefore;
     static bool[] onScreenDPad => state.Value.onScreenDPad;
     static bool[] onScreenNow => state.Value.onScreenNow;
     static bool[] onScreenBefore => state.Value.onScreenBefore;
-    static bool[] actionNow => state.Value.actionNow;
     static bool[] actionBefore => state.Value.actionBefore;
     static SwipeDetector swipes => state.Value.swipes;
     static TiltEmulator tiltEmulator => state.Value.tiltEmulator;
     static ref bool pointerAction => ref state.Value.pointerAction;
     static ref Vector2 pointerPressPosition => ref state.Value.pointerPressPosition;
+    static ref bool directionsRead => ref state.Value.directionsRead;
+    static ref bool actionRead => ref state.Value.actionRead;
+    static ref Vector3 tilt => ref state.Value.tilt;
 
-    /// <summary>Where the child steers: D-pad and left stick together, x right and y up, never longer than 1.</summary>
-    public static Vector2 Move { get => state.Value.move; private set => state.Value.move = value; }
+    /// <summary>
+    /// Something read the directions (D-pad, stick, move, tilt) during the last frame: the game
+    /// steers with them, so they are its and not the interface's.
+    /// </summary>
+    public static bool DirectionsInUse { get => state.Value.directionsInUse; private set => state.Value.directionsInUse = value; }
+
+    /// <summary>Something read the main action during the last frame: Space, Enter and the pad's A are the game's.</summary>
+    public static bool ActionInUse { get => state.Value.actionInUse; private set => state.Value.actionInUse = value; }
+
+    /// <summary>
+    /// Where the child steers: D-pad and left stick together, x right and y up, never longer than
+    /// 1. Keys and buttons a layer above took (see <see cref="Input.Take(Key)"/>) do not count, here
+    /// or in any reading below.
+    /// </summary>
+    public static Vector2 Move
+    {
+        get
+        {
+            directionsRead = true;
+            return ClampLength(DigitalMove() + WithDeadZone(Gamepad.LeftStick));
+        }
+    }
 
     public static float Horizontal => Move.X;
     public static float Vertical => Move.Y;
@@ -77,16 +96,32 @@ public static class Controls
     /// left/right keys, the stick, or the pointer held left or right of the screen's centre tip
     /// it sideways (x in [-1, 1]), easing as a hand would.
     /// </summary>
-    public static Vector3 Tilt { get => state.Value.tilt; private set => state.Value.tilt = value; }
+    public static Vector3 Tilt
+    {
+        get
+        {
+            directionsRead = true;
+            return tilt;
+        }
+    }
 
     /// <summary>The device that gave input last; the on-screen controls are shown only for Touch.</summary>
     public static InputDevice ActiveDevice { get => state.Value.activeDevice; private set => state.Value.activeDevice = value; }
 
-    public static bool DPadHeld(Direction direction) => dpadNow[(int)direction];
-    public static bool DPadDown(Direction direction) => dpadNow[(int)direction] && !dpadBefore[(int)direction];
+    public static bool DPadHeld(Direction direction)
+    {
+        directionsRead = true;
+        return DPadNow(direction);
+    }
+
+    public static bool DPadDown(Direction direction) => DPadHeld(direction) && !dpadBefore[(int)direction];
 
     /// <summary>The left stick pushed past <see cref="StickPressThreshold"/> in that direction.</summary>
-    public static bool StickHeld(Direction direction) => IsPushed(Gamepad.LeftStick, direction);
+    public static bool StickHeld(Direction direction)
+    {
+        directionsRead = true;
+        return IsPushed(Gamepad.LeftStick, direction);
+    }
 
     /// <summary>The D-pad or the left stick held in that direction.</summary>
     public static bool DirectionHeld(Direction direction) => DPadHeld(direction) || StickHeld(direction);
@@ -96,9 +131,9 @@ public static class Controls
     /// lets go of the action as soon as it turns into a drag). Actions 1 to 3: the pad's east,
     /// west and north buttons, or X, C and V.
     /// </summary>
-    public static bool ActionHeld(int index = 0) => IsAction(index) && actionNow[index];
-    public static bool ActionDown(int index = 0) => IsAction(index) && actionNow[index] && !actionBefore[index];
-    public static bool ActionUp(int index = 0) => IsAction(index) && !actionNow[index] && actionBefore[index];
+    public static bool ActionHeld(int index = 0) => IsAction(index) && Read(index) && ActionNow(index);
+    public static bool ActionDown(int index = 0) => IsAction(index) && Read(index) && ActionNow(index) && !actionBefore[index];
+    public static bool ActionUp(int index = 0) => IsAction(index) && Read(index) && !ActionNow(index) && actionBefore[index];
 
     /// <summary>Set by an on-screen D-pad button while a finger holds it; it counts from the next frame.</summary>
     public static void SetOnScreenDPad(Direction direction, bool held)
@@ -106,47 +141,67 @@ public static class Controls
         if (direction != Direction.None) onScreenDPad[(int)direction] = held;
     }
 
+    /// <summary>
+    /// Before the next frame's input is read: what this frame ended with, less what was taken,
+    /// becomes "before", so a press is new once and a taken one is never new.
+    /// </summary>
+    internal static void EndFrame()
+    {
+        foreach (Direction direction in ControlBindings.Directions) dpadBefore[(int)direction] = DPadNow(direction);
+        for (int i = 0; i < ActionCount; i++) actionBefore[i] = ActionNow(i);
+        DirectionsInUse = directionsRead;
+        ActionInUse = actionRead;
+        directionsRead = actionRead = false;
+    }
+
+    /// <summary>After the frame's input is read: the pointer's action, the swipe, the tilt and the device in use move on.</summary>
     internal static void Update(float deltaTime)
     {
-        UpdateDPad();
-        UpdateActions();
-        Vector2 stick = WithDeadZone(Gamepad.LeftStick);
-        Move = ClampLength(DigitalMove() + stick);
+        Array.Copy(onScreenNow, onScreenBefore, DirectionSlots);
+        Array.Copy(onScreenDPad, onScreenNow, DirectionSlots);
+        UpdatePointerAction();
         Swipe = swipes.Update();
-        Tilt = Input.Current.Accelerometer ?? tiltEmulator.Update(TiltTarget(stick), deltaTime);
+        tilt = Input.Current.Accelerometer ?? tiltEmulator.Update(TiltTarget(WithDeadZone(Gamepad.LeftStick)), deltaTime);
         UpdateActiveDevice();
     }
 
     internal static void Reset()
     {
-        foreach (bool[] slots in new[] { dpadNow, dpadBefore, onScreenDPad, onScreenNow, onScreenBefore, actionNow, actionBefore })
+        foreach (bool[] slots in new[] { dpadBefore, onScreenDPad, onScreenNow, onScreenBefore, actionBefore })
             Array.Clear(slots);
         swipes.Reset();
         tiltEmulator.Reset();
         pointerAction = false;
-        Move = Vector2.Zero;
+        directionsRead = actionRead = false;
+        DirectionsInUse = ActionInUse = false;
         Swipe = Direction.None;
-        Tilt = lyingFlat;
+        tilt = lyingFlat;
         ActiveDevice = InputDevice.Touch;
     }
 
     static bool IsAction(int index) => index >= 0 && index < ActionCount;
 
-    static void UpdateDPad()
+    static bool DPadNow(Direction direction)
     {
-        Array.Copy(dpadNow, dpadBefore, DirectionSlots);
-        Array.Copy(onScreenNow, onScreenBefore, DirectionSlots);
-        Array.Copy(onScreenDPad, onScreenNow, DirectionSlots);
-        foreach (Direction direction in ControlBindings.Directions)
-        {
-            int slot = (int)direction;
-            dpadNow[slot] = onScreenNow[slot]
-                || ControlBindings.AnyHeld(ControlBindings.DirectionKeys[slot])
-                || (ControlBindings.DirectionPadButtons[slot] is GamepadButton button && Gamepad.GetButton(button));
-        }
+        int slot = (int)direction;
+        return slot > 0 && slot < DirectionSlots && (onScreenNow[slot]
+            || ControlBindings.AnyHeld(ControlBindings.DirectionKeys[slot])
+            || (ControlBindings.DirectionPadButtons[slot] is GamepadButton button && Gamepad.GetButton(button)));
     }
 
-    static void UpdateActions()
+    static bool ActionNow(int index) =>
+        ControlBindings.AnyHeld(ControlBindings.ActionKeys[index])
+        || Gamepad.GetButton(ControlBindings.ActionPadButtons[index])
+        || (index == 0 && pointerAction);
+
+    /// <summary>Marks the main action as the game's; always true, to sit inside the readings' conditions.</summary>
+    static bool Read(int index)
+    {
+        if (index == 0) actionRead = true;
+        return true;
+    }
+
+    static void UpdatePointerAction()
     {
         float dragDistance = DragDistanceFraction * Math.Min(Screen.Width, Screen.Height);
         if (Pointer.Down)
@@ -158,27 +213,19 @@ public static class Controls
         {
             pointerAction = false;
         }
-
-        Array.Copy(actionNow, actionBefore, ActionCount);
-        for (int i = 0; i < ActionCount; i++)
-        {
-            actionNow[i] = ControlBindings.AnyHeld(ControlBindings.ActionKeys[i])
-                || Gamepad.GetButton(ControlBindings.ActionPadButtons[i])
-                || (i == 0 && pointerAction);
-        }
     }
 
     static Vector2 DigitalMove()
     {
         var move = new Vector2(
-            (DPadHeld(Direction.Right) ? 1 : 0) - (DPadHeld(Direction.Left) ? 1 : 0),
-            (DPadHeld(Direction.Up) ? 1 : 0) - (DPadHeld(Direction.Down) ? 1 : 0));
+            (DPadNow(Direction.Right) ? 1 : 0) - (DPadNow(Direction.Left) ? 1 : 0),
+            (DPadNow(Direction.Up) ? 1 : 0) - (DPadNow(Direction.Down) ? 1 : 0));
         return move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
     }
 
     static float TiltTarget(Vector2 stick)
     {
-        float target = (DPadHeld(Direction.Right) ? 1 : 0) - (DPadHeld(Direction.Left) ? 1 : 0) + stick.X;
+        float target = (DPadNow(Direction.Right) ? 1 : 0) - (DPadNow(Direction.Left) ? 1 : 0) + stick.X;
         if (Pointer.Held)
         {
             float half = Screen.Width / 2f;

@@ -5,7 +5,10 @@ namespace Engine.Input;
 
 /// <summary>
 /// The input the game reads this frame. The host calls <see cref="Update"/> once at the start of
-/// every frame; everything else here only reads, so all code in a frame sees the same input.
+/// every frame, so all code in a frame sees the same input, less what a layer above took: a
+/// press the interface acted on (<see cref="Take"/>), or everything while a popup holds the
+/// keys (<see cref="TakeEverything"/>), is taken for the whole time it is held, so one press acts
+/// once. The interface routes before the game's callbacks run, so the game never sees those.
 /// Positions are in pixels from the top-left corner of the window, y down.
 /// </summary>
 public static class Input
@@ -16,12 +19,24 @@ public static class Input
         public InputSnapshot current = new();
         public InputSnapshot previous = new();
         public double clock;
+        public readonly HashSet<Key> takenKeys = [];
+        public readonly HashSet<Key> takenReleased = [];
+        public readonly HashSet<GamepadButton> takenButtons = [];
+        public readonly HashSet<GamepadButton> takenButtonsReleased = [];
+        public bool everythingTaken;
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
 
     static ref InputSnapshot current => ref state.Value.current;
     static ref InputSnapshot previous => ref state.Value.previous;
+    static HashSet<Key> takenKeys => state.Value.takenKeys;
+    static HashSet<Key> takenReleased => state.Value.takenReleased;
+    static HashSet<GamepadButton> takenButtons => state.Value.takenButtons;
+    static HashSet<GamepadButton> takenButtonsReleased => state.Value.takenButtonsReleased;
+
+    /// <summary>True in a frame whose keys, text, wheel and pad a layer above took all of.</summary>
+    public static bool EverythingTaken { get => state.Value.everythingTaken; private set => state.Value.everythingTaken = value; }
 
     internal static InputSnapshot Current => current;
     internal static InputSnapshot Previous => previous;
@@ -32,11 +47,15 @@ public static class Input
     /// <summary>Reads the source and works out this frame's presses and releases.</summary>
     public static void Update(IInputSource source, float unscaledDeltaTime)
     {
+        Controls.EndFrame();
         (previous, current) = (current, previous);
         current.Clear();
         source.Read(current);
         // A window without focus gets no release events, so held keys would stick.
         if (!current.Focused) current.ReleaseAll();
+        ForgetReleased(takenKeys, takenReleased, current.Keys);
+        ForgetReleased(takenButtons, takenButtonsReleased, current.GamepadButtons);
+        EverythingTaken = false;
         float deltaTime = float.IsFinite(unscaledDeltaTime) ? Math.Max(0f, unscaledDeltaTime) : 0f;
         Clock += deltaTime;
         Pointer.Update(current);
@@ -49,33 +68,61 @@ public static class Input
         current = new InputSnapshot();
         previous = new InputSnapshot();
         Clock = 0;
+        takenKeys.Clear();
+        takenReleased.Clear();
+        takenButtons.Clear();
+        takenButtonsReleased.Clear();
+        EverythingTaken = false;
         Pointer.Reset();
         Controls.Reset();
     }
 
-    public static bool GetKey(Key key) => current.Keys.Contains(key);
-    public static bool GetKeyDown(Key key) => current.Keys.Contains(key) && !previous.Keys.Contains(key);
-    public static bool GetKeyUp(Key key) => !current.Keys.Contains(key) && previous.Keys.Contains(key);
+    /// <summary>
+    /// The press of <paramref name="key"/> now held belongs to the caller: from now until it is
+    /// released nobody else sees it held, pressed or let go. A key not held is left alone.
+    /// </summary>
+    public static void Take(Key key)
+    {
+        if (current.Keys.Contains(key)) takenKeys.Add(key);
+    }
 
-    /// <summary>Any key, mouse button or gamepad button held.</summary>
+    /// <summary>The pad's counterpart of <see cref="Take(Key)"/>.</summary>
+    public static void Take(GamepadButton button)
+    {
+        if (current.GamepadButtons.Contains(button)) takenButtons.Add(button);
+    }
+
+    /// <summary>Every key and pad button held now is taken until released; this frame's text, wheel, sticks and triggers too.</summary>
+    public static void TakeEverything()
+    {
+        takenKeys.UnionWith(current.Keys);
+        takenButtons.UnionWith(current.GamepadButtons);
+        EverythingTaken = true;
+    }
+
+    public static bool GetKey(Key key) => current.Keys.Contains(key) && !takenKeys.Contains(key);
+    public static bool GetKeyDown(Key key) => GetKey(key) && !previous.Keys.Contains(key);
+    public static bool GetKeyUp(Key key) => !current.Keys.Contains(key) && previous.Keys.Contains(key) && !takenReleased.Contains(key);
+
+    /// <summary>Any key, mouse button or gamepad button held (and not taken).</summary>
     public static bool AnyKey =>
-        current.Keys.Count > 0 || current.MouseButtons.Count > 0 || Pointer.Held || current.GamepadButtons.Count > 0;
+        Untaken(current.Keys, takenKeys) || current.MouseButtons.Count > 0 || Pointer.Held || Untaken(current.GamepadButtons, takenButtons);
 
-    /// <summary>Any key, mouse button, touch or gamepad button went down this frame.</summary>
+    /// <summary>Any key, mouse button, touch or gamepad button went down this frame (and was not taken).</summary>
     public static bool AnyKeyDown =>
-        AnyNew(current.Keys, previous.Keys)
+        AnyNew(current.Keys, previous.Keys, takenKeys)
         || AnyNew(current.MouseButtons, previous.MouseButtons)
         || Pointer.Down
-        || AnyNew(current.GamepadButtons, previous.GamepadButtons);
+        || AnyNew(current.GamepadButtons, previous.GamepadButtons, takenButtons);
 
     /// <summary>The characters typed this frame.</summary>
-    public static string InputString => current.Text;
+    public static string InputString => EverythingTaken ? "" : current.Text;
 
     /// <summary>The primary pointer's position: the mouse, or the first finger on a touch screen.</summary>
     public static Vector2 MousePosition => Pointer.Position;
 
     /// <summary>Wheel movement this frame (y positive away from the user).</summary>
-    public static Vector2 MouseScroll => current.MouseScroll;
+    public static Vector2 MouseScroll => EverythingTaken ? Vector2.Zero : current.MouseScroll;
 
     /// <summary>Button 0 is the primary pointer, so a touch drives it as the mouse's left button does.</summary>
     public static bool GetMouseButton(int button) =>
@@ -89,10 +136,30 @@ public static class Input
 
     internal static bool IsNew<T>(HashSet<T> now, HashSet<T> before, T item) => now.Contains(item) && !before.Contains(item);
 
-    internal static bool AnyNew<T>(HashSet<T> now, HashSet<T> before)
+    internal static bool AnyNew<T>(HashSet<T> now, HashSet<T> before, HashSet<T>? taken = null)
     {
         foreach (T item in now)
-            if (!before.Contains(item)) return true;
+            if (!before.Contains(item) && taken?.Contains(item) != true) return true;
         return false;
+    }
+
+    internal static bool IsTaken(GamepadButton button) => takenButtons.Contains(button);
+
+    internal static bool IsReleasedTaken(GamepadButton button) => takenButtonsReleased.Contains(button);
+
+    static bool Untaken<T>(HashSet<T> held, HashSet<T> taken)
+    {
+        foreach (T item in held)
+            if (!taken.Contains(item)) return true;
+        return false;
+    }
+
+    /// <summary>A taken press ends with its release: the release itself stays hidden for that one frame.</summary>
+    static void ForgetReleased<T>(HashSet<T> taken, HashSet<T> released, HashSet<T> held)
+    {
+        released.Clear();
+        foreach (T item in taken)
+            if (!held.Contains(item)) released.Add(item);
+        taken.ExceptWith(released);
     }
 }

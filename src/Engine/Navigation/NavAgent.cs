@@ -8,7 +8,8 @@ namespace Engine.Navigation;
 /// Walks its object over the scene's <see cref="NavGrid"/> to a destination: it finds a path
 /// round the obstacles, speeds up by <see cref="Acceleration"/> to <see cref="Speed"/>, brakes
 /// so that it comes to rest within <see cref="StoppingDistance"/> of the goal, and turns its
-/// object to face the way it goes. Agents that avoid others push gently apart when they meet.
+/// object to face the way it goes. Agents that avoid others never walk on into one another and
+/// push gently apart when they meet.
 /// It moves once per frame on game time.
 /// </summary>
 public sealed class NavAgent : Component
@@ -148,8 +149,9 @@ public sealed class NavAgent : Component
             }
             else if (Vector3.Distance(flat, goal) <= StoppingDistance) desired = Vector3.Zero;
         }
-        desired += Separation();
-        velocity = MoveTowards(velocity, desired, Acceleration * dt);
+        desired = WithoutWalkingInto(desired) + Separation();
+        // The way on is taken off the speed too: an agent gathering speed would otherwise carry on into the other.
+        velocity = WithoutWalkingInto(MoveTowards(velocity, desired, Acceleration * dt));
         var step = velocity * dt;
         var next = flat + step;
         if (NavGrid.Active is { } grid && !grid.IsWalkable(next))
@@ -167,6 +169,27 @@ public sealed class NavAgent : Component
 
     static bool InSight(Vector3 from, Vector3 to)
         => NavGrid.Active is not { } grid || grid.Visible(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
+
+    /// <summary>
+    /// The way the agent wants to go, less the part that would carry it further into another
+    /// avoiding agent within reach: two that meet slide round each other instead of through.
+    /// </summary>
+    Vector3 WithoutWalkingInto(Vector3 desired)
+    {
+        if (ObstacleAvoidance == ObstacleAvoidance.None) return desired;
+        var here = Transform.Position with { Y = 0 };
+        foreach (var other in walking)
+        {
+            if (other == this || other.ObstacleAvoidance == ObstacleAvoidance.None || !other.IsActiveAndEnabled) continue;
+            var toward = (other.Transform.Position with { Y = 0 }) - here;
+            float d = toward.Length();
+            if (d >= Radius + other.Radius || d < 1e-4f) continue;
+            var normal = toward / d;
+            float into = Vector3.Dot(desired, normal);
+            if (into > 0) desired -= normal * into;
+        }
+        return desired;
+    }
 
     Vector3 Separation()
     {

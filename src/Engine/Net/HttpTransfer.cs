@@ -23,17 +23,23 @@ internal static class HttpTransfer
 
     public static async Task<TransferOutcome> RunAsync(TransferRequest request, BodySink sink, TransferProgress progress, CancellationToken cancel)
     {
+        // A size no cap allows is refused before anything is sent or timed.
+        if (request.ExpectedLength is long expected && request.TooLarge(expected, "The expected size is") is string tooLarge)
+        {
+            AbandonQuietly(sink);
+            return TransferOutcome.Failed(WebRequestResult.ProtocolError, 0, tooLarge);
+        }
         using var watchdog = new CancellationTokenSource();
         using var deadline = new CancellationTokenSource();
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, watchdog.Token, deadline.Token);
         TimeSpan limit = WebRequest.ConnectTimeout;
-        watchdog.CancelAfter(limit);
         TimeSpan overall = request.DeadlineFor(request.ExpectedLength);
-        deadline.CancelAfter(overall);
         int status = 0;
         HttpResponseMessage? response = null;
         try
         {
+            watchdog.CancelAfter(limit);
+            deadline.CancelAfter(overall);
             Uri uri = request.Uri;
             for (int hop = 0; ; hop++)
             {
@@ -138,9 +144,7 @@ internal static class HttpTransfer
         if (announced is not long length) return null;
         if (request.ExpectedLength is long expected && expected != length)
             return $"The server announced {length} bytes where {expected} were expected.";
-        if (length > request.MaxLength)
-            return $"The server announced {length} bytes, more than the {request.MaxLength} allowed.";
-        return null;
+        return request.TooLarge(length, "The server announced");
     }
 
     static TransferOutcome Classify(Exception ex, int status, CancellationToken cancel, CancellationTokenSource watchdog, TimeSpan limit)

@@ -9,20 +9,26 @@ namespace Engine.Net;
 /// </summary>
 internal sealed record TransferRequest(Uri Uri, long? ExpectedLength = null, long MaxLength = TransferRequest.DefaultMaxLength, bool Prefetch = false)
 {
-    /// <summary>The cap of a transfer that names none: larger than any clip or pack the game fetches.</summary>
+    /// <summary>The cap of a transfer that names none (the content layer's, whose entries give their sizes): larger than any pack the game fetches.</summary>
     public const long DefaultMaxLength = 512L * 1024 * 1024;
 
     /// <summary>
     /// How long the whole transfer may take: the allowance plus the time the body needs at the
     /// slowest rate still worth waiting for. A server that trickles a byte now and then, never
-    /// quite stalling, is cut off by it.
+    /// quite stalling, is cut off by it. A body of unknown length may be as long as the largest
+    /// thing of its kind, which is what the cap says, and is given that time.
     /// </summary>
     public TimeSpan DeadlineFor(long? length)
     {
-        double bytes = length ?? Math.Min(MaxLength, UnknownLengthBudget);
-        return WebRequest.DeadlineAllowance + TimeSpan.FromSeconds(bytes / WebRequest.SlowestRate);
+        double bytes = Math.Min(length ?? MaxLength, MaxLength);
+        double seconds = WebRequest.DeadlineAllowance.TotalSeconds + bytes / WebRequest.SlowestRate;
+        return TimeSpan.FromSeconds(Math.Min(seconds, LongestDeadline.TotalSeconds));
     }
 
-    // A body of unknown length is given the time of a large clip, not of its cap.
-    const long UnknownLengthBudget = 64L * 1024 * 1024;
+    /// <summary>Why a body of <paramref name="length"/> bytes is refused as too large; null when it fits the cap.</summary>
+    public string? TooLarge(long length, string whose) =>
+        length > MaxLength ? $"{whose} {length} bytes, more than the {MaxLength} allowed." : null;
+
+    // The longest a timer can be set for; a cap that large would mean waiting weeks anyway.
+    static readonly TimeSpan LongestDeadline = TimeSpan.FromMilliseconds(int.MaxValue);
 }

@@ -54,14 +54,17 @@ public sealed class WebRequest : IAsyncOperation
         FilePath = filePath;
     }
 
-    /// <summary>The cap of a body fetched into memory when the caller names none.</summary>
-    public const long DefaultMemoryMaxLength = 64L * 1024 * 1024;
+    /// <summary>
+    /// The cap of a body when the caller names none; a body of unannounced length is given the
+    /// time one this long takes at the slowest rate.
+    /// </summary>
+    public const long DefaultMaxLength = 64L * 1024 * 1024;
 
     /// <summary>
     /// Fetches the body into memory (<see cref="Bytes"/>, <see cref="Text"/>). A body longer
     /// than <paramref name="maxLength"/> is refused while it streams.
     /// </summary>
-    public static WebRequest Get(string url, long maxLength = DefaultMemoryMaxLength) =>
+    public static WebRequest Get(string url, long maxLength = DefaultMaxLength) =>
         Start(url, null, Math.Min(maxLength, Array.MaxLength), () => new MemoryBodySink());
 
     /// <summary>
@@ -73,7 +76,7 @@ public sealed class WebRequest : IAsyncOperation
     /// gives null) before it replaces what is there. A <paramref name="prefetch"/> is a download
     /// nobody waits for (a background fill of a cache); the server is told so.
     /// </remarks>
-    public static WebRequest DownloadFile(string url, string path, long maxLength = TransferRequest.DefaultMaxLength, Func<string, string?>? check = null, bool prefetch = false)
+    public static WebRequest DownloadFile(string url, string path, long maxLength = DefaultMaxLength, Func<string, string?>? check = null, bool prefetch = false)
     {
         if (string.IsNullOrWhiteSpace(path))
         {

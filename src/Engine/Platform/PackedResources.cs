@@ -61,7 +61,15 @@ public static class PackedResources
         }
     }
 
-    static string? Find(string path)
+    /// <summary>
+    /// The full path of a packed file named with its own extension ("Policies/en/terms.html"),
+    /// to hand to another program; null when it is missing or the path would leave the folder.
+    /// </summary>
+    public static string? PathOf(string file) => Find(file, [""]);
+
+    static string? Find(string path) => Find(path, Extensions);
+
+    static string? Find(string path, IReadOnlyList<string> extensions)
     {
         if (!IsSafeRelativePath(path))
         {
@@ -70,7 +78,7 @@ public static class PackedResources
         }
         string root = Path.GetFullPath(Root);
         string rootWithSeparator = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
-        foreach (string extension in Extensions)
+        foreach (string extension in extensions)
         {
             string candidate = Path.GetFullPath(Path.Combine(root, path + extension));
             // Belt and braces: the segment check already keeps the path inside, this proves it.

@@ -19,6 +19,13 @@ public interface IRenderBackend
     void Release(RenderTexture texture);
 
     /// <summary>
+    /// Frees what the backend holds for meshes, textures and render textures not drawn since
+    /// <paramref name="frame"/>: asked for once a newly loaded scene has drawn, so the uploads of
+    /// the scene it replaced go with it (whatever comes back is uploaded again when drawn).
+    /// </summary>
+    void ReleaseUnusedSince(int frame) { }
+
+    /// <summary>
     /// Whether a picture it drew stays as it is until it draws again (the window, render
     /// textures): then the pipeline leaves alone what would not change. A backend that only
     /// records (tests) is asked to draw every frame unless it says otherwise.
@@ -31,6 +38,10 @@ public interface IRenderBackend
     /// <summary>Called once a frame that drew something is done (after the overlay passes): the moment for housekeeping.</summary>
     void EndFrame() { }
 
-    /// <summary>Draws the picture of <paramref name="source"/> over the whole screen, scaled to fit (the 3D view drawn at a lower resolution).</summary>
-    void BlitToScreen(RenderTexture source) { }
+    /// <summary>
+    /// Draws the picture of <paramref name="source"/> over the whole screen, scaled to fit (the 3D
+    /// view drawn at a lower resolution), bent by a lens of <paramref name="lensDistortion"/>
+    /// (see <see cref="PostProcessing.LensDistortion"/>; 0 draws it straight).
+    /// </summary>
+    void BlitToScreen(RenderTexture source, float lensDistortion) { }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Platform;
+using Engine.Rendering.PostProcessing;
 
 namespace Engine.Rendering;
 
@@ -18,7 +19,9 @@ namespace Engine.Rendering;
 /// draw only what would change: a texture's cameras are drawn again when what they see differs
 /// from what they last drew into it, and the screen when any of its cameras or overlay passes
 /// would draw something new (or when <see cref="Invalidate"/> asks, a screenshot is due, the
-/// screen changed size, or debug lines come or go). An idle screen then costs what working out
+/// screen changed size, the post-processing lens bends differently, or debug lines come or go).
+/// Cameras drawing to the screen draw into a picture of their own first when it is smaller
+/// than the screen, when a lens bends it on its way there, or when one keeps a still background. An idle screen then costs what working out
 /// its frame costs, and the host presents nothing new (<see cref="PictureChanged"/>). Nothing
 /// here allocates once the lists have grown.
 /// </summary>
@@ -41,7 +44,9 @@ public static class RenderPipeline
         public int keptWidth, keptHeight;
         public bool linesDrawn;
         public bool pictureChanged;
-        public int drawnFrameCount;
+        public float drawnLens;
+        public int sceneBuiltFrame = -1;
+        public int framesSinceSceneBuilt;
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
@@ -57,6 +62,8 @@ public static class RenderPipeline
     static ref int keptWidth => ref state.Value.keptWidth;
     static ref int keptHeight => ref state.Value.keptHeight;
     static ref bool linesDrawn => ref state.Value.linesDrawn;
+    static ref float drawnLens => ref state.Value.drawnLens;
+    static ref int sceneBuiltFrame => ref state.Value.sceneBuiltFrame;
 
     // A span sort with a stored delegate: sorting through an IComparer makes a new delegate each time.
     static readonly Comparison<RenderItem> itemOrder = CompareItems;
@@ -70,6 +77,7 @@ public static class RenderPipeline
             screenKept = false;
             linesDrawn = false;
             drawnScreenCameras.Clear();
+            sceneBuiltFrame = -1;
         });
     }
 
@@ -106,11 +114,26 @@ public static class RenderPipeline
     /// <summary>Whether the last frame drew a new picture on the screen; when false the screen still shows the one before, and the host need not present it.</summary>
     public static bool PictureChanged { get => state.Value.pictureChanged; private set => state.Value.pictureChanged = value; }
 
-    /// <summary>Frames that drew something on the screen so far: the clock for letting go of what the backend holds unused.</summary>
-    public static int DrawnFrameCount { get => state.Value.drawnFrameCount; private set => state.Value.drawnFrameCount = value; }
-
     /// <summary>Asks for the whole screen to be drawn again next frame (the window was uncovered, restored or resized).</summary>
     public static void Invalidate() => screenKept = false;
+
+    /// <summary>Frames a new scene draws before what no longer draws is released: what it shows late is uploaded again anyway.</summary>
+    internal const int FramesBeforeRelease = 3;
+
+    /// <summary>A scene has just been built: once it has drawn a few frames, the uploads of the one it replaced are released.</summary>
+    internal static void SceneBuilt()
+    {
+        sceneBuiltFrame = Time.FrameCount;
+        state.Value.framesSinceSceneBuilt = 0;
+    }
+
+    /// <summary>Counted in frames that drew: an idle screen draws nothing of the new scene yet.</summary>
+    static void ReleaseWhatTheOldSceneUploaded()
+    {
+        if (sceneBuiltFrame < 0 || ++state.Value.framesSinceSceneBuilt < FramesBeforeRelease) return;
+        backend.ReleaseUnusedSince(sceneBuiltFrame);
+        sceneBuiltFrame = -1;
+    }
 
     /// <summary>The whole frame: cameras by depth, then the overlay passes, or nothing when the screen would not change.</summary>
     public static void DrawFrame()
@@ -162,10 +185,11 @@ public static class RenderPipeline
     /// <summary>The screen's cameras and the overlay passes, when anything of them would change (or <paramref name="redraw"/>); returns whether it drew.</summary>
     static bool DrawScreen(bool redraw)
     {
-        // Cameras drawing to the screen draw into a picture of their own when it is smaller than
-        // the screen, or when one of them keeps a background (which only a picture's depth can take).
-        var target = RenderSettings.ResolutionScale < 1 || KeepsBackground() ? ViewTexture() : null;
-        bool changed = redraw || !SameCameras();
+        // A lens bends the picture on its way to the screen, so the view is drawn off screen first;
+        // so is a background kept, which only a picture's depth can take.
+        float lens = PostProcessVolume.LensIntensity;
+        var target = RenderSettings.ResolutionScale < 1 || lens != 0 || KeepsBackground() ? ViewTexture() : null;
+        bool changed = redraw || !SameCameras() || lens != drawnLens;
         for (int i = 0; i < screenCameras.Count; i++)
         {
             var camera = screenCameras[i];
@@ -193,7 +217,6 @@ public static class RenderPipeline
             }
         }
         if (!changed) return false;
-        DrawnFrameCount++;
         // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
         if (!ScreenWiped(target)) backend.ClearScreen();
         foreach (var camera in screenCameras)
@@ -201,13 +224,15 @@ public static class RenderPipeline
             try { Draw(camera, target); }
             catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
         }
-        if (target is not null) backend.BlitToScreen(target);
+        if (target is not null) backend.BlitToScreen(target, lens);
         foreach (var pass in overlayPasses)
         {
             try { pass.Draw(); }
             catch (Exception ex) { Log.Exception(ex, $"Overlay pass {pass.GetType().Name}"); }
         }
         backend.EndFrame();
+        ReleaseWhatTheOldSceneUploaded();
+        drawnLens = lens;
         drawnScreenCameras.Clear();
         drawnScreenCameras.AddRange(screenCameras);
         screenCameras.Clear();

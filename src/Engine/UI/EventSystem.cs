@@ -42,8 +42,8 @@ public sealed class EventSystem : Component
 
     public void SetSelectedObject(SceneObject? selected) => SelectedObject = selected;
 
-    /// <summary>True while a raycast target of an enabled canvas lies under the pointer now.</summary>
-    public static bool IsPointerOverUI() => UiRaycaster.RaycastTop(Pointer.Position) is not null;
+    /// <summary>True while a raycast target of an enabled canvas lies under the pointer now, or a popup holds the pointer.</summary>
+    public static bool IsPointerOverUI() => ModalLayer.Top is not null || UiRaycaster.RaycastTop(Pointer.Position) is not null;
 
     protected internal override void OnEnabled()
     {

@@ -3,16 +3,22 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Maths;
+using Engine.Platform;
 
 namespace Engine.UI;
 
 /// <summary>
-/// Keyboard and gamepad reach every button: Tab (Shift+Tab back) steps through the buttons that
-/// can be pressed now in reading order, the arrows and the D-pad move to the nearest one in that
-/// direction, Enter, Space or the pad's south button presses the focused one, and Escape or the
-/// pad's east button raises <see cref="Back"/>. A button counts when it is active, interactable
-/// and not covered by anything else at its centre (a popup over a screen leaves only its own
-/// buttons). Screens get this for free; the game draws the ring at <see cref="FocusedRect"/>.
+/// Keyboard and gamepad reach every button, and each key press goes to the top-most layer that
+/// wants it, once. Tab (Shift+Tab back) steps through the buttons that can be pressed now in
+/// reading order, the arrows and the D-pad move to the nearest one in that direction, Enter,
+/// Space or the pad's south button presses the focused one, a button's own shortcut keys press
+/// it (a keypad's digits), and Escape or the pad's east button raises <see cref="Back"/>. A
+/// button counts when it is active, interactable, on the screen, seen (not faded out or scaled
+/// to nothing) and not covered at its centre; while a <see cref="ModalLayer"/> shows, only its
+/// buttons count and every key and pad button is its own, used or not. A key the ring or a
+/// shortcut acted on is taken (<see cref="Input.Input.Take(Key)"/>), so nothing under the
+/// interface sees it. Runs in the input phase (<see cref="FrameSystem.Focus"/>), before any game code. The game draws the ring at
+/// <see cref="FocusedRect"/>.
 /// </summary>
 public static class FocusNavigator
 {
@@ -20,81 +26,196 @@ public static class FocusNavigator
     sealed class State
     {
         public readonly List<Button> candidates = [];
-        public bool installed;
         public Button? focused;
         public Func<NavigationKeys>? takenByGame;
-        public Action? back;
+        public Func<bool>? back;
     }
+
+    static FocusNavigator() => EngineState.AddResetHandler(() =>
+    {
+        Focused = null;
+        state.Value.back = null;
+        TakenByGame = null;
+    });
 
     static readonly ContextLocal<State> state = new(static () => new State());
 
     static List<Button> candidates => state.Value.candidates;
-    static ref bool installed => ref state.Value.installed;
+    static readonly Key[] pressKeys = [Key.Enter, Key.KeypadEnter, Key.Space];
+    static readonly (Key Key, GamepadButton Pad, Vector2 Direction)[] arrows =
+    [
+        (Key.Right, GamepadButton.DPadRight, new Vector2(1, 0)),
+        (Key.Left, GamepadButton.DPadLeft, new Vector2(-1, 0)),
+        (Key.Down, GamepadButton.DPadDown, new Vector2(0, 1)),
+        (Key.Up, GamepadButton.DPadUp, new Vector2(0, -1)),
+    ];
 
     /// <summary>The focused button, or none (nothing is focused until a key asks for it).</summary>
     public static Button? Focused { get => state.Value.focused; private set => state.Value.focused = value; }
 
-    /// <summary>Escape or the pad's east button.</summary>
-    public static event Action? Back
+    /// <summary>
+    /// Escape or the pad's east button, when no shortcut took it; a handler answers whether it
+    /// did something with it (closed a popup), and only then is the key taken.
+    /// </summary>
+    public static event Func<bool>? Back
     {
         add => state.Value.back += value;
         remove => state.Value.back -= value;
     }
 
     /// <summary>
-    /// The keys a game steers with itself this frame (a piece moved over a board by the arrows),
-    /// asked only while no button has the ring: those keys leave the ring alone. Tab still brings
-    /// the ring, and Escape then hands the keys back to the game instead of going back.
+    /// Keys a game plays with this frame beyond what it reads through <see cref="Controls"/> (a
+    /// piece carried over a board by the arrows). The keys a game plays with are its own and
+    /// never press a button: Tab still brings the ring, and the game's keys send it away again.
     /// </summary>
     public static Func<NavigationKeys>? TakenByGame { get => state.Value.takenByGame; set => state.Value.takenByGame = value; }
 
     /// <summary>The focused button's rect on the screen (pixels, y down), or none.</summary>
     public static Rect? FocusedRect => Focused is { } button && Usable(button) ? ScreenRect(button.RectTransform) : null;
 
-    /// <summary>Adds navigation to the frame loop; once.</summary>
-    public static void Install()
+    /// <summary>The keys the scene's game plays with now: none while a popup holds the keys.</summary>
+    static NavigationKeys GameKeys(ModalLayer? modal)
     {
-        if (installed) return;
-        installed = true;
-        FrameLoop.AddSystem(FramePhase.Input, Process);
-        EngineState.AddResetHandler(() =>
-        {
-            Focused = null;
-            state.Value.back = null;
-            TakenByGame = null;
-        });
+        if (modal is not null) return NavigationKeys.None;
+        var keys = TakenByGame?.Invoke() ?? NavigationKeys.None;
+        if (Controls.DirectionsInUse) keys |= NavigationKeys.Arrows;
+        if (Controls.ActionInUse) keys |= NavigationKeys.Press;
+        return keys;
     }
 
-    static void Process()
+    /// <summary>One frame of key and pad routing; the frame loop's <see cref="FrameSystem.Focus"/> place.</summary>
+    internal static void Process()
     {
+        var modal = ModalLayer.Top;
         if (Focused is not null && !Usable(Focused)) Focused = null;
         // A tap or a click takes the ring away, as on a phone.
         if (Pointer.Down) Focused = null;
-        var taken = TakenByGame?.Invoke() ?? NavigationKeys.None;
-        if (Focused is not null)
+        var game = GameKeys(modal);
+        if (Input.Input.GetKeyDown(Key.Tab))
         {
-            if (taken != NavigationKeys.None && Pressed(Key.Escape, GamepadButton.East))
+            Input.Input.Take(Key.Tab);
+            Step(Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift) ? -1 : 1);
+        }
+        else Navigate(game);
+        PressShortcuts(game);
+        if (BackPressed() is { } back && (game & NavigationKeys.Back) == 0)
+        {
+            // With the game's keys in play, Escape first sends the ring away.
+            if (Focused is not null && game != NavigationKeys.None)
             {
                 Focused = null;
-                return;
+                Take(back);
             }
-            taken = NavigationKeys.None;
+            else if (RaiseBack()) Take(back);
         }
-        bool arrows = (taken & NavigationKeys.Arrows) == 0, press = (taken & NavigationKeys.Press) == 0, back = (taken & NavigationKeys.Back) == 0;
-        if (Input.Input.GetKeyDown(Key.Tab)) Step(Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift) ? -1 : 1);
-        else if (arrows && Pressed(Key.Right, GamepadButton.DPadRight)) Move(new Vector2(1, 0));
-        else if (arrows && Pressed(Key.Left, GamepadButton.DPadLeft)) Move(new Vector2(-1, 0));
-        else if (arrows && Pressed(Key.Down, GamepadButton.DPadDown)) Move(new Vector2(0, 1));
-        else if (arrows && Pressed(Key.Up, GamepadButton.DPadUp)) Move(new Vector2(0, -1));
-        else if (press && (Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.KeypadEnter) || Input.Input.GetKeyDown(Key.Space) || Gamepad.GetButtonDown(GamepadButton.South)) && Focused is { } button)
-        {
-            EventSystem.Current?.SetSelectedObject(button.SceneObject);
-            button.OnPointerClick(new PointerEventData());
-        }
-        else if (back && Pressed(Key.Escape, GamepadButton.East)) state.Value.back?.Invoke();
+        if (modal is not null) Input.Input.TakeEverything();
     }
 
-    static bool Pressed(Key key, GamepadButton pad) => Input.Input.GetKeyDown(key) || Gamepad.GetButtonDown(pad);
+    /// <summary>The arrows and the press keys: the game's own keys send the ring away and stay the game's.</summary>
+    static void Navigate(NavigationKeys game)
+    {
+        foreach (var (key, pad, direction) in arrows)
+        {
+            var pressed = Pressed(key, pad);
+            if (pressed is null) continue;
+            if ((game & NavigationKeys.Arrows) != 0) Focused = null;
+            else if (Focused is not null || ShortcutFor(pressed.Value) is null)
+            {
+                Take(pressed.Value);
+                Move(direction);
+            }
+            return;
+        }
+        var press = PressPressed();
+        if (press is null) return;
+        if ((game & NavigationKeys.Press) != 0) Focused = null;
+        else if (Focused is { } button)
+        {
+            Take(press.Value);
+            Press(button);
+        }
+    }
+
+    /// <summary>
+    /// Every key or pad button pressed this frame that nothing took yet and that a pressable
+    /// button has as its shortcut, except the keys the game plays with.
+    /// </summary>
+    static void PressShortcuts(NavigationKeys game)
+    {
+        foreach (var button in SceneObject.FindAll<Button>())
+        {
+            if (button.ShortcutKeys.Length == 0 && button.ShortcutButtons.Length == 0) continue;
+            foreach (var key in button.ShortcutKeys)
+                if (Input.Input.GetKeyDown(key) && !IsGameKey(game, key, null) && Usable(button)) Fire(button, new InputPress(key, null));
+            foreach (var pad in button.ShortcutButtons)
+                if (Gamepad.GetButtonDown(pad) && !IsGameKey(game, null, pad) && Usable(button)) Fire(button, new InputPress(null, pad));
+        }
+    }
+
+    static bool IsGameKey(NavigationKeys game, Key? key, GamepadButton? pad)
+    {
+        if (game == NavigationKeys.None) return false;
+        foreach (var arrow in arrows)
+            if (key == arrow.Key || pad == arrow.Pad) return (game & NavigationKeys.Arrows) != 0;
+        if ((key is { } k && Array.IndexOf(pressKeys, k) >= 0) || pad == GamepadButton.South) return (game & NavigationKeys.Press) != 0;
+        if (key == Key.Escape || pad == GamepadButton.East) return (game & NavigationKeys.Back) != 0;
+        return false;
+    }
+
+    static void Fire(Button button, InputPress press)
+    {
+        Take(press);
+        Press(button);
+    }
+
+    static Button? ShortcutFor(InputPress press)
+    {
+        foreach (var button in SceneObject.FindAll<Button>())
+        {
+            bool has = press.Key is { } key ? Array.IndexOf(button.ShortcutKeys, key) >= 0 : Array.IndexOf(button.ShortcutButtons, press.Pad!.Value) >= 0;
+            if (has && Usable(button)) return button;
+        }
+        return null;
+    }
+
+    static bool RaiseBack()
+    {
+        bool acted = false;
+        if (state.Value.back is { } back)
+            foreach (var handler in back.GetInvocationList().Cast<Func<bool>>()) acted |= handler();
+        return acted;
+    }
+
+    static void Press(Button button)
+    {
+        EventSystem.Current?.SetSelectedObject(button.SceneObject);
+        button.OnPointerClick(new PointerEventData());
+    }
+
+    /// <summary>One key or pad button that went down this frame.</summary>
+    readonly record struct InputPress(Key? Key, GamepadButton? Pad);
+
+    static InputPress? Pressed(Key key, GamepadButton pad)
+    {
+        if (Input.Input.GetKeyDown(key)) return new InputPress(key, null);
+        if (Gamepad.GetButtonDown(pad)) return new InputPress(null, pad);
+        return null;
+    }
+
+    static InputPress? PressPressed()
+    {
+        foreach (var key in pressKeys)
+            if (Input.Input.GetKeyDown(key)) return new InputPress(key, null);
+        return Gamepad.GetButtonDown(GamepadButton.South) ? new InputPress(null, GamepadButton.South) : null;
+    }
+
+    static InputPress? BackPressed() => Pressed(Key.Escape, GamepadButton.East);
+
+    static void Take(InputPress press)
+    {
+        if (press.Key is { } key) Input.Input.Take(key);
+        if (press.Pad is { } pad) Input.Input.Take(pad);
+    }
 
     /// <summary>Focuses <paramref name="button"/> (none clears the focus).</summary>
     public static void Focus(Button? button)
@@ -105,7 +226,7 @@ public static class FocusNavigator
 
     static void Step(int direction)
     {
-        Collect();
+        Collect(arrowsOnly: false);
         if (candidates.Count == 0) return;
         int index = Focused is null ? (direction > 0 ? -1 : 0) : candidates.IndexOf(Focused);
         Focus(candidates[((index + direction) % candidates.Count + candidates.Count) % candidates.Count]);
@@ -113,7 +234,7 @@ public static class FocusNavigator
 
     static void Move(Vector2 direction)
     {
-        Collect();
+        Collect(arrowsOnly: true);
         if (candidates.Count == 0) return;
         if (Focused is null)
         {
@@ -136,12 +257,12 @@ public static class FocusNavigator
         if (best is not null) Focus(best);
     }
 
-    /// <summary>Every button that can be pressed now, in reading order (rows top to bottom, left to right).</summary>
-    static void Collect()
+    /// <summary>Every button that can be pressed now (only those the arrows reach, if asked), in reading order (rows top to bottom, left to right).</summary>
+    static void Collect(bool arrowsOnly)
     {
         candidates.Clear();
         foreach (var button in SceneObject.FindAll<Button>())
-            if (Usable(button)) candidates.Add(button);
+            if ((!arrowsOnly || button.ReachedByArrows) && Usable(button)) candidates.Add(button);
         candidates.Sort((a, b) =>
         {
             var ra = ScreenRect(a.RectTransform).Center;
@@ -151,10 +272,12 @@ public static class FocusNavigator
         });
     }
 
-    static bool Usable(Button button)
+    /// <summary>Could be pressed by the pointer now: live, on the screen, seen and on top at its centre (see <see cref="UiRaycaster"/>).</summary>
+    public static bool Usable(Button button)
     {
         if (!button.IsActiveAndEnabled || !button.IsInteractable()) return false;
         var centre = ScreenRect(button.RectTransform).Center;
+        if (centre.X < 0 || centre.Y < 0 || centre.X >= Screen.Width || centre.Y >= Screen.Height) return false;
         var top = UiRaycaster.RaycastTop(centre);
         return top is not null && (top.SceneObject == button.SceneObject || top.Transform.IsChildOf(button.Transform));
     }

@@ -111,9 +111,10 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (!IsActiveAndEnabled || Content is null) return;
         var wheel = eventData.ScrollDelta;
-        // The wheel turned away from the user shows what lies above: the content moves down.
-        var delta = new Vector2(wheel.X, -wheel.Y);
-        if (!Vertical && Horizontal && delta.X == 0) delta.X = delta.Y;
+        // The wheel turned away from the user shows what lies above (the content moves down); in a
+        // lane that only runs sideways it shows what lies to the left, so towards the user reads on.
+        var delta = new Vector2(-wheel.X, -wheel.Y);
+        if (!Vertical && Horizontal && delta.X == 0) delta.X = -delta.Y;
         var position = Content.AnchoredPosition + delta * ScrollSensitivity;
         if (MovementType == ScrollMovementType.Clamped) position += OffsetIntoBounds(position - Content.AnchoredPosition);
         SetContentPosition(position);

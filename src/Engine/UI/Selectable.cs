@@ -15,6 +15,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// False for a control the arrows pass over (a game's home button in a corner, which the
+    /// arrows would otherwise reach before the game's own targets); Tab still reaches it.
+    /// </summary>
+    public bool ReachedByArrows { get; set; } = true;
+
     /// <summary>The graphic tinted by the state (usually the control's own image).</summary>
     public Graphic? TargetGraphic { get; set; }
 

@@ -40,20 +40,21 @@ public sealed class TextLayout
         if (!settings.BestFit) return Fit(text, settings, settings.FontSize, width, height, measurer);
         int low = Math.Max(1, Math.Min(settings.MinFontSize, settings.MaxFontSize));
         int high = Math.Max(low, settings.MaxFontSize);
-        // The smallest size is the fallback even when it does not fit either.
-        var best = Fit(text, settings, low, width, height, measurer);
+        // Each size is judged on all its lines: dropping the ones below the box would make every size seem to fit.
+        var whole = settings with { TruncateVertically = false };
+        int best = low;
         while (low < high)
         {
             int middle = (low + high + 1) / 2;
-            var candidate = Fit(text, settings, middle, width, height, measurer);
-            if (Fits(candidate, width, height))
+            if (Fits(Fit(text, whole, middle, width, height, measurer), width, height))
             {
-                best = candidate;
+                best = middle;
                 low = middle;
             }
             else high = middle - 1;
         }
-        return best;
+        // The smallest size is the fallback even when it does not fit either; then lines may be dropped.
+        return Fit(text, settings, best, width, height, measurer);
     }
 
     static bool Fits(TextLayout layout, float width, float height) => layout.Height <= height + 1e-3f && layout.Width <= width + 1e-3f;

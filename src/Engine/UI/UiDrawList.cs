@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// parent before its children, later siblings over earlier ones). A nested canvas that overrides
 /// the sorting is placed by its own sorting order; a disabled nested canvas hides its subtree.
 /// The pointer tests the same list from the front. The layout groups run first, so both see the
-/// children where the layout puts them.
+/// children where the layout puts them. The top-most <see cref="ModalLayer"/> showing is noted
+/// with where its graphics begin: everything before that lies under it.
 /// </summary>
 internal static class UiDrawList
 {
@@ -18,6 +19,7 @@ internal static class UiDrawList
         public int SortingOrder;
         public int Sequence;
         public readonly List<UiDrawItem> Items = [];
+        public readonly List<(ModalLayer Layer, int Start)> Modals = [];
     }
 
     // Each engine context sorts its own canvases' draws.
@@ -33,20 +35,30 @@ internal static class UiDrawList
     static Stack<SortGroup> spare => state.Value.spare;
 
     /// <summary>Fills <paramref name="output"/> with the graphics to draw now, back to front.</summary>
-    public static void Build(List<UiDrawItem> output)
+    public static void Build(List<UiDrawItem> output) => Build(output, out _, out _);
+
+    /// <summary>
+    /// As <see cref="Build(List{UiDrawItem})"/>, and gives the top-most modal layer showing (or
+    /// null) with the index in <paramref name="output"/> where its graphics begin (0 for none).
+    /// </summary>
+    public static void Build(List<UiDrawItem> output, out ModalLayer? topModal, out int modalStart)
     {
         output.Clear();
+        topModal = null;
+        modalStart = 0;
         LayoutRebuilder.RebuildAll();
         foreach (var canvas in Canvas.EnabledCanvases)
         {
             if (!canvas.SceneObject.ActiveInHierarchy || !canvas.IsRootCanvas || !canvas.IsScreenSpace) continue;
-            Visit(canvas.Transform, NewGroup(canvas), 1f, true, null, true);
+            Visit(canvas.Transform, NewGroup(canvas), 1f, true, null, true, 1f);
         }
         groups.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
         foreach (var group in groups)
         {
+            foreach (var (layer, start) in group.Modals) (topModal, modalStart) = (layer, output.Count + start);
             output.AddRange(group.Items);
             group.Items.Clear();
+            group.Modals.Clear();
             spare.Push(group);
         }
         groups.Clear();
@@ -61,7 +73,7 @@ internal static class UiDrawList
         return group;
     }
 
-    static void Visit(Transform t, SortGroup group, float alpha, bool blocks, Rect? clip, bool isRoot)
+    static void Visit(Transform t, SortGroup group, float alpha, bool blocks, Rect? clip, bool isRoot, float scale)
     {
         var o = t.SceneObject;
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
@@ -84,11 +96,17 @@ internal static class UiDrawList
                     break;
             }
         }
+        if (!isRoot)
+        {
+            var own = t.LocalScale;
+            scale *= MathF.Min(MathF.Abs(own.X), MathF.Abs(own.Y));
+        }
+        if (alpha > 0f && o.GetComponent<ModalLayer>() is { Enabled: true } modal) group.Modals.Add((modal, group.Items.Count));
         foreach (var component in components)
             if (component is Graphic { IsActiveAndEnabled: true } graphic)
-                group.Items.Add(new UiDrawItem(graphic, alpha, blocks, clip));
+                group.Items.Add(new UiDrawItem(graphic, alpha, blocks, clip, scale));
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], group, alpha, blocks, clip, false);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], group, alpha, blocks, clip, false, scale);
     }
 
     static Rect Intersect(Rect? current, Rect next)

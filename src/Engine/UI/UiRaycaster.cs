@@ -5,7 +5,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// Finds the graphics under a screen point, top-most first: raycast targets that every canvas
-/// group above lets the pointer hit, inside every mask above them.
+/// group above lets the pointer hit, inside every mask above them, seen well enough to be aimed
+/// at (not faded out, not scaled to nothing), and, while a <see cref="ModalLayer"/> shows, inside
+/// the top-most one.
 /// </summary>
 public static class UiRaycaster
 {
@@ -23,29 +25,39 @@ public static class UiRaycaster
     public static void RaycastAll(Vector2 screenPoint, List<Graphic> hits)
     {
         hits.Clear();
-        UiDrawList.Build(items);
+        UiDrawList.Build(items, out var modal, out int floor);
         var onCanvas = UiScreen.ToCanvasWorld(screenPoint);
-        for (int i = items.Count - 1; i >= 0; i--)
-            if (IsHit(items[i], screenPoint, onCanvas)) hits.Add(items[i].Graphic);
+        for (int i = items.Count - 1; i >= floor; i--)
+            if (IsHit(items[i], screenPoint, onCanvas, modal)) hits.Add(items[i].Graphic);
         items.Clear();
     }
 
     /// <summary>The top-most graphic hit at <paramref name="screenPoint"/>, or null.</summary>
     public static Graphic? RaycastTop(Vector2 screenPoint)
     {
-        UiDrawList.Build(items);
+        UiDrawList.Build(items, out var modal, out int floor);
         var onCanvas = UiScreen.ToCanvasWorld(screenPoint);
         Graphic? top = null;
-        for (int i = items.Count - 1; i >= 0 && top is null; i--)
-            if (IsHit(items[i], screenPoint, onCanvas)) top = items[i].Graphic;
+        for (int i = items.Count - 1; i >= floor && top is null; i--)
+            if (IsHit(items[i], screenPoint, onCanvas, modal)) top = items[i].Graphic;
         items.Clear();
         return top;
     }
 
-    static bool IsHit(in UiDrawItem item, Vector2 screenPoint, Vector2 onCanvas)
+    /// <summary>The top-most modal layer showing now, or null.</summary>
+    internal static ModalLayer? TopModal()
+    {
+        UiDrawList.Build(items, out var modal, out _);
+        items.Clear();
+        return modal;
+    }
+
+    static bool IsHit(in UiDrawItem item, Vector2 screenPoint, Vector2 onCanvas, ModalLayer? modal)
     {
         var graphic = item.Graphic;
-        if (!graphic.RaycastTarget || !item.BlocksRaycasts) return false;
+        if (!graphic.RaycastTarget || !item.BlocksRaycasts || !item.Visible) return false;
+        // What is drawn over a popup without being part of it (a corner button of the screen below) waits too.
+        if (modal is not null && !graphic.Transform.IsChildOf(modal.Transform)) return false;
         if (item.Clip is { } clip && !clip.Contains(onCanvas)) return false;
         var rect = graphic.RectTransform;
         return RectTransform.ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local)

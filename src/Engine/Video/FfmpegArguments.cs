@@ -20,7 +20,7 @@ internal static class FfmpegArguments
         AddInput(arguments, source, startSeconds: 0, decoderThreads: 0);
         arguments.AddRange([
             "-print_format", "json",
-            "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate,nb_frames,duration:stream_tags=rotate:stream_side_data=rotation:format=duration",
+            "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate,nb_frames,duration,start_time:stream_tags=rotate:stream_side_data=rotation:format=duration,start_time",
         ]);
         return arguments;
     }
@@ -30,8 +30,9 @@ internal static class FfmpegArguments
     {
         List<string> arguments = ["-nostdin", "-hide_banner", "-loglevel", "error"];
         AddInput(arguments, source, startSeconds, decoderThreads);
-        // The rate filter makes output frame n the frame shown at n / rate, which is how the player counts.
-        string filters = $"fps={Number(frameRate)},scale={size.Width}:{size.Height}:flags=bilinear";
+        // The rate filter makes output frame n the frame shown at n / rate from where decoding
+        // starts, which is how the player counts; a first picture shown late fills the frames before it.
+        string filters = $"fps={Number(frameRate)}:start_time=0,scale={size.Width}:{size.Height}:flags=bilinear";
         arguments.AddRange(["-map", "0:v:0", "-an", "-sn", "-dn", "-vf", filters, "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"]);
         return arguments;
     }

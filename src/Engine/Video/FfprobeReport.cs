@@ -34,13 +34,18 @@ internal static class FfprobeReport
         double rate = Rate(Text(picture, "avg_frame_rate"));
         if (!(rate > 0)) rate = Rate(Text(picture, "r_frame_rate"));
 
+        root.TryGetProperty("format", out JsonElement format);
         long frames = long.TryParse(Text(picture, "nb_frames"), NumberStyles.None, CultureInfo.InvariantCulture, out long counted) ? counted : 0;
         if (frames <= 0 && rate > 0)
         {
             double seconds = Decimal(Text(picture, "duration"));
-            if (!(seconds > 0) && root.TryGetProperty("format", out JsonElement format)) seconds = Decimal(Text(format, "duration"));
+            if (!(seconds > 0)) seconds = Decimal(Text(format, "duration"));
             frames = seconds > 0 ? (long)Math.Round(seconds * rate) : 0;
         }
+        // Frames count from the file's zero, where decoding starts: a first picture shown late
+        // (a composition offset without an edit list) leaves frames before it that show it too.
+        double late = Decimal(Text(picture, "start_time")) - Decimal(Text(format, "start_time"));
+        if (frames > 0 && late > 0) frames += (long)Math.Round(late * rate);
 
         bool hasAudio = all.Any(s => Text(s, "codec_type") == "audio");
         int width = Integer(picture, "width"), height = Integer(picture, "height");

@@ -3,55 +3,98 @@ using Microsoft.Win32.SafeHandles;
 namespace Engine.Video;
 
 /// <summary>
-/// Reads a cached MP4 clip's properties straight from its boxes, which is far quicker than
-/// starting ffprobe before the first frame. Only the box headers on the top level and the
-/// movie box ("moov", at the start or the end of the file) are read. Anything it does not
-/// understand, or that looks corrupt, gives null, and the caller asks ffprobe instead.
+/// Reads an MP4 clip's properties straight from its boxes, which is far quicker than starting
+/// ffprobe before the first frame, and tells whether the file holds a whole movie. Only the box
+/// headers on the top level, the movie box ("moov", at the start or the end of the file) and the
+/// fragment boxes ("moof") of a fragmented file are read. Anything it does not understand, or that
+/// looks corrupt, gives no properties, and the caller asks ffprobe instead.
 /// </summary>
 internal static class Mp4HeaderReader
 {
     /// <summary>Far above the movie box of a long clip (a few hundred kilobytes), and a bound on what a corrupt size can make it read.</summary>
     const int LargestMovieBox = 16 * 1024 * 1024;
 
-    /// <summary>Clips hold a handful of top-level boxes; a file with more is not one of ours.</summary>
-    const int MostTopLevelBoxes = 256;
+    /// <summary>A fragment of a few seconds takes a few kilobytes.</summary>
+    const int LargestFragmentBox = 4 * 1024 * 1024;
 
-    public static VideoInfo? TryRead(string path)
+    /// <summary>A clip of an hour in fragments of half a second has 14,400 boxes; a file with many more is not one of ours.</summary>
+    const int MostTopLevelBoxes = 65536;
+
+    public static VideoInfo? TryRead(string path) => Read(path, out _)?.Info;
+
+    /// <summary>Null when the file holds a whole movie (a picture track whose samples lie inside the file, fragmented or not); otherwise what is wrong.</summary>
+    public static string? WholeMovieProblem(string path)
+    {
+        Mp4Movie? movie = Read(path, out string? problem);
+        return problem ?? movie!.Problem;
+    }
+
+    static Mp4Movie? Read(string path, out string? problem)
     {
         try
         {
             using SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.RandomAccess);
-            byte[]? movie = ReadMovieBox(file);
-            return movie != null ? ReadMovie(new IsoBox("moov"u8, movie)) : null;
+            return Walk(file, out problem);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
+            problem = $"it cannot be read ({ex.Message})";
+            return null;
+        }
+        catch (OverflowException)
+        {
+            problem = "its tables are damaged";
             return null;
         }
     }
 
-    /// <summary>The movie box's body, found by hopping from box header to box header; null when the file is not an MP4 or has none.</summary>
-    static byte[]? ReadMovieBox(SafeFileHandle file)
+    /// <summary>Hops from box header to box header to the end of the file, reading the movie and its fragments on the way.</summary>
+    static Mp4Movie? Walk(SafeFileHandle file, out string? problem)
     {
         long length = RandomAccess.GetLength(file);
         Span<byte> start = stackalloc byte[IsoBoxes.LongestHeader];
+        if (length < IsoBoxes.LongestHeader) return Refuse("it is too short to be a video", out problem);
+        Mp4Movie? movie = null;
         long offset = 0;
-        for (int index = 0; index < MostTopLevelBoxes && offset < length; index++)
+        for (int index = 0; offset < length; index++)
         {
             int read = ReadFully(file, start, offset);
-            if (!IsoBoxes.TryReadHeader(start[..read], length - offset, out long size, out int header)) return null;
-            ReadOnlySpan<byte> type = start.Slice(4, 4);
+            bool whole = IsoBoxes.TryReadHeader(start[..read], length - offset, out long size, out int header);
             // Every MP4 opens with its file type box; anything else is not a clip of ours.
-            if (index == 0 && !type.SequenceEqual("ftyp"u8)) return null;
+            if (index == 0 && (!whole || !start.Slice(4, 4).SequenceEqual("ftyp"u8)))
+                return Refuse("it is not an MP4 video", out problem);
+            if (!whole) return Refuse("it is cut short or damaged after its first boxes", out problem);
+            if (index == MostTopLevelBoxes) return Refuse("it holds far more boxes than a video does", out problem);
+            ReadOnlySpan<byte> type = start.Slice(4, 4);
             if (type.SequenceEqual("moov"u8))
             {
-                if (size - header > LargestMovieBox) return null;
-                var body = new byte[size - header];
-                return ReadFully(file, body, offset + header) == body.Length ? body : null;
+                if (movie != null || ReadBody(file, offset, size, header, LargestMovieBox) is not byte[] body) return Refuse("its movie box is damaged", out problem);
+                movie = Mp4Movie.Read(new IsoBox("moov"u8, body), length);
+            }
+            else if (type.SequenceEqual("moof"u8))
+            {
+                if (movie == null || ReadBody(file, offset, size, header, LargestFragmentBox) is not byte[] body
+                    || !Mp4Fragment.TryRead(new IsoBox("moof"u8, body), offset, movie.Tracks, length))
+                    return Refuse("its fragments are damaged", out problem);
             }
             offset += size;
         }
+        if (movie == null) return Refuse("it has no movie box", out problem);
+        problem = null;
+        return movie;
+    }
+
+    static Mp4Movie? Refuse(string why, out string? problem)
+    {
+        problem = why;
         return null;
+    }
+
+    static byte[]? ReadBody(SafeFileHandle file, long offset, long size, int header, int largest)
+    {
+        if (size - header > largest) return null;
+        var body = new byte[size - header];
+        return ReadFully(file, body, offset + header) == body.Length ? body : null;
     }
 
     static int ReadFully(SafeFileHandle file, Span<byte> buffer, long offset)
@@ -65,29 +108,4 @@ internal static class Mp4HeaderReader
         }
         return total;
     }
-
-    /// <summary>The first picture track's size, rate and frame count, and whether any sound track exists.</summary>
-    static VideoInfo? ReadMovie(IsoBox movie)
-    {
-        Mp4Track picture = default;
-        bool hasSound = false;
-        foreach (IsoBox box in new IsoBoxes(movie.Body))
-        {
-            if (!box.Is("trak"u8)) continue;
-            Mp4Track track = Mp4Track.Read(box);
-            if (track.IsPicture && !picture.IsPicture) picture = track;
-            hasSound |= track.IsSound;
-        }
-        // A fragmented file keeps its samples outside the movie box; ffprobe reads those.
-        if (!picture.IsPicture || movie.TryFindChild("mvex"u8, out _)) return null;
-        double seconds = picture.Seconds > 0 ? picture.Seconds : MovieSeconds(movie);
-        double rate = seconds > 0 ? picture.SampleCount / seconds : 0;
-        return VideoProbeResult.Checked(picture.Width, picture.Height, rate, picture.SampleCount, hasSound).Info;
-    }
-
-    /// <summary>The whole movie's length from its header, for a picture track that does not give its own.</summary>
-    static double MovieSeconds(IsoBox movie) =>
-        movie.TryFindChild("mvhd"u8, out IsoBox header) && header.TryReadTiming(out uint timescale, out ulong duration)
-            ? (double)duration / timescale
-            : 0;
 }

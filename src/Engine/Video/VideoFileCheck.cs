@@ -1,31 +1,16 @@
-using System.Buffers.Binary;
-
 namespace Engine.Video;
 
 /// <summary>
-/// Whether a downloaded file is a video of the kind the game plays, before it may replace a
-/// copy that works: a server that answers with an error page, or with nothing, must not
-/// overwrite a good clip.
+/// Whether a downloaded file is a whole video of the kind the game plays, before it may replace a
+/// copy that works or be kept in the cache: a server that answers with an error page, with
+/// nothing, or with a valid start followed by garbage must not fill the cache with clips that
+/// fail only when a child presses Play.
 /// </summary>
 public static class VideoFileCheck
 {
-    /// <summary>Null when the file begins as an MP4 does (a whole "ftyp" box); otherwise what is wrong.</summary>
-    public static string? Mp4Problem(string path)
-    {
-        try
-        {
-            using var file = File.OpenRead(path);
-            Span<byte> header = stackalloc byte[8];
-            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length)
-                return "it is too short to be a video";
-            uint size = BinaryPrimitives.ReadUInt32BigEndian(header);
-            if (!header[4..].SequenceEqual("ftyp"u8) || size < 8 || size > file.Length)
-                return "it is not an MP4 video";
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"it cannot be read ({ex.Message})";
-        }
-    }
+    /// <summary>
+    /// Null when the file holds a whole MP4 movie: a movie box with a picture track whose samples
+    /// all lie inside the file (in the movie box's tables or in its fragments); otherwise what is wrong.
+    /// </summary>
+    public static string? Mp4Problem(string path) => Mp4HeaderReader.WholeMovieProblem(path);
 }

@@ -18,11 +18,16 @@ public static class BootScenes
         foreach (var game in MinigameRegistry.Games) SceneManager.Register(game.Scene, game.Build, game.Prepare);
     }
 
-    /// <summary>Registers the scenes and asks for the first one (or the named one); it loads at the start of the next frame.</summary>
-    public static void RegisterAndLoadFirst(string? startScene = null)
+    /// <summary>
+    /// Registers the scenes and asks for the first one (or the named one); it loads at the start
+    /// of the next frame. <paramref name="loadingPanelFirst"/> (the window) shows the loading panel
+    /// alone first, so the first frame is drawn before the start scene is built.
+    /// </summary>
+    public static void RegisterAndLoadFirst(string? startScene = null, bool loadingPanelFirst = false)
     {
         Register();
-        if (startScene is null) SceneManager.LoadSceneAsync(0);
-        else SceneManager.LoadSceneAsync(startScene);
+        if (startScene is not null) SceneManager.LoadSceneAsync(startScene);
+        else if (loadingPanelFirst) SceneManager.LoadSceneAsync(SceneManager.Register(LoadingFirstScene.Name, LoadingFirstScene.Build));
+        else SceneManager.LoadSceneAsync(0);
     }
 }

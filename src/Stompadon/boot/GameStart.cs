@@ -61,8 +61,23 @@ public static class GameStart
         return ExitOk;
     }
 
+    /// <summary>
+    /// The pictures the games paint are kept beside the built content, for this build of the game
+    /// (a picture depends on its painter, and its painter on the build).
+    /// </summary>
+    static void KeepPaintedPictures()
+    {
+        string content = Path.GetFullPath(ContentServer.ContentFolders.Default);
+        string? cache = Path.GetDirectoryName(content.TrimEnd(Path.DirectorySeparatorChar));
+        if (cache is not null) PictureCache.Use(Path.Combine(cache, PictureFolderName), typeof(GameStart).Assembly.ManifestModule.ModuleVersionId.ToString());
+    }
+
+    /// <summary>The painted pictures' folder, beside the content folder.</summary>
+    public const string PictureFolderName = "pictures";
+
     static int RunInWindow(BootOptions options)
     {
+        var start = new StartTimes();
         WindowHost host;
         try { host = new WindowHost(new WindowOptions(Identity)); }
         catch (InvalidOperationException ex)
@@ -70,14 +85,16 @@ public static class GameStart
             Log.Error(ex.Message);
             return ExitFailed;
         }
+        start.WindowOpened();
+        KeepPaintedPictures();
+        SoundBank.StartRendering();
         using (host)
         {
+            FrameLoop.AddSystem(FramePhase.Draw, start.FrameDrawn);
             ContentBoot.Start();
             StartClip(options);
-            BootScenes.RegisterAndLoadFirst(options.StartScene);
-            var shots = new List<(int Frame, string Path)>();
-            if (options.ScreenshotPath is { } path) shots.Add((options.ScreenshotFrame, path));
-            int? quit = options.Frames;
+            BootScenes.RegisterAndLoadFirst(options.StartScene, loadingPanelFirst: true);
+            ScriptRunner? runner = null;
             if (options.InputScriptPath is { } scriptPath)
             {
                 var (script, error) = InputScript.Read(scriptPath);
@@ -86,28 +103,27 @@ public static class GameStart
                     Log.Error(error!);
                     return ExitBadArguments;
                 }
-                host.InputOverride = script.Input;
-                shots.AddRange(script.Shots);
-                if (script.QuitFrame is { } last) quit = Math.Min(quit ?? last, last);
+                runner = new ScriptRunner(script, host.RequestClose, rate => host.ClockRate = rate);
+                host.InputOverride = runner.Input;
                 Log.Info($"Input from the script {scriptPath}");
             }
-            if (shots.Count > 0)
+            host.BeforeFrame = () =>
             {
-                host.BeforeFrame = () =>
-                {
-                    foreach (var (frame, shot) in shots)
-                        if (host.Frame + 1 == frame) Screenshot.Capture(shot);
-                };
-            }
+                int frame = host.Frame + 1;
+                if (options.ScreenshotPath is { } path && frame == options.ScreenshotFrame) Screenshot.Capture(path);
+                runner?.BeforeFrame(frame);
+            };
             if (options.FrameStats) host.Stats = new FrameStats();
-            host.Run(quit ?? 0);
-            if (host.Stats is { } stats) Console.WriteLine($"Frame stats: {stats.Summarise()}");
+            host.Run(options.Frames ?? 0);
+            runner?.Dispose();
+            FrameLoop.RemoveSystem(FramePhase.Draw, start.FrameDrawn);
+            if (host.Stats is { } stats) Console.WriteLine($"Frame stats: {stats.Summarise()}\n{start}");
             if (options.ScreenshotPath is not null && host.Frame < options.ScreenshotFrame)
             {
                 Log.Error($"The game ended at frame {host.Frame}, before frame {options.ScreenshotFrame}: no screenshot was taken");
                 return ExitFailed;
             }
-            return host.FailedScreenshots > 0 ? ExitFailed : ExitOk;
+            return host.FailedScreenshots > 0 || runner?.Failure is not null ? ExitFailed : ExitOk;
         }
     }
 }

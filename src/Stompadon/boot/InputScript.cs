@@ -6,8 +6,9 @@ namespace Stompadon;
 
 /// <summary>
 /// A scripted run's input, read from a text file given with "--input-script FILE": one command a
-/// line, each starting with the frame (from 1) it happens in; "#" starts a comment. Positions are
-/// window pixels from the top left.
+/// line, each starting with the frame it happens in, either counted from the start (from 1) or
+/// "+N", N frames after the line before began (after a wait: after it was met); "#" starts a
+/// comment. Positions are window pixels from the top left.
 /// <code>
 /// 120 tap 640 360          pointer down in frame 120, up in 121
 /// 130 down 100 200         pointer pressed (held until "up")
@@ -15,22 +16,33 @@ namespace Stompadon;
 /// 140 up
 /// 150 drag 100 400 900 400 20   a drag over 20 frames
 /// 160 key Tab              a key pressed for one frame (names as Engine.Input.Key)
+/// 161 hold Space           a key held until "release Space"
 /// 170 pad South            a gamepad button pressed for one frame (names as GamepadButton)
+/// 171 padhold DPadRight    a pad button held until "padrelease DPadRight"
+/// 172 stick 1 0            the left stick pushed (x right, y up) until moved again
 /// 180 scroll -2            the wheel turned (negative: towards the player)
 /// 190 type 1984            characters typed
 /// 200 shot shots/settings.png   a screenshot of this frame
+/// +0 wait screen = PopupAgeGate within 20   waits (at most 20 s, 60 unless given) for the state
+/// +0 expect focus = Button Accept           the state must hold now
+/// +0 keep underneath       remembers a state ...
+/// +30 same underneath      ... that must be the same again here
+/// +0 repeat 20 key Space until game != playing within 90   a command every 20 frames until the state holds
+/// +0 speed 4               the game's clock runs four times as fast (a long countdown goes quickly)
 /// 400 quit                 the game closes after this frame
 /// </code>
+/// The states a script reads are those of <see cref="ScriptProbes"/>. A wait that times out, a
+/// state that does not hold, or a button that acts where it could not be seen ends the run with a
+/// message naming the line.
 /// </summary>
 public sealed class InputScript
 {
-    public ScriptedInput Input { get; } = new();
+    /// <summary>Seconds a wait or a repeat lasts at most unless the line gives its own.</summary>
+    public const float DefaultPatience = 60;
 
-    /// <summary>Screenshots to take, by frame (from 1).</summary>
-    public List<(int Frame, string Path)> Shots { get; } = [];
+    public IReadOnlyList<ScriptStep> Steps => steps;
 
-    /// <summary>The frame after which the game closes; null to run on.</summary>
-    public int? QuitFrame { get; private set; }
+    readonly List<ScriptStep> steps = [];
 
     /// <summary>Reads a script; a message naming the line instead when it is not understood.</summary>
     public static (InputScript? Script, string? Error) Read(string path)
@@ -38,86 +50,154 @@ public sealed class InputScript
         string[] lines;
         try { lines = File.ReadAllLines(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return (null, $"--input-script: {ex.Message}"); }
-        var commands = new List<(int Frame, int Line, string[] Words)>();
-        for (int i = 0; i < lines.Length; i++)
+        return Parse(lines);
+    }
+
+    public static (InputScript? Script, string? Error) Parse(IReadOnlyList<string> lines)
+    {
+        var parsed = new List<ScriptStep>();
+        for (int i = 0; i < lines.Count; i++)
         {
             string text = lines[i];
             int hash = text.IndexOf('#');
             if (hash >= 0) text = text[..hash];
             var words = text.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
-            if (words.Length < 2 || !int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
-                return (null, $"--input-script line {i + 1}: a frame number and a command are needed");
-            commands.Add((frame, i + 1, words[1..]));
+            bool relative = words[0].StartsWith('+');
+            if (words.Length < 2 || !int.TryParse(relative ? words[0][1..] : words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || (!relative && frame < 1))
+                return (null, $"--input-script line {i + 1}: a frame number (or +N) and a command are needed");
+            var (command, error) = Command(words[1..]);
+            if (command is null) return (null, $"--input-script line {i + 1}: {error}");
+            parsed.Add(new ScriptStep(i + 1, frame, relative, command));
         }
         var script = new InputScript();
-        // Stable: commands of one frame keep their order in the file.
-        foreach (var (frame, line, words) in commands.OrderBy(c => c.Frame))
+        // Lines timed from the start keep their order in time (stable: one frame's lines keep the file's order)
+        // as long as no relative line comes between them.
+        int start = 0;
+        for (int i = 0; i <= parsed.Count; i++)
         {
-            if (words[0] is "shot" or "quit")
-            {
-                if (words[0] == "quit") script.QuitFrame = frame;
-                else if (words.Length == 2) script.Shots.Add((frame, words[1]));
-                else return (null, $"--input-script line {line}: shot needs one path");
-                continue;
-            }
-            if (frame < script.writing) return (null, $"--input-script line {line}: frame {frame} falls inside the gesture before it");
-            script.Input.Wait(frame - script.writing);
-            script.writing = frame;
-            string? error = script.Add(words);
-            if (error is not null) return (null, $"--input-script line {line}: {error}");
+            if (i < parsed.Count && !parsed[i].Relative) continue;
+            script.steps.AddRange(parsed.Skip(start).Take(i - start).OrderBy(s => s.Frame));
+            if (i < parsed.Count) script.steps.Add(parsed[i]);
+            start = i + 1;
         }
+        if (script.OverlappingGesture() is { } overlap) return (null, $"--input-script line {overlap.Line}: frame {overlap.Frame} falls inside the gesture before it");
         return (script, null);
     }
 
-    /// <summary>The frame the script input is being written for; gestures move it on.</summary>
-    int writing = 1;
-
-    string? Add(string[] words)
+    /// <summary>A line timed from the start that comes while the gesture of the line before still holds the pointer.</summary>
+    ScriptStep? OverlappingGesture()
     {
-        string command = words[0];
-        var args = words[1..];
-        switch (command)
+        int free = 1;
+        foreach (var step in steps)
         {
-            case "tap" when Point(args, 0) is { } p:
-                Input.Tap(p);
-                writing += 2;
-                return null;
-            case "down" when Point(args, 0) is { } p:
-                Input.PointerDown(p);
-                return null;
-            case "move" when Point(args, 0) is { } p:
-                Input.PointerMove(p);
-                return null;
-            case "up":
-                Input.PointerUp();
-                return null;
-            case "drag" when Point(args, 0) is { } from && Point(args, 2) is { } to && Number(args, 4) is { } frames && frames >= 2:
-                Input.Swipe(from, to, (int)frames);
-                writing += (int)frames + 1;
-                return null;
-            case "key" when args.Length == 1 && Enum.TryParse(args[0], out Key key):
-                Input.Press(key).NextFrame().Release(key);
-                writing += 1;
-                return null;
-            case "pad" when args.Length == 1 && Enum.TryParse(args[0], out GamepadButton button):
-                Input.GamepadPress(button).NextFrame().GamepadRelease(button);
-                writing += 1;
-                return null;
-            case "scroll" when Number(args, 0) is { } amount:
-                Input.Scroll(new Vector2(0, amount));
-                return null;
-            case "type" when args.Length >= 1:
-                Input.Type(string.Join(' ', args));
-                return null;
-            default:
-                return $"\"{string.Join(' ', words)}\" is not a command this script knows";
+            if (step.Relative)
+            {
+                free = 1;
+                continue;
+            }
+            if (step.Command is not ScriptCommand.Input input) continue;
+            if (step.Frame < free) return step;
+            free = step.Frame + input.Frames;
         }
+        return null;
     }
+
+    static (ScriptCommand? Command, string? Error) Command(string[] words)
+    {
+        string name = words[0];
+        var args = words[1..];
+        ScriptCommand? command = name switch
+        {
+            "tap" when Point(args, 0) is { } p => new ScriptCommand.Input(i => i.Tap(p), 2),
+            "down" when Point(args, 0) is { } p => new ScriptCommand.Input(i => i.PointerDown(p), 0),
+            "move" when Point(args, 0) is { } p => new ScriptCommand.Input(i => i.PointerMove(p), 0),
+            "up" => new ScriptCommand.Input(i => i.PointerUp(), 0),
+            "drag" when Point(args, 0) is { } from && Point(args, 2) is { } to && Number(args, 4) is { } frames && frames >= 2
+                => new ScriptCommand.Input(i => i.Swipe(from, to, (int)frames), (int)frames + 1),
+            "key" when args.Length == 1 && Enum.TryParse(args[0], out Key key) => new ScriptCommand.Input(i => i.Press(key).NextFrame().Release(key), 1),
+            "hold" when args.Length == 1 && Enum.TryParse(args[0], out Key key) => new ScriptCommand.Input(i => i.Press(key), 0),
+            "release" when args.Length == 1 && Enum.TryParse(args[0], out Key key) => new ScriptCommand.Input(i => i.Release(key), 0),
+            "pad" when args.Length == 1 && Enum.TryParse(args[0], out GamepadButton button)
+                => new ScriptCommand.Input(i => i.GamepadPress(button).NextFrame().GamepadRelease(button), 1),
+            "padhold" when args.Length == 1 && Enum.TryParse(args[0], out GamepadButton button) => new ScriptCommand.Input(i => i.GamepadPress(button), 0),
+            "padrelease" when args.Length == 1 && Enum.TryParse(args[0], out GamepadButton button) => new ScriptCommand.Input(i => i.GamepadRelease(button), 0),
+            "stick" when Point(args, 0) is { } s => new ScriptCommand.Input(i => i.SetLeftStick(s), 0),
+            "scroll" when Number(args, 0) is { } amount => new ScriptCommand.Input(i => i.Scroll(new Vector2(0, amount)), 0),
+            "type" when args.Length >= 1 => new ScriptCommand.Input(i => i.Type(string.Join(' ', args)), 0),
+            "shot" when args.Length == 1 => new ScriptCommand.Shot(args[0]),
+            "quit" when args.Length == 0 => new ScriptCommand.Quit(),
+            "speed" when Number(args, 0) is { } rate && rate > 0 && args.Length == 1 => new ScriptCommand.Speed(rate),
+            "keep" when args.Length == 1 && ScriptProbes.Knows(args[0]) => new ScriptCommand.Keep(args[0]),
+            "same" when args.Length == 1 && ScriptProbes.Knows(args[0]) => new ScriptCommand.Same(args[0]),
+            _ => null,
+        };
+        if (command is not null) return (command, null);
+        return name switch
+        {
+            "wait" => Waiting(args, (condition, seconds) => new ScriptCommand.Wait(condition, seconds)),
+            "expect" => Condition(args) is var (condition, error) && condition is not null ? (new ScriptCommand.Expect(condition), null) : (null, error),
+            "repeat" => Repeat(args),
+            "shot" => (null, "shot needs one path"),
+            _ => (null, $"\"{string.Join(' ', words)}\" is not a command this script knows"),
+        };
+    }
+
+    /// <summary>"every COMMAND... until CONDITION [within SECONDS]".</summary>
+    static (ScriptCommand?, string?) Repeat(string[] args)
+    {
+        int until = Array.IndexOf(args, "until");
+        if (until < 2 || Number(args, 0) is not { } every || every < 1) return (null, "repeat needs: FRAMES COMMAND until CONDITION [within SECONDS]");
+        var (inner, error) = Command(args[1..until]);
+        if (inner is not ScriptCommand.Input input) return (null, error ?? "only input can be repeated");
+        return Waiting(args[(until + 1)..], (condition, seconds) => new ScriptCommand.Repeat((int)every, input, condition, seconds));
+    }
+
+    static (ScriptCommand?, string?) Waiting(string[] args, Func<ScriptCondition, float, ScriptCommand> make)
+    {
+        float seconds = DefaultPatience;
+        int within = Array.LastIndexOf(args, "within");
+        if (within >= 0)
+        {
+            if (within != args.Length - 2 || Number(args, within + 1) is not { } limit || limit <= 0) return (null, "\"within\" needs a number of seconds at the end");
+            seconds = limit;
+            args = args[..within];
+        }
+        var (condition, error) = Condition(args);
+        return condition is null ? (null, error) : (make(condition, seconds), null);
+    }
+
+    static (ScriptCondition?, string?) Condition(string[] args) => ScriptCondition.Parse(args);
 
     static Vector2? Point(string[] args, int index) =>
         Number(args, index) is { } x && Number(args, index + 1) is { } y ? new Vector2(x, y) : null;
 
     static float? Number(string[] args, int index) =>
         index < args.Length && float.TryParse(args[index], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ? value : null;
+}
+
+/// <summary>One line of a script: when (an absolute frame, or frames after the line before) and what.</summary>
+public sealed record ScriptStep(int Line, int Frame, bool Relative, ScriptCommand Command);
+
+/// <summary>What a line of a script does.</summary>
+public abstract record ScriptCommand
+{
+    /// <summary>Input written for the coming frames; <paramref name="Frames"/> of them are the gesture's own.</summary>
+    public sealed record Input(Action<ScriptedInput> Write, int Frames) : ScriptCommand;
+
+    public sealed record Shot(string Path) : ScriptCommand;
+
+    public sealed record Quit : ScriptCommand;
+
+    public sealed record Speed(float Rate) : ScriptCommand;
+
+    public sealed record Wait(ScriptCondition Condition, float Seconds) : ScriptCommand;
+
+    public sealed record Expect(ScriptCondition Condition) : ScriptCommand;
+
+    public sealed record Keep(string Probe) : ScriptCommand;
+
+    public sealed record Same(string Probe) : ScriptCommand;
+
+    public sealed record Repeat(int Every, Input Command, ScriptCondition Until, float Seconds) : ScriptCommand;
 }

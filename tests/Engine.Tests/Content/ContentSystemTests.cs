@@ -12,6 +12,8 @@ public sealed class ContentSystemTests : IDisposable
     readonly string cacheFolder = Directory.CreateTempSubdirectory("stompadon-content-cache-").FullName;
     readonly byte[] clip = [.. Enumerable.Range(0, 200_000).Select(i => (byte)(i % 251))];
     readonly byte[] pack = [.. Enumerable.Range(0, 5_000).Select(i => (byte)(i % 13))];
+    readonly TimeSpan savedAllowance = WebRequest.DeadlineAllowance;
+    readonly double savedRate = WebRequest.SlowestRate;
 
     public ContentSystemTests()
     {
@@ -26,6 +28,8 @@ public sealed class ContentSystemTests : IDisposable
 
     public void Dispose()
     {
+        WebRequest.DeadlineAllowance = savedAllowance;
+        WebRequest.SlowestRate = savedRate;
         server.Dispose();
         Directory.Delete(cacheFolder, recursive: true);
     }
@@ -112,6 +116,38 @@ public sealed class ContentSystemTests : IDisposable
         Assert.Equal(ContentStatus.Failed, load.Status);
         Assert.Equal(start.Error, load.Error);
         Assert.False(ContentSystem.Exists("texts/en"));
+    }
+
+    [Fact]
+    public void AStartWithoutACatalogueIsAskedAgainUntilTheServerGivesOne()
+    {
+        const string catalogue = "content/catalog.json";
+        server.SetFault(catalogue, LoopbackHttpServer.Fault.CutHalfway);
+        Assert.Equal(ContentStatus.Failed, Start().Status);
+
+        var stillBroken = ContentSystem.RetryInitialize()!;
+        Assert.Same(stillBroken, ContentSystem.RetryInitialize());
+        Frames.RunUntilDone(stillBroken);
+        Assert.Equal(ContentStatus.Failed, stillBroken.Status);
+        Assert.Equal(ContentStatus.Failed, Load<string>("texts/en").Status);
+
+        server.SetFault(catalogue, LoopbackHttpServer.Fault.None);
+        var mended = ContentSystem.RetryInitialize()!;
+        var waiting = ContentSystem.LoadAsync<string>("texts/en");
+        Frames.RunUntilDone(mended);
+        Frames.RunUntilDone(waiting);
+
+        Assert.Equal(ContentStatus.Succeeded, mended.Status);
+        Assert.Equal("Hello, Pipsa!", waiting.Result);
+        Assert.Null(ContentSystem.RetryInitialize());
+        Assert.Equal(3, server.RequestCount(catalogue));
+    }
+
+    [Fact]
+    public void AStartRefusedForItsSettingsIsNotAskedAgain()
+    {
+        ContentSystem.Initialize("http://example.org/", cacheFolder);
+        Assert.Null(ContentSystem.RetryInitialize());
     }
 
     [Theory]
@@ -236,6 +272,46 @@ public sealed class ContentSystemTests : IDisposable
         Assert.True(ContentSystem.ClearCache("voice/en"));
         Assert.False(ContentSystem.ClearCache("voice/en"));
         Assert.Equal(pack.Length, SizeOf(keys));
+    }
+
+    [Theory]
+    [InlineData(150_000_000_000L)]
+    [InlineData(long.MaxValue)]
+    public void AnEntryLargerThanEveryCapIsRefusedUpFrontAsTooLarge(long size)
+    {
+        catalog.Add("clips/huge", clip, size: size).Add("packs/huge", pack, size: size).Publish();
+        Start();
+        string[] keys = ["clips/huge", "packs/huge"];
+
+        var load = Load<byte[]>("clips/huge");
+        var download = ContentSystem.DownloadDependenciesAsync(keys);
+        Frames.RunUntilDone(download);
+
+        foreach (string? error in new[] { load.Error, download.Error })
+        {
+            Assert.Contains($"The expected size is {size} bytes, more than the", error);
+            Assert.DoesNotContain("Unexpected", error);
+        }
+        Assert.Equal(ContentStatus.Failed, load.Status);
+        Assert.Equal(ContentStatus.Failed, download.Status);
+        Assert.Equal(0, server.RequestCount(catalog.PathOf("clips/huge")));
+        Assert.Equal(0, server.RequestCount(catalog.PathOf("packs/huge")));
+        Assert.Equal(size > long.MaxValue / 2 ? long.MaxValue : 2 * size, SizeOf(keys));
+    }
+
+    [Fact]
+    public void ACatalogueOfUnannouncedLengthThatTricklesIsCutOffInTheTimeItsCapTakes()
+    {
+        WebRequest.DeadlineAllowance = TimeSpan.FromSeconds(0.5);
+        WebRequest.SlowestRate = ContentStartupLoader.MaxCatalogBytes;
+        server.SetFault("content/catalog.json", LoopbackHttpServer.Fault.TrickleChunked);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var start = Start();
+
+        Assert.Equal(ContentStatus.Failed, start.Status);
+        Assert.Contains("took longer than its 1.5 s", start.Error);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 1.5, 6);
     }
 
     static long SizeOf(string[] keys)

@@ -10,8 +10,11 @@ sealed class ServedCatalog(LoopbackHttpServer server)
 {
     readonly List<Dictionary<string, object>> entries = [];
 
-    /// <summary>Lists content under a key; <paramref name="served"/> lets the server send other bytes than the catalogue promises.</summary>
-    public ServedCatalog Add(string key, byte[] content, string kind = "bytes", byte[]? served = null)
+    /// <summary>
+    /// Lists content under a key; <paramref name="served"/> lets the server send other bytes than
+    /// the catalogue promises, and <paramref name="size"/> another size than the content's.
+    /// </summary>
+    public ServedCatalog Add(string key, byte[] content, string kind = "bytes", byte[]? served = null, long? size = null)
     {
         string path = $"content/{kind}/{key.Replace('/', '_')}.bin";
         server.Serve(path, served ?? content);
@@ -19,7 +22,7 @@ sealed class ServedCatalog(LoopbackHttpServer server)
         {
             ["key"] = key,
             ["path"] = path,
-            ["size"] = content.Length,
+            ["size"] = size ?? content.Length,
             ["sha256"] = Sha256(content),
             ["kind"] = kind,
         });

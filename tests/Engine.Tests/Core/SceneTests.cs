@@ -217,4 +217,15 @@ public class SceneTests
         Assert.NotNull(SceneObject.Find("Built"));
         Assert.Contains(log.Lines, line => line.Text.Contains("Preparing scene \"Painted\"") && line.Exception is InvalidOperationException);
     }
+
+    [Fact]
+    public void ALoadAskedForWhileASceneIsBuiltWaitsForTheNextFrameSoTheFirstSceneIsShownFirst()
+    {
+        SceneManager.Register("Boot", _ => SceneManager.LoadSceneAsync("World"));
+        SceneManager.LoadSceneAsync("Boot");
+        host.Step();
+        Assert.Equal("Boot", SceneManager.ActiveScene.Name);
+        host.Step();
+        Assert.Equal("World", SceneManager.ActiveScene.Name);
+    }
 }

@@ -16,7 +16,7 @@ public class FrameOrderTests
 
     static readonly Dictionary<FramePhase, FrameSystem[]> expected = new()
     {
-        [FramePhase.Input] = [FrameSystem.UiEvents],
+        [FramePhase.Input] = [FrameSystem.UiEvents, FrameSystem.Focus],
         [FramePhase.Physics] = [FrameSystem.Physics, FrameSystem.Contacts],
         [FramePhase.AfterFrame] = [FrameSystem.Tweens, FrameSystem.Animation, FrameSystem.Particles, FrameSystem.Audio],
         [FramePhase.Draw] = [FrameSystem.Layout, FrameSystem.Render, FrameSystem.DebugLineExpiry],

@@ -111,4 +111,23 @@ public sealed class NavAgentTests
         host.Step(30);
         Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 1.2f);
     }
+
+    [Fact]
+    public void TwoAgentsWalkingAtEachOtherSlideRoundEachOtherAndBothArrive()
+    {
+        var a = Agent(new Vector3(-8, 0, -10));
+        var b = Agent(new Vector3(8, 0, -9.8f));
+        a.Radius = b.Radius = 1;
+        a.SetDestination(new Vector3(8, 0, -10));
+        b.SetDestination(new Vector3(-8, 0, -9.8f));
+        float closest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 10; frame++)
+        {
+            host.Step();
+            closest = Math.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position));
+        }
+        Assert.True(closest > 1.5f, $"They came within {closest:0.00} of each other");
+        Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(8, 0, -10)) < 1.5f, $"a ended at {a.Transform.Position}");
+        Assert.True(Vector3.Distance(b.Transform.Position, new Vector3(-8, 0, -9.8f)) < 1.5f, $"b ended at {b.Transform.Position}");
+    }
 }

@@ -8,11 +8,11 @@ namespace Engine.Tests.Net;
 /// A real HTTP server on 127.0.0.1 that serves a folder with Content-Length, and that can be told
 /// to break a transfer: cut it off halfway, stall it halfway until released, or stall before any
 /// answer at all; trickle a byte at a time, send an endless body of unannounced length, or
-/// redirect elsewhere.
+/// redirect elsewhere; or trickle a body of unannounced length, a byte at a time, for ever.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
-    public enum Fault { None, CutHalfway, StallHalfway, StallBeforeAnswer, Trickle, EndlessChunked }
+    public enum Fault { None, CutHalfway, StallHalfway, StallBeforeAnswer, Trickle, EndlessChunked, TrickleChunked }
 
     readonly HttpListener listener = new();
     readonly ConcurrentDictionary<string, Fault> faults = new();
@@ -133,11 +133,15 @@ public sealed class LoopbackHttpServer : IDisposable
                 response.Close();
                 return;
             }
-            if (fault == Fault.EndlessChunked)
+            if (fault is Fault.EndlessChunked or Fault.TrickleChunked)
             {
                 response.SendChunked = true;
-                var block = new byte[64 * 1024];
-                while (!stopping.IsCancellationRequested) await response.OutputStream.WriteAsync(block);
+                var block = new byte[fault == Fault.TrickleChunked ? 1 : 64 * 1024];
+                while (!stopping.IsCancellationRequested)
+                {
+                    await response.OutputStream.WriteAsync(block);
+                    if (fault == Fault.TrickleChunked) await Task.Delay(100, stopping.Token);
+                }
                 return;
             }
 

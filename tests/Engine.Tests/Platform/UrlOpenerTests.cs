@@ -57,4 +57,34 @@ public sealed class UrlOpenerTests : IDisposable
         UrlOpener.Reset();
         Assert.Empty(UrlOpener.Opened);
     }
+
+    [Fact]
+    public void OnlyAnExistingPageOfTheAppsOwnOpensLocallyAndTheCallerHearsHowItWent()
+    {
+        string folder = Directory.CreateTempSubdirectory("stompadon-page").FullName;
+        try
+        {
+            string page = Path.Combine(folder, "privacy policy.html");
+            File.WriteAllText(page, "<p>kept here</p>");
+            File.WriteAllText(Path.Combine(folder, "run.sh"), "echo");
+            var answers = new List<bool>();
+            Assert.True(UrlOpener.OpenLocalPage(page, answers.Add));
+            Assert.Equal([new Uri(page).AbsoluteUri], UrlOpener.Opened);
+            Assert.EndsWith("/privacy%20policy.html", UrlOpener.Opened[0], StringComparison.Ordinal);
+
+            using var capture = Log.StartCapture();
+            foreach (string refused in (string[])[Path.Combine(folder, "run.sh"), Path.Combine(folder, "missing.html"), "privacy policy.html", folder])
+                Assert.False(UrlOpener.OpenLocalPage(refused, answers.Add));
+            Assert.Single(UrlOpener.Opened);
+
+            // A desktop that cannot open it answers so.
+            UrlOpener.RecordedOutcome = false;
+            UrlOpener.OpenLocalPage(page, answers.Add);
+            Assert.Equal([true, false, false, false, false, false], answers);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

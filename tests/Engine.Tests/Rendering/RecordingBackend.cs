@@ -32,9 +32,21 @@ internal sealed class RecordingBackend : IRenderBackend
 
     public List<RenderTexture> Blits { get; } = [];
 
+    /// <summary>The lens each blit was bent by.</summary>
+    public List<float> BlitLenses { get; } = [];
+
     public int ScreenClears { get; private set; }
 
     public void ClearScreen() => ScreenClears++;
 
-    public void BlitToScreen(RenderTexture source) => Blits.Add(source);
+    public void BlitToScreen(RenderTexture source, float lensDistortion)
+    {
+        Blits.Add(source);
+        BlitLenses.Add(lensDistortion);
+    }
+
+    /// <summary>The frames from which "release what was not drawn since" was asked, with the frame it was asked in.</summary>
+    public List<(int Since, int AskedIn)> ReleasesOfUnused { get; } = [];
+
+    public void ReleaseUnusedSince(int frame) => ReleasesOfUnused.Add((frame, Engine.Core.Time.FrameCount));
 }

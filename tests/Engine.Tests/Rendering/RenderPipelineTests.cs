@@ -190,4 +190,22 @@ public class RenderPipelineTests : RenderingTest
             RenderPipeline.RemoveOverlayPass(pass);
         }
     }
+
+    [Fact]
+    public void ANewSceneThatHasDrawnAFewFramesReleasesWhatTheSceneBeforeUploaded()
+    {
+        SceneManager.Register("Old", _ => { AddCamera(); AddCube(new Vector3(0, 0, 5)); });
+        SceneManager.Register("New", _ => AddCamera());
+        SceneManager.LoadSceneAsync("Old");
+        Host.Step(10);
+        Backend.ReleasesOfUnused.Clear();
+
+        SceneManager.LoadSceneAsync("New");
+        Host.Step();
+        int built = Time.FrameCount;
+        Host.Step(RenderPipeline.FramesBeforeRelease + 5);
+
+        // Once, from the frame the new scene was built in, after it has drawn its first frames.
+        Assert.Equal([(built, built + RenderPipeline.FramesBeforeRelease - 1)], Backend.ReleasesOfUnused);
+    }
 }

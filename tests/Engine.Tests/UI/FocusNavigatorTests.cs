@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 
@@ -12,7 +13,6 @@ public sealed class FocusNavigatorTests : UiTest
 
     public FocusNavigatorTests()
     {
-        FocusNavigator.Install();
         NewEventSystem();
         var canvas = NewCanvas();
         topLeft = NewButton("Top Left", canvas.RectTransform, new Vector2(-200, 100), new Vector2(120, 80), clicks);
@@ -78,7 +78,7 @@ public sealed class FocusNavigatorTests : UiTest
         Assert.Same(bottomLeft, FocusNavigator.Focused);
 
         int backs = 0;
-        FocusNavigator.Back += () => backs++;
+        FocusNavigator.Back += () => ++backs > 0;
         Key(Engine.Input.Key.Escape);
         script.GamepadPress(GamepadButton.East).NextFrame().GamepadRelease(GamepadButton.East).NextFrame();
         host.Step(2);
@@ -96,28 +96,77 @@ public sealed class FocusNavigatorTests : UiTest
         Assert.Null(FocusNavigator.FocusedRect);
     }
 
+    /// <summary>A game reading its controls every frame, as the arcade games do: it jumps on the action, steers with the arrows.</summary>
+    sealed class Player : Component
+    {
+        public int Jumps, Steps;
+
+        protected internal override void OnFrame()
+        {
+            if (Controls.ActionDown(0)) Jumps++;
+            if (Controls.DPadDown(Direction.Right)) Steps++;
+        }
+    }
+
     [Fact]
-    public void KeysAGameTakesLeaveTheRingAloneUntilTabAndEscapeHandsThemBack()
+    public void TheKeysAGamePlaysWithNeverPressAButtonTheRingComesOnTabAndLeavesOnThem()
     {
         int backs = 0;
-        FocusNavigator.Back += () => backs++;
-        FocusNavigator.TakenByGame = () => NavigationKeys.Arrows | NavigationKeys.Press;
+        FocusNavigator.Back += () => ++backs > 0;
+        var player = new SceneObject("Player").AddComponent<Player>();
+        host.Step();
         Key(Engine.Input.Key.Right);
         Key(Engine.Input.Key.Enter);
+        Key(Engine.Input.Key.Space);
         Assert.Null(FocusNavigator.Focused);
-        // Escape was not taken: it is still the way back.
-        Key(Engine.Input.Key.Escape);
-        Assert.Equal(1, backs);
+        Assert.Equal((2, 1), (player.Jumps, player.Steps));
 
-        // Tab brings the ring, whose arrows and Enter work as ever; Escape gives the keys back to the game.
+        // Tab brings the ring; the game's keys send it away and stay the game's.
+        Key(Engine.Input.Key.Tab);
+        Assert.Same(topLeft, FocusNavigator.Focused);
+        Key(Engine.Input.Key.Enter);
+        Assert.Null(FocusNavigator.Focused);
+        Assert.Equal(3, player.Jumps);
         Key(Engine.Input.Key.Tab);
         Key(Engine.Input.Key.Right);
-        Assert.Same(topRight, FocusNavigator.Focused);
+        Assert.Null(FocusNavigator.Focused);
+        Assert.Equal(2, player.Steps);
+        script.GamepadPress(GamepadButton.South).NextFrame().GamepadRelease(GamepadButton.South).NextFrame();
+        host.Step(2);
+        Assert.Equal(4, player.Jumps);
+        Assert.Empty(clicks);
+
+        // Escape first sends the ring away, then is the way back.
+        Key(Engine.Input.Key.Tab);
         Key(Engine.Input.Key.Escape);
         Assert.Null(FocusNavigator.Focused);
+        Assert.Equal(0, backs);
+        Key(Engine.Input.Key.Escape);
         Assert.Equal(1, backs);
-        Key(Engine.Input.Key.Down);
+    }
+
+    [Fact]
+    public void KeysAGameDeclaresAreItsOwnEvenWithoutReadingTheControls()
+    {
+        FocusNavigator.TakenByGame = () => NavigationKeys.Arrows | NavigationKeys.Press;
+        Key(Engine.Input.Key.Right);
+        Assert.Null(FocusNavigator.Focused);
+        Key(Engine.Input.Key.Tab);
+        Key(Engine.Input.Key.Enter);
         Assert.Null(FocusNavigator.Focused);
         Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void TheArrowsPassOverAButtonOnlyTabReaches()
+    {
+        topLeft.ReachedByArrows = false;
+        Key(Engine.Input.Key.Down);
+        Assert.Same(topRight, FocusNavigator.Focused);
+        Key(Engine.Input.Key.Left);
+        Assert.Same(bottomLeft, FocusNavigator.Focused);
+        Key(Engine.Input.Key.Tab);
+        Key(Engine.Input.Key.Tab);
+        Assert.Same(topRight, FocusNavigator.Focused);
     }
 }

@@ -148,4 +148,23 @@ public class ScrollRectTests : UiTest
         host.Step();
         Assert.Equal(0, content.AnchoredPosition.Y, 3);
     }
+
+    [Fact]
+    public void TheWheelTowardsTheChildScrollsAHorizontalLaneOnToItsRightAndAButtonInItPassesTheWheelOn()
+    {
+        var (scroll, content, _) = NewLane(ScrollMovementType.Clamped);
+        content.AnchoredPosition = Vector2.Zero;
+        var card = NewRect("Card", content, new Vector2(-400, 0), new Vector2(160, 160));
+        card.SceneObject.AddComponent<Image>();
+        card.SceneObject.AddComponent<Button>();
+        Assert.Equal(0, scroll.HorizontalNormalizedPosition, 4);
+
+        script.PointerMove(ScreenCentre + new Vector2(-120, 0)).Scroll(new Vector2(0, -3));
+        host.Step();
+        Assert.Equal(-60, content.AnchoredPosition.X, 3);
+
+        script.Scroll(new Vector2(0, 5));
+        host.Step();
+        Assert.Equal(0, content.AnchoredPosition.X, 3);
+    }
 }

@@ -42,6 +42,22 @@ public sealed class TypefaceTests(ITestOutputHelper output)
         Assert.Equal(2, TextLayout.Build(text, settings, width - 0.5f, 1000, measurer).Lines.Count);
     }
 
+    [Fact]
+    public void BestFitShrinksTextUntilAllItsLinesFitEvenWhereLinesBelowTheBoxWouldBeDropped()
+    {
+        var measurer = new ApproximateTextMeasurer();
+        const string text = "Politique de confidentialité";
+        var settings = new TextSettings(24, FontStyle.Bold, Wrap: true, TruncateVertically: true, BestFit: true, MinFontSize: 12, MaxFontSize: 24, 1f);
+        float width = measurer.Width("Politique de", 24, FontStyle.Bold) + 1;
+        float height = 24 * TextMetrics.LineHeightFactor * 1.5f;
+
+        var layout = TextLayout.Build(text, settings, width, height, measurer);
+
+        Assert.True(layout.FontSize < 24, $"Kept at {layout.FontSize}, cutting the text to \"{layout.Lines[0].Text}\"");
+        Assert.Equal(text, string.Join(" ", layout.Lines.Select(l => l.Text)));
+        Assert.True(layout.Height <= height + 1e-3f);
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0, 1, 0, 0, 0, 3, 0, 0 })]

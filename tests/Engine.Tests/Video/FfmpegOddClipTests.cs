@@ -55,7 +55,7 @@ public sealed class FfmpegOddClipTests : IDisposable
 
         Assert.Equal((180, 320), (player.Width, player.Height));
         Assert.True(player.TryGetFrame(out ReadOnlySpan<byte> shown));
-        Assert.Equal(FfmpegFirstFrame(clip, 180, 320), shown.ToArray());
+        Assert.Equal(FfmpegPictures(clip, 180, 320)[0], shown.ToArray());
     }
 
     [Fact]
@@ -121,18 +121,72 @@ public sealed class FfmpegOddClipTests : IDisposable
         Assert.Equal(59, shown.Max());
     }
 
-    /// <summary>ffmpeg's own decode of the clip's first frame at the given size, as RGBA rows.</summary>
-    static byte[] FfmpegFirstFrame(string clip, int width, int height)
+    /// <summary>
+    /// As ffmpeg writes a clip it streams, with sound: ffprobe finds 60 pictures, the first shown
+    /// two frame times late (no edit list hides the reordering delay), the last ending at 62/30 s.
+    /// </summary>
+    string LateFirstPictureClip()
+    {
+        string clip = PathOf("late-first-picture.mp4");
+        TestClipFolder.Encode(clip,
+            "-f", "lavfi", "-i", "testsrc2=size=320x180:rate=30:duration=2",
+            "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=44100:duration=2",
+            "-map", "0:v:0", "-map", "1:a:0", "-c:v", "libx264", "-preset", "veryfast", "-pix_fmt", "yuv420p", "-profile:v", "high",
+            "-c:a", "aac", "-b:a", "64k", "-ac", "1", "-movflags", "frag_keyframe+empty_moov", "-f", "mp4");
+        return clip;
+    }
+
+    [FfmpegFact]
+    public async Task AFragmentedClipWhoseFirstPictureIsLateLastsUntilItsLastPictureEnds()
+    {
+        string clip = LateFirstPictureClip();
+        using var server = new LoopbackFileServer(folder);
+        var decoder = new FfmpegVideoDecoder();
+        foreach (VideoSource source in new[] { VideoSource.ForFile(clip), new VideoSource(server.BaseUrl + Path.GetFileName(clip), IsRemote: true) })
+        {
+            VideoProbeResult probed = await decoder.ProbeAsync(source, CancellationToken.None);
+            Assert.Equal(new VideoInfo(320, 180, 30, 62, HasAudio: true), probed.Info);
+        }
+
+        byte[][] pictures = FfmpegPictures(clip, 320, 180);
+        Assert.Equal(60, pictures.Length);
+        using VideoPlayer player = NewPlayer(clip);
+        int ends = 0;
+        player.LoopPointReached += _ => ends++;
+        player.Play();
+        WaitFor(player, () => player.IsPrepared, "prepared");
+        var shown = new Dictionary<long, byte[]>();
+        for (int frame = 1; player.IsPlaying; frame++)
+        {
+            Assert.True(player.TryGetFrame(out ReadOnlySpan<byte> rgba));
+            shown[player.DisplayedFrame] = rgba.ToArray();
+            Assert.Equal(0, ends);
+            player.Update(Step);
+            WaitFor(player, () => !player.IsPlaying || player.DisplayedFrame == player.Frame, $"frame {player.Frame}");
+            Assert.True(frame <= 70, "the clip did not end");
+        }
+
+        Assert.Equal(1, ends);
+        Assert.Equal(Enumerable.Range(0, 62).Select(i => (long)i), shown.Keys.Order());
+        Assert.Equal(62.0 / 30, player.Time, 6);
+        // Until the first picture is due it is shown already; from then on each in its turn, the last for its whole time.
+        foreach (int frame in new[] { 0, 1, 2 }) Assert.Equal(pictures[0], shown[frame]);
+        Assert.Equal(pictures[1], shown[3]);
+        Assert.Equal(pictures[59], shown[61]);
+    }
+
+    /// <summary>Every picture of the clip as ffmpeg decodes it at the given size, as RGBA rows.</summary>
+    static byte[][] FfmpegPictures(string clip, int width, int height)
     {
         Assert.True(FfmpegLocator.Default.TryLocate(out FfmpegTools? tools, out string? problem), problem);
         var info = new ProcessStartInfo(tools.Ffmpeg) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string argument in (string[])["-nostdin", "-loglevel", "error", "-i", clip, "-frames:v", "1",
+        foreach (string argument in (string[])["-nostdin", "-loglevel", "error", "-i", clip, "-map", "0:v:0", "-vsync", "passthrough",
             "-vf", $"scale={width}:{height}:flags=bilinear", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"])
             info.ArgumentList.Add(argument);
         using Process process = Process.Start(info)!;
         using var bytes = new MemoryStream();
         process.StandardOutput.BaseStream.CopyTo(bytes);
         process.WaitForExit();
-        return bytes.ToArray();
+        return bytes.ToArray().Chunk(width * height * 4).ToArray();
     }
 }

@@ -54,6 +54,11 @@ public sealed class Mp4HeaderReaderTests : IClassFixture<TestClipFolder>, IDispo
                 "-c:v", "libx264", "-preset", "ultrafast", "-c:a", "aac", "-shortest"]
         },
         {
+            "fragmented as it streams, first picture late, with sound",
+            ["-f", "lavfi", "-i", "testsrc2=size=320x180:rate=30:duration=2", "-f", "lavfi", "-i", "sine=duration=2",
+                "-c:v", "libx264", "-preset", "veryfast", "-profile:v", "high", "-c:a", "aac", "-movflags", "frag_keyframe+empty_moov"]
+        },
+        {
             "odd size, film rate",
             ["-f", "lavfi", "-i", "testsrc2=size=250x142:rate=24:duration=1", "-c:v", "libx264", "-preset", "ultrafast", "-pix_fmt", "yuv444p"]
         },
@@ -74,16 +79,30 @@ public sealed class Mp4HeaderReaderTests : IClassFixture<TestClipFolder>, IDispo
         Assert.Equal(expected.Length, actual.Length, 6);
     }
 
-    [Theory]
-    [InlineData(false, true, 640)]
-    [InlineData(true, true, 640)]
-    [InlineData(true, false, 640)]
-    [InlineData(false, false, 0)]
-    public void TheHeaderIsReadWhateverItsBoxVersionsSizesAndPlace(bool wide, bool movieFirst, int codedWidth)
+    [FfmpegFact]
+    public void AFragmentedClipWithItsFirstPictureInTheMovieBoxCountsEveryPicture()
     {
-        string path = Write(new Mp4Fixture { Wide = wide, MovieFirst = movieFirst, CodedWidth = codedWidth }.Build());
+        // ffprobe counts only the movie box's one picture here; the fragments hold the other 49.
+        string path = Path.Combine(folder, "first-in-movie.mp4");
+        TestClipFolder.Encode(path, "-f", "lavfi", "-i", "testsrc2=size=320x180:rate=25:duration=2",
+            "-c:v", "libx264", "-preset", "ultrafast", "-movflags", "frag_every_frame");
+
+        Assert.Equal(new VideoInfo(320, 180, 25, 50, HasAudio: false), Mp4HeaderReader.TryRead(path));
+    }
+
+    [Theory]
+    [InlineData(false, true, 640, false)]
+    [InlineData(true, true, 640, false)]
+    [InlineData(true, false, 640, false)]
+    [InlineData(false, false, 0, false)]
+    [InlineData(false, true, 640, true)]
+    [InlineData(true, true, 640, true)]
+    public void TheHeaderIsReadWhateverItsBoxVersionsSizesPlaceAndFragments(bool wide, bool movieFirst, int codedWidth, bool fragmented)
+    {
+        string path = Write(new Mp4Fixture { Wide = wide, MovieFirst = movieFirst, CodedWidth = codedWidth, Fragmented = fragmented }.Build());
 
         Assert.Equal(FixtureInfo, Mp4HeaderReader.TryRead(path));
+        Assert.Null(VideoFileCheck.Mp4Problem(path));
     }
 
     [Fact]
@@ -94,15 +113,21 @@ public sealed class Mp4HeaderReaderTests : IClassFixture<TestClipFolder>, IDispo
         Assert.Equal(FixtureInfo, Mp4HeaderReader.TryRead(path));
     }
 
-    public static TheoryData<string, byte[]> Unreadable()
+    /// <summary>Files that hold no whole movie, so a download of one is never kept.</summary>
+    public static TheoryData<string, byte[]> NotWhole()
     {
         byte[] valid = new Mp4Fixture().Build();
         return new()
         {
             { "not an MP4", new Mp4Fixture { FirstBox = "RIFF" }.Build() },
+            { "a file type box, then 2 MiB of garbage", [.. Mp4Fixture.Box("ftyp", "isom"u8.ToArray(), new byte[8]), .. Garbage(2 * 1024 * 1024)] },
+            { "a whole movie, then garbage", [.. valid, .. Garbage(1000)] },
             { "no picture track", new Mp4Fixture { Handler = "soun" }.Build() },
             { "no sample sizes", new Mp4Fixture { HasSampleSizes = false }.Build() },
-            { "fragmented", new Mp4Fixture { Fragmented = true }.Build() },
+            { "samples said to lie past the end", new Mp4Fixture { DataShift = 1000 }.Build() },
+            { "fragments whose samples lie past the end", new Mp4Fixture { Fragmented = true, DataShift = 1000 }.Build() },
+            { "fragments of a track the movie lacks", new Mp4Fixture { Fragmented = true, FragmentTrack = 7 }.Build() },
+            { "a fragmented movie cut after its first fragment", FirstFragmentOnly() },
             { "movie box larger than the file", Mp4Fixture.WithSize(valid, "moov", 1_000_000) },
             { "movie box smaller than its header", Mp4Fixture.WithSize(valid, "moov", 4) },
             { "64-bit size beyond the file", Mp4Fixture.WithSize(new Mp4Fixture { Wide = true, MovieFirst = false }.Build(), "mdat", ulong.MaxValue) },
@@ -113,22 +138,37 @@ public sealed class Mp4HeaderReaderTests : IClassFixture<TestClipFolder>, IDispo
         };
     }
 
-    [Theory]
-    [MemberData(nameof(Unreadable))]
-    public void AFileItCannotReadGivesNothingRatherThanAnError(string name, byte[] bytes)
+    /// <summary>A fragmented file without its last fragment: every box whole, but shorter than the movie says.</summary>
+    static byte[] FirstFragmentOnly()
     {
-        Assert.True(Mp4HeaderReader.TryRead(Write(bytes)) == null, name);
+        byte[] whole = new Mp4Fixture { Fragmented = true }.Build();
+        int lastFragment = whole.AsSpan().LastIndexOf("moof"u8) - 4;
+        return whole[..lastFragment];
     }
 
-    [Fact]
-    public void EveryCutOfAFileIsReadWithoutAnError()
+    static byte[] Garbage(int length) => [.. Enumerable.Range(0, length).Select(i => (byte)(i * 131 + 7))];
+
+    [Theory]
+    [MemberData(nameof(NotWhole))]
+    public void AFileWithoutAWholeMovieIsNeitherReadNorKept(string name, byte[] bytes)
     {
-        byte[] whole = new Mp4Fixture { Wide = true, MovieFirst = false }.Build();
+        string path = Write(bytes);
+        Assert.True(Mp4HeaderReader.TryRead(path) == null, name);
+        Assert.NotNull(VideoFileCheck.Mp4Problem(path));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryCutOfAFileIsReadWithoutAnErrorAndNeverKept(bool fragmented)
+    {
+        byte[] whole = new Mp4Fixture { Wide = true, MovieFirst = false, Fragmented = fragmented }.Build();
         string path = Path.Combine(folder, "cut.mp4");
         for (int length = 0; length < whole.Length; length++)
         {
             File.WriteAllBytes(path, whole[..length]);
             Assert.Null(Mp4HeaderReader.TryRead(path));
+            Assert.NotNull(VideoFileCheck.Mp4Problem(path));
         }
     }
 

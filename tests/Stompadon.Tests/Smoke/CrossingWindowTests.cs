@@ -33,6 +33,7 @@ public sealed class CrossingWindowTests(ITestOutputHelper output) : IDisposable
     public void TheCrossingIsWonAndLostOnScreen()
     {
         run.Play(CrossingScene.Name, CrossingScene.Build, Play, 60 * 240, ShotNames);
+        foreach (string shot in (string[])["crossing-start", "crossing-log"]) HudPicture.AssertSolidPanels(run.Picture(shot), shot);
     }
 
     static void Release()

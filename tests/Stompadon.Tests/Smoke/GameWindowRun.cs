@@ -30,6 +30,9 @@ public sealed class GameWindowRun : IDisposable
 
     public string ShotPath(string name) => Path.Combine(Shots, name + ".png");
 
+    /// <summary>A picture the run took, by its name.</summary>
+    public PngImage Picture(string name) => Png.Decode(File.ReadAllBytes(ShotPath(name)));
+
     /// <summary>
     /// Registers the scene, runs the player's routine once a frame until it ends or the frame
     /// limit, then checks that every named picture was taken. With <paramref name="input"/> the
@@ -60,7 +63,7 @@ public sealed class GameWindowRun : IDisposable
         foreach (string name in shotNames)
         {
             Assert.True(File.Exists(ShotPath(name)), $"No picture {name}");
-            SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(ShotPath(name))));
+            SmokeRunner.AssertNotBlank(Picture(name));
         }
     }
 

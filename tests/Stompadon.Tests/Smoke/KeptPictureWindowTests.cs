@@ -168,7 +168,9 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
 
         public void ClearScreen() => inner.ClearScreen();
 
-        public void BlitToScreen(RenderTexture source) => inner.BlitToScreen(source);
+        public void BlitToScreen(RenderTexture source, float lensDistortion) => inner.BlitToScreen(source, lensDistortion);
+
+        public void ReleaseUnusedSince(int frame) => inner.ReleaseUnusedSince(frame);
 
         public void EndFrame()
         {

@@ -31,7 +31,8 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
     public void TheMazeIsPlayedToTheWinScreenAndLostOnTimeOnScreen()
     {
         run.Play(MazeScene.Name, MazeScene.Build, Play, 60 * 120, ShotNames, () => $"; game {(Statics.GameActual as Game3DMaze)?._currentPosition} exit {(Statics.GameActual as Game3DMaze)?._maze_door_out} playing {(Statics.GameActual as Game3DMaze)?.IsPlaying}");
-
+        // The trees round the maze stay behind the HUD's panels.
+        HudPicture.AssertSolidPanels(run.Picture("maze-mid"), "maze-mid");
     }
 
     static readonly string[] ShotNames = ["maze-start", "maze-mid", "maze-win", "maze-lose"];

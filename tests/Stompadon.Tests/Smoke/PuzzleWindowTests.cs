@@ -30,7 +30,11 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
     public void TheShapesQuestionOnScreen() => Show("Shapes", ShapesScene.Name, ShapesScene.Build, 2, ShapesQuestion, "shapes-question");
 
     [WindowFact]
-    public void AJigsawHalfDoneOnScreen() => Show("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12, JigsawHalfDone, "jigsaw-half");
+    public void AJigsawHalfDoneOnScreen()
+    {
+        Show("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12, JigsawHalfDone, "jigsaw-half");
+        AssertPlacedPiecesShowThePicture();
+    }
 
     void Show(string game, string scene, Action<Scene> build, int episode, Func<IEnumerator> play, string shot)
     {
@@ -101,6 +105,48 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
         held.Transform.Position += new System.Numerics.Vector3(-200, 60, 0);
         yield return Wait(0.6f);
         Screenshot.Capture(ShotPath("jigsaw-half"));
+        placed = [.. grid.setPieces.Select(p => (ScreenRect(p), CellUv(p), p._image!.Sprite!.Texture))];
         yield return Wait(0.2f);
+    }
+
+    /// <summary>Each piece laid in its cell when the picture was taken: where it lies on screen (y up), its part of the picture, and the picture.</summary>
+    List<(Engine.Maths.Rect Screen, Engine.Maths.Rect Uv, Texture2D Picture)> placed = [];
+
+    static Engine.Maths.Rect ScreenRect(JigsawPiece piece)
+    {
+        var c = RectTransform.Of(piece).GetWorldCorners();
+        return Engine.Maths.Rect.MinMaxRect(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
+
+    static Engine.Maths.Rect CellUv(JigsawPiece piece)
+    {
+        var start = piece._material!.GetVector("_StartUV");
+        var end = piece._material.GetVector("_EndUV");
+        return Engine.Maths.Rect.MinMaxRect(start.X, start.Y, end.X, end.Y);
+    }
+
+    /// <summary>
+    /// Over every piece laid in its cell, the screen shows the picture's own part of that cell:
+    /// no pale hole where a neighbour's knob will go, no knob of another colour.
+    /// </summary>
+    void AssertPlacedPiecesShowThePicture()
+    {
+        var shot = Png.Decode(File.ReadAllBytes(ShotPath("jigsaw-half")));
+        Assert.NotEmpty(placed);
+        foreach (var (screen, uv, picture) in placed)
+        {
+            int wrong = 0, samples = 0;
+            for (int i = 1; i < 12; i++)
+                for (int j = 1; j < 12; j++)
+                {
+                    float fx = i / 12f, fy = j / 12f;
+                    int x = (int)(screen.XMin + fx * screen.Width), y = (int)(screen.YMin + fy * screen.Height);
+                    var seen = shot.Pixels[y * shot.Width + x];
+                    var want = picture.GetPixel32((int)((uv.XMin + fx * uv.Width) * picture.Width), (int)((uv.YMin + fy * uv.Height) * picture.Height));
+                    samples++;
+                    if (Math.Abs(seen.R - want.R) + Math.Abs(seen.G - want.G) + Math.Abs(seen.B - want.B) > 60) wrong++;
+                }
+            Assert.True(wrong <= samples / 20, $"A placed piece at {screen} differs from the picture at {wrong} of {samples} points");
+        }
     }
 }

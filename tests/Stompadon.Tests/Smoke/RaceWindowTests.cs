@@ -22,12 +22,35 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    static readonly string[] ShotNames = ["race-start", "race-item", "race-boost", "race-win", "race-smash", "race-lose"];
+    static readonly string[] ShotNames = ["race-start", "race-item", "race-boost", "race-boost-unbent", "race-win", "race-smash", "race-lose"];
 
     [WindowFact]
     public void TheRaceIsWonAndLostOnScreen()
     {
         run.Play(RaceScene.Name, RaceScene.Build, Play, 60 * 200, ShotNames, input: input);
+        // The boost has bent the lens (almost) all the way by then.
+        Assert.InRange(lensAtBoost, -0.25f, -0.2f);
+        // The same moment through the boost's lens and without it: the middle of the view stays
+        // put, and towards the edges the bent picture is another.
+        var bent = run.Picture("race-boost");
+        var straight = run.Picture("race-boost-unbent");
+        double middle = Difference(bent, straight, 560, 720, 300, 420), edges = Difference(bent, straight, 0, 200, 200, 700);
+        Assert.True(edges > 2 * middle + 4, $"The lens hardly bends the view: {edges:0.0} at the edges against {middle:0.0} in the middle");
+    }
+
+    float lensAtBoost;
+
+    /// <summary>The mean difference of two pictures over columns <paramref name="left"/> to <paramref name="right"/> and rows <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    static double Difference(PngImage a, PngImage b, int left, int right, int top, int bottom)
+    {
+        double sum = 0;
+        for (int y = top; y < bottom; y++)
+            for (int x = left; x < right; x++)
+            {
+                var (p, q) = (a.Pixels[y * a.Width + x], b.Pixels[y * b.Width + x]);
+                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+            }
+        return sum / ((right - left) * (bottom - top));
     }
 
     static IEnumerator Wait(float seconds)
@@ -70,13 +93,23 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
             if (!boost && game.speedboostRoutine is not null && game.speedboostTime < 1.5f)
             {
                 boost = true;
+                lensAtBoost = game._lensDistortion!.Intensity;
+                // The game held still from this frame, so the next one is the same moment without the lens.
+                float scale = Time.TimeScale;
+                Time.TimeScale = 0;
                 Screenshot.Capture(run.ShotPath("race-boost"));
+                yield return null;
+                game._lensDistortion.Intensity = 0;
+                Screenshot.Capture(run.ShotPath("race-boost-unbent"));
+                yield return null;
+                game._lensDistortion.Intensity = lensAtBoost;
+                Time.TimeScale = scale;
             }
             yield return null;
         }
         input.Release(Key.Space);
         if (!item) Screenshot.Capture(run.ShotPath("race-item"));
-        if (!boost) Screenshot.Capture(run.ShotPath("race-boost"));
+        Assert.True(boost, "No boost was caught");
         var wait = Wait(1.5f);
         while (wait.MoveNext()) yield return null;
         Screenshot.Capture(run.ShotPath("race-smash"));

@@ -19,4 +19,24 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         result.AssertExitedCleanly();
         SmokeRunner.AssertNotBlank(result.Shot("shot.png"));
     }
+
+    [WindowFact]
+    public void TheWindowsFirstFrameShowsTheLoadingPanelAndTheStartTimesArePrinted()
+    {
+        using var run = new SmokeRunner("first-frame");
+        string shot = Path.Combine(run.Folder, "first.png");
+
+        var result = run.Run(null, ["--frames", "2", "--screenshot", shot, "--screenshot-frame", "1", "--frame-stats"]);
+
+        result.AssertExitedCleanly();
+        var picture = result.Shot("first.png");
+        // The panel's sky all round, and its white title across the top.
+        foreach (var (x, y) in (ReadOnlySpan<(int, int)>)[(40, 40), (1240, 680), (200, 600)])
+            Assert.Equal(SmokeResult.PixelAt(picture, 640, 700), SmokeResult.PixelAt(picture, x, y));
+        var sky = SmokeResult.PixelAt(picture, 640, 700);
+        Assert.True(sky.B > 200 && sky.R < 140, $"The first frame's ground is {sky}, not the panel's sky");
+        // Rows come bottom first: the title stands 120 to 210 pixels from the top.
+        Assert.Contains(picture.Pixels.Skip((720 - 210) * 1280).Take(90 * 1280), p => p is { R: > 240, G: > 240, B: > 240 });
+        Assert.Matches(@"Start times: window open at \d+ ms, first frame at \d+ ms", result.Log);
+    }
 }

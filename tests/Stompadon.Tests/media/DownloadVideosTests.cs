@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Tests.Video;
 using Stompadon.Tests.Foundation;
 
 namespace Stompadon.Tests.Media;
@@ -35,9 +36,8 @@ public sealed class DownloadVideosTests : IAsyncLifetime
         data.Dispose();
     }
 
-    /// <summary>A body that begins as an MP4 does (a "ftyp" box), then filler.</summary>
-    static byte[] Clip(int length) =>
-        [0, 0, 0, 16, .. "ftypisom"u8, 0, 0, 2, 0, .. Enumerable.Range(16, length - 16).Select(i => (byte)(i * 7))];
+    /// <summary>A whole MP4 movie of the given length.</summary>
+    static byte[] Clip(int length) => Mp4Fixture.WholeOfLength(length);
 
     string BulkFile(string language, string key) => $"{data.Path}/VideoBulk/{language}/SW_{key}.mp4";
 
@@ -87,7 +87,7 @@ public sealed class DownloadVideosTests : IAsyncLifetime
     [Fact]
     public void AnInterruptedTransferKeepsTheClipThatWasThere()
     {
-        byte[] old = Clip(500);
+        byte[] old = Clip(2000);
         File.WriteAllBytes(DownloadVideos.AssembleFILE("EP101_CLIP02"), old);
         var answer = server.ServeHeld("/clips/en/SW_EP101_CLIP02.mp4", Clip(40_000), 10_000);
         var routine = tool.StartRoutine(tool.DownloadAsset("EP101_CLIP02"));
@@ -101,19 +101,25 @@ public sealed class DownloadVideosTests : IAsyncLifetime
         Assert.Contains(log.Lines, l => l.Level == Log.Level.Warning && l.Text.StartsWith("EP101_CLIP02 not downloaded"));
     }
 
-    [Theory]
-    [InlineData("<html><body>Service unavailable</body></html>")]
-    [InlineData("")]
-    public void ABodyThatIsNotAVideoNeverReplacesTheClip(string page)
+    public static TheoryData<string, byte[]> NotWholeVideos() => new()
     {
-        byte[] old = Clip(500);
+        { "an error page", "<html><body>Service unavailable</body></html>"u8.ToArray() },
+        { "nothing", [] },
+        { "a file type box, then 2 MiB of garbage", [.. Clip(2000)[..24], .. Enumerable.Range(0, 2 * 1024 * 1024).Select(i => (byte)(i * 131 + 7))] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotWholeVideos))]
+    public void ABodyThatIsNotAWholeVideoNeverReplacesTheClip(string name, byte[] body)
+    {
+        byte[] old = Clip(2000);
         File.WriteAllBytes(DownloadVideos.AssembleFILE("EP101_CLIP04"), old);
-        var answer = server.ServeHeld("/clips/en/SW_EP101_CLIP04.mp4", System.Text.Encoding.UTF8.GetBytes(page), 0);
+        var answer = server.ServeHeld("/clips/en/SW_EP101_CLIP04.mp4", body, 0);
         answer.Release();
         var routine = tool.StartRoutine(tool.DownloadAsset("EP101_CLIP04"));
         Assert.True(host.StepUntil(() => routine.IsDone, patience));
 
-        Assert.Equal(old, File.ReadAllBytes(BulkFile("en", "EP101_CLIP04")));
+        Assert.True(old.SequenceEqual(File.ReadAllBytes(BulkFile("en", "EP101_CLIP04"))), name);
         Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk/en", "*.part"));
         Assert.Contains(log.Lines, l => l.Level == Log.Level.Warning && l.Text.Contains("not what was asked for"));
     }

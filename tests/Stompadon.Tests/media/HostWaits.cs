@@ -19,11 +19,10 @@ public static class HostWaits
     }
 
     /// <summary>
-    /// Lets the content layer's start finish before a test removes its data folder, which the
-    /// start writes its cache folders into from the thread pool.
+    /// Lets the content layer's start finish before a test removes its data folder, which the start
+    /// writes its cache folders into from the thread pool. The frames stepped meanwhile may ask for
+    /// the catalogue again, so it waits until the latest start of all is done.
     /// </summary>
-    public static void SettleContent(this HeadlessHost host)
-    {
-        if (ContentBoot.Initialization is { } start) host.StepUntil(() => start.IsDone, TimeSpan.FromSeconds(20));
-    }
+    public static void SettleContent(this HeadlessHost host) =>
+        host.StepUntil(() => Engine.Content.ContentSystem.LatestStart is not { IsDone: false }, TimeSpan.FromSeconds(20));
 }

@@ -7,7 +7,8 @@ namespace Stompadon.Tests.Media;
 
 /// <summary>
 /// A tiny HTTP server on loopback whose answers a test holds back, finishes or cuts off, so
-/// transfers can be caught half way. It records every path asked for; unknown paths get 404.
+/// transfers can be caught half way. It records every path asked for; unknown paths get 404, or
+/// once it is told where, a redirect to the same path on another server.
 /// </summary>
 public sealed class TestClipServer : IAsyncDisposable
 {
@@ -27,6 +28,9 @@ public sealed class TestClipServer : IAsyncDisposable
     public string BaseUrl { get; }
 
     public IReadOnlyList<string> RequestedPaths => [.. requested];
+
+    /// <summary>Where unknown paths are sent from now on ("http://127.0.0.1:port"); null answers them 404.</summary>
+    public string? ForwardTo { get; set; }
 
     /// <summary>Answers <paramref name="path"/> with the whole body at once.</summary>
     public void Serve(string path, byte[] body) => answers[path] = new HeldAnswer(body, body.Length, released: true);
@@ -61,7 +65,9 @@ public sealed class TestClipServer : IAsyncDisposable
                 requested.Enqueue(path);
                 if (!answers.TryGetValue(path, out var answer))
                 {
-                    await WriteAsync(stream, "HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+                    await WriteAsync(stream, ForwardTo is string elsewhere
+                        ? $"HTTP/1.1 302 Found\r\nLocation: {elsewhere}{path}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"
+                        : "HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
                     return;
                 }
                 await WriteAsync(stream, $"HTTP/1.1 200 OK\r\nContent-Type: video/mp4\r\nContent-Length: {answer.Body.Length}\r\nConnection: close\r\n\r\n");

@@ -99,6 +99,19 @@ public sealed class VideoManagerPlayerTests : MediaTestBase
         Assert.Contains("[Analytics] Watch Ended=EP101_CLIP03", log.Texts);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    public void AnEmptyKeyShowsVideoErrorOnlyAfterTheWaitHoweverLongTheGameHasRun(float playedBefore)
+    {
+        host.StepSeconds(playedBefore);
+        StartClip("");
+        host.StepSeconds(9.9f);
+        Assert.False(shell.Popup().ActiveSelf);
+        host.StepSeconds(0.2f);
+        Assert.True(shell.Popup().ActiveSelf);
+    }
+
     [Fact]
     public void WhileTheGameIsPausedTheTimeOutStillCountsRealTime()
     {

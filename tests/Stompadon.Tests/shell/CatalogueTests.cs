@@ -54,6 +54,9 @@ public sealed class CatalogueTests : MediaTestBase
         Assert.Equal(catalogue.EpisodesList.Select(e => e.Name), Statics.EpisodeNames);
         Assert.Equal(10 * catalogue.EpisodesList.Count, Statics.EpisodeThumbs!.Count);
         Assert.Equal(("Thumbs/EP105_CLIP03_ON", "Thumbs/EP105_CLIP03_OFF"), (Statics.EpisodeThumbs["EP105_CLIP03"].First, Statics.EpisodeThumbs["EP105_CLIP03"].Second));
+        // Each episode's card has a picture of its own, without a clip number.
+        Assert.Equal(catalogue.EpisodesList.Count, Statics.EpisodeCardThumbs!.Count);
+        Assert.Equal(("Thumbs/EP105_ON", "Thumbs/EP105_OFF"), (Statics.EpisodeCardThumbs["EP105"].First, Statics.EpisodeCardThumbs["EP105"].Second));
         Assert.True(shell.IsContentFullyLoad());
         Assert.True(shell.IsContentBasicReady());
         Assert.Equal(catalogue.GamesList.Count, log.Texts.Count(t => t.StartsWith("Game Downloaded ", StringComparison.Ordinal) || t.StartsWith("Game Already Downloaded ", StringComparison.Ordinal)));
@@ -119,6 +122,29 @@ public sealed class CatalogueTests : MediaTestBase
         host.Step(20);
         Assert.Equal(TestShell.Home, SceneManager.ActiveScene.Name);
         Assert.Equal(Statics.TextGet("ContentError"), shell.Popup().Find("MessageText", true)!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public async Task ACatalogueThatFailedAtStartIsAskedAgainWithGrowingPausesAndAtOnceWhenAMenuOpens()
+    {
+        await using var server = new TestClipServer();
+        var shell = StartShell(server.BaseUrl);
+        int Asked() => server.RequestedPaths.Count(path => path == "/content/catalog.json");
+        double started = Time.RealtimeSinceStartupAsDouble;
+        bool RunFor(double seconds) => host.StepUntil(() => Time.RealtimeSinceStartupAsDouble - started >= seconds, Patience);
+
+        // The start, then passes after 0.5, 1 and 2 s of pause: the next waits 4 s.
+        Assert.True(RunFor(5));
+        Assert.InRange(Asked(), 3, 5);
+        Assert.Empty(Statics.GameNames!);
+
+        server.ForwardTo = content.BaseUrl;
+        int before = Asked();
+        shell.GoMenuZone(Session.ZonePlay);
+        Assert.Equal(Statics.TextGet("ContentError"), shell.Popup().Find("MessageText", true)!.GetComponent<Label>()!.Text);
+        Assert.True(RunFor(5.5));
+        Assert.Equal(before + 1, Asked());
+        Assert.True(host.StepUntil(() => shell.IsContentFullyLoad(), Patience));
     }
 
     [Fact]

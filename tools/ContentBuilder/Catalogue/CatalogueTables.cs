@@ -26,6 +26,8 @@ public static class CatalogueTables
         var root = new TextMapNode("Episode").Add("Episode", episode.Name);
         var titles = root.Add("Titles");
         foreach (string code in LanguageCodes.All) titles.Add(code, episode.Titles[code]);
+        root.Add("ONThumb", ContentKeys.Thumbnail(ContentKeys.EpisodeThumbnailName(episode.Name, on: true)));
+        root.Add("OFFThumb", ContentKeys.Thumbnail(ContentKeys.EpisodeThumbnailName(episode.Name, on: false)));
         var on = root.Add("ONThumbs");
         var off = root.Add("OFFThumbs");
         foreach (string clipKey in episode.ClipKeys)

@@ -4,8 +4,8 @@ using System.Security.Cryptography;
 namespace ContentBuilder.Inputs;
 
 /// <summary>
-/// The builder's data files (voice script, catalogue, stories), read from the assembly. Their bytes and the builder's own code make
-/// the fingerprint that tells whether a content folder is up to date.
+/// The builder's data files (voice script, catalogue, stories), read from the assembly. Their bytes and the content's format
+/// version make the fingerprint that tells whether a content folder is up to date.
 /// </summary>
 public sealed class BuilderInputs
 {
@@ -20,9 +20,14 @@ public sealed class BuilderInputs
     public StoryScript Stories { get; }
 
     /// <summary>
-    /// Hex SHA-256 over the data files and the identity of the builder's compiled code, which the
-    /// compiler derives from the source, so a change to how content is drawn or packed rebuilds it.
+    /// The version of what the builder makes from its data files. Raise it with any change to the
+    /// builder that changes what it writes or renders (how pictures are painted, clips animated,
+    /// lines spoken, files packed), so that folders made before are rebuilt; a change that makes the
+    /// same content leaves it alone, so a new build of the game keeps the clips already rendered.
     /// </summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>Hex SHA-256 over the format version and the data files: the same for every build that makes the same content.</summary>
     public string Fingerprint { get; }
 
     public BuilderInputs(string voiceScriptJson, string catalogueJson, string storiesJson)
@@ -32,10 +37,8 @@ public sealed class BuilderInputs
         Stories = StoryScript.Parse(storiesJson, Catalogue.ClipsPerEpisode,
             Enumerable.Range(Catalogue.FirstEpisode, Catalogue.EpisodeCount));
         Fingerprint = Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(
-            $"{BuilderCode}\n{voiceScriptJson}\n{catalogueJson}\n{storiesJson}")));
+            $"{FormatVersion}\n{voiceScriptJson}\n{catalogueJson}\n{storiesJson}")));
     }
-
-    static Guid BuilderCode => typeof(BuilderInputs).Assembly.ManifestModule.ModuleVersionId;
 
     static string ReadResource(string name)
     {

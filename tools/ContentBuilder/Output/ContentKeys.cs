@@ -12,5 +12,6 @@ public static class ContentKeys
     public static string GameBundle(string gameName) => "Game_" + gameName;
 
     public static string ClipThumbnailName(string clipKey, bool on) => clipKey + (on ? "_ON" : "_OFF");
+    public static string EpisodeThumbnailName(string episodeName, bool on) => episodeName + (on ? "_ON" : "_OFF");
     public static string GameThumbnailName(string gameName, bool on) => "Game_" + gameName + (on ? "_ON" : "_OFF");
 }

@@ -6,7 +6,8 @@ namespace ContentBuilder.Pictures;
 
 /// <summary>
 /// The menu buttons: one picture per clip (its episode's friend, colour, the clip number and what
-/// its scene is about) and per game (its icon), each with rounded corners. The not-selected look is
+/// its scene is about), one per episode (its first clip's picture without a number, for the
+/// episode's card) and per game (its icon), each with rounded corners. The not-selected look is
 /// the same picture greyed.
 /// </summary>
 public static class ThumbnailPainter
@@ -19,7 +20,12 @@ public static class ThumbnailPainter
     static readonly Rgba Grass = new(124, 211, 90);
     const float SubjectScale = 0.5f;
 
-    public static RgbaImage Clip(Episode episode, int clipNumber, StoryScene scene)
+    public static RgbaImage Clip(Episode episode, int clipNumber, StoryScene scene) => Paint(episode, clipNumber, scene, numbered: true);
+
+    /// <summary>The episode's card: its first clip, with no number, since the card stands for all of its clips.</summary>
+    public static RgbaImage EpisodeCard(Episode episode, StoryScene firstScene) => Paint(episode, 1, firstScene, numbered: false);
+
+    static RgbaImage Paint(Episode episode, int clipNumber, StoryScene scene, bool numbered)
     {
         var image = new RgbaImage(ClipWidth, ClipHeight);
         image.FillVertical(episode.Theme.Lighter(0.45f), episode.Theme);
@@ -32,10 +38,13 @@ public static class ThumbnailPainter
         // clear of the menu's play button in the lower right corner.
         if (!Video.SceneLayers.PaintSubject(new UnitPainter(image, SubjectScale), scene, episode.Friend, 214 / SubjectScale, 84 / SubjectScale, 26 / SubjectScale))
             PaintProp(p, clipNumber, 214, 84);
-        p.Circle(42, 42, 30, Rgba.White);
-        string number = clipNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        float height = number.Length == 1 ? 34 : 24;
-        p.Glyphs(number, 42, 42 - height / 2, height, episode.Theme.Darker(0.35f));
+        if (numbered)
+        {
+            p.Circle(42, 42, 30, Rgba.White);
+            string number = clipNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            float height = number.Length == 1 ? 34 : 24;
+            p.Glyphs(number, 42, 42 - height / 2, height, episode.Theme.Darker(0.35f));
+        }
         image.KeepInside(Shape.RoundedBox(Vector2.Zero, new Vector2(ClipWidth, ClipHeight), 18));
         return image;
     }

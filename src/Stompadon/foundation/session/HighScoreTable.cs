@@ -33,6 +33,20 @@ public sealed class HighScoreTable : IEnumerable<KeyValuePair<string, int>>
 
     public bool ContainsKey(string game) => scores.ContainsKey(Key(game));
 
+    /// <summary>
+    /// A score that beats the game's best: above the stored one, or any score above 0 while none
+    /// is stored. A score of 0 is never a record, so a first run that scored nothing is not praised.
+    /// </summary>
+    public bool IsRecord(string game, int score) => score > 0 && (!TryGetValue(game, out int best) || best < score);
+
+    /// <summary>Keeps <paramref name="score"/> as the game's best when it is a record; whether it was.</summary>
+    public bool Record(string game, int score)
+    {
+        if (!IsRecord(game, score)) return false;
+        this[game] = score;
+        return true;
+    }
+
     public bool TryGetValue(string game, out int score) => scores.TryGetValue(Key(game), out score);
 
     public bool Remove(string game)

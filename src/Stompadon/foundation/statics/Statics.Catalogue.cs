@@ -63,6 +63,17 @@ public static partial class Statics
     /// <summary>As <see cref="EpisodeSpriteGetON"/> for the clip's other picture.</summary>
     public static Sprite? EpisodeSpriteGetOFF(string key) => CatalogueSprites.Get(EpisodeThumbGet(key, false));
 
+    /// <summary>
+    /// The picture of the episode's card, selected (<paramref name="on"/>) or not: the episode's
+    /// own, with no clip number on it, when the catalogue gives one, else its first clip's (the
+    /// thumbnail key <paramref name="firstClip"/>). None until it has loaded.
+    /// </summary>
+    public static Sprite? EpisodeCardSprite(string episode, string firstClip, bool on)
+    {
+        if (EpisodeCardThumbs?.TryGetValue(episode, out var pair) == true) return CatalogueSprites.Get(on ? pair.First : pair.Second);
+        return on ? EpisodeSpriteGetON(firstClip) : EpisodeSpriteGetOFF(firstClip);
+    }
+
     /// <summary>A turn about the vertical axis of 0, 90, 180 or 270 degrees, by one draw of <paramref name="random"/>.</summary>
     public static Quaternion Rotation4Random(XorShift random) => Rotation.FromEuler(0, 90 * (random.Next() % 4), 0);
 }

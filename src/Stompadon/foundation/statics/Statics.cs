@@ -55,6 +55,9 @@ public static partial class Statics
     /// <summary>Per clip key, the content keys of its pictures: first the selected one, second the other.</summary>
     public static ref Dictionary<string, Pair<string?, string?>>? EpisodeThumbs => ref ShellServices.Current.EpisodeThumbs;
 
+    /// <summary>Per episode name, the content keys of its card's pictures, for the episodes whose catalogue entry has them.</summary>
+    public static ref Dictionary<string, Pair<string?, string?>>? EpisodeCardThumbs => ref ShellServices.Current.EpisodeCardThumbs;
+
     /// <summary>The text table of the current language; none until a first table has loaded.</summary>
     public static ref TextMap? GameTextTM => ref ShellServices.Current.GameTextTM;
 

@@ -168,8 +168,8 @@ public abstract partial class GameBase : BehaviourStates
             CallLoseScreen();
     }
 
-    protected static bool IsRecord(int score)
-        => !Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) || best < score;
+    /// <summary>A new best of this game (a score of 0 never is).</summary>
+    protected static bool IsRecord(int score) => Statics.SessionData.gameHighScores.IsRecord(Statics.GameName, score);
 
     /// <summary>
     /// The win screen: its object on; with <paramref name="execute"/> the screen proper with the

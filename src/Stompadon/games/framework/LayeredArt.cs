@@ -19,7 +19,7 @@ public static class LayeredArt
 
     /// <summary>
     /// The picture of <paramref name="name"/>, painted at <paramref name="size"/> pixels square the
-    /// first time; safe from any thread. Rows are painted side by side (the shapes are pure
+    /// first time (or taken as it was kept on disk); safe from any thread. Rows are painted side by side (the shapes are pure
     /// functions of the point), and two threads asking for one new picture at once both get the
     /// one stored first.
     /// </summary>
@@ -28,19 +28,23 @@ public static class LayeredArt
         lock (gate)
             if (made.TryGetValue(name, out var sprite)) return sprite;
         var texture = new Texture2D(size, size) { Name = name };
-        var pixels = new Color32[size * size];
-        float pixel = 1f / size;
-        Parallel.For(0, size, y =>
+        // A name is one picture, so one kept on disk from an earlier run is the same picture.
+        texture.SetPixels32(PictureCache.GetOrPaint("Layered " + name, size, size, () =>
         {
-            for (int x = 0; x < size; x++)
+            var pixels = new Color32[size * size];
+            float pixel = 1f / size;
+            Parallel.For(0, size, y =>
             {
-                var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
-                var c = ground?.Invoke(p) ?? new Color(0, 0, 0, 0);
-                foreach (var layer in layers) c = Over(c, layer.Colour, Coverage(layer.Inside(p) / pixel));
-                pixels[y * size + x] = (Color32)c;
-            }
-        });
-        texture.SetPixels32(pixels);
+                for (int x = 0; x < size; x++)
+                {
+                    var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
+                    var c = ground?.Invoke(p) ?? new Color(0, 0, 0, 0);
+                    foreach (var layer in layers) c = Over(c, layer.Colour, Coverage(layer.Inside(p) / pixel));
+                    pixels[y * size + x] = (Color32)c;
+                }
+            });
+            return pixels;
+        }));
         texture.Apply();
         lock (gate)
         {

@@ -14,9 +14,22 @@ public static class PuzzleArt
     /// <summary>The colour of a point; transparent outside the picture.</summary>
     public delegate Color Painter(float x, float y);
 
+    /// <summary>
+    /// The picture <paramref name="name"/> painted by <paramref name="shader"/>, or the same picture
+    /// kept on disk from an earlier run (a name and a painter always give the same picture).
+    /// </summary>
     public static Texture2D PaintTexture(string name, int width, int height, Painter shader)
     {
         var texture = new Texture2D(width, height) { Name = name };
+        var method = shader.Method;
+        string painter = $"{method.DeclaringType?.FullName}.{method.Name}#{method.MetadataToken}";
+        texture.SetPixels32(PictureCache.GetOrPaint($"{name}\n{painter}", width, height, () => PaintPixels(width, height, shader)));
+        texture.Apply();
+        return texture;
+    }
+
+    static Color32[] PaintPixels(int width, int height, Painter shader)
+    {
         var pixels = new Color32[width * height];
         Vector2[] tapArray = [new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f)];
         // Rows paint in parallel: the shaders are pure functions of the point.
@@ -36,9 +49,7 @@ public static class PuzzleArt
                 pixels[x + y * width] = a <= 0 ? default : (Color32)new Color(r / a, g / a, b / a, a / 4);
             }
         });
-        texture.SetPixels32(pixels);
-        texture.Apply();
-        return texture;
+        return pixels;
     }
 
     /// <summary>A sprite of a painted picture with its pivot at <paramref name="pivotPixels"/> (pixels from the bottom-left).</summary>

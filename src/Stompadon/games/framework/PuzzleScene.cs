@@ -10,7 +10,7 @@ namespace Stompadon;
 /// <summary>
 /// What every 2D puzzle scene shares: the main camera with its screenshot capture (the lose
 /// screen's picture), an event system for a scene opened on its own, the board canvas over a soft
-/// sky, and the HUD with its "RoundLabel" over the round widget.
+/// sky, and the HUD with its "RoundLabel" under the round's panel.
 /// </summary>
 public static class PuzzleScene
 {
@@ -25,8 +25,10 @@ public static class PuzzleScene
 
         game.UIScene = GameHudTemplate.Create(withSeeds: false);
         new SceneObject("EventSystem").AddComponent<EventSystem>().Transform.SetParent(game.UIScene.Transform, false);
-        var label = Text("RoundLabel", game.UIScene.Transform, new Vector2(-470, -122), new Vector2(250, 40), 28, Ink, "Round");
-        label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = new Vector2(0.5f, 1);
+        // The word just under the round's panel, wherever the HUD's row puts it.
+        var round = game.UIScene.Find("Round Container", true)!.Transform;
+        var label = Text("RoundLabel", round, new Vector2(0, -62), new Vector2(180, 36), 26, Ink, "Round");
+        label.Style = FontStyle.Bold;
         return board;
     }
 

@@ -59,6 +59,13 @@ public static class SoundBank
         return rendered.GetOrAdd(key, k => new Lazy<AudioClip[]>(() => RenderVariants(k))).Value;
     }
 
+    /// <summary>
+    /// Renders every sound on the thread pool, so the scenes that take them find them made
+    /// instead of synthesising them on the main thread while they are built (one still being
+    /// rendered is waited for, as a first use would).
+    /// </summary>
+    public static Task StartRendering() => Task.Run(() => Parallel.ForEach(recipes.Keys, key => GetVariants(key)));
+
     /// <summary>Variant <paramref name="variant"/> (wrapping round) of <paramref name="key"/>, or null for an unknown key.</summary>
     public static AudioClip? Get(string key, int variant = 0)
     {

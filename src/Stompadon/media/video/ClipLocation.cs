@@ -8,8 +8,11 @@ namespace Stompadon;
 /// </summary>
 public static class ClipLocation
 {
-    /// <summary>Far above a clip of a minute at full size; a longer body is refused while it streams.</summary>
-    public const long MaxClipBytes = 512L * 1024 * 1024;
+    /// <summary>
+    /// A minute of 720p video at 8 Mbit/s, far above the content's clips (under 2 MB each); a longer
+    /// body is refused while it streams, and a clip of unannounced length is given the time of one this long.
+    /// </summary>
+    public const long MaxClipBytes = 64L * 1024 * 1024;
 
     public const string FilePrefix = "/SW_";
     public const string Extension = ".mp4";

@@ -76,6 +76,8 @@ public sealed class VideoManager : Component
         _videoPlayer = SceneObject.Find("Video Player")?.GetComponent<VideoPlayerComponent>()?.Player;
         _go_play_pause = SceneObject.Find("Button");
         if (_videoPlayer != null) _videoPlayer.ErrorReceived += OnPlayerError;
+        // The wait counts from here even when there is nothing to play, so a missing key too gets its full time.
+        _askedAt = Time.RealtimeSinceStartupAsDouble;
         PlayClip();
     }
 

@@ -8,9 +8,9 @@ namespace Stompadon;
 
 /// <summary>
 /// The local review flow's dialog, kept across scene loads until it closes: a dimmed screen that
-/// takes every touch, and on it a small panel with five stars ("Star 1" to "Star 5") and a close
-/// button ("Review Close"). A star or the close button (or Escape, or the pad's B) closes it; the
-/// answer is the number of stars, 0 for none. Only one is open at a time.
+/// takes every touch and every key, and on it a small panel with five stars ("Star 1" to "Star 5")
+/// and a close button ("Review Close"). A star or the close button (or Escape, or the pad's B)
+/// closes it; the answer is the number of stars, 0 for none. Only one is open at a time.
 /// </summary>
 public sealed class LocalReviewDialog : Component
 {
@@ -42,6 +42,7 @@ public sealed class LocalReviewDialog : Component
         if (!Alive(open))
         {
             var canvas = UiKit.Canvas("Review Dialog", SortingOrder);
+            canvas.SceneObject.AddComponent<ModalLayer>();
             SceneObject.KeepAcrossSceneLoads(canvas.SceneObject);
             open = canvas.SceneObject.AddComponent<LocalReviewDialog>();
             open.Build(canvas);
@@ -72,6 +73,8 @@ public sealed class LocalReviewDialog : Component
         cross.Sprite = ShellIcons.Cross;
         cross.RaycastTarget = false;
         close.OnClick.AddListener(() => Close(0));
+        close.ShortcutKeys = [Key.Escape];
+        close.ShortcutButtons = [GamepadButton.East];
     }
 
     static Button Button(string name, RectTransform parent, Engine.Rendering.Sprite sprite, Color colour, float size)
@@ -83,11 +86,6 @@ public sealed class LocalReviewDialog : Component
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         return button;
-    }
-
-    protected override void OnFrame()
-    {
-        if (Input.GetKeyDown(Key.Escape) || Gamepad.GetButtonDown(GamepadButton.East)) Close(0);
     }
 
     /// <summary>Closes with <paramref name="stars"/> (0 to 5) as the answer.</summary>

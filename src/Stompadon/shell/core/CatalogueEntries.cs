@@ -49,6 +49,11 @@ public static class CatalogueEntries
         var root = Root(bytes) / "Episode";
         var episode = new EpisodeScriptable { Episode = (string)(root / "Episode")[0] };
         if (!PlainName.Is(episode.Episode)) throw new InvalidDataException($"An episode entry names no plain episode (\"{episode.Episode}\")");
+        if (root.Has("ONThumb") && root.Has("OFFThumb"))
+        {
+            episode.ONThumb = (string)(root / "ONThumb")[0];
+            episode.OFFThumb = (string)(root / "OFFThumb")[0];
+        }
         foreach (var key in root / "ONThumbs") episode.ONThumbs.Add((string)key);
         foreach (var key in root / "OFFThumbs") episode.OFFThumbs.Add((string)key);
         return episode;

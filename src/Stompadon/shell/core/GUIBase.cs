@@ -14,12 +14,13 @@ namespace Stompadon;
 /// </summary>
 public abstract class GUIBase : Component
 {
-    /// <summary>Activates <paramref name="go"/> and fades its canvas group in from its alpha.</summary>
+    /// <summary>Activates <paramref name="go"/> and fades its canvas group in from its alpha; its controls answer from the start.</summary>
     protected static IEnumerator CanvasGroupShow(SceneObject go, float time)
     {
         go.SetActive(true);
         var group = go.GetComponent<CanvasGroup>();
         if (group is null) yield break;
+        group.Interactable = true;
         while (true)
         {
             group.Alpha = Math.Min(1f, group.Alpha + Time.DeltaTime / time);
@@ -28,7 +29,10 @@ public abstract class GUIBase : Component
         }
     }
 
-    /// <summary>Fades the canvas group of <paramref name="go"/> out, then deactivates it.</summary>
+    /// <summary>
+    /// Fades the canvas group of <paramref name="go"/> out, then deactivates it. Its controls stop
+    /// answering at once: a popup on its way out is not pressed a second time.
+    /// </summary>
     protected static IEnumerator CanvasGroupHide(SceneObject go, float time)
     {
         var group = go.GetComponent<CanvasGroup>();
@@ -37,6 +41,7 @@ public abstract class GUIBase : Component
             go.SetActive(false);
             yield break;
         }
+        group.Interactable = false;
         while (true)
         {
             group.Alpha = Math.Max(0f, group.Alpha - Time.DeltaTime / time);

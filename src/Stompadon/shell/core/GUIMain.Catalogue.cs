@@ -21,6 +21,9 @@ public partial class GUIMain
     string _load_async_clips_language = "";
     bool _game_downloads_settled;
 
+    /// <summary>Counts the menus opened while the catalogue is incomplete; each cuts the pause before the next pass short.</summary>
+    int _catalogue_wakes;
+
     /// <summary>Starts reading the catalogue; once per run.</summary>
     void LoadAsyncAssets()
     {
@@ -29,6 +32,7 @@ public partial class GUIMain
         Statics.GameNames = [];
         Statics.EpisodeNames = [];
         Statics.EpisodeThumbs = [];
+        Statics.EpisodeCardThumbs = [];
         StartRoutine(DownloadCatalogueGames());
         StartRoutine(DownloadCatalogueEpisodes());
         StartRoutine(DownloadGameScenes());
@@ -62,7 +66,11 @@ public partial class GUIMain
         var names = Statics.GameNames!;
         for (int pass = 0; !GamesComplete(); pass++)
         {
-            if (pass > 0) yield return RetryPause(pass);
+            if (pass > 0)
+            {
+                yield return RetryPause(pass);
+                yield return CatalogueFromServer();
+            }
             foreach (var entry in Statics.Configuration.ContentSO.GamesList)
             {
                 if (Statics.GamesMap.ContainsKey(entry.Name)) continue;
@@ -88,7 +96,11 @@ public partial class GUIMain
         var thumbs = Statics.EpisodeThumbs!;
         for (int pass = 0; !EpisodesComplete(); pass++)
         {
-            if (pass > 0) yield return RetryPause(pass);
+            if (pass > 0)
+            {
+                yield return RetryPause(pass);
+                yield return CatalogueFromServer();
+            }
             foreach (var entry in Statics.Configuration.ContentSO.EpisodesList)
             {
                 if (names.Contains(entry.Name)) continue;
@@ -104,6 +116,8 @@ public partial class GUIMain
                 int clips = Math.Min(episode.ONThumbs.Count, episode.OFFThumbs.Count);
                 for (int i = 0; i < clips; i++)
                     thumbs[ClipKey(episode.Episode, i + 1)] = new Pair<string?, string?>(episode.ONThumbs[i], episode.OFFThumbs[i]);
+                if (episode.ONThumb.Length > 0 && episode.OFFThumb.Length > 0)
+                    Statics.EpisodeCardThumbs![episode.Episode] = new Pair<string?, string?>(episode.ONThumb, episode.OFFThumb);
                 Statics.UpdateMenu();
             }
         }
@@ -112,8 +126,29 @@ public partial class GUIMain
 
     static string ClipKey(string episode, int clip) => episode + "_CLIP" + clip.ToString("00", CultureInfo.InvariantCulture);
 
-    /// <summary>Entries that failed are tried again, the pauses growing from half a second to half a minute, so a server that is down costs nothing.</summary>
-    static WaitForSecondsRealtime RetryPause(int pass) => new(Math.Min(MaxRetrySeconds, 0.25f * MathF.Pow(2, Math.Min(pass, 10))));
+    /// <summary>
+    /// Entries that failed are tried again, the pauses growing from half a second to half a
+    /// minute, so a server that is down costs nothing; a child opening a menu meanwhile ends the
+    /// pause at once.
+    /// </summary>
+    WaitUntil RetryPause(int pass)
+    {
+        double until = Time.RealtimeSinceStartupAsDouble + Math.Min(MaxRetrySeconds, 0.25 * Math.Pow(2, Math.Min(pass, 10)));
+        int wakes = _catalogue_wakes;
+        return new WaitUntil(() => Time.RealtimeSinceStartupAsDouble >= until || _catalogue_wakes != wakes);
+    }
+
+    /// <summary>When the content layer started without a catalogue (none from the server, none kept), each later pass first asks the server for it again.</summary>
+    static IEnumerator CatalogueFromServer()
+    {
+        if (ContentSystem.RetryInitialize() is { } retry) yield return retry;
+    }
+
+    /// <summary>A menu opened while games or episodes are missing asks for them again at once.</summary>
+    void AskForMissingCatalogue()
+    {
+        if (!IsContentFullyLoad()) _catalogue_wakes++;
+    }
 
     /// <summary>Once the catalogue is whole, every game's content comes into the cache; a game counts as downloaded only when its download succeeded.</summary>
     IEnumerator DownloadGameScenes()

@@ -37,9 +37,13 @@ public partial class GUIMain
     /// <summary>Enough of the catalogue to fill a zone menu: three games and three episodes.</summary>
     public bool IsContentBasicReady() => Statics.GameNames is { Count: >= 3 } && Statics.EpisodeNames is { Count: >= 3 };
 
-    /// <summary>The hub's zone button: into the menu of <paramref name="name"/>, which returns to the hub; with too little content a message instead.</summary>
+    /// <summary>
+    /// The hub's zone button: into the menu of <paramref name="name"/>, which returns to the hub; with
+    /// too little content a message instead. Either way missing games or episodes are asked for again at once.
+    /// </summary>
     public void GoMenuZone(string name)
     {
+        AskForMissingCatalogue();
         if (!IsContentBasicReady())
         {
             ShowMessage("ContentError", null, true);

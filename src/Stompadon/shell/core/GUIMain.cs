@@ -54,7 +54,6 @@ public partial class GUIMain : GUIBase
         BindMessagePopup();
         BindTutorialPopup();
         BindHomeGameButton();
-        FocusNavigator.Install();
         FocusNavigator.Back += OnBack;
         LoadFirstScene();
         Log.Info("[Gorvax] GUIMain Awake End");
@@ -67,11 +66,11 @@ public partial class GUIMain : GUIBase
         Statics.SessionData.UpdateSave();
     }
 
-    /// <summary>Any element of the user interface under the pointer.</summary>
+    /// <summary>Any element of the user interface under the pointer, or a popup that holds the pointer wherever it is.</summary>
     public bool IsPointerOverUIObject()
     {
         UiRaycaster.RaycastAll(Engine.Input.Pointer.Position, _ui_hits);
-        return _ui_hits.Count > 0;
+        return _ui_hits.Count > 0 || ModalLayer.Top is not null;
     }
 
     /// <summary>Tells the listeners that the terms were accepted.</summary>

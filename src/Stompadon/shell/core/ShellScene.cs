@@ -37,11 +37,11 @@ public static partial class ShellScene
         shell.VFXGroundStandard = DinoEffects.GroundDust(root.Transform);
     }
 
-    /// <summary>A canvas of its own above all others, in screen pixels, holding the keyboard's focus ring.</summary>
+    /// <summary>A canvas of its own above all others (an ad card too), in screen pixels, holding the keyboard's focus ring.</summary>
     static void AddFocusRing(Transform root)
     {
         var canvas = RectTransform.CreateObject("Focus Canvas", root);
-        canvas.SceneObject.AddComponent<Canvas>().SortingOrder = 1000;
+        canvas.SceneObject.AddComponent<Canvas>().SortingOrder = int.MaxValue;
         var ring = RectTransform.CreateObject("Focus Ring", canvas);
         ring.AnchorMin = ring.AnchorMax = Vector2.Zero;
         UiKit.Fill(ring, new Color(1f, 0.45f, 0.10f), raycast: false);
@@ -76,6 +76,8 @@ public static partial class ShellScene
         faceImage.Sprite = UiArt.Raised(120, 120, 60);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = faceImage;
+        // In a game the arrows are the game's or go to its own targets; Tab and Escape reach home.
+        button.ReachedByArrows = false;
         button.Transition = SelectableTransition.None;
         button.Colors = ColorBlock.Default with { Normal = UiKit.Sunny, Disabled = new Color(1f, 1f, 1f, 0.75f) };
         button.OnClick.AddListener(() => Statics.GUIMain?.OnHomeGame());
@@ -88,7 +90,8 @@ public static partial class ShellScene
         hint.SceneObject.SetActive(false);
     }
 
-    static void AddLoadingPanel(RectTransform canvas)
+    /// <summary>The loading panel "LoadingPanel", opaque, with its wheel, title and (hidden) download bar.</summary>
+    internal static void AddLoadingPanel(RectTransform canvas)
     {
         var panel = UiKit.Stretch("LoadingPanel", canvas);
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
@@ -96,12 +99,14 @@ public static partial class ShellScene
         group.Alpha = 1;
         UiKit.Fill(panel, UiKit.Sky);
         panel.SceneObject.AddComponent<LoadingPanelInput>();
+        // Nothing under the panel takes a key while it shows at all, as nothing takes a tap.
+        panel.SceneObject.AddComponent<ModalLayer>();
         var wheelShadow = UiKit.Centre("LoadingWheelShadow", panel, new Vector2(6, -6), new Vector2(150));
         UiKit.Fill(wheelShadow, new Color(0f, 0f, 0.2f, 0.18f), raycast: false).Sprite = UiArt.Wheel;
         var wheel = UiKit.Centre("LoadingWheel", panel, Vector2.Zero, new Vector2(150));
         UiKit.Fill(wheel, Color.White, raycast: false).Sprite = UiArt.Wheel;
         panel.SceneObject.AddComponent<GUILoading>();
-        var title = UiKit.Centre("Loading Title", panel, new Vector2(0, 200), new Vector2(700, 110));
+        var title = UiKit.Centre("Loading Title", panel, new Vector2(0, 200), new Vector2(700, 120));
         UiKit.Text(title, "Stompadon", 100, Color.White, bold: true);
 
         var bar = UiKit.Centre("BarFrame", panel, new Vector2(0, -190), new Vector2(720, 150));
@@ -128,11 +133,15 @@ public static partial class ShellScene
         popup.SceneObject.SetActive(false);
     }
 
-    /// <summary>A popup: a dimmed full-screen backdrop with a canvas group that starts clear, and its card "Frame".</summary>
+    /// <summary>
+    /// A popup: a dimmed full-screen backdrop with a canvas group that starts clear, and its card
+    /// "Frame"; while it shows it holds the pointer, the keys, the pad and the focus ring.
+    /// </summary>
     static (RectTransform Popup, RectTransform Frame) Popup(RectTransform canvas, string name, Vector2 size)
     {
         var popup = UiKit.Stretch(name, canvas);
         popup.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
+        popup.SceneObject.AddComponent<ModalLayer>();
         UiKit.Fill(popup, UiKit.Shade);
         var frame = UiKit.Centre("Frame", popup, Vector2.Zero, size);
         UiKit.Card(frame, UiKit.Paper, 44);

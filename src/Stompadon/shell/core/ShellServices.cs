@@ -57,6 +57,7 @@ public sealed class ShellServices
     internal Dictionary<string, GameScriptable> GamesMap = [];
     internal List<string>? EpisodeNames;
     internal Dictionary<string, Pair<string?, string?>>? EpisodeThumbs;
+    internal Dictionary<string, Pair<string?, string?>>? EpisodeCardThumbs;
     internal TextMap? GameTextTM;
     internal XorShift Aleatory = null!;
     internal string HomeScene = "";

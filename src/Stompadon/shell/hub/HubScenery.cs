@@ -98,22 +98,48 @@ internal static class HubScenery
         ground.Transform.LocalPosition = new Vector3(0, 0, (GroundNear + GroundFar) / 2);
         ground.Transform.LocalScale = new Vector3((World.k_ZoneLenght + 0.5f) / 10, 1, (GroundNear - GroundFar) / 10);
         ground.Layer = GameLayers.Floor;
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = Paint(color);
+        ground.GetComponent<MeshFilter>()!.SharedMesh = Blended(color);
+        ground.GetComponent<MeshRenderer>()!.SharedMaterial = Paint(Color.White);
         // A slab under the plane, so rays from above always meet it.
         var slab = ground.AddComponent<BoxCollider>();
         slab.Size = new Vector3(10, 0.5f, 10);
         slab.Center = new Vector3(0, -0.25f, 0);
     }
 
-    // Each engine context (each host) makes its own materials.
+    /// <summary>
+    /// The plane in the zone's own green in its middle, easing to the meadow's green towards both
+    /// its ends, so that two zones' grounds meet in the same colour and no seam runs across the view.
+    /// </summary>
+    static Mesh Blended(Color color)
+    {
+        var key = (Color32)color;
+        if (blended.TryGetValue(key, out var mesh)) return mesh;
+        mesh = Primitives.Plane.Copy();
+        var vertices = mesh.Vertices;
+        var colours = new Color[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            // The plane spans -5 to 5; the last fifth at each end turns to the meadow's green.
+            float t = Math.Clamp((MathF.Abs(vertices[i].X) / 5 - 0.6f) / 0.4f, 0, 1);
+            colours[i] = Color.Lerp(color, Meadow, t * t * (3 - 2 * t));
+        }
+        mesh.Colors = colours;
+        blended[key] = mesh;
+        return mesh;
+    }
+
+    // Each engine context (each host) makes its own materials and meshes.
     sealed class PerEngine
     {
         public readonly Dictionary<Color32, Material> grounds = [];
+        public readonly Dictionary<Color32, Mesh> blended = [];
     }
 
     static readonly ContextLocal<PerEngine> perEngine = new(static () => new PerEngine());
 
     static Dictionary<Color32, Material> grounds => perEngine.Value.grounds;
+
+    static Dictionary<Color32, Mesh> blended => perEngine.Value.blended;
 
     static Material Paint(Color color)
     {

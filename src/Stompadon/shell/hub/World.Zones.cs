@@ -25,7 +25,6 @@ public partial class World
 
     void UpdateWorld()
     {
-        ReadKeys();
         var camera = MainCamera;
         if (camera is null) return;
         var cameraTransform = camera.Transform;
@@ -64,14 +63,6 @@ public partial class World
 
     /// <summary>The shell knows whether the pointer is over its interface; on its own the hub asks its event system.</summary>
     static bool PointerOverUi() => Shell is { } shell ? shell.IsOver : EventSystem.IsPointerOverUI();
-
-    /// <summary>The arrow keys (and A, D) step like the side buttons; Enter presses the zone button once it shows.</summary>
-    void ReadKeys()
-    {
-        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A)) OnButtonLeft();
-        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D)) OnButtonRight();
-        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && _ui_button_zone_time > 0.5f) OnButtonZone();
-    }
 
     /// <summary>A touch that hardly moved the view: the characters run to where it landed.</summary>
     void Tap(Engine.Rendering.Camera camera)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Maths;
 using Engine.Navigation;
 using Engine.Rendering;
@@ -112,8 +113,12 @@ public static class WorldScene
         new SceneObject("UICamera", root);
         new SceneObject("EventSystem", root).AddComponent<EventSystem>();
 
+        // The arrow keys (and A, D) press the side buttons and Enter the zone button, while they show
+        // and nothing lies over them; with the focus ring up the arrows move the ring instead.
         left = SideButton(root, "ButtonLeft", new Vector2(0, 0.5f), new Vector2(90, 0));
+        left.ShortcutKeys = [Key.Left, Key.A];
         right = SideButton(root, "ButtonRight", new Vector2(1, 0.5f), new Vector2(-90, 0));
+        right.ShortcutKeys = [Key.Right, Key.D];
 
         var plate = RectTransform.CreateObject("ButtonZone", root);
         plate.AnchorMin = plate.AnchorMax = new Vector2(0.5f, 0);
@@ -121,6 +126,7 @@ public static class WorldScene
         plate.AnchoredPosition = new Vector2(0, 100);
         plate.SceneObject.AddComponent<Image>().Sprite = HubSprites.Plate;
         zone = plate.SceneObject.AddComponent<Button>();
+        zone.ShortcutKeys = [Key.Enter, Key.KeypadEnter];
         var label = RectTransform.CreateObject("LabelZone", plate);
         label.AnchorMin = Vector2.Zero;
         label.AnchorMax = Vector2.One;

@@ -42,13 +42,13 @@ public partial class GUIMenu
             button.Find("Lock", true)?.SetActive(!unlocked);
             if (unlocked)
             {
-                SetSprite(button.Find("EpisodeImage", true), Statics.EpisodeSpriteGetON(thumb));
+                SetSprite(button.Find("EpisodeImage", true), Statics.EpisodeCardSprite(name, thumb, true));
                 continue;
             }
             SetColor(button, _color_off * 0.8f);
             SetColor(button.Find("Button", true), _color_off);
             if (button.Find("EpisodeText", true)?.GetComponent<Label>() is { } text) text.Color = _color_off;
-            SetSprite(button.Find("EpisodeImage", true), Statics.EpisodeSpriteGetOFF(thumb));
+            SetSprite(button.Find("EpisodeImage", true), Statics.EpisodeCardSprite(name, thumb, false));
         }
     }
 

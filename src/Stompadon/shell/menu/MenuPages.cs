@@ -15,7 +15,8 @@ internal static class MenuPages
     {
         var page = Page("WatchPanels", pages, Session.ZoneWatch);
         EpisodeGrid(page, Session.ZoneWatch, menu.OnWatchEpisodie);
-        var content = Lane(page, menu, out _);
+        var content = Lane(page, menu, out var lane);
+        lane.SceneObject.AddComponent<ScrollRestsOnWholeItems>();
         // A clip is its picture; its title, when the texts have one, sits under the card.
         var slice = MenuUi.Rect("Watch", content, new Vector2(0, 0.5f), new Vector2(320, 300));
         var button = MenuUi.Rect("Video Button", slice, new Vector2(0.5f, 1), new Vector2(320, 200), new Vector2(0, -100));
@@ -42,6 +43,7 @@ internal static class MenuPages
         var lane = MenuUi.Stretched("Lane", page, MenuHomeScrollScene.ArrowBand, MenuHomeScrollScene.ArrowBand, MenuHomeScrollScene.TitleBand, 8);
         lane.SceneObject.AddComponent<CanvasGroup>();
         var content = MenuUi.ScrollView(lane, horizontal: true);
+        lane.SceneObject.AddComponent<ScrollRestsOnWholeItems>();
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(380, 268);
         grid.Spacing = new Vector2(20, 20);

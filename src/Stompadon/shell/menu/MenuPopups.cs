@@ -46,7 +46,7 @@ internal static class MenuPopups
         }
     }
 
-    /// <summary>A popup over the whole page: a dimmed backdrop that takes every press, and a frame with a title and a close button.</summary>
+    /// <summary>A popup over the whole page: a dimmed backdrop that takes every press (and every key while it shows), and a frame with a title and a close button.</summary>
     static RectTransform Popup(RectTransform page, Vector2 size, string titleName, GUIMenu menu)
     {
         var popup = MenuUi.Stretched("Popup", page);
@@ -55,6 +55,7 @@ internal static class MenuPopups
         canvas.OverrideSorting = true;
         canvas.SortingOrder = 5;
         popup.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
+        popup.SceneObject.AddComponent<ModalLayer>();
         MenuUi.Picture(popup, null, Dim, raycast: true);
         var frame = MenuUi.Rect("Frame", popup, new Vector2(0.5f, 0.5f), size, new Vector2(0, -24));
         MenuUi.Card(frame, Color.White, 40, raycast: true);

@@ -27,6 +27,9 @@ public partial class GUIMain
         ("Read in full here text", "PopupTermsPrivacyReadInFull"),
     ];
 
+    /// <summary>The message when a link's page could not be opened.</summary>
+    public const string LinkOpenFailed = "LinkOpenFailed";
+
     SceneObject? _terms_and_privacy_go;
 
     /// <summary>The hub shows the terms at the end of its intro while the user is new.</summary>
@@ -51,19 +54,42 @@ public partial class GUIMain
     }
 
     /// <summary>
-    /// A link button: the web page of <paramref name="keyURL"/> in the desktop's browser. Only a
-    /// secure web address is opened; a missing key or any other text (a file, a program, another
-    /// scheme) opens nothing.
+    /// A link button: the page of <paramref name="keyURL"/> in the desktop's browser. The game's
+    /// own pages (the terms and the privacy policy, shipped in every language: "Policies/%language%/
+    /// privacy.html") open from its folder, in the current language or else in English; otherwise
+    /// only a secure web address opens. When nothing opens (a missing page, no browser), the
+    /// message popup says so.
     /// </summary>
     public void OnShowURL(string keyURL)
     {
         PlayClick();
         string url = Statics.GetURL(keyURL);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps || uri.Host.Length == 0)
+        if (LocalPage(url) is { } page)
         {
-            Log.Warning($"[Gorvax] The link \"{keyURL}\" is not a secure web address (\"{url}\"); nothing opens");
+            UrlOpener.OpenLocalPage(page, LinkOpened);
             return;
         }
-        UrlOpener.Open(uri.AbsoluteUri);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps || uri.Host.Length == 0)
+        {
+            Log.Warning($"[Gorvax] The link \"{keyURL}\" is neither a page of the game's nor a secure web address (\"{url}\"); nothing opens");
+            LinkOpened(false);
+            return;
+        }
+        UrlOpener.Open(uri.AbsoluteUri, LinkOpened);
+    }
+
+    /// <summary>The game's own page a link names, in the current language or else in English; null for none.</summary>
+    static string? LocalPage(string url)
+    {
+        if (!url.Contains(LanguagePlaceholder, StringComparison.Ordinal)) return null;
+        return PackedResources.PathOf(url.Replace(LanguagePlaceholder, Statics.LanguageCode, StringComparison.Ordinal))
+            ?? PackedResources.PathOf(url.Replace(LanguagePlaceholder, "en", StringComparison.Ordinal));
+    }
+
+    const string LanguagePlaceholder = "%language%";
+
+    void LinkOpened(bool opened)
+    {
+        if (!opened) ShowMessage(LinkOpenFailed, null, true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Maths;
 using Engine.UI;
 using Engine.Video;
@@ -22,8 +23,12 @@ public static partial class ShellScene
             var rect = UiKit.Place(lines[i], frame, new Vector2(0.5f, 1), new Vector2(0, -130 - i * 46), new Vector2(1000, 44));
             UiKit.Text(rect, "", lines[i] == "Message2Title" ? 32 : 27, UiKit.Ink, bold: lines[i] == "Message2Title");
         }
-        var read = UiKit.Place("Read in full here text", frame, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1000, 36));
-        UiKit.Text(read, "", 26, UiKit.Ink);
+        // "Read in full here" is a link to the privacy policy, drawn as one: a line of the link's blue.
+        var read = UiKit.Place("Button Read in full", frame, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(420, UiKit.MinTouchSize));
+        UiKit.Fill(read, Color.White with { A = 0 });
+        var readLink = read.SceneObject.AddComponent<Button>();
+        readLink.OnClick.AddListener(() => Shell?.OnShowURL("PrivacyPolicy"));
+        UiKit.TextChild("Read in full here text", read, "", 26, (UiKit.Sky * 0.8f) with { A = 1 }, bold: true);
         UiKit.Button("Button Terms and Conditions", frame, new Vector2(0.5f, 0), new Vector2(-330, 70), new Vector2(300, 90), UiKit.Sky,
             () => Shell?.OnShowURL("TermsAndConditions"), "", "Button Terms and Conditions Text", 30, Color.White);
         UiKit.Button("Button Privacy Policy", frame, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(300, 90), UiKit.Sky,
@@ -43,22 +48,25 @@ public static partial class ShellScene
         var input = UiKit.Place("Age Input", frame, new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(300, 76));
         UiKit.Card(input, new Color(0.92f, 0.90f, 0.98f), 24, raycast: false);
         UiKit.Text(input, "", 60, UiKit.Ink, bold: true);
-        // 1 2 3 / 4 5 6 / 7 8 9 / back 0 ok, as on a phone.
+        // 1 2 3 / 4 5 6 / 7 8 9 / back 0 ok, as on a phone. A grown-up at a keyboard types on it:
+        // the digits of the top row or the number pad, Backspace and Enter press its keys.
         for (int digit = 0; digit <= 9; digit++)
         {
             int index = digit == 0 ? 10 : digit - 1;
             string d = digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            KeypadKey(frame, "Button " + d, index, UiKit.Sunny, () => Shell?.OnAgeGateNumberPress(d), d);
+            KeypadKey(frame, "Button " + d, index, UiKit.Sunny, () => Shell?.OnAgeGateNumberPress(d), d).ShortcutKeys = [Key.Digit0 + digit, Key.Keypad0 + digit];
         }
-        UiKit.IconButton("Button Backspace", frame, new Vector2(0.5f, 1), KeyPosition(9), 92, UiKit.Berry, ShellIcons.Back, Color.White, () => Shell?.OnAgeGateBackspace());
-        UiKit.IconButton("Button Confirm", frame, new Vector2(0.5f, 1), KeyPosition(11), 92, UiKit.Leaf, ShellIcons.Tick, Color.White, () => Shell?.OnAgeGateConfirm());
+        UiKit.IconButton("Button Backspace", frame, new Vector2(0.5f, 1), KeyPosition(9), 92, UiKit.Berry, ShellIcons.Back, Color.White, () => Shell?.OnAgeGateBackspace())
+            .ShortcutKeys = [Key.Backspace];
+        UiKit.IconButton("Button Confirm", frame, new Vector2(0.5f, 1), KeyPosition(11), 92, UiKit.Leaf, ShellIcons.Tick, Color.White, () => Shell?.OnAgeGateConfirm())
+            .ShortcutKeys = [Key.Enter, Key.KeypadEnter];
         CloseButton(frame, () => Shell?.OnAgeGateClose());
         popup.SceneObject.SetActive(false);
     }
 
     static Vector2 KeyPosition(int index) => new((index % 3 - 1) * 130, -290 - index / 3 * 104);
 
-    static void KeypadKey(RectTransform frame, string name, int index, Color face, Action press, string label)
+    static Button KeypadKey(RectTransform frame, string name, int index, Color face, Action press, string label)
         => UiKit.Button(name, frame, new Vector2(0.5f, 1), KeyPosition(index), new Vector2(116, 92), face, press, label, name + " Text", 54, radius: 30);
 
     static void CloseButton(RectTransform frame, Action close)

@@ -50,8 +50,9 @@ public sealed class LoseScreenMain : Component
         _pressed = false;
         AnalyticsManager.Instance.RegisterGameLose(Statics.GameNameSession, Statics.SessionData.IsEndless);
 
+        // A higher score is kept; a score of 0 is not kept as a best (the line shows 0 all the same).
         var scores = Statics.SessionData.gameHighScores;
-        if (!scores.TryGetValue(gameName, out int stored) || stored < score) scores[gameName] = score;
+        scores.Record(gameName, score);
         int best = scores[gameName];
 
         var ad = SceneObject.Find("Ad", true);

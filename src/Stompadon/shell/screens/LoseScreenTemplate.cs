@@ -23,6 +23,8 @@ public static class LoseScreenTemplate
         screen.LoseScreenCamera = ResultScreenCamera.Create("LoseScreen Camera", root.Transform);
 
         var canvas = Canvas("LoseScreen Canvas", root.Transform, 40);
+        // While the card shows, the ring and every key stay on it; nothing of the game takes them.
+        canvas.SceneObject.AddComponent<ModalLayer>();
         var group = Stretched("LoseScreen Canvas Group", canvas);
         group.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
         Panel(Stretched("Shade", group), new Color(0.10f, 0.20f, 0.35f, 0.45f));

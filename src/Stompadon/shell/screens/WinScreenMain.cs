@@ -45,16 +45,16 @@ public sealed class WinScreenMain : Component
         if (playAudio) WinScreenAudio(audioDelay);
         AddCamera();
 
+        // A score of 0 is never a record: it is not stored and shows beside the best so far (0 for none).
         var scores = Statics.SessionData.gameHighScores;
-        if (scores.TryGetValue(gameName, out int stored) && stored >= goal)
+        if (!scores.Record(gameName, goal))
         {
             if (yourScore is not null) StartRoutine(ResultScreenRoutines.IncreaseNumberText(yourScore, Statics.TextGet("WinScreenYourScore"), d * 2.25f, goal));
-            if (highScore is not null) StartRoutine(ResultScreenRoutines.IncreaseNumberText(highScore, Statics.TextGet("WinScreenHighScore"), d * 2.25f, stored));
+            if (highScore is not null) StartRoutine(ResultScreenRoutines.IncreaseNumberText(highScore, Statics.TextGet("WinScreenHighScore"), d * 2.25f, scores[gameName]));
             newHighScore?.SceneObject.SetActive(false);
         }
         else
         {
-            scores[gameName] = goal;
             if (yourScore is not null) StartRoutine(ResultScreenRoutines.IncreaseNumberText(yourScore, Statics.TextGet("WinScreenYourScore"), d * 2.25f, goal));
             highScore?.SceneObject.SetActive(false);
             if (newHighScore is not null)

@@ -24,6 +24,8 @@ public static class WinScreenTemplate
         ResultScreenCamera.Create("WinScreen Camera", root.Transform);
 
         var canvas = Canvas(WinScreenMain.Canvas, root.Transform, 40);
+        // While the card shows, the ring and every key stay on it; nothing of the game takes them.
+        canvas.SceneObject.AddComponent<ModalLayer>();
         Panel(Stretched("Shade", canvas), new Color(0.10f, 0.20f, 0.35f, 0.45f));
         var panelRect = Stretched("Win Screen New", canvas);
         panelRect.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;

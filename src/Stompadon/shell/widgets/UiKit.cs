@@ -117,6 +117,10 @@ public static class UiKit
         {
             var label = TextChild(textName ?? name + " Text", rect, text, fontSize, textColor ?? Ink, 10, bold: true);
             label.RectTransform.OffsetMin += new Vector2(0, 7);
+            // A longer word in another language shrinks the text to fit, never cuts it.
+            label.BestFit = true;
+            label.MaxFontSize = fontSize;
+            label.MinFontSize = Math.Max(12, fontSize * 3 / 5);
         }
         return button;
     }

@@ -12,12 +12,12 @@ public class UrlTableTests
     [InlineData("PrivacyPolicy")]
     [InlineData("GDPRPolicy")]
     [InlineData("TermsAndConditions")]
-    public void EveryLinkButtonOpensASecurePageOfOurs(string key)
+    public void EveryLinkButtonOpensAPageThatShipsWithTheGameInEveryLanguage(string key)
     {
         var urls = PackedFile.Read(PackedFile.Path("URLs"));
         string url = (string)(urls / key)[0];
-        Assert.True(Uri.TryCreate(url, UriKind.Absolute, out var page), key);
-        Assert.Equal(Uri.UriSchemeHttps, page!.Scheme);
-        Assert.Equal("stompadon.example", page.Host);
+        Assert.StartsWith("Policies/%language%/", url, StringComparison.Ordinal);
+        foreach (string language in LanguageCodes.All)
+            Assert.True(File.Exists(System.IO.Path.Combine(AppContext.BaseDirectory, "resources", url.Replace("%language%", language, StringComparison.Ordinal))), $"{key} has no page in {language}");
     }
 }

@@ -111,7 +111,7 @@ public class StaticsLanguageTests : StaticsTestBase
     }
 
     [Theory]
-    [InlineData("TermsAndConditions", "https://stompadon.example/terms")]
+    [InlineData("TermsAndConditions", "Policies/%language%/terms.html")]
     [InlineData("NoSuchLink", "")]
     public void GetURLFallsBackToTheEmptyText(string key, string url)
     {

@@ -17,6 +17,7 @@ public class StaticsSpriteTests : StaticsTestBase
             .AddPicture("thumbs/jump_on", 8, 4, new Color32(255, 0, 0))
             .AddPicture("thumbs/jump_off", 2, 2, new Color32(0, 0, 255))
             .AddPicture("thumbs/ep1_01_on", 3, 3, new Color32(0, 255, 0))
+            .AddPicture("thumbs/ep2_on", 4, 4, new Color32(0, 0, 9))
             .AddPicture("thumbs/placeholder_on", 5, 5, new Color32(9, 9, 9))
             .AddPicture("thumbs/placeholder_off", 6, 6, new Color32(8, 8, 8));
         var start = content.Start();
@@ -85,6 +86,15 @@ public class StaticsSpriteTests : StaticsTestBase
         Assert.Null(S.EpisodeSpriteGetOFF("EP1_CLIP01"));
         Assert.Equal(5, Loaded(() => S.EpisodeSpriteGetON("EP9_CLIP04")).Texture.Width);
         Assert.Equal(6, Loaded(() => S.EpisodeSpriteGetOFF("EP9_CLIP04")).Texture.Width);
+    }
+
+    [Fact]
+    public void AnEpisodesCardShowsItsOwnPictureAndWithoutOneItsFirstClips()
+    {
+        StartCatalogue();
+        S.EpisodeCardThumbs = new() { ["EP2"] = new("thumbs/ep2_on", "thumbs/ep2_on") };
+        Assert.Equal(new Color32(0, 0, 9), Loaded(() => S.EpisodeCardSprite("EP2", "EP2_CLIP01", true)).Texture.GetPixel32(0, 0));
+        Assert.Equal(new Color32(0, 255, 0), Loaded(() => S.EpisodeCardSprite("EP1", "EP1_CLIP01", true)).Texture.GetPixel32(0, 0));
     }
 
     [Fact]

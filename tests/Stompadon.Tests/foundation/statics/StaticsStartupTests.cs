@@ -41,7 +41,7 @@ public class StaticsStartupTests : StaticsTestBase
         Launch();
         Assert.Equal(20, S.Configuration.DifficultyMax);
         Assert.NotEmpty(S.Configuration.ContentSO.GamesList);
-        Assert.Equal("https://stompadon.example/privacy", S.GetURL("PrivacyPolicy"));
+        Assert.Equal("Policies/%language%/privacy.html", S.GetURL("PrivacyPolicy"));
     }
 
     [Fact]

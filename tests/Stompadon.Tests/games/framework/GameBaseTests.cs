@@ -36,7 +36,9 @@ public sealed class GameBaseTests : FrameworkTestBase
     }
 
     [Theory]
-    [InlineData(Session.ZonePlay, null, 0, true)]
+    [InlineData(Session.ZonePlay, null, 1, true)]
+    // Nothing scored on a first run is no record: the lose screen, and nothing stored.
+    [InlineData(Session.ZonePlay, null, 0, false)]
     [InlineData(Session.ZonePlay, 9, 10, true)]
     [InlineData(Session.ZonePlay, 10, 10, false)]
     [InlineData(Session.ZoneStory, null, 50, false)]
@@ -52,6 +54,7 @@ public sealed class GameBaseTests : FrameworkTestBase
         Assert.Equal(win, game.winScreen!.ActiveSelf);
         Assert.Equal(!win, game.loseScreen!.ActiveSelf);
         Assert.Equal(Math.Max(stored ?? 0, score), Statics.SessionData.gameHighScores["Test"]);
+        Assert.Equal(stored is not null || score > 0, Statics.SessionData.gameHighScores.ContainsKey("Test"));
         Assert.Contains(win ? $"[Analytics] Game Won=Test" : "[Analytics] Game Lose=Test", AnalyticsEvents.Select(e => e.Replace("_-01_-01", "", StringComparison.Ordinal)));
     }
 

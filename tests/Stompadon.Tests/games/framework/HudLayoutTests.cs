@@ -55,9 +55,9 @@ public sealed class HudLayoutTests : GameSceneTestBase
             foreach (var (name, other) in panels) Assert.False(rect.Overlaps(other), $"{game}: {piece.Name} at {rect} lies over {name} at {other}");
             panels.Add((piece.Name, rect));
         }
-        // The row keeps to a band along the top, off the play area.
+        // The row keeps to a band along the top, off the play area (a puzzle's word "Round" under its panel included).
         foreach (var (name, rect) in panels.Where(p => p.Name.EndsWith(" Container", StringComparison.Ordinal)))
-            Assert.True(rect.YMax < 130, $"{game}: {name} at {rect} hangs down into the play area");
+            Assert.True(rect.YMax < 150, $"{game}: {name} at {rect} hangs down into the play area");
         Assert.NotEmpty(panels);
     }
 

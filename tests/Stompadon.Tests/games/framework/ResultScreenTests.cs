@@ -42,6 +42,22 @@ public sealed class ResultScreenTests : FrameworkTestBase
     }
 
     [Fact]
+    public void AScoreOfNothingIsNeverARecordOnEitherCard()
+    {
+        Win().ExecuteWinScreen(0.4f, "Test", false, false, 1);
+        host.StepSeconds(2f);
+        Assert.False(game.winScreen!.Find("New High Score!", true)!.ActiveSelf);
+        Assert.Equal(("Your score: 0", "High score: 0"), (WinText("Your Score").Text, WinText("High Score").Text));
+        Assert.False(Statics.SessionData.gameHighScores.ContainsKey("Test"));
+
+        game.loseScreen!.SetActive(true);
+        game.loseScreen.GetComponent<LoseScreenMain>()!.ExecuteLoseScreen(0, "Test", null);
+        host.StepSeconds(2f);
+        Assert.False(Statics.SessionData.gameHighScores.ContainsKey("Test"));
+        Assert.Equal("High score: 0", Part<Label>(game.loseScreen, "High Score").Text);
+    }
+
+    [Fact]
     public void TappingAResultButtonTwiceRoutesOnce()
     {
         var screen = Win();

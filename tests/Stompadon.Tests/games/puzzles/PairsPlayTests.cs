@@ -66,6 +66,24 @@ public sealed class PairsPlayTests() : PuzzleTestBase(PairsScene.Name, PairsScen
     }
 
     [Fact]
+    public void BetweenTwoRoundsTheBoardIsNeverEmpty()
+    {
+        var game = StartFromMenu<PairsManager>("Pairs", Session.ZoneStory, Dealt);
+        var first = game.cards;
+        PlayRound(game);
+        int empty = 0, longest = 0;
+        for (int frame = 0; frame < 60 * 10 && (game.cards == first || !game.IsPlaying); frame++)
+        {
+            host.Step();
+            bool anyShown = game.cards.Any(c => EngineObject.Alive(c) && c.canvasGroup is { Alpha: > 0.05f });
+            empty = anyShown ? 0 : empty + 1;
+            longest = Math.Max(longest, empty);
+        }
+        Assert.NotSame(first, game.cards);
+        Assert.True(longest <= 3, $"The board stood empty for {longest} frames between the rounds");
+    }
+
+    [Fact]
     public void TimeRunningOutLosesAndTheContinueGivesTheFirstEntrysTimeOnTheSameCards()
     {
         var game = StartFromMenu<PairsManager>("Pairs", Session.ZoneStory, Dealt);

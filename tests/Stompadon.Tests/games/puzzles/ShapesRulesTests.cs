@@ -104,4 +104,21 @@ public sealed class ShapesRulesTests : IDisposable
         Assert.Single(game.currentRound!);
         Assert.Equal(holder.dinoOptions[0], game.answer);
     }
+
+    [Theory]
+    [InlineData(6f, 48f)]
+    [InlineData(4f, 30f)]
+    public void TheSilhouetteGrowsFinerAllRoundAndIsTheCleanOutlineAsTheTimeRunsOut(float start, float end)
+    {
+        Assert.Equal(start, ShapesManager.PixelationAt(0, start, end));
+        Assert.Equal(end, ShapesManager.PixelationAt(ShapesManager.CleanFrom, start, end), 3);
+        Assert.Equal(ShapesManager.Sharp, ShapesManager.PixelationAt(1, start, end), 0);
+        float last = 0;
+        for (float x = 0; x <= 1.0001f; x += 0.05f)
+        {
+            float blocks = ShapesManager.PixelationAt(Math.Min(x, 1), start, end);
+            Assert.True(blocks >= last, $"Coarser again at {x:0.00}: {blocks} after {last}");
+            last = blocks;
+        }
+    }
 }

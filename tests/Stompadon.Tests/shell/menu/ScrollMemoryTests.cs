@@ -16,10 +16,11 @@ public sealed class ScrollMemoryTests : MenuTestBase
         host.Step();
         Click(EpisodeButton("Watch", "EP104"));
         host.Step();
-        Content("Watch", "Lane").AnchoredPosition = new Vector2(-600, 0);
+        // Two clips along: a place the lane rests at, on whole cards.
+        Content("Watch", "Lane").AnchoredPosition = new Vector2(-696, 0);
         host.Step();
         Assert.Equal(700, Session.Zones["Watch"].VerticalPos);
-        Assert.Equal(-600, Session.Zones["Watch"].HorizontalPos[4]);
+        Assert.Equal(-696, Session.Zones["Watch"].HorizontalPos[4]);
 
         Menu.PlayGame("Build");
         Assert.True(host.StepUntil(() => Scene == "GameBuild", 200));
@@ -27,7 +28,7 @@ public sealed class ScrollMemoryTests : MenuTestBase
         Assert.True(host.StepUntil(() => Scene == MenuHomeScrollScene.Name, 200));
         host.Step(2);
 
-        Assert.Equal(-600, Content("Watch", "Lane").AnchoredPosition.X);
+        Assert.Equal(-696, Content("Watch", "Lane").AnchoredPosition.X);
         Menu.OnLaneBack();
         host.Step(10);
         Assert.Equal(700, Content("Watch", "Episodes").AnchoredPosition.Y);

@@ -94,15 +94,63 @@ public sealed class AgeGateAndSettingsTests : ShellSceneTestBase
         Assert.Equal("fr", Statics.LanguageCode);
     }
 
-    [Fact]
-    public void LinkButtonsOpenOnlySecureWebAddresses()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fr")]
+    [InlineData("ge")]
+    public void TheLinksOpenTheGamesOwnPagesInTheChildsLanguage(string language)
     {
+        Statics.LanguageChange(language, false);
         UrlOpener.Reset();
         shell.OnShowURL("PrivacyPolicy");
-        shell.OnShowURL("NoSuchLink");
-        Assert.Equal([Statics.GetURL("PrivacyPolicy")], UrlOpener.Opened);
+        shell.OnShowURL("TermsAndConditions");
+        shell.OnShowURL("GDPRPolicy");
+        Assert.Equal(["privacy", "terms", "privacy"], UrlOpener.Opened.Select(Page));
+        Assert.All(UrlOpener.Opened, link => Assert.Contains($"/resources/Policies/{language}/", link, StringComparison.Ordinal));
+        Assert.False(Find("PopupMessage").ActiveSelf);
         shell.OnRate();
         Assert.Equal(ReviewManager.Instance.StoreLink, UrlOpener.Opened[^1]);
+    }
+
+    static string Page(string link) => Path.GetFileNameWithoutExtension(new Uri(link).LocalPath);
+
+    [Fact]
+    public void ReadInFullOnTheTermsOpensThePrivacyPolicyAndAPageThatCannotOpenIsSaidOnScreen()
+    {
+        UrlOpener.Reset();
+        UrlOpener.RecordedOutcome = false;
+        shell.OnShowURL("NoSuchLink");
+        host.Step(20);
+        Assert.True(Showing("PopupMessage"));
+        Assert.Equal(Statics.TextGet(GUIMain.LinkOpenFailed), TextOf("MessageText"));
+        Assert.NotEqual("", TextOf("MessageText"));
+        Press("Button", Find("PopupMessage"));
+        host.Step(20);
+
+        Statics.IsFirstTimeUser = true;
+        shell.ShowTermsPrivacyPopup();
+        host.Step(20);
+        Press("Button Read in full", Find("PopupTermsAndPrivacy"));
+        Assert.Equal(["privacy"], UrlOpener.Opened.Select(Page));
+        Assert.True(Showing("PopupMessage"));
+    }
+
+    [Fact]
+    public void BothPagesShipInEveryLanguageAndSayWhatIsKeptThatNothingLeavesAndHowToDeleteIt()
+    {
+        foreach (string language in LanguageCodes.All)
+            foreach (string page in (string[])["terms", "privacy"])
+            {
+                string? path = PackedResources.PathOf($"Policies/{language}/{page}.html");
+                Assert.True(path is not null, $"No {page} page in {language}");
+                string html = File.ReadAllText(path);
+                Assert.StartsWith("<!DOCTYPE html>", html, StringComparison.Ordinal);
+                Assert.Contains("<meta charset=\"utf-8\">", html, StringComparison.Ordinal);
+                // The privacy page names the folders, so a parent can find and delete them.
+                if (page == "privacy")
+                    foreach (string folder in (string[])["~/.local/share/stompadon", "~/.cache/stompadon", "STOMPADON_DATA_DIR"])
+                        Assert.Contains(folder, html, StringComparison.Ordinal);
+            }
     }
 
     [Fact]

@@ -14,7 +14,9 @@ namespace Stompadon;
 public static class JumpBackgroundPieces
 {
     public const float TileWidth = 48, TileHeight = 26;
-    const int Size = 128;
+
+    /// <summary>Big enough that a picture stretched across the screen shows no blocks.</summary>
+    const int Size = 384;
 
     static readonly Color SkyBlue = new(0.55f, 0.80f, 0.97f);
     static readonly Color CloudBlue = new(0.74f, 0.87f, 0.98f);
@@ -91,17 +93,20 @@ public static class JumpBackgroundPieces
         var c = Color.Lerp(SkyBlue, new Color(0.80f, 0.92f, 1f), Math.Clamp((v - 0.2f) / 0.5f, 0, 1));
         float far = 0.55f + 0.06f * MathF.Sin(u * 9f) + 0.04f * MathF.Sin(u * 23f + 1);
         float near = 0.72f + 0.05f * MathF.Sin(u * 7f + 2) + 0.03f * MathF.Sin(u * 17f);
-        if (v > far) c = new Color(0.55f, 0.80f, 0.45f);
+        c = Color.Lerp(c, new Color(0.55f, 0.80f, 0.45f), Edge(v - far));
         for (int i = 0; i < 6; i++)
         {
             float tu = 0.08f + i * 0.17f;
             float tv = 0.72f + 0.05f * MathF.Sin(tu * 7f + 2) + 0.03f * MathF.Sin(tu * 17f) - 0.05f;
             c = Color.Lerp(c, new Color(0.25f, 0.58f, 0.30f), Blob(u, v, tu, tv, 0.045f, 0.07f));
         }
-        if (v > near) c = new Color(0.42f, 0.72f, 0.32f);
-        if (v > 0.9f) c = new Color(0.36f, 0.64f, 0.28f);
+        c = Color.Lerp(c, new Color(0.42f, 0.72f, 0.32f), Edge(v - near));
+        c = Color.Lerp(c, new Color(0.36f, 0.64f, 0.28f), Edge(v - 0.9f));
         return c;
     }
+
+    /// <summary>0 above a line and 1 below it, blended over about a pixel so the hills' tops are smooth.</summary>
+    static float Edge(float below) => Math.Clamp(below * Size / 1.5f + 0.5f, 0, 1);
 
     static readonly (float u, float v, float r)[] skyClouds = [(0.2f, 0.25f, 0.12f), (0.7f, 0.45f, 0.15f), (0.35f, 0.75f, 0.1f), (0.85f, 0.85f, 0.08f)];
 

@@ -38,7 +38,8 @@ public static class JumpPieces
         var p = new SceneObject(name);
         p.Transform.SetParent(parent, false);
         // Local z runs along the width (world x once turned a quarter); local -x is toward the camera.
-        Cube("Soil", p.Transform, new Vector3(-0.45f, -0.3f, 0), new Vector3(1.5f, 0.3f, width - 0.08f), breaking ? M(ref cracked, "Cracked", Cracked) : M(ref soil, "Soil", Soil));
+        // A chunky clod of earth under the grass, so a platform reads as ground to stand on, not a plank.
+        Cube("Soil", p.Transform, new Vector3(-0.45f, -0.4f, 0), new Vector3(1.45f, 0.52f, width - 0.08f), breaking ? M(ref cracked, "Cracked", Cracked) : M(ref soil, "Soil", Soil));
         Cube("Top", p.Transform, new Vector3(-0.45f, -0.1f, 0), new Vector3(1.55f, 0.12f, width), breaking ? M(ref cracked, "Cracked", Cracked) : M(ref grass, "Grass", Grass));
     }
 

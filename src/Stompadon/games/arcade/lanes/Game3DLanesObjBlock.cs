@@ -6,7 +6,7 @@ using Engine.Rendering;
 namespace Stompadon;
 
 /// <summary>
-/// A block standing in a lane: a solid box of half the model's width and depth that stops the
+/// A block standing in a lane: a solid box of half the model's width and its whole depth that stops the
 /// runner, and a trigger that hurts it. The trigger is narrower than the solid box (70%, so
 /// brushing past a block while changing lanes is forgiven) and reaches a little in front of and
 /// behind it: the runner is solid too and stops at the box, so a trigger inside the box would
@@ -20,8 +20,10 @@ public sealed class Game3DLanesObjBlock : Component
     protected override void OnCreated()
     {
         if (LanesObstacle.Measure(this) is not var (size, centre)) return;
-        var solid = new Vector3(size.X * 0.5f, size.Y, size.Z * 0.5f);
-        var solidCentre = new Vector3(centre.X * 0.5f, centre.Y, centre.Z * 0.5f);
+        // Half as wide as the model, so that brushing past while changing lanes is forgiven, but as
+        // deep as it along the track: a runner stopped by it stands before the log, not inside it.
+        var solid = new Vector3(size.X * 0.5f, size.Y, size.Z);
+        var solidCentre = new Vector3(centre.X * 0.5f, centre.Y, centre.Z);
         var trigger = SceneObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(solid.X * 0.7f, solid.Y * 0.7f, solid.Z + 2 * TouchMargin);

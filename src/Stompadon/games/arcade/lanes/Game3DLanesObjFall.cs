@@ -22,7 +22,8 @@ public sealed class Game3DLanesObjFall : Component
     protected override void OnCreated()
     {
         if (LanesObstacle.Measure(this) is not var (size, centre)) return;
-        var solid = new Vector3(size.X * 0.5f, size.Y, size.Z * 0.5f);
+        // As deep as the model across its fall, so a runner stopped by it stands before it, not inside it.
+        var solid = new Vector3(size.X * 0.5f, size.Y, size.Z);
         var trigger = SceneObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = solid + new Vector3(0, 0, 2 * Game3DLanesObjBlock.TouchMargin);

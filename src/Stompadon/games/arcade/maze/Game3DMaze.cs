@@ -141,7 +141,10 @@ public sealed partial class Game3DMaze : GameBase
         _kid = SpawnPlayer(CoordsTo(_maze_door_in + new Vector2Int(-1, 0)), rotation * Rotation.FromEuler(0, 90, 0));
 
         string friend = FriendName();
-        _lostKid = SpawnCharacter(Statics.CharacterTemplate(friend) ?? DinoTemplates.Get(friend), CoordsTo(_maze_door_out + new Vector2Int(1, 0)), rotation * Rotation.FromEuler(0, -90, 0));
+        // Half a cell further out than the cell beyond the exit: seen from the camera above, the
+        // arch's tall poles lean outwards and would otherwise stand over the friend.
+        var waiting = Vector3.Lerp(CoordsTo(_maze_door_out + new Vector2Int(1, 0)), CoordsTo(_maze_door_out + new Vector2Int(2, 0)), 0.5f);
+        _lostKid = SpawnCharacter(Statics.CharacterTemplate(friend) ?? DinoTemplates.Get(friend), waiting, rotation * Rotation.FromEuler(0, -90, 0));
 
         _meta_pos = Vector3.Lerp(CoordsTo(_maze_door_out), CoordsTo(_maze_door_out + new Vector2Int(1, 0)), 0.45f);
         if (Meta is not null) MetaSetup(_meta_pos + Vector3.UnitY, Rotation.FromEuler(0, 90, 0), 1, 2, 0, null, false, null);

@@ -57,14 +57,32 @@ public static class MazePieces
         var ground = Piece(style, "Ground", Primitives.Quad, Lit(p.Ground), Vector3.Zero, new Vector3(4, 4, 1));
         ground.LocalEulerAngles = new Vector3(90, 0, 0);
 
-        var hedge = Piece(style, "NMed", Primitives.Cube, Lit(p.Wall), new Vector3(0, 0.5f, 0), new Vector3(2.3f, 1f, 0.5f));
-        hedge.SceneObject.Name = "NMed";
+        Hedge(p).ToObject("NMed", style);
 
         Piece(style, "Bush", LowPoly.Sphere, Lit(p.Bush), new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.9f));
         Piece(style, "Rock", Primitives.Cube, Lit(p.Rock), new Vector3(0, 0.2f, 0), new Vector3(0.6f, 0.4f, 0.5f)).LocalEulerAngles = new Vector3(8, 20, 5);
         Piece(style, "Pine", LowPoly.Cone, Lit(p.Pine), new Vector3(0, 0.9f, 0), new Vector3(0.9f, 1.8f, 0.9f));
         Piece(style, "Flower", LowPoly.Cone, Lit(p.Flower), new Vector3(0, 0.2f, 0), new Vector3(0.35f, 0.4f, 0.35f)).LocalEulerAngles = new Vector3(180, 0, 0);
         return style.SceneObject;
+    }
+
+    /// <summary>
+    /// A wall in the style's look, 2.3 long, 1 high and 0.5 thick like the hedges it stands for:
+    /// a darker foot, the body, a trimmed top a shade lighter and a row of leafy tufts along it,
+    /// which is what the camera above sees most. One painted mesh, so the walls merge into one draw.
+    /// </summary>
+    static ModelParts Hedge(Palette p)
+    {
+        var foot = Color.Lerp(p.Wall, Color.Black, 0.25f);
+        var top = Color.Lerp(p.Wall, Color.White, 0.22f);
+        var tuft = Color.Lerp(p.Wall, Color.White, 0.38f);
+        var hedge = new ModelParts()
+            .Add(PrimitiveType.Cube, new Vector3(0, 0.08f, 0), new Vector3(2.32f, 0.16f, 0.54f), foot)
+            .Add(PrimitiveType.Cube, new Vector3(0, 0.5f, 0), new Vector3(2.3f, 0.84f, 0.5f), p.Wall)
+            .Add(PrimitiveType.Cube, new Vector3(0, 0.96f, 0), new Vector3(2.24f, 0.1f, 0.46f), top);
+        for (int i = 0; i < 5; i++)
+            hedge.AddTinySphere(new Vector3(-0.92f + i * 0.46f, 1.0f, (i % 2 == 0 ? 0.06f : -0.06f)), new Vector3(0.5f, 0.2f, 0.42f), tuft);
+        return hedge;
     }
 
     /// <summary>

@@ -70,7 +70,7 @@ public sealed partial class Game3DRace
             rig?.CameraAngle.X ?? _boostCameraAngleX.X,
             rig?.CameraTargetOffset.X ?? _boostCameraTargetX.X,
             rig?.CameraTargetOffset.Y ?? _boostCameraTargetY.X,
-            0,
+            _lensDistortion?.Intensity ?? 0,
             _kid?.AnimationSpeed ?? 1,
         ];
     }
@@ -87,6 +87,7 @@ public sealed partial class Game3DRace
             rig.CameraAngle = new System.Numerics.Vector3(Mathx.Lerp(from[2], To(_boostCameraAngleX), t), -90, 0);
             rig.CameraTargetOffset = new System.Numerics.Vector3(Mathx.Lerp(from[3], To(_boostCameraTargetX), t), Mathx.Lerp(from[4], To(_boostCameraTargetY), t), 0);
         }
+        if (_lensDistortion is not null) _lensDistortion.Intensity = Mathx.Lerp(from[5], To(_boostLensDistorsion), t);
         if (_kid is not null) _kid.AnimationSpeed = Mathx.Lerp(from[6], To(_boostAnimatorSpeed), t);
     }
 

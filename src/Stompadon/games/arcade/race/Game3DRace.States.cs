@@ -65,7 +65,7 @@ public sealed partial class Game3DRace
         if (f == Phase.Enter)
         {
             int score = (int)_score;
-            bool record = !Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) || best < score;
+            bool record = IsRecord(score);
             if (!_world_endless || !record) Invoke(nameof(CallLoseScreen), 1);
             else
             {

@@ -6,6 +6,7 @@ using Engine.Maths;
 using Engine.Physics;
 using Engine.Randomness;
 using Engine.Rendering;
+using Engine.Rendering.PostProcessing;
 using Engine.UI;
 
 namespace Stompadon;
@@ -20,6 +21,9 @@ namespace Stompadon;
 public sealed partial class Game3DRace : GameBase
 {
     public bool useLensDistortion;
+
+    /// <summary>The lens the boost bends, from the scene's "Post Processing" volume; none without <see cref="useLensDistortion"/>.</summary>
+    public LensDistortion? _lensDistortion;
     public SceneObject? OponentTemplate;
     public float OponentSize = 1.5f;
     public SceneObject? goalExplosionParticles;
@@ -75,9 +79,9 @@ public sealed partial class Game3DRace : GameBase
         _boostCameraTargetY = new Vector2(rig?.CameraTargetOffset.Y ?? 0, BoostCameraTargetY);
         _boostLensDistorsion = new Vector2(0, BoostLensDistorsion);
         _boostAnimatorSpeed = new Vector2(1, BoostAnimatorSpeed);
-        // The engine has no lens-distortion pass: the boost plays without it.
         var post = SceneObject.Find("Post Processing");
-        if (post is not null && !useLensDistortion) EngineObject.Destroy(post);
+        if (post is not null && useLensDistortion) _lensDistortion = post.GetComponent<PostProcessVolume>()?.LensDistortion;
+        else if (post is not null) EngineObject.Destroy(post);
         playerProgressBar = UIScene?.Find(GameHudTemplate.ProgressBarName, true)?.GetComponent<Slider>();
         rig?.SetCameraUpdate(FollowRule);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Rendering.PostProcessing;
 using static Stompadon.ResultScreenUi;
 
 namespace Stompadon;
@@ -66,5 +67,9 @@ public static class RaceScene
         game.scoreIncreasePerSecond = 10;
         game.VideoTutorial = GUIMain.TutorialUrl("3DRace");
         game.DebugEndless = true;
+
+        // The boost bends the view a little, as through a fish-eye, for the feeling of speed.
+        new SceneObject("Post Processing").AddComponent<PostProcessVolume>();
+        game.useLensDistortion = true;
     }
 }

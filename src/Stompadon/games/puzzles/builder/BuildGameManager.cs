@@ -341,7 +341,7 @@ public sealed partial class BuildGameManager : GameBase
 
     public void EndlessGameEnd()
     {
-        if (Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) && !(_score > best))
+        if (!IsRecord(FinalScore))
         {
             LoseAfterPicture();
             return;

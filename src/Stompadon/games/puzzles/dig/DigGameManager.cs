@@ -225,8 +225,8 @@ public sealed partial class DigGameManager : GameBase
 
     public void EndlessGameEnd()
     {
-        if (Statics.SessionData.gameHighScores.TryGetValue(Statics.GameName, out int best) && !(FinalScore > best)) LoseAfterPicture();
-        else ShowWin();
+        if (IsRecord(FinalScore)) ShowWin();
+        else LoseAfterPicture();
     }
 
     void ShowWin()

@@ -66,6 +66,7 @@ public static class DigScene
         dirt.Reset_Pattern = DigArt.DirtPattern(DirtPixels.X, DirtPixels.Y);
         dirt.Pen_Colour = new Color(0, 0, 0, 0);
         dirt.Pen_Width = 22;
+        KeyBrush(ui, dirt);
 
         var fx = Canvas("FX Canvas", null, 30);
         var templates = SceneKit.Templates();
@@ -95,6 +96,20 @@ public static class DigScene
         game.VideoTutorial = GUIMain.TutorialUrl("Dig");
         game.DebugEndless = true;
         game.DebugLevel = 1;
+    }
+
+    /// <summary>The brush the keys and the pad move over the board, the size of the pen's stroke, above the dirt.</summary>
+    static void KeyBrush(RectTransform ui, DrawableImage dirt)
+    {
+        var rect = Box("Key Brush", ui, BoardCentre, new Vector2(2 * dirt.Pen_Width + 40));
+        var ring = Panel(rect, new Color(1f, 0.45f, 0.10f), UiArt.Rounded(rect.SizeDelta.X, rect.SizeDelta.Y, rect.SizeDelta.X / 2, 7));
+        ring.RaycastTarget = false;
+        var icon = Box("Icon", rect, new Vector2(34, 34), new Vector2(64));
+        Panel(icon, Color.White, DigArt.Brush).RaycastTarget = false;
+        rect.SceneObject.SetActive(false);
+        var brush = ui.SceneObject.AddComponent<DigKeyBrush>();
+        brush.dirt = dirt;
+        brush.brush = rect;
     }
 
     static DigConfiguration Load(string name, Discovery[] finds)

@@ -49,6 +49,8 @@ public sealed class DrawableImage : Component
     public Texture2D? _drawable_texture;
     Vector2 previous_drag_position;
     bool has_previous_drag_position;
+    Vector2 previous_key_position;
+    bool has_previous_key_position;
     public Color32[]? _cur_colors;
     bool mouse_was_previously_held_down;
     bool no_drawing_on_current_drag;
@@ -68,6 +70,7 @@ public sealed class DrawableImage : Component
             if (value) return;
             previous_drag_position = Vector2.Zero;
             has_previous_drag_position = false;
+            has_previous_key_position = false;
             mouse_was_previously_held_down = false;
             no_drawing_on_current_drag = false;
         }
@@ -138,14 +141,27 @@ public sealed class DrawableImage : Component
         _is_pixel_changed = true;
     }
 
-    public void PenBrush(Vector2 world_point)
+    public void PenBrush(Vector2 world_point) => StrokeTo(world_point, ref previous_drag_position, ref has_previous_drag_position);
+
+    /// <summary>
+    /// The keys' brush rubbing at <paramref name="world_point"/>, as a finger held down there
+    /// would: a stroke of its own, joined to where the brush was last frame until <see cref="LiftKeyBrush"/>.
+    /// </summary>
+    public void KeyBrush(Vector2 world_point)
+    {
+        if (_is_enable) StrokeTo(world_point, ref previous_key_position, ref has_previous_key_position);
+    }
+
+    public void LiftKeyBrush() => has_previous_key_position = false;
+
+    void StrokeTo(Vector2 world_point, ref Vector2 previous, ref bool hasPrevious)
     {
         var pixel = WorldToPixelCoordinates(world_point);
-        if (!has_previous_drag_position) MarkPixelsToColour(pixel, Pen_Width, Pen_Colour);
-        else ColourBetween(previous_drag_position, pixel, Pen_Width, Pen_Colour);
+        if (!hasPrevious) MarkPixelsToColour(pixel, Pen_Width, Pen_Colour);
+        else ColourBetween(previous, pixel, Pen_Width, Pen_Colour);
         MarkPixelChanged();
-        previous_drag_position = pixel;
-        has_previous_drag_position = true;
+        previous = pixel;
+        hasPrevious = true;
     }
 
     /// <summary>A world point as pixel coordinates of the dirt, rounded to the nearest pixel.</summary>

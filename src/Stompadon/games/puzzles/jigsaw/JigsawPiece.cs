@@ -242,7 +242,19 @@ public sealed class JigsawPiece : Component, IBeginDragHandler, IDragHandler, IE
     {
         Transform.Position = slot.Transform.Position;
         draggable = false;
+        ShowWholeCell();
         NotificationCenter.Default.Post(PieceSetNotification, this, id);
+    }
+
+    /// <summary>
+    /// Laid in its cell, the piece shows the whole of it: its dimples would show the pale board
+    /// through until each neighbour came, and its tabs full colour over a neighbour's pale cell.
+    /// </summary>
+    void ShowWholeCell()
+    {
+        _material?.SetFloat("_PieceConfig", 0);
+        foreach (var child in Transform.Children.ToList())
+            if (child.SceneObject.Name.StartsWith("Bump", StringComparison.Ordinal)) child.SceneObject.SetActive(false);
     }
 
     IEnumerator FadeInRoutine()

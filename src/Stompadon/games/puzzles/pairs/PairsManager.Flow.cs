@@ -78,22 +78,26 @@ public sealed partial class PairsManager
     {
         float d = cardAppearsAfter * cardsTotalAmount;
         AudioManager.Instance.AudioPlay(victorySound, AudioManager.Group.General, 1, false);
-        yield return Sweep(d, 4, card => card.PlayWinAnimation());
-        yield return Sweep(d, 2, card => card.SetCardAlpha(0));
+        yield return Sweep(d, 4, card => card.PlayWinAnimation(), linger: true);
+        // The next round deals as the last card fades, so the board never stands empty.
+        yield return Sweep(d, 2, card => card.SetCardAlpha(0), linger: false);
         OnMatchEnded();
     }
 
-    /// <summary>One sweep over the cards at <paramref name="speed"/> times the frame time; every card is reached once.</summary>
-    IEnumerator Sweep(float d, float speed, Action<Card> act)
+    /// <summary>
+    /// One sweep over the cards at <paramref name="speed"/> times the frame time; every card is
+    /// reached once. A sweep that lingers runs its whole time; one that does not ends with its last card.
+    /// </summary>
+    IEnumerator Sweep(float d, float speed, Action<Card> act, bool linger)
     {
         float t = 0;
         int last = -1;
-        while (t < d)
+        while (t < d && (linger || last < cards.Count - 1))
         {
             int index = SweepIndex(t, d, cards.Count);
             t += speed * Time.DeltaTime;
             for (; last < index; last++) act(cards[last + 1]);
-            if (t < d) yield return null;
+            if (t < d && (linger || last < cards.Count - 1)) yield return null;
         }
         for (; last < cards.Count - 1; last++) act(cards[last + 1]);
     }

@@ -27,6 +27,8 @@ public sealed partial class PairsManager : GameBase
 
     public PairsDifficultyStandaloneSO difficulty = new();
     public float cardAppearsAfter = 0.66f;
+
+    bool dealtBefore;
     public int cardsTotalAmount = 12;
     public AudioClip? victorySound;
     public AudioClip? retrySound;
@@ -210,7 +212,10 @@ public sealed partial class PairsManager : GameBase
 
     IEnumerator ShowCards()
     {
-        yield return new WaitForSeconds(cardAppearsAfter);
+        // The first deal waits a moment after the countdown; a round after another deals at once,
+        // as the last cards fade, so the board is never left empty between rounds.
+        if (!dealtBefore) yield return new WaitForSeconds(cardAppearsAfter);
+        dealtBefore = true;
         float t = 0, d = cardAppearsAfter * cardsTotalAmount;
         int last = -1;
         while (t < d)

@@ -45,9 +45,24 @@ public sealed partial class ShapesManager
         _pixelateCurrentTime += Time.DeltaTime;
         if (_pixelateCurrentTime <= pixelateUpdateTime) return;
         float x = Math.Clamp((_difficulty.timePerRound - _timer + (timerTask?.Progress ?? 0)) / _difficulty.timePerRound, 0, 1);
-        _pixelateCurrentAmount = _difficulty.pixelationStart + (_difficulty.pixelationEnd - _difficulty.pixelationStart) * x;
+        _pixelateCurrentAmount = PixelationAt(x, _difficulty.pixelationStart, _difficulty.pixelationEnd);
         SetPixelation(_pixelateCurrentAmount);
         _pixelateCurrentTime = 0;
+    }
+
+    /// <summary>The share of the round's time at which the blocks reach the level's finest and the outline starts to come clean.</summary>
+    public const float CleanFrom = 0.8f;
+
+    /// <summary>
+    /// How many blocks across the silhouette is drawn with at <paramref name="x"/> of the round's
+    /// time: from <paramref name="start"/> to <paramref name="end"/> over most of it, then ever
+    /// finer (by the same factor each moment) until, as the time runs out, it is the clean outline.
+    /// </summary>
+    public static float PixelationAt(float x, float start, float end)
+    {
+        if (x <= CleanFrom) return start + (end - start) * x / CleanFrom;
+        float last = Math.Max(1, end);
+        return last * MathF.Pow(Sharp / last, Math.Min(1, (x - CleanFrom) / (1 - CleanFrom)));
     }
 
     public void OnAnswered(OptionButton button)
@@ -107,6 +122,8 @@ public sealed partial class ShapesManager
     void OnLoss()
     {
         if (gameEnded) return;
+        // The child sees what the shape was.
+        SetPixelation(Sharp);
         PlaySound(timeUp);
         SetState(StateLost);
         PlaySound(retry);

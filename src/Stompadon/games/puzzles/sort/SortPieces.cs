@@ -99,20 +99,22 @@ public static class SortPieces
         return style;
     }
 
+    // Every item is one unit tall about its middle: a column stacks its items a unit apart, so
+    // each rests on the one below instead of hovering over it.
     static ModelParts Egg(Color color) => new ModelParts()
-        .Add(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.72f, 0.92f, 0.72f), color);
+        .Add(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.74f, 1f, 0.74f), color);
 
     static ModelParts Fruit(Color color) => new ModelParts()
-        .Add(PrimitiveType.Sphere, new Vector3(0, -0.04f, 0), new Vector3(0.86f, 0.78f, 0.86f), color)
-        .AddLowCylinder(new Vector3(0, 0.38f, 0), new Vector3(0.06f, 0.08f, 0.06f), new Color(0.42f, 0.27f, 0.14f))
-        .AddLowSphere(new Vector3(0.13f, 0.42f, 0), new Vector3(0.24f, 0.06f, 0.13f), new Color(0.25f, 0.62f, 0.22f), new Vector3(0, 0, -20));
+        .Add(PrimitiveType.Sphere, new Vector3(0, -0.05f, 0), new Vector3(0.88f, 0.9f, 0.88f), color)
+        .AddLowCylinder(new Vector3(0, 0.43f, 0), new Vector3(0.06f, 0.07f, 0.06f), new Color(0.42f, 0.27f, 0.14f))
+        .AddLowSphere(new Vector3(0.13f, 0.44f, 0), new Vector3(0.24f, 0.06f, 0.13f), new Color(0.25f, 0.62f, 0.22f), new Vector3(0, 0, -20));
 
     static ModelParts Shell(Color color) => new ModelParts()
-        .AddLowCone(new Vector3(0, 0.02f, 0), new Vector3(0.9f, 0.78f, 0.62f), color)
-        .Add(PrimitiveType.Sphere, new Vector3(0, -0.3f, 0), new Vector3(0.92f, 0.26f, 0.62f), color);
+        .AddLowCone(new Vector3(0, 0.04f, 0), new Vector3(0.9f, 0.92f, 0.62f), color)
+        .Add(PrimitiveType.Sphere, new Vector3(0, -0.37f, 0), new Vector3(0.92f, 0.26f, 0.62f), color);
 
     static ModelParts Stone(Color color) => new ModelParts()
-        .AddLowSphere(Vector3.Zero, new Vector3(0.94f, 0.7f, 0.8f), color, new Vector3(0, 25, 8));
+        .AddLowSphere(Vector3.Zero, new Vector3(0.94f, 0.96f, 0.8f), color, new Vector3(0, 25, 8));
 
     /// <summary>Dots or bars on the item's front (the side the camera sees), one pattern per colour.</summary>
     static void DicePattern(ModelParts parts, int colour, float front, Color mark)

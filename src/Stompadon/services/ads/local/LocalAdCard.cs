@@ -11,8 +11,8 @@ namespace Stompadon;
 /// every frame and holds the house card, a canvas over everything else ("Ad Card": a backdrop
 /// that takes every touch, a sun and a hill, the dinosaur picture "Ad Picture", and the big close button
 /// "Ad Close" with a ring that empties as the card's time runs out). Nothing on it needs reading.
-/// Escape, Enter, Space and the pad's A and B close it too. It runs on real time, so it goes on
-/// while the game is paused under it.
+/// Escape, Enter, Space and the pad's A and B press the close button too; while it shows, nothing
+/// under it takes a key. It runs on real time, so it goes on while the game is paused under it.
 /// </summary>
 public sealed class LocalAdCard : Component
 {
@@ -46,6 +46,7 @@ public sealed class LocalAdCard : Component
     {
         var canvasRect = UiKit.Canvas("Ad Card", SortingOrder, Transform);
         cardRoot = canvasRect.SceneObject;
+        cardRoot.AddComponent<ModalLayer>();
 
         var backdrop = UiKit.Stretch("Ad Backdrop", canvasRect).SceneObject.AddComponent<Image>();
         backdrop.Color = Backdrop;
@@ -65,6 +66,8 @@ public sealed class LocalAdCard : Component
         CloseButton = close.SceneObject.AddComponent<Button>();
         CloseButton.TargetGraphic = face;
         CloseButton.OnClick.AddListener(network.Close);
+        CloseButton.ShortcutKeys = [Key.Escape, Key.Enter, Key.KeypadEnter, Key.Space];
+        CloseButton.ShortcutButtons = [GamepadButton.South, GamepadButton.East];
 
         ring = UiKit.Stretch("Ad Time Ring", close).SceneObject.AddComponent<Image>();
         ring.Sprite = ServicePictures.Ring;
@@ -99,13 +102,7 @@ public sealed class LocalAdCard : Component
     protected override void OnFrame()
     {
         network.Tick();
-        if (!network.IsShowing) return;
-        if (ClosingKeyDown())
-        {
-            network.Close();
-            return;
-        }
-        Follow();
+        if (network.IsShowing) Follow();
     }
 
     /// <summary>The ring shows the time left; the dinosaur hops on its hill.</summary>
@@ -115,8 +112,4 @@ public sealed class LocalAdCard : Component
         float hop = MathF.Abs(MathF.Sin(Time.UnscaledTime * 3f));
         picture.AnchoredPosition = new Vector2(0, -85f + 24f * hop);
     }
-
-    static bool ClosingKeyDown() =>
-        Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)
-        || Gamepad.GetButtonDown(GamepadButton.South) || Gamepad.GetButtonDown(GamepadButton.East);
 }

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Stompadon;
+
+/// <summary>
+/// Plays an <see cref="InputScript"/> into the running game: called before each frame, it writes
+/// the input of the lines now due into <see cref="Input"/> (which the host reads as its devices),
+/// takes their screenshots, and holds the script at a wait until the game's state is as asked.
+/// It watches every button press, and a button that acts where it could not be seen or reached
+/// fails the run, as does a wait that times out or a state that does not hold; the game then
+/// closes after the frame.
+/// </summary>
+public sealed class ScriptRunner : IDisposable
+{
+    readonly IReadOnlyList<ScriptStep> steps;
+    readonly Action close;
+    readonly Action<float> setClockRate;
+    readonly Dictionary<string, string> kept = [];
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    int next;
+    int began;
+    double? waitingSince;
+    int? repeatingSince;
+    int line;
+
+    /// <param name="close">Closes the game after the current frame.</param>
+    /// <param name="setClockRate">Makes the game's clock run that many times as fast as the real one.</param>
+    public ScriptRunner(InputScript script, Action close, Action<float> setClockRate)
+    {
+        steps = script.Steps;
+        this.close = close;
+        this.setClockRate = setClockRate;
+        Button.Pressed += OnPressed;
+    }
+
+    /// <summary>What the game reads as its devices.</summary>
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>Why the run failed (the message names the line), or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Buttons pressed during the run.</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>True once every line has been played.</summary>
+    public bool Finished => next >= steps.Count;
+
+    public void Dispose() => Button.Pressed -= OnPressed;
+
+    /// <summary>Plays the lines due by <paramref name="frame"/> (from 1), the frame about to run.</summary>
+    public void BeforeFrame(int frame)
+    {
+        while (Failure is null && next < steps.Count)
+        {
+            var step = steps[next];
+            line = step.Line;
+            if (frame < (step.Relative ? began + step.Frame : step.Frame) || !Play(step.Command, frame)) return;
+            began = frame;
+            next++;
+        }
+    }
+
+    /// <summary>Plays one line; false while it is still waiting.</summary>
+    bool Play(ScriptCommand command, int frame)
+    {
+        switch (command)
+        {
+            case ScriptCommand.Input input:
+                input.Write(Input);
+                return true;
+            case ScriptCommand.Shot shot:
+                Screenshot.Capture(shot.Path);
+                return true;
+            case ScriptCommand.Quit:
+                close();
+                next = steps.Count;
+                return false;
+            case ScriptCommand.Speed speed:
+                setClockRate(speed.Rate);
+                return true;
+            case ScriptCommand.Expect expect:
+                if (expect.Condition.Evaluate() is (false, var actual)) Fail($"expected {expect.Condition}, found \"{actual}\"");
+                return true;
+            case ScriptCommand.Keep keep:
+                kept[keep.Probe] = ScriptProbes.Read(keep.Probe);
+                return true;
+            case ScriptCommand.Same same:
+                string now = ScriptProbes.Read(same.Probe);
+                if (!kept.TryGetValue(same.Probe, out string? before)) Fail($"\"{same.Probe}\" was never kept");
+                else if (before != now) Fail($"\"{same.Probe}\" changed from \"{before}\" to \"{now}\"");
+                return true;
+            case ScriptCommand.Wait wait:
+                return Until(wait.Condition, wait.Seconds);
+            case ScriptCommand.Repeat repeat:
+                repeatingSince ??= frame;
+                if (Until(repeat.Until, repeat.Seconds))
+                {
+                    repeatingSince = null;
+                    return true;
+                }
+                if ((frame - repeatingSince.Value) % repeat.Every == 0) repeat.Command.Write(Input);
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>True once <paramref name="condition"/> holds; fails the run when it has not within <paramref name="seconds"/>.</summary>
+    bool Until(ScriptCondition condition, float seconds)
+    {
+        waitingSince ??= clock.Elapsed.TotalSeconds;
+        var (holds, actual) = condition.Evaluate();
+        if (holds)
+        {
+            waitingSince = null;
+            return true;
+        }
+        if (clock.Elapsed.TotalSeconds - waitingSince.Value > seconds)
+        {
+            waitingSince = null;
+            Fail($"waited {seconds:0} s for {condition}, found \"{actual}\"");
+        }
+        return false;
+    }
+
+    /// <summary>A press by the pointer lands on what lies under it; by the ring or a shortcut, on a button that could be pressed.</summary>
+    void OnPressed(Button button)
+    {
+        Presses++;
+        var under = UiRaycaster.RaycastTop(Pointer.Position);
+        bool pointed = under is not null && under.Transform.IsChildOf(button.Transform);
+        if (!pointed && !FocusNavigator.Usable(button))
+            Fail($"\"{button.SceneObject.Name}\" acted where it could not be seen or reached (on the screen \"{ScriptProbes.Read("screen")}\")");
+    }
+
+    void Fail(string message)
+    {
+        if (Failure is not null) return;
+        Failure = $"--input-script line {line}: {message}";
+        Log.Error(Failure);
+        close();
+    }
+}

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Core;
+using Engine.UI;
+
+namespace Stompadon;
+
+/// <summary>
+/// How long a start takes, from the process's start: until the window is open, until its first
+/// frame is drawn, and until the hub takes a child's taps (the hub's scene up, the loader done,
+/// the loading panel faded out). Printed with "--frame-stats"; the cold-start bench reads it.
+/// </summary>
+public sealed class StartTimes
+{
+    readonly DateTime processStart;
+    double windowOpen = double.NaN, firstFrame = double.NaN, hubReady = double.NaN;
+
+    public StartTimes()
+    {
+        using var process = Process.GetCurrentProcess();
+        processStart = process.StartTime;
+    }
+
+    double Now => (DateTime.Now - processStart).TotalMilliseconds;
+
+    public void WindowOpened() => windowOpen = Now;
+
+    /// <summary>Called as each frame is drawn.</summary>
+    public void FrameDrawn()
+    {
+        if (double.IsNaN(firstFrame)) firstFrame = Now;
+        if (double.IsNaN(hubReady) && HubTakesTaps()) hubReady = Now;
+    }
+
+    static bool HubTakesTaps() =>
+        Statics.GUIMain is { IsLoading: false } shell && SceneManager.ActiveScene.Name == Statics.WorldScene
+        && shell.SceneObject.Find("LoadingPanel", true)?.GetComponent<CanvasGroup>() is { Alpha: <= 0 };
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"Start times: window open at {windowOpen:0} ms, first frame at {firstFrame:0} ms, hub ready at {hubReady:0} ms");
+}
