@@ -54,7 +54,12 @@ trap cleanup EXIT
 builds=()
 declare -A bench_of
 build() {
-  dotnet build "$2/bench/FrameBench/FrameBench.csproj" -c Release -nologo -v quiet >/dev/null
+  local log
+  if ! log=$(dotnet build "$2/bench/FrameBench/FrameBench.csproj" -c Release -nologo -v quiet 2>&1); then
+    echo "$log" | grep -E 'error' | sort -u >&2
+    echo "The frame bench does not build with the game of $1 (an older commit may lack what the bench calls)." >&2
+    exit 1
+  fi
   builds+=("$1")
   bench_of[$1]="$2/bench/FrameBench/bin/Release/net10.0/FrameBench.dll"
 }
