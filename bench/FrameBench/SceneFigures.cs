@@ -39,7 +39,7 @@ static class SceneFigures
     /// </summary>
     public static void Steady(WindowHost host, int frames)
     {
-        host.Stats = new FrameStats();
+        host.Stats = new FrameStats(frames);
         long mainBefore = GC.GetAllocatedBytesForCurrentThread();
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         int collectionsBefore = GC.CollectionCount(0);
