@@ -19,22 +19,6 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class BakedLight : IDisposable
 {
-    const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     // The colours hold half the light, so light brighter than white fits in a byte.
     const string FragmentSource = """
         #version 330
@@ -63,7 +47,7 @@ internal sealed class BakedLight : IDisposable
 
     public BakedLight()
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = RL.LoadShaderFromMemory(UI.UiShaders.VertexSource, FragmentSource);
         IsOwn = Shader.Id != Rlgl.GetShaderIdDefault();
     }
 
