@@ -8,6 +8,8 @@
 #                         played by the frame bench's players)
 #   bytes_main            bytes allocated per frame on the main thread over those frames,
 #   bytes_all             and on every thread together
+#   alloc_frames%         share of those frames that allocated anything on the main thread (a
+#                         steady frame makes nothing; a score's new text or a sound started does)
 #   vertices, draw_calls  median per frame (3D and canvases)
 # With --against REF the same figures of REF (a commit, built in a temporary folder with this
 # tree's bench/, so both are measured the same way) are taken in the same run, scene by scene
@@ -40,7 +42,7 @@ while [ $# -gt 0 ]; do
 done
 
 MEASURES=(idle steady)
-COLUMNS=(idle_cpu% idle_fps median_ms p99_ms bytes_main bytes_all vertices draw_calls)
+COLUMNS=(idle_cpu% idle_fps median_ms p99_ms bytes_main bytes_all alloc_frames% vertices draw_calls)
 EXTRA_ROWS=()
 
 work=$(mktemp -d -t stompadon-scene-table-XXXXXX)
@@ -105,14 +107,15 @@ awk -v columns="${COLUMNS[*]}" -v builds="${builds[*]}" '
   END {
     n = split(columns, column, " "); b = split(builds, build, " ")
     printf "%-18s %-8s", "scene", "build"
-    for (c = 1; c <= n; c++) printf " %11s", column[c]
+    # Each column as wide as its name, at least 11.
+    for (c = 1; c <= n; c++) { format[c] = " %" (length(column[c]) > 11 ? length(column[c]) : 11) "s"; printf format[c], column[c] }
     printf "\n"
     for (r = 1; r <= rows; r++)
       for (k = 1; k <= b; k++) {
         printf "%-18s %-8s", order[r], build[k]
         for (c = 1; c <= n; c++) {
           key = order[r] SUBSEP build[k] SUBSEP column[c]
-          printf " %11s", (key in value) ? value[key] : "-"
+          printf format[c], (key in value) ? value[key] : "-"
         }
         printf "\n"
       }

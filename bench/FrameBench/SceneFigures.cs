@@ -34,8 +34,8 @@ static class SceneFigures
 
     /// <summary>
     /// <paramref name="frames"/> frames as fast as they go: their median and 99th percentile
-    /// (start to start), what they drew, and the bytes allocated per frame on the main thread
-    /// and on all threads together.
+    /// (start to start), what they drew, the bytes allocated per frame on the main thread and
+    /// on all threads together, and the share of frames that allocated anything on the main thread.
     /// </summary>
     public static void Steady(WindowHost host, int frames)
     {
@@ -43,7 +43,16 @@ static class SceneFigures
         long mainBefore = GC.GetAllocatedBytesForCurrentThread();
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         int collectionsBefore = GC.CollectionCount(0);
-        host.Run(host.Frame + frames);
+        // Frame by frame, to tell a steady frame that makes nothing from the few that do (a
+        // score's new text, a stretch of track built, a sound started).
+        int allocating = 0;
+        int end = host.Frame + frames;
+        while (host.Frame < end)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Run(host.Frame + 1);
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+        }
         long main = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
         long all = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
         int collections = GC.CollectionCount(0) - collectionsBefore;
@@ -55,6 +64,7 @@ static class SceneFigures
         Print("draw_calls", summary.MedianDrawCalls, "0");
         Print("bytes_main", (double)main / frames, "0");
         Print("bytes_all", (double)all / frames, "0");
+        Print("alloc_frames%", 100.0 * allocating / frames, "0.0");
         Print("gen0_collections", collections, "0");
         Print("resolution_scale", RenderSettings.ResolutionScale, "0.###");
     }
