@@ -289,16 +289,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void BlitToScreen(RenderTexture source, float lensDistortion)
     {
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
-        if (source.Width == width && source.Height == height)
+        // The lens program is built the first time a lens bends the view; most scenes never need it.
+        bool bend = lensDistortion != 0 && (lens ??= new LensShader()).IsOwn;
+        if (!bend && source.Width == width && source.Height == height)
         {
-            // The same size: a copy, pixel for pixel, rather than a picture drawn over the screen.
+            // The same size and straight: a copy, pixel for pixel, rather than a picture drawn over the screen.
             FramebufferCopy.Copy(textures.GetTarget(source, Time.FrameCount).Id, 0, 0, 0, width, height, FramebufferCopy.Colour);
             return;
         }
         Rlgl.DrawRenderBatchActive();
         var picture = textures.Get(source, Time.FrameCount);
-        // The lens program is built the first time a lens bends the view; most scenes never need it.
-        bool bend = lensDistortion != 0 && (lens ??= new LensShader()).IsOwn;
         if (bend)
         {
             lens!.Set(lensDistortion, RL.GetScreenWidth() / (float)Math.Max(1, RL.GetScreenHeight()));

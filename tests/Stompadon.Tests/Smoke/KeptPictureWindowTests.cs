@@ -125,7 +125,11 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
             RenderPipeline.Invalidate();
             RenderPipeline.DrawFrame();
             RenderSettings.KeepStillBackground = true;
-            AssertSame(shown, watch.TakeLast(), host.Frame, "a frame drawn whole");
+            // Over a kept background the frame is drawn in a picture of its own, whose depth is
+            // not the window's: where two surfaces lie almost level (a path on the grass, a
+            // character's edge against what stands behind it) a pixel may fall the other way.
+            // Such thin lines are allowed; a patch, anything missing or out of place, is not.
+            AssertSameButEdges(shown, watch.TakeLast(), host.Frame, "a frame drawn whole");
         }
         return withBackground;
     }
@@ -136,6 +140,27 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
         for (int p = 0; p < shown.Length; p++)
             if (shown[p] != reference[p]) differing++;
         Assert.True(differing == 0, $"Frame {frame} showed a picture {differing} pixels away from {what}");
+    }
+
+    /// <summary>The same but for lines a few pixels wide, fewer than one pixel in 200: no differing pixel in the middle of a 5 x 5 block that all differs.</summary>
+    static void AssertSameButEdges(Color32[] shown, Color32[] reference, int frame, string what)
+    {
+        int width = Screen.Width, height = shown.Length / width;
+        bool Differs(int x, int y) => shown[y * width + x] != reference[y * width + x];
+        int differing = 0, inPatches = 0;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                if (!Differs(x, y)) continue;
+                differing++;
+                bool patch = x > 1 && y > 1 && x < width - 2 && y < height - 2;
+                for (int dy = -2; dy <= 2 && patch; dy++)
+                    for (int dx = -2; dx <= 2 && patch; dx++)
+                        patch = Differs(x + dx, y + dy);
+                if (patch) inPatches++;
+            }
+        Assert.True(inPatches == 0 && differing <= shown.Length / 200,
+            $"Frame {frame} showed a picture {differing} pixels away from {what}, {inPatches} of them inside patches");
     }
 
     /// <summary>Passes drawing on, and reads back the screen at the end of every frame that drew, before it is shown.</summary>
