@@ -9,16 +9,18 @@ namespace Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad reach every button, and each key press goes to the top-most layer that
-/// wants it, once. Tab (Shift+Tab back) steps through the buttons that can be pressed now in
-/// reading order, the arrows and the D-pad move to the nearest one in that direction, Enter,
-/// Space or the pad's south button presses the focused one, a button's own shortcut keys press
-/// it (a keypad's digits), and Escape or the pad's east button raises <see cref="Back"/>. A
-/// button counts when it is active, interactable, on the screen, seen (not faded out or scaled
-/// to nothing) and not covered at its centre; while a <see cref="ModalLayer"/> shows, only its
-/// buttons count and every key and pad button is its own, used or not. A key the ring or a
-/// shortcut acted on is taken (<see cref="Input.Input.Take(Key)"/>), so nothing under the
-/// interface sees it. Runs in the input phase (<see cref="FrameSystem.Focus"/>), before any game code. The game draws the ring at
-/// <see cref="FocusedRect"/>.
+/// wants it, once. Tab (Shift+Tab back; the pad's right and left shoulder buttons) steps through
+/// the buttons that can be pressed now in reading order, the arrows and the D-pad move to the
+/// nearest one in that direction, Enter, Space or the pad's south button presses the focused
+/// one, a button's own shortcut keys press it (a keypad's digits), and Escape or the pad's east
+/// button raises <see cref="Back"/>. A button counts when it is active, interactable, on the
+/// screen, seen (not faded out or scaled to nothing) and not covered at its centre, or when only
+/// the list it scrolls in hides it (the list then scrolls to show it as the ring comes); while a
+/// <see cref="ModalLayer"/> shows, only its buttons count and every key and pad button is its
+/// own, used or not. A key the ring or a shortcut acted on is taken
+/// (<see cref="Input.Input.Take(Key)"/>), so nothing under the interface sees it. Runs in the
+/// input phase (<see cref="FrameSystem.Focus"/>), before any game code. The game draws the ring
+/// at <see cref="FocusedRect"/>.
 /// </summary>
 public static class FocusNavigator
 {
@@ -95,6 +97,12 @@ public static class FocusNavigator
         {
             Input.Input.Take(Key.Tab);
             Step(Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift) ? -1 : 1);
+        }
+        else if (Gamepad.GetButtonDown(GamepadButton.RightShoulder) || Gamepad.GetButtonDown(GamepadButton.LeftShoulder))
+        {
+            bool backwards = Gamepad.GetButtonDown(GamepadButton.LeftShoulder);
+            Input.Input.Take(backwards ? GamepadButton.LeftShoulder : GamepadButton.RightShoulder);
+            Step(backwards ? -1 : 1);
         }
         else Navigate(game);
         PressShortcuts(game);
@@ -221,7 +229,9 @@ public static class FocusNavigator
     public static void Focus(Button? button)
     {
         Focused = button;
-        if (button is not null) EventSystem.Current?.SetSelectedObject(button.SceneObject);
+        if (button is null) return;
+        if (ListHiding(button) is { } list) ScrollIntoView(list, button.RectTransform);
+        EventSystem.Current?.SetSelectedObject(button.SceneObject);
     }
 
     static void Step(int direction)
@@ -262,7 +272,7 @@ public static class FocusNavigator
     {
         candidates.Clear();
         foreach (var button in SceneObject.FindAll<Button>())
-            if ((!arrowsOnly || button.ReachedByArrows) && Usable(button)) candidates.Add(button);
+            if ((!arrowsOnly || button.ReachedByArrows) && (Usable(button) || ListHiding(button) is not null)) candidates.Add(button);
         candidates.Sort((a, b) =>
         {
             var ra = ScreenRect(a.RectTransform).Center;
@@ -281,6 +291,52 @@ public static class FocusNavigator
         var top = UiRaycaster.RaycastTop(centre);
         return top is not null && (top.SceneObject == button.SceneObject || top.Transform.IsChildOf(button.Transform));
     }
+
+    /// <summary>
+    /// The list that alone keeps a live button from being pressed: the button lies in its content
+    /// outside its view, and the list itself can be used now (on top at its view's centre, or one
+    /// of its buttons can be pressed).
+    /// </summary>
+    static ScrollRect? ListHiding(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.IsInteractable()) return null;
+        for (var parent = button.Transform.Parent; parent is not null; parent = parent.Parent)
+        {
+            if (parent.SceneObject.GetComponent<ScrollRect>() is not { IsActiveAndEnabled: true, Content: { } content } list) continue;
+            if (!button.Transform.IsChildOf(content.Transform)) return null;
+            var view = ScreenRect(list.ViewRect);
+            if (view.Contains(ScreenRect(button.RectTransform).Center)) return null;
+            return ListUsable(list, view) ? list : null;
+        }
+        return null;
+    }
+
+    static bool ListUsable(ScrollRect list, Rect view)
+    {
+        if (UiRaycaster.RaycastTop(view.Center) is { } top && top.Transform.IsChildOf(list.Transform)) return true;
+        foreach (var button in list.Content!.SceneObject.GetComponentsInChildren<Button>())
+            if (Usable(button)) return true;
+        return false;
+    }
+
+    /// <summary>Moves the list's content the least that brings <paramref name="item"/> wholly into its view.</summary>
+    static void ScrollIntoView(ScrollRect list, RectTransform item)
+    {
+        var view = ScreenRect(list.ViewRect);
+        var rect = ScreenRect(item);
+        var shift = new Vector2(Shift(rect.XMin, rect.XMax, view.XMin, view.XMax), Shift(rect.YMin, rect.YMax, view.YMin, view.YMax));
+        if (!list.Horizontal) shift.X = 0;
+        if (!list.Vertical) shift.Y = 0;
+        if (shift == Vector2.Zero || list.Content is not { } content) return;
+        list.StopMovement();
+        // Screen pixels run down, the canvas up.
+        var world = new Vector3(shift.X, -shift.Y, 0);
+        var local = content.Parent?.InverseTransformVector(world) ?? world;
+        content.AnchoredPosition += new Vector2(local.X, local.Y);
+    }
+
+    static float Shift(float min, float max, float viewMin, float viewMax)
+        => min < viewMin ? viewMin - min : max > viewMax ? viewMax - max : 0;
 
     static Rect ScreenRect(RectTransform rect)
     {
