@@ -49,11 +49,21 @@ public sealed class ScriptRunner : IDisposable
     /// <summary>True once every line has been played.</summary>
     public bool Finished => next >= steps.Count;
 
-    public void Dispose() => Button.Pressed -= OnPressed;
+    /// <summary>How long each scene's frames took during the run.</summary>
+    public SceneFrameTimes FrameTimes { get; } = new();
+
+    /// <summary>Stops watching, and says how long each scene's frames took.</summary>
+    public void Dispose()
+    {
+        Button.Pressed -= OnPressed;
+        Log.Info($"Scripted run: {Presses} button presses");
+        foreach (string line in FrameTimes.Report()) Log.Info(line);
+    }
 
     /// <summary>Plays the lines due by <paramref name="frame"/> (from 1), the frame about to run.</summary>
     public void BeforeFrame(int frame)
     {
+        FrameTimes.FrameStarts();
         while (Failure is null && next < steps.Count)
         {
             var step = steps[next];
@@ -91,7 +101,11 @@ public sealed class ScriptRunner : IDisposable
             case ScriptCommand.Same same:
                 string now = ScriptProbes.Read(same.Probe);
                 if (!kept.TryGetValue(same.Probe, out string? before)) Fail($"\"{same.Probe}\" was never kept");
-                else if (before != now) Fail($"\"{same.Probe}\" changed from \"{before}\" to \"{now}\"");
+                else if (same.Unchanged && before != now) Fail($"\"{same.Probe}\" changed from \"{before}\" to \"{now}\"");
+                else if (!same.Unchanged && before == now) Fail($"\"{same.Probe}\" is still \"{now}\"");
+                return true;
+            case ScriptCommand.TapOn tap:
+                TapOn(tap.Button);
                 return true;
             case ScriptCommand.Wait wait:
                 return Until(wait.Condition, wait.Seconds);
@@ -102,11 +116,29 @@ public sealed class ScriptRunner : IDisposable
                     repeatingSince = null;
                     return true;
                 }
-                if ((frame - repeatingSince.Value) % repeat.Every == 0) repeat.Command.Write(Input);
+                int done = frame - repeatingSince.Value;
+                if (done % repeat.Every == 0) Play(repeat.Commands[done / repeat.Every % repeat.Commands.Count], frame);
                 return false;
             default:
                 return true;
         }
+    }
+
+    /// <summary>A tap where a child would tap the button (of one of the names "A|B"): the middle of what shows of it.</summary>
+    void TapOn(string name)
+    {
+        var names = name.Split('|');
+        var button = SceneObject.FindAll<Button>().FirstOrDefault(b => names.Contains(b.SceneObject.Name) && FocusNavigator.Usable(b));
+        if (button is null)
+        {
+            Fail($"no button \"{name}\" can be pressed (on the screen \"{ScriptProbes.Read("screen")}\")");
+            return;
+        }
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        button.RectTransform.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2;
+        // The canvas counts up from the bottom, the pointer down from the top.
+        Input.Tap(new System.Numerics.Vector2(middle.X, Engine.Platform.Screen.Height - middle.Y));
     }
 
     /// <summary>True once <paramref name="condition"/> holds; fails the run when it has not within <paramref name="seconds"/>.</summary>
