@@ -15,7 +15,8 @@ namespace Engine.UI;
 /// one, a button's own shortcut keys press it (a keypad's digits), and Escape or the pad's east
 /// button raises <see cref="Back"/>. A button counts when it is active, interactable, on the
 /// screen, seen (not faded out or scaled to nothing) and not covered at its centre, or when only
-/// the list it scrolls in hides it (the list then scrolls to show it as the ring comes); while a
+/// the list it scrolls in hides it (the list brings the focused button into view, see
+/// <see cref="EventSystem.SelectedObject"/>; the ring shows once it is there); while a
 /// <see cref="ModalLayer"/> shows, only its buttons count and every key and pad button is its
 /// own, used or not. A key the ring or a shortcut acted on is taken
 /// (<see cref="Input.Input.Take(Key)"/>), so nothing under the interface sees it. Runs in the
@@ -89,7 +90,7 @@ public static class FocusNavigator
     internal static void Process()
     {
         var modal = ModalLayer.Top;
-        if (Focused is not null && !Usable(Focused)) Focused = null;
+        if (Focused is not null && !Reachable(Focused)) Focused = null;
         // A tap or a click takes the ring away, as on a phone.
         if (Pointer.Down) Focused = null;
         var game = GameKeys(modal);
@@ -229,9 +230,7 @@ public static class FocusNavigator
     public static void Focus(Button? button)
     {
         Focused = button;
-        if (button is null) return;
-        if (ListHiding(button) is { } list) ScrollIntoView(list, button.RectTransform);
-        EventSystem.Current?.SetSelectedObject(button.SceneObject);
+        if (button is not null) EventSystem.Current?.SetSelectedObject(button.SceneObject);
     }
 
     static void Step(int direction)
@@ -272,7 +271,7 @@ public static class FocusNavigator
     {
         candidates.Clear();
         foreach (var button in SceneObject.FindAll<Button>())
-            if ((!arrowsOnly || button.ReachedByArrows) && (Usable(button) || ListHiding(button) is not null)) candidates.Add(button);
+            if ((!arrowsOnly || button.ReachedByArrows) && Reachable(button)) candidates.Add(button);
         candidates.Sort((a, b) =>
         {
             var ra = ScreenRect(a.RectTransform).Center;
@@ -291,6 +290,9 @@ public static class FocusNavigator
         var top = UiRaycaster.RaycastTop(centre);
         return top is not null && (top.SceneObject == button.SceneObject || top.Transform.IsChildOf(button.Transform));
     }
+
+    /// <summary>Can be pressed now, or will be once the list it scrolls in has brought it into view.</summary>
+    static bool Reachable(Button button) => Usable(button) || ListHiding(button) is not null;
 
     /// <summary>
     /// The list that alone keeps a live button from being pressed: the button lies in its content
@@ -318,25 +320,6 @@ public static class FocusNavigator
             if (Usable(button)) return true;
         return false;
     }
-
-    /// <summary>Moves the list's content the least that brings <paramref name="item"/> wholly into its view.</summary>
-    static void ScrollIntoView(ScrollRect list, RectTransform item)
-    {
-        var view = ScreenRect(list.ViewRect);
-        var rect = ScreenRect(item);
-        var shift = new Vector2(Shift(rect.XMin, rect.XMax, view.XMin, view.XMax), Shift(rect.YMin, rect.YMax, view.YMin, view.YMax));
-        if (!list.Horizontal) shift.X = 0;
-        if (!list.Vertical) shift.Y = 0;
-        if (shift == Vector2.Zero || list.Content is not { } content) return;
-        list.StopMovement();
-        // Screen pixels run down, the canvas up.
-        var world = new Vector3(shift.X, -shift.Y, 0);
-        var local = content.Parent?.InverseTransformVector(world) ?? world;
-        content.AnchoredPosition += new Vector2(local.X, local.Y);
-    }
-
-    static float Shift(float min, float max, float viewMin, float viewMax)
-        => min < viewMin ? viewMin - min : max > viewMax ? viewMax - max : 0;
 
     static Rect ScreenRect(RectTransform rect)
     {

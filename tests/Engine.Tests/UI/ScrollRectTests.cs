@@ -170,11 +170,11 @@ public class ScrollRectTests : UiTest
     }
 
     [Fact]
-    public void TheRingReachesACardTheLaneHidesAndTheLaneScrollsToShowIt()
+    public void TheRingReachesACardTheLaneHidesAndStaysOnItUntilTheLaneShowsIt()
     {
         var (_, content, _) = NewLane(ScrollMovementType.Clamped);
         var clicks = new List<string>();
-        var cards = Enumerable.Range(0, 5).Select(i => NewButton($"Card {i}", content, new Vector2(-500 + 200 * i, 0), new Vector2(150, 150), clicks)).ToArray();
+        var cards = Enumerable.Range(0, 4).Select(i => NewButton($"Card {i}", content, new Vector2(-500 + 200 * i, 0), new Vector2(150, 150), clicks)).ToArray();
         host.Step();
         void Key(Key key)
         {
@@ -182,25 +182,21 @@ public class ScrollRectTests : UiTest
             host.Step(2);
         }
 
-        // Cards every 200 from 100 along the lane. The view shows the first two; the arrow goes on to the third and the lane follows it.
+        // Cards every 200 from 100 along the lane; the view shows the first two. The arrow goes on
+        // to the third, which shows no ring until the lane has brought it into view.
         FocusNavigator.Focus(cards[1]);
         Key(Engine.Input.Key.Right);
         Assert.Same(cards[2], FocusNavigator.Focused);
-        Assert.Equal(-175, content.AnchoredPosition.X, 2);
-        Assert.True(FocusNavigator.Usable(cards[2]));
-        // Tab does too, in reading order; going back to a card in view moves nothing.
-        Key(Engine.Input.Key.Tab);
-        Assert.Same(cards[3], FocusNavigator.Focused);
-        Assert.Equal(-375, content.AnchoredPosition.X, 2);
-        Key(Engine.Input.Key.Left);
+        Assert.Same(cards[2].SceneObject, EventSystem.Current!.SelectedObject);
+        Assert.Null(FocusNavigator.FocusedRect);
+        content.AnchoredPosition = new Vector2(-200, 0);
+        host.Step();
         Assert.Same(cards[2], FocusNavigator.Focused);
-        Assert.Equal(-375, content.AnchoredPosition.X, 2);
+        Assert.NotNull(FocusNavigator.FocusedRect);
         Key(Engine.Input.Key.Enter);
         Assert.Equal(["Card 2"], clicks);
-        // Leftwards the lane scrolls back to the first card.
-        Key(Engine.Input.Key.Left);
-        Key(Engine.Input.Key.Left);
-        Assert.Same(cards[0], FocusNavigator.Focused);
-        Assert.Equal(-25, content.AnchoredPosition.X, 2);
+        // Tab reaches a hidden card too, in reading order.
+        Key(Engine.Input.Key.Tab);
+        Assert.Same(cards[3], FocusNavigator.Focused);
     }
 }
