@@ -24,6 +24,7 @@ namespace Stompadon;
 /// 180 scroll -2            the wheel turned (negative: towards the player)
 /// 190 type 1984            characters typed
 /// 195 tapon Button Accept  a tap on the middle of the button of that name (or "A|B"), where it shows now
+///                          (repeated, it taps the button whenever it shows)
 /// 200 shot shots/settings.png   a screenshot of this frame
 /// +0 wait screen = PopupAgeGate within 20   waits (at most 20 s, 60 unless given) for the state
 /// +0 expect focus = Button Accept           the state must hold now

@@ -105,7 +105,7 @@ public sealed class ScriptRunner : IDisposable
                 else if (!same.Unchanged && before == now) Fail($"\"{same.Probe}\" is still \"{now}\"");
                 return true;
             case ScriptCommand.TapOn tap:
-                TapOn(tap.Button);
+                TapOn(tap.Button, mustShow: true);
                 return true;
             case ScriptCommand.Wait wait:
                 return Until(wait.Condition, wait.Seconds);
@@ -117,21 +117,29 @@ public sealed class ScriptRunner : IDisposable
                     return true;
                 }
                 int done = frame - repeatingSince.Value;
-                if (done % repeat.Every == 0) Play(repeat.Commands[done / repeat.Every % repeat.Commands.Count], frame);
+                // A repeated tap taps the button while it shows; the repeat's own limit is the test.
+                if (done % repeat.Every == 0 && repeat.Commands[done / repeat.Every % repeat.Commands.Count] is var each)
+                {
+                    if (each is ScriptCommand.TapOn again) TapOn(again.Button, mustShow: false);
+                    else Play(each, frame);
+                }
                 return false;
             default:
                 return true;
         }
     }
 
-    /// <summary>A tap where a child would tap the button (of one of the names "A|B"): the middle of what shows of it.</summary>
-    void TapOn(string name)
+    /// <summary>
+    /// A tap where a child would tap the button (of one of the names "A|B"): the middle of what
+    /// shows of it. A button that cannot be pressed now fails the run when it <paramref name="mustShow"/>.
+    /// </summary>
+    void TapOn(string name, bool mustShow)
     {
         var names = name.Split('|');
         var button = SceneObject.FindAll<Button>().FirstOrDefault(b => names.Contains(b.SceneObject.Name) && FocusNavigator.Usable(b));
         if (button is null)
         {
-            Fail($"no button \"{name}\" can be pressed (on the screen \"{ScriptProbes.Read("screen")}\")");
+            if (mustShow) Fail($"no button \"{name}\" can be pressed (on the screen \"{ScriptProbes.Read("screen")}\")");
             return;
         }
         Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
