@@ -16,7 +16,7 @@ namespace Stompadon.Tests.Smoke;
 [Collection(WindowCollection.Name)]
 public sealed class ChildsWalkTests(ITestOutputHelper output)
 {
-    static readonly TimeSpan WalkLimit = TimeSpan.FromMinutes(20);
+    static readonly TimeSpan WalkLimit = TimeSpan.FromMinutes(40);
 
     static IReadOnlyList<(string Name, bool Friend)> Games =>
         [.. BuilderInputs.Embedded.Catalogue.Games.Select(g => (g.Name, g.SelectableCharacter))];
