@@ -46,6 +46,9 @@ public sealed class ScriptRunner : IDisposable
     /// <summary>Buttons pressed during the run.</summary>
     public int Presses { get; private set; }
 
+    /// <summary>The most game time (seconds) one frame of a scripted run advances.</summary>
+    public const float LongestFrame = 1f / 20;
+
     /// <summary>True once every line has been played.</summary>
     public bool Finished => next >= steps.Count;
 

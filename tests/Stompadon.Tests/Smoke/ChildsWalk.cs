@@ -32,12 +32,6 @@ public sealed class ChildsWalk
     /// <summary>Games whose endless run ends only on a long countdown.</summary>
     static readonly HashSet<string> CountdownGames = ["3DMaze", "3DWhacAMole", "Dig", "Jigsaw", "Pairs", "Sort", "Shapes"];
 
-    /// <summary>
-    /// Games played on the real clock: a faster one makes a frame's step so long that the climber
-    /// drops through its first platform before the child has played.
-    /// </summary>
-    static readonly HashSet<string> RealClockGames = ["3DJump"];
-
     readonly WalkDevice device;
     readonly float walkRate, countdownRate;
     readonly List<string> lines = [];
@@ -231,8 +225,6 @@ public sealed class ChildsWalk
     {
         var (game, friend) = games[index];
         Do("wait screen = MenuHomeScroll within 60");
-        bool realClock = RealClockGames.Contains(game);
-        if (realClock) Do("speed 1");
         ChooseCard(game, index % 2 == 1 ? games[index - 1].Name : null);
         if (friend)
         {
@@ -279,7 +271,6 @@ public sealed class ChildsWalk
             Press("Button Back");
         }
         Step(game + "-list", "MenuHomeScroll");
-        if (realClock) Do($"speed {Rate(walkRate)}");
     }
 
     /// <summary>The card of <paramref name="game"/>: the arrows or the D-pad along the top row (and down for the second), or the wheel and a tap.</summary>
