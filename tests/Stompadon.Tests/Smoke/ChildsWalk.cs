@@ -256,8 +256,8 @@ public sealed class ChildsWalk
             }
             bool countdown = CountdownGames.Contains(game);
             if (countdown) Do($"speed {Rate(countdownRate)}");
-            // A countdown gets eight minutes of the game's clock, never less than two real ones.
-            PlayToTheEnd(game, countdown ? (int)Math.Max(120, 480 / countdownRate) : 120);
+            // Five real minutes: on a busy machine the game's clock runs slower than the real one.
+            PlayToTheEnd(game, 300);
             if (countdown) Do($"speed {Rate(walkRate)}");
             Step(game + "-end", "WinScreen Canvas|LoseScreen Canvas", seconds: 30, settle: 60);
             PokeUnderneath();

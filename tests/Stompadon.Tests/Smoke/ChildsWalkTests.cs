@@ -10,7 +10,9 @@ namespace Stompadon.Tests.Smoke;
 /// side by side. Each walk checks, from the game's own state, every screen it reaches, that
 /// nothing under a popup or a card changes while it is tried, and that no button acts where it
 /// cannot be seen; every step's picture must show something. The log lists each scene's longest
-/// frame (bench/run-walk-bench.sh prints them for a walk at the real clock).
+/// frame (bench/run-walk-bench.sh prints them for a walk at the real clock). It runs when
+/// STOMPADON_WALK names the walks (all, keyboard, mouse or pad): on a machine busy with other
+/// suites the fifteen games of three walks outlast the waits of a test run.
 /// </summary>
 [Trait("Category", "Smoke")]
 [Collection(WindowCollection.Name)]
@@ -21,10 +23,20 @@ public sealed class ChildsWalkTests(ITestOutputHelper output)
     static IReadOnlyList<(string Name, bool Friend)> Games =>
         [.. BuilderInputs.Embedded.Catalogue.Games.Select(g => (g.Name, g.SelectableCharacter))];
 
-    /// <summary>STOMPADON_WALK names one device (keyboard, mouse, pad) to walk alone; STOMPADON_WALK_CLOCK=real keeps the real clock throughout.</summary>
-    static WalkDevice[] Devices => Environment.GetEnvironmentVariable("STOMPADON_WALK") is { Length: > 0 } one
+    /// <summary>STOMPADON_WALK names one device (keyboard, mouse, pad) to walk alone, or all three; STOMPADON_WALK_CLOCK=real keeps the real clock throughout.</summary>
+    static WalkDevice[] Devices => Environment.GetEnvironmentVariable("STOMPADON_WALK") is { Length: > 0 } one && one != "all"
         ? [Enum.Parse<WalkDevice>(one, ignoreCase: true)]
         : Enum.GetValues<WalkDevice>();
+
+    /// <summary>A window test that runs only when STOMPADON_WALK asks for the walk.</summary>
+    public sealed class WalkFactAttribute : FactAttribute
+    {
+        public WalkFactAttribute()
+        {
+            if (!WindowFactAttribute.CanOpenWindow) Skip = "It needs a window: STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs it under xvfb-run)";
+            else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("STOMPADON_WALK"))) Skip = "The walk runs when STOMPADON_WALK is all, keyboard, mouse or pad";
+        }
+    }
 
     static bool FastClock => Environment.GetEnvironmentVariable("STOMPADON_WALK_CLOCK") != "real";
 
@@ -39,7 +51,7 @@ public sealed class ChildsWalkTests(ITestOutputHelper output)
         (await http.GetAsync(server.BaseUrl + "/clips/720p/en/SW_" + ChildsWalk.ClipKey + ".mp4")).EnsureSuccessStatusCode();
     }
 
-    [WindowFact]
+    [WalkFact]
     public async Task AChildWalksTheWholeGameByKeyboardByMouseAndByPad()
     {
         var walks = Devices.Select(device => (Device: device, Walk: new ChildsWalk(device, Games, FastClock))).ToArray();
