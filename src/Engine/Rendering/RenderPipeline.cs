@@ -28,6 +28,7 @@ public static class RenderPipeline
         public RenderStats lastFrameStats;
         public RenderStats current;
         public RenderTexture? scaledView;
+        public int sceneBuiltFrame = -1, framesSinceSceneBuilt;
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
@@ -38,6 +39,8 @@ public static class RenderPipeline
     static ref Camera[] cameraOrder => ref state.Value.cameraOrder;
     static ref RenderStats current => ref state.Value.current;
     static ref RenderTexture? scaledView => ref state.Value.scaledView;
+    static ref int sceneBuiltFrame => ref state.Value.sceneBuiltFrame;
+    static ref int framesSinceSceneBuilt => ref state.Value.framesSinceSceneBuilt;
 
     // A span sort with a stored delegate: sorting through an IComparer makes a new delegate each time.
     static readonly Comparison<RenderItem> itemOrder = CompareItems;
@@ -77,9 +80,6 @@ public static class RenderPipeline
 
     /// <summary>Frames a new scene draws before what no longer draws is released: what it shows late is uploaded again anyway.</summary>
     internal const int FramesBeforeRelease = 3;
-
-    static int sceneBuiltFrame = -1;
-    static int framesSinceSceneBuilt;
 
     /// <summary>A scene has just been built: once it has drawn a few frames, the uploads of the one it replaced are released.</summary>
     internal static void SceneBuilt()
