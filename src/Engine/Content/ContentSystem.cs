@@ -75,7 +75,7 @@ public static class ContentSystem
         var operation = new ContentInitOperation();
         var started = Task.Run(() => Guarded(async () =>
         {
-            await serverReady.ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
+            if (!serverReady.IsCompleted) await serverReady.ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
             return await ContentStartupLoader.RunAsync(baseUri, cache, operation.Download).ConfigureAwait(false);
         }, ContentStartup.Failed));
         startup = started;
