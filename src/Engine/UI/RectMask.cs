@@ -12,20 +12,7 @@ public sealed class RectMask : Component
     public RectTransform RectTransform => RectTransform.Of(this);
 
     /// <summary>The upright bounds on the screen, in pixels from the bottom-left, y up.</summary>
-    internal Rect CanvasWorldBounds()
-    {
-        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
-        RectTransform.GetWorldCorners(corners);
-        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        foreach (var corner in corners)
-        {
-            xMin = MathF.Min(xMin, corner.X);
-            yMin = MathF.Min(yMin, corner.Y);
-            xMax = MathF.Max(xMax, corner.X);
-            yMax = MathF.Max(yMax, corner.Y);
-        }
-        return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
-    }
+    internal Rect CanvasWorldBounds() => RectTransform.WorldBounds();
 
     protected internal override void OnCreated() => RectTransform.Of(this);
 }

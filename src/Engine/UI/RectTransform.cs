@@ -158,6 +158,32 @@ public sealed class RectTransform : Transform, ICloneCallbacks
     }
 
     /// <summary>
+    /// The upright box around the four corners, in <paramref name="space"/>'s local coordinates or,
+    /// without one, in the world's: a turned or scaled rectangle is measured by where its corners are.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max) BoundsIn(Transform? space = null)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var point = space is null ? corner : space.InverseTransformPoint(corner);
+            min = Vector2.Min(min, new Vector2(point.X, point.Y));
+            max = Vector2.Max(max, new Vector2(point.X, point.Y));
+        }
+        return (min, max);
+    }
+
+    /// <summary>The upright box around the four world corners.</summary>
+    public Rect WorldBounds()
+    {
+        var (min, max) = BoundsIn();
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>
     /// Projects a screen point (pixels from the top-left, y down) onto the rect's plane and gives it
     /// in the rect's local coordinates. False only when the plane is seen edge-on; a point outside
     /// the rectangle still converts.

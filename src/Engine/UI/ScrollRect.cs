@@ -192,21 +192,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     /// <summary>The content's bounds in the viewport's local coordinates.</summary>
-    (Vector2 Min, Vector2 Max) ContentBounds()
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        Content!.GetWorldCorners(corners);
-        var view = ViewRect;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in corners)
-        {
-            var local = view.InverseTransformPoint(corner);
-            min = Vector2.Min(min, new Vector2(local.X, local.Y));
-            max = Vector2.Max(max, new Vector2(local.X, local.Y));
-        }
-        return (min, max);
-    }
+    (Vector2 Min, Vector2 Max) ContentBounds() => Content!.BoundsIn(ViewRect);
 
     /// <summary>How far the content, moved by <paramref name="delta"/>, would have to move back to lie within its ends.</summary>
     Vector2 OffsetIntoBounds(Vector2 delta)

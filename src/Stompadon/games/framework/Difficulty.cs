@@ -22,4 +22,13 @@ public static class Difficulty
     public static Vector2 Lerp(Vector2 easy, Vector2 hard, float t) => new(Lerp(easy.X, hard.X, t), Lerp(easy.Y, hard.Y, t));
 
     public static Vector2Int Lerp(Vector2Int easy, Vector2Int hard, float t) => new(Lerp(easy.X, hard.X, t), Lerp(easy.Y, hard.Y, t));
+
+    /// <summary>The pair, or the built-in pair (with a warning for each problem) when the pair cannot make a playable game.</summary>
+    public static (T easy, T hard) Checked<T>(T easy, T hard) where T : IDifficultyPair<T>
+    {
+        var problems = T.Problems(easy, hard);
+        if (problems.Count == 0) return (easy, hard);
+        foreach (var p in problems) Engine.Core.Log.Warning($"{T.GameName} difficulty refused: {p}");
+        return (T.BuiltInEasy(), T.BuiltInHard());
+    }
 }

@@ -18,10 +18,14 @@ public static class DifficultyFile
 
     public static string PackedPath(string name, string folder = DefaultFolder) => Path.Combine(AppContext.BaseDirectory, "assets", folder, name + ".txt");
 
+    /// <summary>A game's easy and hard assets (<paramref name="name"/> + "Easy" and + "Hard"), checked to make a playable pair.</summary>
+    public static (T easy, T hard) LoadPair<T>(string name) where T : IDifficultyPair<T>, new()
+        => Difficulty.Checked(Load<T>(name + "Easy"), Load<T>(name + "Hard"));
+
     public static T Load<T>(string name, string folder = DefaultFolder) where T : new()
     {
         var asset = new T();
-        string text = DurableFile.ReadAllTextOrEmpty(PackedPath(name, folder));
+        string text = DurableFile.ReadAllTextOrEmpty(PackedPath(name, folder), TextMap.MaxFileBytes);
         if (!TextMapDocument.IsWhole(text, name))
         {
             Log.Warning($"Difficulty asset \"{name}\" is missing or broken; the game plays with its defaults");

@@ -69,17 +69,22 @@ public abstract partial class GameBase : BehaviourStates
     }
 
     /// <summary>
-    /// The player was hit: a picture for the lose screen 0.2 s later and a camera shake. Games
-    /// where the player can be hit override it, call the base and go to their losing state only
-    /// while <see cref="IsPlaying"/>: a hit after the run has ended (a second hit on the way to the
-    /// lose screen, a hit during the win celebration) changes nothing.
+    /// The player was hit: a picture for the lose screen 0.2 s later and a camera shake, and in a
+    /// game where a hit ends the run (<see cref="HitEndsRun"/>) its losing state. Only while
+    /// <see cref="IsPlaying"/>: a hit after the run has ended (a second hit on the way to the lose
+    /// screen, a hit during the win celebration) changes nothing. A game that does more on a hit
+    /// (the hurt animation) overrides it and calls the base.
     /// </summary>
     public virtual void CharacterDamage()
     {
         if (!IsPlaying) return;
         Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0.2f);
         Statics.Camera3D?.ShakeCamera();
+        if (HitEndsRun) SetState(StateLosing);
     }
+
+    /// <summary>A hit ends the run: true in every game where the player can be hit.</summary>
+    protected virtual bool HitEndsRun => false;
 
     /// <summary>The second chance after the lose screen's continue; nothing in the base.</summary>
     public virtual void GameContinue() { }

@@ -12,20 +12,20 @@ public static class GameEffects
     {
         var o = new SceneObject(name, parent);
         o.SetActive(false);
-        var stars = o.AddComponent<ParticleSystem>();
-        stars.Loop = false;
-        stars.Duration = 0.6f;
-        stars.EmissionRate = 0;
-        stars.Bursts.Add(new ParticleBurst(0, count));
-        stars.Shape = ParticleShape.Hemisphere;
-        stars.ShapeRadius = 0.4f;
-        stars.Lifetime = new ParticleRange(0.5f, 0.9f);
-        stars.Speed = new ParticleRange(speed * 0.67f, speed * 1.33f);
-        stars.Size = new ParticleRange(size * 0.7f, size * 1.3f);
-        stars.EndSize = 0.05f;
-        stars.GravityModifier = 0.8f;
-        stars.Drag = 1.5f;
-        stars.Colors = colours;
+        o.AddParticles(new ParticleLook
+        {
+            Burst = count,
+            Duration = 0.6f,
+            Shape = ParticleShape.Hemisphere,
+            Radius = 0.4f,
+            Lifetime = new(0.5f, 0.9f),
+            Speed = new(speed * 0.67f, speed * 1.33f),
+            Size = new(size * 0.7f, size * 1.3f),
+            EndSize = 0.05f,
+            Gravity = 0.8f,
+            Drag = 1.5f,
+            Colours = colours
+        });
         return o;
     }
 

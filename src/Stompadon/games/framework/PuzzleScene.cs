@@ -35,6 +35,23 @@ public static class PuzzleScene
     /// <summary>The white rounded card the puzzles put their cards, boards and trays on, tinted by the image that shows it.</summary>
     public static Sprite CardBody => LayeredArt.Paint("Card Body", 128, [new(LayeredArt.Box(0.5f, 0.5f, 0.5f, 0.5f, 0.14f), Color.White)]);
 
+    /// <summary>
+    /// A button on <paramref name="rect"/>: its face in <paramref name="face"/>, which the press
+    /// tints, and over it an icon <paramref name="inset"/> in from every edge that takes no taps.
+    /// </summary>
+    public static (Button button, Image faceImage, Image icon) IconButton(RectTransform rect, Sprite face, Sprite? icon, float inset)
+    {
+        var faceImage = Panel(rect, Color.White, face);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = faceImage;
+        var iconRect = Stretched("Icon", rect);
+        iconRect.OffsetMin = new Vector2(inset);
+        iconRect.OffsetMax = new Vector2(-inset);
+        var iconImage = Panel(iconRect, Color.White, icon);
+        iconImage.RaycastTarget = false;
+        return (button, faceImage, iconImage);
+    }
+
     /// <summary>The word over the round widget, in the child's language.</summary>
     public static void ShowRoundLabel()
     {

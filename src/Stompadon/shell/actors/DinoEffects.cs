@@ -13,19 +13,19 @@ public static class DinoEffects
     {
         var o = new SceneObject("Ground Dust", parent);
         o.SetActive(false);
-        var dust = o.AddComponent<ParticleSystem>();
-        dust.Loop = false;
-        dust.Duration = 0.5f;
-        dust.EmissionRate = 0;
-        dust.Bursts.Add(new ParticleBurst(0, 14));
-        dust.Shape = ParticleShape.Hemisphere;
-        dust.ShapeRadius = 0.4f;
-        dust.Lifetime = new ParticleRange(0.4f, 0.7f);
-        dust.Speed = new ParticleRange(1.5f, 3f);
-        dust.Size = new ParticleRange(0.35f, 0.6f);
-        dust.EndSize = 1.8f;
-        dust.Drag = 3f;
-        dust.Colors = [new Color(0.95f, 0.88f, 0.72f, 0.8f), new Color(0.88f, 0.80f, 0.64f, 0.8f)];
+        o.AddParticles(new ParticleLook
+        {
+            Burst = 14,
+            Duration = 0.5f,
+            Shape = ParticleShape.Hemisphere,
+            Radius = 0.4f,
+            Lifetime = new(0.4f, 0.7f),
+            Speed = new(1.5f, 3f),
+            Size = new(0.35f, 0.6f),
+            EndSize = 1.8f,
+            Drag = 3f,
+            Colours = [new Color(0.95f, 0.88f, 0.72f, 0.8f), new Color(0.88f, 0.80f, 0.64f, 0.8f)]
+        });
         return o;
     }
 
@@ -35,20 +35,20 @@ public static class DinoEffects
         var o = new SceneObject("Tap Sparkle", parent);
         o.SetActive(false);
         o.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
-        var stars = o.AddComponent<ParticleSystem>();
-        stars.Loop = false;
-        stars.Duration = 0.6f;
-        stars.EmissionRate = 0;
-        stars.Bursts.Add(new ParticleBurst(0, 26));
-        stars.Shape = ParticleShape.Hemisphere;
-        stars.ShapeRadius = 0.5f;
-        stars.Lifetime = new ParticleRange(0.6f, 1.1f);
-        stars.Speed = new ParticleRange(6f, 11f);
-        stars.Size = new ParticleRange(0.9f, 1.5f);
-        stars.EndSize = 0.1f;
-        stars.GravityModifier = 0.6f;
-        stars.Drag = 1.5f;
-        stars.Colors = [new(1f, 0.9f, 0.3f), new(1f, 0.5f, 0.7f), new(0.5f, 0.9f, 1f), new(0.7f, 1f, 0.5f), Color.White];
+        o.AddParticles(new ParticleLook
+        {
+            Burst = 26,
+            Duration = 0.6f,
+            Shape = ParticleShape.Hemisphere,
+            Radius = 0.5f,
+            Lifetime = new(0.6f, 1.1f),
+            Speed = new(6f, 11f),
+            Size = new(0.9f, 1.5f),
+            EndSize = 0.1f,
+            Gravity = 0.6f,
+            Drag = 1.5f,
+            Colours = [new(1f, 0.9f, 0.3f), new(1f, 0.5f, 0.7f), new(0.5f, 0.9f, 1f), new(0.7f, 1f, 0.5f), Color.White]
+        });
         return o;
     }
 
@@ -57,17 +57,17 @@ public static class DinoEffects
     {
         var o = new SceneObject("Pollen", parent);
         o.Transform.LocalPosition = at;
-        var motes = o.AddComponent<ParticleSystem>();
-        motes.Loop = true;
-        motes.EmissionRate = 5;
-        motes.Shape = ParticleShape.Hemisphere;
-        motes.ShapeRadius = radius;
-        motes.Lifetime = new ParticleRange(3f, 5f);
-        motes.Speed = new ParticleRange(0.2f, 0.6f);
-        motes.Size = new ParticleRange(0.18f, 0.3f);
-        motes.EndSize = 0.5f;
-        motes.MaxParticles = 40;
-        motes.Colors = [new(1f, 1f, 0.8f, 0.9f), new(1f, 0.85f, 0.95f, 0.9f), new(0.9f, 1f, 0.8f, 0.9f)];
-        return motes;
+        return o.AddParticles(new ParticleLook
+        {
+            Rate = 5,
+            Shape = ParticleShape.Hemisphere,
+            Radius = radius,
+            Lifetime = new(3f, 5f),
+            Speed = new(0.2f, 0.6f),
+            Size = new(0.18f, 0.3f),
+            EndSize = 0.5f,
+            MaxParticles = 40,
+            Colours = [new(1f, 1f, 0.8f, 0.9f), new(1f, 0.85f, 0.95f, 0.9f), new(0.9f, 1f, 0.8f, 0.9f)]
+        });
     }
 }

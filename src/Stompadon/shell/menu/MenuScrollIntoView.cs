@@ -47,8 +47,8 @@ public sealed class MenuScrollIntoView : Component
     static Vector2 ShiftToShow(ScrollRect scroll, RectTransform content, RectTransform item)
     {
         var view = scroll.ViewRect;
-        var (itemMin, itemMax) = Bounds(item, view);
-        var (contentMin, contentMax) = Bounds(content, view);
+        var (itemMin, itemMax) = item.BoundsIn(view);
+        var (contentMin, contentMax) = content.BoundsIn(view);
         var viewRect = view.Rect;
         var shift = Vector2.Zero;
         for (int axis = 0; axis < 2; axis++)
@@ -68,21 +68,6 @@ public sealed class MenuScrollIntoView : Component
             shift = axis == 0 ? shift with { X = move } : shift with { Y = move };
         }
         return shift;
-    }
-
-    static (Vector2 Min, Vector2 Max) Bounds(RectTransform rect, RectTransform view)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in corners)
-        {
-            var local = view.InverseTransformPoint(corner);
-            min = Vector2.Min(min, new Vector2(local.X, local.Y));
-            max = Vector2.Max(max, new Vector2(local.X, local.Y));
-        }
-        return (min, max);
     }
 
     static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;

@@ -150,7 +150,7 @@ public sealed class JumpRulesTests
         var hard = Hard.Copy();
         spoil(hard);
         Assert.Contains(JumpDifficulty.Problems(Easy, hard), p => p.Contains(problem == "unclimbable" ? "bounce" : problem, StringComparison.Ordinal));
-        var (e, h) = JumpDifficulty.LoadPair(Easy, hard);
+        var (e, h) = Difficulty.Checked(Easy, hard);
         Assert.Empty(JumpDifficulty.Problems(e, h));
     }
 

@@ -173,7 +173,7 @@ public sealed class LanesDifficultyTests
         var hard = LanesDifficulty.BuiltInHard();
         breakIt(easy, hard);
         Assert.NotEmpty(LanesDifficulty.Problems(easy, hard));
-        var (e, h) = LanesDifficulty.LoadPair(easy, hard);
+        var (e, h) = Difficulty.Checked(easy, hard);
         Assert.True(e.difficultyIncreaseTimer > 0, why);
         Assert.Empty(LanesDifficulty.Problems(e, h));
     }

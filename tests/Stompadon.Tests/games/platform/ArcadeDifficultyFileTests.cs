@@ -32,10 +32,10 @@ public sealed class ArcadeDifficultyFileTests : IDisposable
     {
         foreach (var broken in (PlatformDifficulty[])[new() { platformSizes = [] }, new() { platformSizes = [new(4, 0)] }, new() { length = 50 }, new() { playerAcceleration = 0 }])
         {
-            var (easy, _) = PlatformDifficulty.LoadPair(broken, PlatformDifficulty.BuiltInHard());
+            var (easy, _) = Difficulty.Checked(broken, PlatformDifficulty.BuiltInHard());
             Assert.Equal(PlatformDifficulty.BuiltInEasy().length, easy.length);
         }
-        var (raceEasy, _) = RaceDifficulty.LoadPair(new RaceDifficulty { boostItemFrequency = 0 }, RaceDifficulty.BuiltInHard());
+        var (raceEasy, _) = Difficulty.Checked(new RaceDifficulty { boostItemFrequency = 0 }, RaceDifficulty.BuiltInHard());
         Assert.Equal(RaceDifficulty.BuiltInEasy().boostItemFrequency, raceEasy.boostItemFrequency);
         Assert.Contains(log.Lines, l => l.Level == Log.Level.Warning && l.Text.Contains("refused", StringComparison.Ordinal));
     }

@@ -41,7 +41,7 @@ public sealed class RollerDataTests
         var hard = RollerDifficulty.BuiltInHard();
         spoil(hard);
         using var log = Log.StartCapture();
-        var (easy, used) = RollerDifficulty.LoadPair(RollerDifficulty.BuiltInEasy(), hard);
+        var (easy, used) = Difficulty.Checked(RollerDifficulty.BuiltInEasy(), hard);
         Assert.Contains(log.Texts, t => t.StartsWith("Roller difficulty refused: Hard:", StringComparison.Ordinal) && t.Contains(problem, StringComparison.Ordinal));
         Assert.Equal(RollerDifficulty.BuiltInHard().Length, used.Length);
         Assert.Equal(RollerDifficulty.BuiltInHard().playerMaxSpeed, used.playerMaxSpeed);

@@ -106,7 +106,7 @@ public sealed class WhacAMoleRulesTests
     public void AnUnplayablePairIsRefusedForTheBuiltInOne(string why, WhacAMoleDifficulty bad)
     {
         Assert.True(WhacAMoleDifficulty.Problems(new WhacAMoleDifficulty(), bad).Count > 0, why);
-        var (easy, hard) = WhacAMoleDifficulty.LoadPair(new WhacAMoleDifficulty(), bad);
+        var (easy, hard) = Difficulty.Checked(new WhacAMoleDifficulty(), bad);
         Assert.Empty(WhacAMoleDifficulty.Problems(easy, hard));
         Assert.NotSame(bad, hard);
     }

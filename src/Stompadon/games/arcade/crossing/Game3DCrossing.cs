@@ -260,12 +260,13 @@ public sealed partial class Game3DCrossing : GameBase
         MetaSetup(position, Quaternion.Identity, 2.5f, 1.5f, 4, () => { if (IsPlaying) SetState(StateWinning); }, true, null);
     }
 
+    protected override bool HitEndsRun => true;
+
     /// <summary>A hurt ends the run once: later hits on the way to the lose screen, or after a win, change nothing.</summary>
     public override void CharacterDamage()
     {
         if (!IsPlaying) return;
         base.CharacterDamage();
-        SetState(StateLosing);
         _kid?.TakeDamage(true, "Lanes");
     }
 

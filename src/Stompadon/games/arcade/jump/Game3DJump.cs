@@ -192,7 +192,7 @@ public sealed partial class Game3DJump : GameBase
     /// <summary>Gives a template its bounce trigger on the platform layer, with the prototype's strength and effect.</summary>
     public void InitPlatform(SceneObject platform)
     {
-        Log.Info($"Init Pltf {platform.Name}");
+        if (Log.DebugEnabled) Log.Debug($"Init Pltf {platform.Name}");
         var child = new SceneObject("_pltf collider");
         child.Transform.SetParent(platform.Transform, false);
         platform.Layer = child.Layer = GameLayers.Floor;
@@ -370,12 +370,8 @@ public sealed partial class Game3DJump : GameBase
         DifficultySet(_difficulty_current);
     }
 
-    public override void CharacterDamage()
-    {
-        if (!IsPlaying) return;
-        base.CharacterDamage();
-        SetState(StateLosing);
-    }
+    /// <summary>A fall out of view ends the run.</summary>
+    protected override bool HitEndsRun => true;
 
     /// <summary>
     /// The continue after the ad: back on the highest living platform below the camera, at the

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Stompadon;
 
 /// <summary>The jump game's tunables; the game holds an Easy and a Hard one ("JumpDifficultyEasy", "JumpDifficultyHard" data files).</summary>
-public sealed class JumpDifficulty
+public sealed class JumpDifficulty : IDifficultyPair<JumpDifficulty>
 {
     /// <summary>Height of the finish platform above the start (story lane).</summary>
     public float world_length = 60;
@@ -102,17 +102,7 @@ public sealed class JumpDifficulty
         return problems;
     }
 
-    /// <summary>
-    /// The Easy and Hard assets from their data files, or the built-in pair when the files make an
-    /// unplayable pair (each problem logged).
-    /// </summary>
-    public static (JumpDifficulty easy, JumpDifficulty hard) LoadPair(JumpDifficulty easy, JumpDifficulty hard)
-    {
-        var problems = Problems(easy, hard);
-        if (problems.Count == 0) return (easy, hard);
-        foreach (var p in problems) Engine.Core.Log.Warning($"Jump difficulty refused: {p}");
-        return (BuiltInEasy(), BuiltInHard());
-    }
+    public static string GameName => "Jump";
 
     public static JumpDifficulty BuiltInEasy() => new();
 

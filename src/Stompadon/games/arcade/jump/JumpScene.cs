@@ -54,11 +54,7 @@ public static class JumpScene
         game.BreakPrototype.sound = GameEffects.Sound("Break");
         game.Collectables = [JumpPieces.Seed(holder)];
         game.Meta = FinishArchTemplate.Create(holder);
-        var (easy, hard) = JumpDifficulty.LoadPair(
-            DifficultyFile.Load<JumpDifficulty>("JumpDifficultyEasy"),
-            DifficultyFile.Load<JumpDifficulty>("JumpDifficultyHard"));
-        game.DifficultyEasy = easy;
-        game.DifficultyHard = hard;
+        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<JumpDifficulty>("JumpDifficulty");
         game.VideoTutorial = GUIMain.TutorialUrl("3DJump");
         game.DebugEndless = true;
 

@@ -247,12 +247,13 @@ public sealed partial class Game3DLanes : GameBase
         }
     }
 
+    protected override bool HitEndsRun => true;
+
     /// <summary>A hit: the picture and shake, the losing state, the hurt pose, a standstill and every ball frozen; nothing once the run has ended.</summary>
     public override void CharacterDamage()
     {
         if (!IsPlaying) return;
         base.CharacterDamage();
-        SetState(StateLosing);
         if (_kid is not null)
         {
             _kid.TakeDamage(true, "Lanes");

@@ -1,7 +1,7 @@
 namespace Stompadon;
 
 /// <summary>The runner's tunables; the game holds an Easy and a Hard one ("LanesDifficultyEasy", "LanesDifficultyHard" data files).</summary>
-public sealed class LanesDifficulty
+public sealed class LanesDifficulty : IDifficultyPair<LanesDifficulty>
 {
     /// <summary>Kept for the asset's shape; the track always has three lanes.</summary>
     public int lanes = 3;
@@ -63,14 +63,7 @@ public sealed class LanesDifficulty
         return problems;
     }
 
-    /// <summary>The pair from the data files, or the built-in pair when they make an unplayable one (each problem logged).</summary>
-    public static (LanesDifficulty easy, LanesDifficulty hard) LoadPair(LanesDifficulty easy, LanesDifficulty hard)
-    {
-        var problems = Problems(easy, hard);
-        if (problems.Count == 0) return (easy, hard);
-        foreach (var p in problems) Engine.Core.Log.Warning($"Lanes difficulty refused: {p}");
-        return (BuiltInEasy(), BuiltInHard());
-    }
+    public static string GameName => "Lanes";
 
     public static LanesDifficulty BuiltInEasy() => new()
     {

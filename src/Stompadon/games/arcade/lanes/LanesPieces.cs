@@ -212,19 +212,19 @@ public static class LanesPieces
     public static SceneObject Explosion(Transform holder)
     {
         var o = new SceneObject("Ball Explosion", holder);
-        var fire = o.AddComponent<ParticleSystem>();
-        fire.Loop = false;
-        fire.Duration = 0.6f;
-        fire.EmissionRate = 0;
-        fire.Bursts.Add(new ParticleBurst(0, 30));
-        fire.Shape = ParticleShape.Sphere;
-        fire.ShapeRadius = 0.5f;
-        fire.Lifetime = new ParticleRange(0.4f, 0.9f);
-        fire.Speed = new ParticleRange(4f, 9f);
-        fire.Size = new ParticleRange(0.8f, 1.6f);
-        fire.EndSize = 0.2f;
-        fire.Drag = 2.5f;
-        fire.Colors = [new(1f, 0.85f, 0.3f), new(1f, 0.5f, 0.15f), new(0.9f, 0.9f, 0.9f, 0.8f)];
+        o.AddParticles(new ParticleLook
+        {
+            Burst = 30,
+            Duration = 0.6f,
+            Shape = ParticleShape.Sphere,
+            Radius = 0.5f,
+            Lifetime = new(0.4f, 0.9f),
+            Speed = new(4f, 9f),
+            Size = new(0.8f, 1.6f),
+            EndSize = 0.2f,
+            Drag = 2.5f,
+            Colours = [new(1f, 0.85f, 0.3f), new(1f, 0.5f, 0.15f), new(0.9f, 0.9f, 0.9f, 0.8f)]
+        });
         return o;
     }
 }

@@ -48,11 +48,7 @@ public static class LanesScene
         game.MetaCurveMaterial = ModelParts.Paint;
         game.ballParticleSystem = LanesPieces.Explosion(holder);
         game.ballExplosionAudioClip = SoundBank.Get("Explosion");
-        var (easy, hard) = LanesDifficulty.LoadPair(
-            DifficultyFile.Load<LanesDifficulty>("LanesDifficultyEasy"),
-            DifficultyFile.Load<LanesDifficulty>("LanesDifficultyHard"));
-        game.DifficultyEasy = easy;
-        game.DifficultyHard = hard;
+        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<LanesDifficulty>("LanesDifficulty");
         game.VideoTutorial = GUIMain.TutorialUrl("3DLanes");
         game.DebugEndless = true;
     }

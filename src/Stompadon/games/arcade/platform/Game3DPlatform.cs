@@ -231,12 +231,13 @@ public sealed partial class Game3DPlatform : GameBase
         return bee;
     }
 
+    protected override bool HitEndsRun => true;
+
     /// <summary>A fall or a sting: the hurt pose, the runner stops, and the lose screen follows.</summary>
     public override void CharacterDamage()
     {
         if (!IsPlaying) return;
         base.CharacterDamage();
-        SetState(StateLosing);
         if (_kid is null) return;
         _kid.TakeDamage(true, "");
         // Without its acceleration too the runner would be running again before the screen shows.

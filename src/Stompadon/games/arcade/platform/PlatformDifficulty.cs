@@ -7,7 +7,7 @@ namespace Stompadon;
 /// "PlatformDifficultyHard" data files). The game copies the Easy one and blends the level's values
 /// into the copy; the platform length rules are read from both ends as they stand.
 /// </summary>
-public sealed class PlatformDifficulty
+public sealed class PlatformDifficulty : IDifficultyPair<PlatformDifficulty>
 {
     /// <summary>Length of a story level along z.</summary>
     public float length = 100;
@@ -66,14 +66,7 @@ public sealed class PlatformDifficulty
         return problems;
     }
 
-    /// <summary>The pair from the data files, or the built-in pair when the files make an unplayable one (each problem logged).</summary>
-    public static (PlatformDifficulty easy, PlatformDifficulty hard) LoadPair(PlatformDifficulty easy, PlatformDifficulty hard)
-    {
-        var problems = Problems(easy, hard);
-        if (problems.Count == 0) return (easy, hard);
-        foreach (var p in problems) Engine.Core.Log.Warning($"Platform difficulty refused: {p}");
-        return (BuiltInEasy(), BuiltInHard());
-    }
+    public static string GameName => "Platform";
 
     public static PlatformDifficulty BuiltInEasy() => new()
     {

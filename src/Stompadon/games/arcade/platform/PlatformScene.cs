@@ -51,11 +51,7 @@ public static class PlatformScene
         game.EndlessStyleChangeEveryXZones = 2;
         game.Collectables = [PlatformPieces.Gem(holder)];
         game.Meta = FinishArchTemplate.Create(holder);
-        var (easy, hard) = PlatformDifficulty.LoadPair(
-            DifficultyFile.Load<PlatformDifficulty>("PlatformDifficultyEasy"),
-            DifficultyFile.Load<PlatformDifficulty>("PlatformDifficultyHard"));
-        game.DifficultyEasy = easy;
-        game.DifficultyHard = hard;
+        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<PlatformDifficulty>("PlatformDifficulty");
         game.scoreIncreasePerSecond = 10;
         game.VideoTutorial = GUIMain.TutorialUrl("3DPlatform");
         game.DebugEndless = true;

@@ -1,7 +1,7 @@
 namespace Stompadon;
 
 /// <summary>The race's tunables at one end of the difficulty range ("RaceDifficultyEasy", "RaceDifficultyHard" data files).</summary>
-public sealed class RaceDifficulty
+public sealed class RaceDifficulty : IDifficultyPair<RaceDifficulty>
 {
     /// <summary>Distance from the start to the finish arch.</summary>
     public float length = 150;
@@ -43,13 +43,7 @@ public sealed class RaceDifficulty
         return problems;
     }
 
-    public static (RaceDifficulty easy, RaceDifficulty hard) LoadPair(RaceDifficulty easy, RaceDifficulty hard)
-    {
-        var problems = Problems(easy, hard);
-        if (problems.Count == 0) return (easy, hard);
-        foreach (var p in problems) Engine.Core.Log.Warning($"Race difficulty refused: {p}");
-        return (BuiltInEasy(), BuiltInHard());
-    }
+    public static string GameName => "Race";
 
     public static RaceDifficulty BuiltInEasy() => new()
     {

@@ -128,18 +128,19 @@ public static class RacePieces
         // A flat box that throws down its own y, turned so that they fly right to left across the view.
         o.Transform.LocalPosition = new Vector3(2.5f, 0, 3);
         o.Transform.LocalRotation = Rotation.FromEuler(0, 0, -90);
-        var streaks = o.AddComponent<ParticleSystem>();
-        streaks.PlayOnEnable = false;
-        streaks.Loop = true;
-        streaks.EmissionRate = 50;
-        streaks.Shape = ParticleShape.Box;
-        streaks.BoxSize = new Vector2(3.5f, 2.5f);
-        streaks.Lifetime = new ParticleRange(0.25f, 0.4f);
-        streaks.Speed = new ParticleRange(10, 16);
-        streaks.Size = new ParticleRange(0.04f, 0.08f);
-        streaks.EndSize = 0.5f;
-        streaks.Colors = [new Color(1f, 1f, 1f, 0.8f), new Color(1f, 0.95f, 0.7f, 0.8f)];
-        streaks.MaxParticles = 120;
+        o.AddParticles(new ParticleLook
+        {
+            Rate = 50,
+            PlayOnEnable = false,
+            Shape = ParticleShape.Box,
+            BoxSize = new Vector2(3.5f, 2.5f),
+            Lifetime = new(0.25f, 0.4f),
+            Speed = new(10, 16),
+            Size = new(0.04f, 0.08f),
+            EndSize = 0.5f,
+            MaxParticles = 120,
+            Colours = [new Color(1f, 1f, 1f, 0.8f), new Color(1f, 0.95f, 0.7f, 0.8f)]
+        });
         o.AddComponent<Game3DRaceSpeedboostParticles>();
         return o;
     }
@@ -148,18 +149,19 @@ public static class RacePieces
     public static SceneObject Trail(Transform holder)
     {
         var o = new SceneObject("Player Trail", holder);
-        var puffs = o.AddComponent<ParticleSystem>();
-        puffs.PlayOnEnable = false;
-        puffs.Loop = true;
-        puffs.EmissionRate = 30;
-        puffs.Shape = ParticleShape.Sphere;
-        puffs.ShapeRadius = 0.2f;
-        puffs.Lifetime = new ParticleRange(0.4f, 0.7f);
-        puffs.Speed = new ParticleRange(0.2f, 0.6f);
-        puffs.Size = new ParticleRange(0.25f, 0.4f);
-        puffs.EndSize = 0.2f;
-        puffs.Colors = [new Color(1f, 0.85f, 0.3f, 0.9f), new Color(1f, 0.6f, 0.8f, 0.9f)];
-        puffs.MaxParticles = 60;
+        o.AddParticles(new ParticleLook
+        {
+            Rate = 30,
+            PlayOnEnable = false,
+            Shape = ParticleShape.Sphere,
+            Radius = 0.2f,
+            Lifetime = new(0.4f, 0.7f),
+            Speed = new(0.2f, 0.6f),
+            Size = new(0.25f, 0.4f),
+            EndSize = 0.2f,
+            MaxParticles = 60,
+            Colours = [new Color(1f, 0.85f, 0.3f, 0.9f), new Color(1f, 0.6f, 0.8f, 0.9f)]
+        });
         return o;
     }
 }

@@ -59,11 +59,7 @@ public static class RaceScene
         launcher.playerTrailParticleSystem = RacePieces.Trail(holder);
         game.Launcher = launcher;
 
-        var (easy, hard) = RaceDifficulty.LoadPair(
-            DifficultyFile.Load<RaceDifficulty>("RaceDifficultyEasy"),
-            DifficultyFile.Load<RaceDifficulty>("RaceDifficultyHard"));
-        game.DifficultyEasy = easy;
-        game.DifficultyHard = hard;
+        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<RaceDifficulty>("RaceDifficulty");
         game.scoreIncreasePerSecond = 10;
         game.VideoTutorial = GUIMain.TutorialUrl("3DRace");
         game.DebugEndless = true;

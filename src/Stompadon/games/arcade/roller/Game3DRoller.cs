@@ -192,13 +192,14 @@ public sealed partial class Game3DRoller : GameBase
         return length < 1e-10f ? 0 : Vector3.Dot(value - a, ab) / length;
     }
 
+    protected override bool HitEndsRun => true;
+
     /// <summary>The fall: the camera stays where it is (its rule cleared before the shake, which would bring it back), a picture for the lose screen and one shake.</summary>
     public override void CharacterDamage()
     {
         if (!IsPlaying) return;
         Statics.Camera3D?.SetCameraUpdate(null);
         base.CharacterDamage();
-        SetState(StateLosing);
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Stompadon;
 /// "RollerDifficultyHard" data files). The field defaults are those of a new asset, which do not
 /// play (no speed, no road): the data files hold the played values.
 /// </summary>
-public sealed class RollerDifficulty
+public sealed class RollerDifficulty : IDifficultyPair<RollerDifficulty>
 {
     /// <summary>Points per unit of distance from the start.</summary>
     public float scoreMultiplier;
@@ -142,14 +142,7 @@ public sealed class RollerDifficulty
         static bool Ordered(Vector3 min, Vector3 max) => min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z;
     }
 
-    /// <summary>The pair from the data files, or the built-in pair (each problem logged) when the files do not play.</summary>
-    public static (RollerDifficulty easy, RollerDifficulty hard) LoadPair(RollerDifficulty easy, RollerDifficulty hard)
-    {
-        var problems = Problems(easy, hard);
-        if (problems.Count == 0) return (easy, hard);
-        foreach (var p in problems) Engine.Core.Log.Warning($"Roller difficulty refused: {p}");
-        return (BuiltInEasy(), BuiltInHard());
-    }
+    public static string GameName => "Roller";
 
     /// <summary>A gentle roll: a wide, deep half-pipe, slow, long boosts, few bends.</summary>
     public static RollerDifficulty BuiltInEasy() => new()

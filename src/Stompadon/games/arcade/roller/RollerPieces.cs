@@ -103,20 +103,20 @@ public static class RollerPieces
         o.Transform.LocalPosition = new Vector3(0, 0, 14);
         // The cone opens towards the camera.
         o.Transform.LocalRotation = Rotation.FromEuler(-90, 0, 0);
-        var streaks = o.AddComponent<ParticleSystem>();
-        streaks.PlayOnEnable = false;
-        streaks.Loop = true;
-        streaks.EmissionRate = 90;
-        streaks.Shape = ParticleShape.Cone;
-        streaks.ShapeRadius = 9;
-        streaks.ConeAngle = 10;
-        streaks.Lifetime = new ParticleRange(0.35f, 0.6f);
-        streaks.Speed = new ParticleRange(25f, 40f);
-        streaks.Size = new ParticleRange(0.5f, 0.9f);
-        streaks.EndSize = 0.2f;
-        streaks.MaxParticles = 120;
-        streaks.Colors = [new(1f, 1f, 1f, 0.9f), new(1f, 0.92f, 0.5f, 0.9f), new(0.7f, 0.92f, 1f, 0.9f)];
-        return streaks;
+        return o.AddParticles(new ParticleLook
+        {
+            Rate = 90,
+            PlayOnEnable = false,
+            Shape = ParticleShape.Cone,
+            Radius = 9,
+            ConeAngle = 10,
+            Lifetime = new(0.35f, 0.6f),
+            Speed = new(25f, 40f),
+            Size = new(0.5f, 0.9f),
+            EndSize = 0.2f,
+            MaxParticles = 120,
+            Colours = [new(1f, 1f, 1f, 0.9f), new(1f, 0.92f, 0.5f, 0.9f), new(0.7f, 0.92f, 1f, 0.9f)]
+        });
     }
 
     /// <summary>"TriggerDead": a wide flat volume the game keeps under the end of the newest road.</summary>

@@ -51,11 +51,7 @@ public static class RollerScene
         game.Meta = FinishArchTemplate.Create(holder);
         game.playerFaceHappySpeed = 40;
         game.playerFaceScaredSpeed = 30;
-        var (easy, hard) = RollerDifficulty.LoadPair(
-            DifficultyFile.Load<RollerDifficulty>("RollerDifficultyEasy"),
-            DifficultyFile.Load<RollerDifficulty>("RollerDifficultyHard"));
-        game.DifficultyEasy = easy;
-        game.DifficultyHard = hard;
+        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<RollerDifficulty>("RollerDifficulty");
         game.VideoTutorial = GUIMain.TutorialUrl("3DRoller");
         game.DebugEndless = true;
     }

@@ -1,7 +1,7 @@
 namespace Stompadon;
 
 /// <summary>Whack-a-mole's tunables; the game holds an Easy and a Hard one ("WhacAMoleDifficultyEasy", "WhacAMoleDifficultyHard" data files).</summary>
-public sealed class WhacAMoleDifficulty
+public sealed class WhacAMoleDifficulty : IDifficultyPair<WhacAMoleDifficulty>
 {
     /// <summary>Shortest wait between two holes opening, in seconds.</summary>
     public float minFrequency = 1.2f;
@@ -39,14 +39,7 @@ public sealed class WhacAMoleDifficulty
         return problems;
     }
 
-    /// <summary>The pair from the data files, or the built-in pair when they make an unplayable one (each problem logged).</summary>
-    public static (WhacAMoleDifficulty easy, WhacAMoleDifficulty hard) LoadPair(WhacAMoleDifficulty easy, WhacAMoleDifficulty hard)
-    {
-        var problems = Problems(easy, hard);
-        if (problems.Count == 0) return (easy, hard);
-        foreach (var p in problems) Engine.Core.Log.Warning($"Whack-a-mole difficulty refused: {p}");
-        return (BuiltInEasy(), BuiltInHard());
-    }
+    public static string GameName => "Whack-a-mole";
 
     public static WhacAMoleDifficulty BuiltInEasy() => new();
 

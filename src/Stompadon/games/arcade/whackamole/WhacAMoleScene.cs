@@ -65,11 +65,7 @@ public static class WhacAMoleScene
             [new(1f, 0.9f, 0.3f), new(1f, 0.5f, 0.7f), new(0.5f, 0.9f, 1f), new(0.7f, 1f, 0.5f), Color.White]);
         hole.correctHitSound = GameEffects.Sound("Boing");
         hole.incorrectHitSound = GameEffects.Sound("Wrong");
-        var (easy, hard) = WhacAMoleDifficulty.LoadPair(
-            DifficultyFile.Load<WhacAMoleDifficulty>("WhacAMoleDifficultyEasy"),
-            DifficultyFile.Load<WhacAMoleDifficulty>("WhacAMoleDifficultyHard"));
-        game.DifficultyEasy = easy;
-        game.DifficultyHard = hard;
+        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<WhacAMoleDifficulty>("WhacAMoleDifficulty");
         game.VideoTutorial = GUIMain.TutorialUrl("3DWhacAMole");
         game.DebugEndless = true;
     }

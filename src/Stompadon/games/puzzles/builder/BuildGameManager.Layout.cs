@@ -8,25 +8,6 @@ namespace Stompadon.Minigames.Build;
 /// <summary>Fitting the dinosaurs into their panels by the world bounds of all their parts.</summary>
 public sealed partial class BuildGameManager
 {
-    /// <summary>
-    /// A part's rectangle in world space: the box around its four world corners. (Measuring the
-    /// corner from the local size would put a scaled dinosaur's box off its parts.)
-    /// </summary>
-    public static Rect WorldRect(RectTransform rt)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rt.GetWorldCorners(corners);
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var c in corners)
-        {
-            minX = MathF.Min(minX, c.X);
-            minY = MathF.Min(minY, c.Y);
-            maxX = MathF.Max(maxX, c.X);
-            maxY = MathF.Max(maxY, c.Y);
-        }
-        return Rect.MinMaxRect(minX, minY, maxX, maxY);
-    }
-
     /// <summary>The bounds of every part under <paramref name="container"/>, or none when it holds no part.</summary>
     public static Rect? Bounds(RectTransform container)
     {
@@ -36,7 +17,8 @@ public sealed partial class BuildGameManager
         float minX = float.MaxValue, minY = float.MaxValue, maxX = -float.MaxValue, maxY = -float.MaxValue;
         foreach (var rt in descendants)
         {
-            var r = WorldRect(rt);
+            // The box around the world corners: measured from the local size, a scaled dinosaur's box would be off its parts.
+            var r = rt.WorldBounds();
             if (r.XMin < minX) minX = r.XMin;
             if (r.YMin < minY) minY = r.YMin;
             if (r.XMax > maxX) maxX = r.XMax;

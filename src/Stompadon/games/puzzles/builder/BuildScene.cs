@@ -150,13 +150,7 @@ public static class BuildScene
     {
         var slot = RectTransform.CreateObject("Tab Slot " + name, panel);
         var rect = Box("Tab " + name, slot, Vector2.Zero, new Vector2(100, 100));
-        var face = Panel(rect, Color.White, BuildArt.TabOff);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        var iconRect = Stretched("Icon", rect);
-        iconRect.OffsetMin = new Vector2(10);
-        iconRect.OffsetMax = new Vector2(-10);
-        Panel(iconRect, Color.White, icon).RaycastTarget = false;
+        var (button, face, _) = PuzzleScene.IconButton(rect, BuildArt.TabOff, icon, 10);
         var tab = rect.SceneObject.AddComponent<DrawerButton>();
         tab.partType = type;
         tab.isColor = isColour;
@@ -231,14 +225,7 @@ public static class BuildScene
     {
         var rect = RectTransform.CreateObject(name, parent);
         rect.SizeDelta = new Vector2(140, 140);
-        var face = Panel(rect, Color.White, BuildArt.Slot);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        var iconRect = Stretched("Icon", rect);
-        iconRect.OffsetMin = new Vector2(12);
-        iconRect.OffsetMax = new Vector2(-12);
-        var icon = Panel(iconRect, Color.White);
-        icon.RaycastTarget = false;
+        var (button, _, icon) = PuzzleScene.IconButton(rect, BuildArt.Slot, null, 12);
         icon.PreserveAspect = true;
         return (button, icon);
     }

@@ -164,13 +164,6 @@ public static class DigScene
     static Button ToolButton(string name, Transform parent, Vector2 position, Sprite icon)
     {
         var rect = Box(name, parent, position, new Vector2(150));
-        var face = Panel(rect, Color.White, DigArt.DeselectedButton);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        var iconRect = Stretched("Icon", rect);
-        iconRect.OffsetMin = new Vector2(24);
-        iconRect.OffsetMax = new Vector2(-24);
-        Panel(iconRect, Color.White, icon).RaycastTarget = false;
-        return button;
+        return PuzzleScene.IconButton(rect, DigArt.DeselectedButton, icon, 24).button;
     }
 }

@@ -55,22 +55,21 @@ public static class SortPieces
     {
         var o = new SceneObject("Particles", parent);
         o.Transform.LocalPosition = new Vector3(0, 3.6f, 0);
-        var p = o.AddComponent<ParticleSystem>();
-        p.Loop = false;
-        p.PlayOnEnable = false;
-        p.Duration = 0.8f;
-        p.EmissionRate = 0;
-        p.Bursts.Add(new ParticleBurst(0, 24));
-        p.Shape = ParticleShape.Hemisphere;
-        p.ShapeRadius = 0.4f;
-        p.Lifetime = new ParticleRange(0.7f, 1.2f);
-        p.Speed = new ParticleRange(4f, 8f);
-        p.Size = new ParticleRange(0.25f, 0.4f);
-        p.EndSize = 0.2f;
-        p.GravityModifier = 0.8f;
-        p.Drag = 1.2f;
-        p.Colors = [.. Colours.Select(c => c.color), Color.White];
-        return p;
+        return o.AddParticles(new ParticleLook
+        {
+            Burst = 24,
+            Duration = 0.8f,
+            PlayOnEnable = false,
+            Shape = ParticleShape.Hemisphere,
+            Radius = 0.4f,
+            Lifetime = new(0.7f, 1.2f),
+            Speed = new(4f, 8f),
+            Size = new(0.25f, 0.4f),
+            EndSize = 0.2f,
+            Gravity = 0.8f,
+            Drag = 1.2f,
+            Colours = [.. Colours.Select(c => c.color), Color.White]
+        });
     }
 
     /// <summary>The four themes, each with an item of every colour.</summary>
