@@ -27,7 +27,7 @@ namespace FrameBench;
 /// the dig's dirt away, sorts an item every quarter second and has copy-me's friends sing in turn;
 /// it climbs the jump towards the next platform, dodges and jumps in the three lanes as the
 /// careful tested runner does, walks the maze's path to its exit, whacks each plant that rises,
-/// builds the target dinosaur a part a second, lays a jigsaw piece a second, turns the pairs by
+/// swaps the builder's parts a tap a second, lays a jigsaw piece a second, turns the pairs by
 /// what it saw and answers each shape, the wrong one now and then.
 /// </summary>
 static class GamePlayers
@@ -211,11 +211,23 @@ static class GamePlayers
         }
     }
 
+    /// <summary>
+    /// A tap a second: in endless play the builder has no target, so a drawer tab, then one of its
+    /// parts, in turn; with a target, its colour and then each part that still differs.
+    /// </summary>
     static void PlayBuilder()
     {
         if (Statics.GameActual is not BuildGameManager game) return;
         Resume(game);
-        if (frame++ % 60 != 0 || !game.IsPlaying || game.currentDino is null || game.targetDino is null) return;
+        if (frame++ % 60 != 0 || !game.IsPlaying) return;
+        if (game.IsEndless)
+        {
+            var tabs = game.partButtons;
+            var parts = game.drawerPartsContainer?.Children.Select(c => c.SceneObject.GetComponent<DinoButton>()).OfType<DinoButton>().ToList() ?? [];
+            if (frame / 60 % 2 == 0 && tabs.Length > 0) tabs[random.Next(tabs.Length)].OnClick();
+            else if (parts.Count > 0) parts[random.Next(parts.Count)].OnClick();
+            return;
+        }
         if (game.currentDino.currentColor != game.targetDino.currentColor)
         {
             game.OnColorSelected(game.targetDino.currentColor);
