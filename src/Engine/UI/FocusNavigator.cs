@@ -142,6 +142,8 @@ public static class FocusNavigator
     /// </summary>
     static void PressShortcuts(NavigationKeys game)
     {
+        // Most frames nothing went down: the buttons are not even looked for (a search makes a list each time).
+        if (!Input.Input.AnyKeyDown) return;
         foreach (var button in SceneObject.FindAll<Button>())
         {
             if (button.ShortcutKeys.Length == 0 && button.ShortcutButtons.Length == 0) continue;
