@@ -95,6 +95,19 @@ public sealed class JumpPlayTests : JumpTestBase
         Assert.True(game.FinalScore >= score);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(80f)]
+    public void AFallBelowTheViewEndsTheRunEvenWhereTheFallOutVolumeIsNot(float sideways)
+    {
+        StartFromMenu(Session.ZonePlay, 0, 1);
+        var game = Game;
+        // Far under the volume (as a long frame leaves a fast fall), or beside its end.
+        var below = game.TriggerDead!.Transform.Position + new Vector3(sideways, -20, 0);
+        game._kid!.Transform.Position = below with { Z = game._kid.Transform.Position.Z };
+        Assert.True(host.StepUntil(() => !game.IsPlaying, 10), "The fall never ended the run");
+    }
+
     [Fact]
     public void AMinuteOfEndlessClimbingRaisesTheLevelAndKeepsTheSceneFlat()
     {
