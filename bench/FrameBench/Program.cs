@@ -78,7 +78,13 @@ if (SceneManager.GetBuildIndex(scene) < 0)
     Console.Error.WriteLine($"No scene \"{scene}\"");
     return 2;
 }
-if (SceneManager.ActiveScene.Name != scene) SceneManager.LoadSceneAsync(scene);
+// A minigame starts as the Play menu starts it, in endless play; any other scene is simply loaded.
+if (MinigameRegistry.Games.FirstOrDefault(game => game.Scene == scene) is { } minigame)
+{
+    Statics.SessionData.Zone = Session.ZonePlay;
+    Statics.LoadGame(minigame.Name);
+}
+else if (SceneManager.ActiveScene.Name != scene) SceneManager.LoadSceneAsync(scene);
 // A game is played while it is measured, from its warm-up on; left alone when idle is measured.
 var player = idleSeconds > 0 ? null : GamePlayers.For(scene);
 if (redraw || idleSeconds <= 0 && !figures) player = WholeFrames.Before(player);
