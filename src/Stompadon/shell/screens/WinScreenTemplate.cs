@@ -15,17 +15,10 @@ public static class WinScreenTemplate
 {
     public static SceneObject Create()
     {
-        var root = new SceneObject("WinScreen");
-        root.SetActive(false);
-        SceneObject.KeepAcrossSceneLoads(root);
-        var screen = root.AddComponent<WinScreenMain>();
+        var (root, screen, _, canvas) = ResultScreenRoot.Create<WinScreenMain>("WinScreen");
         screen.winScreenSFX = SoundBank.Get("Win");
         screen.buttonSFX = SoundBank.Get("Click");
-        ResultScreenCamera.Create("WinScreen Camera", root.Transform);
 
-        var canvas = Canvas(WinScreenMain.Canvas, root.Transform, 40);
-        // While the card shows, the ring and every key stay on it; nothing of the game takes them.
-        canvas.SceneObject.AddComponent<ModalLayer>();
         Panel(Stretched("Shade", canvas), new Color(0.10f, 0.20f, 0.35f, 0.45f));
         var panelRect = Stretched("Win Screen New", canvas);
         panelRect.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
@@ -51,7 +44,6 @@ public static class WinScreenTemplate
         AddParticles(canvas);
         return root;
     }
-
 
     static void AddParticles(RectTransform canvas)
     {
