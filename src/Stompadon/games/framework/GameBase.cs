@@ -194,6 +194,20 @@ public abstract partial class GameBase : BehaviourStates
         if (playAudio) screen.WinScreenAudio(audioDelay);
     }
 
+    /// <summary>
+    /// The confetti over a won round, the card itself still hidden: the win screen's object switched
+    /// on afresh, so that each round's burst plays again. The screen, for the round's sound.
+    /// </summary>
+    protected WinScreenMain? CheerRound()
+    {
+        if (winScreen is null) return null;
+        winScreen.SetActive(false);
+        winScreen.SetActive(true);
+        var screen = winScreen.GetComponent<WinScreenMain>();
+        screen?.WinScreenParticles(true, false, false);
+        return screen;
+    }
+
     /// <summary>The lose screen once the picture of the loss exists (reached by name too, from games that lose after a delay).</summary>
     protected void CallLoseScreen() => StartRoutine(ShowLoseScreen());
 

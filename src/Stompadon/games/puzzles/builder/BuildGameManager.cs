@@ -301,13 +301,7 @@ public sealed partial class BuildGameManager : GameBase
             return;
         }
         _gameOver = true;
-        if (winScreen is not null)
-        {
-            winScreen.SetActive(true);
-            var screen = winScreen.GetComponent<WinScreenMain>();
-            screen?.WinScreenParticles(true, false, false);
-            screen?.WinScreenAudio(1);
-        }
+        CheerRound()?.WinScreenAudio(1);
         StartRoutine(HidePanels(0.5f));
         After(1.5f, () => ShowEndOfGameScreen(true));
     }
