@@ -25,6 +25,8 @@ public sealed class TestGame : GameBase
 
     public void Win(bool execute) => CallWinScreen(execute, true, true, 1);
 
+    public WinScreenMain? Cheer() => CheerRound();
+
     protected override void StartRun(GameRun run) { }
 
     protected override void StateStart(Phase f, float state_time) { }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 
 namespace Stompadon.Tests.Games.Framework;
 
@@ -22,6 +23,22 @@ public sealed class GameBaseTests : FrameworkTestBase
         EngineObject.Destroy(game.SceneObject);
         host.Step();
         Assert.Null(Statics.GameActual);
+    }
+
+    [Fact]
+    public void EachWonRoundThrowsItsConfettiAfreshAndKeepsTheCardHidden()
+    {
+        var burst = game.winScreen!.Find("Particles Burst Red Yellow", true)!;
+        for (int round = 0; round < 2; round++)
+        {
+            game.Cheer();
+            var piece = RectTransform.Of(burst.Transform.GetChild(0));
+            Assert.True(burst.ActiveInHierarchy);
+            Assert.Equal(System.Numerics.Vector2.Zero, piece.AnchoredPosition);
+            Assert.False(game.winScreen!.Find(WinScreenMain.Canvas, true)!.ActiveSelf);
+            host.Step(20);
+            Assert.NotEqual(System.Numerics.Vector2.Zero, piece.AnchoredPosition);
+        }
     }
 
     [Theory]
