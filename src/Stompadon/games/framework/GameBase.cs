@@ -78,7 +78,7 @@ public abstract partial class GameBase : BehaviourStates
     public virtual void CharacterDamage()
     {
         if (!IsPlaying) return;
-        Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0.2f);
+        TakeScreenshot(0.2f);
         Statics.Camera3D?.ShakeCamera();
         if (HitEndsRun) SetState(StateLosing);
     }
@@ -222,7 +222,7 @@ public abstract partial class GameBase : BehaviourStates
     IEnumerator ShowLoseScreen()
     {
         int score = FinalScore;
-        var capture = Camera.Main?.GetComponent<CameraScreenshotCapture>();
+        var capture = ScreenshotCapture;
         if (capture is not null && capture.ScreenShotCaptured is null && capture.CapturesRunning == 0) capture.ScreenShotDoit(0);
         float waited = 0;
         while (capture is not null && capture.ScreenShotCaptured is null && waited < ScreenshotTimeout)
