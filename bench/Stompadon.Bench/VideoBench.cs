@@ -10,7 +10,7 @@ namespace Stompadon.Bench;
 /// title card with a picture sliding across it, H.264 and AAC, as the content builder renders):
 /// how fast the whole clip goes through the player, frame by frame with its sound, with ffmpeg
 /// held to one decoding thread (it should be at least twice real time: 10 s of clip in under
-/// 5 s). The wait from Play to the first frame is MediaClipStartBench's, on a served clip.
+/// 5 s). The wait from Play to the first frame is ClipFirstPictureBench's.
 /// </summary>
 public class VideoBench
 {

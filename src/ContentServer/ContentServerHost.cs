@@ -112,7 +112,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(listen);
         builder.Services.AddLogging();
         var app = builder.Build();
-        app.Run(new ContentRequestHandler(folder, gate, videos, log).HandleAsync);
+        app.Run(new ContentRequestHandler(folder, gate, videos, log, stopping.Token).HandleAsync);
         try
         {
             await app.StartAsync(cancellation);

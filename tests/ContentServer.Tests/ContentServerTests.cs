@@ -102,6 +102,52 @@ public sealed class ContentServerTests(BuiltContentFixture content) : IAsyncLife
         Assert.DoesNotContain("root:", response);
     }
 
+    public static TheoryData<string, bool> PlantedEntries() => new()
+    {
+        { "a link to a file outside the folder", false },
+        { "a link to a folder outside the folder", false },
+        { "a link to a file inside the content folder", true },
+        { "a pipe", false },
+        { "a device", false },
+        { "a folder", false },
+    };
+
+    /// <summary>Something laid in the served folder by someone else: only a regular file that really lies inside is served.</summary>
+    [Theory]
+    [MemberData(nameof(PlantedEntries))]
+    public async Task OnlyRegularFilesThatReallyLieInsideTheContentFolderAreServed(string kind, bool served)
+    {
+        string outside = TempFolder.Make("outside");
+        string secret = Path.Combine(outside, "secret.txt");
+        File.WriteAllText(secret, "not for the game");
+        string planted = content.PathOf(Path.Combine("content", "planted-" + Guid.NewGuid().ToString("N")));
+        string request = "/content/" + Path.GetFileName(planted);
+        try
+        {
+            switch (kind)
+            {
+                case "a link to a file outside the folder": File.CreateSymbolicLink(planted, secret); break;
+                case "a link to a folder outside the folder":
+                    Directory.CreateSymbolicLink(planted, outside);
+                    request += "/secret.txt";
+                    break;
+                case "a link to a file inside the content folder": File.CreateSymbolicLink(planted, content.PathOf(ContentLayout.Catalog)); break;
+                default: Engine.Tests.Platform.SpecialFiles.Make(kind, planted); break;
+            }
+
+            using var timeLimit = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            using var response = await http.GetAsync(host.BaseUrl + request, timeLimit.Token);
+            Assert.Equal(served ? HttpStatusCode.OK : HttpStatusCode.NotFound, response.StatusCode);
+            Assert.DoesNotContain("not for the game", await response.Content.ReadAsStringAsync());
+        }
+        finally
+        {
+            if (Directory.Exists(planted) && new DirectoryInfo(planted).LinkTarget is null) Directory.Delete(planted);
+            else File.Delete(planted);
+            TempFolder.Delete(outside);
+        }
+    }
+
     [Theory]
     [InlineData("/")]
     [InlineData("/content/nothing.txt")]

@@ -46,7 +46,11 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
         }));
         using (var bulkResponse = await bulk)
             Assert.Equal(File.ReadAllBytes(files[0]), await bulkResponse.Content.ReadAsByteArrayAsync());
-        Assert.Equal(Sample.Length, host.Videos.RendersStarted);
+        // Each clip watched has the next of its episode rendered ahead once it is whole; no clip twice.
+        string[] nextClips = [.. Sample.Select(clip => content.PathOf(ContentLayout.Clip(clip.Language, NextClipKey(clip.Key))))];
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!nextClips.All(File.Exists) && waited.Elapsed < TimeSpan.FromMinutes(3)) await Task.Delay(100);
+        Assert.Equal(2 * Sample.Length, host.Videos.RendersStarted);
 
         var sounds = new List<short[]>();
         foreach (string file in files)
@@ -79,6 +83,12 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
 
         Assert.Empty(Directory.GetFiles(content.Folder, "*.part", SearchOption.AllDirectories));
         Assert.Empty(Directory.GetDirectories(content.PathOf(ContentLayout.WorkFolder), "render-*"));
+    }
+
+    string NextClipKey(string clipKey)
+    {
+        Assert.True(content.Catalogue.TryFindClip(clipKey, out var episode, out int clip));
+        return episode.ClipKeys[clip];
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using ContentBuilder.Inputs;
 using ContentBuilder.Output;
 using ContentBuilder.Pictures;
 using ContentBuilder.Voice;
+using Engine.Core;
 
 namespace ContentBuilder;
 
@@ -18,6 +19,9 @@ namespace ContentBuilder;
 /// </summary>
 public static class ContentFolderBuilder
 {
+    // Two lines of hex digits; a stamp file far larger is not one.
+    const long StampMaxBytes = 4096;
+
     public static Task<ContentBuildResult> BuildAsync(string folder, CancellationToken cancellation = default) =>
         BuildAsync(folder, BuilderInputs.Embedded, cancellation);
 
@@ -28,7 +32,7 @@ public static class ContentFolderBuilder
         using var folderLock = await FolderLock.AcquireAsync(folder, cancellation);
 
         string stampPath = Path.Combine(folder, ContentLayout.StampFile);
-        string[] kept = File.Exists(stampPath) ? File.ReadAllLines(stampPath) : [];
+        string[] kept = DurableFile.Read(stampPath, StampMaxBytes).Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         string inputsStamp = Hash(inputs.Fingerprint);
         string stamp;
         try
@@ -63,7 +67,7 @@ public static class ContentFolderBuilder
                 }, cancellation));
             staging.WriteCatalog();
             Replace(folder, stagingRoot, stampPath);
-            File.WriteAllLines(stampPath, [stamp, inputsStamp]);
+            DurableFile.WriteAllText(stampPath, stamp + "\n" + inputsStamp + "\n");
         }
         finally
         {

@@ -42,7 +42,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public static IAudioDevice OpenOrSilent(int sampleRate, int bufferFrames = DefaultBufferFrames)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(bufferFrames, 64);
-        RL.InitAudioDevice();
+        using (new QuietNativeOutput()) RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
         {
             Log.Info("No sound device could be opened; sound plays silently");

@@ -51,21 +51,17 @@ public static class AudioClipDecoders
         }
     }
 
+    /// <summary>Far above a sound the game plays (a minute of CD-quality WAV is ten megabytes).</summary>
+    public const long MaxFileBytes = 128 * 1024 * 1024;
+
     /// <summary>Reads a sound file, naming the clip after the file without its extension.</summary>
     public static AudioClip? Load(string path)
     {
         string name = Path.GetFileNameWithoutExtension(path);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Audio clip \"{name}\" was not loaded: {ex.Message}");
-            return null;
-        }
-        return Decode(name, bytes, Path.GetExtension(path));
+        var read = DurableFile.Read(path, MaxFileBytes);
+        if (read.IsRead) return Decode(name, read.Bytes, Path.GetExtension(path));
+        Log.Warning($"Audio clip \"{name}\" was not loaded: {(read.Status == FileReadStatus.Missing ? "there is no such file" : read.Problem)}");
+        return null;
     }
 
     static string Normalise(string fileType) => (fileType ?? "").TrimStart('.').ToLowerInvariant();

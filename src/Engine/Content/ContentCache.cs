@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using Engine.Core;
+using Engine.Platform;
 
 namespace Engine.Content;
 
@@ -39,21 +40,74 @@ internal sealed class ContentCache
     public string NewIncomingPath(ContentCatalogEntry entry) =>
         Path.Combine(IncomingFolder, $"{entry.Sha256}-{Guid.NewGuid():N}.part");
 
-    /// <summary>Creates the folders and throws away what an earlier run left half downloaded.</summary>
+    /// <summary>
+    /// Creates the folders, makes sure a download can be written there (a folder that exists on a
+    /// read-only disk would otherwise fail every download later) and throws away what an earlier
+    /// run left half downloaded. Throws when the folder cannot be used.
+    /// </summary>
     public void Prepare()
     {
         Directory.CreateDirectory(FilesFolder);
-        Directory.CreateDirectory(IncomingFolder);
+        DurableFile.EnsureWritableFolder(IncomingFolder);
         foreach (string leftover in Directory.EnumerateFiles(IncomingFolder))
             TryDelete(leftover);
+    }
+
+    // The cache of the run that stands in for this one when it cannot be used; made once.
+    ContentCache? substitute;
+
+    /// <summary>
+    /// The cache to use: this one, prepared, when it can be used; else a cache of this run's own
+    /// in the system's temporary folder, made once and said once (a read-only data folder must
+    /// not cost the child the content the game serves itself). Throws when neither can be had.
+    /// </summary>
+    public ContentCache Usable()
+    {
+        if (substitute != null) return substitute;
+        try
+        {
+            Prepare();
+            return this;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                substitute = ForThisRun();
+            }
+            catch (Exception temporary) when (temporary is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"The content cache folder \"{Folder}\" cannot be used: {ex.Message}, nor a temporary one: {temporary.Message}", temporary);
+            }
+            Log.Warning($"The content cache folder \"{Folder}\" cannot be used ({ex.Message}); content is kept in \"{substitute.Folder}\" for this run");
+            return substitute;
+        }
+    }
+
+    /// <summary>
+    /// A cache of this run's own in the system's temporary folder: private to this user, and
+    /// removed when the program ends. Throws when none can be made.
+    /// </summary>
+    static ContentCache ForThisRun()
+    {
+        string folder = Directory.CreateTempSubdirectory("content-cache-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        };
+        var cache = new ContentCache(folder);
+        cache.Prepare();
+        return cache;
     }
 
     /// <summary>True when a copy that matches the entry is on disk.</summary>
     public bool IsCached(ContentCatalogEntry entry)
     {
         string path = PathOf(entry);
+        var found = FileEntry.Of(path);
+        if (!found.IsFile || found.Size != entry.Size) return false;
         var file = new FileInfo(path);
-        if (!file.Exists || file.Length != entry.Size) return false;
         if (verified.TryGetValue(path, out var stamp) && stamp == (file.Length, file.LastWriteTimeUtc)) return true;
         try
         {
@@ -74,19 +128,16 @@ internal sealed class ContentCache
     /// </summary>
     public byte[]? TryReadVerified(ContentCatalogEntry entry)
     {
-        string path = PathOf(entry);
-        byte[] bytes;
-        try
+        // Never more than the entry's size is read: a larger file is not the entry's copy.
+        var read = DurableFile.Read(PathOf(entry), entry.Size);
+        if (read.Status == FileReadStatus.Missing) return null;
+        if (read.Status == FileReadStatus.Unreadable)
         {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the cached copy of \"{entry.Key}\": {ex.Message}");
+            Log.Warning($"Could not read the cached copy of \"{entry.Key}\": {read.Problem}");
             return null;
         }
-        if (bytes.LongLength == entry.Size && Matches(SHA256.HashData(bytes), entry)) return bytes;
+        byte[] bytes = read.Bytes;
+        if (read.IsRead && bytes.LongLength == entry.Size && Matches(SHA256.HashData(bytes), entry)) return bytes;
         Log.Warning($"The cached copy of \"{entry.Key}\" is damaged; it will be downloaded again.");
         Delete(entry);
         return null;
@@ -120,17 +171,13 @@ internal sealed class ContentCache
         return File.Exists(path) && TryDelete(path);
     }
 
-    public string? ReadCatalog()
+    /// <summary>The catalogue kept from an earlier start, when there is one no larger than <paramref name="maxBytes"/>.</summary>
+    public string? ReadCatalog(long maxBytes)
     {
-        try
-        {
-            return File.Exists(CatalogPath) ? File.ReadAllText(CatalogPath) : null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the kept content catalogue: {ex.Message}");
-            return null;
-        }
+        var read = DurableFile.Read(CatalogPath, maxBytes);
+        if (read.IsRead) return read.Text;
+        if (read.Status != FileReadStatus.Missing) Log.Warning($"The kept content catalogue cannot be used: {read.Problem}");
+        return null;
     }
 
     /// <summary>Keeps the catalogue for later starts, replacing the old copy only once the new one is whole.</summary>

@@ -22,11 +22,11 @@ internal static class ContentStartupLoader
     {
         try
         {
-            cache.Prepare();
+            cache = cache.Usable();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return ContentStartup.Failed($"The content cache folder \"{cache.Folder}\" cannot be used: {ex.Message}");
+            return ContentStartup.Failed(ex.Message);
         }
 
         var sink = new MemoryBodySink();
@@ -49,7 +49,7 @@ internal static class ContentStartupLoader
             problem = $"Could not fetch the content catalogue: {outcome.Error}";
         }
 
-        string? kept = cache.ReadCatalog();
+        string? kept = cache.ReadCatalog(MaxCatalogBytes);
         if (kept == null)
         {
             problem += " No catalogue is kept from an earlier start.";

@@ -18,12 +18,22 @@ namespace Engine.Hosting;
 /// </summary>
 public static class EngineModules
 {
+    // Each host's log file, as its options name it; a later host of the context that names none closes it.
+    sealed class KeptLog
+    {
+        public LogFile? File;
+    }
+
+    static readonly ContextLocal<KeptLog> keptLog = new(static () => new KeptLog());
+
     public static void Install(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         WebRequest.UserAgent = options.UserAgent;
         PersistentData.Name(options.DataFolderName, options.DataFolderVariable);
         Log.DebugEnabled = options.DebugLogVariable is { } debugVariable && Environment.GetEnvironmentVariable(debugVariable) == "1";
+        // Before the modules below, so what they say on starting (no sound device, say) is in the file.
+        KeepLogIn(options.LogFileName is { } logName ? Path.Combine(PersistentData.Folder, logName) : null);
         AudioSystem.NameMixer(options.MixerName);
         SceneManager.AfterBuild = static scene =>
         {
@@ -41,5 +51,13 @@ public static class EngineModules
         FrameLoop.Install(FrameSystem.Layout, LayoutRebuilder.RebuildAll);
         FrameLoop.Install(FrameSystem.Render, RenderPipeline.DrawFrame);
         FrameLoop.Install(FrameSystem.DebugLineExpiry, DebugLines.DropExpired);
+    }
+
+    static void KeepLogIn(string? path)
+    {
+        var kept = keptLog.Value;
+        if (kept.File?.Path == path) return;
+        kept.File?.Dispose();
+        kept.File = path is null ? null : LogFile.Open(path);
     }
 }

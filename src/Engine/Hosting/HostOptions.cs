@@ -27,4 +27,7 @@ public record HostOptions
 
     /// <summary>An environment variable that switches the log's debug lines on when it is "1"; none by default.</summary>
     public string? DebugLogVariable { get; init; }
+
+    /// <summary>The file in the data folder where the log is kept as well ("log.txt"); none by default (tests keep no file).</summary>
+    public string? LogFileName { get; init; }
 }

@@ -22,14 +22,9 @@ internal sealed class FileBodySink(string finalPath, string tempPath, string? ex
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(finalPath))!);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(tempPath))!);
-            stream = new FileStream(tempPath, new FileStreamOptions
-            {
-                Mode = FileMode.Create,
-                Access = FileAccess.Write,
-                // A second download into the same temporary file must fail rather than interleave.
-                Share = FileShare.None,
-                Options = FileOptions.Asynchronous,
-            });
+            // Created new: a second download into the same temporary file fails rather than
+            // interleave, and a link laid at the name is never followed.
+            stream = Engine.Core.DurableFile.CreateNew(tempPath, FileOptions.Asynchronous);
             createdTemp = true;
         });
         if (expectedSha256 != null) hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);

@@ -54,6 +54,9 @@ public sealed class WebRequest : IAsyncOperation
         FilePath = filePath;
     }
 
+    /// <summary>How the name of a file download's unfinished body ends.</summary>
+    public const string PartialSuffix = ".part";
+
     /// <summary>
     /// The cap of a body when the caller names none; a body of unannounced length is given the
     /// time one this long takes at the slowest rate.
@@ -68,8 +71,9 @@ public sealed class WebRequest : IAsyncOperation
         Start(url, null, Math.Min(maxLength, Array.MaxLength), () => new MemoryBodySink());
 
     /// <summary>
-    /// Fetches the body into a file. It is written to path + ".part" and renamed to the path only
-    /// when it arrived whole, so the path holds either the old file or the complete new one.
+    /// Fetches the body into a file. It is written to a file of its own beside the path (the path,
+    /// a unique part and <see cref="PartialSuffix"/>) and renamed to the path only when it arrived
+    /// whole, so the path holds either the old file or the complete new one.
     /// </summary>
     /// <remarks>
     /// With a <paramref name="check"/>, the whole file must pass it (it names what is wrong, or
@@ -85,7 +89,7 @@ public sealed class WebRequest : IAsyncOperation
             return refused;
         }
         string fullPath = Path.GetFullPath(path);
-        return Start(url, fullPath, maxLength, () => new FileBodySink(fullPath, fullPath + ".part", check: check), prefetch);
+        return Start(url, fullPath, maxLength, () => new FileBodySink(fullPath, DurableFile.TemporaryPathFor(fullPath, PartialSuffix), check: check), prefetch);
     }
 
     public string Url { get; }

@@ -3,41 +3,32 @@ namespace Engine.Platform;
 /// <summary>
 /// One game per data folder. Two games saving into one folder would overwrite each other's
 /// progress, so the first to start holds an exclusive lock on a file in the folder for as long as
-/// it runs; a second one finds the lock taken and must not write there. The lock is the
-/// operating system's, so it is released however the holder ends.
+/// it runs; a second one finds the lock taken and must not write there. A game that cannot take
+/// the lock at all (a folder or a link in its place, a file it has no rights to) must not write
+/// there either: it could not tell whether another game does.
 /// </summary>
 public static class DataFolderLock
 {
     public const string FileName = ".lock";
 
-    static readonly Dictionary<string, FileStream?> held = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, LockFile.Attempt> held = new(StringComparer.Ordinal);
+
+    /// <summary>True when this process holds (or now takes) the folder's lock.</summary>
+    public static bool TryAcquire(string folder) => Acquire(folder).State == LockFile.State.Held;
 
     /// <summary>
-    /// True when this process holds (or now takes) the folder's lock; false when another process
-    /// holds it. A folder where the lock file cannot be made at all cannot be written to by
-    /// anyone, so it counts as held: writes there fail and are reported on their own.
+    /// Takes the folder's lock, or tells why it cannot be had. The answer stands for the rest of
+    /// the run: a folder once found locked stays refused, since the other game may still be saving.
     /// </summary>
-    public static bool TryAcquire(string folder)
+    public static LockFile.Attempt Acquire(string folder)
     {
         string key = Path.GetFullPath(folder);
         lock (held)
         {
-            // A folder once found locked stays refused for this run: the other game may still be saving.
-            if (held.TryGetValue(key, out var stream)) return stream != null;
-            try
-            {
-                held[key] = new FileStream(Path.Combine(key, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-                return true;
-            }
-            catch (IOException) when (File.Exists(Path.Combine(key, FileName)))
-            {
-                held[key] = null;
-                return false;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                return true;
-            }
+            if (held.TryGetValue(key, out var known)) return known;
+            var attempt = LockFile.TryTake(Path.Combine(key, FileName));
+            held[key] = attempt;
+            return attempt;
         }
     }
 
@@ -46,7 +37,7 @@ public static class DataFolderLock
     {
         lock (held)
         {
-            foreach (var stream in held.Values) stream?.Dispose();
+            foreach (var attempt in held.Values) attempt.Stream?.Dispose();
             held.Clear();
         }
     }

@@ -13,6 +13,9 @@ public static class PackedResources
     /// <summary>Extensions tried in order; the first file that exists is the resource.</summary>
     public static readonly IReadOnlyList<string> Extensions = [".txt", ".json", ".bytes"];
 
+    /// <summary>Resources are text tables and small data files; one far larger than these is not one of them.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
+
     // A setting of each engine context, carried on to a host made after it.
     sealed class State
     {
@@ -31,34 +34,16 @@ public static class PackedResources
     public static void Override(string? folder) => overridden = folder;
 
     /// <summary>The resource's text, decoded as UTF-8 unless a byte-order mark says otherwise.</summary>
-    public static string? LoadText(string path)
-    {
-        string? file = Find(path);
-        if (file == null) return null;
-        try
-        {
-            return File.ReadAllText(file, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read resource \"{path}\": {ex.Message}");
-            return null;
-        }
-    }
+    public static string? LoadText(string path) => LoadBytes(path) is { } bytes ? new FileRead(FileReadStatus.Read, bytes, "").Text : null;
 
     public static byte[]? LoadBytes(string path)
     {
         string? file = Find(path);
         if (file == null) return null;
-        try
-        {
-            return File.ReadAllBytes(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read resource \"{path}\": {ex.Message}");
-            return null;
-        }
+        var read = DurableFile.Read(file, MaxBytes);
+        if (read.IsRead) return read.Bytes;
+        Log.Warning($"Could not read resource \"{path}\": {read.Problem}");
+        return null;
     }
 
     /// <summary>

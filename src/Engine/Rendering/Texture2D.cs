@@ -131,17 +131,16 @@ public sealed class Texture2D : Texture
         return texture.LoadImage(png) ? texture : null;
     }
 
+    /// <summary>Far above a picture the game draws (a full-screen PNG is a few megabytes).</summary>
+    public const long MaxPngBytes = 64 * 1024 * 1024;
+
     /// <summary>A texture from a PNG file, or null (with a warning) when it cannot be read.</summary>
     public static Texture2D? Load(string path)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Picture \"{path}\" could not be read: {ex.Message}");
-            return null;
-        }
-        return FromPng(bytes, Path.GetFileNameWithoutExtension(path));
+        var read = DurableFile.Read(path, MaxPngBytes);
+        if (read.IsRead) return FromPng(read.Bytes, Path.GetFileNameWithoutExtension(path));
+        Log.Warning($"Picture \"{path}\" could not be read: {(read.Status == FileReadStatus.Missing ? "there is no such file" : read.Problem)}");
+        return null;
     }
 
     /// <summary>The picture as a PNG file (with alpha unless the format has none).</summary>

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Engine.Core;
 
 namespace Engine.UI;
 
@@ -33,14 +34,18 @@ public sealed class TrueTypeMetrics
         ReadCharacterMap(Table(file, tables, "cmap"));
     }
 
-    /// <summary>The metrics of the font file at <paramref name="path"/>; none when it is missing or not a TrueType font.</summary>
+    /// <summary>Far above the largest font the game sets its text in (a few megabytes with every script of the world).</summary>
+    public const long MaxFontBytes = 64 * 1024 * 1024;
+
+    /// <summary>The metrics of the font file at <paramref name="path"/>; none when it is missing, not a regular file, too large or not a TrueType font.</summary>
     public static TrueTypeMetrics? Load(string path)
     {
         try
         {
-            return new TrueTypeMetrics(File.ReadAllBytes(path));
+            var read = DurableFile.Read(path, MaxFontBytes);
+            return read.IsRead ? new TrueTypeMetrics(read.Bytes) : null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException)
+        catch (Exception ex) when (ex is InvalidDataException or ArgumentOutOfRangeException)
         {
             return null;
         }

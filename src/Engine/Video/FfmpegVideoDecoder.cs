@@ -1,9 +1,9 @@
 namespace Engine.Video;
 
 /// <summary>
-/// Decodes with the ffmpeg command-line programs: a cached MP4 clip's properties are read from
-/// its header, any other source's by ffprobe, and each decoding run is a new ffmpeg process
-/// started at the wanted frame.
+/// Decodes with the ffmpeg command-line programs: an MP4 clip's properties are read from its
+/// header (in the cache's file, or at the start of its stream from the content server), any other
+/// source's by ffprobe, and each decoding run is a new ffmpeg process started at the wanted frame.
 /// </summary>
 public sealed class FfmpegVideoDecoder(FfmpegLocator? locator = null) : IVideoDecoder
 {
@@ -20,7 +20,7 @@ public sealed class FfmpegVideoDecoder(FfmpegLocator? locator = null) : IVideoDe
     public int DecoderThreads { get; init; } = 2;
 
     public Task<VideoProbeResult> ProbeAsync(VideoSource source, CancellationToken cancellation) =>
-        Task.Run(() => Probe(source, cancellation), CancellationToken.None);
+        Task.Run(() => ProbeFirstAsync(source, cancellation), CancellationToken.None);
 
     public IVideoDecodeSession Start(VideoSource source, VideoInfo info, FrameSize size, long firstFrame, bool withAudio)
     {
@@ -28,12 +28,35 @@ public sealed class FfmpegVideoDecoder(FfmpegLocator? locator = null) : IVideoDe
         return new FfmpegDecodeSession(tools, source, info, size, firstFrame, withAudio, DecoderThreads);
     }
 
-    VideoProbeResult Probe(VideoSource source, CancellationToken cancellation)
+    /// <summary>Starting ffprobe costs about as long as the rest of the way to the first frame: the clip's own header comes first.</summary>
+    async Task<VideoProbeResult> ProbeFirstAsync(VideoSource source, CancellationToken cancellation)
     {
         if (!locator.TryLocate(out FfmpegTools? tools, out string? problem)) return VideoProbeResult.Failed(problem);
-        // Starting ffprobe costs about as long as the rest of the way to the first frame.
-        if (source.LocalPath is string path && Mp4HeaderReader.TryRead(path) is VideoInfo header) return VideoProbeResult.Succeeded(header);
-        using FfmpegProcess? process = FfmpegProcess.TryStart(tools.Ffprobe, FfmpegArguments.Probe(source), out problem);
+        VideoInfo? header = source.LocalPath is string path
+            ? Mp4HeaderReader.TryRead(path)
+            : await ProbeHeadAsync(source, cancellation).ConfigureAwait(false);
+        if (header is not null) return VideoProbeResult.Succeeded(header);
+        if (cancellation.IsCancellationRequested) return VideoProbeResult.Failed("it was closed while opening");
+        return Probe(tools, source, cancellation);
+    }
+
+    static async Task<VideoInfo?> ProbeHeadAsync(VideoSource source, CancellationToken cancellation)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        timeout.CancelAfter(ProbeTimeout);
+        try
+        {
+            return await Mp4StreamHead.TryReadAsync(source.Location, timeout.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
+    }
+
+    VideoProbeResult Probe(FfmpegTools tools, VideoSource source, CancellationToken cancellation)
+    {
+        using FfmpegProcess? process = FfmpegProcess.TryStart(tools.Ffprobe, FfmpegArguments.Probe(source), out string? problem);
         if (process == null) return VideoProbeResult.Failed(problem!);
         using var timeout = new CancellationTokenSource(ProbeTimeout);
         using var stopOnTimeout = timeout.Token.Register(process.Kill);

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Video;
@@ -33,6 +34,12 @@ internal static class Mp4HeaderReader
     {
         try
         {
+            // A pipe would hold the open for good; only a regular file can be a clip.
+            if (!FileEntry.Of(path).IsFile)
+            {
+                problem = "it is not a regular file";
+                return null;
+            }
             using SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.RandomAccess);
             return Walk(file, out problem);
         }
@@ -82,6 +89,55 @@ internal static class Mp4HeaderReader
         if (movie == null) return Refuse("it has no movie box", out problem);
         problem = null;
         return movie;
+    }
+
+    /// <summary>
+    /// Reads a stream's properties from its first bytes (the whole stream is <paramref name="streamLength"/>
+    /// long when that is known). False while more bytes are needed; true once it can tell, with the
+    /// properties, or with none when its start does not say (a movie box after the media, a damaged
+    /// box, a fragmented movie that does not declare its length): the caller then asks ffprobe.
+    /// </summary>
+    public static bool TryReadHead(ReadOnlySpan<byte> head, long? streamLength, out VideoInfo? info)
+    {
+        info = null;
+        long length = streamLength ?? long.MaxValue;
+        Mp4Movie? movie = null;
+        int offset = 0;
+        try
+        {
+            for (int index = 0; ; index++)
+            {
+                ReadOnlySpan<byte> rest = head[offset..];
+                if (rest.Length < IsoBoxes.LongestHeader) return false;
+                if (!IsoBoxes.TryReadHeader(rest, length - offset, out long size, out int header) || index == MostTopLevelBoxes) return true;
+                ReadOnlySpan<byte> type = rest.Slice(4, 4);
+                if (index == 0 && !type.SequenceEqual("ftyp"u8)) return true;
+                bool isMovie = type.SequenceEqual("moov"u8), isFragment = movie != null && type.SequenceEqual("moof"u8);
+                // Media before the movie box: the index is at the end, which only ffprobe can reach.
+                if (movie == null && type.SequenceEqual("mdat"u8)) return true;
+                if (size > rest.Length) return size - header > (isMovie ? LargestMovieBox : LargestFragmentBox);
+                var box = new IsoBox(type, rest[header..(int)size]);
+                if (isMovie)
+                {
+                    movie = Mp4Movie.Read(box, length);
+                    if (!movie.Fragmented)
+                    {
+                        info = movie.StreamInfo;
+                        return true;
+                    }
+                }
+                else if (isFragment)
+                {
+                    info = Mp4Fragment.TryRead(box, offset, movie!.Tracks, length) ? movie.StreamInfo : null;
+                    return true;
+                }
+                offset += (int)size;
+            }
+        }
+        catch (OverflowException)
+        {
+            return true;
+        }
     }
 
     static Mp4Movie? Refuse(string why, out string? problem)

@@ -28,6 +28,9 @@ internal sealed class Mp4Movie
 
     public IReadOnlyList<Mp4Track> Tracks => tracks;
 
+    /// <summary>True when the movie box says fragments follow ("mvex").</summary>
+    public bool Fragmented { get; private init; }
+
     /// <summary>
     /// The movie box's tracks, the defaults it gives their fragments ("mvex"/"trex") and the whole
     /// length a fragmented movie declares ("mehd", in the movie's time units), when it does.
@@ -60,20 +63,32 @@ internal sealed class Mp4Movie
         uint timescale = 0;
         ulong length = 0;
         if (movie.TryFindChild("mvhd"u8, out IsoBox header)) header.TryReadTiming(out timescale, out length);
-        return new Mp4Movie(tracks, timescale, length, fragmented);
+        return new Mp4Movie(tracks, timescale, length, fragmented) { Fragmented = movie.TryFindChild("mvex"u8, out _) };
     }
 
     Mp4Track? Picture => tracks.FirstOrDefault(track => track.IsPicture);
 
     /// <summary>Null when the file holds a whole movie: a picture track whose samples all lie inside the file; otherwise what is wrong.</summary>
-    public string? Problem
+    public string? Problem => StructureProblem ?? LengthProblem;
+
+    /// <summary>What is wrong with the movie box and the samples read so far; null when nothing.</summary>
+    string? StructureProblem
     {
         get
         {
             if (Picture is not Mp4Track picture) return "it has no picture";
             if (!picture.TableReadable) return "its table of pictures cannot be read";
-            if (picture.Samples.Count == 0) return "it holds no pictures";
             if (tracks.Any(track => track.IsPictureOrSound && track.Samples.OutsideFile)) return "it is cut short: some of its pictures or sound lie past its end";
+            return null;
+        }
+    }
+
+    /// <summary>Whether the samples make the whole movie: some pictures, reaching the length a fragmented movie declares.</summary>
+    string? LengthProblem
+    {
+        get
+        {
+            if (Picture!.Samples.Count == 0) return "it holds no pictures";
             if (fragmentedDuration is ulong declared && timescale > 0 && SamplesEnd() < (double)declared / timescale - DeclaredLengthTolerance)
                 return "it is cut short: its fragments end before the length it declares";
             return null;
@@ -86,19 +101,46 @@ internal sealed class Mp4Movie
         .DefaultIfEmpty(0)
         .Max();
 
-    /// <summary>What the player needs; null when the movie is not whole or its timeline cannot be told (the caller asks ffprobe).</summary>
+    /// <summary>What the player needs of a whole file; null when the movie is not whole or its timeline cannot be told (the caller asks ffprobe).</summary>
     public VideoInfo? Info
     {
         get
         {
-            if (Problem != null || Picture is not Mp4Track picture || picture.Timescale == 0) return null;
-            double seconds = picture.Samples.Duration / (double)picture.Timescale;
-            if (!(seconds > 0) && timescale > 0) seconds = (double)declaredDuration / timescale;
-            double rate = seconds > 0 ? picture.Samples.Count / seconds : 0;
-            if (LateStart(picture) is not double late) return null;
+            if (Problem != null || Picture is not Mp4Track picture || Rate(picture) is not double rate || LateStart(picture) is not double late) return null;
             long frames = picture.Samples.Count + (long)Math.Round(late * rate);
             return VideoProbeResult.Checked(picture.Width, picture.Height, rate, frames, tracks.Any(track => track.IsSound)).Info;
         }
+    }
+
+    /// <summary>
+    /// What the player needs, from the start of a stream: the movie box with its tables, or, for a
+    /// fragmented movie, the movie box and its first fragments, when the movie declares its length
+    /// (a clip still being rendered has no other). Null when that is not enough to tell.
+    /// </summary>
+    public VideoInfo? StreamInfo
+    {
+        get
+        {
+            if (!Fragmented) return Info;
+            if (fragmentedDuration is null || StructureProblem != null || Picture is not Mp4Track picture || Rate(picture) is not double rate || timescale == 0) return null;
+            long frames = (long)Math.Round((double)fragmentedDuration.Value / timescale * rate);
+            return VideoProbeResult.Checked(picture.Width, picture.Height, rate, frames, tracks.Any(track => track.IsSound)).Info;
+        }
+    }
+
+    /// <summary>
+    /// Pictures a second: from the frame time most pictures have (writers stretch a first or last
+    /// one to meet the sound), or, for pictures whose own times are unknown, from their count over
+    /// their length or the movie header's.
+    /// </summary>
+    double? Rate(Mp4Track picture)
+    {
+        Mp4Samples samples = picture.Samples;
+        if (picture.Timescale == 0 || samples.Count == 0) return null;
+        if (!samples.Untimed && samples.UsualDuration > 0) return picture.Timescale / (double)samples.UsualDuration;
+        double seconds = samples.Duration / (double)picture.Timescale;
+        if (!(seconds > 0) && timescale > 0) seconds = (double)declaredDuration / timescale;
+        return seconds > 0 ? samples.Count / seconds : null;
     }
 
     /// <summary>Seconds from the movie's zero to the first picture; null when a track's start cannot be told.</summary>

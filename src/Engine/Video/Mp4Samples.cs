@@ -17,6 +17,19 @@ internal sealed class Mp4Samples
     /// <summary>The sum of the samples' durations.</summary>
     public long Duration { get; private set; }
 
+    /// <summary>True when some samples' own durations are unknown and they were spread over a length instead.</summary>
+    public bool Untimed { get; private set; }
+
+    /// <summary>
+    /// The duration most samples have: a clip's frame time, which a writer may stretch for its
+    /// first or last picture to meet the sound. 0 without timed samples.
+    /// </summary>
+    public long UsualDuration => durations.Count == 0 ? 0 : durations.MaxBy(entry => entry.Value).Key;
+
+    /// <summary>Distinct durations seen, with how many samples have each; a few for a clip, bounded for a corrupt one.</summary>
+    readonly Dictionary<long, long> durations = [];
+    const int MostDistinctDurations = 64;
+
     /// <summary>The earliest presentation time (decode time plus composition offset); 0 while there are no samples.</summary>
     public long FirstShown => Count > 0 ? firstShown : 0;
 
@@ -39,6 +52,8 @@ internal sealed class Mp4Samples
             long shown = NextDecodeTime + compositionOffset;
             Count++;
             Duration += duration;
+            if (durations.TryGetValue(duration, out long seen)) durations[duration] = seen + 1;
+            else if (durations.Count < MostDistinctDurations) durations[duration] = 1;
             firstShown = Math.Min(firstShown, shown);
             lastEnd = Math.Max(lastEnd, shown + duration);
             NextDecodeTime += duration;
@@ -50,6 +65,7 @@ internal sealed class Mp4Samples
     {
         checked
         {
+            Untimed = true;
             Count += count;
             Duration += duration;
             firstShown = Math.Min(firstShown, NextDecodeTime);

@@ -24,6 +24,7 @@ public static class GameStart
         DataFolderName = "stompadon",
         DataFolderVariable = "STOMPADON_DATA_DIR",
         DebugLogVariable = "STOMPADON_LOG_DEBUG",
+        LogFileName = "log.txt",
     };
 
     public static int Run(IReadOnlyList<string> args)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Core;
 using Engine.Input;
 
 namespace Stompadon;
@@ -44,13 +45,15 @@ public sealed class InputScript
 
     readonly List<ScriptStep> steps = [];
 
+    /// <summary>A script of an hour's taps is a few hundred kilobytes.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Reads a script; a message naming the line instead when it is not understood.</summary>
     public static (InputScript? Script, string? Error) Read(string path)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return (null, $"--input-script: {ex.Message}"); }
-        return Parse(lines);
+        var read = DurableFile.Read(path, MaxFileBytes);
+        if (!read.IsRead) return (null, $"--input-script: {(read.Status == FileReadStatus.Missing ? $"{path} does not exist" : read.Problem)}");
+        return Parse(read.Text.ReplaceLineEndings("\n").Split('\n'));
     }
 
     public static (InputScript? Script, string? Error) Parse(IReadOnlyList<string> lines)

@@ -2,6 +2,7 @@ using Engine.Content;
 using Engine.Core;
 using Engine.Net;
 using Engine.Tests.Net;
+using Engine.Tests.Platform;
 
 namespace Engine.Tests.Content;
 
@@ -143,6 +144,32 @@ public sealed class ContentSystemTests : IDisposable
         Assert.Equal(3, server.RequestCount(catalogue));
     }
 
+    /// <summary>A cache folder on a read-only disk: the content goes to one cache of the run's own, said once, whatever the retries.</summary>
+    [Fact]
+    public void AnUnusableCacheFolderIsStoodInForByOneCacheOfTheRun()
+    {
+        const string catalogue = "content/catalog.json";
+        string unusable = Path.Combine(cacheFolder, "blocked");
+        File.WriteAllText(unusable, "a file where the cache folder should be");
+        server.SetFault(catalogue, LoopbackHttpServer.Fault.CutHalfway);
+        using var log = Log.StartCapture();
+
+        var start = ContentSystem.Initialize(server.BaseUrl, unusable);
+        Frames.RunUntilDone(start);
+        Assert.Equal(ContentStatus.Failed, start.Status);
+        var retry = ContentSystem.RetryInitialize()!;
+        Frames.RunUntilDone(retry);
+        server.SetFault(catalogue, LoopbackHttpServer.Fault.None);
+        var mended = ContentSystem.RetryInitialize()!;
+        Frames.RunUntilDone(mended);
+
+        Assert.Equal(ContentStatus.Succeeded, mended.Status);
+        Assert.Equal(pack, Loaded<byte[]>("voice/en"));
+        string standIn = Assert.Single(log.Texts, t => t.StartsWith("The content cache folder", StringComparison.Ordinal));
+        Assert.EndsWith("for this run", standIn);
+        Assert.Equal("a file where the cache folder should be", File.ReadAllText(unusable));
+    }
+
     [Fact]
     public void AStartRefusedForItsSettingsIsNotAskedAgain()
     {
@@ -227,18 +254,40 @@ public sealed class ContentSystemTests : IDisposable
         Assert.Equal(2, server.RequestCount(catalog.PathOf("voice/en")));
     }
 
+    public static TheoryData<string> Misplaced() => ["a folder", "a dangling link", "a pipe", "a device", "a file too large"];
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AFolderOrALinkWhereACachedFileBelongsIsReplacedByTheRealFile(bool link)
+    [MemberData(nameof(Misplaced))]
+    public void WhatStandsWhereACachedFileBelongsIsNeverWaitedOnAndIsReplacedByTheRealFile(string kind)
     {
         Start();
         string place = Path.Combine(FilesFolder, ServedCatalog.Sha256(pack));
-        if (link) File.CreateSymbolicLink(place, Path.Combine(cacheFolder, "nowhere"));
-        else Directory.CreateDirectory(Path.Combine(place, "inside"));
+        if (kind == "a file too large") File.WriteAllBytes(place, [.. pack, .. pack]);
+        else if (kind == "a folder") Directory.CreateDirectory(Path.Combine(place, "inside"));
+        else SpecialFiles.Make(kind, place);
 
+        var size = ContentSystem.GetDownloadSizeAsync("voice/en");
+        Frames.RunUntilDone(size, limitSeconds: 10);
+        Assert.Equal(pack.Length, size.Result);
         Assert.Equal(pack, Loaded<byte[]>("voice/en"));
         Assert.True(File.Exists(place) && new FileInfo(place).LinkTarget == null);
+    }
+
+    [Fact]
+    public void AKeptCatalogueThatIsNoFileIsNotReadAndTheStartSaysWhy()
+    {
+        Start();
+        server.Stop();
+        string kept = Path.Combine(cacheFolder, "catalog.json");
+        File.Delete(kept);
+        SpecialFiles.Make("a pipe", kept);
+
+        using var log = Log.StartCapture();
+        var start = ContentSystem.Initialize(server.BaseUrl, cacheFolder);
+        Frames.RunUntilDone(start, limitSeconds: 10);
+
+        Assert.Equal(ContentStatus.Failed, start.Status);
+        Assert.Contains(log.Texts, t => t.StartsWith("The kept content catalogue cannot be used", StringComparison.Ordinal));
     }
 
     [Fact]

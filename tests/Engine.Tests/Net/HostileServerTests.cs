@@ -89,7 +89,7 @@ public sealed class HostileServerTests : IDisposable
         Assert.Equal(WebRequestResult.TimedOut, request.Result);
         Assert.Contains("took longer", request.Error);
         Assert.False(File.Exists(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public sealed class HostileServerTests : IDisposable
         Assert.Contains("more than", request.Error);
         Assert.True(request.DownloadedBytes <= cap, $"{request.DownloadedBytes} bytes taken in");
         Assert.False(File.Exists(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class HostileServerTests : IDisposable
 
         Assert.Equal(WebRequestResult.FileError, request.Result);
         Assert.False(File.Exists(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
     }
 }
 

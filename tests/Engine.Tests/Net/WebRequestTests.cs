@@ -77,15 +77,36 @@ public sealed class WebRequestTests : IDisposable
 
         var request = WebRequest.DownloadFile(server.Url("clip.mp4"), path);
         Frames.RunUntil(() => request.Progress >= 0.5f);
-        Assert.True(File.Exists(path + ".part"));
+        Assert.Single(DownloadFiles.Partials(path));
         Assert.Equal("old", File.ReadAllText(path));
         server.ReleaseStalls();
         Frames.RunUntilDone(request);
 
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Equal(body, File.ReadAllBytes(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
         Assert.Empty(request.Bytes);
+    }
+
+    [Fact]
+    public void AFileDownloadNeverWritesThroughALinkLaidAtItsNames()
+    {
+        byte[] body = Body(50_000);
+        server.Serve("clip.mp4", body);
+        string path = Path.Combine(folder, "clip.mp4");
+        string victim = Path.Combine(folder, "victim.txt");
+        File.WriteAllText(victim, "not the game's");
+        // The names a download used to take, and the target itself.
+        File.CreateSymbolicLink(path + ".part", victim);
+        File.CreateSymbolicLink(path, victim);
+
+        var request = WebRequest.DownloadFile(server.Url("clip.mp4"), path);
+        Frames.RunUntilDone(request);
+
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(body, File.ReadAllBytes(path));
     }
 
     [Fact]
@@ -101,7 +122,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.NotNull(request.Error);
         Assert.False(File.Exists(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
     }
 
     [Fact]
@@ -117,7 +138,7 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Equal("old", File.ReadAllText(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
     }
 
     [Theory]
@@ -137,7 +158,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.Cancelled, request.Result);
         Assert.Empty(request.Bytes);
         Assert.False(File.Exists(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
     }
 
     [Theory]
@@ -156,7 +177,7 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.Equal(WebRequestResult.TimedOut, request.Result);
         Assert.False(File.Exists(path));
-        Assert.False(File.Exists(path + ".part"));
+        Assert.Empty(DownloadFiles.Partials(path));
     }
 
     [Fact]

@@ -35,12 +35,16 @@ internal sealed record Mp4Fixture
     /// <summary>The track the fragments name.</summary>
     public uint FragmentTrack { get; init; } = 1;
 
+    /// <summary>Whether a fragmented movie declares its whole length ("mehd"), as a clip written while it streams does.</summary>
+    public bool DeclaresLength { get; init; } = true;
+
     public byte[] Build()
     {
         byte[] type = Box(FirstBox, Ascii("isom"), U32(512), Ascii("isomavc1"));
         if (Fragmented)
         {
-            byte[] extends = Box("mvex", Box("mehd", new byte[4], U32(4000)), Box("trex", new byte[4], U32(1), U32(1), U32(Duration), U32(1), new byte[4]));
+            byte[] length = DeclaresLength ? Box("mehd", new byte[4], U32(4000)) : [];
+            byte[] extends = Box("mvex", length, Box("trex", new byte[4], U32(1), U32(1), U32(Duration), U32(1), new byte[4]));
             byte[] emptyMovie = Box("moov", MovieHeader(), Track(0), extends);
             return [.. type, .. emptyMovie, .. Fragment(0, Samples / 2), .. Fragment(Samples / 2, Samples / 2)];
         }

@@ -172,6 +172,38 @@ public sealed class Mp4HeaderReaderTests : IClassFixture<TestClipFolder>, IDispo
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStreamsStartTellsItsPropertiesOnceItsMovieBoxAndFirstFragmentAreIn(bool fragmented)
+    {
+        byte[] whole = new Mp4Fixture { Fragmented = fragmented }.Build();
+        int first = whole.AsSpan().IndexOf(fragmented ? "moof"u8 : "moov"u8) - 4;
+        int needed = first + (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(whole.AsSpan(first));
+        long? announced = fragmented ? null : whole.Length;
+
+        for (int length = 0; length < needed; length++)
+            Assert.False(Mp4HeaderReader.TryReadHead(whole.AsSpan(0, length), announced, out _), $"decided on {length} bytes");
+        Assert.True(Mp4HeaderReader.TryReadHead(whole.AsSpan(0, needed), announced, out VideoInfo? info));
+        Assert.Equal(FixtureInfo, info);
+    }
+
+    public static TheoryData<string, byte[]> SilentStarts() => new()
+    {
+        { "not an MP4", new Mp4Fixture { FirstBox = "RIFF" }.Build() },
+        { "the movie box after the media", new Mp4Fixture { MovieFirst = false }.Build() },
+        { "a fragmented movie that does not declare its length", new Mp4Fixture { Fragmented = true, DeclaresLength = false }.Build() },
+        { "fragments of a track the movie lacks", new Mp4Fixture { Fragmented = true, FragmentTrack = 7 }.Build() },
+    };
+
+    [Theory]
+    [MemberData(nameof(SilentStarts))]
+    public void AStreamWhoseStartDoesNotSayIsLeftToFfprobe(string name, byte[] whole)
+    {
+        Assert.True(Mp4HeaderReader.TryReadHead(whole, null, out VideoInfo? info), name);
+        Assert.Null(info);
+    }
+
     [FfmpegFact]
     public void AClipWithEveryByteFlippedInTurnNeverThrows()
     {

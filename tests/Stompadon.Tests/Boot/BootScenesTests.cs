@@ -17,6 +17,8 @@ public class BootScenesTests
         Assert.True(Statics.GUIMain!.SceneObject.Find("LoadingPanel", true)!.ActiveSelf);
         Assert.Contains(log.Texts, line => line.StartsWith("Headless run done: 90 frames, scene \"World\""));
         Assert.DoesNotContain(log.Lines, line => line.Level == Log.Level.Error);
+        // The game keeps its log in the data folder too.
+        Assert.Contains("[info] Headless run done: 90 frames", File.ReadAllText(data.File("log.txt")));
     }
 
     [Theory]

@@ -54,7 +54,6 @@ public sealed class ShellSmokeTests(ITestOutputHelper output)
         foreach (string shot in new[] { "terms.png", "hub.png", "gate.png", "wrong.png", "settings.png", "spanish.png", "focus.png", "settings-fr.png", "settings-de.png", "settings-it.png" })
             SmokeRunner.AssertNotBlank(result.Shot(shot));
         Assert.DoesNotContain("[error]", result.Log, StringComparison.OrdinalIgnoreCase);
-        Assert.Contains("SettingsLanguageChanged", result.Log);
         string session = File.ReadAllText(Path.Combine(run.DataFolder, "Session.txt"));
         Assert.Contains("IsFirstTimeUser { False }", session);
         Assert.Contains("LanguageCode { es }", session);

@@ -19,6 +19,8 @@ public sealed class DownloadVideosTests : IAsyncLifetime
     {
         Log.WriteToConsole = false;
         host = new HeadlessHost();
+        // The lines checked below are the step-by-step ones, kept at debug level.
+        Log.DebugEnabled = true;
         log = Log.StartCapture();
         ContentBoot.Start(server.BaseUrl, data.Path);
         DownloadVideos.language = "en";

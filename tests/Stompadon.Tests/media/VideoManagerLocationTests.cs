@@ -30,6 +30,31 @@ public sealed class VideoManagerLocationTests : MediaTestBase
         Assert.Equal(ServerUrl + "/clips/720p/ge/SW_EP122_CLIP10.mp4", VideoManager.AssembleURL("EP122_CLIP10"));
     }
 
+    /// <summary>A kill in the middle of a clip's download leaves its partial file; the next start of the game holding the folder removes it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheShellRemovesTheClipCacheSPartialFilesWhenItHoldsTheDataFolder(bool holdsTheFolder)
+    {
+        if (!holdsTheFolder)
+        {
+            // Another game holds the folder: its downloads may be running.
+            Engine.Platform.PersistentData.Override(data.Path);
+            File.Delete(data.File(Engine.Platform.DataFolderLock.FileName));
+            Directory.CreateDirectory(data.File(Engine.Platform.DataFolderLock.FileName));
+            Statics.ResetForTests();
+        }
+        string clip = VideoManager.AssembleFILE("EP101_CLIP01", "fr");
+        File.WriteAllText(clip, "a whole clip");
+        string[] partials = [clip + ".part", clip + ".4242.0123abcd.part", VideoManager.AssembleFILE("EP102_CLIP05", "en") + ".77.beef.part"];
+        foreach (string partial in partials) File.WriteAllText(partial, "half a clip");
+
+        TestShell.Create(new FakeVideoDecoder());
+
+        Assert.All(partials, partial => Assert.Equal(!holdsTheFolder, File.Exists(partial)));
+        Assert.True(File.Exists(clip));
+    }
+
     [Fact]
     public void ACachePathNamesItsLanguageFolderAndCreatesIt()
     {

@@ -140,6 +140,21 @@ public sealed class AnalyticsManagerTests : ServicesTestBase
     }
 
     [Fact]
+    public void ALinkAtTheRecordSNameIsNeverWrittenThrough()
+    {
+        var analytics = Started();
+        string victim = data.File("victim.txt");
+        File.WriteAllText(victim, "not the game's");
+        File.CreateSymbolicLink(data.File(JsonLinesAnalytics.FileName), victim);
+
+        analytics.RegisterRate();
+
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(data.File(JsonLinesAnalytics.FileName)).LinkTarget);
+        Assert.Equal(["Rate"], RecordedEvents());
+    }
+
+    [Fact]
     public void ALineIsNeverWrittenIntoAnotherCopysLine()
     {
         var analytics = Started();

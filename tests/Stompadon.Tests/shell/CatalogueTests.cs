@@ -18,6 +18,9 @@ public sealed class CatalogueTests : MediaTestBase
     {
         this.content = content;
         host.FrameTime = 0.05f;
+        // The lines checked below are the step-by-step ones, kept at debug level.
+        Log.DebugEnabled = true;
+
         Network.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
     }
 
@@ -75,6 +78,37 @@ public sealed class CatalogueTests : MediaTestBase
         string served = Path.Combine(content.Folder, "clips", "720p", "en", "SW_EP101_CLIP01.mp4");
         Assert.Equal(File.ReadAllBytes(served), File.ReadAllBytes(VideoManager.GetClipFile("EP101_CLIP01")));
         Assert.False(File.Exists(other));
+    }
+
+    /// <summary>A data folder on a read-only disk: nothing is saved, but the content the game serves itself still loads.</summary>
+    [Fact]
+    public void WithAReadOnlyDataFolderGamesAndEpisodesStillLoadFromACacheOfTheRun()
+    {
+        string[] before = Directory.GetFileSystemEntries(data.Path);
+        Engine.Tests.Platform.SpecialFiles.MakeReadOnly(data.Path);
+        try
+        {
+            var shell = StartShell(content.BaseUrl);
+            Assert.True(host.StepUntil(() => shell.IsContentFullyLoad() && log.Texts.Contains("[Gorvax] Assets Load End"), Patience),
+                string.Join("\n", log.Texts.TakeLast(10)));
+            Assert.Single(log.Texts, t => t.StartsWith("The content cache folder", StringComparison.Ordinal) && t.EndsWith("for this run", StringComparison.Ordinal));
+            Assert.Equal(Statics.Configuration.ContentSO.GamesList.Count, log.Texts.Count(t => t.StartsWith("Game Downloaded ", StringComparison.Ordinal)));
+            // The clips are not kept, and that is said once however often the language event comes.
+            Assert.True(host.StepUntil(() => log.Texts.Any(t => t.StartsWith("[Gorvax] Clips cannot be kept", StringComparison.Ordinal)), Patience));
+            for (int i = 0; i < 20; i++)
+            {
+                Statics.UpdateMenu();
+                host.Step(10);
+            }
+            Assert.Single(log.Texts, t => t.StartsWith("[Gorvax] Clips cannot be kept", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Lines, l => l.Exception is not null);
+            // Nothing got into the folder meanwhile.
+            Assert.Equal(before, Directory.GetFileSystemEntries(data.Path));
+        }
+        finally
+        {
+            Engine.Tests.Platform.SpecialFiles.MakeWritable(data.Path);
+        }
     }
 
     [Fact]
@@ -141,10 +175,13 @@ public sealed class CatalogueTests : MediaTestBase
         server.ForwardTo = content.BaseUrl;
         int before = Asked();
         shell.GoMenuZone(Session.ZonePlay);
+        double opened = Time.RealtimeSinceStartupAsDouble;
         Assert.Equal(Statics.TextGet("ContentError"), shell.Popup().Find("MessageText", true)!.GetComponent<Label>()!.Text);
-        Assert.True(RunFor(5.5));
-        Assert.Equal(before + 1, Asked());
+        // The pause under way has seconds to go: an ask well within them is the menu's.
+        Assert.True(host.StepUntil(() => Asked() > before, Patience));
+        Assert.InRange(Time.RealtimeSinceStartupAsDouble - opened, 0, 2);
         Assert.True(host.StepUntil(() => shell.IsContentFullyLoad(), Patience));
+        Assert.Equal(before + 1, Asked());
     }
 
     [Fact]

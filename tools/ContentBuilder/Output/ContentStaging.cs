@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Engine.Core;
 
 namespace ContentBuilder.Output;
 
@@ -24,7 +25,7 @@ public sealed class ContentStaging(string root)
     {
         string path = FullPath(relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, data);
+        DurableFile.WriteAllBytes(path, data);
         Register(key, relativePath, kind);
     }
 
@@ -43,7 +44,11 @@ public sealed class ContentStaging(string root)
     {
         string path = FullPath(ContentLayout.Catalog);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
+        DurableFile.Write(path, stream => WriteCatalog(stream));
+    }
+
+    void WriteCatalog(Stream stream)
+    {
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();

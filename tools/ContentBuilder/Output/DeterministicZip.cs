@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Engine.Core;
 
 namespace ContentBuilder.Output;
 
@@ -13,14 +14,16 @@ public static class DeterministicZip
     public static void Write(string zipPath, IEnumerable<(string Name, byte[] Data)> files)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(zipPath)!);
-        using var stream = new FileStream(zipPath, FileMode.Create, FileAccess.Write);
-        using var zip = new ZipArchive(stream, ZipArchiveMode.Create);
-        foreach (var (name, data) in files)
+        DurableFile.Write(zipPath, stream =>
         {
-            var entry = zip.CreateEntry(name, CompressionLevel.Optimal);
-            entry.LastWriteTime = FixedTime;
-            using var entryStream = entry.Open();
-            entryStream.Write(data);
-        }
+            using var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true);
+            foreach (var (name, data) in files)
+            {
+                var entry = zip.CreateEntry(name, CompressionLevel.Optimal);
+                entry.LastWriteTime = FixedTime;
+                using var entryStream = entry.Open();
+                entryStream.Write(data);
+            }
+        });
     }
 }

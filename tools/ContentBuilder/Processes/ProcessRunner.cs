@@ -17,6 +17,28 @@ public static class ProcessRunner
         ExternalTool tool, IEnumerable<string> arguments, string? standardInput, CancellationToken cancellation,
         ProcessPriorityClass priority = ProcessPriorityClass.Normal)
     {
+        string printed = "";
+        await RunAsync(tool, arguments, standardInput, async (output, token) =>
+        {
+            using var reader = new StreamReader(output, Encoding.UTF8);
+            printed = await reader.ReadToEndAsync(token);
+        }, cancellation, priority);
+        return printed;
+    }
+
+    /// <summary>
+    /// Runs a tool whose standard output is binary (a video written as it is made), handing the
+    /// output stream to <paramref name="readOutput"/> while the tool runs.
+    /// </summary>
+    public static Task StreamAsync(
+        ExternalTool tool, IEnumerable<string> arguments, Func<Stream, CancellationToken, Task> readOutput, CancellationToken cancellation,
+        ProcessPriorityClass priority = ProcessPriorityClass.Normal) =>
+        RunAsync(tool, arguments, null, readOutput, cancellation, priority);
+
+    static async Task RunAsync(
+        ExternalTool tool, IEnumerable<string> arguments, string? standardInput, Func<Stream, CancellationToken, Task> readOutput,
+        CancellationToken cancellation, ProcessPriorityClass priority)
+    {
         var start = new ProcessStartInfo(tool.Command)
         {
             UseShellExecute = false,
@@ -24,7 +46,6 @@ public static class ProcessRunner
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             StandardInputEncoding = new UTF8Encoding(false),
-            StandardOutputEncoding = Encoding.UTF8,
             StandardErrorEncoding = Encoding.UTF8,
             CreateNoWindow = true,
         };
@@ -44,18 +65,19 @@ public static class ProcessRunner
 
         try
         {
-            var output = process.StandardOutput.ReadToEndAsync(cancellation);
+            var output = readOutput(process.StandardOutput.BaseStream, cancellation);
             var errors = process.StandardError.ReadToEndAsync(cancellation);
             if (standardInput is not null) await process.StandardInput.WriteAsync(standardInput.AsMemory(), cancellation);
             process.StandardInput.Close();
+            await output;
             await process.WaitForExitAsync(cancellation);
-            string printed = await output, complaints = await errors;
+            string complaints = await errors;
             if (process.ExitCode != 0)
                 throw new ContentBuildException($"{tool.Command} failed with exit code {process.ExitCode}: {LastLines(complaints)}");
-            return printed;
         }
-        catch (OperationCanceledException)
+        catch
         {
+            // Cancelled, or whoever read the output gave up on it: the tool must not run on.
             StopQuietly(process);
             throw;
         }

@@ -1,4 +1,5 @@
 using Engine.Audio.Synthesis.Music;
+using Engine.Core;
 using Stompadon;
 
 namespace ContentBuilder.Video;
@@ -18,9 +19,7 @@ public static class ClipMusic
         string path = Path.Combine(folder, "music-" + tune.Name.Replace(' ', '-') + ".wav");
         if (File.Exists(path)) return path;
         Directory.CreateDirectory(folder);
-        string partial = path + "." + Guid.NewGuid().ToString("N") + ".part";
-        File.WriteAllBytes(partial, Sequencer.Render(tune).ToWav());
-        File.Move(partial, path, overwrite: true);
+        DurableFile.WriteAllBytes(path, Sequencer.Render(tune).ToWav());
         return path;
     }
 }

@@ -7,8 +7,9 @@ using ContentBuilder.Processes;
 namespace ContentBuilder.Video;
 
 /// <summary>
-/// Renders an episode clip as an MP4 (H.264 and AAC, 1280 × 720, 30 fps, index at the front so a
-/// player can start while it streams): a few still layers painted in code (<see cref="SceneLayers"/>) that an
+/// Renders an episode clip as a fragmented MP4 (H.264 and AAC, 1280 × 720, 30 fps, in fragments of
+/// a quarter second behind a movie box written first), so a player can watch it while it renders:
+/// a few still layers painted in code (<see cref="SceneLayers"/>) that an
 /// ffmpeg filter graph moves over the background frame by frame: the friend walks in, does the
 /// scene's move (walking, hopping, looking about, dancing, waving), blinks now and then and waves
 /// goodbye; a guest friend may come in from the other side; a cloud drifts; the episode's title
@@ -24,24 +25,28 @@ public static class ClipRenderer
     const double WalkIn = 2.5, Goodbye = 3.5, RevealWave = 1.5;
     const int Rest = SceneLayers.Feet - 322;
 
-    public static async Task RenderAsync(ClipPlan plan, string workFolder, string outputPath, RenderBudget budget, CancellationToken cancellation)
+    /// <summary>Renders into <paramref name="outputPath"/> (a new file) and, while it does, into <paramref name="live"/> when given.</summary>
+    public static async Task RenderAsync(ClipPlan plan, string workFolder, string outputPath, RenderBudget budget, CancellationToken cancellation,
+        LiveVideo? live = null)
     {
         if (!File.Exists(FontFile))
             throw new ContentBuildException($"The font {FontFile} is missing; install the Debian package fonts-dejavu-core.");
         Directory.CreateDirectory(workFolder);
         var friend = plan.Episode.Friend;
-        var layers = new List<(string Name, RgbaImage Image)>
+        var layers = new List<(string Name, Func<RgbaImage> Paint)>
         {
-            ("background", SceneLayers.Background(plan.Setting, plan.Scene, friend, plan.ClipNumber)),
-            ("cloud", SceneLayers.Cloud(plan.Scene.Weather ?? plan.Setting.Sky)),
+            ("background", () => SceneLayers.Background(plan.Setting, plan.Scene, friend, plan.ClipNumber)),
+            ("cloud", () => SceneLayers.Cloud(plan.Scene.Weather ?? plan.Setting.Sky)),
         };
         foreach (var part in Enum.GetValues<SceneLayers.SpritePart>())
-            layers.Add(("friend-" + part, SceneLayers.Sprite(friend.Colour, SceneLayers.FriendSize, part)));
+            layers.Add(("friend-" + part, () => SceneLayers.Sprite(friend.Colour, SceneLayers.FriendSize, part)));
         if (plan.Scene.Guest)
         {
-            layers.Add(("guest-body", SceneLayers.Sprite(plan.Guest.Colour, SceneLayers.GuestSize, SceneLayers.SpritePart.Body)));
-            layers.Add(("guest-blink", SceneLayers.Sprite(plan.Guest.Colour, SceneLayers.GuestSize, SceneLayers.SpritePart.Blink)));
+            layers.Add(("guest-body", () => SceneLayers.Sprite(plan.Guest.Colour, SceneLayers.GuestSize, SceneLayers.SpritePart.Body)));
+            layers.Add(("guest-blink", () => SceneLayers.Sprite(plan.Guest.Colour, SceneLayers.GuestSize, SceneLayers.SpritePart.Blink)));
         }
+        // Painted side by side: a player watching the clip while it renders waits for the slowest layer only.
+        byte[][] pngs = await Task.WhenAll(layers.Select(layer => Task.Run(() => PngEncoder.Encode(layer.Paint()), cancellation)));
         string titleFile = Path.Combine(workFolder, "title.txt");
         File.WriteAllText(titleFile, plan.Title, new UTF8Encoding(false));
 
@@ -50,7 +55,7 @@ public static class ClipRenderer
         for (int i = 0; i < layers.Count; i++)
         {
             string png = Path.Combine(workFolder, layers[i].Name + ".png");
-            await File.WriteAllBytesAsync(png, PngEncoder.Encode(layers[i].Image), cancellation);
+            await File.WriteAllBytesAsync(png, pngs[i], cancellation);
             // Each layer is read once: the graph repeats the background's one frame for the whole
             // clip (decoding it anew for every frame would cost a third of the render), and
             // overlay holds a one-picture layer by itself.
@@ -64,10 +69,20 @@ public static class ClipRenderer
             "-c:v", "libx264", "-preset", "veryfast", "-tune", "animation", "-crf", "28", "-pix_fmt", "yuv420p",
             "-threads", budget.Threads.ToString(CultureInfo.InvariantCulture),
             "-filter_complex_threads", budget.Threads.ToString(CultureInfo.InvariantCulture),
-            "-c:a", "aac", "-b:a", "64k", "-movflags", "+faststart", "-f", "mp4", outputPath,
+            "-c:a", "aac", "-b:a", "64k", .. StreamedMp4,
         ]);
-        await ProcessRunner.RunAsync(ExternalTool.Ffmpeg, arguments, null, cancellation, budget.Priority);
+        var output = new FragmentedMp4Output(outputPath, live, plan.Duration);
+        await ProcessRunner.StreamAsync(ExternalTool.Ffmpeg, arguments, output.CopyAsync, cancellation, budget.Priority);
     }
+
+    /// <summary>
+    /// The output as it is made: the movie box first, then fragments of a quarter second, to
+    /// standard output. Without reordered frames the first picture is shown at 0 (a fragmented file
+    /// has no edit list to hide the delay), and without the trailing index (whose offsets the added
+    /// length header would move) players find their way through the fragments themselves.
+    /// </summary>
+    static readonly string[] StreamedMp4 =
+        ["-bf", "0", "-frag_duration", "250000", "-movflags", "+empty_moov+default_base_moof+skip_trailer", "-f", "mp4", "pipe:1"];
 
     static string Graph(ClipPlan plan, string titleFile, int speech, int music)
     {
@@ -135,6 +150,13 @@ public sealed record RenderBudget(int Threads, bool LowPriority)
     public System.Diagnostics.ProcessPriorityClass Priority =>
         LowPriority ? System.Diagnostics.ProcessPriorityClass.Idle : System.Diagnostics.ProcessPriorityClass.Normal;
 
-    /// <summary>What a player waits for: every core.</summary>
-    public static RenderBudget Asked => new(Environment.ProcessorCount, false);
+    /// <summary>
+    /// Threads one render uses well: beyond them x264 at 720p gains little, and on a busy machine
+    /// each one more delays the first fragment (a render with every core of this machine sent its
+    /// first picture three times later, and ended later too).
+    /// </summary>
+    public const int ThreadsUsedWell = 4;
+
+    /// <summary>What a player waits for, at the game's priority.</summary>
+    public static RenderBudget Asked => new(ThreadsUsedWell, false);
 }

@@ -9,18 +9,23 @@ namespace ContentBuilder.Video;
 /// The episode clips, puzzle reveal videos and games' how-to clips of a built content folder, each rendered the first
 /// time it is needed and kept. Only keys of the catalogue are ever rendered. A render writes to a
 /// temporary name beside the final file and renames it when done, so a half-made video is never
-/// served, and everyone asking for one video waits for its one render.
+/// taken for a whole one, and everyone asking for one video shares its one render. An episode
+/// clip can be watched while it renders: its askers get the render's <see cref="LiveVideo"/> as
+/// soon as it starts.
 /// <para>
-/// What a player asks for starts at once with every core, a few at a time, the newest ask first. Work done ahead of need (requests marked as prefetches, and rendering ahead through
-/// the whole folder, the preferred language first) runs on its own workers at low priority on all
-/// but two cores; a prefetch goes to the front of that queue, and a player asking for a video
-/// still waiting there takes it out and renders it at once.
+/// What a player asks for starts at once at the game's priority, a few at a time, the newest ask first,
+/// and once it is whole the next clip of its episode is queued to render ahead. Work done ahead of need (requests
+/// marked as prefetches, next clips, and rendering ahead through the whole folder, the preferred
+/// language first) runs on its own workers at low priority on all but two cores; a prefetch goes
+/// to the front of that queue, and a player asking for a video still waiting there takes it out
+/// and renders it at once. A player's render that nobody waits for any more (its askers went
+/// away) is stopped; when the folder is being rendered ahead, it goes back to that queue.
 /// </para>
 /// </summary>
 public sealed class VideoCache
 {
-    /// <summary>Threads one render uses well; beyond this x264 at 720p gains little, so more renders run side by side.</summary>
-    const int ThreadsPerRender = 4;
+    /// <summary>Renders run side by side rather than each with more threads (see <see cref="RenderBudget.ThreadsUsedWell"/>).</summary>
+    const int ThreadsPerRender = RenderBudget.ThreadsUsedWell;
 
     /// <summary>
     /// Threads of one render in a bulk run: much of a render is single-threaded (painting the
@@ -46,8 +51,8 @@ public sealed class VideoCache
     bool workersStarted, aheadEnabled;
     int rendersStarted;
 
-    /// <summary>Takes the place of ffmpeg for tests of the scheduling: called with the video's relative path.</summary>
-    internal Func<string, string, RenderBudget, CancellationToken, Task>? RenderStandIn { get; set; }
+    /// <summary>Takes the place of ffmpeg for tests of the scheduling: called with the video's relative path, its partial file and its live copy.</summary>
+    internal Func<string, string, RenderBudget, LiveVideo?, CancellationToken, Task>? RenderStandIn { get; set; }
 
     public VideoCache(string contentFolder, SampleCatalogue catalogue, CancellationToken lifetime, Action<string>? log = null)
     {
@@ -64,25 +69,35 @@ public sealed class VideoCache
     public static int AheadWorkers => Math.Max(1, (Environment.ProcessorCount - 2) / ThreadsPerRender);
 
     /// <summary>The file of an episode clip in a language, rendering it first if needed; null for a clip the catalogue lacks.</summary>
-    public Task<string?> ClipAsync(string languageCode, string clipKey, CancellationToken cancellation, bool ahead = false)
+    public async Task<string?> ClipAsync(string languageCode, string clipKey, CancellationToken cancellation, bool ahead = false)
+    {
+        using var clip = await OpenClipAsync(languageCode, clipKey, cancellation, ahead);
+        return clip is null ? null : await clip.WholeFileAsync(cancellation);
+    }
+
+    /// <summary>
+    /// An episode clip to serve: its file when it is rendered, or its render as soon as that
+    /// starts; null for a clip the catalogue lacks. A player's ask (not <paramref name="ahead"/>)
+    /// also queues the next clip of the episode to render ahead once this one is whole. The
+    /// asker's claim on the render holds until the answer is disposed.
+    /// </summary>
+    public async Task<RenderedVideo?> OpenClipAsync(string languageCode, string clipKey, CancellationToken cancellation, bool ahead = false)
     {
         var job = ClipJob(languageCode, clipKey);
-        return job is null ? Task.FromResult<string?>(null) : GetAsync(job, ahead, cancellation);
+        if (job is null) return null;
+        var opened = await OpenAsync(job, ahead, cancellation);
+        // Once this clip is whole, so its render has the cores to itself until then.
+        if (!ahead) _ = RenderNextAheadOnceRenderedAsync(opened, languageCode, clipKey);
+        return opened;
     }
 
     /// <summary>The file of a puzzle reveal video by its number; null for a number outside the catalogue.</summary>
-    public Task<string?> PuzzleVideoAsync(int number, CancellationToken cancellation, bool ahead = false)
-    {
-        var job = PuzzleJob(number);
-        return job is null ? Task.FromResult<string?>(null) : GetAsync(job, ahead, cancellation);
-    }
+    public Task<string?> PuzzleVideoAsync(int number, CancellationToken cancellation, bool ahead = false) =>
+        WholeFileAsync(PuzzleJob(number), ahead, cancellation);
 
     /// <summary>The file of a game's how-to clip; null for a game the catalogue lacks.</summary>
-    public Task<string?> TutorialVideoAsync(string gameName, CancellationToken cancellation, bool ahead = false)
-    {
-        var job = TutorialJob(gameName);
-        return job is null ? Task.FromResult<string?>(null) : GetAsync(job, ahead, cancellation);
-    }
+    public Task<string?> TutorialVideoAsync(string gameName, CancellationToken cancellation, bool ahead = false) =>
+        WholeFileAsync(TutorialJob(gameName), ahead, cancellation);
 
     /// <summary>
     /// Starts rendering every missing video in the background, the given language's clips first.
@@ -132,7 +147,7 @@ public sealed class VideoCache
         };
         await Parallel.ForEachAsync(missing, options, async (job, token) =>
         {
-            await RenderFileAsync(job, budget, token);
+            await RenderFileAsync(job, budget, null, token);
             progress?.Invoke($"{Interlocked.Increment(ref done)}/{missing.Count} {job.RelativePath}");
         });
         return done;
@@ -174,18 +189,18 @@ public sealed class VideoCache
     Job? ClipJob(string languageCode, string clipKey)
     {
         if (!LanguageCodes.IsKnown(languageCode) || !catalogue.TryFindClip(clipKey, out var episode, out int clipNumber)) return null;
-        return NewJob(ContentLayout.Clip(languageCode, clipKey), async (work, output, budget, token) =>
+        return NewJob(ContentLayout.Clip(languageCode, clipKey), async (work, output, budget, live, token) =>
         {
             var plan = await ClipPlanner.PlanAsync(catalogue, episode, clipNumber, languageCode, work, MusicFolder, budget.Priority, token);
-            await ClipRenderer.RenderAsync(plan, work, output, budget, token);
-        });
+            await ClipRenderer.RenderAsync(plan, work, output, budget, token, live);
+        }, streams: true);
     }
 
     Job? PuzzleJob(int number)
     {
         if (!catalogue.TryFindPuzzle(number, out int pictureIndex)) return null;
         return NewJob(ContentLayout.PuzzleVideo(number),
-            (work, output, budget, token) => RevealRenderer.RenderAsync(catalogue, pictureIndex, work, output, budget, token));
+            (work, output, budget, _, token) => RevealRenderer.RenderAsync(catalogue, pictureIndex, work, output, budget, token));
     }
 
     Job? TutorialJob(string gameName)
@@ -193,23 +208,31 @@ public sealed class VideoCache
         var game = catalogue.Games.FirstOrDefault(g => g.Name == gameName);
         if (game is null) return null;
         return NewJob(ContentLayout.TutorialVideo(gameName),
-            (work, output, _, token) => CardRenderer.RenderAsync(TutorialCard.Build(game), work, output, token));
+            (work, output, _, _, token) => CardRenderer.RenderAsync(TutorialCard.Build(game), work, output, token));
     }
 
     string MusicFolder => Path.Combine(contentFolder, ContentLayout.WorkFolder, "music");
 
-    Job NewJob(string relativePath, Func<string, string, RenderBudget, CancellationToken, Task> render) =>
-        new(relativePath, Path.Combine(contentFolder, relativePath), render);
+    Job NewJob(string relativePath, Func<string, string, RenderBudget, LiveVideo?, CancellationToken, Task> render, bool streams = false) =>
+        new(relativePath, Path.Combine(contentFolder, relativePath), render, streams);
 
-    async Task<string?> GetAsync(Job candidate, bool ahead, CancellationToken cancellation)
+    async Task<string?> WholeFileAsync(Job? job, bool ahead, CancellationToken cancellation)
     {
-        if (File.Exists(candidate.File)) return candidate.File;
+        if (job is null) return null;
+        using var video = await OpenAsync(job, ahead, cancellation);
+        return await video.WholeFileAsync(cancellation);
+    }
+
+    async Task<RenderedVideo> OpenAsync(Job candidate, bool ahead, CancellationToken cancellation)
+    {
+        if (File.Exists(candidate.File)) return new RenderedVideo(candidate.File);
         Job job;
         bool startNow = false;
         lock (sync)
         {
             if (jobs.TryGetValue(candidate.RelativePath, out var existing)) job = existing;
             else jobs[candidate.RelativePath] = job = candidate;
+            job.Askers++;
             if (!job.Started)
             {
                 if (job.Queued is not null) aheadQueue.Remove(job.Queued);
@@ -224,14 +247,136 @@ public sealed class VideoCache
             StartWorkers();
             aheadWork.Release();
         }
-        // The render runs on the cache's lifetime, not the asker's: others may be waiting for it.
-        return await job.Done.Task.WaitAsync(cancellation);
+        try
+        {
+            // The render runs on its own token, not the asker's: others may be waiting for it.
+            if (job.Streams) await Task.WhenAny(job.Begun.Task, job.Done.Task).WaitAsync(cancellation);
+            if (!job.Done.Task.IsCompleted && job.Begun.Task.IsCompletedSuccessfully)
+                return new RenderedVideo(job.Begun.Task.Result, job.Done.Task, () => Leave(job));
+            string file = await job.Done.Task.WaitAsync(cancellation);
+            Leave(job);
+            return new RenderedVideo(file);
+        }
+        catch
+        {
+            Leave(job);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// How long a render may have nobody waiting before it counts as unwatched: a player opens a
+    /// clip with several requests one after another (its header, then its picture and its sound),
+    /// and a seek opens it again.
+    /// </summary>
+    internal static readonly TimeSpan UnwatchedAfter = TimeSpan.FromSeconds(3);
+
+    /// <summary>One asker less; a render left with none is looked at again a moment later.</summary>
+    void Leave(Job job)
+    {
+        lock (sync)
+        {
+            if (--job.Askers > 0 || job.Done.Task.IsCompleted) return;
+        }
+        _ = StopUnwatchedLaterAsync(job);
+    }
+
+    async Task StopUnwatchedLaterAsync(Job job)
+    {
+        try
+        {
+            await Task.Delay(UnwatchedAfter, lifetime);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        StopIfUnwatched(job);
+    }
+
+    /// <summary>
+    /// A player's render nobody waits for any more does not keep the cores busy: one still queued
+    /// is taken out, one running is stopped, and either goes back to the queue of work done ahead
+    /// when the folder is being rendered ahead (a render already at low priority goes on).
+    /// </summary>
+    void StopIfUnwatched(Job job)
+    {
+        CancellationTokenSource? stop = null;
+        bool queuedAhead = false;
+        lock (sync)
+        {
+            if (job.Askers > 0 || job.Done.Task.IsCompleted) return;
+            if (job.Asking is not null)
+            {
+                askedQueue.Remove(job.Asking);
+                job.Asking = null;
+            }
+            else if (job.Started && job.Budget is { LowPriority: false } && job.Stop is not null)
+            {
+                stop = job.Stop;
+            }
+            else
+            {
+                return;
+            }
+            jobs.Remove(job.RelativePath);
+            if (aheadEnabled)
+            {
+                var again = job.Fresh();
+                jobs[again.RelativePath] = again;
+                again.Queued = aheadQueue.AddLast(again);
+                queuedAhead = true;
+            }
+        }
+        if (stop is null) job.Done.TrySetCanceled();
+        else StopQuietly(stop);
+        if (queuedAhead) aheadWork.Release();
+    }
+
+    /// <summary>The render may end by itself, and let go of its token, just before it is told to stop.</summary>
+    static void StopQuietly(CancellationTokenSource stop)
+    {
+        try
+        {
+            stop.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
+
+    async Task RenderNextAheadOnceRenderedAsync(RenderedVideo watched, string languageCode, string clipKey)
+    {
+        try
+        {
+            await watched.WholeFileAsync(lifetime);
+        }
+        catch (Exception)
+        {
+            return; // stopped or failed: nobody is watching this episode on
+        }
+        RenderNextAhead(languageCode, clipKey);
+    }
+
+    /// <summary>Queues the clip after <paramref name="clipKey"/> in its episode to render ahead, so it is ready when the child watches on.</summary>
+    void RenderNextAhead(string languageCode, string clipKey)
+    {
+        if (!catalogue.TryFindClip(clipKey, out var episode, out int clipNumber) || clipNumber >= episode.ClipKeys.Count) return;
+        var next = ClipJob(languageCode, episode.ClipKeys[clipNumber]);
+        if (next is null || File.Exists(next.File)) return;
+        lock (sync)
+        {
+            if (!jobs.TryAdd(next.RelativePath, next)) return;
+            next.Queued = aheadQueue.AddFirst(next);
+        }
+        StartWorkers();
+        aheadWork.Release();
     }
 
     /// <summary>The newest ask goes first: a player pressing Play after a burst of downloads is not served last.</summary>
     void Ask(Job job)
     {
-        lock (sync) askedQueue.AddFirst(job);
+        lock (sync) job.Asking = askedQueue.AddFirst(job);
         PumpAsked();
     }
 
@@ -242,18 +387,39 @@ public sealed class VideoCache
             Job next;
             lock (sync)
             {
+                if (lifetime.IsCancellationRequested)
+                {
+                    DropAsked();
+                    return;
+                }
                 if (askedRunning >= askedAtOnce || askedQueue.First is null) return;
                 next = askedQueue.First.Value;
                 askedQueue.RemoveFirst();
+                next.Asking = null;
                 askedRunning++;
+                Assign(next, RenderBudget.Asked);
             }
             _ = Task.Run(async () =>
             {
-                await RunAsync(next, RenderBudget.Asked);
+                await RunAsync(next);
                 lock (sync) askedRunning--;
                 PumpAsked();
             });
         }
+    }
+
+    /// <summary>
+    /// Once the cache is stopping nothing waiting starts: a render begun now would be cut off
+    /// mid-answer, while its askers can still be told plainly that the server is stopping.
+    /// </summary>
+    void DropAsked()
+    {
+        foreach (var job in askedQueue)
+        {
+            job.Asking = null;
+            job.Done.TrySetCanceled(lifetime);
+        }
+        askedQueue.Clear();
     }
 
     void StartWorkers()
@@ -271,7 +437,7 @@ public sealed class VideoCache
         var budget = new RenderBudget(Math.Max(1, (Environment.ProcessorCount - 2) / AheadWorkers), true);
         while (!lifetime.IsCancellationRequested)
         {
-            var job = TakeAheadJob();
+            var job = TakeAheadJob(budget);
             if (job is null)
             {
                 try
@@ -284,12 +450,12 @@ public sealed class VideoCache
                 }
                 continue;
             }
-            if (!await RunAsync(job, budget))
+            if (!await RunAsync(job))
                 lock (sync) renderAhead = null; // one failure (a tool missing, a full disk) would fail them all
         }
     }
 
-    Job? TakeAheadJob()
+    Job? TakeAheadJob(RenderBudget budget)
     {
         lock (sync)
         {
@@ -298,6 +464,7 @@ public sealed class VideoCache
                 aheadQueue.RemoveFirst();
                 first.Value.Queued = null;
                 first.Value.Started = true;
+                Assign(first.Value, budget);
                 return first.Value;
             }
             while (renderAhead is not null)
@@ -311,38 +478,61 @@ public sealed class VideoCache
                 if (File.Exists(next.File) || jobs.ContainsKey(next.RelativePath)) continue;
                 next.Started = true;
                 jobs[next.RelativePath] = next;
+                Assign(next, budget);
                 return next;
             }
             return null;
         }
     }
 
-    async Task<bool> RunAsync(Job job, RenderBudget budget)
+    /// <summary>Under the lock: the job goes to a runner with this budget, and can be stopped from now on.</summary>
+    void Assign(Job job, RenderBudget budget) => (job.Budget, job.Stop) = (budget, CancellationTokenSource.CreateLinkedTokenSource(lifetime));
+
+    /// <summary>Renders an assigned job; false when it failed (a render stopped for want of askers did not fail).</summary>
+    async Task<bool> RunAsync(Job job)
     {
+        var (budget, stop) = (job.Budget!, job.Stop!);
+        var live = job.Streams ? new LiveVideo() : null;
+        if (live is not null) job.Begun.TrySetResult(live);
         try
         {
-            await RenderFileAsync(job, budget, lifetime);
+            await RenderFileAsync(job, budget, live, stop.Token);
+            live?.Complete();
             Finish(job, null);
             return true;
         }
         catch (Exception e)
         {
-            if (e is not OperationCanceledException) log($"Cannot render {job.RelativePath}: {e.Message}");
+            live?.Fail(e);
+            bool stopped = e is OperationCanceledException;
+            if (!stopped) log($"Cannot render {job.RelativePath}: {e.Message}");
             Finish(job, e);
-            return false;
+            return stopped && !lifetime.IsCancellationRequested;
+        }
+        finally
+        {
+            lock (sync) job.Stop = null;
+            stop.Dispose();
         }
     }
 
     void Finish(Job job, Exception? error)
     {
-        lock (sync) jobs.Remove(job.RelativePath);
+        lock (sync)
+        {
+            if (jobs.TryGetValue(job.RelativePath, out var current) && current == job) jobs.Remove(job.RelativePath);
+        }
         if (error is null) job.Done.TrySetResult(job.File);
         else job.Done.TrySetException(error);
     }
 
-    async Task RenderFileAsync(Job job, RenderBudget budget, CancellationToken cancellation)
+    async Task RenderFileAsync(Job job, RenderBudget budget, LiveVideo? live, CancellationToken cancellation)
     {
-        if (File.Exists(job.File)) return;
+        if (File.Exists(job.File))
+        {
+            live?.Append(await File.ReadAllBytesAsync(job.File, cancellation));
+            return;
+        }
         Interlocked.Increment(ref rendersStarted);
         string unique = Guid.NewGuid().ToString("N");
         string work = Path.Combine(contentFolder, ContentLayout.WorkFolder, "render-" + unique);
@@ -350,8 +540,8 @@ public sealed class VideoCache
         Directory.CreateDirectory(Path.GetDirectoryName(job.File)!);
         try
         {
-            if (RenderStandIn is { } standIn) await standIn(job.RelativePath, partial, budget, cancellation);
-            else await job.Render(work, partial, budget, cancellation);
+            if (RenderStandIn is { } standIn) await standIn(job.RelativePath, partial, budget, live, cancellation);
+            else await job.Render(work, partial, budget, live, cancellation);
             File.Move(partial, job.File, overwrite: true);
         }
         finally
@@ -361,13 +551,33 @@ public sealed class VideoCache
         }
     }
 
-    sealed class Job(string relativePath, string file, Func<string, string, RenderBudget, CancellationToken, Task> render)
+    sealed class Job(string relativePath, string file, Func<string, string, RenderBudget, LiveVideo?, CancellationToken, Task> render, bool streams)
     {
         public string RelativePath { get; } = relativePath;
         public string File { get; } = file;
-        public Func<string, string, RenderBudget, CancellationToken, Task> Render { get; } = render;
+        public Func<string, string, RenderBudget, LiveVideo?, CancellationToken, Task> Render { get; } = render;
+
+        /// <summary>An episode clip: its askers may watch it while it renders.</summary>
+        public bool Streams { get; } = streams;
+
         public TaskCompletionSource<string> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>Set with the live copy when the render of a clip that streams starts.</summary>
+        public TaskCompletionSource<LiveVideo> Begun { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
         public bool Started { get; set; }
         public LinkedListNode<Job>? Queued { get; set; }
+
+        /// <summary>Its place among the players' asks waiting for a free render.</summary>
+        public LinkedListNode<Job>? Asking { get; set; }
+
+        /// <summary>Requests waiting for it, or watching it.</summary>
+        public int Askers { get; set; }
+
+        public RenderBudget? Budget { get; set; }
+        public CancellationTokenSource? Stop { get; set; }
+
+        /// <summary>The same video as a job not yet asked for or started.</summary>
+        public Job Fresh() => new(RelativePath, File, Render, Streams);
     }
 }

@@ -73,7 +73,7 @@ public sealed class DownloadVideos : Component
         {
             while (!request.IsDone)
             {
-                Log.Info($"{video} progress: {(int)(request.Progress * 100):D2}");
+                if (Log.DebugEnabled) Log.Debug($"{video} progress: {(int)(request.Progress * 100):D2}");
                 yield return new WaitForSeconds(1);
             }
         }

@@ -21,6 +21,12 @@ public partial class Session
 
     public const int FileVersion = 2;
 
+    /// <summary>
+    /// A session is a few kilobytes (three lists of 100 scroll positions and a score per game); a
+    /// file far larger is damaged, and reading it would stall the start or exhaust the memory.
+    /// </summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     public const string ZonePlay = "Play";
     public const string ZoneStory = "Story";
     public const string ZoneWatch = "Watch";
@@ -67,8 +73,9 @@ public partial class Session
     readonly SavedState savedState;
 
     /// <summary>
-    /// The file on disk is a whole session, so it is worth keeping as the backup when the next
-    /// save replaces it. A damaged file is not kept: it would push a good backup out.
+    /// The file on disk is a whole session (its check held, or a file from before the check reads
+    /// whole), so it is worth keeping as the backup when the next save replaces it. A damaged file
+    /// is not kept: it would push a good backup out.
     /// </summary>
     bool fileIsWhole;
 
@@ -107,11 +114,22 @@ public partial class Session
     public void Load()
     {
         Log.Info("[Gorvax] Sesion Load Init");
-        savingRefused = !DataFolderLock.TryAcquire(PersistentData.Folder);
-        if (savingRefused)
-            Log.Warning($"[Gorvax] Another game is using the data folder {PersistentData.Folder}; this one will not save");
-        else
-            DurableFile.DeleteLeftovers(FilePath);
+        string folder = PersistentData.Folder;
+        var folderLock = DataFolderLock.Acquire(folder);
+        savingRefused = folderLock.State != LockFile.State.Held;
+        switch (folderLock.State)
+        {
+            case LockFile.State.Held:
+                DurableFile.DeleteLeftovers(FilePath);
+                break;
+            case LockFile.State.HeldByAnother:
+                Log.Warning($"[Gorvax] Another game is using the data folder {folder}; this one will not save");
+                break;
+            // A folder that could not be made has said so already.
+            case LockFile.State.Unavailable when Directory.Exists(folder):
+                Log.Warning($"[Gorvax] The data folder {folder} cannot be locked ({folderLock.Problem}); this game will not save");
+                break;
+        }
         var document = new TextMap("");
         document.Read(ReadWholeSessionText());
         FromTextMap(document[0]);
@@ -120,23 +138,39 @@ public partial class Session
     }
 
     /// <summary>
-    /// The session file's text; when it is missing or not a whole session (cut short by a crash,
-    /// or some other document), the backup's text if that one is whole.
+    /// The session file's text; when it is missing or damaged (its check fails, it is cut short or
+    /// holds some other document, it is too large, or it is not a file at all), the backup's text if
+    /// that one is whole.
     /// </summary>
     string ReadWholeSessionText()
     {
-        string text = DurableFile.ReadAllTextOrEmpty(FilePath);
-        fileIsWhole = TextMapDocument.IsWhole(text, RootName);
-        if (fileIsWhole) return text;
+        var (whole, text) = ReadSessionFile(FilePath);
+        fileIsWhole = whole;
+        if (whole) return text;
 
-        string backup = DurableFile.ReadAllTextOrEmpty(BackupPath);
-        if (TextMapDocument.IsWhole(backup, RootName))
+        var (backupWhole, backup) = ReadSessionFile(BackupPath);
+        if (backupWhole)
         {
             Log.Warning($"[Gorvax] Session file missing or damaged; progress restored from {BackupPath}");
             return backup;
         }
         if (text.Length > 0) Log.Warning($"[Gorvax] Session file {FilePath} is damaged and has no backup; reading what it holds");
         return text;
+    }
+
+    /// <summary>Whether the file at <paramref name="path"/> is a whole session, and its session text (empty when it could not be read).</summary>
+    static (bool Whole, string Text) ReadSessionFile(string path)
+    {
+        var read = DurableFile.Read(path, MaxFileBytes);
+        if (!read.IsRead)
+        {
+            if (read.Status != FileReadStatus.Missing) Log.Warning($"[Gorvax] {read.Problem}");
+            return (false, "");
+        }
+        var (state, text) = SessionFileSeal.Open(read.Bytes);
+        bool whole = state == SessionFileSeal.State.Sound
+            || (state == SessionFileSeal.State.Unsealed && TextMapDocument.IsWhole(text, RootName));
+        return (whole, text);
     }
 
     /// <summary>Applies a session node. Zone records it does not name keep their values; high scores are added to.</summary>
@@ -210,7 +244,7 @@ public partial class Session
         Log.Info("[Gorvax] Sesion Save Init");
         try
         {
-            DurableFile.WriteAllText(FilePath, text, fileIsWhole ? BackupPath : null);
+            DurableFile.WriteAllBytes(FilePath, SessionFileSeal.Seal(text), fileIsWhole ? BackupPath : null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -18,7 +18,7 @@ public static class ConfigurationFile
 
     public static Configuration Read(string path)
     {
-        string text = DurableFile.ReadAllTextOrEmpty(path);
+        string text = DurableFile.ReadAllTextOrEmpty(path, TextMap.MaxFileBytes);
         if (!TextMapDocument.IsWhole(text, AssetName))
         {
             Log.Error(text.Length == 0

@@ -53,11 +53,17 @@ public partial class TextMap : IEnumerable<TextMap>
         TextMapReader.ReadInto(this, text);
     }
 
-    /// <summary>Replaces this node's text and children with the document in the file (empty when missing).</summary>
+    /// <summary>
+    /// The largest text-map file read: far above every document the game keeps (the session, the
+    /// settings, text tables and difficulties are a few kilobytes), far below what would stall it.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>Replaces this node's text and children with the document in the file (empty when missing, too large or not a file).</summary>
     public TextMap Load(string filename)
     {
         if (IsShared) return this;
-        string text = DurableFile.ReadAllTextOrEmpty(filename);
+        string text = DurableFile.ReadAllTextOrEmpty(filename, MaxFileBytes);
         m_data = "";
         m_map?.Clear();
         m_blocks?.Clear();

@@ -52,7 +52,7 @@ public static partial class Utils
     static float Sign(Vector2 p1, Vector2 p2, Vector2 p3) => (p1.X - p3.X) * (p2.Y - p3.Y) - (p2.X - p3.X) * (p1.Y - p3.Y);
 
     /// <summary>A text-map node with an empty name holding the nodes of the file (none when the file is missing).</summary>
-    public static TextMap CreateTextMap2File(string file) => new("", DurableFile.ReadAllTextOrEmpty(file));
+    public static TextMap CreateTextMap2File(string file) => new("", DurableFile.ReadAllTextOrEmpty(file, TextMap.MaxFileBytes));
 
     /// <summary>The bytes read as UTF-16 code units, low byte first; a trailing odd byte is left out.</summary>
     public static string GetString(byte[] bytes) => GetString(bytes, bytes.Length);

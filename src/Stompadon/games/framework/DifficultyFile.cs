@@ -25,7 +25,7 @@ public static class DifficultyFile
     public static T Load<T>(string name, string folder = DefaultFolder) where T : new()
     {
         var asset = new T();
-        string text = DurableFile.ReadAllTextOrEmpty(PackedPath(name, folder));
+        string text = DurableFile.ReadAllTextOrEmpty(PackedPath(name, folder), TextMap.MaxFileBytes);
         if (!TextMapDocument.IsWhole(text, name))
         {
             Log.Warning($"Difficulty asset \"{name}\" is missing or broken; the game plays with its defaults");

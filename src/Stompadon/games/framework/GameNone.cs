@@ -46,7 +46,7 @@ public sealed class GameNone : Component
 
     protected override void OnFrame()
     {
-        if (Pointer.Down) Log.Info("Press");
+        if (Pointer.Down) Log.Debug("Press");
         UpdateCamera((_kid?.position ?? Start.Position) - Start.Right, CameraDamping);
     }
 

@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Net;
+
 namespace Stompadon;
 
 /// <summary>
@@ -24,11 +27,54 @@ public static class ClipLocation
     public static string Url(string clipFolderUrl, string language, string clipKey) =>
         clipFolderUrl + PlainName.From(language) + FilePrefix + PlainName.From(clipKey) + Extension;
 
-    /// <summary>The cache file; creates the language folder under <paramref name="cacheFolder"/> ("…/Video/") when it is missing.</summary>
+    /// <summary>
+    /// Deletes what downloads into a cache folder left unfinished (a kill, a cut in the middle of
+    /// a clip): no download ever takes such a file up again, so it would only fill the disk. Only
+    /// for the game that holds the data folder, whose own downloads these are.
+    /// </summary>
+    public static void RemovePartials(string cacheFolder)
+    {
+        try
+        {
+            if (!Directory.Exists(cacheFolder)) return;
+            foreach (string partial in Directory.EnumerateFiles(cacheFolder, "*" + WebRequest.PartialSuffix, SearchOption.AllDirectories))
+                File.Delete(partial);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Unfinished downloads in {cacheFolder} could not be removed: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The cache file; creates the language folder under <paramref name="cacheFolder"/> ("…/Video/")
+    /// when it is missing. Where it cannot be made (a read-only data folder) the path is given all
+    /// the same: no clip is found there, so clips stream from the server.
+    /// </summary>
     public static string CacheFile(string cacheFolder, string language, string clipKey)
     {
-        string languageFolder = cacheFolder + PlainName.From(language);
-        Directory.CreateDirectory(languageFolder);
+        string languageFolder = LanguageFolder(cacheFolder, language);
+        try
+        {
+            Directory.CreateDirectory(languageFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         return languageFolder + FilePrefix + PlainName.From(clipKey) + Extension;
     }
+
+    /// <summary>Whether clips of <paramref name="language"/> can be kept in the cache; else why not.</summary>
+    public static string? CannotKeep(string cacheFolder, string language)
+    {
+        try
+        {
+            DurableFile.EnsureWritableFolder(LanguageFolder(cacheFolder, language));
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
+
+    static string LanguageFolder(string cacheFolder, string language) => cacheFolder + PlainName.From(language);
 }

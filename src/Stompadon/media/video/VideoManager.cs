@@ -91,7 +91,8 @@ public sealed class VideoManager : Component
         if (_videoCode.Length == 0 || _videoPlayer is null) return;
         AnalyticsManager.Instance.RegisterVideoStarted(_videoCode);
         string cached = GetClipFile(_videoCode);
-        _playingCachedCopy = File.Exists(cached);
+        // Only a regular file is a cached copy: a pipe or a folder at its name would hold the player.
+        _playingCachedCopy = FileEntry.Of(cached).IsFile;
         PlayFrom(_playingCachedCopy ? cached : GetClipURL(_videoCode));
     }
 
@@ -196,9 +197,12 @@ public sealed class VideoManager : Component
         return AssembleURL(clipKey);
     }
 
+    /// <summary>The clip cache: one folder per language under it.</summary>
+    public static string CacheFolder => PersistentData.Folder + "/" + CacheFolderName + "/";
+
     /// <summary>The cache file of a clip in <paramref name="language"/>; creates its folder.</summary>
     public static string AssembleFILE(string clipKey, string language) =>
-        ClipLocation.CacheFile(PersistentData.Folder + "/" + CacheFolderName + "/", language, clipKey);
+        ClipLocation.CacheFile(CacheFolder, language, clipKey);
 
     /// <summary>The cache file of a clip in the current language; creates its folder.</summary>
     public static string GetClipFile(string clipKey)

@@ -94,13 +94,14 @@ public sealed class JsonLinesAnalytics : IAnalyticsBackend
 
     /// <summary>
     /// The whole line in one write at the end, with the file held against other writers: two
-    /// copies of the game appending at once would otherwise write over each other's lines.
+    /// copies of the game appending at once would otherwise write over each other's lines. A
+    /// link at the file's name is never written through.
     /// </summary>
     static void WriteLine(MemoryStream line)
     {
         string path = FilePath;
         RotateIfFull(path);
-        using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.None);
+        using var file = DurableFile.OpenForAppend(path);
         file.Write(line.GetBuffer(), 0, (int)line.Length);
     }
 

@@ -24,13 +24,22 @@ public partial class GUIMain
     /// <summary>Counts the menus opened while the catalogue is incomplete; each cuts the pause before the next pass short.</summary>
     int _catalogue_wakes;
 
-    /// <summary>Starts reading the catalogue; once per run.</summary>
+    /// <summary>The episodes whose entry has loaded (their pictures are in the thumbnail table).</summary>
+    readonly HashSet<string> _loaded_episodes = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts reading the catalogue; once per run. The episode names are the game's own
+    /// catalogue's from the start, before any entry has loaded, so the games that read them (the
+    /// crossing's traffic by level, the builder's and the sorting game's sets) never see fewer
+    /// episodes than there are, with a server that is slow, down or still building.
+    /// </summary>
     void LoadAsyncAssets()
     {
         Log.Info("[Gorvax] Assets Load Init");
         CatalogueEntries.RegisterDecoders();
         Statics.GameNames = [];
-        Statics.EpisodeNames = [];
+        Statics.EpisodeNames = [.. Statics.Configuration.ContentSO.EpisodesList.Select(entry => entry.Name).Distinct(StringComparer.Ordinal)];
+        _loaded_episodes.Clear();
         Statics.EpisodeThumbs = [];
         Statics.EpisodeCardThumbs = [];
         StartRoutine(DownloadCatalogueGames());
@@ -43,7 +52,7 @@ public partial class GUIMain
 
     bool GamesComplete() => Statics.GameNames is { } games && games.Count == DistinctCount(Statics.Configuration.ContentSO.GamesList);
 
-    bool EpisodesComplete() => Statics.EpisodeNames is { } episodes && episodes.Count == DistinctCount(Statics.Configuration.ContentSO.EpisodesList);
+    bool EpisodesComplete() => _loaded_episodes.Count == DistinctCount(Statics.Configuration.ContentSO.EpisodesList);
 
     /// <summary>A name listed twice is one entry: counting it twice kept the catalogue from ever being complete.</summary>
     static int DistinctCount(List<AssetReferenceName> list) => list.Select(entry => entry.Name).Distinct(StringComparer.Ordinal).Count();
@@ -79,7 +88,6 @@ public partial class GUIMain
 
     IEnumerator DownloadCatalogueEpisodes()
     {
-        var names = Statics.EpisodeNames!;
         var thumbs = Statics.EpisodeThumbs!;
         for (int pass = 0; !EpisodesComplete(); pass++)
         {
@@ -90,16 +98,16 @@ public partial class GUIMain
             }
             foreach (var entry in Statics.Configuration.ContentSO.EpisodesList)
             {
-                if (names.Contains(entry.Name)) continue;
+                if (_loaded_episodes.Contains(entry.Name)) continue;
                 var handle = ContentSystem.LoadAsync<EpisodeScriptable>(entry.Reference);
                 yield return handle;
-                if (handle.Status != ContentStatus.Succeeded || handle.Result is not { } episode || names.Contains(entry.Name))
+                if (handle.Status != ContentStatus.Succeeded || handle.Result is not { } episode || _loaded_episodes.Contains(entry.Name))
                 {
                     if (handle.Status != ContentStatus.Succeeded) Log.Warning($"[Gorvax] Episode \"{entry.Name}\" did not load: {handle.Error}");
                     ContentSystem.Release(handle);
                     continue;
                 }
-                names.Add(entry.Name);
+                _loaded_episodes.Add(entry.Name);
                 int clips = Math.Min(episode.ONThumbs.Count, episode.OFFThumbs.Count);
                 for (int i = 0; i < clips; i++)
                     thumbs[ClipKey(episode.Episode, i + 1)] = new Pair<string?, string?>(episode.ONThumbs[i], episode.OFFThumbs[i]);
@@ -186,11 +194,17 @@ public partial class GUIMain
     IEnumerator DownloadClips()
     {
         yield return new WaitUntil(() => Statics.VO.IsReady && Statics.GameNames is { Count: > 0 } && GameScenesSettled());
+        if (ClipLocation.CannotKeep(VideoManager.CacheFolder, Statics.LanguageCode) is { } problem)
+        {
+            // The handle stays: the same language's next event does not try (and say it) again.
+            Log.Warning($"[Gorvax] Clips cannot be kept in {VideoManager.CacheFolder} ({problem}); they stream from the server when played");
+            yield break;
+        }
         foreach (string key in Statics.EpisodeThumbs!.Keys.ToArray())
         {
             if (key == Statics.PlaceholderThumb) continue;
             yield return DownloadClip(key);
-            Log.Info("Clip Downloaded " + key);
+            if (Log.DebugEnabled) Log.Debug("Clip Downloaded " + key);
         }
         _load_async_clips = null;
     }

@@ -46,6 +46,7 @@ public partial class GUIMain : GUIBase
         Screen.KeepAwake = true;
         Statics.GUIMain = this;
         SceneObject.KeepAcrossSceneLoads(SceneObject);
+        if (Statics.SessionData.CanSave) ClipLocation.RemovePartials(VideoManager.CacheFolder);
         LoadAsyncAssets();
         MapScenes();
         MapGameScenes();

@@ -18,6 +18,11 @@ public partial class GUIMain
     /// <summary>The settings popup is open.</summary>
     public bool IsShowingSettings { get; private set; }
 
+    bool _advanced_settings_open;
+
+    /// <summary>The settings' texts follow the language; once, however the two popups open and close over each other.</summary>
+    bool _settings_listening;
+
     void BindSettings()
     {
         _settings_go = SceneObject.Find("PopupSettings", true);
@@ -37,29 +42,50 @@ public partial class GUIMain
 
     void OpenSettings()
     {
-        Statics.LanguageEventAdd(SettingsLanguageChanged);
+        ListenToLanguage();
         IsShowingSettings = true;
         if (_settings_go is not null) OpenPopup(_settings_go);
     }
 
     public void OnSettingsClose()
     {
-        Statics.LanguageEventSub(SettingsLanguageChanged);
         IsShowingSettings = false;
+        StopListeningUnlessOpen();
         if (_settings_go is not null) ClosePopup(_settings_go);
     }
 
     public void OnAdvancedSettings()
     {
-        Statics.LanguageEventAdd(SettingsLanguageChanged);
+        ListenToLanguage();
+        _advanced_settings_open = true;
         if (_advanced_settings_go is not null) OpenPopup(_advanced_settings_go);
     }
 
     public void OnAdvancedSettingsClose()
     {
-        // The settings popup below still shows its texts in the current language.
-        if (!IsShowingSettings) Statics.LanguageEventSub(SettingsLanguageChanged);
+        _advanced_settings_open = false;
+        StopListeningUnlessOpen();
         if (_advanced_settings_go is not null) ClosePopup(_advanced_settings_go);
+    }
+
+    /// <summary>Writes the texts now; the first popup to open also subscribes them to the language event.</summary>
+    void ListenToLanguage()
+    {
+        if (_settings_listening)
+        {
+            SettingsLanguageChanged();
+            return;
+        }
+        _settings_listening = true;
+        Statics.LanguageEventAdd(SettingsLanguageChanged);
+    }
+
+    /// <summary>The last of the two popups to close unsubscribes: the one still open shows its texts in the current language.</summary>
+    void StopListeningUnlessOpen()
+    {
+        if (!_settings_listening || IsShowingSettings || _advanced_settings_open) return;
+        _settings_listening = false;
+        Statics.LanguageEventSub(SettingsLanguageChanged);
     }
 
     /// <summary>A language button, named "&lt;word&gt; &lt;code&gt;": every text and the voice switch to that language.</summary>
@@ -122,7 +148,7 @@ public partial class GUIMain
     /// <summary>Writes every text of the shell and its popups in the current language, and starts the clip download over (its paths follow the language).</summary>
     void SettingsLanguageChanged()
     {
-        Log.Info("SettingsLanguageChanged");
+        Log.Debug("SettingsLanguageChanged");
         LoadAsyncVideos();
         SetLabel(SceneObject, "ReviewText", Statics.TextGet("ReviewButton"));
         if (_settings_go is not null)

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Stompadon.Tests.Foundation.Sessions;
 
-/// <summary>The session file is read by every version of the app, so its bytes are pinned here.</summary>
+/// <summary>The session file is read by every version of the app, so its bytes are pinned here, its check line included.</summary>
 public class SessionFileLayoutTests : SessionTestBase
 {
     static readonly string HundredZeros = string.Concat(Enumerable.Repeat("0 ", 100));
@@ -20,7 +20,13 @@ public class SessionFileLayoutTests : SessionTestBase
         "\t\t}",
     ];
 
-    static byte[] Lines(IEnumerable<string> lines) => Encoding.UTF8.GetBytes(string.Concat(lines.Select(line => line + "\r\n")));
+    /// <summary>The lines, each ending in CR LF, and after them the check line: the SHA-256 of every byte above it.</summary>
+    static byte[] Lines(IEnumerable<string> lines)
+    {
+        byte[] body = Encoding.UTF8.GetBytes(string.Concat(lines.Select(line => line + "\r\n")));
+        string check = "// Check " + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body)) + "\r\n";
+        return [.. body, .. Encoding.UTF8.GetBytes(check)];
+    }
 
     [Fact]
     public void AFreshStartOnAGermanDeviceWritesTheDefaultFile()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Platform;
+using Engine.Tests.Platform;
 
 namespace Stompadon.Tests.Foundation.Sessions;
 
@@ -14,17 +15,36 @@ public class SessionFolderTests : SessionTestBase
         PersistentData.Override(Path.Combine(blocker, "data"));
 
         var session = NewSession();
-        session.RealClock = () => 5;
         for (int i = 0; i < 100; i++)
         {
             session.gameHighScores["Jump"] = i + 1;
             session.UpdateSave();
         }
 
+        Assert.False(session.CanSave);
         Assert.Single(LogTexts, text => text.Contains("nothing will be saved", StringComparison.Ordinal));
-        // The failed save waits before it is tried again instead of failing every frame.
-        Assert.Single(LogTexts, text => text.StartsWith("[Gorvax] Session save failed", StringComparison.Ordinal));
+        Assert.DoesNotContain(LogTexts, text => text.Contains("cannot be locked", StringComparison.Ordinal) || text.StartsWith("[Gorvax] Session save failed", StringComparison.Ordinal));
         Assert.Equal(100, session.gameHighScores["Jump"]);
+    }
+
+    [Fact]
+    public void AFailedSaveWaitsBeforeItIsTriedAgain()
+    {
+        var session = NewSession();
+        session.RealClock = () => 5;
+        // Nothing can be renamed onto a folder.
+        Directory.CreateDirectory(SessionPath);
+        for (int i = 0; i < 100; i++)
+        {
+            session.gameHighScores["Jump"] = i + 1;
+            session.UpdateSave();
+        }
+        Assert.Single(LogTexts, text => text.StartsWith("[Gorvax] Session save failed", StringComparison.Ordinal));
+
+        Directory.Delete(SessionPath);
+        session.RealClock = () => 7;
+        session.UpdateSave();
+        Assert.Equal(100, NewSession().gameHighScores["Jump"]);
     }
 
     [Fact]
@@ -45,6 +65,48 @@ public class SessionFolderTests : SessionTestBase
 
         Assert.Contains("Jump { 7 }", File.ReadAllText(sessionFile));
         Assert.Contains(LogTexts, text => text.Contains("this one will not save", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> UnusableLocks() => [.. SpecialFiles.Kinds, "a link to a file elsewhere", "a file without rights"];
+
+    /// <summary>A lock that cannot be taken guards nothing: the game plays on without saving, as when another game holds it.</summary>
+    [Theory]
+    [MemberData(nameof(UnusableLocks))]
+    public void ALockThatCannotBeTakenMeansNoSavingSaidOnce(string kind)
+    {
+        NewSession().Save();
+        // As if this were the first start of the game on the folder.
+        PersistentData.Override(folder.Path);
+        string lockPath = folder.File(DataFolderLock.FileName);
+        File.Delete(lockPath);
+        byte[] saved = File.ReadAllBytes(SessionPath);
+        string elsewhere = folder.File("elsewhere.txt");
+        if (kind == "a link to a file elsewhere")
+        {
+            File.WriteAllText(elsewhere, "not the game's");
+            File.CreateSymbolicLink(lockPath, elsewhere);
+        }
+        else if (kind == "a file without rights") SpecialFiles.MakeUnwritable(lockPath);
+        else SpecialFiles.Make(kind, lockPath);
+        try
+        {
+            var session = SpecialFiles.WithinSeconds(NewSession);
+            Assert.False(session.CanSave);
+            for (int i = 0; i < 30; i++)
+            {
+                session.gameHighScores["Jump"] = i + 1;
+                session.UpdateSave();
+            }
+            Assert.Equal(saved, File.ReadAllBytes(SessionPath));
+            Assert.Single(LogTexts, text => text.Contains("cannot be locked", StringComparison.Ordinal) && text.EndsWith("this game will not save", StringComparison.Ordinal));
+            // Nothing was made or written through a link.
+            Assert.False(File.Exists(lockPath + ".nowhere"));
+            if (File.Exists(elsewhere)) Assert.Equal("not the game's", File.ReadAllText(elsewhere));
+        }
+        finally
+        {
+            if (kind == "a file without rights") SpecialFiles.MakeWritable(lockPath);
+        }
     }
 
     [Fact]

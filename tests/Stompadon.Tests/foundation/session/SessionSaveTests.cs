@@ -80,7 +80,7 @@ public class SessionSaveTests : SessionTestBase
             changes[i]();
             session.UpdateSave();
             Assert.Equal(i + 1, SaveCount);
-            Assert.Equal(session.ToTextMap().ToString(), File.ReadAllText(SessionPath));
+            Assert.Equal(session.ToTextMap().ToString(), SessionTextOf(SessionPath));
         }
     }
 

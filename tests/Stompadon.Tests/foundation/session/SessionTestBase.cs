@@ -29,6 +29,15 @@ public abstract class SessionTestBase : IDisposable
 
     protected void WriteSessionFile(string text) => File.WriteAllText(SessionPath, text);
 
+    /// <summary>The session text of a file on disk: everything above its check line.</summary>
+    protected static string SessionTextOf(string path)
+    {
+        string text = File.ReadAllText(path);
+        int check = text.LastIndexOf("// Check ", StringComparison.Ordinal);
+        Assert.True(check > 0 && text.EndsWith("\r\n", StringComparison.Ordinal), $"{path} has no check line");
+        return text[..check];
+    }
+
     protected int SaveCount => log.Texts.Count(text => text == "[Gorvax] Sesion Save End");
 
     protected IReadOnlyList<string> LogTexts => log.Texts;

@@ -11,6 +11,16 @@ public sealed class CrossingPlayTests : CrossingTestBase
 {
     ControllerBase KidController => Game.Character!.GetComponent<ControllerBase>()!;
 
+    /// <summary>The test shell's content server is down: no catalogue entry has loaded when the game opens.</summary>
+    [Fact]
+    public void WithNoCatalogueYetAStoryLevelPlaysItsOwnLevelsTraffic()
+    {
+        Assert.Equal(Statics.Configuration.ContentSO.EpisodesList.Select(e => e.Name).Distinct(), Statics.EpisodeNames);
+        StartFromMenu(Session.ZoneStory, 4, 1);
+        Assert.Contains(Game.enemiesScriptable.BigEnemies, e => e.Model == "Truck");
+        Assert.DoesNotContain(Game.enemiesScriptable.SmallEnemies, e => e.Model == "CarYellow");
+    }
+
     [Fact]
     public void HopsMoveOneRowScoreOnlyNewRowsAndStopAtTheBackLimit()
     {

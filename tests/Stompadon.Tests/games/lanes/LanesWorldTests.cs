@@ -124,6 +124,27 @@ public sealed class LanesWorldTests : LanesTestBase
     }
 
     [Fact]
+    public void AVergeWithoutDecorationsDrawsOnlyForItsGrass()
+    {
+        StartFromMenu(Session.ZoneStory, 0, 1);
+        var game = Game;
+        game._go_objs.Clear();
+        var chunk = game._chunks[1]!;
+        int pieces = chunk.pieces.Count;
+        game._random = new Engine.Randomness.XorShift(77);
+        var reference = new Engine.Randomness.XorShift(77);
+
+        game.Verge(chunk, game._world_position);
+
+        var laid = chunk.pieces.Skip(pieces).ToList();
+        Assert.Equal(20, laid.Count);
+        Assert.All(laid, p => Assert.Equal(game._go_grass!.Name, p.piece));
+        // One draw for each tuft's turn, none for the decorations there are none of.
+        for (int i = 0; i < laid.Count; i++) reference.Next();
+        Assert.Equal(reference.Next(), game._random.Next());
+    }
+
+    [Fact]
     public void TheContinuesRowIsAlwaysClearAndNeverPastTheRunner()
     {
         StartFromMenu(Session.ZoneStory, 20, 3);

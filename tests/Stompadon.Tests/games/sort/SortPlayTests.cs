@@ -5,6 +5,12 @@ namespace Stompadon.Tests.Games.Sort;
 /// <summary>The sorting game played from the menu's button to the result screens by a scripted player.</summary>
 public sealed class SortPlayTests : SortTestBase
 {
+    public SortPlayTests()
+    {
+        // The lines checked below are the step-by-step ones, kept at debug level.
+        Engine.Core.Log.DebugEnabled = true;
+    }
+
     [Fact]
     public void AStoryGameOfTheFirstEpisodeIsWonAfterItsLevelsRoundsWithTheTimeLeftAsScore()
     {

@@ -6,6 +6,12 @@ namespace Stompadon.Tests.Games.WhacAMole;
 /// <summary>Whack-a-mole on its real scene in a shell: the seeded floor, the schedule, the choice of what rises, a win, losses and the continue.</summary>
 public sealed class WhacAMolePlayTests : WhacAMoleTestBase
 {
+    public WhacAMolePlayTests()
+    {
+        // The lines checked below are the step-by-step ones, kept at debug level.
+        Engine.Core.Log.DebugEnabled = true;
+    }
+
     string Props() => string.Join(" ", Game._geometry!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true)
         .Where(r => r.Transform.Parent?.SceneObject.Name.StartsWith("Tile", StringComparison.Ordinal) == true)
         .Select(r => $"{r.Transform.Parent!.SceneObject.Name}:{r.SceneObject.Name}:{r.Transform.EulerAngles.Y:0}"));
@@ -174,6 +180,38 @@ public sealed class WhacAMolePlayTests : WhacAMoleTestBase
         Assert.Equal(game.holes.Count, game.holesAvailable.Count(h => !h.Busy) + game.holes.Count(h => h.Busy));
         Assert.Equal(score, game.FinalScore);
         Assert.True(host.StepUntil(() => game.holes.Any(h => h.Busy), 60), "No hole opened after the continue");
+    }
+
+    /// <summary>A plant snaps and the last plant of the level is whacked in the same step: whichever came first decides.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstEndAskedForInAStepStands(bool snapFirst)
+    {
+        StartFromMenu(Session.ZoneStory, 0, 1);
+        var game = Game;
+        game._currentTargets = game._difficulty.targetsGoal - 1;
+        float score = game._score;
+
+        if (snapFirst)
+        {
+            game.CharacterDamage();
+            game.ScoreAdd(5);
+            Assert.Equal(score, game._score);
+        }
+        else
+        {
+            game.ScoreAdd(5);
+            game.CharacterDamage();
+            Assert.Equal(score + 5, game._score);
+        }
+        Assert.False(game.IsPlaying);
+
+        var shown = snapFirst ? game.loseScreen! : game.winScreen!;
+        var other = snapFirst ? game.winScreen! : game.loseScreen!;
+        Assert.True(host.StepUntil(() => shown.ActiveSelf, 200), "The first end's screen never came");
+        host.Step(30);
+        Assert.False(other.ActiveSelf);
     }
 
     [Fact]

@@ -11,6 +11,9 @@ public sealed class AgeGateAndSettingsTests : ShellSceneTestBase
     public AgeGateAndSettingsTests()
     {
         shell.CurrentYear = () => Now;
+        // The lines checked below are the step-by-step ones, kept at debug level.
+        Engine.Core.Log.DebugEnabled = true;
+
         Statics.Configuration.adultAge = 18;
         Statics.Configuration.adultMaxAge = 100;
         Press("Button Accept");
@@ -92,6 +95,41 @@ public sealed class AgeGateAndSettingsTests : ShellSceneTestBase
 
         shell.OnLanguage("Languagefr");
         Assert.Equal("fr", Statics.LanguageCode);
+    }
+
+    /// <summary>How many times the settings rewrite their texts when the language changes.</summary>
+    int SettingsRewritesOnALanguageChange(string code)
+    {
+        int before = log.Texts.Count(t => t == "SettingsLanguageChanged");
+        shell.OnLanguage("Language " + code);
+        return log.Texts.Count(t => t == "SettingsLanguageChanged") - before;
+    }
+
+    [Fact]
+    public void TheSettingsListenToTheLanguageOnceWhileEitherPopupIsOpenAndNotAtAllOnceBothAreClosed()
+    {
+        TypeYear("1984");
+        for (int visit = 0; visit < 3; visit++)
+        {
+            shell.OnAdvancedSettings();
+            Assert.Equal(1, SettingsRewritesOnALanguageChange(visit % 2 == 0 ? "fr" : "en"));
+            shell.OnAdvancedSettingsClose();
+        }
+        Assert.Equal(1, SettingsRewritesOnALanguageChange("es"));
+        shell.OnSettingsClose();
+        Assert.Equal(0, SettingsRewritesOnALanguageChange("en"));
+
+        // The advanced popup alone, and the settings closed under it.
+        shell.OnAdvancedSettings();
+        Assert.Equal(1, SettingsRewritesOnALanguageChange("fr"));
+        shell.OnAdvancedSettingsClose();
+        Assert.Equal(0, SettingsRewritesOnALanguageChange("en"));
+        TypeYear("1984");
+        shell.OnAdvancedSettings();
+        shell.OnSettingsClose();
+        Assert.Equal(1, SettingsRewritesOnALanguageChange("fr"));
+        shell.OnAdvancedSettingsClose();
+        Assert.Equal(0, SettingsRewritesOnALanguageChange("en"));
     }
 
     [Theory]

@@ -192,7 +192,7 @@ public sealed partial class Game3DJump : GameBase
     /// <summary>Gives a template its bounce trigger on the platform layer, with the prototype's strength and effect.</summary>
     public void InitPlatform(SceneObject platform)
     {
-        Log.Info($"Init Pltf {platform.Name}");
+        if (Log.DebugEnabled) Log.Debug($"Init Pltf {platform.Name}");
         var child = new SceneObject("_pltf collider");
         child.Transform.SetParent(platform.Transform, false);
         platform.Layer = child.Layer = GameLayers.Floor;

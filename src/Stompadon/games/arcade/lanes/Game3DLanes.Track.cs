@@ -293,8 +293,11 @@ public sealed partial class Game3DLanes
         block?.AddComponent<Game3DLanesObjBlock>();
     }
 
-    /// <summary>Grass out to the sides, and now and then a decoration on one side or the other.</summary>
-    void Verge(LanesChunk chunk, Vector3 p)
+    /// <summary>
+    /// Grass out to the sides, and now and then a decoration on one side or the other. A style
+    /// without decorations draws nothing for them, so its track is laid from the grass draws alone.
+    /// </summary>
+    internal void Verge(LanesChunk chunk, Vector3 p)
     {
         int decorations = _go_objs.Count;
         for (int k = 0; k <= 9; k++)
@@ -302,7 +305,7 @@ public sealed partial class Game3DLanes
             var o = Right * (_lane_size * 3.5f + 4 * k);
             Lay(chunk, _go_grass, p - Forward + o, Statics.Rotation4Random(_random), Two);
             Lay(chunk, _go_grass, p - Forward - o, Statics.Rotation4Random(_random), Two);
-            if (k > 6) continue;
+            if (k > 6 || decorations == 0) continue;
             int t = _random.Next(2 * decorations);
             if (t >= decorations) continue;
             var side = _random.Next() % 2 == 0 ? -o : o;

@@ -26,7 +26,7 @@ public sealed partial class Game3DWhacAMole
     {
         base.StatePlaying(f, state_time);
         if (f != Phase.Update || state_time <= _holesNextActivation) return;
-        Log.Info("Activating hole!");
+        Log.Debug("Activating hole!");
         ActivateHole();
         _holesNextActivation += NextInterval();
     }
@@ -52,14 +52,14 @@ public sealed partial class Game3DWhacAMole
     public void ActivateHole()
     {
         if (holesAvailable.Count == 0) return;
-        Log.Info("Holes available is bigger than 0!");
+        Log.Debug("Holes available is bigger than 0!");
         holesAvailable[_random.RangeScaled(0, holesAvailable.Count)].ExecuteRoutine();
     }
 
     /// <summary>A tap or a click: the ray from the camera through the pointer, against the pick-up layer.</summary>
     protected override void PlayingUpdate()
     {
-        if (!Pointer.Down || Camera.Main is not { } camera) return;
+        if (!IsPlaying || !Pointer.Down || Camera.Main is not { } camera) return;
         Touch(camera.ScreenPointToRay(Pointer.Position));
     }
 
@@ -163,9 +163,14 @@ public sealed partial class Game3DWhacAMole
         }
     }
 
-    /// <summary>A plant whacked: its points, and in the story lane the win once the level's number is reached.</summary>
+    /// <summary>
+    /// A plant whacked: its points, and in the story lane the win once the level's number is
+    /// reached. Only while the run plays: a plant whacked in the step a snap ended the run neither
+    /// scores nor turns the loss into a win.
+    /// </summary>
     public override void ScoreAdd(int value)
     {
+        if (!IsPlaying) return;
         base.ScoreAdd(value);
         _currentTargets += 1;
         if (!_world_endless && _currentTargets >= _difficulty.targetsGoal) SetState(StateWinning);

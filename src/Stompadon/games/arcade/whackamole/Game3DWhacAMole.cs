@@ -74,7 +74,6 @@ public sealed partial class Game3DWhacAMole : GameBase
     /// <summary>The running game, read by its holes and the things that rise from them.</summary>
     public static Game3DWhacAMole? Instance => _instance;
 
-
     int HolesAcross => Math.Max(1, (int)moleHolesNumber.X);
 
     int ShortRows => Math.Max(0, (int)moleHolesNumber.Y);

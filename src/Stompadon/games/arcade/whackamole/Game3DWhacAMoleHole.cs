@@ -232,7 +232,7 @@ public sealed class Game3DWhacAMoleHole : Component
         var animator = risen.GetComponent<Animator>();
         if (currentSpawnedType == CurrentSpawnedType.Incorrect)
         {
-            Log.Info("Touched an INCORRRECT object!");
+            Log.Debug("Touched an INCORRRECT object!");
             animator?.SetBool("TakeDamage", true);
             animator?.SetBool(StartledParameter, false);
             Statics.GameActual?.CharacterDamage();
@@ -240,7 +240,7 @@ public sealed class Game3DWhacAMoleHole : Component
             _damagedParticleSystem?.Play();
             return;
         }
-        Log.Info("Touched a correct object!");
+        Log.Debug("Touched a correct object!");
         Statics.GameActual?.ScoreAdd(5);
         animator?.SetBool("TakeDamage", true);
         _currentSurfaceTime = postHitSurfaceTime;

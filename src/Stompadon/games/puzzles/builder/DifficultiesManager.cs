@@ -40,7 +40,7 @@ public sealed class DifficultiesManager : Component
     static BuildDifficulty Read(string name)
     {
         var asset = DifficultyFile.Load<BuildDifficulty>(name);
-        var root = new TextMap("", DurableFile.ReadAllTextOrEmpty(DifficultyFile.PackedPath(name))) / name;
+        var root = new TextMap("", DurableFile.ReadAllTextOrEmpty(DifficultyFile.PackedPath(name), TextMap.MaxFileBytes)) / name;
         asset.availableParts = [];
         foreach (var part in root / "availableParts")
         {

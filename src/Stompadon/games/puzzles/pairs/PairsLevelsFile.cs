@@ -15,7 +15,7 @@ public static class PairsLevelsFile
 {
     public const string Name = "PairsLevels";
 
-    public static PairsDifficultyStandaloneSO[] Load(IReadOnlyList<CardSO> faces) => Read(DurableFile.ReadAllTextOrEmpty(DifficultyFile.PackedPath(Name)), faces);
+    public static PairsDifficultyStandaloneSO[] Load(IReadOnlyList<CardSO> faces) => Read(DurableFile.ReadAllTextOrEmpty(DifficultyFile.PackedPath(Name), TextMap.MaxFileBytes), faces);
 
     public static PairsDifficultyStandaloneSO[] Read(string text, IReadOnlyList<CardSO> faces)
     {

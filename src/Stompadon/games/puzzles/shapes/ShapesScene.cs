@@ -75,7 +75,7 @@ public static class ShapesScene
     public static List<ShapeOptionsListSO?> ReadMandatory(IReadOnlyList<ShapesOption> all)
     {
         var levels = new List<ShapeOptionsListSO?>();
-        string text = DurableFile.ReadAllTextOrEmpty(DifficultyFile.PackedPath(MandatoryFile));
+        string text = DurableFile.ReadAllTextOrEmpty(DifficultyFile.PackedPath(MandatoryFile), TextMap.MaxFileBytes);
         if (!TextMapDocument.IsWhole(text, MandatoryFile)) return levels;
         foreach (var level in new TextMap("", text) / MandatoryFile)
         {

@@ -40,7 +40,7 @@ public sealed class GameSortDifficulty
     /// <summary>The level at <paramref name="index"/>, or the nearest one the table has.</summary>
     public GameSortLevels Level(int index) => levels[Math.Clamp(index, 0, levels.Count - 1)];
 
-    public static GameSortDifficulty Load(int maxColours) => Parse(DurableFile.ReadAllTextOrEmpty(DifficultyFile.PackedPath(AssetName)), maxColours);
+    public static GameSortDifficulty Load(int maxColours) => Parse(DurableFile.ReadAllTextOrEmpty(DifficultyFile.PackedPath(AssetName), TextMap.MaxFileBytes), maxColours);
 
     /// <summary>The table in <paramref name="text"/>, checked against boards of at most <paramref name="maxColours"/> colours.</summary>
     public static GameSortDifficulty Parse(string text, int maxColours)

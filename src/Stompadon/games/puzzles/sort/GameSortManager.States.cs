@@ -148,13 +148,16 @@ public sealed partial class GameSortManager
 
     void ItemAddedAnimationFinished()
     {
-        Log.Info("Item went:   " + _columnController!.SceneObject.Name + "   =>   " + _newColumnController!.SceneObject.Name);
-        _columnController.RemoveItemFromList(_selectedItem!);
-        _newColumnController.AddItemToList(_selectedItem!);
+        if (Log.DebugEnabled) Log.Debug("Item went:   " + _columnController!.SceneObject.Name + "   =>   " + _newColumnController!.SceneObject.Name);
+        _columnController!.RemoveItemFromList(_selectedItem!);
+        _newColumnController!.AddItemToList(_selectedItem!);
         _columnController = _newColumnController;
     }
 
-    void ItemPuttedBack() => Log.Info("Item went back to:   " + _columnController!.SceneObject.Name);
+    void ItemPuttedBack()
+    {
+        if (Log.DebugEnabled) Log.Debug("Item went back to:   " + _columnController!.SceneObject.Name);
+    }
 
     /// <summary>The board is solved: the columns bounce, the time left joins the score, and the next round or the win follows.</summary>
     public void LevelFinished()
