@@ -27,6 +27,8 @@ public sealed class TestGame : GameBase
 
     public WinScreenMain? Cheer() => CheerRound();
 
+    public void Result(bool win, bool endless) => ShowResult(win, endless);
+
     protected override void StartRun(GameRun run) { }
 
     protected override void StateStart(Phase f, float state_time) { }

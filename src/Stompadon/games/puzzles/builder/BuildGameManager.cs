@@ -333,16 +333,7 @@ public sealed partial class BuildGameManager : GameBase
         LoseAfterPicture();
     }
 
-    public void EndlessGameEnd()
-    {
-        if (!IsRecord(FinalScore))
-        {
-            LoseAfterPicture();
-            return;
-        }
-        winScreen?.SetActive(true);
-        winScreen?.GetComponent<WinScreenMain>()?.ExecuteWinScreen(_score, Statics.GameName, true, true, 1);
-    }
+    public void EndlessGameEnd() => ShowResult(true, endless: true);
 
     /// <summary>The second chance after the lose screen: the first round's time again, the same two dinosaurs.</summary>
     public override void GameContinue()
