@@ -18,7 +18,10 @@ internal static class ContentStartupLoader
     /// </summary>
     public const long MaxCatalogBytes = 2 * 1024 * 1024;
 
-    public static async Task<ContentStartup> RunAsync(Uri baseUri, ContentCache cache, TransferProgress progress)
+    /// <summary>Why a start ended when the program did.</summary>
+    public const string Ended = "The program ended before the content catalogue came.";
+
+    public static async Task<ContentStartup> RunAsync(Uri baseUri, ContentCache cache, TransferProgress progress, CancellationToken ending)
     {
         try
         {
@@ -31,7 +34,8 @@ internal static class ContentStartupLoader
 
         var sink = new MemoryBodySink();
         var request = new TransferRequest(new Uri(baseUri, CatalogPath), MaxLength: MaxCatalogBytes);
-        var outcome = await HttpTransfer.RunAsync(request, sink, progress, CancellationToken.None).ConfigureAwait(false);
+        var outcome = await HttpTransfer.RunAsync(request, sink, progress, ending).ConfigureAwait(false);
+        if (ending.IsCancellationRequested) return ContentStartup.Failed(Ended);
         string problem;
         if (outcome.Succeeded)
         {

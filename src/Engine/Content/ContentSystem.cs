@@ -20,6 +20,7 @@ public static class ContentSystem
         public Task<ContentStartup> startup = Task.FromResult(ContentStartup.NotInitialized);
         public (Uri BaseUri, ContentCache Cache)? settings;
         public ContentInitOperation? starting;
+        public CancellationTokenSource ending = new();
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
@@ -28,6 +29,7 @@ public static class ContentSystem
     static ref Task<ContentStartup> startup => ref state.Value.startup;
     static ref (Uri BaseUri, ContentCache Cache)? settings => ref state.Value.settings;
     static ref ContentInitOperation? starting => ref state.Value.starting;
+    static ref CancellationTokenSource ending => ref state.Value.ending;
 
     /// <summary>
     /// Starts the content system against a server (https, or http on this computer) and a cache
@@ -35,6 +37,7 @@ public static class ContentSystem
     /// </summary>
     public static ContentInitOperation Initialize(string baseUrl, string cacheFolder)
     {
+        if (ending.IsCancellationRequested) ending = new();
         loads.Clear();
         settings = null;
         string? refusal = null;
@@ -65,12 +68,20 @@ public static class ContentSystem
         return Start();
     }
 
+    /// <summary>
+    /// The program is ending: a start still asking for the catalogue gives up at once, and says
+    /// nothing, since nobody is left to use its answer (the game's own server, stopping with the
+    /// game, would only have answered that it stops).
+    /// </summary>
+    public static void End() => ending.Cancel();
+
     static ContentInitOperation Start()
     {
         var (baseUri, cache) = settings!.Value;
         var operation = new ContentInitOperation();
+        var token = ending.Token;
         var started = Task.Run(() => Guarded(
-            () => ContentStartupLoader.RunAsync(baseUri, cache, operation.Download), ContentStartup.Failed));
+            () => ContentStartupLoader.RunAsync(baseUri, cache, operation.Download, token), ContentStartup.Failed));
         startup = started;
         starting = operation;
         started.ContinueWith(done => MainThread.Post(() => operation.Finish(done.Result)), TaskScheduler.Default);

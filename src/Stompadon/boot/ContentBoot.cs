@@ -72,11 +72,12 @@ public static class ContentBoot
         Initialization = ContentSystem.Initialize(BaseUrl, Path.Combine(PersistentData.Folder, CacheFolderName));
         if (!exitHooked)
         {
-            // The exit comes on a thread of the runtime's own: stop this host's server, not another's.
+            // The exit comes on a thread of the runtime's own: stop this host's content layer and server, not another's.
             var context = EngineContext.Current;
             AppDomain.CurrentDomain.ProcessExit += (_, _) =>
             {
                 using var inContext = context.Enter();
+                ContentSystem.End();
                 Stop();
             };
             exitHooked = true;

@@ -458,4 +458,24 @@ public sealed class ContentSystemTests : IDisposable
         Assert.Equal(ContentStatus.Succeeded, start.Status);
         Assert.Equal("Hello, Pipsa!", load.Result);
     }
+
+    [Fact]
+    public void AStartStillWaitingWhenTheProgramEndsGivesUpAtOnceAndSaysNothing()
+    {
+        server.SetFault("content/catalog.json", LoopbackHttpServer.Fault.StallBeforeAnswer);
+        using var capture = Log.StartCapture();
+        var start = ContentSystem.Initialize(server.BaseUrl, cacheFolder);
+        Thread.Sleep(50);
+
+        ContentSystem.End();
+        Frames.RunUntilDone(start, limitSeconds: 5);
+
+        Assert.Equal(ContentStatus.Failed, start.Status);
+        Assert.DoesNotContain(capture.Lines, line => line.Level != Log.Level.Info);
+
+        // A host that starts the content layer again afterwards gets a working one.
+        server.ReleaseStalls();
+        server.SetFault("content/catalog.json", LoopbackHttpServer.Fault.None);
+        Assert.Equal(ContentStatus.Succeeded, Start().Status);
+    }
 }

@@ -140,7 +140,7 @@ public sealed class CatalogueTests : MediaTestBase
     }
 
     [Fact]
-    public void WithTheServerDownTheCatalogueIsRetriedWithGrowingPausesAndTheMenusSayTheContentIsMissing()
+    public void WithTheServerDownTheCatalogueIsRetriedWithGrowingPausesItsReasonSaidOnceAndTheMenusSayTheContentIsMissing()
     {
         var shell = StartShell("http://127.0.0.1:1");
         int entries = Statics.Configuration.ContentSO.GamesList.Count;
@@ -151,6 +151,8 @@ public sealed class CatalogueTests : MediaTestBase
         // A pass every frame would be hundreds of passes in those two seconds; the pauses leave a few.
         Assert.InRange(Failures(), entries, 20 * entries);
         Assert.Empty(Statics.GameNames!);
+        // Every entry of every pass fails for one reason, which the log file is told once.
+        Assert.Single(log.Lines, l => l.Level == Log.Level.Warning && l.Text.Contains("did not load", StringComparison.Ordinal));
 
         shell.GoMenuZone(Session.ZonePlay);
         host.Step(20);

@@ -24,6 +24,9 @@ public partial class GUIMain
     /// <summary>Counts the menus opened while the catalogue is incomplete; each cuts the pause before the next pass short.</summary>
     int _catalogue_wakes;
 
+    /// <summary>The reason given for the last entry that did not load; null once one loads again.</summary>
+    string? _entry_failure_said;
+
     /// <summary>The episodes whose entry has loaded (their pictures are in the thumbnail table).</summary>
     readonly HashSet<string> _loaded_episodes = new(StringComparer.Ordinal);
 
@@ -64,8 +67,9 @@ public partial class GUIMain
         {
             if (pass > 0)
             {
+                var askedBefore = ContentSystem.LatestStart;
                 yield return RetryPause(pass);
-                yield return CatalogueFromServer();
+                yield return CatalogueFromServer(askedBefore);
             }
             foreach (var entry in Statics.Configuration.ContentSO.GamesList)
             {
@@ -74,10 +78,11 @@ public partial class GUIMain
                 yield return handle;
                 if (handle.Status != ContentStatus.Succeeded || handle.Result is null || Statics.GamesMap.ContainsKey(entry.Name))
                 {
-                    if (handle.Status != ContentStatus.Succeeded) Log.Warning($"[Gorvax] Game \"{entry.Name}\" did not load: {handle.Error}");
+                    if (handle.Status != ContentStatus.Succeeded) SayEntryFailed($"Game \"{entry.Name}\"", handle.Error);
                     ContentSystem.Release(handle);
                     continue;
                 }
+                _entry_failure_said = null;
                 names.Add(entry.Name);
                 Statics.GamesMap[entry.Name] = handle.Result;
                 Statics.UpdateMenu();
@@ -93,8 +98,9 @@ public partial class GUIMain
         {
             if (pass > 0)
             {
+                var askedBefore = ContentSystem.LatestStart;
                 yield return RetryPause(pass);
-                yield return CatalogueFromServer();
+                yield return CatalogueFromServer(askedBefore);
             }
             foreach (var entry in Statics.Configuration.ContentSO.EpisodesList)
             {
@@ -103,10 +109,11 @@ public partial class GUIMain
                 yield return handle;
                 if (handle.Status != ContentStatus.Succeeded || handle.Result is not { } episode || _loaded_episodes.Contains(entry.Name))
                 {
-                    if (handle.Status != ContentStatus.Succeeded) Log.Warning($"[Gorvax] Episode \"{entry.Name}\" did not load: {handle.Error}");
+                    if (handle.Status != ContentStatus.Succeeded) SayEntryFailed($"Episode \"{entry.Name}\"", handle.Error);
                     ContentSystem.Release(handle);
                     continue;
                 }
+                _entry_failure_said = null;
                 _loaded_episodes.Add(entry.Name);
                 int clips = Math.Min(episode.ONThumbs.Count, episode.OFFThumbs.Count);
                 for (int i = 0; i < clips; i++)
@@ -117,6 +124,24 @@ public partial class GUIMain
             }
         }
         Log.Info("Episodes Downloaded!!!");
+    }
+
+    /// <summary>
+    /// An entry that did not load is said with its reason; entries failing for the reason said
+    /// last (every entry, pass after pass, while the server is down) are debug lines, so an
+    /// offline hour leaves the log file with what led up to it rather than thousands of repeats.
+    /// </summary>
+    void SayEntryFailed(string entry, string? error)
+    {
+        string reason = error ?? "";
+        string line = $"[Gorvax] {entry} did not load: {reason}";
+        if (reason == _entry_failure_said)
+        {
+            Log.Debug(line);
+            return;
+        }
+        _entry_failure_said = reason;
+        Log.Warning(line);
     }
 
     static string ClipKey(string episode, int clip) => episode + "_CLIP" + clip.ToString("00", CultureInfo.InvariantCulture);
@@ -133,10 +158,16 @@ public partial class GUIMain
         return new WaitUntil(() => Time.RealtimeSinceStartupAsDouble >= until || _catalogue_wakes != wakes);
     }
 
-    /// <summary>When the content layer started without a catalogue (none from the server, none kept), each later pass first asks the server for it again.</summary>
-    static IEnumerator CatalogueFromServer()
+    /// <summary>
+    /// When the content layer started without a catalogue (none from the server, none kept), each
+    /// later pass first asks the server for it again. The games' and the episodes' passes pause
+    /// side by side but end at different moments: one whose pause saw the other ask takes that
+    /// ask's answer rather than asking the server a second time.
+    /// </summary>
+    static IEnumerator CatalogueFromServer(ContentInitOperation? askedBeforePause)
     {
-        if (ContentSystem.RetryInitialize() is { } retry) yield return retry;
+        if (ContentSystem.LatestStart is { } latest && latest != askedBeforePause) yield return latest;
+        else if (ContentSystem.RetryInitialize() is { } retry) yield return retry;
     }
 
     /// <summary>A menu opened while games or episodes are missing asks for them again at once.</summary>
