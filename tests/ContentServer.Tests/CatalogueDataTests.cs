@@ -28,6 +28,7 @@ public sealed class CatalogueDataTests
     [InlineData("\"first\": 101, \"count\": 2, \"clipsPerEpisode\"", "\"first\": 7, \"count\": 2, \"clipsPerEpisode\"", "three digits")]
     [InlineData("\"icon\": \"maze\"", "\"icon\": \"rocket\"", "unknown icon \"rocket\"")]
     [InlineData("\"colour\": \"#AB47BC\"", "\"colour\": \"purple\"", "\"purple\" is not a colour")]
+    [InlineData("\"name\": \"Dorvo\"", "\"name\": \"Rexy\"", "the friend \"Rexy\" is none of the game's dinosaurs")]
     [InlineData("\"scene\": \"Game3DMaze\"", "\"scene\": \"../Game3DMaze\"", "the scene of \"3DMaze\"")]
     [InlineData("\"it\": \"E{0} C{1}\"", "\"it\": \"E{0}\"", "cardLabel in \"it\"")]
     public void WrongDataStopsTheBuildNamingWhatIsWrong(string find, string replace, string expected)

@@ -2,6 +2,7 @@ using ContentBuilder.Catalogue;
 using ContentBuilder.Inputs;
 using ContentBuilder.Output;
 using ContentBuilder.Pictures;
+using Stompadon.Art;
 
 namespace ContentServer.Tests;
 

@@ -55,6 +55,10 @@ static class MediaDecode
         Run(["-v", "error", "-ss", seconds.ToString(CultureInfo.InvariantCulture), "-i", file, "-frames:v", "1", "-vf", "scale=160:90",
             "-pix_fmt", "gray", "-f", "rawvideo", "-"]);
 
+    /// <summary>A black picture of the given size with <paramref name="filter"/> applied to it, as grey levels.</summary>
+    public static byte[] Drawn(string filter, int width, int height) =>
+        Run(["-v", "error", "-f", "lavfi", "-i", $"color=black:s={width}x{height}", "-frames:v", "1", "-vf", filter, "-pix_fmt", "gray", "-f", "rawvideo", "-"]);
+
     /// <summary>Mean absolute difference of two grey frames, 0 to 255.</summary>
     public static double Difference(byte[] a, byte[] b) => a.Zip(b, (x, y) => Math.Abs(x - y)).Average();
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Net;
+using ContentBuilder.Inputs;
 using ContentBuilder.Output;
 using ContentBuilder.Pictures;
 using ContentBuilder.Video;
+using Stompadon.Art;
 
 namespace ContentServer.Tests;
 
@@ -91,6 +93,7 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
         return episode.ClipKeys[clip];
     }
 
+    /// <summary>The reveal starts and ends on the very picture the jigsaw was cut from, and its friend moves in between.</summary>
     [Fact]
     public async Task APuzzleRevealVideoBringsItsPictureToLifeWithoutWords()
     {
@@ -99,10 +102,25 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
         MediaProbe.AssertIsMp4(await response.Content.ReadAsByteArrayAsync());
         string file = content.PathOf(ContentLayout.PuzzleVideo(112));
         var streams = MediaProbe.Describe(file);
-        Assert.Equal("h264,1280,720", streams[0]);
-        Assert.InRange(double.Parse(streams[2], CultureInfo.InvariantCulture), 3, 8);
-        Assert.True(MediaDecode.Loudness(MediaDecode.Sound(file), 0.2, 1.5) > 0.02, "the chime is silent");
-        Assert.True(MediaDecode.Difference(MediaDecode.Frame(file, 0.8), MediaDecode.Frame(file, 2.2)) > 1, "the picture stands still");
+        Assert.Equal($"h264,{RevealRenderer.Side},{RevealRenderer.Side}", streams[0]);
+        Assert.InRange(double.Parse(streams[2], CultureInfo.InvariantCulture), 4.5, 5.5);
+        Assert.True(MediaDecode.Loudness(MediaDecode.Sound(file), 0.3, 1.5) > 0.02, "the chime is silent");
+
+        Assert.True(content.Catalogue.TryFindPuzzle(112, out int pictureIndex));
+        string picture = Path.Combine(content.Folder, ".work", "reveal-picture.png");
+        File.WriteAllBytes(picture, PngEncoder.Encode(JigsawPicturePainter.Picture(pictureIndex, RevealRenderer.Side)));
+        try
+        {
+            var finished = MediaDecode.Frame(picture, 0);
+            Assert.True(MediaDecode.Difference(finished, MediaDecode.Frame(file, 0)) < 3, "the reveal does not start on the puzzle's picture");
+            Assert.True(MediaDecode.Difference(finished, MediaDecode.Frame(file, 4.8)) < 3, "the reveal does not end on the puzzle's picture");
+            Assert.True(MediaDecode.Difference(finished, MediaDecode.Frame(file, 0.8)) > 1, "the friend does not hop");
+            Assert.True(MediaDecode.Difference(MediaDecode.Frame(file, 2.5), MediaDecode.Frame(file, 2.8)) > 0.3, "the friend does not wave");
+        }
+        finally
+        {
+            File.Delete(picture);
+        }
     }
 
     [Fact]
@@ -149,11 +167,37 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
             Directory.CreateDirectory(work);
             string music = ClipMusic.Ensure(ClipMusic.ForEpisode(0), work);
             var plan = new ClipPlan(episode, 1, "en", stories.Episodes[101], stories.Scene(101, 1), episode.Friend, nasty, music,
-                TimeSpan.FromSeconds(1), music, Reveal: true);
+                TimeSpan.FromSeconds(1), music);
             string output = Path.Combine(work, "clip.mp4");
             await ClipRenderer.RenderAsync(plan, work, output, RenderBudget.Asked, CancellationToken.None);
             MediaProbe.AssertIsMp4(File.ReadAllBytes(output));
             Assert.Equal(nasty, File.ReadAllText(Path.Combine(work, "title.txt")));
+        }
+        finally
+        {
+            TempFolder.Delete(work);
+        }
+    }
+
+    /// <summary>Every language's longest title, drawn as a clip draws it, stands clear of the clip player's Home button and its mirror on the right.</summary>
+    [Fact]
+    public void EveryTitleFitsBetweenTheHomeButtonAndTheRightEdge()
+    {
+        string work = Path.Combine(content.Folder, ".work", "titles");
+        Directory.CreateDirectory(work);
+        try
+        {
+            foreach (string code in LanguageCodes.All)
+            {
+                string title = content.Catalogue.Episodes.Select(e => e.Titles[code]).MaxBy(t => t.Length)!;
+                string file = Path.Combine(work, code + ".txt");
+                File.WriteAllText(file, title);
+                byte[] grey = MediaDecode.Drawn(ClipRenderer.TitleText(file, title, new Rgba(90, 40, 20)), ClipRenderer.Width, 160);
+                var lit = Enumerable.Range(0, ClipRenderer.Width).Where(x => Enumerable.Range(0, 160).Any(y => grey[y * ClipRenderer.Width + x] > 24)).ToList();
+                Assert.True(lit.Count > 0, $"\"{title}\" is not drawn");
+                Assert.True(lit[0] >= ClipRenderer.TitleClearance && lit[^1] < ClipRenderer.Width - ClipRenderer.TitleClearance,
+                    $"\"{title}\" ({code}) spans {lit[0]} to {lit[^1]}, into the Home button's corner or its mirror");
+            }
         }
         finally
         {

@@ -115,6 +115,19 @@ public static class Input
         || Pointer.Down
         || AnyNew(current.GamepadButtons, previous.GamepadButtons, takenButtons);
 
+    /// <summary>
+    /// Whether anyone did anything this frame, whoever took it: a key, mouse button, touch or pad
+    /// button held, the mouse moved, the wheel turned or a stick pushed. For screens that hide
+    /// their controls while nobody touches anything.
+    /// </summary>
+    public static bool AnyActivity =>
+        current.Keys.Count > 0 || current.MouseButtons.Count > 0 || current.Touches.Count > 0 || current.GamepadButtons.Count > 0
+        || current.MousePosition != previous.MousePosition || current.MouseScroll != Vector2.Zero
+        || current.LeftStick.LengthSquared() > StickRest * StickRest || current.RightStick.LengthSquared() > StickRest * StickRest;
+
+    /// <summary>How far a stick may lean at rest (pads drift) before it counts as pushed.</summary>
+    const float StickRest = 0.2f;
+
     /// <summary>The characters typed this frame.</summary>
     public static string InputString => EverythingTaken ? "" : current.Text;
 

@@ -34,14 +34,15 @@ public sealed class ClipPlayerSmokeTests
         }
     }
 
-    /// <summary>A jigsaw's reveal video and a game's how-to clip as the content server renders them, a picture from the middle of each.</summary>
+    /// <summary>A jigsaw's reveal video and a game's how-to clip as the content server renders them, a picture from the middle of each (the jigsaw plays its reveal in its own window test).</summary>
     [WindowFact]
     public async Task TheRevealAndAHowToClipAreRenderedWithPictures()
     {
         using var run = new SmokeRunner("clip");
         await using var server = await ContentServerHost.StartAsync(Path.Combine(run.Folder, "content"));
         using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
-        foreach (var (path, shot) in new[] { ("/puzzle/sw_puzzle_101.mp4", "reveal"), ("/tutorial/3DMaze.mp4", "howto") })
+        // The reveal is square, as the jigsaw's board it plays over.
+        foreach (var (path, shot, width) in new[] { ("/puzzle/sw_puzzle_101.mp4", "reveal", 720), ("/tutorial/3DMaze.mp4", "howto", 1280) })
         {
             string video = Path.Combine(run.Folder, shot + ".mp4");
             await File.WriteAllBytesAsync(video, await http.GetByteArrayAsync(server.BaseUrl + path));
@@ -52,7 +53,7 @@ public sealed class ClipPlayerSmokeTests
                 await ffmpeg.WaitForExitAsync();
                 Assert.True(ffmpeg.ExitCode == 0, $"No picture from {path}: {errors}");
             }
-            SmokeRunner.AssertNotBlank(Png.Decode(await File.ReadAllBytesAsync(picture)));
+            SmokeRunner.AssertNotBlank(Png.Decode(await File.ReadAllBytesAsync(picture)), width, 720);
         }
     }
 }

@@ -9,7 +9,7 @@ namespace Stompadon.Tests.Smoke;
 
 /// <summary>
 /// A game scene played in a real window inside the test process (under Xvfb in test.sh) by a
-/// scripted player, over a test shell with no content server, taking named pictures. Only when
+/// scripted player, over a test shell with no content server unless given one, taking named pictures. Only when
 /// STOMPADON_SMOKE=1 and a display are set. STOMPADON_SHOTS names a folder that keeps the
 /// pictures for a person to look at.
 /// </summary>
@@ -36,9 +36,11 @@ public sealed class GameWindowRun : IDisposable
     /// <summary>
     /// Registers the scene, runs the player's routine once a frame until it ends or the frame
     /// limit, then checks that every named picture was taken. With <paramref name="input"/> the
-    /// game reads that scripted input instead of the devices.
+    /// game reads that scripted input instead of the devices; with <paramref name="contentUrl"/>
+    /// it fetches its content from that server.
     /// </summary>
-    public void Play(string sceneName, Action<Scene> build, Func<GUIMain, IEnumerator> player, int frameLimit, string[] shotNames, Func<string>? describeEnd = null, Engine.Input.ScriptedInput? input = null)
+    public void Play(string sceneName, Action<Scene> build, Func<GUIMain, IEnumerator> player, int frameLimit, string[] shotNames, Func<string>? describeEnd = null,
+        Engine.Input.ScriptedInput? input = null, string contentUrl = "http://127.0.0.1:1")
     {
         Directory.CreateDirectory(Shots);
         foreach (string name in shotNames) File.Delete(ShotPath(name));
@@ -48,7 +50,7 @@ public sealed class GameWindowRun : IDisposable
         {
             host.InputOverride = input;
             Statics.ResetForTests();
-            ContentBoot.Start("http://127.0.0.1:1", Path.Combine(folder, "content"));
+            ContentBoot.Start(contentUrl, Path.Combine(folder, "content"));
             SceneManager.Register(sceneName, build);
             var script = player(TestShell.Create(new FakeVideoDecoder()));
             host.BeforeFrame = () =>

@@ -47,6 +47,68 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
         AssertPlacedPiecesShowThePicture();
     }
 
+    /// <summary>
+    /// The finished jigsaw comes to life: the reveal, rendered by the game's own content server,
+    /// fades in over the board as the very picture the pieces made, then its friend hops while the
+    /// sky above it stays the picture's.
+    /// </summary>
+    [WindowFact]
+    public async Task ASolvedJigsawComesToLifeOnScreen()
+    {
+        const int episode = 1;
+        string content = Directory.CreateTempSubdirectory("stompadon-reveal-content").FullName;
+        try
+        {
+            await using var server = await ContentServer.ContentServerHost.StartAsync(content);
+            using (var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) })
+                (await http.GetAsync(JigsawRevealUrl(server.BaseUrl, episode))).EnsureSuccessStatusCode();
+            string[] shots = ["jigsaw-solved", "jigsaw-reveal", .. HopShots];
+            run.Play(JigsawScene.Name, JigsawScene.Build, shell => Play(shell, "Jigsaw", episode, JigsawSolved), 60 * 90, shots,
+                contentUrl: server.BaseUrl);
+        }
+        finally
+        {
+            Directory.Delete(content, true);
+        }
+        var solved = Png.Decode(File.ReadAllBytes(ShotPath("jigsaw-solved")));
+        var reveal = Png.Decode(File.ReadAllBytes(ShotPath("jigsaw-reveal")));
+        var (left, top, right, bottom) = board;
+        int skyBottom = top + (bottom - top) / 3;
+        Assert.True(Difference(solved, reveal, left, top, right, bottom) < 6, "the reveal does not start on the finished picture");
+        double moved = 0;
+        foreach (string shot in HopShots)
+        {
+            var hop = Png.Decode(File.ReadAllBytes(ShotPath(shot)));
+            Assert.True(Difference(solved, hop, left, top, right, skyBottom) < 6, $"{shot}: the reveal's sky is not the picture's");
+            moved = Math.Max(moved, Difference(solved, hop, left, skyBottom, right, bottom));
+        }
+        Assert.True(moved > 2, $"the reveal's friend does not move (the ground and friend differ by {moved:0.0} at most)");
+    }
+
+    /// <summary>Pictures a quarter second apart while the friend hops, so one catches it in the air however the clip's start falls.</summary>
+    static readonly string[] HopShots = ["jigsaw-reveal-hop-1", "jigsaw-reveal-hop-2", "jigsaw-reveal-hop-3", "jigsaw-reveal-hop-4"];
+
+    static string JigsawRevealUrl(string baseUrl, int picture) =>
+        baseUrl.TrimEnd('/') + "/puzzle/sw_puzzle_" + (picture + 101).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".mp4";
+
+    /// <summary>The board on the screen, in pixels from the top left, a little inside its edge.</summary>
+    (int Left, int Top, int Right, int Bottom) board;
+
+    /// <summary>Mean difference of red, green and blue between two pictures inside a rectangle given from the top left.</summary>
+    static double Difference(PngImage a, PngImage b, int left, int top, int right, int bottom)
+    {
+        double sum = 0;
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+            for (int x = left; x < right; x++)
+            {
+                int i = (a.Height - 1 - y) * a.Width + x;
+                sum += Math.Abs(a.Pixels[i].R - b.Pixels[i].R) + Math.Abs(a.Pixels[i].G - b.Pixels[i].G) + Math.Abs(a.Pixels[i].B - b.Pixels[i].B);
+                count += 3;
+            }
+        return sum / Math.Max(1, count);
+    }
+
     void Show(string game, string scene, Action<Scene> build, int episode, Func<IEnumerator> play, string shot)
     {
         run.Play(scene, build, shell => Play(shell, game, episode, play), 60 * 60, [shot]);
@@ -118,6 +180,35 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
     {
         Color32[] colours = [(Color32)ResultScreenUi.Berry, (Color32)ResultScreenUi.Sun];
         return picture.Pixels.Count(p => colours.Any(c => Math.Abs(p.R - c.R) + Math.Abs(p.G - c.G) + Math.Abs(p.B - c.B) <= 6));
+    }
+
+    IEnumerator JigsawSolved()
+    {
+        var game = (JigsawManager)Statics.GameActual!;
+        var grid = game.grid!;
+        while (grid.pieces.Any(p => p.canvasGroup!.Alpha < 1) || game._videoplayer is not { IsPrepared: true }) yield return null;
+        var corners = ((RectTransform)SceneObject.Find("Puzzle")!.Transform).GetWorldCorners();
+        int height = Engine.Platform.Screen.Height;
+        int inset = 12;
+        board = ((int)MathF.Min(corners[0].X, corners[2].X) + inset, height - (int)MathF.Max(corners[0].Y, corners[2].Y) + inset,
+            (int)MathF.Max(corners[0].X, corners[2].X) - inset, height - (int)MathF.Min(corners[0].Y, corners[2].Y) - inset);
+        foreach (var piece in grid.pieces.ToList())
+        {
+            piece.OnBeginDrag(new PointerEventData());
+            piece.Transform.Position = grid.slots.First(s => s.pieceId == piece.id).Transform.Position;
+            piece.OnEndDrag(null);
+            yield return null;
+        }
+        var shown = game._transparentVideo!.GetComponent<CanvasGroup>()!;
+        Screenshot.Capture(ShotPath("jigsaw-solved"));
+        while (shown.Alpha < 1) yield return null;
+        Screenshot.Capture(ShotPath("jigsaw-reveal"));
+        yield return Wait(0.5f);
+        foreach (string shot in HopShots)
+        {
+            Screenshot.Capture(ShotPath(shot));
+            yield return Wait(0.25f);
+        }
     }
 
     IEnumerator JigsawHalfDone()

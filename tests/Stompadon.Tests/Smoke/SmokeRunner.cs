@@ -99,10 +99,10 @@ public sealed class SmokeRunner(string group) : IDisposable
         return (process.ExitCode, standardOutput.Result + standardError.Result);
     }
 
-    /// <summary>A picture with something in it: several colours, none of them nearly everywhere.</summary>
-    public static void AssertNotBlank(PngImage picture)
+    /// <summary>A picture with something in it: several colours, none of them nearly everywhere; the window's size unless told.</summary>
+    public static void AssertNotBlank(PngImage picture, int width = 1280, int height = 720)
     {
-        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.Equal((width, height), (picture.Width, picture.Height));
         var counts = new Dictionary<Color32, int>();
         foreach (var pixel in picture.Pixels) counts[pixel] = counts.GetValueOrDefault(pixel) + 1;
         int commonest = counts.Values.Max();

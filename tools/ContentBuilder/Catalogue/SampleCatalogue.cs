@@ -59,5 +59,5 @@ public sealed class SampleCatalogue
     /// <summary>The story fixes the friend by episode index modulo the number of friends; pictures follow episodes.</summary>
     public FriendData FriendOfPicture(int index) => Data.Friends[index % Data.Friends.Count];
 
-    public Pictures.Rgba ThemeOfPicture(int index) => Data.ThemeColours[index % Data.ThemeColours.Count];
+    public Rgba ThemeOfPicture(int index) => Data.ThemeColours[index % Data.ThemeColours.Count];
 }

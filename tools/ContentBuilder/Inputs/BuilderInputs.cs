@@ -25,7 +25,7 @@ public sealed class BuilderInputs
     /// lines spoken, files packed), so that folders made before are rebuilt; a change that makes the
     /// same content leaves it alone, so a new build of the game keeps the clips already rendered.
     /// </summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>Hex SHA-256 over the format version and the data files: the same for every build that makes the same content.</summary>
     public string Fingerprint { get; }

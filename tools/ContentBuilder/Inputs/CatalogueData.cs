@@ -44,6 +44,8 @@ public sealed partial class CatalogueData
 
         var friends = (file.Friends ?? []).Select(friend => new FriendData(friend.Name ?? "", Colour(friend.Colour, problems))).ToList();
         if (friends.Count == 0) problems.Add("there must be at least one friend");
+        foreach (var friend in friends)
+            if (FriendLooks.Find(friend.Name) is null) problems.Add($"the friend \"{friend.Name}\" is none of the game's dinosaurs");
         var themes = (file.ThemeColours ?? []).Select(text => Colour(text, problems)).ToList();
         if (themes.Count == 0) problems.Add("there must be at least one theme colour");
 

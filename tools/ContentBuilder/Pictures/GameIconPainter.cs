@@ -16,7 +16,7 @@ public static class GameIconPainter
     static readonly Rgba Grey = new(90, 92, 100);
     static readonly Rgba Brown = new(140, 90, 50);
     static readonly Rgba Bone = new(250, 244, 225);
-    static readonly Rgba Dino = new(67, 182, 73);
+    static readonly Rgba Dino = FriendLooks.Pipsa.Skin;
 
     static readonly Dictionary<string, Action<UnitPainter>> icons = new(StringComparer.Ordinal)
     {
@@ -49,7 +49,7 @@ public static class GameIconPainter
         p.Box(164, 104, 36, 16, 6, new Rgba(180, 225, 255));
         p.Circle(166, 140, 10, Ink);
         p.Circle(206, 140, 10, Ink);
-        DinoPainter.Paint(p, 80, 240, 78, Dino);
+        FriendPainter.Paint(p, FriendLooks.Kessa, new FriendPlacement(70, 240, 86));
     }
 
     static void Jump(UnitPainter p)
@@ -65,7 +65,7 @@ public static class GameIconPainter
             float t = i / 6f;
             p.Circle(70 + t * 70, 120 - 70 * 4 * t * (1 - t) + t * 10, 5, Rgba.White);
         }
-        DinoPainter.Paint(p, 52, 192, 72, Dino);
+        FriendPainter.Paint(p, FriendLooks.Pipsa, new FriendPlacement(56, 192, 80));
     }
 
     static void Lanes(UnitPainter p)
@@ -75,7 +75,7 @@ public static class GameIconPainter
         p.Line(137, 34, 164, 252, 3, Rgba.White);
         p.Circle(128, 92, 16, Red);
         p.Circle(122, 86, 5, Red.Lighter(0.5f));
-        DinoPainter.Paint(p, 120, 246, 86, Dino);
+        FriendPainter.Paint(p, FriendLooks.Dorvo, new FriendPlacement(124, 246, 96));
     }
 
     static void Maze(UnitPainter p)
@@ -106,7 +106,7 @@ public static class GameIconPainter
         p.Line(194, 82, 194, 110, 4, Ink);
         p.Line(206, 82, 206, 110, 4, Ink);
         p.Circle(218, 92, 3, Ink);
-        DinoPainter.Paint(p, 50, 198, 70, Dino);
+        FriendPainter.Paint(p, FriendLooks.Brontel, new FriendPlacement(54, 198, 84));
     }
 
     static void Race(UnitPainter p)
@@ -196,7 +196,7 @@ public static class GameIconPainter
 
     static void Shapes(UnitPainter p)
     {
-        DinoPainter.Paint(p, 110, 220, 160, Ink, withFace: false);
+        FriendPainter.PaintSilhouette(p, FriendLooks.Dorvo, new FriendPlacement(110, 226, 170), Ink);
         p.Circle(200, 70, 34, Rgba.White);
         p.Glyphs("?", 200, 46, 48, Ink);
     }

@@ -33,7 +33,7 @@ public static class ThumbnailPainter
         p.Circle(270, 42, 26, Sun);
         p.Ring(270, 42, 34, 4, Sun.WithAlpha(150));
         p.Ellipse(160, 205, 230, 60, Grass);
-        DinoPainter.Paint(p, 118 + (clipNumber % 3) * 10, 166, 112, episode.Friend.Colour);
+        FriendPainter.Paint(p, episode.Friend.Look, new FriendPlacement(118 + (clipNumber % 3) * 10, 166, 118));
         // The scene's own subject (its kite, its cake …) where it has one to show, drawn by the clip's painter,
         // clear of the menu's play button in the lower right corner.
         if (!Video.SceneLayers.PaintSubject(new UnitPainter(image, SubjectScale), scene, episode.Friend, 214 / SubjectScale, 84 / SubjectScale, 26 / SubjectScale))

@@ -6,11 +6,8 @@ namespace ContentBuilder.Video;
 /// <summary>Everything one clip is made of: its episode and scene, the friend and a guest, the spoken narration and the music.</summary>
 public sealed record ClipPlan(
     Episode Episode, int ClipNumber, string LanguageCode, EpisodeStory Setting, StoryScene Scene, FriendData Guest,
-    string Title, string NarrationWav, TimeSpan Narration, string MusicWav, bool Reveal = false)
+    string Title, string NarrationWav, TimeSpan Narration, string MusicWav)
 {
-    /// <summary>A puzzle's reveal: the friend is there from the start, celebrates and waves; no words.</summary>
-    public static readonly TimeSpan RevealLength = TimeSpan.FromSeconds(5);
-
     /// <summary>When the narration starts: after the friend has begun to walk in.</summary>
     public static readonly TimeSpan SpeechStart = TimeSpan.FromSeconds(1.2);
 
@@ -22,7 +19,6 @@ public sealed record ClipPlan(
     {
         get
         {
-            if (Reveal) return RevealLength;
             double seconds = Math.Ceiling(SpeechStart.TotalSeconds + Narration.TotalSeconds + 15);
             return TimeSpan.FromSeconds(Math.Clamp(seconds, Shortest.TotalSeconds, Longest.TotalSeconds));
         }

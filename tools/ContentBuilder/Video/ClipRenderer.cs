@@ -22,7 +22,7 @@ public static class ClipRenderer
     public const int Height = CardRenderer.Height;
     const string FontFile = CardRenderer.FontFile;
 
-    const double WalkIn = 2.5, Goodbye = 3.5, RevealWave = 1.5;
+    const double WalkIn = 2.5, Goodbye = 3.5;
     const int Rest = SceneLayers.Feet - 322;
 
     /// <summary>Renders into <paramref name="outputPath"/> (a new file) and, while it does, into <paramref name="live"/> when given.</summary>
@@ -38,12 +38,13 @@ public static class ClipRenderer
             ("background", () => SceneLayers.Background(plan.Setting, plan.Scene, friend, plan.ClipNumber)),
             ("cloud", () => SceneLayers.Cloud(plan.Scene.Weather ?? plan.Setting.Sky)),
         };
-        foreach (var part in Enum.GetValues<SceneLayers.SpritePart>())
-            layers.Add(("friend-" + part, () => SceneLayers.Sprite(friend.Colour, SceneLayers.FriendSize, part)));
+        foreach (var part in Enum.GetValues<FriendPart>())
+            layers.Add(("friend-" + part, () => SceneLayers.Sprite(friend.Look, SceneLayers.FriendSize, part)));
         if (plan.Scene.Guest)
         {
-            layers.Add(("guest-body", () => SceneLayers.Sprite(plan.Guest.Colour, SceneLayers.GuestSize, SceneLayers.SpritePart.Body)));
-            layers.Add(("guest-blink", () => SceneLayers.Sprite(plan.Guest.Colour, SceneLayers.GuestSize, SceneLayers.SpritePart.Blink)));
+            // The guest never waves: its limb rests in its body's layer.
+            layers.Add(("guest-body", () => SceneLayers.Sprite(plan.Guest.Look, SceneLayers.GuestSize, FriendPart.Body, FriendPart.LimbRest)));
+            layers.Add(("guest-blink", () => SceneLayers.Sprite(plan.Guest.Look, SceneLayers.GuestSize, FriendPart.Blink)));
         }
         // Painted side by side: a player watching the clip while it renders waits for the slowest layer only.
         byte[][] pngs = await Task.WhenAll(layers.Select(layer => Task.Run(() => PngEncoder.Encode(layer.Paint()), cancellation)));
@@ -86,10 +87,9 @@ public static class ClipRenderer
 
     static string Graph(ClipPlan plan, string titleFile, int speech, int music)
     {
-        double d = plan.Duration.TotalSeconds, end = plan.Reveal ? RevealWave : d - Goodbye;
-        double Enter = plan.Reveal ? 0.001 : WalkIn;
-        string enter = Seconds(Enter);
-        string u = $"min(t-{enter},{Seconds(end - Enter)})";
+        double d = plan.Duration.TotalSeconds, end = d - Goodbye;
+        string enter = Seconds(WalkIn);
+        string u = $"min(t-{enter},{Seconds(end - WalkIn)})";
         (string dx, string hop) = plan.Scene.Move switch
         {
             "hop" => ("40*sin(0.5*" + u + ")", "110*abs(sin(2.8*" + u + "))"),
@@ -101,7 +101,7 @@ public static class ClipRenderer
         int home = plan.Scene.Guest ? 150 : 140 + plan.ClipNumber % 3 * 60;
         string x = $"if(lt(t,{enter}),{home}-{home + SceneLayers.SpriteWidth}*(1-t/{enter}),{home}+{dx})";
         string y = $"{Rest}-if(lt(t,{enter}),14*abs(sin(7*t)),if(lt(t,{Seconds(end)}),{hop},0))";
-        double waveFrom = plan.Scene.Move == "wave" ? Enter + 1 : end;
+        double waveFrom = plan.Scene.Move == "wave" ? WalkIn + 1 : end;
         string waving = $"between(t,{Seconds(waveFrom)},{Seconds(d)})";
 
         var g = new StringBuilder();
@@ -109,23 +109,22 @@ public static class ClipRenderer
         g.Append(CultureInfo.InvariantCulture, $"[0:v]format=yuv420p,loop=loop=-1:size=1:start=0,setpts=N/30/TB,trim=duration={Seconds(d)}[bg];[bg][1:v]overlay=x='mod(t*28+200,1640)-360':y=40[s0];");
         g.Append(CultureInfo.InvariantCulture, $"[s0][2:v]overlay=x='{x}':y='{y}'[s1];");
         g.Append(CultureInfo.InvariantCulture, $"[s1][3:v]overlay=x='{x}':y='{y}':enable='{"lt(mod(t,3.3),0.15)"}'[s2];");
-        g.Append(CultureInfo.InvariantCulture, $"[s2][4:v]overlay=x='{x}':y='{y}':enable='{waving + "*lt(mod(t,0.6),0.3)"}'[s3];");
-        g.Append(CultureInfo.InvariantCulture, $"[s3][5:v]overlay=x='{x}':y='{y}':enable='{waving + "*gte(mod(t,0.6),0.3)"}'[s4];");
-        string last = "s4";
+        // The waving limb rests until the wave, then swings between its two poses.
+        g.Append(CultureInfo.InvariantCulture, $"[s2][4:v]overlay=x='{x}':y='{y}':enable='{"not(" + waving + ")"}'[s3];");
+        g.Append(CultureInfo.InvariantCulture, $"[s3][5:v]overlay=x='{x}':y='{y}':enable='{waving + "*lt(mod(t,0.6),0.3)"}'[s4];");
+        g.Append(CultureInfo.InvariantCulture, $"[s4][6:v]overlay=x='{x}':y='{y}':enable='{waving + "*gte(mod(t,0.6),0.3)"}'[s5];");
+        string last = "s5";
         if (plan.Scene.Guest)
         {
             const string arrives = "1.2", settled = "4.2";
             string gx = $"if(lt(t,{arrives}),1300,if(lt(t,{settled}),1300-440*(t-{arrives})/3,860+30*sin(1.1*(t-{settled}))))";
             string gy = $"{Rest}-if(lt(t,{settled}),12*abs(sin(7*t)),30*abs(sin(2.2*t)))";
-            g.Append("[6:v]hflip[gb];[7:v]hflip[gk];");
-            g.Append(CultureInfo.InvariantCulture, $"[s4][gb]overlay=x='{gx}':y='{gy}'[s5];");
-            g.Append(CultureInfo.InvariantCulture, $"[s5][gk]overlay=x='{gx}':y='{gy}':enable='{"lt(mod(t+1.4,2.9),0.15)"}'[s6];");
-            last = "s6";
+            g.Append("[7:v]hflip[gb];[8:v]hflip[gk];");
+            g.Append(CultureInfo.InvariantCulture, $"[s5][gb]overlay=x='{gx}':y='{gy}'[s6];");
+            g.Append(CultureInfo.InvariantCulture, $"[s6][gk]overlay=x='{gx}':y='{gy}':enable='{"lt(mod(t+1.4,2.9),0.15)"}'[s7];");
+            last = "s7";
         }
-        var ink = plan.Episode.Theme.Darker(0.5f);
-        g.Append(CultureInfo.InvariantCulture, $"[{last}]drawtext=fontfile={FilterGraphText.Escape(FontFile)}:textfile={FilterGraphText.Escape(titleFile)}:expansion=none")
-            .Append(CultureInfo.InvariantCulture, $":fontsize={TitleSize(plan.Title)}:fontcolor=white:borderw=6:bordercolor={ink.ToFfmpeg()}:x=(w-tw)/2:y=34")
-            .Append(CultureInfo.InvariantCulture, $":alpha='{"if(lt(t,3.5),1,max(0,4.5-t))"}':enable='{"lt(t,4.5)"}',");
+        g.Append(CultureInfo.InvariantCulture, $"[{last}]{TitleText(titleFile, plan.Title, plan.Episode.Theme.Darker(0.5f))},");
         g.Append(CultureInfo.InvariantCulture, $"fade=t=in:st=0:d=0.5,fade=t=out:st={Seconds(d - 0.6)}:d=0.6,format=yuv420p[v];");
 
         double speaks = ClipPlan.SpeechStart.TotalSeconds, quiet = speaks + plan.Narration.TotalSeconds + 0.3;
@@ -138,7 +137,24 @@ public static class ClipRenderer
         return g.ToString();
     }
 
-    static int TitleSize(string title) => Math.Clamp((int)(1180 / (0.68 * Math.Max(1, title.Length))), 40, 72);
+    /// <summary>
+    /// How far the title keeps from the picture's left and right edges: the clip player's Home
+    /// button takes its top-left corner up to 152 pixels in, and the title stays centred.
+    /// </summary>
+    public const int TitleClearance = 176;
+
+    /// <summary>
+    /// The title in white ringed with the episode's ink, in the middle of the picture's top, as
+    /// large as fits between the clearances (at a generous average width per letter), fading
+    /// after its first seconds.
+    /// </summary>
+    public static string TitleText(string titleFile, string title, Rgba ink)
+    {
+        int size = Math.Clamp((int)((Width - 2 * TitleClearance) / (0.68 * Math.Max(1, title.Length))), 32, 72);
+        return $"drawtext=fontfile={FilterGraphText.Escape(FontFile)}:textfile={FilterGraphText.Escape(titleFile)}:expansion=none"
+            + string.Create(CultureInfo.InvariantCulture, $":fontsize={size}:fontcolor=white:borderw=6:bordercolor={ink.ToFfmpeg()}:x=(w-tw)/2:y=34")
+            + ":alpha='if(lt(t,3.5),1,max(0,4.5-t))':enable='lt(t,4.5)'";
+    }
 
     static string Seconds(double seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -27,8 +27,6 @@ public static class SceneLayers
         new(251, 140, 0), new(142, 36, 170), new(0, 172, 193), new(255, 112, 67), new(124, 179, 66),
     ];
 
-    public enum SpritePart { Body, Blink, ArmUp, ArmDown }
-
     /// <summary>The clip number picks the time of day and what grows about, so each clip of an episode is its own place.</summary>
     public static RgbaImage Background(EpisodeStory setting, StoryScene scene, FriendData friend, int clipNumber)
     {
@@ -66,34 +64,23 @@ public static class SceneLayers
         return image;
     }
 
-    /// <summary>One layer of a friend's sprite; all layers share one frame, so they line up wherever it is drawn.</summary>
-    public static RgbaImage Sprite(Rgba colour, float size, SpritePart part)
+    /// <summary>
+    /// A friend's sprite in the layers asked for (the body, the eyes shut, the waving limb in one
+    /// pose); all layers share one frame, so they line up wherever they are drawn.
+    /// </summary>
+    public static RgbaImage Sprite(FriendLook look, float size, params ReadOnlySpan<FriendPart> parts)
     {
         var image = new RgbaImage(SpriteWidth, SpriteHeight);
         var p = new UnitPainter(image, 1);
-        float x = SpriteX, g = SpriteGround, s = size;
-        switch (part)
-        {
-            case SpritePart.Body:
-                p.Ellipse(x, g + 2, 0.36f * s, 0.05f * s, new Rgba(0, 0, 0, 60));
-                DinoPainter.Paint(p, x, g, s, colour);
-                p.Line(x + 0.16f * s, g - 0.36f * s, x + 0.3f * s, g - 0.3f * s, 0.04f * s, colour.Darker(0.15f));
-                break;
-            case SpritePart.Blink:
-                p.Circle(x + 0.4f * s, g - 0.84f * s, 0.062f * s, colour);
-                p.Line(x + 0.35f * s, g - 0.83f * s, x + 0.45f * s, g - 0.83f * s, 0.012f * s, new Rgba(30, 30, 40));
-                break;
-            case SpritePart.ArmUp:
-                p.Line(x + 0.14f * s, g - 0.42f * s, x + 0.28f * s, g - 0.72f * s, 0.045f * s, colour.Darker(0.15f));
-                p.Circle(x + 0.28f * s, g - 0.74f * s, 0.055f * s, colour.Darker(0.15f));
-                break;
-            default:
-                p.Line(x + 0.14f * s, g - 0.42f * s, x + 0.4f * s, g - 0.64f * s, 0.045f * s, colour.Darker(0.15f));
-                p.Circle(x + 0.42f * s, g - 0.65f * s, 0.055f * s, colour.Darker(0.15f));
-                break;
-        }
+        var at = new FriendPlacement(SpriteX, SpriteGround, size);
+        if (parts.Contains(FriendPart.Body)) p.Ellipse(SpriteX, SpriteGround + 2, 0.4f * size, 0.05f * size, new Rgba(0, 0, 0, 60));
+        foreach (var part in parts) FriendPainter.Paint(p, look, at, part);
         return image;
     }
+
+    /// <summary>A baby of the friend's own kind, paler than its parent.</summary>
+    static FriendLook Baby(FriendLook look) =>
+        look with { Skin = look.Skin.Lighter(0.3f), Belly = look.Belly.Lighter(0.3f), Accent = look.Accent.Lighter(0.3f) };
 
     static void PaintSky(RgbaImage image, UnitPainter p, string sky, int clipNumber, bool starryNight)
     {
@@ -458,7 +445,7 @@ public static class SceneLayers
                 break;
             case "baby":
                 p.Ellipse(x + 40, y + r * 0.4f, r * 1.1f, r * 0.5f, new Rgba(255, 250, 235));
-                DinoPainter.Paint(p, x, y + r, r * 2.6f, friend.Colour.Lighter(0.3f));
+                FriendPainter.Paint(p, Baby(friend.Look), new FriendPlacement(x, y + r, r * 2.4f));
                 break;
             case "kite":
                 p.Line(x, y + r * 1.3f, x - r * 0.9f, y + r * 4.2f, 1.5f, new Rgba(80, 80, 80));

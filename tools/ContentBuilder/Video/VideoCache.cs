@@ -200,7 +200,7 @@ public sealed class VideoCache
     {
         if (!catalogue.TryFindPuzzle(number, out int pictureIndex)) return null;
         return NewJob(ContentLayout.PuzzleVideo(number),
-            (work, output, budget, _, token) => RevealRenderer.RenderAsync(catalogue, pictureIndex, work, output, budget, token));
+            (work, output, budget, _, token) => RevealRenderer.RenderAsync(pictureIndex, work, output, budget, token));
     }
 
     Job? TutorialJob(string gameName)

@@ -6,10 +6,11 @@ using static Stompadon.LayeredArt;
 namespace Stompadon;
 
 /// <summary>
-/// The pictures the puzzle games show: the six dinosaurs as whole bodies (each with an outline of
-/// its own, so their silhouettes differ), their faces, and twelve things a dinosaur finds (bamboo,
-/// ball, banana, bag, bone, shell, rock, gem, purse, egg, feather, scale). Colours differ in
-/// lightness as well as hue, so they stay apart for colour-blind children.
+/// The pictures the puzzle games show: the six dinosaurs as whole bodies and as faces, painted
+/// by the friend painter (each its own species, so their silhouettes differ), and twelve things
+/// a dinosaur finds (bamboo, ball, banana, bag, bone, shell, rock, gem, purse, egg, feather,
+/// scale). Colours differ in lightness as well as hue, so they stay apart for colour-blind
+/// children.
 /// </summary>
 public static class PuzzlePictures
 {
@@ -19,28 +20,13 @@ public static class PuzzlePictures
 
     public static readonly string[] Things = ["Bamboo", "Ball", "Banana", "Bag", "Bone", "Shell", "Rock", "Gem", "Purse", "Egg", "Feather", "Scale"];
 
-    static readonly Dictionary<string, Color> skins = new(StringComparer.Ordinal)
-    {
-        ["Kessa"] = DinoTemplates.Skin("Kessa"),
-        ["Pipsa"] = DinoTemplates.Skin("Pipsa"),
-        ["Dorvo"] = DinoTemplates.Skin("Dorvo"),
-        ["Brontel"] = DinoTemplates.Skin("Brontel"),
-        ["Gorvax"] = DinoTemplates.Skin(DinoTemplates.GiantName),
-        // Apart from the friends' colours: a raptor is not one of them.
-        ["Raptor"] = new Color32(38, 170, 160, 255),
-    };
-
-    static readonly Color Dark = new(0.12f, 0.10f, 0.18f);
-
-    public static Color Skin(string dinosaur) => skins.GetValueOrDefault(dinosaur, new Color(0.6f, 0.6f, 0.6f));
-
     /// <summary>The face of a dinosaur, as the menus draw the friends.</summary>
-    public static Sprite Face(string dinosaur) => MenuArt.Face(dinosaur, Skin(dinosaur));
+    public static Sprite Face(string dinosaur) => FriendPictures.Portrait(dinosaur) ?? throw new ArgumentException($"No dinosaur is called \"{dinosaur}\"", nameof(dinosaur));
 
     /// <summary>A dinosaur's or a thing's picture by name; null for a name that is neither.</summary>
     public static Sprite? Picture(string name)
     {
-        if (skins.ContainsKey(name)) return Paint("Body " + name, Size, Body(name));
+        if (Dinosaurs.Contains(name)) return FriendPictures.Whole(name, Size);
         var layers = Thing(name);
         return layers is null ? null : Paint("Thing " + name, Size, layers);
     }
@@ -50,103 +36,8 @@ public static class PuzzlePictures
     {
         var pictures = new PaintJobs();
         foreach (string name in Dinosaurs.Concat(Things)) pictures.Add(() => Picture(name));
-        // The menus' faces share one unguarded store, so they are painted one after another.
-        pictures.Add(() =>
-        {
-            foreach (string name in Dinosaurs) Face(name);
-        });
+        foreach (string name in Dinosaurs) pictures.Add(() => Face(name));
         pictures.Run(progress);
-    }
-
-    /// <summary>Every dinosaur faces right, standing on the picture's lower edge.</summary>
-    public static ArtLayer[] Body(string name)
-    {
-        var skin = Skin(name);
-        var belly = Color.Lerp(skin, Color.White, 0.45f);
-        var deep = Color.Lerp(skin, Dark, 0.35f);
-        return name switch
-        {
-            // A long-necked plant eater.
-            "Brontel" =>
-            [
-                new(Capsule(0.08f, 0.30f, 0.35f, 0.40f, 0.05f), skin),
-                new(Capsule(0.34f, 0.10f, 0.34f, 0.32f, 0.05f), deep),
-                new(Capsule(0.58f, 0.10f, 0.58f, 0.32f, 0.05f), deep),
-                new(Ellipse(0.46f, 0.38f, 0.22f, 0.14f), skin),
-                new(Capsule(0.60f, 0.42f, 0.74f, 0.80f, 0.055f), skin),
-                new(Ellipse(0.80f, 0.83f, 0.09f, 0.06f), skin),
-                new(Ellipse(0.46f, 0.33f, 0.16f, 0.07f), belly),
-                new(Circle(0.82f, 0.85f, 0.017f), Dark),
-            ],
-            // Plates along the back.
-            "Dorvo" =>
-            [
-                new(Triangle(new(0.26f, 0.50f), new(0.34f, 0.72f), new(0.42f, 0.52f)), deep),
-                new(Triangle(new(0.40f, 0.54f), new(0.50f, 0.80f), new(0.60f, 0.54f)), deep),
-                new(Triangle(new(0.58f, 0.50f), new(0.66f, 0.70f), new(0.74f, 0.46f)), deep),
-                new(Capsule(0.04f, 0.30f, 0.30f, 0.36f, 0.04f), skin),
-                new(Triangle(new(0.02f, 0.28f), new(0.06f, 0.42f), new(0.10f, 0.30f)), deep),
-                new(Capsule(0.32f, 0.10f, 0.32f, 0.30f, 0.055f), deep),
-                new(Capsule(0.64f, 0.10f, 0.64f, 0.30f, 0.055f), deep),
-                new(Ellipse(0.48f, 0.38f, 0.26f, 0.15f), skin),
-                new(Ellipse(0.82f, 0.30f, 0.09f, 0.07f), skin),
-                new(Ellipse(0.48f, 0.32f, 0.18f, 0.06f), belly),
-                new(Circle(0.85f, 0.33f, 0.016f), Dark),
-            ],
-            // Three horns and a frill.
-            "Kessa" =>
-            [
-                new(Capsule(0.06f, 0.34f, 0.30f, 0.38f, 0.045f), skin),
-                new(Capsule(0.30f, 0.10f, 0.30f, 0.30f, 0.06f), deep),
-                new(Capsule(0.58f, 0.10f, 0.58f, 0.30f, 0.06f), deep),
-                new(Ellipse(0.44f, 0.38f, 0.24f, 0.15f), skin),
-                new(Ellipse(0.70f, 0.50f, 0.10f, 0.17f, -20), deep),
-                new(Ellipse(0.80f, 0.40f, 0.12f, 0.09f), skin),
-                new(Triangle(new(0.80f, 0.46f), new(0.94f, 0.60f), new(0.84f, 0.44f)), belly),
-                new(Triangle(new(0.74f, 0.48f), new(0.86f, 0.64f), new(0.78f, 0.46f)), belly),
-                new(Triangle(new(0.88f, 0.38f), new(0.98f, 0.44f), new(0.90f, 0.34f)), belly),
-                new(Circle(0.82f, 0.43f, 0.016f), Dark),
-            ],
-            // Standing tall on two legs, big head, tiny arms.
-            "Gorvax" =>
-            [
-                new(Capsule(0.06f, 0.20f, 0.40f, 0.42f, 0.05f), skin),
-                new(Capsule(0.40f, 0.08f, 0.40f, 0.34f, 0.06f), deep),
-                new(Capsule(0.54f, 0.08f, 0.56f, 0.34f, 0.06f), deep),
-                new(Ellipse(0.50f, 0.46f, 0.14f, 0.20f, -25), skin),
-                new(Capsule(0.62f, 0.46f, 0.70f, 0.40f, 0.02f), deep),
-                new(Box(0.70f, 0.72f, 0.16f, 0.09f, 0.07f), skin),
-                new(Box(0.74f, 0.64f, 0.12f, 0.03f, 0.02f), belly),
-                new(Circle(0.70f, 0.76f, 0.018f), Dark),
-            ],
-            // A flyer with wide wings.
-            "Pipsa" =>
-            [
-                new(Triangle(new(0.50f, 0.50f), new(0.04f, 0.78f), new(0.22f, 0.40f)), deep),
-                new(Triangle(new(0.50f, 0.50f), new(0.96f, 0.78f), new(0.78f, 0.40f)), deep),
-                new(Ellipse(0.50f, 0.44f, 0.08f, 0.16f), skin),
-                new(Circle(0.50f, 0.66f, 0.08f), skin),
-                new(Triangle(new(0.54f, 0.70f), new(0.74f, 0.60f), new(0.54f, 0.62f)), belly),
-                new(Triangle(new(0.46f, 0.72f), new(0.40f, 0.86f), new(0.50f, 0.72f)), deep),
-                new(Capsule(0.46f, 0.30f, 0.42f, 0.16f, 0.025f), deep),
-                new(Capsule(0.54f, 0.30f, 0.58f, 0.16f, 0.025f), deep),
-                new(Circle(0.53f, 0.68f, 0.016f), Dark),
-            ],
-            // A quick, slim runner with a claw and a stiff tail.
-            _ =>
-            [
-                new(Capsule(0.04f, 0.50f, 0.40f, 0.46f, 0.035f), skin),
-                new(Capsule(0.44f, 0.36f, 0.38f, 0.22f, 0.04f), deep),
-                new(Capsule(0.38f, 0.22f, 0.46f, 0.08f, 0.03f), deep),
-                new(Capsule(0.54f, 0.36f, 0.60f, 0.22f, 0.04f), deep),
-                new(Capsule(0.60f, 0.22f, 0.66f, 0.08f, 0.03f), deep),
-                new(Ellipse(0.50f, 0.44f, 0.15f, 0.09f, 15), skin),
-                new(Capsule(0.60f, 0.50f, 0.70f, 0.64f, 0.04f), skin),
-                new(Ellipse(0.78f, 0.68f, 0.11f, 0.05f, -5), skin),
-                new(Capsule(0.62f, 0.42f, 0.70f, 0.36f, 0.015f), deep),
-                new(Circle(0.79f, 0.70f, 0.015f), Dark),
-            ],
-        };
     }
 
     static ArtLayer[]? Thing(string name)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
@@ -6,13 +7,16 @@ using Engine.Video;
 namespace Stompadon;
 
 /// <summary>
-/// The clip's progress bar: its fill image follows the playing frame, and pressing or dragging
-/// along it seeks the clip to that point. The end of the clip leaves the player.
+/// The clip's progress bar: its fill image and its knob follow the playing frame, and pressing or
+/// dragging along it seeks the clip to that point. The end of the clip leaves the player.
 /// </summary>
 public sealed class VideoProgressBar : Component, IDragHandler, IPointerDownHandler
 {
     /// <summary>The scene's video player, set by the scene.</summary>
     public VideoPlayerComponent? videoPlayer;
+
+    /// <summary>The knob that rides the bar at the playing point, set by the scene; none for a bar without.</summary>
+    public RectTransform? knob;
 
     Image? progress;
 
@@ -33,6 +37,7 @@ public sealed class VideoProgressBar : Component, IDragHandler, IPointerDownHand
     {
         if (progress is null || Player is not { FrameCount: > 0 } player) return;
         progress.FillAmount = (float)player.Frame / player.FrameCount;
+        if (knob is not null) knob.AnchorMin = knob.AnchorMax = new Vector2(progress.FillAmount, 0.5f);
     }
 
     public void OnDrag(PointerEventData eventData) => HandleSkip(eventData);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
+using Stompadon.Art;
 
 namespace Stompadon;
 
@@ -36,20 +37,12 @@ public static class DinoTemplates
 
     public static SceneObject Giant => Get(GiantName);
 
-    static readonly Dictionary<string, Color> skins = new(StringComparer.Ordinal)
-    {
-        ["Dorvo"] = new(1.00f, 0.55f, 0.20f),
-        ["Kessa"] = new(0.96f, 0.47f, 0.70f),
-        ["Brontel"] = new(0.38f, 0.66f, 0.98f),
-        ["Pipsa"] = new(0.55f, 0.86f, 0.32f),
-        [GiantName] = new(0.55f, 0.44f, 0.74f),
-    };
-
     /// <summary>
-    /// The skin colour of one of the four or the giant: every picture of them (menus, cards,
-    /// puzzles) takes it from here, so a child knows each friend by colour wherever it appears.
+    /// The skin colour of one of the four or the giant, from the one table of their looks that
+    /// every picture of them (menus, cards, puzzles, clips) is painted from, so a child knows each
+    /// friend by colour wherever it appears.
     /// </summary>
-    public static Color Skin(string name) => skins.GetValueOrDefault(name, new Color(0.6f, 0.6f, 0.6f));
+    public static Color Skin(string name) => FriendLooks.Find(name)?.Skin.ToColor() ?? new Color(0.6f, 0.6f, 0.6f);
 
     /// <summary>The template of <paramref name="name"/> (one of the four or the giant), built on first use.</summary>
     public static SceneObject Get(string name)
@@ -57,11 +50,11 @@ public static class DinoTemplates
         if (built.TryGetValue(name, out var template) && EngineObject.Alive(template)) return template;
         template = name switch
         {
-            "Dorvo" => Tyrannosaur(name, Skin(name), new(1.00f, 0.86f, 0.42f), new(0.95f, 0.30f, 0.30f), 1f),
-            "Kessa" => Triceratops(name),
-            "Brontel" => Brontosaur(name),
-            "Pipsa" => Stegosaur(name),
-            GiantName => Tyrannosaur(name, Skin(name), new(0.80f, 0.72f, 0.90f), new(0.36f, 0.26f, 0.56f), 2.4f),
+            "Dorvo" => Tyrannosaur(FriendLooks.Dorvo, 1f),
+            "Kessa" => Triceratops(FriendLooks.Kessa),
+            "Brontel" => Brontosaur(FriendLooks.Brontel),
+            "Pipsa" => Stegosaur(FriendLooks.Pipsa),
+            GiantName => Tyrannosaur(FriendLooks.Giant, 2.4f),
             _ => throw new ArgumentException($"No dinosaur is called \"{name}\"", nameof(name)),
         };
         built[name] = template;
@@ -70,8 +63,10 @@ public static class DinoTemplates
 
     // ---- The characters ----------------------------------------------------------------------
 
-    static SceneObject Tyrannosaur(string name, Color skin, Color belly, Color spikes, float size)
+    static SceneObject Tyrannosaur(FriendLook look, float size)
     {
+        string name = look.Name;
+        Color skin = look.Skin.ToColor(), belly = look.Belly.ToColor(), spikes = look.Accent.ToColor();
         var root = Root(name, size);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             new ModelParts()
@@ -113,10 +108,10 @@ public static class DinoTemplates
         return Finish(root, rig, name == GiantName);
     }
 
-    static SceneObject Triceratops(string name)
+    static SceneObject Triceratops(FriendLook look)
     {
-        Color skin = Skin(name), belly = new(1.00f, 0.80f, 0.87f), frill = new(0.66f, 0.47f, 0.96f), horn = new(1.00f, 0.95f, 0.80f);
-        var root = Root(name, 1f);
+        Color skin = look.Skin.ToColor(), belly = look.Belly.ToColor(), frill = look.Accent.ToColor(), horn = look.Horn.ToColor();
+        var root = Root(look.Name, 1f);
         FourLegs(root, 0.42f, 0.38f, 0.36f, skin, belly);
         var body = new ModelParts()
             .Add(PrimitiveType.Sphere, new Vector3(0, 0.2f, 0), new Vector3(1.1f, 0.88f, 1.45f), skin)
@@ -126,7 +121,7 @@ public static class DinoTemplates
         var bodyObject = body.ToObject("Body", root, new Vector3(0, 0.55f, 0));
         var head = new ModelParts()
             .Add(PrimitiveType.Sphere, new Vector3(0, 0.3f, -0.08f), new Vector3(1.0f, 0.85f, 0.16f), frill, new Vector3(-18, 0, 0))
-            .AddPair(PrimitiveType.Sphere, new Vector3(0.3f, 0.5f, -0.04f), new Vector3(0.14f, 0.14f, 0.12f), new Color(1f, 0.9f, 0.4f))
+            .AddPair(PrimitiveType.Sphere, new Vector3(0.3f, 0.5f, -0.04f), new Vector3(0.14f, 0.14f, 0.12f), look.Detail.ToColor())
             .AddPair(PrimitiveType.Cone, new Vector3(0.17f, 0.4f, 0.32f), new Vector3(0.1f, 0.38f, 0.1f), horn, new Vector3(55, 0, 0))
             .Add(PrimitiveType.Cone, new Vector3(0, 0.02f, 0.5f), new Vector3(0.1f, 0.2f, 0.1f), horn, new Vector3(60, 0, 0));
         Head(head, bodyObject.Transform, new Vector3(0, 0.35f, 0.62f), new Vector3(0, 0.08f, 0.18f), new Vector3(0.37f, 0.33f, 0.35f), skin);
@@ -136,10 +131,10 @@ public static class DinoTemplates
         return Finish(root, QuadrupedRig(22), giant: false);
     }
 
-    static SceneObject Brontosaur(string name)
+    static SceneObject Brontosaur(FriendLook look)
     {
-        Color skin = Skin(name), belly = new(0.78f, 0.90f, 1.00f), spots = new(0.26f, 0.50f, 0.88f);
-        var root = Root(name, 1f);
+        Color skin = look.Skin.ToColor(), belly = look.Belly.ToColor(), spots = look.Accent.ToColor();
+        var root = Root(look.Name, 1f);
         FourLegs(root, 0.55f, 0.42f, 0.4f, skin, belly);
         var body = new ModelParts()
             .Add(PrimitiveType.Sphere, new Vector3(0, 0.22f, 0), new Vector3(1.1f, 0.92f, 1.6f), skin)
@@ -156,10 +151,10 @@ public static class DinoTemplates
         return Finish(root, QuadrupedRig(24), giant: false);
     }
 
-    static SceneObject Stegosaur(string name)
+    static SceneObject Stegosaur(FriendLook look)
     {
-        Color skin = Skin(name), belly = new(0.97f, 0.95f, 0.58f), plates = new(1.00f, 0.56f, 0.26f);
-        var root = Root(name, 1f);
+        Color skin = look.Skin.ToColor(), belly = look.Belly.ToColor(), plates = look.Accent.ToColor();
+        var root = Root(look.Name, 1f);
         FourLegs(root, 0.34f, 0.34f, 0.32f, skin, belly);
         var body = new ModelParts()
             .Add(PrimitiveType.Sphere, new Vector3(0, 0.2f, 0), new Vector3(0.95f, 0.8f, 1.3f), skin)

@@ -7,9 +7,8 @@ namespace Stompadon;
 
 /// <summary>
 /// The zone menu's pictures, drawn in code: rounded cards and banners, arrows, a lock, a soft
-/// glow, path dots and the four friends' faces. White shapes are tinted by the images that show
-/// them; the faces carry their own colours. Each picture is made once and shared by every load
-/// of the menu.
+/// glow and path dots (the friends' faces are the friend painter's). White shapes are tinted by
+/// the images that show them. Each picture is made once and shared by every load of the menu.
 /// </summary>
 public static class MenuArt
 {
@@ -54,43 +53,6 @@ public static class MenuArt
         const float inner = 0.6f;
         return r >= 1 || r < inner - 0.02f ? 0 : MathF.Min(1, (r - inner + 0.02f) * 25) * MathF.Pow((1 - r) / (1 - inner), 1.5f);
     });
-
-    /// <summary>The face of a friend: a round head of <paramref name="skin"/> with plates along the top, big eyes and a smiling snout.</summary>
-    public static Sprite Face(string name, Color skin)
-    {
-        if (made.TryGetValue("Face " + name, out var sprite)) return sprite;
-        const int size = 160;
-        var snout = Color.Lerp(skin, Color.White, 0.5f);
-        var plate = Color.Lerp(skin, new Color(0.35f, 0.2f, 0.1f), 0.3f);
-        var dark = new Color(0.10f, 0.10f, 0.16f);
-        var blush = new Color(1f, 0.55f, 0.62f, 0.85f);
-        var texture = new Texture2D(size, size) { Name = "Face " + name };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var c = new Color(0, 0, 0, 0);
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                c = Over(c, plate, Coverage(15 - Vector2.Distance(p, new(52, 128))));
-                c = Over(c, plate, Coverage(17 - Vector2.Distance(p, new(80, 138))));
-                c = Over(c, plate, Coverage(15 - Vector2.Distance(p, new(108, 128))));
-                c = Over(c, skin, Coverage(62 - Vector2.Distance(p, new(80, 74))));
-                c = Over(c, snout, Coverage(30 * (1 - EllipseDistance(p, new(80, 46), new(46, 30)))));
-                c = Over(c, dark, Coverage(3.5f - Vector2.Distance(p, new(68, 56))));
-                c = Over(c, dark, Coverage(3.5f - Vector2.Distance(p, new(92, 56))));
-                if (y < 44) c = Over(c, dark, Coverage(3f - MathF.Abs(Vector2.Distance(p, new(80, 48)) - 16)));
-                foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-                {
-                    var eye = new Vector2(80 + 26 * side, 92);
-                    c = Over(c, Color.White, Coverage(17 - Vector2.Distance(p, eye)));
-                    c = Over(c, dark, Coverage(9.5f - Vector2.Distance(p, eye + new Vector2(-2 * side, -1))));
-                    c = Over(c, Color.White, Coverage(3.4f - Vector2.Distance(p, eye + new Vector2(2 - 4 * side, 4))));
-                    c = Over(c, blush, Coverage(9 * (1 - EllipseDistance(p, new(80 + 47 * side, 62), new(10, 7)))));
-                }
-                texture.SetPixel32(x, y, (Color32)c);
-            }
-        texture.Apply();
-        return made["Face " + name] = Sprite.Create(texture);
-    }
 
     /// <summary>Eight five-pointed stars in a ring: the sparkle of a level just reached.</summary>
     public static Sprite StarRing => Make("Star Ring", 256, 256, (x, y) =>
@@ -184,8 +146,6 @@ public static class MenuArt
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
         return Vector2.Distance(p, a + t * ab);
     }
-
-    static float EllipseDistance(Vector2 p, Vector2 centre, Vector2 stretch) => ((p - centre) / stretch).Length();
 
     /// <summary>One pixel of soft edge: a distance of half a pixel inside is fully covered.</summary>
     static float Coverage(float distanceInside) => Math.Clamp(distanceInside + 0.5f, 0f, 1f);

@@ -41,7 +41,7 @@ internal static class MenuPopups
             var card = MenuUi.Stretched("Card", mark, 10, 10, 10, 10);
             MenuUi.Picture(card, UiArt.Rounded(190, 270, 26), Color.Lerp(MenuFriends.Colour(name), Color.White, 0.75f));
             var face = MenuUi.Rect("CharacterImage", card, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -98));
-            MenuUi.Picture(face, MenuFriends.Picture(name), Color.White);
+            MenuUi.Picture(face, MenuFriends.Whole(name), Color.White);
             MenuUi.Text(MenuUi.Stretched("CharacterName", card, 8, 8, 190, 12), 36, (MenuFriends.Colour(name) * 0.75f) with { A = 1 }).Text = name;
         }
     }

@@ -71,7 +71,8 @@ public static class JigsawScene
         keys.highlight.RaycastTarget = false;
         keys.highlight.Enabled = false;
 
-        var video = Box("TransparentVideo", canvas, BoardCentre, new Vector2(JigsawGrid.BoardSize, JigsawGrid.BoardSize * 9 / 16));
+        // The reveal is square, the finished picture come to life, so it lies exactly over the board.
+        var video = Box("TransparentVideo", canvas, BoardCentre, new Vector2(JigsawGrid.BoardSize));
         var player = video.SceneObject.AddComponent<VideoPlayerComponent>();
         player.AudioGroup = Engine.Audio.AudioSystem.Mixer.FindMatchingGroups("Master/General").FirstOrDefault();
         video.SceneObject.AddComponent<RawImage>().RaycastTarget = false;

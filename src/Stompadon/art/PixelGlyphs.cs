@@ -1,4 +1,4 @@
-namespace ContentBuilder.Pictures;
+namespace Stompadon.Art;
 
 /// <summary>A 5 × 7 block font with the digits and a question mark, all the thumbnails write.</summary>
 public static class PixelGlyphs

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ContentBuilder.Pictures;
+namespace Stompadon.Art;
 
 /// <summary>
 /// Draws on an image in design units, so a picture designed once at one size can be painted at
@@ -9,6 +9,9 @@ namespace ContentBuilder.Pictures;
 public sealed class UnitPainter(RgbaImage image, float scale)
 {
     public RgbaImage Image => image;
+
+    /// <summary>Pixels per design unit.</summary>
+    public float Scale => scale;
 
     public void Circle(float x, float y, float radius, Rgba colour) =>
         image.Paint(Shape.Circle(P(x, y), radius * scale), colour);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ContentBuilder.Pictures;
+namespace Stompadon.Art;
 
 /// <summary>A picture in memory, 8-bit RGBA rows from the top, drawn on with <see cref="Shape"/>s.</summary>
 public sealed class RgbaImage
@@ -28,6 +28,15 @@ public sealed class RgbaImage
             int i = (y * Width + x) * 4;
             (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]) = (value.R, value.G, value.B, value.A);
         }
+    }
+
+    /// <summary>The pixels with the bottom row first, as textures and the engine's PNG encoder keep them.</summary>
+    public byte[] BottomRowFirst()
+    {
+        var flipped = new byte[Pixels.Length];
+        int row = Width * 4;
+        for (int y = 0; y < Height; y++) Pixels.AsSpan(y * row, row).CopyTo(flipped.AsSpan((Height - 1 - y) * row, row));
+        return flipped;
     }
 
     public void FillVertical(Rgba top, Rgba bottom)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace ContentBuilder.Pictures;
+namespace Stompadon.Art;
 
 /// <summary>An 8-bit RGBA colour, as the catalogue data writes it ("#RRGGBB") and as ffmpeg reads it ("0xRRGGBB").</summary>
 public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
