@@ -55,6 +55,52 @@ public sealed class BuildCacheTests(BuiltContentFixture content)
     }
 
     [Fact]
+    public async Task WhatKilledBuildsAndRendersLeftIsClearedAtTheNextStartButARenderStillRunningKeepsItsFiles()
+    {
+        string folder = TempFolder.Make("leftovers");
+        try
+        {
+            TempFolder.Copy(content.Folder, folder);
+            string clip = Path.Combine(folder, ContentLayout.Clip("en", "EP101_CLIP01"));
+            Directory.CreateDirectory(Path.GetDirectoryName(clip)!);
+            File.WriteAllText(clip, "a whole render");
+            string Made(string path, bool stale, bool isFolder = false)
+            {
+                Directory.CreateDirectory(isFolder ? path : Path.GetDirectoryName(path)!);
+                if (!isFolder) File.WriteAllText(path, "half a render");
+                var written = DateTime.UtcNow - (stale ? TimeSpan.FromHours(2) : TimeSpan.FromSeconds(5));
+                if (isFolder) Directory.SetLastWriteTimeUtc(path, written);
+                else File.SetLastWriteTimeUtc(path, written);
+                return path;
+            }
+            string work = Path.Combine(folder, ContentLayout.WorkFolder);
+            // A build's scratch is no running build's while the lock is held, whatever its age.
+            string[] leftovers =
+            [
+                Made(clip + ".0f3a.part", stale: true),
+                Made(Path.Combine(folder, ContentLayout.PuzzleVideo(101)) + ".9c1b.part", stale: true),
+                Made(Path.Combine(work, "render-killed"), stale: true, isFolder: true),
+                Made(Path.Combine(work, "build-killed"), stale: false, isFolder: true),
+            ];
+            string[] running =
+            [
+                Made(Path.Combine(folder, ContentLayout.Clip("en", "EP101_CLIP02")) + ".77aa.part", stale: false),
+                Made(Path.Combine(work, "render-running"), stale: false, isFolder: true),
+            ];
+
+            Assert.False((await ContentFolderBuilder.BuildAsync(folder)).Rebuilt);
+
+            Assert.All(leftovers, path => Assert.False(Path.Exists(path), path));
+            Assert.All(running, path => Assert.True(Path.Exists(path), path));
+            Assert.Equal("a whole render", File.ReadAllText(clip));
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void TheStampIsMadeOfTheDataFilesAndTheFormatVersionNotOfTheBuild()
     {
         static string Embedded(string name)

@@ -5,6 +5,7 @@ using ContentBuilder.Catalogue;
 using ContentBuilder.Inputs;
 using ContentBuilder.Output;
 using ContentBuilder.Pictures;
+using ContentBuilder.Video;
 using ContentBuilder.Voice;
 using Engine.Core;
 
@@ -30,6 +31,11 @@ public static class ContentFolderBuilder
         var clock = Stopwatch.StartNew();
         folder = Path.GetFullPath(folder);
         using var folderLock = await FolderLock.AcquireAsync(folder, cancellation);
+        // Whoever holds the lock clears what killed builds and renders left, whether it builds or not.
+        string work = Path.Combine(folder, ContentLayout.WorkFolder);
+        foreach (string leftover in Directory.Exists(work) ? Directory.GetDirectories(work, "build-*") : [])
+            Directory.Delete(leftover, recursive: true);
+        RenderLeftovers.Remove(folder, RenderLeftovers.Stale);
 
         string stampPath = Path.Combine(folder, ContentLayout.StampFile);
         string[] kept = DurableFile.Read(stampPath, StampMaxBytes).Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -48,9 +54,6 @@ public static class ContentFolderBuilder
         if (kept.Length == 2 && kept[0] == stamp && kept[1] == inputsStamp)
             return new ContentBuildResult(false, clock.Elapsed);
 
-        string work = Path.Combine(folder, ContentLayout.WorkFolder);
-        foreach (string leftover in Directory.Exists(work) ? Directory.GetDirectories(work, "build-*") : [])
-            Directory.Delete(leftover, recursive: true);
         string stagingRoot = Path.Combine(work, "build-" + Guid.NewGuid().ToString("N"));
         try
         {

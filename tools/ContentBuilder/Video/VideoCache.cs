@@ -132,11 +132,7 @@ public sealed class VideoCache
     /// </summary>
     public async Task<int> RenderEverythingAsync(Action<string>? progress, CancellationToken cancellation)
     {
-        foreach (string rendered in ContentLayout.RenderedFolders.Select(name => Path.Combine(contentFolder, name)).Where(Directory.Exists))
-            foreach (string partial in Directory.GetFiles(rendered, "*.part", SearchOption.AllDirectories)) File.Delete(partial);
-        string work = Path.Combine(contentFolder, ContentLayout.WorkFolder);
-        foreach (string leftover in Directory.Exists(work) ? Directory.GetDirectories(work, "render-*") : [])
-            Directory.Delete(leftover, recursive: true);
+        RenderLeftovers.Remove(contentFolder, TimeSpan.Zero);
         var missing = EverythingSpread().Where(job => !File.Exists(job.File)).ToList();
         int done = 0;
         var budget = new RenderBudget(BulkThreadsPerRender, false);
