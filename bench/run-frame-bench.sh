@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # A scene's frame in the window host under a virtual X screen (software GL), 600 frames at
 # 1280x720, printed beside raw raylib drawing the same meshes in the same run.
-# Usage: bench/run-frame-bench.sh [--scene NAME | --objects N [--static]] [--frames N] [--screenshot PATH]
+# Usage: bench/run-frame-bench.sh [--scene NAME | --objects N [--static] [--outside SHARE]] [--frames N] [--screenshot PATH]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source scripts/ensure-packages.sh

@@ -3,9 +3,17 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Randomness;
 using Stompadon;
+using Stompadon.Minigames.Build;
 using Stompadon.Minigames.Dig;
 using Stompadon.Minigames.Dig.External;
+using Stompadon.Minigames.Jigsaw;
+using Stompadon.Minigames.Pairs;
+using Stompadon.Minigames.Shapes;
+using Stompadon.Tests.Games.Build;
 using Stompadon.Tests.Games.Crossing;
+using Stompadon.Tests.Games.Jump;
+using Stompadon.Tests.Games.Lanes;
+using Stompadon.Tests.Games.Maze;
 using Stompadon.Tests.Games.Roller;
 
 namespace FrameBench;
@@ -16,7 +24,11 @@ namespace FrameBench;
 /// card once and takes the continue after every loss; and it plays those that need a hand to
 /// move on: it jumps the runner over the gaps, taps the race on four times a second, hops the
 /// crossing forwards as its careful tested player does, steers the roller along its road, rubs
-/// the dig's dirt away, sorts an item every quarter second and has copy-me's friends sing in turn.
+/// the dig's dirt away, sorts an item every quarter second and has copy-me's friends sing in turn;
+/// it climbs the jump towards the next platform, dodges and jumps in the three lanes as the
+/// careful tested runner does, walks the maze's path to its exit, whacks each plant that rises,
+/// swaps the builder's parts a tap a second, lays a jigsaw piece a second, turns the pairs by
+/// what it saw and answers each shape, the wrong one now and then.
 /// </summary>
 static class GamePlayers
 {
@@ -34,6 +46,14 @@ static class GamePlayers
         DigScene.Name => PlayDig,
         SortScene.Name => PlaySort,
         SimonScene.Name => PlaySimon,
+        JumpScene.Name => PlayJump,
+        LanesScene.Name => PlayLanes,
+        MazeScene.Name => PlayMaze,
+        WhacAMoleScene.Name => PlayMole,
+        BuildScene.Name => PlayBuilder,
+        JigsawScene.Name => PlayJigsaw,
+        PairsScene.Name => PlayPairs,
+        ShapesScene.Name => PlayShapes,
         _ when SceneManager.GetBuildIndex(scene) >= 0 && scene.Contains("Game", StringComparison.Ordinal) => KeepPlaying,
         _ => null,
     };
@@ -131,5 +151,125 @@ static class GamePlayers
     {
         yield return game.StartRoutine(game.SelectedDino(dino));
         yield return game.StartRoutine(game.UnselectedDino(dino));
+    }
+
+    static JumpClimber? climber;
+    static Game3DJump? climbed;
+
+    /// <summary>Steers towards the next platform to land on, as the tests' climber does.</summary>
+    static void PlayJump()
+    {
+        if (Statics.GameActual is not Game3DJump game || game._kid is null) return;
+        Resume(game);
+        if (climbed != game) (climbed, climber) = (game, new JumpClimber(game));
+        float dx = climber!.Frame();
+        Controls.SetOnScreenDPad(Direction.Right, dx > JumpClimber.SteerBeyond);
+        Controls.SetOnScreenDPad(Direction.Left, dx < -JumpClimber.SteerBeyond);
+    }
+
+    static Direction held;
+
+    /// <summary>One press at a time, released the next frame, as the careful runner of the tests plays.</summary>
+    static void PlayLanes()
+    {
+        if (Statics.GameActual is not Game3DLanes game) return;
+        Resume(game);
+        if (held != Direction.None) Controls.SetOnScreenDPad(held, false);
+        held = Direction.None;
+        if (!game.IsPlaying || LanesCarefulRunner.NextKey(game) is not { } key) return;
+        held = key switch { Engine.Input.Key.Left => Direction.Left, Engine.Input.Key.Right => Direction.Right, _ => Direction.Up };
+        Controls.SetOnScreenDPad(held, true);
+    }
+
+    static Game3DMaze? solved;
+    static List<Engine.Maths.Vector2Int> path = [];
+
+    static void PlayMaze()
+    {
+        if (Statics.GameActual is not Game3DMaze game || game._maze_data is null) return;
+        Resume(game);
+        if (!game.IsPlaying) return;
+        if (solved != game || !path.Contains(game._currentPosition))
+        {
+            solved = game;
+            path = MazeWalker.SolvedPath(game);
+        }
+        if (path.Contains(game._currentPosition)) MazeWalker.StepAlong(game, path);
+    }
+
+    /// <summary>A plant whacked a third of a second after it is up; friends are left alone.</summary>
+    static void PlayMole()
+    {
+        if (Statics.GameActual is not Game3DWhacAMole game) return;
+        Resume(game);
+        if (frame++ % 20 != 0 || !game.IsPlaying) return;
+        foreach (var hole in game.holes)
+        {
+            if (hole.currentSpawnedType != Game3DWhacAMoleHole.CurrentSpawnedType.Correct || hole._currentSpawnedObject is null) continue;
+            game.Whack(hole);
+            return;
+        }
+    }
+
+    /// <summary>
+    /// A tap a second: in endless play the builder has no target, so a drawer tab, then one of its
+    /// parts, in turn; with a target, its colour and then each part that still differs.
+    /// </summary>
+    static void PlayBuilder()
+    {
+        if (Statics.GameActual is not BuildGameManager game) return;
+        Resume(game);
+        if (frame++ % 60 != 0 || !game.IsPlaying) return;
+        if (game.IsEndless)
+        {
+            var tabs = game.partButtons;
+            var parts = game.drawerPartsContainer?.Children.Select(c => c.SceneObject.GetComponent<DinoButton>()).OfType<DinoButton>().ToList() ?? [];
+            if (frame / 60 % 2 == 0 && tabs.Length > 0) tabs[random.Next(tabs.Length)].OnClick();
+            else if (parts.Count > 0) parts[random.Next(parts.Count)].OnClick();
+            return;
+        }
+        if (game.currentDino.currentColor != game.targetDino.currentColor)
+        {
+            game.OnColorSelected(game.targetDino.currentColor);
+            return;
+        }
+        foreach (var (part, variant) in BuildTarget.Differences(game.currentDino, game.targetDino).Take(1)) game.OnPartClicked(part, variant);
+    }
+
+    /// <summary>Lifts the next loose piece, carries it to its own cell and lets go.</summary>
+    static void PlayJigsaw()
+    {
+        if (Statics.GameActual is not JigsawManager game || game.grid is not { } grid) return;
+        Resume(game);
+        if (frame++ % 60 != 0 || !game.IsPlaying) return;
+        var piece = grid.pieces.FirstOrDefault(p => !grid.setPieces.Contains(p));
+        var slot = piece is null ? null : grid.slots.FirstOrDefault(s => s.pieceId == piece.id);
+        if (piece is null || slot is null || !piece.LiftByKeys()) return;
+        piece.MoveTo(slot.Transform.Position);
+        piece.OnEndDrag(null);
+    }
+
+    /// <summary>Two cards a second: a face-down card, then its twin.</summary>
+    static void PlayPairs()
+    {
+        if (Statics.GameActual is not PairsManager game) return;
+        Resume(game);
+        if (frame++ % 30 != 0 || !game.IsPlaying) return;
+        var open = game.cards.FirstOrDefault(c => c.isShowing && c.Button is { Interactable: false } && !game.cards.Any(o => o != c && o.Type == c.Type && o.isShowing));
+        var next = open is null
+            ? game.cards.FirstOrDefault(c => !c.isShowing && c.Button is { Interactable: true })
+            : game.cards.FirstOrDefault(c => c != open && c.Type == open.Type && !c.isShowing);
+        next?.OnCardClicked();
+    }
+
+    /// <summary>An answer a second and a half into each question, every fifth one wrong.</summary>
+    static void PlayShapes()
+    {
+        if (Statics.GameActual is not ShapesManager game) return;
+        Resume(game);
+        if (frame++ % 90 != 0 || !game.IsPlaying || game.optionPanel is null || game.answer is null) return;
+        bool right = frame / 90 % 5 != 0;
+        var options = game.optionPanel.SceneObject.GetComponentsInChildren<OptionButton>();
+        (options.FirstOrDefault(b => !b.SceneObject.IsDestroyed && (b.id == game.answer.imageName) == right) ?? options.FirstOrDefault())?.Answer();
     }
 }

@@ -6,11 +6,23 @@ using Engine.Rendering;
 using FrameBench;
 using Stompadon;
 
-// Usage: FrameBench [--scene NAME | --showcase | --objects N [--static]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
+// Usage: FrameBench [--scene NAME | --showcase | --objects N [--static] [--outside SHARE]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
+//                   [--figures | --idle SECONDS] [--returning] [--redraw] [--no-still-background] | --list-scenes
+// --outside puts that share of the objects out of view, and raw raylib draws every object of
+// the scene, as made, since it knows nothing of what the camera sees (else it draws the items
+// the engine drew in one recorded frame);
+// --figures prints the scene table's frame figures instead of the comparison with raw raylib;
+// --idle runs at the game's own pacing and prints the CPU share of the scene left alone;
+// --returning starts as a child who has played before (no terms to accept on the hub);
+// --redraw draws every measured frame whole, as if all of the screen changed each frame (the
+// comparison with raw raylib always does: it times drawing the same frames);
+// --no-still-background draws every thing every frame even while the camera stands still;
+// --list-scenes prints the game's scenes after its first (the shell, under every other), one a line.
 string? scene = null;
 int objects = 400, frames = 600, warmup = 120;
-bool isStatic = false;
-float scale = 1;
+bool isStatic = false, figures = false, returning = false, redraw = false, stillBackground = true;
+double idleSeconds = 0;
+float scale = 1, outside = 0;
 string? screenshot = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -19,22 +31,40 @@ for (int i = 0; i < args.Length; i++)
         case "--scene": scene = args[++i]; break;
         case "--objects": objects = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--static": isStatic = true; break;
+        case "--outside": outside = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--showcase": scene = ShowcaseScene.Name; break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--screenshot": screenshot = args[++i]; break;
         case "--scale": scale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--figures": figures = true; break;
+        case "--idle": idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--returning": returning = true; break;
+        case "--redraw": redraw = true; break;
+        case "--no-still-background": stillBackground = false; break;
+        case "--list-scenes":
+            BootScenes.Register();
+            for (int index = 1; index < SceneManager.BuildSceneCount; index++) Console.WriteLine(SceneManager.GetSceneName(index));
+            return 0;
         default: Console.Error.WriteLine($"Unknown argument {args[i]}"); return 2;
     }
 }
 
 Log.WriteToConsole = false;
-using var host = new WindowHost(new WindowOptions { Title = "Frame bench", Width = 1280, Height = 720, Resizable = false, VSync = false, TargetFps = 0, DynamicResolution = false });
+// Idle is measured as the game runs (its pacing, its resolution steps); frames as fast as they go.
+using var host = new WindowHost(idleSeconds > 0
+    ? new WindowOptions { Title = GameStart.Identity.Title, UserAgent = GameStart.Identity.UserAgent, MixerName = GameStart.Identity.MixerName }
+    : new WindowOptions { Title = "Frame bench", Width = 1280, Height = 720, Resizable = false, VSync = false, TargetFps = 0, DynamicResolution = false });
+if (returning)
+{
+    Statics.IsFirstTimeUser = false;
+    Statics.SessionData.Save();
+}
 if (scene == ShowcaseScene.Name) SceneManager.Register(scene, ShowcaseScene.Build);
 else if (scene is null)
 {
     scene = BenchScene.Name;
-    SceneManager.Register(scene, BenchScene.Builder(objects, isStatic));
+    SceneManager.Register(scene, BenchScene.Builder(objects, isStatic, outside));
 }
 else
 {
@@ -48,29 +78,51 @@ if (SceneManager.GetBuildIndex(scene) < 0)
     Console.Error.WriteLine($"No scene \"{scene}\"");
     return 2;
 }
-if (SceneManager.ActiveScene.Name != scene) SceneManager.LoadSceneAsync(scene);
-// A game is played while it is measured, from its warm-up on.
-var player = GamePlayers.For(scene);
+// A minigame starts as the Play menu starts it, in endless play; any other scene is simply loaded.
+if (MinigameRegistry.Games.FirstOrDefault(game => game.Scene == scene) is { } minigame)
+{
+    Statics.SessionData.Zone = Session.ZonePlay;
+    Statics.LoadGame(minigame.Name);
+}
+else if (SceneManager.ActiveScene.Name != scene) SceneManager.LoadSceneAsync(scene);
+// A game is played while it is measured, from its warm-up on; left alone when idle is measured.
+var player = idleSeconds > 0 ? null : GamePlayers.For(scene);
+if (redraw || idleSeconds <= 0 && !figures) player = WholeFrames.Before(player);
 host.BeforeFrame = player;
 host.Run(host.Frame + 1);
 RenderSettings.ResolutionScale = scale;
+if (!stillBackground) WholeFrames.KeepNoStillBackground();
 host.Run(host.Frame + warmup);
 if (screenshot is not null)
 {
     Screenshot.Capture(screenshot);
     host.Run(host.Frame + 1);
 }
+if (idleSeconds > 0)
+{
+    SceneFigures.Idle(host, idleSeconds);
+    return 0;
+}
+if (figures)
+{
+    SceneFigures.Steady(host, frames);
+    return 0;
+}
 // One frame recorded gives the raw side the same views and meshes.
 var recorder = new DrawRecorder(RenderPipeline.Backend);
 RenderPipeline.Backend = recorder;
 host.Run(host.Frame + 1);
 RenderPipeline.Backend = recorder.Inner;
-using var raw = new RawRaylib(recorder.Views, litShader: false);
-using var rawLit = new RawRaylib(recorder.Views, litShader: true);
+var rawViews = outside > 0 ? [(recorder.Views[0].View, BenchScene.Objects.ToArray())] : recorder.Views;
+using var raw = new RawRaylib(rawViews, litShader: false);
+using var rawLit = new RawRaylib(rawViews, litShader: true);
 
 // The three take turns in rounds, so a machine whose load changes during the run weighs on all alike.
 const int Rounds = 6;
 var engineStats = new FrameStats();
+// A smaller 3D view is timed beside the full one, to show whether it is any quicker.
+var fullScaleStats = scale < 1 ? new FrameStats() : null;
+var measured = engineStats;
 var rawStats = new FrameStats();
 var rawLitStats = new FrameStats();
 var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -79,7 +131,7 @@ double frameStart = double.NaN;
 host.BeforeFrame = () =>
 {
     double now = clock.Elapsed.TotalSeconds;
-    if (!double.IsNaN(frameStart)) engineStats.Record(now - frameStart, RenderPipeline.LastFrameStats);
+    if (!double.IsNaN(frameStart)) measured.Record(now - frameStart, RenderPipeline.LastFrameStats);
     frameStart = now;
     player?.Invoke();
 };
@@ -88,6 +140,12 @@ for (int round = 0; round < Rounds; round++)
     int share = frames / Rounds + (round < frames % Rounds ? 1 : 0);
     frameStart = double.NaN;
     host.Run(host.Frame + share + 1);
+    if (fullScaleStats is not null)
+    {
+        (measured, RenderSettings.ResolutionScale, frameStart) = (fullScaleStats, 1, double.NaN);
+        host.Run(host.Frame + share + 1);
+        (measured, RenderSettings.ResolutionScale) = (engineStats, scale);
+    }
     raw.Run(share, rawStats);
     rawLit.Run(share, rawLitStats);
 }
@@ -96,8 +154,13 @@ var engine = engineStats.Summarise();
 var rawSummary = rawStats.Summarise();
 var rawLitSummary = rawLitStats.Summarise();
 
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Scene \"{scene}\" at 1280x720{(isStatic ? ", static" : "")}, 3D view at {scale:0.###} of it"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Scene \"{scene}\" at 1280x720{(isStatic ? ", static" : "")}{(outside > 0 ? $", {outside:P0} of it out of view" : "")}, 3D view at {scale:0.###} of it"));
 Console.WriteLine($"engine: {engine}");
+if (fullScaleStats?.Summarise() is { } full)
+{
+    Console.WriteLine($"engine, 3D view at full scale: {full}");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"smaller 3D view over full: median {Ratio(engine.MedianMs, full.MedianMs)}, p99 {Ratio(engine.P99Ms, full.P99Ms)}"));
+}
 Console.WriteLine($"raw raylib, default shader: {rawSummary}");
 Console.WriteLine($"raw raylib, the engine's shader: {rawLitSummary}");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -17,6 +17,7 @@ namespace Engine.Raylib;
 public static class RaylibPlatform
 {
     static RaylibRenderBackend? backend;
+    static UiRaylibRenderer? canvases;
 
     public static bool Installed => backend is not null;
 
@@ -29,8 +30,9 @@ public static class RaylibPlatform
         if (backend is not null) return;
         backend = new RaylibRenderBackend();
         RenderPipeline.Backend = backend;
-        RenderPipeline.AddOverlayPass(UiRaylibRenderer.DrawAll);
-        UiRaylibRenderer.Start();
+        canvases = new UiRaylibRenderer(backend);
+        RenderPipeline.AddOverlayPass(canvases);
+        canvases.Start();
         RaylibClipDecoder.Install();
         AudioSystem.UseDevice(RaylibAudioDevice.OpenOrSilent(AudioSystem.Engine.SampleRate, audioBufferFrames));
     }
@@ -40,8 +42,9 @@ public static class RaylibPlatform
     {
         if (backend is null) return;
         AudioSystem.UseDevice(new SilentAudioDevice());
-        RenderPipeline.RemoveOverlayPass(UiRaylibRenderer.DrawAll);
-        UiRaylibRenderer.Release();
+        RenderPipeline.RemoveOverlayPass(canvases!);
+        canvases!.Dispose();
+        canvases = null;
         RenderPipeline.Backend = null;
         backend.Dispose();
         backend = null;

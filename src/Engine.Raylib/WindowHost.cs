@@ -14,13 +14,16 @@ namespace Engine.Raylib;
 /// <summary>
 /// The game in a raylib window. Opening it installs the engine's modules
 /// (<see cref="EngineModules"/>, as the headless host does) and the Raylib side of the engine
-/// (<see cref="RaylibPlatform"/>). Each frame: the window size into <see cref="Screen"/>, the
-/// devices into <see cref="GameInput"/>, one <see cref="FrameLoop"/> frame with the real frame
-/// time, all of it between BeginDrawing and EndDrawing so that the Draw phase (cameras, then
-/// the canvases) paints the window, then the screenshot asked for, if any. F11 switches
-/// between window and full screen. Escape does not close the game (small hands find it);
-/// closing the window does, at the end of a frame. Sound goes to the sound card while the
-/// window is open (silently where the machine has none).
+/// (<see cref="RaylibPlatform"/>). Each frame: a wait for the frame's turn at the target rate
+/// (sleeping, not spinning), the devices read, the window size into <see cref="Screen"/> and
+/// the devices into <see cref="GameInput"/>, one <see cref="FrameLoop"/> frame with the real
+/// frame time whose Draw phase (cameras, then the canvases) paints the window, then the
+/// screenshot asked for, if any, and the picture presented. A frame whose picture would not
+/// change draws and presents nothing (<see cref="RenderPipeline.PictureChanged"/>): an idle
+/// screen costs only its frame's logic, and wakes the frame input, an animation, a sound or a
+/// download changes it. F11 switches between window and full screen. Escape does not close
+/// the game (small hands find it); closing the window does, at the end of a frame. Sound goes
+/// to the sound card while the window is open (silently where the machine has none).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -30,7 +33,11 @@ public sealed class WindowHost : IDisposable
     readonly RaylibInputSource devices = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly float firstFrameTime;
+    readonly double frameInterval;
     double lastFrameStart = double.NaN;
+    double nextFrameAt = double.NaN;
+    bool wasFocused = true;
+    bool wasMinimized;
     readonly DynamicResolution? resolution;
     bool closeRequested;
     bool disposed;
@@ -48,7 +55,8 @@ public sealed class WindowHost : IDisposable
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (is there a display?)");
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        if (options.TargetFps > 0) RL.SetTargetFPS(options.TargetFps);
+        // The host keeps the rate itself: raylib's own wait spins for the last part of every frame.
+        frameInterval = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
         firstFrameTime = 1f / (options.TargetFps > 0 ? options.TargetFps : 60);
         if (options.DynamicResolution) resolution = new DynamicResolution(DynamicResolution.BudgetFor(options));
 
@@ -109,6 +117,9 @@ public sealed class WindowHost : IDisposable
 
     void RunFrame()
     {
+        WaitForTurn();
+        RL.PollInputEvents();
+        NoticeWindowChanges();
         float deltaSeconds = NextFrameTime() * ClockRate;
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
@@ -116,15 +127,43 @@ public sealed class WindowHost : IDisposable
         GameInput.Update(InputOverride ?? devices, deltaSeconds);
         if (GameInput.GetKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
         FrameLoop.RunFrame(deltaSeconds);
-        // Everything is drawn and the picture not yet shown: the moment to take it.
-        if (!Screenshot.WritePending()) FailedScreenshots++;
-        RL.EndDrawing();
+        if (!RenderPipeline.PictureChanged && Screenshot.PendingPath is not null)
+        {
+            // Asked for after the frame was drawn (or not drawn, being the same): drawn now to be taken.
+            RenderPipeline.Invalidate();
+            RenderPipeline.DrawFrame();
+        }
+        if (RenderPipeline.PictureChanged)
+        {
+            // Everything is drawn and the picture not yet shown: the moment to take it.
+            if (!Screenshot.WritePending()) FailedScreenshots++;
+            Rlgl.DrawRenderBatchActive();
+            RL.SwapScreenBuffer();
+        }
         ApplyFullScreen();
         Frame++;
         double frameSeconds = clock.Elapsed.TotalSeconds - lastFrameStart;
         Stats?.Record(frameSeconds, RenderPipeline.LastFrameStats);
         if (resolution?.Observe(frameSeconds) == true)
-            Log.Info($"Frames run long: the 3D view now draws at {RenderSettings.ResolutionScale:P0} of the screen's resolution");
+            Log.Info($"The 3D view now draws at {RenderSettings.ResolutionScale:P0} of the screen's resolution");
+    }
+
+    /// <summary>Sleeps until this frame's turn at the target rate; a frame that ran late starts the count afresh.</summary>
+    void WaitForTurn()
+    {
+        if (frameInterval <= 0) return;
+        double now = clock.Elapsed.TotalSeconds;
+        nextFrameAt = double.IsNaN(nextFrameAt) || nextFrameAt + frameInterval < now ? now : nextFrameAt + frameInterval;
+        double wait = nextFrameAt - now;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
+
+    /// <summary>A window resized, given back its focus or restored may have lost its picture: the next frame draws it whole.</summary>
+    void NoticeWindowChanges()
+    {
+        bool focused = RL.IsWindowFocused(), minimized = RL.IsWindowMinimized();
+        if (RL.IsWindowResized() || focused && !wasFocused || wasMinimized && !minimized) RenderPipeline.Invalidate();
+        (wasFocused, wasMinimized) = (focused, minimized);
     }
 
     float NextFrameTime()

@@ -14,11 +14,12 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    sealed class Uploaded(RaylibTexture texture, int version, RenderTexture2D? framebuffer = null)
+    sealed class Uploaded(RaylibTexture texture, int version, RenderTexture2D? framebuffer = null, RenderTexture? target = null)
     {
         public RaylibTexture Texture = texture;
         public int Version = version;
         public readonly RenderTexture2D? Framebuffer = framebuffer;
+        public readonly RenderTexture? Target = target;
         public FilterMode? Filter;
         public WrapMode? Wrap;
     }
@@ -93,14 +94,19 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (targets.TryGet(target, frame, out var uploaded)) return uploaded;
         var framebuffer = RL.LoadRenderTexture(target.Width, target.Height);
-        uploaded = new Uploaded(framebuffer.Texture, 0, framebuffer);
+        uploaded = new Uploaded(framebuffer.Texture, 0, framebuffer, target);
         targets.Set(target, uploaded, frame);
         return uploaded;
     }
 
     static void Unload(Uploaded uploaded)
     {
-        if (uploaded.Framebuffer is { } framebuffer) RL.UnloadRenderTexture(framebuffer);
+        if (uploaded.Framebuffer is { } framebuffer)
+        {
+            RL.UnloadRenderTexture(framebuffer);
+            // Its picture is gone: whatever showed it, or drew into it, must draw again.
+            uploaded.Target!.MarkContentChanged();
+        }
         else RL.UnloadTexture(uploaded.Texture);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Raylib.UI;
 using Engine.Rendering;
 using Raylib_cs;
 using Material = Engine.Rendering.Material;
@@ -31,10 +30,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
+    readonly GpuBackgrounds backgrounds = new();
     readonly LitShader shader = new();
+    readonly BakedLight baked = new();
     LensShader? lens;
     readonly RaylibTexture whiteTexture;
     RaylibMaterial material;
+    RaylibMaterial bakedMaterial;
     bool disposed;
 
     public RaylibRenderBackend()
@@ -42,31 +44,77 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         material = RL.LoadMaterialDefault();
         material.Shader = shader.Shader;
         whiteTexture = material.Maps[0].Texture;
+        bakedMaterial = RL.LoadMaterialDefault();
+        bakedMaterial.Shader = baked.Shader;
     }
+
+    /// <summary>The window and render textures keep what was drawn into them.</summary>
+    public bool KeepsPicture => true;
 
     public void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items)
     {
         int frame = Time.FrameCount;
-        BeginView(view, frame);
+        // A background is copied with its depth, which only goes from one render texture to another.
+        var background = view.BackgroundKey is { } key && view.BackgroundCount > 0 && view.Target is not null ? Background(view, key, items, frame) : null;
+        int first = background is null ? 0 : view.BackgroundCount;
+        BeginView(view, GetFramebuffer(view.Target, frame), clear: background is null);
         // Whatever goes wrong, raylib's state is put back, so the canvases and later frames draw normally.
         try
         {
-            DrawItems(items, frame);
+            if (background is not null) CopyBackground(view, background);
+            DrawItems(view, items[first..], frame);
             DrawDebugLines();
         }
         finally { EndView(view); }
-        meshes.ReleaseIdle(frame);
-        textures.ReleaseIdle(frame);
     }
 
-    void BeginView(in RenderView view, int frame)
+    /// <summary>The view's still background, drawn into its own picture when its version is new.</summary>
+    GpuBackgrounds.Picture Background(in RenderView view, object key, ReadOnlySpan<RenderItem> items, int frame)
     {
-        Rlgl.DrawRenderBatchActive();
-        if (view.Target is { } target) RL.BeginTextureMode(textures.GetTarget(target, frame));
+        var (_, _, width, height) = ViewportPixels(view);
+        var picture = backgrounds.Get(key, width, height, frame);
+        if (picture.Version == view.BackgroundVersion) return picture;
+        // Drawn as the view would be, into a picture of just its viewport.
+        var own = view with { Viewport = new Rect(0, 0, width, height) };
+        BeginView(own, picture.Framebuffer, clear: true);
+        try { DrawItems(view, items[..view.BackgroundCount], frame); }
+        finally { EndView(own); }
+        picture.Version = view.BackgroundVersion;
+        return picture;
+    }
+
+    void CopyBackground(in RenderView view, GpuBackgrounds.Picture background)
+    {
+        var (x, y, width, height) = ViewportPixels(view);
+        FramebufferCopy.Copy(background.Framebuffer.Id, GetFramebuffer(view.Target, Time.FrameCount)!.Value.Id, x, y, width, height, FramebufferCopy.Colour | FramebufferCopy.Depth);
+    }
+
+    RenderTexture2D? GetFramebuffer(RenderTexture? target, int frame) => target is null ? null : textures.GetTarget(target, frame);
+
+    static (int X, int Y, int Width, int Height) ViewportPixels(in RenderView view)
+    {
         int x = (int)MathF.Round(view.Viewport.X), y = (int)MathF.Round(view.Viewport.Y);
         int width = Math.Max(1, (int)MathF.Round(view.Viewport.Width)), height = Math.Max(1, (int)MathF.Round(view.Viewport.Height));
+        return (x, y, width, height);
+    }
+
+    /// <summary>Lets go of the meshes and textures no frame has drawn for a while.</summary>
+    public void EndFrame()
+    {
+        int frame = Time.FrameCount;
+        meshes.ReleaseIdle(frame);
+        textures.ReleaseIdle(frame);
+        backgrounds.ReleaseIdle(frame);
+        baked.ReleaseIdle(frame);
+    }
+
+    void BeginView(in RenderView view, RenderTexture2D? framebuffer, bool clear)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (framebuffer is { } into) RL.BeginTextureMode(into);
+        var (x, y, width, height) = ViewportPixels(view);
         Rlgl.Viewport(x, y, width, height);
-        Clear(view, x, y, width, height);
+        if (clear) Clear(view, x, y, width, height);
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -79,7 +127,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         shader.SetLight(view.LightDirection, view.LightColor, view.AmbientColor);
     }
 
-    void DrawItems(ReadOnlySpan<RenderItem> items, int frame)
+    void DrawItems(in RenderView view, ReadOnlySpan<RenderItem> items, int frame)
     {
         int cull = CullFront;
         Rlgl.SetCullFace(cull);
@@ -95,7 +143,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
             int wanted = item.Model.GetDeterminant() < 0 ? CullBack : CullFront;
             if (wanted != cull) Rlgl.SetCullFace(cull = wanted);
-            Draw(item, frame);
+            Draw(view, item, frame);
         }
     }
 
@@ -112,7 +160,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
-    void Clear(in RenderView view, int x, int y, int width, int height)
+    static void Clear(in RenderView view, int x, int y, int width, int height)
     {
         if (view.ClearFlags == CameraClearFlags.Nothing) return;
         // Only the viewport is wiped, so cameras that share the window keep each other's pictures.
@@ -133,18 +181,27 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    void Draw(in RenderItem item, int frame)
+    void Draw(in RenderView view, in RenderItem item, int frame)
     {
-        var pieces = meshes.Get(item.Mesh, item.SubMesh, frame);
+        var inputs = ShaderInputs.Of(item.Material);
+        bool lightBaked = baked.Takes(item, inputs);
+        var pieces = meshes.Get(lightBaked ? baked.For(item, view, frame) : item.Mesh, item.SubMesh, frame);
         if (pieces.IsEmpty) return;
         var color = (Color32)item.Material.Color;
+        var texture = inputs.MainTexture is { } main ? textures.Get(main, frame) : whiteTexture;
+        var model = Matrix4x4.Transpose(item.Model);
+        if (lightBaked)
+        {
+            bakedMaterial.Maps[0].Color = new RaylibColor(color.R, color.G, color.B, color.A);
+            bakedMaterial.Maps[0].Texture = texture;
+            foreach (var piece in pieces) RL.DrawMesh(piece, bakedMaterial, model);
+            return;
+        }
         material.Maps[0].Color = new RaylibColor(color.R, color.G, color.B, color.A);
-        var inputs = ShaderInputs.Of(item.Material);
-        material.Maps[0].Texture = inputs.MainTexture is { } texture ? textures.Get(texture, frame) : whiteTexture;
+        material.Maps[0].Texture = texture;
         // No second texture, no second texture unit bound: the shader reads it only while blending.
         material.Maps[1].Texture = inputs.BlendTexture is { } second && inputs.Blend > 0 ? textures.Get(second, frame) : default;
         shader.SetMaterial(inputs);
-        var model = Matrix4x4.Transpose(item.Model);
         foreach (var piece in pieces) RL.DrawMesh(piece, material, model);
     }
 
@@ -212,17 +269,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         meshes.ReleaseUnusedSince(frame);
         textures.ReleaseUnusedSince(frame);
-        UiRaylibRenderer.ReleaseUnusedSince(frame);
+        backgrounds.ReleaseUnusedSince(frame);
+        baked.ReleaseUnusedSince(frame);
     }
 
-    /// <summary>What is on the GPU now: the figures that must come back down when a scene is left.</summary>
+    /// <summary>What is on the GPU now (the canvases' pictures among the textures, the kept backgrounds among the render textures): the figures that must come back down when a scene is left.</summary>
     public GpuResidency Resident
     {
         get
         {
             var (pictures, pictureBytes, targets, targetBytes) = textures.Resident;
-            var (canvasPictures, canvasBytes) = UiRaylibRenderer.Resident;
-            return new GpuResidency(pictures + canvasPictures, pictureBytes + canvasBytes, targets, targetBytes, meshes.Count, meshes.Bytes);
+            var (backgroundCount, backgroundBytes) = backgrounds.Resident;
+            return new GpuResidency(pictures, pictureBytes, targets + backgroundCount, targetBytes + backgroundBytes, meshes.Count, meshes.Bytes);
         }
     }
 
@@ -230,19 +288,30 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BlitToScreen(RenderTexture source, float lensDistortion)
     {
-        Rlgl.DrawRenderBatchActive();
-        var picture = textures.Get(source, Time.FrameCount);
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
         // The lens program is built the first time a lens bends the view; most scenes never need it.
         bool bend = lensDistortion != 0 && (lens ??= new LensShader()).IsOwn;
+        if (!bend && source.Width == width && source.Height == height)
+        {
+            // The same size and straight: a copy, pixel for pixel, rather than a picture drawn over the screen.
+            FramebufferCopy.Copy(textures.GetTarget(source, Time.FrameCount).Id, 0, 0, 0, width, height, FramebufferCopy.Colour);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var picture = textures.Get(source, Time.FrameCount);
         if (bend)
         {
             lens!.Set(lensDistortion, RL.GetScreenWidth() / (float)Math.Max(1, RL.GetScreenHeight()));
             RL.BeginShaderMode(lens.Shader);
         }
+        // Drawn over the screen as it is, not blended: where see-through things were drawn into the
+        // picture its alpha is below one, and the screen's last picture would show through there.
+        Rlgl.DisableColorBlend();
         // A render texture's rows are bottom first: a negative source height shows it upright.
         RL.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
             new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), System.Numerics.Vector2.Zero, 0, RaylibColor.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (bend) RL.EndShaderMode();
     }
 
@@ -253,9 +322,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         disposed = true;
         meshes.Dispose();
         textures.Dispose();
+        backgrounds.Dispose();
         shader.Dispose();
+        baked.Dispose();
         lens?.Dispose();
-        // The material's maps belong to raylib; its shader was ours and is already gone.
+        // The materials' maps belong to raylib; their shaders were ours and are already gone.
         RL.MemFree(material.Maps);
+        RL.MemFree(bakedMaterial.Maps);
     }
 }

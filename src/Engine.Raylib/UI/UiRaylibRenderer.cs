@@ -7,11 +7,9 @@ using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
-using Image = Engine.UI.Image;
 using RaylibColor = Raylib_cs.Color;
 using RaylibTexture = Raylib_cs.Texture2D;
 using RL = Raylib_cs.Raylib;
-using Texture2D = Engine.Rendering.Texture2D;
 
 namespace Engine.Raylib.UI;
 
@@ -19,64 +17,60 @@ namespace Engine.Raylib.UI;
 /// Draws the screen-space canvases over the 3D picture, in the order the pointer sees them
 /// (canvases by sorting order, then the hierarchy): images and raw images as textured triangles
 /// (so fills, rotations and tilts draw exactly as they are laid out), labels in the game's font,
-/// every colour multiplied by the canvas groups' alpha, masks as scissor rectangles. The window
-/// host calls <see cref="DrawAll"/> once per frame after the cameras, inside the frame's drawing.
+/// every colour multiplied by the canvas groups' alpha, masks cut into the triangles (so a mask
+/// does not end raylib's batch as a scissor box would). What is
+/// drawn is worked out first (<see cref="UiFrame"/>), so the pipeline can leave a screen whose
+/// canvases and cameras would draw nothing new as it is; pictures come from the render
+/// backend's textures, so a texture shown on a mesh and on a canvas is uploaded once.
 /// </summary>
-public static unsafe class UiRaylibRenderer
+internal sealed unsafe class UiRaylibRenderer(RaylibRenderBackend backend) : IOverlayPass, IDisposable
 {
-    static readonly List<UiDrawItem> items = [];
-    static readonly List<UiVertex> triangles = [];
-    static GpuTextures? textures;
-    static UiFonts? fonts;
-    static readonly UiShaders shaders = new();
-    static Rect? scissor;
+    readonly UiShaders shaders = new();
+    UiFonts? fonts;
+    UiFrame next = new();
+    UiFrame drawn = new();
+    bool hasDrawn;
 
-    /// <summary>Draws every enabled screen-space canvas now; needs the window's drawing to be open.</summary>
-    public static void DrawAll()
+    /// <summary>Loads the fonts, so labels are measured with them from the first layout on.</summary>
+    public void Start() => fonts ??= new UiFonts(Typeface.System);
+
+    public bool Prepare()
     {
-        EnsureResources();
+        next.Build();
+        return !hasDrawn || !next.SameAs(drawn);
+    }
+
+    /// <summary>Draws the canvases worked out by <see cref="Prepare"/>; needs the window's drawing to be open.</summary>
+    public void Draw()
+    {
+        Start();
         Rlgl.DrawRenderBatchActive();
         BeginScreenSpace();
-        UiDrawList.Build(items);
         try
         {
-            foreach (var item in items) Draw(item);
+            var vertices = next.Vertices;
+            foreach (ref readonly var command in next.Commands) Draw(command, vertices);
         }
         finally
         {
-            items.Clear();
-            SetScissor(null);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetTexture(0);
             Rlgl.EnableBackfaceCulling();
         }
-        textures!.ReleaseIdle(Time.FrameCount);
+        (drawn, next) = (next, drawn);
+        next.Clear();
+        hasDrawn = true;
     }
 
-    /// <summary>Frees the canvases' pictures not drawn since <paramref name="frame"/> (a left scene's).</summary>
-    public static void ReleaseUnusedSince(int frame) => textures?.ReleaseUnusedSince(frame);
-
-    /// <summary>The canvases' pictures on the GPU now, with their bytes.</summary>
-    public static (int Textures, long Bytes) Resident => textures?.Resident is var (count, bytes, _, _) ? (count, bytes) : default;
-
-    /// <summary>Loads the fonts, so labels are measured with them from the first layout on.</summary>
-    public static void Start() => EnsureResources();
-
-    /// <summary>Frees the fonts and textures (when the window closes).</summary>
-    public static void Release()
+    /// <summary>Frees the fonts and shaders (when the window closes).</summary>
+    public void Dispose()
     {
         fonts?.Dispose();
         fonts = null;
         shaders.Dispose();
-        textures?.Dispose();
-        textures = null;
-    }
-
-    static void EnsureResources()
-    {
-        textures ??= new GpuTextures();
-        if (fonts is not null) return;
-        fonts = new UiFonts(Typeface.System);
+        drawn.Clear();
+        next.Clear();
+        hasDrawn = false;
     }
 
     static void BeginScreenSpace()
@@ -93,133 +87,140 @@ public static unsafe class UiRaylibRenderer
         Rlgl.DisableBackfaceCulling();
     }
 
-    static void Draw(in UiDrawItem item)
+    void Draw(in UiCommand command, ReadOnlySpan<UiVertex> vertices)
     {
-        var graphic = item.Graphic;
-        var color = graphic.DrawColor(item.Alpha);
-        if (color.A <= 0) return;
-        SetScissor(item.Clip);
-        switch (graphic)
-        {
-            case Image image:
-                image.BuildGeometry(triangles);
-                DrawTriangles(graphic, image.Sprite?.Texture, color);
-                break;
-            case RawImage raw:
-                raw.BuildGeometry(triangles);
-                DrawTriangles(graphic, raw.Texture, color);
-                break;
-            case Label label:
-                DrawLabel(label, color);
-                break;
-        }
-        triangles.Clear();
+        UiClip? clip = command.Clip is { } rect ? UiClip.Of(rect, Screen.Height) : null;
+        if (command.Text is { } text) DrawLine(text, command, clip);
+        else DrawTriangles(command, vertices.Slice(command.FirstVertex, command.VertexCount), clip);
     }
 
-    static void DrawTriangles(Graphic graphic, Texture? texture, Engine.Maths.Color color)
+    void DrawTriangles(in UiCommand command, ReadOnlySpan<UiVertex> triangles, UiClip? clip)
     {
-        if (triangles.Count == 0) return;
-        var rect = graphic.RectTransform;
-        bool shaded = shaders.Begin(graphic.Material);
-        uint textureId = texture is null ? Rlgl.GetTextureIdDefault() : TextureId(texture);
-        var matrix = rect.LocalToWorldMatrix;
-        var c = (Color32)color;
-        // Textured triangles go to raylib's batch as quads with the last corner doubled, the form
-        // its own textured shapes use (its triangle mode keeps the batch's texture unreliably).
-        Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
+        bool shaded = shaders.Begin(command.Material);
+        uint textureId = command.Texture is { } texture ? TextureId(texture) : Rlgl.GetTextureIdDefault();
+        var c = command.Color;
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (int i = 0; i < triangles.Count; i++)
-        {
-            Emit(triangles[i], matrix);
-            if (i % 3 == 2) Emit(triangles[i], matrix);
-        }
+        for (int i = 0; i + 2 < triangles.Length; i += 3) Triangle(triangles[i], triangles[i + 1], triangles[i + 2], clip);
         Rlgl.End();
         Rlgl.SetTexture(0);
         if (shaded) shaders.End();
     }
 
-    static void Emit(in UiVertex vertex, in Matrix4x4 matrix)
+    /// <summary>
+    /// One triangle into raylib's batch, as a quad with its last corner doubled (the form its own
+    /// textured shapes use: its triangle mode keeps the batch's texture unreliably), cut to the
+    /// mask's rectangle first: the piece left is a fan of quads.
+    /// </summary>
+    static void Triangle(in UiVertex a, in UiVertex b, in UiVertex c, UiClip? clip)
     {
-        var screen = UiScreen.ToScreen(Vector3.Transform(new Vector3(vertex.Position, 0), matrix));
-        Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
-        Rlgl.Vertex2f(screen.X, screen.Y);
-    }
-
-    static uint TextureId(Texture texture)
-    {
-        RaylibTexture uploaded = textures!.Get(texture, Time.FrameCount);
-        return uploaded.Id != 0 ? uploaded.Id : Rlgl.GetTextureIdDefault();
-    }
-
-    static void DrawLabel(Label label, Engine.Maths.Color color)
-    {
-        if (label.Text.Length == 0) return;
-        var layout = label.Layout();
-        var rect = label.RectTransform;
-        var matrix = rect.LocalToWorldMatrix;
-        // Canvas units to pixels along the label's own axes, and its turn on the screen.
-        var across = Vector3.TransformNormal(Vector3.UnitX, matrix);
-        var up = Vector3.TransformNormal(Vector3.UnitY, matrix);
-        float scale = new Vector2(up.X, up.Y).Length();
-        if (!(scale > 0)) return;
-        float rotation = MathF.Atan2(-across.Y, across.X) * 180f / MathF.PI;
-        var tint = ToRaylib(color);
-        float fontSize = layout.FontSize;
-        float inset = (layout.LineHeight - fontSize) * 0.5f;
-        for (int i = 0; i < layout.Lines.Count; i++)
+        // Room for the most a cut triangle can become, so a full batch is sent between primitives.
+        Rlgl.CheckRenderBatchLimit(4 * (UiClip.MaxCorners - 2));
+        if (clip is not { } box)
         {
-            var line = layout.Lines[i];
-            if (line.Text.Length == 0) continue;
-            var topLeft = label.LineTopLeft(layout, i) - new Vector2(0, inset);
-            var screen = UiScreen.ToScreen(Vector3.Transform(new Vector3(topLeft, 0), matrix));
-            DrawLine(line.Text, label.Style, screen, rotation, fontSize, scale, tint);
+            Emit(a);
+            Emit(b);
+            Emit(c);
+            Emit(c);
+            return;
         }
+        Span<UiVertex> corners = stackalloc UiVertex[UiClip.MaxCorners];
+        int count = box.Cut(a, b, c, corners);
+        // Corners 0, i, i+1, i+2 make a quad that raylib splits along 0 to i+1: the fan again.
+        for (int i = 1; i + 1 < count; i += 2)
+        {
+            Emit(corners[0]);
+            Emit(corners[i]);
+            Emit(corners[i + 1]);
+            Emit(corners[Math.Min(i + 2, count - 1)]);
+        }
+    }
+
+    static void Emit(in UiVertex vertex)
+    {
+        Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
+        Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
+    }
+
+    uint TextureId(Texture texture)
+    {
+        RaylibTexture uploaded = backend.GetGpuTexture(texture);
+        return uploaded.Id != 0 ? uploaded.Id : Rlgl.GetTextureIdDefault();
     }
 
     /// <summary>
     /// One line, glyph by glyph at the typeface's own advances (the ones labels are laid out with),
-    /// each in the first font of the chain that has it.
+    /// each in the first font of the chain that has it (raylib's own font and advances when the
+    /// typeface's files are missing), turned with the label about the line's top-left.
     /// </summary>
-    static void DrawLine(string text, FontStyle style, Vector2 screen, float rotation, float fontSize, float scale, RaylibColor tint)
+    void DrawLine(string text, in UiCommand command, UiClip? clip)
     {
-        if (fonts!.Typeface is not { } typeface)
-        {
-            RL.DrawTextPro(fonts.For(style), text, screen, Vector2.Zero, rotation, fontSize * scale, 0, tint);
-            return;
-        }
+        var c = command.Color;
+        var style = command.Style;
+        var origin = command.Position;
+        float pixelSize = command.FontSize * command.Scale;
+        var (sin, cos) = MathF.SinCos(command.Rotation * MathF.PI / 180);
+        var typeface = fonts!.Typeface;
         float x = 0;
         foreach (var rune in text.EnumerateRunes())
         {
-            var (font, advance) = typeface.Glyph(rune.Value, style);
-            if (!Rune.IsWhiteSpace(rune))
+            float advance;
+            Font font;
+            if (typeface is null)
             {
-                // Turned with the label: the glyph's place along the line is the origin's offset.
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(screen.X, screen.Y, 0);
-                Rlgl.Rotatef(rotation, 0, 0, 1);
-                RL.DrawTextCodepoint(fonts.For(style, font), rune.Value, new Vector2(x * scale, 0), fontSize * scale, tint);
-                Rlgl.PopMatrix();
+                font = fonts.For(style);
+                advance = -1;
             }
-            x += advance * fontSize;
+            else
+            {
+                (int fontIndex, float typefaceAdvance) = typeface.Glyph(rune.Value, style);
+                font = fonts.For(style, fontIndex);
+                advance = typefaceAdvance * pixelSize;
+            }
+            int index = RL.GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[index];
+            var atlas = font.Recs[index];
+            float toPixels = pixelSize / font.BaseSize;
+            if (advance < 0) advance = (glyph.AdvanceX == 0 ? atlas.Width : glyph.AdvanceX) * toPixels;
+            if (!Rune.IsWhiteSpace(rune) && font.Texture.Id != 0)
+            {
+                Rlgl.SetTexture(font.Texture.Id);
+                Rlgl.Begin((int)DrawMode.Quads);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                GlyphQuad(font, glyph, atlas, x, toPixels, origin, sin, cos, clip);
+                Rlgl.End();
+            }
+            x += advance;
         }
+        Rlgl.SetTexture(0);
     }
 
-    static void SetScissor(Rect? clip)
+    /// <summary>The glyph's picture from the font's atlas (its padding included), <paramref name="x"/> pixels along the line.</summary>
+    static void GlyphQuad(in Font font, in GlyphInfo glyph, in Rectangle atlas, float x, float toPixels,
+        Vector2 origin, float sin, float cos, UiClip? clip)
     {
-        if (clip == scissor) return;
-        if (scissor is not null) RL.EndScissorMode();
-        scissor = clip;
-        if (clip is not { } r) return;
-        int x = (int)MathF.Floor(r.XMin), y = (int)MathF.Floor(Screen.Height - r.YMax);
-        int width = (int)MathF.Ceiling(r.XMax) - x, height = (int)MathF.Ceiling(Screen.Height - r.YMin) - y;
-        RL.BeginScissorMode(x, y, Math.Max(0, width), Math.Max(0, height));
-    }
-
-    static RaylibColor ToRaylib(Engine.Maths.Color color)
-    {
-        var c = (Color32)color;
-        return new RaylibColor(c.R, c.G, c.B, c.A);
+        float pad = font.GlyphPadding;
+        float left = x + (glyph.OffsetX - pad) * toPixels, top = (glyph.OffsetY - pad) * toPixels;
+        float right = left + (atlas.Width + 2 * pad) * toPixels, bottom = top + (atlas.Height + 2 * pad) * toPixels;
+        float u0 = (atlas.X - pad) / font.Texture.Width, v0 = (atlas.Y - pad) / font.Texture.Height;
+        float u1 = (atlas.X + atlas.Width + pad) / font.Texture.Width, v1 = (atlas.Y + atlas.Height + pad) / font.Texture.Height;
+        Vector2 Turned(float along, float down) => origin + new Vector2(along * cos - down * sin, along * sin + down * cos);
+        var topLeft = new UiVertex(Turned(left, top), new Vector2(u0, v0));
+        var bottomLeft = new UiVertex(Turned(left, bottom), new Vector2(u0, v1));
+        var bottomRight = new UiVertex(Turned(right, bottom), new Vector2(u1, v1));
+        var topRight = new UiVertex(Turned(right, top), new Vector2(u1, v0));
+        if (clip is { } box && !(box.Contains(topLeft.Position) && box.Contains(bottomLeft.Position)
+            && box.Contains(bottomRight.Position) && box.Contains(topRight.Position)))
+        {
+            Triangle(topLeft, bottomLeft, bottomRight, clip);
+            Triangle(topLeft, bottomRight, topRight, clip);
+            return;
+        }
+        Rlgl.CheckRenderBatchLimit(4);
+        Emit(topLeft);
+        Emit(bottomLeft);
+        Emit(bottomRight);
+        Emit(topRight);
     }
 }

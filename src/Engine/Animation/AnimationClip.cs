@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Animation;
 
 /// <summary>
@@ -29,10 +31,10 @@ public sealed class AnimationClip
 
     public bool Loop { get; }
 
-    public IReadOnlyList<ClipCurve> Curves => curves;
+    public ReadOnlyItems<ClipCurve> Curves => new(curves);
 
     /// <summary>In order of time.</summary>
-    public IReadOnlyList<AnimationEvent> Events => events;
+    public ReadOnlyItems<AnimationEvent> Events => new(events);
 
     /// <summary>Drives a transform channel of the target at <paramref name="path"/> ("" for the animator's own object).</summary>
     public AnimationClip Animate(string path, AnimatedProperty property, AnimationCurve curve)

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Animation;
 
 /// <summary>
@@ -28,7 +30,7 @@ public sealed class AnimatorController
 
     public IReadOnlyList<AnimatorState> States => states;
 
-    public IReadOnlyList<AnimatorStateTransition> AnyStateTransitions => anyStateTransitions;
+    public ReadOnlyItems<AnimatorStateTransition> AnyStateTransitions => new(anyStateTransitions);
 
     public AnimatorState? DefaultState
     {

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Animation;
 
 /// <summary>
@@ -35,9 +37,9 @@ public sealed class AnimatorState
     public bool Loop => Clip?.Loop ?? false;
 
     /// <summary>In the order they are tested.</summary>
-    public IReadOnlyList<AnimatorStateTransition> Transitions => transitions;
+    public ReadOnlyItems<AnimatorStateTransition> Transitions => new(transitions);
 
-    public IReadOnlyList<StateMachineBehaviour> Behaviours => behaviours;
+    public ReadOnlyItems<StateMachineBehaviour> Behaviours => new(behaviours);
 
     public AnimatorStateTransition AddTransition(AnimatorState destination, float duration = 0)
     {

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Animation;
 
 /// <summary>
@@ -40,7 +42,7 @@ public sealed class AnimatorStateTransition
     /// <summary>For transitions from any state: whether it may restart the state it leads to. Off, so a held condition does not restart a state every frame.</summary>
     public bool CanTransitionToSelf { get; set; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions => conditions;
+    public ReadOnlyItems<AnimatorCondition> Conditions => new(conditions);
 
     public AnimatorStateTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0)
     {

@@ -18,7 +18,7 @@ public static class ContentSystem
     {
         public readonly Dictionary<(string Key, Type Type), AssetLoad> loads = [];
         public Task<ContentStartup> startup = Task.FromResult(ContentStartup.NotInitialized);
-        public (Uri BaseUri, ContentCache Cache)? settings;
+        public (Uri BaseUri, ContentCache Cache, Task ServerReady)? settings;
         public ContentInitOperation? starting;
         public CancellationTokenSource ending = new();
     }
@@ -27,15 +27,19 @@ public static class ContentSystem
 
     static Dictionary<(string Key, Type Type), AssetLoad> loads => state.Value.loads;
     static ref Task<ContentStartup> startup => ref state.Value.startup;
-    static ref (Uri BaseUri, ContentCache Cache)? settings => ref state.Value.settings;
+    static ref (Uri BaseUri, ContentCache Cache, Task ServerReady)? settings => ref state.Value.settings;
     static ref ContentInitOperation? starting => ref state.Value.starting;
     static ref CancellationTokenSource ending => ref state.Value.ending;
 
     /// <summary>
     /// Starts the content system against a server (https, or http on this computer) and a cache
     /// folder. Loads asked for before it finishes wait for it. Calling it again starts afresh.
+    /// <paramref name="serverReady"/>, when given, completes once the server can answer (a server
+    /// of the game's own still building its content): the catalogue is asked for only then, since
+    /// a build that outlasts the transfer's deadline would otherwise fail the start, however
+    /// often it is tried again. Its ending, however it ends, lets the start go on.
     /// </summary>
-    public static ContentInitOperation Initialize(string baseUrl, string cacheFolder)
+    public static ContentInitOperation Initialize(string baseUrl, string cacheFolder, Task? serverReady = null)
     {
         if (ending.IsCancellationRequested) ending = new();
         loads.Clear();
@@ -50,7 +54,7 @@ public static class ContentSystem
             refused.Fail(refusal);
             return refused;
         }
-        settings = (baseUri, new ContentCache(cacheFolder));
+        settings = (baseUri, new ContentCache(cacheFolder), serverReady ?? Task.CompletedTask);
         return Start();
     }
 
@@ -77,11 +81,16 @@ public static class ContentSystem
 
     static ContentInitOperation Start()
     {
-        var (baseUri, cache) = settings!.Value;
+        var (baseUri, cache, serverReady) = settings!.Value;
         var operation = new ContentInitOperation();
         var token = ending.Token;
-        var started = Task.Run(() => Guarded(
-            () => ContentStartupLoader.RunAsync(baseUri, cache, operation.Download, token), ContentStartup.Failed));
+        var started = Task.Run(() => Guarded(async () =>
+        {
+            // A wait the game's end cuts short goes on at once: the start then gives up as any start does when the game ends.
+            if (!serverReady.IsCompleted)
+                await Task.WhenAny(serverReady, Task.Delay(Timeout.Infinite, token)).ConfigureAwait(false);
+            return await ContentStartupLoader.RunAsync(baseUri, cache, operation.Download, token).ConfigureAwait(false);
+        }, ContentStartup.Failed));
         startup = started;
         starting = operation;
         started.ContinueWith(done => MainThread.Post(() => operation.Finish(done.Result)), TaskScheduler.Default);

@@ -76,7 +76,7 @@ public sealed class SceneObject : EngineObject
     public bool ActiveInHierarchy => activeInHierarchy;
 
     /// <summary>Every component attached, the transform first.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlyItems<Component> Components => new(components);
 
     public bool CompareTag(string tag) => Tag == tag;
 

@@ -125,16 +125,17 @@ public static class FrameLoop
         for (int i = 0; i < places.Length; i++)
         {
             var system = (FrameSystem)i;
-            if (places[i] is { } run && PhaseOf(system) == phase) Guarded(run, phase, system.ToString());
+            if (places[i] is not { } run || PhaseOf(system) != phase) continue;
+            // The name is only worked out for the log: formatting it every frame would make garbage.
+            try { run(); }
+            catch (Exception ex) { Log.Exception(ex, $"{phase} system {system}"); }
         }
         var list = extras[(int)phase];
         int count = list.Count;
-        for (int i = 0; i < count && i < list.Count; i++) Guarded(list[i], phase, list[i].Method.Name);
-    }
-
-    static void Guarded(Action run, FramePhase phase, string name)
-    {
-        try { run(); }
-        catch (Exception ex) { Log.Exception(ex, $"{phase} system {name}"); }
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            try { list[i](); }
+            catch (Exception ex) { Log.Exception(ex, $"{phase} system {list[i].Method.Name}"); }
+        }
     }
 }

@@ -7,11 +7,12 @@ namespace Engine.Hosting;
 /// Frame times and what each frame drew, gathered frame by frame (the window host's
 /// <c>Stats</c>, a benchmark's run) and summed up as median and 99th percentile.
 /// </summary>
-public sealed class FrameStats
+/// <param name="expectedFrames">Room made up front, so a run that counts its frames' allocations does not count the lists' own growth.</param>
+public sealed class FrameStats(int expectedFrames = 0)
 {
-    readonly List<double> frameMs = [];
-    readonly List<int> vertices = [];
-    readonly List<int> drawCalls = [];
+    readonly List<double> frameMs = new(expectedFrames);
+    readonly List<int> vertices = new(expectedFrames);
+    readonly List<int> drawCalls = new(expectedFrames);
 
     public int Frames => frameMs.Count;
 

@@ -21,7 +21,6 @@ public sealed class HeadlessHost
         EngineModules.Install(options ?? new HostOptions());
         // What is not yet kept per engine (state a program keeps for itself) starts over too.
         EngineState.Reset();
-        BackgroundWork.FramesGoOn = false;
         FrameTime = frameTime;
         Time.UseRealClock(() => clock);
     }

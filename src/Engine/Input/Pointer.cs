@@ -95,7 +95,7 @@ public static class Pointer
         {
             int id = liveOrder[i];
             Vector2 last = lastContactPositions[id];
-            int index = contacts.FindIndex(c => c.FingerId == id);
+            int index = IndexOfContact(id);
             if (index < 0)
             {
                 touches.Add(new Touch(id, last, Vector2.Zero, focused ? TouchPhase.Ended : TouchPhase.Canceled));
@@ -121,13 +121,14 @@ public static class Pointer
         Touch? primary = null;
         if (primaryFinger is int id)
         {
-            primary = touches.Find(t => t.FingerId == id);
+            int index = IndexOfTouch(id);
+            primary = index >= 0 ? touches[index] : default(Touch);
             Up = primary.Value.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             if (Up) primaryFinger = null;
         }
         else
         {
-            int began = touches.FindIndex(t => t.Phase == TouchPhase.Began);
+            int began = IndexOfTouch(null);
             if (began >= 0)
             {
                 primary = touches[began];
@@ -141,5 +142,22 @@ public static class Pointer
         Delta = hasPosition && !Down ? position - Position : Vector2.Zero;
         Position = position;
         hasPosition = true;
+    }
+
+    // Loops rather than FindIndex with a lambda: these run every frame, and a lambda that
+    // captures the finger makes a closure on each call.
+    static int IndexOfContact(int fingerId)
+    {
+        for (int i = 0; i < contacts.Count; i++)
+            if (contacts[i].FingerId == fingerId) return i;
+        return -1;
+    }
+
+    /// <summary>The touch of that finger, or with none given the first that began this frame; -1 when there is none.</summary>
+    static int IndexOfTouch(int? fingerId)
+    {
+        for (int i = 0; i < touches.Count; i++)
+            if (fingerId is { } id ? touches[i].FingerId == id : touches[i].Phase == TouchPhase.Began) return i;
+        return -1;
     }
 }

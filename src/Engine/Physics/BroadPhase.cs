@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Maths;
 
 namespace Engine.Physics;
@@ -30,7 +31,7 @@ internal sealed class BroadPhase
     readonly List<Collider> rayScratch = [];
     int stamp;
 
-    public IReadOnlyList<Collider> All => all;
+    public ReadOnlyItems<Collider> All => new(all);
 
     public void Add(Collider collider)
     {

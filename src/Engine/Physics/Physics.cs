@@ -63,6 +63,19 @@ public static class Physics
         => RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>
+    /// Every collider along the ray, nearest first, into <paramref name="results"/> (as many as
+    /// it holds); returns how many it holds now. For casts made every frame: no array is made.
+    /// </summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Cast(origin, direction, 0, maxDistance, layerMask, CastMeetsTriggers(queryTriggerInteraction), false, out _);
+        int count = Math.Min(hits.Count, results.Length);
+        hits.CopyTo(0, results, 0, count);
+        return count;
+    }
+
+    /// <summary>
     /// A sphere of <paramref name="radius"/> swept from <paramref name="origin"/>: the first
     /// collider it touches. The hit's distance is how far the centre travelled, its point where
     /// the sphere touched.

@@ -38,7 +38,7 @@ internal static class TriggerContacts
     public static bool HasContacts => current.Count > 0;
 
     /// <summary>The step's contacts: the last step's become the ones to compare with.</summary>
-    public static void Find(IReadOnlyList<Collider> colliders)
+    public static void Find(ReadOnlyItems<Collider> colliders)
     {
         (current, previous) = (previous, current);
         (currentKeys, previousKeys) = (previousKeys, currentKeys);

@@ -59,6 +59,9 @@ public sealed class Camera : Component
     /// <summary>Overlay cameras drawn after this one, in list order, over its picture.</summary>
     public List<Camera> Stack { get; } = [];
 
+    /// <summary>What this camera last drew, and would draw now, for the pipeline to tell whether drawing again changes anything.</summary>
+    internal CameraPicture Picture { get; } = new();
+
     /// <summary>The first active camera tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
@@ -189,5 +192,9 @@ public sealed class Camera : Component
 
     protected internal override void OnEnabled() => RenderRegistry.Cameras.Add(this);
 
-    protected internal override void OnDisabled() => RenderRegistry.Cameras.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        RenderRegistry.Cameras.Remove(this);
+        Picture.Forget();
+    }
 }

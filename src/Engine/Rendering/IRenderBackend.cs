@@ -25,8 +25,18 @@ public interface IRenderBackend
     /// </summary>
     void ReleaseUnusedSince(int frame) { }
 
+    /// <summary>
+    /// Whether a picture it drew stays as it is until it draws again (the window, render
+    /// textures): then the pipeline leaves alone what would not change. A backend that only
+    /// records (tests) is asked to draw every frame unless it says otherwise.
+    /// </summary>
+    bool KeepsPicture => false;
+
     /// <summary>Clears the whole screen to black: asked for when no camera wipes it all this frame, so nothing of the last frame stays.</summary>
     void ClearScreen() { }
+
+    /// <summary>Called once a frame that drew something is done (after the overlay passes): the moment for housekeeping.</summary>
+    void EndFrame() { }
 
     /// <summary>
     /// Draws the picture of <paramref name="source"/> over the whole screen, scaled to fit (the 3D

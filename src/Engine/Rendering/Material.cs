@@ -49,16 +49,39 @@ public sealed class Material
 
     public string Name { get; set; }
 
+    /// <summary>Moves on with every change to the material, so the drawing code can tell a picture drawn with it is out of date.</summary>
+    public int Version { get; private set; } = 1;
+
     public Shader Shader
     {
         get;
-        set => field = value ?? Shader.Lit;
+        set
+        {
+            field = value ?? Shader.Lit;
+            Version++;
+        }
     } = Shader.Lit;
 
     /// <summary>False draws the colour as it is, without light or shade (faces, sky, glowing things).</summary>
-    public bool Lit { get; set; } = true;
+    public bool Lit
+    {
+        get;
+        set
+        {
+            field = value;
+            Version++;
+        }
+    } = true;
 
-    public int RenderQueue { get; set; } = GeometryQueue;
+    public int RenderQueue
+    {
+        get;
+        set
+        {
+            field = value;
+            Version++;
+        }
+    } = GeometryQueue;
 
     /// <summary>Drawn blended after the opaque surfaces; setting it moves the queue.</summary>
     public bool Transparent
@@ -84,6 +107,7 @@ public sealed class Material
     public void SetFloat(string name, float value)
     {
         floats[name] = value;
+        Version++;
     }
 
     /// <summary>The parameter's value, or 0 when it was never set.</summary>
@@ -92,6 +116,7 @@ public sealed class Material
     public void SetColor(string name, Color value)
     {
         colors[name] = value;
+        Version++;
     }
 
     /// <summary>The parameter's value; white for the main colour and clear black for others never set.</summary>
@@ -106,9 +131,18 @@ public sealed class Material
     public void SetTexture(string name, Texture? value)
     {
         textures[name] = value;
+        Version++;
     }
 
     public Texture? GetTexture(string name) => textures.GetValueOrDefault(name);
+
+    /// <summary>The sum of its textures' picture versions: it grows whenever one of them shows something new.</summary>
+    internal int TextureVersions()
+    {
+        int sum = 0;
+        foreach (var texture in textures.Values) sum += texture?.PictureVersion ?? 0;
+        return sum;
+    }
 
     public override string ToString() => Name;
 }

@@ -13,31 +13,57 @@ namespace Engine.Rendering;
 /// overlay cameras of its stack; then the overlay passes (the canvases). For each camera it
 /// keeps the renderers on the camera's layers whose box the camera can see, and hands them to
 /// the <see cref="Backend"/>: opaque ones nearest first (so hidden pixels are skipped early),
-/// then see-through ones farthest first. Nothing here allocates once the lists have grown.
+/// then see-through ones farthest first.
+///
+/// A backend that keeps its pictures (<see cref="IRenderBackend.KeepsPicture"/>) is asked to
+/// draw only what would change: a texture's cameras are drawn again when what they see differs
+/// from what they last drew into it, and the screen when any of its cameras or overlay passes
+/// would draw something new (or when <see cref="Invalidate"/> asks, a screenshot is due, the
+/// screen changed size, the post-processing lens bends differently, or debug lines come or go).
+/// Cameras drawing to the screen draw into a picture of their own first when it is smaller
+/// than the screen, when a lens bends it on its way there, or when one keeps a still background. An idle screen then costs what working out
+/// its frame costs, and the host presents nothing new (<see cref="PictureChanged"/>). Nothing
+/// here allocates once the lists have grown.
 /// </summary>
 public static class RenderPipeline
 {
     // Each engine context draws its own frame through its own backend.
     sealed class State
     {
-        public readonly List<Action> overlayPasses = [];
+        public readonly List<IOverlayPass> overlayPasses = [];
+        public readonly List<Camera> screenCameras = [];
+        public readonly List<Camera> drawnScreenCameras = [];
         public IRenderBackend backend = NullRenderBackend.Instance;
-        public RenderItem[] items = new RenderItem[256];
         public Camera[] cameraOrder = new Camera[8];
         public int lastDrawnFrame = -1;
         public RenderStats lastFrameStats;
         public RenderStats current;
-        public RenderTexture? scaledView;
+        public RenderTexture? viewTexture;
+        // Whether the screen still shows the last picture this pipeline drew, at this size.
+        public bool screenKept;
+        public int keptWidth, keptHeight;
+        public bool linesDrawn;
+        public bool pictureChanged;
+        public float drawnLens;
+        public int sceneBuiltFrame = -1;
+        public int framesSinceSceneBuilt;
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
 
-    static List<Action> overlayPasses => state.Value.overlayPasses;
+    static List<IOverlayPass> overlayPasses => state.Value.overlayPasses;
+    static List<Camera> screenCameras => state.Value.screenCameras;
+    static List<Camera> drawnScreenCameras => state.Value.drawnScreenCameras;
     static ref IRenderBackend backend => ref state.Value.backend;
-    static ref RenderItem[] items => ref state.Value.items;
     static ref Camera[] cameraOrder => ref state.Value.cameraOrder;
     static ref RenderStats current => ref state.Value.current;
-    static ref RenderTexture? scaledView => ref state.Value.scaledView;
+    static ref RenderTexture? viewTexture => ref state.Value.viewTexture;
+    static ref bool screenKept => ref state.Value.screenKept;
+    static ref int keptWidth => ref state.Value.keptWidth;
+    static ref int keptHeight => ref state.Value.keptHeight;
+    static ref bool linesDrawn => ref state.Value.linesDrawn;
+    static ref float drawnLens => ref state.Value.drawnLens;
+    static ref int sceneBuiltFrame => ref state.Value.sceneBuiltFrame;
 
     // A span sort with a stored delegate: sorting through an IComparer makes a new delegate each time.
     static readonly Comparison<RenderItem> itemOrder = CompareItems;
@@ -48,6 +74,9 @@ public static class RenderPipeline
         {
             LastDrawnFrame = -1;
             LastFrameStats = default;
+            screenKept = false;
+            linesDrawn = false;
+            drawnScreenCameras.Clear();
             sceneBuiltFrame = -1;
         });
     }
@@ -57,16 +86,24 @@ public static class RenderPipeline
     public static IRenderBackend Backend
     {
         get => backend;
-        set => backend = value ?? NullRenderBackend.Instance;
+        set
+        {
+            backend = value ?? NullRenderBackend.Instance;
+            screenKept = false;
+        }
     }
 
     /// <summary>Adds a pass drawn after all cameras every frame, in the order added (the canvases). It stays across engine resets.</summary>
-    public static void AddOverlayPass(Action pass)
+    public static void AddOverlayPass(IOverlayPass pass)
     {
         if (!overlayPasses.Contains(pass)) overlayPasses.Add(pass);
+        screenKept = false;
     }
 
-    public static void RemoveOverlayPass(Action pass) => overlayPasses.Remove(pass);
+    public static void RemoveOverlayPass(IOverlayPass pass)
+    {
+        if (overlayPasses.Remove(pass)) screenKept = false;
+    }
 
     /// <summary>The frame count of the last frame drawn, or -1 before the first.</summary>
     internal static int LastDrawnFrame { get => state.Value.lastDrawnFrame; private set => state.Value.lastDrawnFrame = value; }
@@ -74,76 +111,201 @@ public static class RenderPipeline
     /// <summary>What the last frame drawn handed to the backend (all its cameras together).</summary>
     public static RenderStats LastFrameStats { get => state.Value.lastFrameStats; private set => state.Value.lastFrameStats = value; }
 
+    /// <summary>Whether the last frame drew a new picture on the screen; when false the screen still shows the one before, and the host need not present it.</summary>
+    public static bool PictureChanged { get => state.Value.pictureChanged; private set => state.Value.pictureChanged = value; }
+
+    /// <summary>Asks for the whole screen to be drawn again next frame (the window was uncovered, restored or resized).</summary>
+    public static void Invalidate() => screenKept = false;
 
     /// <summary>Frames a new scene draws before what no longer draws is released: what it shows late is uploaded again anyway.</summary>
     internal const int FramesBeforeRelease = 3;
-
-    static int sceneBuiltFrame = -1;
-    static int framesSinceSceneBuilt;
 
     /// <summary>A scene has just been built: once it has drawn a few frames, the uploads of the one it replaced are released.</summary>
     internal static void SceneBuilt()
     {
         sceneBuiltFrame = Time.FrameCount;
-        framesSinceSceneBuilt = 0;
+        state.Value.framesSinceSceneBuilt = 0;
     }
 
+    /// <summary>Counted in frames that drew: an idle screen draws nothing of the new scene yet.</summary>
     static void ReleaseWhatTheOldSceneUploaded()
     {
-        if (sceneBuiltFrame < 0 || ++framesSinceSceneBuilt < FramesBeforeRelease) return;
+        if (sceneBuiltFrame < 0 || ++state.Value.framesSinceSceneBuilt < FramesBeforeRelease) return;
         backend.ReleaseUnusedSince(sceneBuiltFrame);
         sceneBuiltFrame = -1;
     }
 
-    /// <summary>The whole frame: cameras by depth (through the post-processing lens, when one bends), then the overlay passes.</summary>
+    /// <summary>The whole frame: cameras by depth, then the overlay passes, or nothing when the screen would not change.</summary>
     public static void DrawFrame()
     {
         LastDrawnFrame = Time.FrameCount;
         current = default;
+        bool lines = DebugLines.Current.Count > 0;
+        // Lines are drawn into every camera's picture, and must leave it when they go.
+        bool redraw = lines || linesDrawn || !backend.KeepsPicture;
         int count = OrderCameras();
-        RenderTexture? scaled = null;
-        // A lens bends the picture on its way to the screen, so the view is drawn off screen first.
-        float lens = PostProcessVolume.LensIntensity;
-        // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
-        if (!ScreenWiped(count)) backend.ClearScreen();
+        screenCameras.Clear();
         for (int i = 0; i < count; i++)
         {
             var camera = cameraOrder[i];
             cameraOrder[i] = null!;
             if (!EngineObject.Alive(camera) || !camera.IsActiveAndEnabled) continue;
-            // Cameras drawing to the screen draw into the smaller picture instead, when there is one.
-            var target = camera.TargetTexture;
-            if (target is null && (RenderSettings.ResolutionScale < 1 || lens != 0)) target = scaled ??= ScaledView();
-            // One camera that fails must not take the others, or the canvases, with it.
-            try { RenderCamera(camera, target); }
-            catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
+            if (camera.TargetTexture is { } texture) DrawTextureCameras(camera, texture, redraw);
+            else screenCameras.Add(camera);
         }
-        if (scaled is not null) backend.BlitToScreen(scaled, lens);
-        for (int i = 0; i < overlayPasses.Count; i++)
-        {
-            try { overlayPasses[i](); }
-            catch (Exception ex) { Log.Exception(ex, $"Overlay pass {overlayPasses[i].Method.Name}"); }
-        }
+        PictureChanged = DrawScreen(redraw || !ScreenKept() || Screenshot.PendingPath is not null);
+        linesDrawn = lines;
         LastFrameStats = current;
-        ReleaseWhatTheOldSceneUploaded();
     }
 
     /// <summary>Draws one camera now, then the overlay cameras of its stack over it, into its target.</summary>
-    public static void RenderCamera(Camera camera) => RenderCamera(camera, camera.TargetTexture);
-
-    static void RenderCamera(Camera camera, RenderTexture? target)
+    public static void RenderCamera(Camera camera)
     {
-        DrawOneView(camera, target, camera.ClearFlags);
+        var target = camera.TargetTexture;
+        Gather(camera, target);
+        Draw(camera, target);
+        // Drawn outside the frame's own plan: the screen no longer holds the frame's picture.
+        if (target is null) screenKept = false;
+    }
+
+    /// <summary>A camera drawing into a texture: drawn again only when the texture would show something new.</summary>
+    static void DrawTextureCameras(Camera camera, RenderTexture texture, bool redraw)
+    {
+        // One camera that fails must not take the others, or the canvases, with it.
+        try
+        {
+            Gather(camera, texture);
+            var picture = camera.Picture;
+            if (!redraw && texture.PictureVersion == picture.TargetVersion && picture.Unchanged()) return;
+            Draw(camera, texture);
+        }
+        catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
+    }
+
+    /// <summary>The screen's cameras and the overlay passes, when anything of them would change (or <paramref name="redraw"/>); returns whether it drew.</summary>
+    static bool DrawScreen(bool redraw)
+    {
+        // A lens bends the picture on its way to the screen, so the view is drawn off screen first;
+        // so is a background kept, which only a picture's depth can take.
+        float lens = PostProcessVolume.LensIntensity;
+        var target = RenderSettings.ResolutionScale < 1 || lens != 0 || KeepsBackground() ? ViewTexture() : null;
+        bool changed = redraw || !SameCameras() || lens != drawnLens;
+        for (int i = 0; i < screenCameras.Count; i++)
+        {
+            var camera = screenCameras[i];
+            try
+            {
+                Gather(camera, target);
+                changed |= !camera.Picture.Unchanged();
+            }
+            catch (Exception ex)
+            {
+                // It draws nothing this frame, and what it drew before must go.
+                Log.Exception(ex, $"Drawing camera \"{camera.Name}\"");
+                camera.Picture.Forget();
+                screenCameras.RemoveAt(i--);
+                changed = true;
+            }
+        }
+        foreach (var pass in overlayPasses)
+        {
+            try { changed |= pass.Prepare(); }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Overlay pass {pass.GetType().Name}");
+                changed = true;
+            }
+        }
+        if (!changed) return false;
+        // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
+        if (!ScreenWiped(target)) backend.ClearScreen();
+        foreach (var camera in screenCameras)
+        {
+            try { Draw(camera, target); }
+            catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
+        }
+        if (target is not null) backend.BlitToScreen(target, lens);
+        foreach (var pass in overlayPasses)
+        {
+            try { pass.Draw(); }
+            catch (Exception ex) { Log.Exception(ex, $"Overlay pass {pass.GetType().Name}"); }
+        }
+        backend.EndFrame();
+        ReleaseWhatTheOldSceneUploaded();
+        drawnLens = lens;
+        drawnScreenCameras.Clear();
+        drawnScreenCameras.AddRange(screenCameras);
+        screenCameras.Clear();
+        screenKept = backend.KeepsPicture;
+        (keptWidth, keptHeight) = (Screen.Width, Screen.Height);
+        return true;
+    }
+
+    static bool ScreenKept() => screenKept && keptWidth == Screen.Width && keptHeight == Screen.Height;
+
+    /// <summary>
+    /// Whether a camera drawing to the screen kept a background last frame (or has stood still
+    /// long enough to keep one now). Only then is the extra copy to the screen worth it.
+    /// </summary>
+    static bool KeepsBackground()
+    {
+        if (!RenderSettings.KeepStillBackground) return false;
+        foreach (var camera in screenCameras)
+        {
+            var background = camera.Picture.Background;
+            if (background.Kept || background.StillFrames == StillBackground.SettleFrames - 1) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the cameras drawing to the screen now are the ones that drew its picture, in the same order.</summary>
+    static bool SameCameras()
+    {
+        if (screenCameras.Count != drawnScreenCameras.Count) return false;
+        for (int i = 0; i < screenCameras.Count; i++)
+            if (!ReferenceEquals(screenCameras[i], drawnScreenCameras[i])) return false;
+        return true;
+    }
+
+    /// <summary>Works out what the camera and the overlays of its stack would draw into <paramref name="target"/> now.</summary>
+    static void Gather(Camera camera, RenderTexture? target)
+    {
+        var picture = camera.Picture;
+        GatherView(camera, target, camera.ClearFlags, picture.Next, picture.Background);
+        picture.NextOverlays.Clear();
         foreach (var overlay in camera.Stack)
         {
             if (!EngineObject.Alive(overlay) || !overlay.IsActiveAndEnabled || overlay == camera) continue;
             // An overlay draws into its base camera's target, over its picture.
             var clear = overlay.ClearFlags == CameraClearFlags.Nothing ? CameraClearFlags.Nothing : CameraClearFlags.Depth;
-            DrawOneView(overlay, target, clear);
+            GatherView(overlay, target, clear, overlay.Picture.Next, null);
+            picture.NextOverlays.Add(overlay);
         }
     }
 
-    static void DrawOneView(Camera camera, RenderTexture? target, CameraClearFlags clear)
+    /// <summary>Hands what <see cref="Gather"/> found to the backend, and keeps it as what the target shows.</summary>
+    static void Draw(Camera camera, RenderTexture? target)
+    {
+        var picture = camera.Picture;
+        DrawView(picture.Next, picture.Background);
+        foreach (var overlay in picture.NextOverlays) DrawView(overlay.Picture.Next, null);
+        picture.Drew();
+        if (target is null) return;
+        target.MarkContentChanged();
+        picture.TargetVersion = target.PictureVersion;
+    }
+
+    static void DrawView(ViewRecord record, StillBackground? background)
+    {
+        var items = record.Items;
+        var view = record.View;
+        // A background handed over before is only copied: what it holds is not drawn again.
+        bool copied = background is not null && view.BackgroundCount > 0 && !background.HandOver(view.BackgroundVersion);
+        Count(copied ? items[view.BackgroundCount..] : items);
+        backend.DrawView(view, items);
+    }
+
+    static void GatherView(Camera camera, RenderTexture? target, CameraClearFlags clear, ViewRecord record, StillBackground? background)
     {
         // An overlay takes its base camera's target for the pass, so its viewport and aspect are the base's.
         var saved = camera.TargetTexture;
@@ -152,7 +314,7 @@ public static class RenderPipeline
         {
             var viewMatrix = camera.WorldToCameraMatrix;
             var projection = camera.ProjectionMatrix;
-            int count = CollectVisible(camera, viewMatrix * projection);
+            int count = CollectVisible(camera, viewMatrix * projection, record);
             var light = Light.Main;
             var view = new RenderView(
                 target,
@@ -164,10 +326,8 @@ public static class RenderPipeline
                 light?.Direction ?? Vector3.UnitZ,
                 light is null ? Color.Black : (light.Color * light.Intensity).WithAlpha(1),
                 RenderSettings.AmbientColor);
-            Count(items.AsSpan(0, count));
-            backend.DrawView(view, items.AsSpan(0, count));
-            // Drop the references, so a destroyed mesh or material is not held until the next frame.
-            Array.Clear(items, 0, count);
+            if (background is not null) view = background.Choose(view, record.Buffer(0), count, Time.FrameCount, camera);
+            record.Fill(view, count);
         }
         finally
         {
@@ -175,8 +335,8 @@ public static class RenderPipeline
         }
     }
 
-    /// <summary>Fills <see cref="items"/> with what the camera sees, in drawing order; returns how many.</summary>
-    static int CollectVisible(Camera camera, Matrix4x4 worldToClip)
+    /// <summary>Fills the record's buffer with what the camera sees, in drawing order; returns how many.</summary>
+    static int CollectVisible(Camera camera, Matrix4x4 worldToClip, ViewRecord record)
     {
         var frustum = new Frustum(worldToClip);
         var eye = camera.Transform.Position;
@@ -184,6 +344,7 @@ public static class RenderPipeline
         int mask = camera.CullingMask;
         int frame = Time.FrameCount;
         int count = 0;
+        var items = record.Buffer(0);
         var renderers = RenderRegistry.Renderers;
         for (int r = 0; r < renderers.Count; r++)
         {
@@ -196,12 +357,13 @@ public static class RenderPipeline
             var box = Renderer.TransformBounds(mesh.Bounds, model);
             if (!frustum.Intersects(box)) continue;
             renderer.lastVisibleFrame = frame;
+            renderer.ObserveMotion(mesh, model, frame);
             float distance = Vector3.Dot(box.Center - eye, forward);
             int parts = Math.Min(mesh.SubMeshCount, materials.Length);
             for (int s = 0; s < parts; s++)
             {
                 if (materials[s] is not { } material) continue;
-                if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+                if (count == items.Length) items = record.Buffer(count + 1);
                 items[count++] = new RenderItem(renderer, mesh, s, material, model, distance);
             }
         }
@@ -209,29 +371,25 @@ public static class RenderPipeline
         return count;
     }
 
-    /// <summary>Whether the first of the ordered cameras that draws to the screen paints all of it (or the scaled-up view will).</summary>
-    static bool ScreenWiped(int count)
+    /// <summary>Whether the first of the screen's cameras paints all of it (or the picture they draw into will).</summary>
+    static bool ScreenWiped(RenderTexture? target)
     {
-        for (int i = 0; i < count; i++)
-        {
-            var camera = cameraOrder[i];
-            if (camera.TargetTexture is not null || !EngineObject.Alive(camera) || !camera.IsActiveAndEnabled) continue;
-            if (RenderSettings.ResolutionScale < 1) return true;
-            var rect = camera.Rect;
-            return camera.ClearFlags == CameraClearFlags.SolidColor
-                && rect.XMin <= 0 && rect.YMin <= 0 && rect.XMax >= 1 && rect.YMax >= 1;
-        }
-        return false;
+        if (screenCameras.Count == 0) return false;
+        if (target is not null) return true;
+        var camera = screenCameras[0];
+        var rect = camera.Rect;
+        return camera.ClearFlags == CameraClearFlags.SolidColor
+            && rect.XMin <= 0 && rect.YMin <= 0 && rect.XMax >= 1 && rect.YMax >= 1;
     }
 
     /// <summary>The picture the screen's cameras draw into at <see cref="RenderSettings.ResolutionScale"/>, made again when the screen or the scale changes.</summary>
-    static RenderTexture ScaledView()
+    static RenderTexture ViewTexture()
     {
         float scale = RenderSettings.ResolutionScale;
         int width = Math.Max(1, (int)MathF.Round(Screen.Width * scale)), height = Math.Max(1, (int)MathF.Round(Screen.Height * scale));
-        if (scaledView is { } old && old.Width == width && old.Height == height) return old;
-        if (scaledView is not null) backend.Release(scaledView);
-        return scaledView = new RenderTexture(width, height) { Name = "Scaled view", FilterMode = FilterMode.Bilinear };
+        if (viewTexture is { } old && old.Width == width && old.Height == height) return old;
+        if (viewTexture is not null) backend.Release(viewTexture);
+        return viewTexture = new RenderTexture(width, height) { Name = "Screen view", FilterMode = FilterMode.Bilinear };
     }
 
     static void Count(ReadOnlySpan<RenderItem> drawn)
@@ -273,6 +431,10 @@ public static class RenderPipeline
     {
         int queue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
         if (queue != 0) return queue;
-        return a.Material.Transparent ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
+        int distance = a.Material.Transparent ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
+        if (distance != 0) return distance;
+        // Ties in a fixed order, so that a frame like the last one lists its items as it did.
+        int renderer = a.Renderer.registryIndex.CompareTo(b.Renderer.registryIndex);
+        return renderer != 0 ? renderer : a.SubMesh.CompareTo(b.SubMesh);
     }
 }

@@ -16,6 +16,7 @@ public static class RenderSettings
     {
         public Color ambientColor = DefaultAmbientColor;
         public float resolutionScale = 1;
+        public bool keepStillBackground = true;
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
@@ -36,9 +37,17 @@ public static class RenderSettings
 
     public const float MinimumResolutionScale = 0.25f;
 
+    /// <summary>
+    /// Whether a camera that has stood still for a moment keeps the scenery that stands still
+    /// too as a picture and draws only what moves over it (on by default; off draws every
+    /// thing every frame, the same picture at a higher cost).
+    /// </summary>
+    public static bool KeepStillBackground { get => state.Value.keepStillBackground; set => state.Value.keepStillBackground = value; }
+
     static void Reset()
     {
         AmbientColor = DefaultAmbientColor;
         ResolutionScale = 1;
+        KeepStillBackground = true;
     }
 }

@@ -24,6 +24,13 @@ public sealed class RenderTexture : Texture
 
     public override int Height { get; }
 
+    int contentVersion;
+
+    private protected override int ContentVersion => contentVersion;
+
+    /// <summary>Notes that its pixels changed: a camera drew into it, or the drawing code let its copy go.</summary>
+    internal void MarkContentChanged() => contentVersion++;
+
     /// <summary>The depth bits asked for; the window's drawing code always keeps 24, enough for any scene here.</summary>
     public int DepthBits { get; }
 

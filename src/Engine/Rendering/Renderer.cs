@@ -18,6 +18,9 @@ public abstract class Renderer : Component
     [NonSerialized] bool[] ownCopies = [];
     [NonSerialized] internal int registryIndex = -1;
     [NonSerialized] internal int lastVisibleFrame = -1;
+    // Moves on whenever the list of materials or one of its entries is replaced.
+    [NonSerialized] int materialsChanged;
+    [NonSerialized] internal RendererMotion motion = new();
 
     /// <summary>The mesh drawn now, or null for nothing to draw.</summary>
     protected internal abstract Mesh? DrawnMesh { get; }
@@ -44,6 +47,7 @@ public abstract class Renderer : Component
         {
             materials = value is null ? [] : (Material[])value.Clone();
             ownCopies = new bool[materials.Length];
+            materialsChanged++;
         }
     }
 
@@ -63,6 +67,7 @@ public abstract class Renderer : Component
             {
                 materials[0] = value;
                 if (ownCopies.Length > 0) ownCopies[0] = false;
+                materialsChanged++;
             }
         }
     }
@@ -117,8 +122,17 @@ public abstract class Renderer : Component
         {
             materials[index] = new Material(materials[index]);
             ownCopies[index] = true;
+            materialsChanged++;
         }
         return materials[index];
+    }
+
+    /// <summary>Notes once a frame what the renderer draws, to tell when it last changed.</summary>
+    internal void ObserveMotion(Mesh drawn, in Matrix4x4 model, int frame)
+    {
+        int versions = 0;
+        foreach (var material in materials) versions += material is null ? 0 : material.Version + material.TextureVersions();
+        motion.Observe(drawn, model, materialsChanged, versions, frame);
     }
 
     /// <summary>The world box around a local box: the centre moved, the half size through the absolute matrix.</summary>

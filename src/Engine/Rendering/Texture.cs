@@ -12,9 +12,38 @@ public abstract class Texture
 
     public abstract int Height { get; }
 
-    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+    int samplingChanges;
 
-    public WrapMode WrapMode { get; set; } = WrapMode.Clamp;
+    public FilterMode FilterMode
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            samplingChanges++;
+        }
+    } = FilterMode.Bilinear;
+
+    public WrapMode WrapMode
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            samplingChanges++;
+        }
+    } = WrapMode.Clamp;
+
+    /// <summary>
+    /// Moves on whenever what the texture shows changes: its pixels (a picture applied, a camera
+    /// drawing into it) or how it is sampled. A picture drawn with it is out of date then.
+    /// </summary>
+    public int PictureVersion => ContentVersion + samplingChanges;
+
+    /// <summary>Moves on with every change of the pixels; never goes back.</summary>
+    private protected abstract int ContentVersion { get; }
 
     public override string ToString() => $"{Name} ({Width}x{Height})";
 }

@@ -34,6 +34,8 @@ public sealed class Texture2D : Texture
     /// <summary>Moves on with each <see cref="Apply"/>; the drawing code uploads again when it changes.</summary>
     public int Version { get; private set; } = 1;
 
+    private protected override int ContentVersion => Version;
+
     /// <summary>The pixels as they are now, for the upload (no copy).</summary>
     internal ReadOnlySpan<Color32> PixelData => pixels;
 

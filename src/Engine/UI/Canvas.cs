@@ -89,7 +89,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
-    internal static IReadOnlyList<Canvas> EnabledCanvases => enabled;
+    internal static ReadOnlyItems<Canvas> EnabledCanvases => new(enabled);
 
     protected internal override void OnCreated() => RectTransform.Of(this);
 

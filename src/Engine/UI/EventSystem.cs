@@ -75,14 +75,16 @@ public sealed class EventSystem : Component
     {
         var enterTarget = UiEvents.GetHandler<IPointerEnterHandler>(hit);
         var exitTarget = UiEvents.GetHandler<IPointerExitHandler>(hovered);
+        bool exits = hovered is not null && exitTarget != UiEvents.GetHandler<IPointerExitHandler>(hit);
+        bool enters = enterTarget is not null && enterTarget != UiEvents.GetHandler<IPointerEnterHandler>(hovered);
+        hovered = hit;
+        // Most frames the pointer stays over the same element: no event, and nothing made for one.
+        if (!exits && !enters) return;
         var data = press ?? new PointerEventData();
         data.Position = position;
         data.PointerCurrentRaycast = hit;
-        if (hovered is not null && exitTarget != UiEvents.GetHandler<IPointerExitHandler>(hit))
-            UiEvents.Execute<IPointerExitHandler>(exitTarget, data, static (h, d) => h.OnPointerExit(d));
-        if (enterTarget is not null && enterTarget != UiEvents.GetHandler<IPointerEnterHandler>(hovered))
-            UiEvents.Execute<IPointerEnterHandler>(enterTarget, data, static (h, d) => h.OnPointerEnter(d));
-        hovered = hit;
+        if (exits) UiEvents.Execute<IPointerExitHandler>(exitTarget, data, static (h, d) => h.OnPointerExit(d));
+        if (enters) UiEvents.Execute<IPointerEnterHandler>(enterTarget, data, static (h, d) => h.OnPointerEnter(d));
     }
 
     void Press(SceneObject? hit, Vector2 position)

@@ -9,16 +9,19 @@ namespace Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad reach every button, and each key press goes to the top-most layer that
-/// wants it, once. Tab (Shift+Tab back) steps through the buttons that can be pressed now in
-/// reading order, the arrows and the D-pad move to the nearest one in that direction, Enter,
-/// Space or the pad's south button presses the focused one, a button's own shortcut keys press
-/// it (a keypad's digits), and Escape or the pad's east button raises <see cref="Back"/>. A
-/// button counts when it is active, interactable, on the screen, seen (not faded out or scaled
-/// to nothing) and not covered at its centre; while a <see cref="ModalLayer"/> shows, only its
-/// buttons count and every key and pad button is its own, used or not. A key the ring or a
-/// shortcut acted on is taken (<see cref="Input.Input.Take(Key)"/>), so nothing under the
-/// interface sees it. Runs in the input phase (<see cref="FrameSystem.Focus"/>), before any game code. The game draws the ring at
-/// <see cref="FocusedRect"/>.
+/// wants it, once. Tab (Shift+Tab back; the pad's right and left shoulder buttons) steps through
+/// the buttons that can be pressed now in reading order, the arrows and the D-pad move to the
+/// nearest one in that direction, Enter, Space or the pad's south button presses the focused
+/// one, a button's own shortcut keys press it (a keypad's digits), and Escape or the pad's east
+/// button raises <see cref="Back"/>. A button counts when it is active, interactable, on the
+/// screen, seen (not faded out or scaled to nothing) and not covered at its centre, or when only
+/// the list it scrolls in hides it (the list brings the focused button into view, see
+/// <see cref="EventSystem.SelectedObject"/>; the ring shows once it is there); while a
+/// <see cref="ModalLayer"/> shows, only its buttons count and every key and pad button is its
+/// own, used or not. A key the ring or a shortcut acted on is taken
+/// (<see cref="Input.Input.Take(Key)"/>), so nothing under the interface sees it. Runs in the
+/// input phase (<see cref="FrameSystem.Focus"/>), before any game code. The game draws the ring
+/// at <see cref="FocusedRect"/>.
 /// </summary>
 public static class FocusNavigator
 {
@@ -87,7 +90,7 @@ public static class FocusNavigator
     internal static void Process()
     {
         var modal = ModalLayer.Top;
-        if (Focused is not null && !Usable(Focused)) Focused = null;
+        if (Focused is not null && !Reachable(Focused)) Focused = null;
         // A tap or a click takes the ring away, as on a phone.
         if (Pointer.Down) Focused = null;
         var game = GameKeys(modal);
@@ -95,6 +98,12 @@ public static class FocusNavigator
         {
             Input.Input.Take(Key.Tab);
             Step(Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift) ? -1 : 1);
+        }
+        else if (Gamepad.GetButtonDown(GamepadButton.RightShoulder) || Gamepad.GetButtonDown(GamepadButton.LeftShoulder))
+        {
+            bool backwards = Gamepad.GetButtonDown(GamepadButton.LeftShoulder);
+            Input.Input.Take(backwards ? GamepadButton.LeftShoulder : GamepadButton.RightShoulder);
+            Step(backwards ? -1 : 1);
         }
         else Navigate(game);
         PressShortcuts(game);
@@ -142,6 +151,8 @@ public static class FocusNavigator
     /// </summary>
     static void PressShortcuts(NavigationKeys game)
     {
+        // Most frames nothing went down: the buttons are not even looked for (a search makes a list each time).
+        if (!Input.Input.AnyKeyDown) return;
         foreach (var button in SceneObject.FindAll<Button>())
         {
             if (button.ShortcutKeys.Length == 0 && button.ShortcutButtons.Length == 0) continue;
@@ -262,7 +273,7 @@ public static class FocusNavigator
     {
         candidates.Clear();
         foreach (var button in SceneObject.FindAll<Button>())
-            if ((!arrowsOnly || button.ReachedByArrows) && Usable(button)) candidates.Add(button);
+            if ((!arrowsOnly || button.ReachedByArrows) && Reachable(button)) candidates.Add(button);
         candidates.Sort((a, b) =>
         {
             var ra = ScreenRect(a.RectTransform).Center;
@@ -280,6 +291,36 @@ public static class FocusNavigator
         if (centre.X < 0 || centre.Y < 0 || centre.X >= Screen.Width || centre.Y >= Screen.Height) return false;
         var top = UiRaycaster.RaycastTop(centre);
         return top is not null && (top.SceneObject == button.SceneObject || top.Transform.IsChildOf(button.Transform));
+    }
+
+    /// <summary>Can be pressed now, or will be once the list it scrolls in has brought it into view.</summary>
+    static bool Reachable(Button button) => Usable(button) || ListHiding(button) is not null;
+
+    /// <summary>
+    /// The list that alone keeps a live button from being pressed: the button lies in its content
+    /// outside its view, and the list itself can be used now (on top at its view's centre, or one
+    /// of its buttons can be pressed).
+    /// </summary>
+    static ScrollRect? ListHiding(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.IsInteractable()) return null;
+        for (var parent = button.Transform.Parent; parent is not null; parent = parent.Parent)
+        {
+            if (parent.SceneObject.GetComponent<ScrollRect>() is not { IsActiveAndEnabled: true, Content: { } content } list) continue;
+            if (!button.Transform.IsChildOf(content.Transform)) return null;
+            var view = ScreenRect(list.ViewRect);
+            if (view.Contains(ScreenRect(button.RectTransform).Center)) return null;
+            return ListUsable(list, view) ? list : null;
+        }
+        return null;
+    }
+
+    static bool ListUsable(ScrollRect list, Rect view)
+    {
+        if (UiRaycaster.RaycastTop(view.Center) is { } top && top.Transform.IsChildOf(list.Transform)) return true;
+        foreach (var button in list.Content!.SceneObject.GetComponentsInChildren<Button>())
+            if (Usable(button)) return true;
+        return false;
     }
 
     static Rect ScreenRect(RectTransform rect)

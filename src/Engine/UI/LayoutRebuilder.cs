@@ -8,12 +8,13 @@ public static class LayoutRebuilder
     // Each engine context lays out its own groups.
     sealed class State
     {
-        public readonly List<(int Depth, int Order, LayoutGroup Group)> pending = [];
+        public List<(int Depth, int Order, LayoutGroup Group)> pending = [];
+
+        // The lists of finished passes, kept so that a pass every frame makes nothing new.
+        public readonly Stack<List<(int Depth, int Order, LayoutGroup Group)>> spare = [];
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
-
-    static List<(int Depth, int Order, LayoutGroup Group)> pending => state.Value.pending;
 
     /// <summary>Lays out every enabled group now; the frame does this before the UI is hit or drawn.</summary>
     public static void RebuildAll() => Rebuild(null);
@@ -23,6 +24,8 @@ public static class LayoutRebuilder
 
     static void Rebuild(Transform? root)
     {
+        var current = state.Value;
+        var pending = current.pending;
         var groups = LayoutGroup.EnabledGroups;
         for (int i = 0; i < groups.Count; i++)
         {
@@ -33,13 +36,14 @@ public static class LayoutRebuilder
         if (pending.Count == 0) return;
         pending.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
         // Taken out first: a group's layout may ask for a rebuild of its own.
-        var ordered = pending.ToArray();
-        pending.Clear();
-        foreach (var (_, _, group) in ordered)
+        current.pending = current.spare.Count > 0 ? current.spare.Pop() : [];
+        foreach (var (_, _, group) in pending)
         {
             try { group.SetLayout(); }
             catch (Exception ex) { Log.Exception(ex, $"Layout of \"{group.Name}\""); }
         }
+        pending.Clear();
+        current.spare.Push(pending);
     }
 
     static int Depth(Transform t)

@@ -69,7 +69,7 @@ public static class ContentBoot
         // The video decoder is a separate program; it may only stream clips from this server.
         VideoSourcePolicy.Default.ClearServers();
         if (BaseUrl.Length > 0) VideoSourcePolicy.Default.AllowServer(BaseUrl + "/");
-        Initialization = ContentSystem.Initialize(BaseUrl, Path.Combine(PersistentData.Folder, CacheFolderName));
+        Initialization = ContentSystem.Initialize(BaseUrl, Path.Combine(PersistentData.Folder, CacheFolderName), OwnContentBuilt());
         if (!exitHooked)
         {
             // The exit comes on a thread of the runtime's own: stop this host's content layer and server, not another's.
@@ -98,6 +98,13 @@ public static class ContentBoot
 
     /// <summary>The game's own server once it has started; null when it could not, or when the game serves none.</summary>
     internal static Task<ContentServerHost?> OwnServer => server ?? Task.FromResult<ContentServerHost?>(null);
+
+    /// <summary>
+    /// Completes once the game's own server has built its content (or could not): a first start
+    /// on a busy machine builds for longer than a request waits. Null when another server serves.
+    /// </summary>
+    static Task? OwnContentBuilt() =>
+        server?.ContinueWith(static start => start.Result?.Ready ?? Task.CompletedTask, TaskScheduler.Default).Unwrap();
 
     static string? StartOwnServer(string contentFolder)
     {

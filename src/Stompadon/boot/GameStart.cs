@@ -106,6 +106,10 @@ public static class GameStart
                 }
                 runner = new ScriptRunner(script, host.RequestClose, rate => host.ClockRate = rate);
                 host.InputOverride = runner.Input;
+                // A script presses and steers once a frame, as a child does at sixty frames a
+                // second; on a busy machine a frame may last a third of a second, so the game runs
+                // slower instead and plays the same game however loaded the machine is.
+                Time.MaximumDeltaTime = ScriptRunner.LongestFrame;
                 Log.Info($"Input from the script {scriptPath}");
             }
             host.BeforeFrame = () =>

@@ -23,12 +23,16 @@ namespace Stompadon;
 /// 172 stick 1 0            the left stick pushed (x right, y up) until moved again
 /// 180 scroll -2            the wheel turned (negative: towards the player)
 /// 190 type 1984            characters typed
+/// 195 tapon Button Accept  a tap on the middle of the button of that name (or "A|B"), where it shows now
+///                          (repeated, it taps the button whenever it shows)
 /// 200 shot shots/settings.png   a screenshot of this frame
 /// +0 wait screen = PopupAgeGate within 20   waits (at most 20 s, 60 unless given) for the state
 /// +0 expect focus = Button Accept           the state must hold now
 /// +0 keep underneath       remembers a state ...
 /// +30 same underneath      ... that must be the same again here
+/// +30 changed hub          ... or must have changed
 /// +0 repeat 20 key Space until game != playing within 90   a command every 20 frames until the state holds
+/// +0 repeat 12 key Up ; key Left ; key Up ; key Right until game = lost   commands in turn, one every 12 frames
 /// +0 speed 4               the game's clock runs four times as fast (a long countdown goes quickly)
 /// 400 quit                 the game closes after this frame
 /// </code>
@@ -132,7 +136,9 @@ public sealed class InputScript
             "quit" when args.Length == 0 => new ScriptCommand.Quit(),
             "speed" when Number(args, 0) is { } rate && rate > 0 && args.Length == 1 => new ScriptCommand.Speed(rate),
             "keep" when args.Length == 1 && ScriptProbes.Knows(args[0]) => new ScriptCommand.Keep(args[0]),
-            "same" when args.Length == 1 && ScriptProbes.Knows(args[0]) => new ScriptCommand.Same(args[0]),
+            "same" when args.Length == 1 && ScriptProbes.Knows(args[0]) => new ScriptCommand.Same(args[0], true),
+            "changed" when args.Length == 1 && ScriptProbes.Knows(args[0]) => new ScriptCommand.Same(args[0], false),
+            "tapon" when args.Length >= 1 => new ScriptCommand.TapOn(string.Join(' ', args)),
             _ => null,
         };
         if (command is not null) return (command, null);
@@ -146,14 +152,20 @@ public sealed class InputScript
         };
     }
 
-    /// <summary>"every COMMAND... until CONDITION [within SECONDS]".</summary>
+    /// <summary>"repeat FRAMES COMMAND [; COMMAND...] until CONDITION [within SECONDS]": the commands in turn.</summary>
     static (ScriptCommand?, string?) Repeat(string[] args)
     {
         int until = Array.IndexOf(args, "until");
-        if (until < 2 || Number(args, 0) is not { } every || every < 1) return (null, "repeat needs: FRAMES COMMAND until CONDITION [within SECONDS]");
-        var (inner, error) = Command(args[1..until]);
-        if (inner is not ScriptCommand.Input input) return (null, error ?? "only input can be repeated");
-        return Waiting(args[(until + 1)..], (condition, seconds) => new ScriptCommand.Repeat((int)every, input, condition, seconds));
+        if (until < 2 || Number(args, 0) is not { } every || every < 1) return (null, "repeat needs: FRAMES COMMAND [; COMMAND...] until CONDITION [within SECONDS]");
+        var commands = new List<ScriptCommand>();
+        foreach (string part in string.Join(' ', args[1..until]).Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (inner, error) = Command(part.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            if (inner is not (ScriptCommand.Input or ScriptCommand.TapOn)) return (null, error ?? "only input can be repeated");
+            commands.Add(inner);
+        }
+        if (commands.Count == 0) return (null, "repeat needs a command");
+        return Waiting(args[(until + 1)..], (condition, seconds) => new ScriptCommand.Repeat((int)every, commands, condition, seconds));
     }
 
     static (ScriptCommand?, string?) Waiting(string[] args, Func<ScriptCondition, float, ScriptCommand> make)
@@ -200,7 +212,12 @@ public abstract record ScriptCommand
 
     public sealed record Keep(string Probe) : ScriptCommand;
 
-    public sealed record Same(string Probe) : ScriptCommand;
+    /// <summary>The state must be as kept (<paramref name="Unchanged"/>) or must differ from it.</summary>
+    public sealed record Same(string Probe, bool Unchanged) : ScriptCommand;
 
-    public sealed record Repeat(int Every, Input Command, ScriptCondition Until, float Seconds) : ScriptCommand;
+    /// <summary>A tap on the button of that name, wherever it shows now; the run fails when it cannot be pressed.</summary>
+    public sealed record TapOn(string Button) : ScriptCommand;
+
+    /// <summary>Every <paramref name="Every"/> frames the next of <paramref name="Commands"/> in turn, until the state holds.</summary>
+    public sealed record Repeat(int Every, IReadOnlyList<ScriptCommand> Commands, ScriptCondition Until, float Seconds) : ScriptCommand;
 }

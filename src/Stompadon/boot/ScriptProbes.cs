@@ -13,7 +13,7 @@ namespace Stompadon;
 /// <item>"scene", "zone" (the session's), "language", "firsttime" (yes or no), "loading" (yes or no);</item>
 /// <item>"focus": the button the ring is on, or "none";</item>
 /// <item>"game": the run's state: "none", "playing", "won", "lost" or "waiting";</item>
-/// <item>"hub": the zone the hub's view heads for; "score": the run's score;</item>
+/// <item>"hub": the zone the hub's zone button opens now; "score": the run's score;</item>
 /// <item>"underneath": everything a popup may not change under it: the scene, the hub's view,
 /// every list's scroll position, the run's state, score and time;</item>
 /// <item>"text:NAME": the text of the first shown label named so; "shown:NAME": whether an object of
@@ -47,7 +47,7 @@ public static class ScriptProbes
             "loading" => YesNo(Statics.GUIMain?.IsLoading == true),
             "focus" => FocusNavigator.Focused?.SceneObject.Name ?? "none",
             "game" => Game(),
-            "hub" => SceneObject.FindFirst<World>() is { } world ? Number(world.CameraGoal.X / World.k_ZoneLenght) : "none",
+            "hub" => SceneObject.FindFirst<World>() is { ZoneNames.Count: > 0 } world ? world.ZoneNames[world.ZoneIndex % world.ZoneNames.Count] : "none",
             "score" => Statics.GameActual is { IsDestroyed: false } game ? game.FinalScore.ToString(CultureInfo.InvariantCulture) : "none",
             "underneath" => Underneath(),
             _ => "",
@@ -72,7 +72,7 @@ public static class ScriptProbes
     static string Underneath()
     {
         var text = new StringBuilder(SceneManager.ActiveScene.Name);
-        text.Append(" hub ").Append(Read("hub"));
+        if (SceneObject.FindFirst<World>() is { } world) text.Append(" hub ").Append(Number(world.CameraGoal.X));
         foreach (var scroll in SceneObject.FindAll<ScrollRect>())
             if (scroll.Content is { } content) text.Append(' ').Append(scroll.SceneObject.Name).Append('@').Append(Number(content.AnchoredPosition.X)).Append(',').Append(Number(content.AnchoredPosition.Y));
         if (Statics.GameActual is { IsDestroyed: false } game)

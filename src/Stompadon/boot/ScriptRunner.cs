@@ -46,14 +46,27 @@ public sealed class ScriptRunner : IDisposable
     /// <summary>Buttons pressed during the run.</summary>
     public int Presses { get; private set; }
 
+    /// <summary>The most game time (seconds) one frame of a scripted run advances.</summary>
+    public const float LongestFrame = 1f / 20;
+
     /// <summary>True once every line has been played.</summary>
     public bool Finished => next >= steps.Count;
 
-    public void Dispose() => Button.Pressed -= OnPressed;
+    /// <summary>How long each scene's frames took during the run.</summary>
+    public SceneFrameTimes FrameTimes { get; } = new();
+
+    /// <summary>Stops watching, and says how long each scene's frames took.</summary>
+    public void Dispose()
+    {
+        Button.Pressed -= OnPressed;
+        Log.Info($"Scripted run: {Presses} button presses");
+        foreach (string line in FrameTimes.Report()) Log.Info(line);
+    }
 
     /// <summary>Plays the lines due by <paramref name="frame"/> (from 1), the frame about to run.</summary>
     public void BeforeFrame(int frame)
     {
+        FrameTimes.FrameStarts();
         while (Failure is null && next < steps.Count)
         {
             var step = steps[next];
@@ -91,7 +104,11 @@ public sealed class ScriptRunner : IDisposable
             case ScriptCommand.Same same:
                 string now = ScriptProbes.Read(same.Probe);
                 if (!kept.TryGetValue(same.Probe, out string? before)) Fail($"\"{same.Probe}\" was never kept");
-                else if (before != now) Fail($"\"{same.Probe}\" changed from \"{before}\" to \"{now}\"");
+                else if (same.Unchanged && before != now) Fail($"\"{same.Probe}\" changed from \"{before}\" to \"{now}\"");
+                else if (!same.Unchanged && before == now) Fail($"\"{same.Probe}\" is still \"{now}\"");
+                return true;
+            case ScriptCommand.TapOn tap:
+                TapOn(tap.Button, mustShow: true);
                 return true;
             case ScriptCommand.Wait wait:
                 return Until(wait.Condition, wait.Seconds);
@@ -102,11 +119,37 @@ public sealed class ScriptRunner : IDisposable
                     repeatingSince = null;
                     return true;
                 }
-                if ((frame - repeatingSince.Value) % repeat.Every == 0) repeat.Command.Write(Input);
+                int done = frame - repeatingSince.Value;
+                // A repeated tap taps the button while it shows; the repeat's own limit is the test.
+                if (done % repeat.Every == 0 && repeat.Commands[done / repeat.Every % repeat.Commands.Count] is var each)
+                {
+                    if (each is ScriptCommand.TapOn again) TapOn(again.Button, mustShow: false);
+                    else Play(each, frame);
+                }
                 return false;
             default:
                 return true;
         }
+    }
+
+    /// <summary>
+    /// A tap where a child would tap the button (of one of the names "A|B"): the middle of what
+    /// shows of it. A button that cannot be pressed now fails the run when it <paramref name="mustShow"/>.
+    /// </summary>
+    void TapOn(string name, bool mustShow)
+    {
+        var names = name.Split('|');
+        var button = SceneObject.FindAll<Button>().FirstOrDefault(b => names.Contains(b.SceneObject.Name) && FocusNavigator.Usable(b));
+        if (button is null)
+        {
+            if (mustShow) Fail($"no button \"{name}\" can be pressed (on the screen \"{ScriptProbes.Read("screen")}\")");
+            return;
+        }
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        button.RectTransform.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2;
+        // The canvas counts up from the bottom, the pointer down from the top.
+        Input.Tap(new System.Numerics.Vector2(middle.X, Engine.Platform.Screen.Height - middle.Y));
     }
 
     /// <summary>True once <paramref name="condition"/> holds; fails the run when it has not within <paramref name="seconds"/>.</summary>

@@ -144,6 +144,32 @@ public sealed class ContentSystemTests : IDisposable
         Assert.Equal(3, server.RequestCount(catalogue));
     }
 
+    [Theory]
+    [InlineData("built")]
+    [InlineData("build failed")]
+    [InlineData("stopped")]
+    public void AServerStillBuildingIsAskedForTheCatalogueOnlyOnceItIsReady(string ending)
+    {
+        const string catalogue = "content/catalog.json";
+        var ready = new TaskCompletionSource();
+        var start = ContentSystem.Initialize(server.BaseUrl, cacheFolder, ready.Task);
+        var waiting = ContentSystem.LoadAsync<string>("texts/en");
+        var meanwhile = System.Diagnostics.Stopwatch.StartNew();
+        Frames.RunUntil(() => meanwhile.Elapsed > TimeSpan.FromMilliseconds(300));
+        Assert.False(start.IsDone);
+        Assert.Equal(0, server.RequestCount(catalogue));
+
+        // However the build ends, the start goes on: a failed build answers with its own error.
+        if (ending == "built") ready.SetResult();
+        else if (ending == "build failed") ready.SetException(new IOException("disk full"));
+        else ready.SetCanceled();
+        Frames.RunUntilDone(start);
+        Frames.RunUntilDone(waiting);
+        Assert.Equal(ContentStatus.Succeeded, start.Status);
+        Assert.Equal("Hello, Pipsa!", waiting.Result);
+        Assert.Equal(1, server.RequestCount(catalogue));
+    }
+
     /// <summary>A cache folder on a read-only disk: the content goes to one cache of the run's own, said once, whatever the retries.</summary>
     [Fact]
     public void AnUnusableCacheFolderIsStoodInForByOneCacheOfTheRun()
@@ -477,5 +503,20 @@ public sealed class ContentSystemTests : IDisposable
         server.ReleaseStalls();
         server.SetFault("content/catalog.json", LoopbackHttpServer.Fault.None);
         Assert.Equal(ContentStatus.Succeeded, Start().Status);
+    }
+
+    [Fact]
+    public void AStartWaitingForItsServerToBuildGivesUpAtOnceWhenTheProgramEnds()
+    {
+        using var capture = Log.StartCapture();
+        var start = ContentSystem.Initialize(server.BaseUrl, cacheFolder, new TaskCompletionSource().Task);
+        Thread.Sleep(50);
+
+        ContentSystem.End();
+        Frames.RunUntilDone(start, limitSeconds: 5);
+
+        Assert.Equal(ContentStatus.Failed, start.Status);
+        Assert.Equal(0, server.RequestCount("content/catalog.json"));
+        Assert.DoesNotContain(capture.Lines, line => line.Level != Log.Level.Info);
     }
 }

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
+using Engine.Tests.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -57,7 +58,7 @@ public class FrameOrderTests
         item.SizeDelta = new Vector2(50, 50);
         row.SceneObject.AddComponent<HorizontalLayoutGroup>().Padding = new Padding(30, 0, 0, 0);
         Vector3? drawnAt = null;
-        Action pass = () => drawnAt ??= item.GetWorldCorners()[1];
+        var pass = new ActionPass(() => drawnAt ??= item.GetWorldCorners()[1]);
         RenderPipeline.AddOverlayPass(pass);
         try
         {

@@ -16,6 +16,7 @@ public class HeadlessHostTests
         SceneManager.Register("Level", _ => { });
         SceneObject.KeepAcrossSceneLoads(new SceneObject("Kept"));
         Time.TimeScale = 0.5f;
+        BackgroundWork.FramesGoOn = true;
         first.Step(10);
         bool posted = false;
         MainThread.Post(() => posted = true);
@@ -27,6 +28,7 @@ public class HeadlessHostTests
         Assert.Null(SceneObject.Find("Kept"));
         Assert.Equal(0, SceneManager.BuildSceneCount);
         Assert.Equal(1, Time.TimeScale);
+        Assert.False(BackgroundWork.FramesGoOn);
         Assert.Equal(1, Time.FrameCount);
         Assert.Equal(1f / 60f, Time.GameTime, 6);
         Assert.False(posted);
@@ -42,6 +44,7 @@ public class HeadlessHostTests
             Assert.Same(old, SceneObject.Find("Old"));
             Assert.Equal(1, SceneManager.BuildSceneCount);
             Assert.Equal(0.5f, Time.TimeScale);
+            Assert.True(BackgroundWork.FramesGoOn);
             Assert.Equal(11, Time.FrameCount);
         }
     }

@@ -47,6 +47,22 @@ public class PhysicsQueryTests
         Assert.Equal(2.5f, self.Distance, 4);
     }
 
+    [Theory]
+    [InlineData(4, new[] { "A", "B", "C" })]
+    [InlineData(2, new[] { "A", "B" })]
+    [InlineData(0, new string[0])]
+    public void ARayIntoABufferKeepsTheNearestHitsItHasRoomFor(int room, string[] expected)
+    {
+        Box("C", new Vector3(0, 0, 9), Vector3.One);
+        Box("A", new Vector3(0, 0, 3), Vector3.One);
+        Box("B", new Vector3(0, 0, 6), Vector3.One);
+        var results = new RaycastHit[room];
+
+        int count = Engine.Physics.Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, results, 100);
+
+        Assert.Equal(expected, results.Take(count).Select(h => h.Collider.Name));
+    }
+
     [Fact]
     public void RaysSeeMovedRotatedAndScaledColliders()
     {

@@ -14,6 +14,9 @@ internal sealed class RecordingBackend : IRenderBackend
 
     public List<View> Views { get; } = [];
 
+    /// <summary>Whether it keeps its pictures, so the pipeline leaves unchanged ones alone; off unless a test turns it on.</summary>
+    public bool KeepsPicture { get; set; }
+
     public List<RenderTexture> Released { get; } = [];
 
     public void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items) => Views.Add(new View(view, items.ToArray()));

@@ -178,7 +178,7 @@ public class RenderPipelineTests : RenderingTest
     {
         var order = new List<string>();
         AddCamera();
-        Action pass = () => order.Add($"pass after {Backend.Views.Count} views");
+        var pass = new ActionPass(() => order.Add($"pass after {Backend.Views.Count} views"));
         RenderPipeline.AddOverlayPass(pass);
         try
         {

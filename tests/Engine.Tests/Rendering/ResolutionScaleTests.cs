@@ -50,17 +50,28 @@ public class ResolutionScaleTests : RenderingTest
         Assert.Equal(3, Backend.ScreenClears);
     }
 
-    [Fact]
-    public void LongFramesStepTheScaleDownOneWindowAtATimeToItsFloorAndShortOnesLeaveIt()
+    [Theory]
+    // Bound by pixels and far over the budget: each step helps, down to the floor.
+    [InlineData(15, 2.0, new[] { 0.875f, 0.75f, 0.625f, 0.5f })]
+    // Bound by pixels, and under the budget two steps down: it stays there.
+    [InlineData(30, 2.0, new[] { 0.875f, 0.75f })]
+    // Bound by something else: the step buys nothing, is taken back, and none is tried again.
+    [InlineData(30, 0.0, new[] { 0.875f, 1f })]
+    public void LongFramesStepTheScaleDownOneWindowAtATimeAsLongAsEachStepHelpsAndShortOnesLeaveIt(int fullScaleFps, double pixelsBound, float[] expected)
     {
         var resolution = new DynamicResolution(1 / 60.0) { MinimumScale = 0.5f };
         for (int i = 0; i < 10 * DynamicResolution.Window; i++) resolution.Observe(1 / 60.0);
         Assert.Equal(1f, RenderSettings.ResolutionScale);
 
+        // A frame as long at full scale, shrinking with the pixels drawn as far as it is bound by them.
         var changes = new List<float>();
-        for (int i = 0; i < 10 * DynamicResolution.Window; i++)
-            if (resolution.Observe(1 / 30.0)) changes.Add(RenderSettings.ResolutionScale);
+        for (int i = 0; i < 20 * DynamicResolution.Window; i++)
+        {
+            float scale = RenderSettings.ResolutionScale;
+            double frame = 1.0 / fullScaleFps * Math.Pow(scale, pixelsBound);
+            if (resolution.Observe(frame)) changes.Add(RenderSettings.ResolutionScale);
+        }
 
-        Assert.Equal([0.875f, 0.75f, 0.625f, 0.5f], changes);
+        Assert.Equal(expected, changes);
     }
 }

@@ -46,6 +46,18 @@ public sealed class FocusNavigatorTests : UiTest
     }
 
     [Fact]
+    public void ThePadsShouldersStepLikeTabAndShiftTabSoAPadReachesWhatOnlyTabDoes()
+    {
+        topLeft.ReachedByArrows = false;
+        script.GamepadPress(GamepadButton.RightShoulder).NextFrame().GamepadRelease(GamepadButton.RightShoulder).NextFrame();
+        host.Step(2);
+        Assert.Same(topLeft, FocusNavigator.Focused);
+        script.GamepadPress(GamepadButton.LeftShoulder).NextFrame().GamepadRelease(GamepadButton.LeftShoulder).NextFrame();
+        host.Step(2);
+        Assert.Same(bottomLeft, FocusNavigator.Focused);
+    }
+
+    [Fact]
     public void ArrowsAndThePadMoveToTheNearestButtonThatWay()
     {
         FocusNavigator.Focus(topLeft);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -166,5 +167,36 @@ public class ScrollRectTests : UiTest
         script.Scroll(new Vector2(0, 5));
         host.Step();
         Assert.Equal(0, content.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void TheRingReachesACardTheLaneHidesAndStaysOnItUntilTheLaneShowsIt()
+    {
+        var (_, content, _) = NewLane(ScrollMovementType.Clamped);
+        var clicks = new List<string>();
+        var cards = Enumerable.Range(0, 4).Select(i => NewButton($"Card {i}", content, new Vector2(-500 + 200 * i, 0), new Vector2(150, 150), clicks)).ToArray();
+        host.Step();
+        void Key(Key key)
+        {
+            script.Press(key).NextFrame().Release(key).NextFrame();
+            host.Step(2);
+        }
+
+        // Cards every 200 from 100 along the lane; the view shows the first two. The arrow goes on
+        // to the third, which shows no ring until the lane has brought it into view.
+        FocusNavigator.Focus(cards[1]);
+        Key(Engine.Input.Key.Right);
+        Assert.Same(cards[2], FocusNavigator.Focused);
+        Assert.Same(cards[2].SceneObject, EventSystem.Current!.SelectedObject);
+        Assert.Null(FocusNavigator.FocusedRect);
+        content.AnchoredPosition = new Vector2(-200, 0);
+        host.Step();
+        Assert.Same(cards[2], FocusNavigator.Focused);
+        Assert.NotNull(FocusNavigator.FocusedRect);
+        Key(Engine.Input.Key.Enter);
+        Assert.Equal(["Card 2"], clicks);
+        // Tab reaches a hidden card too, in reading order.
+        Key(Engine.Input.Key.Tab);
+        Assert.Same(cards[3], FocusNavigator.Focused);
     }
 }

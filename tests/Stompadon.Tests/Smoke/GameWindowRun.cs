@@ -18,6 +18,9 @@ public sealed class GameWindowRun : IDisposable
     readonly ITestOutputHelper output;
     readonly string folder;
 
+    /// <summary>The most game time one frame of a scripted run advances.</summary>
+    const float ScriptedPlayerLongestFrame = 1f / 20;
+
     public GameWindowRun(ITestOutputHelper output, string name)
     {
         this.output = output;
@@ -49,6 +52,11 @@ public sealed class GameWindowRun : IDisposable
         using (var host = new WindowHost())
         {
             host.InputOverride = input;
+            // The scripted players look and steer once a frame, as a child does at 60 frames a
+            // second. On a loaded machine a frame can last a third of a second, and a steer held
+            // that long overshoots every platform: the game runs slower instead, so the players
+            // play the same game however busy the machine is.
+            Time.MaximumDeltaTime = ScriptedPlayerLongestFrame;
             Statics.ResetForTests();
             ContentBoot.Start(contentUrl, Path.Combine(folder, "content"));
             SceneManager.Register(sceneName, build);

@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.UI;
+using Stompadon.Tests.Games.Jump;
 using Stompadon.Tests.Media;
 using Xunit.Abstractions;
 
@@ -36,26 +37,8 @@ public sealed class JumpWindowTests(ITestOutputHelper output) : IDisposable
 
     static void Steer(float dx)
     {
-        Controls.SetOnScreenDPad(Direction.Right, dx > 0.3f);
-        Controls.SetOnScreenDPad(Direction.Left, dx < -0.3f);
-    }
-
-    /// <summary>One frame of the climber: toward the next platform above the last bounce, or the finish near the top.</summary>
-    sealed class Climber(Game3DJump game)
-    {
-        float lastBounce = float.NegativeInfinity, lastVy;
-
-        public void Frame()
-        {
-            var kid = game._kid!.Transform.Position;
-            float vy = game._kid.speedVertical;
-            if (vy > 0 && lastVy <= 0) lastBounce = kid.Y;
-            lastVy = vy;
-            var target = game._platforms_current_list.Where(p => EngineObject.Alive(p) && p.Transform.Position.Y > lastBounce + 0.5f)
-                .OrderBy(p => p.Transform.Position.Y).FirstOrDefault();
-            float tx = target is null || (!game._world_endless && target.Transform.Position.Y > game._meta_pos.Y - 0.1f) ? game._meta_pos.X : target.Transform.Position.X;
-            Steer(tx - kid.X);
-        }
+        Controls.SetOnScreenDPad(Direction.Right, dx > JumpClimber.SteerBeyond);
+        Controls.SetOnScreenDPad(Direction.Left, dx < -JumpClimber.SteerBeyond);
     }
 
     IEnumerator Wait(float seconds)
@@ -83,10 +66,10 @@ public sealed class JumpWindowTests(ITestOutputHelper output) : IDisposable
         var game = (Game3DJump)Statics.GameActual!;
         for (int i = 0; i < 20; i++) yield return null;
         Screenshot.Capture(Path.Combine(Shots, "jump-start.png"));
-        var climber = new Climber(game);
+        var climber = new JumpClimber(game);
         while (game.IsPlaying)
         {
-            climber.Frame();
+            Steer(climber.Frame());
             yield return null;
         }
         Steer(0);
@@ -100,11 +83,11 @@ public sealed class JumpWindowTests(ITestOutputHelper output) : IDisposable
         run = Start(shell, 20, game);
         while (run.MoveNext()) yield return null;
         game = (Game3DJump)Statics.GameActual!;
-        climber = new Climber(game);
+        climber = new JumpClimber(game);
         bool high = false, broke = false;
         while (game.IsPlaying && !(high && broke))
         {
-            climber.Frame();
+            Steer(climber.Frame());
             float y = game._kid!.Transform.Position.Y;
             if (!high && y > 70)
             {

@@ -41,7 +41,7 @@ public sealed class LanesWindowTests(ITestOutputHelper output) : IDisposable
         if (held is { } h) Controls.SetOnScreenDPad(h, false);
         held = null;
         if (!game.IsPlaying) return;
-        held = LanesTestBase.CarefulRunnerKey(game) switch
+        held = LanesCarefulRunner.NextKey(game) switch
         {
             Key.Up => Direction.Up,
             Key.Left => Direction.Left,

@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.UI;
+using Stompadon.Tests.Games.Framework;
 using Stompadon.Tests.Games.Maze;
 using Stompadon.Tests.Media;
 using Xunit.Abstractions;
@@ -53,9 +54,9 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
         for (int i = 0; i < 20; i++) yield return null;
         Screenshot.Capture(Path.Combine(Shots, "maze-start.png"));
 
-        var path = MazeTestBase.SolvedPath(game);
+        var path = MazeWalker.SolvedPath(game);
         bool midShot = false;
-        while (!MazeTestBase.StepAlong(game, path))
+        while (!MazeWalker.StepAlong(game, path))
         {
             if (!midShot && game._movementProgress == -1 && path.IndexOf(game._currentPosition) >= path.Count / 2)
             {
@@ -64,7 +65,7 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
             }
             yield return null;
         }
-        MazeTestBase.Release();
+        ScriptedPad.Release();
         for (float waited = 0; waited < 5f; waited += Time.UnscaledDeltaTime) yield return null;
         Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-win.png"));
         yield return null;
@@ -76,9 +77,9 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
         while (!(Statics.GameActual is Game3DMaze { IsPlaying: true } g && g != game && panel.Alpha == 0)) yield return null;
         game = (Game3DMaze)Statics.GameActual!;
         // Two steps towards the exit, then the time runs out.
-        path = MazeTestBase.SolvedPath(game);
-        for (int i = 0; i < 60 && !MazeTestBase.StepAlong(game, path); i++) yield return null;
-        MazeTestBase.Release();
+        path = MazeWalker.SolvedPath(game);
+        for (int i = 0; i < 60 && !MazeWalker.StepAlong(game, path); i++) yield return null;
+        ScriptedPad.Release();
         game._timer = 1.5f;
         while (!game.loseScreen!.ActiveSelf) yield return null;
         for (float waited = 0; waited < 3f; waited += Time.UnscaledDeltaTime) yield return null;

@@ -130,6 +130,6 @@ public sealed record SmokeResult(int ExitCode, string Log, string Folder)
         return Png.Decode(File.ReadAllBytes(path));
     }
 
-    /// <summary>The colour at a window pixel (x right, y down from the top left).</summary>
-    public static Color32 PixelAt(PngImage picture, int x, int y) => picture.Pixels[y * picture.Width + x];
+    /// <summary>The colour at a window pixel (x right, y down from the top left; the picture keeps its bottom row first).</summary>
+    public static Color32 PixelAt(PngImage picture, int x, int y) => picture.Pixels[(picture.Height - 1 - y) * picture.Width + x];
 }

@@ -31,9 +31,16 @@ public abstract partial class GameBase
     /// <summary>What the game does when its countdown runs out.</summary>
     protected virtual void TimeUp() { }
 
+    float _timeShownFor = float.NaN;
+    string? _timeShownText;
+
+    /// <summary>The time on the label; asked every frame, it makes the text again only when the time or the label's text changed.</summary>
     protected void ShowTimeLeft(float time)
     {
-        if (_hudTime?.label is not null) _hudTime.label.Text = TimeToString(time);
+        if (_hudTime?.label is not { } label) return;
+        if (time == _timeShownFor && ReferenceEquals(label.Text, _timeShownText)) return;
+        _timeShownText = label.Text = TimeToString(time);
+        _timeShownFor = time;
     }
 
     /// <summary>

@@ -91,7 +91,12 @@ public abstract partial class GameBase
     /// The game is in its playing state and stays there: hits and goals count only then, so a hit
     /// in the step a goal was reached does not turn the win into a loss.
     /// </summary>
-    public virtual bool IsPlaying => _state == StatePlaying && _state_to == StatePlaying;
+    public virtual bool IsPlaying => _state == PlayingState && _state_to == PlayingState;
+
+    Function? _playingState;
+
+    /// <summary>The playing state as one delegate made once: a comparison with the method itself makes a new one each time, and games ask every frame.</summary>
+    protected Function PlayingState => _playingState ??= StatePlaying;
 
     /// <summary>
     /// Runs <paramref name="then"/> once <paramref name="seconds"/> of game time have passed (it

@@ -13,6 +13,8 @@ namespace Stompadon;
 internal sealed class CharacterMotor(SceneObject owner)
 {
     readonly CharacterController? capsule = owner.GetComponent<CharacterController>();
+    // Room for the character's own colliders and what lies under them; asked every frame.
+    readonly RaycastHit[] groundHits = new RaycastHit[8];
     float lastRise;
 
     /// <summary>Standing on something after the last move; a character on its way up (a jump's first frames, still within the capsule's skin of the ground) is not.</summary>
@@ -37,9 +39,10 @@ internal sealed class CharacterMotor(SceneObject owner)
     /// <summary>The normal of the nearest ground within <paramref name="distance"/> below <paramref name="from"/> (the character's own colliders aside), or null.</summary>
     public Vector3? GroundNormal(Vector3 from, float distance)
     {
-        RaycastHit? nearest = null;
-        foreach (var hit in Physics.RaycastAll(from, -Vector3.UnitY, distance, Physics.AllLayers, QueryTriggerInteraction.Ignore))
-            if (hit.SceneObject != owner && (nearest is null || hit.Distance < nearest.Value.Distance)) nearest = hit;
-        return nearest?.Normal;
+        // Nearest first: the first that is not the character's own is the ground.
+        int count = Physics.RaycastNonAlloc(from, -Vector3.UnitY, groundHits, distance, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < count; i++)
+            if (groundHits[i].SceneObject != owner) return groundHits[i].Normal;
+        return null;
     }
 }

@@ -9,7 +9,8 @@ namespace Stompadon;
 /// Moves and animates one dinosaur character. The game that owns it steers it only through
 /// speeds, jump requests and a few commands: forward speed is integrated with friction and
 /// vertical speed with gravity on the fixed step, the character is moved every frame once its
-/// animator has posed it (the animation never moves the character itself), the animator's
+/// animator has posed it (the animation never moves the character itself; a long frame that
+/// runs several fixed steps also moves it between them), the animator's
 /// parameters follow, and landings bring their effect and sound. Animation events call
 /// <see cref="PlayAudio(AnimationEvent)"/>, <see cref="PlayAudioString"/> and
 /// <see cref="AddBlendShape"/> by name.
@@ -28,6 +29,8 @@ public class ControllerBase : Component, IRootMotionReceiver
     Animator? _animator;
     ControllerBlendShapes? _blendShapes;
     CharacterMotor _controller = null!;
+    int _stepFrame = -1;
+    float _movedInSteps;
 
     public float Gravity = 9.8f;
     public float JumpSpeed = 3f;
@@ -116,6 +119,7 @@ public class ControllerBase : Component, IRootMotionReceiver
     {
         if (TimeMod <= 0) return;
         float dt = Time.DeltaTime;
+        MoveBeforeAnotherStep(dt);
         float v = _speedForward + _speedForwardAcc;
         _speedForward = v - v * _speedForwardFriction * k_SpeedForwardFrictionMod;
         if (!_isGrounded)
@@ -139,10 +143,36 @@ public class ControllerBase : Component, IRootMotionReceiver
         }
     }
 
+    /// <summary>
+    /// The speeds change on the fixed step and the character moves once a frame, by the speeds
+    /// the frame ends with. A slow frame runs several steps: moving by only the last speeds would
+    /// lower every jump and let a fall pass through a platform's trigger, the slower the machine
+    /// the more. So from a frame's second step on, the character first moves by the step before,
+    /// and the frame's own move covers only the rest of the frame; one step or none a frame (the
+    /// usual case) moves exactly as before.
+    /// </summary>
+    void MoveBeforeAnotherStep(float step)
+    {
+        if (_stepFrame != Time.FrameCount)
+        {
+            _stepFrame = Time.FrameCount;
+            _movedInSteps = 0;
+            return;
+        }
+        MoveFor(step);
+        _movedInSteps += step;
+    }
+
     /// <summary>Called after each animator update: moves the character by its speeds, along the slope it stands on.</summary>
     public void OnRootMotion()
     {
-        float dt = Time.DeltaTime;
+        float moved = _stepFrame == Time.FrameCount ? _movedInSteps : 0;
+        _movedInSteps = 0;
+        MoveFor(MathF.Max(0, Time.DeltaTime - moved));
+    }
+
+    void MoveFor(float dt)
+    {
         var horizontal = Transform.Forward * (_speedForward * dt);
         if (_isGrounded && _controller.GroundNormal(Transform.Position + Vector3.UnitY * 0.5f, k_GroundedRayDistance) is { } normal)
             horizontal -= normal * Vector3.Dot(horizontal, normal);

@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Stompadon;
 
-/// <summary>Escape or the pad's back button: closes the popup on top, or else is the home button that shows.</summary>
+/// <summary>Escape or the pad's back button: closes the popup on top, or else is the home button that shows (or the clip player's).</summary>
 public partial class GUIMain
 {
     /// <summary>True when it closed or pressed something; otherwise the key stays the scene's.</summary>
@@ -19,6 +19,8 @@ public partial class GUIMain
         else if (IsOpen(_terms_and_privacy_go)) return true;
         else if (_home_game_go?.ActiveInHierarchy == true) OnHomeGame();
         else if (SceneObject.Find("Button Home", true)?.ActiveInHierarchy == true) OnHome();
+        // The clip player's home button may have faded with its controls; the key still leaves.
+        else if (SceneManager.ActiveScene.Name == VideoPlayerScene.Name) VideoManager.Instance.Exit();
         else return false;
         return true;
     }

@@ -57,8 +57,21 @@ public partial class GUIMain
 
     bool EpisodesComplete() => _loaded_episodes.Count == DistinctCount(Statics.Configuration.ContentSO.EpisodesList);
 
-    /// <summary>A name listed twice is one entry: counting it twice kept the catalogue from ever being complete.</summary>
-    static int DistinctCount(List<AssetReferenceName> list) => list.Select(entry => entry.Name).Distinct(StringComparer.Ordinal).Count();
+    /// <summary>
+    /// A name listed twice is one entry: counting it twice kept the catalogue from ever being
+    /// complete. Asked every frame until the catalogue is in, so it counts without making a set.
+    /// </summary>
+    static int DistinctCount(List<AssetReferenceName> list)
+    {
+        int count = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            bool seen = false;
+            for (int j = 0; j < i && !seen; j++) seen = string.Equals(list[j].Name, list[i].Name, StringComparison.Ordinal);
+            if (!seen) count++;
+        }
+        return count;
+    }
 
     IEnumerator DownloadCatalogueGames()
     {

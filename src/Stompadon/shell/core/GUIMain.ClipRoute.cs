@@ -8,7 +8,7 @@ public partial class GUIMain
     /// <summary>
     /// Plays the episode clip <paramref name="name"/> (a clip key): both music channels fade out
     /// and the clip player's scene loads behind the panel, which stays up until the player says
-    /// its clip is ready.
+    /// its clip is ready. The shell's option buttons go, the player's own take their place.
     /// </summary>
     public void PlayVideo(string name)
     {
@@ -19,6 +19,9 @@ public partial class GUIMain
             return;
         }
         FunctionOnHome = null;
+        // The clip player has its own home button, which fades with its other controls; the
+        // shell's buttons, drawn above every scene, would stay on the clip.
+        Statics.OptionButtonsSet(Statics.OptionButtons.none);
         Statics.VO.PlayVOZoneEnable = false;
         var music = MusicManager.Instance;
         music.FadeOut(MusicManager.Channel.Game, 1f, true);

@@ -15,8 +15,15 @@ public partial class GUIMenu
     /// <summary>The zone at a page index that counts on without wrapping.</summary>
     string ZoneAt(int index) => MenuNames.Wrapped(Statics.ZoneNames, index);
 
-    /// <summary>The width of a page: that of the rect the pages lie in.</summary>
-    float PageWidth => _go_zones.Values.FirstOrDefault()?.Transform.Parent is RectTransform parent ? parent.Rect.Width : 0;
+    /// <summary>The width of a page: that of the rect the pages lie in (asked every frame, so the pages are walked without a boxed enumerator).</summary>
+    float PageWidth
+    {
+        get
+        {
+            foreach (var page in _go_zones.Values) return page.Transform.Parent is RectTransform parent ? parent.Rect.Width : 0;
+            return 0;
+        }
+    }
 
     /// <summary>Where a page rests with the layout of <see cref="_scroll_zone_index_last"/>: the current page at 0, the next one right of it, the previous one left.</summary>
     float PageBase(string zone)

@@ -6,8 +6,9 @@ using Engine.UI;
 namespace Stompadon;
 
 /// <summary>
-/// Keeps the button that keyboard or pad focus has reached in sight: when the selection moves to
-/// a button of this scroll view, the list glides until the button shows whole and as much of the
+/// Keeps the button that keyboard or pad focus has reached in sight: when the ring or the
+/// selection moves to a button of this scroll view (the ring may come to one the list hides), the
+/// list glides until the button shows whole and as much of the
 /// next one beyond it as fits, so the next press of an arrow finds its neighbour on screen. A press
 /// with a finger or the mouse also selects, but never moves the list under the finger.
 /// </summary>
@@ -17,7 +18,7 @@ public sealed class MenuScrollIntoView : Component
     public float GlideTime = 0.25f;
 
     ScrollRect? _scroll;
-    SceneObject? _seen;
+    SceneObject? _seen, _seenFocus;
     Vector2 _from, _to;
     float _t = 1;
 
@@ -26,16 +27,17 @@ public sealed class MenuScrollIntoView : Component
     protected override void OnLateFrame()
     {
         if (_scroll?.Content is not { } content) return;
+        // The ring coming back to the button last pressed moves the ring but not the selection.
+        var focused = FocusNavigator.Focused?.SceneObject;
         var selected = EventSystem.Current?.SelectedObject;
-        if (selected != _seen)
+        SceneObject? reached = null;
+        if (selected != _seen) reached = _seen = selected;
+        if (focused != _seenFocus) reached = _seenFocus = focused;
+        if (reached is not null && !Pointer.Held && reached.Transform.IsChildOf(content) && reached.Transform is RectTransform item)
         {
-            _seen = selected;
-            if (selected is not null && !Pointer.Held && selected.Transform.IsChildOf(content) && selected.Transform is RectTransform item)
-            {
-                _from = content.AnchoredPosition;
-                _to = _from + ShiftToShow(_scroll, content, item);
-                _t = _to == _from ? 1 : 0;
-            }
+            _from = content.AnchoredPosition;
+            _to = _from + ShiftToShow(_scroll, content, item);
+            _t = _to == _from ? 1 : 0;
         }
         if (_t >= 1) return;
         _t = Math.Min(1, _t + Time.UnscaledDeltaTime / Math.Max(0.01f, GlideTime));

@@ -17,7 +17,7 @@ public abstract class CrossingTestBase : GameSceneTestBase
 
     protected void StartFromMenu(string zone, int episode = 0, int clip = 1) => StartFromMenu<Game3DCrossing>("3DCrossing", zone, episode, clip);
 
-    protected static void Release() => ReleaseDPad();
+    protected static void Release() => ScriptedPad.Release();
 
     /// <summary>Holds one direction for a frame and lets go, then waits for the hop to land.</summary>
     protected void HopOnce(Direction direction)

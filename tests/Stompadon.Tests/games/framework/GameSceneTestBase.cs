@@ -40,7 +40,7 @@ public abstract class GameSceneTestBase : MediaTestBase
 
     public override void Dispose()
     {
-        ReleaseDPad();
+        ScriptedPad.Release();
         host.Input.Release(Key.Space);
         log.Dispose();
         base.Dispose();
@@ -125,11 +125,5 @@ public abstract class GameSceneTestBase : MediaTestBase
     {
         for (int i = 0; i < 40 && FocusNavigator.Focused != button; i++) PressKey(Key.Tab);
         return FocusNavigator.Focused == button;
-    }
-
-    /// <summary>Every arrow of the on-screen pad up.</summary>
-    public static void ReleaseDPad()
-    {
-        foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
     }
 }

@@ -79,6 +79,24 @@ public sealed class ScoringTests : FrameworkTestBase
         Assert.Equal(("00:30", "+00:30"), (HudText("Time Container"), HudDelta("Time Container").Text));
     }
 
+    [Fact]
+    public void TheCountdownLabelFollowsEverySecondAndIsPutRightWhenSomethingElseWroteOnIt()
+    {
+        game._timer = 5;
+        game.SetupAndStartTimer();
+        host.StepSeconds(0.5f);
+        Assert.Equal("00:05", HudText("Time Container"));
+        host.StepSeconds(1);
+        Assert.Equal("00:04", HudText("Time Container"));
+        // Written over between two seconds (the same second's text, made anew, must not be taken for it).
+        Part<GUIHUD>(game.UIScene, "Time Container").label!.Text = "xx";
+        host.StepSeconds(0.1f);
+        Assert.Equal("00:04", HudText("Time Container"));
+        game.TimerAdd(10);
+        host.StepSeconds(0.1f);
+        Assert.Equal("00:14", HudText("Time Container"));
+    }
+
     [Theory]
     [InlineData(0, 10f, 4)]
     [InlineData(20, 30f, 10)]

@@ -35,6 +35,32 @@ public sealed class JumpPlayTests : JumpTestBase
         Assert.True(game._score >= game._difficulty.world_length * game._difficulty.scoreMultiplier - 2);
     }
 
+    /// <summary>The top of the first bounce off the start platform when every frame lasts <paramref name="frameSeconds"/>.</summary>
+    float BounceTop(float frameSeconds)
+    {
+        StartFromMenu(Session.ZoneStory, 20, 1);
+        var kid = Game._kid!;
+        kid.speedVertical = 0;
+        float top = float.NegativeInfinity;
+        bool rising = false;
+        for (float t = 0; t < 3 && !(rising && kid.speedVertical < 0); t += frameSeconds)
+        {
+            host.StepWithDelta(frameSeconds);
+            rising |= kid.speedVertical > 0;
+            if (rising) top = MathF.Max(top, kid.Transform.Position.Y);
+        }
+        Assert.True(rising, $"No bounce at {frameSeconds} s a frame");
+        return top;
+    }
+
+    [Fact]
+    public void ABounceRisesAsHighOnASlowMachineAsOnAFastOne()
+    {
+        float atSixty = BounceTop(1f / 60);
+        foreach (float frame in (ReadOnlySpan<float>)[0.1f, 0.2f, 0.25f])
+            Assert.InRange(BounceTop(frame), atSixty - 0.3f, atSixty + 0.3f);
+    }
+
     [Fact]
     public void AFallEndsTheRunAndTheContinueResumesOnTheHighestPlatformBelowTheCamera()
     {
@@ -67,6 +93,19 @@ public sealed class JumpPlayTests : JumpTestBase
         Assert.True(host.StepUntil(() => game._kid.speedVertical > 0, 60), "No bounce after the continue");
         Assert.True(game.IsPlaying);
         Assert.True(game.FinalScore >= score);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(80f)]
+    public void AFallBelowTheViewEndsTheRunEvenWhereTheFallOutVolumeIsNot(float sideways)
+    {
+        StartFromMenu(Session.ZonePlay, 0, 1);
+        var game = Game;
+        // Far under the volume (as a long frame leaves a fast fall), or beside its end.
+        var below = game.TriggerDead!.Transform.Position + new Vector3(sideways, -20, 0);
+        game._kid!.Transform.Position = below with { Z = game._kid.Transform.Position.Z };
+        Assert.True(host.StepUntil(() => !game.IsPlaying, 10), "The fall never ended the run");
     }
 
     [Fact]

@@ -18,24 +18,15 @@ public abstract class JumpTestBase() : GameShellTestBase(JumpScene.Name, JumpSce
     {
         var game = Game;
         var trace = new List<string>();
-        float lastBounce = float.NegativeInfinity, lastVy = 0;
+        var climber = new JumpClimber(game);
         int n = 0;
         Assert.True(host.StepUntil(() =>
         {
             if (n++ % 15 == 0) trace.Add($"{Time.TimeSinceSceneLoad:0.0}:{game._kid!.Transform.Position.X:0.0},{game._kid!.Transform.Position.Y:0.0}");
             if (done()) return true;
-            var kid = game._kid!.Transform.Position;
-            float vy = game._kid.speedVertical;
-            if (vy > 0 && lastVy <= 0) lastBounce = kid.Y;
-            lastVy = vy;
-            // The next platform above the one last bounced on.
-            var target = game._platforms_current_list.Where(p => EngineObject.Alive(p) && p.Transform.Position.Y > lastBounce + 0.5f)
-                .OrderBy(p => p.Transform.Position.Y).FirstOrDefault();
-            float tx = target?.Transform.Position.X ?? game._meta_pos.X;
-            if (target is null || target.Transform.Position.Y > game._meta_pos.Y - 0.1f) tx = game._meta_pos.X;
-            float dx = tx - kid.X;
-            Hold(Key.Right, dx > 0.3f);
-            Hold(Key.Left, dx < -0.3f);
+            float dx = climber.Frame();
+            Hold(Key.Right, dx > JumpClimber.SteerBeyond);
+            Hold(Key.Left, dx < -JumpClimber.SteerBeyond);
             return false;
         }, frames), $"The scripted climber got stuck at {game._kid!.Transform.Position} of {game._meta_pos.Y:0.0}, vy {game._kid.speedVertical}, grounded {game._kid.IsGrounded}, camera {Statics.Camera3D!.Transform.Position.Y}, platforms {string.Join(" ", game._platforms_current_list.Select(p => p.Transform.Position.ToString()))} trace {string.Join(" ", trace.TakeLast(60))}");
         Hold(Key.Right, false);

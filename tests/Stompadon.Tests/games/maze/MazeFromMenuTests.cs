@@ -1,4 +1,5 @@
 using Engine.Core;
+using Stompadon.Tests.Games.Framework;
 using Stompadon.Tests.Shell.Menu;
 
 namespace Stompadon.Tests.Games.Maze;
@@ -16,7 +17,7 @@ public sealed class MazeFromMenuTests : MenuTestBase
 
     public override void Dispose()
     {
-        MazeTestBase.Release();
+        ScriptedPad.Release();
         base.Dispose();
     }
 
@@ -32,9 +33,9 @@ public sealed class MazeFromMenuTests : MenuTestBase
         Assert.Equal(MazeScene.Name, Scene);
         Assert.Equal("Pipsa", game._kid!.Name);
 
-        var path = MazeTestBase.SolvedPath(game);
-        Assert.True(host.StepUntil(() => MazeTestBase.StepAlong(game, path), 4000));
-        MazeTestBase.Release();
+        var path = MazeWalker.SolvedPath(game);
+        Assert.True(host.StepUntil(() => MazeWalker.StepAlong(game, path), 4000));
+        ScriptedPad.Release();
         // Endless play: the second maze comes; its time runs out and the record ends the run.
         Assert.True(host.StepUntil(() => game._round == 1 && game.IsPlaying, 600));
         Assert.True(host.StepUntil(() => game.winScreen!.Find("WinScreen Canvas", true)!.ActiveSelf, 20 * 200), "No record on the win screen");

@@ -11,7 +11,7 @@ public sealed class MazePlayTests : MazeTestBase
         StartFromMenu(Session.ZoneStory);
         var game = Game;
         Assert.Equal(new Engine.Maths.Vector2Int(4, 3), game._maze_dims);
-        int cells = SolvedPath(game).Count;
+        int cells = MazeWalker.SolvedPath(game).Count;
         WalkToTheExit();
         host.StepSeconds(0.2f);
         Assert.False(game.IsPlaying);

@@ -119,6 +119,49 @@ public sealed class ScrollMemoryTests : MenuTestBase
     }
 
     [Fact]
+    public void TheArrowKeysWalkAlongThePlayListToItsLastGameAndItFollows()
+    {
+        Session.Zone = Session.ZonePlay;
+        OpenMenu();
+        var lane = Content("Play", "Lane");
+        var games = Statics.GameNames!;
+        var trace = new List<string>();
+        // Along the top row (the games stand in two rows, column by column), one press every third of a second.
+        for (int press = 0; press < (games.Count + 1) / 2; press++)
+        {
+            host.Input.Press(Engine.Input.Key.Right).NextFrame().Release(Engine.Input.Key.Right).NextFrame();
+            host.Step(20);
+            trace.Add($"{FocusNavigator.Focused?.Name}@{lane.AnchoredPosition.X:0}");
+        }
+        host.Step(30);
+
+        var focused = FocusNavigator.Focused;
+        Assert.NotNull(focused);
+        Assert.True(games[^1] == focused!.Name, string.Join(" ", trace));
+        Assert.True(lane.AnchoredPosition.X < -1000, $"The list stayed at {lane.AnchoredPosition.X} with {focused.Name} focused");
+        Assert.NotNull(FocusNavigator.FocusedRect);
+    }
+
+    [Fact]
+    public void TheRingComingBackToTheCardLastPressedBringsItsNeighbourIntoView()
+    {
+        Session.Zone = Session.ZonePlay;
+        OpenMenu();
+        var lane = Content("Play", "Lane");
+        var card = lane.SceneObject.Find(Statics.GameNames![2], true)!;
+        // The card was pressed (and so selected), and the list came back to its start.
+        EventSystem.Current!.SetSelectedObject(card);
+        host.Step(20);
+        lane.AnchoredPosition = Vector2.Zero;
+        host.Step(20);
+        Assert.Equal(0, lane.AnchoredPosition.X, 1);
+
+        FocusNavigator.Focus(card.GetComponent<Button>());
+        host.Step(30);
+        Assert.True(lane.AnchoredPosition.X < -300, $"The list stayed at {lane.AnchoredPosition.X}");
+    }
+
+    [Fact]
     public void AnEpisodeWithoutAScrollEntryOpensAndKeepsNoPosition()
     {
         Statics.EpisodeNames!.Add("EP1100");

@@ -28,6 +28,25 @@ public sealed class ClipRouteTests : RoutesTestBase
         Assert.True(shell.WaitUntilIsReady);
     }
 
+    /// <summary>The menu's home and settings buttons, drawn above every scene, give way to the player's own controls; Escape still leaves.</summary>
+    [Fact]
+    public void TheClipPlayerShowsItsOwnControlsAndEscapeLeavesIt()
+    {
+        Statics.SessionData.HomeScene = TestShell.Home;
+        Statics.OptionButtonsSet(Statics.OptionButtons.home | Statics.OptionButtons.settings);
+        shell.PlayVideo(Clip);
+        decoder.Open();
+        Assert.True(host.StepUntil(() => panel.Alpha == 0f, TimeSpan.FromSeconds(10)));
+        Assert.Equal(VideoPlayerScene.Name, Scene);
+        Assert.False(Statics.OptionButtonsIsEnable(Statics.OptionButtons.home) || Statics.OptionButtonsIsEnable(Statics.OptionButtons.settings));
+
+        // Long enough untouched for the player's controls to have faded.
+        host.StepSeconds(VideoControlsFade.IdleSeconds + 1);
+        host.Input.Press(Engine.Input.Key.Escape).NextFrame().Release(Engine.Input.Key.Escape).NextFrame();
+        host.Step(20);
+        Assert.Equal(TestShell.Home, Scene);
+    }
+
     [Fact]
     public void BothMusicChannelsFadeOutAndOnlyTheGamePlaylistEnds()
     {

@@ -64,6 +64,8 @@ public sealed partial class Game3DCrossing : GameBase
     float _rowOrigin;
     int _bestRow;
     Vector3 _lastSafePosition;
+    // Room for the character's own colliders and everything below a point of the world.
+    readonly RaycastHit[] _groundHits = new RaycastHit[16];
 
     public float HalfLimitSize { get; set; }
     public float DifficultyMod => World?.DifficultyMod ?? 1f;
@@ -291,14 +293,16 @@ public sealed partial class Game3DCrossing : GameBase
     /// <summary>The nearest thing below a point that is neither the character nor a trigger.</summary>
     bool GroundBelow(Vector3 from, out RaycastHit hit)
     {
-        hit = default;
-        bool found = false;
-        foreach (var h in Physics.RaycastAll(from, -Vector3.UnitY, float.PositiveInfinity, Layers.Everything, QueryTriggerInteraction.Ignore))
+        // Nearest first: the first that is not the character is the ground.
+        int count = Physics.RaycastNonAlloc(from, -Vector3.UnitY, _groundHits, float.PositiveInfinity, Layers.Everything, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < count; i++)
         {
-            if (_kid is not null && h.Transform.IsChildOf(_kid.Transform)) continue;
-            if (!found || h.Distance < hit.Distance) (hit, found) = (h, true);
+            if (_kid is not null && _groundHits[i].Transform.IsChildOf(_kid.Transform)) continue;
+            hit = _groundHits[i];
+            return true;
         }
-        return found;
+        hit = default;
+        return false;
     }
 
     void Sound(string key)

@@ -17,6 +17,13 @@ public sealed partial class Game3DJump
 
     protected override void PlayingUpdate()
     {
+        // A fall ends the run wherever it leaves the view: one long frame can carry a falling
+        // character through the fall-out volume, and a hard steer can take it past the volume's ends.
+        if (_kid is { } kid && TriggerDead is { } fallOut && kid.Transform.Position.Y < fallOut.Transform.Position.Y)
+        {
+            CharacterDamage();
+            return;
+        }
         UpdateHUD();
         UpdateWorld();
         if (_world_endless) UpdateDifficulty();

@@ -64,7 +64,9 @@ public sealed partial class JigsawManager : GameBase
     public JigsawGrid? Grid => grid;
 
     /// <summary>The round is being laid out or played: a reveal that failed to load may still be asked for again.</summary>
-    bool RoundUnderWay => _state_to == StateStart || _state_to == StatePlaying;
+    bool RoundUnderWay => _state_to == (_startState ??= StateStart) || _state_to == PlayingState;
+
+    Function? _startState;
 
     protected override void OnCreated()
     {

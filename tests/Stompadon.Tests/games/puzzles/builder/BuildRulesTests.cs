@@ -38,7 +38,7 @@ public sealed class BuildRulesTests : BuildTestBase
         {
             EngineRandom.InitState(seed);
             game.StartGame();
-            var differing = Differences(game.currentDino, game.targetDino).Select(d => d.type).ToHashSet();
+            var differing = BuildTarget.Differences(game.currentDino, game.targetDino).Select(d => d.type).ToHashSet();
             Assert.Equal(pooled.OrderBy(t => t), differing.OrderBy(t => t));
             Assert.Equal(game._difficulty.includeColor, game.currentDino.currentColor != game.targetDino.currentColor);
             Assert.False(game.currentDino.Equals(game.targetDino));

@@ -19,20 +19,6 @@ public abstract class BuildTestBase() : GameSceneTestBase(BuildScene.Name, Build
 
     protected IEnumerable<DinoColorButton> ColourButtons => Game.drawerPartsContainer!.Children.Select(c => c.SceneObject.GetComponent<DinoColorButton>()).OfType<DinoColorButton>();
 
-    /// <summary>The parts where the child's dinosaur still differs from the target, by the part types the drawers change.</summary>
-    protected static IEnumerable<(DinoPartEnum type, DinoVariantEnum variant)> Differences(Dino mine, Dino target)
-    {
-        (DinoPartEnum, DinoPart?, DinoPart?)[] pairs =
-        [
-            (DinoPartEnum.Body, mine.body, target.body), (DinoPartEnum.Spikes, mine.bodySpikes, target.bodySpikes),
-            (DinoPartEnum.Neck, mine.neck, target.neck), (DinoPartEnum.Head, mine.head, target.head),
-            (DinoPartEnum.FrontLeg, mine.frontLeg, target.frontLeg), (DinoPartEnum.FrontArm, mine.frontArm, target.frontArm),
-            (DinoPartEnum.Tail, mine.tail, target.tail),
-        ];
-        foreach (var (type, a, b) in pairs)
-            if (a!.variant != b!.variant) yield return (type, b.variant);
-    }
-
     /// <summary>Builds the target with the finger: the colour first, then each differing part from its drawer.</summary>
     protected void BuildTheTarget()
     {
@@ -42,7 +28,7 @@ public abstract class BuildTestBase() : GameSceneTestBase(BuildScene.Name, Build
             Tap(game.colorButton!);
             Tap(ColourButtons.First(b => b.color == game.targetDino.currentColor));
         }
-        foreach (var (type, variant) in Differences(game.currentDino, game.targetDino).ToList())
+        foreach (var (type, variant) in BuildTarget.Differences(game.currentDino, game.targetDino).ToList())
         {
             Tap(TabOf(type));
             Tap(DrawerButtons.First(b => b.variant == variant));

@@ -1,0 +1,122 @@
+#!/usr/bin/env bash
+# One table over every scene of the game, each run in the window under a virtual X screen
+# (software GL, 1280x720), a returning child's session, no content server set:
+#   idle_cpu%             share of one core the whole process takes while the scene is left
+#                         alone for --idle-seconds (30), at the game's own pacing
+#   idle_fps              frames the loop ran per second meanwhile
+#   median_ms, p99_ms     --frames (600) frames as fast as they go, start to start (the games
+#                         played by the frame bench's players)
+#   bytes_main            bytes allocated per frame on the main thread over those frames,
+#   bytes_all             and on every thread together
+#   alloc_frames%         share of those frames that allocated anything on the main thread (a
+#                         steady frame makes nothing; a score's new text or a sound started does)
+#   vertices, draw_calls  median per frame (3D and canvases)
+# With --against REF the same figures of REF (a commit, built in a temporary folder with this
+# tree's bench/, so both are measured the same way) are taken in the same run, scene by scene
+# in turns, so a machine whose load changes weighs on both alike.
+#
+# Usage: bench/run-scene-table.sh [--against REF] [--scenes "World MenuHomeScroll"]
+#                                 [--idle-seconds 30] [--frames 600]
+#
+# A new figure: a measure_NAME function below printing "figure KEY VALUE" lines, its name in
+# MEASURES and its keys in COLUMNS. A new row that is not a scene: a name in EXTRA_ROWS and
+# measures that print its figures when given that row.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$(pwd)
+source scripts/ensure-packages.sh
+ensure_packages "${GAME_PACKAGES[@]}" xvfb xauth git
+
+against=""
+scenes=""
+idle_seconds=30
+frames=600
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --against) against="$2"; shift 2 ;;
+    --scenes) scenes="$2"; shift 2 ;;
+    --idle-seconds) idle_seconds="$2"; shift 2 ;;
+    --frames) frames="$2"; shift 2 ;;
+    *) echo "Unknown argument $1" >&2; exit 2 ;;
+  esac
+done
+
+MEASURES=(idle steady)
+COLUMNS=(idle_cpu% idle_fps median_ms p99_ms bytes_main bytes_all alloc_frames% vertices draw_calls)
+EXTRA_ROWS=()
+
+work=$(mktemp -d -t stompadon-scene-table-XXXXXX)
+cleanup() {
+  if [ -n "$against" ] && [ -d "$work/against" ]; then git -C "$root" worktree remove --force "$work/against" >/dev/null 2>&1 || true; fi
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+# build NAME FOLDER: the frame bench of the tree in FOLDER.
+builds=()
+declare -A bench_of
+build() {
+  local log
+  if ! log=$(dotnet build "$2/bench/FrameBench/FrameBench.csproj" -c Release -nologo -v quiet 2>&1); then
+    echo "$log" | grep -E 'error' | sort -u >&2
+    echo "The frame bench does not build with the game of $1 (an older commit may lack what the bench calls)." >&2
+    exit 1
+  fi
+  builds+=("$1")
+  bench_of[$1]="$2/bench/FrameBench/bin/Release/net10.0/FrameBench.dll"
+}
+build "this" "$root"
+if [ -n "$against" ]; then
+  git -C "$root" worktree add --detach "$work/against" "$against" >/dev/null 2>&1
+  rm -rf "$work/against/bench"
+  cp -r "$root/bench" "$work/against/bench"
+  rm -rf "$work/against/bench/FrameBench/bin" "$work/against/bench/FrameBench/obj"
+  build "$(git -C "$root" rev-parse --short "$against")" "$work/against"
+fi
+[ -n "$scenes" ] || scenes=$(dotnet "${bench_of[this]}" --list-scenes)
+
+# run BUILD ARGS...: the frame bench of BUILD in a fresh data folder under its own virtual screen.
+run() {
+  local build=$1; shift
+  local data
+  data=$(mktemp -d -p "$work")
+  STOMPADON_DATA_DIR="$data" xvfb-run -a -s "-screen 0 1280x720x24" \
+    dotnet "${bench_of[$build]}" --returning "$@" 2>/dev/null | grep '^figure ' || true
+  rm -rf "$data"
+}
+
+measure_idle() { run "$1" --scene "$2" --warmup 300 --idle "$idle_seconds"; }
+measure_steady() { run "$1" --scene "$2" --figures --frames "$frames"; }
+
+results="$work/results"
+: >"$results"
+for scene in $scenes "${EXTRA_ROWS[@]}"; do
+  for build in "${builds[@]}"; do
+    for measure in "${MEASURES[@]}"; do
+      "measure_$measure" "$build" "$scene" | while read -r _ key value; do
+        echo "$scene $build $key $value" >>"$results"
+      done
+    done
+  done
+  echo "measured $scene (load $(cut -d' ' -f1-3 /proc/loadavg))" >&2
+done
+
+echo "Scene table, $(date -u +%Y-%m-%dT%H:%MZ), load $(cut -d' ' -f1-3 /proc/loadavg) at the end"
+awk -v columns="${COLUMNS[*]}" -v builds="${builds[*]}" '
+  { value[$1 SUBSEP $2 SUBSEP $3] = $4; if (!($1 in seen)) { seen[$1] = 1; order[++rows] = $1 } }
+  END {
+    n = split(columns, column, " "); b = split(builds, build, " ")
+    printf "%-18s %-8s", "scene", "build"
+    # Each column as wide as its name, at least 11.
+    for (c = 1; c <= n; c++) { format[c] = " %" (length(column[c]) > 11 ? length(column[c]) : 11) "s"; printf format[c], column[c] }
+    printf "\n"
+    for (r = 1; r <= rows; r++)
+      for (k = 1; k <= b; k++) {
+        printf "%-18s %-8s", order[r], build[k]
+        for (c = 1; c <= n; c++) {
+          key = order[r] SUBSEP build[k] SUBSEP column[c]
+          printf format[c], (key in value) ? value[key] : "-"
+        }
+        printf "\n"
+      }
+  }' "$results"
