@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Rendering;
 
 namespace Stompadon.Bench;
 

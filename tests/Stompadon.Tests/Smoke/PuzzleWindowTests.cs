@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Core;
+using Engine.Maths;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.UI;
@@ -28,6 +29,16 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
 
     [WindowFact]
     public void TheShapesQuestionOnScreen() => Show("Shapes", ShapesScene.Name, ShapesScene.Build, 2, ShapesQuestion, "shapes-question");
+
+    /// <summary>A right answer throws the round's confetti over the game while the win card stays hidden.</summary>
+    [WindowFact]
+    public void ARightShapesAnswerThrowsTheRoundsConfettiOnScreen()
+    {
+        Show("Shapes", ShapesScene.Name, ShapesScene.Build, 2, ShapesRightAnswer, "shapes-right");
+        int before = ConfettiPixels(Png.Decode(File.ReadAllBytes(ShotPath("shapes-asked"))));
+        int after = ConfettiPixels(Png.Decode(File.ReadAllBytes(ShotPath("shapes-right"))));
+        Assert.True(after > before + 200, $"No round confetti: {after} confetti-coloured pixels after the answer, {before} before");
+    }
 
     [WindowFact]
     public void AJigsawHalfDoneOnScreen()
@@ -148,6 +159,27 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
         yield return Wait(2.5f);
         Screenshot.Capture(ShotPath("shapes-question"));
         yield return Wait(0.2f);
+    }
+
+    IEnumerator ShapesRightAnswer()
+    {
+        var game = (ShapesManager)Statics.GameActual!;
+        yield return Wait(2.5f);
+        Screenshot.Capture(ShotPath("shapes-asked"));
+        // The picture is taken at the frame's end: the answer comes in the next one.
+        yield return null;
+        var right = game.optionPanel!.SceneObject.GetComponentsInChildren<OptionButton>().First(b => b.id == game.answer!.imageName);
+        game.OnAnswered(right);
+        yield return Wait(0.3f);
+        Screenshot.Capture(ShotPath("shapes-right"));
+        yield return Wait(0.2f);
+    }
+
+    /// <summary>Pixels in the burst's berry or sun, as the confetti pieces are drawn.</summary>
+    static int ConfettiPixels(PngImage picture)
+    {
+        Color32[] colours = [(Color32)ResultScreenUi.Berry, (Color32)ResultScreenUi.Sun];
+        return picture.Pixels.Count(p => colours.Any(c => Math.Abs(p.R - c.R) + Math.Abs(p.G - c.G) + Math.Abs(p.B - c.B) <= 6));
     }
 
     IEnumerator JigsawSolved()

@@ -31,22 +31,13 @@ public static class CurveDemoScene
 
     static void AddCamera()
     {
-        var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = o.AddComponent<Camera>();
+        var camera = SceneKit.MainCamera(Sky);
         camera.FieldOfView = 55;
-        camera.BackgroundColor = Sky;
-        o.Transform.Position = new Vector3(0, 7, -11);
-        o.Transform.LookAt(new Vector3(0, 1, 2));
+        camera.Transform.Position = new Vector3(0, 7, -11);
+        camera.Transform.LookAt(new Vector3(0, 1, 2));
     }
 
-    static void AddSun()
-    {
-        var o = new SceneObject("Sun");
-        var light = o.AddComponent<Light>();
-        light.Intensity = 0.8f;
-        o.Transform.EulerAngles = new Vector3(50, 30, 0);
-        RenderSettings.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
-    }
+    static void AddSun() => SceneKit.Sun(new Vector3(50, 30, 0), new Color(0.5f, 0.52f, 0.6f), 0.8f, Color.White);
 
     /// <summary>An object with a curve component, its filter and renderer, and one material per surface.</summary>
     static Curve3D CurveObject(string name, Vector3 position, MeshGenerationMode type, Color main, Color back, Color edge, Color end)

@@ -45,7 +45,8 @@ public abstract partial class GameBase
 
     /// <summary>
     /// The end of a puzzle run: the win screen for a win (in endless play, for a new best score
-    /// only), else the lose screen once the main camera has taken its picture.
+    /// only), else the lose screen once the main camera has taken its picture. The score judged
+    /// and shown is the run's <see cref="FinalScore"/>, so a record is the number the child sees.
     /// </summary>
     protected void ShowResult(bool win, bool endless)
     {
@@ -56,13 +57,19 @@ public abstract partial class GameBase
             return;
         }
         winScreen?.SetActive(true);
-        winScreen?.GetComponent<WinScreenMain>()?.ExecuteWinScreen(_score, Statics.GameName, true, true, 1);
+        winScreen?.GetComponent<WinScreenMain>()?.ExecuteWinScreen(FinalScore, Statics.GameName, true, true, 1);
     }
+
+    /// <summary>The main camera's taker of pictures (the loss the lose screen shows, the builder's photo), if the scene has one.</summary>
+    protected static CameraScreenshotCapture? ScreenshotCapture => Camera.Main?.GetComponent<CameraScreenshotCapture>();
+
+    /// <summary>The main camera's picture, taken <paramref name="wait"/> s from now.</summary>
+    protected static void TakeScreenshot(float wait) => ScreenshotCapture?.ScreenShotDoit(wait);
 
     /// <summary>The main camera's picture of the loss now, the lose screen 0.15 s later.</summary>
     protected void LoseAfterPicture()
     {
-        Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0);
+        TakeScreenshot(0);
         Invoke(nameof(CallLoseScreen), 0.15f);
     }
 }

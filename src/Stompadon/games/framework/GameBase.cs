@@ -84,7 +84,7 @@ public abstract partial class GameBase : BehaviourStates
     public virtual void CharacterDamage()
     {
         if (!IsPlaying) return;
-        Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0.2f);
+        TakeScreenshot(0.2f);
         Statics.Camera3D?.ShakeCamera();
         if (HitEndsRun) SetState(StateLosing);
     }
@@ -200,6 +200,20 @@ public abstract partial class GameBase : BehaviourStates
         if (playAudio) screen.WinScreenAudio(audioDelay);
     }
 
+    /// <summary>
+    /// The confetti over a won round, the card itself still hidden: the win screen's object switched
+    /// on afresh, so that each round's burst plays again. The screen, for the round's sound.
+    /// </summary>
+    protected WinScreenMain? CheerRound()
+    {
+        if (winScreen is null) return null;
+        winScreen.SetActive(false);
+        winScreen.SetActive(true);
+        var screen = winScreen.GetComponent<WinScreenMain>();
+        screen?.WinScreenParticles(true, false, false);
+        return screen;
+    }
+
     /// <summary>The lose screen once the picture of the loss exists (reached by name too, from games that lose after a delay).</summary>
     protected void CallLoseScreen() => StartRoutine(ShowLoseScreen());
 
@@ -215,7 +229,7 @@ public abstract partial class GameBase : BehaviourStates
     {
         int score = FinalScore;
         // The camera's picture of a game drawn on canvases holds only its backdrop.
-        var capture = PlaysOnCanvases ? null : Camera.Main?.GetComponent<CameraScreenshotCapture>();
+        var capture = PlaysOnCanvases ? null : ScreenshotCapture;
         if (capture is not null && capture.ScreenShotCaptured is null && capture.CapturesRunning == 0) capture.ScreenShotDoit(0);
         float waited = 0;
         while (capture is not null && capture.ScreenShotCaptured is null && waited < ScreenshotTimeout)

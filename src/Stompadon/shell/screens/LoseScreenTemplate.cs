@@ -15,16 +15,10 @@ public static class LoseScreenTemplate
 {
     public static SceneObject Create()
     {
-        var root = new SceneObject("LoseScreen");
-        root.SetActive(false);
-        SceneObject.KeepAcrossSceneLoads(root);
-        var screen = root.AddComponent<LoseScreenMain>();
+        var (root, screen, camera, canvas) = ResultScreenRoot.Create<LoseScreenMain>("LoseScreen");
         screen.loseScreenSFX = SoundBank.Get("Lose");
-        screen.LoseScreenCamera = ResultScreenCamera.Create("LoseScreen Camera", root.Transform);
+        screen.LoseScreenCamera = camera;
 
-        var canvas = Canvas("LoseScreen Canvas", root.Transform, 40);
-        // While the card shows, the ring and every key stay on it; nothing of the game takes them.
-        canvas.SceneObject.AddComponent<ModalLayer>();
         var group = Stretched("LoseScreen Canvas Group", canvas);
         group.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
         Panel(Stretched("Shade", group), new Color(0.10f, 0.20f, 0.35f, 0.45f));
@@ -57,5 +51,4 @@ public static class LoseScreenTemplate
         screen.Retry = Text("Caption", retry.Transform, new Vector2(0, -95), new Vector2(260, 40), 30, Ink);
         return root;
     }
-
 }

@@ -15,17 +15,10 @@ public static class WinScreenTemplate
 {
     public static SceneObject Create()
     {
-        var root = new SceneObject("WinScreen");
-        root.SetActive(false);
-        SceneObject.KeepAcrossSceneLoads(root);
-        var screen = root.AddComponent<WinScreenMain>();
+        var (root, screen, _, canvas) = ResultScreenRoot.Create<WinScreenMain>("WinScreen");
         screen.winScreenSFX = SoundBank.Get("Win");
         screen.buttonSFX = SoundBank.Get("Click");
-        ResultScreenCamera.Create("WinScreen Camera", root.Transform);
 
-        var canvas = Canvas(WinScreenMain.Canvas, root.Transform, 40);
-        // While the card shows, the ring and every key stay on it; nothing of the game takes them.
-        canvas.SceneObject.AddComponent<ModalLayer>();
         Panel(Stretched("Shade", canvas), new Color(0.10f, 0.20f, 0.35f, 0.45f));
         var panelRect = Stretched("Win Screen New", canvas);
         panelRect.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
@@ -48,14 +41,17 @@ public static class WinScreenTemplate
         ResultScreenButton.Wire(RoundButton("Button Next", buttons, new Vector2(0, 0), Leaf, VideoPlayerIcons.Play, 170), ResultScreenButton.Action.Next);
         ResultScreenButton.Wire(RoundButton("Button Retry", buttons, new Vector2(230, 0), Sun, Retry, 130), ResultScreenButton.Action.Retry);
 
-        AddParticles(canvas);
+        AddParticles(root.Transform);
         return root;
     }
 
-
-    static void AddParticles(RectTransform canvas)
+    /// <summary>
+    /// The confetti and stars on a canvas of their own over the card: a won round throws them
+    /// while the card's canvas is still hidden, so they cannot live under it.
+    /// </summary>
+    static void AddParticles(Transform root)
     {
-        var particles = Stretched("Victory Particles", canvas);
+        var particles = Stretched("Victory Particles", Canvas("Victory Particles Canvas", root, 41));
         particles.SceneObject.SetActive(false);
         Group(particles, "Particles Burst Red Yellow", false, [Berry, Sun], 30, 18);
         Group(particles, "Particles Burst Green Blue", false, [Leaf, Sky], 30, 18);

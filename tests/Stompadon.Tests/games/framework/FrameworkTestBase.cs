@@ -25,6 +25,10 @@ public sealed class TestGame : GameBase
 
     public void Win(bool execute) => CallWinScreen(execute, true, true, 1);
 
+    public WinScreenMain? Cheer() => CheerRound();
+
+    public void Result(bool win, bool endless) => ShowResult(win, endless);
+
     protected override void StartRun(GameRun run) { }
 
     protected override void StateStart(Phase f, float state_time) { }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 
 namespace Stompadon.Tests.Games.Framework;
 
@@ -22,6 +23,42 @@ public sealed class GameBaseTests : FrameworkTestBase
         EngineObject.Destroy(game.SceneObject);
         host.Step();
         Assert.Null(Statics.GameActual);
+    }
+
+    [Theory]
+    // A won story run shows and keeps the whole points the child sees, not a rounded-up part.
+    [InlineData(true, false, null, 12.6f, true, 12)]
+    [InlineData(false, false, 12, 7f, false, 12)]
+    // Endless play ends on the win screen only for a new best, judged on those whole points.
+    [InlineData(false, true, 12, 12.6f, false, 12)]
+    [InlineData(false, true, 12, 13f, true, 13)]
+    [InlineData(false, true, null, 3f, true, 3)]
+    public void APuzzleRunEndsOnTheWinScreenForAWinOrAnEndlessRecord(bool won, bool endless, int? stored, float score, bool winScreen, int? kept)
+    {
+        if (stored is int best) Statics.SessionData.gameHighScores["Test"] = best;
+        game._score = score;
+        game.Result(won, endless);
+        host.Step(90);
+
+        Assert.Equal(winScreen, game.winScreen!.ActiveSelf);
+        Assert.Equal(!winScreen, game.loseScreen!.ActiveSelf);
+        Assert.Equal(kept, Statics.SessionData.gameHighScores.ContainsKey("Test") ? Statics.SessionData.gameHighScores["Test"] : null);
+    }
+
+    [Fact]
+    public void EachWonRoundThrowsItsConfettiAfreshAndKeepsTheCardHidden()
+    {
+        var burst = game.winScreen!.Find("Particles Burst Red Yellow", true)!;
+        for (int round = 0; round < 2; round++)
+        {
+            game.Cheer();
+            var piece = RectTransform.Of(burst.Transform.GetChild(0));
+            Assert.True(burst.ActiveInHierarchy);
+            Assert.Equal(System.Numerics.Vector2.Zero, piece.AnchoredPosition);
+            Assert.False(game.winScreen!.Find(WinScreenMain.Canvas, true)!.ActiveSelf);
+            host.Step(20);
+            Assert.NotEqual(System.Numerics.Vector2.Zero, piece.AnchoredPosition);
+        }
     }
 
     [Theory]

@@ -108,7 +108,7 @@ public sealed partial class Game3DMaze
         {
             _kid?.TakeDamage(true, "Tired");
             SetSpeed(0);
-            Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0.3f);
+            TakeScreenshot(0.3f);
         }
         base.StateLosing(f, state_time);
     }

@@ -47,7 +47,7 @@ public sealed partial class Game3DRace
         if (f == Phase.Enter)
         {
             if (_comLauncher is not null) _comLauncher.Enabled = false;
-            Engine.Rendering.Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0.3f);
+            TakeScreenshot(0.3f);
             if (_kid is null) return;
             _kid.speedForward = 0;
             _kid.speedForwardAcc = 0;

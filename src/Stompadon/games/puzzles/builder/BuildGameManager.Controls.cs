@@ -90,7 +90,7 @@ public sealed partial class BuildGameManager
         _endlessPhotoButton?.SetActive(false);
         yield return HidePanels(0.5f);
         yield return null;
-        Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0);
+        TakeScreenshot(0);
         _endlessPhotoButtonBack?.SetActive(true);
     }
 

@@ -301,13 +301,7 @@ public sealed partial class BuildGameManager : GameBase
             return;
         }
         _gameOver = true;
-        if (winScreen is not null)
-        {
-            winScreen.SetActive(true);
-            var screen = winScreen.GetComponent<WinScreenMain>();
-            screen?.WinScreenParticles(true, false, false);
-            screen?.WinScreenAudio(1);
-        }
+        CheerRound()?.WinScreenAudio(1);
         StartRoutine(HidePanels(0.5f));
         After(1.5f, () => ShowEndOfGameScreen(true));
     }
@@ -339,16 +333,7 @@ public sealed partial class BuildGameManager : GameBase
         LoseAfterPicture();
     }
 
-    public void EndlessGameEnd()
-    {
-        if (!IsRecord(FinalScore))
-        {
-            LoseAfterPicture();
-            return;
-        }
-        winScreen?.SetActive(true);
-        winScreen?.GetComponent<WinScreenMain>()?.ExecuteWinScreen(_score, Statics.GameName, true, true, 1);
-    }
+    public void EndlessGameEnd() => ShowResult(true, endless: true);
 
     /// <summary>The second chance after the lose screen: the first round's time again, the same two dinosaurs.</summary>
     public override void GameContinue()

@@ -68,11 +68,7 @@ public sealed partial class DigGameManager
     {
         AudioManager.Instance.AudioPlay(victory, AudioManager.Group.General, 1, false);
         Statics.VO.Play("Welldone", 0, false);
-        if (winScreen is not null)
-        {
-            winScreen.SetActive(true);
-            winScreen.GetComponent<WinScreenMain>()?.WinScreenParticles(true, false, false);
-        }
+        CheerRound();
         var dirt = Dirt;
         var dirtImage = dirt?.GetComponent<Image>();
         if (dirt is not null) dirt.IsEnable = false;

@@ -219,22 +219,10 @@ public sealed partial class DigGameManager : GameBase
             return;
         }
         if (Dirt is not null) Dirt.IsEnable = false;
-        if (isWin) ShowWin();
-        else LoseAfterPicture();
+        ShowResult(isWin, endless: false);
     }
 
-    public void EndlessGameEnd()
-    {
-        if (IsRecord(FinalScore)) ShowWin();
-        else LoseAfterPicture();
-    }
-
-    void ShowWin()
-    {
-        if (winScreen is null) return;
-        winScreen.SetActive(true);
-        winScreen.GetComponent<WinScreenMain>()?.ExecuteWinScreen(FinalScore, Statics.GameName, true, true, 1f);
-    }
+    public void EndlessGameEnd() => ShowResult(true, endless: true);
 
     /// <summary>The second chance after the lose screen: the full time, a fresh board with one stone more, fresh dirt.</summary>
     public override void GameContinue()

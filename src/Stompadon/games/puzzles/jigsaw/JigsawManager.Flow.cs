@@ -42,10 +42,7 @@ public sealed partial class JigsawManager
             _videoplayer!.PlaybackSpeed = 1;
             wait = (float)_videoplayer.Length + 0.5f;
         }
-        winScreen?.SetActive(true);
-        var screen = winScreen?.GetComponent<WinScreenMain>();
-        screen?.WinScreenParticles(true, false, false);
-        screen?.WinScreenAudio(1);
+        CheerRound()?.WinScreenAudio(1);
         yield return new WaitForSeconds(wait);
         ScoreAddExtra((int)(_timer * _difficulty.scoreMultiplier));
         if (_difficulty.isEndless)

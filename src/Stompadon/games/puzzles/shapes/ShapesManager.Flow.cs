@@ -78,12 +78,7 @@ public sealed partial class ShapesManager
         }
         PlaySound(correctAnswer);
         Statics.VO.Play("Welldone", 0, false);
-        if (winScreen is not null)
-        {
-            winScreen.SetActive(false);
-            winScreen.SetActive(true);
-            winScreen.GetComponent<WinScreenMain>()?.WinScreenParticles(true, false, false);
-        }
+        CheerRound();
         obscuredShapeAnim?.SetTrigger("Celebrate");
         SetPixelation(Sharp);
         ScoreAddExtra((int)(_timer * _difficulty.scoreMultiplier));

@@ -93,7 +93,7 @@ public sealed partial class SimonSaysManager
         dino.BlendShapes?.AddBlendShapeWeightByTime("Angry", 0.2f);
         dino.Animator?.SetFloat("TakeDamageType", 1);
         dino.Animator?.SetBool("TakeDamage", true);
-        var capture = Camera.Main?.GetComponent<CameraScreenshotCapture>();
+        var capture = ScreenshotCapture;
         if (capture is not null) capture.Offset = new Vector3(index - 1.5f, 0, 0);
         SetState(StateLosing);
     }
@@ -137,7 +137,7 @@ public sealed partial class SimonSaysManager
 
     protected override void StateLosing(Phase f, float state_time)
     {
-        if (f == Phase.Enter) Camera.Main?.GetComponent<CameraScreenshotCapture>()?.ScreenShotDoit(0.2f);
+        if (f == Phase.Enter) TakeScreenshot(0.2f);
         base.StateLosing(f, state_time);
     }
 
@@ -154,7 +154,7 @@ public sealed partial class SimonSaysManager
             dino.Animator?.SetBool("TakeDamage", false);
             dino.BlendShapes?.AddBlendShapeWeightByTime("Idle", 0.2f);
         }
-        var capture = Camera.Main?.GetComponent<CameraScreenshotCapture>();
+        var capture = ScreenshotCapture;
         if (capture is not null) capture.Offset = Vector3.Zero;
         _replayTurn = true;
         SetState(StateWatch);

@@ -177,14 +177,7 @@ public sealed partial class GameSortManager
             SetState(StateWon);
             timerTask?.Kill();
         }
-        if (winScreen is not null)
-        {
-            winScreen.SetActive(false);
-            winScreen.SetActive(true);
-            var screen = winScreen.GetComponent<WinScreenMain>();
-            screen?.WinScreenParticles(true, false, false);
-            screen?.PlayAudioSFX();
-        }
+        CheerRound()?.PlayAudioSFX();
     }
 
     /// <summary>

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Rendering;
 
-namespace Stompadon;
+namespace Engine.Rendering;
 
 /// <summary>
 /// What every scene builder opens with, named as the code finds it: the main camera, the sun and
