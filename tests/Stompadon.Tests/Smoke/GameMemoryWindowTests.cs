@@ -70,6 +70,7 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
             var games = Statics.GameNames!.ToList();
 
             (long Native, long Gpu)? baseline = null;
+            var natives = new List<long>();
             for (int round = 1; round <= Rounds; round++)
             {
                 foreach (string game in games)
@@ -93,8 +94,13 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
                 if (round < 2) continue;
                 baseline ??= (native, gpu);
                 Assert.True(gpu <= baseline.Value.Gpu + GpuSlack, $"Round {round} left {(gpu - baseline.Value.Gpu) >> 10} KB more on the GPU than the second: {RaylibPlatform.GpuResident}");
-                Assert.True(native <= baseline.Value.Native + NativeSlack, $"Round {round}: {(native - baseline.Value.Native) >> 20} MB more outside the managed heap than after the second");
+                natives.Add(native);
             }
+            // The allocators keep what a busy round needed for a while and give it back later, so a
+            // single round can stand high; what a game leaves behind stands in every round after.
+            long settled = natives.TakeLast(3).Min();
+            Assert.True(settled <= baseline!.Value.Native + NativeSlack,
+                $"The last rounds stay {(settled - baseline.Value.Native) >> 20} MB or more outside the managed heap above the second: {string.Join(", ", natives.Select(n => n >> 20))} MB");
             ContentBoot.Stop();
         }
         finally
@@ -108,8 +114,11 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        long live = GC.GetTotalMemory(forceFullCollection: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // What the collector holds, free room included, is the managed heap's: the pictures painted
+        // and read from disk in a round come and go there, and are no memory left outside it.
+        long managed = GC.GetGCMemoryInfo().TotalCommittedBytes;
         using var process = Process.GetCurrentProcess();
-        return (process.WorkingSet64 - live, RaylibPlatform.GpuResident.Bytes);
+        return (process.WorkingSet64 - managed, RaylibPlatform.GpuResident.Bytes);
     }
 }
