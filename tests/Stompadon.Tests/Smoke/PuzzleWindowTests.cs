@@ -265,11 +265,27 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
                     float fx = i / 12f, fy = j / 12f;
                     int x = (int)(screen.XMin + fx * screen.Width), y = (int)(screen.YMin + fy * screen.Height);
                     var seen = shot.Pixels[y * shot.Width + x];
-                    var want = picture.GetPixel32((int)((uv.XMin + fx * uv.Width) * picture.Width), (int)((uv.YMin + fy * uv.Height) * picture.Height));
+                    int px = (int)((uv.XMin + fx * uv.Width) * picture.Width), py = (int)((uv.YMin + fy * uv.Height) * picture.Height);
                     samples++;
-                    if (Math.Abs(seen.R - want.R) + Math.Abs(seen.G - want.G) + Math.Abs(seen.B - want.B) > 60) wrong++;
+                    if (!NearbyInPicture(picture, px, py, seen)) wrong++;
                 }
             Assert.True(wrong <= samples / 20, $"A placed piece at {screen} differs from the picture at {wrong} of {samples} points");
         }
+    }
+
+    /// <summary>
+    /// Whether the picture shows <paramref name="seen"/> within two of its pixels of the point: a
+    /// sharp outline scaled onto the screen lands a pixel or so off, a pale hole or a knob of another
+    /// colour is wrong all around.
+    /// </summary>
+    static bool NearbyInPicture(Texture2D picture, int px, int py, Color32 seen)
+    {
+        for (int dx = -2; dx <= 2; dx++)
+            for (int dy = -2; dy <= 2; dy++)
+            {
+                var want = picture.GetPixel32(Math.Clamp(px + dx, 0, picture.Width - 1), Math.Clamp(py + dy, 0, picture.Height - 1));
+                if (Math.Abs(seen.R - want.R) + Math.Abs(seen.G - want.G) + Math.Abs(seen.B - want.B) <= 60) return true;
+            }
+        return false;
     }
 }
