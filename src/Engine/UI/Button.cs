@@ -28,6 +28,13 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Pad buttons that press it, as <see cref="ShortcutKeys"/>.</summary>
     public GamepadButton[] ShortcutButtons { get; set; } = [];
 
+    /// <summary>
+    /// The choice the ring goes to when the popup holding it opens after a key or pad press (a
+    /// card's Next, the terms' Accept); without one the ring takes the popup's first button in
+    /// reading order. See <see cref="FocusNavigator"/>.
+    /// </summary>
+    public bool FirstChoice { get; set; }
+
     /// <summary>Raised for every press that runs a button's listeners (pointer, focus ring or shortcut), just before they run.</summary>
     public static event Action<Button>? Pressed
     {

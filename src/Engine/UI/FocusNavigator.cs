@@ -32,12 +32,16 @@ public static class FocusNavigator
         public Button? focused;
         public Func<NavigationKeys>? takenByGame;
         public Func<bool>? back;
+        public ModalLayer? layerSeen;
+        public bool ringToLayer;
     }
 
     static FocusNavigator() => EngineState.AddResetHandler(() =>
     {
         Focused = null;
         state.Value.back = null;
+        state.Value.layerSeen = null;
+        state.Value.ringToLayer = false;
         TakenByGame = null;
     });
 
@@ -91,6 +95,7 @@ public static class FocusNavigator
     {
         var modal = ModalLayer.Top;
         if (Focused is not null && !Reachable(Focused)) Focused = null;
+        RingToOpeningLayer(modal);
         // A tap or a click takes the ring away, as on a phone.
         if (Pointer.Down) Focused = null;
         var game = GameKeys(modal);
@@ -118,6 +123,31 @@ public static class FocusNavigator
             else if (RaiseBack()) Take(back);
         }
         if (modal is not null) Input.Input.TakeEverything();
+    }
+
+    /// <summary>
+    /// A popup or a card that opens while the child plays by keys or pad gets the ring on its
+    /// first choice as soon as one of its buttons can be pressed (it may still be growing in);
+    /// opened by a tap, the ring stays hidden until a key asks for it.
+    /// </summary>
+    static void RingToOpeningLayer(ModalLayer? modal)
+    {
+        var s = state.Value;
+        if (modal != s.layerSeen)
+        {
+            s.layerSeen = modal;
+            s.ringToLayer = modal is { RingOnOpen: true } && Controls.ActiveDevice != InputDevice.Touch;
+        }
+        if (!s.ringToLayer) return;
+        if (Controls.ActiveDevice == InputDevice.Touch || Focused is not null && Focused.Transform.IsChildOf(modal!.Transform))
+        {
+            s.ringToLayer = false;
+            return;
+        }
+        Collect(arrowsOnly: false);
+        if (candidates.Count == 0) return;
+        Focus(candidates.Find(b => b.FirstChoice) ?? candidates[0]);
+        s.ringToLayer = false;
     }
 
     /// <summary>The arrows and the press keys: the game's own keys send the ring away and stay the game's.</summary>
@@ -173,9 +203,11 @@ public static class FocusNavigator
         return false;
     }
 
+    /// <summary>A shortcut's press; the ring leaves any other button, as the child is typing now (Enter after typed digits is the keypad's own Enter).</summary>
     static void Fire(Button button, InputPress press)
     {
         Take(press);
+        if (Focused != button) Focused = null;
         Press(button);
     }
 

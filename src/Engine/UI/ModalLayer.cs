@@ -7,9 +7,18 @@ namespace Engine.UI;
 /// faded out to nothing) and nothing modal lies above it, it holds the input: the pointer reaches
 /// only what is drawn from it upwards, the focus ring stays on its buttons, and every key and pad
 /// button goes to it (what its buttons do not use is swallowed), so nothing under it acts.
+/// Opened after a key or pad press, it takes the ring to its first choice at once (see
+/// <see cref="Button.FirstChoice"/>), so Enter or the pad's A answers it without a Tab first.
 /// </summary>
 public sealed class ModalLayer : Component
 {
+    /// <summary>
+    /// False for a layer that asks nothing of the child (the loading panel, whose one button
+    /// cancels the load): the ring is not put on it when it opens, so a key pressed on and on
+    /// to get going never lands on it.
+    /// </summary>
+    public bool RingOnOpen { get; set; } = true;
+
     /// <summary>The top-most modal layer showing now, or null.</summary>
     public static ModalLayer? Top => UiRaycaster.TopModal();
 }

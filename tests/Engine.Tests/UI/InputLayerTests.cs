@@ -226,7 +226,7 @@ public sealed class InputLayerTests : UiTest
         Assert.Equal(["OK", "OK", "OK"], clicks);
 
         // A shortcut on the ring's own keys waits while the ring is up.
-        ok.ShortcutKeys = [Engine.Input.Key.Right];
+        ok.ShortcutKeys = [Engine.Input.Key.Right, Engine.Input.Key.Digit1];
         var other = NewButton("Other", ok.Transform.Parent!, new Vector2(0, -80), new Vector2(120, 60), clicks);
         host.Step();
         FocusNavigator.Focus(other);
@@ -235,6 +235,12 @@ public sealed class InputLayerTests : UiTest
         FocusNavigator.Focus(null);
         Key(Engine.Input.Key.Right);
         Assert.Equal(["OK", "OK", "OK", "OK"], clicks);
+
+        // Typing on a button's own key takes the ring off another, so the next Enter is not the ring's.
+        FocusNavigator.Focus(other);
+        Key(Engine.Input.Key.Digit1);
+        Assert.Null(FocusNavigator.Focused);
+        Assert.Equal(["OK", "OK", "OK", "OK", "OK"], clicks);
     }
 
     [Fact]
@@ -246,5 +252,49 @@ public sealed class InputLayerTests : UiTest
         FocusNavigator.Focus(settings);
         Key(Engine.Input.Key.Enter);
         Assert.Equal(["Play", "Settings"], pressed);
+    }
+    /// <summary>How the child opens the popup: by the ring and Enter, by the ring and the pad's A, or by a tap.</summary>
+    public enum Opening { Enter, PadA, Tap }
+
+    [Theory]
+    [InlineData(Opening.Enter, true, true, "OK")]
+    [InlineData(Opening.PadA, true, true, "OK")]
+    [InlineData(Opening.Enter, false, true, "Close")]
+    [InlineData(Opening.Enter, true, false, null)]
+    [InlineData(Opening.Tap, true, true, null)]
+    public void APopupOpenedByKeysOrPadTakesTheRingToItsFirstChoiceOnceItCanBePressed(Opening opening, bool marked, bool ringOnOpen, string? ring)
+    {
+        var (layer, _, ok) = Popup();
+        layer.RingOnOpen = ringOnOpen;
+        ok.FirstChoice = marked;
+        // A way out above the choice, first in reading order.
+        NewButton("Close", ok.Transform.Parent!, new Vector2(120, 80), new Vector2(60, 60), clicks);
+        // It grows in from nothing, as the game's popups do.
+        ok.Transform.Parent!.LocalScale = Vector3.Zero;
+        layer.SceneObject.SetActive(false);
+        play.OnClick.AddListener(() => layer.SceneObject.SetActive(true));
+        host.Step();
+
+        if (opening == Opening.Tap) Tap(CentreOnScreen(play.RectTransform));
+        else
+        {
+            Key(Engine.Input.Key.Tab);
+            Assert.Same(play, FocusNavigator.Focused);
+            if (opening == Opening.Enter) Key(Engine.Input.Key.Enter);
+            else Pad(GamepadButton.South);
+        }
+        Assert.Same(layer, ModalLayer.Top);
+        Assert.Null(FocusNavigator.Focused);
+        ok.Transform.Parent!.LocalScale = Vector3.One;
+        host.Step();
+        Assert.Equal(ring, FocusNavigator.Focused?.SceneObject.Name);
+        if (ring is null) return;
+
+        // The first press answers the popup; the ring stays where the child takes it.
+        Key(Engine.Input.Key.Enter);
+        Assert.Equal(["Play", ring], clicks);
+        Key(Engine.Input.Key.Tab);
+        host.Step(3);
+        Assert.NotEqual(ring, FocusNavigator.Focused?.SceneObject.Name);
     }
 }

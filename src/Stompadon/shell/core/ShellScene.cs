@@ -99,8 +99,9 @@ public static partial class ShellScene
         group.Alpha = 1;
         UiKit.Fill(panel, UiKit.Sky);
         panel.SceneObject.AddComponent<LoadingPanelInput>();
-        // Nothing under the panel takes a key while it shows at all, as nothing takes a tap.
-        panel.SceneObject.AddComponent<ModalLayer>();
+        // Nothing under the panel takes a key while it shows at all, as nothing takes a tap; its
+        // one button cancels, so the ring is never put on it unasked.
+        panel.SceneObject.AddComponent<ModalLayer>().RingOnOpen = false;
         var wheelShadow = UiKit.Centre("LoadingWheelShadow", panel, new Vector2(6, -6), new Vector2(150));
         UiKit.Fill(wheelShadow, new Color(0f, 0f, 0.2f, 0.18f), raycast: false).Sprite = UiArt.Wheel;
         var wheel = UiKit.Centre("LoadingWheel", panel, Vector2.Zero, new Vector2(150));

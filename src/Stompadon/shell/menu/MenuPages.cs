@@ -128,13 +128,14 @@ internal static class MenuPages
     }
 
     /// <summary>A game's card: its picture over its name.</summary>
-    public static void GameCard(Transform parent, Vector2 size, Action<SceneObject> handler)
+    public static Button GameCard(Transform parent, Vector2 size, Action<SceneObject> handler)
     {
         var card = MenuUi.Rect("Game Button", parent, new Vector2(0, 1), size);
-        MenuUi.Pressable(MenuUi.Card(card, CardFace, 26), handler);
+        var button = MenuUi.Pressable(MenuUi.Card(card, CardFace, 26), handler);
         Thumbnail("Image", card, new Vector2(size.X - 28, (size.X - 28) * 9 / 16), new Color(0.55f, 0.45f, 0.85f));
         MenuUi.Text(MenuUi.Stretched("Text", card, 12, 12, 14 + (size.X - 28) * 9 / 16, 8), 30, UiKit.Ink);
         card.SceneObject.SetActive(false);
+        return button;
     }
 
     /// <summary>A picture at the top of a card; until the catalogue's picture comes, a soft tile of the zone's colour.</summary>

@@ -23,7 +23,8 @@ internal static class MenuPopups
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
         grid.ChildAlignment = BoxAlignment.UpperCenter;
-        MenuPages.GameCard(content, new Vector2(290, 260), menu.OnPlayGame);
+        // Every card is a first choice: the ring takes the first in reading order, not the close button above them.
+        MenuPages.GameCard(content, new Vector2(290, 260), menu.OnPlayGame).FirstChoice = true;
     }
 
     /// <summary>The Play page's popup: the four friends; the chosen one stands in a golden frame.</summary>
@@ -37,7 +38,8 @@ internal static class MenuPopups
         foreach (string name in Statics.CharacterNames)
         {
             var mark = MenuUi.Rect(name, content, new Vector2(0, 1), new Vector2(210, 290));
-            MenuUi.Pressable(MenuUi.Card(mark, Mark, 34), menu.OnCharacter);
+            // The ring starts on the first friend, not on the close button above the row.
+            MenuUi.Pressable(MenuUi.Card(mark, Mark, 34), menu.OnCharacter).FirstChoice = name == Statics.CharacterNames[0];
             var card = MenuUi.Stretched("Card", mark, 10, 10, 10, 10);
             MenuUi.Picture(card, UiArt.Rounded(190, 270, 26), Color.Lerp(MenuFriends.Colour(name), Color.White, 0.75f));
             var face = MenuUi.Rect("CharacterImage", card, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -98));

@@ -34,7 +34,7 @@ public static partial class ShellScene
         UiKit.Button("Button Privacy Policy", frame, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(300, 90), UiKit.Sky,
             () => Shell?.OnShowURL("PrivacyPolicy"), "", "Button Privacy Policy Text", 30, Color.White);
         UiKit.Button("Button Accept", frame, new Vector2(0.5f, 0), new Vector2(330, 70), new Vector2(300, 90), UiKit.Leaf,
-            () => Shell?.OnAgeGate(GUIMain.GateTermsAndPrivacy), "", "Button Accept Text", 40, Color.White);
+            () => Shell?.OnAgeGate(GUIMain.GateTermsAndPrivacy), "", "Button Accept Text", 40, Color.White).FirstChoice = true;
         popup.SceneObject.SetActive(false);
     }
 
@@ -54,7 +54,9 @@ public static partial class ShellScene
         {
             int index = digit == 0 ? 10 : digit - 1;
             string d = digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            KeypadKey(frame, "Button " + d, index, UiKit.Sunny, () => Shell?.OnAgeGateNumberPress(d), d).ShortcutKeys = [Key.Digit0 + digit, Key.Keypad0 + digit];
+            var key = KeypadKey(frame, "Button " + d, index, UiKit.Sunny, () => Shell?.OnAgeGateNumberPress(d), d);
+            key.ShortcutKeys = [Key.Digit0 + digit, Key.Keypad0 + digit];
+            key.FirstChoice = digit == 1;
         }
         UiKit.IconButton("Button Backspace", frame, new Vector2(0.5f, 1), KeyPosition(9), 92, UiKit.Berry, ShellIcons.Back, Color.White, () => Shell?.OnAgeGateBackspace())
             .ShortcutKeys = [Key.Backspace];
@@ -80,6 +82,7 @@ public static partial class ShellScene
 
         // The sound: a mute button and a big slider.
         var sound = UiKit.Button("Sound Button", frame, new Vector2(0.5f, 1), new Vector2(-380, -160), new Vector2(104, 104), UiKit.Sky, () => Shell?.OnMasterMute());
+        sound.FirstChoice = true;
         foreach (var (name, icon) in new[] { ("ImageOn", ShellIcons.Speaker), ("ImageMute", ShellIcons.SpeakerMute) })
         {
             var rect = UiKit.Stretch(name, sound.RectTransform, 20);
@@ -146,7 +149,7 @@ public static partial class ShellScene
     {
         var (popup, frame) = Popup(canvas, "PopupAdvancedSettings", new Vector2(900, 320));
         UiKit.Button("Button Download", frame, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(760, 96), UiKit.Paper with { R = 0.93f, G = 0.92f },
-            () => Shell?.OnDownloadWifiOnly(), "", "Restrict Data Download Text", 34);
+            () => Shell?.OnDownloadWifiOnly(), "", "Restrict Data Download Text", 34).FirstChoice = true;
         CloseButton(frame, () => Shell?.OnAdvancedSettingsClose());
         popup.SceneObject.SetActive(false);
     }

@@ -47,6 +47,7 @@ public static class LoseScreenTemplate
         ResultScreenButton.Wire(ad, ResultScreenButton.Action.Continue);
         screen.Continue = Text("Caption", ad.Transform, new Vector2(0, -95), new Vector2(260, 40), 30, Ink);
         var retry = RoundButton("Retry", buttons, new Vector2(130, 10), Sun, Retry, 150);
+        retry.FirstChoice = true;
         ResultScreenButton.Wire(retry, ResultScreenButton.Action.Retry);
         screen.Retry = Text("Caption", retry.Transform, new Vector2(0, -95), new Vector2(260, 40), 30, Ink);
         return root;

@@ -38,7 +38,9 @@ public static class WinScreenTemplate
 
         var buttons = Box("Buttons", effects, new Vector2(0, -170), new Vector2(700, 170));
         ResultScreenButton.Wire(RoundButton("Button Home", buttons, new Vector2(-230, 0), Sky, VideoPlayerIcons.Home, 130), ResultScreenButton.Action.Home);
-        ResultScreenButton.Wire(RoundButton("Button Next", buttons, new Vector2(0, 0), Leaf, VideoPlayerIcons.Play, 170), ResultScreenButton.Action.Next);
+        var next = RoundButton("Button Next", buttons, new Vector2(0, 0), Leaf, VideoPlayerIcons.Play, 170);
+        next.FirstChoice = true;
+        ResultScreenButton.Wire(next, ResultScreenButton.Action.Next);
         ResultScreenButton.Wire(RoundButton("Button Retry", buttons, new Vector2(230, 0), Sun, Retry, 130), ResultScreenButton.Action.Retry);
 
         AddParticles(root.Transform);

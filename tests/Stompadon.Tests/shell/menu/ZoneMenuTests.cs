@@ -165,6 +165,31 @@ public sealed class ZoneMenuTests : MenuTestBase
         Assert.Equal(-1, Session.Zones["Play"].ClipIndex);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFriendsOpenedByKeysOrPadHaveTheRingOnTheFirstAndItsPressPicksThem(bool pad)
+    {
+        Session.Zone = Session.ZonePlay;
+        Session.Character = "Kessa";
+        OpenMenu();
+        void Press(Engine.Input.Key key, Engine.Input.GamepadButton button)
+        {
+            if (pad) host.Input.GamepadPress(button).NextFrame().GamepadRelease(button).NextFrame();
+            else host.Input.Press(key).NextFrame().Release(key).NextFrame();
+            host.Step(10);
+        }
+        Press(Engine.Input.Key.Right, Engine.Input.GamepadButton.DPadRight);
+        Assert.Equal(Statics.GameNames![0], FocusNavigator.Focused?.Name);
+        Press(Engine.Input.Key.Enter, Engine.Input.GamepadButton.South);
+        Assert.True(Part("Play", "Popup").ActiveSelf);
+        host.Step(20);
+
+        Assert.Equal(Statics.CharacterNames[0], FocusNavigator.Focused?.Name);
+        Press(Engine.Input.Key.Enter, Engine.Input.GamepadButton.South);
+        Assert.Equal((Statics.CharacterNames[0], Statics.GameNames[0]), (Session.Character, Statics.GameName));
+    }
+
     [Fact]
     public void AGameWithoutAChoiceStartsAtOnceAndItsStandInLeadsHome()
     {

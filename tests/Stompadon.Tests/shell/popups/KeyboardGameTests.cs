@@ -68,20 +68,15 @@ public sealed class KeyboardGameTests : ShellSceneTestBase
         Assert.False(HomeHintShows, "A game key pressed the home button");
         Assert.Same(game, Statics.GameActual);
 
-        // The runner left alone runs into something; the card that follows keeps the ring on itself.
-        Assert.True(host.StepUntil(() => OnAResultCard(FocusAfterTab()), 3000), "No result card took the ring");
+        // The run ends by itself; the card that follows the game's keys has the ring on its first
+        // choice at once (Next on a win, Retry on a loss) and keeps it on itself.
+        Assert.True(host.StepUntil(() => OnAResultCard(FocusNavigator.Focused), 3000), "No result card took the ring");
+        Assert.Contains(FocusNavigator.Focused!.SceneObject.Name, (string[])["Button Next", "Retry"]);
         foreach (var key in (Key[])[Engine.Input.Key.Left, Engine.Input.Key.Left, Engine.Input.Key.Up, Engine.Input.Key.Right, Engine.Input.Key.Right, Engine.Input.Key.Down, Engine.Input.Key.Tab, Engine.Input.Key.Tab, Engine.Input.Key.Tab])
         {
             Key(key);
             Assert.True(OnAResultCard(FocusNavigator.Focused), $"After {key} the ring is on {FocusNavigator.Focused?.SceneObject.Name ?? "nothing"}");
         }
         Assert.False(HomeHintShows);
-    }
-
-    /// <summary>Tab once (while a card fades in it may find nothing yet) and says where the ring is.</summary>
-    Button? FocusAfterTab()
-    {
-        if (FocusNavigator.Focused is null) Key(Engine.Input.Key.Tab);
-        return FocusNavigator.Focused;
     }
 }
