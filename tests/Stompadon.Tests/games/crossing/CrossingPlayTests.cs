@@ -56,6 +56,40 @@ public sealed class CrossingPlayTests : CrossingTestBase
     }
 
     [Fact]
+    public void ATapHopsTowardItFromTheDinosaurForwardRightLeftAndBack()
+    {
+        StartFromMenu(Session.ZoneStory);
+        // A grass row between two more, clear of stones around its middle, so every hop lands.
+        var rows = Game.World!.Segments;
+        bool Grass(float z) => rows.Any(r => r.Type == LaneType.Safe && MathF.Abs(r.Position.Z - z) < 0.1f);
+        bool Clear(float x, float z) => !rows.Any(r => r.Obstacles.Any(o => MathF.Abs(o.Position.X - x) < 0.5f && MathF.Abs(o.Position.Z - z) < 0.5f));
+        var row = rows.First(r => r.Type == LaneType.Safe && r.Index > 4 && Grass(r.Position.Z - 1.5f) && Grass(r.Position.Z + 1.5f)
+            && Clear(0, r.Position.Z) && Clear(1.5f, r.Position.Z) && Clear(0, r.Position.Z + 1.5f) && Clear(1.5f, r.Position.Z + 1.5f));
+        KidController.MoveTo(new Vector3(0, 0, row.Position.Z));
+        host.Step(5);
+
+        // Each tap two hops' length away on the screen, a little off the hop's own line.
+        (Vector3 Toward, Vector3 Lands)[] taps =
+        [
+            (new Vector3(0.4f, 0, 3f), new Vector3(0, 0, 1.5f)),
+            (new Vector3(3f, 0, -0.4f), new Vector3(1.5f, 0, 1.5f)),
+            (new Vector3(-3f, 0, 0.4f), new Vector3(0, 0, 1.5f)),
+            (new Vector3(-0.4f, 0, -3f), new Vector3(0, 0, 0)),
+        ];
+        foreach (var (toward, lands) in taps)
+        {
+            var from = Kid;
+            var at = Camera.Main!.WorldToScreenPoint(from + toward);
+            host.Input.Tap(new Vector2(at.X, at.Y));
+            host.Step(2);
+            host.StepUntil(() => !Game.Hopping, 60);
+            host.Step(2);
+            Assert.Equal(row.Position.Z + lands.Z, Kid.Z, 1);
+            Assert.Equal(lands.X, Kid.X, 1);
+        }
+    }
+
+    [Fact]
     public void ATapLateInAHopIsKeptAndAnEarlyOneIsForgotten()
     {
         StartFromMenu(Session.ZoneStory);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Maths;
 using Engine.Physics;
+using Engine.Rendering;
 
 namespace Stompadon;
 
@@ -39,13 +40,30 @@ public sealed partial class Game3DCrossing
 
     static bool Held(Direction direction) => Controls.DirectionHeld(direction);
 
-    /// <summary>Forward: the up direction held, or a tap of the first action button (a click, the pad's A) off the HUD.</summary>
-    static bool ForwardAsked => Held(Direction.Up) || (Controls.ActionDown(0) && !(Statics.GUIMain?.IsOver ?? false));
+    /// <summary>
+    /// The hop a tap or a click off the HUD asks for (toward it from the dinosaur on the screen,
+    /// see <see cref="CrossingTapHop"/>), or forward for the first action's keys and the pad's A;
+    /// none without either.
+    /// </summary>
+    movementDirection ActionHop(Vector3 at)
+    {
+        // Read every frame: the action is the game's, never a button's.
+        if (!Controls.ActionDown(0) || (Statics.GUIMain?.IsOver ?? false)) return movementDirection.none;
+        if (!Pointer.Down || Camera.Main is not { } camera) return movementDirection.up;
+        var kid = camera.WorldToScreenPoint(at);
+        var ahead = camera.WorldToScreenPoint(at + Vector3.UnitZ * Hop);
+        var aside = camera.WorldToScreenPoint(at + Vector3.UnitX * Hop);
+        if (kid.Z <= 0) return movementDirection.up;
+        static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+        return CrossingTapHop.Pick(Pointer.Position - Flat(kid), Flat(ahead) - Flat(kid), Flat(aside) - Flat(kid));
+    }
 
     void Inputs()
     {
         var kid = _kid!;
-        bool left = Held(Direction.Left), right = Held(Direction.Right), back = Held(Direction.Down), forward = ForwardAsked;
+        var tapped = ActionHop(kid.Transform.Position);
+        bool left = Held(Direction.Left) || tapped == movementDirection.left, right = Held(Direction.Right) || tapped == movementDirection.right;
+        bool back = Held(Direction.Down) || tapped == movementDirection.down, forward = Held(Direction.Up) || tapped == movementDirection.up;
         if (!_allowMove || !kid.IsGrounded)
         {
             var pressed = left ? movementDirection.left : right ? movementDirection.right : back ? movementDirection.down : forward ? movementDirection.up : movementDirection.none;
