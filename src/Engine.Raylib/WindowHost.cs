@@ -94,10 +94,21 @@ public sealed class WindowHost : IDisposable
     public FrameStats? Stats { get; set; }
 
     /// <summary>
-    /// How many times as fast as the real clock the game's clock runs: a scripted run fast-forwards
-    /// a long countdown with it. 1 unless set.
+    /// Fast-forwards the game for a scripted run, whose waits are for the game's state and not the
+    /// real clock: above 1 every frame is <paramref name="rate"/> frames' worth of game time at
+    /// the target rate however long it took, frames follow one another without waiting their turn,
+    /// and only one in <paramref name="drawEvery"/> is drawn (a screenshot's frame always is); 1
+    /// is the real clock, every frame drawn.
     /// </summary>
-    public float ClockRate { get; set; } = 1;
+    public void FastForward(float rate, int drawEvery)
+    {
+        fastFrameTime = rate > 1 ? rate * firstFrameTime : 0;
+        fastDrawEvery = rate > 1 ? Math.Max(1, drawEvery) : 1;
+        RenderPipeline.SkipsDrawing = false;
+    }
+
+    float fastFrameTime;
+    int fastDrawEvery = 1;
 
     /// <summary>Screenshots asked for that could not be written.</summary>
     public int FailedScreenshots { get; private set; }
@@ -117,10 +128,15 @@ public sealed class WindowHost : IDisposable
 
     void RunFrame()
     {
-        WaitForTurn();
+        if (fastFrameTime == 0) WaitForTurn();
         RL.PollInputEvents();
         NoticeWindowChanges();
-        float deltaSeconds = NextFrameTime() * ClockRate;
+        float deltaSeconds = NextFrameTime();
+        if (fastFrameTime > 0)
+        {
+            deltaSeconds = fastFrameTime;
+            RenderPipeline.SkipsDrawing = Frame % fastDrawEvery != 0;
+        }
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
         BeforeFrame?.Invoke();

@@ -44,6 +44,7 @@ public static class RenderPipeline
         public int keptWidth, keptHeight;
         public bool linesDrawn;
         public bool pictureChanged;
+        public bool skipsDrawing;
         public float drawnLens;
         public int sceneBuiltFrame = -1;
         public int framesSinceSceneBuilt;
@@ -74,6 +75,7 @@ public static class RenderPipeline
         {
             LastDrawnFrame = -1;
             LastFrameStats = default;
+            SkipsDrawing = false;
             screenKept = false;
             linesDrawn = false;
             drawnScreenCameras.Clear();
@@ -114,6 +116,13 @@ public static class RenderPipeline
     /// <summary>Whether the last frame drew a new picture on the screen; when false the screen still shows the one before, and the host need not present it.</summary>
     public static bool PictureChanged { get => state.Value.pictureChanged; private set => state.Value.pictureChanged = value; }
 
+    /// <summary>
+    /// True leaves the frame undrawn (the screen keeps its last picture, and nothing counts as
+    /// seen in it) unless a screenshot is due: a fast-forwarded run of the game draws only one
+    /// frame in several, its logic running in every one.
+    /// </summary>
+    public static bool SkipsDrawing { get => state.Value.skipsDrawing; set => state.Value.skipsDrawing = value; }
+
     /// <summary>Asks for the whole screen to be drawn again next frame (the window was uncovered, restored or resized).</summary>
     public static void Invalidate() => screenKept = false;
 
@@ -138,6 +147,11 @@ public static class RenderPipeline
     /// <summary>The whole frame: cameras by depth, then the overlay passes, or nothing when the screen would not change.</summary>
     public static void DrawFrame()
     {
+        if (SkipsDrawing && Screenshot.PendingPath is null)
+        {
+            PictureChanged = false;
+            return;
+        }
         LastDrawnFrame = Time.FrameCount;
         current = default;
         bool lines = DebugLines.Current.Count > 0;

@@ -104,7 +104,7 @@ public static class GameStart
                     Log.Error(error!);
                     return ExitBadArguments;
                 }
-                runner = new ScriptRunner(script, host.RequestClose, rate => host.ClockRate = rate);
+                runner = new ScriptRunner(script, host.RequestClose, rate => host.FastForward(rate, ScriptRunner.FastForwardDrawEvery));
                 host.InputOverride = runner.Input;
                 // A script presses and steers once a frame, as a child does at sixty frames a
                 // second; on a busy machine a frame may last a third of a second, so the game runs

@@ -26,14 +26,16 @@ namespace Stompadon;
 /// 195 tapon Button Accept  a tap on the middle of the button of that name (or "A|B"), where it shows now
 ///                          (repeated, it taps the button whenever it shows)
 /// 200 shot shots/settings.png   a screenshot of this frame
-/// +0 wait screen = PopupAgeGate within 20   waits (at most 20 s, 60 unless given) for the state
+/// +0 wait screen = PopupAgeGate within 20   waits (at most 20 s of the real clock and of the game's, 60 unless given) for the state
 /// +0 expect focus = Button Accept           the state must hold now
 /// +0 keep underneath       remembers a state ...
 /// +30 same underneath      ... that must be the same again here
 /// +30 changed hub          ... or must have changed
 /// +0 repeat 20 key Space until game != playing within 90   a command every 20 frames until the state holds
 /// +0 repeat 12 key Up ; key Left ; key Up ; key Right until game = lost   commands in turn, one every 12 frames
-/// +0 speed 4               the game's clock runs four times as fast (a long countdown goes quickly)
+/// +0 speed 3               each frame is three frames' worth of game time at sixty a second, the frames
+///                          follow one another at once, most of them undrawn (a long countdown goes quickly);
+///                          speed 1 is the real clock again
 /// 400 quit                 the game closes after this frame
 /// </code>
 /// The states a script reads are those of <see cref="ScriptProbes"/>. A wait that times out, a

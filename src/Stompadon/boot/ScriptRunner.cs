@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
@@ -23,12 +24,15 @@ public sealed class ScriptRunner : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     int next;
     int began;
-    double? waitingSince;
+    (double Real, double Game)? waitingSince;
     int? repeatingSince;
     int line;
+    double lineBegan;
+    int lineBeganFrame;
+    readonly List<(int Line, double Seconds, int Frames)> lineTimes = [];
 
     /// <param name="close">Closes the game after the current frame.</param>
-    /// <param name="setClockRate">Makes the game's clock run that many times as fast as the real one.</param>
+    /// <param name="setClockRate">Makes the game's clock run that many times as fast as at sixty frames a second, each frame fast-forwarded (1: the real clock).</param>
     public ScriptRunner(InputScript script, Action close, Action<float> setClockRate)
     {
         steps = script.Steps;
@@ -49,6 +53,16 @@ public sealed class ScriptRunner : IDisposable
     /// <summary>The most game time (seconds) one frame of a scripted run advances.</summary>
     public const float LongestFrame = 1f / 20;
 
+    /// <summary>
+    /// A fast-forwarded run draws one frame in this many: under a software-drawn virtual screen
+    /// drawing is most of a frame's cost, and the run's checks read the game's state, not its
+    /// picture (a screenshot's frame is drawn all the same).
+    /// </summary>
+    public const int FastForwardDrawEvery = 6;
+
+    /// <summary>How many of the lines that held a run longest its log names.</summary>
+    const int SlowestLinesReported = 15;
+
     /// <summary>True once every line has been played.</summary>
     public bool Finished => next >= steps.Count;
 
@@ -60,6 +74,9 @@ public sealed class ScriptRunner : IDisposable
     {
         Button.Pressed -= OnPressed;
         Log.Info($"Scripted run: {Presses} button presses");
+        // Where a slow run spent its time: the lines that held it longest.
+        var slowest = lineTimes.OrderByDescending(t => t.Seconds).Take(SlowestLinesReported).OrderBy(t => t.Line);
+        Log.Info("Scripted run: the slowest lines: " + string.Join(", ", slowest.Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Line} {t.Seconds:0.0} s {t.Frames} frames"))));
         foreach (string line in FrameTimes.Report()) Log.Info(line);
     }
 
@@ -72,6 +89,9 @@ public sealed class ScriptRunner : IDisposable
             var step = steps[next];
             line = step.Line;
             if (frame < (step.Relative ? began + step.Frame : step.Frame) || !Play(step.Command, frame)) return;
+            double now = clock.Elapsed.TotalSeconds;
+            lineTimes.Add((line, now - lineBegan, frame - lineBeganFrame));
+            (lineBegan, lineBeganFrame) = (now, frame);
             began = frame;
             next++;
         }
@@ -152,17 +172,22 @@ public sealed class ScriptRunner : IDisposable
         Input.Tap(new System.Numerics.Vector2(middle.X, Engine.Platform.Screen.Height - middle.Y));
     }
 
-    /// <summary>True once <paramref name="condition"/> holds; fails the run when it has not within <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// True once <paramref name="condition"/> holds; fails the run when it has not within
+    /// <paramref name="seconds"/>, both of the real clock (for work the machine does, a build, a
+    /// download) and of the game's (for what the game does: on a busy machine its frames come
+    /// slowly, and a game that takes a minute to end takes a minute of its own time).
+    /// </summary>
     bool Until(ScriptCondition condition, float seconds)
     {
-        waitingSince ??= clock.Elapsed.TotalSeconds;
+        waitingSince ??= (clock.Elapsed.TotalSeconds, Time.UnscaledTime);
         var (holds, actual) = condition.Evaluate();
         if (holds)
         {
             waitingSince = null;
             return true;
         }
-        if (clock.Elapsed.TotalSeconds - waitingSince.Value > seconds)
+        if (clock.Elapsed.TotalSeconds - waitingSince.Value.Real > seconds && Time.UnscaledTime - waitingSince.Value.Game > seconds)
         {
             waitingSince = null;
             Fail($"waited {seconds:0} s for {condition}, found \"{actual}\"");

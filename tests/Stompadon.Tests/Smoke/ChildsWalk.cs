@@ -20,8 +20,11 @@ public enum WalkDevice
 /// </summary>
 public sealed class ChildsWalk
 {
-    /// <summary>How many times as fast as real time the game's clock runs during the walk, and during the games with a long countdown, so that the walk fits in a test run.</summary>
-    const float WalkClockRate = 4, CountdownClockRate = 8;
+    /// <summary>
+    /// How many frames' worth of game time at sixty a second each frame of the walk is, fast-forwarded
+    /// (the most a scripted run's frame takes), so that the walk fits in a test run.
+    /// </summary>
+    const float WalkClockRate = 3;
 
     /// <summary>The clip the walk plays: the first of the first episode.</summary>
     public const string Episode = "EP101", ClipKey = Episode + "_CLIP01";
@@ -29,19 +32,16 @@ public sealed class ChildsWalk
     /// <summary>The game played again from its end screen with Retry: one that ends by itself quickly.</summary>
     const string RetryGame = "3DLanes";
 
-    /// <summary>Games whose endless run ends only on a long countdown.</summary>
-    static readonly HashSet<string> CountdownGames = ["3DMaze", "3DWhacAMole", "Dig", "Jigsaw", "Pairs", "Sort", "Shapes"];
-
     readonly WalkDevice device;
-    readonly float walkRate, countdownRate;
+    readonly float walkRate;
     readonly List<string> lines = [];
     readonly List<string> shots = [];
 
-    /// <param name="fastClock">True runs the game's clock faster, the long countdowns fastest; false keeps the real clock throughout (for measuring frames).</param>
+    /// <param name="fastClock">True fast-forwards the game; false keeps the real clock throughout (for measuring frames).</param>
     public ChildsWalk(WalkDevice device, IReadOnlyList<(string Name, bool Friend)> games, bool fastClock = true)
     {
         this.device = device;
-        (walkRate, countdownRate) = fastClock ? (WalkClockRate, CountdownClockRate) : (1, 1);
+        walkRate = fastClock ? WalkClockRate : 1;
         Do($"speed {Rate(walkRate)}");
         FirstStart();
         Zone("Watch", Clip);
@@ -245,20 +245,8 @@ public sealed class ChildsWalk
                 Build();
                 break;
             }
-            if (game == "3DCrossing" && device == WalkDevice.Mouse)
-            {
-                // A tap only ever hops forward, and the opening grass always holds a stone in the
-                // middle: the child hops up to it and goes home.
-                for (int hop = 0; hop < 4; hop++) Do("tap 640 300", 20);
-                Shot(game + "-stone", 30);
-                LeaveByHome();
-                break;
-            }
-            bool countdown = CountdownGames.Contains(game);
-            if (countdown) Do($"speed {Rate(countdownRate)}");
-            // Five real minutes: on a busy machine the game's clock runs slower than the real one.
+            // Five minutes: the longest countdown, with time to spare.
             PlayToTheEnd(game, 300);
-            if (countdown) Do($"speed {Rate(walkRate)}");
             Step(game + "-end", "WinScreen Canvas|LoseScreen Canvas", seconds: 30, settle: 60);
             PokeUnderneath();
             Press(run == 0 && game == RetryGame ? "Retry|Button Retry" : "Home|Button Home");
@@ -309,6 +297,8 @@ public sealed class ChildsWalk
             // Forward, round the blocks, until a car comes.
             ("3DCrossing", WalkDevice.Keyboard) => "repeat 10 key Up ; key Up ; key Left ; key Up ; key Right ; key Right",
             ("3DCrossing", WalkDevice.Pad) => "repeat 10 pad DPadUp ; pad DPadUp ; pad DPadLeft ; pad DPadUp ; pad DPadRight ; pad DPadRight",
+            // The same by taps far ahead of the dinosaur, and far to its left and right (it stands in the lower middle).
+            ("3DCrossing", WalkDevice.Mouse) => "repeat 10 tap 680 150 ; tap 680 150 ; tap 100 480 ; tap 680 150 ; tap 1200 480 ; tap 1200 480",
             // Steered hard to one side the climber misses the platforms and falls, as does the ball off its road.
             ("3DJump" or "3DRoller", WalkDevice.Keyboard) => "repeat 600 hold Left",
             ("3DJump" or "3DRoller", WalkDevice.Mouse) => "repeat 600 down 40 360",

@@ -9,10 +9,11 @@ namespace Stompadon.Tests.Smoke;
 /// game's own input: once by keyboard alone, once by mouse alone and once by pad alone, the three
 /// side by side. Each walk checks, from the game's own state, every screen it reaches, that
 /// nothing under a popup or a card changes while it is tried, and that no button acts where it
-/// cannot be seen; every step's picture must show something. The log lists each scene's longest
-/// frame (bench/run-walk-bench.sh prints them for a walk at the real clock). It runs when
-/// STOMPADON_WALK names the walks (all, keyboard, mouse or pad): on a machine busy with other
-/// suites the fifteen games of three walks outlast the waits of a test run.
+/// cannot be seen; every step's picture must show something. The game is fast-forwarded (its
+/// frames follow one another at once, most of them undrawn) and the walk waits for the game's
+/// state, never for a set time, so a busy machine makes it slower, not wrong. The log lists each
+/// scene's longest frame (bench/run-walk-bench.sh prints them for a walk at the real clock) and
+/// the lines that held each walk longest. STOMPADON_WALK=keyboard, mouse or pad walks one alone.
 /// </summary>
 [Trait("Category", "Smoke")]
 [Collection(WindowCollection.Name)]
@@ -28,16 +29,6 @@ public sealed class ChildsWalkTests(ITestOutputHelper output)
         ? [Enum.Parse<WalkDevice>(one, ignoreCase: true)]
         : Enum.GetValues<WalkDevice>();
 
-    /// <summary>A window test that runs only when STOMPADON_WALK asks for the walk.</summary>
-    public sealed class WalkFactAttribute : FactAttribute
-    {
-        public WalkFactAttribute()
-        {
-            if (!WindowFactAttribute.CanOpenWindow) Skip = "It needs a window: STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs it under xvfb-run)";
-            else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("STOMPADON_WALK"))) Skip = "The walk runs when STOMPADON_WALK is all, keyboard, mouse or pad";
-        }
-    }
-
     static bool FastClock => Environment.GetEnvironmentVariable("STOMPADON_WALK_CLOCK") != "real";
 
     /// <summary>
@@ -51,7 +42,7 @@ public sealed class ChildsWalkTests(ITestOutputHelper output)
         (await http.GetAsync(server.BaseUrl + "/clips/720p/en/SW_" + ChildsWalk.ClipKey + ".mp4")).EnsureSuccessStatusCode();
     }
 
-    [WalkFact]
+    [WindowFact]
     public async Task AChildWalksTheWholeGameByKeyboardByMouseAndByPad()
     {
         var walks = Devices.Select(device => (Device: device, Walk: new ChildsWalk(device, Games, FastClock))).ToArray();
