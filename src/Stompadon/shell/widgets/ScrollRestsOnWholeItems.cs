@@ -9,6 +9,8 @@ namespace Stompadon;
 /// middle) to hold a whole number of them, and once the list has stood still a moment (no finger
 /// on it, no fling, no glide of its own) it eases to the nearest place where an item starts at the
 /// view's left edge. So no card rests cut in two at either edge, whatever the language of its name.
+/// A list the wheel moved settles on in the wheel's way: a notch moves it less than a card, which
+/// would otherwise ease straight back, and the wheel would never get past the first cards.
 /// </summary>
 public sealed class ScrollRestsOnWholeItems : Component
 {
@@ -20,6 +22,8 @@ public sealed class ScrollRestsOnWholeItems : Component
     bool viewTaken;
     float still;
     float lastX = float.NaN;
+    // The way the wheel last moved the list since it came to rest: 1 on, -1 back, 0 not by the wheel.
+    int wheelWay;
 
     protected override void OnCreated() => scroll = GetComponent<ScrollRect>();
 
@@ -30,6 +34,7 @@ public sealed class ScrollRestsOnWholeItems : Component
         FitView(view, lead, pitch, gap);
 
         float x = content.AnchoredPosition.X;
+        if (x != lastX && WheelOver(view) is { } wheel && wheel != 0) wheelWay = x < lastX ? 1 : -1;
         // Moved by a finger, a fling or a glide of the menu's own (not by this settling).
         bool moving = scroll.IsDragging || MathF.Abs(scroll.Velocity.X) > RestSpeed || (MathF.Abs(x - lastX) > 0.01f && !settling);
         lastX = x;
@@ -44,12 +49,14 @@ public sealed class ScrollRestsOnWholeItems : Component
 
         float range = Math.Max(0, content.Rect.Width - view.Rect.Width);
         float offset = -x;
-        float target = Math.Clamp(MathF.Round(offset / pitch) * pitch, 0, range);
+        float items = offset / pitch;
+        float target = Math.Clamp((wheelWay > 0 ? MathF.Ceiling(items) : wheelWay < 0 ? MathF.Floor(items) : MathF.Round(items)) * pitch, 0, range);
         // At the far end the last item ends at the view's right edge instead.
         if (range - offset < pitch / 2) target = range;
         if (MathF.Abs(target - offset) < 0.5f)
         {
             settling = false;
+            wheelWay = 0;
             if (target != offset) Place(content, -target);
             return;
         }
@@ -59,6 +66,14 @@ public sealed class ScrollRestsOnWholeItems : Component
     }
 
     bool settling;
+
+    /// <summary>The wheel's turn this frame when the pointer is over the list's view (not over a popup above it), else null.</summary>
+    static float? WheelOver(RectTransform view)
+    {
+        var wheel = Engine.Input.Input.MouseScroll;
+        if (wheel == Vector2.Zero) return null;
+        return UiRaycaster.RaycastTop(Engine.Input.Pointer.Position) is { } top && top.Transform.IsChildOf(view) ? wheel.Y + wheel.X : null;
+    }
 
     void Place(RectTransform content, float x)
     {

@@ -118,6 +118,31 @@ public sealed class ScrollMemoryTests : MenuTestBase
         Assert.NotNull(FocusNavigator.FocusedRect);
     }
 
+    [Theory]
+    [InlineData(640, 420)]
+    [InlineData(440, 260)]
+    public void ANotchOfTheWheelMovesThePlayListOnByACardAndBack(float x, float y)
+    {
+        Session.Zone = Session.ZonePlay;
+        OpenMenu();
+        host.Step(30);
+        var lane = Content("Play", "Lane");
+        var cards = Shown(lane).Select(c => RectTransform.Of(c.Transform).AnchoredPosition.X).Distinct().Order().ToList();
+        float pitch = cards[1] - cards[0];
+        // Over the gap between the cards or over a card; a notch moves the list less than a card, and it rests on whole ones.
+        void Wheel(float notches)
+        {
+            host.Input.PointerMove(new Vector2(x, y)).NextFrame().Scroll(new Vector2(0, notches)).NextFrame();
+            host.Step(40);
+        }
+        Wheel(-1);
+        Assert.Equal(-pitch, lane.AnchoredPosition.X, 1);
+        Wheel(-1);
+        Assert.Equal(-2 * pitch, lane.AnchoredPosition.X, 1);
+        Wheel(1);
+        Assert.Equal(-pitch, lane.AnchoredPosition.X, 1);
+    }
+
     [Fact]
     public void TheArrowKeysWalkAlongThePlayListToItsLastGameAndItFollows()
     {
