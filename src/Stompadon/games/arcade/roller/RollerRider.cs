@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Quillon.Splinewright;
 
-namespace Stompadon.Tests.Games.Roller;
+namespace Stompadon;
 
 /// <summary>A scripted rider for the roller, shared by the headless and the window tests.</summary>
 public static class RollerRider
