@@ -100,7 +100,8 @@ public sealed record BootOptions
                     break;
             }
         }
-        if ((options.RecordHowTo is null) != (options.OutputPath is null)) return (null, "--record-howto and --out go together");
+        if (options.RecordHowTo is not null && options.OutputPath is null) return (null, "--record-howto needs --out FILE, the clip to write");
+        if (options.RecordHowTo is null && options.OutputPath is not null) return (null, "--out goes with --record-howto GAME");
         return (options with { PassThrough = rest }, null);
     }
 
