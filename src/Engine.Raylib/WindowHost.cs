@@ -34,7 +34,10 @@ public sealed class WindowHost : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly float firstFrameTime;
     readonly double frameInterval;
-    readonly float? fixedFrameTime;
+    readonly float? givenFrameTime;
+    // Game time every frame takes whatever its length, and frames follow one another without waiting their turn; none: the real clock.
+    float? fixedFrameTime;
+    int drawEvery = 1;
     double lastFrameStart = double.NaN;
     double nextFrameAt = double.NaN;
     bool wasFocused = true;
@@ -58,9 +61,9 @@ public sealed class WindowHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // The host keeps the rate itself: raylib's own wait spins for the last part of every frame.
-        frameInterval = options.TargetFps > 0 && options.FixedFrameTime is null ? 1.0 / options.TargetFps : 0;
+        frameInterval = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
         firstFrameTime = 1f / (options.TargetFps > 0 ? options.TargetFps : 60);
-        fixedFrameTime = options.FixedFrameTime;
+        fixedFrameTime = givenFrameTime = options.FixedFrameTime;
         if (options.DynamicResolution) resolution = new DynamicResolution(DynamicResolution.BudgetFor(options));
 
         // A process has one window: its engine also serves code that no host's flow reaches.
@@ -105,13 +108,10 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public void FastForward(float rate, int drawEvery)
     {
-        fastFrameTime = rate > 1 ? rate * firstFrameTime : 0;
-        fastDrawEvery = rate > 1 ? Math.Max(1, drawEvery) : 1;
+        fixedFrameTime = rate > 1 ? rate * firstFrameTime : givenFrameTime;
+        this.drawEvery = rate > 1 ? Math.Max(1, drawEvery) : 1;
         RenderPipeline.SkipsDrawing = false;
     }
-
-    float fastFrameTime;
-    int fastDrawEvery = 1;
 
     /// <summary>
     /// Runs once a frame's picture is whole and not yet shown, while its pixels can be read from
@@ -137,15 +137,11 @@ public sealed class WindowHost : IDisposable
 
     void RunFrame()
     {
-        if (fastFrameTime == 0) WaitForTurn();
+        if (fixedFrameTime is null) WaitForTurn();
         RL.PollInputEvents();
         NoticeWindowChanges();
         float deltaSeconds = NextFrameTime();
-        if (fastFrameTime > 0)
-        {
-            deltaSeconds = fastFrameTime;
-            RenderPipeline.SkipsDrawing = Frame % fastDrawEvery != 0;
-        }
+        if (drawEvery > 1) RenderPipeline.SkipsDrawing = Frame % drawEvery != 0;
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
         BeforeFrame?.Invoke();
