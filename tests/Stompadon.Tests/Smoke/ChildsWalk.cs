@@ -303,7 +303,8 @@ public sealed class ChildsWalk
             ("3DJump" or "3DRoller", WalkDevice.Keyboard) => "repeat 600 hold Left",
             ("3DJump" or "3DRoller", WalkDevice.Mouse) => "repeat 600 down 40 360",
             ("3DJump" or "3DRoller", WalkDevice.Pad) => "repeat 600 stick -1 0",
-            ("SimonSays", WalkDevice.Mouse) => "repeat 40 tap 640 420",
+            // Always the first friend's stand: right until the tune goes elsewhere.
+            ("SimonSays", WalkDevice.Mouse) => "repeat 40 tap 340 480",
             ("SimonSays", WalkDevice.Keyboard) => "repeat 40 key Space",
             ("SimonSays", WalkDevice.Pad) => "repeat 40 pad South",
             _ => null,

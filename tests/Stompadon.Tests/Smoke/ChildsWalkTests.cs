@@ -19,7 +19,8 @@ namespace Stompadon.Tests.Smoke;
 [Collection(WindowCollection.Name)]
 public sealed class ChildsWalkTests(ITestOutputHelper output)
 {
-    static readonly TimeSpan WalkLimit = TimeSpan.FromMinutes(40);
+    /// <summary>A guard against a hung game: a walk takes a few minutes, its own waits fail long before this.</summary>
+    static readonly TimeSpan WalkLimit = TimeSpan.FromMinutes(20);
 
     static IReadOnlyList<(string Name, bool Friend)> Games =>
         [.. BuilderInputs.Embedded.Catalogue.Games.Select(g => (g.Name, g.SelectableCharacter))];
