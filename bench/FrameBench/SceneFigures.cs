@@ -43,19 +43,29 @@ static class SceneFigures
         long mainBefore = GC.GetAllocatedBytesForCurrentThread();
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         int collectionsBefore = GC.CollectionCount(0);
+        int[] generationsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        var pauseBefore = GC.GetTotalPauseDuration();
         // Frame by frame, to tell a steady frame that makes nothing from the few that do (a
-        // score's new text, a stretch of track built, a sound started).
+        // score's new text, a stretch of track built, a sound started), and a long frame that
+        // held a collection from one that did not.
         int allocating = 0;
-        int end = host.Frame + frames;
-        while (host.Frame < end)
+        var took = new double[frames];
+        var collected = new bool[frames];
+        var clock = new Stopwatch();
+        for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int gcBefore = GC.CollectionCount(0);
+            clock.Restart();
             host.Run(host.Frame + 1);
+            took[i] = clock.Elapsed.TotalMilliseconds;
+            collected[i] = GC.CollectionCount(0) != gcBefore;
             if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
         }
         long main = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
         long all = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
         int collections = GC.CollectionCount(0) - collectionsBefore;
+        double pauseMs = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
         var summary = host.Stats.Summarise();
         host.Stats = null;
         Print("median_ms", summary.MedianMs, "0.00");
@@ -66,7 +76,18 @@ static class SceneFigures
         Print("bytes_all", (double)all / frames, "0");
         Print("alloc_frames%", 100.0 * allocating / frames, "0.0");
         Print("gen0_collections", collections, "0");
+        Print("gen1_collections", GC.CollectionCount(1) - generationsBefore[1], "0");
+        Print("gen2_collections", GC.CollectionCount(2) - generationsBefore[2], "0");
+        Print("gc_pause_ms", pauseMs, "0.0");
+        Print("gc_in_slow%", GcShareOfSlowest(took, collected), "0");
         Print("resolution_scale", RenderSettings.ResolutionScale, "0.###");
+    }
+
+    /// <summary>The share of the slowest hundredth of the frames during which the collector ran.</summary>
+    static double GcShareOfSlowest(double[] took, bool[] collected)
+    {
+        var order = Enumerable.Range(0, took.Length).OrderByDescending(i => took[i]).Take(Math.Max(1, took.Length / 100)).ToArray();
+        return 100.0 * order.Count(i => collected[i]) / order.Length;
     }
 
     static void Print(string name, double value, string format)
