@@ -50,15 +50,18 @@ static class SceneFigures
         // held a collection from one that did not.
         int allocating = 0;
         var took = new double[frames];
+        var worked = new double[frames];
         var collected = new bool[frames];
         var clock = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             int gcBefore = GC.CollectionCount(0);
+            double cpuBefore = ThreadCpuMs();
             clock.Restart();
             host.Run(host.Frame + 1);
             took[i] = clock.Elapsed.TotalMilliseconds;
+            worked[i] = ThreadCpuMs() - cpuBefore;
             collected[i] = GC.CollectionCount(0) != gcBefore;
             if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
         }
@@ -80,7 +83,27 @@ static class SceneFigures
         Print("gen2_collections", GC.CollectionCount(2) - generationsBefore[2], "0");
         Print("gc_pause_ms", pauseMs, "0.0");
         Print("gc_in_slow%", GcShareOfSlowest(took, collected), "0");
+        Array.Sort(worked);
+        Print("main_cpu_median_ms", worked[worked.Length / 2], "0.00");
+        Print("main_cpu_p99_ms", worked[Math.Min(worked.Length - 1, (int)(worked.Length * 0.99))], "0.00");
         Print("resolution_scale", RenderSettings.ResolutionScale, "0.###");
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>The CPU time the calling thread has used, in milliseconds (Linux's per-thread clock).</summary>
+    static double ThreadCpuMs()
+    {
+        const int threadCpuClock = 3;
+        return ClockGetTime(threadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
     }
 
     /// <summary>The share of the slowest hundredth of the frames during which the collector ran.</summary>
