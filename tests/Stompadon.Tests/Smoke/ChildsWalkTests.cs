@@ -34,13 +34,28 @@ public sealed class ChildsWalkTests(ITestOutputHelper output)
 
     /// <summary>
     /// The walk's clip rendered into the run's content first, as the game would render it when
-    /// first asked: a clip that is slow to come is the clip player's test, not the walk's.
+    /// first asked: a clip that is slow to come is the clip player's test, not the walk's. Built
+    /// once, for the first walk; the others start from a copy of it.
     /// </summary>
     static async Task RenderTheClip(SmokeRunner run)
     {
         await using var server = await ContentServerHost.StartAsync(Path.Combine(run.Folder, "content"));
         using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
         (await http.GetAsync(server.BaseUrl + "/clips/720p/en/SW_" + ChildsWalk.ClipKey + ".mp4")).EnsureSuccessStatusCode();
+    }
+
+    /// <summary>The built content of one run's folder into another's, less the builder's own work in progress.</summary>
+    static void CopyContent(string from, string to)
+    {
+        string source = Path.Combine(from, "content");
+        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(source, file);
+            if (relative.StartsWith(".work", StringComparison.Ordinal)) continue;
+            string target = Path.Combine(to, "content", relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     [WindowFact]
@@ -50,11 +65,9 @@ public sealed class ChildsWalkTests(ITestOutputHelper output)
         var runs = walks.Select(w => new SmokeRunner("walk-" + w.Device.ToString().ToLowerInvariant())).ToArray();
         try
         {
-            var results = await Task.WhenAll(walks.Select(async (w, i) =>
-            {
-                await RenderTheClip(runs[i]);
-                return await Task.Run(() => runs[i].Run(w.Walk.Lines, timeLimit: WalkLimit));
-            }));
+            await RenderTheClip(runs[0]);
+            foreach (var run in runs.Skip(1)) CopyContent(runs[0].Folder, run.Folder);
+            var results = await Task.WhenAll(walks.Select((w, i) => Task.Run(() => runs[i].Run(w.Walk.Lines, timeLimit: WalkLimit))));
             for (int i = 0; i < walks.Length; i++)
             {
                 output.WriteLine($"--- the walk by {walks[i].Device} ---");

@@ -205,13 +205,14 @@ public sealed class JigsawPlayTests() : PuzzleTestBase(JigsawScene.Name, BuildWi
         CarryTo(keys, (piece.id % game.currentGridSize, piece.id / game.currentGridSize), pad: false);
         game._timer = 0.5f;
         Assert.True(host.StepUntil(() => LoseShown(game), 30 * 5), "The lose screen never came");
-        Press(Key.Enter, pad: false);
         host.StepSeconds(1);
         Assert.Null(keys.Held);
         Assert.DoesNotContain(piece, grid.setPieces);
         Assert.Equal(NavigationKeys.None, FocusNavigator.TakenByGame!());
+        // The card came after the keys: the ring is on its Retry at once, and the arrows keep it on the card.
+        Assert.Equal("Retry", FocusNavigator.Focused?.SceneObject.Name);
         Press(Key.Down, pad: false);
-        Assert.NotNull(FocusNavigator.Focused);
+        Assert.True(FocusNavigator.Focused?.Transform.IsChildOf(game.loseScreen!.Transform) == true, $"The ring went to {FocusNavigator.Focused?.SceneObject.Name}");
     }
 
     [Fact]
