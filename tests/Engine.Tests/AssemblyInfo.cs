@@ -1,3 +1,4 @@
-// The engine keeps its frame clock, scenes and log in static state, as the game code expects,
-// so test classes run one after another.
+// Every test case runs in an engine of its own. The classes still run one after another: state
+// some newer modules keep for the whole process has still to move into the engine.
+[assembly: Xunit.TestFramework("Engine.Testing.EachTestItsOwnEngine", "Engine.Tests")]
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

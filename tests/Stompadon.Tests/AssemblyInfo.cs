@@ -1,3 +1,5 @@
-// The engine keeps its frame clock, scenes and log in static state, as the game code expects,
-// so test classes run one after another.
+// Every test case runs in an engine of its own. The classes still run one after another: some
+// clip and popup tests give work on other threads a fixed number of frames, which side by side
+// on a loaded machine is not enough.
+[assembly: Xunit.TestFramework("Engine.Testing.EachTestItsOwnEngine", "Stompadon.Tests")]
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
