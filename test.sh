@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs every test: the layering probes, the unit tests, then the window smoke test under a virtual X screen.
+# Runs every test: the layering probes, the unit tests, then the window smoke tests, several at once, each on a virtual X screen of its own.
 set -euo pipefail
 cd "$(dirname "$0")"
 source scripts/ensure-packages.sh
@@ -12,8 +12,7 @@ status=0
 dotnet build Stompadon.slnx -c Release -nologo -v quiet
 scripts/check-layers.sh || status=1
 dotnet test Stompadon.slnx -c Release --no-build --filter "Category!=Smoke" 2>&1 | tee -a "$log" || status=1
-STOMPADON_SMOKE=1 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet test tests/Stompadon.Tests/Stompadon.Tests.csproj -c Release --no-build --filter "Category=Smoke" 2>&1 | tee -a "$log" || status=1
+scripts/smoke-tests.sh --no-build 2>&1 | tee -a "$log" || status=1
 
 # One closing line over every test run above.
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

@@ -5,8 +5,7 @@
 #
 # A test process holds one game window at a time, so each class runs in a test process of its
 # own, on a virtual X screen of its own: no run's window ever stands in another's screenshots.
-# STOMPADON_SMOKE_JOBS says how many run at once (default 2: on a machine busy besides, more at once
-# slow every game down until the time-based pictures of some are missed).
+# STOMPADON_SMOKE_JOBS says how many run at once (default 4).
 # Each class's output is printed whole as it ends; the exit status is not 0 when any class failed.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -41,11 +40,12 @@ fi
 
 if [ "${1:-}" != "--no-build" ]; then dotnet build "$project" -c Release -nologo -v quiet; fi
 
-jobs=${STOMPADON_SMOKE_JOBS:-2}
-# The classes that carry smoke tests, each in the file of its own name; the longest runs (every
-# game ten times over, the jump climbed to its win) start first, so the others fit in beside them.
+jobs=${STOMPADON_SMOKE_JOBS:-4}
+# The classes that carry smoke tests, each in the file of its own name; the longest runs (the
+# child's walk, every game ten times over, the games played to both ends) start first, so the
+# others fit in beside them.
 all=$(grep -l '\[Trait("Category", "Smoke")\]' tests/Stompadon.Tests/Smoke/*.cs | xargs -n1 basename | sed 's/\.cs$//')
-longest="GameMemoryWindowTests JumpWindowTests"
+longest="ChildsWalkTests GameMemoryWindowTests JumpWindowTests LanesWindowTests RollerWindowTests PlatformWindowTests MenuScreenshotTests"
 classes=""
 for class in $longest; do grep -qx "$class" <<<"$all" && classes+="$class "; done
 for class in $all; do [[ " $longest " == *" $class "* ]] || classes+="$class "; done

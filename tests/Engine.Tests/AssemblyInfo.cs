@@ -1,4 +1,3 @@
-// Every test case runs in an engine of its own. The classes still run one after another: state
-// some newer modules keep for the whole process has still to move into the engine.
+// Every test case runs in an engine of its own, so test classes run side by side; the few that
+// share something outside the engine (the wall clock a real decoder races) say so by collection.
 [assembly: Xunit.TestFramework("Engine.Testing.EachTestItsOwnEngine", "Engine.Tests")]
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

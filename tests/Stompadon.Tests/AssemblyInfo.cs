@@ -1,5 +1,4 @@
-// Every test case runs in an engine of its own. The classes still run one after another: some
-// clip and popup tests give work on other threads a fixed number of frames, which side by side
-// on a loaded machine is not enough.
+// Every test case runs in an engine of its own, so test classes run side by side; the few that
+// share something outside the engine (the process's environment, the one curve mesh worker, the
+// game window) say so by collection.
 [assembly: Xunit.TestFramework("Engine.Testing.EachTestItsOwnEngine", "Stompadon.Tests")]
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
