@@ -26,7 +26,7 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
     public void Dispose()
     {
         ContentBoot.Stop();
-        Directory.Delete(folder, true);
+        TempFolder.DeleteWhenQuiet(folder);
     }
 
     [WindowFact]
