@@ -5,6 +5,9 @@ public sealed class Scene
 {
     internal readonly List<SceneObject> roots = [];
 
+    // The steps of the build still to run, while the scene is being built.
+    internal Queue<Action>? buildSteps;
+
     internal Scene(string name, int buildIndex)
     {
         Name = name;
@@ -21,6 +24,21 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
     public int RootCount => roots.Count;
+
+    /// <summary>
+    /// Adds a step to this scene's build, to run after the builder and the steps added before it.
+    /// In a window the steps are spread over frames, as many a frame as fit in
+    /// <see cref="SceneManager.BuildTimePerFrame"/>, while the screen keeps being drawn (the
+    /// loading panel moving); headless they all run in the frame the load is applied. Nothing of
+    /// the scene is created, started or drawn until its last step has run. Only while the scene
+    /// is being built (by its builder or a step).
+    /// </summary>
+    public void AddBuildStep(Action step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        if (buildSteps is null) throw new InvalidOperationException($"Scene \"{Name}\" is not being built: a build step can only be added by its builder or a step");
+        buildSteps.Enqueue(step);
+    }
 
     public override string ToString() => $"{Name} ({BuildIndex})";
 }
