@@ -16,7 +16,7 @@ public static class MinigameRegistry
     static readonly List<Minigame> games =
     [
         new("3DCrossing", CrossingScene.Name, CrossingScene.Build),
-        new("3DJump", JumpScene.Name, JumpScene.Build),
+        new("3DJump", JumpScene.Name, JumpScene.Build, JumpScene.Prepare),
         new("3DLanes", LanesScene.Name, LanesScene.Build),
         new("3DMaze", MazeScene.Name, MazeScene.Build),
         new("3DPlatform", PlatformScene.Name, PlatformScene.Build),
