@@ -24,6 +24,12 @@ public sealed class RollerRoadTests : RollerTestBase
 
     bool TwoSegmentsSeeded(Game3DRoller game) => game._road_segments.Count == 2 && !game.SeedingPending;
 
+    /// <summary>The ball kept where it starts: a run slower to seed would otherwise let it roll into the first seeds and take them.</summary>
+    static void HoldTheBall(Game3DRoller game)
+    {
+        if (game._player_rb is { } ball) ball.IsKinematic = true;
+    }
+
     [Fact]
     public void TheKeyframeRhythmCountsOnFromOneSegmentToTheNext()
     {
@@ -78,7 +84,11 @@ public sealed class RollerRoadTests : RollerTestBase
     /// <summary>The road's point groups and the seeds of the first two segments, in world space.</summary>
     List<Vector3> RoadAndSeeds(Game3DRoller game)
     {
-        Assert.True(StepUntil(() => TwoSegmentsSeeded(game), 300));
+        Assert.True(StepUntil(() =>
+        {
+            HoldTheBall(game);
+            return TwoSegmentsSeeded(game);
+        }, 300));
         var points = new List<Vector3>();
         foreach (var segment in game._road_segments)
         {
@@ -133,7 +143,9 @@ public sealed class RollerRoadTests : RollerTestBase
             // frames take real time, so it gets there however loaded the machine.
             if (frame > 30) Thread.Sleep(2);
             host.FrameTime = frame++ % 3 == 0 ? 1f / 20f : 1f / 45f;
-            return Statics.GameActual is Game3DRoller g && g != before && g.IsPlaying && TwoSegmentsSeeded(g);
+            if (Statics.GameActual is not Game3DRoller g || g == before) return false;
+            HoldTheBall(g);
+            return g.IsPlaying && TwoSegmentsSeeded(g);
         }, 6000), $"The second run never started: {string.Join(" | ", log.Texts.Where(t => !t.Contains("did not load")).TakeLast(8))}");
         Assert.False(EngineObject.Alive(before));
         Assert.Equal(203, Game._seed);
