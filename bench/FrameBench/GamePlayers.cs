@@ -9,12 +9,6 @@ using Stompadon.Minigames.Dig.External;
 using Stompadon.Minigames.Jigsaw;
 using Stompadon.Minigames.Pairs;
 using Stompadon.Minigames.Shapes;
-using Stompadon.Tests.Games.Build;
-using Stompadon.Tests.Games.Crossing;
-using Stompadon.Tests.Games.Jump;
-using Stompadon.Tests.Games.Lanes;
-using Stompadon.Tests.Games.Maze;
-using Stompadon.Tests.Games.Roller;
 
 namespace FrameBench;
 
