@@ -160,8 +160,7 @@ public static class SceneManager
         var scene = new Scene(operation.SceneName, operation.BuildIndex);
         SetActive(scene);
         var builder = buildList[operation.BuildIndex].Builder;
-        scene.buildSteps = new Queue<Action>();
-        scene.buildSteps.Enqueue(() => builder(scene));
+        scene.buildSteps = [() => builder(scene)];
         var build = state.Value.building = new SceneBuild(operation, scene);
         return GoOnBuilding(build);
     }
@@ -179,7 +178,9 @@ public static class SceneManager
         for (int ran = 0; steps.Count > 0; ran++)
         {
             if (ran > 0 && BackgroundWork.FramesGoOn && Stopwatch.GetElapsedTime(started) >= BuildTimePerFrame) break;
-            var step = steps.Dequeue();
+            var step = steps[0];
+            steps.RemoveAt(0);
+            scene.buildStepsInsertAt = 0;
             Lifecycle.Hold();
             try { step(); }
             catch (Exception ex)

@@ -301,6 +301,25 @@ public class SceneTests
     }
 
     [Fact]
+    public void TheStepsAStepAddsRunRightAfterItBeforeTheStepsWaitingAlready()
+    {
+        var order = new List<string>();
+        SceneManager.Register("Nested", scene =>
+        {
+            scene.AddBuildStep(() =>
+            {
+                order.Add("first");
+                scene.AddBuildStep(() => order.Add("first's own"));
+                scene.AddBuildStep(() => order.Add("first's second"));
+            });
+            scene.AddBuildStep(() => order.Add("second"));
+        });
+        SceneManager.LoadSceneAsync("Nested");
+        host.Step();
+        Assert.Equal(["first", "first's own", "first's second", "second"], order);
+    }
+
+    [Fact]
     public void ALoadAskedForDuringABuildInStepsWaitsUntilThatSceneIsUpAndShown()
     {
         SceneManager.Register("Steps", BuildInSlowSteps);
