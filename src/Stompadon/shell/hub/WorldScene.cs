@@ -28,8 +28,8 @@ public static class WorldScene
     static readonly Color Sky = new(0.58f, 0.82f, 0.98f);
 
     /// <summary>
-    /// Builds the hub in steps, a zone, the backdrop and each dinosaur on its own, so the loading
-    /// panel keeps moving while it is made; the guides' ground is worked out on a worker meanwhile.
+    /// Builds the hub in steps, each zone in a few, the backdrop and each dinosaur on its own, so the
+    /// loading panel keeps moving while it is made; the guides' ground is worked out on a worker meanwhile.
     /// </summary>
     public static void Build(Scene scene)
     {
@@ -59,9 +59,8 @@ public static class WorldScene
         for (int slot = 0; slot < themes.Length; slot++)
         {
             int each = slot;
-            scene.AddBuildStep(() =>
+            scene.AddBuildStep(() => HubScenery.Build(scene, $"Zone {each} {themes[each]}", themes[each], 11 + each, strip.Transform, zone =>
             {
-                var zone = HubScenery.Build($"Zone {each} {themes[each]}", themes[each], 11 + each, strip.Transform);
                 float x = World.k_ZoneLenght * (each - 2);
                 zone.Root.Transform.Position = new Vector3(x, 0, 0);
                 zone.Root.SetActive(each != 0);
@@ -71,7 +70,7 @@ public static class WorldScene
                 foreach (var obstacle in zone.Obstacles)
                     foreach (float wrap in (ReadOnlySpan<float>)[-ControllerWorld.k_WorldLenght, 0, ControllerWorld.k_WorldLenght])
                         obstacles.Add(obstacle.Moved(new Vector2(x + wrap, 0)));
-            });
+            }));
         }
         Task<NavGrid>? ground = null;
         scene.AddBuildStep(() => ground = Task.Run(() => NavGrid.Bake(WalkMin, WalkMax, 1f, obstacles, agentRadius: 1.2f)));
