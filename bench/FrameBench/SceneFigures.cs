@@ -16,7 +16,8 @@ static class SceneFigures
     /// <summary>
     /// The share of one core the whole process (every thread: the game's, the sound's, the
     /// software rasteriser's) takes while the scene runs on its own with no input for
-    /// <paramref name="seconds"/>, at the game's own frame pacing.
+    /// <paramref name="seconds"/>, at the game's own frame pacing, and the share of those frames
+    /// that drew a new picture.
     /// </summary>
     public static void Idle(WindowHost host, double seconds)
     {
@@ -25,11 +26,17 @@ static class SceneFigures
         var cpuBefore = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         int frameBefore = host.Frame;
-        while (clock.Elapsed.TotalSeconds < seconds) host.Run(host.Frame + 1);
+        int drawn = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            host.Run(host.Frame + 1);
+            if (RenderPipeline.PictureChanged) drawn++;
+        }
         process.Refresh();
         double cpu = (process.TotalProcessorTime - cpuBefore).TotalSeconds / clock.Elapsed.TotalSeconds;
         Print("idle_cpu%", cpu * 100, "0.0");
         Print("idle_fps", (host.Frame - frameBefore) / clock.Elapsed.TotalSeconds, "0.0");
+        Print("idle_drawn%", 100.0 * drawn / Math.Max(1, host.Frame - frameBefore), "0.0");
     }
 
     /// <summary>

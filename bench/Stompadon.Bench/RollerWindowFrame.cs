@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Raylib;
-using Stompadon.Tests.Games.Roller;
 
 namespace Stompadon.Bench;
 

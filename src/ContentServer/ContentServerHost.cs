@@ -48,10 +48,12 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <param name="log">Receives the server's few log lines (build done or failed, a video that could not be made).</param>
     /// <param name="renderAheadLanguage">When set, every missing video is rendered in the background once the content is built, this language's clips first.</param>
     /// <param name="renderAheadAfter">How long after the build rendering ahead begins (a game serving itself lets its first minute play undisturbed).</param>
+    /// <param name="howToRecorder">Records the games' how-to clips from the game itself; with none they are drawn cards.</param>
     public static Task<ContentServerHost> StartAsync(
         string contentFolder, int port = 0, Action<string>? log = null, CancellationToken cancellation = default,
-        string? renderAheadLanguage = null, TimeSpan renderAheadAfter = default) =>
-        StartAsync(contentFolder, kestrel => kestrel.Listen(IPAddress.Loopback, port), null, log, cancellation, renderAheadLanguage, renderAheadAfter);
+        string? renderAheadLanguage = null, TimeSpan renderAheadAfter = default, HowToRecorder? howToRecorder = null) =>
+        StartAsync(contentFolder, kestrel => kestrel.Listen(IPAddress.Loopback, port), null, log, cancellation, renderAheadLanguage, renderAheadAfter,
+            howToRecorder);
 
     /// <summary>
     /// Serves on a loopback socket that is already bound and listening (<see cref="BindLoopback"/>):
@@ -61,12 +63,12 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// </summary>
     public static async Task<ContentServerHost> StartAsync(
         string contentFolder, Socket listening, Action<string>? log = null, CancellationToken cancellation = default,
-        string? renderAheadLanguage = null, TimeSpan renderAheadAfter = default)
+        string? renderAheadLanguage = null, TimeSpan renderAheadAfter = default, HowToRecorder? howToRecorder = null)
     {
         try
         {
             return await StartAsync(contentFolder, kestrel => kestrel.ListenHandle((ulong)listening.Handle), listening, log, cancellation,
-                renderAheadLanguage, renderAheadAfter);
+                renderAheadLanguage, renderAheadAfter, howToRecorder);
         }
         catch
         {
@@ -75,7 +77,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         }
     }
 
-    /// <summary>A TCP socket bound to a free loopback port and listening; hand it to <see cref="StartAsync(string, Socket, Action{string}?, CancellationToken, string?, TimeSpan)"/>.</summary>
+    /// <summary>A TCP socket bound to a free loopback port and listening; hand it to <see cref="StartAsync(string, Socket, Action{string}?, CancellationToken, string?, TimeSpan, HowToRecorder?)"/>.</summary>
     public static Socket BindLoopback()
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
@@ -97,7 +99,7 @@ public sealed class ContentServerHost : IAsyncDisposable
 
     static async Task<ContentServerHost> StartAsync(
         string contentFolder, Action<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions> listen, Socket? listening,
-        Action<string>? log, CancellationToken cancellation, string? renderAheadLanguage, TimeSpan renderAheadAfter)
+        Action<string>? log, CancellationToken cancellation, string? renderAheadLanguage, TimeSpan renderAheadAfter, HowToRecorder? howToRecorder)
     {
         string folder = Path.GetFullPath(contentFolder);
         Directory.CreateDirectory(folder);
@@ -105,7 +107,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         var stopping = new CancellationTokenSource();
         var gate = new BuildGate(folder, log, stopping.Token);
         var ready = gate.WhenBuiltAsync(CancellationToken.None);
-        var videos = new VideoCache(folder, new SampleCatalogue(BuilderInputs.Embedded), stopping.Token, log);
+        var videos = new VideoCache(folder, new SampleCatalogue(BuilderInputs.Embedded), stopping.Token, log, howToRecorder);
         if (renderAheadLanguage is not null) _ = RenderAheadAsync(ready, videos, renderAheadLanguage, renderAheadAfter, stopping.Token);
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = typeof(ContentServerHost).Assembly.GetName().Name });

@@ -12,6 +12,7 @@ if (options is null)
     return 2;
 }
 
+var howToRecorder = options.HowToRecorder is { } recorder ? new HowToRecorder(recorder, []) : null;
 try
 {
     if (options.BuildOnly || options.RenderAll)
@@ -29,7 +30,7 @@ try
         if (options.RenderAll)
         {
             var videos = new VideoCache(Path.GetFullPath(options.ContentFolder), new SampleCatalogue(BuilderInputs.Embedded), stopRun.Token,
-                Console.Error.WriteLine);
+                Console.Error.WriteLine, howToRecorder);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             int made = await videos.RenderEverythingAsync(Console.WriteLine, stopRun.Token);
             Console.WriteLine($"Rendered {made} videos in {clock.Elapsed.TotalMinutes:0.0} min; every video is in {Path.GetFullPath(options.ContentFolder)}");
@@ -38,7 +39,7 @@ try
     }
 
     await using var host = await ContentServerHost.StartAsync(options.ContentFolder, options.Port, Console.WriteLine,
-        renderAheadLanguage: options.RenderAhead);
+        renderAheadLanguage: options.RenderAhead, howToRecorder: howToRecorder);
     Console.WriteLine($"Serving {host.ContentFolder} at {host.BaseUrl} (Ctrl+C stops)");
     var stop = new TaskCompletionSource();
     Console.CancelKeyPress += (_, e) =>

@@ -5,12 +5,15 @@ namespace ContentServer;
 /// <summary>
 /// The stand-alone server's options: --content DIR, --port N (0 for any free port), --build-only,
 /// --render-all (build, then render every video the folder lacks, and stop), --render-ahead LANG
-/// (serve, rendering every missing video in the background, that language's clips first).
+/// (serve, rendering every missing video in the background, that language's clips first),
+/// --howto-recorder PROGRAM (the game's executable, which records the games' how-to clips from
+/// the games themselves; without it they are drawn cards).
 /// </summary>
-public sealed record ServerCommandLine(string ContentFolder, int Port, bool BuildOnly, bool RenderAll = false, string? RenderAhead = null)
+public sealed record ServerCommandLine(
+    string ContentFolder, int Port, bool BuildOnly, bool RenderAll = false, string? RenderAhead = null, string? HowToRecorder = null)
 {
     public const int DefaultPort = 8080;
-    public const string Usage = "usage: ContentServer [--content DIR] [--port N] [--build-only | --render-all | --render-ahead LANG]";
+    public const string Usage = "usage: ContentServer [--content DIR] [--port N] [--build-only | --render-all | --render-ahead LANG] [--howto-recorder PROGRAM]";
 
     /// <summary>The options, or null with a reason when the arguments make no sense.</summary>
     public static ServerCommandLine? Parse(IReadOnlyList<string> arguments, out string? problem)
@@ -36,6 +39,9 @@ public sealed record ServerCommandLine(string ContentFolder, int Port, bool Buil
                     break;
                 case "--render-ahead" when Value() is { } code && ContentBuilder.Inputs.LanguageCodes.IsKnown(code):
                     options = options with { RenderAhead = code };
+                    break;
+                case "--howto-recorder" when Value() is { Length: > 0 } program:
+                    options = options with { HowToRecorder = program };
                     break;
                 default:
                     problem = $"cannot read the option {arguments[i]}";

@@ -34,6 +34,7 @@ public sealed class WindowHost : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly float firstFrameTime;
     readonly double frameInterval;
+    readonly float? fixedFrameTime;
     double lastFrameStart = double.NaN;
     double nextFrameAt = double.NaN;
     bool wasFocused = true;
@@ -49,6 +50,7 @@ public sealed class WindowHost : IDisposable
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -56,8 +58,9 @@ public sealed class WindowHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // The host keeps the rate itself: raylib's own wait spins for the last part of every frame.
-        frameInterval = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
+        frameInterval = options.TargetFps > 0 && options.FixedFrameTime is null ? 1.0 / options.TargetFps : 0;
         firstFrameTime = 1f / (options.TargetFps > 0 ? options.TargetFps : 60);
+        fixedFrameTime = options.FixedFrameTime;
         if (options.DynamicResolution) resolution = new DynamicResolution(DynamicResolution.BudgetFor(options));
 
         // A process has one window: its engine also serves code that no host's flow reaches.
@@ -99,6 +102,12 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public float ClockRate { get; set; } = 1;
 
+    /// <summary>
+    /// Runs once a frame's picture is whole and not yet shown, while its pixels can be read from
+    /// the screen (a frame that draws nothing new does not call it).
+    /// </summary>
+    public Action? PictureDrawn { get; set; }
+
     /// <summary>Screenshots asked for that could not be written.</summary>
     public int FailedScreenshots { get; private set; }
 
@@ -137,6 +146,7 @@ public sealed class WindowHost : IDisposable
         {
             // Everything is drawn and the picture not yet shown: the moment to take it.
             if (!Screenshot.WritePending()) FailedScreenshots++;
+            PictureDrawn?.Invoke();
             Rlgl.DrawRenderBatchActive();
             RL.SwapScreenBuffer();
         }
@@ -172,7 +182,7 @@ public sealed class WindowHost : IDisposable
         // The first frame has no previous one to measure from; it counts as one frame at the target rate.
         float delta = double.IsNaN(lastFrameStart) ? firstFrameTime : (float)(now - lastFrameStart);
         lastFrameStart = now;
-        return delta;
+        return fixedFrameTime ?? delta;
     }
 
     void ApplyFullScreen()

@@ -29,4 +29,13 @@ public sealed record WindowOptions : HostOptions
 
     /// <summary>Opens on the whole screen.</summary>
     public bool FullScreen { get; init; }
+
+    /// <summary>The window is never shown (where the platform allows); its frames are drawn all the same.</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>
+    /// When set, every frame advances the game by exactly this many seconds instead of the real
+    /// time it took, and frames follow one another without waiting (a recording of the game).
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
 }

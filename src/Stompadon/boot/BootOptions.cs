@@ -40,6 +40,12 @@ public sealed record BootOptions
     /// <summary>A development start: the clip player opens on this clip key ("--clip EP101_CLIP01").</summary>
     public string? Clip { get; init; }
 
+    /// <summary>Records this game's how-to clip into <see cref="OutputPath"/> and quits ("--record-howto NAME --out FILE", see <see cref="HowToRecording"/>).</summary>
+    public string? RecordHowTo { get; init; }
+
+    /// <summary>The file a recording writes ("--out FILE").</summary>
+    public string? OutputPath { get; init; }
+
     public IReadOnlyList<string> PassThrough { get; init; } = [];
 
     /// <summary>Reads the command line; a message for the player instead when it is not understood.</summary>
@@ -77,6 +83,14 @@ public sealed record BootOptions
                     if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--clip needs a clip key");
                     options = options with { Clip = args[++i], StartScene = VideoPlayerScene.Name };
                     break;
+                case "--record-howto":
+                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--record-howto needs the name of a game");
+                    options = options with { RecordHowTo = args[++i] };
+                    break;
+                case "--out":
+                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--out needs the path of the file to write");
+                    options = options with { OutputPath = args[++i] };
+                    break;
                 case "--screenshot-frame":
                     if (!TryCount(args, ++i, out int frame)) return (null, "--screenshot-frame needs a frame number above 0");
                     options = options with { RequestedScreenshotFrame = frame };
@@ -86,6 +100,8 @@ public sealed record BootOptions
                     break;
             }
         }
+        if (options.RecordHowTo is not null && options.OutputPath is null) return (null, "--record-howto needs --out FILE, the clip to write");
+        if (options.RecordHowTo is null && options.OutputPath is not null) return (null, "--out goes with --record-howto GAME");
         return (options with { PassThrough = rest }, null);
     }
 

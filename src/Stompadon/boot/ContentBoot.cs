@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using ContentBuilder.Video;
 using ContentServer;
 using Engine.Content;
 using Engine.Core;
@@ -44,7 +45,20 @@ public static class ContentBoot
 
     static Task<ContentServerHost> StartOwnServer(string folder, Socket listening) =>
         ContentServerHost.StartAsync(folder, listening, line => Log.Info("[Content] " + line),
-            renderAheadLanguage: LanguageCodes.FromSystemLanguage(), renderAheadAfter: RenderAheadAfter);
+            renderAheadLanguage: LanguageCodes.FromSystemLanguage(), renderAheadAfter: RenderAheadAfter, howToRecorder: OwnHowToRecorder());
+
+    /// <summary>
+    /// The game records its own how-to clips: this very build, started again with
+    /// "--record-howto". Run as its own executable it starts that; run by the dotnet host (a
+    /// development build, the tests), the host with the game's assembly.
+    /// </summary>
+    internal static HowToRecorder OwnHowToRecorder()
+    {
+        string game = typeof(ContentBoot).Assembly.Location;
+        string? process = Environment.ProcessPath;
+        bool ownExecutable = process is not null && Path.GetFileNameWithoutExtension(process) == Path.GetFileNameWithoutExtension(game);
+        return ownExecutable ? new HowToRecorder(process!, []) : new HowToRecorder(process ?? "dotnet", [game]);
+    }
 
     /// <summary>Starts the web server on a socket already listening; a seam for tests that hold the start back.</summary>
     internal static Func<string, Socket, Task<ContentServerHost>> StartHost { get => perEngine.Value.startHost; set => perEngine.Value.startHost = value; }

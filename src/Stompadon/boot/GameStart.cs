@@ -32,11 +32,12 @@ public static class GameStart
         var (options, error) = BootOptions.Parse(args);
         if (options is null)
         {
-            Log.Error($"{error}. Usage: Stompadon [--headless] [--frames N] [--screenshot PATH [--screenshot-frame K]] [--input-script FILE]");
+            Log.Error($"{error}. Usage: Stompadon [--headless] [--frames N] [--screenshot PATH [--screenshot-frame K]] [--input-script FILE] [--record-howto GAME --out FILE]");
             return ExitBadArguments;
         }
         Options = options;
         Log.Info("Stompadon starting");
+        if (options.RecordHowTo is { } game) return HowToRecording.Run(game, options.OutputPath!);
         return options.Headless ? RunHeadless(options) : RunInWindow(options);
     }
 
@@ -66,7 +67,7 @@ public static class GameStart
     /// The pictures the games paint are kept beside the built content, for this build of the game
     /// (a picture depends on its painter, and its painter on the build).
     /// </summary>
-    static void KeepPaintedPictures()
+    internal static void KeepPaintedPictures()
     {
         string content = Path.GetFullPath(ContentServer.ContentFolders.Default);
         string? cache = Path.GetDirectoryName(content.TrimEnd(Path.DirectorySeparatorChar));

@@ -8,28 +8,29 @@ namespace Stompadon;
 
 /// <summary>
 /// Every minigame of the game, in the order of the content catalogue (and so of the menus). The boot puts each one's scene into the build, the
-/// shell routes a game's name to its scene from here, and the catalogue's games are these. A new
-/// minigame is its folder and one line here.
+/// shell routes a game's name to its scene from here, the catalogue's games are these, and a
+/// game's how-to clip is recorded with its player from here. A new minigame is its folder and one
+/// line here.
 /// </summary>
 public static class MinigameRegistry
 {
     static readonly List<Minigame> games =
     [
-        new("3DCrossing", CrossingScene.Name, CrossingScene.Build),
-        new("3DJump", JumpScene.Name, JumpScene.Build),
-        new("3DLanes", LanesScene.Name, LanesScene.Build),
-        new("3DMaze", MazeScene.Name, MazeScene.Build),
-        new("3DPlatform", PlatformScene.Name, PlatformScene.Build),
-        new("3DRace", RaceScene.Name, RaceScene.Build),
-        new("3DRoller", RollerScene.Name, RollerScene.Build),
-        new("3DWhacAMole", WhacAMoleScene.Name, WhacAMoleScene.Build),
-        new("Build", BuildScene.Name, BuildScene.Build, BuildScene.Prepare),
-        new("Dig", DigScene.Name, DigScene.Build, DigScene.Prepare),
-        new("Jigsaw", JigsawScene.Name, JigsawScene.Build, JigsawScene.Prepare),
-        new("Pairs", PairsScene.Name, PairsScene.Build, PairsScene.Prepare),
-        new("Shapes", ShapesScene.Name, ShapesScene.Build, ShapesScene.Prepare),
-        new("Sort", SortScene.Name, SortScene.Build),
-        new("SimonSays", SimonScene.Name, SimonScene.Build),
+        new("3DCrossing", CrossingScene.Name, CrossingScene.Build, HowTo: () => new CrossingHowTo()),
+        new("3DJump", JumpScene.Name, JumpScene.Build, HowTo: () => new JumpHowTo()),
+        new("3DLanes", LanesScene.Name, LanesScene.Build, HowTo: () => new LanesHowTo()),
+        new("3DMaze", MazeScene.Name, MazeScene.Build, HowTo: () => new MazeHowTo()),
+        new("3DPlatform", PlatformScene.Name, PlatformScene.Build, HowTo: () => new PlatformHowTo()),
+        new("3DRace", RaceScene.Name, RaceScene.Build, HowTo: () => new RaceHowTo()),
+        new("3DRoller", RollerScene.Name, RollerScene.Build, HowTo: () => new RollerHowTo()),
+        new("3DWhacAMole", WhacAMoleScene.Name, WhacAMoleScene.Build, HowTo: () => new WhacAMoleHowTo()),
+        new("Build", BuildScene.Name, BuildScene.Build, BuildScene.Prepare, () => new BuildHowTo()),
+        new("Dig", DigScene.Name, DigScene.Build, DigScene.Prepare, () => new DigHowTo()),
+        new("Jigsaw", JigsawScene.Name, JigsawScene.Build, JigsawScene.Prepare, () => new JigsawHowTo()),
+        new("Pairs", PairsScene.Name, PairsScene.Build, PairsScene.Prepare, () => new PairsHowTo()),
+        new("Shapes", ShapesScene.Name, ShapesScene.Build, ShapesScene.Prepare, () => new ShapesHowTo()),
+        new("Sort", SortScene.Name, SortScene.Build, HowTo: () => new SortHowTo()),
+        new("SimonSays", SimonScene.Name, SimonScene.Build, HowTo: () => new SimonHowTo()),
     ];
 
     static readonly Lock gate = new();

@@ -47,11 +47,31 @@ public class BootOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--screenshot", " ")]
     [InlineData("--screenshot-frame", "0")]
+    [InlineData("--record-howto")]
+    [InlineData("--record-howto", "3DMaze")]
+    [InlineData("--out", "maze.mp4")]
     public void AMissingOrBadValueIsExplained(params string[] args)
     {
         var (options, error) = BootOptions.Parse(args);
         Assert.Null(options);
         Assert.StartsWith(args[0], error);
+    }
+
+    [Fact]
+    public void ARecordingNamesItsGameAndItsFile()
+    {
+        var (options, _) = BootOptions.Parse(["--out", "clips/maze one.mp4", "--record-howto", "3DMaze"]);
+        Assert.Equal(("3DMaze", "clips/maze one.mp4"), (options!.RecordHowTo, options.OutputPath));
+        Assert.Empty(options.PassThrough);
+    }
+
+    [Fact]
+    public void ARecordingOfAGameThereIsNotEndsWithTheBadArgumentsCodeAndWritesNothing()
+    {
+        Engine.Core.Log.WriteToConsole = false;
+        string output = Path.Combine(Path.GetTempPath(), $"stompadon-howto-{Guid.NewGuid():N}.mp4");
+        Assert.Equal(GameStart.ExitBadArguments, GameStart.Run(["--record-howto", "NoSuchGame", "--out", output]));
+        Assert.False(File.Exists(output));
     }
 
     [Fact]

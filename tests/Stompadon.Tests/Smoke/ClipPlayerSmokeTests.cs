@@ -1,4 +1,8 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using ContentBuilder.Catalogue;
+using ContentBuilder.Inputs;
+using ContentBuilder.Video;
 using ContentServer;
 using Engine.Rendering;
 
@@ -55,5 +59,47 @@ public sealed class ClipPlayerSmokeTests
             }
             SmokeRunner.AssertNotBlank(Png.Decode(await File.ReadAllBytesAsync(picture)), width, 720);
         }
+    }
+
+    /// <summary>
+    /// A how-to clip asked of a content server that records with the game: the game itself (a
+    /// second process, its window hidden) plays the pairs with its own player, and the clip shows
+    /// that, not the drawn card: its pictures differ from the card's at the same moments.
+    /// </summary>
+    [WindowFact]
+    public async Task AHowToClipIsTheGameRecordedByItsOwnPlayer()
+    {
+        using var run = new SmokeRunner("clip");
+        var log = new ConcurrentQueue<string>();
+        string content = Path.Combine(run.Folder, "content");
+        await using var server = await ContentServerHost.StartAsync(content, log: log.Enqueue, howToRecorder: ContentBoot.OwnHowToRecorder());
+        using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
+        string recorded = Path.Combine(run.Folder, "howto-recorded.mp4");
+        await File.WriteAllBytesAsync(recorded, await http.GetByteArrayAsync(server.BaseUrl + "/tutorial/Pairs.mp4"));
+        Assert.DoesNotContain(log, line => line.Contains("drawn card", StringComparison.Ordinal));
+
+        var game = new SampleCatalogue(BuilderInputs.Embedded).Games.First(g => g.Name == "Pairs");
+        string card = Path.Combine(run.Folder, "howto-card.mp4");
+        await CardRenderer.RenderAsync(TutorialCard.Build(game), Path.Combine(run.Folder, "card-work"), card, CancellationToken.None);
+        foreach (double at in (double[])[1, 2.5, 4])
+        {
+            var picture = await FrameAsync(recorded, at, Path.Combine(run.Folder, $"howto-recorded-{at}s.png"));
+            SmokeRunner.AssertNotBlank(picture);
+            var drawn = await FrameAsync(card, at, Path.Combine(run.Folder, $"card-{at}s.png"));
+            double difference = picture.Pixels.Zip(drawn.Pixels, (a, b) => (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B)) / 3.0).Average();
+            Assert.True(difference > 30, $"At {at} s the how-to clip looks like the drawn card (mean difference {difference:0})");
+        }
+    }
+
+    static async Task<PngImage> FrameAsync(string video, double seconds, string picture)
+    {
+        var arguments = new[] { "-v", "error", "-y", "-ss", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "-i", video, "-frames:v", "1", picture };
+        using (var ffmpeg = Process.Start(new ProcessStartInfo("ffmpeg", arguments) { RedirectStandardError = true })!)
+        {
+            string errors = await ffmpeg.StandardError.ReadToEndAsync();
+            await ffmpeg.WaitForExitAsync();
+            Assert.True(ffmpeg.ExitCode == 0, $"No picture from {video} at {seconds} s: {errors}");
+        }
+        return Png.Decode(await File.ReadAllBytesAsync(picture));
     }
 }

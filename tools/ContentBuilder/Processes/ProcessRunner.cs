@@ -58,8 +58,8 @@ public static class ProcessRunner
         }
         catch (Win32Exception e)
         {
-            throw new ContentBuildException(
-                $"{tool.Command} could not be started ({e.Message}); install the Debian package {tool.Package}.", e);
+            string install = tool.Package is null ? "" : $"; install the Debian package {tool.Package}";
+            throw new ContentBuildException($"{tool.Command} could not be started ({e.Message}){install}.", e);
         }
         if (priority != ProcessPriorityClass.Normal) Lower(process, priority);
 

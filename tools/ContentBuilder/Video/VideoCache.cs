@@ -37,6 +37,7 @@ public sealed class VideoCache
     readonly SampleCatalogue catalogue;
     readonly CancellationToken lifetime;
     readonly Action<string> log;
+    readonly HowToRecorder? howToRecorder;
     internal static int AskedAtOnce => Math.Max(2, Environment.ProcessorCount / ThreadsPerRender);
 
     readonly int askedAtOnce = AskedAtOnce;
@@ -54,8 +55,10 @@ public sealed class VideoCache
     /// <summary>Takes the place of ffmpeg for tests of the scheduling: called with the video's relative path, its partial file and its live copy.</summary>
     internal Func<string, string, RenderBudget, LiveVideo?, CancellationToken, Task>? RenderStandIn { get; set; }
 
-    public VideoCache(string contentFolder, SampleCatalogue catalogue, CancellationToken lifetime, Action<string>? log = null)
+    /// <param name="howToRecorder">Records the games' how-to clips from the game itself; with none, they are drawn cards.</param>
+    public VideoCache(string contentFolder, SampleCatalogue catalogue, CancellationToken lifetime, Action<string>? log = null, HowToRecorder? howToRecorder = null)
     {
+        this.howToRecorder = howToRecorder;
         this.contentFolder = contentFolder;
         this.catalogue = catalogue;
         this.lifetime = lifetime;
@@ -204,7 +207,7 @@ public sealed class VideoCache
         var game = catalogue.Games.FirstOrDefault(g => g.Name == gameName);
         if (game is null) return null;
         return NewJob(ContentLayout.TutorialVideo(gameName),
-            (work, output, _, _, token) => CardRenderer.RenderAsync(TutorialCard.Build(game), work, output, token));
+            (work, output, budget, _, token) => TutorialRenderer.RenderAsync(game, howToRecorder, work, output, budget, log, token));
     }
 
     string MusicFolder => Path.Combine(contentFolder, ContentLayout.WorkFolder, "music");

@@ -53,7 +53,12 @@ public sealed partial class SimonSaysManager
         int index = Pointer.Down ? TappedDino(Pointer.Position) : -1;
         if (index < 0 && Cursor is not null) index = Cursor.Steer([.. _dinos.Select(d => (d.Platform?.Transform.Position ?? Vector3.Zero) + new Vector3(0, 3.6f, 0))]);
         else Cursor?.Steer([]);
-        if (index < 0) return;
+        if (index >= 0) TapDino(index);
+    }
+
+    /// <summary>A dinosaur tapped in the child's turn, by the pointer, the cursor or the how-to's player.</summary>
+    public void TapDino(int index)
+    {
         SetState(StateNone);
         StartRoutine(PlayerClick(index));
     }

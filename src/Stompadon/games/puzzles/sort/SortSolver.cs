@@ -1,4 +1,4 @@
-namespace Stompadon.Tests.Games.Sort;
+namespace Stompadon;
 
 /// <summary>
 /// Finds the moves that sort a board: a best-first search over boards (columns as stacks of

@@ -1,8 +1,6 @@
-using Stompadon.Minigames.Build;
+namespace Stompadon.Minigames.Build;
 
-namespace Stompadon.Tests.Games.Build;
-
-/// <summary>What the builder's scripted player reads off the target dinosaur.</summary>
+/// <summary>What a player of the builder reads off the target dinosaur.</summary>
 public static class BuildTarget
 {
     /// <summary>The parts where the child's dinosaur still differs from the target, by the part types the drawers change.</summary>

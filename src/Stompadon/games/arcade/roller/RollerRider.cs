@@ -3,9 +3,9 @@ using Engine.Core;
 using Engine.Rendering;
 using Quillon.Splinewright;
 
-namespace Stompadon.Tests.Games.Roller;
+namespace Stompadon;
 
-/// <summary>A scripted rider for the roller, shared by the headless and the window tests.</summary>
+/// <summary>The roller's rider: the how-to's player steers by it, and so do the headless and the window tests.</summary>
 public static class RollerRider
 {
     /// <summary>

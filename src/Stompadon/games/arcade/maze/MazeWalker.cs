@@ -1,8 +1,7 @@
 using Engine.Input;
 using Engine.Maths;
-using Stompadon.Tests.Games.Framework;
 
-namespace Stompadon.Tests.Games.Maze;
+namespace Stompadon;
 
 /// <summary>The maze's scripted player: it knows the one path through and walks it a cell at a time with the arrows.</summary>
 public static class MazeWalker

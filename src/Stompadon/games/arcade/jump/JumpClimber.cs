@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace Stompadon.Tests.Games.Jump;
+namespace Stompadon;
 
 /// <summary>
 /// The scripted climber's eye, read once a frame: the next platform to land on is the lowest one

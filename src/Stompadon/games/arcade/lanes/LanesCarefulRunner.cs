@@ -1,6 +1,6 @@
 using Engine.Input;
 
-namespace Stompadon.Tests.Games.Lanes;
+namespace Stompadon;
 
 /// <summary>The three lanes' scripted runner: it reads the track ahead and presses one key at a time.</summary>
 public static class LanesCarefulRunner

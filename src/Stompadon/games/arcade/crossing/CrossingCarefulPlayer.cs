@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using LaneType = Stompadon.Game3DCrossing.LaneType;
 
-namespace Stompadon.Tests.Games.Crossing;
+namespace Stompadon;
 
 /// <summary>A careful player that reads the strip it sees: the rows ahead, their blocks, cars and logs.</summary>
 public static class CrossingCarefulPlayer

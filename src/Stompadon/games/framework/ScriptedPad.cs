@@ -1,6 +1,6 @@
 using Engine.Input;
 
-namespace Stompadon.Tests.Games.Framework;
+namespace Stompadon;
 
 /// <summary>The on-screen pad as the scripted players hold it.</summary>
 public static class ScriptedPad

@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using ContentBuilder.Catalogue;
+using ContentBuilder.Inputs;
+using ContentBuilder.Output;
+using ContentBuilder.Video;
+
+namespace ContentServer.Tests;
+
+/// <summary>
+/// A game's how-to clip made by the recorder program the content tools are given, and the drawn
+/// card whenever that recorder is missing, cannot run, fails, hangs or writes something else than
+/// a clip; either way one log line tells why, and nothing half-made stays in the folder. The
+/// recorder here is a small shell script standing in for the game.
+/// </summary>
+public sealed class HowToRecordingTests : IDisposable
+{
+    readonly string folder = TempFolder.Make("howto");
+    readonly ConcurrentQueue<string> log = new();
+
+    public void Dispose() => TempFolder.Delete(folder);
+
+    /// <summary>A recorder that runs <paramref name="script"/> with the recorder's arguments as $1 to $4.</summary>
+    static HowToRecorder Script(string script, TimeSpan? limit = null) =>
+        new("/bin/sh", ["-c", script, "recorder"]) { TimeLimit = limit ?? HowToRecorder.DefaultTimeLimit, CanRun = () => true };
+
+    async Task<string> TutorialOf(string game, HowToRecorder? recorder)
+    {
+        var videos = new VideoCache(folder, new SampleCatalogue(BuilderInputs.Embedded), CancellationToken.None, log.Enqueue, recorder);
+        return (await videos.TutorialVideoAsync(game, CancellationToken.None))!;
+    }
+
+    [Fact]
+    public void TheRecorderIsStartedWithTheGameAndTheFileAsArgumentsOfTheirOwn()
+    {
+        var recorder = new HowToRecorder("/opt/game/Stompadon", ["Stompadon.dll"]);
+        Assert.Equal(["Stompadon.dll", "--record-howto", "3DMaze", "--out", "/tmp/a b;c.mp4"], recorder.ArgumentsFor("3DMaze", "/tmp/a b;c.mp4"));
+    }
+
+    [Fact]
+    public async Task TheRecordedClipIsTheGamesHowTo()
+    {
+        // Checks its own command line, then writes a one-second test picture where it was told.
+        var recorder = Script("""
+            [ "$1" = --record-howto ] && [ "$2" = Pairs ] && [ "$3" = --out ] || exit 9
+            exec ffmpeg -v error -nostdin -f lavfi -i testsrc=s=1280x720:r=30:d=1 -c:v libx264 -preset ultrafast -pix_fmt yuv420p -f mp4 "$4"
+            """);
+        string clip = await TutorialOf("Pairs", recorder);
+
+        var streams = MediaProbe.Describe(clip);
+        Assert.Equal("h264,1280,720", streams[0]);
+        // The test picture's one second, not the card's five.
+        Assert.InRange(double.Parse(streams[^1], System.Globalization.CultureInfo.InvariantCulture), 0.9, 1.5);
+        Assert.Empty(log);
+        AssertNothingHalfMade();
+    }
+
+    public static TheoryData<string, string, int, string> Failures => new()
+    {
+        { "fails", "echo 'no window' >&2; exit 3", 120, "exit code 3" },
+        { "hangs", "exec sleep 60", 2, "longer than 2 s" },
+        { "writes garbage", "printf 'not a clip' > \"$4\"", 120, "ffprobe" },
+        { "writes a clip of another size", "exec ffmpeg -v error -nostdin -f lavfi -i testsrc=s=320x240:d=1 -pix_fmt yuv420p \"$4\"", 120, "h264,320,240" },
+        { "writes nothing", "exit 0", 120, "wrote no clip" },
+        { "cannot be started", "", 120, "could not be started" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public async Task ARecorderThatDoesNotMakeTheClipGivesTheDrawnCard(string what, string script, int limitSeconds, string reason)
+    {
+        var recorder = script.Length == 0
+            ? new HowToRecorder(Path.Combine(folder, "no-such-recorder"), []) { CanRun = () => true }
+            : Script(script, TimeSpan.FromSeconds(limitSeconds));
+        string clip = await TutorialOf("3DMaze", recorder);
+
+        AssertIsTheCard(clip);
+        string line = Assert.Single(log);
+        Assert.StartsWith("The how-to clip of 3DMaze is the drawn card:", line);
+        Assert.True(line.Contains(reason, StringComparison.Ordinal), $"{what}: {line}");
+        AssertNothingHalfMade();
+    }
+
+    [Fact]
+    public async Task WithoutARecorderOrADisplayTheCardIsDrawnAndSaidSo()
+    {
+        AssertIsTheCard(await TutorialOf("3DMaze", null));
+        AssertIsTheCard(await TutorialOf("Dig", Script("exit 9") with { CanRun = () => false }));
+        Assert.Equal(
+            ["The how-to clip of 3DMaze is the drawn card: no recorder is set", "The how-to clip of Dig is the drawn card: this machine has no display"],
+            log);
+    }
+
+    static void AssertIsTheCard(string clip)
+    {
+        var streams = MediaProbe.Describe(clip);
+        Assert.Equal("h264,1280,720", streams[0]);
+        Assert.InRange(double.Parse(streams[^1], System.Globalization.CultureInfo.InvariantCulture), TutorialCard.Duration.TotalSeconds - 0.2, TutorialCard.Duration.TotalSeconds + 0.5);
+    }
+
+    void AssertNothingHalfMade()
+    {
+        Assert.Empty(Directory.GetFiles(Path.Combine(folder, "tutorial"), "*.part"));
+        string work = Path.Combine(folder, ContentLayout.WorkFolder);
+        Assert.True(!Directory.Exists(work) || Directory.GetFileSystemEntries(work).Length == 0, "A render's scratch folder was left behind");
+    }
+}
