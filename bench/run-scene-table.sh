@@ -4,6 +4,7 @@
 #   idle_cpu%             share of one core the whole process takes while the scene is left
 #                         alone for --idle-seconds (30), at the game's own pacing
 #   idle_fps              frames the loop ran per second meanwhile
+#   idle_drawn%           share of those frames that drew and presented a new picture
 #   median_ms, p99_ms     --frames (600) frames as fast as they go, start to start (the games
 #                         played by the frame bench's players)
 #   bytes_main            bytes allocated per frame on the main thread over those frames,
@@ -11,6 +12,13 @@
 #   alloc_frames%         share of those frames that allocated anything on the main thread (a
 #                         steady frame makes nothing; a score's new text or a sound started does)
 #   vertices, draw_calls  median per frame (3D and canvases)
+#   gc_pause_ms           time the collector held the game's threads over those frames,
+#   gen2_collections      its full collections, and
+#   gc_in_slow%           the share of the slowest 1% of the frames during which it ran (the
+#                         rest of the long frames are the machine's or the scene's own work)
+#   main_cpu_median_ms,   the CPU time the game's main thread itself used per frame: a long
+#   main_cpu_p99_ms       frame whose main thread worked no longer waited for the rasteriser's
+#                         threads or for a core of a loaded machine
 # With --against REF the same figures of REF (a commit, built in a temporary folder with this
 # tree's bench/, so both are measured the same way) are taken in the same run, scene by scene
 # in turns, so a machine whose load changes weighs on both alike.
@@ -42,7 +50,7 @@ while [ $# -gt 0 ]; do
 done
 
 MEASURES=(idle steady)
-COLUMNS=(idle_cpu% idle_fps median_ms p99_ms bytes_main bytes_all alloc_frames% vertices draw_calls)
+COLUMNS=(idle_cpu% idle_fps idle_drawn% median_ms p99_ms bytes_main bytes_all alloc_frames% vertices draw_calls gc_pause_ms gen2_collections gc_in_slow% main_cpu_median_ms main_cpu_p99_ms)
 EXTRA_ROWS=()
 
 work=$(mktemp -d -t stompadon-scene-table-XXXXXX)

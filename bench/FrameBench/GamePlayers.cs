@@ -65,13 +65,18 @@ static class GamePlayers
             // No run beats this, so every endless loss ends on the lose screen, whose continue the player takes.
             Statics.SessionData.gameHighScores[Statics.GameName] = int.MaxValue;
         }
-        // The how-to card is closed as soon as it is up, as a child taps its tick.
-        if (Statics.GUIMain is { } shell && shell.SceneObject.Find("PopupTutorial", true) is { ActiveInHierarchy: true } card
-            && card.GetComponent<Engine.UI.CanvasGroup>() is { Alpha: >= 1 })
-            shell.OnTutorialClose();
+        CloseCard();
         // A first start asks a grown-up to accept the terms over the game: accepted, as a parent would.
         if (Engine.Core.SceneObject.Find("Button Accept") is { ActiveInHierarchy: true } accept) accept.GetComponent<Engine.UI.Button>()?.OnClick.Invoke();
         if (game.loseScreen is { ActiveSelf: true }) game.GameContinue();
+    }
+
+    /// <summary>The how-to card is closed as soon as it is up, as a child taps its tick.</summary>
+    public static void CloseCard()
+    {
+        if (Statics.GUIMain is { } shell && shell.SceneObject.Find("PopupTutorial", true) is { ActiveInHierarchy: true } card
+            && card.GetComponent<Engine.UI.CanvasGroup>() is { Alpha: >= 1 })
+            shell.OnTutorialClose();
     }
 
     static void PlayRoller()

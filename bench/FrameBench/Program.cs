@@ -14,8 +14,9 @@ using Stompadon;
 // --figures prints the scene table's frame figures instead of the comparison with raw raylib;
 // --idle runs at the game's own pacing and prints the CPU share of the scene left alone;
 // --returning starts as a child who has played before (no terms to accept on the hub);
-// --redraw draws every measured frame whole, as if all of the screen changed each frame (the
-// comparison with raw raylib always does: it times drawing the same frames);
+// --redraw draws every measured frame whole, every thing of it again (no kept scenery), as if
+// all of the screen changed each frame (the comparison with raw raylib always does: it times
+// drawing the same frames);
 // --no-still-background draws every thing every frame even while the camera stands still;
 // --list-scenes prints the game's scenes after its first (the shell, under every other), one a line.
 string? scene = null;
@@ -85,13 +86,17 @@ if (MinigameRegistry.Games.FirstOrDefault(game => game.Scene == scene) is { } mi
     Statics.LoadGame(minigame.Name);
 }
 else if (SceneManager.ActiveScene.Name != scene) SceneManager.LoadSceneAsync(scene);
-// A game is played while it is measured, from its warm-up on; left alone when idle is measured.
-var player = idleSeconds > 0 ? null : GamePlayers.For(scene);
-if (redraw || idleSeconds <= 0 && !figures) player = WholeFrames.Before(player);
+// A game is played while it is measured, from its warm-up on; when idle is measured, its board
+// is left alone once its how-to card is closed.
+var player = GamePlayers.For(scene);
+if (idleSeconds > 0 && player is not null) player = GamePlayers.CloseCard;
+// Whole frames draw every thing again, a still camera's kept scenery too: what raw raylib draws.
+bool whole = redraw || idleSeconds <= 0 && !figures;
+if (whole) player = WholeFrames.Before(player);
 host.BeforeFrame = player;
 host.Run(host.Frame + 1);
 RenderSettings.ResolutionScale = scale;
-if (!stillBackground) WholeFrames.KeepNoStillBackground();
+if (!stillBackground || whole) WholeFrames.KeepNoStillBackground();
 host.Run(host.Frame + warmup);
 if (screenshot is not null)
 {
@@ -100,6 +105,7 @@ if (screenshot is not null)
 }
 if (idleSeconds > 0)
 {
+    host.BeforeFrame = null;
     SceneFigures.Idle(host, idleSeconds);
     return 0;
 }

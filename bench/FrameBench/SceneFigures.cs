@@ -16,7 +16,8 @@ static class SceneFigures
     /// <summary>
     /// The share of one core the whole process (every thread: the game's, the sound's, the
     /// software rasteriser's) takes while the scene runs on its own with no input for
-    /// <paramref name="seconds"/>, at the game's own frame pacing.
+    /// <paramref name="seconds"/>, at the game's own frame pacing, and the share of those frames
+    /// that drew a new picture.
     /// </summary>
     public static void Idle(WindowHost host, double seconds)
     {
@@ -25,11 +26,17 @@ static class SceneFigures
         var cpuBefore = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         int frameBefore = host.Frame;
-        while (clock.Elapsed.TotalSeconds < seconds) host.Run(host.Frame + 1);
+        int drawn = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            host.Run(host.Frame + 1);
+            if (RenderPipeline.PictureChanged) drawn++;
+        }
         process.Refresh();
         double cpu = (process.TotalProcessorTime - cpuBefore).TotalSeconds / clock.Elapsed.TotalSeconds;
         Print("idle_cpu%", cpu * 100, "0.0");
         Print("idle_fps", (host.Frame - frameBefore) / clock.Elapsed.TotalSeconds, "0.0");
+        Print("idle_drawn%", 100.0 * drawn / Math.Max(1, host.Frame - frameBefore), "0.0");
     }
 
     /// <summary>
@@ -43,19 +50,32 @@ static class SceneFigures
         long mainBefore = GC.GetAllocatedBytesForCurrentThread();
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         int collectionsBefore = GC.CollectionCount(0);
+        int[] generationsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        var pauseBefore = GC.GetTotalPauseDuration();
         // Frame by frame, to tell a steady frame that makes nothing from the few that do (a
-        // score's new text, a stretch of track built, a sound started).
+        // score's new text, a stretch of track built, a sound started), and a long frame that
+        // held a collection from one that did not.
         int allocating = 0;
-        int end = host.Frame + frames;
-        while (host.Frame < end)
+        var took = new double[frames];
+        var worked = new double[frames];
+        var collected = new bool[frames];
+        var clock = new Stopwatch();
+        for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int gcBefore = GC.CollectionCount(0);
+            double cpuBefore = ThreadCpuMs();
+            clock.Restart();
             host.Run(host.Frame + 1);
+            took[i] = clock.Elapsed.TotalMilliseconds;
+            worked[i] = ThreadCpuMs() - cpuBefore;
+            collected[i] = GC.CollectionCount(0) != gcBefore;
             if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
         }
         long main = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
         long all = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
         int collections = GC.CollectionCount(0) - collectionsBefore;
+        double pauseMs = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
         var summary = host.Stats.Summarise();
         host.Stats = null;
         Print("median_ms", summary.MedianMs, "0.00");
@@ -66,7 +86,38 @@ static class SceneFigures
         Print("bytes_all", (double)all / frames, "0");
         Print("alloc_frames%", 100.0 * allocating / frames, "0.0");
         Print("gen0_collections", collections, "0");
+        Print("gen1_collections", GC.CollectionCount(1) - generationsBefore[1], "0");
+        Print("gen2_collections", GC.CollectionCount(2) - generationsBefore[2], "0");
+        Print("gc_pause_ms", pauseMs, "0.0");
+        Print("gc_in_slow%", GcShareOfSlowest(took, collected), "0");
+        Array.Sort(worked);
+        Print("main_cpu_median_ms", worked[worked.Length / 2], "0.00");
+        Print("main_cpu_p99_ms", worked[Math.Min(worked.Length - 1, (int)(worked.Length * 0.99))], "0.00");
         Print("resolution_scale", RenderSettings.ResolutionScale, "0.###");
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>The CPU time the calling thread has used, in milliseconds (Linux's per-thread clock).</summary>
+    static double ThreadCpuMs()
+    {
+        const int threadCpuClock = 3;
+        return ClockGetTime(threadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
+    }
+
+    /// <summary>The share of the slowest hundredth of the frames during which the collector ran.</summary>
+    static double GcShareOfSlowest(double[] took, bool[] collected)
+    {
+        var order = Enumerable.Range(0, took.Length).OrderByDescending(i => took[i]).Take(Math.Max(1, took.Length / 100)).ToArray();
+        return 100.0 * order.Count(i => collected[i]) / order.Length;
     }
 
     static void Print(string name, double value, string format)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using Engine.Core;
 
@@ -14,8 +15,6 @@ internal static class AnimationEventReceivers
 {
     enum Argument { None, Event, Text, Number, WholeNumber }
 
-    sealed record Receiver(MethodInfo Method, Argument Argument);
-
     // Preferred first when a type has several methods of the name.
     static readonly (Type? Parameter, Argument Argument)[] signatures =
     [
@@ -27,43 +26,69 @@ internal static class AnimationEventReceivers
     ];
 
     static readonly Assembly engine = typeof(Component).Assembly;
-    static readonly ConcurrentDictionary<(Type, string), Receiver?> known = new();
+    // A compiled call per type and name: an event fires many times a second in a walk cycle, and
+    // a reflected call with its argument array and boxed number made garbage each time.
+    static readonly ConcurrentDictionary<(Type, string), Action<Component, AnimationEvent>?> known = new();
+
+    // The components present when an event fires; a receiver's own animator may fire again
+    // inside the call, so each depth of delivery has a list of its own.
+    [ThreadStatic] static List<List<Component>>? presentByDepth;
+    [ThreadStatic] static int depth;
 
     /// <summary>Calls the event's method on every component of the object that has one; false when none has.</summary>
     public static bool Deliver(SceneObject target, AnimationEvent animationEvent)
     {
         bool received = false;
-        var components = target.Components;
+        var lists = presentByDepth ??= [];
+        if (lists.Count == depth) lists.Add([]);
         // A receiver may add or remove components; those present when the event fires get it.
-        var present = components.ToArray();
-        foreach (var component in present)
+        var present = lists[depth];
+        foreach (var component in target.Components) present.Add(component);
+        depth++;
+        try
         {
-            if (component.IsDestroyed || Resolve(component.GetType(), animationEvent.FunctionName) is not { } receiver) continue;
-            received = true;
-            try
+            foreach (var component in present)
             {
-                receiver.Method.Invoke(component, BindingFlags.DoNotWrapExceptions, null, Arguments(receiver.Argument, animationEvent), null);
+                if (component.IsDestroyed || Resolve(component.GetType(), animationEvent.FunctionName) is not { } receiver) continue;
+                received = true;
+                try
+                {
+                    receiver(component, animationEvent);
+                }
+                catch (Exception ex)
+                {
+                    Lifecycle.ReportFailure(component, animationEvent.FunctionName, ex);
+                }
             }
-            catch (Exception ex)
-            {
-                Lifecycle.ReportFailure(component, animationEvent.FunctionName, ex);
-            }
+        }
+        finally
+        {
+            depth--;
+            present.Clear();
         }
         return received;
     }
 
-    static object?[]? Arguments(Argument argument, AnimationEvent e) => argument switch
+    /// <summary>(component, event) => ((Type)component).Method(what the method takes of the event).</summary>
+    static Action<Component, AnimationEvent> Compile(Type type, MethodInfo method, Argument argument)
     {
-        Argument.Event => [e],
-        Argument.Text => [e.StringParameter],
-        Argument.Number => [e.FloatParameter],
-        Argument.WholeNumber => [e.IntParameter],
-        _ => null,
-    };
+        var component = Expression.Parameter(typeof(Component), "component");
+        var fired = Expression.Parameter(typeof(AnimationEvent), "fired");
+        Expression[] arguments = argument switch
+        {
+            Argument.Event => [fired],
+            Argument.Text => [Expression.Property(fired, nameof(AnimationEvent.StringParameter))],
+            Argument.Number => [Expression.Property(fired, nameof(AnimationEvent.FloatParameter))],
+            Argument.WholeNumber => [Expression.Property(fired, nameof(AnimationEvent.IntParameter))],
+            _ => [],
+        };
+        var call = Expression.Call(Expression.Convert(component, type), method, arguments);
+        return Expression.Lambda<Action<Component, AnimationEvent>>(call, component, fired).Compile();
+    }
 
-    static Receiver? Resolve(Type type, string name) => known.GetOrAdd((type, name), static key => Find(key.Item1, key.Item2));
+    static Action<Component, AnimationEvent>? Resolve(Type type, string name) => known.GetOrAdd((type, name), static key => Find(key.Item1, key.Item2));
 
-    static Receiver? Find(Type type, string name)
+    static Action<Component, AnimationEvent>? Find(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var level = type; level is not null && level.Assembly != engine; level = level.BaseType)
@@ -71,7 +96,7 @@ internal static class AnimationEventReceivers
             foreach (var (parameter, argument) in signatures)
             {
                 var method = level.GetMethod(name, flags, parameter is null ? Type.EmptyTypes : [parameter]);
-                if (method is not null && !method.IsGenericMethodDefinition) return new Receiver(method, argument);
+                if (method is not null && !method.IsGenericMethodDefinition) return Compile(type, method, argument);
             }
         }
         return null;

@@ -52,6 +52,9 @@ public sealed class Animator : Component
     [NonSerialized] Request pending;
     [NonSerialized] AnimatorPose? pose;
     [NonSerialized] bool updating;
+    // The state and the step of the game clock of the last pose written, for a state posed at a rate of its own.
+    [NonSerialized] AnimatorState? posedState, posedNext;
+    [NonSerialized] long posedStep = -1;
 
     /// <summary>Setting another controller starts the animator afresh on it.</summary>
     public AnimatorController? Controller { get; set; }
@@ -191,7 +194,7 @@ public sealed class Animator : Component
                 if (transitionElapsed >= transitionDuration) FinishTransition();
             }
             if (!inTransition) TakeTransition();
-            WritePose();
+            if (PoseDue(step)) WritePose();
         }
         finally
         {
@@ -477,6 +480,27 @@ public sealed class Animator : Component
             try { behaviour.OnAnimStateLeft(this, info, BaseLayer); }
             catch (Exception ex) { Lifecycle.ReportFailure(this, $"{behaviour.GetType().Name}.{nameof(StateMachineBehaviour.OnAnimStateLeft)}", ex); }
         }
+    }
+
+    /// <summary>
+    /// Whether this update writes the pose: always, but while states with a rate of their own
+    /// play (a fade between two of them at the quicker rate), only once per step of that rate,
+    /// and at once when one of them has just begun.
+    /// </summary>
+    bool PoseDue(float step)
+    {
+        var fadingTo = inTransition ? next.State : null;
+        float rate = current.State.PosesPerSecond;
+        if (fadingTo is not null) rate = fadingTo.PosesPerSecond > 0 && rate > 0 ? Math.Max(rate, fadingTo.PosesPerSecond) : 0;
+        if (rate <= 0 || step == 0)
+        {
+            posedState = null;
+            return true;
+        }
+        long due = (long)Math.Floor(Time.GameTimeAsDouble * rate);
+        if (ReferenceEquals(posedState, current.State) && ReferenceEquals(posedNext, fadingTo) && due == posedStep) return false;
+        (posedState, posedNext, posedStep) = (current.State, fadingTo, due);
+        return true;
     }
 
     void WritePose()

@@ -32,6 +32,21 @@ public sealed class AnimatorState
     /// <summary>A float parameter that multiplies <see cref="Speed"/>; none when null or empty.</summary>
     public string? SpeedParameter { get; set; }
 
+    /// <summary>
+    /// How many times a second the state's pose is written while it plays on its own (outside a
+    /// fade); 0, the default, every frame. A slow idle sway posed 20 times a second looks the same
+    /// to a child, and the frames in between leave the screen unchanged, so an idle screen is
+    /// drawn less often. Every animator counts its poses on the game clock, so those of one
+    /// rate fall on the same frames.
+    /// </summary>
+    public float PosesPerSecond
+    {
+        get => posesPerSecond;
+        set => posesPerSecond = float.IsFinite(value) && value > 0 ? value : 0;
+    }
+
+    float posesPerSecond;
+
     public float Length => Clip?.Length ?? LengthWithoutClip;
 
     public bool Loop => Clip?.Loop ?? false;

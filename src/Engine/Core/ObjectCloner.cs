@@ -26,6 +26,26 @@ internal static class ObjectCloner
         public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
         public readonly List<(Component Source, Component Copy)> Components = [];
         public readonly List<ICloneCallbacks> CopiedData = [];
+
+        public void Clear()
+        {
+            Map.Clear();
+            Components.Clear();
+            CopiedData.Clear();
+        }
+    }
+
+    // A maze or a track copies its pieces thousands of times in one build; a fresh map and lists
+    // for each copy, grown step by step, were most of what a copy allocated. The tables are kept
+    // for the next copy (a copy made from inside a copy's callback takes a table of its own).
+    [ThreadStatic] static Stack<Copying>? spareCopyings;
+
+    static Copying RentCopying() => spareCopyings is { Count: > 0 } spare ? spare.Pop() : new Copying();
+
+    static void ReturnCopying(Copying copying)
+    {
+        copying.Clear();
+        (spareCopyings ??= new Stack<Copying>()).Push(copying);
     }
 
     public static T Clone<T>(T original, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose) where T : EngineObject
@@ -37,7 +57,7 @@ internal static class ObjectCloner
             Component c => c.SceneObject,
             _ => throw new ArgumentException($"Cannot copy a {original.GetType().Name}", nameof(original)),
         };
-        var copying = new Copying();
+        var copying = RentCopying();
         Lifecycle.Hold();
         try
         {
@@ -53,7 +73,9 @@ internal static class ObjectCloner
         {
             Lifecycle.Release();
         }
-        return (T)copying.Map[original];
+        var result = (T)copying.Map[original];
+        ReturnCopying(copying);
+        return result;
     }
 
     static void NotifyBeforeClone(SceneObject o)

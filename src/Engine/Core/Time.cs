@@ -90,6 +90,8 @@ public static class Time
     /// <summary>Seconds since start that ignore the time scale, advanced frame by frame.</summary>
     public static float UnscaledTime => (float)unscaledTime;
 
+    public static double UnscaledTimeAsDouble => unscaledTime;
+
     /// <summary>Game time since the current scene finished loading.</summary>
     public static float TimeSinceSceneLoad => (float)(gameTime - sceneLoadedAt);
 

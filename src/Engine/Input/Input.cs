@@ -24,6 +24,7 @@ public static class Input
         public readonly HashSet<GamepadButton> takenButtons = [];
         public readonly HashSet<GamepadButton> takenButtonsReleased = [];
         public bool everythingTaken;
+        public double activeAt;
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
@@ -60,7 +61,11 @@ public static class Input
         Clock += deltaTime;
         Pointer.Update(current);
         Controls.Update(deltaTime);
+        if (AnyActivity) state.Value.activeAt = Clock;
     }
+
+    /// <summary>Unscaled seconds since anyone last did anything (see <see cref="AnyActivity"/>).</summary>
+    public static double QuietSeconds => Clock - state.Value.activeAt;
 
     /// <summary>Forgets all input and gesture state (tests, or a host that starts over).</summary>
     public static void Reset()
@@ -68,6 +73,7 @@ public static class Input
         current = new InputSnapshot();
         previous = new InputSnapshot();
         Clock = 0;
+        state.Value.activeAt = 0;
         takenKeys.Clear();
         takenReleased.Clear();
         takenButtons.Clear();

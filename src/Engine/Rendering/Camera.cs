@@ -56,6 +56,21 @@ public sealed class Camera : Component
 
     public CameraRenderType RenderType { get; set; } = CameraRenderType.Base;
 
+    /// <summary>
+    /// While this camera stands still and nobody has touched anything for a moment, what changes
+    /// on the screen by itself (characters wandering and swaying, a button's pulse) is shown at
+    /// most this many times a second; 0, the default, every frame. Any input draws every frame
+    /// again at once. For a screen a child looks at between taps, where half the frames cannot
+    /// be told from the whole.
+    /// </summary>
+    public float CalmFramesPerSecond
+    {
+        get => calmFramesPerSecond;
+        set => calmFramesPerSecond = float.IsFinite(value) && value > 0 ? value : 0;
+    }
+
+    float calmFramesPerSecond;
+
     /// <summary>Overlay cameras drawn after this one, in list order, over its picture.</summary>
     public List<Camera> Stack { get; } = [];
 

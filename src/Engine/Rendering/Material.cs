@@ -136,6 +136,17 @@ public sealed class Material
 
     public Texture? GetTexture(string name) => textures.GetValueOrDefault(name);
 
+    /// <summary>Whether any texture is set, so that meshes drawn with it need their texture coordinates.</summary>
+    public bool HasTextures
+    {
+        get
+        {
+            foreach (var texture in textures.Values)
+                if (texture is not null) return true;
+            return false;
+        }
+    }
+
     /// <summary>The sum of its textures' picture versions: it grows whenever one of them shows something new.</summary>
     internal int TextureVersions()
     {

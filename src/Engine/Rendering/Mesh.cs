@@ -202,9 +202,10 @@ public sealed class Mesh
     /// Merges meshes into this one, each placed by its matrix (row-vector, local to the merged
     /// space). With <paramref name="mergeSubMeshes"/> every part lands in one sub-mesh (to draw
     /// with one material); otherwise each part's sub-mesh becomes a sub-mesh of its own. Parts
-    /// mirrored by their matrix have their triangles turned so they still face outwards.
+    /// mirrored by their matrix have their triangles turned so they still face outwards. Without
+    /// <paramref name="withUv"/> the texture coordinates are left out, for a mesh drawn untextured.
     /// </summary>
-    public void CombineMeshes(IReadOnlyList<CombineInstance> parts, bool mergeSubMeshes = true)
+    public void CombineMeshes(IReadOnlyList<CombineInstance> parts, bool mergeSubMeshes = true, bool withUv = true)
     {
         // Sized once from the parts, so a merge of thousands of pieces does not grow its arrays step by step.
         int vertexCount = 0, groupCount = 0, mergedIndices = 0;
@@ -214,7 +215,7 @@ public sealed class Mesh
             if (part.Mesh is not { } mesh) continue;
             vertexCount += mesh.VertexCount;
             anyNormals |= mesh.normals.Length == mesh.VertexCount && mesh.VertexCount > 0;
-            anyUv |= mesh.uv.Length == mesh.VertexCount && mesh.VertexCount > 0;
+            anyUv |= withUv && mesh.uv.Length == mesh.VertexCount && mesh.VertexCount > 0;
             anyColors |= mesh.colors.Length == mesh.VertexCount && mesh.VertexCount > 0;
             var (first, last) = SubMeshRange(part, mesh);
             for (int s = first; s <= last; s++)
@@ -239,16 +240,30 @@ public sealed class Mesh
             bool mirrored = matrix.GetDeterminant() < 0;
             int n = mesh.VertexCount;
             bool hasNormals = mesh.normals.Length == n, hasUv = mesh.uv.Length == n, hasColors = mesh.colors.Length == n;
-            for (int i = 0; i < n; i++)
+            // One attribute at a time over spans: a merge runs over hundreds of thousands of vertices.
+            var from = mesh.vertices.AsSpan(0, n);
+            var to = positions.AsSpan(offset, n);
+            for (int i = 0; i < from.Length; i++) to[i] = Vector3.Transform(from[i], matrix);
+            if (anyNormals)
             {
-                positions[offset + i] = Vector3.Transform(mesh.vertices[i], matrix);
-                if (anyNormals)
+                var normalsTo = newNormals.AsSpan(offset, n);
+                if (!hasNormals) normalsTo.Fill(Vector3.UnitY);
+                else
                 {
-                    var normal = hasNormals ? Vector3.TransformNormal(mesh.normals[i], normalMatrix) : Vector3.UnitY;
-                    newNormals[offset + i] = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY;
+                    var normalsFrom = mesh.normals.AsSpan(0, n);
+                    for (int i = 0; i < normalsFrom.Length; i++)
+                    {
+                        var normal = Vector3.TransformNormal(normalsFrom[i], normalMatrix);
+                        normalsTo[i] = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY;
+                    }
                 }
-                if (anyUv) newUv[offset + i] = hasUv ? mesh.uv[i] : Vector2.Zero;
-                if (anyColors) newColors[offset + i] = hasColors ? mesh.colors[i] : new Color32(255, 255, 255);
+            }
+            // A new array is zero already: a part without texture coordinates leaves (0, 0).
+            if (anyUv && hasUv) mesh.uv.AsSpan(0, n).CopyTo(newUv.AsSpan(offset, n));
+            if (anyColors)
+            {
+                if (hasColors) mesh.colors.AsSpan(0, n).CopyTo(newColors.AsSpan(offset, n));
+                else newColors.AsSpan(offset, n).Fill(new Color32(255, 255, 255));
             }
             var (first, last) = SubMeshRange(part, mesh);
             for (int s = first; s <= last; s++)
@@ -268,11 +283,13 @@ public sealed class Mesh
                     groups.Add(target);
                     at = 0;
                 }
-                for (int i = 0; i + 2 < source.Length; i += 3, at += 3)
+                int second = mirrored ? 2 : 1, third = mirrored ? 1 : 2;
+                var into = target.AsSpan(at, source.Length / 3 * 3);
+                for (int i = 0; i + 2 < into.Length; i += 3)
                 {
-                    target[at] = source[i] + offset;
-                    target[at + 1] = source[i + (mirrored ? 2 : 1)] + offset;
-                    target[at + 2] = source[i + (mirrored ? 1 : 2)] + offset;
+                    into[i] = source[i] + offset;
+                    into[i + 1] = source[i + second] + offset;
+                    into[i + 2] = source[i + third] + offset;
                 }
             }
             offset += n;

@@ -22,7 +22,10 @@ namespace Engine.Rendering;
 /// screen changed size, the post-processing lens bends differently, or debug lines come or go).
 /// Cameras drawing to the screen draw into a picture of their own first when it is smaller
 /// than the screen, when a lens bends it on its way there, or when one keeps a still background. An idle screen then costs what working out
-/// its frame costs, and the host presents nothing new (<see cref="PictureChanged"/>). Nothing
+/// its frame costs, and the host presents nothing new (<see cref="PictureChanged"/>). A screen
+/// whose cameras stand still with a calm rate (<see cref="Camera.CalmFramesPerSecond"/>) and
+/// that nobody has touched for <see cref="CalmAfterSeconds"/> shows what changes on it by
+/// itself at that rate, each change at the next turn. Nothing
 /// here allocates once the lists have grown.
 /// </summary>
 public static class RenderPipeline
@@ -47,6 +50,7 @@ public static class RenderPipeline
         public float drawnLens;
         public int sceneBuiltFrame = -1;
         public int framesSinceSceneBuilt;
+        public double screenDrawnAt = double.NegativeInfinity;
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
@@ -78,6 +82,7 @@ public static class RenderPipeline
             linesDrawn = false;
             drawnScreenCameras.Clear();
             sceneBuiltFrame = -1;
+            state.Value.screenDrawnAt = double.NegativeInfinity;
         });
     }
 
@@ -216,7 +221,7 @@ public static class RenderPipeline
                 changed = true;
             }
         }
-        if (!changed) return false;
+        if (!changed || !redraw && WaitsForCalmTurn()) return false;
         // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
         if (!ScreenWiped(target)) backend.ClearScreen();
         foreach (var camera in screenCameras)
@@ -238,7 +243,28 @@ public static class RenderPipeline
         screenCameras.Clear();
         screenKept = backend.KeepsPicture;
         (keptWidth, keptHeight) = (Screen.Width, Screen.Height);
+        state.Value.screenDrawnAt = Time.UnscaledTimeAsDouble;
         return true;
+    }
+
+    /// <summary>Seconds without input before a still camera's screen is calm (see <see cref="Camera.CalmFramesPerSecond"/>).</summary>
+    internal const double CalmAfterSeconds = 1;
+
+    /// <summary>
+    /// Whether a changed screen is calm and drew its last picture less than a calm interval ago:
+    /// then it waits, and what changed is drawn at its turn, a frame or two later.
+    /// </summary>
+    static bool WaitsForCalmTurn()
+    {
+        if (screenCameras.Count == 0 || !SameCameras() || Input.Input.QuietSeconds < CalmAfterSeconds) return false;
+        float rate = 0;
+        foreach (var camera in screenCameras)
+        {
+            if (camera.CalmFramesPerSecond <= 0 || camera.Picture.Background.StillFrames < StillBackground.SettleFrames) return false;
+            rate = Math.Max(rate, camera.CalmFramesPerSecond);
+        }
+        // A tenth of an interval's grace, so a 30 a second turn falls on every other frame at 60 and not on every third.
+        return Time.UnscaledTimeAsDouble - state.Value.screenDrawnAt < 0.9 / rate;
     }
 
     static bool ScreenKept() => screenKept && keptWidth == Screen.Width && keptHeight == Screen.Height;

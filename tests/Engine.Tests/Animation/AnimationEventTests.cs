@@ -91,6 +91,43 @@ public class AnimationEventTests : AnimatorTest
         Assert.Equal(2, log.Lines.Count(line => line.Text.Contains("has no receiver")));
     }
 
+    /// <summary>On its event it counts, adds a listener, and takes the other listener away, or fires a second animator's event from inside its own.</summary>
+    sealed class Changer : Component
+    {
+        public Listener? Doomed;
+        public Animator? Inner;
+        public readonly List<int> Counts = [];
+
+        void Count(int n)
+        {
+            Counts.Add(n);
+            SceneObject.AddComponent<Listener>();
+            if (Doomed is not null) DestroyImmediate(Doomed);
+            Inner?.Update(0.5f);
+        }
+    }
+
+    [Fact]
+    public void AnEventReachesTheComponentsPresentWhenItFiresAlsoWhenAReceiverChangesThemOrFiresAnother()
+    {
+        var clip = new AnimationClip("Walk", 1f).AddEvent(0.1f, "Count", intParameter: 7).AddEvent(0.1f, "Blink");
+        var animator = WithClip(clip, out _);
+        var changer = animator.SceneObject.AddComponent<Changer>();
+        var kept = animator.SceneObject.AddComponent<Listener>();
+        changer.Doomed = animator.SceneObject.AddComponent<Listener>();
+        changer.Inner = WithClip(new AnimationClip("Walk", 1f).AddEvent(0.2f, "Blink"), out var inner);
+        var innerListener = changer.Inner.SceneObject.AddComponent<Listener>();
+
+        animator.Update(0.5f);
+
+        Assert.Equal([7], changer.Counts);
+        Assert.Equal(1, kept.Blinks);
+        Assert.Equal(1, innerListener.Blinks);
+        Assert.Equal(["blink"], inner.Heard);
+        // The listener added during the first event was not there when it fired, but is for the second.
+        Assert.Equal(1, animator.SceneObject.GetComponents<Listener>().Single(l => l != kept).Blinks);
+    }
+
     sealed class Thrower : Component
     {
         void Stomp() => throw new InvalidOperationException("no sound table");

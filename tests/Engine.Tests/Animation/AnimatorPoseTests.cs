@@ -87,6 +87,37 @@ public class AnimatorPoseTests : AnimatorTest
         Assert.Equal(3, mover.SeenBodyPositions.Count);
     }
 
+    [Fact]
+    public void AStateWithAPoseRateIsPosedOncePerStepOfItsRateAndAtOnceWhenItBeginsOrFades()
+    {
+        var (animator, body, _) = Dino();
+        animator.Controller!.FindState("Bob")!.PosesPerSecond = 2;
+        // Frames of an eighth of a second: a step of half a second is every fourth frame, exactly.
+        host.FrameTime = 0.125f;
+        var heights = new List<float>();
+        for (int i = 0; i < 9; i++)
+        {
+            host.Step();
+            heights.Add(body.LocalPosition.Y);
+        }
+        // Held between the steps, and where the clip is at each step when posed.
+        Assert.Equal([2.05f, 2.05f, 2.05f, 2.2f, 2.2f, 2.2f, 2.2f, 2f, 2f], heights.Select(h => MathF.Round(h, 3)));
+
+        animator.Play("Squash", 0, 0.5f);
+        host.Step();
+        Assert.Equal(1.5f + 0.125f * -0.5f * 2, body.LocalScale.Y, 3);
+
+        animator.Play("Bob", 0, 0);
+        host.Step();
+        Assert.Equal(2.05f, body.LocalPosition.Y, 3);
+        animator.CrossFadeInFixedTime("Squash", 0.5f);
+        float before = body.LocalScale.Y;
+        host.Step();
+        float fading = body.LocalScale.Y;
+        host.Step();
+        Assert.True(before != fading && fading != body.LocalScale.Y, "A fade into a state posed every frame is posed every frame");
+    }
+
     [Theory]
     [InlineData(CurveInterpolation.Linear, 0.25f, 0.25f)]
     [InlineData(CurveInterpolation.Smooth, 0.25f, 0.15625f)]

@@ -114,6 +114,33 @@ public class CloneTests
     }
 
     [Fact]
+    public void CopiesOneAfterAnotherEachPointAtTheirOwnParts()
+    {
+        var template = new SceneObject("Segment");
+        var tip = new SceneObject("Tip", template.Transform);
+        var road = template.AddComponent<Road>();
+        road.Tip = tip.Transform;
+        road.Curve.Owner = road;
+
+        var first = EngineObject.Instantiate(template);
+        var second = EngineObject.Instantiate(template);
+        var ofFirst = EngineObject.Instantiate(first);
+        foreach (var copy in new[] { first, second, ofFirst })
+        {
+            var copied = copy.GetComponent<Road>()!;
+            Assert.Same(copy.Transform.Find("Tip"), copied.Tip);
+            Assert.Same(copied, copied.Curve.Owner);
+        }
+        // What an earlier copy copied is outside this one, and stays what it is.
+        var other = new SceneObject("Other").AddComponent<Road>();
+        other.Tip = tip.Transform;
+        other.Partner = road;
+        var otherCopy = EngineObject.Instantiate(other);
+        Assert.Same(tip.Transform, otherCopy.Tip);
+        Assert.Same(road, otherCopy.Partner);
+    }
+
+    [Fact]
     public void ComponentsAddedAtRunTimeAreCopiedAndCopiesStartLikeNewObjects()
     {
         var template = new SceneObject("Debris");

@@ -131,6 +131,31 @@ public class MeshTests
         Assert.All(combined.GetTriangles(1), index => Assert.InRange(index, 4, 7));
     }
 
+    [Fact]
+    public void CombiningFillsWhatAPartLacksAndLeavesTextureCoordinatesOutOnRequest()
+    {
+        var bare = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], Triangles = [0, 1, 2] };
+        var painted = Primitives.Quad.Copy();
+        painted.Colors32 = [.. Enumerable.Repeat(new Color32(10, 20, 30), painted.VertexCount)];
+        CombineInstance[] parts = [new(painted, Matrix4x4.CreateScale(3)), new(bare, Matrix4x4.CreateTranslation(0, 1, 0))];
+
+        var textured = new Mesh();
+        textured.CombineMeshes(parts);
+        int q = painted.VertexCount;
+        Assert.Equal(q + 3, textured.Uv.Length);
+        Assert.All(textured.Normals[..q], n => Assert.Equal(1, n.Length(), 4));
+        Assert.All(textured.Normals[q..], n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(textured.Colors32[..q], c => Assert.Equal(new Color32(10, 20, 30), c));
+        Assert.All(textured.Colors32[q..], c => Assert.Equal(new Color32(255, 255, 255), c));
+        Assert.All(textured.Uv[q..], uv => Assert.Equal(Vector2.Zero, uv));
+
+        var untextured = new Mesh();
+        untextured.CombineMeshes(parts, withUv: false);
+        Assert.Empty(untextured.Uv);
+        Assert.Equal(textured.Vertices, untextured.Vertices);
+        Assert.Equal(textured.Triangles, untextured.Triangles);
+    }
+
     sealed class Vector3Tolerance : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-5f;

@@ -118,6 +118,8 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
         for (int i = 0; i < samples; i++)
         {
             host.Run(host.Frame + 10);
+            // The hub left alone draws every other frame: the next one draws what this one left.
+            if (!RenderPipeline.PictureChanged) host.Run(host.Frame + 1);
             if (!RenderPipeline.PictureChanged) continue;
             if (watch.LastHadBackground) withBackground++;
             var shown = watch.TakeLast();

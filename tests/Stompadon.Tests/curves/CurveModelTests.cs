@@ -60,6 +60,23 @@ public sealed class CurveModelTests
         Assert.Equal(5, closed.GetPointAtDistance(15, true).distanceFromStartOfCurve, 3);
     }
 
+    [Theory]
+    [InlineData(false, -5f)]
+    [InlineData(false, 0f)]
+    [InlineData(false, 3.3f)]
+    [InlineData(false, 10f)]
+    [InlineData(false, 15f)]
+    [InlineData(true, -2f)]
+    [InlineData(true, 7.5f)]
+    [InlineData(true, 13f)]
+    public void ThePositionAloneIsThePointsPosition(bool closed, float distance)
+    {
+        var curve = (closed ? Ring(3, 4) : StraightX(10, 3)).positionCurve;
+        AssertNear(curve.GetPointAtDistance(distance, false).position, curve.GetPositionAtDistance(distance));
+        var joint = curve.segments![0].length;
+        AssertNear(curve.GetPointAtDistance(joint, false).position, curve.GetPositionAtDistance(joint));
+    }
+
     [Fact]
     public void ThePointDistanceOfTheLastGroupIsTheLastSegmentsOwnLength()
     {

@@ -294,24 +294,17 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
             var only = PointGroups.Count > 0 ? PointGroups[0].GetPositionLocal(PointGroupIndex.Position) : Vector3.Zero;
             return new PointOnCurve(0, 0, only, 0, Vector3.Zero) { reference = GetDefaultReferenceVector(Vector3.Zero) };
         }
-        float length = GetLength();
-        if (isClosedLoop && (distance < 0 || distance > length)) distance = Utils.ModFloat(distance, length);
-        else distance = Mathx.Clamp(distance, 0, length);
-        float remaining = distance;
-        for (int s = 0; s < tables.Count; s++)
+        int s = SegmentAtDistance(tables, distance, out float remaining);
+        if (s < tables.Count)
         {
             var segment = tables[s];
-            if (remaining < segment.length)
+            float time = segment.GetTimeAtLength(remaining, out var lower, out var lowerReference);
+            var point = new PointOnCurve(time, remaining, GetSegmentPositionAtTime(s, time), s, needsTangent ? GetSegmentTangentAtTime(s, time) : Vector3.Zero)
             {
-                float time = segment.GetTimeAtLength(remaining, out var lower, out var lowerReference);
-                var point = new PointOnCurve(time, remaining, GetSegmentPositionAtTime(s, time), s, needsTangent ? GetSegmentTangentAtTime(s, time) : Vector3.Zero)
-                {
-                    distanceFromStartOfCurve = s >= 1 ? remaining + tables[s - 1].cummulativeLength : remaining,
-                };
-                point.CalculateReference(lower, lowerReference, this);
-                return point;
-            }
-            remaining -= segment.length;
+                distanceFromStartOfCurve = s >= 1 ? remaining + tables[s - 1].cummulativeLength : remaining,
+            };
+            point.CalculateReference(lower, lowerReference, this);
+            return point;
         }
         int lastIndex = tables.Count - 1;
         var last = tables[lastIndex];
@@ -320,6 +313,34 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
             distanceFromStartOfCurve = lastIndex >= 1 ? last.length + tables[lastIndex - 1].cummulativeLength : last.length,
             reference = last.samples[^1].reference,
         };
+    }
+
+    /// <summary>
+    /// The position alone of <see cref="GetPointAtDistance"/>, without a new point: the roller
+    /// asks for the nearest place on its track every frame.
+    /// </summary>
+    public Vector3 GetPositionAtDistance(float distance)
+    {
+        var tables = segments;
+        if (tables is null || tables.Count == 0) return PointGroups.Count > 0 ? PointGroups[0].GetPositionLocal(PointGroupIndex.Position) : Vector3.Zero;
+        int s = SegmentAtDistance(tables, distance, out float remaining);
+        if (s == tables.Count) return GetSegmentPositionAtTime(s - 1, 1);
+        return GetSegmentPositionAtTime(s, tables[s].GetTimeAtLength(remaining, out _, out _));
+    }
+
+    /// <summary>The segment holding a distance (wrapped or clamped) and the length into it; the segment count past the last one's end.</summary>
+    int SegmentAtDistance(List<Segment> tables, float distance, out float remaining)
+    {
+        float length = GetLength();
+        if (isClosedLoop && (distance < 0 || distance > length)) distance = Utils.ModFloat(distance, length);
+        else distance = Mathx.Clamp(distance, 0, length);
+        remaining = distance;
+        for (int s = 0; s < tables.Count; s++)
+        {
+            if (remaining < tables[s].length) return s;
+            remaining -= tables[s].length;
+        }
+        return tables.Count;
     }
 
     /// <summary>Points at even spacing: n + 1 on an open curve (both ends), n on a closed one, n = ceil(L / spacing).</summary>

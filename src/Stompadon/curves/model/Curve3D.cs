@@ -183,7 +183,7 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
     }
 
     public Vector3 GetPositionAtDistanceAlongCurve(float distance)
-        => Transform.TransformPoint(positionCurve.GetPointAtDistance(distance, false).position);
+        => Transform.TransformPoint(positionCurve.GetPositionAtDistance(distance));
 
     public Vector3 GetTangentAtDistanceAlongCurve(float distance)
         => Transform.TransformDirection(positionCurve.GetPointAtDistance(distance, true).tangent);
@@ -206,15 +206,16 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
     public Color GetColorAtDistanceAlongCurve(float distance) => colorSampler.GetValueAtDistance(distance, positionCurve);
 
     /// <summary>The world point of the curve nearest to a world position; a curve without segments answers its start.</summary>
-    public PointOnCurve GetClosestPointOnCurve(Vector3 worldPosition)
+    public PointOnCurve GetClosestPointOnCurve(Vector3 worldPosition) => GetPointAtDistanceAlongCurve(ClosestDistance(worldPosition));
+
+    public Vector3 GetClosestPositionOnCurve(Vector3 worldPosition) => GetPositionAtDistanceAlongCurve(ClosestDistance(worldPosition));
+
+    float ClosestDistance(Vector3 worldPosition)
     {
         var local = Transform.InverseTransformPoint(worldPosition);
         ClosestPointOnCurve.GetClosestPoint(positionCurve, local, out int segment, out float time);
-        float distance = segment < 0 ? 0 : positionCurve.GetDistanceAtSegmentIndexAndTime(segment, time);
-        return GetPointAtDistanceAlongCurve(distance);
+        return segment < 0 ? 0 : positionCurve.GetDistanceAtSegmentIndexAndTime(segment, time);
     }
-
-    public Vector3 GetClosestPositionOnCurve(Vector3 worldPosition) => GetClosestPointOnCurve(worldPosition).position;
 
     /// <summary>The spacing of the mesh's rings: 100 for a density of 0 or less, else min(100, 10 / density).</summary>
     public float GetVertexDensityDistance() => DensityToDistance(vertexDensity);

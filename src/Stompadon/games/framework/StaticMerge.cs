@@ -19,7 +19,8 @@ public static class StaticMerge
         foreach (var (material, parts) in groups)
         {
             var merged = new Mesh { Name = "Merged " + material.Name };
-            merged.CombineMeshes(parts);
+            // Untextured pieces (most scenery, painted per vertex) need no texture coordinates.
+            merged.CombineMeshes(parts, withUv: material.HasTextures);
             var o = new SceneObject("Merged " + material.Name, root.Transform);
             o.AddComponent<MeshFilter>().SharedMesh = merged;
             o.AddComponent<MeshRenderer>().SharedMaterial = material;

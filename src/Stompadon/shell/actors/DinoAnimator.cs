@@ -14,6 +14,9 @@ public static class DinoAnimator
     public const float WalkFrom = 0.3f;
     public const float RunFrom = 6f;
 
+    /// <summary>Poses a second of the idles: a third of the frames at 60, too few steps for a child to see in a slow sway.</summary>
+    public const float CalmPosesPerSecond = 20f;
+
     /// <param name="rig">The character's moving parts.</param>
     /// <param name="walkSpeed">The "SpeedForward" at which the walk plays at its own pace.</param>
     /// <param name="runSpeed">The same for the run.</param>
@@ -29,6 +32,8 @@ public static class DinoAnimator
         var idle = c.AddState("Idle", ProceduralClips.Idle(rig));
         var variants = new AnimatorState[3];
         for (int v = 1; v <= 3; v++) variants[v - 1] = c.AddState("Idle" + v, Events(ProceduralClips.Idle(rig, v), v));
+        // A friend left alone sways slowly: posed at a calm rate, so the screen around it is drawn less often.
+        foreach (var calm in (AnimatorState[])[idle, .. variants]) calm.PosesPerSecond = CalmPosesPerSecond;
         var walk = c.AddState("Walk", Steps(ProceduralClips.Walk(rig, walkCycle)));
         walk.SpeedParameter = "SpeedForward";
         walk.Speed = 1f / walkSpeed;

@@ -27,10 +27,15 @@ public static class WorldScene
 
     static readonly Color Sky = new(0.58f, 0.82f, 0.98f);
 
+    /// <summary>Pictures a second of the hub left alone: what moves on it by itself looks the same at half of 60.</summary>
+    public const float CalmFramesPerSecond = 30;
+
     public static void Build(Scene scene)
     {
         var camera = SceneKit.MainCamera(Sky);
         camera.FarClipPlane = 400;
+        // The friends wander and sway while the child looks: at 30 pictures a second, between taps.
+        camera.CalmFramesPerSecond = CalmFramesPerSecond;
         camera.Transform.Position = CameraPosition + Vector3.UnitY * 13;
         camera.SceneObject.AddComponent<Engine.Audio.AudioListener>();
 
