@@ -7,6 +7,7 @@
 #   idle_drawn%           share of those frames that drew and presented a new picture
 #   median_ms, p99_ms     --frames (600) frames as fast as they go, start to start (the games
 #                         played by the frame bench's players)
+#   cpu_ms                processor time of the whole process (every thread) per one of those frames
 #   bytes_main            bytes allocated per frame on the main thread over those frames,
 #   bytes_all             and on every thread together
 #   alloc_frames%         share of those frames that allocated anything on the main thread (a
@@ -50,7 +51,7 @@ while [ $# -gt 0 ]; do
 done
 
 MEASURES=(idle steady)
-COLUMNS=(idle_cpu% idle_fps idle_drawn% median_ms p99_ms bytes_main bytes_all alloc_frames% vertices draw_calls gc_pause_ms gen2_collections gc_in_slow% main_cpu_median_ms main_cpu_p99_ms)
+COLUMNS=(idle_cpu% idle_fps idle_drawn% median_ms p99_ms cpu_ms bytes_main bytes_all alloc_frames% vertices draw_calls gc_pause_ms gen2_collections gc_in_slow% main_cpu_median_ms main_cpu_p99_ms)
 EXTRA_ROWS=()
 
 work=$(mktemp -d -t stompadon-scene-table-XXXXXX)

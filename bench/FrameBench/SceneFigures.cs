@@ -41,12 +41,16 @@ static class SceneFigures
 
     /// <summary>
     /// <paramref name="frames"/> frames as fast as they go: their median and 99th percentile
-    /// (start to start), what they drew, the bytes allocated per frame on the main thread and
-    /// on all threads together, and the share of frames that allocated anything on the main thread.
+    /// (start to start), the processor time the whole process took per frame (every thread: on a
+    /// loaded machine a steadier measure of the work than the clock), what they drew, the bytes
+    /// allocated per frame on the main thread and on all threads together, and the share of
+    /// frames that allocated anything on the main thread.
     /// </summary>
     public static void Steady(WindowHost host, int frames)
     {
         host.Stats = new FrameStats(frames);
+        var process = Process.GetCurrentProcess();
+        var processCpuBefore = process.TotalProcessorTime;
         long mainBefore = GC.GetAllocatedBytesForCurrentThread();
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         int collectionsBefore = GC.CollectionCount(0);
@@ -76,10 +80,13 @@ static class SceneFigures
         long all = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
         int collections = GC.CollectionCount(0) - collectionsBefore;
         double pauseMs = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
+        process.Refresh();
+        double cpuMs = (process.TotalProcessorTime - processCpuBefore).TotalMilliseconds / frames;
         var summary = host.Stats.Summarise();
         host.Stats = null;
         Print("median_ms", summary.MedianMs, "0.00");
         Print("p99_ms", summary.P99Ms, "0.00");
+        Print("cpu_ms", cpuMs, "0.00");
         Print("vertices", summary.MedianVertices, "0");
         Print("draw_calls", summary.MedianDrawCalls, "0");
         Print("bytes_main", (double)main / frames, "0");

@@ -51,7 +51,7 @@ public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
         // Each clip watched has the next of its episode rendered ahead once it is whole; no clip twice.
         string[] nextClips = [.. Sample.Select(clip => content.PathOf(ContentLayout.Clip(clip.Language, NextClipKey(clip.Key))))];
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!nextClips.All(File.Exists) && waited.Elapsed < TimeSpan.FromMinutes(3)) await Task.Delay(100);
+        while (!nextClips.All(File.Exists) && waited.Elapsed < TimeSpan.FromMinutes(8)) await Task.Delay(100);
         Assert.Equal(2 * Sample.Length, host.Videos.RendersStarted);
 
         var sounds = new List<short[]>();

@@ -1,3 +1,4 @@
-// The engine keeps its frame clock, scenes and log in static state, as the game code expects,
-// so test classes run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test case runs in an engine of its own, so test classes run side by side; the few that
+// share something outside the engine (the process's environment, the one curve mesh worker, the
+// game window) say so by collection.
+[assembly: Xunit.TestFramework("Engine.Testing.EachTestItsOwnEngine", "Stompadon.Tests")]

@@ -22,6 +22,9 @@ internal sealed unsafe class GpuTextures : IDisposable
         public readonly RenderTexture? Target = target;
         public FilterMode? Filter;
         public WrapMode? Wrap;
+        // Whether every pixel of the picture at OpaqueVersion is fully opaque; worked out when first asked.
+        public bool Opaque;
+        public int OpaqueVersion = -1;
     }
 
     readonly GpuCache<Texture2D, Uploaded> textures = new(Unload);
@@ -39,6 +42,30 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (uploaded is null) return default;
         ApplySampling(uploaded, texture);
         return uploaded.Texture;
+    }
+
+    /// <summary>
+    /// Whether every pixel of a picture is fully opaque, so drawing it need not blend: looked
+    /// through once per version of the picture. A render texture's pixels are not known here:
+    /// never taken for opaque.
+    /// </summary>
+    public bool IsOpaque(Texture texture, int frame)
+    {
+        if (texture is not Texture2D picture) return false;
+        var uploaded = GetPicture(picture, frame);
+        if (uploaded.OpaqueVersion != uploaded.Version)
+        {
+            uploaded.Opaque = AllOpaque(picture.PixelData);
+            uploaded.OpaqueVersion = uploaded.Version;
+        }
+        return uploaded.Opaque;
+    }
+
+    static bool AllOpaque(ReadOnlySpan<Color32> pixels)
+    {
+        foreach (var pixel in pixels)
+            if (pixel.A != 255) return false;
+        return true;
     }
 
     /// <summary>The framebuffer to draw a render texture into.</summary>

@@ -43,14 +43,13 @@ internal sealed class LitShader : IDisposable
         uniform float lit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragLight;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float facing = max(dot(normal, -lightDirection), 0.0);
-            fragLight = mix(vec3(1.0), ambientColor + lightColor * facing, lit);
+            // The light goes into the vertex colour: one value fewer to spread over every pixel.
+            fragColor = vec4(vertexColor.rgb * mix(vec3(1.0), ambientColor + lightColor * facing, lit), vertexColor.a);
             if (curvature == 0.0)
             {
                 gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -68,7 +67,6 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
@@ -84,8 +82,8 @@ internal sealed class LitShader : IDisposable
                 float amount = blend * mix(1.0, clamp(fragTexCoord.y, 0.0, 1.0), blendByHeight);
                 texel = mix(texel, texture(texture1, fragTexCoord), amount);
             }
-            vec4 albedo = texel * colDiffuse * fragColor;
-            finalColor = vec4(albedo.rgb * fragLight + emissionColor, albedo.a);
+            vec4 lit = texel * colDiffuse * fragColor;
+            finalColor = vec4(lit.rgb + emissionColor, lit.a);
         }
         """;
 

@@ -212,6 +212,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     public RaylibTexture GetGpuTexture(Texture texture) => textures.Get(texture, Time.FrameCount);
 
+    /// <summary>Whether every pixel of the texture is fully opaque (see <see cref="GpuTextures.IsOpaque"/>).</summary>
+    internal bool IsOpaque(Texture texture) => textures.IsOpaque(texture, Time.FrameCount);
+
     /// <summary>The lines go through raylib's batch, which takes this view's matrices only when flushed, so it is flushed here.</summary>
     static void DrawDebugLines()
     {

@@ -99,6 +99,15 @@ internal sealed unsafe class UiRaylibRenderer(RaylibRenderBackend backend) : IOv
         bool shaded = shaders.Begin(command.Material);
         uint textureId = command.Texture is { } texture ? TextureId(texture) : Rlgl.GetTextureIdDefault();
         var c = command.Color;
+        // Blending reads every pixel under the picture back: wasted where nothing shows through, as
+        // under a screen's own background. Turning it off ends raylib's batch, so only for large pictures.
+        bool opaque = !shaded && c.A == 255 && Large(triangles)
+            && (command.Texture is null || backend.IsOpaque(command.Texture));
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -106,6 +115,26 @@ internal sealed unsafe class UiRaylibRenderer(RaylibRenderBackend backend) : IOv
         Rlgl.End();
         Rlgl.SetTexture(0);
         if (shaded) shaders.End();
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    /// <summary>Whether the triangles' box covers at least a sixteenth of the screen.</summary>
+    static bool Large(ReadOnlySpan<UiVertex> triangles)
+    {
+        if (triangles.IsEmpty) return false;
+        var min = triangles[0].Position;
+        var max = min;
+        foreach (ref readonly var corner in triangles)
+        {
+            min = Vector2.Min(min, corner.Position);
+            max = Vector2.Max(max, corner.Position);
+        }
+        var size = max - min;
+        return size.X * size.Y * 16 >= (float)Screen.Width * Screen.Height;
     }
 
     /// <summary>

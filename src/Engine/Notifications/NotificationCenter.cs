@@ -8,8 +8,12 @@ namespace Engine.Notifications;
 /// </summary>
 public sealed class NotificationCenter
 {
+    // Each engine context (each host) has its own: a notification posted in one engine never
+    // reaches the observers of another running beside it.
+    static readonly ContextLocal<NotificationCenter> defaults = new(static () => new());
+
     /// <summary>The centre the game's components share.</summary>
-    public static NotificationCenter Default { get; } = new();
+    public static NotificationCenter Default => defaults.Value;
 
     sealed class Registration(Action<Notification> handler, object? owner)
     {

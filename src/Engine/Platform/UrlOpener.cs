@@ -23,8 +23,9 @@ public static class UrlOpener
     {
         public readonly List<string> opened = [];
         public bool recordOnly = true;
+        public bool recordedOutcome = true;
 
-        public State Copy() => new() { recordOnly = recordOnly };
+        public State Copy() => new() { recordOnly = recordOnly, recordedOutcome = recordedOutcome };
     }
 
     static readonly ContextLocal<State> state = new(static () => new State(), static s => s.Copy());
@@ -38,7 +39,7 @@ public static class UrlOpener
     public static bool RecordOnly { get => state.Value.recordOnly; set => state.Value.recordOnly = value; }
 
     /// <summary>What a recorded link reports as the desktop's answer (tests of a desktop that cannot open it set false).</summary>
-    public static bool RecordedOutcome { get; set; } = true;
+    public static bool RecordedOutcome { get => state.Value.recordedOutcome; set => state.Value.recordedOutcome = value; }
 
     /// <summary>Every link accepted since the last <see cref="Reset"/>, in order.</summary>
     public static IReadOnlyList<string> Opened => opened;

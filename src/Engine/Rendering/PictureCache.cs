@@ -25,13 +25,22 @@ public static class PictureCache
     // Magic, width, height, checksum of the pixels, length of the packed pixels that follow.
     const int HeaderLength = 4 + 4 + 4 + 4 + 4;
 
-    static string? folder;
+    // A setting of each engine context (each host), carried into a host made after it is set.
+    sealed class Setting
+    {
+        public string? folder;
+        public string identity = "";
+    }
+
+    static readonly ContextLocal<Setting> setting = new(static () => new Setting(), static s => new Setting { folder = s.folder, identity = s.identity });
+
+    static ref string? folder => ref setting.Value.folder;
 
     /// <summary>Where the pictures are kept; none keeps nothing (every picture is painted).</summary>
     public static string? Folder => folder;
 
     /// <summary>What the painting code is; pictures kept under another identity are not used.</summary>
-    public static string Identity { get; private set; } = "";
+    public static string Identity { get => setting.Value.identity; private set => setting.Value.identity = value; }
 
     /// <summary>Keeps pictures in <paramref name="root"/> for painters of <paramref name="identity"/> (none: keeps nothing).</summary>
     public static void Use(string? root, string identity = "")

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
+using Engine.Core;
 
 namespace Engine.Video;
 
@@ -12,22 +13,25 @@ namespace Engine.Video;
 internal sealed class FfmpegProcess : IDisposable
 {
     const int KeptErrorLines = 8;
-    static readonly ConcurrentDictionary<int, byte> running = new();
+    // Each engine context (each host) counts the programs its own players started.
+    static readonly ContextLocal<ConcurrentDictionary<int, byte>> running = new(static () => new());
 
     readonly Process process;
+    readonly ConcurrentDictionary<int, byte> startedIn;
     readonly Queue<string> errorLines = new();
     int disposed;
 
-    FfmpegProcess(Process process)
+    FfmpegProcess(Process process, ConcurrentDictionary<int, byte> startedIn)
     {
         this.process = process;
+        this.startedIn = startedIn;
         process.ErrorDataReceived += (_, e) => KeepErrorLine(e.Data);
         process.BeginErrorReadLine();
         process.StandardInput.Close();
     }
 
-    /// <summary>Ids of the programs started and not yet reaped.</summary>
-    internal static ICollection<int> RunningIds => running.Keys;
+    /// <summary>Ids of the programs started in the current engine context and not yet reaped.</summary>
+    internal static ICollection<int> RunningIds => running.Value.Keys;
 
     public Stream Output => process.StandardOutput.BaseStream;
 
@@ -58,9 +62,10 @@ internal sealed class FfmpegProcess : IDisposable
                 problem = $"{Path.GetFileName(program)} did not start";
                 return null;
             }
-            running[process.Id] = 0;
+            var startedIn = running.Value;
+            startedIn[process.Id] = 0;
             problem = null;
-            return new FfmpegProcess(process);
+            return new FfmpegProcess(process, startedIn);
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
@@ -95,7 +100,7 @@ internal sealed class FfmpegProcess : IDisposable
     {
         if (Interlocked.Exchange(ref disposed, 1) != 0) return;
         Kill();
-        if (process.WaitForExit(TimeSpan.FromSeconds(5))) running.TryRemove(process.Id, out _);
+        if (process.WaitForExit(TimeSpan.FromSeconds(5))) startedIn.TryRemove(process.Id, out _);
         process.Dispose();
     }
 

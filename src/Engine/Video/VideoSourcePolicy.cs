@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Engine.Core;
 using Engine.Platform;
 
 namespace Engine.Video;
@@ -14,8 +15,12 @@ public sealed class VideoSourcePolicy
     readonly List<Uri> servers = [];
     string? cacheFolder;
 
+    // Each engine context (each host) has its own, carried into a host made after it is set up:
+    // two hosts side by side serve from content servers of their own.
+    static readonly ContextLocal<VideoSourcePolicy> defaults = new(static () => new(), static policy => policy.Copy());
+
     /// <summary>The policy players use unless given another; the game configures it at start-up.</summary>
-    public static VideoSourcePolicy Default { get; } = new();
+    public static VideoSourcePolicy Default => defaults.Value;
 
     /// <summary>The folder local clips must lie in; by default "Video" in the persistent data folder.</summary>
     public string CacheFolder
@@ -34,6 +39,13 @@ public sealed class VideoSourcePolicy
     }
 
     public void ClearServers() => servers.Clear();
+
+    VideoSourcePolicy Copy()
+    {
+        var copy = new VideoSourcePolicy { cacheFolder = cacheFolder };
+        copy.servers.AddRange(servers);
+        return copy;
+    }
 
     /// <summary>The decoder's form of <paramref name="url"/>, or the reason it is refused.</summary>
     public bool TryResolve(string? url, [NotNullWhen(true)] out VideoSource? source, [NotNullWhen(false)] out string? refusal)

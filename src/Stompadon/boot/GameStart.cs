@@ -12,9 +12,6 @@ public static class GameStart
     public const int ExitFailed = 1;
     public const int ExitBadArguments = 2;
 
-    /// <summary>The options the game was started with (the rest of the game reads the pass-through ones here).</summary>
-    public static BootOptions Options { get; private set; } = new();
-
     /// <summary>The game's name as the engine shows it: window title, HTTP User-Agent, root mixer, data folder and the variables a grown-up or a test sets.</summary>
     public static readonly HostOptions Identity = new()
     {
@@ -35,7 +32,6 @@ public static class GameStart
             Log.Error($"{error}. Usage: Stompadon [--headless] [--frames N] [--screenshot PATH [--screenshot-frame K]] [--input-script FILE] [--record-howto GAME --out FILE]");
             return ExitBadArguments;
         }
-        Options = options;
         Log.Info("Stompadon starting");
         if (options.RecordHowTo is { } game) return HowToRecording.Run(game, options.OutputPath!);
         return options.Headless ? RunHeadless(options) : RunInWindow(options);

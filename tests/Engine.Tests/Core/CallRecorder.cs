@@ -3,10 +3,13 @@ using Engine.Physics;
 
 namespace Engine.Tests.Core;
 
-/// <summary>A component that writes every life-cycle call it gets into a shared journal.</summary>
+/// <summary>A component that writes every life-cycle call it gets into a journal its engine shares.</summary>
 public class CallRecorder : Component
 {
-    public static readonly List<string> Journal = [];
+    // One journal per engine context, so tests running side by side keep their own.
+    static readonly ContextLocal<List<string>> journals = new(static () => []);
+
+    public static List<string> Journal => journals.Value;
 
     public string Label = "";
 

@@ -113,7 +113,15 @@ public class SceneTests
         Assert.Equal(5f / 60f, Time.TimeSinceSceneLoad, 4);
     }
 
-    static int markedRuns;
+    // Every host of the process runs the marked hook: each counts its own runs.
+    sealed class HookRuns
+    {
+        public int Count;
+    }
+
+    static readonly ContextLocal<HookRuns> hookRuns = new(static () => new HookRuns());
+
+    static ref int markedRuns => ref hookRuns.Value.Count;
 
     [RunAfterFirstSceneLoad]
     static void MarkedHook() => markedRuns++;

@@ -1,5 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Notifications;
+using Engine.Video;
 
 namespace Engine.Tests.Hosting;
 
@@ -20,9 +22,16 @@ public class HeadlessHostTests
         first.Step(10);
         bool posted = false;
         MainThread.Post(() => posted = true);
+        int heard = 0;
+        NotificationCenter.Default.AddObserver("Ping", _ => heard++, this);
+        VideoSourcePolicy.Default.AllowServer("http://first.example/");
 
         var second = new HeadlessHost();
         second.Step();
+        NotificationCenter.Default.Post("Ping");
+        // The clip servers are a setting: the second starts with the first's, and changes its own.
+        Assert.True(VideoSourcePolicy.Default.TryResolve("http://first.example/clip.mp4", out _, out _));
+        VideoSourcePolicy.Default.ClearServers();
 
         Assert.Null(SceneObject.Find("Old"));
         Assert.Null(SceneObject.Find("Kept"));
@@ -32,6 +41,7 @@ public class HeadlessHostTests
         Assert.Equal(1, Time.FrameCount);
         Assert.Equal(1f / 60f, Time.GameTime, 6);
         Assert.False(posted);
+        Assert.Equal(0, heard);
         Assert.Equal(1, second.Frame);
 
         // The first host's engine is where it was, and goes on by itself.
@@ -46,6 +56,9 @@ public class HeadlessHostTests
             Assert.Equal(0.5f, Time.TimeScale);
             Assert.True(BackgroundWork.FramesGoOn);
             Assert.Equal(11, Time.FrameCount);
+            NotificationCenter.Default.Post("Ping");
+            Assert.Equal(1, heard);
+            Assert.True(VideoSourcePolicy.Default.TryResolve("http://first.example/clip.mp4", out _, out _));
         }
     }
 

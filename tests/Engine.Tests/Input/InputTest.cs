@@ -13,7 +13,6 @@ public abstract class InputTest : IDisposable
 
     protected InputTest()
     {
-        Screen.Reset();
         Input.Reset();
     }
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 
 namespace Engine.Tests.Net;
 
@@ -14,7 +13,7 @@ public sealed class LoopbackHttpServer : IDisposable
 {
     public enum Fault { None, CutHalfway, StallHalfway, StallBeforeAnswer, Trickle, EndlessChunked, TrickleChunked }
 
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
     readonly ConcurrentDictionary<string, Fault> faults = new();
     readonly ConcurrentDictionary<string, int> requestCounts = new();
     readonly ConcurrentDictionary<string, string> redirects = new();
@@ -26,10 +25,8 @@ public sealed class LoopbackHttpServer : IDisposable
     public LoopbackHttpServer()
     {
         Root = Directory.CreateTempSubdirectory("stompadon-served-").FullName;
-        Port = FreePort();
+        (listener, Port) = LoopbackListener.Start("/");
         BaseUrl = $"http://127.0.0.1:{Port}";
-        listener.Prefixes.Add(BaseUrl + "/");
-        listener.Start();
         _ = Task.Run(ServeAsync);
     }
 
@@ -72,24 +69,15 @@ public sealed class LoopbackHttpServer : IDisposable
     public void Stop()
     {
         stopping.Cancel();
-        if (listener.IsListening) listener.Stop();
+        // Closed, not stopped: a stopped listener that is closed later binds its port again on the
+        // way out, and fails when another server has taken that port meanwhile.
+        listener.Close();
     }
 
     public void Dispose()
     {
         Stop();
-        listener.Close();
         Directory.Delete(Root, recursive: true);
-    }
-
-    /// <summary>A loopback port that nothing listens on at the moment of asking.</summary>
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 
     async Task ServeAsync()

@@ -184,7 +184,7 @@ public sealed class WebRequestTests : IDisposable
     public void AServerThatIsDownIsAConnectionErrorWithoutWaitingForATimeOut()
     {
         WebRequest.ConnectTimeout = TimeSpan.FromMinutes(5);
-        string url = $"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/clip.mp4";
+        string url = $"http://127.0.0.1:{LoopbackListener.FreePort()}/clip.mp4";
 
         var request = WebRequest.Get(url);
         Frames.RunUntilDone(request, limitSeconds: 5);

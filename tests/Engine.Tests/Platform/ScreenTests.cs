@@ -2,12 +2,8 @@ using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 
-public sealed class ScreenTests : IDisposable
+public sealed class ScreenTests
 {
-    public ScreenTests() => Screen.Reset();
-
-    public void Dispose() => Screen.Reset();
-
     [Fact]
     public void HeadlessSizeIsFixed()
     {

@@ -14,7 +14,6 @@ public abstract class RenderingTest : IDisposable
     {
         Log.WriteToConsole = false;
         Host = new HeadlessHost();
-        Screen.Reset();
         RenderPipeline.Backend = Backend;
     }
 

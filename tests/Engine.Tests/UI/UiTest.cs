@@ -20,7 +20,6 @@ public abstract class UiTest : IDisposable
 
     protected UiTest()
     {
-        Screen.Reset();
         host = new HeadlessHost();
         script = host.Input;
     }
@@ -28,7 +27,6 @@ public abstract class UiTest : IDisposable
     public virtual void Dispose()
     {
         Input.Reset();
-        Screen.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -5,6 +5,7 @@ using Engine.Video;
 namespace Engine.Tests.Video;
 
 /// <summary>Clips made otherwise than the content server makes them play as ffmpeg itself shows them.</summary>
+[Collection(RealTimePlaybackCollection.Name)]
 public sealed class FfmpegOddClipTests : IDisposable
 {
     const float Step = 1f / 30;

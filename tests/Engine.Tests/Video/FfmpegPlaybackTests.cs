@@ -5,6 +5,7 @@ using Engine.Video;
 namespace Engine.Tests.Video;
 
 /// <summary>The player with the real ffmpeg on a clip made for the test, from the cache and over http.</summary>
+[Collection(RealTimePlaybackCollection.Name)]
 public sealed class FfmpegPlaybackTests : IClassFixture<TestClipFolder>
 {
     const float Step = 1f / 30;

@@ -1,5 +1,5 @@
 using System.Net;
-using System.Net.Sockets;
+using Engine.Tests.Net;
 
 namespace Engine.Tests.Video;
 
@@ -9,15 +9,14 @@ namespace Engine.Tests.Video;
 /// </summary>
 public sealed class LoopbackFileServer : IDisposable
 {
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
     readonly string folder;
 
     public LoopbackFileServer(string folder)
     {
         this.folder = folder;
-        BaseUrl = $"http://127.0.0.1:{FreePort()}/media/";
-        listener.Prefixes.Add(BaseUrl);
-        listener.Start();
+        (listener, int port) = LoopbackListener.Start("/media/");
+        BaseUrl = $"http://127.0.0.1:{port}/media/";
         _ = Task.Run(AcceptAsync);
     }
 
@@ -28,13 +27,6 @@ public sealed class LoopbackFileServer : IDisposable
     public Dictionary<string, string> Redirects { get; } = [];
 
     public void Dispose() => listener.Close();
-
-    static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
 
     async Task AcceptAsync()
     {

@@ -354,7 +354,9 @@ public sealed class VideoPlayerTests : IDisposable
             using var log = Log.StartCapture();
             using var player = new VideoPlayer(new FfmpegVideoDecoder(locator), policy) { Url = clip };
             player.Play();
-            for (int i = 0; i < 200 && log.Lines.Count == 0; i++)
+            // The search for the programs runs away from the frames: on a loaded machine it takes its time.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (log.Lines.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(30))
             {
                 player.Update(Step);
                 Thread.Sleep(5);

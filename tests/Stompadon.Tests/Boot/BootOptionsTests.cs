@@ -78,6 +78,8 @@ public class BootOptionsTests
     public void BadArgumentsEndTheGameWithItsOwnExitCode()
     {
         Engine.Core.Log.WriteToConsole = false;
+        // The game's log goes to a data folder of the test's own, never the player's.
+        using var data = new Foundation.TempFolder();
         Assert.Equal(GameStart.ExitBadArguments, GameStart.Run(["--frames", "many"]));
     }
 }

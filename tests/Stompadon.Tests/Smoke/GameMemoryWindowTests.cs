@@ -34,7 +34,7 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
     public void Dispose()
     {
         Log.WriteToConsole = true;
-        Directory.Delete(folder, true);
+        Foundation.TempFolder.DeleteWhenQuiet(folder);
     }
 
     [WindowFact]

@@ -80,6 +80,6 @@ public sealed class GameWindowRun : IDisposable
     public void Dispose()
     {
         Log.WriteToConsole = true;
-        Directory.Delete(folder, true);
+        Foundation.TempFolder.DeleteWhenQuiet(folder);
     }
 }

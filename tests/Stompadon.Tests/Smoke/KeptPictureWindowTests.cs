@@ -18,6 +18,7 @@ namespace Stompadon.Tests.Smoke;
 /// background is the one drawing every thing again gives.
 /// </summary>
 [Trait("Category", "Smoke")]
+[Collection(WindowCollection.Name)]
 public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("stompadon-kept-picture").FullName;
@@ -25,17 +26,12 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
     public void Dispose()
     {
         ContentBoot.Stop();
-        Directory.Delete(folder, true);
+        TempFolder.DeleteWhenQuiet(folder);
     }
 
-    [Fact]
+    [WindowFact]
     public void AnIdleScreenKeepsExactlyThePictureAFullRedrawWouldGive()
     {
-        if (Environment.GetEnvironmentVariable("STOMPADON_SMOKE") != "1" || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Kept pictures not checked: they need STOMPADON_SMOKE=1 and a DISPLAY (test.sh runs them under xvfb-run).");
-            return;
-        }
         using var data = new TempFolder();
         // A headless test run before in this process leaves the engine on its stepped clock; a window runs on the real one.
         EngineState.Reset();

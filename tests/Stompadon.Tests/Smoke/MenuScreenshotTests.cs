@@ -24,7 +24,7 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output) : IDisposable
     public void Dispose()
     {
         ContentBoot.Stop();
-        Directory.Delete(folder, true);
+        TempFolder.DeleteWhenQuiet(folder);
     }
 
     /// <summary>One picture: how the session stands before the menu opens, what to do once it is open, and how long after its opening the picture is taken.</summary>

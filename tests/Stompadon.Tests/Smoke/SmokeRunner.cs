@@ -22,7 +22,8 @@ namespace Stompadon.Tests.Smoke;
 /// </summary>
 public sealed class SmokeRunner(string group) : IDisposable
 {
-    public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(120);
+    /// <summary>How long a run may take before it counts as hung: generous, since several games run at once on a machine that may be loaded besides.</summary>
+    public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromMinutes(6);
 
     /// <summary>The run's own folder; its saved data is in "data", so a second run continues from the first.</summary>
     public string Folder { get; } = Directory.CreateTempSubdirectory("stompadon-smoke").FullName;

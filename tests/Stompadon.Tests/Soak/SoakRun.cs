@@ -9,8 +9,8 @@ namespace Stompadon.Tests.Soak;
 /// <summary>What one soak run drives, and how long a frame may take before it counts as hung.</summary>
 public sealed record SoakOptions(string Scene, int Seed, int Events)
 {
-    /// <summary>Generous: the run is there to catch hangs, not slowness, on a loaded machine.</summary>
-    public TimeSpan FrameLimit { get; init; } = TimeSpan.FromSeconds(10);
+    /// <summary>Generous: the run is there to catch hangs, not slowness, on a loaded machine with other tests running beside it.</summary>
+    public TimeSpan FrameLimit { get; init; } = TimeSpan.FromSeconds(60);
 
     /// <summary>A first start shows the terms; otherwise the game starts as for a child who has played before.</summary>
     public bool FirstTimeUser { get; init; }
@@ -25,6 +25,9 @@ public sealed record SoakOptions(string Scene, int Seed, int Events)
 /// <summary>How a run went: the first failure (null when none), and what it covered.</summary>
 public sealed record SoakResult(string? Failure, int Events, int Frames, TimeSpan SlowestFrame, string SlowestFrameWhere, IReadOnlyCollection<string> ScenesSeen)
 {
+    /// <summary>The thread of a run that stopped answering, left behind; null when the run ended.</summary>
+    public Thread? AbandonedRunner { get; init; }
+
     public override string ToString() =>
         $"{Events} events over {Frames} frames, slowest frame {SlowestFrame.TotalMilliseconds:0} ms ({SlowestFrameWhere}), scenes seen: {string.Join(", ", ScenesSeen)}"
         + (Failure is null ? "" : $"\nFAILED: {Failure}");
@@ -45,9 +48,6 @@ public static class SoakRun
     const int OpenFrames = 900;
     const int HistoryLength = 12;
 
-    /// <summary>The thread of the last run that stopped answering, left behind; null when none was.</summary>
-    public static Thread? AbandonedRunner { get; private set; }
-
     public static SoakResult Run(SoakOptions options)
     {
         var state = new Progress();
@@ -60,9 +60,9 @@ public static class SoakRun
             // The thread is left behind: a frame that never ends cannot be stopped from outside.
             // Should the frame end after all, the run stops there.
             state.Abandoned = true;
-            AbandonedRunner = runner;
             return new SoakResult($"the scene stopped answering: frame {state.Frames} has run for over {options.FrameLimit.TotalSeconds:0} s{state.History()}",
-                state.Events, state.Frames, options.FrameLimit, $"frame {state.Frames + 1}", state.ScenesSeen());
+                state.Events, state.Frames, options.FrameLimit, $"frame {state.Frames + 1}", state.ScenesSeen())
+            { AbandonedRunner = runner };
         }
         return state.Result!;
     }
@@ -71,14 +71,10 @@ public static class SoakRun
     {
         string data = Directory.CreateTempSubdirectory("stompadon-soak-").FullName;
         string? failure = null;
-        var exceptions = new List<Log.Line>();
-        void Watch(Log.Line line)
-        {
-            if (line.Exception is not null) lock (exceptions) exceptions.Add(line);
-        }
+        // The run's own lines only: other tests write to the log at the same time.
+        using var exceptions = Log.StartCapture();
         bool consoleBefore = Log.WriteToConsole;
         Log.WriteToConsole = false;
-        Log.AddListener(Watch);
         try
         {
             var host = Start(options, data);
@@ -100,7 +96,6 @@ public static class SoakRun
         }
         finally
         {
-            Log.RemoveListener(Watch);
             Log.WriteToConsole = consoleBefore;
             ContentBoot.Stop();
             Engine.Input.Input.Reset();
@@ -131,7 +126,7 @@ public static class SoakRun
         return host;
     }
 
-    static string? Open(HeadlessHost host, Progress state, SoakOptions options, List<Log.Line> exceptions)
+    static string? Open(HeadlessHost host, Progress state, SoakOptions options, Log.Capture exceptions)
     {
         // Already there (the start scene's shell went to the hub, and the hub is the one asked for).
         if (SceneManager.ActiveScene.Name == options.Scene) return null;
@@ -144,7 +139,7 @@ public static class SoakRun
         return $"the scene \"{options.Scene}\" did not open within {OpenFrames} frames (the active scene is \"{SceneManager.ActiveScene.Name}\")";
     }
 
-    static string? Step(HeadlessHost host, Progress state, SoakOptions options, int frames, List<Log.Line> exceptions)
+    static string? Step(HeadlessHost host, Progress state, SoakOptions options, int frames, Log.Capture exceptions)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -158,9 +153,9 @@ public static class SoakRun
             state.Saw(SceneManager.ActiveScene.Name, took, Time.FrameCount);
             if (took > options.FrameLimit)
                 return $"frame {state.Frames} took {took.TotalSeconds:0.0} s, over the limit of {options.FrameLimit.TotalSeconds:0} s{state.History()}";
-            lock (exceptions)
-                if (exceptions.Count > 0)
-                    return $"an exception was logged in frame {state.Frames}: {exceptions[0].Text}{state.History()}";
+            foreach (var line in exceptions.Lines)
+                if (line.Exception is not null)
+                    return $"an exception was logged in frame {state.Frames}: {line.Text}{state.History()}";
         }
         return null;
     }

@@ -12,7 +12,8 @@ public sealed class SoakToolTests
 
     static SoakOptions Faulty(Action<Scene> build) => new(Scene, 3, 3000)
     {
-        FrameLimit = TimeSpan.FromSeconds(1),
+        // Long enough for the start scene's frames on a loaded machine; the spinner's never ends.
+        FrameLimit = TimeSpan.FromSeconds(20),
         RegisterScenes = () =>
         {
             BootScenes.Register();
@@ -43,9 +44,10 @@ public sealed class SoakToolTests
     public void AFrameThatNeverEndsIsReportedAsAHang()
     {
         Spinner.Release = false;
+        SoakResult? result = null;
         try
         {
-            var result = SoakRun.Run(Faulty(_ => new SceneObject("Spinner").AddComponent<Spinner>()));
+            result = SoakRun.Run(Faulty(_ => new SceneObject("Spinner").AddComponent<Spinner>()));
             Assert.NotNull(result.Failure);
             Assert.StartsWith("the scene stopped answering", result.Failure);
             Assert.Contains("Faulty", result.ScenesSeen);
@@ -53,7 +55,7 @@ public sealed class SoakToolTests
         finally
         {
             Spinner.Release = true;
-            SoakRun.AbandonedRunner?.Join();
+            result?.AbandonedRunner?.Join();
         }
     }
 

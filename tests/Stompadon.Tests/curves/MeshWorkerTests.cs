@@ -7,6 +7,7 @@ using Quillon.Splinewright;
 
 namespace Stompadon.Tests.Curves;
 
+[Collection(MeshWorkerCollection.Name)]
 public sealed class MeshWorkerTests
 {
     readonly HeadlessHost host;

@@ -83,7 +83,7 @@ public sealed class ContentBootTests(ContentServerFixture content) : IDisposable
         Assert.True(ContentBoot.ServesOwnContent);
         Assert.StartsWith("http://127.0.0.1:", ContentBoot.BaseUrl);
         Assert.False(ContentBoot.BaseUrl.EndsWith('/'));
-        Assert.True(host.StepUntil(() => ContentBoot.Initialization!.IsDone, TimeSpan.FromSeconds(30)));
+        Assert.True(host.StepUntil(() => ContentBoot.Initialization!.IsDone, HostWaits.Patience));
         Assert.Equal(ContentStatus.Succeeded, ContentBoot.Initialization!.Status);
         Assert.True(ContentSystem.Exists("VO_en"));
         Assert.True(File.Exists(Path.Combine(data.Path, ContentBoot.CacheFolderName, "catalog.json")));
@@ -99,7 +99,7 @@ public sealed class ContentBootTests(ContentServerFixture content) : IDisposable
 
         Assert.False(ContentBoot.ServesOwnContent);
         Assert.Equal(content.BaseUrl, ContentBoot.BaseUrl);
-        Assert.True(host.StepUntil(() => ContentBoot.Initialization!.IsDone, TimeSpan.FromSeconds(30)));
+        Assert.True(host.StepUntil(() => ContentBoot.Initialization!.IsDone, HostWaits.Patience));
         Assert.Equal(ContentStatus.Succeeded, ContentBoot.Initialization!.Status);
     }
 

@@ -33,7 +33,7 @@ public sealed class ContentServerFixture : IAsyncLifetime
     public async Task DisposeAsync()
     {
         await Server.StopAsync();
-        Directory.Delete(Folder, recursive: true);
+        Foundation.TempFolder.DeleteWhenQuiet(Folder);
     }
 }
 

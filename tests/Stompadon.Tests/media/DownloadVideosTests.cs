@@ -7,8 +7,6 @@ namespace Stompadon.Tests.Media;
 
 public sealed class DownloadVideosTests : IAsyncLifetime
 {
-    static readonly TimeSpan patience = TimeSpan.FromSeconds(20);
-
     readonly HeadlessHost host;
     readonly TempFolder data = new();
     readonly TestClipServer server = new();
@@ -74,13 +72,13 @@ public sealed class DownloadVideosTests : IAsyncLifetime
         var routine = tool.StartRoutine(tool.DownloadAsset("EP101_CLIP01"));
         Assert.Contains("EP101_CLIP01 progress: 00", log.Texts);
 
-        Assert.True(answer.WaitUntilFirstPartSent(patience));
+        Assert.True(answer.WaitUntilFirstPartSent(HostWaits.Patience));
         host.StepSeconds(1.05f);
-        Assert.True(host.StepUntil(() => log.Texts.Contains("EP101_CLIP01 progress: 25"), patience));
+        Assert.True(host.StepUntil(() => log.Texts.Contains("EP101_CLIP01 progress: 25"), HostWaits.Patience));
         Assert.False(File.Exists(BulkFile("en", "EP101_CLIP01")));
 
         answer.Release();
-        Assert.True(host.StepUntil(() => routine.IsDone, patience));
+        Assert.True(host.StepUntil(() => routine.IsDone, HostWaits.Patience));
         Assert.Equal(body, File.ReadAllBytes(BulkFile("en", "EP101_CLIP01")));
         Assert.False(File.Exists(PlayerFile("en", "EP101_CLIP01")));
         Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk/en", "*.part"));
@@ -94,9 +92,9 @@ public sealed class DownloadVideosTests : IAsyncLifetime
         var answer = server.ServeHeld("/clips/en/SW_EP101_CLIP02.mp4", Clip(40_000), 10_000);
         var routine = tool.StartRoutine(tool.DownloadAsset("EP101_CLIP02"));
 
-        Assert.True(answer.WaitUntilFirstPartSent(patience));
+        Assert.True(answer.WaitUntilFirstPartSent(HostWaits.Patience));
         answer.Cut();
-        Assert.True(host.StepUntil(() => routine.IsDone, patience));
+        Assert.True(host.StepUntil(() => routine.IsDone, HostWaits.Patience));
 
         Assert.Equal(old, File.ReadAllBytes(BulkFile("en", "EP101_CLIP02")));
         Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk/en", "*.part"));
@@ -119,7 +117,7 @@ public sealed class DownloadVideosTests : IAsyncLifetime
         var answer = server.ServeHeld("/clips/en/SW_EP101_CLIP04.mp4", body, 0);
         answer.Release();
         var routine = tool.StartRoutine(tool.DownloadAsset("EP101_CLIP04"));
-        Assert.True(host.StepUntil(() => routine.IsDone, patience));
+        Assert.True(host.StepUntil(() => routine.IsDone, HostWaits.Patience));
 
         Assert.True(old.SequenceEqual(File.ReadAllBytes(BulkFile("en", "EP101_CLIP04"))), name);
         Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk/en", "*.part"));
@@ -133,7 +131,7 @@ public sealed class DownloadVideosTests : IAsyncLifetime
         tool.videos.Clear();
         tool.videos.Add("EP101_CLIP03");
         tool.StartRoutine(tool.DownloadAssets());
-        Assert.True(answer.WaitUntilFirstPartSent(patience));
+        Assert.True(answer.WaitUntilFirstPartSent(HostWaits.Patience));
 
         EngineObject.Destroy(tool.SceneObject);
         host.Step();
@@ -150,7 +148,7 @@ public sealed class DownloadVideosTests : IAsyncLifetime
         tool.videos.Clear();
         tool.videos.AddRange(["EP101_CLIP01", "EP101_CLIP02"]);
         var routine = tool.StartRoutine(tool.DownloadAssets());
-        Assert.True(host.StepUntil(() => routine.IsDone, patience));
+        Assert.True(host.StepUntil(() => routine.IsDone, HostWaits.Patience));
 
         string[] expected = [.. new[] { "en", "es", "fr", "ge", "it" }.SelectMany(code => new[]
         {
@@ -170,7 +168,7 @@ public sealed class DownloadVideosTests : IAsyncLifetime
         tool.videos.Add("EP101_CLIP01");
         var routine = tool.StartRoutine(tool.DownloadAssets());
 
-        Assert.True(host.StepUntil(() => routine.IsDone, patience));
+        Assert.True(host.StepUntil(() => routine.IsDone, HostWaits.Patience));
         Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk", "*", SearchOption.AllDirectories));
         Assert.Equal(5, log.Lines.Count(l => l.Text.StartsWith("EP101_CLIP01 not downloaded")));
     }

@@ -23,7 +23,6 @@ public abstract class MediaTestBase : IDisposable
     {
         host.SettleContent();
         ContentBoot.Stop();
-        Screen.Reset();
         data.Dispose();
     }
 }

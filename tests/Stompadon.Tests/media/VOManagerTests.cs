@@ -8,8 +8,6 @@ namespace Stompadon.Tests.Media;
 [Collection(ContentServerCollection.Name)]
 public sealed class VOManagerTests : MediaTestBase
 {
-    static readonly TimeSpan patience = TimeSpan.FromSeconds(30);
-
     readonly ContentServerFixture content;
 
     public VOManagerTests(ContentServerFixture content) : base("fr")
@@ -23,7 +21,7 @@ public sealed class VOManagerTests : MediaTestBase
     VOManager ReadyVoice()
     {
         var vo = Statics.VO;
-        Assert.True(host.StepUntil(() => vo.IsReady, patience));
+        Assert.True(host.StepUntil(() => vo.IsReady, HostWaits.Patience));
         return vo;
     }
 
@@ -113,7 +111,7 @@ public sealed class VOManagerTests : MediaTestBase
         Statics.LanguageChange("es", false);
         var french = ContentSystem.LoadAsync<VoiceLanguageScriptable>("VO_fr");
         var spanish = ContentSystem.LoadAsync<VoiceLanguageScriptable>("VO_es");
-        Assert.True(host.StepUntil(() => french.IsDone && spanish.IsDone, patience));
+        Assert.True(host.StepUntil(() => french.IsDone && spanish.IsDone, HostWaits.Patience));
         ContentSystem.Release(french);
         ContentSystem.Release(spanish);
 
@@ -197,7 +195,7 @@ public sealed class VOManagerTests : MediaTestBase
         ContentBoot.Start("http://127.0.0.1:1", data.Path);
         using var log = Log.StartCapture();
         var vo = Statics.VO;
-        Assert.True(host.StepUntil(() => log.Texts.Any(t => t.StartsWith("Voice pack \"fr\" could not be loaded")), patience));
+        Assert.True(host.StepUntil(() => log.Texts.Any(t => t.StartsWith("Voice pack \"fr\" could not be loaded")), HostWaits.Patience));
 
         vo.Play("Welcome", 0, true);
         Assert.Empty(Listen(1));

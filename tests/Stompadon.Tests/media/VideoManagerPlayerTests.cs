@@ -18,7 +18,6 @@ public sealed class VideoManagerPlayerTests : MediaTestBase
 
     public VideoManagerPlayerTests()
     {
-        Screen.Reset();
         ContentBoot.Start(ServerUrl, data.Path);
         shell = TestShell.Create(decoder);
         shell.Settle(host);
@@ -130,12 +129,12 @@ public sealed class VideoManagerPlayerTests : MediaTestBase
         decoder.Unreadable = source => !source.IsRemote;
         decoder.Open();
         var player = StartClip();
-        host.Step(3);
+        // The copy is found unreadable, and the stream opened, while the clip is prepared away from the frames.
+        Assert.True(host.StepUntil(() => decoder.Opened.Count >= 2 && player.IsPrepared && shell.WaitUntilIsReady, HostWaits.Patience));
 
         Assert.False(File.Exists(cached));
         Assert.Equal([false, true], decoder.Opened.Select(source => source.IsRemote));
         Assert.True(player.IsPlaying);
-        Assert.True(shell.WaitUntilIsReady);
         Assert.False(shell.Popup().ActiveSelf);
     }
 
@@ -145,10 +144,9 @@ public sealed class VideoManagerPlayerTests : MediaTestBase
         File.WriteAllBytes(VideoManager.GetClipFile(Clip), [1, 2, 3]);
         decoder.Unreadable = _ => true;
         StartClip();
-        host.Step(3);
+        Assert.True(host.StepUntil(() => shell.Popup().ActiveSelf, HostWaits.Patience));
 
         Assert.Equal(2, decoder.Opened.Count);
-        Assert.True(shell.Popup().ActiveSelf);
         host.StepSeconds(2);
         Assert.Equal(TestShell.Home, Scene);
         Assert.Equal(1, PopupSounds);

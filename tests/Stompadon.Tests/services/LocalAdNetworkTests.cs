@@ -1,9 +1,11 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
+using Stompadon.Tests.Foundation.Util;
 
 namespace Stompadon.Tests.Services;
 
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class LocalAdNetworkTests : ServicesTestBase
 {
     readonly LocalAdNetwork network = new(enabled: true);

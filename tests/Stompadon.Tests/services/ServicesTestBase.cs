@@ -19,7 +19,6 @@ public abstract class ServicesTestBase : IDisposable
     {
         Log.WriteToConsole = false;
         host = new HeadlessHost();
-        Screen.Reset();
         UrlOpener.Reset();
         log = Log.StartCapture();
     }

@@ -167,7 +167,17 @@ public sealed class CatalogueTests : MediaTestBase
         var shell = StartShell(server.BaseUrl);
         int Asked() => server.RequestedPaths.Count(path => path == "/content/catalog.json");
         double started = Time.RealtimeSinceStartupAsDouble;
-        bool RunFor(double seconds) => host.StepUntil(() => Time.RealtimeSinceStartupAsDouble - started >= seconds, Patience);
+        // The pauses run on the game's clock and the server answers on the wall's: stepped no
+        // faster than the wall, an answer slow on a busy machine is as slow on the game's clock,
+        // as it is for a child, instead of letting seconds of pause pass while it comes.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        bool AtWallPace(Func<bool> done) => host.StepUntil(() =>
+        {
+            double ahead = Time.RealtimeSinceStartupAsDouble - started - wall.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            return done();
+        }, Patience);
+        bool RunFor(double seconds) => AtWallPace(() => Time.RealtimeSinceStartupAsDouble - started >= seconds);
 
         // The start, then passes after 0.5, 1 and 2 s of pause: the next waits 4 s.
         Assert.True(RunFor(5));
@@ -180,7 +190,7 @@ public sealed class CatalogueTests : MediaTestBase
         double opened = Time.RealtimeSinceStartupAsDouble;
         Assert.Equal(Statics.TextGet("ContentError"), shell.Popup().Find("MessageText", true)!.GetComponent<Label>()!.Text);
         // The pause under way has seconds to go: an ask well within them is the menu's.
-        Assert.True(host.StepUntil(() => Asked() > before, Patience));
+        Assert.True(AtWallPace(() => Asked() > before));
         Assert.InRange(Time.RealtimeSinceStartupAsDouble - opened, 0, 2);
         Assert.True(host.StepUntil(() => shell.IsContentFullyLoad(), Patience));
         Assert.Equal(before + 1, Asked());

@@ -78,7 +78,7 @@ public sealed class GUIMainTests : MediaTestBase
         try
         {
             shell.GoHome();
-            Assert.True(host.StepUntil(() => bar.ActiveSelf && fill.FillAmount is > 0 and < 1, TimeSpan.FromSeconds(10)));
+            Assert.True(host.StepUntil(() => bar.ActiveSelf && fill.FillAmount is > 0 and < 1, HostWaits.Patience));
             host.Step(10);
             Assert.Equal(1f, panel.Alpha);
             Assert.NotEqual("MenuHomeScroll", Scene);
@@ -87,7 +87,7 @@ public sealed class GUIMainTests : MediaTestBase
             Assert.Equal(0.25f, fill.FillAmount, 3);
 
             painted.Set();
-            Assert.True(host.StepUntil(() => Scene == "MenuHomeScroll", TimeSpan.FromSeconds(10)));
+            Assert.True(host.StepUntil(() => Scene == "MenuHomeScroll", HostWaits.Patience));
             host.Step();
             Assert.False(bar.ActiveSelf);
         }

@@ -8,9 +8,12 @@ namespace Engine.Rendering.PostProcessing;
 /// </summary>
 public sealed class PostProcessVolume : Component
 {
-    static readonly List<PostProcessVolume> enabled = [];
+    // Each engine context (each host) holds its own volumes.
+    static readonly ContextLocal<List<PostProcessVolume>> enabledVolumes = new(static () => []);
 
-    static PostProcessVolume() => EngineState.AddResetHandler(enabled.Clear);
+    static List<PostProcessVolume> enabled => enabledVolumes.Value;
+
+    static PostProcessVolume() => EngineState.AddResetHandler(static () => enabled.Clear());
 
     public LensDistortion LensDistortion { get; } = new();
 

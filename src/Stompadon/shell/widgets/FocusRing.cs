@@ -16,7 +16,10 @@ public sealed class FocusRing : Component
     const float Margin = 10;
     const float Thickness = 7;
 
-    static readonly Dictionary<Sprite, float> cornerShares = [];
+    // Each engine context (each host) measures the sprites it draws.
+    static readonly ContextLocal<Dictionary<Sprite, float>> measured = new(static () => []);
+
+    static Dictionary<Sprite, float> cornerShares => measured.Value;
 
     Image? ring;
 

@@ -23,8 +23,6 @@ public abstract class StaticsTestBase : IDisposable
     {
         PackedResources.Override(null);
         PersistentData.Override(null);
-        // The shell asks the screen to stay awake; later tests expect the default.
-        Screen.Reset();
         dataFolder.Delete(true);
     }
 

@@ -4,6 +4,7 @@ using Engine.Tests.Platform;
 namespace Stompadon.Tests.Foundation.Util;
 
 /// <summary>The grown-ups' setting files in the data folder: a damaged or hostile one is ignored, never waited on.</summary>
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class DataFolderSettingTests : IDisposable
 {
     readonly TempFolder data = new();

@@ -5,11 +5,9 @@ using Engine.Platform;
 
 namespace Stompadon.Tests.Foundation.Util;
 
-public class ScaleByAspectTests : IDisposable
+public class ScaleByAspectTests
 {
     readonly HeadlessHost host = new();
-
-    public void Dispose() => Screen.Reset();
 
     [Theory]
     [InlineData(1600, 1000, 0.6f)]

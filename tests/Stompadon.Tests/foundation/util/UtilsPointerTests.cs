@@ -15,7 +15,6 @@ public class UtilsPointerTests : IDisposable
     public UtilsPointerTests()
     {
         Log.WriteToConsole = false;
-        Screen.Reset();
         host = new HeadlessHost();
         overlay = NewCanvas("Overlay");
         new SceneObject("EventSystem").AddComponent<EventSystem>();
@@ -24,7 +23,6 @@ public class UtilsPointerTests : IDisposable
     public void Dispose()
     {
         Engine.Input.Input.Reset();
-        Screen.Reset();
     }
 
     sealed class Catcher : Component, IPointerDownHandler

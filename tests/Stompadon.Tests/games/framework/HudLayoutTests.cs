@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
+using Stompadon.Tests.Media;
 
 namespace Stompadon.Tests.Games.Framework;
 
@@ -42,7 +43,7 @@ public sealed class HudLayoutTests : GameSceneTestBase
         Statics.SessionData.CurrentZone.ClipIndex = 1;
         Statics.SessionData.Character = "Kessa";
         Statics.LoadGame(game);
-        Assert.True(host.StepUntil(() => Statics.GameActual is { IsPlaying: true } && LoadingPanelGone(), 900), $"{game} never started: {SceneManager.ActiveScene.Name}, {Statics.GameActual}; {string.Join("; ", log.Texts.TakeLast(5))}");
+        Assert.True(host.StepUntil(() => Statics.GameActual is { IsPlaying: true } && LoadingPanelGone(), HostWaits.Patience), $"{game} never started: {SceneManager.ActiveScene.Name}, {Statics.GameActual}; {string.Join("; ", log.Texts.TakeLast(5))}");
         host.Step(10);
         var home = Rect.MinMaxRect(0, 0, GameHudTemplate.HomeEdge, GameHudTemplate.HomeEdge);
         var screen = Rect.MinMaxRect(0, 0, 1280, 720);

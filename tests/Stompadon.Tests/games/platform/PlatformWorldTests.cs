@@ -9,7 +9,7 @@ using Engine.Randomness;
 namespace Stompadon.Tests.Games.Platform;
 
 /// <summary>The runner's world built headless from a seed and a level, without a shell or a frame.</summary>
-public sealed class PlatformWorldTests : IDisposable
+public sealed class PlatformWorldTests
 {
     readonly HeadlessHost host;
     readonly SceneObject holder;
@@ -22,8 +22,6 @@ public sealed class PlatformWorldTests : IDisposable
         holder = new SceneObject("Templates");
         holder.SetActive(false);
     }
-
-    public void Dispose() => Screen.Reset();
 
     Game3DPlatform NewGame(PlatformDifficulty? easy = null, PlatformDifficulty? hard = null, int everyX = 2)
     {

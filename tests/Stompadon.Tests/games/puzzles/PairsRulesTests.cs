@@ -6,7 +6,7 @@ using Stompadon.Minigames.Pairs;
 namespace Stompadon.Tests.Games.Puzzles;
 
 /// <summary>The deck, the deal at any frame rate and the levels' data, on the scene run on its own.</summary>
-public sealed class PairsRulesTests : IDisposable
+public sealed class PairsRulesTests
 {
     readonly HeadlessHost host = new();
 
@@ -15,8 +15,6 @@ public sealed class PairsRulesTests : IDisposable
         Log.WriteToConsole = false;
         Statics.ResetForTests();
     }
-
-    public void Dispose() => Engine.Platform.Screen.Reset();
 
     /// <summary>The scene on its own (the debug level 1), with <paramref name="level"/> as that level and the faces as <paramref name="faces"/> leaves them.</summary>
     PairsManager Open(PairsDifficultyStandaloneSO level, Action<PairsCardImagesManager>? faces = null)

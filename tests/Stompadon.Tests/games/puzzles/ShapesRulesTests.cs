@@ -6,7 +6,7 @@ using Stompadon.Minigames.Shapes;
 namespace Stompadon.Tests.Games.Puzzles;
 
 /// <summary>The options a round draws, on the scene run on its own.</summary>
-public sealed class ShapesRulesTests : IDisposable
+public sealed class ShapesRulesTests
 {
     readonly HeadlessHost host = new();
 
@@ -15,8 +15,6 @@ public sealed class ShapesRulesTests : IDisposable
         Log.WriteToConsole = false;
         Statics.ResetForTests();
     }
-
-    public void Dispose() => Engine.Platform.Screen.Reset();
 
     /// <summary>The scene on its own at level 0 with <paramref name="mandatory"/> as that level's fixed answers.</summary>
     ShapesManager Open(params string[] mandatory)

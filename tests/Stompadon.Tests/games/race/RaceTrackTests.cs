@@ -7,7 +7,7 @@ using Engine.Randomness;
 namespace Stompadon.Tests.Games.Race;
 
 /// <summary>The race track built headless from a seed and a level, without a shell or a frame.</summary>
-public sealed class RaceTrackTests : IDisposable
+public sealed class RaceTrackTests
 {
     readonly HeadlessHost host;
     readonly SceneObject holder;
@@ -20,8 +20,6 @@ public sealed class RaceTrackTests : IDisposable
         holder = new SceneObject("Templates");
         holder.SetActive(false);
     }
-
-    public void Dispose() => Screen.Reset();
 
     Game3DRace Build(float length, uint seed, bool endless = false, int everyX = 3)
     {

@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Randomness;
 using Quillon.Splinewright;
+using Stompadon.Tests.Curves;
 
 namespace Stompadon.Tests.Games.Roller;
 
 /// <summary>The roller's road on its real scene, with the real mesh worker and physics: growth, shape rules, seeds and the goal.</summary>
+[Collection(MeshWorkerCollection.Name)]
 public sealed class RollerRoadTests : RollerTestBase
 {
     static Curve3D CurveOf(SceneObject segment) => segment.GetComponent<Curve3D>()!;

@@ -31,13 +31,13 @@ public sealed class FirstStartTests : ShellSceneTestBase
     public void AnAdFreezesTheGameWhileItShows()
     {
         Press("Button Accept");
-        Assert.True(host.StepUntil(() => AdManager.Instance.IsInterstitialAvailable, TimeSpan.FromSeconds(30)));
+        Assert.True(host.StepUntil(() => AdManager.Instance.IsInterstitialAvailable, HostWaits.Patience));
 
         shell.OnAD();
         host.Step();
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(AudioManager.Instance.Pause);
-        Assert.True(host.StepUntil(() => Time.TimeScale == 1f, TimeSpan.FromSeconds(60)));
+        Assert.True(host.StepUntil(() => Time.TimeScale == 1f, HostWaits.Patience));
         Assert.False(AudioManager.Instance.Pause);
     }
 

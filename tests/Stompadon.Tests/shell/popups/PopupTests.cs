@@ -42,8 +42,8 @@ public sealed class PopupTests : ShellSceneTestBase
         int ends = 0;
         player.LoopPointReached += _ => ends++;
         shell.ShowTutorial(GUIMain.TutorialUrl("3DMaze"), null);
-        host.Step(20);
-        Assert.True(player.IsPrepared);
+        // The clip is prepared away from the frames.
+        Assert.True(host.StepUntil(() => player.IsPrepared, HostWaits.Patience));
         host.StepSeconds(5);
         Assert.True(ends >= 2, $"The clip ended {ends} times");
         Assert.True(player.IsPlaying);

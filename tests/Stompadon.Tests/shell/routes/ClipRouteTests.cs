@@ -24,7 +24,7 @@ public sealed class ClipRouteTests : RoutesTestBase
         Assert.Equal(1f, panel.Alpha);
 
         decoder.Open();
-        Assert.True(host.StepUntil(() => panel.Alpha == 0f, TimeSpan.FromSeconds(10)));
+        Assert.True(host.StepUntil(() => panel.Alpha == 0f, HostWaits.Patience));
         Assert.True(shell.WaitUntilIsReady);
     }
 

@@ -22,7 +22,6 @@ public abstract class RoutesTestBase : MediaTestBase
         host.FrameTime = 0.1f;
         // The clip key is the player's own static state and outlives a test.
         VideoManager.SetVideoPlay(null);
-        Screen.Reset();
         ContentBoot.Start("http://127.0.0.1:1", data.Path);
         SceneManager.Register(Menu, _ => new SceneObject("Menu"));
         SceneManager.Register(MazeScene, _ => new SceneObject("Maze"));
