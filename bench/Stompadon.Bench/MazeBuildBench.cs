@@ -34,6 +34,10 @@ public class MazeBuildBench
         game._difficulty.mazeDimensions = new Engine.Maths.Vector2Int(30, 30);
     }
 
+    /// <summary>The generator alone, to tell its share of the build from the scene's.</summary>
+    [Benchmark]
+    public int Generate30x30() => new MazeGenerator(30, 30, new Engine.Randomness.XorShift(++seed)).VisitedNodes.Count;
+
     [Benchmark]
     public int GenerateAndBuild30x30()
     {

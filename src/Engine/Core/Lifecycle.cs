@@ -44,6 +44,27 @@ internal static class Lifecycle
     /// <summary>Holds back OnCreated/OnEnabled of components added until the matching <see cref="Release"/>.</summary>
     public static void Hold() => holdDepth++;
 
+    /// <summary>
+    /// Ends a <see cref="Hold"/> without creating anything: the components it held are moved to
+    /// <paramref name="kept"/>, to be created later by <see cref="ReleaseKept"/> (a scene built
+    /// over several frames creates its objects once the whole scene is there).
+    /// </summary>
+    public static void Suspend(List<Component> kept)
+    {
+        kept.AddRange(pendingCreation);
+        pendingCreation.Clear();
+        holdDepth--;
+    }
+
+    /// <summary>Creates, in the order they were added, the components kept by <see cref="Suspend"/>.</summary>
+    public static void ReleaseKept(List<Component> kept)
+    {
+        Hold();
+        pendingCreation.InsertRange(0, kept);
+        kept.Clear();
+        Release();
+    }
+
     public static void Release()
     {
         if (--holdDepth > 0 || pendingCreation.Count == 0) return;

@@ -32,6 +32,19 @@ public static class RuntimeHooks
         else afterFirstSceneLoad.Add(action);
     }
 
+    /// <summary>
+    /// Starts looking for the marked methods on a worker, so the search through every type (some
+    /// tens of milliseconds) is not made on the main thread in the first scene's frame.
+    /// </summary>
+    internal static void LookAhead() => Task.Run(() =>
+    {
+        try
+        {
+            foreach (var _ in MarkedMethods()) { }
+        }
+        catch (Exception ex) { Log.Exception(ex, "Looking for the start-up hooks"); }
+    });
+
     internal static void SceneHasLoaded()
     {
         if (firstSceneLoaded) return;

@@ -4,7 +4,8 @@ namespace Engine.Core;
 /// A scene load in flight. It is applied at the start of a later frame, once the scene's
 /// preparation (if it has one) has finished on its worker; until then <see cref="Progress"/>
 /// follows the preparation up to 90 %. With <see cref="AllowSceneActivation"/> false it waits at
-/// 90 % until allowed.
+/// 90 % until allowed. A build spread over frames (<see cref="Scene.AddBuildStep"/>) takes the
+/// progress on from where it stands to 90 % as its steps run.
 /// </summary>
 public sealed class SceneLoadOperation : IAsyncOperation
 {
@@ -30,7 +31,18 @@ public sealed class SceneLoadOperation : IAsyncOperation
         internal set => progress = value;
     }
 
-    float progress;
+    float progress, buildStartedAt = -1;
+
+    /// <summary>The scene's build has begun and its last step has not run yet.</summary>
+    public bool IsBuilding => buildStartedAt >= 0 && !IsDone;
+
+    /// <summary>Another step of the build has run: <paramref name="fraction"/> of the steps known so far.</summary>
+    internal void Building(float fraction)
+    {
+        // A prepared scene's bar stands at 90 % already.
+        if (buildStartedAt < 0) buildStartedAt = progress = Math.Max(progress, preparing is not null ? 0.9f : 0);
+        progress = Math.Max(progress, buildStartedAt + (0.9f - buildStartedAt) * Math.Clamp(fraction, 0, 1));
+    }
 
     /// <summary>The scene's preparation has finished (or it has none); its builder may run.</summary>
     public bool IsPrepared => preparing is null || preparing.IsCompleted;

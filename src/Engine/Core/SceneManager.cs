@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Engine.Core;
 
 /// <summary>
@@ -21,6 +23,7 @@ public static class SceneManager
         public Action<Scene>? afterBuild;
         public Scene activeScene;
         public Scene keptScene;
+        public SceneBuild? building;
 
         public State()
         {
@@ -111,9 +114,24 @@ public static class SceneManager
         return LoadSceneAsync(index);
     }
 
-    /// <summary>Start of frame: applies the loads requested before it in order, stopping at one not yet prepared or allowed to activate.</summary>
+    /// <summary>
+    /// How long a frame in a window spends on a scene's build steps (<see cref="Scene.AddBuildStep"/>)
+    /// before it leaves the rest for the next frame; a frame runs at least one.
+    /// </summary>
+    public static readonly TimeSpan BuildTimePerFrame = TimeSpan.FromMilliseconds(30);
+
+    /// <summary>
+    /// Start of frame: goes on with a scene being built over several frames, or applies the loads
+    /// requested before it in order, stopping at one not yet prepared or allowed to activate.
+    /// </summary>
     internal static void ApplyPendingLoads()
     {
+        // The next load waits until a scene being built is up, and shown for a frame.
+        if (state.Value.building is { } unfinished)
+        {
+            GoOnBuilding(unfinished);
+            return;
+        }
         // A load asked for while a scene is being built (the first scene asking for the next)
         // waits for the next frame, so the frame that built the first one shows it first.
         for (int applicable = pendingLoads.Count; applicable > 0 && pendingLoads.Count > 0; applicable--)
@@ -127,11 +145,12 @@ public static class SceneManager
                 return;
             }
             pendingLoads.RemoveAt(0);
-            Apply(operation);
+            if (!Apply(operation)) return;
         }
     }
 
-    static void Apply(SceneLoadOperation operation)
+    /// <summary>Clears the old scene away and builds the new one; false while its build goes on in later frames.</summary>
+    static bool Apply(SceneLoadOperation operation)
     {
         var old = ActiveScene;
         foreach (var root in old.roots.ToArray()) Destruction.Now(root);
@@ -140,11 +159,51 @@ public static class SceneManager
 
         var scene = new Scene(operation.SceneName, operation.BuildIndex);
         SetActive(scene);
+        var builder = buildList[operation.BuildIndex].Builder;
+        scene.buildSteps = [() => builder(scene)];
+        var build = state.Value.building = new SceneBuild(operation, scene);
+        return GoOnBuilding(build);
+    }
+
+    /// <summary>
+    /// Runs the build's next steps, as many as this frame has time for (all of them where frames
+    /// wait for work); once the last has run the scene's objects are created and the load
+    /// finishes. False while steps are left for later frames.
+    /// </summary>
+    static bool GoOnBuilding(SceneBuild build)
+    {
+        var scene = build.Scene;
+        var steps = scene.buildSteps!;
+        long started = Stopwatch.GetTimestamp();
+        for (int ran = 0; steps.Count > 0; ran++)
+        {
+            if (ran > 0 && BackgroundWork.FramesGoOn && Stopwatch.GetElapsedTime(started) >= BuildTimePerFrame) break;
+            var step = steps[0];
+            steps.RemoveAt(0);
+            scene.buildStepsInsertAt = 0;
+            Lifecycle.Hold();
+            try { step(); }
+            catch (Exception ex)
+            {
+                // What was built stands, as when a builder stops half-way; the steps after it would build on what is missing.
+                Log.Exception(ex, $"Building scene \"{scene.Name}\"");
+                steps.Clear();
+            }
+            finally { Lifecycle.Suspend(build.Held); }
+            build.StepsRun++;
+            build.Operation.Building(build.StepsRun / (float)(build.StepsRun + steps.Count));
+        }
+        if (steps.Count > 0) return false;
+        scene.buildSteps = null;
+        state.Value.building = null;
         Time.MarkSceneLoaded();
-        Lifecycle.Hold();
-        try { buildList[operation.BuildIndex].Builder(scene); }
-        catch (Exception ex) { Log.Exception(ex, $"Building scene \"{scene.Name}\""); }
-        finally { Lifecycle.Release(); }
+        Lifecycle.ReleaseKept(build.Held);
+        Finish(build.Operation, scene);
+        return true;
+    }
+
+    static void Finish(SceneLoadOperation operation, Scene scene)
+    {
         try { AfterBuild?.Invoke(scene); }
         catch (Exception ex) { Log.Exception(ex, $"Preparing scene \"{scene.Name}\""); }
 
@@ -167,6 +226,8 @@ public static class SceneManager
     {
         if (ActiveScene is not null) Destruction.Abandon(ActiveScene);
         if (KeptScene is not null) Destruction.Abandon(KeptScene);
+        if (state.Value.building is { } unfinished) unfinished.Scene.buildSteps = null;
+        state.Value.building = null;
         buildList.Clear();
         pendingLoads.Clear();
         state.Value.sceneLoaded = null;

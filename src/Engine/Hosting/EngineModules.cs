@@ -35,6 +35,7 @@ public static class EngineModules
         // Before the modules below, so what they say on starting (no sound device, say) is in the file.
         KeepLogIn(options.LogFileName is { } logName ? Path.Combine(PersistentData.Folder, logName) : null);
         AudioSystem.NameMixer(options.MixerName);
+        RuntimeHooks.LookAhead();
         SceneManager.AfterBuild = static scene =>
         {
             StaticBatching.CombineScene(scene);

@@ -39,6 +39,12 @@ public static class Primitives
 
     public static Mesh Get(PrimitiveType type) => meshes[(int)type].Value;
 
+    /// <summary>Makes every primitive's mesh on a worker, so the first scene to use one does not wait on the main thread while it is made.</summary>
+    public static Task MakeAhead() => Task.Run(() =>
+    {
+        foreach (var made in meshes) _ = made.Value;
+    });
+
     /// <summary>
     /// A new object named after the shape (unless named otherwise) with a mesh filter holding
     /// the shared mesh and a mesh renderer with the default material.

@@ -138,6 +138,7 @@ public static class RenderPipeline
         if (sceneBuiltFrame < 0 || ++state.Value.framesSinceSceneBuilt < FramesBeforeRelease) return;
         backend.ReleaseUnusedSince(sceneBuiltFrame);
         sceneBuiltFrame = -1;
+        NativeHeap.ReturnFreeMemory();
     }
 
     /// <summary>The whole frame: cameras by depth, then the overlay passes, or nothing when the screen would not change.</summary>

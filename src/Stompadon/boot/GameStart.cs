@@ -1,3 +1,4 @@
+using System.Runtime;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib;
@@ -59,23 +60,48 @@ public static class GameStart
         return ExitOk;
     }
 
+    /// <summary>The folder the built content is kept in, where what can be made again is kept beside it.</summary>
+    static string? CacheFolder() => Path.GetDirectoryName(Path.GetFullPath(ContentServer.ContentFolders.Default).TrimEnd(Path.DirectorySeparatorChar));
+
     /// <summary>
     /// The pictures the games paint are kept beside the built content, for this build of the game
     /// (a picture depends on its painter, and its painter on the build).
     /// </summary>
     internal static void KeepPaintedPictures()
     {
-        string content = Path.GetFullPath(ContentServer.ContentFolders.Default);
-        string? cache = Path.GetDirectoryName(content.TrimEnd(Path.DirectorySeparatorChar));
-        if (cache is not null) PictureCache.Use(Path.Combine(cache, PictureFolderName), typeof(GameStart).Assembly.ManifestModule.ModuleVersionId.ToString());
+        if (CacheFolder() is { } cache) PictureCache.Use(Path.Combine(cache, PictureFolderName), typeof(GameStart).Assembly.ManifestModule.ModuleVersionId.ToString());
     }
 
     /// <summary>The painted pictures' folder, beside the content folder.</summary>
     public const string PictureFolderName = "pictures";
 
+    /// <summary>
+    /// The runtime notes which methods a start compiles and, on the next start, compiles them
+    /// ahead on other cores, so the main thread seldom waits to compile the code it runs next
+    /// (a note of another build is not used). Kept beside the content.
+    /// </summary>
+    static void CompileAheadFromTheLastStart()
+    {
+        if (CacheFolder() is not { } cache) return;
+        try
+        {
+            Directory.CreateDirectory(cache);
+            ProfileOptimization.SetProfileRoot(cache);
+            ProfileOptimization.StartProfile(CompileNoteName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The start-up's compile note cannot be kept in {cache}: {ex.Message}");
+        }
+    }
+
+    /// <summary>The note of what a start compiled, beside the content folder.</summary>
+    public const string CompileNoteName = "startup.jit";
+
     static int RunInWindow(BootOptions options)
     {
         var start = new StartTimes();
+        CompileAheadFromTheLastStart();
         WindowHost host;
         try { host = new WindowHost(new WindowOptions(Identity)); }
         catch (InvalidOperationException ex)
@@ -84,6 +110,7 @@ public static class GameStart
             return ExitFailed;
         }
         start.WindowOpened();
+        Primitives.MakeAhead();
         KeepPaintedPictures();
         SoundBank.StartRendering();
         using (host)

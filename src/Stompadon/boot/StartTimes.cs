@@ -32,10 +32,11 @@ public sealed class StartTimes
         if (double.IsNaN(hubReady) && HubTakesTaps()) hubReady = Now;
     }
 
+    // The scene first: asking for the shell before it is there would set the game's state up early.
     static bool HubTakesTaps() =>
-        Statics.GUIMain is { IsLoading: false } shell && SceneManager.ActiveScene.Name == Statics.WorldScene
+        SceneManager.ActiveScene.Name == Statics.WorldScene && Statics.GUIMain is { IsLoading: false } shell
         && shell.SceneObject.Find("LoadingPanel", true)?.GetComponent<CanvasGroup>() is { Alpha: <= 0 };
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"Start times: window open at {windowOpen:0} ms, first frame at {firstFrame:0} ms, hub ready at {hubReady:0} ms");
+        $"Start times: window open at {windowOpen:0} ms, first frame at {firstFrame:0} ms ({firstFrame - windowOpen:0} ms after the window opened), hub ready at {hubReady:0} ms");
 }

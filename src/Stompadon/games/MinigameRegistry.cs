@@ -17,7 +17,7 @@ public static class MinigameRegistry
     static readonly List<Minigame> games =
     [
         new("3DCrossing", CrossingScene.Name, CrossingScene.Build, HowTo: () => new CrossingHowTo()),
-        new("3DJump", JumpScene.Name, JumpScene.Build, HowTo: () => new JumpHowTo()),
+        new("3DJump", JumpScene.Name, JumpScene.Build, JumpScene.Prepare, () => new JumpHowTo()),
         new("3DLanes", LanesScene.Name, LanesScene.Build, HowTo: () => new LanesHowTo()),
         new("3DMaze", MazeScene.Name, MazeScene.Build, HowTo: () => new MazeHowTo()),
         new("3DPlatform", PlatformScene.Name, PlatformScene.Build, HowTo: () => new PlatformHowTo()),

@@ -236,4 +236,139 @@ public class SceneTests
         host.Step();
         Assert.Equal("World", SceneManager.ActiveScene.Name);
     }
+
+    /// <summary>A builder of three steps, the two after it each longer than a frame's share of building.</summary>
+    static void BuildInSlowSteps(Scene scene)
+    {
+        new SceneObject("First").AddComponent<CallRecorder>();
+        scene.AddBuildStep(() =>
+        {
+            Thread.Sleep(SceneManager.BuildTimePerFrame + TimeSpan.FromMilliseconds(10));
+            new SceneObject("Second").AddComponent<CallRecorder>();
+        });
+        scene.AddBuildStep(() =>
+        {
+            Thread.Sleep(SceneManager.BuildTimePerFrame + TimeSpan.FromMilliseconds(10));
+            new SceneObject("Third").AddComponent<CallRecorder>();
+        });
+    }
+
+    static bool IsTheScenes(string call) => !call.StartsWith("Meanwhile", StringComparison.Ordinal);
+
+    [Fact]
+    public void InAWindowABuildInStepsGoesOnOverFramesAndNothingOfItRunsBeforeItsLastStep()
+    {
+        SceneManager.Register("Steps", BuildInSlowSteps);
+        var loaded = new List<string>();
+        SceneManager.SceneLoaded += scene => loaded.Add(scene.Name);
+        BackgroundWork.FramesGoOn = true;
+        try
+        {
+            var operation = SceneManager.LoadSceneAsync("Steps");
+            var progress = new List<float>();
+            int frames = 0;
+            while (!operation.IsDone && frames < 10)
+            {
+                host.Step();
+                frames++;
+                if (operation.IsDone) break;
+                Assert.True(operation.IsBuilding);
+                Assert.Equal("Steps", SceneManager.ActiveScene.Name);
+                Assert.DoesNotContain(CallRecorder.Take(), IsTheScenes);
+                Assert.Empty(loaded);
+                progress.Add(operation.Progress);
+                // What the frames between the steps make is not held back with the scene.
+                new SceneObject($"Meanwhile {frames}").AddComponent<CallRecorder>();
+                Assert.Equal([$"Meanwhile {frames}.OnCreated", $"Meanwhile {frames}.OnEnabled"], CallRecorder.Take().Where(call => !IsTheScenes(call)));
+            }
+
+            Assert.True(frames >= 2, $"built in {frames} frame(s)");
+            Assert.True(operation.IsDone);
+            Assert.False(operation.IsBuilding);
+            Assert.Equal(progress.Order(), progress);
+            Assert.All(progress, p => Assert.InRange(p, 0.01f, 0.9f));
+            Assert.Equal(["Steps"], loaded);
+            Assert.Equal(["First.OnCreated", "First.OnEnabled", "Second.OnCreated", "Second.OnEnabled", "Third.OnCreated", "Third.OnEnabled"],
+                CallRecorder.Take().Where(IsTheScenes).Take(6));
+        }
+        finally
+        {
+            BackgroundWork.FramesGoOn = false;
+        }
+    }
+
+    [Fact]
+    public void HeadlessEveryBuildStepRunsInTheFrameTheLoadIsApplied()
+    {
+        SceneManager.Register("Steps", BuildInSlowSteps);
+        var operation = SceneManager.LoadSceneAsync("Steps");
+        host.Step();
+        Assert.True(operation.IsDone);
+        Assert.NotNull(SceneObject.Find("Third"));
+        Assert.Contains("Third.OnStarted", CallRecorder.Take());
+    }
+
+    [Fact]
+    public void TheStepsAStepAddsRunRightAfterItBeforeTheStepsWaitingAlready()
+    {
+        var order = new List<string>();
+        SceneManager.Register("Nested", scene =>
+        {
+            scene.AddBuildStep(() =>
+            {
+                order.Add("first");
+                scene.AddBuildStep(() => order.Add("first's own"));
+                scene.AddBuildStep(() => order.Add("first's second"));
+            });
+            scene.AddBuildStep(() => order.Add("second"));
+        });
+        SceneManager.LoadSceneAsync("Nested");
+        host.Step();
+        Assert.Equal(["first", "first's own", "first's second", "second"], order);
+    }
+
+    [Fact]
+    public void ALoadAskedForDuringABuildInStepsWaitsUntilThatSceneIsUpAndShown()
+    {
+        SceneManager.Register("Steps", BuildInSlowSteps);
+        BackgroundWork.FramesGoOn = true;
+        try
+        {
+            var steps = SceneManager.LoadSceneAsync("Steps");
+            host.Step();
+            var world = SceneManager.LoadSceneAsync("World");
+            for (int frames = 0; !steps.IsDone && frames < 10; frames++) host.Step();
+            Assert.Equal("Steps", SceneManager.ActiveScene.Name);
+            Assert.False(world.IsDone);
+            host.Step();
+            Assert.True(world.IsDone);
+        }
+        finally
+        {
+            BackgroundWork.FramesGoOn = false;
+        }
+    }
+
+    [Fact]
+    public void AFailingBuildStepIsLoggedTheStepsAfterItAreDroppedAndWhatWasBuiltStands()
+    {
+        using var log = Log.StartCapture();
+        Scene? built = null;
+        SceneManager.Register("Broken", scene =>
+        {
+            built = scene;
+            new SceneObject("Before").AddComponent<CallRecorder>();
+            scene.AddBuildStep(() => throw new InvalidOperationException("no ground"));
+            scene.AddBuildStep(() => new SceneObject("After"));
+        });
+        var operation = SceneManager.LoadSceneAsync("Broken");
+        host.Step();
+
+        Assert.True(operation.IsDone);
+        Assert.NotNull(SceneObject.Find("Before"));
+        Assert.Null(SceneObject.Find("After"));
+        Assert.Contains("Before.OnStarted", CallRecorder.Take());
+        Assert.Contains(log.Lines, line => line.Text.Contains("Building scene \"Broken\"") && line.Exception is InvalidOperationException);
+        Assert.Throws<InvalidOperationException>(() => built!.AddBuildStep(() => { }));
+    }
 }

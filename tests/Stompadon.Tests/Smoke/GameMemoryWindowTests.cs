@@ -20,9 +20,10 @@ public sealed class GameMemoryWindowTests(ITestOutputHelper output) : IDisposabl
     const int FramesPlayed = 30;
     static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
-    // The drivers' arenas and the runtime's own pools move by some megabytes between rounds; a
-    // game that left its pictures behind would add that much on every visit.
-    const long NativeSlack = 64L << 20;
+    // The drivers' arenas and the runtime's own pools move by some megabytes between rounds
+    // (the C allocator's free room is handed back after each scene change, so it no longer
+    // climbs); a game that left its pictures behind would add that much on every visit.
+    const long NativeSlack = 24L << 20;
 
     // Pictures that stopped showing in the middle of a scene (the how-to card's last clip frame,
     // the size of the window) may still be held when a round ends; a left game's would come on

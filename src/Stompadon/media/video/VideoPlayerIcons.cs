@@ -58,14 +58,20 @@ public static class VideoPlayerIcons
     internal static Sprite Draw(string name, Func<Vector2, bool> covers)
     {
         var texture = new Texture2D(Size, Size) { Name = name };
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                int hits = 0;
-                for (int s = 0; s < 4; s++)
-                    if (covers(new Vector2((x + 0.25f + 0.5f * (s & 1)) / Size, (y + 0.25f + 0.5f * (s >> 1)) / Size))) hits++;
-                texture.SetPixel32(x, y, new Color32(255, 255, 255, (byte)(hits * 255 / 4)));
-            }
+        // Kept from the last run under its name, which names one shape.
+        texture.SetPixels32(PictureCache.GetOrPaint("Icon " + name, Size, Size, () =>
+        {
+            var pixels = new Color32[Size * Size];
+            for (int y = 0; y < Size; y++)
+                for (int x = 0; x < Size; x++)
+                {
+                    int hits = 0;
+                    for (int s = 0; s < 4; s++)
+                        if (covers(new Vector2((x + 0.25f + 0.5f * (s & 1)) / Size, (y + 0.25f + 0.5f * (s >> 1)) / Size))) hits++;
+                    pixels[y * Size + x] = new Color32(255, 255, 255, (byte)(hits * 255 / 4));
+                }
+            return pixels;
+        }));
         texture.Apply();
         return Sprite.Create(texture);
     }

@@ -164,8 +164,8 @@ public partial class GUIMain
 
     /// <summary>
     /// Waits for a scene load. While the scene is still being prepared on its worker (its pictures
-    /// painted), the bar shows how far that has got, without its cancel button, so the panel
-    /// never stands still; the bar is then left as it was found.
+    /// painted) or built over several frames, the bar shows how far that has got, without its
+    /// cancel button, so the panel never stands still; the bar is then left as it was found.
     /// </summary>
     IEnumerator Loading(SceneLoadOperation operation)
     {
@@ -174,7 +174,7 @@ public partial class GUIMain
         bool barWasShown = bar?.ActiveSelf ?? false, cancelWasShown = cancel?.ActiveSelf ?? false;
         while (!operation.IsDone)
         {
-            if (!operation.IsPrepared && bar is not null)
+            if ((!operation.IsPrepared || operation.IsBuilding) && bar is not null)
             {
                 bar.SetActive(true);
                 cancel?.SetActive(false);

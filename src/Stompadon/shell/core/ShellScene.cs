@@ -14,6 +14,7 @@ public static partial class ShellScene
 {
     public const string Name = "Start";
 
+    /// <summary>Builds the shell a part a step, so the first loading panel keeps moving meanwhile.</summary>
     public static void Build(Scene scene)
     {
         var root = new SceneObject("GUIMain");
@@ -21,20 +22,26 @@ public static partial class ShellScene
         var canvas = UiKit.Canvas("Shell Canvas", 100, root.Transform);
         var main = UiKit.Stretch("MainPanels", canvas);
         AddOptions(main);
-        AddTestButtons(main);
-        AddDeveloperGames(canvas);
-        AddLoadingPanel(canvas);
-        AddTutorialPopup(canvas);
-        AddTermsPopup(canvas);
-        AddSettings(canvas);
-        AddAdvancedSettings(canvas);
-        AddAgeGate(canvas);
-        AddMessagePopup(canvas);
-        AddFocusRing(root.Transform);
-        var shell = root.AddComponent<GUIMain>();
-        ShellSounds.Fill(shell);
-        // The landing dust every 3D game gives its character; a switched-off template kept with the shell.
-        shell.VFXGroundStandard = DinoEffects.GroundDust(root.Transform);
+        scene.AddBuildStep(() =>
+        {
+            AddTestButtons(main);
+            AddDeveloperGames(canvas);
+            AddLoadingPanel(canvas);
+        });
+        scene.AddBuildStep(() => AddTutorialPopup(canvas));
+        scene.AddBuildStep(() => AddTermsPopup(canvas));
+        scene.AddBuildStep(() => AddSettings(canvas));
+        scene.AddBuildStep(() => AddAdvancedSettings(canvas));
+        scene.AddBuildStep(() => AddAgeGate(canvas));
+        scene.AddBuildStep(() =>
+        {
+            AddMessagePopup(canvas);
+            AddFocusRing(root.Transform);
+            var shell = root.AddComponent<GUIMain>();
+            ShellSounds.Fill(shell);
+            // The landing dust every 3D game gives its character; a switched-off template kept with the shell.
+            shell.VFXGroundStandard = DinoEffects.GroundDust(root.Transform);
+        });
     }
 
     /// <summary>A canvas of its own above all others (an ad card too), in screen pixels, holding the keyboard's focus ring.</summary>

@@ -35,7 +35,12 @@ internal static class HubScenery
     /// <summary>A zone's place: its object (centred at x = 0 of its own) and the obstacles in it, relative to its centre.</summary>
     public sealed record Zone(SceneObject Root, IReadOnlyList<NavObstacle> Obstacles);
 
-    public static Zone Build(string name, string theme, int seed, Transform? parent)
+    /// <summary>
+    /// Builds a zone as steps of <paramref name="scene"/>'s build (its ground and path, its
+    /// landmark, its trees, rocks, bushes and flowers, then its merged scenery), so no one frame
+    /// makes a whole zone; <paramref name="built"/> gets the zone once the last step has run.
+    /// </summary>
+    public static void Build(Scene scene, string name, string theme, int seed, Transform? parent, Action<Zone> built)
     {
         var root = new SceneObject(name, parent);
         var obstacles = new List<NavObstacle>();
@@ -48,48 +53,56 @@ internal static class HubScenery
         new ModelParts().Add(PrimitiveType.Cube, new Vector3(0, 0.02f, PathZ), new Vector3(World.k_ZoneLenght + 0.5f, 0.04f, 7), Sand)
             .ToObject("Path", root.Transform);
 
-        switch (theme)
+        scene.AddBuildStep(() =>
         {
-            case "Play": Playground(At, obstacles); break;
-            case "Watch": Cinema(At, obstacles); break;
-            default: Nest(At, obstacles, seed % 2 == 0 ? 1 : -1); break;
-        }
-
-        // Trees at the back and at the sides, never on the path.
-        for (int i = 0; i < 7; i++)
+            switch (theme)
+            {
+                case "Play": Playground(At, obstacles); break;
+                case "Watch": Cinema(At, obstacles); break;
+                default: Nest(At, obstacles, seed % 2 == 0 ? 1 : -1); break;
+            }
+        });
+        scene.AddBuildStep(() =>
         {
-            float x = -22 + 44 * (i + (float)random.NextDouble() * 0.6f) / 7f;
-            float z = -52 - 14 * (float)random.NextDouble();
-            Tree(At(x), new Vector3(x, 0, z), 1.2f + 0.6f * (float)random.NextDouble(), random.Next(2) == 0, obstacles);
-        }
-        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-21f, -8f), (20f, -40f), (-19f, -38f), (22f, -6f)])
-            Tree(At(x), new Vector3(x + (float)random.NextDouble() * 2, 0, z), 1.1f + 0.4f * (float)random.NextDouble(), random.Next(3) == 0, obstacles);
-        for (int i = 0; i < 5; i++)
+            // Trees at the back and at the sides, never on the path.
+            for (int i = 0; i < 7; i++)
+            {
+                float x = -22 + 44 * (i + (float)random.NextDouble() * 0.6f) / 7f;
+                float z = -52 - 14 * (float)random.NextDouble();
+                Tree(At(x), new Vector3(x, 0, z), 1.2f + 0.6f * (float)random.NextDouble(), random.Next(2) == 0, obstacles);
+            }
+            foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-21f, -8f), (20f, -40f), (-19f, -38f), (22f, -6f)])
+                Tree(At(x), new Vector3(x + (float)random.NextDouble() * 2, 0, z), 1.1f + 0.4f * (float)random.NextDouble(), random.Next(3) == 0, obstacles);
+            for (int i = 0; i < 5; i++)
+            {
+                float x = -23 + 46 * (float)random.NextDouble();
+                float z = random.Next(2) == 0 ? -30 - 10 * (float)random.NextDouble() : -4 - 8 * (float)random.NextDouble();
+                if (MathF.Abs(x) < 12 && z < -28) continue;
+                Rock(At(x), new Vector3(x, 0, z), 0.8f + 1.2f * (float)random.NextDouble(), obstacles);
+            }
+            // Bushes and clumps of flowers near the front, so the meadow before the path is not bare.
+            for (int i = 0; i < 4; i++)
+            {
+                float x = -22 + 44 * (i + 0.2f + 0.6f * (float)random.NextDouble()) / 4f;
+                float z = 2 + 6 * (float)random.NextDouble();
+                Bush(At(x), new Vector3(x, 0, z), 0.9f + 0.5f * (float)random.NextDouble(), Petals[random.Next(Petals.Length)]);
+                obstacles.Add(NavObstacle.Disc(new Vector3(x, 0, z), 1.2f));
+            }
+            for (int i = 0; i < 10; i++)
+            {
+                float x = -24 + 48 * (float)random.NextDouble();
+                float z = 8 - 58 * (float)random.NextDouble();
+                if (MathF.Abs(z - PathZ) < 4.5f) continue;
+                Flower(At(x), new Vector3(x, 0, z), Petals[random.Next(Petals.Length)]);
+            }
+        });
+        scene.AddBuildStep(() =>
         {
-            float x = -23 + 46 * (float)random.NextDouble();
-            float z = random.Next(2) == 0 ? -30 - 10 * (float)random.NextDouble() : -4 - 8 * (float)random.NextDouble();
-            if (MathF.Abs(x) < 12 && z < -28) continue;
-            Rock(At(x), new Vector3(x, 0, z), 0.8f + 1.2f * (float)random.NextDouble(), obstacles);
-        }
-        // Bushes and clumps of flowers near the front, so the meadow before the path is not bare.
-        for (int i = 0; i < 4; i++)
-        {
-            float x = -22 + 44 * (i + 0.2f + 0.6f * (float)random.NextDouble()) / 4f;
-            float z = 2 + 6 * (float)random.NextDouble();
-            Bush(At(x), new Vector3(x, 0, z), 0.9f + 0.5f * (float)random.NextDouble(), Petals[random.Next(Petals.Length)]);
-            obstacles.Add(NavObstacle.Disc(new Vector3(x, 0, z), 1.2f));
-        }
-        for (int i = 0; i < 10; i++)
-        {
-            float x = -24 + 48 * (float)random.NextDouble();
-            float z = 8 - 58 * (float)random.NextDouble();
-            if (MathF.Abs(z - PathZ) < 4.5f) continue;
-            Flower(At(x), new Vector3(x, 0, z), Petals[random.Next(Petals.Length)]);
-        }
-        DinoEffects.Pollen(root.Transform, new Vector3(0, 0, -20), 22);
-        for (int c = 0; c < chunks.Length; c++)
-            if (chunks[c].Count > 0) chunks[c].ToObject("Scenery", root.Transform);
-        return new Zone(root, obstacles);
+            DinoEffects.Pollen(root.Transform, new Vector3(0, 0, -20), 22);
+            for (int c = 0; c < chunks.Length; c++)
+                if (chunks[c].Count > 0) chunks[c].ToObject("Scenery", root.Transform);
+            built(new Zone(root, obstacles));
+        });
     }
 
     static void Ground(Transform parent, Color color)

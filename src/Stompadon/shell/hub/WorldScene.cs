@@ -30,6 +30,10 @@ public static class WorldScene
     /// <summary>Pictures a second of the hub left alone: what moves on it by itself looks the same at half of 60.</summary>
     public const float CalmFramesPerSecond = 30;
 
+    /// <summary>
+    /// Builds the hub in steps, each zone in a few, the backdrop and each dinosaur on its own, so the
+    /// loading panel keeps moving while it is made; the guides' ground is worked out on a worker meanwhile.
+    /// </summary>
     public static void Build(Scene scene)
     {
         var camera = SceneKit.MainCamera(Sky);
@@ -59,51 +63,63 @@ public static class WorldScene
         var obstacles = new List<NavObstacle>();
         for (int slot = 0; slot < themes.Length; slot++)
         {
-            var zone = HubScenery.Build($"Zone {slot} {themes[slot]}", themes[slot], 11 + slot, strip.Transform);
-            float x = World.k_ZoneLenght * (slot - 2);
-            zone.Root.Transform.Position = new Vector3(x, 0, 0);
-            zone.Root.SetActive(slot != 0);
-            zones.Add(zone.Root);
-            // The guides' ground wraps every 200: each obstacle stands where its zone lies in the
-            // window, and again a whole strip away where the window reaches past its ends.
-            foreach (var obstacle in zone.Obstacles)
-                foreach (float wrap in (ReadOnlySpan<float>)[-ControllerWorld.k_WorldLenght, 0, ControllerWorld.k_WorldLenght])
-                    obstacles.Add(obstacle.Moved(new Vector2(x + wrap, 0)));
+            int each = slot;
+            scene.AddBuildStep(() => HubScenery.Build(scene, $"Zone {each} {themes[each]}", themes[each], 11 + each, strip.Transform, zone =>
+            {
+                float x = World.k_ZoneLenght * (each - 2);
+                zone.Root.Transform.Position = new Vector3(x, 0, 0);
+                zone.Root.SetActive(each != 0);
+                zones.Add(zone.Root);
+                // The guides' ground wraps every 200: each obstacle stands where its zone lies in the
+                // window, and again a whole strip away where the window reaches past its ends.
+                foreach (var obstacle in zone.Obstacles)
+                    foreach (float wrap in (ReadOnlySpan<float>)[-ControllerWorld.k_WorldLenght, 0, ControllerWorld.k_WorldLenght])
+                        obstacles.Add(obstacle.Moved(new Vector2(x + wrap, 0)));
+            }));
         }
-        NavGrid.Active = NavGrid.Bake(WalkMin, WalkMax, 1f, obstacles, agentRadius: 1.2f);
+        Task<NavGrid>? ground = null;
+        scene.AddBuildStep(() => ground = Task.Run(() => NavGrid.Bake(WalkMin, WalkMax, 1f, obstacles, agentRadius: 1.2f)));
 
-        var backdrop = HubScenery.Backdrop(null);
+        SceneObject? backdrop = null;
+        scene.AddBuildStep(() => backdrop = HubScenery.Backdrop(null));
+        // The characters are made once a run and kept: the first hub makes them one a step.
+        foreach (string name in (string[])["Dorvo", "Kessa", "Brontel", "Pipsa", DinoTemplates.GiantName])
+            scene.AddBuildStep(() => DinoTemplates.Get(name));
 
-        var characters = new SceneObject("Characters");
-        var templates = DinoTemplates.Characters;
-        for (int i = 0; i < templates.Count; i++)
+        scene.AddBuildStep(() =>
         {
-            var dino = EngineObject.Instantiate(templates[i], characters.Transform);
-            dino.Name = templates[i].Name[..^DinoTemplates.TemplateSuffix.Length];
-            dino.Transform.Position = new Vector3(-9 + 6 * i, 0, -20 + 3 * (i % 2));
-            dino.Transform.Rotation = Rotation.FromEuler(0, 180, 0);
-            dino.AddComponent<ControllerWorld>().GorvaxApproachAudios = [.. SoundBank.GetVariants("Gasp")];
-            // The view is some 45 away: footsteps carry that far here.
-            dino.GetComponent<ControllerBase>()!.volumeMultiplier = 12;
-            dino.SetActive(true);
-        }
+            NavGrid.Active = ground!.Result;
+            var characters = new SceneObject("Characters");
+            var templates = DinoTemplates.Characters;
+            for (int i = 0; i < templates.Count; i++)
+            {
+                var dino = EngineObject.Instantiate(templates[i], characters.Transform);
+                dino.Name = templates[i].Name[..^DinoTemplates.TemplateSuffix.Length];
+                dino.Transform.Position = new Vector3(-9 + 6 * i, 0, -20 + 3 * (i % 2));
+                dino.Transform.Rotation = Rotation.FromEuler(0, 180, 0);
+                dino.AddComponent<ControllerWorld>().GorvaxApproachAudios = [.. SoundBank.GetVariants("Gasp")];
+                // The view is some 45 away: footsteps carry that far here.
+                dino.GetComponent<ControllerBase>()!.volumeMultiplier = 12;
+                dino.SetActive(true);
+            }
 
-        var ui = BuildUi(out var left, out var right, out var zoneButton);
+            var ui = BuildUi(out var left, out var right, out var zoneButton);
 
-        var hub = new SceneObject("World");
-        var world = hub.AddComponent<World>();
-        world.UIScene = ui;
-        world.MainCharaters = [.. templates];
-        world.Cameras = placements;
-        world.Zones = zones;
-        world.Background = backdrop;
-        world.Characters = characters;
-        world.Dinos = [DinoTemplates.Giant];
-        world.characterMovementCommandSFX = SoundBank.Get("Tap");
-        world.characterMovementCommandVFX = [DinoEffects.Sparkle(hub.Transform)];
-        left.OnClick.AddListener(world.OnButtonLeft);
-        right.OnClick.AddListener(world.OnButtonRight);
-        zoneButton.OnClick.AddListener(world.OnButtonZone);
+            var hub = new SceneObject("World");
+            var world = hub.AddComponent<World>();
+            world.UIScene = ui;
+            world.MainCharaters = [.. templates];
+            world.Cameras = placements;
+            world.Zones = zones;
+            world.Background = backdrop;
+            world.Characters = characters;
+            world.Dinos = [DinoTemplates.Giant];
+            world.characterMovementCommandSFX = SoundBank.Get("Tap");
+            world.characterMovementCommandVFX = [DinoEffects.Sparkle(hub.Transform)];
+            left.OnClick.AddListener(world.OnButtonLeft);
+            right.OnClick.AddListener(world.OnButtonRight);
+            zoneButton.OnClick.AddListener(world.OnButtonZone);
+        });
     }
 
     static SceneObject BuildUi(out Button left, out Button right, out Button zone)

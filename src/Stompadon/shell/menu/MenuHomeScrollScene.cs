@@ -46,13 +46,17 @@ public static class MenuHomeScrollScene
         var root = MenuUi.Stretched("Menu", canvas);
         var menu = root.SceneObject.AddComponent<GUIMenu>();
         var pages = MenuUi.Stretched("Pages", root);
-        MenuPages.Watch(pages, menu);
-        MenuPages.Story(pages, menu);
-        MenuPages.Play(pages, menu);
-        AddCommonTitle(root);
-        MenuUi.RoundButton("Button Previous", root, new Vector2(0, 0.5f), new Vector2(ArrowBand / 2, -TitleBand / 2), 112, UiKit.Sunny, MenuArt.Arrow, UiKit.Ink, _ => menu.OnPageRe(), turn: 180);
-        MenuUi.RoundButton("Button Next", root, new Vector2(1, 0.5f), new Vector2(-ArrowBand / 2, -TitleBand / 2), 112, UiKit.Sunny, MenuArt.Arrow, UiKit.Ink, _ => menu.OnPageAv());
-        new SceneObject("EventSystem", root).AddComponent<EventSystem>();
+        // A page a step, so the loading panel moves while the menu is made.
+        scene.AddBuildStep(() => MenuPages.Watch(pages, menu));
+        scene.AddBuildStep(() => MenuPages.Story(pages, menu));
+        scene.AddBuildStep(() => MenuPages.Play(pages, menu));
+        scene.AddBuildStep(() =>
+        {
+            AddCommonTitle(root);
+            MenuUi.RoundButton("Button Previous", root, new Vector2(0, 0.5f), new Vector2(ArrowBand / 2, -TitleBand / 2), 112, UiKit.Sunny, MenuArt.Arrow, UiKit.Ink, _ => menu.OnPageRe(), turn: 180);
+            MenuUi.RoundButton("Button Next", root, new Vector2(1, 0.5f), new Vector2(-ArrowBand / 2, -TitleBand / 2), 112, UiKit.Sunny, MenuArt.Arrow, UiKit.Ink, _ => menu.OnPageAv());
+            new SceneObject("EventSystem", root).AddComponent<EventSystem>();
+        });
     }
 
     /// <summary>A title band at the top of a page, or the common one that swings over them while a page turns.</summary>

@@ -8,7 +8,7 @@ namespace Stompadon;
 /// <summary>
 /// The shapes the shell's screens are drawn with, made in code: rounded cards and pills at the
 /// size they are shown (so corners stay round at every size), a disc and a soft ring. White, so
-/// an image tints them; each is made once per size and shared.
+/// an image tints them; each is made once per size and shared, and kept on disk for the next run.
 /// </summary>
 public static class UiArt
 {
@@ -33,18 +33,21 @@ public static class UiArt
         if (rounded.TryGetValue(size, out var sprite)) return sprite;
         float step = Step(size.Item1, size.Item2);
         int w = Math.Max(2, (int)MathF.Ceiling(size.Item1 / step)), h = Math.Max(2, (int)MathF.Ceiling(size.Item2 / step));
-        var shape = new RoundedShape(w, h, Math.Min(radius / step, Math.Min(w, h) / 2f));
-        border /= step;
-        var pixels = new Color32[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float outside = shape.Distance(x, y);
-                float cover = Math.Clamp(0.5f - outside, 0f, 1f);
-                if (border > 0) cover *= Math.Clamp(outside + border + 0.5f, 0f, 1f);
-                pixels[y * w + x] = new Color32(255, 255, 255, (byte)(cover * 255));
-            }
-        sprite = Make($"Rounded {w}x{h}", w, h, pixels);
+        sprite = Make($"Rounded {w}x{h}", w, h, PictureCache.GetOrPaint($"UiArt Rounded {size}", w, h, () =>
+        {
+            var shape = new RoundedShape(w, h, Math.Min(radius / step, Math.Min(w, h) / 2f));
+            float edge = border / step;
+            var pixels = new Color32[w * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    float outside = shape.Distance(x, y);
+                    float cover = Math.Clamp(0.5f - outside, 0f, 1f);
+                    if (edge > 0) cover *= Math.Clamp(outside + edge + 0.5f, 0f, 1f);
+                    pixels[y * w + x] = new Color32(255, 255, 255, (byte)(cover * 255));
+                }
+            return pixels;
+        }));
         rounded[size] = sprite;
         return sprite;
     }
@@ -60,21 +63,24 @@ public static class UiArt
         if (raised.TryGetValue(size, out var sprite)) return sprite;
         float step = Step(size.Item1, size.Item2);
         int w = Math.Max(2, (int)MathF.Ceiling(size.Item1 / step)), h = Math.Max(2, (int)MathF.Ceiling(size.Item2 / step));
-        float r = Math.Min(radius / step, Math.Min(w, h) / 2f);
-        int rim = (int)MathF.Round(7 / step);
-        var all = new RoundedShape(w, h, r);
-        // y is up: the face is the whole shape less the rim along its bottom edge.
-        var face = new RoundedShape(w, h - rim, r);
-        var pixels = new Color32[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float cover = Math.Clamp(0.5f - all.Distance(x, y), 0f, 1f);
-                float onFace = y < rim ? 0f : Math.Clamp(0.5f - face.Distance(x, y - rim), 0f, 1f);
-                byte c = (byte)((0.70f + 0.30f * onFace) * 255);
-                pixels[y * w + x] = new Color32(c, c, c, (byte)(cover * 255));
-            }
-        sprite = Make($"Raised {w}x{h}", w, h, pixels);
+        sprite = Make($"Raised {w}x{h}", w, h, PictureCache.GetOrPaint($"UiArt Raised {size}", w, h, () =>
+        {
+            float r = Math.Min(radius / step, Math.Min(w, h) / 2f);
+            int rim = (int)MathF.Round(7 / step);
+            var all = new RoundedShape(w, h, r);
+            // y is up: the face is the whole shape less the rim along its bottom edge.
+            var face = new RoundedShape(w, h - rim, r);
+            var pixels = new Color32[w * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    float cover = Math.Clamp(0.5f - all.Distance(x, y), 0f, 1f);
+                    float onFace = y < rim ? 0f : Math.Clamp(0.5f - face.Distance(x, y - rim), 0f, 1f);
+                    byte c = (byte)((0.70f + 0.30f * onFace) * 255);
+                    pixels[y * w + x] = new Color32(c, c, c, (byte)(cover * 255));
+                }
+            return pixels;
+        }));
         raised[size] = sprite;
         return sprite;
     }
@@ -141,14 +147,15 @@ public static class UiArt
     }
 
     /// <summary>White with the coverage as alpha (sampled at pixel centres); y up.</summary>
-    static Sprite Draw(string name, int width, int height, Func<Vector2, float> coverage)
-    {
-        var pixels = new Color32[width * height];
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                pixels[y * width + x] = new Color32(255, 255, 255, (byte)(coverage(new Vector2(x + 0.5f, y + 0.5f)) * 255));
-        return Make(name, width, height, pixels);
-    }
+    static Sprite Draw(string name, int width, int height, Func<Vector2, float> coverage) =>
+        Make(name, width, height, PictureCache.GetOrPaint("UiArt " + name, width, height, () =>
+        {
+            var pixels = new Color32[width * height];
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                    pixels[y * width + x] = new Color32(255, 255, 255, (byte)(coverage(new Vector2(x + 0.5f, y + 0.5f)) * 255));
+            return pixels;
+        }));
 
     static Sprite Make(string name, int width, int height, Color32[] pixels)
     {

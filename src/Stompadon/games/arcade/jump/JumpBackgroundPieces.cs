@@ -29,12 +29,46 @@ public static class JumpBackgroundPieces
         var tile = Tile(holder);
         repeat.regions =
         [
-            Region("Meadow", false, tile, Paint(MeadowPixel), 0, [Butterfly(holder, new(1f, 0.55f, 0.80f)), Butterfly(holder, new(1f, 0.85f, 0.25f))]),
-            Region("Sky", true, tile, Paint(SkyPixel), 20, [Bird(holder), Puff(holder)]),
-            Region("Clouds", true, tile, Paint(CloudPixel), 60, [Balloon(holder, new(0.95f, 0.30f, 0.35f)), Balloon(holder, new(0.35f, 0.65f, 1f)), Puff(holder)]),
-            Region("Stars", true, tile, Paint(StarPixel), 0, [Comet(holder), Planet(holder)]),
+            Region("Meadow", false, tile, Picture("Meadow"), 0, [Butterfly(holder, new(1f, 0.55f, 0.80f)), Butterfly(holder, new(1f, 0.85f, 0.25f))]),
+            Region("Sky", true, tile, Picture("Sky"), 20, [Bird(holder), Puff(holder)]),
+            Region("Clouds", true, tile, Picture("Clouds"), 60, [Balloon(holder, new(0.95f, 0.30f, 0.35f)), Balloon(holder, new(0.35f, 0.65f, 1f)), Puff(holder)]),
+            Region("Stars", true, tile, Picture("Stars"), 0, [Comet(holder), Planet(holder)]),
         ];
         return repeat;
+    }
+
+    /// <summary>The painter of each region's picture, by the region's name.</summary>
+    static readonly (string Name, Func<float, float, Color> Pixel)[] Painters =
+        [("Meadow", MeadowPixel), ("Sky", SkyPixel), ("Clouds", CloudPixel), ("Stars", StarPixel)];
+
+    static readonly Dictionary<string, Texture2D> painted = new(StringComparer.Ordinal);
+    static readonly Lock gate = new();
+
+    /// <summary>Paints the four regions' pictures (kept for the run once painted), side by side; safe from a worker.</summary>
+    public static void PaintAll(IProgress<float>? progress = null)
+    {
+        var pictures = new PaintJobs();
+        foreach (var (name, _) in Painters) pictures.Add(() => Picture(name));
+        pictures.Run(progress);
+    }
+
+    /// <summary>
+    /// A region's picture, painted once a run and kept on disk between runs (a region's painter
+    /// always paints the same picture); two threads asking at once both get the one kept first.
+    /// </summary>
+    static Texture2D Picture(string name)
+    {
+        lock (gate)
+            if (painted.TryGetValue(name, out var kept)) return kept;
+        var pixel = Array.Find(Painters, painter => painter.Name == name).Pixel;
+        var texture = new Texture2D(Size, Size) { Name = "Jump " + name };
+        texture.SetPixels32(PictureCache.GetOrPaint("Jump background " + name, Size, Size, () => Paint(pixel)));
+        texture.Apply();
+        lock (gate)
+        {
+            if (painted.TryGetValue(name, out var first)) return first;
+            return painted[name] = texture;
+        }
     }
 
     static Game3DJumpBackgroundRepeatRegion Region(string name, bool fade, SceneObject tile, Texture texture, float transition, SceneObject[] props) => new()
@@ -70,15 +104,15 @@ public static class JumpBackgroundPieces
         return tile;
     }
 
-    /// <summary>A texture painted pixel by pixel; (u, v) run from the top left, 0 to 1.</summary>
-    static Texture2D Paint(Func<float, float, Color> pixel)
+    /// <summary>A picture painted pixel by pixel, rows side by side (the painters are pure); (u, v) run from the top left, 0 to 1.</summary>
+    static Color32[] Paint(Func<float, float, Color> pixel)
     {
-        var texture = new Texture2D(Size, Size);
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-                texture.SetPixel(x, y, pixel((x + 0.5f) / Size, (y + 0.5f) / Size));
-        texture.Apply();
-        return texture;
+        var pixels = new Color32[Size * Size];
+        Parallel.For(0, Size, y =>
+        {
+            for (int x = 0; x < Size; x++) pixels[y * Size + x] = (Color32)pixel((x + 0.5f) / Size, (y + 0.5f) / Size);
+        });
+        return pixels;
     }
 
     static float Blob(float u, float v, float cu, float cv, float ru, float rv)

@@ -18,6 +18,9 @@ public static class JumpScene
 
     public static readonly Color Meadow = new(0.55f, 0.80f, 0.97f);
 
+    /// <summary>Paints the background's pictures on the loading panel's worker, before the builder runs.</summary>
+    public static void Prepare(IProgress<float> progress) => JumpBackgroundPieces.PaintAll(progress);
+
     public static void Build(Scene scene)
     {
         var (camera, _) = GameSceneKit.FollowingCamera(Meadow);

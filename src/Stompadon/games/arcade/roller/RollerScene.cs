@@ -36,23 +36,35 @@ public static class RollerScene
         var start = new SceneObject("StartPosition");
         start.Transform.Position = new Vector3(0, 20, 0);
 
-        var roads = RollerPieces.RoadMaterials();
-        var template = RollerRoadTemplate.Load().Build(holder, RollerPieces.Outside(), roads[0], RollerPieces.Rim());
-
-        var manager = new SceneObject("Game3DRoller");
-        var game = manager.AddComponent<Game3DRoller>();
-        game.UIScene = GameHudTemplate.Create();
-        GameHudTemplate.AddProgressBar(game.UIScene, ResultScreenUi.Leaf);
-        game.StartPosition = start;
-        game.playerSphereTemplate = RollerPieces.Ball(holder);
-        game.world = template;
-        game.world_cycling_materials = [.. roads];
-        game.Collectables = [RollerPieces.Seed(holder)];
-        game.Meta = FinishArchTemplate.Create(holder);
-        game.playerFaceHappySpeed = 40;
-        game.playerFaceScaredSpeed = 30;
-        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<RollerDifficulty>("RollerDifficulty");
-        game.VideoTutorial = GUIMain.TutorialUrl("3DRoller");
-        game.DebugEndless = true;
+        // The road, the game with its HUD, and its templates each a step, so the loading panel moves meanwhile.
+        Material[] roads = [];
+        SceneObject? template = null;
+        scene.AddBuildStep(() =>
+        {
+            roads = RollerPieces.RoadMaterials();
+            template = RollerRoadTemplate.Load().Build(holder, RollerPieces.Outside(), roads[0], RollerPieces.Rim());
+        });
+        Game3DRoller? game = null;
+        scene.AddBuildStep(() =>
+        {
+            var manager = new SceneObject("Game3DRoller");
+            game = manager.AddComponent<Game3DRoller>();
+            game.UIScene = GameHudTemplate.Create();
+            GameHudTemplate.AddProgressBar(game.UIScene, ResultScreenUi.Leaf);
+        });
+        scene.AddBuildStep(() =>
+        {
+            game!.StartPosition = start;
+            game.playerSphereTemplate = RollerPieces.Ball(holder);
+            game.world = template;
+            game.world_cycling_materials = [.. roads];
+            game.Collectables = [RollerPieces.Seed(holder)];
+            game.Meta = FinishArchTemplate.Create(holder);
+            game.playerFaceHappySpeed = 40;
+            game.playerFaceScaredSpeed = 30;
+            (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<RollerDifficulty>("RollerDifficulty");
+            game.VideoTutorial = GUIMain.TutorialUrl("3DRoller");
+            game.DebugEndless = true;
+        });
     }
 }
