@@ -91,7 +91,11 @@ public static class HowToRecording
         {
             // Every frame is drawn, even one that shows what the last showed: the clip has one picture a frame.
             RenderPipeline.Invalidate();
-            if (Played() is { } playing && (written > 0 || playing.IsPlaying)) player.Frame(playing);
+            if (Played() is { } playing && (written > 0 || playing.IsPlaying))
+            {
+                if (written == 0) HideCounters(playing);
+                player.Frame(playing);
+            }
             else if (++warmUp > LongestWarmUp.TotalSeconds * FramesPerSecond) Stop($"{game.Name} did not start playing");
         };
         host.PictureDrawn = () =>
@@ -157,6 +161,16 @@ public static class HowToRecording
         }
         Log.Info($"Recorded the how-to clip of {game.Name} into \"{output}\"");
         return true;
+    }
+
+    /// <summary>
+    /// With no shell the HUD's counters are never bound and would stand at nought all along: the
+    /// clip shows the game without them, as the card showed no numbers either.
+    /// </summary>
+    static void HideCounters(GameBase game)
+    {
+        foreach (string counter in (ReadOnlySpan<string>)["Round Container", "Time Container", "Score Container", "Seed"])
+            game.UIScene?.Find(counter, true)?.SetActive(false);
     }
 
     /// <summary>The game in the scene: with no shell about, the game never names itself the one being played.</summary>

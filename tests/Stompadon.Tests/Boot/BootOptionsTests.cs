@@ -69,6 +69,8 @@ public class BootOptionsTests
     public void ARecordingOfAGameThereIsNotEndsWithTheBadArgumentsCodeAndWritesNothing()
     {
         Engine.Core.Log.WriteToConsole = false;
+        // The game's log goes to a data folder of the test's own, never the player's.
+        using var data = new Foundation.TempFolder();
         string output = Path.Combine(Path.GetTempPath(), $"stompadon-howto-{Guid.NewGuid():N}.mp4");
         Assert.Equal(GameStart.ExitBadArguments, GameStart.Run(["--record-howto", "NoSuchGame", "--out", output]));
         Assert.False(File.Exists(output));

@@ -175,12 +175,17 @@ public sealed class VideoCache
         }
     }
 
-    /// <summary>Every video of the catalogue: the clips of one language, the reveal and how-to videos, then the other languages' clips.</summary>
+    /// <summary>
+    /// Every video of the catalogue: the clips of one language, the reveal and how-to videos, then
+    /// the other languages' clips. With a recorder a how-to clip waits until it is asked for:
+    /// ahead of need, each would start another game in the background.
+    /// </summary>
     IEnumerable<Job> Everything(string firstLanguage)
     {
         foreach (string key in catalogue.ClipKeys) yield return ClipJob(firstLanguage, key)!;
         foreach (int number in catalogue.PuzzleNumbers) yield return PuzzleJob(number)!;
-        foreach (var game in catalogue.Games) yield return TutorialJob(game.Name)!;
+        if (howToRecorder is null)
+            foreach (var game in catalogue.Games) yield return TutorialJob(game.Name)!;
         foreach (string code in LanguageCodes.All.Where(code => code != firstLanguage))
             foreach (string key in catalogue.ClipKeys) yield return ClipJob(code, key)!;
     }

@@ -26,9 +26,12 @@ public static class PuzzleScene
 
         game.UIScene = GameHudTemplate.Create(withSeeds: false);
         new SceneObject("EventSystem").AddComponent<EventSystem>().Transform.SetParent(game.UIScene.Transform, false);
-        // The word just under the round's panel, wherever the HUD's row puts it.
+        // The word on a tab of the round panel's own colour just under it, wherever the HUD's row
+        // puts it: it reads as the panel's name, large enough to read beside its number.
         var round = game.UIScene.Find("Round Container", true)!.Transform;
-        var label = Text("RoundLabel", round, new Vector2(0, -62), new Vector2(180, 36), 26, Ink, "Round");
+        var tab = Box("RoundTab", round, new Vector2(0, -64), new Vector2(150, 44));
+        Panel(tab, Sky, UiArt.Rounded(150, 44, 22)).RaycastTarget = false;
+        var label = Text("RoundLabel", tab, Vector2.Zero, new Vector2(150, 44), 30, Color.White, "Round");
         label.Style = FontStyle.Bold;
         return board;
     }

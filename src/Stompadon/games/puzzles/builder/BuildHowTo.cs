@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Stompadon.Minigames.Build;
 
 /// <summary>
@@ -8,16 +6,12 @@ namespace Stompadon.Minigames.Build;
 /// </summary>
 public sealed class BuildHowTo : IHowToPlayer
 {
-    const float TapEvery = 0.8f;
-    float sinceTap;
+    readonly HowToBeat tap = new(0.8f);
     int taps;
 
     public void Frame(GameBase game)
     {
-        if (game is not BuildGameManager builder || !builder.IsPlaying) return;
-        sinceTap += Time.DeltaTime;
-        if (sinceTap < TapEvery) return;
-        sinceTap = 0;
+        if (game is not BuildGameManager { IsPlaying: true } builder || !tap.Due()) return;
         taps++;
         if (builder.IsEndless)
         {

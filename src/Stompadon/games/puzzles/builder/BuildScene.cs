@@ -55,6 +55,8 @@ public static class BuildScene
         catalogue.BackArmAndLegsAuxiliarList = art.BackArmAndLegs;
         manager.AddComponent<DifficultiesManager>().difficulties = DifficultiesManager.LoadAll(catalogue);
         var game = manager.AddComponent<BuildGameManager>();
+        // The dinosaur is drawn on canvases: the camera's own picture of a loss holds only the sky.
+        game.PlaysOnCanvases = true;
 
         // The child's dinosaur: its floor line near the bottom of the middle area.
         game.dinoPanel = Box("Dino Panel", ui, new Vector2(-20, 40), new Vector2(760, 440));

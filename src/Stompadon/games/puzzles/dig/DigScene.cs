@@ -73,6 +73,8 @@ public static class DigScene
 
         var manager = new SceneObject("DigGameManager");
         var game = manager.AddComponent<DigGameManager>();
+        // The board is drawn on canvases: the camera's own picture of a loss holds only the grass.
+        game.PlaysOnCanvases = true;
         game.UIScene = GameHudTemplate.Create(withSeeds: false);
         // Serves when the scene runs without the shell, whose own event system serves otherwise.
         new SceneObject("EventSystem", game.UIScene.Transform).AddComponent<EventSystem>();

@@ -25,6 +25,12 @@ public static class JigsawScene
     /// <summary>A tray cell: it holds a piece with its tabs.</summary>
     public const float TrayCell = 320;
 
+    /// <summary>The tray, frame and all: a piece's tabs reach past its cell, and stay inside the frame.</summary>
+    const float TrayWidth = TrayCell + 150;
+
+    static readonly Color FrameWood = new(0.62f, 0.42f, 0.26f);
+    static readonly Color BoardCream = new(0.96f, 0.93f, 0.86f);
+
     /// <summary>The picture of the episode being played, painted on a worker while the loading panel shows (a story round starts on it).</summary>
     public static void Prepare(IProgress<float> progress)
     {
@@ -45,9 +51,9 @@ public static class JigsawScene
         game.grid = grid;
 
         var frame = Box("Frame", canvas, BoardCentre, new Vector2(JigsawGrid.BoardSize + 50));
-        Panel(frame, new Color(0.62f, 0.42f, 0.26f), PuzzleScene.CardBody).RaycastTarget = false;
+        Panel(frame, FrameWood, PuzzleScene.CardBody).RaycastTarget = false;
         var inner = Box("Board", frame, Vector2.Zero, new Vector2(JigsawGrid.BoardSize + 8));
-        Panel(inner, new Color(0.96f, 0.93f, 0.86f)).RaycastTarget = false;
+        Panel(inner, BoardCream).RaycastTarget = false;
 
         var puzzle = Box("Puzzle", canvas, BoardCentre, new Vector2(JigsawGrid.BoardSize));
         var guide = Stretched("TransparentGuideline", puzzle);
@@ -99,16 +105,25 @@ public static class JigsawScene
         game.DebugLevel = 1;
     }
 
-    /// <summary>The scroll view on the right: a masked viewport over a column of cells, the first of them the "ref" template.</summary>
+    /// <summary>
+    /// The scroll view on the right: a masked viewport over a column of cells, the first of them the
+    /// "ref" template. It is framed in wood like the board, a box the pieces wait in, and wide
+    /// enough inside for a piece's tabs on both sides.
+    /// </summary>
     static RectTransform Tray(RectTransform canvas)
     {
-        var tray = Box("Tray", canvas, TrayCentre, new Vector2(TrayCell + 40, JigsawGrid.BoardSize + 50));
-        Panel(tray, new Color(1f, 1f, 1f, 0.55f), PuzzleScene.CardBody);
+        const float frameWidth = 25;
+        var tray = Box("Tray", canvas, TrayCentre, new Vector2(TrayWidth, JigsawGrid.BoardSize + 50));
+        Panel(tray, FrameWood, PuzzleScene.CardBody);
+        var inside = Stretched("Inside", tray);
+        inside.OffsetMin = new Vector2(frameWidth);
+        inside.OffsetMax = new Vector2(-frameWidth);
+        Panel(inside, BoardCream, PuzzleScene.CardBody).RaycastTarget = false;
         var scroll = tray.SceneObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         var viewport = Stretched("Viewport", tray);
-        viewport.OffsetMin = new Vector2(10);
-        viewport.OffsetMax = new Vector2(-10);
+        viewport.OffsetMin = new Vector2(frameWidth);
+        viewport.OffsetMax = new Vector2(-frameWidth);
         viewport.SceneObject.AddComponent<RectMask>();
         var content = RectTransform.CreateObject("Content", viewport);
         content.AnchorMin = new Vector2(0, 1);

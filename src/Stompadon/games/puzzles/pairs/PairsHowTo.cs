@@ -1,19 +1,13 @@
-using Engine.Core;
-
 namespace Stompadon.Minigames.Pairs;
 
 /// <summary>The pairs' how-to: turns a card, then its twin, pair after pair.</summary>
 public sealed class PairsHowTo : IHowToPlayer
 {
-    const float TurnEvery = 0.6f;
-    float sinceTurn;
+    readonly HowToBeat turn = new(0.6f);
 
     public void Frame(GameBase game)
     {
-        if (game is not PairsManager pairs || !pairs.IsPlaying) return;
-        sinceTurn += Time.DeltaTime;
-        if (sinceTurn < TurnEvery) return;
-        sinceTurn = 0;
+        if (game is not PairsManager { IsPlaying: true } pairs || !turn.Due()) return;
         var open = pairs.cards.FirstOrDefault(c => c.isShowing && c.Button is { Interactable: false } && !pairs.cards.Any(o => o != c && o.Type == c.Type && o.isShowing));
         var next = open is null
             ? pairs.cards.FirstOrDefault(c => !c.isShowing && c.Button is { Interactable: true })
