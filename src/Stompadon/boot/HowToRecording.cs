@@ -93,7 +93,7 @@ public static class HowToRecording
             RenderPipeline.Invalidate();
             if (Played() is { } playing && (written > 0 || playing.IsPlaying))
             {
-                if (written == 0) HideCounters(playing);
+                HideCounters(playing);
                 player.Frame(playing);
             }
             else if (++warmUp > LongestWarmUp.TotalSeconds * FramesPerSecond) Stop($"{game.Name} did not start playing");
@@ -165,12 +165,12 @@ public static class HowToRecording
 
     /// <summary>
     /// With no shell the HUD's counters are never bound and would stand at nought all along: the
-    /// clip shows the game without them, as the card showed no numbers either.
+    /// clip shows the game without its counter row, as the card showed no numbers either. Asked
+    /// every frame: a game's opening may show its HUD again after its first playing frame.
     /// </summary>
     static void HideCounters(GameBase game)
     {
-        foreach (string counter in (ReadOnlySpan<string>)["Round Container", "Time Container", "Score Container", "Seed"])
-            game.UIScene?.Find(counter, true)?.SetActive(false);
+        game.UIScene?.Find("HUD Row", true)?.SetActive(false);
     }
 
     /// <summary>The game in the scene: with no shell about, the game never names itself the one being played.</summary>
