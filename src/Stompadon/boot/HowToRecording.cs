@@ -31,6 +31,9 @@ public static class HowToRecording
     /// <summary>How long (in the game's time) a game may take to start playing before the recording gives up.</summary>
     static readonly TimeSpan LongestWarmUp = TimeSpan.FromSeconds(60);
 
+    /// <summary>The longest a recording may take on the wall clock, warm-up and encoding included, past which it ends itself.</summary>
+    static readonly TimeSpan LongestRun = TimeSpan.FromMinutes(3);
+
     static int FrameCount => (int)Math.Round(Length.TotalSeconds * FramesPerSecond);
 
     /// <summary>Records the how-to clip of the game called <paramref name="gameName"/> into <paramref name="outputPath"/>; the game's exit code.</summary>
@@ -41,8 +44,20 @@ public static class HowToRecording
             Log.Error($"--record-howto: there is no game \"{gameName}\" with a how-to player");
             return GameStart.ExitBadArguments;
         }
-        string scratch = Directory.CreateTempSubdirectory("stompadon-howto-").FullName;
         string output = Path.GetFullPath(outputPath);
+        // Beside the clip, so that a recording stopped from outside leaves its scratch in the
+        // folder of whoever asked for the clip, which that one clears.
+        string scratch = Path.Combine(Path.GetDirectoryName(output)!, ".recording-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(scratch);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The how-to clip of {gameName} could not be recorded: {ex.Message}");
+            return GameStart.ExitFailed;
+        }
+        RecordingWatch.Start(LongestRun, GameStart.ExitFailed, () => Directory.Delete(scratch, recursive: true));
         try
         {
             // Set before the window's engine reads where its data lives.
