@@ -9,10 +9,8 @@ static class TempFolder
         return folder;
     }
 
-    public static void Delete(string folder)
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    /// <summary>Deletes <paramref name="folder"/> once a render called off in it has stopped clearing its scratch.</summary>
+    public static void Delete(string folder) => Engine.Testing.QuietFolder.Delete(folder, TimeSpan.FromMinutes(2));
 
     public static void Copy(string from, string to)
     {

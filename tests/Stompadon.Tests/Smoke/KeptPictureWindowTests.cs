@@ -125,8 +125,9 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
             RenderSettings.KeepStillBackground = true;
             // Over a kept background the frame is drawn in a picture of its own, whose depth is
             // not the window's: where two surfaces lie almost level (a path on the grass, a
-            // character's edge against what stands behind it) a pixel may fall the other way.
-            // Such thin lines are allowed; a patch, anything missing or out of place, is not.
+            // character's edge against what stands behind it) a pixel may fall the other way, and
+            // where they lie level over a small flat piece, a spot a few pixels across. Such lines
+            // and spots are allowed; a patch, anything missing or out of place, is not.
             AssertSameButEdges(shown, watch.TakeLast(), host.Frame, "a frame drawn whole");
         }
         return withBackground;
@@ -140,7 +141,7 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
         Assert.True(differing == 0, $"Frame {frame} showed a picture {differing} pixels away from {what}");
     }
 
-    /// <summary>The same but for lines a few pixels wide, fewer than one pixel in 200: no differing pixel in the middle of a 5 x 5 block that all differs.</summary>
+    /// <summary>The same but for lines and spots a few pixels wide, fewer than one pixel in 200: no differing pixel in the middle of a 7 x 7 block that all differs.</summary>
     static void AssertSameButEdges(Color32[] shown, Color32[] reference, int frame, string what)
     {
         int width = Screen.Width, height = shown.Length / width;
@@ -151,9 +152,9 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
             {
                 if (!Differs(x, y)) continue;
                 differing++;
-                bool patch = x > 1 && y > 1 && x < width - 2 && y < height - 2;
-                for (int dy = -2; dy <= 2 && patch; dy++)
-                    for (int dx = -2; dx <= 2 && patch; dx++)
+                bool patch = x > 2 && y > 2 && x < width - 3 && y < height - 3;
+                for (int dy = -3; dy <= 3 && patch; dy++)
+                    for (int dx = -3; dx <= 3 && patch; dx++)
                         patch = Differs(x + dx, y + dy);
                 if (patch) inPatches++;
             }

@@ -20,26 +20,6 @@ public sealed class TempFolder : IDisposable
         DeleteWhenQuiet(Path);
     }
 
-    /// <summary>
-    /// Deletes <paramref name="folder"/> and all in it. Work a test started on other threads (a
-    /// content start writing its caches, a content server's render being called off) may still
-    /// add or remove a file while the folder is walked: the walk is then tried again, until the
-    /// folder is quiet.
-    /// </summary>
-    public static void DeleteWhenQuiet(string folder)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-                return;
-            }
-            catch (IOException) when (waited.Elapsed < Media.HostWaits.Patience)
-            {
-                Thread.Sleep(50);
-            }
-        }
-    }
+    /// <summary>Deletes <paramref name="folder"/> and all in it once work a test started elsewhere has stopped changing it.</summary>
+    public static void DeleteWhenQuiet(string folder) => Engine.Testing.QuietFolder.Delete(folder, Media.HostWaits.Patience);
 }
