@@ -144,13 +144,16 @@ public sealed class VideoQueueTests : IDisposable
         // Freed workers take what is queued ahead (the next clip of the one watched to its end) and, only when
         // rendering ahead, the stopped clip again, at low priority.
         foreach (string path in holding) Release(path);
+        // The two may come in either order, one to each freed worker.
+        string nextOfWatched = ContentLayout.Clip("en", "EP106_CLIP04");
         var later = new List<string>();
-        while (!later.Contains(alone) && later.Count < 20 && ahead.TryTake(out var next, TimeSpan.FromSeconds(renderingAhead ? 30 : 2)))
+        while (!(later.Contains(nextOfWatched) && later.Contains(alone)) && later.Count < 20
+            && ahead.TryTake(out var next, TimeSpan.FromSeconds(renderingAhead ? 30 : 2)))
         {
             later.Add(next.Path);
             Release(next.Path);
         }
-        Assert.Contains(ContentLayout.Clip("en", "EP106_CLIP04"), later);
+        Assert.Contains(nextOfWatched, later);
         Assert.Equal(renderingAhead, later.Contains(alone));
     }
 
