@@ -9,6 +9,7 @@ using Engine.Maths;
 using Engine.Platform;
 using Engine.Raylib;
 using Engine.Rendering;
+using Engine.Video;
 
 namespace Stompadon;
 
@@ -98,6 +99,8 @@ public static class HowToRecording
         SceneManager.LoadSceneAsync(game.Scene);
 
         Process? encoder = null;
+        Task<string>? complaints = null;
+        GameBase? played = null;
         Stream? pipe = null;
         Color32[] pixels = [];
         int warmUp = 0, written = 0;
@@ -108,7 +111,6 @@ public static class HowToRecording
             RenderPipeline.Invalidate();
             if (Played() is { } playing && (written > 0 || playing.IsPlaying))
             {
-                HideCounters(playing);
                 player.Frame(playing);
             }
             else if (++warmUp > LongestWarmUp.TotalSeconds * FramesPerSecond) Stop($"{game.Name} did not start playing");
@@ -120,6 +122,8 @@ public static class HowToRecording
             if (encoder is null)
             {
                 encoder = StartEncoder(width, height, output);
+                // Read as it comes, so ffmpeg never waits on a full pipe of complaints.
+                complaints = encoder.StandardError.ReadToEndAsync();
                 pipe = encoder.StandardInput.BaseStream;
                 pixels = new Color32[width * height];
             }
@@ -143,6 +147,9 @@ public static class HowToRecording
         host.Run();
         ContentBoot.Stop();
 
+        // With no shell about, the game never names itself the one being played: it is found once in the scene.
+        GameBase? Played() => EngineObject.Alive(played) ? played : played = Statics.GameActual ?? SceneObject.FindFirst<GameBase>();
+
         void Stop(string why)
         {
             failure ??= why;
@@ -164,10 +171,9 @@ public static class HowToRecording
             {
                 // ffmpeg went first; its exit code says why.
             }
-            string complaints = encoder.StandardError.ReadToEnd();
             encoder.WaitForExit();
             if (failure is null && written < FrameCount) failure = $"the game closed after {written} of {FrameCount} frames";
-            if (failure is null && encoder.ExitCode != 0) failure = $"ffmpeg failed with exit code {encoder.ExitCode}: {complaints.Trim()}";
+            if (failure is null && encoder.ExitCode != 0) failure = $"ffmpeg failed with exit code {encoder.ExitCode}: {complaints!.Result.Trim()}";
         }
         if (failure is not null)
         {
@@ -178,22 +184,11 @@ public static class HowToRecording
         return true;
     }
 
-    /// <summary>
-    /// With no shell the HUD's counters are never bound and would stand at nought all along: the
-    /// clip shows the game without its counter row, as the card showed no numbers either. Asked
-    /// every frame: a game's opening may show its HUD again after its first playing frame.
-    /// </summary>
-    static void HideCounters(GameBase game)
-    {
-        game.UIScene?.Find("HUD Row", true)?.SetActive(false);
-    }
-
-    /// <summary>The game in the scene: with no shell about, the game never names itself the one being played.</summary>
-    static GameBase? Played() => Statics.GameActual ?? SceneObject.FindFirst<GameBase>();
 
     static Process StartEncoder(int width, int height, string output)
     {
-        var start = new ProcessStartInfo("ffmpeg")
+        if (!FfmpegLocator.Default.TryLocate(out var tools, out string? problem)) throw new InvalidOperationException(problem);
+        var start = new ProcessStartInfo(tools.Ffmpeg)
         {
             UseShellExecute = false,
             RedirectStandardInput = true,

@@ -140,18 +140,22 @@ public abstract partial class GameBase : BehaviourStates
     /// <summary>False for a game with neither rounds nor a clock: its HUD shows only the score (and the seeds).</summary>
     protected virtual bool HasRoundsAndClock => true;
 
+    /// <summary>The counters count whether or not the shell is about (a how-to recording plays a game without it).</summary>
     void BindHud()
     {
-        if (EngineObject.Alive(Statics.GUIMain) && UIScene is not null)
+        if (UIScene is not null)
         {
-            UIScene.Find("UICamera", true)?.SetActive(false);
-            UIScene.Find("EventSystem", true)?.SetActive(false);
             _hudRound = Hud("Round Container");
             _hudTime = Hud("Time Container");
             _hudScore = Hud("Score Container");
             _hudRound?.Set("1", "", GUIHUD.Effect.None, 0.33f, 0.66f);
             _hudTime?.Set(TimeToString(_timer), "", GUIHUD.Effect.None, 0.33f, 0.66f);
             _hudScore?.Set(FloatText(_score), "", GUIHUD.Effect.None, 0.33f, 0.66f);
+        }
+        if (EngineObject.Alive(Statics.GUIMain) && UIScene is not null)
+        {
+            UIScene.Find("UICamera", true)?.SetActive(false);
+            UIScene.Find("EventSystem", true)?.SetActive(false);
         }
         else if (SceneObject.Find("EventSystem") is not null)
         {
