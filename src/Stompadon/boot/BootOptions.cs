@@ -65,31 +65,31 @@ public sealed record BootOptions
                     options = options with { Frames = frames };
                     break;
                 case "--screenshot":
-                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--screenshot needs the path of the PNG file to write");
-                    options = options with { ScreenshotPath = args[++i] };
+                    if (Value(args, ref i) is not { } screenshotPath) return (null, "--screenshot needs the path of the PNG file to write");
+                    options = options with { ScreenshotPath = screenshotPath };
                     break;
                 case "--frame-stats":
                     options = options with { FrameStats = true };
                     break;
                 case "--input-script":
-                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--input-script needs the path of the script file");
-                    options = options with { InputScriptPath = args[++i] };
+                    if (Value(args, ref i) is not { } inputScriptPath) return (null, "--input-script needs the path of the script file");
+                    options = options with { InputScriptPath = inputScriptPath };
                     break;
                 case "--scene":
-                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--scene needs the name of a built-in scene");
-                    options = options with { StartScene = args[++i] };
+                    if (Value(args, ref i) is not { } startScene) return (null, "--scene needs the name of a built-in scene");
+                    options = options with { StartScene = startScene };
                     break;
                 case "--clip":
-                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--clip needs a clip key");
-                    options = options with { Clip = args[++i], StartScene = VideoPlayerScene.Name };
+                    if (Value(args, ref i) is not { } clip) return (null, "--clip needs a clip key");
+                    options = options with { Clip = clip, StartScene = VideoPlayerScene.Name };
                     break;
                 case "--record-howto":
-                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--record-howto needs the name of a game");
-                    options = options with { RecordHowTo = args[++i] };
+                    if (Value(args, ref i) is not { } recordHowTo) return (null, "--record-howto needs the name of a game");
+                    options = options with { RecordHowTo = recordHowTo };
                     break;
                 case "--out":
-                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, "--out needs the path of the file to write");
-                    options = options with { OutputPath = args[++i] };
+                    if (Value(args, ref i) is not { } outputPath) return (null, "--out needs the path of the file to write");
+                    options = options with { OutputPath = outputPath };
                     break;
                 case "--screenshot-frame":
                     if (!TryCount(args, ++i, out int frame)) return (null, "--screenshot-frame needs a frame number above 0");
@@ -104,6 +104,10 @@ public sealed record BootOptions
         if (options.RecordHowTo is null && options.OutputPath is not null) return (null, "--out goes with --record-howto GAME");
         return (options with { PassThrough = rest }, null);
     }
+
+    /// <summary>The option's value, the argument after it; null when it is missing or blank.</summary>
+    static string? Value(IReadOnlyList<string> args, ref int i) =>
+        i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]) ? args[++i] : null;
 
     static bool TryCount(IReadOnlyList<string> args, int index, out int value)
     {
