@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Maths;
 using Engine.Rendering;
 using Raylib_cs;
@@ -61,10 +63,17 @@ internal sealed unsafe class GpuTextures : IDisposable
         return uploaded.Opaque;
     }
 
+    /// <summary>Many pixels at a time: a clip's picture is looked through again for every frame it shows.</summary>
     static bool AllOpaque(ReadOnlySpan<Color32> pixels)
     {
-        foreach (var pixel in pixels)
-            if (pixel.A != 255) return false;
+        var words = MemoryMarshal.Cast<Color32, uint>(pixels);
+        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        var alphas = new Vector<uint>(alpha);
+        int i = 0;
+        for (; i <= words.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+            if ((new Vector<uint>(words[i..]) & alphas) != alphas) return false;
+        for (; i < words.Length; i++)
+            if ((words[i] & alpha) != alpha) return false;
         return true;
     }
 

@@ -87,8 +87,14 @@ public static class ContentSystem
         var started = Task.Run(() => Guarded(async () =>
         {
             // A wait the game's end cuts short goes on at once: the start then gives up as any start does when the game ends.
-            if (!serverReady.IsCompleted)
-                await Task.WhenAny(serverReady, Task.Delay(Timeout.Infinite, token)).ConfigureAwait(false);
+            try
+            {
+                await serverReady.WaitAsync(token).ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                // However the server's build ended, or the game with it, the start goes on.
+            }
             return await ContentStartupLoader.RunAsync(baseUri, cache, operation.Download, token).ConfigureAwait(false);
         }, ContentStartup.Failed));
         startup = started;

@@ -156,6 +156,7 @@ public static class RenderPipeline
         if (SkipsDrawing && Screenshot.PendingPath is null)
         {
             PictureChanged = false;
+            LastFrameStats = default;
             return;
         }
         LastDrawnFrame = Time.FrameCount;

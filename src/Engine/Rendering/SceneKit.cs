@@ -10,7 +10,7 @@ namespace Engine.Rendering;
 /// </summary>
 public static class SceneKit
 {
-    /// <summary>The warm white of the game's sunlight.</summary>
+    /// <summary>A warm white sunlight.</summary>
     public static readonly Color Sunlight = new(1f, 0.96f, 0.88f);
 
     /// <summary>The camera "Main Camera", tagged as the main one and clearing to <paramref name="background"/>.</summary>

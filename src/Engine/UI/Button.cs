@@ -30,7 +30,7 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     /// <summary>
     /// The choice the ring goes to when the popup holding it opens after a key or pad press (a
-    /// card's Next, the terms' Accept); without one the ring takes the popup's first button in
+    /// dialog's default answer); without one the ring takes the popup's first button in
     /// reading order. See <see cref="FocusNavigator"/>.
     /// </summary>
     public bool FirstChoice { get; set; }

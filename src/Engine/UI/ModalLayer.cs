@@ -13,8 +13,8 @@ namespace Engine.UI;
 public sealed class ModalLayer : Component
 {
     /// <summary>
-    /// False for a layer that asks nothing of the child (the loading panel, whose one button
-    /// cancels the load): the ring is not put on it when it opens, so a key pressed on and on
+    /// False for a layer that asks nothing of the player (one that shows progress, whose one
+    /// button calls the work off): the ring is not put on it when it opens, so a key pressed on and on
     /// to get going never lands on it.
     /// </summary>
     public bool RingOnOpen { get; set; } = true;
