@@ -35,7 +35,7 @@ namespace Stompadon;
 /// +0 repeat 12 key Up ; key Left ; key Up ; key Right until game = lost   commands in turn, one every 12 frames
 /// +0 speed 3               each frame is three frames' worth of game time at sixty a second, the frames
 ///                          follow one another at once, most of them undrawn (a long countdown goes quickly);
-///                          speed 1 is the real clock again
+///                          speed 1 is the real clock again; 3 at most, the longest step a game takes
 /// 400 quit                 the game closes after this frame
 /// </code>
 /// The states a script reads are those of <see cref="ScriptProbes"/>. A wait that times out, a
@@ -136,7 +136,7 @@ public sealed class InputScript
             "type" when args.Length >= 1 => new ScriptCommand.Input(i => i.Type(string.Join(' ', args)), 0),
             "shot" when args.Length == 1 => new ScriptCommand.Shot(args[0]),
             "quit" when args.Length == 0 => new ScriptCommand.Quit(),
-            "speed" when Number(args, 0) is { } rate && rate > 0 && args.Length == 1 => new ScriptCommand.Speed(rate),
+            "speed" when Number(args, 0) is { } rate && rate > 0 && rate <= ScriptRunner.LongestFrame * 60 && args.Length == 1 => new ScriptCommand.Speed(rate),
             "keep" when args.Length == 1 && ScriptProbes.Knows(args[0]) => new ScriptCommand.Keep(args[0]),
             "same" when args.Length == 1 && ScriptProbes.Knows(args[0]) => new ScriptCommand.Same(args[0], true),
             "changed" when args.Length == 1 && ScriptProbes.Knows(args[0]) => new ScriptCommand.Same(args[0], false),

@@ -20,6 +20,7 @@ public class InputScriptTests
     [InlineData("+0 repeat 10 key Up ; key Nothing until game = lost", "line 1")]
     [InlineData("+0 changed nothing", "line 1")]
     [InlineData("+0 tapon", "line 1")]
+    [InlineData("+0 speed 4", "line 1")]
     public void ALineThatCannotBePlayedIsRefusedWithItsNumber(string line, string message)
     {
         var (script, error) = InputScript.Parse([line]);

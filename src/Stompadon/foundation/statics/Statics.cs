@@ -139,7 +139,7 @@ public static partial class Statics
         Aleatory = new XorShift(AleatorySeed(Time.RealtimeSinceStartupAsDouble, DateTime.UtcNow));
         HomeScene = HomeMenuScene;
         SessionData = new Session(sessionHost);
-        CharacterNames = ["Dorvo", "Kessa", "Brontel", "Pipsa"];
+        CharacterNames = [.. DinoTemplates.FriendNames];
         Languages = [.. LanguageCodes.All];
         _languageEvents = null;
         Log.Info("[Gorvax] Statics Init");

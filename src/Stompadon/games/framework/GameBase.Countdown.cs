@@ -60,11 +60,14 @@ public abstract partial class GameBase
         winScreen?.GetComponent<WinScreenMain>()?.ExecuteWinScreen(FinalScore, Statics.GameName, true, true, 1);
     }
 
-    /// <summary>The main camera's taker of pictures (the loss the lose screen shows, the builder's photo), if the scene has one.</summary>
-    protected static CameraScreenshotCapture? ScreenshotCapture => Camera.Main?.GetComponent<CameraScreenshotCapture>();
+    /// <summary>
+    /// The main camera's taker of pictures (the loss the lose screen shows), if the scene has one;
+    /// none for a game drawn on canvases, whose camera sees only its backdrop.
+    /// </summary>
+    protected CameraScreenshotCapture? ScreenshotCapture => PlaysOnCanvases ? null : Camera.Main?.GetComponent<CameraScreenshotCapture>();
 
     /// <summary>The main camera's picture, taken <paramref name="wait"/> s from now.</summary>
-    protected static void TakeScreenshot(float wait) => ScreenshotCapture?.ScreenShotDoit(wait);
+    protected void TakeScreenshot(float wait) => ScreenshotCapture?.ScreenShotDoit(wait);
 
     /// <summary>The main camera's picture of the loss now, the lose screen 0.15 s later.</summary>
     protected void LoseAfterPicture()

@@ -232,8 +232,7 @@ public abstract partial class GameBase : BehaviourStates
     IEnumerator ShowLoseScreen()
     {
         int score = FinalScore;
-        // The camera's picture of a game drawn on canvases holds only its backdrop.
-        var capture = PlaysOnCanvases ? null : ScreenshotCapture;
+        var capture = ScreenshotCapture;
         if (capture is not null && capture.ScreenShotCaptured is null && capture.CapturesRunning == 0) capture.ScreenShotDoit(0);
         float waited = 0;
         while (capture is not null && capture.ScreenShotCaptured is null && waited < ScreenshotTimeout)

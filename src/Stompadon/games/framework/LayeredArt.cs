@@ -8,7 +8,7 @@ namespace Stompadon;
 public readonly record struct ArtLayer(Func<Vector2, float> Inside, Color Colour);
 
 /// <summary>
-/// The painter of the puzzle games' pictures: shapes given by signed distances in picture units
+/// The painter of the games' flat pictures (the puzzles' pieces, the jump's backgrounds): shapes given by signed distances in picture units
 /// (0 to 1 across, y up), laid over one another with a soft edge on a transparent ground, so a
 /// black tint of the picture gives a clean silhouette. Pictures are made once per name.
 /// </summary>

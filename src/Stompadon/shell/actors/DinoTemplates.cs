@@ -33,7 +33,10 @@ public static class DinoTemplates
     static Dictionary<string, SceneObject> built => perEngine.Value.built;
 
     /// <summary>The four characters' templates, named "DorvoTemplate" and so on, in the order of the character names.</summary>
-    public static IReadOnlyList<SceneObject> Characters => [Get("Dorvo"), Get("Kessa"), Get("Brontel"), Get("Pipsa")];
+    /// <summary>The four friends a child plays as, in the order the game lists them.</summary>
+    public static readonly IReadOnlyList<string> FriendNames = ["Dorvo", "Kessa", "Brontel", "Pipsa"];
+
+    public static IReadOnlyList<SceneObject> Characters => [.. FriendNames.Select(Get)];
 
     public static SceneObject Giant => Get(GiantName);
 

@@ -83,7 +83,7 @@ public static class WorldScene
         SceneObject? backdrop = null;
         scene.AddBuildStep(() => backdrop = HubScenery.Backdrop(null));
         // The characters are made once a run and kept: the first hub makes them one a step.
-        foreach (string name in (string[])["Dorvo", "Kessa", "Brontel", "Pipsa", DinoTemplates.GiantName])
+        foreach (string name in DinoTemplates.FriendNames.Append(DinoTemplates.GiantName))
             scene.AddBuildStep(() => DinoTemplates.Get(name));
 
         scene.AddBuildStep(() =>

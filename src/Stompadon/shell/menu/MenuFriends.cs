@@ -6,7 +6,7 @@ namespace Stompadon;
 /// <summary>The four friends as the menu shows them: each one's colour, face and whole self.</summary>
 public static class MenuFriends
 {
-    static readonly HashSet<string> friends = new(StringComparer.Ordinal) { "Dorvo", "Kessa", "Brontel", "Pipsa" };
+    static readonly HashSet<string> friends = new(DinoTemplates.FriendNames, StringComparer.Ordinal);
 
     public static Color Colour(string name) => DinoTemplates.Skin(name);
 

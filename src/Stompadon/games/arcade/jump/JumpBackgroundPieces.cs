@@ -41,9 +41,6 @@ public static class JumpBackgroundPieces
     static readonly (string Name, Func<float, float, Color> Pixel)[] Painters =
         [("Meadow", MeadowPixel), ("Sky", SkyPixel), ("Clouds", CloudPixel), ("Stars", StarPixel)];
 
-    static readonly Dictionary<string, Texture2D> painted = new(StringComparer.Ordinal);
-    static readonly Lock gate = new();
-
     /// <summary>Paints the four regions' pictures (kept for the run once painted), side by side; safe from a worker.</summary>
     public static void PaintAll(IProgress<float>? progress = null)
     {
@@ -52,23 +49,11 @@ public static class JumpBackgroundPieces
         pictures.Run(progress);
     }
 
-    /// <summary>
-    /// A region's picture, painted once a run and kept on disk between runs (a region's painter
-    /// always paints the same picture); two threads asking at once both get the one kept first.
-    /// </summary>
+    /// <summary>A region's picture, painted once a run and kept on disk between runs (a region's painter always paints the same picture); (u, v) run from the top left, 0 to 1.</summary>
     static Texture2D Picture(string name)
     {
-        lock (gate)
-            if (painted.TryGetValue(name, out var kept)) return kept;
         var pixel = Array.Find(Painters, painter => painter.Name == name).Pixel;
-        var texture = new Texture2D(Size, Size) { Name = "Jump " + name };
-        texture.SetPixels32(PictureCache.GetOrPaint("Jump background " + name, Size, Size, () => Paint(pixel)));
-        texture.Apply();
-        lock (gate)
-        {
-            if (painted.TryGetValue(name, out var first)) return first;
-            return painted[name] = texture;
-        }
+        return LayeredArt.Paint("Jump " + name, Size, [], p => pixel(p.X, p.Y)).Texture;
     }
 
     static Game3DJumpBackgroundRepeatRegion Region(string name, bool fade, SceneObject tile, Texture texture, float transition, SceneObject[] props) => new()
@@ -102,17 +87,6 @@ public static class JumpBackgroundPieces
         tile.AddComponent<MeshFilter>().SharedMesh = mesh;
         tile.AddComponent<MeshRenderer>();
         return tile;
-    }
-
-    /// <summary>A picture painted pixel by pixel, rows side by side (the painters are pure); (u, v) run from the top left, 0 to 1.</summary>
-    static Color32[] Paint(Func<float, float, Color> pixel)
-    {
-        var pixels = new Color32[Size * Size];
-        Parallel.For(0, Size, y =>
-        {
-            for (int x = 0; x < Size; x++) pixels[y * Size + x] = (Color32)pixel((x + 0.5f) / Size, (y + 0.5f) / Size);
-        });
-        return pixels;
     }
 
     static float Blob(float u, float v, float cu, float cv, float ru, float rv)

@@ -58,10 +58,7 @@ public sealed partial class Game3DMaze
         {
             timerTask?.Kill();
             _bonusGiven = false;
-            if (winScreen is not null && !winScreen.ActiveSelf) winScreen.SetActive(true);
-            var screen = winScreen?.GetComponent<WinScreenMain>();
-            screen?.WinScreenParticles(true, false, false);
-            screen?.PlayAudioSFX();
+            CheerRound()?.PlayAudioSFX();
             SetSpeed(0);
             // Both friends do the happy bounce at the exit.
             StandAsWinner(_kid);

@@ -232,7 +232,7 @@ public sealed partial class Game3DRoller : GameBase
     }
 
     /// <summary>Of the live road pieces (and the goal piece), the one whose middle line passes nearest to <paramref name="position"/>.</summary>
-    Curve3D? NearestCurve(Vector3 position)
+    internal Curve3D? NearestCurve(Vector3 position)
     {
         Curve3D? best = null;
         float bestDistance = float.PositiveInfinity;

@@ -17,18 +17,7 @@ public static class RollerRider
     {
         if (game._player is null || Camera.Main is not { } camera) return 0;
         var ball = game._player.Transform.Position;
-        Curve3D? nearest = null;
-        float best = float.PositiveInfinity;
-        foreach (var piece in game._road_segments.Append(game._goal_piece))
-        {
-            if (piece is null || !EngineObject.Alive(piece) || piece.GetComponent<Curve3D>() is not { } curve) continue;
-            float d = Vector3.DistanceSquared(ball, curve.GetClosestPositionOnCurve(ball));
-            if (d < best)
-            {
-                best = d;
-                nearest = curve;
-            }
-        }
+        var nearest = game.NearestCurve(ball);
         if (nearest is null) return 0;
         var here = nearest.GetClosestPointOnCurve(ball);
         var ahead = nearest.GetPositionAtDistanceAlongCurve(here.distanceFromStartOfCurve + 15);

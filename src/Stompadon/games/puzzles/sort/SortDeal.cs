@@ -110,11 +110,11 @@ public static class SortDeal
     }
 
     /// <summary>True when every column is empty or holds all items of one colour and nothing else.</summary>
-    public static bool IsSorted(List<List<int>> board)
+    public static bool IsSorted<T>(List<List<T>> board) where T : notnull
     {
-        var totals = new Dictionary<int, int>();
+        var totals = new Dictionary<T, int>();
         foreach (var column in board)
-            foreach (int colour in column) totals[colour] = totals.GetValueOrDefault(colour) + 1;
-        return board.TrueForAll(column => column.Count == 0 || (column.TrueForAll(c => c == column[0]) && column.Count == totals[column[0]]));
+            foreach (var colour in column) totals[colour] = totals.GetValueOrDefault(colour) + 1;
+        return board.TrueForAll(column => column.Count == 0 || (column.TrueForAll(c => EqualityComparer<T>.Default.Equals(c, column[0])) && column.Count == totals[column[0]]));
     }
 }

@@ -16,7 +16,7 @@ public static class SortSolver
         queue.Enqueue((first, []), Unsettled(first));
         while (queue.TryDequeue(out var node, out _))
         {
-            if (IsSorted(node.board)) return node.moves;
+            if (SortThingsGame.SortDeal.IsSorted(node.board)) return node.moves;
             if (seen.Count > maxBoards) return null;
             for (int from = 0; from < node.board.Count; from++)
             {
@@ -33,12 +33,6 @@ public static class SortSolver
             }
         }
         return null;
-    }
-
-    public static bool IsSorted(List<List<string>> board)
-    {
-        var totals = board.SelectMany(c => c).GroupBy(c => c).ToDictionary(g => g.Key, g => g.Count());
-        return board.TrueForAll(c => c.Count == 0 || (c.TrueForAll(i => i == c[0]) && c.Count == totals[c[0]]));
     }
 
     static string Key(List<List<string>> board) => string.Join("|", board.Select(c => string.Join(",", c)).Order(StringComparer.Ordinal));
