@@ -60,10 +60,21 @@ public sealed class GameWindowRun : IDisposable
             Statics.ResetForTests();
             ContentBoot.Start(contentUrl, Path.Combine(folder, "content"));
             SceneManager.Register(sceneName, build);
-            var script = player(TestShell.Create(new FakeVideoDecoder()));
+            // A routine the player yields (a wait) runs to its end before the player goes on.
+            var routines = new Stack<IEnumerator>([player(TestShell.Create(new FakeVideoDecoder()))]);
             host.BeforeFrame = () =>
             {
-                if (!script.MoveNext()) host.RequestClose();
+                while (routines.TryPeek(out var routine))
+                {
+                    if (!routine.MoveNext())
+                    {
+                        routines.Pop();
+                        continue;
+                    }
+                    if (routine.Current is IEnumerator inner) routines.Push(inner);
+                    else return;
+                }
+                host.RequestClose();
             };
             host.Run(frameLimit);
             output.WriteLine($"Frames {host.Frame}; scene {SceneManager.ActiveScene.Name}{describeEnd?.Invoke()}");

@@ -86,15 +86,14 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>
-    /// Each wait here runs to its end (the middle-of-play routines' nested waits last one frame
-    /// each, which their pictures were made with): the start once the board is dealt, the win card
-    /// once it has counted up, the lose card once it has come in.
+    /// The start once the board is dealt, the win card once it has counted up, the lose card once
+    /// it has come in.
     /// </summary>
     IEnumerator StartWinAndLose(GUIMain shell, string game, int episode, string[] shots)
     {
         var played = Statics.GameActual!;
         // The board deals or fades in first.
-        for (var wait = Wait(1.5f); wait.MoveNext();) yield return null;
+        yield return Wait(1.5f);
         Screenshot.Capture(run.ShotPath(shots[0]));
         // The picture is taken as the frame is drawn: nothing more may happen in this one.
         yield return null;
@@ -110,11 +109,11 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
         }
         Time.TimeScale = 1;
         // Once the card has come in and counted the score up.
-        for (var wait = Wait(2f); wait.MoveNext();) yield return null;
+        yield return Wait(2f);
         Screenshot.Capture(run.ShotPath(shots[1]));
         yield return null;
 
-        for (var open = Open(shell, game, episode); open.MoveNext();) yield return null;
+        yield return Open(shell, game, episode);
         var again = Statics.GameActual!;
         Assert.NotSame(played, again);
         for (float t = 0; !again.loseScreen!.ActiveSelf; t += Time.DeltaTime)
@@ -123,9 +122,9 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
             HurryTheLoss(again);
             yield return null;
         }
-        for (var wait = Wait(2f); wait.MoveNext();) yield return null;
+        yield return Wait(2f);
         Screenshot.Capture(run.ShotPath(shots[2]));
-        for (var wait = Wait(0.2f); wait.MoveNext();) yield return null;
+        yield return Wait(0.2f);
     }
 
     /// <summary>
@@ -199,9 +198,8 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
     static IEnumerator Play(GUIMain shell, string game, int episode, Func<IEnumerator> play)
     {
         yield return null;
-        for (var open = Open(shell, game, episode); open.MoveNext();) yield return null;
-        var inner = play();
-        while (inner.MoveNext()) yield return inner.Current;
+        yield return Open(shell, game, episode);
+        yield return play();
     }
 
     /// <summary>The quickest way to each game's loss: its clock all but run out, or in copy-me the wrong friend tapped.</summary>

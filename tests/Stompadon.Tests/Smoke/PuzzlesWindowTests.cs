@@ -59,7 +59,7 @@ public sealed class PuzzlesWindowTests(ITestOutputHelper output) : IDisposable
 
     IEnumerator PlayDig(GUIMain shell)
     {
-        for (var inner = Open(shell, "Dig", Session.ZoneStory, 12); inner.MoveNext();) yield return null;
+        yield return Open(shell, "Dig", Session.ZoneStory, 12);
         var game = (DigGameManager)Statics.GameActual!;
         var dirt = DrawableImage.instance!;
         // The upper half of the board rubbed clear, in strokes a finger apart.
@@ -70,7 +70,7 @@ public sealed class PuzzlesWindowTests(ITestOutputHelper output) : IDisposable
             dirt.MarkPixelChanged();
             yield return null;
         }
-        for (var inner = Wait(1.5f); inner.MoveNext();) yield return null;
+        yield return Wait(1.5f);
         Screenshot.Capture(run.ShotPath("dig-half"));
 
         var find = game.diggableSlots.Where(s => s.ContainsDiscovery).OrderByDescending(s => s.Transform.Position.Y).First();
@@ -78,36 +78,36 @@ public sealed class PuzzlesWindowTests(ITestOutputHelper output) : IDisposable
         var c = (corners[0] + corners[2]) / 2;
         dirt.MarkPixelsToColour(dirt.WorldToPixelCoordinates(new Vector2(c.X, c.Y)), 60, dirt.Pen_Colour);
         dirt.MarkPixelChanged();
-        for (var inner = Wait(1.2f); inner.MoveNext();) yield return null;
+        yield return Wait(1.2f);
         game.OnToolbarButtonClicked(DigGameManager.ToolDig);
         for (int i = 0; i < 3; i++)
         {
             find.Tap();
-            for (var inner = Wait(0.3f); inner.MoveNext();) yield return null;
+            yield return Wait(0.3f);
         }
-        for (var inner = Wait(0.5f); inner.MoveNext();) yield return null;
+        yield return Wait(0.5f);
         Screenshot.Capture(run.ShotPath("dig-find"));
-        for (var inner = Wait(0.2f); inner.MoveNext();) yield return null;
+        yield return Wait(0.2f);
     }
 
     IEnumerator PlayBuilder(GUIMain shell)
     {
-        for (var inner = Open(shell, "Build", Session.ZoneStory, 21); inner.MoveNext();) yield return null;
+        yield return Open(shell, "Build", Session.ZoneStory, 21);
         var game = (BuildGameManager)Statics.GameActual!;
         game.colorButton!.OnClick();
-        for (var inner = Wait(0.4f); inner.MoveNext();) yield return null;
+        yield return Wait(0.4f);
         game.OnColorSelected(game.targetDino.currentColor);
         game.partButtons.First(b => b.partType == DinoPartEnum.Head).OnClick();
-        for (var inner = Wait(1f); inner.MoveNext();) yield return null;
+        yield return Wait(1f);
         Screenshot.Capture(run.ShotPath("build-mid"));
 
-        for (var inner = Open(shell, "Build", Session.ZonePlay, 0); inner.MoveNext();) yield return null;
+        yield return Open(shell, "Build", Session.ZonePlay, 0);
         game = (BuildGameManager)Statics.GameActual!;
         game.partButtons.First(b => b.partType == DinoPartEnum.Tail).OnClick();
-        for (var inner = Wait(0.5f); inner.MoveNext();) yield return null;
+        yield return Wait(0.5f);
         game.EndlessModePhoto();
-        for (var inner = Wait(1.2f); inner.MoveNext();) yield return null;
+        yield return Wait(1.2f);
         Screenshot.Capture(run.ShotPath("build-photo"));
-        for (var inner = Wait(0.2f); inner.MoveNext();) yield return null;
+        yield return Wait(0.2f);
     }
 }
