@@ -50,14 +50,22 @@ if [ $run -eq 1 ]; then
   grep -E "^\s+Failed |Passed!|Failed!" "$out/tests.log" || true
 fi
 
-# One sheet per group: the picture names' first word (race-start.png is in race.png).
+# One sheet per group: the picture names' first word (race-start.png is in race.png); a group
+# of more than a sheet's pictures (the child's walk) goes on several, walk-1.png, walk-2.png...
+per_sheet=32
 rm -f "$out"/*.png
 groups=$(find "$shots" -name '*.png' -printf '%f\n' | sed 's/-.*//; s/\.png$//' | sort -u)
+sheets=0
 for group in $groups; do
   mapfile -t pictures < <(find "$shots" -name "$group-*.png" -o -name "$group.png" | sort)
-  montage -label "%t" "${pictures[@]}" -tile 4x -geometry 480x270+6+6 -font DejaVu-Sans -pointsize 18 \
-    -background '#202428' -fill white -title "$group" "$out/$group.png"
+  for ((first = 0; first < ${#pictures[@]}; first += per_sheet)); do
+    name=$group
+    [ ${#pictures[@]} -le $per_sheet ] || name="$group-$((first / per_sheet + 1))"
+    montage -label "%t" "${pictures[@]:first:per_sheet}" -tile 4x -geometry 480x270+6+6 -font DejaVu-Sans -pointsize 18 \
+      -background '#202428' -fill white -title "$name" "$out/$name.png"
+    sheets=$((sheets + 1))
+  done
 done
-echo "Sheets in $out: $(echo "$groups" | wc -w); pictures: $(find "$shots" -name '*.png' | wc -l)"
+echo "Sheets in $out: $sheets; pictures: $(find "$shots" -name '*.png' | wc -l)"
 [ $status -eq 0 ] || echo "Some window tests failed (see $out/tests.log); their pictures are on the sheets as far as they got."
 exit $status

@@ -33,6 +33,11 @@ if [ "${1:-}" = "--one" ]; then
   DISPLAY=":$(head -n1 "$out/display")" STOMPADON_SMOKE=1 \
     dotnet test "$project" -c Release --no-build --filter "Category=Smoke&FullyQualifiedName~.Smoke.$class." \
     >"$out/test.log" 2>&1 || status=1
+  # A class whose name the filter does not find would pass by running nothing.
+  if ! grep -qE 'Total: +[1-9]' "$out/test.log"; then
+    echo "smoke: no test of $class ran (is the class named as its file?)" >>"$out/test.log"
+    status=1
+  fi
   # One class's output in one piece, even when two classes end at the same moment.
   { flock 9; echo "=== $class"; cat "$out/test.log"; } 9>>"${SMOKE_PRINT_LOCK:?}"
   exit $status
