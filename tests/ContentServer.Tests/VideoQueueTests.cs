@@ -144,11 +144,13 @@ public sealed class VideoQueueTests : IDisposable
         // Freed workers take what is queued ahead (the next clip of the one watched to its end) and, only when
         // rendering ahead, the stopped clip again, at low priority.
         foreach (string path in holding) Release(path);
-        // The two may come in either order, one to each freed worker.
+        // The two may come in either order, one to each freed worker; a clip that must not come
+        // is given two seconds once the one that must has come.
         string nextOfWatched = ContentLayout.Clip("en", "EP106_CLIP04");
         var later = new List<string>();
+        TimeSpan Patience() => renderingAhead || !later.Contains(nextOfWatched) ? TimeSpan.FromSeconds(30) : TimeSpan.FromSeconds(2);
         while (!(later.Contains(nextOfWatched) && later.Contains(alone)) && later.Count < 20
-            && ahead.TryTake(out var next, TimeSpan.FromSeconds(renderingAhead ? 30 : 2)))
+            && ahead.TryTake(out var next, Patience()))
         {
             later.Add(next.Path);
             Release(next.Path);
