@@ -21,6 +21,11 @@ public sealed class EachTestItsOwnEngine(IMessageSink diagnostics) : XunitTestFr
     {
         protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
         {
+            // Tests running side by side block threads while they wait for work the pool does (a
+            // load, a fetch); the pool adds threads only slowly past its minimum, so on a loaded
+            // machine that work could wait for a thread longer than the test waits for the work.
+            ThreadPool.GetMinThreads(out int workers, out int ports);
+            ThreadPool.SetMinThreads(Math.Max(workers, 8 * Environment.ProcessorCount), ports);
             using var runner = new AssemblyRunner(TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
             await runner.RunAsync();
         }

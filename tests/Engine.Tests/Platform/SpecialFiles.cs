@@ -63,7 +63,8 @@ public static class SpecialFiles
     /// <summary>Runs <paramref name="action"/>, failing the test instead of hanging it when the action blocks (on a pipe).</summary>
     public static T WithinSeconds<T>(Func<T> action, int seconds = 10)
     {
-        var run = Task.Run(action);
+        // A thread of its own: under a loaded test run the pool may give the action its thread only after the seconds are gone.
+        var run = Task.Factory.StartNew(action, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Assert.True(run.Wait(TimeSpan.FromSeconds(seconds)), "It blocked");
         return run.Result;
     }

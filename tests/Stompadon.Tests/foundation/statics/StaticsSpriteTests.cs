@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
@@ -33,10 +34,11 @@ public class StaticsSpriteTests : StaticsTestBase
         menuRefreshes = 0;
     }
 
-    /// <summary>Steps frames, giving the loads on the thread pool real time, until the condition holds.</summary>
+    /// <summary>Steps frames, giving the loads on the thread pool real time (half a minute, for a loaded machine), until the condition holds.</summary>
     bool Wait(Func<bool> condition)
     {
-        for (int i = 0; i < 2000 && !condition(); i++)
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(5);
             host.Step();
