@@ -21,6 +21,8 @@ public class KeptPictureTests : RenderingTest
         Backend.KeepsPicture = true;
         camera = AddCamera();
         cube = AddCube(new Vector3(0, 0, 5));
+        // A mesh of its own: the test edits it, and the shared cube is drawn by tests running beside this one.
+        cube.GetComponent<MeshFilter>()!.SharedMesh = Primitives.Cube.Copy();
         new SceneObject("Sun").AddComponent<Light>();
     }
 
