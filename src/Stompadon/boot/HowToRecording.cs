@@ -18,9 +18,11 @@ namespace Stompadon;
 /// scene opens in a hidden window and its own how-to player (see <see cref="IHowToPlayer"/>) plays
 /// it; from the first frame the game plays, each frame advances the game by exactly one frame of
 /// the clip, never by the real clock, and its pixels go as raw RGBA through a pipe to ffmpeg,
-/// which encodes them as the clip player plays them (H.264 with a silent AAC track, 1280 × 720,
-/// 30 frames a second, index at the front). The run is silent, and plays in a data folder of its
-/// own, so nothing it scores reaches the child's saved game. A run that fails leaves no file.
+/// which encodes them as the clip player plays them (H.264 1280 × 720, 30 frames a second, index at
+/// the front). The game's own sound, mixed in step with the same frames (see <see cref="HowToSound"/>)
+/// and heard by no one, becomes the clip's AAC track once the pictures are done. The run plays in a
+/// data folder of its own, so nothing it scores reaches the child's saved game. A run that fails
+/// leaves no file.
 /// </summary>
 public static class HowToRecording
 {
@@ -63,7 +65,7 @@ public static class HowToRecording
         {
             // Set before the window's engine reads where its data lives.
             Environment.SetEnvironmentVariable(GameStart.Identity.DataFolderVariable!, Path.Combine(scratch, "data"));
-            bool recorded = Record(game, newPlayer(), output);
+            bool recorded = Record(game, newPlayer(), output, scratch);
             if (!recorded) File.Delete(output);
             return recorded ? GameStart.ExitOk : GameStart.ExitFailed;
         }
@@ -79,7 +81,7 @@ public static class HowToRecording
         }
     }
 
-    static bool Record(Minigame game, IHowToPlayer player, string output)
+    static bool Record(Minigame game, IHowToPlayer player, string output, string scratch)
     {
         using var host = new WindowHost(new WindowOptions(GameStart.Identity)
         {
@@ -91,7 +93,7 @@ public static class HowToRecording
             DynamicResolution = false,
             FixedFrameTime = 1f / FramesPerSecond,
         });
-        AudioSystem.UseDevice(new SilentAudioDevice());
+        var sound = new HowToSound(FramesPerSecond, Length);
         GameStart.KeepPaintedPictures();
         // The clip needs no content from a server: the game plays on what it paints itself.
         ContentBoot.Start("", Path.Combine(PersistentData.Folder, "content"));
@@ -121,11 +123,13 @@ public static class HowToRecording
             int width = Screen.Width, height = Screen.Height;
             if (encoder is null)
             {
-                encoder = StartEncoder(width, height, output);
+                encoder = StartFfmpeg(EncoderArguments(width, height, Path.Combine(scratch, PicturesName)), input: true);
                 // Read as it comes, so ffmpeg never waits on a full pipe of complaints.
                 complaints = encoder.StandardError.ReadToEndAsync();
                 pipe = encoder.StandardInput.BaseStream;
                 pixels = new Color32[width * height];
+                // From the clip's first picture, as the shell starts it once a game is open.
+                sound.StartMusic();
             }
             if (pixels.Length != width * height)
             {
@@ -142,6 +146,7 @@ public static class HowToRecording
                 Stop($"ffmpeg stopped taking pictures ({ex.Message})");
                 return;
             }
+            sound.KeepFrame();
             if (++written == FrameCount) host.RequestClose();
         };
         host.Run();
@@ -175,6 +180,7 @@ public static class HowToRecording
             if (failure is null && written < FrameCount) failure = $"the game closed after {written} of {FrameCount} frames";
             if (failure is null && encoder.ExitCode != 0) failure = $"ffmpeg failed with exit code {encoder.ExitCode}: {complaints!.Result.Trim()}";
         }
+        failure ??= AddSound(sound, scratch, output);
         if (failure is not null)
         {
             Log.Error($"No how-to clip of {game.Name}: {failure}");
@@ -185,37 +191,62 @@ public static class HowToRecording
     }
 
 
-    static Process StartEncoder(int width, int height, string output)
+    /// <summary>The clip's pictures alone, as the first ffmpeg writes them into the scratch folder.</summary>
+    const string PicturesName = "pictures.mp4";
+
+    /// <summary>Null once <paramref name="output"/> holds the pictures and the sound together; otherwise why not.</summary>
+    static string? AddSound(HowToSound sound, string scratch, string output)
+    {
+        string wav = Path.Combine(scratch, "sound.wav");
+        sound.WriteWav(wav);
+        using var muxer = StartFfmpeg(MuxArguments(Path.Combine(scratch, PicturesName), wav, output), input: false);
+        string complaints = muxer.StandardError.ReadToEnd();
+        muxer.WaitForExit();
+        return muxer.ExitCode == 0 ? null : $"ffmpeg could not add the sound (exit code {muxer.ExitCode}): {complaints.Trim()}";
+    }
+
+    static Process StartFfmpeg(IReadOnlyList<string> arguments, bool input)
     {
         if (!FfmpegLocator.Default.TryLocate(out var tools, out string? problem)) throw new InvalidOperationException(problem);
         var start = new ProcessStartInfo(tools.Ffmpeg)
         {
             UseShellExecute = false,
-            RedirectStandardInput = true,
+            RedirectStandardInput = input,
             RedirectStandardError = true,
             CreateNoWindow = true,
         };
-        foreach (string argument in EncoderArguments(width, height, output)) start.ArgumentList.Add(argument);
+        foreach (string argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("ffmpeg could not be started");
     }
 
+    static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>
     /// ffmpeg's arguments, one by one: raw RGBA frames of the window's size on standard input (rows
-    /// bottom first, as the screen is read), turned upright and scaled
-    /// to the clip's size, a silent sound track beside them, the clip written to <paramref name="output"/>.
+    /// bottom first, as the screen is read), turned upright and scaled to the clip's size, the
+    /// pictures alone written to <paramref name="output"/>.
     /// </summary>
-    public static IReadOnlyList<string> EncoderArguments(int width, int height, string output)
-    {
-        string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
-        return
-        [
-            "-hide_banner", "-loglevel", "error", "-y",
-            "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{Number(width)}x{Number(height)}", "-r", Number(FramesPerSecond), "-i", "pipe:0",
-            "-f", "lavfi", "-i", $"anullsrc=r=44100:cl=mono",
-            "-map", "0:v", "-map", "1:a", "-t", Number(Length.TotalSeconds),
-            "-vf", $"vflip,scale={Number(Width)}:{Number(Height)}:flags=bicubic,format=yuv420p",
-            "-c:v", "libx264", "-preset", "veryfast", "-tune", "animation", "-crf", "26", "-pix_fmt", "yuv420p",
-            "-c:a", "aac", "-b:a", "64k", "-movflags", "+faststart", "-f", "mp4", output,
-        ];
-    }
+    public static IReadOnlyList<string> EncoderArguments(int width, int height, string output) =>
+    [
+        "-hide_banner", "-loglevel", "error", "-y",
+        "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{Number(width)}x{Number(height)}", "-r", Number(FramesPerSecond), "-i", "pipe:0",
+        "-t", Number(Length.TotalSeconds), "-an",
+        "-vf", $"vflip,scale={Number(Width)}:{Number(Height)}:flags=bicubic,format=yuv420p",
+        "-c:v", "libx264", "-preset", "veryfast", "-tune", "animation", "-crf", "26", "-pix_fmt", "yuv420p", "-f", "mp4", output,
+    ];
+
+    /// <summary>How long the sound takes to fade at the clip's end, so a card that plays the clip over and over never clicks where it starts again.</summary>
+    const double SoundFadeSeconds = 0.2;
+
+    /// <summary>
+    /// ffmpeg's arguments that put <paramref name="pictures"/> (copied as they are) and the WAV
+    /// <paramref name="sound"/> (as AAC) together into the clip <paramref name="output"/>, index at the front.
+    /// </summary>
+    public static IReadOnlyList<string> MuxArguments(string pictures, string sound, string output) =>
+    [
+        "-hide_banner", "-loglevel", "error", "-nostdin", "-y",
+        "-i", pictures, "-i", sound, "-map", "0:v", "-map", "1:a", "-t", Number(Length.TotalSeconds),
+        "-af", $"afade=t=out:st={Number(Length.TotalSeconds - SoundFadeSeconds)}:d={Number(SoundFadeSeconds)}",
+        "-c:v", "copy", "-c:a", "aac", "-b:a", "96k", "-movflags", "+faststart", "-f", "mp4", output,
+    ];
 }

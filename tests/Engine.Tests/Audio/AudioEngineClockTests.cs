@@ -169,4 +169,24 @@ public sealed class AudioEngineClockTests
         }
         Assert.Equal(engine.OutputFrames, heardEngine.OutputFrames);
     }
+    /// <summary>A recording's device: each update is its share of a second to the sample, whatever time the frame says it took.</summary>
+    [Theory]
+    [InlineData(30, 44100, new[] { 1470 })]
+    [InlineData(60, 44100, new[] { 735 })]
+    // 48000 / 7 is no whole number: the shares differ by a sample, and seven make the second.
+    [InlineData(7, 48000, new[] { 6857, 6857, 6857, 6857, 6857, 6857, 6858 })]
+    public void ALockStepDeviceMixesOneShareOfASecondEachUpdate(int updatesPerSecond, int sampleRate, int[] framesPerUpdate)
+    {
+        var rateEngine = new AudioEngine(sampleRate);
+        var recording = SilentAudioDevice.LockStep(updatesPerSecond);
+        double[] frameTimes = [0, 1.0 / updatesPerSecond, 2.5, double.NaN];
+        var taken = new List<int>();
+        for (int update = 0; update < updatesPerSecond * 3; update++)
+        {
+            recording.Update(rateEngine, frameTimes[update % frameTimes.Length]);
+            taken.Add(recording.LastMix.Length / 2);
+        }
+        Assert.Equal(Enumerable.Repeat(framesPerUpdate, 3 * updatesPerSecond / framesPerUpdate.Length).SelectMany(f => f), taken);
+        Assert.Equal(3L * sampleRate, rateEngine.OutputFrames);
+    }
 }

@@ -64,7 +64,8 @@ public sealed class ClipPlayerSmokeTests
     /// <summary>
     /// A how-to clip asked of a content server that records with the game: the game itself (a
     /// second process, its window hidden) plays the pairs with its own player, and the clip shows
-    /// that, not the drawn card: its pictures differ from the card's at the same moments.
+    /// that, not the drawn card: its pictures differ from the card's at the same moments, and it
+    /// sounds like the game, its sound track heard all through the pictures' time.
     /// </summary>
     [WindowFact]
     public async Task AHowToClipIsTheGameRecordedByItsOwnPlayer()
@@ -77,6 +78,7 @@ public sealed class ClipPlayerSmokeTests
         string recorded = Path.Combine(run.Folder, "howto-recorded.mp4");
         await File.WriteAllBytesAsync(recorded, await http.GetByteArrayAsync(server.BaseUrl + "/tutorial/Pairs.mp4"));
         Assert.DoesNotContain(log, line => line.Contains("drawn card", StringComparison.Ordinal));
+        await AssertHeardAllThroughAsync(recorded);
 
         var game = new SampleCatalogue(BuilderInputs.Embedded).Games.First(g => g.Name == "Pairs");
         string card = Path.Combine(run.Folder, "howto-card.mp4");
@@ -89,6 +91,34 @@ public sealed class ClipPlayerSmokeTests
             double difference = picture.Pixels.Zip(drawn.Pixels, (a, b) => (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B)) / 3.0).Average();
             Assert.True(difference > 30, $"At {at} s the how-to clip looks like the drawn card (mean difference {difference:0})");
         }
+    }
+
+    /// <summary>The clip's sound track lasts as long as its pictures and is not silent (a silent track's level is -inf dB).</summary>
+    static async Task AssertHeardAllThroughAsync(string video)
+    {
+        string streams = await ToolAsync("ffprobe", ["-v", "error", "-show_entries", "stream=codec_type,duration", "-of", "csv=p=0", video], errors: false);
+        var lengths = streams.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split(','))
+            .ToDictionary(fields => fields[0], fields => double.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(lengths.ContainsKey("audio"), $"The how-to clip has no sound track: {streams}");
+        Assert.InRange(lengths["audio"], lengths["video"] - 0.1, lengths["video"] + 0.1);
+
+        string stats = await ToolAsync("ffmpeg", ["-hide_banner", "-nostdin", "-i", video, "-af", "astats=measure_perchannel=none:measure_overall=RMS_level", "-f", "null", "-"], errors: true);
+        var level = System.Text.RegularExpressions.Regex.Match(stats, @"RMS level dB: (\S+)");
+        Assert.True(level.Success, $"No sound level of {video}: {stats}");
+        bool heard = double.TryParse(level.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture, out double db) && db > -45;
+        Assert.True(heard, $"The how-to clip is silent (RMS {level.Groups[1].Value} dB)");
+    }
+
+    /// <summary>What the tool printed on standard output, or with <paramref name="errors"/> on standard error (where ffmpeg's filters report).</summary>
+    static async Task<string> ToolAsync(string tool, string[] arguments, bool errors)
+    {
+        using var process = Process.Start(new ProcessStartInfo(tool, arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var complaints = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        Assert.True(process.ExitCode == 0, $"{tool} failed on its clip: {await complaints}");
+        return errors ? await complaints : await output;
     }
 
     static async Task<PngImage> FrameAsync(string video, double seconds, string picture)

@@ -24,6 +24,7 @@ public sealed partial class MusicManager
         float _music_vol_mod;
         readonly List<AudioClip> _musics;
         readonly List<Routine> routines = [];
+        Routine? _fade;
         AudioClip? current;
         bool destroyed;
 
@@ -61,9 +62,16 @@ public sealed partial class MusicManager
 
         internal void StartNextTrackRoutine() => Start(PlayMusicWaitToPlayNext());
 
-        internal void FadeIn(float time) => Start(PlayMusicFadeIn(time));
+        // A new fade takes over from one still running: two at once would pull the level both ways.
+        internal void FadeIn(float time) => Fade(PlayMusicFadeIn(time));
 
-        internal void FadeOut(float time, bool is_destroy) => Start(PlayMusicFadeOut(time, is_destroy));
+        internal void FadeOut(float time, bool is_destroy) => Fade(PlayMusicFadeOut(time, is_destroy));
+
+        void Fade(IEnumerator body)
+        {
+            if (_fade is not null) _manager.StopRoutine(_fade);
+            _fade = Start(body);
+        }
 
         /// <summary>Starts the next tune of the shuffled rest; after a whole pass the rest is shuffled again.</summary>
         public void PlayNext()
@@ -125,11 +133,13 @@ public sealed partial class MusicManager
             foreach (int handle in _music_handles) AudioManager.Instance.AudioVolumeSet(handle, level);
         }
 
-        void Start(IEnumerator body)
+        Routine? Start(IEnumerator body)
         {
-            if (destroyed) return;
+            if (destroyed) return null;
             routines.RemoveAll(routine => routine.IsDone);
-            routines.Add(_manager.StartRoutine(body));
+            var routine = _manager.StartRoutine(body);
+            routines.Add(routine);
+            return routine;
         }
 
         /// <summary>Fisher–Yates from the end, with a new generator seeded from the clock each time.</summary>

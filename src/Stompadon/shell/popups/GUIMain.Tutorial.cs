@@ -29,7 +29,8 @@ public partial class GUIMain
     /// <summary>
     /// Plays <paramref name="video"/> (a clip's file or address) from its start, over and over
     /// until the child goes on (the clip's own ending fades to black, which must not be what the
-    /// card holds); until its first frame is there the card shows the game's own picture.
+    /// card holds); until its first frame is there the card shows the game's own picture. The
+    /// game's music is held down while the card is open and comes back as it closes.
     /// <paramref name="action_message"/> runs once when the popup closes.
     /// </summary>
     public void ShowTutorial(string video, Action? action_message)
@@ -54,6 +55,8 @@ public partial class GUIMain
         _tutorial_events = action_message;
         StartRoutine(PreparingVideo(0.3f));
         OpenPopup(_tutorial_go);
+        // The clip is the game recorded with its own music: the game's music waits under it, not doubling it.
+        MusicManager.Instance.FadeOut(MusicManager.Channel.Game, PopupFadeTime, false);
     }
 
     /// <summary>
@@ -96,6 +99,7 @@ public partial class GUIMain
         if (_tutorial_go is not null) StartRoutine(CanvasGroupHide(_tutorial_go, PopupFadeTime));
         var action = _tutorial_events;
         _tutorial_events = null;
+        MusicManager.Instance.FadeIn(MusicManager.Channel.Game, PopupFadeTime);
         action?.Invoke();
         PlayClick();
     }
