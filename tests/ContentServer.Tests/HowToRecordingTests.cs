@@ -90,6 +90,53 @@ public sealed class HowToRecordingTests : IDisposable
             log);
     }
 
+    /// <summary>A stand-in game that notes each run in runs.txt and then either records a one-second test picture or fails.</summary>
+    HowToRecorder CountingRecorder(bool records) => Script($$"""
+        echo run >> "{{Path.Combine(folder, "runs.txt")}}"
+        {{(records ? "exec ffmpeg -v error -nostdin -f lavfi -i testsrc=s=1280x720:r=30:d=1 -c:v libx264 -preset ultrafast -pix_fmt yuv420p -f mp4 \"$4\"" : "exit 3")}}
+        """);
+
+    int RecorderRuns => File.Exists(Path.Combine(folder, "runs.txt")) ? File.ReadAllLines(Path.Combine(folder, "runs.txt")).Length : 0;
+
+    /// <summary>
+    /// A how-to drawn as the card by a start of the server that could not record (no recorder, no
+    /// display) is recorded by the first later start that can, once: asked again, in that start
+    /// or the next, the recording is served as it is kept.
+    /// </summary>
+    [Fact]
+    public async Task ACardKeptFromAStartThatCouldNotRecordIsRecordedOnceAStartCan()
+    {
+        AssertIsTheCard(await TutorialOf("Pairs", null));
+        AssertIsTheCard(await TutorialOf("Pairs", CountingRecorder(records: true) with { CanRun = () => false }));
+        Assert.Equal(0, RecorderRuns);
+
+        var videos = new VideoCache(folder, new SampleCatalogue(BuilderInputs.Embedded), CancellationToken.None, log.Enqueue, CountingRecorder(records: true));
+        foreach (int ask in (int[])[1, 2])
+        {
+            string clip = (await videos.TutorialVideoAsync("Pairs", CancellationToken.None))!;
+            Assert.InRange(double.Parse(MediaProbe.Describe(clip)[^1], System.Globalization.CultureInfo.InvariantCulture), 0.9, 1.5);
+        }
+        await TutorialOf("Pairs", CountingRecorder(records: true));
+        Assert.Equal(1, RecorderRuns);
+        AssertNothingHalfMade();
+    }
+
+    /// <summary>A card whose recording fails again stays the card, and the recorder is tried once a start, not on every ask.</summary>
+    [Fact]
+    public async Task ACardWhoseRecordingFailsAgainIsKeptAndTriedOnceAStart()
+    {
+        AssertIsTheCard(await TutorialOf("Dig", null));
+        log.Clear();
+        foreach (int start in (int[])[1, 2])
+        {
+            var videos = new VideoCache(folder, new SampleCatalogue(BuilderInputs.Embedded), CancellationToken.None, log.Enqueue, CountingRecorder(records: false));
+            for (int ask = 0; ask < 3; ask++) AssertIsTheCard((await videos.TutorialVideoAsync("Dig", CancellationToken.None))!);
+            Assert.Equal(start, RecorderRuns);
+        }
+        Assert.Equal(2, log.Count(line => line.StartsWith("The how-to clip of Dig is the drawn card: the recording failed", StringComparison.Ordinal)));
+        AssertNothingHalfMade();
+    }
+
     static void AssertIsTheCard(string clip)
     {
         var streams = MediaProbe.Describe(clip);

@@ -15,16 +15,48 @@ public static class TutorialRenderer
 {
     const string RecordingName = "recorded.mp4";
 
-    public static async Task RenderAsync(
+    /// <summary>Renders the clip into <paramref name="outputPath"/>: true when it is the recording, false when it is the drawn card.</summary>
+    public static async Task<bool> RenderAsync(
         GameData game, HowToRecorder? recorder, string workFolder, string outputPath, RenderBudget budget, Action<string> log, CancellationToken cancellation)
     {
         string? why = recorder is null ? "no recorder is set"
             : !recorder.CanRun() ? "this machine has no display"
             : await RecordAsync(game, recorder, workFolder, outputPath, budget, cancellation);
-        if (why is null) return;
+        if (why is null) return true;
         log($"The how-to clip of {game.Name} is the drawn card: {why}");
         await CardRenderer.RenderAsync(TutorialCard.Build(game), workFolder, outputPath, cancellation);
+        return false;
     }
+
+    /// <summary>
+    /// The note beside a kept how-to clip that says it is a recording; a clip without one is a
+    /// drawn card (or was kept before recordings were noted), which a run with a recorder records
+    /// again. The note holds the recording's size, so a note whose recording never took the
+    /// clip's place (the render stopped between the two) vouches for nothing.
+    /// </summary>
+    static string MarkOf(string clip) => clip + ".recorded";
+
+    /// <summary>True when the kept clip <paramref name="clip"/> is a recording of the game.</summary>
+    public static bool IsRecording(string clip)
+    {
+        try
+        {
+            return File.Exists(clip) && File.ReadAllText(MarkOf(clip)).Trim() == Size(clip);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Says whether <paramref name="rendered"/>, about to become the clip <paramref name="clip"/>, is a recording; before the clip is replaced, so no old note stays with a new card.</summary>
+    public static void NoteRecording(string clip, string rendered, bool recorded)
+    {
+        if (recorded) File.WriteAllText(MarkOf(clip), Size(rendered));
+        else File.Delete(MarkOf(clip));
+    }
+
+    static string Size(string file) => new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Null once the recording is the clip; otherwise why it is not.</summary>
     static async Task<string?> RecordAsync(

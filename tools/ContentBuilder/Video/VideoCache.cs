@@ -46,6 +46,7 @@ public sealed class VideoCache
     readonly SemaphoreSlim aheadWork = new(0);
     readonly Lock sync = new();
     readonly Dictionary<string, Job> jobs = new(StringComparer.Ordinal);
+    readonly HashSet<string> renderedAgain = new(StringComparer.Ordinal);
     readonly LinkedList<Job> aheadQueue = new();
     IEnumerator<Job>? renderAhead;
     string? preferredLanguage;
@@ -211,8 +212,17 @@ public sealed class VideoCache
     {
         var game = catalogue.Games.FirstOrDefault(g => g.Name == gameName);
         if (game is null) return null;
-        return NewJob(ContentLayout.TutorialVideo(gameName),
-            (work, output, budget, _, token) => TutorialRenderer.RenderAsync(game, howToRecorder, work, output, budget, log, token));
+        string relativePath = ContentLayout.TutorialVideo(gameName);
+        string file = Path.Combine(contentFolder, relativePath);
+        return new Job(relativePath, file, async (work, output, budget, _, token) =>
+        {
+            bool recorded = await TutorialRenderer.RenderAsync(game, howToRecorder, work, output, budget, log, token);
+            TutorialRenderer.NoteRecording(file, output, recorded);
+        }, streams: false)
+        {
+            // A card kept from a run that could not record is recorded once a run can.
+            OutOfDate = () => howToRecorder is { } recorder && recorder.CanRun() && !TutorialRenderer.IsRecording(file),
+        };
     }
 
     string MusicFolder => Path.Combine(contentFolder, ContentLayout.WorkFolder, "music");
@@ -229,7 +239,7 @@ public sealed class VideoCache
 
     async Task<RenderedVideo> OpenAsync(Job candidate, bool ahead, CancellationToken cancellation)
     {
-        if (File.Exists(candidate.File)) return new RenderedVideo(candidate.File);
+        if (File.Exists(candidate.File) && !RendersAgain(candidate)) return new RenderedVideo(candidate.File);
         Job job;
         bool startNow = false;
         lock (sync)
@@ -265,6 +275,24 @@ public sealed class VideoCache
         {
             Leave(job);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Whether a video kept on disk but out of date is rendered again for this ask: the first ask
+    /// since the cache was made renders it, later ones join that render while it runs and take
+    /// the kept file after it, whatever came of it, so a render that fails again is not tried
+    /// on every ask but once per start of the server.
+    /// </summary>
+    bool RendersAgain(Job job)
+    {
+        if (job.OutOfDate is not { } outOfDate) return false;
+        lock (sync)
+        {
+            if (jobs.ContainsKey(job.RelativePath)) return true;
+            if (!renderedAgain.Add(job.RelativePath) || !outOfDate()) return false;
+            job.Again = true;
+            return true;
         }
     }
 
@@ -532,7 +560,7 @@ public sealed class VideoCache
 
     async Task RenderFileAsync(Job job, RenderBudget budget, LiveVideo? live, CancellationToken cancellation)
     {
-        if (File.Exists(job.File))
+        if (File.Exists(job.File) && !job.Again)
         {
             live?.Append(await File.ReadAllBytesAsync(job.File, cancellation));
             return;
@@ -581,7 +609,13 @@ public sealed class VideoCache
         public RenderBudget? Budget { get; set; }
         public CancellationTokenSource? Stop { get; set; }
 
+        /// <summary>Set for a video whose kept file may be out of date: true when it should be rendered again.</summary>
+        public Func<bool>? OutOfDate { get; init; }
+
+        /// <summary>Renders over the kept file rather than taking it.</summary>
+        public bool Again { get; set; }
+
         /// <summary>The same video as a job not yet asked for or started.</summary>
-        public Job Fresh() => new(RelativePath, File, Render, Streams);
+        public Job Fresh() => new(RelativePath, File, Render, Streams) { OutOfDate = OutOfDate, Again = Again };
     }
 }
