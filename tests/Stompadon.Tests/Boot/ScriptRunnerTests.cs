@@ -14,6 +14,7 @@ public sealed class ScriptRunnerTests
     readonly HeadlessHost host;
     readonly ScriptRunner runner;
     int frame;
+    double realSeconds;
 
     public ScriptRunnerTests()
     {
@@ -21,7 +22,8 @@ public sealed class ScriptRunnerTests
         host = new HeadlessHost(1f / 20);
         var (script, error) = InputScript.Parse([$"+0 wait scene = Nowhere within {Patience.ToString(System.Globalization.CultureInfo.InvariantCulture)}"]);
         Assert.Null(error);
-        runner = new ScriptRunner(script!, () => { }, _ => { });
+        // The real clock is the test's own: a loaded machine takes its time over the frames, and only the test says when real seconds pass.
+        runner = new ScriptRunner(script!, () => { }, _ => { }, () => realSeconds);
     }
 
     void Frames(int count)
@@ -33,7 +35,7 @@ public sealed class ScriptRunnerTests
         }
     }
 
-    static void RealSeconds(float seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+    void RealSeconds(float seconds) => realSeconds += seconds;
 
     [Fact]
     public void TheGamesSecondsAloneDoNotEndAWait()

@@ -24,7 +24,6 @@ public sealed partial class MusicManager
         float _music_vol_mod;
         readonly List<AudioClip> _musics;
         readonly List<Routine> routines = [];
-        Routine? _fade;
         AudioClip? current;
         bool destroyed;
 
@@ -62,16 +61,9 @@ public sealed partial class MusicManager
 
         internal void StartNextTrackRoutine() => Start(PlayMusicWaitToPlayNext());
 
-        // A new fade takes over from one still running: two at once would pull the level both ways.
-        internal void FadeIn(float time) => Fade(PlayMusicFadeIn(time));
+        internal void FadeIn(float time) => Start(PlayMusicFadeIn(time));
 
-        internal void FadeOut(float time, bool is_destroy) => Fade(PlayMusicFadeOut(time, is_destroy));
-
-        void Fade(IEnumerator body)
-        {
-            if (_fade is not null) _manager.StopRoutine(_fade);
-            _fade = Start(body);
-        }
+        internal void FadeOut(float time, bool is_destroy) => Start(PlayMusicFadeOut(time, is_destroy));
 
         /// <summary>Starts the next tune of the shuffled rest; after a whole pass the rest is shuffled again.</summary>
         public void PlayNext()
@@ -133,13 +125,11 @@ public sealed partial class MusicManager
             foreach (int handle in _music_handles) AudioManager.Instance.AudioVolumeSet(handle, level);
         }
 
-        Routine? Start(IEnumerator body)
+        void Start(IEnumerator body)
         {
-            if (destroyed) return null;
+            if (destroyed) return;
             routines.RemoveAll(routine => routine.IsDone);
-            var routine = _manager.StartRoutine(body);
-            routines.Add(routine);
-            return routine;
+            routines.Add(_manager.StartRoutine(body));
         }
 
         /// <summary>Fisher–Yates from the end, with a new generator seeded from the clock each time.</summary>

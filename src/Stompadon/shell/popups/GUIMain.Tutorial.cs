@@ -9,6 +9,13 @@ namespace Stompadon;
 /// <summary>The tutorial popup "PopupTutorial": a minigame's how-to clip, and the step that starts the game when it closes.</summary>
 public partial class GUIMain
 {
+    /// <summary>
+    /// The game's music fades out under the card faster than it comes back (over the popup's fade)
+    /// as the card closes: fades run side by side, so a card closed mid-fade still ends with the
+    /// music at full level.
+    /// </summary>
+    const float MusicHeldFadeTime = PopupFadeTime / 2;
+
     SceneObject? _tutorial_go;
     VideoPlayerComponent? _tutorial_vp;
     Image? _tutorial_poster;
@@ -56,7 +63,7 @@ public partial class GUIMain
         StartRoutine(PreparingVideo(0.3f));
         OpenPopup(_tutorial_go);
         // The clip is the game recorded with its own music: the game's music waits under it, not doubling it.
-        MusicManager.Instance.FadeOut(MusicManager.Channel.Game, PopupFadeTime, false);
+        MusicManager.Instance.FadeOut(MusicManager.Channel.Game, MusicHeldFadeTime, false);
     }
 
     /// <summary>
