@@ -65,18 +65,21 @@ public sealed class ClipPlayerSmokeTests
     /// A how-to clip asked of a content server that records with the game: the game itself (a
     /// second process, its window hidden) plays the pairs with its own player, and the clip shows
     /// that, not the drawn card: its pictures differ from the card's at the same moments, and it
-    /// sounds like the game, its sound track heard all through the pictures' time.
+    /// sounds like the game, its sound track heard all through the pictures' time. Then the game,
+    /// opened from the Play menu by a child's taps, plays that clip on its how-to card: the
+    /// clip's pictures as soon as the card is in, moving on, still there once the clip has played
+    /// through, until the tick starts the game.
     /// </summary>
     [WindowFact]
-    public async Task AHowToClipIsTheGameRecordedByItsOwnPlayer()
+    public async Task AHowToClipIsTheGameRecordedByItsOwnPlayerAndPlaysOnItsCard()
     {
         using var run = new SmokeRunner("clip");
         var log = new ConcurrentQueue<string>();
-        string content = Path.Combine(run.Folder, "content");
-        await using var server = await ContentServerHost.StartAsync(content, log: log.Enqueue, howToRecorder: ContentBoot.OwnHowToRecorder());
-        using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
         string recorded = Path.Combine(run.Folder, "howto-recorded.mp4");
-        await File.WriteAllBytesAsync(recorded, await http.GetByteArrayAsync(server.BaseUrl + "/tutorial/Pairs.mp4"));
+        // Recorded into the run's own content, where the game's server finds it kept.
+        await using (var server = await ContentServerHost.StartAsync(Path.Combine(run.Folder, "content"), log: log.Enqueue, howToRecorder: ContentBoot.OwnHowToRecorder()))
+        using (var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) })
+            await File.WriteAllBytesAsync(recorded, await http.GetByteArrayAsync(server.BaseUrl + "/tutorial/Pairs.mp4"));
         Assert.DoesNotContain(log, line => line.Contains("drawn card", StringComparison.Ordinal));
         await AssertHeardAllThroughAsync(recorded);
 
@@ -91,7 +94,100 @@ public sealed class ClipPlayerSmokeTests
             double difference = picture.Pixels.Zip(drawn.Pixels, (a, b) => (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B)) / 3.0).Average();
             Assert.True(difference > 30, $"At {at} s the how-to clip looks like the drawn card (mean difference {difference:0})");
         }
+
+        string[] onCard = ["howto-card-in.png", "howto-card-on.png", "howto-card-later.png", "howto-card-held.png"];
+        var result = run.Run(
+        [
+            "+0 speed 3",
+            "+0 wait screen = PopupTermsAndPrivacy within 180",
+            "+40 tapon Button Accept",
+            "+0 wait screen = World within 30",
+            "+0 wait usable:ButtonRight = yes within 60",
+            "+0 repeat 50 tapon ButtonRight until hub = Play within 60",
+            "+0 wait usable:ButtonZone = yes within 20",
+            "+0 tapon ButtonZone",
+            "+0 wait screen = MenuHomeScroll within 60",
+            "+0 move 640 420",
+            "+0 repeat 15 scroll -3 until usable:Pairs = yes within 20",
+            // The card plays its clip on the real clock, as a child sees it.
+            "+0 speed 1",
+            "+20 tapon Pairs",
+            "+0 wait screen = PopupTutorial within 120",
+            // Once the card has faded in; then a little later, twice; then past the clip's whole length
+            // (a frame is at least a sixtieth of a second).
+            $"+60 shot {onCard[0]}",
+            $"+30 shot {onCard[1]}",
+            $"+30 shot {onCard[2]}",
+            $"+{(int)(HowToRecording.Length.TotalSeconds * 60) + 60} shot {onCard[3]}",
+            "+0 tapon Button Close",
+            "+0 wait game = playing within 60",
+            "+10 quit",
+        ]);
+        result.AssertExitedCleanly();
+        var clipFrames = await SmallFramesAsync(recorded);
+        var cardFrames = await SmallFramesAsync(card);
+        var matches = new List<int>();
+        foreach (string shot in onCard)
+        {
+            var seen = SmallPicture(result.Shot(shot), CardVideoArea);
+            var (frame, distance) = Nearest(seen, clipFrames);
+            double toCard = Nearest(seen, cardFrames).Distance;
+            Assert.True(distance < MatchingDistance && distance < toCard / 2,
+                $"{shot}: the how-to card does not show the recorded clip (nearest clip frame {frame} at {distance:0.0}, drawn card at {toCard:0.0})");
+            matches.Add(frame);
+        }
+        Assert.True(matches.Distinct().Count() > 1, $"The how-to card shows one still picture (clip frames {string.Join(", ", matches)})");
     }
+
+    /// <summary>Where the how-to card shows its clip, in window pixels from the top left: left, top, right, bottom.</summary>
+    static readonly (int Left, int Top, int Right, int Bottom) CardVideoArea = (267, 100, 1013, 520);
+
+    /// <summary>How far apart (mean difference of a channel, 0 to 255) a small picture of the card may be from the clip frame it shows; the card's frame is smoothed on the screen.</summary>
+    const double MatchingDistance = 12;
+
+    const int SmallWidth = 32, SmallHeight = 18;
+
+    /// <summary>Every frame of a clip as a small picture (RGB, top row first).</summary>
+    static async Task<List<byte[]>> SmallFramesAsync(string video)
+    {
+        var start = new ProcessStartInfo("ffmpeg", ["-v", "error", "-nostdin", "-i", video, "-vf", $"scale={SmallWidth}:{SmallHeight}:flags=area", "-f", "rawvideo", "-pix_fmt", "rgb24", "pipe:1"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var ffmpeg = Process.Start(start)!;
+        using var pictures = new MemoryStream();
+        var complaints = ffmpeg.StandardError.ReadToEndAsync();
+        await ffmpeg.StandardOutput.BaseStream.CopyToAsync(pictures);
+        await ffmpeg.WaitForExitAsync();
+        Assert.True(ffmpeg.ExitCode == 0, $"No frames from {video}: {await complaints}");
+        return [.. pictures.ToArray().Chunk(SmallWidth * SmallHeight * 3)];
+    }
+
+    /// <summary>An area of a screenshot averaged down to a small picture like <see cref="SmallFramesAsync"/>'s.</summary>
+    static byte[] SmallPicture(PngImage shot, (int Left, int Top, int Right, int Bottom) area)
+    {
+        var small = new byte[SmallWidth * SmallHeight * 3];
+        int width = area.Right - area.Left, height = area.Bottom - area.Top;
+        for (int cy = 0; cy < SmallHeight; cy++)
+            for (int cx = 0; cx < SmallWidth; cx++)
+            {
+                double r = 0, g = 0, b = 0;
+                int count = 0;
+                for (int y = area.Top + cy * height / SmallHeight; y < area.Top + (cy + 1) * height / SmallHeight; y++)
+                    for (int x = area.Left + cx * width / SmallWidth; x < area.Left + (cx + 1) * width / SmallWidth; x++)
+                    {
+                        var pixel = SmokeResult.PixelAt(shot, x, y);
+                        (r, g, b, count) = (r + pixel.R, g + pixel.G, b + pixel.B, count + 1);
+                    }
+                int at = (cy * SmallWidth + cx) * 3;
+                (small[at], small[at + 1], small[at + 2]) = ((byte)(r / count), (byte)(g / count), (byte)(b / count));
+            }
+        return small;
+    }
+
+    static (int Frame, double Distance) Nearest(byte[] seen, List<byte[]> frames) =>
+        frames.Select((frame, index) => (index, frame.Zip(seen, (a, b) => (double)Math.Abs(a - b)).Average())).MinBy(match => match.Item2);
 
     /// <summary>The clip's sound track lasts as long as its pictures and is not silent (a silent track's level is -inf dB).</summary>
     static async Task AssertHeardAllThroughAsync(string video)

@@ -111,7 +111,7 @@ public partial class GUIMain
         PlayClick();
     }
 
-    /// <summary>The clip's picture stays clear (over the game's picture) until the player has its first frame, then brightens in over <paramref name="time"/> seconds.</summary>
+    /// <summary>The clip's picture stays clear (over the game's picture) until the player has its first frame, then brightens in over <paramref name="time"/> seconds and takes the game's picture's place.</summary>
     IEnumerator PreparingVideo(float time)
     {
         var picture = _tutorial_vp?.GetComponent<RawImage>();
@@ -130,5 +130,7 @@ public partial class GUIMain
             picture.Color = new Color(t, t, t, t);
             yield return null;
         }
+        // Covered from now on, but it would show through the clip as the card fades out.
+        if (_tutorial_poster is not null) _tutorial_poster.Enabled = false;
     }
 }

@@ -154,17 +154,25 @@ public static partial class ShellScene
         popup.SceneObject.SetActive(false);
     }
 
+    static readonly Vector2 TutorialSize = new(900, 600);
+
+    /// <summary>Where the how-to card's picture begins above the card's bottom edge, clear of its tick.</summary>
+    const float TutorialVideoBottom = 140;
+
     static void AddTutorialPopup(RectTransform canvas)
     {
-        var (popup, frame) = Popup(canvas, "PopupTutorial", new Vector2(900, 600));
+        var (popup, frame) = Popup(canvas, "PopupTutorial", new Vector2(TutorialSize.X, TutorialSize.Y));
         // The game's own picture, shown at once while its clip opens.
         var poster = UiKit.Stretch("Video Poster", frame, 40);
-        poster.OffsetMin = new Vector2(40, 140);
+        poster.OffsetMin = new Vector2(40, TutorialVideoBottom);
         var posterImage = poster.SceneObject.AddComponent<Image>();
         posterImage.PreserveAspect = true;
         posterImage.RaycastTarget = false;
-        var video = UiKit.Stretch("Video Player", frame, 40);
-        video.OffsetMin = new Vector2(40, 140);
+        // The clip fills its area edge to edge, so the area has the clip's shape: a game's picture is never stretched.
+        float side = (TutorialSize.X - (TutorialSize.Y - TutorialVideoBottom - 40) * 16f / 9f) / 2;
+        var video = UiKit.Stretch("Video Player", frame);
+        video.OffsetMin = new Vector2(side, TutorialVideoBottom);
+        video.OffsetMax = new Vector2(-side, -40);
         video.SceneObject.AddComponent<VideoPlayerComponent>();
         video.SceneObject.AddComponent<RawImage>().RaycastTarget = false;
         video.SceneObject.AddComponent<VideoScreen>();

@@ -51,6 +51,30 @@ public sealed class PopupTests : ShellSceneTestBase
         Assert.Equal(1f, Find("Video Player").GetComponent<RawImage>()!.Color.A);
     }
 
+    /// <summary>
+    /// The how-to clip carries the game's own music, so the game's music waits under the card and
+    /// comes back as it closes, at full level, also when the child closes the card mid-fade.
+    /// </summary>
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.1f)]
+    public void TheGamesMusicWaitsUnderTheHowToCardAndComesBackAsItCloses(float secondsOpen)
+    {
+        var music = MusicManager.Instance;
+        music.Play(MusicManager.Channel.Game, new MusicData { Musics = [AudioTestClips.Of(30, "tune")] });
+        host.StepSeconds(1);
+        var playlist = music.GetMusic(MusicManager.Channel.Game)!;
+        Assert.Equal(1f, playlist.Volume);
+
+        shell.ShowTutorial(Path.Combine(data.Path, "missing.mp4"), null);
+        host.StepSeconds(secondsOpen);
+        if (secondsOpen > 1) Assert.Equal(0f, playlist.Volume);
+        shell.OnTutorialClose();
+        host.StepSeconds(2);
+        Assert.Same(playlist, music.GetMusic(MusicManager.Channel.Game));
+        Assert.Equal(1f, playlist.Volume);
+    }
+
     [Fact]
     public void AGameSTutorialClipOpensWhileItsSceneLoadsSoTheCardShowsItAtOnce()
     {
