@@ -12,8 +12,6 @@ public sealed class SoakToolTests
 
     static SoakOptions Faulty(Action<Scene> build) => new(Scene, 3, 3000)
     {
-        // Long enough for the start scene's frames on a loaded machine; the spinner's never ends.
-        FrameLimit = TimeSpan.FromSeconds(20),
         RegisterScenes = () =>
         {
             BootScenes.Register();
@@ -47,7 +45,10 @@ public sealed class SoakToolTests
         SoakResult? result = null;
         try
         {
-            result = SoakRun.Run(Faulty(_ => new SceneObject("Spinner").AddComponent<Spinner>()));
+            // Long enough for the start scene's frames on a loaded machine; the spinner's never ends.
+            // The other runs keep the generous limit: on a loaded machine the start's first frame
+            // has taken over twenty seconds.
+            result = SoakRun.Run(Faulty(_ => new SceneObject("Spinner").AddComponent<Spinner>()) with { FrameLimit = TimeSpan.FromSeconds(20) });
             Assert.NotNull(result.Failure);
             Assert.StartsWith("the scene stopped answering", result.Failure);
             Assert.Contains("Faulty", result.ScenesSeen);
