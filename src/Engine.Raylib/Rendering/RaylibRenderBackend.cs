@@ -34,6 +34,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly LitShader shader = new();
     readonly BakedLight baked = new();
     LensShader? lens;
+    readonly KeptScreen keptScreen = new();
     readonly RaylibTexture whiteTexture;
     RaylibMaterial material;
     RaylibMaterial bakedMaterial;
@@ -160,12 +161,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
-    static void Clear(in RenderView view, int x, int y, int width, int height)
+    void Clear(in RenderView view, int x, int y, int width, int height)
     {
         if (view.ClearFlags == CameraClearFlags.Nothing) return;
         // Only the viewport is wiped, so cameras that share the window keep each other's pictures.
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, width, height);
+        keptScreen.Scissor(x, y, width, height);
         if (view.ClearFlags == CameraClearFlags.SolidColor)
         {
             var c = (Color32)view.ClearColor;
@@ -178,7 +178,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
-        Rlgl.DisableScissorTest();
+        keptScreen.RestoreScissor();
     }
 
     void Draw(in RenderView view, in RenderItem item, int frame)
@@ -289,6 +289,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ClearScreen() => RL.ClearBackground(RaylibColor.Black);
 
+    public void BeginScreen(bool keep, Rect? area) => keptScreen.Begin(keep, area);
+
+    public void EndScreen() => keptScreen.End();
+
     public void BlitToScreen(RenderTexture source, float lensDistortion)
     {
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
@@ -329,6 +333,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         shader.Dispose();
         baked.Dispose();
         lens?.Dispose();
+        keptScreen.Dispose();
         // The materials' maps belong to raylib; their shaders were ours and are already gone.
         RL.MemFree(material.Maps);
         RL.MemFree(bakedMaterial.Maps);
