@@ -4,8 +4,6 @@ using Engine.Maths;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.UI;
-using Stompadon.Minigames.Build;
-using Stompadon.Minigames.Dig;
 using Stompadon.Minigames.Jigsaw;
 using Stompadon.Minigames.Pairs;
 using Stompadon.Minigames.Shapes;
@@ -14,11 +12,10 @@ using Xunit.Abstractions;
 namespace Stompadon.Tests.Smoke;
 
 /// <summary>
-/// The puzzles in a real window (under Xvfb in test.sh): the three 2D puzzles caught in the middle
-/// of play (memory pairs with a pair found and a card turned, the shapes' question, a jigsaw half
-/// done), and every puzzle from the story lane at its start, played to its win screen by the
-/// game's own how-to player, then opened again and left to run out of time to its lose screen.
-/// Only when STOMPADON_SMOKE=1 and a display are set.
+/// The 2D puzzles in a real window (under Xvfb in test.sh), caught in the middle of play: memory
+/// pairs with a pair found and a card turned, the shapes' question and a right answer's confetti, a
+/// jigsaw half done and a solved one coming to life (each puzzle's start, win and lose are
+/// <see cref="PuzzleWinAndLoseWindowTests"/>). Only when STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
 [Collection(WindowCollection.Name)]
@@ -49,82 +46,6 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
     {
         Show("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12, JigsawHalfDone, "jigsaw-half");
         AssertPlacedPiecesShowThePicture();
-    }
-
-    [WindowFact]
-    public void PairsStartWinAndLose() => StartWinAndLoseOnScreen("Pairs", PairsScene.Name, PairsScene.Build, 3);
-
-    [WindowFact]
-    public void ShapesStartWinAndLose() => StartWinAndLoseOnScreen("Shapes", ShapesScene.Name, ShapesScene.Build, 2);
-
-    [WindowFact]
-    public void JigsawStartWinAndLose() => StartWinAndLoseOnScreen("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12);
-
-    [WindowFact]
-    public void DigStartWinAndLose() => StartWinAndLoseOnScreen("Dig", DigScene.Name, DigScene.Build, 12);
-
-    [WindowFact]
-    public void BuilderStartWinAndLose() => StartWinAndLoseOnScreen("Build", BuildScene.Name, BuildScene.Build, 21);
-
-    [WindowFact]
-    public void SortStartWinAndLose() => StartWinAndLoseOnScreen("Sort", SortScene.Name, SortScene.Build, 1);
-
-    [WindowFact]
-    public void CopyMeStartWinAndLose() => StartWinAndLoseOnScreen("SimonSays", SimonScene.Name, SimonScene.Build, 1);
-
-    /// <summary>The most game time a how-to player may take to win the story's run.</summary>
-    const float LongestWin = 240;
-
-    const float WinningPace = 3;
-
-    void StartWinAndLoseOnScreen(string game, string scene, Action<Scene> build, int episode)
-    {
-        string prefix = game == "SimonSays" ? "simon" : game.ToLowerInvariant();
-        string[] shots = [$"{prefix}-start", $"{prefix}-win", $"{prefix}-lose"];
-        run.Play(scene, build, shell => Play(shell, game, episode, () => StartWinAndLose(shell, game, episode, shots)), 60 * 60 * 8, shots,
-            () => Statics.GameActual is { } g ? $", round {g._round}, playing {g.IsPlaying}" : "");
-    }
-
-    /// <summary>
-    /// The start once the board is dealt, the win card once it has counted up, the lose card once
-    /// it has come in.
-    /// </summary>
-    IEnumerator StartWinAndLose(GUIMain shell, string game, int episode, string[] shots)
-    {
-        var played = Statics.GameActual!;
-        // The board deals or fades in first.
-        yield return WindowGames.Wait(1.5f);
-        run.Shot(shots[0]);
-        // The picture is taken as the frame is drawn: nothing more may happen in this one.
-        yield return null;
-
-        var player = WindowGames.HowTo(game);
-        // The way to the win is played three times as fast: the pictures are of its start and end.
-        Time.TimeScale = WinningPace;
-        for (float t = 0; played.winScreen!.Find("WinScreen Canvas", true)?.ActiveInHierarchy != true; t += Time.DeltaTime)
-        {
-            Assert.True(t < LongestWin, $"{game}'s how-to player did not win the story's run in {LongestWin} s (round {played._round})");
-            if (played.IsPlaying) player.Frame(played);
-            yield return null;
-        }
-        Time.TimeScale = 1;
-        // Once the card has come in and counted the score up.
-        yield return WindowGames.Wait(2f);
-        run.Shot(shots[1]);
-        yield return null;
-
-        yield return Open(shell, game, episode);
-        var again = Statics.GameActual!;
-        Assert.NotSame(played, again);
-        for (float t = 0; !again.loseScreen!.ActiveSelf; t += Time.DeltaTime)
-        {
-            Assert.True(t < 30, $"{game}'s lose screen never came");
-            HurryTheLoss(again);
-            yield return null;
-        }
-        yield return WindowGames.Wait(2f);
-        run.Shot(shots[2]);
-        yield return WindowGames.Wait(0.2f);
     }
 
     /// <summary>
@@ -185,23 +106,6 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
         yield return null;
         yield return Open(shell, game, episode);
         yield return play();
-    }
-
-    /// <summary>The quickest way to each game's loss: its clock all but run out, or in copy-me the wrong friend tapped.</summary>
-    static void HurryTheLoss(GameBase game)
-    {
-        switch (game)
-        {
-            case SimonSaysManager { IsPlaying: true } simon when simon._playerBleeps.Count < simon._bleeps.Count:
-                simon.TapDino((simon._bleeps[simon._playerBleeps.Count] + 1) % simon._dinos.Count);
-                break;
-            case BuildGameManager builder:
-                builder.remainingTime = Math.Min(builder.remainingTime, 1);
-                break;
-            default:
-                game._timer = Math.Min(game._timer, 1);
-                break;
-        }
     }
 
     static IEnumerator Open(GUIMain shell, string game, int episode) => WindowGames.Open(shell, game, episode, friend: "Pipsa");
