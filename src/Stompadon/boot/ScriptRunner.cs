@@ -33,14 +33,19 @@ public sealed class ScriptRunner : IDisposable
 
     /// <param name="close">Closes the game after the current frame.</param>
     /// <param name="setClockRate">Makes the game's clock run that many times as fast as at sixty frames a second, each frame fast-forwarded (1: the real clock).</param>
-    /// <param name="realSeconds">The real clock, in seconds since the run began; the machine's own unless a test holds it.</param>
+    /// <param name="realSeconds">The real clock in seconds from any start: the machine's, unless a test moves one of its own.</param>
     public ScriptRunner(InputScript script, Action close, Action<float> setClockRate, Func<double>? realSeconds = null)
     {
-        var watch = Stopwatch.StartNew();
-        this.realSeconds = realSeconds ?? (() => watch.Elapsed.TotalSeconds);
         steps = script.Steps;
         this.close = close;
         this.setClockRate = setClockRate;
+        if (realSeconds is null)
+        {
+            var clock = Stopwatch.StartNew();
+            realSeconds = () => clock.Elapsed.TotalSeconds;
+        }
+        this.realSeconds = realSeconds;
+        lineBegan = realSeconds();
         Button.Pressed += OnPressed;
     }
 

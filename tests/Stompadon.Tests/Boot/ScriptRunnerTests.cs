@@ -6,7 +6,8 @@ namespace Stompadon.Tests.Boot;
 /// <summary>
 /// A scripted run's wait gives up only once its seconds have passed on the real clock and on the
 /// game's: a fast-forwarded game lives many seconds while a build or a download takes its real
-/// time, and on a busy machine real seconds pass while the game's frames hardly come.
+/// time, and on a busy machine real seconds pass while the game's frames hardly come. The real
+/// clock here is the test's own, so a busy machine moves neither clock.
 /// </summary>
 public sealed class ScriptRunnerTests
 {
@@ -14,7 +15,7 @@ public sealed class ScriptRunnerTests
     readonly HeadlessHost host;
     readonly ScriptRunner runner;
     int frame;
-    double realSeconds;
+    double realClock;
 
     public ScriptRunnerTests()
     {
@@ -22,8 +23,7 @@ public sealed class ScriptRunnerTests
         host = new HeadlessHost(1f / 20);
         var (script, error) = InputScript.Parse([$"+0 wait scene = Nowhere within {Patience.ToString(System.Globalization.CultureInfo.InvariantCulture)}"]);
         Assert.Null(error);
-        // The real clock is the test's own: a loaded machine takes its time over the frames, and only the test says when real seconds pass.
-        runner = new ScriptRunner(script!, () => { }, _ => { }, () => realSeconds);
+        runner = new ScriptRunner(script!, () => { }, _ => { }, () => realClock);
     }
 
     void Frames(int count)
@@ -35,7 +35,7 @@ public sealed class ScriptRunnerTests
         }
     }
 
-    void RealSeconds(float seconds) => realSeconds += seconds;
+    void RealSeconds(float seconds) => realClock += seconds;
 
     [Fact]
     public void TheGamesSecondsAloneDoNotEndAWait()
