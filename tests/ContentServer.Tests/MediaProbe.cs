@@ -55,6 +55,11 @@ static class MediaDecode
         Run(["-v", "error", "-ss", seconds.ToString(CultureInfo.InvariantCulture), "-i", file, "-frames:v", "1", "-vf", "scale=160:90",
             "-pix_fmt", "gray", "-f", "rawvideo", "-"]);
 
+    /// <summary>Every frame, in order, as <paramref name="width"/> × <paramref name="height"/> grey levels, each pixel the mean of the area it covers.</summary>
+    public static List<byte[]> Frames(string file, int width, int height) =>
+        [.. Run(["-v", "error", "-i", file, "-vf", string.Create(CultureInfo.InvariantCulture, $"scale={width}:{height}:flags=area"), "-pix_fmt", "gray", "-f", "rawvideo", "-"])
+            .Chunk(width * height)];
+
     /// <summary>The frame at a time as a PNG file, at the video's own size.</summary>
     public static byte[] Still(string file, double seconds) =>
         Run(["-v", "error", "-ss", seconds.ToString(CultureInfo.InvariantCulture), "-i", file, "-frames:v", "1", "-f", "image2pipe", "-c:v", "png", "-"]);

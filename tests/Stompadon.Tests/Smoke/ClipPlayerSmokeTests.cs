@@ -74,7 +74,7 @@ public sealed class ClipPlayerSmokeTests
         using (var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) })
             await File.WriteAllBytesAsync(recorded, await http.GetByteArrayAsync(server.BaseUrl + "/tutorial/Pairs.mp4"));
         Assert.DoesNotContain(log, line => line.Contains("drawn card", StringComparison.Ordinal));
-        await AssertHeardAllThroughAsync(recorded);
+        AssertHeardAllThrough(recorded);
 
         var game = new SampleCatalogue(BuilderInputs.Embedded).Games.First(g => g.Name == "Pairs");
         string card = Path.Combine(run.Folder, "howto-card.mp4");
@@ -117,8 +117,8 @@ public sealed class ClipPlayerSmokeTests
             "+10 quit",
         ]);
         result.AssertExitedCleanly();
-        var clipFrames = await SmallFramesAsync(recorded);
-        var cardFrames = await SmallFramesAsync(card);
+        var clipFrames = MediaDecode.Frames(recorded, SmallWidth, SmallHeight);
+        var cardFrames = MediaDecode.Frames(card, SmallWidth, SmallHeight);
         var matches = new List<int>();
         foreach (string shot in onCard)
         {
@@ -135,79 +135,46 @@ public sealed class ClipPlayerSmokeTests
     /// <summary>Where the how-to card shows its clip, in window pixels from the top left: left, top, right, bottom.</summary>
     static readonly (int Left, int Top, int Right, int Bottom) CardVideoArea = (267, 100, 1013, 520);
 
-    /// <summary>How far apart (mean difference of a channel, 0 to 255) a small picture of the card may be from the clip frame it shows; the card's frame is smoothed on the screen.</summary>
+    /// <summary>How far apart (mean difference of grey levels, 0 to 255) a small picture of the card may be from the clip frame it shows; the card's frame is smoothed on the screen.</summary>
     const double MatchingDistance = 12;
 
     const int SmallWidth = 32, SmallHeight = 18;
 
-    /// <summary>Every frame of a clip as a small picture (RGB, top row first).</summary>
-    static async Task<List<byte[]>> SmallFramesAsync(string video)
-    {
-        var start = new ProcessStartInfo("ffmpeg", ["-v", "error", "-nostdin", "-i", video, "-vf", $"scale={SmallWidth}:{SmallHeight}:flags=area", "-f", "rawvideo", "-pix_fmt", "rgb24", "pipe:1"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var ffmpeg = Process.Start(start)!;
-        using var pictures = new MemoryStream();
-        var complaints = ffmpeg.StandardError.ReadToEndAsync();
-        await ffmpeg.StandardOutput.BaseStream.CopyToAsync(pictures);
-        await ffmpeg.WaitForExitAsync();
-        Assert.True(ffmpeg.ExitCode == 0, $"No frames from {video}: {await complaints}");
-        return [.. pictures.ToArray().Chunk(SmallWidth * SmallHeight * 3)];
-    }
-
-    /// <summary>An area of a screenshot averaged down to a small picture like <see cref="SmallFramesAsync"/>'s.</summary>
+    /// <summary>An area of a screenshot averaged down to small grey pictures like <see cref="MediaDecode.Frames"/>'.</summary>
     static byte[] SmallPicture(PngImage shot, (int Left, int Top, int Right, int Bottom) area)
     {
-        var small = new byte[SmallWidth * SmallHeight * 3];
+        var small = new byte[SmallWidth * SmallHeight];
         int width = area.Right - area.Left, height = area.Bottom - area.Top;
         for (int cy = 0; cy < SmallHeight; cy++)
             for (int cx = 0; cx < SmallWidth; cx++)
             {
-                double r = 0, g = 0, b = 0;
+                double grey = 0;
                 int count = 0;
                 for (int y = area.Top + cy * height / SmallHeight; y < area.Top + (cy + 1) * height / SmallHeight; y++)
-                    for (int x = area.Left + cx * width / SmallWidth; x < area.Left + (cx + 1) * width / SmallWidth; x++)
+                    for (int x = area.Left + cx * width / SmallWidth; x < area.Left + (cx + 1) * width / SmallWidth; x++, count++)
                     {
-                        var pixel = SmokeResult.PixelAt(shot, x, y);
-                        (r, g, b, count) = (r + pixel.R, g + pixel.G, b + pixel.B, count + 1);
+                        var pixel = Pictures.At(shot, x, y);
+                        grey += 0.299 * pixel.R + 0.587 * pixel.G + 0.114 * pixel.B;
                     }
-                int at = (cy * SmallWidth + cx) * 3;
-                (small[at], small[at + 1], small[at + 2]) = ((byte)(r / count), (byte)(g / count), (byte)(b / count));
+                small[cy * SmallWidth + cx] = (byte)Math.Round(grey / count);
             }
         return small;
     }
 
     static (int Frame, double Distance) Nearest(byte[] seen, List<byte[]> frames) =>
-        frames.Select((frame, index) => (index, frame.Zip(seen, (a, b) => (double)Math.Abs(a - b)).Average())).MinBy(match => match.Item2);
+        frames.Select((frame, index) => (index, MediaDecode.Difference(frame, seen))).MinBy(match => match.Item2);
 
-    /// <summary>The clip's sound track lasts as long as its pictures and is not silent (a silent track's level is -inf dB).</summary>
-    static async Task AssertHeardAllThroughAsync(string video)
+    /// <summary>The clip's sound lasts as long as the clip and is heard in every stretch of it, not a silent track.</summary>
+    static void AssertHeardAllThrough(string video)
     {
-        string streams = await ToolAsync("ffprobe", ["-v", "error", "-show_entries", "stream=codec_type,duration", "-of", "csv=p=0", video], errors: false);
-        var lengths = streams.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(line => line.Split(','))
-            .ToDictionary(fields => fields[0], fields => double.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture));
-        Assert.True(lengths.ContainsKey("audio"), $"The how-to clip has no sound track: {streams}");
-        Assert.InRange(lengths["audio"], lengths["video"] - 0.1, lengths["video"] + 0.1);
-
-        string stats = await ToolAsync("ffmpeg", ["-hide_banner", "-nostdin", "-i", video, "-af", "astats=measure_perchannel=none:measure_overall=RMS_level", "-f", "null", "-"], errors: true);
-        var level = System.Text.RegularExpressions.Regex.Match(stats, @"RMS level dB: (\S+)");
-        Assert.True(level.Success, $"No sound level of {video}: {stats}");
-        bool heard = double.TryParse(level.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture, out double db) && db > -45;
-        Assert.True(heard, $"The how-to clip is silent (RMS {level.Groups[1].Value} dB)");
-    }
-
-    /// <summary>What the tool printed on standard output, or with <paramref name="errors"/> on standard error (where ffmpeg's filters report).</summary>
-    static async Task<string> ToolAsync(string tool, string[] arguments, bool errors)
-    {
-        using var process = Process.Start(new ProcessStartInfo(tool, arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var complaints = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
-        Assert.True(process.ExitCode == 0, $"{tool} failed on its clip: {await complaints}");
-        return errors ? await complaints : await output;
+        double length = double.Parse(MediaProbe.Describe(video)[^1], System.Globalization.CultureInfo.InvariantCulture);
+        var sound = MediaDecode.Sound(video);
+        Assert.InRange(sound.Length / (double)MediaDecode.SoundRate, length - 0.1, length + 0.1);
+        for (double from = 0; from + 1 < length; from += 2)
+        {
+            double loudness = MediaDecode.Loudness(sound, from, from + 2);
+            Assert.True(loudness > 0.01, $"The how-to clip is all but silent from {from} s (loudness {loudness:0.0000})");
+        }
     }
 
     /// <summary>The video's frame at <paramref name="seconds"/>, kept as <paramref name="picture"/> in the run's folder for a person to look at.</summary>
