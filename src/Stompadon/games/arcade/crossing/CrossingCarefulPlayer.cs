@@ -28,11 +28,12 @@ public static class CrossingCarefulPlayer
             foreach (var mover in segment.GetComponentsInChildren<Game3DCrossingMover>())
             {
                 var data = mover.GetData()!;
-                float half = (data.IsPlatform ? 1.5f : 1.0f) * data.EnemyScale + 0.6f;
+                // A log carries the child: only what would run the child over counts.
+                if (data.IsPlatform) continue;
+                float half = data.EnemyScale + 0.6f;
                 for (float t = 0; t <= time; t += 0.1f)
                 {
                     float mx = mover.Transform.Position.X + mover._direction.X * mover._speed * t;
-                    if (data.IsPlatform) continue;
                     if (MathF.Abs(mx - x) < half) return false;
                 }
             }
