@@ -8,8 +8,7 @@ using Stompadon.Art;
 
 namespace ContentServer.Tests;
 
-[Collection(BuiltContentCollection.Name)]
-public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
+public sealed class VideoTests(OwnBuiltContentFixture content) : IClassFixture<OwnBuiltContentFixture>, IAsyncLifetime
 {
     ContentServerHost host = null!;
     readonly HttpClient http = new();
