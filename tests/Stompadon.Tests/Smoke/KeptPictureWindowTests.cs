@@ -53,7 +53,12 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
             Statics.GameNames = ["3DMaze", "3DJump", "Dig"];
             Statics.EpisodeNames = ["EP101", "EP102", "EP103"];
 
+            // Left alone, the still hub shows what moves at a calm rate: a frame may leave a change for
+            // its turn a frame later. Here every frame left undrawn must be one with nothing new.
+            var hubCamera = Camera.Main!;
+            hubCamera.CalmFramesPerSecond = 0;
             var hub = Watch(host, watch, 240);
+            hubCamera.CalmFramesPerSecond = WorldScene.CalmFramesPerSecond;
             output.WriteLine($"Hub: {hub} of 240 frames kept");
             // The hub opens with the camera coming down from the sky; once it stands still the scenery is kept.
             RunUntil(host, () => watch.LastHadBackground, "a still hub");

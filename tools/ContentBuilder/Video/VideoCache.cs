@@ -68,6 +68,12 @@ public sealed class VideoCache
     /// <summary>How many videos this cache has rendered (rather than found on disk) since it was made.</summary>
     public int RendersStarted => Volatile.Read(ref rendersStarted);
 
+    /// <summary>Whether the video at <paramref name="relativePath"/> waits in the queue of work done ahead of need.</summary>
+    internal bool WaitsAhead(string relativePath)
+    {
+        lock (sync) return jobs.TryGetValue(relativePath, out var job) && job.Queued is not null;
+    }
+
     /// <summary>Workers rendering ahead: all but two cores, in renders of a few threads each.</summary>
     public static int AheadWorkers => Math.Max(1, (Environment.ProcessorCount - 2) / ThreadsPerRender);
 

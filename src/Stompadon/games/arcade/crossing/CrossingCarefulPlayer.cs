@@ -68,6 +68,7 @@ public static class CrossingCarefulPlayer
         foreach (var mover in list)
         {
             var data = mover.GetData()!;
+            // A log carries the child: only what would run the child over counts.
             if (data.IsPlatform) continue;
             float half = data.EnemyScale + 0.6f;
             for (float t = 0; t <= time; t += 0.1f)
