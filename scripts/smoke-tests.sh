@@ -5,7 +5,7 @@
 #
 # A test process holds one game window at a time, so each class runs in a test process of its
 # own, on a virtual X screen of its own: no run's window ever stands in another's screenshots.
-# STOMPADON_SMOKE_JOBS says how many run at once (default 4).
+# STOMPADON_SMOKE_JOBS says how many run at once (default 6).
 # Each class's output is printed whole as it ends; the exit status is not 0 when any class failed.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -45,15 +45,19 @@ fi
 
 if [ "${1:-}" != "--no-build" ]; then dotnet build "$project" -c Release -nologo -v quiet; fi
 
-jobs=${STOMPADON_SMOKE_JOBS:-4}
-# The classes that carry smoke tests, each in the file of its own name; the longest runs (the
-# child's walk, every game ten times over, the games played to both ends) start first, so the
-# others fit in beside them.
+jobs=${STOMPADON_SMOKE_JOBS:-6}
+# The classes that carry smoke tests, each in the file of its own name, longest first as they
+# last on a loaded machine (the child's walk plays three games at once), so the short ones fill
+# in beside the long ones and the stage ends with them. A class not in the list yet starts
+# before all of them: its length is not known, and a long one started last holds up the run.
 all=$(grep -l '\[Trait("Category", "Smoke")\]' tests/Stompadon.Tests/Smoke/*.cs | xargs -n1 basename | sed 's/\.cs$//')
-longest="ChildsWalkTests GameMemoryWindowTests JumpWindowTests LanesWindowTests RollerWindowTests PlatformWindowTests MenuScreenshotTests"
+longest="ChildsWalkTests GameMemoryWindowTests PuzzleWinAndLoseWindowTests RollerWindowTests PlatformWindowTests
+  ClipPlayerSmokeTests LanesWindowTests JumpWindowTests PuzzleWindowTests MenuScreenshotTests HubSmokeTests
+  RaceWindowTests ShellSmokeTests WhacAMoleWindowTests KeptPictureWindowTests CrossingWindowTests
+  SortAndSimonWindowTests PuzzlesWindowTests MazeWindowTests WindowSmokeTests CurvesSmokeTests"
 classes=""
+for class in $all; do [[ " $(echo $longest) " == *" $class "* ]] || classes+="$class "; done
 for class in $longest; do grep -qx "$class" <<<"$all" && classes+="$class "; done
-for class in $all; do [[ " $longest " == *" $class "* ]] || classes+="$class "; done
 
 SMOKE_PRINT_LOCK=$(mktemp)
 export SMOKE_PRINT_LOCK

@@ -7,7 +7,7 @@ using FrameBench;
 using Stompadon;
 
 // Usage: FrameBench [--scene NAME | --showcase | --objects N [--static] [--outside SHARE]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
-//                   [--figures | --idle SECONDS] [--returning] [--redraw] [--no-still-background] | --list-scenes
+//                   [--figures | --idle SECONDS] [--returning] [--redraw | --ring] [--no-still-background] | --list-scenes
 // --outside puts that share of the objects out of view, and raw raylib draws every object of
 // the scene, as made, since it knows nothing of what the camera sees (else it draws the items
 // the engine drew in one recorded frame);
@@ -17,11 +17,13 @@ using Stompadon;
 // --redraw draws every measured frame whole, every thing of it again (no kept scenery), as if
 // all of the screen changed each frame (the comparison with raw raylib always does: it times
 // drawing the same frames);
+// --ring moves the keyboard's focus ring between two of the scene's buttons every frame, and
+// nothing else (one small thing that moves);
 // --no-still-background draws every thing every frame even while the camera stands still;
 // --list-scenes prints the game's scenes after its first (the shell, under every other), one a line.
 string? scene = null;
 int objects = 400, frames = 600, warmup = 120;
-bool isStatic = false, figures = false, returning = false, redraw = false, stillBackground = true;
+bool isStatic = false, figures = false, returning = false, redraw = false, ring = false, stillBackground = true;
 double idleSeconds = 0;
 float scale = 1, outside = 0;
 string? screenshot = null;
@@ -42,6 +44,7 @@ for (int i = 0; i < args.Length; i++)
         case "--idle": idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--returning": returning = true; break;
         case "--redraw": redraw = true; break;
+        case "--ring": ring = true; break;
         case "--no-still-background": stillBackground = false; break;
         case "--list-scenes":
             BootScenes.Register();
@@ -92,6 +95,7 @@ var player = GamePlayers.For(scene);
 if (idleSeconds > 0 && player is not null) player = GamePlayers.CloseCard;
 // Whole frames draw every thing again, a still camera's kept scenery too: what raw raylib draws.
 bool whole = redraw || idleSeconds <= 0 && !figures;
+if (ring) player = RingMover.Move;
 if (whole) player = WholeFrames.Before(player);
 host.BeforeFrame = player;
 host.Run(host.Frame + 1);

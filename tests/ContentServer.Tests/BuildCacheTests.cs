@@ -7,8 +7,7 @@ using ContentBuilder.Output;
 
 namespace ContentServer.Tests;
 
-[Collection(BuiltContentCollection.Name)]
-public sealed class BuildCacheTests(BuiltContentFixture content)
+public sealed class BuildCacheTests(OwnBuiltContentFixture content) : IClassFixture<OwnBuiltContentFixture>
 {
     [Fact]
     public async Task AFolderThatIsUpToDateIsLeftAsItIs()

@@ -5,8 +5,7 @@ using ContentBuilder.Output;
 
 namespace ContentServer.Tests;
 
-[Collection(BuiltContentCollection.Name)]
-public sealed class CatalogJsonTests(BuiltContentFixture content)
+public sealed class CatalogJsonTests(BuiltContentFixture content) : IClassFixture<BuiltContentFixture>
 {
     CatalogJson Catalog => CatalogJson.Read(content.PathOf(ContentLayout.Catalog));
 

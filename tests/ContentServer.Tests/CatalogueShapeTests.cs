@@ -6,8 +6,7 @@ using Stompadon.Art;
 
 namespace ContentServer.Tests;
 
-[Collection(BuiltContentCollection.Name)]
-public sealed class CatalogueShapeTests(BuiltContentFixture content)
+public sealed class CatalogueShapeTests(BuiltContentFixture content) : IClassFixture<BuiltContentFixture>
 {
     [Fact]
     public void TwentyTwoEpisodesOfTenClipsAreKeyedAsTheDownloaderExpects()

@@ -10,8 +10,7 @@ namespace ContentServer.Tests;
 /// A clip watched while it renders: the server sends it as ffmpeg makes it, a player starts on
 /// what has come, a render whose player hung up stops, and a server that stops answers what waits.
 /// </summary>
-[Collection(BuiltContentCollection.Name)]
-public sealed class ClipStreamingTests(BuiltContentFixture content) : IAsyncLifetime
+public sealed class ClipStreamingTests(BuiltContentFixture content) : IClassFixture<BuiltContentFixture>, IAsyncLifetime
 {
     static readonly TimeSpan Guard = TimeSpan.FromMinutes(2);
 

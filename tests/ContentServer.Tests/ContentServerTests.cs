@@ -4,8 +4,7 @@ using ContentBuilder.Output;
 
 namespace ContentServer.Tests;
 
-[Collection(BuiltContentCollection.Name)]
-public sealed class ContentServerTests(BuiltContentFixture content) : IAsyncLifetime
+public sealed class ContentServerTests(OwnBuiltContentFixture content) : IClassFixture<OwnBuiltContentFixture>, IAsyncLifetime
 {
     ContentServerHost host = null!;
     readonly HttpClient http = new();

@@ -5,8 +5,7 @@ using ContentBuilder.Output;
 namespace ContentServer.Tests;
 
 /// <summary>A first start cut short while the content builds: the next start must find nothing half-made and finish it.</summary>
-[Collection(BuiltContentCollection.Name)]
-public sealed class InterruptedBuildTests(BuiltContentFixture content)
+public sealed class InterruptedBuildTests(BuiltContentFixture content) : IClassFixture<BuiltContentFixture>
 {
     [Theory]
     [InlineData(true)]

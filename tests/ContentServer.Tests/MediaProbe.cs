@@ -55,6 +55,10 @@ static class MediaDecode
         Run(["-v", "error", "-ss", seconds.ToString(CultureInfo.InvariantCulture), "-i", file, "-frames:v", "1", "-vf", "scale=160:90",
             "-pix_fmt", "gray", "-f", "rawvideo", "-"]);
 
+    /// <summary>The frame at a time as a PNG file, at the video's own size.</summary>
+    public static byte[] Still(string file, double seconds) =>
+        Run(["-v", "error", "-ss", seconds.ToString(CultureInfo.InvariantCulture), "-i", file, "-frames:v", "1", "-f", "image2pipe", "-c:v", "png", "-"]);
+
     /// <summary>A black picture of the given size with <paramref name="filter"/> applied to it, as grey levels.</summary>
     public static byte[] Drawn(string filter, int width, int height) =>
         Run(["-v", "error", "-f", "lavfi", "-i", $"color=black:s={width}x{height}", "-frames:v", "1", "-vf", filter, "-pix_fmt", "gray", "-f", "rawvideo", "-"]);

@@ -4,8 +4,7 @@ using ContentBuilder.Pictures;
 
 namespace ContentServer.Tests;
 
-[Collection(BuiltContentCollection.Name)]
-public sealed class PngEncoderTests(BuiltContentFixture content)
+public sealed class PngEncoderTests(BuiltContentFixture content) : IClassFixture<BuiltContentFixture>
 {
     [Fact]
     public void AnIndependentDecoderReadsBackEveryPixel()

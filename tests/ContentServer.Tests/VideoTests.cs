@@ -8,8 +8,7 @@ using Stompadon.Art;
 
 namespace ContentServer.Tests;
 
-[Collection(BuiltContentCollection.Name)]
-public sealed class VideoTests(BuiltContentFixture content) : IAsyncLifetime
+public sealed class VideoTests(OwnBuiltContentFixture content) : IClassFixture<OwnBuiltContentFixture>, IAsyncLifetime
 {
     ContentServerHost host = null!;
     // Six clips render side by side here: on a loaded machine that passes the client's default 100 s.

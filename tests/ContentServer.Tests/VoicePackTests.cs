@@ -6,8 +6,7 @@ using ContentBuilder.Voice;
 
 namespace ContentServer.Tests;
 
-[Collection(BuiltContentCollection.Name)]
-public sealed class VoicePackTests(BuiltContentFixture content)
+public sealed class VoicePackTests(BuiltContentFixture content) : IClassFixture<BuiltContentFixture>
 {
     public static TheoryData<string> Codes => new(LanguageCodes.All);
 

@@ -33,6 +33,18 @@ internal sealed class BakedLight : IDisposable
         }
         """;
 
+    // Scenery of plain colour reads no texture at all.
+    const string PlainFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse * vec4(fragColor.rgb * 2.0, fragColor.a);
+        }
+        """;
+
     readonly record struct Light(Vector3 Direction, Color Color, Color Ambient);
 
     sealed class Baked(Mesh mesh)
@@ -49,9 +61,15 @@ internal sealed class BakedLight : IDisposable
     {
         Shader = RL.LoadShaderFromMemory(UI.UiShaders.VertexSource, FragmentSource);
         IsOwn = Shader.Id != Rlgl.GetShaderIdDefault();
+        var plain = RL.LoadShaderFromMemory(UI.UiShaders.VertexSource, PlainFragmentSource);
+        // Without its own plain program, the textured one draws plain colour too (over a white texel).
+        PlainShader = plain.Id != Rlgl.GetShaderIdDefault() ? plain : Shader;
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The program for scenery with no picture.</summary>
+    public Shader PlainShader { get; }
 
     /// <summary>False when the program could not be built: then nothing is drawn this way.</summary>
     public bool IsOwn { get; }
@@ -107,6 +125,7 @@ internal sealed class BakedLight : IDisposable
     public void Dispose()
     {
         baked.Clear();
+        if (PlainShader.Id != Shader.Id) RL.UnloadShader(PlainShader);
         if (IsOwn) RL.UnloadShader(Shader);
     }
 }

@@ -11,14 +11,16 @@ using Shader = Raylib_cs.Shader;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// The one GPU program every mesh is drawn with, whatever the material's engine shader
+/// The GPU program meshes are drawn with, whatever the material's engine shader
 /// (<see cref="Engine.Rendering.Shader"/>): texture x material colour x vertex colour, the main
 /// texture fading into a second one where the material blends, lit by the directional light
 /// (Lambert, per vertex) plus the ambient light, with the emission colour added on top; unlit materials skip
 /// the light; a curvature bends the world down with distance ahead of the camera
 /// (<see cref="CurvedWorld"/>). Normals arrive in the game's world space (the model matrix is the
 /// game's own; only the view matrix mirrors z), so the light needs no conversion. If the program
-/// cannot be built, raylib's plain textured shader stands in, without light.
+/// cannot be built, raylib's plain textured shader stands in, without light. A material of plain
+/// colour (no picture, blend or glow) is drawn by a second build of it that reads no texture:
+/// on software GL a texel read is a good part of every pixel's cost.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -87,15 +89,28 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // A material with no picture, no blend and no glow: its colour and the light, not a texel read per pixel.
+    const string PlainFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse * fragColor;
+        }
+        """;
+
     readonly int lightDirectionLocation, lightColorLocation, ambientLocation, emissionLocation, litLocation;
     readonly int curvatureLocation, curveScaleLocation, blendLocation, blendByHeightLocation;
     Vector3 lastEmission = new(float.NaN);
     Vector4 lastValues = new(float.NaN);
     float lastBlendByHeight = float.NaN;
 
-    public LitShader()
+    /// <summary>The program for every material (<paramref name="plain"/> false), or the one for a plain colour without a picture, blend or glow.</summary>
+    public LitShader(bool plain = false)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = RL.LoadShaderFromMemory(VertexSource, plain ? PlainFragmentSource : FragmentSource);
         IsOwn = Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsOwn) Log.Error("The lit shader could not be built; drawing without light");
         lightDirectionLocation = RL.GetShaderLocation(Shader, "lightDirection");

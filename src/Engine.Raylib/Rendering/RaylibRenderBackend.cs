@@ -32,8 +32,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly GpuTextures textures = new();
     readonly GpuBackgrounds backgrounds = new();
     readonly LitShader shader = new();
+    readonly LitShader plainShader = new(plain: true);
     readonly BakedLight baked = new();
     LensShader? lens;
+    readonly KeptScreen keptScreen = new();
     readonly RaylibTexture whiteTexture;
     RaylibMaterial material;
     RaylibMaterial bakedMaterial;
@@ -125,6 +127,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         shader.SetLight(view.LightDirection, view.LightColor, view.AmbientColor);
+        plainShader.SetLight(view.LightDirection, view.LightColor, view.AmbientColor);
     }
 
     void DrawItems(in RenderView view, ReadOnlySpan<RenderItem> items, int frame)
@@ -160,12 +163,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
-    static void Clear(in RenderView view, int x, int y, int width, int height)
+    void Clear(in RenderView view, int x, int y, int width, int height)
     {
         if (view.ClearFlags == CameraClearFlags.Nothing) return;
         // Only the viewport is wiped, so cameras that share the window keep each other's pictures.
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, width, height);
+        keptScreen.Scissor(x, y, width, height);
         if (view.ClearFlags == CameraClearFlags.SolidColor)
         {
             var c = (Color32)view.ClearColor;
@@ -178,7 +180,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
-        Rlgl.DisableScissorTest();
+        keptScreen.RestoreScissor();
     }
 
     void Draw(in RenderView view, in RenderItem item, int frame)
@@ -192,18 +194,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var model = Matrix4x4.Transpose(item.Model);
         if (lightBaked)
         {
+            bakedMaterial.Shader = inputs.MainTexture is null ? baked.PlainShader : baked.Shader;
             bakedMaterial.Maps[0].Color = new RaylibColor(color.R, color.G, color.B, color.A);
             bakedMaterial.Maps[0].Texture = texture;
             foreach (var piece in pieces) RL.DrawMesh(piece, bakedMaterial, model);
             return;
         }
+        var program = PlainColour(inputs) && plainShader.IsOwn ? plainShader : shader;
+        material.Shader = program.Shader;
         material.Maps[0].Color = new RaylibColor(color.R, color.G, color.B, color.A);
         material.Maps[0].Texture = texture;
         // No second texture, no second texture unit bound: the shader reads it only while blending.
         material.Maps[1].Texture = inputs.BlendTexture is { } second && inputs.Blend > 0 ? textures.Get(second, frame) : default;
-        shader.SetMaterial(inputs);
+        program.SetMaterial(inputs);
         foreach (var piece in pieces) RL.DrawMesh(piece, material, model);
     }
+
+    /// <summary>Whether the material shows only its colour: no picture, nothing blended in, no glow.</summary>
+    static bool PlainColour(in ShaderInputs inputs)
+        => inputs.MainTexture is null && inputs.Blend == 0 && inputs.Emission.R == 0 && inputs.Emission.G == 0 && inputs.Emission.B == 0;
 
     /// <summary>
     /// The GPU texture for a texture, uploaded if needed, for raylib-facing code that draws
@@ -289,6 +298,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void ClearScreen() => RL.ClearBackground(RaylibColor.Black);
 
+    public void BeginScreen(bool keep, Rect? area) => keptScreen.Begin(keep, area);
+
+    public void EndScreen() => keptScreen.End();
+
     public void BlitToScreen(RenderTexture source, float lensDistortion)
     {
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
@@ -327,8 +340,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         textures.Dispose();
         backgrounds.Dispose();
         shader.Dispose();
+        plainShader.Dispose();
         baked.Dispose();
         lens?.Dispose();
+        keptScreen.Dispose();
         // The materials' maps belong to raylib; their shaders were ours and are already gone.
         RL.MemFree(material.Maps);
         RL.MemFree(bakedMaterial.Maps);

@@ -20,7 +20,8 @@ namespace Engine.Raylib.UI;
 /// every colour multiplied by the canvas groups' alpha, masks cut into the triangles (so a mask
 /// does not end raylib's batch as a scissor box would). What is
 /// drawn is worked out first (<see cref="UiFrame"/>), so the pipeline can leave a screen whose
-/// canvases and cameras would draw nothing new as it is; pictures come from the render
+/// canvases and cameras would draw nothing new as it is, and draw again only the part of a kept
+/// screen where the canvases changed (<see cref="UiFrameChange"/>); pictures come from the render
 /// backend's textures, so a texture shown on a mesh and on a canvas is uploaded once.
 /// </summary>
 internal sealed unsafe class UiRaylibRenderer(RaylibRenderBackend backend) : IOverlayPass, IDisposable
@@ -37,8 +38,17 @@ internal sealed unsafe class UiRaylibRenderer(RaylibRenderBackend backend) : IOv
     public bool Prepare()
     {
         next.Build();
-        return !hasDrawn || !next.SameAs(drawn);
+        if (!hasDrawn)
+        {
+            ChangedArea = null;
+            return true;
+        }
+        var area = UiFrameChange.Between(drawn, next);
+        ChangedArea = area;
+        return area.Width > 0 && area.Height > 0;
     }
+
+    public Rect? ChangedArea { get; private set; }
 
     /// <summary>Draws the canvases worked out by <see cref="Prepare"/>; needs the window's drawing to be open.</summary>
     public void Draw()

@@ -45,4 +45,12 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     /// <summary>The same area with a non-negative width and height.</summary>
     public Rect Normalized() =>
         MinMaxRect(MathF.Min(X, XMax), MathF.Min(Y, YMax), MathF.Max(X, XMax), MathF.Max(Y, YMax));
+
+    /// <summary>The smallest rectangle holding both; one with no area adds nothing.</summary>
+    public static Rect Union(Rect a, Rect b)
+    {
+        if (b.Width <= 0 || b.Height <= 0) return a;
+        if (a.Width <= 0 || a.Height <= 0) return b;
+        return MinMaxRect(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
+    }
 }

@@ -35,6 +35,19 @@ public interface IRenderBackend
     /// <summary>Clears the whole screen to black: asked for when no camera wipes it all this frame, so nothing of the last frame stays.</summary>
     void ClearScreen() { }
 
+    /// <summary>
+    /// Called before the screen's cameras and overlay passes draw. With <paramref name="keep"/>
+    /// the backend may draw them into a picture of its own, shown on the screen at
+    /// <see cref="EndScreen"/>, so that a later frame draws only a part of it again:
+    /// <paramref name="area"/> (pixels from the top-left, y down) is where this frame differs
+    /// from the last one drawn that way, and everything drawn lands only there (the whole screen
+    /// when it holds no such picture). Without <paramref name="keep"/> it draws straight to the screen.
+    /// </summary>
+    void BeginScreen(bool keep, Rect? area) { }
+
+    /// <summary>The screen's drawing is done (before <see cref="EndFrame"/>): a kept picture goes to the screen.</summary>
+    void EndScreen() { }
+
     /// <summary>Called once a frame that drew something is done (after the overlay passes): the moment for housekeeping.</summary>
     void EndFrame() { }
 

@@ -210,14 +210,14 @@ public static class RenderPipeline
         // so is a background kept, which only a picture's depth can take.
         float lens = PostProcessVolume.LensIntensity;
         var target = RenderSettings.ResolutionScale < 1 || lens != 0 || KeepsBackground() ? ViewTexture() : null;
-        bool changed = redraw || !SameCameras() || lens != drawnLens;
+        bool camerasChanged = redraw || !SameCameras() || lens != drawnLens;
         for (int i = 0; i < screenCameras.Count; i++)
         {
             var camera = screenCameras[i];
             try
             {
                 Gather(camera, target);
-                changed |= !camera.Picture.Unchanged();
+                camerasChanged |= !camera.Picture.Unchanged();
             }
             catch (Exception ex)
             {
@@ -225,32 +225,32 @@ public static class RenderPipeline
                 Log.Exception(ex, $"Drawing camera \"{camera.Name}\"");
                 camera.Picture.Forget();
                 screenCameras.RemoveAt(i--);
-                changed = true;
+                camerasChanged = true;
             }
         }
-        foreach (var pass in overlayPasses)
+        var (overlaysChanged, overlayArea) = PrepareOverlays();
+        if (!camerasChanged && !overlaysChanged || !redraw && WaitsForCalmTurn()) return false;
+        // Only the canvases change, over cameras that would draw what they drew: the screen is kept
+        // as a picture, and only where the canvases change is it drawn again.
+        bool keep = !camerasChanged && target is null;
+        backend.BeginScreen(keep, keep ? overlayArea : null);
+        try
         {
-            try { changed |= pass.Prepare(); }
-            catch (Exception ex)
+            // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
+            if (!ScreenWiped(target)) backend.ClearScreen();
+            foreach (var camera in screenCameras)
             {
-                Log.Exception(ex, $"Overlay pass {pass.GetType().Name}");
-                changed = true;
+                try { Draw(camera, target); }
+                catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
+            }
+            if (target is not null) backend.BlitToScreen(target, lens);
+            foreach (var pass in overlayPasses)
+            {
+                try { pass.Draw(); }
+                catch (Exception ex) { Log.Exception(ex, $"Overlay pass {pass.GetType().Name}"); }
             }
         }
-        if (!changed || !redraw && WaitsForCalmTurn()) return false;
-        // A full-screen clear costs a frame on software GL what drawing does: only when no camera gives one.
-        if (!ScreenWiped(target)) backend.ClearScreen();
-        foreach (var camera in screenCameras)
-        {
-            try { Draw(camera, target); }
-            catch (Exception ex) { Log.Exception(ex, $"Drawing camera \"{camera.Name}\""); }
-        }
-        if (target is not null) backend.BlitToScreen(target, lens);
-        foreach (var pass in overlayPasses)
-        {
-            try { pass.Draw(); }
-            catch (Exception ex) { Log.Exception(ex, $"Overlay pass {pass.GetType().Name}"); }
-        }
+        finally { backend.EndScreen(); }
         backend.EndFrame();
         ReleaseWhatTheOldSceneUploaded();
         drawnLens = lens;
@@ -262,6 +262,32 @@ public static class RenderPipeline
         state.Value.screenDrawnAt = Time.UnscaledTimeAsDouble;
         return true;
     }
+
+    /// <summary>
+    /// Works out every overlay pass's next picture: whether any changes, and the pixels where they
+    /// change together (null when that may be anywhere, as when a pass fails).
+    /// </summary>
+    static (bool Changed, Rect? Area) PrepareOverlays()
+    {
+        bool changed = false;
+        Rect? area = Rect.Zero;
+        foreach (var pass in overlayPasses)
+        {
+            try
+            {
+                if (!pass.Prepare()) continue;
+                changed = true;
+                area = area is { } so && pass.ChangedArea is { } more ? Rect.Union(so, more) : null;
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Overlay pass {pass.GetType().Name}");
+                (changed, area) = (true, null);
+            }
+        }
+        return (changed, area);
+    }
+
 
     /// <summary>Seconds without input before a still camera's screen is calm (see <see cref="Camera.CalmFramesPerSecond"/>).</summary>
     internal const double CalmAfterSeconds = 1;

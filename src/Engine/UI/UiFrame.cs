@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Maths;
+using Engine.Platform;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -59,6 +60,16 @@ internal sealed class UiFrame
         => Commands.SequenceEqual(other.Commands)
             && MemoryMarshal.AsBytes(Vertices).SequenceEqual(MemoryMarshal.AsBytes(other.Vertices));
 
+    /// <summary>Whether command <paramref name="index"/> of this frame draws what command <paramref name="otherIndex"/> of <paramref name="other"/> drew, wherever their corners sit in the two lists.</summary>
+    public bool SameCommand(int index, UiFrame other, int otherIndex)
+    {
+        var mine = commands[index];
+        var theirs = other.commands[otherIndex];
+        if (mine with { FirstVertex = 0 } != theirs with { FirstVertex = 0 }) return false;
+        return MemoryMarshal.AsBytes(Vertices.Slice(mine.FirstVertex, mine.VertexCount))
+            .SequenceEqual(MemoryMarshal.AsBytes(other.Vertices.Slice(theirs.FirstVertex, theirs.VertexCount)));
+    }
+
     /// <summary>Lets go of the graphics, pictures and materials of the frame.</summary>
     public void Clear()
     {
@@ -71,13 +82,20 @@ internal sealed class UiFrame
         if (local.Count == 0) return;
         var matrix = graphic.RectTransform.LocalToWorldMatrix;
         int first = vertices.Count;
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
         foreach (var corner in local)
-            vertices.Add(corner with { Position = UiScreen.ToScreen(Vector3.Transform(new Vector3(corner.Position, 0), matrix)) });
+        {
+            var position = UiScreen.ToScreen(Vector3.Transform(new Vector3(corner.Position, 0), matrix));
+            min = Vector2.Min(min, position);
+            max = Vector2.Max(max, position);
+            vertices.Add(corner with { Position = position });
+        }
         local.Clear();
         var material = graphic.Material;
         commands.Add(new UiCommand(
             color, clip, texture, texture?.PictureVersion ?? 0, material, material?.Version ?? 0,
-            first, vertices.Count - first, null, default, default, 0, 0, 0));
+            first, vertices.Count - first, null, default, default, 0, 0, 0, Covered(min, max, clip)));
     }
 
     void AddText(Label label, Color32 color, Rect? clip)
@@ -99,8 +117,41 @@ internal sealed class UiFrame
             if (line.Text.Length == 0) continue;
             var topLeft = label.LineTopLeft(layout, i) - new Vector2(0, inset);
             var screen = UiScreen.ToScreen(Vector3.Transform(new Vector3(topLeft, 0), matrix));
-            commands.Add(new UiCommand(color, clip, null, 0, null, 0, 0, 0, line.Text, label.Style, screen, rotation, fontSize, scale));
+            commands.Add(new UiCommand(color, clip, null, 0, null, 0, 0, 0, line.Text, label.Style, screen, rotation, fontSize, scale,
+                LineBounds(screen, line.Width * scale, fontSize * scale, rotation, clip)));
         }
+    }
+
+    /// <summary>
+    /// Where a line's glyphs can reach: its laid-out width and a line of height, widened on every
+    /// side by half a line (glyphs overhang their advances, and a font standing in for a missing
+    /// one measures a little differently), turned as the line is.
+    /// </summary>
+    static Rect LineBounds(Vector2 topLeft, float width, float pixelSize, float rotation, Rect? clip)
+    {
+        float margin = pixelSize * 0.5f;
+        var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180);
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var (along, down) in (ReadOnlySpan<(float, float)>)[(-margin, -margin), (width * 1.2f + margin, -margin), (-margin, pixelSize + margin), (width * 1.2f + margin, pixelSize + margin)])
+        {
+            var corner = topLeft + new Vector2(along * cos - down * sin, along * sin + down * cos);
+            min = Vector2.Min(min, corner);
+            max = Vector2.Max(max, corner);
+        }
+        return Covered(min, max, clip);
+    }
+
+    /// <summary>The whole pixels a box touches (a pixel more on every side, for smoothed edges), cut to the clip.</summary>
+    static Rect Covered(Vector2 min, Vector2 max, Rect? clip)
+    {
+        float left = MathF.Floor(min.X) - 1, top = MathF.Floor(min.Y) - 1, right = MathF.Ceiling(max.X) + 1, bottom = MathF.Ceiling(max.Y) + 1;
+        if (clip is { } rect)
+        {
+            var cut = UiClip.Of(rect, Screen.Height);
+            (left, top, right, bottom) = (Math.Max(left, cut.Left), Math.Max(top, cut.Top), Math.Min(right, cut.Right), Math.Min(bottom, cut.Bottom));
+        }
+        return right > left && bottom > top ? Rect.MinMaxRect(left, top, right, bottom) : Rect.Zero;
     }
 }
 
@@ -110,10 +161,11 @@ internal sealed class UiFrame
 /// material, or a line of <see cref="Text"/> whose top-left sits at <see cref="Position"/>,
 /// turned by <see cref="Rotation"/> degrees, <see cref="FontSize"/> canvas units tall at
 /// <see cref="Scale"/> pixels to the unit. The versions make a changed picture or material a
-/// different command. <see cref="Clip"/> is in pixels from the bottom-left, y up.
+/// different command. <see cref="Clip"/> is in pixels from the bottom-left, y up;
+/// <see cref="Bounds"/>, the whole pixels it can touch (within its clip), from the top-left, y down.
 /// </summary>
 internal readonly record struct UiCommand(
     Color32 Color, Rect? Clip,
     Texture? Texture, int TextureVersion, Material? Material, int MaterialVersion,
     int FirstVertex, int VertexCount,
-    string? Text, FontStyle Style, Vector2 Position, float Rotation, float FontSize, float Scale);
+    string? Text, FontStyle Style, Vector2 Position, float Rotation, float FontSize, float Scale, Rect Bounds);

@@ -21,7 +21,7 @@ public sealed class ScriptRunner : IDisposable
     readonly Action close;
     readonly Action<float> setClockRate;
     readonly Dictionary<string, string> kept = [];
-    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly Func<double> realSeconds;
     int next;
     int began;
     (double Real, double Game)? waitingSince;
@@ -33,11 +33,19 @@ public sealed class ScriptRunner : IDisposable
 
     /// <param name="close">Closes the game after the current frame.</param>
     /// <param name="setClockRate">Makes the game's clock run that many times as fast as at sixty frames a second, each frame fast-forwarded (1: the real clock).</param>
-    public ScriptRunner(InputScript script, Action close, Action<float> setClockRate)
+    /// <param name="realSeconds">The real clock in seconds from any start: the machine's, unless a test moves one of its own.</param>
+    public ScriptRunner(InputScript script, Action close, Action<float> setClockRate, Func<double>? realSeconds = null)
     {
         steps = script.Steps;
         this.close = close;
         this.setClockRate = setClockRate;
+        if (realSeconds is null)
+        {
+            var clock = Stopwatch.StartNew();
+            realSeconds = () => clock.Elapsed.TotalSeconds;
+        }
+        this.realSeconds = realSeconds;
+        lineBegan = realSeconds();
         Button.Pressed += OnPressed;
     }
 
@@ -89,7 +97,7 @@ public sealed class ScriptRunner : IDisposable
             var step = steps[next];
             line = step.Line;
             if (frame < (step.Relative ? began + step.Frame : step.Frame) || !Play(step.Command, frame)) return;
-            double now = clock.Elapsed.TotalSeconds;
+            double now = realSeconds();
             lineTimes.Add((line, now - lineBegan, frame - lineBeganFrame));
             (lineBegan, lineBeganFrame) = (now, frame);
             began = frame;
@@ -180,14 +188,14 @@ public sealed class ScriptRunner : IDisposable
     /// </summary>
     bool Until(ScriptCondition condition, float seconds)
     {
-        waitingSince ??= (clock.Elapsed.TotalSeconds, Time.UnscaledTime);
+        waitingSince ??= (realSeconds(), Time.UnscaledTime);
         var (holds, actual) = condition.Evaluate();
         if (holds)
         {
             waitingSince = null;
             return true;
         }
-        if (clock.Elapsed.TotalSeconds - waitingSince.Value.Real > seconds && Time.UnscaledTime - waitingSince.Value.Game > seconds)
+        if (realSeconds() - waitingSince.Value.Real > seconds && Time.UnscaledTime - waitingSince.Value.Game > seconds)
         {
             waitingSince = null;
             Fail($"waited {seconds:0} s for {condition}, found \"{actual}\"");

@@ -5,22 +5,11 @@ namespace Engine.Tests.Input;
 
 using Input = Engine.Input.Input;
 
-/// <summary>Starts every test from no input on a headless 1280x720 screen and steps frames of 1/60 s.</summary>
-public abstract class InputTest : IDisposable
+/// <summary>Steps frames of 1/60 s of scripted input; every test starts from no input, in an engine of its own.</summary>
+public abstract class InputTest
 {
     protected const float FrameTime = 1f / 60f;
     protected readonly ScriptedInput script = new();
-
-    protected InputTest()
-    {
-        Input.Reset();
-    }
-
-    public void Dispose()
-    {
-        Input.Reset();
-        GC.SuppressFinalize(this);
-    }
 
     protected void Step() => Input.Update(script, FrameTime);
 

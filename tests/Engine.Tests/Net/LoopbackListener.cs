@@ -36,8 +36,20 @@ public static class LoopbackListener
         }
     }
 
-    /// <summary>A loopback port that nothing listens on at the moment of asking.</summary>
-    public static int FreePort()
+    /// <summary>
+    /// A loopback port that refuses every connection for as long as the returned socket is held:
+    /// the socket is bound to it but never listens, so no server of a test beside this one, nor
+    /// of another program, is given the port meanwhile.
+    /// </summary>
+    public static (Socket Held, int Port) RefusingPort()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return (socket, ((IPEndPoint)socket.LocalEndPoint!).Port);
+    }
+
+    /// <summary>A loopback port that nothing listens on at the moment of asking; <see cref="Start"/> takes it before another can, or tries the next.</summary>
+    static int FreePort()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();

@@ -184,7 +184,9 @@ public sealed class WebRequestTests : IDisposable
     public void AServerThatIsDownIsAConnectionErrorWithoutWaitingForATimeOut()
     {
         WebRequest.ConnectTimeout = TimeSpan.FromMinutes(5);
-        string url = $"http://127.0.0.1:{LoopbackListener.FreePort()}/clip.mp4";
+        var (held, port) = LoopbackListener.RefusingPort();
+        using var _ = held;
+        string url = $"http://127.0.0.1:{port}/clip.mp4";
 
         var request = WebRequest.Get(url);
         Frames.RunUntilDone(request, limitSeconds: 5);

@@ -3,15 +3,12 @@ using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 
-public sealed class UrlOpenerTests : IDisposable
+public sealed class UrlOpenerTests
 {
     public UrlOpenerTests()
     {
         Log.WriteToConsole = false;
-        UrlOpener.Reset();
     }
-
-    public void Dispose() => UrlOpener.Reset();
 
     [Theory]
     [InlineData("https://example.com/privacy")]

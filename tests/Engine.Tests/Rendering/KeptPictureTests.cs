@@ -167,9 +167,48 @@ public class KeptPictureTests : RenderingTest
         base.Dispose();
     }
 
+    public static TheoryData<string, bool, bool> OverlayChanges() => new()
+    {
+        // what else changes, whether the screen is kept, whether only the pass's area is drawn
+        { "nothing else", true, true },
+        { "pass cannot tell where", true, false },
+        { "object moved", false, false },
+        { "lower resolution", false, false },
+        { "invalidated", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverlayChanges))]
+    public void OnlyCanvasesChangingKeepTheScreenAsAPictureDrawnAgainWhereTheyChanged(string alsoChanged, bool kept, bool onlyTheArea)
+    {
+        var area = new Rect(10, 20, 30, 40);
+        var pass = new ChangingPass();
+        RenderPipeline.AddOverlayPass(pass);
+        try
+        {
+            Settle();
+            Backend.ScreenBegins.Clear();
+
+            pass.Changed = true;
+            pass.Area = alsoChanged == "pass cannot tell where" ? null : area;
+            if (alsoChanged != "pass cannot tell where" && alsoChanged != "nothing else") Change(alsoChanged, new Texture2D(4, 4));
+            Host.Step();
+
+            Assert.Equal((kept, onlyTheArea ? area : null), Backend.ScreenBegins.Single());
+        }
+        finally
+        {
+            RenderPipeline.RemoveOverlayPass(pass);
+        }
+    }
+
     sealed class ChangingPass : IOverlayPass
     {
         public bool Changed { get; set; }
+
+        public Rect? Area { get; set; }
+
+        public Rect? ChangedArea => Area;
 
         public int Draws { get; private set; }
 

@@ -39,6 +39,11 @@ internal sealed class RecordingBackend : IRenderBackend
 
     public void ClearScreen() => ScreenClears++;
 
+    /// <summary>How each screen drawn began: kept as a picture or not, and the part of it drawn again.</summary>
+    public List<(bool Keep, Rect? Area)> ScreenBegins { get; } = [];
+
+    public void BeginScreen(bool keep, Rect? area) => ScreenBegins.Add((keep, area));
+
     public void BlitToScreen(RenderTexture source, float lensDistortion)
     {
         Blits.Add(source);

@@ -7,13 +7,11 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-using Input = Engine.Input.Input;
-
 /// <summary>
 /// A clean engine on a 1280x720 headless screen, with the host's scripted pointer input (read at
 /// the start of every frame, before the UI routes it), and helpers that build UI trees in canvas units.
 /// </summary>
-public abstract class UiTest : IDisposable
+public abstract class UiTest
 {
     protected readonly HeadlessHost host;
     protected readonly ScriptedInput script;
@@ -22,12 +20,6 @@ public abstract class UiTest : IDisposable
     {
         host = new HeadlessHost();
         script = host.Input;
-    }
-
-    public virtual void Dispose()
-    {
-        Input.Reset();
-        GC.SuppressFinalize(this);
     }
 
     protected static Canvas NewCanvas(string name = "Canvas", int sortingOrder = 0)

@@ -6,6 +6,7 @@ namespace Engine.Tests.Video;
 
 /// <summary>Clips made otherwise than the content server makes them play as ffmpeg itself shows them.</summary>
 [Collection(RealTimePlaybackCollection.Name)]
+[Trait("Category", RealTimePlaybackCollection.Category)]
 public sealed class FfmpegOddClipTests : IDisposable
 {
     const float Step = 1f / 30;

@@ -6,6 +6,7 @@ namespace Engine.Tests.Video;
 
 /// <summary>The player with the real ffmpeg on a clip made for the test, from the cache and over http.</summary>
 [Collection(RealTimePlaybackCollection.Name)]
+[Trait("Category", RealTimePlaybackCollection.Category)]
 public sealed class FfmpegPlaybackTests : IClassFixture<TestClipFolder>
 {
     const float Step = 1f / 30;

@@ -6,7 +6,8 @@ namespace Stompadon.Tests.Boot;
 /// <summary>
 /// A scripted run's wait gives up only once its seconds have passed on the real clock and on the
 /// game's: a fast-forwarded game lives many seconds while a build or a download takes its real
-/// time, and on a busy machine real seconds pass while the game's frames hardly come.
+/// time, and on a busy machine real seconds pass while the game's frames hardly come. The real
+/// clock here is the test's own, so a busy machine moves neither clock.
 /// </summary>
 public sealed class ScriptRunnerTests
 {
@@ -14,6 +15,7 @@ public sealed class ScriptRunnerTests
     readonly HeadlessHost host;
     readonly ScriptRunner runner;
     int frame;
+    double realClock;
 
     public ScriptRunnerTests()
     {
@@ -21,7 +23,7 @@ public sealed class ScriptRunnerTests
         host = new HeadlessHost(1f / 20);
         var (script, error) = InputScript.Parse([$"+0 wait scene = Nowhere within {Patience.ToString(System.Globalization.CultureInfo.InvariantCulture)}"]);
         Assert.Null(error);
-        runner = new ScriptRunner(script!, () => { }, _ => { });
+        runner = new ScriptRunner(script!, () => { }, _ => { }, () => realClock);
     }
 
     void Frames(int count)
@@ -33,7 +35,7 @@ public sealed class ScriptRunnerTests
         }
     }
 
-    static void RealSeconds(float seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+    void RealSeconds(float seconds) => realClock += seconds;
 
     [Fact]
     public void TheGamesSecondsAloneDoNotEndAWait()

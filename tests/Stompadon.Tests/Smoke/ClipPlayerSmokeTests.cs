@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using ContentBuilder.Catalogue;
 using ContentBuilder.Inputs;
 using ContentBuilder.Video;
 using ContentServer;
+using ContentServer.Tests;
 using Engine.Rendering;
 
 namespace Stompadon.Tests.Smoke;
@@ -50,14 +50,7 @@ public sealed class ClipPlayerSmokeTests
         {
             string video = Path.Combine(run.Folder, shot + ".mp4");
             await File.WriteAllBytesAsync(video, await http.GetByteArrayAsync(server.BaseUrl + path));
-            string picture = Path.Combine(run.Folder, shot + ".png");
-            using (var ffmpeg = Process.Start(new ProcessStartInfo("ffmpeg", ["-v", "error", "-y", "-ss", "2", "-i", video, "-frames:v", "1", picture]) { RedirectStandardError = true })!)
-            {
-                string errors = await ffmpeg.StandardError.ReadToEndAsync();
-                await ffmpeg.WaitForExitAsync();
-                Assert.True(ffmpeg.ExitCode == 0, $"No picture from {path}: {errors}");
-            }
-            SmokeRunner.AssertNotBlank(Png.Decode(await File.ReadAllBytesAsync(picture)), width, 720);
+            SmokeRunner.AssertNotBlank(Still(video, 2, Path.Combine(run.Folder, shot + ".png")), width, 720);
         }
     }
 
@@ -83,23 +76,19 @@ public sealed class ClipPlayerSmokeTests
         await CardRenderer.RenderAsync(TutorialCard.Build(game), Path.Combine(run.Folder, "card-work"), card, CancellationToken.None);
         foreach (double at in (double[])[1, 2.5, 4])
         {
-            var picture = await FrameAsync(recorded, at, Path.Combine(run.Folder, $"howto-recorded-{at}s.png"));
+            var picture = Still(recorded, at, Path.Combine(run.Folder, $"howto-recorded-{at}s.png"));
             SmokeRunner.AssertNotBlank(picture);
-            var drawn = await FrameAsync(card, at, Path.Combine(run.Folder, $"card-{at}s.png"));
-            double difference = picture.Pixels.Zip(drawn.Pixels, (a, b) => (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B)) / 3.0).Average();
+            var drawn = Still(card, at, Path.Combine(run.Folder, $"card-{at}s.png"));
+            double difference = Pictures.Difference(picture, drawn);
             Assert.True(difference > 30, $"At {at} s the how-to clip looks like the drawn card (mean difference {difference:0})");
         }
     }
 
-    static async Task<PngImage> FrameAsync(string video, double seconds, string picture)
+    /// <summary>The video's frame at <paramref name="seconds"/>, kept as <paramref name="picture"/> in the run's folder for a person to look at.</summary>
+    static PngImage Still(string video, double seconds, string picture)
     {
-        var arguments = new[] { "-v", "error", "-y", "-ss", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "-i", video, "-frames:v", "1", picture };
-        using (var ffmpeg = Process.Start(new ProcessStartInfo("ffmpeg", arguments) { RedirectStandardError = true })!)
-        {
-            string errors = await ffmpeg.StandardError.ReadToEndAsync();
-            await ffmpeg.WaitForExitAsync();
-            Assert.True(ffmpeg.ExitCode == 0, $"No picture from {video} at {seconds} s: {errors}");
-        }
-        return Png.Decode(await File.ReadAllBytesAsync(picture));
+        byte[] png = MediaDecode.Still(video, seconds);
+        File.WriteAllBytes(picture, png);
+        return Png.Decode(png);
     }
 }

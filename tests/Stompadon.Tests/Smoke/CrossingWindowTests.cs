@@ -1,11 +1,5 @@
 using System.Collections;
 using Engine.Core;
-using Engine.Input;
-using Engine.Raylib;
-using Engine.Rendering;
-using Engine.UI;
-using Stompadon.Tests.Games.Crossing;
-using Stompadon.Tests.Media;
 using Xunit.Abstractions;
 using LaneType = Stompadon.Game3DCrossing.LaneType;
 
@@ -23,8 +17,6 @@ public sealed class CrossingWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "crossing");
 
-    string Shots => run.Shots;
-
     static readonly string[] ShotNames = ["crossing-start", "crossing-log", "crossing-win", "crossing-lose"];
 
     public void Dispose() => run.Dispose();
@@ -36,69 +28,43 @@ public sealed class CrossingWindowTests(ITestOutputHelper output) : IDisposable
         foreach (string shot in (string[])["crossing-start", "crossing-log"]) HudPicture.AssertSolidPanels(run.Picture(shot), shot);
     }
 
-    static void Release()
-    {
-        foreach (var d in (Direction[])[Direction.Up, Direction.Down, Direction.Left, Direction.Right]) Controls.SetOnScreenDPad(d, false);
-    }
-
-    IEnumerator Wait(float seconds)
-    {
-        for (float waited = 0; waited < seconds; waited += Time.UnscaledDeltaTime) yield return null;
-    }
-
     IEnumerator Play(GUIMain shell)
     {
         yield return null;
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
-        while (shell.IsLoading || panel.Alpha > 0) yield return null;
-        Statics.SessionData.Zone = Session.ZoneStory;
-        Statics.SessionData.CurrentZone.EpisodeIndex = 0;
-        Statics.SessionData.CurrentZone.ClipIndex = 1;
-        Statics.SessionData.Character = "Kessa";
-        Statics.LoadGame("3DCrossing");
-        while (!(Statics.GameActual is Game3DCrossing { IsPlaying: true } && panel.Alpha == 0)) yield return null;
+        yield return WindowGames.Open(shell, "3DCrossing", 0, friend: "Kessa");
         var game = (Game3DCrossing)Statics.GameActual!;
-        var e = Wait(0.7f);
-        while (e.MoveNext()) yield return null;
-        Screenshot.Capture(Path.Combine(Shots, "crossing-start.png"));
+        yield return WindowGames.Wait(0.7f);
+        run.Shot("crossing-start");
 
+        var player = WindowGames.HowTo("3DCrossing");
         bool logShot = false;
         while (game.IsPlaying)
         {
-            Release();
-            var kid = game.Character!.GetComponent<ControllerBase>()!;
             if (!logShot && game._platformMover is not null && !game.Hopping)
             {
                 logShot = true;
-                Screenshot.Capture(Path.Combine(Shots, "crossing-log.png"));
+                run.Shot("crossing-log");
             }
-            if (!game.Hopping && kid.IsGrounded && CrossingCarefulPlayer.Decide(game) is { } d) Controls.SetOnScreenDPad(d, true);
+            player.Frame(game);
             yield return null;
         }
-        Release();
-        e = Wait(4f);
-        while (e.MoveNext()) yield return null;
-        Screenshot.Capture(Path.Combine(Shots, "crossing-win.png"));
+        ScriptedPad.Release();
+        yield return WindowGames.Wait(4f);
+        run.Shot("crossing-win");
         yield return null;
 
         shell.GoHome();
         yield return null;
-        while (shell.IsLoading || panel.Alpha > 0) yield return null;
         // A slot whose strip has a road near the start.
-        Statics.SessionData.Zone = Session.ZoneStory;
-        Statics.SessionData.CurrentZone.EpisodeIndex = 1;
-        Statics.SessionData.CurrentZone.ClipIndex = 2;
-        Statics.LoadGame("3DCrossing");
-        while (!(Statics.GameActual is Game3DCrossing { IsPlaying: true } g && g != game && panel.Alpha == 0)) yield return null;
+        yield return WindowGames.Open(shell, "3DCrossing", 1, clip: 2);
         game = (Game3DCrossing)Statics.GameActual!;
         var road = game.World!.Segments.FirstOrDefault(p => p.Type is LaneType.Road15 or LaneType.Road30);
         var car = road is null ? null : CrossingCarefulPlayer.SegmentObject(game, road)?.GetComponentsInChildren<Game3DCrossingMover>().FirstOrDefault();
         Assert.NotNull(car);
         game.Character!.GetComponent<ControllerBase>()!.MoveTo(car!.Transform.Position with { Y = 0 });
         while (!game.loseScreen!.ActiveSelf) yield return null;
-        e = Wait(3f);
-        while (e.MoveNext()) yield return null;
-        Screenshot.Capture(Path.Combine(Shots, "crossing-lose.png"));
+        yield return WindowGames.Wait(3f);
+        run.Shot("crossing-lose");
         yield return null;
     }
 }

@@ -33,6 +33,9 @@ public sealed class GameWindowRun : IDisposable
 
     public string ShotPath(string name) => Path.Combine(Shots, name + ".png");
 
+    /// <summary>Takes the picture called <paramref name="name"/> as this frame is drawn.</summary>
+    public void Shot(string name) => Screenshot.Capture(ShotPath(name));
+
     /// <summary>A picture the run took, by its name.</summary>
     public PngImage Picture(string name) => Png.Decode(File.ReadAllBytes(ShotPath(name)));
 

@@ -50,7 +50,7 @@ public sealed class HubSmokeTests(ITestOutputHelper output)
             Assert.True(grass > 0.3, $"{name}: no meadow in the middle of the view ({grass:P0})");
         }
         // The zone button rests at the foot of the view once a zone is reached.
-        var plate = At(result.Shot("hub-play.png"), 520, 640);
+        var plate = Pictures.At(result.Shot("hub-play.png"), 520, 640);
         Assert.True(plate.G > 150 && plate.R < 140, $"No zone button at the foot of the view: {plate}");
     }
 
@@ -60,16 +60,13 @@ public sealed class HubSmokeTests(ITestOutputHelper output)
 
     static bool IsGiant(Engine.Maths.Color32 c) => c.B > c.G + 40 && c.R > c.G + 10 && c.R < 220;
 
-    /// <summary>The pixel at (x, y) from the top left; a decoded picture keeps its bottom row first.</summary>
-    static Engine.Maths.Color32 At(PngImage picture, int x, int y) => picture.Pixels[(picture.Height - 1 - y) * picture.Width + x];
-
     /// <summary>The share of the rows from <paramref name="top"/> to <paramref name="bottom"/> (from the top) whose pixels pass <paramref name="test"/>.</summary>
     static double Share(PngImage picture, int top, int bottom, Func<Engine.Maths.Color32, bool> test)
     {
         int count = 0;
         for (int y = top; y < bottom; y++)
             for (int x = 0; x < picture.Width; x++)
-                if (test(At(picture, x, y))) count++;
+                if (test(Pictures.At(picture, x, y))) count++;
         return count / (double)((bottom - top) * picture.Width);
     }
 }

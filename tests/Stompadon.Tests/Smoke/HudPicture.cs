@@ -15,14 +15,11 @@ public static class HudPicture
         // Eight pixels into the panel, past its white rim and above its symbol and number, and clear
         // of its rounded corner.
         const int y = 26, right = 1225, least = 100;
-        var colour = At(picture, right, y);
+        var colour = Pictures.At(picture, right, y);
         int run = 0;
-        for (int x = right; x > 0 && Near(At(picture, x, y), colour); x--) run++;
+        for (int x = right; x > 0 && Near(Pictures.At(picture, x, y), colour); x--) run++;
         Assert.True(run >= least, $"{name}: the HUD's last panel is one colour for only {run} px along its top (from {colour})");
     }
 
     static bool Near(Color32 a, Color32 b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) <= 12;
-
-    /// <summary>The pixel at (x, y) from the top left; a decoded picture keeps its bottom row first.</summary>
-    static Color32 At(PngImage picture, int x, int y) => picture.Pixels[(picture.Height - 1 - y) * picture.Width + x];
 }

@@ -1,13 +1,6 @@
 using System.Collections;
 using Engine.Core;
-using Engine.Input;
-using Engine.Maths;
-using Engine.Raylib;
-using Engine.Rendering;
-using Engine.UI;
-using Stompadon.Tests.Games.Framework;
 using Stompadon.Tests.Games.Maze;
-using Stompadon.Tests.Media;
 using Xunit.Abstractions;
 
 namespace Stompadon.Tests.Smoke;
@@ -22,9 +15,6 @@ namespace Stompadon.Tests.Smoke;
 public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly GameWindowRun run = new(output, "maze");
-
-    /// <summary>Where the pictures go; STOMPADON_SHOTS keeps them for a person to look at.</summary>
-    string Shots => run.Shots;
 
     public void Dispose() => run.Dispose();
 
@@ -41,18 +31,10 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
     IEnumerator Play(GUIMain shell)
     {
         yield return null;
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
-        // The shell takes one scene change at a time: its own first one comes first.
-        while (shell.IsLoading || panel.Alpha > 0) yield return null;
-        Statics.SessionData.Zone = Session.ZoneStory;
-        Statics.SessionData.CurrentZone.EpisodeIndex = 9;
-        Statics.SessionData.CurrentZone.ClipIndex = 2;
-        Statics.SessionData.Character = "Dorvo";
-        Statics.LoadGame("3DMaze");
-        while (!(Statics.GameActual is Game3DMaze { IsPlaying: true } && panel.Alpha == 0)) yield return null;
+        yield return WindowGames.Open(shell, "3DMaze", 9, clip: 2, friend: "Dorvo");
         var game = (Game3DMaze)Statics.GameActual!;
         for (int i = 0; i < 20; i++) yield return null;
-        Screenshot.Capture(Path.Combine(Shots, "maze-start.png"));
+        run.Shot("maze-start");
 
         var path = MazeWalker.SolvedPath(game);
         bool midShot = false;
@@ -61,20 +43,18 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
             if (!midShot && game._movementProgress == -1 && path.IndexOf(game._currentPosition) >= path.Count / 2)
             {
                 midShot = true;
-                Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-mid.png"));
+                run.Shot("maze-mid");
             }
             yield return null;
         }
         ScriptedPad.Release();
-        for (float waited = 0; waited < 5f; waited += Time.UnscaledDeltaTime) yield return null;
-        Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-win.png"));
+        yield return WindowGames.Wait(5f);
+        run.Shot("maze-win");
         yield return null;
 
         shell.GoHome();
         yield return null;
-        while (shell.IsLoading || panel.Alpha > 0) yield return null;
-        Statics.LoadGame("3DMaze");
-        while (!(Statics.GameActual is Game3DMaze { IsPlaying: true } g && g != game && panel.Alpha == 0)) yield return null;
+        yield return WindowGames.Open(shell, "3DMaze", 9, clip: 2);
         game = (Game3DMaze)Statics.GameActual!;
         // Two steps towards the exit, then the time runs out.
         path = MazeWalker.SolvedPath(game);
@@ -82,8 +62,8 @@ public sealed class MazeWindowTests(ITestOutputHelper output) : IDisposable
         ScriptedPad.Release();
         game._timer = 1.5f;
         while (!game.loseScreen!.ActiveSelf) yield return null;
-        for (float waited = 0; waited < 3f; waited += Time.UnscaledDeltaTime) yield return null;
-        Screenshot.Capture(System.IO.Path.Combine(Shots, "maze-lose.png"));
+        yield return WindowGames.Wait(3f);
+        run.Shot("maze-lose");
         yield return null;
     }
 }

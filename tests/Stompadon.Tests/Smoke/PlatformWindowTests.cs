@@ -1,9 +1,6 @@
 using System.Collections;
 using Engine.Core;
 using Engine.Input;
-using Engine.Raylib;
-using Engine.Rendering;
-using Engine.UI;
 using Stompadon.Tests.Games.Platform;
 using Xunit.Abstractions;
 
@@ -30,31 +27,13 @@ public sealed class PlatformWindowTests(ITestOutputHelper output) : IDisposable
         run.Play(PlatformScene.Name, PlatformScene.Build, Play, 60 * 200, ShotNames);
     }
 
-    static IEnumerator Wait(float seconds)
-    {
-        for (float waited = 0; waited < seconds; waited += Time.UnscaledDeltaTime) yield return null;
-    }
-
-    static IEnumerator Start(GUIMain shell, int episode, Game3DPlatform? previous)
-    {
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
-        while (shell.IsLoading || panel.Alpha > 0) yield return null;
-        Statics.SessionData.Zone = Session.ZoneStory;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = 1;
-        Statics.SessionData.Character = "Kessa";
-        Statics.LoadGame("3DPlatform");
-        while (!(Statics.GameActual is Game3DPlatform { IsPlaying: true } g && g != previous && panel.Alpha == 0)) yield return null;
-    }
-
     IEnumerator Play(GUIMain shell)
     {
         yield return null;
-        var start = Start(shell, 0, null);
-        while (start.MoveNext()) yield return null;
+        yield return WindowGames.Open(shell, "3DPlatform", 0, friend: "Kessa");
         var game = (Game3DPlatform)Statics.GameActual!;
         for (int i = 0; i < 20; i++) yield return null;
-        Screenshot.Capture(run.ShotPath("platform-start"));
+        run.Shot("platform-start");
         bool ran = false, warning = false, bee = false;
         while (game.IsPlaying)
         {
@@ -62,35 +41,32 @@ public sealed class PlatformWindowTests(ITestOutputHelper output) : IDisposable
             if (!ran && game._kid!.Transform.Position.Z > 40 && !game._kid.IsGrounded)
             {
                 ran = true;
-                Screenshot.Capture(run.ShotPath("platform-run"));
+                run.Shot("platform-run");
             }
             if (!warning && SceneManager.ActiveScene.RootObjects.Any(o => o.Name == "Warning Bee" && o.Transform.Position.Z - game._kid!.Transform.Position.Z is > 1 and < 3))
             {
                 warning = true;
-                Screenshot.Capture(run.ShotPath("platform-warning"));
+                run.Shot("platform-warning");
             }
             if (!bee && SceneManager.ActiveScene.RootObjects.Any(o => o.Name == "Bee" && o.Transform.Position.Z - game._kid!.Transform.Position.Z is > 1 and < 6))
             {
                 bee = true;
-                Screenshot.Capture(run.ShotPath("platform-bee"));
+                run.Shot("platform-bee");
             }
             yield return null;
         }
         Controls.SetOnScreenDPad(Direction.Up, false);
-        if (!warning) Screenshot.Capture(run.ShotPath("platform-warning"));
-        if (!bee) Screenshot.Capture(run.ShotPath("platform-bee"));
-        var wait = Wait(4);
-        while (wait.MoveNext()) yield return null;
-        Screenshot.Capture(run.ShotPath("platform-win"));
+        if (!warning) run.Shot("platform-warning");
+        if (!bee) run.Shot("platform-bee");
+        yield return WindowGames.Wait(4);
+        run.Shot("platform-win");
 
         shell.GoHome();
         yield return null;
-        start = Start(shell, 3, game);
-        while (start.MoveNext()) yield return null;
+        yield return WindowGames.Open(shell, "3DPlatform", 3, friend: "Kessa");
         game = (Game3DPlatform)Statics.GameActual!;
         while (!game.loseScreen!.ActiveSelf) yield return null;
-        wait = Wait(3);
-        while (wait.MoveNext()) yield return null;
-        Screenshot.Capture(run.ShotPath("platform-lose"));
+        yield return WindowGames.Wait(3);
+        run.Shot("platform-lose");
     }
 }

@@ -4,8 +4,6 @@ using Engine.Maths;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.UI;
-using Stompadon.Minigames.Build;
-using Stompadon.Minigames.Dig;
 using Stompadon.Minigames.Jigsaw;
 using Stompadon.Minigames.Pairs;
 using Stompadon.Minigames.Shapes;
@@ -14,11 +12,10 @@ using Xunit.Abstractions;
 namespace Stompadon.Tests.Smoke;
 
 /// <summary>
-/// The puzzles in a real window (under Xvfb in test.sh): the three 2D puzzles caught in the middle
-/// of play (memory pairs with a pair found and a card turned, the shapes' question, a jigsaw half
-/// done), and every puzzle from the story lane at its start, played to its win screen by the
-/// game's own how-to player, then opened again and left to run out of time to its lose screen.
-/// Only when STOMPADON_SMOKE=1 and a display are set.
+/// The 2D puzzles in a real window (under Xvfb in test.sh), caught in the middle of play: memory
+/// pairs with a pair found and a card turned, the shapes' question and a right answer's confetti, a
+/// jigsaw half done and a solved one coming to life (each puzzle's start, win and lose are
+/// <see cref="PuzzleWinAndLoseWindowTests"/>). Only when STOMPADON_SMOKE=1 and a display are set.
 /// </summary>
 [Trait("Category", "Smoke")]
 [Collection(WindowCollection.Name)]
@@ -39,8 +36,8 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
     public void ARightShapesAnswerThrowsTheRoundsConfettiOnScreen()
     {
         Show("Shapes", ShapesScene.Name, ShapesScene.Build, 2, ShapesRightAnswer, "shapes-right");
-        int before = ConfettiPixels(Png.Decode(File.ReadAllBytes(ShotPath("shapes-asked"))));
-        int after = ConfettiPixels(Png.Decode(File.ReadAllBytes(ShotPath("shapes-right"))));
+        int before = ConfettiPixels(run.Picture("shapes-asked"));
+        int after = ConfettiPixels(run.Picture("shapes-right"));
         Assert.True(after > before + 200, $"No round confetti: {after} confetti-coloured pixels after the answer, {before} before");
     }
 
@@ -49,82 +46,6 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
     {
         Show("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12, JigsawHalfDone, "jigsaw-half");
         AssertPlacedPiecesShowThePicture();
-    }
-
-    [WindowFact]
-    public void PairsStartWinAndLose() => StartWinAndLoseOnScreen("Pairs", PairsScene.Name, PairsScene.Build, 3);
-
-    [WindowFact]
-    public void ShapesStartWinAndLose() => StartWinAndLoseOnScreen("Shapes", ShapesScene.Name, ShapesScene.Build, 2);
-
-    [WindowFact]
-    public void JigsawStartWinAndLose() => StartWinAndLoseOnScreen("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12);
-
-    [WindowFact]
-    public void DigStartWinAndLose() => StartWinAndLoseOnScreen("Dig", DigScene.Name, DigScene.Build, 12);
-
-    [WindowFact]
-    public void BuilderStartWinAndLose() => StartWinAndLoseOnScreen("Build", BuildScene.Name, BuildScene.Build, 21);
-
-    [WindowFact]
-    public void SortStartWinAndLose() => StartWinAndLoseOnScreen("Sort", SortScene.Name, SortScene.Build, 1);
-
-    [WindowFact]
-    public void CopyMeStartWinAndLose() => StartWinAndLoseOnScreen("SimonSays", SimonScene.Name, SimonScene.Build, 1);
-
-    /// <summary>The most game time a how-to player may take to win the story's run.</summary>
-    const float LongestWin = 240;
-
-    const float WinningPace = 3;
-
-    void StartWinAndLoseOnScreen(string game, string scene, Action<Scene> build, int episode)
-    {
-        string prefix = game == "SimonSays" ? "simon" : game.ToLowerInvariant();
-        string[] shots = [$"{prefix}-start", $"{prefix}-win", $"{prefix}-lose"];
-        run.Play(scene, build, shell => Play(shell, game, episode, () => StartWinAndLose(shell, game, episode, shots)), 60 * 60 * 8, shots,
-            () => Statics.GameActual is { } g ? $", round {g._round}, playing {g.IsPlaying}" : "");
-    }
-
-    /// <summary>
-    /// The start once the board is dealt, the win card once it has counted up, the lose card once
-    /// it has come in.
-    /// </summary>
-    IEnumerator StartWinAndLose(GUIMain shell, string game, int episode, string[] shots)
-    {
-        var played = Statics.GameActual!;
-        // The board deals or fades in first.
-        yield return Wait(1.5f);
-        Screenshot.Capture(run.ShotPath(shots[0]));
-        // The picture is taken as the frame is drawn: nothing more may happen in this one.
-        yield return null;
-
-        var player = MinigameRegistry.Find(game)!.HowTo!();
-        // The way to the win is played three times as fast: the pictures are of its start and end.
-        Time.TimeScale = WinningPace;
-        for (float t = 0; played.winScreen!.Find("WinScreen Canvas", true)?.ActiveInHierarchy != true; t += Time.DeltaTime)
-        {
-            Assert.True(t < LongestWin, $"{game}'s how-to player did not win the story's run in {LongestWin} s (round {played._round})");
-            if (played.IsPlaying) player.Frame(played);
-            yield return null;
-        }
-        Time.TimeScale = 1;
-        // Once the card has come in and counted the score up.
-        yield return Wait(2f);
-        Screenshot.Capture(run.ShotPath(shots[1]));
-        yield return null;
-
-        yield return Open(shell, game, episode);
-        var again = Statics.GameActual!;
-        Assert.NotSame(played, again);
-        for (float t = 0; !again.loseScreen!.ActiveSelf; t += Time.DeltaTime)
-        {
-            Assert.True(t < 30, $"{game}'s lose screen never came");
-            HurryTheLoss(again);
-            yield return null;
-        }
-        yield return Wait(2f);
-        Screenshot.Capture(run.ShotPath(shots[2]));
-        yield return Wait(0.2f);
     }
 
     /// <summary>
@@ -150,17 +71,17 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
         {
             Directory.Delete(content, true);
         }
-        var solved = Png.Decode(File.ReadAllBytes(ShotPath("jigsaw-solved")));
-        var reveal = Png.Decode(File.ReadAllBytes(ShotPath("jigsaw-reveal")));
+        var solved = run.Picture("jigsaw-solved");
+        var reveal = run.Picture("jigsaw-reveal");
         var (left, top, right, bottom) = board;
         int skyBottom = top + (bottom - top) / 3;
-        Assert.True(Difference(solved, reveal, left, top, right, bottom) < 6, "the reveal does not start on the finished picture");
+        Assert.True(Pictures.Difference(solved, reveal, left, top, right, bottom) < 6, "the reveal does not start on the finished picture");
         double moved = 0;
         foreach (string shot in HopShots)
         {
-            var hop = Png.Decode(File.ReadAllBytes(ShotPath(shot)));
-            Assert.True(Difference(solved, hop, left, top, right, skyBottom) < 6, $"{shot}: the reveal's sky is not the picture's");
-            moved = Math.Max(moved, Difference(solved, hop, left, skyBottom, right, bottom));
+            var hop = run.Picture(shot);
+            Assert.True(Pictures.Difference(solved, hop, left, top, right, skyBottom) < 6, $"{shot}: the reveal's sky is not the picture's");
+            moved = Math.Max(moved, Pictures.Difference(solved, hop, left, skyBottom, right, bottom));
         }
         Assert.True(moved > 2, $"the reveal's friend does not move (the ground and friend differ by {moved:0.0} at most)");
     }
@@ -174,25 +95,10 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>The board on the screen, in pixels from the top left, a little inside its edge.</summary>
     (int Left, int Top, int Right, int Bottom) board;
 
-    /// <summary>Mean difference of red, green and blue between two pictures inside a rectangle given from the top left.</summary>
-    static double Difference(PngImage a, PngImage b, int left, int top, int right, int bottom)
-    {
-        double sum = 0;
-        int count = 0;
-        for (int y = top; y < bottom; y++)
-            for (int x = left; x < right; x++)
-            {
-                int i = (a.Height - 1 - y) * a.Width + x;
-                sum += Math.Abs(a.Pixels[i].R - b.Pixels[i].R) + Math.Abs(a.Pixels[i].G - b.Pixels[i].G) + Math.Abs(a.Pixels[i].B - b.Pixels[i].B);
-                count += 3;
-            }
-        return sum / Math.Max(1, count);
-    }
-
     void Show(string game, string scene, Action<Scene> build, int episode, Func<IEnumerator> play, string shot)
     {
         run.Play(scene, build, shell => Play(shell, game, episode, play), 60 * 60, [shot]);
-        SmokeRunner.AssertNotBlank(Png.Decode(File.ReadAllBytes(run.ShotPath(shot))));
+        SmokeRunner.AssertNotBlank(run.Picture(shot));
     }
 
     static IEnumerator Play(GUIMain shell, string game, int episode, Func<IEnumerator> play)
@@ -202,43 +108,7 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
         yield return play();
     }
 
-    /// <summary>The quickest way to each game's loss: its clock all but run out, or in copy-me the wrong friend tapped.</summary>
-    static void HurryTheLoss(GameBase game)
-    {
-        switch (game)
-        {
-            case SimonSaysManager { IsPlaying: true } simon when simon._playerBleeps.Count < simon._bleeps.Count:
-                simon.TapDino((simon._bleeps[simon._playerBleeps.Count] + 1) % simon._dinos.Count);
-                break;
-            case BuildGameManager builder:
-                builder.remainingTime = Math.Min(builder.remainingTime, 1);
-                break;
-            default:
-                game._timer = Math.Min(game._timer, 1);
-                break;
-        }
-    }
-
-    /// <summary>Opens the game as the story's level button does, once the shell's panel is gone; ends once a new run of it plays.</summary>
-    static IEnumerator Open(GUIMain shell, string game, int episode)
-    {
-        var previous = Statics.GameActual;
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
-        while (shell.IsLoading || panel.Alpha > 0) yield return null;
-        Statics.SessionData.Zone = Session.ZoneStory;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = 1;
-        Statics.SessionData.Character = "Pipsa";
-        Statics.LoadGame(game);
-        while (!(Statics.GameActual is { IsPlaying: true } g && g != previous && panel.Alpha == 0)) yield return null;
-    }
-
-    static IEnumerator Wait(float seconds)
-    {
-        for (float t = 0; t < seconds; t += Time.DeltaTime) yield return null;
-    }
-
-    string ShotPath(string name) => run.ShotPath(name);
+    static IEnumerator Open(GUIMain shell, string game, int episode) => WindowGames.Open(shell, game, episode, friend: "Pipsa");
 
     IEnumerator PairsMidGame()
     {
@@ -252,30 +122,30 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
             while (!game.cards.Any(c => c.Button!.Interactable) && !game.gameEnded) yield return null;
         }
         byFace[1].First().OnCardClicked();
-        yield return Wait(0.8f);
-        Screenshot.Capture(ShotPath("pairs-mid"));
-        yield return Wait(0.2f);
+        yield return WindowGames.Wait(0.8f);
+        run.Shot("pairs-mid");
+        yield return WindowGames.Wait(0.2f);
     }
 
     IEnumerator ShapesQuestion()
     {
-        yield return Wait(2.5f);
-        Screenshot.Capture(ShotPath("shapes-question"));
-        yield return Wait(0.2f);
+        yield return WindowGames.Wait(2.5f);
+        run.Shot("shapes-question");
+        yield return WindowGames.Wait(0.2f);
     }
 
     IEnumerator ShapesRightAnswer()
     {
         var game = (ShapesManager)Statics.GameActual!;
-        yield return Wait(2.5f);
-        Screenshot.Capture(ShotPath("shapes-asked"));
+        yield return WindowGames.Wait(2.5f);
+        run.Shot("shapes-asked");
         // The picture is taken at the frame's end: the answer comes in the next one.
         yield return null;
         var right = game.optionPanel!.SceneObject.GetComponentsInChildren<OptionButton>().First(b => b.id == game.answer!.imageName);
         game.OnAnswered(right);
-        yield return Wait(0.3f);
-        Screenshot.Capture(ShotPath("shapes-right"));
-        yield return Wait(0.2f);
+        yield return WindowGames.Wait(0.3f);
+        run.Shot("shapes-right");
+        yield return WindowGames.Wait(0.2f);
     }
 
     /// <summary>Pixels in the burst's berry or sun, as the confetti pieces are drawn.</summary>
@@ -303,14 +173,14 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
             yield return null;
         }
         var shown = game._transparentVideo!.GetComponent<CanvasGroup>()!;
-        Screenshot.Capture(ShotPath("jigsaw-solved"));
+        run.Shot("jigsaw-solved");
         while (shown.Alpha < 1) yield return null;
-        Screenshot.Capture(ShotPath("jigsaw-reveal"));
-        yield return Wait(0.5f);
+        run.Shot("jigsaw-reveal");
+        yield return WindowGames.Wait(0.5f);
         foreach (string shot in HopShots)
         {
-            Screenshot.Capture(ShotPath(shot));
-            yield return Wait(0.25f);
+            run.Shot(shot);
+            yield return WindowGames.Wait(0.25f);
         }
     }
 
@@ -324,15 +194,15 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
             piece.OnBeginDrag(new PointerEventData());
             piece.Transform.Position = grid.slots.First(s => s.pieceId == piece.id).Transform.Position;
             piece.OnEndDrag(null);
-            yield return Wait(0.1f);
+            yield return WindowGames.Wait(0.1f);
         }
         var held = grid.pieces.First(p => !grid.setPieces.Contains(p));
         held.OnBeginDrag(new PointerEventData());
         held.Transform.Position += new System.Numerics.Vector3(-200, 60, 0);
-        yield return Wait(0.6f);
-        Screenshot.Capture(ShotPath("jigsaw-half"));
+        yield return WindowGames.Wait(0.6f);
+        run.Shot("jigsaw-half");
         placed = [.. grid.setPieces.Select(p => (ScreenRect(p), CellUv(p), p._image!.Sprite!.Texture))];
-        yield return Wait(0.2f);
+        yield return WindowGames.Wait(0.2f);
     }
 
     /// <summary>Each piece laid in its cell when the picture was taken: where it lies on screen (y up), its part of the picture, and the picture.</summary>
@@ -357,7 +227,7 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
     /// </summary>
     void AssertPlacedPiecesShowThePicture()
     {
-        var shot = Png.Decode(File.ReadAllBytes(ShotPath("jigsaw-half")));
+        var shot = run.Picture("jigsaw-half");
         Assert.NotEmpty(placed);
         foreach (var (screen, uv, picture) in placed)
         {

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Rendering;
 using Engine.UI;
 using Stompadon.Minigames.Build;
 using Stompadon.Minigames.Dig;
@@ -39,27 +38,10 @@ public sealed class PuzzlesWindowTests(ITestOutputHelper output) : IDisposable
         run.Play(BuildScene.Name, BuildScene.Build, PlayBuilder, 60 * 60, BuildShots);
     }
 
-    static IEnumerator Open(GUIMain shell, string game, string zone, int episode)
-    {
-        yield return null;
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
-        while (shell.IsLoading || panel.Alpha > 0) yield return null;
-        Statics.SessionData.Zone = zone;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = 1;
-        var before = Statics.GameActual;
-        Statics.LoadGame(game);
-        while (!(Statics.GameActual is { IsPlaying: true } now && now != before && panel.Alpha == 0)) yield return null;
-    }
-
-    static IEnumerator Wait(float seconds)
-    {
-        for (float t = 0; t < seconds; t += Time.DeltaTime) yield return null;
-    }
-
     IEnumerator PlayDig(GUIMain shell)
     {
-        yield return Open(shell, "Dig", Session.ZoneStory, 12);
+        yield return null;
+        yield return WindowGames.Open(shell, "Dig", 12);
         var game = (DigGameManager)Statics.GameActual!;
         var dirt = DrawableImage.instance!;
         // The upper half of the board rubbed clear, in strokes a finger apart.
@@ -70,44 +52,46 @@ public sealed class PuzzlesWindowTests(ITestOutputHelper output) : IDisposable
             dirt.MarkPixelChanged();
             yield return null;
         }
-        yield return Wait(1.5f);
-        Screenshot.Capture(run.ShotPath("dig-half"));
+        yield return WindowGames.Wait(1.5f);
+        run.Shot("dig-half");
 
         var find = game.diggableSlots.Where(s => s.ContainsDiscovery).OrderByDescending(s => s.Transform.Position.Y).First();
         var corners = find.RectTransform.GetWorldCorners();
         var c = (corners[0] + corners[2]) / 2;
         dirt.MarkPixelsToColour(dirt.WorldToPixelCoordinates(new Vector2(c.X, c.Y)), 60, dirt.Pen_Colour);
         dirt.MarkPixelChanged();
-        yield return Wait(1.2f);
+        yield return WindowGames.Wait(1.2f);
         game.OnToolbarButtonClicked(DigGameManager.ToolDig);
         for (int i = 0; i < 3; i++)
         {
             find.Tap();
-            yield return Wait(0.3f);
+            yield return WindowGames.Wait(0.3f);
         }
-        yield return Wait(0.5f);
-        Screenshot.Capture(run.ShotPath("dig-find"));
-        yield return Wait(0.2f);
+        yield return WindowGames.Wait(0.5f);
+        run.Shot("dig-find");
+        yield return WindowGames.Wait(0.2f);
     }
 
     IEnumerator PlayBuilder(GUIMain shell)
     {
-        yield return Open(shell, "Build", Session.ZoneStory, 21);
+        yield return null;
+        yield return WindowGames.Open(shell, "Build", 21);
         var game = (BuildGameManager)Statics.GameActual!;
         game.colorButton!.OnClick();
-        yield return Wait(0.4f);
+        yield return WindowGames.Wait(0.4f);
         game.OnColorSelected(game.targetDino.currentColor);
         game.partButtons.First(b => b.partType == DinoPartEnum.Head).OnClick();
-        yield return Wait(1f);
-        Screenshot.Capture(run.ShotPath("build-mid"));
+        yield return WindowGames.Wait(1f);
+        run.Shot("build-mid");
 
-        yield return Open(shell, "Build", Session.ZonePlay, 0);
+        yield return null;
+        yield return WindowGames.Open(shell, "Build", 0, zone: Session.ZonePlay);
         game = (BuildGameManager)Statics.GameActual!;
         game.partButtons.First(b => b.partType == DinoPartEnum.Tail).OnClick();
-        yield return Wait(0.5f);
+        yield return WindowGames.Wait(0.5f);
         game.EndlessModePhoto();
-        yield return Wait(1.2f);
-        Screenshot.Capture(run.ShotPath("build-photo"));
-        yield return Wait(0.2f);
+        yield return WindowGames.Wait(1.2f);
+        run.Shot("build-photo");
+        yield return WindowGames.Wait(0.2f);
     }
 }

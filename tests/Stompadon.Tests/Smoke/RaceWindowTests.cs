@@ -1,9 +1,6 @@
 using System.Collections;
 using Engine.Core;
 using Engine.Input;
-using Engine.Raylib;
-using Engine.Rendering;
-using Engine.UI;
 using Xunit.Abstractions;
 
 namespace Stompadon.Tests.Smoke;
@@ -34,50 +31,19 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
         // put, and towards the edges the bent picture is another.
         var bent = run.Picture("race-boost");
         var straight = run.Picture("race-boost-unbent");
-        double middle = Difference(bent, straight, 560, 720, 300, 420), edges = Difference(bent, straight, 0, 200, 200, 700);
-        Assert.True(edges > 2 * middle + 4, $"The lens hardly bends the view: {edges:0.0} at the edges against {middle:0.0} in the middle");
+        double middle = Pictures.Difference(bent, straight, 560, 300, 720, 420), edges = Pictures.Difference(bent, straight, 0, 20, 200, 520);
+        Assert.True(edges > 2 * middle + 4 / 3.0, $"The lens hardly bends the view: {edges:0.0} at the edges against {middle:0.0} in the middle");
     }
 
     float lensAtBoost;
 
-    /// <summary>The mean difference of two pictures over columns <paramref name="left"/> to <paramref name="right"/> and rows <paramref name="top"/> to <paramref name="bottom"/>.</summary>
-    static double Difference(PngImage a, PngImage b, int left, int right, int top, int bottom)
-    {
-        double sum = 0;
-        for (int y = top; y < bottom; y++)
-            for (int x = left; x < right; x++)
-            {
-                var (p, q) = (a.Pixels[y * a.Width + x], b.Pixels[y * b.Width + x]);
-                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
-            }
-        return sum / ((right - left) * (bottom - top));
-    }
-
-    static IEnumerator Wait(float seconds)
-    {
-        for (float waited = 0; waited < seconds; waited += Time.UnscaledDeltaTime) yield return null;
-    }
-
-    static IEnumerator Start(GUIMain shell, Game3DRace? previous)
-    {
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
-        while (shell.IsLoading || panel.Alpha > 0) yield return null;
-        Statics.SessionData.Zone = Session.ZoneStory;
-        Statics.SessionData.CurrentZone.EpisodeIndex = 0;
-        Statics.SessionData.CurrentZone.ClipIndex = 1;
-        Statics.SessionData.Character = "Pipsa";
-        Statics.LoadGame("3DRace");
-        while (!(Statics.GameActual is Game3DRace { IsPlaying: true } g && g != previous && panel.Alpha == 0)) yield return null;
-    }
-
     IEnumerator Play(GUIMain shell)
     {
         yield return null;
-        var start = Start(shell, null);
-        while (start.MoveNext()) yield return null;
+        yield return WindowGames.Open(shell, "3DRace", 0, friend: "Pipsa");
         var game = (Game3DRace)Statics.GameActual!;
         for (int i = 0; i < 30; i++) yield return null;
-        Screenshot.Capture(run.ShotPath("race-start"));
+        run.Shot("race-start");
         bool item = false, boost = false;
         int n = 0;
         while (game.IsPlaying)
@@ -88,7 +54,7 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
             if (!item && SceneObject.FindAll<Game3DRaceObject>().Any(o => o.Landed))
             {
                 item = true;
-                Screenshot.Capture(run.ShotPath("race-item"));
+                run.Shot("race-item");
             }
             if (!boost && game.speedboostRoutine is not null && game.speedboostTime < 1.5f)
             {
@@ -97,10 +63,10 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
                 // The game held still from this frame, so the next one is the same moment without the lens.
                 float scale = Time.TimeScale;
                 Time.TimeScale = 0;
-                Screenshot.Capture(run.ShotPath("race-boost"));
+                run.Shot("race-boost");
                 yield return null;
                 game._lensDistortion.Intensity = 0;
-                Screenshot.Capture(run.ShotPath("race-boost-unbent"));
+                run.Shot("race-boost-unbent");
                 yield return null;
                 game._lensDistortion.Intensity = lensAtBoost;
                 Time.TimeScale = scale;
@@ -108,23 +74,19 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
             yield return null;
         }
         input.Release(Key.Space);
-        if (!item) Screenshot.Capture(run.ShotPath("race-item"));
+        if (!item) run.Shot("race-item");
         Assert.True(boost, "No boost was caught");
-        var wait = Wait(1.5f);
-        while (wait.MoveNext()) yield return null;
-        Screenshot.Capture(run.ShotPath("race-smash"));
-        wait = Wait(3);
-        while (wait.MoveNext()) yield return null;
-        Screenshot.Capture(run.ShotPath("race-win"));
+        yield return WindowGames.Wait(1.5f);
+        run.Shot("race-smash");
+        yield return WindowGames.Wait(3);
+        run.Shot("race-win");
 
         shell.GoHome();
         yield return null;
-        start = Start(shell, game);
-        while (start.MoveNext()) yield return null;
+        yield return WindowGames.Open(shell, "3DRace", 0, friend: "Pipsa");
         game = (Game3DRace)Statics.GameActual!;
         while (!game.loseScreen!.ActiveSelf) yield return null;
-        wait = Wait(3);
-        while (wait.MoveNext()) yield return null;
-        Screenshot.Capture(run.ShotPath("race-lose"));
+        yield return WindowGames.Wait(3);
+        run.Shot("race-lose");
     }
 }

@@ -130,7 +130,4 @@ public sealed record SmokeResult(int ExitCode, string Log, string Folder)
         Assert.True(File.Exists(path), $"No screenshot {name} was written:\n{Log}");
         return Png.Decode(File.ReadAllBytes(path));
     }
-
-    /// <summary>The colour at a window pixel (x right, y down from the top left; the picture keeps its bottom row first).</summary>
-    public static Color32 PixelAt(PngImage picture, int x, int y) => picture.Pixels[(picture.Height - 1 - y) * picture.Width + x];
 }

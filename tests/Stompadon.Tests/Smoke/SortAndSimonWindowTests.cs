@@ -1,7 +1,5 @@
 using System.Collections;
 using Engine.Core;
-using Engine.Rendering;
-using Engine.UI;
 using Stompadon.Tests.Games.Sort;
 using Xunit.Abstractions;
 
@@ -35,59 +33,39 @@ public sealed class SortAndSimonWindowTests(ITestOutputHelper output) : IDisposa
         run.Play(SimonScene.Name, SimonScene.Build, PlaySimon, 60 * 120, SimonShots);
     }
 
-    static IEnumerator Open(GUIMain shell, string game, int episode, int clip)
-    {
-        yield return null;
-        var panel = shell.SceneObject.Find("LoadingPanel", true)!.GetComponent<CanvasGroup>()!;
-        while (shell.IsLoading || panel.Alpha > 0) yield return null;
-        Statics.SessionData.Zone = Session.ZoneStory;
-        Statics.SessionData.CurrentZone.EpisodeIndex = episode;
-        Statics.SessionData.CurrentZone.ClipIndex = clip;
-        Statics.LoadGame(game);
-        while (!(Statics.GameActual is { IsPlaying: true } && panel.Alpha == 0)) yield return null;
-    }
-
-    static IEnumerator Wait(float seconds)
-    {
-        for (float waited = 0; waited < seconds; waited += Time.DeltaTime) yield return null;
-    }
-
     IEnumerator PlaySort(GUIMain shell)
     {
-        var open = Open(shell, "Sort", 5, 2);
-        while (open.MoveNext()) yield return open.Current;
+        yield return null;
+        yield return WindowGames.Open(shell, "Sort", 5, clip: 2);
         var game = (GameSortManager)Statics.GameActual!;
-        var wait = Wait(1.2f);
-        while (wait.MoveNext()) yield return null;
+        yield return WindowGames.Wait(1.2f);
         var columns = game.levelController!._columnControllers;
         var moves = SortSolver.Solve([.. columns.Select(c => (IReadOnlyList<string>)c.itemModels.Select(i => i.ID).ToList())], columns[0].itemsCountMax)!;
         for (int m = 0; m < moves.Count; m++)
         {
             game.ColumnWasTouched(columns[moves[m].from]);
             while (game.isAnimationRunning) yield return null;
-            if (m == 2) Screenshot.Capture(run.ShotPath("sort-lifted"));
+            if (m == 2) run.Shot("sort-lifted");
             game.ColumnWasTouched(columns[moves[m].to]);
             while (game.isAnimationRunning) yield return null;
         }
-        wait = Wait(0.6f);
-        while (wait.MoveNext()) yield return null;
-        Screenshot.Capture(run.ShotPath("sort-solved"));
+        yield return WindowGames.Wait(0.6f);
+        run.Shot("sort-solved");
         yield return null;
     }
 
     IEnumerator PlaySimon(GUIMain shell)
     {
-        var open = Open(shell, "SimonSays", 3, 1);
-        while (open.MoveNext()) yield return open.Current;
+        yield return null;
+        yield return WindowGames.Open(shell, "SimonSays", 3);
         var game = (SimonSaysManager)Statics.GameActual!;
-        Screenshot.Capture(run.ShotPath("simon-turn"));
+        run.Shot("simon-turn");
         // The child's first turn is let run out by a wrong-free wait: the next watching turn shows its cues.
         game.SetState(null);
         game.StartRoutine(game.SelectedDino(2));
         while (game._dinos[2].Light is not { intensity: >= 1.9f }) yield return null;
-        var wait = Wait(0.1f);
-        while (wait.MoveNext()) yield return null;
-        Screenshot.Capture(run.ShotPath("simon-cue"));
+        yield return WindowGames.Wait(0.1f);
+        run.Shot("simon-cue");
         yield return null;
     }
 }

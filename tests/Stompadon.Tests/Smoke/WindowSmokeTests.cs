@@ -44,8 +44,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         var picture = result.Shot("first.png");
         // The panel's sky all round, and its white title across the top.
         foreach (var (x, y) in (ReadOnlySpan<(int, int)>)[(40, 40), (1240, 680), (200, 600)])
-            Assert.Equal(SmokeResult.PixelAt(picture, 640, 700), SmokeResult.PixelAt(picture, x, y));
-        var sky = SmokeResult.PixelAt(picture, 640, 700);
+            Assert.Equal(Pictures.At(picture, 640, 700), Pictures.At(picture, x, y));
+        var sky = Pictures.At(picture, 640, 700);
         Assert.True(sky.B > 200 && sky.R < 140, $"The first frame's ground is {sky}, not the panel's sky");
         // Rows come bottom first: the title stands 120 to 210 pixels from the top.
         Assert.Contains(picture.Pixels.Skip((720 - 210) * 1280).Take(90 * 1280), p => p is { R: > 240, G: > 240, B: > 240 });

@@ -98,7 +98,6 @@ public static class SoakRun
         {
             Log.WriteToConsole = consoleBefore;
             ContentBoot.Stop();
-            Engine.Input.Input.Reset();
             Screen.Reset();
             PersistentData.Override(null);
             TryDelete(data);
@@ -112,7 +111,6 @@ public static class SoakRun
         PersistentData.Override(data);
         var host = new HeadlessHost();
         Screen.Reset();
-        UrlOpener.Reset();
         Statics.ResetForTests();
         if (!options.FirstTimeUser)
         {

@@ -32,12 +32,6 @@ public sealed class VideoControlsFadeTests : MediaTestBase
         host.Step(2);
     }
 
-    public override void Dispose()
-    {
-        Input.Reset();
-        base.Dispose();
-    }
-
     /// <summary>Where the play/pause button's middle is on the screen, as a finger would find it.</summary>
     Vector2 PlayPauseOnScreen()
     {

@@ -28,7 +28,6 @@ public sealed class VideoManagerPlayerTests : MediaTestBase
     public override void Dispose()
     {
         log.Dispose();
-        Engine.Input.Input.Reset();
         base.Dispose();
     }
 

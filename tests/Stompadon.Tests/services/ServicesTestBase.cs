@@ -19,7 +19,6 @@ public abstract class ServicesTestBase : IDisposable
     {
         Log.WriteToConsole = false;
         host = new HeadlessHost();
-        UrlOpener.Reset();
         log = Log.StartCapture();
     }
 

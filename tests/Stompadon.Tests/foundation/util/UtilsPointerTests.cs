@@ -7,7 +7,7 @@ using Engine.UI;
 
 namespace Stompadon.Tests.Foundation.Util;
 
-public class UtilsPointerTests : IDisposable
+public class UtilsPointerTests
 {
     readonly HeadlessHost host;
     readonly Canvas overlay;
@@ -18,11 +18,6 @@ public class UtilsPointerTests : IDisposable
         host = new HeadlessHost();
         overlay = NewCanvas("Overlay");
         new SceneObject("EventSystem").AddComponent<EventSystem>();
-    }
-
-    public void Dispose()
-    {
-        Engine.Input.Input.Reset();
     }
 
     sealed class Catcher : Component, IPointerDownHandler
