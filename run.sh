@@ -4,6 +4,7 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 source scripts/ensure-packages.sh
+source scripts/game-build.sh
 ensure_packages "${GAME_PACKAGES[@]}"
-dotnet build src/Stompadon/Stompadon.csproj -c Release -v quiet -nologo
-exec dotnet src/Stompadon/bin/Release/net10.0/Stompadon.dll "$@"
+build_game
+exec dotnet "$GAME_DLL" "$@"

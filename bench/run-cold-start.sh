@@ -6,14 +6,15 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source scripts/ensure-packages.sh
+source scripts/game-build.sh
 ensure_packages "${GAME_PACKAGES[@]}" xvfb xauth
-dotnet build src/Stompadon/Stompadon.csproj -c Release -nologo -v quiet
+build_game
 starts=${1:-5}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 start() {
   STOMPADON_DATA_DIR="$work/data-$1" STOMPADON_CONTENT_DIR="$work/content" xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet src/Stompadon/bin/Release/net10.0/Stompadon.dll --frames 600 --frame-stats 2>/dev/null | grep '^Start times' || echo "no start times printed"
+    dotnet "$GAME_DLL" --frames 600 --frame-stats 2>/dev/null | grep '^Start times' || echo "no start times printed"
 }
 echo "load: $(cut -d' ' -f1-3 /proc/loadavg)"
 echo "first start, content to build: $(start first)"

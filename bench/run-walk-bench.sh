@@ -7,12 +7,15 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source scripts/ensure-packages.sh
+source scripts/game-build.sh
 ensure_packages "${GAME_PACKAGES[@]}" xvfb xauth
 dotnet build tests/Stompadon.Tests/Stompadon.Tests.csproj -c Release -nologo -v quiet
+# The walk plays the game as run.sh builds it, so its first frames are the ones a child sees.
+build_game
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 echo "load: $(cut -d' ' -f1-3 /proc/loadavg)"
-STOMPADON_SMOKE=1 STOMPADON_WALK="${1:-keyboard}" STOMPADON_WALK_CLOCK=real xvfb-run -a -s "-screen 0 1280x720x24" \
+STOMPADON_GAME_DLL="$PWD/$GAME_DLL" STOMPADON_SMOKE=1 STOMPADON_WALK="${1:-keyboard}" STOMPADON_WALK_CLOCK=real xvfb-run -a -s "-screen 0 1280x720x24" \
   dotnet test tests/Stompadon.Tests/Stompadon.Tests.csproj -c Release --no-build \
   --filter "FullyQualifiedName~ChildsWalkTests" --logger "console;verbosity=detailed" >"$log" 2>&1 || status=$?
 grep -oE 'Scene [^ ]+: longest frame [0-9.]+ ms.*' "$log" | awk '!seen[$0]++ { print $0 ($5 > 100 ? "   over 100 ms" : "") }'

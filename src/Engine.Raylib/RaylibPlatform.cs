@@ -24,6 +24,9 @@ public static class RaylibPlatform
     /// <summary>What the GPU holds now (nothing while not installed): a left scene's uploads must not stay in it.</summary>
     public static GpuResidency GpuResident => backend?.Resident ?? default;
 
+    /// <summary>Starts, on workers, what needs no window (the fonts' glyphs), so it is done by the time the window has opened.</summary>
+    public static void PrepareAhead() => UiFonts.BakeAhead();
+
     /// <summary>Needs an open window (the GL context and the fonts are made here).</summary>
     public static void Install(int audioBufferFrames = RaylibAudioDevice.DefaultBufferFrames)
     {

@@ -56,6 +56,7 @@ public sealed class WindowHost : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
+        RaylibPlatform.PrepareAhead();
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (is there a display?)");
         RL.SetExitKey(KeyboardKey.Null);

@@ -34,16 +34,7 @@ internal sealed class BakedLight : IDisposable
         """;
 
     // Scenery of plain colour reads no texture at all.
-    const string PlainFragmentSource = """
-        #version 330
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = colDiffuse * vec4(fragColor.rgb * 2.0, fragColor.a);
-        }
-        """;
+    static readonly string PlainFragmentSource = LitShader.PlainFragment("vec4(fragColor.rgb * 2.0, fragColor.a)");
 
     readonly record struct Light(Vector3 Direction, Color Color, Color Ambient);
 

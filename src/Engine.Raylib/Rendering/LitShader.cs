@@ -90,14 +90,17 @@ internal sealed class LitShader : IDisposable
         """;
 
     // A material with no picture, no blend and no glow: its colour and the light, not a texel read per pixel.
-    const string PlainFragmentSource = """
+    static readonly string PlainFragmentSource = PlainFragment("fragColor");
+
+    /// <summary>A program's pixel stage that multiplies the material's colour by <paramref name="light"/> (worked out from the vertex colour) and reads no texture.</summary>
+    internal static string PlainFragment(string light) => $$"""
         #version 330
         in vec4 fragColor;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            finalColor = colDiffuse * fragColor;
+            finalColor = colDiffuse * {{light}};
         }
         """;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Core;
 using Engine.UI;
 using Raylib_cs;
@@ -10,13 +11,19 @@ namespace Engine.Raylib.UI;
 /// DejaVu Sans for the letters Andika lacks), regular and bold, with every letter of Latin-1 and
 /// Latin Extended-A (so ñ, é, ü, ß, à, ç and the Spanish marks draw) plus the typographic quotes
 /// and dashes. Glyphs are rasterised large and drawn smaller through mipmaps, so small and large
-/// text both stay smooth. Without the files, raylib's own font stands in.
+/// text both stay smooth. Without the files, raylib's own font stands in. The glyphs and the
+/// atlases' smaller sizes are made by the processor alone (<see cref="BakedFont"/>), on workers
+/// started before the window opens (<see cref="BakeAhead"/>); only the upload is left to the
+/// window's thread. Software GL making the smaller sizes itself took some 300 ms of the start.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
     const int AtlasSize = 64;
 
     static readonly int[] codepoints = BuildCodepoints();
+
+    // The system typeface's fonts being baked ahead, by file; each bake is taken out as it is used.
+    static Task<ConcurrentDictionary<string, Task<BakedFont?>>>? ahead;
 
     readonly Dictionary<string, Font> loaded = new(StringComparer.Ordinal);
     readonly Font[] regular;
@@ -27,6 +34,23 @@ internal sealed class UiFonts : IDisposable
         Typeface = typeface;
         regular = typeface is null ? [RL.GetFontDefault()] : [.. typeface.Files(FontStyle.Normal).Select(Load)];
         bold = typeface is null ? regular : [.. typeface.Files(FontStyle.Bold).Select(Load)];
+    }
+
+    /// <summary>
+    /// Starts baking the system typeface's fonts on workers (its metrics read there too), so
+    /// the fonts are ready when the window has opened. Safe to call more than once.
+    /// </summary>
+    public static void BakeAhead()
+    {
+        if (ahead is not null) return;
+        ahead = Task.Run(static () =>
+        {
+            var bakes = new ConcurrentDictionary<string, Task<BakedFont?>>(StringComparer.Ordinal);
+            if (Typeface.System is { } typeface)
+                foreach (string path in typeface.Files(FontStyle.Normal).Concat(typeface.Files(FontStyle.Bold)))
+                    bakes.TryAdd(path, Task.Run(() => BakedFont.Bake(path, AtlasSize, codepoints)));
+            return bakes;
+        });
     }
 
     /// <summary>The typeface the glyphs are placed by; none when only raylib's own font is there.</summary>
@@ -42,13 +66,13 @@ internal sealed class UiFonts : IDisposable
     Font Load(string path)
     {
         if (loaded.TryGetValue(path, out var font)) return font;
-        font = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        var baked = ahead is { } bakes && bakes.Result.TryRemove(path, out var bake) ? bake.Result : BakedFont.Bake(path, AtlasSize, codepoints);
+        font = baked?.Upload() ?? default;
         if (!RL.IsFontValid(font))
         {
             Log.Warning($"Font {path} could not be loaded for drawing; its letters use the built-in font");
             return RL.GetFontDefault();
         }
-        RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         loaded[path] = font;
         return font;

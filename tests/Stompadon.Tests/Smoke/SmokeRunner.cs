@@ -47,6 +47,14 @@ public sealed class SmokeRunner(string group) : IDisposable
     /// <summary>The folder where a person looks at the window tests' pictures, when one is named.</summary>
     public static string? KeptShots => Environment.GetEnvironmentVariable("STOMPADON_SHOTS") is { Length: > 0 } keep ? keep : null;
 
+    /// <summary>
+    /// The game run: the tests' own build, or the one named by "STOMPADON_GAME_DLL" (the walk
+    /// bench times the game as run.sh builds it, its code compiled ahead).
+    /// </summary>
+    static string GameDll => Environment.GetEnvironmentVariable("STOMPADON_GAME_DLL") is { Length: > 0 } dll
+        ? Path.GetFullPath(dll)
+        : Path.Combine(AppContext.BaseDirectory, "Stompadon.dll");
+
     /// <summary>Runs the game with <paramref name="script"/> as its input (none: no script) and <paramref name="arguments"/>.</summary>
     public SmokeResult Run(IEnumerable<string>? script, IEnumerable<string>? arguments = null, TimeSpan? timeLimit = null)
     {
@@ -72,11 +80,11 @@ public sealed class SmokeRunner(string group) : IDisposable
 
     (int ExitCode, string Log) RunGame(IReadOnlyList<string> arguments, TimeSpan limit)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "Stompadon.dll");
+        string game = GameDll;
         Assert.True(File.Exists(game), $"The built game is missing: {game}");
         var start = new ProcessStartInfo(DotnetHost())
         {
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(game)!,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
