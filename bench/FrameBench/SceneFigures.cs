@@ -49,21 +49,22 @@ static class SceneFigures
     public static void Steady(WindowHost host, int frames)
     {
         host.Stats = new FrameStats(frames);
-        var process = Process.GetCurrentProcess();
-        var processCpuBefore = process.TotalProcessorTime;
-        long mainBefore = GC.GetAllocatedBytesForCurrentThread();
-        long allBefore = GC.GetTotalAllocatedBytes(precise: true);
-        int collectionsBefore = GC.CollectionCount(0);
-        int[] generationsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
-        var pauseBefore = GC.GetTotalPauseDuration();
         // Frame by frame, to tell a steady frame that makes nothing from the few that do (a
         // score's new text, a stretch of track built, a sound started), and a long frame that
-        // held a collection from one that did not.
+        // held a collection from one that did not. The bench's own tables are made before the
+        // count starts, so a scene that makes nothing shows 0.
         int allocating = 0;
         var took = new double[frames];
         var worked = new double[frames];
         var collected = new bool[frames];
         var clock = new Stopwatch();
+        var process = Process.GetCurrentProcess();
+        var processCpuBefore = process.TotalProcessorTime;
+        int collectionsBefore = GC.CollectionCount(0);
+        int[] generationsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        var pauseBefore = GC.GetTotalPauseDuration();
+        long mainBefore = GC.GetAllocatedBytesForCurrentThread();
+        long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();

@@ -11,7 +11,8 @@ namespace ContentServer.Tests;
 public sealed class VideoTests(OwnBuiltContentFixture content) : IClassFixture<OwnBuiltContentFixture>, IAsyncLifetime
 {
     ContentServerHost host = null!;
-    readonly HttpClient http = new();
+    // Six clips render side by side here: on a loaded machine that passes the client's default 100 s.
+    readonly HttpClient http = new() { Timeout = TimeSpan.FromMinutes(5) };
 
     public async Task InitializeAsync() => host = await ContentServerHost.StartAsync(content.Folder);
 

@@ -150,6 +150,19 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>
+    /// Silences the source (one-shots too) and puts its clip and every setting back as a new
+    /// source has them, so a source kept for another sound starts that sound clean.
+    /// </summary>
+    public void ResetToDefaults()
+    {
+        Stop();
+        clip = null;
+        startAt = 0;
+        settings = new();
+        PlayOnAwake = true;
+    }
+
+    /// <summary>
     /// Plays <paramref name="oneShot"/> once over whatever the source plays, with this source's
     /// settings and its level times <paramref name="volumeScale"/>. It does not count for
     /// <see cref="IsPlaying"/>; <see cref="Stop"/> and <see cref="Pause"/> reach it.

@@ -224,19 +224,26 @@ public sealed class Mesh
                 mergedIndices += mesh.subMeshes[s].Length / 3 * 3;
             }
         }
-        var positions = new Vector3[vertexCount];
-        var newNormals = anyNormals ? new Vector3[vertexCount] : [];
+        // Every entry of these is written below, so they need not be cleared first (a maze's
+        // are megabytes); the texture coordinates rely on a cleared array for parts without any.
+        var positions = GC.AllocateUninitializedArray<Vector3>(vertexCount);
+        var newNormals = anyNormals ? GC.AllocateUninitializedArray<Vector3>(vertexCount) : [];
         var newUv = anyUv ? new Vector2[vertexCount] : [];
-        var newColors = anyColors ? new Color32[vertexCount] : [];
+        var newColors = anyColors ? GC.AllocateUninitializedArray<Color32>(vertexCount) : [];
         var groups = new List<int[]>(mergeSubMeshes ? 1 : groupCount);
-        if (mergeSubMeshes && groupCount > 0) groups.Add(new int[mergedIndices]);
+        if (mergeSubMeshes && groupCount > 0) groups.Add(GC.AllocateUninitializedArray<int>(mergedIndices));
         int offset = 0, written = 0;
         foreach (var part in parts)
         {
             if (part.Mesh is not { } mesh) continue;
             var matrix = part.Transform;
-            Matrix4x4.Invert(matrix, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
+            bool rigid = IsRigid(matrix);
+            var normalMatrix = matrix;
+            if (!rigid)
+            {
+                Matrix4x4.Invert(matrix, out var inverse);
+                normalMatrix = Matrix4x4.Transpose(inverse);
+            }
             bool mirrored = matrix.GetDeterminant() < 0;
             int n = mesh.VertexCount;
             bool hasNormals = mesh.normals.Length == n, hasUv = mesh.uv.Length == n, hasColors = mesh.colors.Length == n;
@@ -251,11 +258,20 @@ public sealed class Mesh
                 else
                 {
                     var normalsFrom = mesh.normals.AsSpan(0, n);
-                    for (int i = 0; i < normalsFrom.Length; i++)
-                    {
-                        var normal = Vector3.TransformNormal(normalsFrom[i], normalMatrix);
-                        normalsTo[i] = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY;
-                    }
+                    // A part only turned, moved or mirrored keeps the length of every normal,
+                    // so the square root per vertex is spared: most scenery is placed so.
+                    if (rigid)
+                        for (int i = 0; i < normalsFrom.Length; i++)
+                        {
+                            var normal = Vector3.TransformNormal(normalsFrom[i], normalMatrix);
+                            normalsTo[i] = normal.LengthSquared() > 0 ? normal : Vector3.UnitY;
+                        }
+                    else
+                        for (int i = 0; i < normalsFrom.Length; i++)
+                        {
+                            var normal = Vector3.TransformNormal(normalsFrom[i], normalMatrix);
+                            normalsTo[i] = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY;
+                        }
                 }
             }
             // A new array is zero already: a part without texture coordinates leaves (0, 0).
@@ -301,6 +317,21 @@ public sealed class Mesh
         subMeshes = groups.Count == 0 ? [[]] : [.. groups];
         RecalculateBounds();
         MarkTopologyChanged();
+    }
+
+    /// <summary>
+    /// Whether <paramref name="matrix"/> only turns, mirrors and moves: its rows of direction are
+    /// of length one and at right angles, so it is its own normal matrix and keeps lengths.
+    /// </summary>
+    static bool IsRigid(in Matrix4x4 matrix)
+    {
+        const float tolerance = 1e-5f;
+        var x = new Vector3(matrix.M11, matrix.M12, matrix.M13);
+        var y = new Vector3(matrix.M21, matrix.M22, matrix.M23);
+        var z = new Vector3(matrix.M31, matrix.M32, matrix.M33);
+        return MathF.Abs(x.LengthSquared() - 1) < tolerance && MathF.Abs(y.LengthSquared() - 1) < tolerance
+            && MathF.Abs(z.LengthSquared() - 1) < tolerance && MathF.Abs(Vector3.Dot(x, y)) < tolerance
+            && MathF.Abs(Vector3.Dot(y, z)) < tolerance && MathF.Abs(Vector3.Dot(z, x)) < tolerance;
     }
 
     /// <summary>The sub-meshes a part brings: the one it names, or all of them.</summary>

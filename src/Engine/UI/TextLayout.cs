@@ -28,8 +28,9 @@ public sealed class TextLayout
     {
         get
         {
+            // Indexed: a foreach over the read-only list would box its enumerator at every look.
             float widest = 0;
-            foreach (var line in Lines) widest = MathF.Max(widest, line.Width);
+            for (int i = 0; i < Lines.Count; i++) widest = MathF.Max(widest, Lines[i].Width);
             return widest;
         }
     }
@@ -42,38 +43,64 @@ public sealed class TextLayout
         int high = Math.Max(low, settings.MaxFontSize);
         // Each size is judged on all its lines: dropping the ones below the box would make every size seem to fit.
         var whole = settings with { TruncateVertically = false };
+        // A score that counts up is laid out again at every new number: the sizes tried are
+        // measured in one kept list, and only the chosen one is kept as a layout.
+        var trial = trialLines ??= [];
         int best = low;
         while (low < high)
         {
             int middle = (low + high + 1) / 2;
-            if (Fits(Fit(text, whole, middle, width, height, measurer), width, height))
+            trial.Clear();
+            float lineHeight = FillLines(text, whole, middle, width, height, measurer, trial);
+            if (Fits(trial, lineHeight, width, height))
             {
                 best = middle;
                 low = middle;
             }
             else high = middle - 1;
         }
+        trial.Clear();
         // The smallest size is the fallback even when it does not fit either; then lines may be dropped.
         return Fit(text, settings, best, width, height, measurer);
     }
 
-    static bool Fits(TextLayout layout, float width, float height) => layout.Height <= height + 1e-3f && layout.Width <= width + 1e-3f;
+    [ThreadStatic] static List<TextLine>? trialLines;
+
+    static bool Fits(List<TextLine> lines, float lineHeight, float width, float height)
+    {
+        if (lines.Count * lineHeight > height + 1e-3f) return false;
+        foreach (var line in lines)
+            if (line.Width > width + 1e-3f) return false;
+        return true;
+    }
 
     static TextLayout Fit(string text, in TextSettings settings, int fontSize, float width, float height, ITextMeasurer measurer)
     {
-        float lineHeight = fontSize * TextMetrics.LineHeightFactor * settings.LineSpacing;
         var lines = new List<TextLine>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
-        {
-            if (settings.Wrap) Wrap(paragraph, fontSize, settings.Style, width, measurer, lines);
-            else lines.Add(Line(paragraph, fontSize, settings.Style, measurer));
-        }
+        float lineHeight = FillLines(text, settings, fontSize, width, height, measurer, lines);
+        return new TextLayout(fontSize, lineHeight, lines);
+    }
+
+    /// <summary>Breaks <paramref name="text"/> into <paramref name="lines"/> at one font size; returns the line height.</summary>
+    static float FillLines(string text, in TextSettings settings, int fontSize, float width, float height, ITextMeasurer measurer, List<TextLine> lines)
+    {
+        float lineHeight = fontSize * TextMetrics.LineHeightFactor * settings.LineSpacing;
+        // Most texts are one paragraph: they are taken as they are, with nothing split off.
+        if (text.AsSpan().IndexOfAny('\r', '\n') < 0) AddParagraph(text, settings, fontSize, width, measurer, lines);
+        else
+            foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n')) AddParagraph(paragraph, settings, fontSize, width, measurer, lines);
         if (settings.TruncateVertically && lineHeight > 0)
         {
             int fitting = Math.Max(1, (int)MathF.Floor((height + 1e-3f) / lineHeight));
             if (lines.Count > fitting) lines.RemoveRange(fitting, lines.Count - fitting);
         }
-        return new TextLayout(fontSize, lineHeight, lines);
+        return lineHeight;
+    }
+
+    static void AddParagraph(string paragraph, in TextSettings settings, int fontSize, float width, ITextMeasurer measurer, List<TextLine> lines)
+    {
+        if (settings.Wrap) Wrap(paragraph, fontSize, settings.Style, width, measurer, lines);
+        else lines.Add(Line(paragraph, fontSize, settings.Style, measurer));
     }
 
     static TextLine Line(string text, int fontSize, FontStyle style, ITextMeasurer measurer)
@@ -81,10 +108,11 @@ public sealed class TextLayout
 
     static void Wrap(string paragraph, int fontSize, FontStyle style, float width, ITextMeasurer measurer, List<TextLine> lines)
     {
-        var words = paragraph.Split(' ');
         string current = "";
-        foreach (var word in words)
+        // A paragraph of one word is that word itself: its range is the whole string, taken as it is.
+        foreach (var range in paragraph.AsSpan().Split(' '))
         {
+            string word = paragraph[range];
             string joined = current.Length == 0 ? word : current + " " + word;
             if (current.Length == 0 || measurer.Width(joined, fontSize, style) <= width)
             {

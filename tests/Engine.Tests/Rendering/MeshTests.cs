@@ -122,6 +122,37 @@ public class MeshTests
         }
     }
 
+    public static TheoryData<string> PartPlacements => ["turned", "turned and mirrored", "moved only", "scaled evenly", "stretched", "sheared"];
+
+    static Matrix4x4 Placement(string name) => name switch
+    {
+        "turned" => Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.3f, -1.1f) * Matrix4x4.CreateTranslation(1, 2, 3),
+        "turned and mirrored" => Matrix4x4.CreateScale(1, 1, -1) * Matrix4x4.CreateRotationY(0.9f),
+        "moved only" => Matrix4x4.CreateTranslation(-4, 0, 7),
+        "scaled evenly" => Matrix4x4.CreateScale(2.5f) * Matrix4x4.CreateRotationX(0.4f),
+        "stretched" => Matrix4x4.CreateScale(4, 1, 0.5f) * Matrix4x4.CreateRotationY(-0.6f),
+        _ => new Matrix4x4(1, 0, 0, 0, 0.8f, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1),
+    };
+
+    // A part only turned or mirrored takes a quicker way to its normals than a scaled or sheared
+    // one: both must give the unit normal of the placed surface.
+    [Theory]
+    [MemberData(nameof(PartPlacements))]
+    public void CombinedNormalsAreTheUnitNormalsOfThePlacedSurfaceHoweverThePartIsPlaced(string placement)
+    {
+        var matrix = Placement(placement);
+        var sphere = Primitives.Sphere;
+        var combined = new Mesh();
+        combined.CombineMeshes([new CombineInstance(sphere, matrix)]);
+        Matrix4x4.Invert(matrix, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        for (int i = 0; i < sphere.VertexCount; i++)
+        {
+            var expected = Vector3.Normalize(Vector3.TransformNormal(sphere.Normals[i], normalMatrix));
+            Assert.True(Vector3.Distance(expected, combined.Normals[i]) < 1e-4f, $"{placement}: vertex {i} has {combined.Normals[i]}, not {expected}");
+        }
+    }
+
     [Fact]
     public void CombiningWithoutMergingKeepsOneSubMeshPerPart()
     {

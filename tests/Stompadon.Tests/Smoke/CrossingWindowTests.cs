@@ -59,7 +59,7 @@ public sealed class CrossingWindowTests(ITestOutputHelper output) : IDisposable
         yield return WindowGames.Open(shell, "3DCrossing", 1, clip: 2);
         game = (Game3DCrossing)Statics.GameActual!;
         var road = game.World!.Segments.FirstOrDefault(p => p.Type is LaneType.Road15 or LaneType.Road30);
-        var car = road is null ? null : CrossingCarefulPlayer.SegmentObject(road)?.GetComponentsInChildren<Game3DCrossingMover>().FirstOrDefault();
+        var car = road is null ? null : CrossingCarefulPlayer.SegmentObject(game, road)?.GetComponentsInChildren<Game3DCrossingMover>().FirstOrDefault();
         Assert.NotNull(car);
         game.Character!.GetComponent<ControllerBase>()!.MoveTo(car!.Transform.Position with { Y = 0 });
         while (!game.loseScreen!.ActiveSelf) yield return null;

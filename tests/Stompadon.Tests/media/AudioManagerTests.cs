@@ -80,6 +80,36 @@ public sealed class AudioManagerTests : MediaTestBase
         Assert.Equal(0, audio.Count);
     }
 
+    // A sound on the manager's object that ended leaves its source for the next sound: that one
+    // must start clean (none of the old sound's 3D, pitch or loop), and never take a source
+    // whose sound still plays.
+    [Fact]
+    public void AnEndedSoundsSourceServesTheNextSoundCleanWhileTheOthersPlayOn()
+    {
+        int music = audio.AudioPlay(AudioTestClips.Of(5), AudioManager.Group.Music, 1, true);
+        int tap = audio.AudioPlay(AudioTestClips.Of(1), audio.SceneObject, new Vector2(1, 10), AudioManager.Group.General, 0.5f, false);
+        audio.AudioPitchSet(tap, 2);
+        host.Step();
+        var tapSource = audio.SceneObject.GetComponentsInChildren<AudioSource>().Single(s => s.Clip?.Length == 1);
+        int frames = 0;
+        while (audio.AudioGetLength(tap) >= 0 && frames++ < 100) host.Step();
+
+        int hop = audio.AudioPlay(AudioTestClips.Of(2), AudioManager.Group.General, 1, false);
+        host.Step();
+
+        var sources = audio.SceneObject.GetComponentsInChildren<AudioSource>();
+        Assert.Equal(2, sources.Length);
+        Assert.True(audio.AudioIsPlaying(music) && audio.AudioIsPlaying(hop));
+        var first = sources.Single(s => s.Clip?.Length == 5);
+        var reused = sources.Single(s => s.Clip?.Length == 2);
+        Assert.Same(tapSource, reused);
+        Assert.Equal((true, 1f), (first.Loop, first.Pitch));
+        Assert.Equal((false, 1f, 0f, true), (reused.Loop, reused.Pitch, reused.SpatialBlend, reused.IsPlaying));
+        audio.AudioStop(hop);
+        host.Step(2);
+        Assert.True(audio.AudioIsPlaying(music));
+    }
+
     [Fact]
     public void TheMasterLevelIsHeardSquaredAndTheMuteReachesEverySoundAtTheNextFrame()
     {

@@ -210,6 +210,9 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
 
     public Vector3 GetClosestPositionOnCurve(Vector3 worldPosition) => GetPositionAtDistanceAlongCurve(ClosestDistance(worldPosition));
 
+    /// <summary>How far along the curve its point nearest to a world position lies; a query made every frame needs no point made for it.</summary>
+    public float GetClosestDistanceAlongCurve(Vector3 worldPosition) => ClosestDistance(worldPosition);
+
     float ClosestDistance(Vector3 worldPosition)
     {
         var local = Transform.InverseTransformPoint(worldPosition);

@@ -29,7 +29,7 @@ public abstract partial class GameBase
 
     const float JoinWait = 0.33f;
 
-    static string IntText(float value) => ((int)value).ToString(CultureInfo.InvariantCulture);
+    static string IntText(float value) => NumberTexts.Of((int)value);
 
     /// <summary>A float in its shortest plain form ("12.5", "3").</summary>
     protected static string FloatText(float value) => value.ToString(CultureInfo.InvariantCulture);
@@ -44,7 +44,7 @@ public abstract partial class GameBase
     public virtual void ScoreAdd(int value)
     {
         _score += value;
-        _hudScore?.Set(IntText(_score), "+" + value.ToString(CultureInfo.InvariantCulture), GUIHUD.Effect.ShakeLoop, 0.33f, 0.66f);
+        _hudScore?.Set(IntText(_score), NumberTexts.Plus(value), GUIHUD.Effect.ShakeLoop, 0.33f, 0.66f);
         StartRoutine(WaitScore(JoinWait, value));
     }
 
@@ -53,7 +53,7 @@ public abstract partial class GameBase
         _scoreTemp += 1;
         yield return new WaitForSeconds(time);
         _scoreTemp -= 1;
-        if (_scoreTemp <= 0) _hudScore?.Set(IntText(_score), "+" + value.ToString(CultureInfo.InvariantCulture), GUIHUD.Effect.Shake, 0.33f, 0.01f);
+        if (_scoreTemp <= 0) _hudScore?.Set(IntText(_score), NumberTexts.Plus(value), GUIHUD.Effect.Shake, 0.33f, 0.01f);
     }
 
     /// <summary>A score that grows continuously (per second, per distance): the label only.</summary>
@@ -89,7 +89,7 @@ public abstract partial class GameBase
         _seedScoreDelta += value * seeds;
         _scoreSeed += seeds;
         if (_seedScoreLabel is not null) _seedScoreLabel.Text = FloatText(_scoreSeed);
-        _hudScore?.Set(IntText(_score), "+" + IntText(_seedScoreDelta), GUIHUD.Effect.ShakeLoop, 0.33f, 0.66f);
+        _hudScore?.Set(IntText(_score), NumberTexts.Plus((int)_seedScoreDelta), GUIHUD.Effect.ShakeLoop, 0.33f, 0.66f);
         if (_seedIcon is not null) StartRoutine(IncreaseSeedIcon(_seedIcon, 0.3f));
         StartRoutine(WaitSeed(JoinWait));
     }
@@ -102,7 +102,7 @@ public abstract partial class GameBase
         if (_seedTemp > 0) yield break;
         _score += _seedScoreDelta;
         _scoreCollectables += _seedScoreDelta;
-        _hudScore?.Set(IntText(_score), "+" + IntText(_seedScoreDelta), GUIHUD.Effect.Punch, 0.33f, 0.2f);
+        _hudScore?.Set(IntText(_score), NumberTexts.Plus((int)_seedScoreDelta), GUIHUD.Effect.Punch, 0.33f, 0.2f);
         _seedScoreDelta = 0;
     }
 

@@ -42,6 +42,10 @@ public sealed partial class AudioManager : Component
     List<AudioMixerGroup> _mixer_master_group = [];
     readonly Dictionary<int, Source> _audioSources = [];
     readonly List<int> _dropped = [];
+
+    // Every sound on the manager's own object took a new source and dropped it when it ended:
+    // a tap, a hop or a pick-up made garbage each time. Ended ones are kept, silenced, for the next.
+    readonly Stack<AudioSource> _spareSources = [];
     int _handleSound;
     bool _isPaused;
 
@@ -112,7 +116,7 @@ public sealed partial class AudioManager : Component
     int Play(AudioClip? clip, SceneObject host, Vector2? distance, Group group, float volume, bool loop, SceneObject? ownHost)
     {
         if (clip is null && !loop) return -1;
-        var audio = host.AddComponent<AudioSource>();
+        var audio = host == SceneObject && TakeSpare() is { } spare ? spare : host.AddComponent<AudioSource>();
         audio.OutputAudioMixerGroup = (int)group < _mixer_master_group.Count ? _mixer_master_group[(int)group] : null;
         audio.Mute = false;
         audio.PlayOnAwake = true;
@@ -195,9 +199,24 @@ public sealed partial class AudioManager : Component
     {
         if (!_audioSources.Remove(handle, out var sound)) return;
         if (!Alive(sound.Audio)) return;
-        // Silent at once; the component (or the point sound's object) goes at the end of the frame.
+        // Silent at once; the component (or the point sound's object) goes at the end of the
+        // frame, unless it is a source on this object, kept for the next sound.
+        if (sound.OwnHost is null && sound.Audio.SceneObject == SceneObject && sound.Audio.Enabled)
+        {
+            sound.Audio.ResetToDefaults();
+            _spareSources.Push(sound.Audio);
+            return;
+        }
         sound.Audio.Stop();
         Destroy(sound.OwnHost is null ? sound.Audio : sound.OwnHost);
+    }
+
+    /// <summary>A kept source for a new sound; none when none is left (or the kept ones went with a reset).</summary>
+    AudioSource? TakeSpare()
+    {
+        while (_spareSources.TryPop(out var spare))
+            if (Alive(spare)) return spare;
+        return null;
     }
 
     /// <summary>

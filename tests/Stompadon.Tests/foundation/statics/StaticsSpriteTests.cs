@@ -38,7 +38,8 @@ public class StaticsSpriteTests : StaticsTestBase
     bool Wait(Func<bool> condition)
     {
         var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
+        // The content's start reads and checks its files on the pool; a loaded machine took over 30 s.
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(90))
         {
             Thread.Sleep(5);
             host.Step();

@@ -33,5 +33,5 @@ public abstract class CrossingTestBase : GameSceneTestBase
 
     protected Direction? SafeMove() => CrossingCarefulPlayer.Decide(Game);
 
-    protected static SceneObject? SegmentObject(CrossingSegmentPlan plan) => CrossingCarefulPlayer.SegmentObject(plan);
+    protected SceneObject? SegmentObject(CrossingSegmentPlan plan) => CrossingCarefulPlayer.SegmentObject(Game, plan);
 }

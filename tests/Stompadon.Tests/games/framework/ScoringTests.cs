@@ -63,6 +63,25 @@ public sealed class ScoringTests : FrameworkTestBase
         Assert.Equal("7", HudText("Score Container"));
     }
 
+    // The texts of numbers are kept once made: the label must still show each new number, inside
+    // the kept range, at its ends and past them, on the way up and back down.
+    [Fact]
+    public void TheScoreLabelShowsEveryNewNumberThroughTheKeptTexts()
+    {
+        var shown = new List<string>();
+        foreach (float score in (float[])[12, 12.9f, 13, 9999, 10_000, 123_456, 12, 0, -3])
+        {
+            game.ScoreSetSimple(score);
+            shown.Add(HudText("Score Container"));
+        }
+        Assert.Equal(["12", "12", "13", "9999", "10000", "123456", "12", "0", "-3"], shown);
+        game.ScoreSetSimple(0);
+        game.ScoreAdd(10_001);
+        Assert.Equal(("10001", "+10001"), (HudText("Score Container"), HudDelta("Score Container").Text));
+        game.ScoreAdd(4);
+        Assert.Equal(("10005", "+4"), (HudText("Score Container"), HudDelta("Score Container").Text));
+    }
+
     [Theory]
     [InlineData(0f, "00:00")]
     [InlineData(75.9f, "01:15")]

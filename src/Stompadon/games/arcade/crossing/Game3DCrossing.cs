@@ -235,6 +235,9 @@ public sealed partial class Game3DCrossing : GameBase
         _segmentObjects[plan] = segment;
     }
 
+    /// <summary>The object built for a row of the strip; none once the row has gone behind.</summary>
+    public SceneObject? SegmentObjectOf(CrossingSegmentPlan plan) => _segmentObjects.GetValueOrDefault(plan);
+
     static SceneObject? Place(List<SceneObject> templates, CrossingPiece piece, Transform parent)
     {
         if (piece.Template < 0 || piece.Template >= templates.Count) return null;

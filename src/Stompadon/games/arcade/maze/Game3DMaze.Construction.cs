@@ -17,6 +17,9 @@ public sealed partial class Game3DMaze
     SceneObject? _ground;
     SceneObject? _objects;
 
+    /// <summary>The style's wall piece "NMed", looked up once per build rather than once per wall.</summary>
+    SceneObject? _hedge;
+
     public void CreateMaze()
     {
         float s = _maze_scale;
@@ -29,6 +32,7 @@ public sealed partial class Game3DMaze
         _maze_go = new SceneObject("Maze");
         _playerVisitedNodesGo = new SceneObject("Maze Visited");
         var hash_walls = new HashSet<Vector2Int>();
+        _hedge = WallsTemplate!.Transform.Find("NMed")?.SceneObject;
 
         foreach (var (cell, node) in _maze_data.VisitedNodes)
         {
@@ -77,19 +81,9 @@ public sealed partial class Game3DMaze
         foreach (var child in wall.Children) child.SceneObject.SetActive(!child.SceneObject.Name.Contains("Floor", StringComparison.Ordinal));
         var position = wall.Position;
         var key = new Vector2Int(Mathx.RoundToInt(position.X), Mathx.RoundToInt(position.Z));
-        if (closed && !hash_walls.Contains(key))
-        {
-            var piece = WallsTemplate!.Transform.Find("NMed");
-            if (piece is not null)
-            {
-                var copy = EngineObject.Instantiate(piece.SceneObject, wall);
-                copy.Name = piece.SceneObject.Name;
-                copy.Transform.LocalPosition = piece.LocalPosition;
-                copy.Transform.LocalRotation = piece.LocalRotation;
-                copy.Transform.LocalScale = piece.LocalScale;
-            }
-        }
-        hash_walls.Add(key);
+        bool first = hash_walls.Add(key);
+        // A copy keeps the piece's name and local pose.
+        if (closed && first && _hedge is not null) EngineObject.Instantiate(_hedge, wall);
     }
 
     /// <summary>The floor piece and its yaw by the closed sides of <paramref name="node"/>; all four closed changes nothing.</summary>

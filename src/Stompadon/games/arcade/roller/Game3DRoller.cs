@@ -234,18 +234,22 @@ public sealed partial class Game3DRoller : GameBase
     /// <summary>Of the live road pieces (and the goal piece), the one whose middle line passes nearest to <paramref name="position"/>.</summary>
     internal Curve3D? NearestCurve(Vector3 position)
     {
+        // Asked every frame by the rider: the pieces are walked as they are, nothing is made.
         Curve3D? best = null;
         float bestDistance = float.PositiveInfinity;
-        foreach (var piece in _road_segments.Append(_goal_piece))
+        foreach (var piece in _road_segments) Consider(piece);
+        Consider(_goal_piece);
+        return best;
+
+        void Consider(SceneObject? piece)
         {
             var curve = piece is null || !EngineObject.Alive(piece) ? null : piece.GetComponent<Curve3D>();
-            if (curve is null) continue;
+            if (curve is null) return;
             float d = Vector3.DistanceSquared(position, curve.GetClosestPositionOnCurve(position));
-            if (d >= bestDistance) continue;
+            if (d >= bestDistance) return;
             best = curve;
             bestDistance = d;
         }
-        return best;
     }
 
     /// <summary>The finish arch was passed; only while the roll is still on.</summary>

@@ -19,8 +19,7 @@ public static class RollerRider
         var ball = game._player.Transform.Position;
         var nearest = game.NearestCurve(ball);
         if (nearest is null) return 0;
-        var here = nearest.GetClosestPointOnCurve(ball);
-        var ahead = nearest.GetPositionAtDistanceAlongCurve(here.distanceFromStartOfCurve + 15);
+        var ahead = nearest.GetPositionAtDistanceAlongCurve(nearest.GetClosestDistanceAlongCurve(ball) + 15);
         var heading = (ahead - ball) with { Y = 0 };
         var forward = camera.Transform.Forward with { Y = 0 };
         var right = camera.Transform.Right with { Y = 0 };

@@ -11,30 +11,30 @@ public sealed partial class BuildGameManager
     /// <summary>The bounds of every part under <paramref name="container"/>, or none when it holds no part.</summary>
     public static Rect? Bounds(RectTransform container)
     {
-        var descendants = new List<RectTransform>();
-        Collect(container, descendants);
-        if (descendants.Count == 0) return null;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = -float.MaxValue, maxY = -float.MaxValue;
-        foreach (var rt in descendants)
-        {
-            // The box around the world corners: measured from the local size, a scaled dinosaur's box would be off its parts.
-            var r = rt.WorldBounds();
-            if (r.XMin < minX) minX = r.XMin;
-            if (r.YMin < minY) minY = r.YMin;
-            if (r.XMax > maxX) maxX = r.XMax;
-            if (r.YMax > maxY) maxY = r.YMax;
-        }
-        return Rect.MinMaxRect(minX, minY, maxX, maxY);
+        // Measured every frame while the child builds: a walk that keeps only the box makes nothing.
+        var box = (min: new Vector2(float.MaxValue), max: new Vector2(-float.MaxValue));
+        if (!Grow(container, ref box)) return null;
+        return Rect.MinMaxRect(box.min.X, box.min.Y, box.max.X, box.max.Y);
     }
 
-    static void Collect(Transform t, List<RectTransform> into)
+    /// <summary>Widens <paramref name="box"/> by every active part below <paramref name="t"/>; true when there was one.</summary>
+    static bool Grow(Transform t, ref (Vector2 min, Vector2 max) box)
     {
+        bool any = false;
         foreach (var child in t.Children)
         {
             if (!child.SceneObject.ActiveSelf) continue;
-            if (child is RectTransform rt) into.Add(rt);
-            Collect(child, into);
+            if (child is RectTransform rt)
+            {
+                // The box around the world corners: measured from the local size, a scaled dinosaur's box would be off its parts.
+                var r = rt.WorldBounds();
+                box.min = Vector2.Min(box.min, new Vector2(r.XMin, r.YMin));
+                box.max = Vector2.Max(box.max, new Vector2(r.XMax, r.YMax));
+                any = true;
+            }
+            any |= Grow(child, ref box);
         }
+        return any;
     }
 
     /// <summary>
