@@ -28,6 +28,19 @@ public sealed class VideoPlayerComponent : Component
         }
     }
 
+    /// <summary>The clip's sound level, 0 to 1, under its mixer group's.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = float.IsFinite(value) ? Math.Clamp(value, 0, 1) : 0;
+            if (audio is not null) audio.Stream.Volume = volume;
+        }
+    }
+
+    float volume = 1;
+
     /// <summary>The mixer group the clip's sound plays through; none means the Master group.</summary>
     public AudioMixerGroup? AudioGroup
     {
@@ -63,6 +76,7 @@ public sealed class VideoPlayerComponent : Component
         if (newPlayer.AudioOutput is null)
         {
             audio ??= new VideoAudioOutput(AudioSystem.Engine, audioGroup);
+            audio.Stream.Volume = volume;
             audio.Discard();
             newPlayer.AudioOutput = audio;
         }

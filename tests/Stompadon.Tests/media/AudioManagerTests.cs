@@ -15,6 +15,26 @@ public sealed class AudioManagerTests : MediaTestBase
         audio.MasterVolumeMute = false;
     }
 
+    /// <summary>A clip's sound goes straight into the mix: the grown-ups' master slider, mute and effects' level reach it as they reach the game's own sounds.</summary>
+    [Theory]
+    [InlineData(false, 1f, 1f, 1f)]
+    [InlineData(false, 0.5f, 1f, 0.25f)]
+    [InlineData(false, 1f, 0.5f, 0.5f)]
+    [InlineData(true, 1f, 1f, 0f)]
+    public void AClipsSoundFollowsTheGrownUpsLevels(bool muted, float master, float general, float heard)
+    {
+        var clip = new SceneObject("Clip");
+        var video = clip.AddComponent<Engine.Video.VideoPlayerComponent>();
+        clip.AddComponent<ClipSoundLevel>();
+        host.Step();
+        Assert.Equal(1f, video.Volume, 3);
+
+        (audio.MasterVolumeMute, audio.MasterVolume, audio.GeneralVolume) = (muted, master, general);
+        host.Step();
+
+        Assert.Equal(heard, video.Volume, 3);
+    }
+
     [Fact]
     public void HandlesCountFromOneAndAreNeverReused()
     {

@@ -69,6 +69,7 @@ public static class VideoPlayerScene
         // Episode sound sits with the game's other effects, under the grown-ups' General slider.
         video.AudioGroup = AudioSystem.Mixer.FindMatchingGroups("Master/General").FirstOrDefault();
         if (decoder is not null) video.Player = new VideoPlayer(decoder);
+        rect.SceneObject.AddComponent<ClipSoundLevel>();
         rect.SceneObject.AddComponent<RawImage>().RaycastTarget = false;
         rect.SceneObject.AddComponent<VideoScreen>();
         return video;

@@ -174,6 +174,7 @@ public static partial class ShellScene
         video.OffsetMin = new Vector2(side, TutorialVideoBottom);
         video.OffsetMax = new Vector2(-side, -40);
         video.SceneObject.AddComponent<VideoPlayerComponent>();
+        video.SceneObject.AddComponent<ClipSoundLevel>();
         video.SceneObject.AddComponent<RawImage>().RaycastTarget = false;
         video.SceneObject.AddComponent<VideoScreen>();
         UiKit.IconButton("Button Close", frame, new Vector2(0.5f, 0), new Vector2(0, 72), 104, UiKit.Leaf, ShellIcons.Tick, Color.White, () => Shell?.OnTutorialClose());

@@ -82,6 +82,7 @@ public static class JigsawScene
         var video = Box("TransparentVideo", canvas, BoardCentre, new Vector2(JigsawGrid.BoardSize));
         var player = video.SceneObject.AddComponent<VideoPlayerComponent>();
         player.AudioGroup = Engine.Audio.AudioSystem.Mixer.FindMatchingGroups("Master/General").FirstOrDefault();
+        video.SceneObject.AddComponent<ClipSoundLevel>();
         video.SceneObject.AddComponent<RawImage>().RaycastTarget = false;
         video.SceneObject.AddComponent<VideoScreen>();
         var videoGroup = video.SceneObject.AddComponent<CanvasGroup>();
