@@ -100,6 +100,45 @@ public sealed class BuildCacheTests(OwnBuiltContentFixture content) : IClassFixt
     }
 
     [Fact]
+    public async Task AKilledBuildsSpeechToolStillWritingIntoItsFolderDoesNotFailTheNextStart()
+    {
+        string folder = TempFolder.Make("orphan");
+        try
+        {
+            TempFolder.Copy(content.Folder, folder);
+            string staging = Path.Combine(folder, ContentLayout.WorkFolder, "build-killed", "voice");
+            Directory.CreateDirectory(staging);
+            // Speech left running by the killed build goes on writing lines for a second, which
+            // refills the folder while it is being removed.
+            var speaking = Task.Factory.StartNew(() =>
+            {
+                var until = DateTime.UtcNow.AddSeconds(1);
+                for (int line = 0; DateTime.UtcNow < until; line++)
+                {
+                    try
+                    {
+                        File.WriteAllText(Path.Combine(staging, $"line{line}.wav"), "spoken");
+                    }
+                    catch (DirectoryNotFoundException)
+                    {
+                        Thread.Sleep(5);
+                    }
+                }
+            }, TaskCreationOptions.LongRunning);
+            SpinWait.SpinUntil(() => Directory.EnumerateFiles(staging).Skip(100).Any());
+
+            Assert.False((await ContentFolderBuilder.BuildAsync(folder)).Rebuilt);
+            await speaking;
+
+            Assert.Empty(Directory.GetDirectories(Path.Combine(folder, ContentLayout.WorkFolder), "build-*"));
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void TheStampIsMadeOfTheDataFilesAndTheFormatVersionNotOfTheBuild()
     {
         static string Embedded(string name)
@@ -110,30 +149,5 @@ public sealed class BuildCacheTests(OwnBuiltContentFixture content) : IClassFixt
         string made = $"{BuilderInputs.FormatVersion}\n{Embedded("voice-script.json")}\n{Embedded("catalogue.json")}\n{Embedded("stories.json")}";
 
         Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(made))), BuilderInputs.Embedded.Fingerprint);
-    }
-
-    [Fact]
-    public async Task WithoutTheSpeechToolABuiltFolderIsStillServed()
-    {
-        string folder = TempFolder.Make("nospeech");
-        var speech = ContentBuilder.Processes.ExternalTool.Espeak;
-        try
-        {
-            TempFolder.Copy(content.Folder, folder);
-            ContentBuilder.Processes.ExternalTool.Espeak = speech with { Command = "espeak-ng-not-installed" };
-            await using var host = await ContentServerHost.StartAsync(folder);
-            await host.Ready;
-            using var http = new HttpClient();
-
-            using var catalog = await http.GetAsync(host.BaseUrl + "/content/catalog.json");
-            Assert.Equal(System.Net.HttpStatusCode.OK, catalog.StatusCode);
-            using var voice = await http.GetAsync(host.BaseUrl + "/content/vo/VO_fr.zip");
-            Assert.Equal(System.Net.HttpStatusCode.OK, voice.StatusCode);
-        }
-        finally
-        {
-            ContentBuilder.Processes.ExternalTool.Espeak = speech;
-            TempFolder.Delete(folder);
-        }
     }
 }

@@ -45,7 +45,9 @@ public sealed class InterruptedBuildTests(BuiltContentFixture content) : IClassF
             var log = new ConcurrentQueue<string>();
             await using var host = await ContentServerHost.StartAsync(folder, log: log.Enqueue);
             using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
-            byte[] catalog = await http.GetByteArrayAsync(host.BaseUrl + "/content/catalog.json");
+            using var answer = await http.GetAsync(host.BaseUrl + "/content/catalog.json");
+            Assert.True(answer.IsSuccessStatusCode, $"{await answer.Content.ReadAsStringAsync()}\n{string.Join("\n", log)}");
+            byte[] catalog = await answer.Content.ReadAsByteArrayAsync();
             Assert.Equal(File.ReadAllBytes(content.PathOf(ContentLayout.Catalog)), catalog);
             Assert.Contains(log, line => line.StartsWith("Content built", StringComparison.Ordinal));
             Assert.Empty(Directory.GetDirectories(work, "build-*"));

@@ -22,6 +22,8 @@ public static class ContentFolderBuilder
 {
     // Two lines of hex digits; a stamp file far larger is not one.
     const long StampMaxBytes = 4096;
+    const int LeftoverAttempts = 20;
+    static readonly TimeSpan LeftoverRetry = TimeSpan.FromMilliseconds(250);
 
     public static Task<ContentBuildResult> BuildAsync(string folder, CancellationToken cancellation = default) =>
         BuildAsync(folder, BuilderInputs.Embedded, cancellation);
@@ -34,7 +36,7 @@ public static class ContentFolderBuilder
         // Whoever holds the lock clears what killed builds and renders left, whether it builds or not.
         string work = Path.Combine(folder, ContentLayout.WorkFolder);
         foreach (string leftover in Directory.Exists(work) ? Directory.GetDirectories(work, "build-*") : [])
-            Directory.Delete(leftover, recursive: true);
+            await RemoveLeftoverAsync(leftover, cancellation);
         RenderLeftovers.Remove(folder, RenderLeftovers.Stale);
 
         string stampPath = Path.Combine(folder, ContentLayout.StampFile);
@@ -77,6 +79,27 @@ public static class ContentFolderBuilder
             if (Directory.Exists(stagingRoot)) Directory.Delete(stagingRoot, recursive: true);
         }
         return new ContentBuildResult(true, clock.Elapsed);
+    }
+
+    /// <summary>
+    /// A killed build's speech tool can outlive it for a moment, still writing into the killed
+    /// staging folder, so the first try can find the folder refilled: give it that moment, and
+    /// leave what still stays for a later start rather than fail this build over it.
+    /// </summary>
+    static async Task RemoveLeftoverAsync(string leftover, CancellationToken cancellation)
+    {
+        for (int attempt = 1; Directory.Exists(leftover); attempt++)
+        {
+            try
+            {
+                Directory.Delete(leftover, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (attempt == LeftoverAttempts) return;
+                await Task.Delay(LeftoverRetry, cancellation);
+            }
+        }
     }
 
     static void WriteTables(SampleCatalogue catalogue, ContentStaging staging)
