@@ -18,6 +18,8 @@ internal static class Lifecycle
         public readonly List<Component> pendingCreation = [];
         public readonly List<Component> pendingStart = [];
         public int holdDepth;
+        public Scene? startsWaiting;
+        public int startsWaitIn = -1;
         public readonly CallbackList frame = new(nameof(Component.OnFrame), static c => c.OnFrame());
         public readonly CallbackList lateFrame = new(nameof(Component.OnLateFrame), static c => c.OnLateFrame());
         public readonly CallbackList fixedStep = new(nameof(Component.OnFixedStep), static c => c.OnFixedStep());
@@ -118,15 +120,29 @@ internal static class Lifecycle
     /// <summary>Runs OnStarted for every component enabled since the last pass (and those they add).</summary>
     public static void RunStarts()
     {
+        var waiting = state.Value.startsWaitIn == Time.FrameCount ? state.Value.startsWaiting : null;
+        int kept = 0;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var component = pendingStart[i];
+            if (waiting is not null && !component.IsDestroyed && component.sceneObject.Scene == waiting)
+            {
+                pendingStart[kept++] = component;
+                continue;
+            }
             component.startQueued = false;
             if (component.IsDestroyed || component.started || !component.live) continue;
             component.started = true;
             Call(component, startedCall, nameof(Component.OnStarted));
         }
-        pendingStart.Clear();
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+    }
+
+    /// <summary>The components of <paramref name="scene"/> enabled in this frame start in the next one, not in this.</summary>
+    public static void StartsWaitAFrame(Scene scene)
+    {
+        state.Value.startsWaiting = scene;
+        state.Value.startsWaitIn = Time.FrameCount;
     }
 
     /// <summary>Brings the object's subtree in line with its own and its parent's active flags.</summary>

@@ -297,6 +297,52 @@ public class SceneTests
         }
     }
 
+    /// <summary>
+    /// Steps of two thirds of a frame's share each: one must not start once another has run, or
+    /// the frame would run a third over its time. The scene's objects are then created in a frame
+    /// of their own, and started in the one after, so no frame holds two long parts of a load.
+    /// </summary>
+    [Fact]
+    public void InAWindowAStepThatWouldRunPastTheFramesShareWaitsAndTheSceneIsCreatedThenStartedInFramesOfTheirOwn()
+    {
+        var twoThirds = SceneManager.BuildTimePerFrame * 2 / 3;
+        SceneManager.Register("Steps", scene =>
+        {
+            for (int i = 1; i <= 3; i++)
+            {
+                string name = $"Step {i}";
+                scene.AddBuildStep(() =>
+                {
+                    Thread.Sleep(twoThirds);
+                    new SceneObject(name).AddComponent<CallRecorder>();
+                });
+            }
+        });
+        BackgroundWork.FramesGoOn = true;
+        try
+        {
+            var operation = SceneManager.LoadSceneAsync("Steps");
+            var made = new List<int>();
+            var calls = new List<string[]>();
+            for (int frame = 0; frame < 6; frame++)
+            {
+                host.Step();
+                made.Add(Enumerable.Range(1, 3).Count(i => operation.IsBuilding && SceneManager.ActiveScene.RootObjects.Any(o => o.Name == $"Step {i}")));
+                calls.Add([.. CallRecorder.Take().Where(call => call.EndsWith("OnCreated", StringComparison.Ordinal) || call.EndsWith("OnStarted", StringComparison.Ordinal))]);
+            }
+            // One step a frame; then the creation, then the start.
+            Assert.Equal([1, 2, 3], made.Take(3));
+            Assert.All(calls.Take(3), Assert.Empty);
+            Assert.Equal(["Step 1.OnCreated", "Step 2.OnCreated", "Step 3.OnCreated"], calls[3]);
+            Assert.True(operation.IsDone);
+            Assert.Equal(["Step 1.OnStarted", "Step 2.OnStarted", "Step 3.OnStarted"], calls[4]);
+        }
+        finally
+        {
+            BackgroundWork.FramesGoOn = false;
+        }
+    }
+
     [Fact]
     public void HeadlessEveryBuildStepRunsInTheFrameTheLoadIsApplied()
     {
