@@ -18,7 +18,7 @@ internal static class Lifecycle
         public readonly List<Component> pendingCreation = [];
         public readonly List<Component> pendingStart = [];
         public int holdDepth;
-        public Scene? startsWaiting;
+        public int startsWaitFrom;
         public int startsWaitIn = -1;
         public readonly CallbackList frame = new(nameof(Component.OnFrame), static c => c.OnFrame());
         public readonly CallbackList lateFrame = new(nameof(Component.OnLateFrame), static c => c.OnLateFrame());
@@ -120,28 +120,25 @@ internal static class Lifecycle
     /// <summary>Runs OnStarted for every component enabled since the last pass (and those they add).</summary>
     public static void RunStarts()
     {
-        var waiting = state.Value.startsWaitIn == Time.FrameCount ? state.Value.startsWaiting : null;
-        int kept = 0;
-        for (int i = 0; i < pendingStart.Count; i++)
+        bool waiting = state.Value.startsWaitIn == Time.FrameCount;
+        int runUpTo = waiting ? state.Value.startsWaitFrom : int.MaxValue;
+        int i = 0;
+        for (; i < pendingStart.Count && i < runUpTo; i++)
         {
             var component = pendingStart[i];
-            if (waiting is not null && !component.IsDestroyed && component.sceneObject.Scene == waiting)
-            {
-                pendingStart[kept++] = component;
-                continue;
-            }
             component.startQueued = false;
             if (component.IsDestroyed || component.started || !component.live) continue;
             component.started = true;
             Call(component, startedCall, nameof(Component.OnStarted));
         }
-        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+        pendingStart.RemoveRange(0, i);
+        if (waiting) state.Value.startsWaitFrom = 0;
     }
 
-    /// <summary>The components of <paramref name="scene"/> enabled in this frame start in the next one, not in this.</summary>
-    public static void StartsWaitAFrame(Scene scene)
+    /// <summary>What is enabled from now on in this frame (a scene about to be created) starts in the next frame, not in this.</summary>
+    public static void StartsWaitAFrame()
     {
-        state.Value.startsWaiting = scene;
+        state.Value.startsWaitFrom = pendingStart.Count;
         state.Value.startsWaitIn = Time.FrameCount;
     }
 

@@ -208,7 +208,7 @@ public static class SceneManager
         Time.MarkSceneLoaded();
         // In a window the new scene starts in the frame after it was created, so its creation
         // and its start (a game sets its round up there) are not one long frame.
-        if (spread) Lifecycle.StartsWaitAFrame(scene);
+        if (spread) Lifecycle.StartsWaitAFrame();
         Lifecycle.ReleaseKept(build.Held);
         Finish(build.Operation, scene);
         return true;

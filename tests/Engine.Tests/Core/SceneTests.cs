@@ -311,10 +311,14 @@ public class SceneTests
             for (int i = 1; i <= 3; i++)
             {
                 string name = $"Step {i}";
+                bool kept = i == 3;
                 scene.AddBuildStep(() =>
                 {
                     Thread.Sleep(twoThirds);
-                    new SceneObject(name).AddComponent<CallRecorder>();
+                    var made = new SceneObject(name);
+                    made.AddComponent<CallRecorder>();
+                    // Kept across loads, as a shell keeps itself: it waits its turn all the same.
+                    if (kept) SceneObject.KeepAcrossSceneLoads(made);
                 });
             }
         });
@@ -327,7 +331,7 @@ public class SceneTests
             for (int frame = 0; frame < 6; frame++)
             {
                 host.Step();
-                made.Add(Enumerable.Range(1, 3).Count(i => operation.IsBuilding && SceneManager.ActiveScene.RootObjects.Any(o => o.Name == $"Step {i}")));
+                made.Add(Enumerable.Range(1, 3).Count(i => operation.IsBuilding && SceneObject.Find($"Step {i}") is not null));
                 calls.Add([.. CallRecorder.Take().Where(call => call.EndsWith("OnCreated", StringComparison.Ordinal) || call.EndsWith("OnStarted", StringComparison.Ordinal))]);
             }
             // One step a frame; then the creation, then the start.
