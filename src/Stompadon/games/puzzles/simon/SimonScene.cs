@@ -112,19 +112,21 @@ public static class SimonScene
         var light = new SceneObject("SpotLight", holder);
         light.Transform.Position = new Vector3(0, 4.6f, 0);
         var spot = light.AddComponent<StageSpotLight>();
-        var beam = new SceneObject("Beam", light.Transform);
-        beam.Transform.LocalPosition = new Vector3(0, -2.2f, 0);
-        beam.Transform.LocalScale = new Vector3(2.3f, 4.4f, 2.3f);
-        beam.AddComponent<MeshFilter>().SharedMesh = Primitives.Cone;
-        spot.beam = beam.AddComponent<MeshRenderer>();
-        spot.beam.SharedMaterial = new Material("Beam") { Shader = Shader.Unlit, Transparent = true, Color = new Color(1, 1, 1, 0) };
-        var pool = new SceneObject("Pool", light.Transform);
-        pool.Transform.LocalPosition = new Vector3(0, -3.58f, 0);
-        pool.Transform.LocalScale = new Vector3(2.2f, 0.01f, 2.2f);
-        pool.AddComponent<MeshFilter>().SharedMesh = Primitives.Cylinder;
-        spot.pool = pool.AddComponent<MeshRenderer>();
-        spot.pool.SharedMaterial = new Material("Pool") { Shader = Shader.Unlit, Transparent = true, Color = new Color(1, 1, 1, 0) };
+        spot.beam = Glow("Beam", light.Transform, Primitives.Cone, new Vector3(0, -2.2f, 0), new Vector3(2.3f, 4.4f, 2.3f));
+        spot.pool = Glow("Pool", light.Transform, Primitives.Cylinder, new Vector3(0, -3.58f, 0), new Vector3(2.2f, 0.01f, 2.2f));
         return light;
+    }
+
+    /// <summary>A part of the spot's light: unlit, see-through, and clear until the spot lights it.</summary>
+    static MeshRenderer Glow(string name, Transform parent, Mesh mesh, Vector3 position, Vector3 scale)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        part.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(name) { Shader = Shader.Unlit, Transparent = true, Color = new Color(1, 1, 1, 0) };
+        return renderer;
     }
 
     /// <summary>The theatre: a wooden floor, a starry backdrop, red curtains at the sides.</summary>
