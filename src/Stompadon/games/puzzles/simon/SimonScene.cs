@@ -76,33 +76,28 @@ public static class SimonScene
     {
         var stage = new SceneObject("Stage");
         string[] names = ["SM_Platform_DanceA", "SM_Platform_DanceB", "SM_Platform_DanceC", "SM_Platform_DanceD"];
+        var drum = Drum();
         for (int i = 0; i < names.Length; i++)
         {
             var platform = new SceneObject(names[i], stage.Transform);
-            platform.AddComponent<MeshFilter>().SharedMesh = Drum;
+            platform.AddComponent<MeshFilter>().SharedMesh = drum;
             var c = PlatformColours[i];
             platform.AddComponent<MeshRenderer>().SharedMaterial = new Material("Platform") { Shader = Shader.Emission, Color = new Color(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f) };
         }
         return stage;
     }
 
-    static Mesh? drum;
-
     /// <summary>
     /// A platform's shape: a drum 1.8 across whose top is where the dinosaur's feet stand, one
     /// unit up. Its size is in the mesh, so the platform itself keeps scale 1 for what stands on it.
     /// </summary>
-    static Mesh Drum
+    static Mesh Drum()
     {
-        get
-        {
-            if (drum is not null) return drum;
-            var matrix = Matrix4x4.CreateScale(1.8f, 0.5f, 1.8f);
-            matrix.Translation = new Vector3(0, 0.5f, 0);
-            drum = new Mesh("Drum");
-            drum.CombineMeshes([new CombineInstance(Primitives.Cylinder, matrix)]);
-            return drum;
-        }
+        var matrix = Matrix4x4.CreateScale(1.8f, 0.5f, 1.8f);
+        matrix.Translation = new Vector3(0, 0.5f, 0);
+        var drum = new Mesh("Drum");
+        drum.CombineMeshes([new CombineInstance(Primitives.Cylinder, matrix)]);
+        return drum;
     }
 
     /// <summary>The light over a platform: a see-through beam from above and a pool on the floor, off until a cue lights it.</summary>
