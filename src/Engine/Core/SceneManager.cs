@@ -201,8 +201,9 @@ public static class SceneManager
         }
         if (steps.Count > 0) return false;
         // Creating the scene's objects, merging its scenery and its first draw take a frame of
-        // their own when this frame's steps already took most of its time.
-        if (spread && Stopwatch.GetElapsedTime(started) * 2 >= BuildTimePerFrame) return false;
+        // their own when this frame's steps already took most of its time; but the window's very
+        // first frame has nothing else to show, so its scene is created at once.
+        if (spread && Time.FrameCount > 1 && Stopwatch.GetElapsedTime(started) * 2 >= BuildTimePerFrame) return false;
         scene.buildSteps = null;
         state.Value.building = null;
         Time.MarkSceneLoaded();

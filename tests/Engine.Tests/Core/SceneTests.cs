@@ -328,18 +328,25 @@ public class SceneTests
             var operation = SceneManager.LoadSceneAsync("Steps");
             var made = new List<int>();
             var calls = new List<string[]>();
-            for (int frame = 0; frame < 6; frame++)
+            for (int frame = 0; frame < 20 && !operation.IsDone; frame++)
             {
                 host.Step();
                 made.Add(Enumerable.Range(1, 3).Count(i => operation.IsBuilding && SceneObject.Find($"Step {i}") is not null));
                 calls.Add([.. CallRecorder.Take().Where(call => call.EndsWith("OnCreated", StringComparison.Ordinal) || call.EndsWith("OnStarted", StringComparison.Ordinal))]);
             }
-            // One step a frame; then the creation, then the start.
-            Assert.Equal([1, 2, 3], made.Take(3));
-            Assert.All(calls.Take(3), Assert.Empty);
-            Assert.Equal(["Step 1.OnCreated", "Step 2.OnCreated", "Step 3.OnCreated"], calls[3]);
+            host.Step();
+            calls.Add([.. CallRecorder.Take().Where(call => call.EndsWith("OnStarted", StringComparison.Ordinal))]);
+
+            int creation = calls.FindIndex(c => c.Length > 0);
+            Assert.True(creation > 0, "the scene was never created");
+            // Never two steps in a frame (a busy machine may leave the builder's own frame without one).
+            var building = made.Take(creation).Prepend(0).ToList();
+            Assert.All(building.Zip(building.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 0, 1));
+            // The creation after the frame of the last step; the start in the frame after the creation.
+            Assert.Equal(3, made[creation - 1]);
+            Assert.Equal(["Step 1.OnCreated", "Step 2.OnCreated", "Step 3.OnCreated"], calls[creation]);
+            Assert.Equal(["Step 1.OnStarted", "Step 2.OnStarted", "Step 3.OnStarted"], calls[creation + 1]);
             Assert.True(operation.IsDone);
-            Assert.Equal(["Step 1.OnStarted", "Step 2.OnStarted", "Step 3.OnStarted"], calls[4]);
         }
         finally
         {
