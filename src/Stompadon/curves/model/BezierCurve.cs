@@ -359,6 +359,15 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
         };
     }
 
+    /// <summary>The segment and time of <see cref="GetPointAtDistance"/>, without a new point.</summary>
+    public (int Segment, float Time) GetSegmentAndTimeAtDistance(float distance)
+    {
+        var tables = segments;
+        if (tables is null || tables.Count == 0) return (0, 0);
+        int s = SegmentAtDistance(tables, distance, out float remaining);
+        return s < tables.Count ? (s, tables[s].GetTimeAtLength(remaining, out _, out _)) : (tables.Count - 1, 1);
+    }
+
     /// <summary>
     /// The position alone of <see cref="GetPointAtDistance"/>, without a new point: the roller
     /// asks for the nearest place on its track every frame.

@@ -99,18 +99,31 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
     public void RecalculateOpenCurveOnlyPoints(BezierCurve curve)
     {
         int limit = curve.PointGroups.Count - 1;
-        var view = new List<K>(points.Count);
+        var view = points_openCurveOnly ??= new List<K>(points.Count);
+        view.Clear();
         foreach (var point in points)
             if (point.segmentIndex < limit) view.Add(point);
-        points_openCurveOnly = view;
     }
 
-    /// <summary>A stable sort by time, then by segment, into a new list; then the view is rebuilt.</summary>
+    /// <summary>
+    /// A stable sort by segment, then by time, in place (a keyframe slid every frame sorts its
+    /// sampler every frame); then the view is rebuilt.
+    /// </summary>
     public void Sort(BezierCurve curve)
     {
-        points = [.. points.OrderBy(p => p.time).OrderBy(p => p.segmentIndex)];
+        // Insertion sort: the lists are short and nearly always in order already.
+        for (int i = 1; i < points.Count; i++)
+        {
+            var point = points[i];
+            int j = i - 1;
+            for (; j >= 0 && ComesAfter(points[j], point); j--) points[j + 1] = points[j];
+            if (j + 1 != i) points[j + 1] = point;
+        }
         RecalculateOpenCurveOnlyPoints(curve);
     }
+
+    static bool ComesAfter(K a, K b)
+        => a.segmentIndex != b.segmentIndex ? a.segmentIndex > b.segmentIndex : a.time.CompareTo(b.time) > 0;
 
     /// <summary>
     /// A new keyframe holding the value the sampler had at <paramref name="distance"/>, with the

@@ -69,9 +69,7 @@ public abstract class SamplerPoint<V, K> : ISamplerPoint, ISelectEditable<K> whe
     /// <summary>Moves the keyframe to a distance (clamped on an open curve, wrapped on a closed one), then sorts its sampler if asked.</summary>
     public virtual void SetDistance(float distance, BezierCurve curve, bool shouldSort = true)
     {
-        var point = curve.GetPointAtDistance(distance, false);
-        segmentIndex = point.segmentIndex;
-        time = point.time;
+        (segmentIndex, time) = curve.GetSegmentAndTimeAtDistance(distance);
         if (shouldSort) owner?.Sort(curve);
     }
 
