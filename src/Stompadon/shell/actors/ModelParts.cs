@@ -108,27 +108,34 @@ public sealed class ModelParts
         }
     }
 
+    // The painted shapes carry no texture coordinates, so a ring's seam and a ball's pole are one
+    // vertex each, not a copy per segment: the same triangles and normals, a third fewer
+    // vertices to merge, upload and light (a maze's hedges are mostly tufts).
+
     static Mesh BuildLowSphere(int segments, int bands)
     {
-        var positions = new List<Vector3>();
-        var triangles = new List<int>();
-        for (int b = 0; b <= bands; b++)
+        var positions = new List<Vector3> { new(0, -0.5f, 0) };
+        for (int b = 1; b < bands; b++)
         {
             float lat = MathF.PI * (b / (float)bands - 0.5f);
             var (sinLat, cosLat) = MathF.SinCos(lat);
-            for (int s = 0; s <= segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
                 positions.Add(new Vector3(cos * cosLat, sinLat, sin * cosLat) * 0.5f);
             }
         }
-        int row = segments + 1;
+        positions.Add(new Vector3(0, 0.5f, 0));
+        int Vertex(int band, int segment) => band == 0 ? 0 : band == bands ? positions.Count - 1 : 1 + (band - 1) * segments + segment % segments;
+        var triangles = new List<int>();
         for (int b = 0; b < bands; b++)
             for (int s = 0; s < segments; s++)
             {
-                int a = b * row + s, c = a + row;
-                // Wound to face outwards in the left-handed world, as the built-in shapes are.
-                triangles.AddRange([a, c, a + 1, a + 1, c, c + 1]);
+                int a = Vertex(b, s), next = Vertex(b, s + 1), c = Vertex(b + 1, s), cNext = Vertex(b + 1, s + 1);
+                // Wound to face outwards in the left-handed world, as the built-in shapes are;
+                // at a pole one of the pair would have no area.
+                if (b > 0) triangles.AddRange([a, c, next]);
+                if (b + 1 < bands) triangles.AddRange([next, c, cNext]);
             }
         var mesh = new Mesh("Low Sphere") { Vertices = [.. positions], Triangles = [.. triangles] };
         mesh.Normals = [.. positions.Select(Vector3.Normalize)];
@@ -142,7 +149,7 @@ public sealed class ModelParts
         var normals = new List<Vector3>();
         var triangles = new List<int>();
         float slope = (bottom - top) / (to - from);
-        for (int s = 0; s <= segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
             var normal = Vector3.Normalize(new Vector3(cos, slope, sin));
@@ -153,8 +160,10 @@ public sealed class ModelParts
         }
         for (int s = 0; s < segments; s++)
         {
-            int a = 2 * s;
-            triangles.AddRange([a, a + 1, a + 2, a + 2, a + 1, a + 3]);
+            int a = 2 * s, next = 2 * ((s + 1) % segments);
+            // A cone's tip is a point: of the pair that meets there, one has no area.
+            if (bottom > 0) triangles.AddRange([a, a + 1, next]);
+            if (top > 0) triangles.AddRange([next, a + 1, next + 1]);
         }
         return new Mesh("Low Tube") { Vertices = [.. positions], Normals = [.. normals], Triangles = [.. triangles] };
     }
