@@ -21,6 +21,7 @@ public sealed class ModelParts
     static readonly Lazy<Mesh> tinySphere = new(() => BuildLowSphere(5, 3));
     static readonly Lazy<Mesh> lowCone = new(() => BuildLowTube(10, 0.5f, 0f, -0.5f, 0.5f));
     static readonly Lazy<Mesh> lowCylinder = new(() => BuildLowTube(10, 0.5f, 0.5f, -1f, 1f));
+    static readonly Lazy<Mesh> standingBox = new(() => WithoutBottom(Primitives.Cube));
 
     readonly List<CombineInstance> parts = [];
 
@@ -60,6 +61,13 @@ public sealed class ModelParts
     /// <summary>A cylinder as <see cref="PrimitiveType.Cylinder"/> (2 high, 1 across) with ten sides and no ends.</summary>
     public ModelParts AddLowCylinder(Vector3 position, Vector3 scale, Color color, Vector3 euler = default)
         => Add(Painted((PrimitiveType)(-4), color, () => lowCylinder.Value), position, scale, euler);
+
+    /// <summary>
+    /// A cube as <see cref="PrimitiveType.Cube"/> without its bottom face, for a block that stands
+    /// on the ground or on another block, where nobody can see underneath.
+    /// </summary>
+    public ModelParts AddStandingBox(Vector3 position, Vector3 scale, Color color)
+        => Add(Painted((PrimitiveType)(-5), color, () => standingBox.Value), position, scale, default);
 
     ModelParts Add(Mesh mesh, Vector3 position, Vector3 scale, Vector3 euler)
     {
@@ -140,6 +148,27 @@ public sealed class ModelParts
         var mesh = new Mesh("Low Sphere") { Vertices = [.. positions], Triangles = [.. triangles] };
         mesh.Normals = [.. positions.Select(Vector3.Normalize)];
         return mesh;
+    }
+
+    /// <summary>A copy of <paramref name="source"/> without the faces that look straight down.</summary>
+    static Mesh WithoutBottom(Mesh source)
+    {
+        var kept = new int[source.VertexCount];
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        for (int i = 0; i < source.VertexCount; i++)
+        {
+            kept[i] = source.Normals[i].Y < -0.99f ? -1 : positions.Count;
+            if (kept[i] < 0) continue;
+            positions.Add(source.Vertices[i]);
+            normals.Add(source.Normals[i]);
+        }
+        var triangles = new List<int>();
+        var from = source.Triangles;
+        for (int i = 0; i + 2 < from.Length; i += 3)
+            if (kept[from[i]] >= 0 && kept[from[i + 1]] >= 0 && kept[from[i + 2]] >= 0)
+                triangles.AddRange([kept[from[i]], kept[from[i + 1]], kept[from[i + 2]]]);
+        return new Mesh(source.Name + " (standing)") { Vertices = [.. positions], Normals = [.. normals], Triangles = [.. triangles] };
     }
 
     /// <summary>The side of a cone or a cylinder about y, from radius <paramref name="bottom"/> at <paramref name="from"/> to <paramref name="top"/> at <paramref name="to"/>.</summary>

@@ -6,7 +6,7 @@ namespace Stompadon.Tests.Shell.Actors;
 /// <summary>The coarse round parts a model is painted from, each built alone at the origin.</summary>
 public sealed class ModelPartsTests
 {
-    public static TheoryData<string> Shapes => new() { "ball", "low ball", "tiny ball", "cone", "cylinder" };
+    public static TheoryData<string> Shapes => new() { "ball", "low ball", "tiny ball", "cone", "cylinder", "standing box" };
 
     static ModelParts Part(string shape)
     {
@@ -18,6 +18,7 @@ public sealed class ModelPartsTests
             "low ball" => parts.AddLowSphere(Vector3.Zero, Vector3.One, white),
             "tiny ball" => parts.AddTinySphere(Vector3.Zero, Vector3.One, white),
             "cone" => parts.AddLowCone(Vector3.Zero, Vector3.One, white),
+            "standing box" => parts.AddStandingBox(Vector3.Zero, Vector3.One, white),
             _ => parts.AddLowCylinder(Vector3.Zero, Vector3.One, white),
         };
     }
@@ -48,6 +49,15 @@ public sealed class ModelPartsTests
             for (int corner = i; corner < i + 3; corner++)
                 Assert.True(Vector3.Dot(face, n[t[corner]]) > 0, $"a normal of triangle {i / 3} of the {shape} points against its face");
         }
+    }
+
+    [Fact]
+    public void AStandingBoxIsACubeWithoutItsBottom()
+    {
+        var box = Part("standing box").ToMesh("box");
+        Assert.Equal((20, 10), (box.VertexCount, box.Triangles.Length / 3));
+        Assert.DoesNotContain(box.Normals, normal => normal.Y < 0);
+        Assert.Equal(new Vector3(1, 1, 1), box.Bounds.Size);
     }
 
     static (int, int, int, int, int, int) Rounded(Vector3 position, Vector3 normal)
