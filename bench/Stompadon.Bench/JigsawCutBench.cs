@@ -28,7 +28,7 @@ public class JigsawCutBench
         Log.WriteToConsole = false;
         host = new HeadlessHost();
         Statics.ResetForTests();
-        SceneManager.Register(JigsawScene.Name, JigsawScene.Build);
+        MinigameRegistry.Find("Jigsaw")!.Register();
         SceneManager.LoadSceneAsync(JigsawScene.Name);
         host.Step(3);
         var game = SceneObject.FindFirst<JigsawManager>(true)!;

@@ -20,13 +20,7 @@ namespace Engine.Raylib.Rendering;
 internal sealed class BakedLight : IDisposable
 {
     // The colours hold half the light, so light brighter than white fits in a byte.
-    const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
+    const string FragmentSource = FragmentStage.Opening + """
         void main()
         {
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * vec4(fragColor.rgb * 2.0, fragColor.a);

@@ -16,15 +16,9 @@ internal sealed class LensShader : IDisposable
 {
     // The blit draws the picture upside down (render textures keep their rows bottom first), so
     // the centre is found from the texture coordinates' own range, not their direction.
-    const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+    const string FragmentSource = FragmentStage.Opening + """
         uniform float intensity;
         uniform float aspect;
-        out vec4 finalColor;
         void main()
         {
             vec2 centred = fragTexCoord * 2.0 - 1.0;

@@ -71,17 +71,11 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
+    const string FragmentSource = FragmentStage.Opening + """
         uniform sampler2D texture1;
-        uniform vec4 colDiffuse;
         uniform vec3 emissionColor;
         uniform float blend;
         uniform float blendByHeight;
-        out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);

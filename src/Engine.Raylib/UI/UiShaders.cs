@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Raylib_cs;
 using Material = Engine.Rendering.Material;
@@ -34,14 +35,8 @@ internal sealed class UiShaders : IDisposable
         }
         """;
 
-    const string PixelateSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+    const string PixelateSource = FragmentStage.Opening + """
         uniform float _PixelateAmount;
-        out vec4 finalColor;
         void main()
         {
             vec2 uv = fragTexCoord;
@@ -51,17 +46,11 @@ internal sealed class UiShaders : IDisposable
         """;
 
     // Invariant, so the numbers are written with a point whatever the machine's language.
-    static readonly string MaskSource = string.Create(CultureInfo.InvariantCulture, $$"""
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+    static readonly string MaskSource = FragmentStage.Opening + string.Create(CultureInfo.InvariantCulture, $$"""
         uniform vec4 _StartUV;
         uniform vec4 _EndUV;
         uniform float _PieceConfig;
         uniform float _MaskRotation;
-        out vec4 finalColor;
         bool inKnob(vec2 uv, float degrees)
         {
             float a = -radians(degrees);

@@ -212,39 +212,25 @@ public static class ProceduralClips
 
     /// <summary>A sine of <paramref name="cycles"/> whole waves over <paramref name="length"/>, starting <paramref name="phase"/> of a wave in.</summary>
     static AnimationCurve Wave(float length, float amplitude, int cycles, float phase = 0, float bias = 0)
-    {
-        int count = SamplesPerCycle * cycles;
-        var keys = new Keyframe[count + 1];
-        for (int i = 0; i <= count; i++)
-        {
-            float t = i / (float)count;
-            keys[i] = new Keyframe(t * length, bias + amplitude * MathF.Sin(MathF.Tau * (t * cycles + phase)));
-        }
-        return AnimationCurve.Smooth(keys);
-    }
+        => Sampled(length, cycles, t => bias + amplitude * MathF.Sin(MathF.Tau * (t * cycles + phase)));
 
     /// <summary>Rises and comes back down <paramref name="hops"/> times, never below the rest height.</summary>
     static AnimationCurve Hops(float length, float height, int hops)
-    {
-        int count = SamplesPerCycle * hops;
-        var keys = new Keyframe[count + 1];
-        for (int i = 0; i <= count; i++)
-        {
-            float t = i / (float)count;
-            keys[i] = new Keyframe(t * length, height * MathF.Abs(MathF.Sin(MathF.PI * t * hops)));
-        }
-        return AnimationCurve.Smooth(keys);
-    }
+        => Sampled(length, hops, t => height * MathF.Abs(MathF.Sin(MathF.PI * t * hops)));
 
     /// <summary>A shake that dies away over the clip.</summary>
     static AnimationCurve Decaying(float length, float amplitude, int cycles)
+        => Sampled(length, cycles, t => amplitude * (1 - t) * MathF.Sin(MathF.Tau * t * cycles));
+
+    /// <summary>A smooth curve through <paramref name="value"/> sampled evenly over the clip, <see cref="SamplesPerCycle"/> to a cycle; t runs 0 to 1.</summary>
+    static AnimationCurve Sampled(float length, int cycles, Func<float, float> value)
     {
         int count = SamplesPerCycle * cycles;
         var keys = new Keyframe[count + 1];
         for (int i = 0; i <= count; i++)
         {
             float t = i / (float)count;
-            keys[i] = new Keyframe(t * length, amplitude * (1 - t) * MathF.Sin(MathF.Tau * t * cycles));
+            keys[i] = new Keyframe(t * length, value(t));
         }
         return AnimationCurve.Smooth(keys);
     }

@@ -15,7 +15,7 @@ public static class BootScenes
         SceneManager.Register(CurveDemoScene.Name, CurveDemoScene.Build);
         SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
-        foreach (var game in MinigameRegistry.Games) SceneManager.Register(game.Scene, game.Build, game.Prepare);
+        foreach (var game in MinigameRegistry.Games) game.Register();
     }
 
     /// <summary>

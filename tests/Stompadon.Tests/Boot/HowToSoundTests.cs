@@ -18,7 +18,7 @@ public sealed class HowToSoundTests : MediaTestBase
         var player = game.HowTo!();
         var sound = new HowToSound(framesPerSecond, TimeSpan.FromSeconds(frames / (double)framesPerSecond));
         ContentBoot.Start("", data.Path);
-        SceneManager.Register(game.Scene, game.Build, game.Prepare);
+        game.Register();
         SceneManager.LoadSceneAsync(game.Scene);
         Assert.True(host.StepUntil(() => SceneObject.FindFirst<GameBase>() is { IsPlaying: true }, HostWaits.Patience), "The game never started playing");
         var played = SceneObject.FindFirst<GameBase>()!;

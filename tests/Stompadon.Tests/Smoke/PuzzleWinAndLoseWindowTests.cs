@@ -29,7 +29,7 @@ public sealed class PuzzleWinAndLoseWindowTests(ITestOutputHelper output) : IDis
     public void ShapesStartWinAndLose() => StartWinAndLoseOnScreen("Shapes", ShapesScene.Name, ShapesScene.Build, 2);
 
     [WindowFact]
-    public void JigsawStartWinAndLose() => StartWinAndLoseOnScreen("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12);
+    public void JigsawStartWinAndLose() => StartWinAndLoseOnScreen("Jigsaw", JigsawScene.Name, scene => JigsawScene.Build(scene, ShellServices.Current), 12);
 
     [WindowFact]
     public void DigStartWinAndLose() => StartWinAndLoseOnScreen("Dig", DigScene.Name, DigScene.Build, 12);

@@ -44,7 +44,7 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void AJigsawHalfDoneOnScreen()
     {
-        Show("Jigsaw", JigsawScene.Name, JigsawScene.Build, 12, JigsawHalfDone, "jigsaw-half");
+        Show("Jigsaw", JigsawScene.Name, scene => JigsawScene.Build(scene, ShellServices.Current), 12, JigsawHalfDone, "jigsaw-half");
         AssertPlacedPiecesShowThePicture();
     }
 
@@ -64,7 +64,7 @@ public sealed class PuzzleWindowTests(ITestOutputHelper output) : IDisposable
             using (var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) })
                 (await http.GetAsync(JigsawRevealUrl(server.BaseUrl, episode))).EnsureSuccessStatusCode();
             string[] shots = ["jigsaw-solved", "jigsaw-reveal", .. HopShots];
-            run.Play(JigsawScene.Name, JigsawScene.Build, shell => Play(shell, "Jigsaw", episode, JigsawSolved), 60 * 90, shots,
+            run.Play(JigsawScene.Name, scene => JigsawScene.Build(scene, ShellServices.Current), shell => Play(shell, "Jigsaw", episode, JigsawSolved), 60 * 90, shots,
                 contentUrl: server.BaseUrl);
         }
         finally

@@ -18,12 +18,12 @@ public static partial class Statics
     public const string URLsResource = "URLs";
     public const string ZoneStory = "Story";
 
-    static ref TextMap _tmURLs => ref ShellServices.Current._tmURLs;
+    static ref TextMap _tmURLs => ref ShellServices.Current.URLs;
 
     /// <summary>Continues left in the running game.</summary>
     public static ref int retriesNumber => ref ShellServices.Current.retriesNumber;
 
-    static ref bool _isFirstTimeUser => ref ShellServices.Current._isFirstTimeUser;
+    static ref bool _isFirstTimeUser => ref ShellServices.Current.IsFirstTimeUser;
 
     /// <summary>Development start scene for the hub's debug path; nothing in the app sets it.</summary>
     public static ref string debug_load_scene => ref ShellServices.Current.debug_load_scene;
@@ -31,7 +31,7 @@ public static partial class Statics
     /// <summary>A game scene was started directly for development.</summary>
     public static ref bool debug_enable => ref ShellServices.Current.debug_enable;
 
-    static ref bool _downloadWithWifiOnly => ref ShellServices.Current._downloadWithWifiOnly;
+    static ref bool _downloadWithWifiOnly => ref ShellServices.Current.DownloadWithWifiOnly;
 
     /// <summary>The set-up's own copy of the configuration asset; changes made at run time stay in it.</summary>
     public static ref Configuration Configuration => ref ShellServices.Current.Configuration;
@@ -39,7 +39,7 @@ public static partial class Statics
     /// <summary>The shell, once it has registered itself.</summary>
     public static ref GUIMain? GUIMain => ref ShellServices.Current.GUIMain;
 
-    static ref VOManager? _VO => ref ShellServices.Current._VO;
+    static ref VOManager? _VO => ref ShellServices.Current.VO;
 
     /// <summary>Entries of every zone's horizontal scroll array.</summary>
     public static ref int MaxEpisodes => ref ShellServices.Current.MaxEpisodes;
@@ -67,8 +67,8 @@ public static partial class Statics
     /// <summary>The zone menu scene.</summary>
     public static ref string HomeScene => ref ShellServices.Current.HomeScene;
 
-    static ref Session _sessionData => ref ShellServices.Current._sessionData;
-    static ref string _gameName => ref ShellServices.Current._gameName;
+    static ref Session _sessionData => ref ShellServices.Current.SessionData;
+    static ref string _gameName => ref ShellServices.Current.GameName;
 
     public static ref string[] CharacterNames => ref ShellServices.Current.CharacterNames;
 
@@ -85,8 +85,8 @@ public static partial class Statics
     /// <summary>The current language's code.</summary>
     public static ref string LanguageCode => ref ShellServices.Current.LanguageCode;
 
-    static ref Action? _languageEvents => ref ShellServices.Current._languageEvents;
-    static ref OptionButtons _option_buttons => ref ShellServices.Current._option_buttons;
+    static ref Action? _languageEvents => ref ShellServices.Current.LanguageEvents;
+    static ref OptionButtons _option_buttons => ref ShellServices.Current.OptionButtons;
 
     static readonly SessionHost sessionHost = new();
 

@@ -136,7 +136,7 @@ public static partial class ShellScene
         var (popup, frame) = Popup(canvas, "PopupMessage", new Vector2(760, 420));
         UiKit.TextChild("MessageText", frame, "", 42, UiKit.Ink, 48).RectTransform.OffsetMin = new Vector2(48, 140);
         var ok = UiKit.Button("Button", frame, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(240, 104), UiKit.Leaf,
-            () => Statics.GUIMain?.OnMessageClose(), Statics.TextGet("OK"), "Button Text", 46, Color.White);
+            () => Statics.GUIMain?.OnMessageClose(), "", "Button Text", 46, Color.White);
         ok.SceneObject.AddComponent<GUILocalization>().key = "OK";
         popup.SceneObject.SetActive(false);
     }

@@ -43,15 +43,15 @@ public sealed class ShellServices
         Statics.SetUp();
     }
 
-    internal TextMap _tmURLs = TextMap.Empty();
+    internal TextMap URLs = TextMap.Empty();
     internal int retriesNumber;
-    internal bool _isFirstTimeUser;
+    internal bool IsFirstTimeUser;
     internal string debug_load_scene = "";
     internal bool debug_enable;
-    internal bool _downloadWithWifiOnly;
+    internal bool DownloadWithWifiOnly;
     internal Configuration Configuration = null!;
     internal GUIMain? GUIMain;
-    internal VOManager? _VO;
+    internal VOManager? VO;
     internal int MaxEpisodes;
     internal List<string>? GameNames;
     internal Dictionary<string, GameScriptable> GamesMap = [];
@@ -61,16 +61,16 @@ public sealed class ShellServices
     internal TextMap? GameTextTM;
     internal XorShift Aleatory = null!;
     internal string HomeScene = "";
-    internal Session _sessionData = null!;
-    internal string _gameName = "";
+    internal Session SessionData = null!;
+    internal string GameName = "";
     internal string[] CharacterNames = [];
     internal Dictionary<string, SceneObject>? CharacterTemplates;
     internal string[] ZoneNames = [];
     internal bool WelcomeDone;
     internal string[] Languages = [];
     internal string LanguageCode = "";
-    internal Action? _languageEvents;
-    internal Statics.OptionButtons _option_buttons;
+    internal Action? LanguageEvents;
+    internal Statics.OptionButtons OptionButtons;
     internal GameBase? GameActual;
     internal Camera3DBase? Camera3D;
 }

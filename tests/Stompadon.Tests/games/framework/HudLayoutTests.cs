@@ -20,7 +20,7 @@ public sealed class HudLayoutTests : GameSceneTestBase
         (LanesScene.Name, LanesScene.Build), (RollerScene.Name, RollerScene.Build), (PlatformScene.Name, PlatformScene.Build),
         (RaceScene.Name, RaceScene.Build), (WhacAMoleScene.Name, WhacAMoleScene.Build), (Minigames.Dig.DigScene.Name, Minigames.Dig.DigScene.Build),
         (Minigames.Build.BuildScene.Name, Minigames.Build.BuildScene.Build), (Minigames.Pairs.PairsScene.Name, Minigames.Pairs.PairsScene.Build),
-        (Minigames.Shapes.ShapesScene.Name, Minigames.Shapes.ShapesScene.Build), (Minigames.Jigsaw.JigsawScene.Name, Minigames.Jigsaw.JigsawScene.Build),
+        (Minigames.Shapes.ShapesScene.Name, Minigames.Shapes.ShapesScene.Build), (Minigames.Jigsaw.JigsawScene.Name, scene => Minigames.Jigsaw.JigsawScene.Build(scene, ShellServices.Current)),
         (SortScene.Name, SortScene.Build), (SimonScene.Name, SimonScene.Build),
     ];
 

@@ -20,7 +20,7 @@ public sealed class JigsawPlayTests() : PuzzleTestBase(JigsawScene.Name, BuildWi
 
     static void BuildWithReveal(Scene scene)
     {
-        JigsawScene.Build(scene);
+        JigsawScene.Build(scene, ShellServices.Current);
         reveal = new FakeVideoDecoder(90, 30) { Unreadable = unanswered };
         reveal.Open();
         SceneObject.Find("TransparentVideo")!.GetComponent<VideoPlayerComponent>()!.Player = new VideoPlayer(reveal);

@@ -29,7 +29,7 @@ public sealed class PuzzleSoakTests(ITestOutputHelper output)
 
     static void ShortJigsaw(Scene scene)
     {
-        JigsawScene.Build(scene);
+        JigsawScene.Build(scene, ShellServices.Current);
         var game = SceneObject.FindFirst<JigsawManager>(true)!;
         game.DifficultyEasy.time = game.DifficultyHard.time = 3;
     }

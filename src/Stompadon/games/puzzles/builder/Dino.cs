@@ -88,39 +88,29 @@ public sealed class Dino
         switch (type)
         {
             case DinoPartEnum.Body:
-                body = Make(template, asset);
                 BodyAsset = asset;
-                body.PlaceOnPlayground(playground, Vector2.Zero, 4);
+                body = Place(template, asset, playground, Vector2.Zero, 4);
                 break;
             case DinoPartEnum.Spikes:
-                bodySpikes = MakeSpikes(template, body!.availableSpikes, variant.VariantType);
-                bodySpikes.PlaceOnPlayground(body.Transform, Vector2.Zero, 5);
+                bodySpikes = PlaceSpikes(template, body!, variant.VariantType, 5);
                 break;
             case DinoPartEnum.Neck:
-                neck = Make(template, asset);
-                neck.PlaceOnPlayground(body!.Transform, Config.NeckAnchorPosition, 8);
+                neck = Place(template, asset, body!.Transform, Config.NeckAnchorPosition, 8);
                 break;
             case DinoPartEnum.Head:
-                head = Make(template, asset);
-                head.PlaceOnPlayground(neck!.Transform, HeadPosition(), 9);
+                head = Place(template, asset, neck!.Transform, HeadPosition(), 9);
                 break;
             case DinoPartEnum.FrontLeg:
-                frontLeg = Make(template, asset);
-                frontLeg.PlaceOnPlayground(body!.Transform, Config.FrontLegAnchorPosition, 10);
-                backLeg = Make(template, info.Back(DinoPartEnum.BackLeg, asset!.Variant, asset.Color));
-                backLeg.PlaceOnPlayground(body.Transform, Config.BackLegAnchorPosition, 2);
+                frontLeg = Place(template, asset, body!.Transform, Config.FrontLegAnchorPosition, 10);
+                backLeg = Place(template, info.Back(DinoPartEnum.BackLeg, asset!.Variant, asset.Color), body.Transform, Config.BackLegAnchorPosition, 2);
                 break;
             case DinoPartEnum.FrontArm:
-                frontArm = Make(template, asset);
-                frontArm.PlaceOnPlayground(body!.Transform, Config.FrontArmAnchorPosition, 11);
-                backArm = Make(template, info.Back(DinoPartEnum.BackArm, asset!.Variant, asset.Color));
-                backArm.PlaceOnPlayground(body.Transform, Config.BackArmAnchorPosition, 3);
+                frontArm = Place(template, asset, body!.Transform, Config.FrontArmAnchorPosition, 11);
+                backArm = Place(template, info.Back(DinoPartEnum.BackArm, asset!.Variant, asset.Color), body.Transform, Config.BackArmAnchorPosition, 3);
                 break;
             case DinoPartEnum.Tail:
-                tail = Make(template, asset);
-                tail.PlaceOnPlayground(body!.Transform, Config.TailAnchorPosition, 6);
-                tailSpikes = MakeSpikes(template, tail.availableSpikes, bodySpikes!.variant);
-                tailSpikes.PlaceOnPlayground(tail.Transform, Vector2.Zero, 7);
+                tail = Place(template, asset, body!.Transform, Config.TailAnchorPosition, 6);
+                tailSpikes = PlaceSpikes(template, tail, bodySpikes!.variant, 7);
                 break;
         }
     }
@@ -129,19 +119,28 @@ public sealed class Dino
 
     DinoPartSO? BodyAsset { get; set; }
 
-    static DinoPart Make(DinoPart template, DinoPartSO? asset)
+    /// <summary>A copy of the template showing the asset, placed on its parent at the anchor, drawn in that order.</summary>
+    static DinoPart Place(DinoPart template, DinoPartSO? asset, Transform parent, Vector2 anchor, int sortingOrder)
     {
-        var part = EngineObject.Instantiate(template);
-        part.SceneObject.SetActive(true);
+        var part = Copy(template);
         part.Assign(asset);
+        part.PlaceOnPlayground(parent, anchor, sortingOrder);
         return part;
     }
 
-    static DinoPart MakeSpikes(DinoPart template, SpikesConfigSO[] spikes, DinoVariantEnum variant)
+    /// <summary>The spikes of that variant the carrier's shape has room for, placed on the carrier.</summary>
+    static DinoPart PlaceSpikes(DinoPart template, DinoPart carrier, DinoVariantEnum variant, int sortingOrder)
+    {
+        var part = Copy(template);
+        part.Assign(carrier.availableSpikes.First(s => s.Variant == variant));
+        part.PlaceOnPlayground(carrier.Transform, Vector2.Zero, sortingOrder);
+        return part;
+    }
+
+    static DinoPart Copy(DinoPart template)
     {
         var part = EngineObject.Instantiate(template);
         part.SceneObject.SetActive(true);
-        part.Assign(spikes.First(s => s.Variant == variant));
         return part;
     }
 

@@ -32,14 +32,16 @@ public static class JigsawScene
     static readonly Color BoardCream = new(0.96f, 0.93f, 0.86f);
 
     /// <summary>The picture of the episode being played, painted on a worker while the loading panel shows (a story round starts on it).</summary>
-    public static void Prepare(IProgress<float> progress)
+    public static void Prepare(ShellServices services, IProgress<float> progress)
     {
-        int pictures = Math.Max(6, Statics.EpisodeNames?.Count ?? 0);
-        JigsawPictures.Picture(Math.Clamp(Statics.SessionData.CurrentZone.EpisodeIndex, 0, pictures - 1));
+        JigsawPictures.Picture(Math.Clamp(services.SessionData.CurrentZone.EpisodeIndex, 0, Pictures(services) - 1));
         progress.Report(1);
     }
 
-    public static void Build(Scene scene)
+    /// <summary>One picture per episode; a game opened on its own, before the catalogue is read, still has a few.</summary>
+    static int Pictures(ShellServices services) => Math.Max(6, services.EpisodeNames?.Count ?? 0);
+
+    public static void Build(Scene scene, ShellServices services)
     {
         var manager = new SceneObject("JigsawManager");
         var game = manager.AddComponent<JigsawManager>();
@@ -94,8 +96,7 @@ public static class JigsawScene
         grid.gridSquareTemplate = SlotTemplate(templates);
 
         var images = manager.AddComponent<JigsawLevelImages>();
-        // One picture per episode; a game opened on its own, before the catalogue is read, still has a few.
-        images.images = new Sprite?[Math.Max(6, Statics.EpisodeNames?.Count ?? 0)];
+        images.images = new Sprite?[Pictures(services)];
         images.painter = JigsawPictures.Picture;
 
         game.DifficultyEasy = DifficultyFile.Load<JigsawDifficulty>("JigsawDifficultyEasy");

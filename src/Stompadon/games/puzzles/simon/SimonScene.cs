@@ -76,33 +76,28 @@ public static class SimonScene
     {
         var stage = new SceneObject("Stage");
         string[] names = ["SM_Platform_DanceA", "SM_Platform_DanceB", "SM_Platform_DanceC", "SM_Platform_DanceD"];
+        var drum = Drum();
         for (int i = 0; i < names.Length; i++)
         {
             var platform = new SceneObject(names[i], stage.Transform);
-            platform.AddComponent<MeshFilter>().SharedMesh = Drum;
+            platform.AddComponent<MeshFilter>().SharedMesh = drum;
             var c = PlatformColours[i];
             platform.AddComponent<MeshRenderer>().SharedMaterial = new Material("Platform") { Shader = Shader.Emission, Color = new Color(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f) };
         }
         return stage;
     }
 
-    static Mesh? drum;
-
     /// <summary>
     /// A platform's shape: a drum 1.8 across whose top is where the dinosaur's feet stand, one
     /// unit up. Its size is in the mesh, so the platform itself keeps scale 1 for what stands on it.
     /// </summary>
-    static Mesh Drum
+    static Mesh Drum()
     {
-        get
-        {
-            if (drum is not null) return drum;
-            var matrix = Matrix4x4.CreateScale(1.8f, 0.5f, 1.8f);
-            matrix.Translation = new Vector3(0, 0.5f, 0);
-            drum = new Mesh("Drum");
-            drum.CombineMeshes([new CombineInstance(Primitives.Cylinder, matrix)]);
-            return drum;
-        }
+        var matrix = Matrix4x4.CreateScale(1.8f, 0.5f, 1.8f);
+        matrix.Translation = new Vector3(0, 0.5f, 0);
+        var drum = new Mesh("Drum");
+        drum.CombineMeshes([new CombineInstance(Primitives.Cylinder, matrix)]);
+        return drum;
     }
 
     /// <summary>The light over a platform: a see-through beam from above and a pool on the floor, off until a cue lights it.</summary>
@@ -112,19 +107,21 @@ public static class SimonScene
         var light = new SceneObject("SpotLight", holder);
         light.Transform.Position = new Vector3(0, 4.6f, 0);
         var spot = light.AddComponent<StageSpotLight>();
-        var beam = new SceneObject("Beam", light.Transform);
-        beam.Transform.LocalPosition = new Vector3(0, -2.2f, 0);
-        beam.Transform.LocalScale = new Vector3(2.3f, 4.4f, 2.3f);
-        beam.AddComponent<MeshFilter>().SharedMesh = Primitives.Cone;
-        spot.beam = beam.AddComponent<MeshRenderer>();
-        spot.beam.SharedMaterial = new Material("Beam") { Shader = Shader.Unlit, Transparent = true, Color = new Color(1, 1, 1, 0) };
-        var pool = new SceneObject("Pool", light.Transform);
-        pool.Transform.LocalPosition = new Vector3(0, -3.58f, 0);
-        pool.Transform.LocalScale = new Vector3(2.2f, 0.01f, 2.2f);
-        pool.AddComponent<MeshFilter>().SharedMesh = Primitives.Cylinder;
-        spot.pool = pool.AddComponent<MeshRenderer>();
-        spot.pool.SharedMaterial = new Material("Pool") { Shader = Shader.Unlit, Transparent = true, Color = new Color(1, 1, 1, 0) };
+        spot.beam = Glow("Beam", light.Transform, Primitives.Cone, new Vector3(0, -2.2f, 0), new Vector3(2.3f, 4.4f, 2.3f));
+        spot.pool = Glow("Pool", light.Transform, Primitives.Cylinder, new Vector3(0, -3.58f, 0), new Vector3(2.2f, 0.01f, 2.2f));
         return light;
+    }
+
+    /// <summary>A part of the spot's light: unlit, see-through, and clear until the spot lights it.</summary>
+    static MeshRenderer Glow(string name, Transform parent, Mesh mesh, Vector3 position, Vector3 scale)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        part.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(name) { Shader = Shader.Unlit, Transparent = true, Color = new Color(1, 1, 1, 0) };
+        return renderer;
     }
 
     /// <summary>The theatre: a wooden floor, a starry backdrop, red curtains at the sides.</summary>
