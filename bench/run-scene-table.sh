@@ -8,7 +8,8 @@
 #   median_ms, p99_ms     --frames (600) frames as fast as they go, start to start (the games
 #                         played by the frame bench's players)
 #   cpu_ms                processor time of the whole process (every thread) per one of those frames
-#   bytes_main            bytes allocated per frame on the main thread over those frames,
+#   bytes_main            bytes allocated per frame on the main thread over those frames (what
+#                         the bench's scripted player makes left out: a child's hands make none),
 #   bytes_all             and on every thread together
 #   alloc_frames%         share of those frames that allocated anything on the main thread (a
 #                         steady frame makes nothing; a score's new text or a sound started does)

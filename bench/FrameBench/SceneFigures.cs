@@ -63,11 +63,22 @@ static class SceneFigures
         int collectionsBefore = GC.CollectionCount(0);
         int[] generationsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         var pauseBefore = GC.GetTotalPauseDuration();
+        // What the bench's scripted player makes is left out: a child's taps and keys make no
+        // garbage, and the figure is the scene's own.
+        var player = host.BeforeFrame;
+        long playerBytes = 0;
+        if (player is not null)
+            host.BeforeFrame = () =>
+            {
+                long start = GC.GetAllocatedBytesForCurrentThread();
+                player();
+                playerBytes += GC.GetAllocatedBytesForCurrentThread() - start;
+            };
         long mainBefore = GC.GetAllocatedBytesForCurrentThread();
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetAllocatedBytesForCurrentThread() - playerBytes;
             int gcBefore = GC.CollectionCount(0);
             double cpuBefore = ThreadCpuMs();
             clock.Restart();
@@ -75,10 +86,11 @@ static class SceneFigures
             took[i] = clock.Elapsed.TotalMilliseconds;
             worked[i] = ThreadCpuMs() - cpuBefore;
             collected[i] = GC.CollectionCount(0) != gcBefore;
-            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+            if (GC.GetAllocatedBytesForCurrentThread() - playerBytes != before) allocating++;
         }
-        long main = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
-        long all = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
+        host.BeforeFrame = player;
+        long main = GC.GetAllocatedBytesForCurrentThread() - mainBefore - playerBytes;
+        long all = GC.GetTotalAllocatedBytes(precise: true) - allBefore - playerBytes;
         int collections = GC.CollectionCount(0) - collectionsBefore;
         double pauseMs = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
         process.Refresh();

@@ -101,10 +101,20 @@ public sealed class Texture2D : Texture
         int top = Math.Min(Math.Min(y + readHeight, sourceHeight), y + height - destY);
         if (right <= left || top <= bottom) return;
         int w = right - left, h = top - bottom;
-        var area = new Color32[w * h];
-        RenderPipeline.Backend.ReadPixels(source, left, bottom, w, h, area);
-        for (int row = 0; row < h; row++)
-            area.AsSpan(row * w, w).CopyTo(pixels.AsSpan((destY + bottom - y + row) * width + destX + left - x, w));
+        int start = (destY + bottom - y) * width + destX + left - x;
+        if (w == width)
+        {
+            // Whole rows lie one after another in this texture: they are read straight into it
+            // (a screenshot taken at every lost run makes no new screen-sized array).
+            RenderPipeline.Backend.ReadPixels(source, left, bottom, w, h, pixels.AsSpan(start, w * h));
+        }
+        else
+        {
+            var area = System.Buffers.ArrayPool<Color32>.Shared.Rent(w * h);
+            RenderPipeline.Backend.ReadPixels(source, left, bottom, w, h, area.AsSpan(0, w * h));
+            for (int row = 0; row < h; row++) area.AsSpan(row * w, w).CopyTo(pixels.AsSpan(start + row * width, w));
+            System.Buffers.ArrayPool<Color32>.Shared.Return(area);
+        }
         if (Format == TextureFormat.RGB24) MakeOpaque();
     }
 

@@ -106,4 +106,33 @@ public class ParticleSystemTests : RenderingTest
         Assert.Equal(32 * 6, drawn.Mesh.Triangles.Length);
         Assert.True(drawn.Material.Transparent);
     }
+
+    [Fact]
+    public void ASecondBurstOfTheSameSizeReusesTheFirstOnesMeshArraysAndShowsOnlyItsOwnParticles()
+    {
+        AddCamera(new Vector3(0, 0, -10));
+        var system = NewSystem(loop: false, duration: 50, rate: 0);
+        system.Speed = 0;
+        system.ShapeRadius = 0;
+        system.Emit(40);
+        Host.Step();
+        var big = Assert.Single(Backend.Views[^1].Items).Mesh;
+        var bigVertices = big.Vertices;
+        Assert.Equal(64 * 4, bigVertices.Length);
+
+        // Died down to a few, the mesh shrinks; a burst as big as the first takes its arrays again.
+        for (int i = 0; i < 100 && system.ParticleCount > 0; i++) Host.Step();
+        system.Transform.Position = new Vector3(3, 0, 0);
+        system.Emit(3);
+        Host.Step();
+        Assert.Equal(8 * 4, system.DrawnMesh!.VertexCount);
+        system.Emit(37);
+        Host.Step();
+        var again = system.DrawnMesh!;
+        Assert.Same(bigVertices, again.Vertices);
+        // Room past the live particles is folded onto the first corner: nothing of the first burst shows.
+        int live = system.ParticleCount * 4;
+        Assert.All(again.Vertices[live..], v => Assert.Equal(again.Vertices[0], v));
+        Assert.All(again.Vertices[..live], v => Assert.InRange(v.X, 2f, 4f));
+    }
 }

@@ -39,6 +39,7 @@ public sealed class ParticleSystem : Renderer
     [NonSerialized] readonly Mesh mesh = new("Particles");
     [NonSerialized] Vector3[] positions = [];
     [NonSerialized] Color32[] colors = [];
+    [NonSerialized] readonly QuadArrays?[] rooms = new QuadArrays?[32];
 
     public ParticleSystem() => SharedMaterial = defaultMaterial.Value;
 
@@ -283,38 +284,59 @@ public sealed class ParticleSystem : Renderer
         mesh.MarkVerticesChanged();
     }
 
-    /// <summary>Room for a power of two of quads at least as many as the particles; it shrinks once they are far fewer.</summary>
+    /// <summary>
+    /// Room for a power of two of quads at least as many as the particles; it shrinks once they
+    /// are far fewer. The arrays of each size are kept, so a system that bursts and dies down
+    /// again and again makes its mesh arrays once per size, not once per burst.
+    /// </summary>
     void EnsureRoom()
     {
         int room = positions.Length / 4;
         if (count <= room && (room <= MinimumRoom || count > room / 4)) return;
         room = Math.Max(MinimumRoom, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count));
-        positions = new Vector3[room * 4];
-        colors = new Color32[room * 4];
-        var uv = new Vector2[room * 4];
-        var normals = new Vector3[room * 4];
-        var triangles = new int[room * 6];
-        for (int q = 0; q < room; q++)
-        {
-            int v = q * 4, t = q * 6;
-            uv[v] = new Vector2(0, 0);
-            uv[v + 1] = new Vector2(0, 1);
-            uv[v + 2] = new Vector2(1, 1);
-            uv[v + 3] = new Vector2(1, 0);
-            triangles[t] = v;
-            triangles[t + 1] = v + 1;
-            triangles[t + 2] = v + 2;
-            triangles[t + 3] = v;
-            triangles[t + 4] = v + 2;
-            triangles[t + 5] = v + 3;
-        }
-        Array.Fill(normals, -Vector3.UnitZ);
+        int size = System.Numerics.BitOperations.Log2((uint)room);
+        var arrays = rooms[size] ??= new QuadArrays(room);
+        positions = arrays.Positions;
+        colors = arrays.Colors;
         mesh.Clear();
         mesh.Vertices = positions;
-        mesh.Normals = normals;
-        mesh.Uv = uv;
+        mesh.Normals = arrays.Normals;
+        mesh.Uv = arrays.Uv;
         mesh.Colors32 = colors;
-        mesh.Triangles = triangles;
+        mesh.Triangles = arrays.Triangles;
+    }
+
+    /// <summary>The mesh arrays of one room size: corners and triangles of every quad laid out once.</summary>
+    sealed class QuadArrays
+    {
+        public readonly Vector3[] Positions, Normals;
+        public readonly Color32[] Colors;
+        public readonly Vector2[] Uv;
+        public readonly int[] Triangles;
+
+        public QuadArrays(int room)
+        {
+            Positions = new Vector3[room * 4];
+            Colors = new Color32[room * 4];
+            Uv = new Vector2[room * 4];
+            Normals = new Vector3[room * 4];
+            Triangles = new int[room * 6];
+            for (int q = 0; q < room; q++)
+            {
+                int v = q * 4, t = q * 6;
+                Uv[v] = new Vector2(0, 0);
+                Uv[v + 1] = new Vector2(0, 1);
+                Uv[v + 2] = new Vector2(1, 1);
+                Uv[v + 3] = new Vector2(1, 0);
+                Triangles[t] = v;
+                Triangles[t + 1] = v + 1;
+                Triangles[t + 2] = v + 2;
+                Triangles[t + 3] = v;
+                Triangles[t + 4] = v + 2;
+                Triangles[t + 5] = v + 3;
+            }
+            Array.Fill(Normals, -Vector3.UnitZ);
+        }
     }
 
     /// <summary>Unlit, see-through, a soft round dot: the look of every system until its material is changed.</summary>

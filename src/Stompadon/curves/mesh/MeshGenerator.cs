@@ -27,7 +27,7 @@ sealed partial class MeshGeneration
     delegate Vector3 PointCreator(PointOnCurve point, int pointNum, int totalPointCount, float size, float rotation, float offset, float arc);
 
     readonly MeshGeneratorData data;
-    readonly MeshGeneratorOutput output = new();
+    readonly MeshGeneratorOutput output = MeshGeneratorThreadManager.TakeOutput();
     readonly BezierCurve curve;
     readonly FloatSampler sizeSampler, tubeArcSampler, thicknessSampler, rotationSampler;
     readonly ColorSampler colorSampler;
@@ -96,7 +96,10 @@ sealed partial class MeshGeneration
         numRings = sampled.Count - 1;
         // Room for the largest mode's vertices, so the lists grow once.
         int estimate = sampled.Count * (2 * Math.Max(RingPointCount, FlatPointCount) + 4) + 4 * RingPointCount + 2;
-        vertices.Capacity = colors.Capacity = uvs.Capacity = normals.Capacity = estimate;
+        vertices.EnsureCapacity(estimate);
+        colors.EnsureCapacity(estimate);
+        uvs.EnsureCapacity(estimate);
+        normals.EnsureCapacity(estimate);
     }
 
     bool IsFullRing()

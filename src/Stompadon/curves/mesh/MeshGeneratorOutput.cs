@@ -14,6 +14,19 @@ public sealed class MeshGeneratorOutput
     public List<List<int>>? submeshes;
     public int submeshCount;
 
+    /// <summary>Empties every list for the next generation, keeping their room.</summary>
+    internal void Reset()
+    {
+        vertices.Clear();
+        uvs.Clear();
+        colors.Clear();
+        normals.Clear();
+        autoRecalculateNormals = false;
+        if (submeshes is not null)
+            foreach (var triangles in submeshes) triangles.Clear();
+        submeshCount = 0;
+    }
+
     /// <summary>Sets the sub-mesh count and makes sure that many index lists exist (it never removes any).</summary>
     public void InitSubmeshes(int numSubmeshes, out List<List<int>> localSubmeshRef)
     {

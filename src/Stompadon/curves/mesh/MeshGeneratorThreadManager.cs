@@ -24,6 +24,9 @@ public static class MeshGeneratorThreadManager
     /// <summary>Ids of destroyed components whose job was still queued or running: their result is dropped.</summary>
     static readonly ConcurrentDictionary<int, byte> abandoned = new();
 
+    /// <summary>Outputs whose meshes were shown, kept for the worker to fill again.</summary>
+    static readonly Stack<MeshGeneratorOutput> spareOutputs = new();
+
     internal static Thread? WorkerThread => meshGenerationThread;
 
     /// <summary>Jobs queued since the process started (a diagnostic count).</summary>
@@ -39,6 +42,17 @@ public static class MeshGeneratorThreadManager
     /// <summary>Snapshots the component and queues the job; main thread only.</summary>
     public static void AddMeshGenerationRequest(Curve3D curve) => Enqueue(Snapshot(curve));
 
+    /// <summary>
+    /// Snapshots the component into <paramref name="spare"/> (a finished job's snapshot, whose
+    /// result has been claimed) or a new one, queues the job and returns its snapshot; main thread only.
+    /// </summary>
+    internal static MeshGeneratorData AddMeshGenerationRequest(Curve3D curve, MeshGeneratorData? spare)
+    {
+        var job = Snapshot(curve, spare);
+        Enqueue(job);
+        return job;
+    }
+
     /// <summary>Removes and returns the component's result: true when there was one (its value is null for a failed job).</summary>
     public static bool GetMeshResults(Curve3D curve, out MeshGeneratorOutput? output) => TakeResult(curve.InstanceId, out output);
 
@@ -49,6 +63,24 @@ public static class MeshGeneratorThreadManager
     {
         abandoned.TryAdd(id, 0);
         if (resultDict.TryRemove(id, out _)) abandoned.TryRemove(id, out _);
+    }
+
+    /// <summary>Hands back an output once its mesh is shown: the worker fills it again for a later job.</summary>
+    internal static void Recycle(MeshGeneratorOutput output)
+    {
+        lock (spareOutputs) spareOutputs.Push(output);
+    }
+
+    /// <summary>An emptied output kept from an earlier job, or a new one.</summary>
+    internal static MeshGeneratorOutput TakeOutput()
+    {
+        MeshGeneratorOutput? output;
+        lock (spareOutputs)
+        {
+            if (!spareOutputs.TryPop(out output)) return new MeshGeneratorOutput();
+        }
+        output.Reset();
+        return output;
     }
 
     internal static void Enqueue(MeshGeneratorData job)
@@ -113,23 +145,28 @@ public static class MeshGeneratorThreadManager
         }
     }
 
-    /// <summary>Deep copies of the curve and samplers (null identities) and the settings, in the order the worker reads them.</summary>
-    internal static MeshGeneratorData Snapshot(Curve3D curve)
+    /// <summary>
+    /// Deep copies of the curve and samplers (null identities) and the settings, in the order the
+    /// worker reads them; written over <paramref name="reuse"/>'s copies when given, so a curve
+    /// that asks for a mesh every frame makes no new snapshot.
+    /// </summary>
+    internal static MeshGeneratorData Snapshot(Curve3D curve, MeshGeneratorData? reuse = null)
     {
-        var data = new MeshGeneratorData
-        {
-            curve = new BezierCurve(curve.positionCurve, false),
-            currentlyGeneratingForCurveId = curve.InstanceId,
-            RingPointCount = curve.ringPointCount,
-            FlatPointCount = curve.flatPointCount,
-            VertexSampleDistance = curve.GetVertexDensityDistance(),
-        };
-        data.tubeArcSampler = new FloatSampler(curve.arcOfTubeSampler, false, null);
-        data.sizeSampler = new FloatSampler(curve.sizeSampler, false, null);
-        data.rotationSampler = new FloatSampler(curve.rotationSampler, false, null);
-        data.colorSampler = new ColorSampler(curve.colorSampler, false, null);
-        data.extrudeSampler = curve.type == MeshGenerationMode.Extrude ? new ExtrudeSampler(curve.extrudeSampler, false, null) : null;
-        data.thicknessSampler = new FloatSampler(curve.thicknessSampler, false, null);
+        var data = reuse ?? new MeshGeneratorData();
+        data.curve = data.curve is null ? new BezierCurve(curve.positionCurve, false) : data.curve.CopyFrom(curve.positionCurve);
+        data.currentlyGeneratingForCurveId = curve.InstanceId;
+        data.RingPointCount = curve.ringPointCount;
+        data.FlatPointCount = curve.flatPointCount;
+        data.VertexSampleDistance = curve.GetVertexDensityDistance();
+        data.tubeArcSampler = Copy(data.tubeArcSampler, curve.arcOfTubeSampler);
+        data.sizeSampler = Copy(data.sizeSampler, curve.sizeSampler);
+        data.rotationSampler = Copy(data.rotationSampler, curve.rotationSampler);
+        if (data.colorSampler is null) data.colorSampler = new ColorSampler(curve.colorSampler, false, null);
+        else data.colorSampler.CopyFrom(curve.colorSampler);
+        if (curve.type != MeshGenerationMode.Extrude) data.extrudeSampler = null;
+        else if (data.extrudeSampler is null) data.extrudeSampler = new ExtrudeSampler(curve.extrudeSampler, false, null);
+        else data.extrudeSampler.CopyFrom(curve.extrudeSampler);
+        data.thicknessSampler = Copy(data.thicknessSampler, curve.thicknessSampler);
         data.clampAndStretchMeshToCurve = curve.clampAndStretchMeshToCurve;
         data.mainTextureLayer = curve.mainTextureLayer.settings;
         data.backTextureLayer = curve.backTextureLayer.settings;
@@ -137,9 +174,16 @@ public static class MeshGeneratorThreadManager
         data.endTextureLayer = curve.endTextureLayer.settings;
         data.IsClosedLoop = curve.IsClosedLoop;
         data.CurveType = curve.type;
-        data.meshToTile = curve.meshToTile is { } tile ? new ThreadMesh(tile) : null;
+        data.meshToTile = curve.meshToTile is not { } tile ? null : data.meshToTile is null ? new ThreadMesh(tile) : data.meshToTile.CopyFrom(tile);
         data.closeTilableMeshGap = curve.closeTilableMeshGap;
         data.meshPrimaryAxis = curve.meshPrimaryAxis;
         return data;
+    }
+
+    static FloatSampler Copy(FloatSampler? kept, FloatSampler source)
+    {
+        if (kept is null) return new FloatSampler(source, false, null);
+        kept.CopyFrom(source);
+        return kept;
     }
 }

@@ -16,10 +16,28 @@ public sealed class ThreadMesh
     /// <summary>Copies the mesh's arrays; main thread only.</summary>
     public ThreadMesh(Mesh meshToCopy)
     {
-        tris = (int[])meshToCopy.Triangles.Clone();
-        verts = (Vector3[])meshToCopy.Vertices.Clone();
-        uv = (Vector2[])meshToCopy.Uv.Clone();
-        normals = (Vector3[])meshToCopy.Normals.Clone();
+        tris = [];
+        verts = [];
+        normals = [];
+        uv = [];
+        CopyFrom(meshToCopy);
+    }
+
+    /// <summary>Copies the mesh's arrays again, into the ones it has where the lengths match; main thread only.</summary>
+    public ThreadMesh CopyFrom(Mesh meshToCopy)
+    {
+        tris = CopyInto(tris, meshToCopy.Triangles);
+        verts = CopyInto(verts, meshToCopy.Vertices);
+        uv = CopyInto(uv, meshToCopy.Uv);
+        normals = CopyInto(normals, meshToCopy.Normals);
         bounds = meshToCopy.Bounds;
+        return this;
+    }
+
+    static T[] CopyInto<T>(T[] kept, T[] source)
+    {
+        if (kept.Length != source.Length) return (T[])source.Clone();
+        source.CopyTo(kept, 0);
+        return kept;
     }
 }

@@ -30,6 +30,9 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
     public float automaticTangentSmoothing = 0.35f;
     [NonSerialized] public List<Segment>? segments;
 
+    /// <summary>Every segment's samples in a row, kept for the frame pass.</summary>
+    [NonSerialized] List<PointOnCurve>? frameSamples;
+
     public BezierCurve() { }
 
     /// <summary>A deep copy, sample tables included; point ids are new when asked, else null.</summary>
@@ -37,17 +40,50 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
     {
         foreach (var group in curveToCopy.PointGroups)
             PointGroups.Add(new PointGroup(group, curveToCopy.owner, this, createNewGuids));
-        isClosedLoop = curveToCopy.isClosedLoop;
-        automaticTangents = curveToCopy.automaticTangents;
-        automaticTangentSmoothing = curveToCopy.automaticTangentSmoothing;
-        if (curveToCopy.segments is { } source)
+        CopySettingsAndTablesFrom(curveToCopy);
+    }
+
+    /// <summary>
+    /// Becomes a copy of <paramref name="source"/> with null point ids, as the copy constructor
+    /// makes one, rewriting the points and sample tables it already has: a mesh snapshot taken
+    /// every frame of a moving curve makes nothing new.
+    /// </summary>
+    internal BezierCurve CopyFrom(BezierCurve source)
+    {
+        var groups = source.PointGroups;
+        for (int i = 0; i < groups.Count; i++)
         {
-            segments = new List<Segment>(source.Count);
-            foreach (var segment in source) segments.Add(new Segment(segment));
+            if (i < PointGroups.Count)
+            {
+                PointGroups[i].CopyFrom(groups[i], this);
+                PointGroups[i].guid = SelectableGUID.Null;
+            }
+            else PointGroups.Add(new PointGroup(groups[i], source.owner, this, false));
         }
-        dimensionLockMode = curveToCopy.dimensionLockMode;
-        normalGenerationMode = curveToCopy.normalGenerationMode;
-        owner = curveToCopy.owner;
+        PointGroups.RemoveRange(groups.Count, PointGroups.Count - groups.Count);
+        CopySettingsAndTablesFrom(source);
+        return this;
+    }
+
+    void CopySettingsAndTablesFrom(BezierCurve source)
+    {
+        isClosedLoop = source.isClosedLoop;
+        automaticTangents = source.automaticTangents;
+        automaticTangentSmoothing = source.automaticTangentSmoothing;
+        if (source.segments is { } tables)
+        {
+            segments ??= new List<Segment>(tables.Count);
+            for (int i = 0; i < tables.Count; i++)
+            {
+                if (i < segments.Count) segments[i].CopyFrom(tables[i]);
+                else segments.Add(new Segment(tables[i]));
+            }
+            segments.RemoveRange(tables.Count, segments.Count - tables.Count);
+        }
+        else segments = null;
+        dimensionLockMode = source.dimensionLockMode;
+        normalGenerationMode = source.normalGenerationMode;
+        owner = source.owner;
         RegenSegmentIndicies();
     }
 
@@ -165,9 +201,14 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
         int count = NumSegments;
         if (recalculateOnlyIndicies is null || segments is null)
         {
+            // The tables are rewritten in place: a curve reshaped every frame makes nothing new.
             segments ??= [];
-            segments.Clear();
-            for (int s = 0; s < count; s++) segments.Add(new Segment(this, s, s == count - 1));
+            for (int s = 0; s < count; s++)
+            {
+                if (s < segments.Count) segments[s].Recalculate(this, s, s == count - 1);
+                else segments.Add(new Segment(this, s, s == count - 1));
+            }
+            segments.RemoveRange(count, segments.Count - count);
         }
         else
         {
@@ -217,7 +258,10 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
 
     PointOnCurve? CalculateFrames(PointOnCurve? referenceHint)
     {
-        var samples = GetSamplePoints();
+        var samples = frameSamples ??= [];
+        samples.Clear();
+        if (segments is not null)
+            foreach (var segment in segments) samples.AddRange(segment.samples);
         if (samples.Count == 0) return null;
         var first = samples[0];
         var reference = GetDefaultReferenceVector(first.tangent);
@@ -313,6 +357,15 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
             distanceFromStartOfCurve = lastIndex >= 1 ? last.length + tables[lastIndex - 1].cummulativeLength : last.length,
             reference = last.samples[^1].reference,
         };
+    }
+
+    /// <summary>The segment and time of <see cref="GetPointAtDistance"/>, without a new point.</summary>
+    public (int Segment, float Time) GetSegmentAndTimeAtDistance(float distance)
+    {
+        var tables = segments;
+        if (tables is null || tables.Count == 0) return (0, 0);
+        int s = SegmentAtDistance(tables, distance, out float remaining);
+        return s < tables.Count ? (s, tables[s].GetTimeAtLength(remaining, out _, out _)) : (tables.Count - 1, 1);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
@@ -56,6 +57,9 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
     public TextureLayer edgeTextureLayer = new(null);
     [NonSerialized] public bool wantsUpdate;
 
+    /// <summary>The snapshot of the job in flight, and that of the last finished one, written over by the next request.</summary>
+    [NonSerialized] MeshGeneratorData? snapshotInFlight, spareSnapshot;
+
     /// <summary>A new component holds the starting curve and samplers, as a reset would give.</summary>
     public Curve3D() => Clear();
 
@@ -80,6 +84,7 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
     {
         if (isWaitingForMeshResults) MeshGeneratorThreadManager.Abandon(InstanceId);
         isWaitingForMeshResults = false;
+        snapshotInFlight = spareSnapshot = null;
     }
 
     public void OnSerializing() { }
@@ -129,7 +134,8 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
             return;
         }
         wantsUpdate = false;
-        MeshGeneratorThreadManager.AddMeshGenerationRequest(this);
+        snapshotInFlight = MeshGeneratorThreadManager.AddMeshGenerationRequest(this, spareSnapshot);
+        spareSnapshot = null;
         isWaitingForMeshResults = true;
     }
 
@@ -139,15 +145,20 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
         if ((checkIfSettingsChanged && HaveCurveSettingsChanged()) || wantsUpdate) RequestMeshUpdate();
         if (!MeshGeneratorThreadManager.GetMeshResults(this, out var result)) return;
         isWaitingForMeshResults = false;
+        // The worker is done with the job's snapshot once its result is filed.
+        spareSnapshot = snapshotInFlight;
+        snapshotInFlight = null;
         if (result is null) return;
-        if (type == MeshGenerationMode.NoMesh)
-        {
-            displayMesh?.Clear();
-            return;
-        }
-        ApplyResult(result);
+        if (type == MeshGenerationMode.NoMesh) displayMesh?.Clear();
+        else ApplyResult(result);
+        MeshGeneratorThreadManager.Recycle(result);
     }
 
+    /// <summary>
+    /// Shows the result in this component's own mesh. A result with the mesh's vertex count is
+    /// written into the mesh's arrays, and triangles that did not change are left as they are,
+    /// so a curve reshaped every frame makes no new arrays and its mesh is sent again in place.
+    /// </summary>
     internal void ApplyResult(MeshGeneratorOutput result)
     {
         if (displayMesh is null || displayMeshCreatorId != InstanceId)
@@ -157,20 +168,33 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
             displayMeshCreatorId = InstanceId;
             if (Filter is { } filter) filter.SharedMesh = displayMesh;
         }
-        else displayMesh.Clear();
         var mesh = displayMesh;
         int vertexCount = result.vertices.Count;
-        mesh.Vertices = [.. result.vertices];
-        mesh.SetSubMeshCount(Math.Max(1, result.submeshCount));
-        for (int i = 0; i < result.submeshCount; i++) mesh.SetTriangles([.. result.submeshes![i]], i);
+        mesh.Vertices = Refill(mesh.Vertices, result.vertices);
+        int subMeshCount = Math.Max(1, result.submeshCount);
+        if (mesh.SubMeshCount != subMeshCount) mesh.SetSubMeshCount(subMeshCount);
+        for (int i = 0; i < subMeshCount; i++)
+        {
+            var kept = mesh.GetTriangles(i);
+            var triangles = i < result.submeshCount ? CollectionsMarshal.AsSpan(result.submeshes![i]) : [];
+            if (!triangles.SequenceEqual(kept)) mesh.SetTriangles(triangles.ToArray(), i);
+        }
         if (result.uvs.Count != vertexCount) Log.Error(string.Format("Expected {0} uvs, but got {1}", vertexCount, result.uvs.Count));
-        mesh.Uv = [.. result.uvs];
+        mesh.Uv = Refill(mesh.Uv, result.uvs);
         if (result.colors.Count != vertexCount) Log.Error(string.Format("Expected {0} colors, but got {1}", vertexCount, result.colors.Count));
-        mesh.Colors32 = [.. result.colors];
+        mesh.Colors32 = Refill(mesh.Colors32, result.colors);
         if (result.autoRecalculateNormals) mesh.RecalculateNormals();
-        else mesh.Normals = [.. result.normals];
+        else mesh.Normals = Refill(mesh.Normals, result.normals);
         collider ??= GetComponent<MeshCollider>();
-        if (collider is not null) collider.SharedMesh = mesh;
+        if (collider is not null && collider.SharedMesh != mesh) collider.SharedMesh = mesh;
+    }
+
+    /// <summary>The list's items in <paramref name="kept"/> when it has room for exactly them, else in a new array.</summary>
+    static T[] Refill<T>(T[] kept, List<T> items)
+    {
+        if (kept.Length != items.Count) return [.. items];
+        CollectionsMarshal.AsSpan(items).CopyTo(kept);
+        return kept;
     }
 
     // ---- queries (world space; distances in curve units) ----

@@ -38,12 +38,18 @@ public class PointGroup : ISelectable, ISelectEditable<PointGroup>
     /// <summary>A copy for <paramref name="newCurve"/>: a new identity when asked, else the null one.</summary>
     public PointGroup(PointGroup clone, Curve3D? curve, BezierCurve newCurve, bool createNewGuids)
     {
+        CopyFrom(clone, newCurve);
+        guid = createNewGuids && curve is not null ? curve.guidFactory.GetGUID(this) : SelectableGUID.Null;
+    }
+
+    /// <summary>Takes the place and handles of <paramref name="clone"/> as a point of <paramref name="newCurve"/>, keeping its own identity.</summary>
+    internal void CopyFrom(PointGroup clone, BezierCurve newCurve)
+    {
         isPointLocked = clone.isPointLocked;
         leftTangent = clone.leftTangent;
         rightTangent = clone.rightTangent;
         position = clone.position;
         owner = newCurve;
-        guid = createNewGuids && curve is not null ? curve.guidFactory.GetGUID(this) : SelectableGUID.Null;
     }
 
     public SelectableGUID GUID => guid;

@@ -19,15 +19,23 @@ public class PointOnCurve : ISegmentTime
     public float distanceFromStartOfCurve;
 
     public PointOnCurve(float time, float distanceFromStartOfSegment, Vector3 position, int segmentIndex, Vector3 tangent)
+        => Set(time, distanceFromStartOfSegment, position, segmentIndex, tangent);
+
+    public PointOnCurve(PointOnCurve other) => CopyFrom(other);
+
+    /// <summary>A new place on the curve; the reference and the distance from the curve's start are left to be worked out again.</summary>
+    public void Set(float time, float distanceFromStartOfSegment, Vector3 position, int segmentIndex, Vector3 tangent)
     {
         this.time = time;
         this.distanceFromStartOfSegment = distanceFromStartOfSegment;
         this.position = position;
         this.segmentIndex = segmentIndex;
         this.tangent = tangent;
+        reference = default;
+        distanceFromStartOfCurve = 0;
     }
 
-    public PointOnCurve(PointOnCurve other)
+    public void CopyFrom(PointOnCurve other)
     {
         segmentIndex = other.segmentIndex;
         time = other.time;

@@ -12,35 +12,49 @@ public class Segment
 
     public Segment(BezierCurve owner, int segmentIndex, bool isLastSegment) => Recalculate(owner, segmentIndex, isLastSegment);
 
-    public Segment(Segment other)
+    public Segment(Segment other) => CopyFrom(other);
+
+    /// <summary>Becomes a copy of <paramref name="other"/>, rewriting the samples it already has.</summary>
+    public void CopyFrom(Segment other)
     {
         cummulativeLength = other.cummulativeLength;
         length = other.length;
-        samples = new List<PointOnCurve>(other.samples.Count);
-        foreach (var sample in other.samples) samples.Add(new PointOnCurve(sample));
+        var source = other.samples;
+        for (int i = 0; i < source.Count; i++)
+        {
+            if (i < samples.Count) samples[i].CopyFrom(source[i]);
+            else samples.Add(new PointOnCurve(source[i]));
+        }
+        samples.RemoveRange(source.Count, samples.Count - source.Count);
     }
 
-    /// <summary>Resamples the segment; every segment samples both of its ends, the last one included.</summary>
+    /// <summary>
+    /// Resamples the segment; every segment samples both of its ends, the last one included. The
+    /// sample objects are rewritten where they exist: a curve that moves every frame makes none.
+    /// </summary>
     public void Recalculate(BezierCurve owner, int segmentIndex, bool isLastSegment)
     {
-        samples.Clear();
-        AddLength(segmentIndex, 0, 0, owner.GetSegmentPositionAtTime(segmentIndex, 0), owner.GetSegmentTangentAtTime(segmentIndex, 0));
+        var previous = owner.GetSegmentPositionAtTime(segmentIndex, 0);
+        SetSample(0, segmentIndex, 0, 0, previous, owner.GetSegmentTangentAtTime(segmentIndex, 0));
         int n = owner.SamplesPerSegment - 1;
         float sum = 0;
-        var previous = samples[0].position;
         for (int i = 1; i <= n; i++)
         {
             float t = i / (float)n;
             var p = owner.GetSegmentPositionAtTime(segmentIndex, t);
             sum += System.Numerics.Vector3.Distance(previous, p);
             previous = p;
-            AddLength(segmentIndex, t, sum, p, owner.GetSegmentTangentAtTime(segmentIndex, t));
+            SetSample(i, segmentIndex, t, sum, p, owner.GetSegmentTangentAtTime(segmentIndex, t));
         }
+        samples.RemoveRange(n + 1, samples.Count - (n + 1));
         length = sum;
     }
 
-    public void AddLength(int segmentIndex, float time, float length, System.Numerics.Vector3 position, System.Numerics.Vector3 tangent)
-        => samples.Add(new PointOnCurve(time, length, position, segmentIndex, tangent));
+    void SetSample(int index, int segmentIndex, float time, float length, System.Numerics.Vector3 position, System.Numerics.Vector3 tangent)
+    {
+        if (index < samples.Count) samples[index].Set(time, length, position, segmentIndex, tangent);
+        else samples.Add(new PointOnCurve(time, length, position, segmentIndex, tangent));
+    }
 
     /// <summary>The time at a distance from the segment start, with the sample just below it and its reference.</summary>
     public float GetTimeAtLength(float length, out PointOnCurve lowerPoint, out System.Numerics.Vector3 lowerReference)

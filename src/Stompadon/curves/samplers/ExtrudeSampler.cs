@@ -26,6 +26,16 @@ public sealed class ExtrudeSampler : Sampler<BezierCurve, ExtrudeSamplerPoint>
 
     public override BezierCurve CloneValue(BezierCurve val, bool shouldCreateGuids) => new(val, shouldCreateGuids);
 
+    /// <summary>A refreshed snapshot forgets the cross-section samples of the one it was before.</summary>
+    public override void CopyFrom(Sampler<BezierCurve, ExtrudeSamplerPoint> source)
+    {
+        base.CopyFrom(source);
+        snapshotSamples?.Clear();
+    }
+
+    public override BezierCurve CopyValueInto(BezierCurve kept, BezierCurve source)
+        => kept is null || ReferenceEquals(kept, source) ? CloneValue(source, false) : kept.CopyFrom(source);
+
     /// <summary>A copy of the nearest keyframe's cross-section (the earlier one on a tie), or the default one.</summary>
     public override BezierCurve GetInterpolatedValueAtDistance(float distance, BezierCurve curve)
     {

@@ -23,6 +23,14 @@ public sealed class FloatSampler : ValueSampler<float, FloatSamplerPoint>
         maxValue = objToClone.maxValue;
     }
 
+    public override void CopyFrom(Sampler<float, FloatSamplerPoint> source)
+    {
+        base.CopyFrom(source);
+        var floats = (FloatSampler)source;
+        minValue = floats.minValue;
+        maxValue = floats.maxValue;
+    }
+
     public float Constrain(float f) => Mathx.Clamp(f, minValue, maxValue);
 
     public override float Lerp(float val1, float val2, float lerp) => val1 + (val2 - val1) * Mathx.Clamp01(lerp);

@@ -25,19 +25,58 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
     {
         label = objToClone.label;
         editMode = objToClone.editMode;
-        // A source whose view was never built gives a copy without one: it is built on first use.
-        var sourceView = objToClone.points_openCurveOnly;
-        if (sourceView is not null) points_openCurveOnly = [];
         foreach (var source in objToClone.points)
         {
             var copy = new K();
             copy.Construct(source, this, createNewGuids, curve);
             points.Add(copy);
-            if (sourceView is not null && sourceView.Contains(source)) points_openCurveOnly!.Add(copy);
         }
+        CopyViewFrom(objToClone);
+    }
+
+    /// <summary>
+    /// Becomes a copy of <paramref name="source"/> with null ids, as the copy constructor makes
+    /// one, rewriting the keyframes it already has: a mesh snapshot taken every frame makes
+    /// nothing new.
+    /// </summary>
+    public virtual void CopyFrom(Sampler<V, K> source)
+    {
+        label = source.label;
+        editMode = source.editMode;
+        var sourcePoints = source.points;
+        for (int i = 0; i < sourcePoints.Count; i++)
+        {
+            if (i < points.Count) points[i].CopyFrom(sourcePoints[i], this);
+            else
+            {
+                var copy = new K();
+                copy.Construct(sourcePoints[i], this, false, null);
+                points.Add(copy);
+            }
+        }
+        points.RemoveRange(sourcePoints.Count, points.Count - sourcePoints.Count);
+        CopyViewFrom(source);
+    }
+
+    /// <summary>The open-curve view of the source over this sampler's copies; a source whose view was never built gives none (it is built on first use).</summary>
+    void CopyViewFrom(Sampler<V, K> source)
+    {
+        var sourceView = source.points_openCurveOnly;
+        if (sourceView is null)
+        {
+            points_openCurveOnly = null;
+            return;
+        }
+        var view = points_openCurveOnly ??= [];
+        view.Clear();
+        for (int i = 0; i < points.Count; i++)
+            if (sourceView.Contains(source.points[i])) view.Add(points[i]);
     }
 
     public virtual V CloneValue(V val, bool shouldCreateGuids) => val;
+
+    /// <summary>A copy of <paramref name="source"/> without new ids, written into <paramref name="kept"/> where the value is an object that can be rewritten.</summary>
+    public virtual V CopyValueInto(V kept, V source) => CloneValue(source, false);
 
     public string GetLabel() => label;
 
@@ -60,18 +99,31 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
     public void RecalculateOpenCurveOnlyPoints(BezierCurve curve)
     {
         int limit = curve.PointGroups.Count - 1;
-        var view = new List<K>(points.Count);
+        var view = points_openCurveOnly ??= new List<K>(points.Count);
+        view.Clear();
         foreach (var point in points)
             if (point.segmentIndex < limit) view.Add(point);
-        points_openCurveOnly = view;
     }
 
-    /// <summary>A stable sort by time, then by segment, into a new list; then the view is rebuilt.</summary>
+    /// <summary>
+    /// A stable sort by segment, then by time, in place (a keyframe slid every frame sorts its
+    /// sampler every frame); then the view is rebuilt.
+    /// </summary>
     public void Sort(BezierCurve curve)
     {
-        points = [.. points.OrderBy(p => p.time).OrderBy(p => p.segmentIndex)];
+        // Insertion sort: the lists are short and nearly always in order already.
+        for (int i = 1; i < points.Count; i++)
+        {
+            var point = points[i];
+            int j = i - 1;
+            for (; j >= 0 && ComesAfter(points[j], point); j--) points[j + 1] = points[j];
+            if (j + 1 != i) points[j + 1] = point;
+        }
         RecalculateOpenCurveOnlyPoints(curve);
     }
+
+    static bool ComesAfter(K a, K b)
+        => a.segmentIndex != b.segmentIndex ? a.segmentIndex > b.segmentIndex : a.time.CompareTo(b.time) > 0;
 
     /// <summary>
     /// A new keyframe holding the value the sampler had at <paramref name="distance"/>, with the

@@ -41,10 +41,24 @@ public abstract class SamplerPoint<V, K> : ISamplerPoint, ISelectEditable<K> whe
     public virtual void Construct(K other, Sampler<V, K> owner, bool createNewGuids, Curve3D? curve)
     {
         value = owner.CloneValue(other.value, createNewGuids);
+        CopyPlaceFrom(other);
+        guid = createNewGuids && curve is not null ? curve.guidFactory.GetGUID(this) : SelectableGUID.Null;
+    }
+
+    /// <summary>Becomes a copy of <paramref name="other"/> as <see cref="Construct(K, Sampler{V, K}, bool, Curve3D?)"/> makes one with null ids, rewriting a value it owns in place.</summary>
+    internal void CopyFrom(K other, Sampler<V, K> owner)
+    {
+        value = owner.CopyValueInto(value, other.value);
+        CopyPlaceFrom(other);
+        guid = SelectableGUID.Null;
+        cachedDistance = 0;
+    }
+
+    void CopyPlaceFrom(K other)
+    {
         segmentIndex = other.segmentIndex;
         time = other.time;
         interpolationMode = other.interpolationMode;
-        guid = createNewGuids && curve is not null ? curve.guidFactory.GetGUID(this) : SelectableGUID.Null;
     }
 
     public float GetDistance(BezierCurve positionCurve) => GetDistance(positionCurve, false);
@@ -55,9 +69,7 @@ public abstract class SamplerPoint<V, K> : ISamplerPoint, ISelectEditable<K> whe
     /// <summary>Moves the keyframe to a distance (clamped on an open curve, wrapped on a closed one), then sorts its sampler if asked.</summary>
     public virtual void SetDistance(float distance, BezierCurve curve, bool shouldSort = true)
     {
-        var point = curve.GetPointAtDistance(distance, false);
-        segmentIndex = point.segmentIndex;
-        time = point.time;
+        (segmentIndex, time) = curve.GetSegmentAndTimeAtDistance(distance);
         if (shouldSort) owner?.Sort(curve);
     }
 

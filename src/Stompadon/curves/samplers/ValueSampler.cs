@@ -15,6 +15,14 @@ public abstract class ValueSampler<V, K> : Sampler<V, K> where K : SamplerPoint<
         constValue = CloneValue(objToClone.constValue, createNewGuids);
     }
 
+    public override void CopyFrom(Sampler<V, K> source)
+    {
+        base.CopyFrom(source);
+        var values = (ValueSampler<V, K>)source;
+        _useKeyframes = values._useKeyframes;
+        constValue = CopyValueInto(constValue, values.constValue);
+    }
+
     public V ConstValue { get => constValue; set => constValue = value; }
 
     public bool UseKeyframes { get => _useKeyframes; set => _useKeyframes = value; }

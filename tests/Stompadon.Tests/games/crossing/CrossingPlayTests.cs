@@ -166,4 +166,39 @@ public sealed class CrossingPlayTests : CrossingTestBase
         HopOnce(Direction.Right);
         Assert.Equal(grass.X + 1.5f, Kid.X, 1);
     }
+
+    [Fact]
+    public void TrafficPastTheEdgeIsSentOutAgainFromTheUpstreamEdgeAndNothingElseOfItShows()
+    {
+        StartFromMenu(Session.ZoneStory, episode: 1, clip: 2);
+        var road = Game.World!.Segments.First(p => p.Type is LaneType.Road15 or LaneType.Road30);
+        var segment = SegmentObject(road)!;
+        var lane = segment.GetComponent<Game3DCrossingLanner>()!;
+        float half = Game.HalfLimitSize, way = road.MovesRight ? 1 : -1;
+        var made = new HashSet<Game3DCrossingMover>(segment.GetComponentsInChildren<Game3DCrossingMover>(true));
+        var lastX = new Dictionary<Game3DCrossingMover, float>();
+        int sentAgain = 0, frame = 0;
+        for (; frame < 6000 && Game.IsPlaying && sentAgain < 3; frame++)
+        {
+            host.Step();
+            foreach (var mover in segment.GetComponentsInChildren<Game3DCrossingMover>(true))
+            {
+                made.Add(mover);
+                if (!mover.SceneObject.ActiveSelf) continue;
+                float x = mover.Transform.Position.X;
+                Assert.InRange(x, -half - 1, half + 1);
+                // A mover that went back against the traffic was parked and sent out again: from the spawn point, moving the lane's way.
+                if (lastX.TryGetValue(mover, out float before) && (x - before) * way < 0)
+                {
+                    sentAgain++;
+                    Assert.Equal(lane._spawnPoint.X, x - mover._direction.X * mover._speed * Engine.Core.Time.DeltaTime, 1);
+                }
+                Assert.Equal(way, mover._direction.X);
+                lastX[mover] = x;
+            }
+        }
+        Assert.True(sentAgain > 0, $"No mover came round again in {frame} frames");
+        // Every car the row ever showed is one of a handful made, however many crossings.
+        Assert.True(made.Count < road.MoverX.Count + 4, $"{made.Count} movers made");
+    }
 }

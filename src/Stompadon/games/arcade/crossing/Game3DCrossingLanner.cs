@@ -6,7 +6,9 @@ namespace Stompadon;
 
 /// <summary>
 /// The traffic of one segment: the movers the world laid out at start, then a new one at the
-/// upstream edge each time the last one has moved a gap away (at most one per frame).
+/// upstream edge each time the last one has moved a gap away (at most one per frame). A mover
+/// that has crossed the playfield is parked, hidden, and sent out again as the next one, so a
+/// lane makes no new car while the child plays on it.
 /// </summary>
 public sealed class Game3DCrossingLanner : Component
 {
@@ -18,6 +20,8 @@ public sealed class Game3DCrossingLanner : Component
     public Game3DCrossing.LaneType _laneType;
     public float _separation;
     public Quaternion _rotation = Quaternion.Identity;
+
+    [NonSerialized] readonly Stack<Game3DCrossingMover> parked = new();
 
     public float LaneSpeed { get; set; }
 
@@ -42,15 +46,34 @@ public sealed class Game3DCrossingLanner : Component
 
     void Spawn(float? next)
     {
-        var o = EngineObject.Instantiate(_templateMover!, _spawnPoint, _rotation);
-        o.Name = _templateMover!.Name;
-        o.SetActive(true);
-        _lastMover = o;
-        o.Transform.LocalScale = Vector3.One * _laneEnemy!.EnemyScale;
-        o.Transform.SetParent(Transform, true);
-        o.AddComponent<Game3DCrossingMover>().Init(_laneEnemy, _rightDirectionMovement, LaneSpeed);
-        if (_laneType == Game3DCrossing.LaneType.River15) o.Transform.LocalPosition += Vector3.UnitY * 0.4f;
+        Game3DCrossingMover mover;
+        if (parked.TryPop(out var kept))
+        {
+            mover = kept;
+            mover.Transform.SetPositionAndRotation(_spawnPoint, _rotation);
+            mover.SceneObject.SetActive(true);
+        }
+        else
+        {
+            var o = EngineObject.Instantiate(_templateMover!, _spawnPoint, _rotation);
+            o.Name = _templateMover!.Name;
+            o.SetActive(true);
+            o.Transform.LocalScale = Vector3.One * _laneEnemy!.EnemyScale;
+            o.Transform.SetParent(Transform, true);
+            mover = o.AddComponent<Game3DCrossingMover>();
+            mover._lane = this;
+        }
+        _lastMover = mover.SceneObject;
+        mover.Init(_laneEnemy!, _rightDirectionMovement, LaneSpeed);
+        if (_laneType == Game3DCrossing.LaneType.River15) mover.Transform.LocalPosition += Vector3.UnitY * 0.4f;
         if (next is float gap) _separation = gap;
+    }
+
+    /// <summary>Hides a mover that has crossed the playfield until the lane sends it out again.</summary>
+    public void Park(Game3DCrossingMover mover)
+    {
+        mover.SceneObject.SetActive(false);
+        parked.Push(mover);
     }
 
     protected override void OnFrame()

@@ -11,6 +11,9 @@ public sealed class Game3DCrossingMover : Component
     public Vector3 _direction;
     public float _speed;
 
+    /// <summary>The lane that parks this mover past the edge to send it out again; without one it is destroyed there.</summary>
+    public Game3DCrossingLanner? _lane;
+
     public void Init(Game3DCrossing.EnemyInfo newData, bool rightDirectionMovement, float LaneSpeed)
     {
         data = newData;
@@ -25,7 +28,11 @@ public sealed class Game3DCrossingMover : Component
         Transform.Position += _direction * _speed * Time.DeltaTime;
         float half = Game3DCrossing.Instance?.HalfLimitSize ?? float.PositiveInfinity;
         float x = Transform.Position.X;
-        if (x < -half || x > half) EngineObject.Destroy(SceneObject);
+        if (x < -half || x > half)
+        {
+            if (_lane is not null) _lane.Park(this);
+            else EngineObject.Destroy(SceneObject);
+        }
     }
 
     /// <summary>The game itself ignores every hit after the first (it reacts only while playing).</summary>
