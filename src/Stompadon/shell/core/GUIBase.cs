@@ -14,14 +14,18 @@ namespace Stompadon;
 /// </summary>
 public abstract class GUIBase : Component
 {
-    /// <summary>Activates <paramref name="go"/> and fades its canvas group in from its alpha; its controls answer from the start.</summary>
+    /// <summary>
+    /// Activates <paramref name="go"/> and fades its canvas group in from its alpha; its controls
+    /// answer from the start. A hide started meanwhile (its controls no longer answering) ends it,
+    /// so the two never hold the popup half seen between them.
+    /// </summary>
     protected static IEnumerator CanvasGroupShow(SceneObject go, float time)
     {
         go.SetActive(true);
         var group = go.GetComponent<CanvasGroup>();
         if (group is null) yield break;
         group.Interactable = true;
-        while (true)
+        while (group.Interactable)
         {
             group.Alpha = Math.Min(1f, group.Alpha + Time.DeltaTime / time);
             if (group.Alpha >= 1f) yield break;
@@ -31,7 +35,8 @@ public abstract class GUIBase : Component
 
     /// <summary>
     /// Fades the canvas group of <paramref name="go"/> out, then deactivates it. Its controls stop
-    /// answering at once: a popup on its way out is not pressed a second time.
+    /// answering at once: a popup on its way out is not pressed a second time. A show started
+    /// meanwhile ends it.
     /// </summary>
     protected static IEnumerator CanvasGroupHide(SceneObject go, float time)
     {
@@ -42,7 +47,7 @@ public abstract class GUIBase : Component
             yield break;
         }
         group.Interactable = false;
-        while (true)
+        while (!group.Interactable)
         {
             group.Alpha = Math.Max(0f, group.Alpha - Time.DeltaTime / time);
             if (group.Alpha <= 0f)

@@ -27,6 +27,20 @@ public sealed class FirstStartTests : ShellSceneTestBase
         Assert.Contains(log.Texts, t => t == "____ AD Load Interstitial ____");
     }
 
+    /// <summary>A parent quick with the keys accepts while the terms still fade in: they go all the same, not stay half seen over the hub.</summary>
+    [Fact]
+    public void TermsAcceptedWhileTheyFadeInStillGo()
+    {
+        var terms = Find("PopupTermsAndPrivacy");
+        terms.GetComponent<Engine.UI.CanvasGroup>()!.Alpha = 0;
+        shell.ShowTermsPrivacyPopup();
+        host.Step();
+
+        Press("Button Accept");
+
+        Assert.True(host.StepUntil(() => !terms.ActiveSelf, HostWaits.Patience), "the terms stayed on screen");
+    }
+
     [Fact]
     public void AnAdFreezesTheGameWhileItShows()
     {
