@@ -82,5 +82,6 @@ public static class ScriptProbes
 
     static string YesNo(bool value) => value ? "yes" : "no";
 
-    static string Number(float value) => MathF.Round(value, 1).ToString(CultureInfo.InvariantCulture);
+    // Adding nought turns a rounded -0 into 0: a list resting a hair left of its start has not moved.
+    static string Number(float value) => (MathF.Round(value, 1) + 0f).ToString(CultureInfo.InvariantCulture);
 }
