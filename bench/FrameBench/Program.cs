@@ -145,19 +145,24 @@ host.BeforeFrame = () =>
     frameStart = now;
     player?.Invoke();
 };
+// The processor time of every thread (the software rasteriser's too) per frame, beside the
+// frame's length: on a shared machine the rasteriser's threads wait for cores, and the work
+// done is the steadier figure.
+var process = System.Diagnostics.Process.GetCurrentProcess();
+TimeSpan engineCpu = default, rawCpu = default, rawLitCpu = default;
 for (int round = 0; round < Rounds; round++)
 {
     int share = frames / Rounds + (round < frames % Rounds ? 1 : 0);
     frameStart = double.NaN;
-    host.Run(host.Frame + share + 1);
+    engineCpu += CpuOf(() => host.Run(host.Frame + share + 1));
     if (fullScaleStats is not null)
     {
         (measured, RenderSettings.ResolutionScale, frameStart) = (fullScaleStats, 1, double.NaN);
         host.Run(host.Frame + share + 1);
         (measured, RenderSettings.ResolutionScale) = (engineStats, scale);
     }
-    raw.Run(share, rawStats);
-    rawLit.Run(share, rawLitStats);
+    rawCpu += CpuOf(() => raw.Run(share, rawStats));
+    rawLitCpu += CpuOf(() => rawLit.Run(share, rawLitStats));
 }
 host.BeforeFrame = null;
 var engine = engineStats.Summarise();
@@ -177,6 +182,19 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"engine over raw (default shader): median {Ratio(engine.MedianMs, rawSummary.MedianMs)}, p99 {Ratio(engine.P99Ms, rawSummary.P99Ms)}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"engine over raw (same shader): median {Ratio(engine.MedianMs, rawLitSummary.MedianMs)}, p99 {Ratio(engine.P99Ms, rawLitSummary.P99Ms)}"));
+// The engine's rounds run one frame more each (the first has no start to measure from).
+double enginePerFrame = engineCpu.TotalMilliseconds / (frames + Rounds), rawPerFrame = rawCpu.TotalMilliseconds / frames, rawLitPerFrame = rawLitCpu.TotalMilliseconds / frames;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"processor time per frame, every thread: engine {enginePerFrame:0.00} ms, raw raylib {rawPerFrame:0.00} ms (engine over raw {Ratio(enginePerFrame, rawPerFrame)}), raw with the engine's shader {rawLitPerFrame:0.00} ms"));
 return 0;
+
+TimeSpan CpuOf(Action run)
+{
+    process.Refresh();
+    var before = process.TotalProcessorTime;
+    run();
+    process.Refresh();
+    return process.TotalProcessorTime - before;
+}
 
 static string Ratio(double engine, double raw) => raw > 0 ? string.Create(CultureInfo.InvariantCulture, $"{(engine / raw - 1) * 100:+0.0;-0.0}%") : "n/a";

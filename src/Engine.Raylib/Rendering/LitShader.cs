@@ -26,7 +26,7 @@ internal sealed class LitShader : IDisposable
 {
     // The light is worked out per vertex, not per pixel: software GL shades every pixel on the
     // CPU, and the game's rounded low-poly shapes look the same lit either way.
-    const string VertexSource = """
+    const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -52,11 +52,17 @@ internal sealed class LitShader : IDisposable
             float facing = max(dot(normal, -lightDirection), 0.0);
             // The light goes into the vertex colour: one value fewer to spread over every pixel.
             fragColor = vec4(vertexColor.rgb * mix(vec3(1.0), ambientColor + lightColor * facing, lit), vertexColor.a);
-            if (curvature == 0.0)
-            {
-                gl_Position = mvp * vec4(vertexPosition, 1.0);
-                return;
-            }
+
+        """;
+
+    // A world that does not bend is drawn by a program without the bend: software GL paid for
+    // the bend's matrix products on every vertex even where the branch skipped them.
+    static readonly string StraightVertexSource = VertexHead + """
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    static readonly string CurvedVertexSource = VertexHead + """
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             // The view looks down -z: the distance ahead is -z in view space.
             float ahead = -(matView * world).z * curveScale;
@@ -104,10 +110,14 @@ internal sealed class LitShader : IDisposable
     Vector4 lastValues = new(float.NaN);
     float lastBlendByHeight = float.NaN;
 
-    /// <summary>The program for every material (<paramref name="plain"/> false), or the one for a plain colour without a picture, blend or glow.</summary>
-    public LitShader(bool plain = false)
+    /// <summary>
+    /// The program for every material (<paramref name="plain"/> false), or the one for a plain
+    /// colour without a picture, blend or glow; <paramref name="curved"/> for materials that bend
+    /// the world, the others drawn straight.
+    /// </summary>
+    public LitShader(bool plain = false, bool curved = false)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, plain ? PlainFragmentSource : FragmentSource);
+        Shader = RL.LoadShaderFromMemory(curved ? CurvedVertexSource : StraightVertexSource, plain ? PlainFragmentSource : FragmentSource);
         IsOwn = Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsOwn) Log.Error("The lit shader could not be built; drawing without light");
         lightDirectionLocation = RL.GetShaderLocation(Shader, "lightDirection");

@@ -33,6 +33,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly GpuBackgrounds backgrounds = new();
     readonly LitShader shader = new();
     readonly LitShader plainShader = new(plain: true);
+    readonly LitShader curvedShader = new(curved: true);
+    readonly LitShader curvedPlainShader = new(plain: true, curved: true);
     readonly BakedLight baked = new();
     LensShader? lens;
     readonly KeptScreen keptScreen = new();
@@ -126,8 +128,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        shader.SetLight(view.LightDirection, view.LightColor, view.AmbientColor);
-        plainShader.SetLight(view.LightDirection, view.LightColor, view.AmbientColor);
+        foreach (var program in (ReadOnlySpan<LitShader>)[shader, plainShader, curvedShader, curvedPlainShader])
+            program.SetLight(view.LightDirection, view.LightColor, view.AmbientColor);
     }
 
     void DrawItems(in RenderView view, ReadOnlySpan<RenderItem> items, int frame)
@@ -200,7 +202,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             foreach (var piece in pieces) RL.DrawMesh(piece, bakedMaterial, model);
             return;
         }
-        var program = PlainColour(inputs) && plainShader.IsOwn ? plainShader : shader;
+        var program = ProgramFor(inputs);
         material.Shader = program.Shader;
         material.Maps[0].Color = new RaylibColor(color.R, color.G, color.B, color.A);
         material.Maps[0].Texture = texture;
@@ -208,6 +210,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         material.Maps[1].Texture = inputs.BlendTexture is { } second && inputs.Blend > 0 ? textures.Get(second, frame) : default;
         program.SetMaterial(inputs);
         foreach (var piece in pieces) RL.DrawMesh(piece, material, model);
+    }
+
+    LitShader ProgramFor(in ShaderInputs inputs)
+    {
+        bool curved = inputs.Curvature != 0;
+        var plain = curved ? curvedPlainShader : plainShader;
+        if (PlainColour(inputs) && plain.IsOwn) return plain;
+        return curved ? curvedShader : shader;
     }
 
     /// <summary>Whether the material shows only its colour: no picture, nothing blended in, no glow.</summary>
@@ -341,6 +351,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         backgrounds.Dispose();
         shader.Dispose();
         plainShader.Dispose();
+        curvedShader.Dispose();
+        curvedPlainShader.Dispose();
         baked.Dispose();
         lens?.Dispose();
         keptScreen.Dispose();

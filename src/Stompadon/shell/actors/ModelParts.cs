@@ -21,6 +21,7 @@ public sealed class ModelParts
     static readonly Lazy<Mesh> tinySphere = new(() => BuildLowSphere(5, 3));
     static readonly Lazy<Mesh> lowCone = new(() => BuildLowTube(10, 0.5f, 0f, -0.5f, 0.5f));
     static readonly Lazy<Mesh> lowCylinder = new(() => BuildLowTube(10, 0.5f, 0.5f, -1f, 1f));
+    static readonly Lazy<Mesh> standingBox = new(() => WithoutBottom(Primitives.Cube));
 
     readonly List<CombineInstance> parts = [];
 
@@ -60,6 +61,13 @@ public sealed class ModelParts
     /// <summary>A cylinder as <see cref="PrimitiveType.Cylinder"/> (2 high, 1 across) with ten sides and no ends.</summary>
     public ModelParts AddLowCylinder(Vector3 position, Vector3 scale, Color color, Vector3 euler = default)
         => Add(Painted((PrimitiveType)(-4), color, () => lowCylinder.Value), position, scale, euler);
+
+    /// <summary>
+    /// A cube as <see cref="PrimitiveType.Cube"/> without its bottom face, for a block that stands
+    /// on the ground or on another block, where nobody can see underneath.
+    /// </summary>
+    public ModelParts AddStandingBox(Vector3 position, Vector3 scale, Color color)
+        => Add(Painted((PrimitiveType)(-5), color, () => standingBox.Value), position, scale, default);
 
     ModelParts Add(Mesh mesh, Vector3 position, Vector3 scale, Vector3 euler)
     {
@@ -108,31 +116,59 @@ public sealed class ModelParts
         }
     }
 
+    // The painted shapes carry no texture coordinates, so a ring's seam and a ball's pole are one
+    // vertex each, not a copy per segment: the same triangles and normals, a third fewer
+    // vertices to merge, upload and light (a maze's hedges are mostly tufts).
+
     static Mesh BuildLowSphere(int segments, int bands)
     {
-        var positions = new List<Vector3>();
-        var triangles = new List<int>();
-        for (int b = 0; b <= bands; b++)
+        var positions = new List<Vector3> { new(0, -0.5f, 0) };
+        for (int b = 1; b < bands; b++)
         {
             float lat = MathF.PI * (b / (float)bands - 0.5f);
             var (sinLat, cosLat) = MathF.SinCos(lat);
-            for (int s = 0; s <= segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
                 positions.Add(new Vector3(cos * cosLat, sinLat, sin * cosLat) * 0.5f);
             }
         }
-        int row = segments + 1;
+        positions.Add(new Vector3(0, 0.5f, 0));
+        int Vertex(int band, int segment) => band == 0 ? 0 : band == bands ? positions.Count - 1 : 1 + (band - 1) * segments + segment % segments;
+        var triangles = new List<int>();
         for (int b = 0; b < bands; b++)
             for (int s = 0; s < segments; s++)
             {
-                int a = b * row + s, c = a + row;
-                // Wound to face outwards in the left-handed world, as the built-in shapes are.
-                triangles.AddRange([a, c, a + 1, a + 1, c, c + 1]);
+                int a = Vertex(b, s), next = Vertex(b, s + 1), c = Vertex(b + 1, s), cNext = Vertex(b + 1, s + 1);
+                // Wound to face outwards in the left-handed world, as the built-in shapes are;
+                // at a pole one of the pair would have no area.
+                if (b > 0) triangles.AddRange([a, c, next]);
+                if (b + 1 < bands) triangles.AddRange([next, c, cNext]);
             }
         var mesh = new Mesh("Low Sphere") { Vertices = [.. positions], Triangles = [.. triangles] };
         mesh.Normals = [.. positions.Select(Vector3.Normalize)];
         return mesh;
+    }
+
+    /// <summary>A copy of <paramref name="source"/> without the faces that look straight down.</summary>
+    static Mesh WithoutBottom(Mesh source)
+    {
+        var kept = new int[source.VertexCount];
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        for (int i = 0; i < source.VertexCount; i++)
+        {
+            kept[i] = source.Normals[i].Y < -0.99f ? -1 : positions.Count;
+            if (kept[i] < 0) continue;
+            positions.Add(source.Vertices[i]);
+            normals.Add(source.Normals[i]);
+        }
+        var triangles = new List<int>();
+        var from = source.Triangles;
+        for (int i = 0; i + 2 < from.Length; i += 3)
+            if (kept[from[i]] >= 0 && kept[from[i + 1]] >= 0 && kept[from[i + 2]] >= 0)
+                triangles.AddRange([kept[from[i]], kept[from[i + 1]], kept[from[i + 2]]]);
+        return new Mesh(source.Name + " (standing)") { Vertices = [.. positions], Normals = [.. normals], Triangles = [.. triangles] };
     }
 
     /// <summary>The side of a cone or a cylinder about y, from radius <paramref name="bottom"/> at <paramref name="from"/> to <paramref name="top"/> at <paramref name="to"/>.</summary>
@@ -142,7 +178,7 @@ public sealed class ModelParts
         var normals = new List<Vector3>();
         var triangles = new List<int>();
         float slope = (bottom - top) / (to - from);
-        for (int s = 0; s <= segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
             var normal = Vector3.Normalize(new Vector3(cos, slope, sin));
@@ -153,8 +189,10 @@ public sealed class ModelParts
         }
         for (int s = 0; s < segments; s++)
         {
-            int a = 2 * s;
-            triangles.AddRange([a, a + 1, a + 2, a + 2, a + 1, a + 3]);
+            int a = 2 * s, next = 2 * ((s + 1) % segments);
+            // A cone's tip is a point: of the pair that meets there, one has no area.
+            if (bottom > 0) triangles.AddRange([a, a + 1, next]);
+            if (top > 0) triangles.AddRange([next, a + 1, next + 1]);
         }
         return new Mesh("Low Tube") { Vertices = [.. positions], Normals = [.. normals], Triangles = [.. triangles] };
     }

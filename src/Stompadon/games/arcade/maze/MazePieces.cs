@@ -77,9 +77,10 @@ public static class MazePieces
         var top = Color.Lerp(p.Wall, Color.White, 0.22f);
         var tuft = Color.Lerp(p.Wall, Color.White, 0.38f);
         var hedge = new ModelParts()
-            .Add(PrimitiveType.Cube, new Vector3(0, 0.08f, 0), new Vector3(2.32f, 0.16f, 0.54f), foot)
-            .Add(PrimitiveType.Cube, new Vector3(0, 0.5f, 0), new Vector3(2.3f, 0.84f, 0.5f), p.Wall)
-            .Add(PrimitiveType.Cube, new Vector3(0, 0.96f, 0), new Vector3(2.24f, 0.1f, 0.46f), top);
+            // Each block stands on the ground or inside the one below: no bottom faces to draw.
+            .AddStandingBox(new Vector3(0, 0.08f, 0), new Vector3(2.32f, 0.16f, 0.54f), foot)
+            .AddStandingBox(new Vector3(0, 0.5f, 0), new Vector3(2.3f, 0.84f, 0.5f), p.Wall)
+            .AddStandingBox(new Vector3(0, 0.96f, 0), new Vector3(2.24f, 0.1f, 0.46f), top);
         for (int i = 0; i < 5; i++)
             hedge.AddTinySphere(new Vector3(-0.92f + i * 0.46f, 1.0f, (i % 2 == 0 ? 0.06f : -0.06f)), new Vector3(0.5f, 0.2f, 0.42f), tuft);
         return hedge;
