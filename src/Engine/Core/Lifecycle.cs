@@ -18,6 +18,8 @@ internal static class Lifecycle
         public readonly List<Component> pendingCreation = [];
         public readonly List<Component> pendingStart = [];
         public int holdDepth;
+        public int startsWaitFrom;
+        public int startsWaitIn = -1;
         public readonly CallbackList frame = new(nameof(Component.OnFrame), static c => c.OnFrame());
         public readonly CallbackList lateFrame = new(nameof(Component.OnLateFrame), static c => c.OnLateFrame());
         public readonly CallbackList fixedStep = new(nameof(Component.OnFixedStep), static c => c.OnFixedStep());
@@ -118,7 +120,10 @@ internal static class Lifecycle
     /// <summary>Runs OnStarted for every component enabled since the last pass (and those they add).</summary>
     public static void RunStarts()
     {
-        for (int i = 0; i < pendingStart.Count; i++)
+        bool waiting = state.Value.startsWaitIn == Time.FrameCount;
+        int runUpTo = waiting ? state.Value.startsWaitFrom : int.MaxValue;
+        int i = 0;
+        for (; i < pendingStart.Count && i < runUpTo; i++)
         {
             var component = pendingStart[i];
             component.startQueued = false;
@@ -126,7 +131,15 @@ internal static class Lifecycle
             component.started = true;
             Call(component, startedCall, nameof(Component.OnStarted));
         }
-        pendingStart.Clear();
+        pendingStart.RemoveRange(0, i);
+        if (waiting) state.Value.startsWaitFrom = 0;
+    }
+
+    /// <summary>What is enabled from now on in this frame (a scene about to be created) starts in the next frame, not in this.</summary>
+    public static void StartsWaitAFrame()
+    {
+        state.Value.startsWaitFrom = pendingStart.Count;
+        state.Value.startsWaitIn = Time.FrameCount;
     }
 
     /// <summary>Brings the object's subtree in line with its own and its parent's active flags.</summary>

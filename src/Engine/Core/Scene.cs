@@ -32,7 +32,8 @@ public sealed class Scene
     /// they are added, and before the steps that were waiting already (a step's own steps finish
     /// its part first, as a call would). In a window the steps are spread over frames, as many a frame as fit in
     /// <see cref="SceneManager.BuildTimePerFrame"/>, while the screen keeps being drawn (the
-    /// loading panel moving); headless they all run in the frame the load is applied. Nothing of
+    /// loading panel moving), the scene is created in a frame of its own when its last steps took
+    /// much of one, and started in the frame after it was created; headless they all run in the frame the load is applied. Nothing of
     /// the scene is created, started or drawn until its last step has run. Only while the scene
     /// is being built (by its builder or a step).
     /// </summary>

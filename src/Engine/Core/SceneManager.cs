@@ -174,10 +174,15 @@ public static class SceneManager
     {
         var scene = build.Scene;
         var steps = scene.buildSteps!;
+        bool spread = BackgroundWork.FramesGoOn;
         long started = Stopwatch.GetTimestamp();
+        var longestStep = TimeSpan.Zero;
         for (int ran = 0; steps.Count > 0; ran++)
         {
-            if (ran > 0 && BackgroundWork.FramesGoOn && Stopwatch.GetElapsedTime(started) >= BuildTimePerFrame) break;
+            // A step is taken to last as long as the longest this frame ran, so one that would
+            // carry the frame past its time waits for the next instead of running over it.
+            var elapsed = Stopwatch.GetElapsedTime(started);
+            if (ran > 0 && spread && elapsed + longestStep >= BuildTimePerFrame) break;
             var step = steps[0];
             steps.RemoveAt(0);
             scene.buildStepsInsertAt = 0;
@@ -192,11 +197,19 @@ public static class SceneManager
             finally { Lifecycle.Suspend(build.Held); }
             build.StepsRun++;
             build.Operation.Building(build.StepsRun / (float)(build.StepsRun + steps.Count));
+            longestStep = TimeSpan.FromTicks(Math.Max(longestStep.Ticks, (Stopwatch.GetElapsedTime(started) - elapsed).Ticks));
         }
         if (steps.Count > 0) return false;
+        // Creating the scene's objects, merging its scenery and its first draw take a frame of
+        // their own when this frame's steps already took most of its time; but the window's very
+        // first frame has nothing else to show, so its scene is created at once.
+        if (spread && Time.FrameCount > 1 && Stopwatch.GetElapsedTime(started) * 2 >= BuildTimePerFrame) return false;
         scene.buildSteps = null;
         state.Value.building = null;
         Time.MarkSceneLoaded();
+        // In a window the new scene starts in the frame after it was created, so its creation
+        // and its start (a game sets its round up there) are not one long frame.
+        if (spread) Lifecycle.StartsWaitAFrame();
         Lifecycle.ReleaseKept(build.Held);
         Finish(build.Operation, scene);
         return true;

@@ -297,6 +297,63 @@ public class SceneTests
         }
     }
 
+    /// <summary>
+    /// Steps of two thirds of a frame's share each: one must not start once another has run, or
+    /// the frame would run a third over its time. The scene's objects are then created in a frame
+    /// of their own, and started in the one after, so no frame holds two long parts of a load.
+    /// </summary>
+    [Fact]
+    public void InAWindowAStepThatWouldRunPastTheFramesShareWaitsAndTheSceneIsCreatedThenStartedInFramesOfTheirOwn()
+    {
+        var twoThirds = SceneManager.BuildTimePerFrame * 2 / 3;
+        SceneManager.Register("Steps", scene =>
+        {
+            for (int i = 1; i <= 3; i++)
+            {
+                string name = $"Step {i}";
+                bool kept = i == 3;
+                scene.AddBuildStep(() =>
+                {
+                    Thread.Sleep(twoThirds);
+                    var made = new SceneObject(name);
+                    made.AddComponent<CallRecorder>();
+                    // Kept across loads, as a shell keeps itself: it waits its turn all the same.
+                    if (kept) SceneObject.KeepAcrossSceneLoads(made);
+                });
+            }
+        });
+        BackgroundWork.FramesGoOn = true;
+        try
+        {
+            var operation = SceneManager.LoadSceneAsync("Steps");
+            var made = new List<int>();
+            var calls = new List<string[]>();
+            for (int frame = 0; frame < 20 && !operation.IsDone; frame++)
+            {
+                host.Step();
+                made.Add(Enumerable.Range(1, 3).Count(i => operation.IsBuilding && SceneObject.Find($"Step {i}") is not null));
+                calls.Add([.. CallRecorder.Take().Where(call => call.EndsWith("OnCreated", StringComparison.Ordinal) || call.EndsWith("OnStarted", StringComparison.Ordinal))]);
+            }
+            host.Step();
+            calls.Add([.. CallRecorder.Take().Where(call => call.EndsWith("OnStarted", StringComparison.Ordinal))]);
+
+            int creation = calls.FindIndex(c => c.Length > 0);
+            Assert.True(creation > 0, "the scene was never created");
+            // Never two steps in a frame (a busy machine may leave the builder's own frame without one).
+            var building = made.Take(creation).Prepend(0).ToList();
+            Assert.All(building.Zip(building.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 0, 1));
+            // The creation after the frame of the last step; the start in the frame after the creation.
+            Assert.Equal(3, made[creation - 1]);
+            Assert.Equal(["Step 1.OnCreated", "Step 2.OnCreated", "Step 3.OnCreated"], calls[creation]);
+            Assert.Equal(["Step 1.OnStarted", "Step 2.OnStarted", "Step 3.OnStarted"], calls[creation + 1]);
+            Assert.True(operation.IsDone);
+        }
+        finally
+        {
+            BackgroundWork.FramesGoOn = false;
+        }
+    }
+
     [Fact]
     public void HeadlessEveryBuildStepRunsInTheFrameTheLoadIsApplied()
     {

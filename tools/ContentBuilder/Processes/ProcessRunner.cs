@@ -96,12 +96,18 @@ public static class ProcessRunner
         }
     }
 
-    /// <summary>A tool may end on its own between the check and the kill; either way it is gone.</summary>
+    /// <summary>
+    /// Kills the tool alone, at once. A kill of the whole tree stops every process in it first
+    /// and kills them only once it has walked the tree, which takes seconds on a busy machine: a
+    /// game quitting meanwhile left the recorder and its encoder stopped for good. The tools'
+    /// own children (the recorder's encoder) read from their parent and end when it goes.
+    /// A tool may end on its own between the check and the kill; either way it is gone.
+    /// </summary>
     static void StopQuietly(Process process)
     {
         try
         {
-            process.Kill(entireProcessTree: true);
+            process.Kill();
         }
         catch (InvalidOperationException)
         {

@@ -38,6 +38,8 @@ public static partial class ShellScene
             AddMessagePopup(canvas);
             AddFocusRing(root.Transform);
             var shell = root.AddComponent<GUIMain>();
+            // Still a smooth fade at sixty frames a second, and the hub takes taps sooner.
+            shell.FadeTime = 0.3f;
             ShellSounds.Fill(shell);
             // The landing dust every 3D game gives its character; a switched-off template kept with the shell.
             shell.VFXGroundStandard = DinoEffects.GroundDust(root.Transform);

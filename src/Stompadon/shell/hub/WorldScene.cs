@@ -124,13 +124,7 @@ public static class WorldScene
 
     static SceneObject BuildUi(out Button left, out Button right, out Button zone)
     {
-        var root = RectTransform.CreateObject("UI");
-        var canvas = root.SceneObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 1;
-        var scaler = root.SceneObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var root = UiKit.Canvas("UI", 1);
         new SceneObject("UICamera", root);
         new SceneObject("EventSystem", root).AddComponent<EventSystem>();
 

@@ -46,10 +46,18 @@ public static class MenuHomeScrollScene
         var root = MenuUi.Stretched("Menu", canvas);
         var menu = root.SceneObject.AddComponent<GUIMenu>();
         var pages = MenuUi.Stretched("Pages", root);
-        // A page a step, so the loading panel moves while the menu is made.
+        // A page a step, and each page's popup a step after it, so the loading panel moves while the menu is made.
         scene.AddBuildStep(() => MenuPages.Watch(pages, menu));
-        scene.AddBuildStep(() => MenuPages.Story(pages, menu));
-        scene.AddBuildStep(() => MenuPages.Play(pages, menu));
+        scene.AddBuildStep(() =>
+        {
+            var story = MenuPages.Story(pages, menu);
+            scene.AddBuildStep(() => MenuPopups.Games(story, menu));
+        });
+        scene.AddBuildStep(() =>
+        {
+            var play = MenuPages.Play(pages, menu);
+            scene.AddBuildStep(() => MenuPopups.Friends(play, menu));
+        });
         scene.AddBuildStep(() =>
         {
             AddCommonTitle(root);

@@ -27,7 +27,8 @@ internal static class MenuPages
         slice.SceneObject.SetActive(false);
     }
 
-    public static void Story(RectTransform pages, GUIMenu menu)
+    /// <summary>The story page; its popup of games is made apart (<see cref="MenuPopups.Games"/>), over the page returned.</summary>
+    public static RectTransform Story(RectTransform pages, GUIMenu menu)
     {
         var page = Page("StoryPanels", pages, Session.ZoneStory);
         EpisodeGrid(page, Session.ZoneStory, menu.OnStoryEpisodie);
@@ -44,10 +45,11 @@ internal static class MenuPages
         viewport.OffsetMin = viewport.OffsetMin with { X = -half };
         viewport.OffsetMax = viewport.OffsetMax with { X = half };
         MenuLevelSlice.Build(content, menu);
-        MenuPopups.Games(page, menu);
+        return page;
     }
 
-    public static void Play(RectTransform pages, GUIMenu menu)
+    /// <summary>The play page; its popup of friends is made apart (<see cref="MenuPopups.Friends"/>), over the page returned.</summary>
+    public static RectTransform Play(RectTransform pages, GUIMenu menu)
     {
         var page = Page("PlayPanels", pages, Session.ZonePlay);
         var lane = MenuUi.Stretched("Lane", page, MenuHomeScrollScene.ArrowBand, MenuHomeScrollScene.ArrowBand, MenuHomeScrollScene.TitleBand, 8);
@@ -63,7 +65,7 @@ internal static class MenuPages
         grid.ChildAlignment = BoxAlignment.MiddleLeft;
         grid.Padding = new Padding(10, 10, 0, 0);
         GameCard(content, new Vector2(380, 268), menu.OnGame);
-        MenuPopups.Friends(page, menu);
+        return page;
     }
 
     static RectTransform Page(string name, RectTransform pages, string zone)

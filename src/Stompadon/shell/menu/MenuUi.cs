@@ -11,13 +11,7 @@ internal static class MenuUi
 {
     /// <summary>A rect of a fixed size, placed by its centre relative to an anchor point of its parent.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
-    {
-        var rect = RectTransform.CreateObject(name, parent);
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
+        => UiKit.Place(name, parent, anchor, position, size);
 
     /// <summary>A rect filling its parent, less the given margins.</summary>
     public static RectTransform Stretched(string name, Transform parent, float left = 0, float right = 0, float top = 0, float bottom = 0)
@@ -41,7 +35,7 @@ internal static class MenuUi
 
     /// <summary>A card: a white rounded rectangle as large as the rect, tinted.</summary>
     public static Image Card(RectTransform rect, Color colour, float radius, bool raycast = false)
-        => Picture(rect, UiArt.Rounded(rect.SizeDelta.X, rect.SizeDelta.Y, radius), colour, raycast);
+        => UiKit.Card(rect, colour, radius, raycast);
 
     public static Label Text(RectTransform rect, int size, Color colour, BoxAlignment alignment = BoxAlignment.MiddleCenter, bool bold = true)
     {

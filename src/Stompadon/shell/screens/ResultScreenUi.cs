@@ -9,7 +9,6 @@ namespace Stompadon;
 /// <summary>The pieces the result screens and the HUD are built from: canvases, panels, texts and round buttons, large enough for small fingers.</summary>
 public static class ResultScreenUi
 {
-    public static readonly Vector2 ReferenceResolution = new(1280, 720);
     public static readonly Color Ink = new(0.25f, 0.16f, 0.45f);
     public static readonly Color Card = new(1f, 0.97f, 0.88f);
     public static readonly Color Sun = new(1f, 0.80f, 0.20f);
@@ -35,40 +34,16 @@ public static class ResultScreenUi
     public static Sprite Arrow => arrow ??= VideoPlayerIcons.Draw("Arrow", p => VideoPlayerIcons.InTriangle(p, new(0.15f, 0.3f), new(0.85f, 0.3f), new(0.5f, 0.8f)));
 
     /// <summary>A screen-space canvas over everything, scaled from the reference resolution.</summary>
-    public static RectTransform Canvas(string name, Transform? parent, int sortingOrder)
-    {
-        var rect = RectTransform.CreateObject(name, parent);
-        var canvas = rect.SceneObject.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
-        var scaler = rect.SceneObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
-        return rect;
-    }
+    public static RectTransform Canvas(string name, Transform? parent, int sortingOrder) => UiKit.Canvas(name, sortingOrder, parent);
 
-    public static RectTransform Stretched(string name, Transform parent)
-    {
-        var rect = RectTransform.CreateObject(name, parent);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
-        return rect;
-    }
+    public static RectTransform Stretched(string name, Transform parent) => UiKit.Stretch(name, parent);
 
     /// <summary>A rectangle of <paramref name="size"/> centred on <paramref name="position"/> from the parent's centre.</summary>
-    public static RectTransform Box(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var rect = RectTransform.CreateObject(name, parent);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
+    public static RectTransform Box(string name, Transform parent, Vector2 position, Vector2 size) => UiKit.Centre(name, parent, position, size);
 
     public static Image Panel(RectTransform rect, Color color, Sprite? sprite = null)
     {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = color;
+        var image = UiKit.Fill(rect, color);
         image.Sprite = sprite;
         return image;
     }

@@ -101,6 +101,18 @@ public sealed class PopupTests : ShellSceneTestBase
     }
 
     [Fact]
+    public void TheMessageSOkButtonReadsTheLanguageSWordAndFollowsAChange()
+    {
+        shell.ShowMessage("ContentError", null, true);
+        host.Step(2);
+        var caption = Find("PopupMessage").Find("Button Text", true)!.GetComponent<Label>()!;
+        Assert.Equal(Statics.TextGet("OK"), caption.Text);
+        Assert.NotEqual("", caption.Text);
+        Statics.LanguageChange("fr", false);
+        Assert.Equal("D'accord", caption.Text);
+    }
+
+    [Fact]
     public void EscapeClosesThePopupOnTopFirst()
     {
         shell.OnAgeGate(GUIMain.GateSettings);
