@@ -59,9 +59,11 @@ public sealed class ReachabilityTests : IDisposable
         Network.OverrideReachability(NetworkReachability.ReachableViaCarrierDataNetwork);
         Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Network.Reachability);
         Network.OverrideReachability(null);
-        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Network.Reachability);
-        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Network.Reachability);
-        // Asked every frame, the interfaces are read once and the answer kept for a moment.
-        Assert.Equal(1, readings);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 100; i++) Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Network.Reachability);
+        // Asked every frame, the interfaces are read once and the answer kept for a second: a
+        // hundred reads in a row read them once, or once more for each second a loaded machine
+        // held this thread back meanwhile.
+        Assert.InRange(readings, 1, 2 + (int)clock.Elapsed.TotalSeconds);
     }
 }

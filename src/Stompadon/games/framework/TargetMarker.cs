@@ -15,18 +15,19 @@ public sealed class TargetMarker : Component
     public int index;
 
     /// <summary>
-    /// One frame of the marker over the targets whose tops are <paramref name="tops"/>: the index
-    /// the action button tapped this frame, or -1.
+    /// One frame of the marker over <paramref name="targets"/>, each standing at the point
+    /// <paramref name="top"/> gives (asked only of the one under the marker, so a frame makes no
+    /// list of them): the index the action button tapped this frame, or -1.
     /// </summary>
-    public int Steer(IReadOnlyList<Vector3> tops)
+    public int Steer<T>(IReadOnlyList<T> targets, Func<T, Vector3> top)
     {
         bool keys = Controls.ActiveDevice != InputDevice.Touch;
-        SetChildrenActive(keys && tops.Count > 0);
-        if (tops.Count == 0) return -1;
+        SetChildrenActive(keys && targets.Count > 0);
+        if (targets.Count == 0) return -1;
         if (Controls.DPadDown(Direction.Left)) index--;
         if (Controls.DPadDown(Direction.Right)) index++;
-        index = Math.Clamp(index, 0, tops.Count - 1);
-        Transform.Position = tops[index] + new Vector3(0, 0.15f * MathF.Sin(Time.GameTime * 5), 0);
+        index = Math.Clamp(index, 0, targets.Count - 1);
+        Transform.Position = top(targets[index]) + new Vector3(0, 0.15f * MathF.Sin(Time.GameTime * 5), 0);
         // A tap counts as the action button too: only a key or the pad taps what the marker shows.
         return keys && Controls.ActionDown(0) ? index : -1;
     }

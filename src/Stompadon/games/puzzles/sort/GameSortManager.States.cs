@@ -36,7 +36,7 @@ public sealed partial class GameSortManager
         if (Cursor is null || levelController is null) return;
         var columns = levelController._columnControllers;
         // The marker stands on the stage in front of the column, pointing up at it, clear of a lifted item.
-        int pressed = Cursor.Steer([.. columns.Select(c => c.Transform.Position + new Vector3(0, 0.05f, -1.3f))]);
+        int pressed = Cursor.Steer(columns, c => c.Transform.Position + new Vector3(0, 0.05f, -1.3f));
         if (pressed >= 0) ColumnWasTouched(columns[pressed]);
     }
 
