@@ -61,12 +61,6 @@ public sealed partial class Game3DCrossing : GameBase
 
     readonly Dictionary<CrossingSegmentPlan, SceneObject> _segmentObjects = [];
     readonly Dictionary<int, SceneObject> _laneObjects = [];
-    // In a window the rows beyond the first few of a new round are built a few a frame, nearest
-    // first, so the round's set-up is not one long frame; all are there long before the panel
-    // has faded and the child can hop.
-    readonly List<CrossingSegmentPlan> _rowsToBuild = [];
-    bool _rowsBuildLater;
-    const int RowsBuiltAtOnce = 10, RowsBuiltPerFrame = 4;
     float _rowOrigin;
     int _bestRow;
     Vector3 _lastSafePosition;
@@ -105,31 +99,11 @@ public sealed partial class Game3DCrossing : GameBase
         World = new CrossingWorld(WorldSettings, difficultEasy, difficultHard, enemiesScriptable, StyleCounts(), new XorShift(run.Seed),
             _world_endless, Statics.Configuration.DifficultyMax, Statics.EpisodeNames?.Count ?? int.MaxValue);
         World.DifficultySet(run.Level);
-        World.SegmentBuilt += BuildOrQueueSegment;
+        World.SegmentBuilt += BuildSegment;
         World.SegmentRemoved += RemoveSegment;
         World.ArchBuilt += BuildArch;
         _go_world = new SceneObject("World");
-        _rowsBuildLater = BackgroundWork.FramesGoOn;
         World.CreateWorld(StartPosition?.Transform.Position ?? Vector3.Zero, _boundariesBack);
-        _rowsBuildLater = false;
-    }
-
-    protected override void OnFrame()
-    {
-        for (int built = 0; built < RowsBuiltPerFrame && _rowsToBuild.Count > 0; built++)
-        {
-            var plan = _rowsToBuild[0];
-            _rowsToBuild.RemoveAt(0);
-            BuildSegment(plan);
-        }
-        base.OnFrame();
-    }
-
-    /// <summary>A row waits its turn while the round is set up past its first rows, or while rows before it still wait.</summary>
-    void BuildOrQueueSegment(CrossingSegmentPlan plan)
-    {
-        if (_rowsToBuild.Count > 0 || _rowsBuildLater && _segmentObjects.Count >= RowsBuiltAtOnce) _rowsToBuild.Add(plan);
-        else BuildSegment(plan);
     }
 
     void InitializeVariables()
@@ -278,7 +252,6 @@ public sealed partial class Game3DCrossing : GameBase
 
     void RemoveSegment(CrossingSegmentPlan plan, bool lastOfLane)
     {
-        _rowsToBuild.Remove(plan);
         if (_segmentObjects.Remove(plan, out var segment))
         {
             segment.Transform.SetParent(null, true);
