@@ -111,7 +111,9 @@ public sealed class ParticleSystem : Renderer
         IsPlaying = true;
         Time = 0;
         emissionDebt = 0;
-        burstsDone = new bool[Bursts.Count];
+        // A system played again and again (a kept one-shot effect) keeps its flags.
+        if (burstsDone.Length == Bursts.Count) Array.Clear(burstsDone);
+        else burstsDone = new bool[Bursts.Count];
         EmitDueBursts();
     }
 

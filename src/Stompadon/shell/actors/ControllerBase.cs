@@ -187,18 +187,12 @@ public class ControllerBase : Component, IRootMotionReceiver
     }
 
     /// <summary>
-    /// A new landing effect from <paramref name="template"/> (none for none), switched on. Every
-    /// such effect removes itself once it has played, so landings leave nothing behind.
+    /// A landing effect from <paramref name="template"/> (none for none), playing once. Every
+    /// such effect is hidden and kept for the next landing once it has played, so landings
+    /// leave nothing behind.
     /// </summary>
     public static SceneObject? spawnParticle(SceneObject? template)
-    {
-        if (!EngineObject.Alive(template)) return null;
-        var effect = EngineObject.Instantiate(template!);
-        effect.Transform.Position = new Vector3(0, template!.Transform.Position.Y, 0);
-        effect.SetActive(true);
-        OneShotEffect.RemoveWhenDone(effect);
-        return effect;
-    }
+        => template is null ? null : OneShotEffect.Play(template, new Vector3(0, template.Transform.Position.Y, 0));
 
     /// <summary>Asks for a jump: taken on the next fixed step that finds the character grounded within 0.3 s.</summary>
     public void Jump() => _timeActionToJump = JumpRequestSeconds;

@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
+using Engine.Rendering.Particles;
 
 namespace Stompadon.Tests.Shell.Actors;
 
@@ -114,23 +115,31 @@ public sealed class ControllerBaseTests
     static List<SceneObject> Effects() => [.. SceneManager.ActiveScene.RootObjects.Where(o => o.Name == "Dust" && o.ActiveSelf && !o.IsDestroyed)];
 
     [Fact]
-    public void EveryLandingEffectRemovesItselfOnceItHasPlayed()
+    public void EveryLandingEffectGoesOnceItHasPlayedAndTheNextLandingPlaysItAfresh()
     {
         var dust = DinoEffects.GroundDust();
         dust.Name = "Dust";
-        dust.GetComponent<Engine.Rendering.Particles.ParticleSystem>()!.Loop = true;
+        dust.GetComponent<ParticleSystem>()!.Loop = true;
         dust.Transform.Position = new Vector3(3, 0.25f, 3);
         character.VFXGround = dust;
         character.speedForward = 4;
+        var played = new List<SceneObject>();
+        var burst = new List<int>();
         for (int i = 0; i < 3; i++)
         {
             JumpAndLand();
             var effect = Assert.Single(Effects());
             Assert.InRange(effect.Transform.Position.Y, -0.1f, 0.1f);
+            played.Add(effect);
+            burst.Add(effect.GetComponent<ParticleSystem>()!.ParticleCount);
             host.StepSeconds(OneShotEffect.Lifetime);
         }
         Assert.Empty(Effects());
         Assert.True(EngineObject.Alive(dust));
+        // One copy serves every landing, each time with its burst alone: nothing left of the last play.
+        Assert.Single(played.Distinct());
+        Assert.True(burst[0] > 0);
+        Assert.All(burst, count => Assert.Equal(burst[0], count));
     }
 
     [Fact]

@@ -89,9 +89,7 @@ public sealed class Game3DLanesObjBall : Component
         if (ballParticleSystem is not null)
         {
             var at = Statics.GameActual is Game3DLanes game ? game.CurvaturePositionCalculate(p) : p;
-            var effect = EngineObject.Instantiate(ballParticleSystem, at, Quaternion.Identity);
-            effect.SetActive(true);
-            OneShotEffect.RemoveWhenDone(effect);
+            OneShotEffect.Play(ballParticleSystem, at, Quaternion.Identity);
         }
         AudioManager.Instance.AudioPlay(explosionAudioClip, p, new Vector2(5, 50), AudioManager.Group.General, 1, false);
         for (int i = 0; i < DebrisPieces; i++)

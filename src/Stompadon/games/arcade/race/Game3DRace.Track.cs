@@ -29,7 +29,7 @@ public sealed partial class Game3DRace
     public int EndlessStyleChangeEveryXZones = 3;
     public int _style_current;
     public SceneObject? _platformStyleSource;
-    public readonly Queue<Chunk> _chunks = new();
+    public readonly List<Chunk> _chunks = [];
     public int _chunk_index;
     public int _chunk_style_index;
     public int _chunk_size_max = 4;
@@ -97,7 +97,7 @@ public sealed partial class Game3DRace
             size = n - _chunk_index * _chunk_size_max;
             end = true;
         }
-        _chunks.Enqueue(CreateChunk(_world_position, size, _chunk_index == 0, end));
+        _chunks.Add(CreateChunk(_world_position, size, _chunk_index == 0, end));
         _world_position = new Vector3(0, _last_y, _world_position.Z + _chunk_size_max * _floor_size);
         if (end) BuildArch();
     }
@@ -214,16 +214,19 @@ public sealed partial class Game3DRace
     {
         if (_kid is not null && _com is not null && _chunks.Count > 0)
         {
-            var snapshot = _chunks.ToArray();
             float kidZ = _kid.Transform.Position.Z, comZ = _com.Transform.Position.Z;
             float leader = kidZ > comZ ? kidZ : comZ;
-            var newest = snapshot[^1];
+            var newest = _chunks[^1];
             if (leader > newest.position.Z + newest.size * _floor_size * 0.5f) CreateChunk();
-            if (snapshot.Length >= 2)
+            if (_chunks.Count >= 2)
             {
                 float trailer = kidZ < comZ ? kidZ : comZ;
-                var second = snapshot[1];
-                if (trailer > second.position.Z + second.size * _floor_size) EngineObject.Destroy(_chunks.Dequeue().go);
+                var second = _chunks[1];
+                if (trailer > second.position.Z + second.size * _floor_size)
+                {
+                    EngineObject.Destroy(_chunks[0].go);
+                    _chunks.RemoveAt(0);
+                }
             }
         }
         _difficulty_time += Time.DeltaTime;

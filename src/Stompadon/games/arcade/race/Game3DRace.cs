@@ -256,13 +256,7 @@ public sealed partial class Game3DRace : GameBase
         }
         if (goalExplosionAudioClip is not null) AudioManager.Instance.AudioPlay(goalExplosionAudioClip, AudioManager.Group.General, 1, false);
         explosionHappened = true;
-        if (goalExplosionParticles is not null)
-        {
-            var fx = EngineObject.Instantiate(goalExplosionParticles, at + Vector3.UnitY * 5, Quaternion.Identity);
-            fx.SetActive(true);
-            fx.Transform.LocalScale = new Vector3(4);
-            OneShotEffect.RemoveWhenDone(fx);
-        }
+        OneShotEffect.Play(goalExplosionParticles, at + Vector3.UnitY * 5, Quaternion.Identity, 4);
         // Pieces flung off the track are gone after a while.
         EngineObject.Destroy(_meta, 12);
     }

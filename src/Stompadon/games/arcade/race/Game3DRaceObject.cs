@@ -60,13 +60,7 @@ public sealed class Game3DRaceObject : Component
 
     public void Touched()
     {
-        if (clickParticles is not null)
-        {
-            var fx = EngineObject.Instantiate(clickParticles, Transform.Position, Quaternion.Identity);
-            fx.SetActive(true);
-            fx.GetComponentInChildren<Engine.Rendering.Particles.ParticleSystem>()?.Play();
-            OneShotEffect.RemoveWhenDone(fx);
-        }
+        OneShotEffect.Play(clickParticles, Transform.Position, Quaternion.Identity);
         AudioManager.Instance.AudioPlay(pickupSound, AudioManager.Group.General, 1, false);
         AudioManager.Instance.AudioPlay(speedBoostSound, AudioManager.Group.General, 1, false);
         Statics.GameActual?.ScoreSeed(10, 1);
