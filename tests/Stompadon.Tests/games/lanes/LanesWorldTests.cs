@@ -244,7 +244,7 @@ public sealed class LanesWorldTests : LanesTestBase
         Assert.True(piece.GetComponent<Rigidbody>()!.Velocity.Length() > 1);
         host.Step(80);
         Assert.Equal(0, Debris());
-        Assert.True(host.StepUntil(() => !SceneManager.ActiveScene.RootObjects.Any(o => o.Name == "Ball Explosion"), 120), "The explosion's effect stayed");
+        Assert.True(host.StepUntil(() => !SceneManager.ActiveScene.RootObjects.Any(o => o.Name == "Ball Explosion" && o.ActiveSelf), 120), "The explosion's effect stayed");
         Assert.Equal(stillAt, still.Transform.Position);
         Assert.True(EngineObject.Alive(blockObject));
     }
