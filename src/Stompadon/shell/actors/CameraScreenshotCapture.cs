@@ -8,11 +8,20 @@ namespace Stompadon;
 
 /// <summary>
 /// On the main camera of a minigame scene: takes the picture of the moment a run was lost, which
-/// the lose screen shows. The picture is made by the first capture and every later capture
-/// writes into the same texture.
+/// the lose screen shows. Every capture writes into one picture kept for the whole game: a child
+/// loses in one game at a time, and a screen-sized picture made anew at each game's first loss
+/// would be megabytes of garbage at the very moment the lose screen comes up.
 /// </summary>
 public sealed class CameraScreenshotCapture : Component
 {
+    // Each engine context (each host) keeps its own.
+    sealed class Kept
+    {
+        public Texture2D? picture;
+    }
+
+    static readonly ContextLocal<Kept> kept = new(static () => new Kept());
+
     /// <summary>The picture (RGB 24-bit, screen size); none until the first capture has ended.</summary>
     public Texture2D? ScreenShotCaptured { get; private set; }
 
@@ -49,7 +58,10 @@ public sealed class CameraScreenshotCapture : Component
 
             var previous = RenderTexture.Active;
             RenderTexture.Active = target;
-            ScreenShotCaptured ??= new Texture2D(target.Width, target.Height, TextureFormat.RGB24) { Name = "Screenshot" };
+            var picture = kept.Value.picture;
+            if (picture is null || picture.Width != target.Width || picture.Height != target.Height)
+                kept.Value.picture = picture = new Texture2D(target.Width, target.Height, TextureFormat.RGB24) { Name = "Screenshot" };
+            ScreenShotCaptured = picture;
             ScreenShotCaptured.ReadPixels(0, 0, target.Width, target.Height, 0, 0);
             ScreenShotCaptured.Apply();
             RenderTexture.Active = previous;

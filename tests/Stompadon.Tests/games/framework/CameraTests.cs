@@ -74,5 +74,15 @@ public sealed class CameraTests : FrameworkTestBase
         capture.ScreenShotDoit(0);
         host.Step(5);
         Assert.Same(first, capture.ScreenShotCaptured);
+
+        // The next game's camera has no picture of its own until it captures, then writes into the same one.
+        var next = new SceneObject("Next Game Camera");
+        next.AddComponent<Engine.Rendering.Camera>();
+        var nextCapture = next.AddComponent<CameraScreenshotCapture>();
+        host.Step();
+        Assert.Null(nextCapture.ScreenShotCaptured);
+        nextCapture.ScreenShotDoit(0);
+        host.Step(5);
+        Assert.Same(first, nextCapture.ScreenShotCaptured);
     }
 }
