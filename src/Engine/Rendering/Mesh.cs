@@ -204,15 +204,23 @@ public sealed class Mesh
     /// with one material); otherwise each part's sub-mesh becomes a sub-mesh of its own. Parts
     /// mirrored by their matrix have their triangles turned so they still face outwards. Without
     /// <paramref name="withUv"/> the texture coordinates are left out, for a mesh drawn untextured.
+    /// With <paramref name="keepRoom"/> (into one sub-mesh) the arrays this mesh has are written
+    /// again where they have room, and new ones are made with room to spare: the vertices past the
+    /// merged ones sit on the first vertex and the indices past the merged ones are zero, so they
+    /// draw nothing, and a mesh merged again and again from about as much (a row of scenery that
+    /// comes back as a later row) makes no new arrays.
     /// </summary>
-    public void CombineMeshes(IReadOnlyList<CombineInstance> parts, bool mergeSubMeshes = true, bool withUv = true)
+    public void CombineMeshes(IReadOnlyList<CombineInstance> parts, bool mergeSubMeshes = true, bool withUv = true, bool keepRoom = false)
     {
         // Sized once from the parts, so a merge of thousands of pieces does not grow its arrays step by step.
         int vertexCount = 0, groupCount = 0, mergedIndices = 0;
-        bool anyNormals = false, anyUv = false, anyColors = false;
-        foreach (var part in parts)
+        bool anyNormals = false, anyUv = false, anyColors = false, mergesItself = false;
+        // By index: a foreach over the list would box its enumerator.
+        for (int p = 0; p < parts.Count; p++)
         {
+            var part = parts[p];
             if (part.Mesh is not { } mesh) continue;
+            mergesItself |= ReferenceEquals(mesh, this);
             vertexCount += mesh.VertexCount;
             anyNormals |= mesh.normals.Length == mesh.VertexCount && mesh.VertexCount > 0;
             anyUv |= withUv && mesh.uv.Length == mesh.VertexCount && mesh.VertexCount > 0;
@@ -226,15 +234,20 @@ public sealed class Mesh
         }
         // Every entry of these is written below, so they need not be cleared first (a maze's
         // are megabytes); the texture coordinates rely on a cleared array for parts without any.
-        var positions = GC.AllocateUninitializedArray<Vector3>(vertexCount);
-        var newNormals = anyNormals ? GC.AllocateUninitializedArray<Vector3>(vertexCount) : [];
-        var newUv = anyUv ? new Vector2[vertexCount] : [];
-        var newColors = anyColors ? GC.AllocateUninitializedArray<Color32>(vertexCount) : [];
-        var groups = new List<int[]>(mergeSubMeshes ? 1 : groupCount);
-        if (mergeSubMeshes && groupCount > 0) groups.Add(GC.AllocateUninitializedArray<int>(mergedIndices));
+        keepRoom &= mergeSubMeshes && !mergesItself;
+        bool inPlace = keepRoom && subMeshes.Length == 1 && vertices.Length >= Math.Max(1, vertexCount) && subMeshes[0].Length >= mergedIndices;
+        int room = inPlace ? vertices.Length : keepRoom ? vertexCount + vertexCount / 4 : vertexCount;
+        var positions = inPlace ? vertices : GC.AllocateUninitializedArray<Vector3>(room);
+        var newNormals = !anyNormals ? [] : inPlace && normals.Length == room ? normals : GC.AllocateUninitializedArray<Vector3>(room);
+        var newUv = !anyUv ? [] : inPlace && uv.Length == room ? uv : new Vector2[room];
+        var newColors = !anyColors ? [] : inPlace && colors.Length == room ? colors : GC.AllocateUninitializedArray<Color32>(room);
+        var groups = inPlace ? null : new List<int[]>(mergeSubMeshes ? 1 : groupCount);
+        if (groups is not null && mergeSubMeshes && (groupCount > 0 || keepRoom))
+            groups.Add(GC.AllocateUninitializedArray<int>(keepRoom ? mergedIndices + mergedIndices / 4 : mergedIndices));
         int offset = 0, written = 0;
-        foreach (var part in parts)
+        for (int p = 0; p < parts.Count; p++)
         {
+            var part = parts[p];
             if (part.Mesh is not { } mesh) continue;
             var matrix = part.Transform;
             bool rigid = IsRigid(matrix);
@@ -276,6 +289,7 @@ public sealed class Mesh
             }
             // A new array is zero already: a part without texture coordinates leaves (0, 0).
             if (anyUv && hasUv) mesh.uv.AsSpan(0, n).CopyTo(newUv.AsSpan(offset, n));
+            else if (anyUv && inPlace) newUv.AsSpan(offset, n).Clear();
             if (anyColors)
             {
                 if (hasColors) mesh.colors.AsSpan(0, n).CopyTo(newColors.AsSpan(offset, n));
@@ -289,14 +303,14 @@ public sealed class Mesh
                 int at;
                 if (mergeSubMeshes)
                 {
-                    target = groups[0];
+                    target = groups is null ? subMeshes[0] : groups[0];
                     at = written;
                     written += source.Length / 3 * 3;
                 }
                 else
                 {
                     target = new int[source.Length / 3 * 3];
-                    groups.Add(target);
+                    groups!.Add(target);
                     at = 0;
                 }
                 int second = mirrored ? 2 : 1, third = mirrored ? 1 : 2;
@@ -310,11 +324,21 @@ public sealed class Mesh
             }
             offset += n;
         }
+        if (keepRoom)
+        {
+            // What the room past the merged parts holds draws nothing and widens no bounds.
+            var rest = positions.AsSpan(vertexCount);
+            rest.Fill(vertexCount > 0 ? positions[0] : Vector3.Zero);
+            if (anyNormals) newNormals.AsSpan(vertexCount).Fill(Vector3.UnitY);
+            if (anyUv) newUv.AsSpan(vertexCount).Clear();
+            if (anyColors) newColors.AsSpan(vertexCount).Fill(new Color32(255, 255, 255));
+            (groups is null ? subMeshes[0] : groups[0]).AsSpan(written).Clear();
+        }
         vertices = positions;
         normals = newNormals;
         uv = newUv;
         colors = newColors;
-        subMeshes = groups.Count == 0 ? [[]] : [.. groups];
+        if (groups is not null) subMeshes = groups.Count == 0 ? [[]] : [.. groups];
         RecalculateBounds();
         MarkTopologyChanged();
     }

@@ -187,6 +187,46 @@ public class MeshTests
         Assert.Equal(textured.Triangles, untextured.Triangles);
     }
 
+    [Fact]
+    public void AMeshMergedAgainWithRoomWritesItsOwnArraysAndDrawsOnlyTheNewParts()
+    {
+        var quad = Primitives.Quad;
+        var painted = Primitives.Quad.Copy();
+        painted.Uv = [];
+        CombineInstance[] many = [.. Enumerable.Range(0, 6).Select(i => new CombineInstance(quad, Matrix4x4.CreateTranslation(i * 10, 0, 0)))];
+        CombineInstance[] few = [new(painted, Matrix4x4.CreateTranslation(0, 5, 0)), new(quad, Matrix4x4.CreateScale(-1, 1, 1))];
+        var direct = new Mesh();
+        direct.CombineMeshes(few);
+
+        var kept = new Mesh();
+        kept.CombineMeshes(many, keepRoom: true);
+        var (vertices, normals, uv, triangles) = (kept.Vertices, kept.Normals, kept.Uv, kept.Triangles);
+        kept.CombineMeshes(few, keepRoom: true);
+
+        // The same arrays, longer than the parts need...
+        Assert.Same(vertices, kept.Vertices);
+        Assert.Same(normals, kept.Normals);
+        Assert.Same(uv, kept.Uv);
+        Assert.Same(triangles, kept.Triangles);
+        Assert.True(kept.VertexCount > direct.VertexCount);
+        // ...hold just what a fresh merge holds: the same vertices and triangles first, texture
+        // coordinates cleared where the new part has none, and nothing of the six quads drawn.
+        int n = direct.VertexCount, t = direct.Triangles.Length;
+        Assert.Equal(direct.Vertices, kept.Vertices[..n]);
+        Assert.Equal(direct.Normals, kept.Normals[..n]);
+        Assert.Equal(direct.Uv, kept.Uv[..n]);
+        Assert.Equal(direct.Triangles, kept.Triangles[..t]);
+        Assert.All(kept.Triangles[t..], index => Assert.Equal(0, index));
+        Assert.Equal(direct.Bounds, kept.Bounds);
+
+        // More than the room holds makes new arrays, with room again.
+        kept.CombineMeshes([.. many, .. many], keepRoom: true);
+        Assert.NotSame(vertices, kept.Vertices);
+        int drawn = 12 * quad.Triangles.Length;
+        Assert.True(kept.VertexCount > 12 * quad.VertexCount && kept.Triangles.Length > drawn);
+        Assert.All(kept.Triangles[drawn..], index => Assert.Equal(0, index));
+    }
+
     sealed class Vector3Tolerance : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-5f;

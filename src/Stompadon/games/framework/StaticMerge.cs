@@ -12,6 +12,8 @@ namespace Stompadon;
 /// </summary>
 public static class StaticMerge
 {
+    const string Prefix = "Merged ";
+
     public static void Merge(SceneObject root)
     {
         var groups = new Dictionary<Material, List<CombineInstance>>();
@@ -25,6 +27,59 @@ public static class StaticMerge
             o.AddComponent<MeshFilter>().SharedMesh = merged;
             o.AddComponent<MeshRenderer>().SharedMaterial = material;
         }
+    }
+
+    // Each engine context (each host) has its own lists, filled and emptied by each merge in place.
+    sealed class Scratch
+    {
+        public readonly Dictionary<Material, List<CombineInstance>> groups = [];
+        public readonly List<MeshRenderer> merged = [];
+    }
+
+    static readonly ContextLocal<Scratch> scratch = new(static () => new Scratch());
+
+    /// <summary>
+    /// Merges the pieces below <paramref name="root"/> into the "Merged ..." children an earlier
+    /// merge in place made there (a row of scenery built again as a later row), writing their
+    /// meshes where they have room: a row that comes back again and again makes no new meshes
+    /// or objects. The pieces placed since must have their renderers on, as placed pieces do.
+    /// </summary>
+    public static void MergeInPlace(SceneObject root)
+    {
+        var lists = scratch.Value;
+        var merged = lists.merged;
+        merged.Clear();
+        var children = root.Transform;
+        for (int i = 0; i < children.ChildCount; i++)
+        {
+            var child = children.GetChild(i).SceneObject;
+            if (!child.Name.StartsWith(Prefix, StringComparison.Ordinal) || child.GetComponent<MeshRenderer>() is not { } renderer) continue;
+            // Off while the pieces are gathered, so last time's merge is not merged into this one.
+            renderer.Enabled = false;
+            merged.Add(renderer);
+        }
+        var groups = lists.groups;
+        Collect(root, root.Transform.WorldToLocalMatrix, groups);
+        foreach (var (material, parts) in groups)
+        {
+            if (parts.Count == 0) continue;
+            MeshRenderer? renderer = null;
+            for (int i = 0; i < merged.Count && renderer is null; i++)
+                if (merged[i].SharedMaterial == material) renderer = merged[i];
+            if (renderer?.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh)
+            {
+                mesh = new Mesh { Name = Prefix + material.Name };
+                var o = new SceneObject(Prefix + material.Name, root.Transform);
+                o.AddComponent<MeshFilter>().SharedMesh = mesh;
+                renderer = o.AddComponent<MeshRenderer>();
+                renderer.SharedMaterial = material;
+            }
+            mesh.CombineMeshes(parts, withUv: material.HasTextures, keepRoom: true);
+            renderer!.Enabled = true;
+            // The pieces' meshes are the game's templates: the kept lists must not hold them.
+            parts.Clear();
+        }
+        merged.Clear();
     }
 
     /// <summary>The active pieces below <paramref name="o"/>, depth first; a maze has thousands, so the walk reads components directly.</summary>

@@ -59,8 +59,14 @@ public sealed partial class Game3DCrossing : GameBase
     /// <summary>The strip's layout, drawn from the game's seeded source.</summary>
     public CrossingWorld? World { get; private set; }
 
-    readonly Dictionary<CrossingSegmentPlan, SceneObject> _segmentObjects = [];
+    readonly Dictionary<CrossingSegmentPlan, CrossingRow> _segmentObjects = [];
     readonly Dictionary<int, SceneObject> _laneObjects = [];
+    // What rows that went behind leave for the rows ahead: the rows by kind, their lanes, their
+    // blocks and decorations by template, their movers by template.
+    readonly Stack<CrossingRow>[] _keptRows = [.. Enumerable.Range(0, (int)LaneType.Count).Select(_ => new Stack<CrossingRow>())];
+    readonly Stack<SceneObject> _keptLanes = new();
+    readonly Dictionary<SceneObject, Stack<SceneObject>> _keptPieces = [];
+    readonly Dictionary<SceneObject, Stack<Game3DCrossingMover>> _spareMovers = [];
     float _rowOrigin;
     int _bestRow;
     Vector3 _lastSafePosition;
@@ -197,67 +203,154 @@ public sealed partial class Game3DCrossing : GameBase
         m.Position += camera.CameraOffset;
     }
 
+    /// <summary>
+    /// The objects of a new row of the strip: a row of its kind that went behind is built again
+    /// where there is one, from kept blocks, decorations and movers, so the strip grows without
+    /// making anything new once its first screens are built.
+    /// </summary>
     void BuildSegment(CrossingSegmentPlan plan)
     {
         if (!_laneObjects.TryGetValue(plan.Group, out var lane))
-            _laneObjects[plan.Group] = lane = new SceneObject("Lane", _go_world?.Transform);
-        var segment = new SceneObject("Segment", lane.Transform);
-        segment.Transform.Position = plan.Position;
-        var template = _lanesTemplates[(int)plan.Type];
-        if (template is not null)
         {
-            var copy = EngineObject.Instantiate(template, segment.Transform);
-            copy.Name = template.Name;
-            copy.SetActive(true);
-            copy.Transform.LocalPosition = template.Transform.LocalPosition;
-            if (plan.Type == LaneType.Safe) copy.Transform.LocalScale = new Vector3(1, 2, 1);
+            if (_keptLanes.TryPop(out var kept)) kept.SetActive(true);
+            else kept = new SceneObject("Lane", _go_world?.Transform);
+            _laneObjects[plan.Group] = lane = kept;
         }
-        var block = new SceneObject("Block", segment.Transform);
+        if (!_keptRows[(int)plan.Type].TryPop(out var row)) row = NewRow(plan.Type);
+        var segment = row.Segment;
+        segment.Transform.SetParent(lane.Transform, false);
+        segment.Transform.Position = plan.Position;
+        segment.SetActive(true);
+        // The last merge switched the slab's own renderer off; it is merged again with the new pieces.
+        if (row.Slab?.GetComponent<MeshRenderer>() is { } slab) slab.Enabled = true;
 
         foreach (var piece in plan.Obstacles)
         {
-            var o = Place(_mediumTemplates, piece, block.Transform);
+            var o = Place(_mediumTemplates, piece, row.Block.Transform, out bool made);
             if (o is null) continue;
-            var blocker = new SceneObject("Blocker") { Layer = GameLayers.HopBlockers };
-            blocker.Transform.Position = piece.Position;
-            blocker.AddComponent<BoxCollider>().Size = new Vector3(1, 4, 1);
+            row.Obstacles.Add((piece.Template, o));
+            // Upright and unscaled in the world whatever the block's turn and height: a kept
+            // block's blocker is let go and placed again as a new one is.
+            var blocker = made ? new SceneObject("Blocker") { Layer = GameLayers.HopBlockers } : BlockerOf(o);
+            blocker.Transform.SetParent(null, false);
+            blocker.Transform.SetPositionAndRotation(piece.Position, Quaternion.Identity);
+            blocker.Transform.LocalScale = Vector3.One;
+            if (made) blocker.AddComponent<BoxCollider>().Size = new Vector3(1, 4, 1);
             blocker.Transform.SetParent(o.Transform, true);
         }
-        foreach (var piece in plan.Decorations) Place(_smallTemplates, piece, segment.Transform);
+        foreach (var piece in plan.Decorations)
+            if (Place(_smallTemplates, piece, segment.Transform, out _) is { } o) row.Decorations.Add((piece.Template, o));
         // The row's ground, blocks and decorations never move: one mesh draws them. Traffic and
         // seeds come after, so they keep their own renderers.
-        StaticMerge.Merge(segment);
+        StaticMerge.MergeInPlace(segment);
         SceneObject? mover = plan.Type == LaneType.River15
             ? (plan.WaterTemplate >= 0 && plan.WaterTemplate < _waterTemplates.Count ? _waterTemplates[plan.WaterTemplate] : null)
             : plan.Entry is null ? null : Vehicles.GetValueOrDefault(plan.Entry.Model) ?? Vehicles.Values.FirstOrDefault();
-        segment.AddComponent<Game3DCrossingLanner>().SetLaneInit(plan, mover);
-        foreach (var seed in plan.Seeds) CreateCollectable(seed, Quaternion.Identity, 2.5f, segment.Transform);
-        _segmentObjects[plan] = segment;
+        row.Lanner.SetLaneInit(plan, mover, mover is null ? null : SpareMoversOf(mover));
+        foreach (var seed in plan.Seeds)
+            if (CreateCollectable(seed, Quaternion.Identity, 2.5f, segment.Transform) is { } o) row.Seeds.Add(o);
+        _segmentObjects[plan] = row;
+    }
+
+    /// <summary>The blocker a kept block was made with (its one child of that name).</summary>
+    static SceneObject BlockerOf(SceneObject block)
+    {
+        var children = block.Transform;
+        for (int i = 0; i < children.ChildCount; i++)
+            if (children.GetChild(i).SceneObject.Name == "Blocker") return children.GetChild(i).SceneObject;
+        throw new InvalidOperationException($"A kept \"{block.Name}\" has lost its blocker");
+    }
+
+    /// <summary>A row's objects before its first use: its slab, its "Block" and its lane's traffic.</summary>
+    CrossingRow NewRow(LaneType type)
+    {
+        var segment = new SceneObject("Segment");
+        var template = _lanesTemplates[(int)type];
+        SceneObject? copy = null;
+        if (template is not null)
+        {
+            copy = EngineObject.Instantiate(template, segment.Transform);
+            copy.Name = template.Name;
+            copy.SetActive(true);
+            copy.Transform.LocalPosition = template.Transform.LocalPosition;
+            if (type == LaneType.Safe) copy.Transform.LocalScale = new Vector3(1, 2, 1);
+        }
+        var block = new SceneObject("Block", segment.Transform);
+        return new CrossingRow(segment, copy, block, segment.AddComponent<Game3DCrossingLanner>());
+    }
+
+    Stack<Game3DCrossingMover> SpareMoversOf(SceneObject template)
+    {
+        if (!_spareMovers.TryGetValue(template, out var spares)) _spareMovers[template] = spares = new Stack<Game3DCrossingMover>();
+        return spares;
     }
 
     /// <summary>The object built for a row of the strip; none once the row has gone behind.</summary>
-    public SceneObject? SegmentObjectOf(CrossingSegmentPlan plan) => _segmentObjects.GetValueOrDefault(plan);
+    public SceneObject? SegmentObjectOf(CrossingSegmentPlan plan) => _segmentObjects.GetValueOrDefault(plan)?.Segment;
 
-    static SceneObject? Place(List<SceneObject> templates, CrossingPiece piece, Transform parent)
+    /// <summary>
+    /// A piece of <paramref name="templates"/> placed as the plan says: one kept from a row gone
+    /// behind where there is one (shown again, its renderer on again for the row's merge), else a
+    /// new copy (<paramref name="made"/>).
+    /// </summary>
+    SceneObject? Place(List<SceneObject> templates, CrossingPiece piece, Transform parent, out bool made)
     {
+        made = false;
         if (piece.Template < 0 || piece.Template >= templates.Count) return null;
         var template = templates[piece.Template];
-        var o = EngineObject.Instantiate(template, piece.Position, Rotation.FromEuler(0, piece.Yaw, 0));
-        o.Name = template.Name;
+        var rotation = Rotation.FromEuler(0, piece.Yaw, 0);
+        SceneObject o;
+        if (_keptPieces.TryGetValue(template, out var kept) && kept.TryPop(out var again))
+        {
+            o = again;
+            o.Transform.SetParent(null, false);
+            o.Transform.SetPositionAndRotation(piece.Position, rotation);
+            if (o.GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = true;
+        }
+        else
+        {
+            o = EngineObject.Instantiate(template, piece.Position, rotation);
+            o.Name = template.Name;
+            made = true;
+        }
         o.SetActive(true);
         o.Transform.LocalScale = Vector3.Multiply(template.Transform.LocalScale, piece.Scale);
         o.Transform.SetParent(parent, true);
         return o;
     }
 
+    /// <summary>A row gone behind is hidden and kept, with its pieces and movers, for the rows ahead; its seeds go.</summary>
     void RemoveSegment(CrossingSegmentPlan plan, bool lastOfLane)
     {
-        if (_segmentObjects.Remove(plan, out var segment))
+        if (_segmentObjects.Remove(plan, out var row))
         {
-            segment.Transform.SetParent(null, true);
-            EngineObject.Destroy(segment);
+            row.Lanner.Release();
+            Keep(row.Obstacles, _mediumTemplates);
+            Keep(row.Decorations, _smallTemplates);
+            foreach (var seed in row.Seeds) EngineObject.Destroy(seed);
+            row.Seeds.Clear();
+            row.Segment.SetActive(false);
+            row.Segment.Transform.SetParent(null, true);
+            _keptRows[(int)plan.Type].Push(row);
         }
-        if (lastOfLane && _laneObjects.Remove(plan.Group, out var lane)) EngineObject.Destroy(lane);
+        if (lastOfLane && _laneObjects.Remove(plan.Group, out var lane))
+        {
+            lane.SetActive(false);
+            _keptLanes.Push(lane);
+        }
+    }
+
+    void Keep(List<(int Template, SceneObject Piece)> pieces, List<SceneObject> templates)
+    {
+        foreach (var (index, piece) in pieces)
+        {
+            if (!EngineObject.Alive(piece)) continue;
+            piece.SetActive(false);
+            var template = templates[index];
+            if (!_keptPieces.TryGetValue(template, out var kept)) _keptPieces[template] = kept = new Stack<SceneObject>();
+            kept.Push(piece);
+        }
+        pieces.Clear();
     }
 
     void BuildArch(Vector3 position)
