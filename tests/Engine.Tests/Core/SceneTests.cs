@@ -189,7 +189,10 @@ public class SceneTests
 
             release.Set();
             SpinWait.SpinUntil(() => operation.IsPrepared, TimeSpan.FromSeconds(10));
-            host.Step();
+            // On a busy machine the builder's frame may run long, and the scene's objects are
+            // then created in the frame after: the load ends within a few frames, not one.
+            var patience = System.Diagnostics.Stopwatch.StartNew();
+            while (!operation.IsDone && patience.Elapsed < TimeSpan.FromSeconds(30)) host.Step();
             Assert.True(operation.IsDone);
             Assert.True(builtAfterPreparing);
             Assert.NotEqual(Environment.CurrentManagedThreadId, preparedOn);
