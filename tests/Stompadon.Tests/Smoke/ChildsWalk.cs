@@ -295,10 +295,10 @@ public sealed class ChildsWalk
         string? play = (game, device) switch
         {
             // Forward, round the blocks, until a car comes.
-            ("3DCrossing", WalkDevice.Keyboard) => "repeat 10 key Up ; key Up ; key Left ; key Up ; key Right ; key Right",
-            ("3DCrossing", WalkDevice.Pad) => "repeat 10 pad DPadUp ; pad DPadUp ; pad DPadLeft ; pad DPadUp ; pad DPadRight ; pad DPadRight",
-            // The same by taps far ahead of the dinosaur, and far to its left and right (it stands in the lower middle).
-            ("3DCrossing", WalkDevice.Mouse) => "repeat 10 tap 680 150 ; tap 680 150 ; tap 100 480 ; tap 680 150 ; tap 1200 480 ; tap 1200 480",
+            ("3DCrossing", WalkDevice.Keyboard) => "repeat 10 " + CrossingHops("key Up", "key Left", "key Right", "key Down"),
+            ("3DCrossing", WalkDevice.Pad) => "repeat 10 " + CrossingHops("pad DPadUp", "pad DPadLeft", "pad DPadRight", "pad DPadDown"),
+            // The same by taps far ahead of the dinosaur, far to its left and right, and below it (it stands in the lower middle).
+            ("3DCrossing", WalkDevice.Mouse) => "repeat 10 " + CrossingHops("tap 680 150", "tap 100 480", "tap 1200 480", "tap 680 710"),
             // Steered hard to one side the climber misses the platforms and falls, as does the ball off its road.
             ("3DJump" or "3DRoller", WalkDevice.Keyboard) => "repeat 600 hold Left",
             ("3DJump" or "3DRoller", WalkDevice.Mouse) => "repeat 600 down 40 360",
@@ -314,6 +314,15 @@ public sealed class ChildsWalk
         // Whatever was held is let go.
         Do(device switch { WalkDevice.Keyboard => "release Left", WalkDevice.Mouse => "up", _ => "stick 0 0" });
     }
+
+    /// <summary>
+    /// The crossing's hops, mostly forward, as uneven as a child's. A short round that drifts to
+    /// one side pins the dinosaur at the edge, where a block ahead and one beside it box it in for
+    /// good, and with no hop back it never goes round them: the run never ends. These hops drift
+    /// to neither side, go back now and then, and repeat only after thirty.
+    /// </summary>
+    static string CrossingHops(string up, string left, string right, string down)
+        => string.Join(" ; ", "UDURURLUURUULRLUDUUUUUUULUURDL".Select(hop => hop switch { 'U' => up, 'L' => left, 'R' => right, _ => down }));
 
     /// <summary>A few parts swapped in the endless builder, then home by its home button.</summary>
     void Build()
