@@ -60,6 +60,10 @@ public sealed class CrossingRowReuseTests : CrossingTestBase
                     Assert.InRange(mesh.Vertices[t[i + k]].Z + segment.Transform.Position.Z, plan.Position.Z - reach, plan.Position.Z + reach);
             }
             Assert.Equal(expected, drawn);
+            // Seeds only where this row's plan has them, and each of them at most once.
+            var seeds = segment.GetComponentsInChildren<Game3DCollectable>();
+            Assert.True(seeds.Length <= plan.Seeds.Count);
+            foreach (var seed in seeds) Assert.Single(plan.Seeds, p => Vector3.Distance(p, seed.Transform.Position) < 0.01f);
             // Traffic on this lane only, of its own kind, going its way.
             if (plan.Entry is null) continue;
             var lanner = segment.GetComponent<Game3DCrossingLanner>()!;

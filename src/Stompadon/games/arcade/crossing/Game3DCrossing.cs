@@ -62,11 +62,12 @@ public sealed partial class Game3DCrossing : GameBase
     readonly Dictionary<CrossingSegmentPlan, CrossingRow> _segmentObjects = [];
     readonly Dictionary<int, SceneObject> _laneObjects = [];
     // What rows that went behind leave for the rows ahead: the rows by kind, their lanes, their
-    // blocks and decorations by template, their movers by template.
+    // blocks and decorations by template, their movers by template, their seeds not picked up.
     readonly Stack<CrossingRow>[] _keptRows = [.. Enumerable.Range(0, (int)LaneType.Count).Select(_ => new Stack<CrossingRow>())];
     readonly Stack<SceneObject> _keptLanes = new();
     readonly Dictionary<SceneObject, Stack<SceneObject>> _keptPieces = [];
     readonly Dictionary<SceneObject, Stack<Game3DCrossingMover>> _spareMovers = [];
+    readonly Stack<SceneObject> _keptSeeds = new();
     float _rowOrigin;
     int _bestRow;
     Vector3 _lastSafePosition;
@@ -248,7 +249,7 @@ public sealed partial class Game3DCrossing : GameBase
             : plan.Entry is null ? null : Vehicles.GetValueOrDefault(plan.Entry.Model) ?? Vehicles.Values.FirstOrDefault();
         row.Lanner.SetLaneInit(plan, mover, mover is null ? null : SpareMoversOf(mover));
         foreach (var seed in plan.Seeds)
-            if (CreateCollectable(seed, Quaternion.Identity, 2.5f, segment.Transform) is { } o) row.Seeds.Add(o);
+            if (Seed(seed, segment.Transform) is { } o) row.Seeds.Add(o);
         _segmentObjects[plan] = row;
     }
 
@@ -259,6 +260,22 @@ public sealed partial class Game3DCrossing : GameBase
         for (int i = 0; i < children.ChildCount; i++)
             if (children.GetChild(i).SceneObject.Name == "Blocker") return children.GetChild(i).SceneObject;
         throw new InvalidOperationException($"A kept \"{block.Name}\" has lost its blocker");
+    }
+
+    /// <summary>A seed at <paramref name="position"/>: one a row gone behind left untouched, else a new one.</summary>
+    SceneObject? Seed(Vector3 position, Transform parent)
+    {
+        const float scale = 2.5f;
+        while (_keptSeeds.TryPop(out var kept))
+        {
+            if (!EngineObject.Alive(kept)) continue;
+            kept.Transform.SetParent(null, true);
+            kept.Transform.SetPositionAndRotation(position, Rotation.FromEuler(0, 90, 0));
+            kept.SetActive(true);
+            kept.Transform.SetParent(parent, true);
+            return kept;
+        }
+        return CreateCollectable(position, Quaternion.Identity, scale, parent);
     }
 
     /// <summary>A row's objects before its first use: its slab, its "Block" and its lane's traffic.</summary>
@@ -327,7 +344,13 @@ public sealed partial class Game3DCrossing : GameBase
             row.Lanner.Release();
             Keep(row.Obstacles, _mediumTemplates);
             Keep(row.Decorations, _smallTemplates);
-            foreach (var seed in row.Seeds) EngineObject.Destroy(seed);
+            // A seed picked up goes by itself; one never touched waits, hidden, for a row ahead.
+            foreach (var seed in row.Seeds)
+            {
+                if (!EngineObject.Alive(seed) || seed.GetComponent<Game3DCollectable>() is not { active: true }) continue;
+                seed.SetActive(false);
+                _keptSeeds.Push(seed);
+            }
             row.Seeds.Clear();
             row.Segment.SetActive(false);
             row.Segment.Transform.SetParent(null, true);
