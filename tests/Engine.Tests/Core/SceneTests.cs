@@ -189,10 +189,9 @@ public class SceneTests
 
             release.Set();
             SpinWait.SpinUntil(() => operation.IsPrepared, TimeSpan.FromSeconds(10));
-            // On a busy machine the builder's frame may run long, and the scene's objects are
-            // then created in the frame after: the load ends within a few frames, not one.
-            var patience = System.Diagnostics.Stopwatch.StartNew();
-            while (!operation.IsDone && patience.Elapsed < TimeSpan.FromSeconds(30)) host.Step();
+            // Built in the next frame; its objects are made in a frame of their own when the build
+            // took half the frame's time, as a first build may on a busy machine.
+            for (int frame = 0; frame < 2 && !operation.IsDone; frame++) host.Step();
             Assert.True(operation.IsDone);
             Assert.True(builtAfterPreparing);
             Assert.NotEqual(Environment.CurrentManagedThreadId, preparedOn);
