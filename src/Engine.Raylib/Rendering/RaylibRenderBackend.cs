@@ -231,6 +231,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     public RaylibTexture GetGpuTexture(Texture texture) => textures.Get(texture, Time.FrameCount);
 
+    public void Upload(Texture texture) => textures.Get(texture, Time.FrameCount);
+
     /// <summary>Whether every pixel of the texture is fully opaque (see <see cref="GpuTextures.IsOpaque"/>).</summary>
     internal bool IsOpaque(Texture texture) => textures.IsOpaque(texture, Time.FrameCount);
 
