@@ -56,6 +56,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         drawnTogether = DrawnTogether;
     }
 
+    /// <summary>Whether things drawn alike go in one call (see <see cref="InstancedDraws"/>); off, every thing is drawn on its own, to compare.</summary>
+    internal bool DrawsAlikeTogether { get; set; } = true;
+
     /// <summary>The window and render textures keep what was drawn into them.</summary>
     public bool KeepsPicture => true;
 
@@ -141,7 +144,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         int cull = CullFront;
         Rlgl.SetCullFace(cull);
         bool blending = false;
-        bool grouped = instancedShader.InstanceLocation >= 0 && instanced.Plan(items, drawnTogether);
+        bool grouped = DrawsAlikeTogether && instancedShader.InstanceLocation >= 0 && instanced.Plan(items, drawnTogether);
         var viewProjection = Matrix4x4.Transpose(view.View * view.Projection);
         for (int i = 0; i < items.Length; i++)
         {
