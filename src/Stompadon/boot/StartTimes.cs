@@ -7,13 +7,14 @@ namespace Stompadon;
 
 /// <summary>
 /// How long a start takes, from the process's start: until the window is open, until its first
-/// frame is drawn, and until the hub takes a child's taps (the hub's scene up, the loader done,
-/// the loading panel faded out). Printed with "--frame-stats"; the cold-start bench reads it.
+/// frame is drawn, until the hub takes a child's taps (the hub's scene up, the loader done, the
+/// loading panel letting taps through as it fades out) and until that panel has gone. Printed with
+/// "--frame-stats"; the cold-start bench reads it.
 /// </summary>
 public sealed class StartTimes
 {
     readonly DateTime processStart;
-    double windowOpen = double.NaN, firstFrame = double.NaN, hubReady = double.NaN;
+    double windowOpen = double.NaN, firstFrame = double.NaN, hubReady = double.NaN, panelGone = double.NaN;
 
     public StartTimes()
     {
@@ -29,14 +30,17 @@ public sealed class StartTimes
     public void FrameDrawn()
     {
         if (double.IsNaN(firstFrame)) firstFrame = Now;
-        if (double.IsNaN(hubReady) && HubTakesTaps()) hubReady = Now;
+        if (!double.IsNaN(panelGone) || HubsLoadingPanel() is not { } panel) return;
+        if (double.IsNaN(hubReady) && !panel.BlocksRaycasts) hubReady = Now;
+        if (panel.Alpha <= 0) panelGone = Now;
     }
 
     // The scene first: asking for the shell before it is there would set the game's state up early.
-    static bool HubTakesTaps() =>
+    static CanvasGroup? HubsLoadingPanel() =>
         SceneManager.ActiveScene.Name == Statics.WorldScene && Statics.GUIMain is { IsLoading: false } shell
-        && shell.SceneObject.Find("LoadingPanel", true)?.GetComponent<CanvasGroup>() is { Alpha: <= 0 };
+            ? shell.SceneObject.Find("LoadingPanel", true)?.GetComponent<CanvasGroup>()
+            : null;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"Start times: window open at {windowOpen:0} ms, first frame at {firstFrame:0} ms ({firstFrame - windowOpen:0} ms after the window opened), hub ready at {hubReady:0} ms");
+        $"Start times: window open at {windowOpen:0} ms, first frame at {firstFrame:0} ms ({firstFrame - windowOpen:0} ms after the window opened), hub ready at {hubReady:0} ms, its loading panel gone at {panelGone:0} ms");
 }

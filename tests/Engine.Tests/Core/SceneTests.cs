@@ -189,7 +189,9 @@ public class SceneTests
 
             release.Set();
             SpinWait.SpinUntil(() => operation.IsPrepared, TimeSpan.FromSeconds(10));
-            host.Step();
+            // Built in the next frame; its objects are made in a frame of their own when the build
+            // took half the frame's time, as a first build may on a busy machine.
+            for (int frame = 0; frame < 2 && !operation.IsDone; frame++) host.Step();
             Assert.True(operation.IsDone);
             Assert.True(builtAfterPreparing);
             Assert.NotEqual(Environment.CurrentManagedThreadId, preparedOn);

@@ -24,6 +24,11 @@ public partial class GUIMain
     /// <summary>A scene change has been asked for and its scene has not loaded yet.</summary>
     public bool IsLoading { get; private set; }
 
+    readonly TaskCompletionSource sceneShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Done once the loader's first scene is up and its panel has faded out: work the start does not need waits for it.</summary>
+    public Task FirstSceneShown => sceneShown.Task;
+
     SceneObject? _loading_go;
     Image? _loading_bar;
     bool _loader_game_canceled;
@@ -105,6 +110,7 @@ public partial class GUIMain
         IsLoading = false;
         yield return new WaitUntil(() => WaitUntilIsReady);
         while (panel is not null && panel.Alpha > 0f) yield return FadeOutStep(panel);
+        sceneShown.TrySetResult();
     }
 
     /// <summary>
@@ -160,6 +166,7 @@ public partial class GUIMain
         }
         while (panel is not null && panel.Alpha > 0f) yield return FadeOutStep(panel);
         bar?.SetActive(false);
+        sceneShown.TrySetResult();
     }
 
     /// <summary>
