@@ -57,7 +57,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Whether things drawn alike go in one call (see <see cref="InstancedDraws"/>); off, every thing is drawn on its own, to compare.</summary>
-    internal bool DrawsAlikeTogether { get; set; } = true;
+    public bool DrawsAlikeTogether { get; set; } = true;
 
     /// <summary>The window and render textures keep what was drawn into them.</summary>
     public bool KeepsPicture => true;
