@@ -2,7 +2,8 @@
 # The longest frame of each scene, its first frame included, during a child's walk through the
 # whole game (the smoke tests' walk: the menus, a clip, all fifteen games, the grown-ups' gate
 # and the settings) on the real clock, by one device alone, under a virtual X screen. Prints
-# one line per scene; a scene whose longest frame is over 100 ms is marked.
+# one line per scene; a scene whose longest frame is over 100 ms is marked. A frame that took one
+# of the walk's pictures counts without encoding and writing its file, which a child's never does.
 # Usage: bench/run-walk-bench.sh [keyboard|mouse|pad]
 set -euo pipefail
 cd "$(dirname "$0")/.."

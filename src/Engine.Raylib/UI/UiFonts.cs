@@ -14,7 +14,8 @@ namespace Engine.Raylib.UI;
 /// text both stay smooth. Without the files, raylib's own font stands in. The glyphs and the
 /// atlases' smaller sizes are made by the processor alone (<see cref="BakedFont"/>), on workers
 /// started before the window opens (<see cref="BakeAhead"/>); only the upload is left to the
-/// window's thread. Software GL making the smaller sizes itself took some 300 ms of the start.
+/// window's thread, font by font as each is first drawn (a bake waits in memory until then).
+/// Software GL making the smaller sizes itself took some 300 ms of the start.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
@@ -26,14 +27,19 @@ internal sealed class UiFonts : IDisposable
     static Task<ConcurrentDictionary<string, Task<BakedFont?>>>? ahead;
 
     readonly Dictionary<string, Font> loaded = new(StringComparer.Ordinal);
-    readonly Font[] regular;
-    readonly Font[] bold;
+    readonly string[] regularFiles, boldFiles;
+    // Each font of a chain is uploaded the first time a letter is drawn in it: the window's first
+    // frame needs one or two of them, and a font for the few letters the first lacks may never be
+    // needed at all.
+    readonly Font?[] regular, bold;
 
     public UiFonts(Typeface? typeface)
     {
         Typeface = typeface;
-        regular = typeface is null ? [RL.GetFontDefault()] : [.. typeface.Files(FontStyle.Normal).Select(Load)];
-        bold = typeface is null ? regular : [.. typeface.Files(FontStyle.Bold).Select(Load)];
+        regularFiles = typeface is null ? [] : [.. typeface.Files(FontStyle.Normal)];
+        boldFiles = typeface is null ? [] : [.. typeface.Files(FontStyle.Bold)];
+        regular = typeface is null ? [RL.GetFontDefault()] : new Font?[regularFiles.Length];
+        bold = typeface is null ? regular : new Font?[boldFiles.Length];
     }
 
     /// <summary>
@@ -59,8 +65,11 @@ internal sealed class UiFonts : IDisposable
     /// <summary>Font <paramref name="index"/> of the style's chain.</summary>
     public Font For(FontStyle style, int index = 0)
     {
-        var chain = style == FontStyle.Bold ? bold : regular;
-        return chain[Math.Clamp(index, 0, chain.Length - 1)];
+        bool isBold = style == FontStyle.Bold;
+        var chain = isBold ? bold : regular;
+        if (chain.Length == 0) return RL.GetFontDefault();
+        index = Math.Clamp(index, 0, chain.Length - 1);
+        return chain[index] ??= Load((isBold ? boldFiles : regularFiles)[index]);
     }
 
     Font Load(string path)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Platform;
@@ -15,12 +16,19 @@ public static class Screenshot
     sealed class State
     {
         public string? pendingPath;
+        public TimeSpan writing;
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
 
     /// <summary>The file the next end of frame writes, or null.</summary>
     public static string? PendingPath { get => state.Value.pendingPath; private set => state.Value.pendingPath = value; }
+
+    /// <summary>
+    /// The time spent so far turning pictures into files (encoding and writing, after the screen
+    /// was read): a frame's timing for a script leaves it out, as no frame without a picture pays it.
+    /// </summary>
+    public static TimeSpan WritingTime => state.Value.writing;
 
     /// <summary>Asks for a picture of this frame, written to <paramref name="path"/>.</summary>
     public static void Capture(string path)
@@ -40,6 +48,7 @@ public static class Screenshot
         int width = Screen.Width, height = Screen.Height;
         var pixels = new Color32[width * height];
         RenderPipeline.Backend.ReadPixels(null, 0, 0, width, height, pixels);
+        long writingFrom = Stopwatch.GetTimestamp();
         try
         {
             string? folder = Path.GetDirectoryName(path);
@@ -51,6 +60,7 @@ public static class Screenshot
             Log.Error($"Screenshot \"{path}\" could not be written: {ex.Message}");
             return false;
         }
+        finally { state.Value.writing += Stopwatch.GetElapsedTime(writingFrom); }
         Log.Info($"Screenshot saved to \"{path}\"");
         return true;
     }

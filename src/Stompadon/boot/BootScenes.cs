@@ -13,7 +13,7 @@ public static class BootScenes
         SceneManager.Register(VideoPlayerScene.Name, VideoPlayerScene.Build);
         SceneManager.Register(EmptyScene.Name, EmptyScene.Build);
         SceneManager.Register(CurveDemoScene.Name, CurveDemoScene.Build);
-        SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build);
+        SceneManager.Register(MenuHomeScrollScene.Name, MenuHomeScrollScene.Build, MenuHomeScrollScene.Prepare);
         SceneManager.Register(CharacterTestScene.Name, CharacterTestScene.Build);
         foreach (var game in MinigameRegistry.Games) game.Register();
     }

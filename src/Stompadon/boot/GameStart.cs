@@ -116,7 +116,10 @@ public static class GameStart
         using (host)
         {
             FrameLoop.AddSystem(FramePhase.Draw, start.FrameDrawn);
-            ContentBoot.Start();
+            // With the loading panel first, the window's first frame shows it at once and the
+            // content starts behind it, before the next frame builds the shell that uses it.
+            bool contentBehindThePanel = options.StartScene is null;
+            if (!contentBehindThePanel) ContentBoot.Start();
             StartClip(options);
             BootScenes.RegisterAndLoadFirst(options.StartScene, loadingPanelFirst: true);
             ScriptRunner? runner = null;
@@ -139,6 +142,7 @@ public static class GameStart
             host.BeforeFrame = () =>
             {
                 int frame = host.Frame + 1;
+                if (contentBehindThePanel && frame == 2) ContentBoot.Start();
                 if (options.ScreenshotPath is { } path && frame == options.ScreenshotFrame) Screenshot.Capture(path);
                 runner?.BeforeFrame(frame);
             };

@@ -21,8 +21,12 @@ public sealed class ScreenshotTests : RenderingTest
         string path = Path.Combine(folder, "shots", "frame.png");
         Screenshot.Capture(path);
         Assert.Equal(path, Screenshot.PendingPath);
+        var writingBefore = Screenshot.WritingTime;
 
         Assert.True(Screenshot.WritePending());
+
+        // A script's frame timing leaves the file's making out.
+        Assert.True(Screenshot.WritingTime > writingBefore);
 
         Assert.Null(Screenshot.PendingPath);
         var image = Png.Decode(File.ReadAllBytes(path));
@@ -49,7 +53,9 @@ public sealed class ScreenshotTests : RenderingTest
     [Fact]
     public void WithoutARequestNothingIsWritten()
     {
+        var writingBefore = Screenshot.WritingTime;
         Assert.True(Screenshot.WritePending());
         Assert.Empty(Directory.GetFileSystemEntries(folder));
+        Assert.Equal(writingBefore, Screenshot.WritingTime);
     }
 }

@@ -18,27 +18,29 @@ public partial class GUIMain
         BindSettings();
         BindAgeGate();
         _terms_and_privacy_go = SceneObject.Find("PopupTermsAndPrivacy", true);
-        DeveloperGamesPanel();
+        StartRoutine(DeveloperGamesPanel());
         UpdateLanguage(Statics.LanguageCode);
         SettingsLanguageChanged();
     }
 
     /// <summary>
     /// The hidden developer panel "Games": its first child is the template of a button, copied
-    /// once per built-in game and named after it.
+    /// once per built-in game and named after it. Hidden at once; a child never sees it, so its
+    /// buttons are made once the first scene shows, one a frame, not in the frames that build the hub.
     /// </summary>
-    void DeveloperGamesPanel()
+    IEnumerator DeveloperGamesPanel()
     {
         var games = SceneObject.Find("Games", true);
-        if (games is null) return;
+        if (games is null) yield break;
         if (games.GetComponent<Engine.UI.CanvasGroup>() is { } group)
         {
             group.Alpha = 0;
             group.Interactable = false;
             group.BlocksRaycasts = false;
         }
-        if (games.Transform.ChildCount == 0) return;
+        if (games.Transform.ChildCount == 0) yield break;
         var template = games.Transform.GetChild(0).SceneObject;
+        yield return new WaitUntil(() => FirstSceneShown.IsCompleted);
         foreach (var (name, _) in _map_games_scenes.OrderBy(pair => pair.Value))
         {
             var copy = SceneObject.Instantiate(template, template.Transform.Parent);
@@ -46,6 +48,7 @@ public partial class GUIMain
             copy.SetActive(true);
             if (copy.Transform.ChildCount > 0 && copy.Transform.GetChild(0).SceneObject.GetComponent<Engine.UI.Label>() is { } label) label.Text = name;
             if (copy.GetComponent<Engine.UI.Button>() is { } button) button.OnClick.AddListener(() => Statics.LoadGame(name));
+            yield return null;
         }
     }
 

@@ -32,6 +32,20 @@ public static class MenuHomeScrollScene
         [Session.ZonePlay] = new Color(0.22f, 0.72f, 0.32f),
     };
 
+    /// <summary>
+    /// The friends standing whole for the Play page's popup, painted on a worker while the loading
+    /// panel shows: on a first run four of them took a frame of well over 100 ms.
+    /// </summary>
+    public static void Prepare(IProgress<float> progress)
+    {
+        var names = DinoTemplates.FriendNames;
+        for (int i = 0; i < names.Count; i++)
+        {
+            MenuFriends.Whole(names[i]);
+            progress.Report((i + 1f) / names.Count);
+        }
+    }
+
     public static void Build(Scene scene)
     {
         SceneKit.MainCamera(SkyBottom);

@@ -24,8 +24,12 @@ public sealed class MazeSoakTests(ITestOutputHelper output)
                 SceneManager.Register(MazeScene.Name, scene =>
                 {
                     MazeScene.Build(scene);
-                    var game = SceneObject.FindFirst<Game3DMaze>(true)!;
-                    game.DifficultyEasy.time = game.DifficultyHard.time = 3;
+                    // After the builder's own steps, which load the difficulties.
+                    scene.AddBuildStep(() =>
+                    {
+                        var game = SceneObject.FindFirst<Game3DMaze>(true)!;
+                        game.DifficultyEasy.time = game.DifficultyHard.time = 3;
+                    });
                 });
             },
         });

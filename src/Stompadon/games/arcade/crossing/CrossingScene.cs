@@ -38,17 +38,24 @@ public static class CrossingScene
 
         var manager = new SceneObject(Name);
         var game = manager.AddComponent<Game3DCrossing>();
-        game.UIScene = GameHudTemplate.Create(withSeeds: true);
-        // The crossing has no countdown: its HUD shows the round, the score and the seeds.
-        game.UIScene.Find("Time Container", true)?.SetActive(false);
-        game.StartPosition = start;
-        game.Styles = [CrossingPieces.Style(holder)];
-        game.Vehicles = CrossingPieces.Vehicles(holder);
-        game.Collectables = [CrossingPieces.Seed(holder)];
-        game.Meta = FinishArchTemplate.Create(holder);
-        game.difficultEasy = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyEasy");
-        game.difficultHard = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyHard");
-        game.VideoTutorial = GUIMain.TutorialUrl("3DCrossing");
-        game.DebugEndless = true;
+        // The HUD, then the game's templates and settings, a step each, so the loading panel moves meanwhile.
+        scene.AddBuildStep(() =>
+        {
+            game.UIScene = GameHudTemplate.Create(withSeeds: true);
+            // The crossing has no countdown: its HUD shows the round, the score and the seeds.
+            game.UIScene.Find("Time Container", true)?.SetActive(false);
+        });
+        scene.AddBuildStep(() =>
+        {
+            game.StartPosition = start;
+            game.Styles = [CrossingPieces.Style(holder)];
+            game.Vehicles = CrossingPieces.Vehicles(holder);
+            game.Collectables = [CrossingPieces.Seed(holder)];
+            game.Meta = FinishArchTemplate.Create(holder);
+            game.difficultEasy = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyEasy");
+            game.difficultHard = DifficultyFile.Load<CrossingDifficulty>("CrossingDifficultyHard");
+            game.VideoTutorial = GUIMain.TutorialUrl("3DCrossing");
+            game.DebugEndless = true;
+        });
     }
 }

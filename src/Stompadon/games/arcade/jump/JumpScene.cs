@@ -44,28 +44,34 @@ public static class JumpScene
 
         var manager = new SceneObject("Game3DJump");
         var game = manager.AddComponent<Game3DJump>();
-        game.UIScene = GameHudTemplate.Create();
-        game.StartPosition = start;
-        game.TriggerDead = dead;
-        game.Platform = JumpPieces.PlatformSet(holder);
-        // A puff of sparkles under the feet at every bounce; a burst of chips where a platform breaks.
-        game.PlainPrototype.effect = GameEffects.Burst("Bounce Sparkle", holder, 14,
-            [new(1f, 1f, 0.85f), new(1f, 0.9f, 0.4f), new(0.7f, 1f, 0.6f)], speed: 3.5f, size: 0.3f);
-        game.PlainPrototype.sound = GameEffects.Sound("Bounce");
-        game.BreakPrototype.effect = GameEffects.Burst("Break Chips", holder, 24,
-            [new(0.80f, 0.58f, 0.34f), new(0.62f, 0.42f, 0.24f), new(0.95f, 0.85f, 0.6f)], speed: 5f, size: 0.35f);
-        game.BreakPrototype.sound = GameEffects.Sound("Break");
-        game.Collectables = [JumpPieces.Seed(holder)];
-        game.Meta = FinishArchTemplate.Create(holder);
-        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<JumpDifficulty>("JumpDifficulty");
-        game.VideoTutorial = GUIMain.TutorialUrl("3DJump");
-        game.DebugEndless = true;
-
-        // After the manager, so the game has given it its seed when it starts.
-        var background = new SceneObject("Background");
-        background.Transform.Position = new Vector3(0, 0, BackgroundDepth);
-        JumpBackgroundPieces.Build(background, holder);
-        game.Background = background;
+        // The HUD, the game's templates and settings, and the background, a step each, so the loading panel moves meanwhile.
+        scene.AddBuildStep(() => game.UIScene = GameHudTemplate.Create());
+        scene.AddBuildStep(() =>
+        {
+            game.StartPosition = start;
+            game.TriggerDead = dead;
+            game.Platform = JumpPieces.PlatformSet(holder);
+            // A puff of sparkles under the feet at every bounce; a burst of chips where a platform breaks.
+            game.PlainPrototype.effect = GameEffects.Burst("Bounce Sparkle", holder, 14,
+                [new(1f, 1f, 0.85f), new(1f, 0.9f, 0.4f), new(0.7f, 1f, 0.6f)], speed: 3.5f, size: 0.3f);
+            game.PlainPrototype.sound = GameEffects.Sound("Bounce");
+            game.BreakPrototype.effect = GameEffects.Burst("Break Chips", holder, 24,
+                [new(0.80f, 0.58f, 0.34f), new(0.62f, 0.42f, 0.24f), new(0.95f, 0.85f, 0.6f)], speed: 5f, size: 0.35f);
+            game.BreakPrototype.sound = GameEffects.Sound("Break");
+            game.Collectables = [JumpPieces.Seed(holder)];
+            game.Meta = FinishArchTemplate.Create(holder);
+            (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<JumpDifficulty>("JumpDifficulty");
+            game.VideoTutorial = GUIMain.TutorialUrl("3DJump");
+            game.DebugEndless = true;
+        });
+        scene.AddBuildStep(() =>
+        {
+            // After the manager, so the game has given it its seed when it starts.
+            var background = new SceneObject("Background");
+            background.Transform.Position = new Vector3(0, 0, BackgroundDepth);
+            JumpBackgroundPieces.Build(background, holder);
+            game.Background = background;
+        });
     }
 
     /// <summary>How far behind the platforms the background pictures stand.</summary>

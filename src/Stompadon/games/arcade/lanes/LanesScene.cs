@@ -35,22 +35,29 @@ public static class LanesScene
 
         var manager = new SceneObject(Name);
         var game = manager.AddComponent<Game3DLanes>();
-        game.UIScene = GameHudTemplate.Create();
-        GameHudTemplate.AddProgressBar(game.UIScene, Leaf);
-        game.TouchControls = AddTouchControls(game.UIScene.Transform);
-        game.StartPosition = start;
-        game.Platforms = [.. LanesPieces.Palettes.Select(p => LanesPieces.Style(p, holder))];
-        game.StyleSkies = [.. LanesPieces.Palettes.Select(p => p.Sky)];
-        var seed = LanesPieces.Seed(holder);
-        game.Collectables = [seed];
-        game.SeedCurveMaterial = seed.GetComponent<MeshRenderer>()!.SharedMaterial;
-        game.Meta = FinishArchTemplate.Create(holder, painted: true);
-        game.MetaCurveMaterial = ModelParts.Paint;
-        game.ballParticleSystem = LanesPieces.Explosion(holder);
-        game.ballExplosionAudioClip = SoundBank.Get("Explosion");
-        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<LanesDifficulty>("LanesDifficulty");
-        game.VideoTutorial = GUIMain.TutorialUrl("3DLanes");
-        game.DebugEndless = true;
+        // The HUD, then the game's templates and settings, a step each, so the loading panel moves meanwhile.
+        scene.AddBuildStep(() =>
+        {
+            game.UIScene = GameHudTemplate.Create();
+            GameHudTemplate.AddProgressBar(game.UIScene, Leaf);
+            game.TouchControls = AddTouchControls(game.UIScene.Transform);
+        });
+        scene.AddBuildStep(() =>
+        {
+            game.StartPosition = start;
+            game.Platforms = [.. LanesPieces.Palettes.Select(p => LanesPieces.Style(p, holder))];
+            game.StyleSkies = [.. LanesPieces.Palettes.Select(p => p.Sky)];
+            var seed = LanesPieces.Seed(holder);
+            game.Collectables = [seed];
+            game.SeedCurveMaterial = seed.GetComponent<MeshRenderer>()!.SharedMaterial;
+            game.Meta = FinishArchTemplate.Create(holder, painted: true);
+            game.MetaCurveMaterial = ModelParts.Paint;
+            game.ballParticleSystem = LanesPieces.Explosion(holder);
+            game.ballExplosionAudioClip = SoundBank.Get("Explosion");
+            (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<LanesDifficulty>("LanesDifficulty");
+            game.VideoTutorial = GUIMain.TutorialUrl("3DLanes");
+            game.DebugEndless = true;
+        });
     }
 
     /// <summary>Big round buttons for a thumb: a lane left in the lower left corner, a lane right and a jump in the lower right.</summary>

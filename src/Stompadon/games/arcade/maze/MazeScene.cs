@@ -39,18 +39,25 @@ public static class MazeScene
 
         var manager = new SceneObject("Game3DMaze");
         var game = manager.AddComponent<Game3DMaze>();
-        game.UIScene = GameHudTemplate.Create(withSeeds: false);
-        game.TouchControls = AddTouchControls(game.UIScene.Transform);
-        game.StartPosition = start;
-        game.Plane = plane;
-        game.NodeTemplate = MazePieces.NodeTemplate(holder);
-        game.Styles = [.. MazePieces.Palettes.Select(p => MazePieces.Style(p, holder))];
-        game.Meta = FinishArchTemplate.Create(holder);
-        game.DifficultyEasy = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyEasy");
-        game.DifficultyHard = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyHard");
-        // Rendered by the content server on first request, like the episode clips.
-        game.VideoTutorial = GUIMain.TutorialUrl("3DMaze");
-        game.DebugEndless = true;
+        // The HUD, then the game's templates and settings, a step each, so the loading panel moves meanwhile.
+        scene.AddBuildStep(() =>
+        {
+            game.UIScene = GameHudTemplate.Create(withSeeds: false);
+            game.TouchControls = AddTouchControls(game.UIScene.Transform);
+        });
+        scene.AddBuildStep(() =>
+        {
+            game.StartPosition = start;
+            game.Plane = plane;
+            game.NodeTemplate = MazePieces.NodeTemplate(holder);
+            game.Styles = [.. MazePieces.Palettes.Select(p => MazePieces.Style(p, holder))];
+            game.Meta = FinishArchTemplate.Create(holder);
+            game.DifficultyEasy = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyEasy");
+            game.DifficultyHard = DifficultyFile.Load<MazeDifficulty>("MazeDifficultyHard");
+            // Rendered by the content server on first request, like the episode clips.
+            game.VideoTutorial = GUIMain.TutorialUrl("3DMaze");
+            game.DebugEndless = true;
+        });
     }
 
     /// <summary>Four arrows in the lower right corner, big enough for a small thumb.</summary>
