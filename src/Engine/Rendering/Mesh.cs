@@ -204,15 +204,17 @@ public sealed class Mesh
     /// with one material); otherwise each part's sub-mesh becomes a sub-mesh of its own. Parts
     /// mirrored by their matrix have their triangles turned so they still face outwards. Without
     /// <paramref name="withUv"/> the texture coordinates are left out, for a mesh drawn untextured.
+    /// A mesh merged again to the same sizes writes into the arrays it has.
     /// </summary>
     public void CombineMeshes(IReadOnlyList<CombineInstance> parts, bool mergeSubMeshes = true, bool withUv = true)
     {
         // Sized once from the parts, so a merge of thousands of pieces does not grow its arrays step by step.
         int vertexCount = 0, groupCount = 0, mergedIndices = 0;
-        bool anyNormals = false, anyUv = false, anyColors = false;
+        bool anyNormals = false, anyUv = false, anyColors = false, mergesItself = false;
         foreach (var part in parts)
         {
             if (part.Mesh is not { } mesh) continue;
+            mergesItself |= ReferenceEquals(mesh, this);
             vertexCount += mesh.VertexCount;
             anyNormals |= mesh.normals.Length == mesh.VertexCount && mesh.VertexCount > 0;
             anyUv |= withUv && mesh.uv.Length == mesh.VertexCount && mesh.VertexCount > 0;
@@ -226,12 +228,15 @@ public sealed class Mesh
         }
         // Every entry of these is written below, so they need not be cleared first (a maze's
         // are megabytes); the texture coordinates rely on a cleared array for parts without any.
-        var positions = GC.AllocateUninitializedArray<Vector3>(vertexCount);
-        var newNormals = anyNormals ? GC.AllocateUninitializedArray<Vector3>(vertexCount) : [];
-        var newUv = anyUv ? new Vector2[vertexCount] : [];
-        var newColors = anyColors ? GC.AllocateUninitializedArray<Color32>(vertexCount) : [];
+        // A mesh merged again to the same size (the next round of a maze) writes into its own
+        // arrays: megabytes of new arrays would each time cost a full collection.
+        bool reuse = !mergesItself;
+        var positions = Fresh(vertices, vertexCount, reuse, clear: false);
+        var newNormals = anyNormals ? Fresh(normals, vertexCount, reuse, clear: false) : [];
+        var newUv = anyUv ? Fresh(uv, vertexCount, reuse, clear: true) : [];
+        var newColors = anyColors ? Fresh(colors, vertexCount, reuse, clear: false) : [];
         var groups = new List<int[]>(mergeSubMeshes ? 1 : groupCount);
-        if (mergeSubMeshes && groupCount > 0) groups.Add(GC.AllocateUninitializedArray<int>(mergedIndices));
+        if (mergeSubMeshes && groupCount > 0) groups.Add(Fresh(subMeshes[0], mergedIndices, reuse && subMeshes.Length == 1, clear: false));
         int offset = 0, written = 0;
         foreach (var part in parts)
         {
@@ -317,6 +322,14 @@ public sealed class Mesh
         subMeshes = groups.Count == 0 ? [[]] : [.. groups];
         RecalculateBounds();
         MarkTopologyChanged();
+    }
+
+    /// <summary>An array of <paramref name="length"/> entries: <paramref name="kept"/> when it fits and may be written over, else a new one.</summary>
+    static T[] Fresh<T>(T[] kept, int length, bool reuse, bool clear)
+    {
+        if (!reuse || kept.Length != length) return clear ? new T[length] : GC.AllocateUninitializedArray<T>(length);
+        if (clear) Array.Clear(kept);
+        return kept;
     }
 
     /// <summary>
