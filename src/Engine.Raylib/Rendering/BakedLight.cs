@@ -37,6 +37,7 @@ internal sealed class BakedLight : IDisposable
         public readonly Mesh Mesh = mesh;
         public Light Light;
         public int Version;
+        public int TopologyVersion;
         public Matrix4x4 Model;
     }
 
@@ -77,7 +78,7 @@ internal sealed class BakedLight : IDisposable
         {
             entry = new Baked(new Mesh(source.Name + " (lit)"));
             baked.Set(source, entry, frame);
-            entry.Version = -1;
+            entry.Version = entry.TopologyVersion = -1;
         }
         if (entry.Version == source.Version && entry.Light == light && entry.Model == item.Model) return entry.Mesh;
         var mesh = entry.Mesh;
@@ -87,20 +88,14 @@ internal sealed class BakedLight : IDisposable
         var colors = mesh.Colors32.Length == source.VertexCount ? mesh.Colors32 : new Color32[source.VertexCount];
         VertexLight.Bake(source, item.Model, view.LightDirection, view.LightColor, view.AmbientColor, colors);
         mesh.Colors32 = colors;
-        if (mesh.SubMeshCount != source.SubMeshCount || !SameTriangles(mesh, source))
+        // A merge written again into the same arrays brings new triangles in the same lists.
+        if (entry.TopologyVersion != source.TopologyVersion)
         {
             mesh.SetSubMeshCount(source.SubMeshCount);
             for (int s = 0; s < source.SubMeshCount; s++) mesh.SetTriangles(source.GetTriangles(s), s);
         }
-        (entry.Version, entry.Light, entry.Model) = (source.Version, light, item.Model);
+        (entry.Version, entry.TopologyVersion, entry.Light, entry.Model) = (source.Version, source.TopologyVersion, light, item.Model);
         return mesh;
-    }
-
-    static bool SameTriangles(Mesh a, Mesh b)
-    {
-        for (int s = 0; s < a.SubMeshCount; s++)
-            if (!ReferenceEquals(a.GetTriangles(s), b.GetTriangles(s))) return false;
-        return true;
     }
 
     public void ReleaseIdle(int frame) => baked.ReleaseIdle(frame);

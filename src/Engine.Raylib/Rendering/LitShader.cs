@@ -26,7 +26,7 @@ internal sealed class LitShader : IDisposable
 {
     // The light is worked out per vertex, not per pixel: software GL shades every pixel on the
     // CPU, and the game's rounded low-poly shapes look the same lit either way.
-    const string VertexHead = """
+    const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -45,31 +45,42 @@ internal sealed class LitShader : IDisposable
         uniform float lit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+
+        """;
+
+    /// <summary>A vertex stage: the normal in world space from <paramref name="normal"/>, then <paramref name="position"/>.</summary>
+    static string VertexSource(string normal, string position, string inputs = "") => VertexInputs + inputs + $$"""
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 normal = normalize({{normal}});
             float facing = max(dot(normal, -lightDirection), 0.0);
             // The light goes into the vertex colour: one value fewer to spread over every pixel.
             fragColor = vec4(vertexColor.rgb * mix(vec3(1.0), ambientColor + lightColor * facing, lit), vertexColor.a);
-
+        {{position}}
+        }
         """;
+
+    const string ModelNormal = "(matNormal * vec4(vertexNormal, 0.0)).xyz";
 
     // A world that does not bend is drawn by a program without the bend: software GL paid for
     // the bend's matrix products on every vertex even where the branch skipped them.
-    static readonly string StraightVertexSource = VertexHead + """
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    static readonly string StraightVertexSource = VertexSource(ModelNormal, "    gl_Position = mvp * vec4(vertexPosition, 1.0);");
 
-    static readonly string CurvedVertexSource = VertexHead + """
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            // The view looks down -z: the distance ahead is -z in view space.
-            float ahead = -(matView * world).z * curveScale;
-            world.y -= curvature * ahead * ahead;
-            gl_Position = matProjection * matView * world;
-        }
-        """;
+    static readonly string CurvedVertexSource = VertexSource(ModelNormal, """
+                vec4 world = matModel * vec4(vertexPosition, 1.0);
+                // The view looks down -z: the distance ahead is -z in view space.
+                float ahead = -(matView * world).z * curveScale;
+                world.y -= curvature * ahead * ahead;
+                gl_Position = matProjection * matView * world;
+        """);
+
+    /// <summary>
+    /// Many copies of one mesh in one call, each placed by its own model matrix (turned, moved and
+    /// scaled evenly, so its turn alone carries the normals); mvp holds the view and projection.
+    /// </summary>
+    static readonly string InstancedVertexSource = VertexSource("mat3(instanceTransform) * vertexNormal",
+        "    gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));", "in mat4 instanceTransform;\n");
 
     const string FragmentSource = FragmentStage.Opening + """
         uniform sampler2D texture1;
@@ -115,9 +126,10 @@ internal sealed class LitShader : IDisposable
     /// colour without a picture, blend or glow; <paramref name="curved"/> for materials that bend
     /// the world, the others drawn straight.
     /// </summary>
-    public LitShader(bool plain = false, bool curved = false)
+    public LitShader(bool plain = false, bool curved = false, bool instanced = false)
     {
-        Shader = RL.LoadShaderFromMemory(curved ? CurvedVertexSource : StraightVertexSource, plain ? PlainFragmentSource : FragmentSource);
+        var vertex = instanced ? InstancedVertexSource : curved ? CurvedVertexSource : StraightVertexSource;
+        Shader = RL.LoadShaderFromMemory(vertex, plain ? PlainFragmentSource : FragmentSource);
         IsOwn = Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsOwn) Log.Error("The lit shader could not be built; drawing without light");
         lightDirectionLocation = RL.GetShaderLocation(Shader, "lightDirection");
@@ -129,7 +141,19 @@ internal sealed class LitShader : IDisposable
         curveScaleLocation = RL.GetShaderLocation(Shader, "curveScale");
         blendLocation = RL.GetShaderLocation(Shader, "blend");
         blendByHeightLocation = RL.GetShaderLocation(Shader, "blendByHeight");
+        ColourLocation = RL.GetShaderLocation(Shader, "colDiffuse");
+        ViewProjectionLocation = RL.GetShaderLocation(Shader, "mvp");
+        InstanceLocation = instanced ? RL.GetShaderLocationAttrib(Shader, "instanceTransform") : -1;
     }
+
+    /// <summary>The material's colour, which raylib sets when it draws a mesh itself.</summary>
+    public int ColourLocation { get; }
+
+    /// <summary>The matrix from the world to the screen, which raylib sets (with the model's) when it draws a mesh itself.</summary>
+    public int ViewProjectionLocation { get; }
+
+    /// <summary>The first of the four attribute slots that carry each copy's model matrix; -1 for a program that draws one at a time.</summary>
+    public int InstanceLocation { get; }
 
     public Shader Shader { get; }
 

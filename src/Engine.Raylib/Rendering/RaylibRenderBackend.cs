@@ -35,6 +35,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly LitShader plainShader = new(plain: true);
     readonly LitShader curvedShader = new(curved: true);
     readonly LitShader curvedPlainShader = new(plain: true, curved: true);
+    readonly LitShader instancedShader = new(plain: true, instanced: true);
+    readonly InstancedDraws instanced = new();
+    readonly Func<RenderItem, bool> drawnTogether;
     readonly BakedLight baked = new();
     LensShader? lens;
     readonly KeptScreen keptScreen = new();
@@ -50,7 +53,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         whiteTexture = material.Maps[0].Texture;
         bakedMaterial = RL.LoadMaterialDefault();
         bakedMaterial.Shader = baked.Shader;
+        drawnTogether = DrawnTogether;
     }
+
+    /// <summary>Whether things drawn alike go in one call (see <see cref="InstancedDraws"/>); off, every thing is drawn on its own, to compare.</summary>
+    public bool DrawsAlikeTogether { get; set; } = true;
 
     /// <summary>The window and render textures keep what was drawn into them.</summary>
     public bool KeepsPicture => true;
@@ -128,7 +135,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        foreach (var program in (ReadOnlySpan<LitShader>)[shader, plainShader, curvedShader, curvedPlainShader])
+        foreach (var program in (ReadOnlySpan<LitShader>)[shader, plainShader, curvedShader, curvedPlainShader, instancedShader])
             program.SetLight(view.LightDirection, view.LightColor, view.AmbientColor);
     }
 
@@ -137,8 +144,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         int cull = CullFront;
         Rlgl.SetCullFace(cull);
         bool blending = false;
-        foreach (ref readonly var item in items)
+        bool grouped = DrawsAlikeTogether && instancedShader.InstanceLocation >= 0 && instanced.Plan(items, drawnTogether);
+        var viewProjection = Matrix4x4.Transpose(view.View * view.Projection);
+        for (int i = 0; i < items.Length; i++)
         {
+            ref readonly var item = ref items[i];
             if (item.Material.Transparent != blending)
             {
                 // See-through surfaces come last; they must not hide what lies behind them.
@@ -148,8 +158,49 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
             int wanted = item.Model.GetDeterminant() < 0 ? CullBack : CullFront;
             if (wanted != cull) Rlgl.SetCullFace(cull = wanted);
+            if (grouped && instanced.InGroup(i, out bool first))
+            {
+                if (first) DrawGroup(item, i, viewProjection, frame);
+                continue;
+            }
             Draw(view, item, frame);
         }
+    }
+
+    /// <summary>
+    /// Whether the item may be drawn in one call with others alike: opaque and of plain colour
+    /// (the order of see-through things matters, and pictures would need their textures bound),
+    /// in a world that does not bend, not lit by baking, and turned and scaled evenly, so its
+    /// turn alone carries its normals.
+    /// </summary>
+    bool DrawnTogether(RenderItem item)
+    {
+        if (item.Material.Transparent) return false;
+        var inputs = ShaderInputs.Of(item.Material);
+        return inputs.Curvature == 0 && PlainColour(inputs) && !baked.Takes(item, inputs) && EvenlyScaled(item.Model);
+    }
+
+    static bool EvenlyScaled(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float scale = x.LengthSquared(), tolerance = scale * 1e-4f;
+        return scale > 0 && MathF.Abs(y.LengthSquared() - scale) <= tolerance && MathF.Abs(z.LengthSquared() - scale) <= tolerance
+            && MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(y, z)) <= tolerance && MathF.Abs(Vector3.Dot(z, x)) <= tolerance;
+    }
+
+    /// <summary>The group of the item at <paramref name="index"/>, in one call for each piece of its mesh.</summary>
+    void DrawGroup(in RenderItem item, int index, in Matrix4x4 viewProjection, int frame)
+    {
+        var pieces = meshes.Get(item.Mesh, item.SubMesh, frame);
+        if (pieces.IsEmpty) return;
+        var program = instancedShader;
+        program.SetMaterial(ShaderInputs.Of(item.Material));
+        var c = (Color32)item.Material.Color;
+        RL.SetShaderValue(program.Shader, program.ColourLocation, new Vector4(c.R, c.G, c.B, c.A) / 255f, ShaderUniformDataType.Vec4);
+        RL.SetShaderValueMatrix(program.Shader, program.ViewProjectionLocation, viewProjection);
+        instanced.Draw(index, pieces, program);
     }
 
     static void EndView(in RenderView view)
@@ -230,6 +281,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// draw it with a negative source height to show it upright.
     /// </summary>
     public RaylibTexture GetGpuTexture(Texture texture) => textures.Get(texture, Time.FrameCount);
+
+    public void Upload(Texture texture) => textures.Get(texture, Time.FrameCount);
 
     /// <summary>Whether every pixel of the texture is fully opaque (see <see cref="GpuTextures.IsOpaque"/>).</summary>
     internal bool IsOpaque(Texture texture) => textures.IsOpaque(texture, Time.FrameCount);
@@ -353,6 +406,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         plainShader.Dispose();
         curvedShader.Dispose();
         curvedPlainShader.Dispose();
+        instancedShader.Dispose();
+        instanced.Dispose();
         baked.Dispose();
         lens?.Dispose();
         keptScreen.Dispose();

@@ -11,4 +11,7 @@ internal sealed class SceneBuild(SceneLoadOperation operation, Scene scene)
     public List<Component> Held { get; } = [];
 
     public int StepsRun { get; set; }
+
+    /// <summary>The engine's own last steps were added (<see cref="SceneManager.BeforeCreating"/>).</summary>
+    public bool LastStepsAdded { get; set; }
 }

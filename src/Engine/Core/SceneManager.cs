@@ -21,6 +21,7 @@ public static class SceneManager
         public readonly Scene[] lookupOrder = new Scene[2];
         public Action<Scene>? sceneLoaded;
         public Action<Scene>? afterBuild;
+        public Action<Scene>? beforeCreating;
         public Scene activeScene;
         public Scene keptScene;
         public SceneBuild? building;
@@ -47,6 +48,12 @@ public static class SceneManager
 
     /// <summary>An engine module's work on a scene just built, before <see cref="SceneLoaded"/> (set once by the hosts; kept across resets).</summary>
     internal static Action<Scene>? AfterBuild { get => state.Value.afterBuild; set => state.Value.afterBuild = value; }
+
+    /// <summary>
+    /// An engine module's last steps of a build spread over frames, added once the build's own
+    /// have run and before the scene's objects are created (set once by the hosts; kept across resets).
+    /// </summary>
+    internal static Action<Scene>? BeforeCreating { get => state.Value.beforeCreating; set => state.Value.beforeCreating = value; }
     public static Scene ActiveScene { get => state.Value.activeScene; private set => state.Value.activeScene = value; }
 
     /// <summary>The scene that holds the objects kept across loads.</summary>
@@ -177,29 +184,40 @@ public static class SceneManager
         bool spread = BackgroundWork.FramesGoOn;
         long started = Stopwatch.GetTimestamp();
         var longestStep = TimeSpan.Zero;
-        for (int ran = 0; steps.Count > 0; ran++)
+        int ran = 0;
+        while (true)
         {
-            // A step is taken to last as long as the longest this frame ran, so one that would
-            // carry the frame past its time waits for the next instead of running over it.
-            var elapsed = Stopwatch.GetElapsedTime(started);
-            if (ran > 0 && spread && elapsed + longestStep >= BuildTimePerFrame) break;
-            var step = steps[0];
-            steps.RemoveAt(0);
-            scene.buildStepsInsertAt = 0;
-            Lifecycle.Hold();
-            try { step(); }
-            catch (Exception ex)
+            for (; steps.Count > 0; ran++)
             {
-                // What was built stands, as when a builder stops half-way; the steps after it would build on what is missing.
-                Log.Exception(ex, $"Building scene \"{scene.Name}\"");
-                steps.Clear();
+                // A step is taken to last as long as the longest this frame ran, so one that would
+                // carry the frame past its time waits for the next instead of running over it.
+                var elapsed = Stopwatch.GetElapsedTime(started);
+                if (ran > 0 && spread && elapsed + longestStep >= BuildTimePerFrame) break;
+                var step = steps[0];
+                steps.RemoveAt(0);
+                scene.buildStepsInsertAt = 0;
+                Lifecycle.Hold();
+                try { step(); }
+                catch (Exception ex)
+                {
+                    // What was built stands, as when a builder stops half-way; the steps after it would build on what is missing.
+                    Log.Exception(ex, $"Building scene \"{scene.Name}\"");
+                    steps.Clear();
+                }
+                finally { Lifecycle.Suspend(build.Held); }
+                build.StepsRun++;
+                build.Operation.Building(build.StepsRun / (float)(build.StepsRun + steps.Count));
+                longestStep = TimeSpan.FromTicks(Math.Max(longestStep.Ticks, (Stopwatch.GetElapsedTime(started) - elapsed).Ticks));
             }
-            finally { Lifecycle.Suspend(build.Held); }
-            build.StepsRun++;
-            build.Operation.Building(build.StepsRun / (float)(build.StepsRun + steps.Count));
-            longestStep = TimeSpan.FromTicks(Math.Max(longestStep.Ticks, (Stopwatch.GetElapsedTime(started) - elapsed).Ticks));
+            if (steps.Count > 0) return false;
+            // The engine's own last steps (the pictures the scene will show, put on the GPU),
+            // once the build's own have run, under the same share of each frame; not for the
+            // window's first scene, which is created at once.
+            if (!spread || Time.FrameCount <= 1 || build.LastStepsAdded || BeforeCreating is not { } lastSteps) break;
+            build.LastStepsAdded = true;
+            scene.buildStepsInsertAt = 0;
+            lastSteps(scene);
         }
-        if (steps.Count > 0) return false;
         // Creating the scene's objects, merging its scenery and its first draw take a frame of
         // their own when this frame's steps already took most of its time; but the window's very
         // first frame has nothing else to show, so its scene is created at once.

@@ -36,6 +36,7 @@ public static class EngineModules
         KeepLogIn(options.LogFileName is { } logName ? Path.Combine(PersistentData.Folder, logName) : null);
         AudioSystem.NameMixer(options.MixerName);
         RuntimeHooks.LookAhead();
+        SceneManager.BeforeCreating = SceneUploads.AddSteps;
         SceneManager.AfterBuild = static scene =>
         {
             StaticBatching.CombineScene(scene);

@@ -15,6 +15,12 @@ public interface IRenderBackend
     /// <summary>Reads pixels (from the bottom-left, bottom row first) of a render texture, or of the screen for null.</summary>
     void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> destination);
 
+    /// <summary>
+    /// Puts a picture on the GPU as its first draw would, ahead of that draw (a scene's pictures
+    /// while its loading panel shows); a backend with nothing to upload does nothing.
+    /// </summary>
+    void Upload(Texture texture) { }
+
     /// <summary>Frees what the backend holds for a render texture.</summary>
     void Release(RenderTexture texture);
 

@@ -204,6 +204,7 @@ public sealed class Mesh
     /// with one material); otherwise each part's sub-mesh becomes a sub-mesh of its own. Parts
     /// mirrored by their matrix have their triangles turned so they still face outwards. Without
     /// <paramref name="withUv"/> the texture coordinates are left out, for a mesh drawn untextured.
+    /// A mesh merged again to the same sizes writes into the arrays it has.
     /// With <paramref name="keepRoom"/> (into one sub-mesh) the arrays this mesh has are written
     /// again where they have room, and new ones are made with room to spare: the vertices past the
     /// merged ones sit on the first vertex and the indices past the merged ones are zero, so they
@@ -234,16 +235,20 @@ public sealed class Mesh
         }
         // Every entry of these is written below, so they need not be cleared first (a maze's
         // are megabytes); the texture coordinates rely on a cleared array for parts without any.
+        // A mesh merged again to the same size (the next round of a maze) writes into its own
+        // arrays: megabytes of new arrays would each time cost a full collection.
+        bool reuse = !mergesItself;
         keepRoom &= mergeSubMeshes && !mergesItself;
         bool inPlace = keepRoom && subMeshes.Length == 1 && vertices.Length >= Math.Max(1, vertexCount) && subMeshes[0].Length >= mergedIndices;
         int room = inPlace ? vertices.Length : keepRoom ? vertexCount + vertexCount / 4 : vertexCount;
-        var positions = inPlace ? vertices : GC.AllocateUninitializedArray<Vector3>(room);
-        var newNormals = !anyNormals ? [] : inPlace && normals.Length == room ? normals : GC.AllocateUninitializedArray<Vector3>(room);
-        var newUv = !anyUv ? [] : inPlace && uv.Length == room ? uv : new Vector2[room];
-        var newColors = !anyColors ? [] : inPlace && colors.Length == room ? colors : GC.AllocateUninitializedArray<Color32>(room);
+        var positions = Fresh(vertices, room, reuse, clear: false);
+        var newNormals = anyNormals ? Fresh(normals, room, reuse, clear: false) : [];
+        var newUv = anyUv ? Fresh(uv, room, reuse, clear: true) : [];
+        var newColors = anyColors ? Fresh(colors, room, reuse, clear: false) : [];
+        // Written in place, the one sub-mesh keeps its list too.
         var groups = inPlace ? null : new List<int[]>(mergeSubMeshes ? 1 : groupCount);
         if (groups is not null && mergeSubMeshes && (groupCount > 0 || keepRoom))
-            groups.Add(GC.AllocateUninitializedArray<int>(keepRoom ? mergedIndices + mergedIndices / 4 : mergedIndices));
+            groups.Add(Fresh(subMeshes[0], keepRoom ? mergedIndices + mergedIndices / 4 : mergedIndices, reuse && subMeshes.Length == 1, clear: false));
         int offset = 0, written = 0;
         for (int p = 0; p < parts.Count; p++)
         {
@@ -289,7 +294,6 @@ public sealed class Mesh
             }
             // A new array is zero already: a part without texture coordinates leaves (0, 0).
             if (anyUv && hasUv) mesh.uv.AsSpan(0, n).CopyTo(newUv.AsSpan(offset, n));
-            else if (anyUv && inPlace) newUv.AsSpan(offset, n).Clear();
             if (anyColors)
             {
                 if (hasColors) mesh.colors.AsSpan(0, n).CopyTo(newColors.AsSpan(offset, n));
@@ -341,6 +345,14 @@ public sealed class Mesh
         if (groups is not null) subMeshes = groups.Count == 0 ? [[]] : [.. groups];
         RecalculateBounds();
         MarkTopologyChanged();
+    }
+
+    /// <summary>An array of <paramref name="length"/> entries: <paramref name="kept"/> when it fits and may be written over, else a new one.</summary>
+    static T[] Fresh<T>(T[] kept, int length, bool reuse, bool clear)
+    {
+        if (!reuse || kept.Length != length) return clear ? new T[length] : GC.AllocateUninitializedArray<T>(length);
+        if (clear) Array.Clear(kept);
+        return kept;
     }
 
     /// <summary>

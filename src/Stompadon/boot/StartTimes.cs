@@ -8,7 +8,7 @@ namespace Stompadon;
 /// <summary>
 /// How long a start takes, from the process's start: until the window is open, until its first
 /// frame is drawn, until the hub takes a child's taps (the hub's scene up, the loader done, the
-/// loading panel letting taps through as it fades out) and until that panel has gone. Printed with
+/// loading panel letting taps through, halfway through its fade) and until that panel has gone. Printed with
 /// "--frame-stats"; the cold-start bench reads it.
 /// </summary>
 public sealed class StartTimes

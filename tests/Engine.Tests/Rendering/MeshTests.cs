@@ -225,6 +225,41 @@ public class MeshTests
         int drawn = 12 * quad.Triangles.Length;
         Assert.True(kept.VertexCount > 12 * quad.VertexCount && kept.Triangles.Length > drawn);
         Assert.All(kept.Triangles[drawn..], index => Assert.Equal(0, index));
+
+    public void MergingAgainToTheSameSizeWritesIntoTheSameArraysAndKeepsNothingOfTheLastMerge()
+    {
+        var bare = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], Triangles = [0, 1, 2] };
+        var painted = Primitives.Quad.Copy();
+        painted.Colors32 = [.. Enumerable.Repeat(new Color32(10, 20, 30), painted.VertexCount)];
+        var merged = new Mesh();
+        merged.CombineMeshes([new(painted, Matrix4x4.CreateScale(3)), new(bare, Matrix4x4.Identity)]);
+        var (vertices, uv, triangles, topology) = (merged.Vertices, merged.Uv, merged.Triangles, merged.TopologyVersion);
+
+        // As many vertices again, the other way round: the bare part now lies where texture coordinates were.
+        CombineInstance[] next = [new(bare, Matrix4x4.CreateTranslation(0, 5, 0)), new(painted, Matrix4x4.Identity)];
+        merged.CombineMeshes(next);
+        var fresh = new Mesh();
+        fresh.CombineMeshes(next);
+        Assert.Same(vertices, merged.Vertices);
+        Assert.Same(uv, merged.Uv);
+        Assert.Same(triangles, merged.Triangles);
+        Assert.NotEqual(topology, merged.TopologyVersion);
+        Assert.Equal(fresh.Vertices, merged.Vertices);
+        Assert.Equal(fresh.Normals, merged.Normals);
+        Assert.Equal(fresh.Uv, merged.Uv);
+        Assert.Equal(fresh.Colors32, merged.Colors32);
+        Assert.Equal(fresh.Triangles, merged.Triangles);
+        Assert.Equal(fresh.Bounds, merged.Bounds);
+
+        // A mesh merged from itself reads its old arrays while it writes: those cannot be written over.
+        var before = merged.Copy();
+        var mirrored = Matrix4x4.CreateScale(-1, 1, 1);
+        merged.CombineMeshes([new(merged, mirrored)]);
+        var expected = new Mesh();
+        expected.CombineMeshes([new(before, mirrored)]);
+        Assert.Equal(expected.Vertices, merged.Vertices);
+        Assert.Equal(expected.Uv, merged.Uv);
+        Assert.Equal(expected.Triangles, merged.Triangles);
     }
 
     sealed class Vector3Tolerance : IEqualityComparer<Vector3>

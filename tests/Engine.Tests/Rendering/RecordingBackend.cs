@@ -30,6 +30,11 @@ internal sealed class RecordingBackend : IRenderBackend
 
     public void Release(RenderTexture texture) => Released.Add(texture);
 
+    /// <summary>The pictures put on the GPU ahead of their first draw, in order.</summary>
+    public List<Texture> Uploads { get; } = [];
+
+    public void Upload(Texture texture) => Uploads.Add(texture);
+
     public List<RenderTexture> Blits { get; } = [];
 
     /// <summary>The lens each blit was bent by.</summary>

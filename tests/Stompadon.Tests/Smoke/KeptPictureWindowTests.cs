@@ -147,7 +147,7 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
     }
 
     /// <summary>The same but for lines and spots a few pixels wide, fewer than one pixel in 200: no differing pixel in the middle of a 7 x 7 block that all differs.</summary>
-    static void AssertSameButEdges(Color32[] shown, Color32[] reference, int frame, string what)
+    internal static void AssertSameButEdges(Color32[] shown, Color32[] reference, int frame, string what)
     {
         int width = Screen.Width, height = shown.Length / width;
         bool Differs(int x, int y) => shown[y * width + x] != reference[y * width + x];
@@ -165,50 +165,5 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
             }
         Assert.True(inPatches == 0 && differing <= shown.Length / 200,
             $"Frame {frame} showed a picture {differing} pixels away from {what}, {inPatches} of them inside patches");
-    }
-
-    /// <summary>Passes drawing on, and reads back the screen at the end of every frame that drew, before it is shown.</summary>
-    sealed class PictureWatch(IRenderBackend inner) : IRenderBackend
-    {
-        Color32[] last = [];
-        bool background;
-
-        public IRenderBackend Inner => inner;
-
-        /// <summary>Whether a view of the last frame drawn had a background to copy.</summary>
-        public bool LastHadBackground { get; private set; }
-
-        public bool KeepsPicture => inner.KeepsPicture;
-
-        public Color32[] TakeLast() => last;
-
-        public void Keep(Color32[] picture) => last = picture;
-
-        public void DrawView(in RenderView view, ReadOnlySpan<RenderItem> items)
-        {
-            background |= view.BackgroundCount > 0;
-            inner.DrawView(view, items);
-        }
-
-        public void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> destination)
-            => inner.ReadPixels(source, x, y, width, height, destination);
-
-        public void Release(RenderTexture texture) => inner.Release(texture);
-
-        public void ClearScreen() => inner.ClearScreen();
-
-        public void BlitToScreen(RenderTexture source, float lensDistortion) => inner.BlitToScreen(source, lensDistortion);
-
-        public void ReleaseUnusedSince(int frame) => inner.ReleaseUnusedSince(frame);
-
-        public void EndFrame()
-        {
-            inner.EndFrame();
-            var picture = new Color32[Screen.Width * Screen.Height];
-            inner.ReadPixels(null, 0, 0, Screen.Width, Screen.Height, picture);
-            last = picture;
-            LastHadBackground = background;
-            background = false;
-        }
     }
 }

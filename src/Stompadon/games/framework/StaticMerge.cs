@@ -14,18 +14,40 @@ public static class StaticMerge
 {
     const string Prefix = "Merged ";
 
-    public static void Merge(SceneObject root)
+    /// <summary>
+    /// Merges the pieces below <paramref name="root"/>; with <paramref name="kept"/>, each merge takes
+    /// the kept mesh of its name (the level this one replaces) and writes into its arrays where they fit.
+    /// </summary>
+    public static void Merge(SceneObject root, KeptMerges? kept = null)
     {
-        var groups = new Dictionary<Material, List<CombineInstance>>();
+        var groups = kept?.Groups ?? [];
+        foreach (var parts in groups.Values) parts.Clear();
         Collect(root, root.Transform.WorldToLocalMatrix, groups);
         foreach (var (material, parts) in groups)
         {
-            var merged = new Mesh { Name = "Merged " + material.Name };
+            if (parts.Count == 0) continue;
+            string name = Prefix + material.Name;
+            var merged = kept?.Take(name) ?? new Mesh { Name = name };
             // Untextured pieces (most scenery, painted per vertex) need no texture coordinates.
             merged.CombineMeshes(parts, withUv: material.HasTextures);
-            var o = new SceneObject("Merged " + material.Name, root.Transform);
+            var o = new SceneObject(name, root.Transform);
             o.AddComponent<MeshFilter>().SharedMesh = merged;
             o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+        // The pieces' meshes are the game's templates: a kept list must not hold them till the next level.
+        if (kept is not null) foreach (var parts in groups.Values) parts.Clear();
+    }
+
+    /// <summary>Keeps the merged meshes of <paramref name="root"/>, which is about to go, for the next <see cref="Merge"/>.</summary>
+    public static void Release(SceneObject? root, KeptMerges kept)
+    {
+        if (root is null) return;
+        var children = root.Transform;
+        for (int i = 0; i < children.ChildCount; i++)
+        {
+            var child = children.GetChild(i).SceneObject;
+            if (child.Name.StartsWith(Prefix, StringComparison.Ordinal) && child.GetComponent<MeshFilter>()?.SharedMesh is { } mesh)
+                kept.Keep(mesh);
         }
     }
 

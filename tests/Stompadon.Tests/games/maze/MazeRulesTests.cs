@@ -155,6 +155,43 @@ public sealed class MazeRulesTests : MazeTestBase
     }
 
     [Fact]
+    public void TheNextRoundWritesItsMergeIntoTheLastRoundsMeshesAndBuildsWhatAFirstBuildWould()
+    {
+        var game = Started(Session.ZonePlay);
+        var first = Merges(game);
+        game.DestroyWorld();
+        game._random = new Engine.Randomness.XorShift(77);
+        game.CreateMaze();
+        var next = Merges(game);
+        Assert.Equal(first.Keys, next.Keys);
+        Assert.All(first, pair => Assert.Same(pair.Value, next[pair.Key]));
+
+        // Another maze's first build of the same seed, with nothing kept to write into.
+        var manager = new SceneObject("Another maze");
+        manager.SetActive(false);
+        var other = manager.AddComponent<Game3DMaze>();
+        (other.NodeTemplate, other.WallsTemplate, other.Plane, other._difficulty) = (game.NodeTemplate, game.WallsTemplate, game.Plane, game._difficulty);
+        other._random = new Engine.Randomness.XorShift(77);
+        other.CreateMaze();
+        var own = Merges(other);
+        Assert.All(next, pair =>
+        {
+            var (kept, built) = (pair.Value, own[pair.Key]);
+            Assert.NotSame(kept, built);
+            Assert.Equal(built.Vertices, kept.Vertices);
+            Assert.Equal(built.Normals, kept.Normals);
+            Assert.Equal(built.Colors32, kept.Colors32);
+            Assert.Equal(built.Triangles, kept.Triangles);
+        });
+    }
+
+    /// <summary>The maze's merged meshes (its hedges and floors: megabytes), by name.</summary>
+    static Dictionary<string, Engine.Rendering.Mesh> Merges(Game3DMaze game) =>
+        game._maze_go!.Transform.Children
+            .Where(c => c.SceneObject.Name.StartsWith("Merged", StringComparison.Ordinal))
+            .ToDictionary(c => c.SceneObject.Name, c => c.SceneObject.GetComponent<Engine.Rendering.MeshFilter>()!.SharedMesh!);
+
+    [Fact]
     public void TheNextRoundRemovesItsOwnGroundEvenBesideAnotherObjectOfThatName()
     {
         var game = Started(Session.ZonePlay);

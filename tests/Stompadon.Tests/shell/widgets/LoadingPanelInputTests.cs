@@ -7,7 +7,7 @@ namespace Stompadon.Tests.Shell.Widgets;
 public sealed class LoadingPanelInputTests : ShellSceneTestBase
 {
     [Fact]
-    public void ThePanelHoldsTheInputWhileItFadesInAndTheSceneLoadsAndLetsItThroughAsItFadesOut()
+    public void ThePanelHoldsTheInputWhileItFadesInAndTheSceneLoadsAndLetsItThroughOnceItHasFadedOutHalfway()
     {
         var panel = Find("LoadingPanel");
         var group = panel.GetComponent<CanvasGroup>()!;
@@ -26,8 +26,9 @@ public sealed class LoadingPanelInputTests : ShellSceneTestBase
         Assert.Contains(seen, s => s.Loading && s.Alpha is > 0 and < 1);
         Assert.All(seen.Where(s => s.Loading && s.Alpha > 0), s => Assert.True(s.Holds, $"loading at alpha {s.Alpha}, the panel let input through"));
         var fadingOut = seen.Where(s => !s.Loading && s.Alpha is > 0 and < 1).ToList();
-        Assert.NotEmpty(fadingOut);
-        Assert.All(fadingOut, s => Assert.False(s.Holds, $"fading out at alpha {s.Alpha}, the panel still held the input"));
+        Assert.Contains(fadingOut, s => s.Alpha > 0.5f);
+        Assert.Contains(fadingOut, s => s.Alpha <= 0.5f);
+        Assert.All(fadingOut, s => Assert.Equal(s.Alpha > 0.5f, s.Holds));
         Assert.False(seen[^1].Holds);
     }
 }

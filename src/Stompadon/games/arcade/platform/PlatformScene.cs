@@ -39,21 +39,28 @@ public static class PlatformScene
 
         var manager = new SceneObject("Game3DPlatform");
         var game = manager.AddComponent<Game3DPlatform>();
-        game.UIScene = GameHudTemplate.Create();
-        GameHudTemplate.AddProgressBar(game.UIScene, Sun);
-        game.StartPosition = start;
-        game.TriggerDead = dead;
-        game.Sky = PlatformPieces.Sky(camera.Transform);
-        game.Background = PlatformPieces.Background(camera.Transform);
-        game.DinoBee = PlatformPieces.Bee(holder);
-        game.DinoBeeAudio = SoundBank.Get("Buzz");
-        game.Styles = [.. PlatformPieces.Palettes.Select(p => PlatformPieces.Style(p, holder))];
-        game.EndlessStyleChangeEveryXZones = 2;
-        game.Collectables = [PlatformPieces.Gem(holder)];
-        game.Meta = FinishArchTemplate.Create(holder);
-        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<PlatformDifficulty>("PlatformDifficulty");
-        game.scoreIncreasePerSecond = 10;
-        game.VideoTutorial = GUIMain.TutorialUrl("3DPlatform");
-        game.DebugEndless = true;
+        // The HUD, then the game's templates and settings, a step each, so the loading panel moves meanwhile.
+        scene.AddBuildStep(() =>
+        {
+            game.UIScene = GameHudTemplate.Create();
+            GameHudTemplate.AddProgressBar(game.UIScene, Sun);
+        });
+        scene.AddBuildStep(() =>
+        {
+            game.StartPosition = start;
+            game.TriggerDead = dead;
+            game.Sky = PlatformPieces.Sky(camera.Transform);
+            game.Background = PlatformPieces.Background(camera.Transform);
+            game.DinoBee = PlatformPieces.Bee(holder);
+            game.DinoBeeAudio = SoundBank.Get("Buzz");
+            game.Styles = [.. PlatformPieces.Palettes.Select(p => PlatformPieces.Style(p, holder))];
+            game.EndlessStyleChangeEveryXZones = 2;
+            game.Collectables = [PlatformPieces.Gem(holder)];
+            game.Meta = FinishArchTemplate.Create(holder);
+            (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<PlatformDifficulty>("PlatformDifficulty");
+            game.scoreIncreasePerSecond = 10;
+            game.VideoTutorial = GUIMain.TutorialUrl("3DPlatform");
+            game.DebugEndless = true;
+        });
     }
 }

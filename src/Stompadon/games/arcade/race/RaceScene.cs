@@ -37,35 +37,42 @@ public static class RaceScene
 
         var manager = new SceneObject("Game3DRace");
         var game = manager.AddComponent<Game3DRace>();
-        game.UIScene = GameHudTemplate.Create();
-        GameHudTemplate.AddProgressBar(game.UIScene, Berry);
-        game.StartPosition = start;
-        game.OponentTemplate = DinoTemplates.Giant;
-        game.Styles = [.. RacePieces.Palettes.Select(p => RacePieces.Style(p, holder))];
-        game.EndlessStyleChangeEveryXZones = 3;
-        game.Meta = FinishArchTemplate.Create(holder);
-        game.goalExplosionParticles = DinoEffects.Sparkle(holder);
-        game.goalExplosionAudioClip = SoundBank.Get("Explosion");
+        // The HUD, then the game's templates and settings, a step each, so the loading panel moves meanwhile.
+        scene.AddBuildStep(() =>
+        {
+            game.UIScene = GameHudTemplate.Create();
+            GameHudTemplate.AddProgressBar(game.UIScene, Berry);
+        });
+        scene.AddBuildStep(() =>
+        {
+            game.StartPosition = start;
+            game.OponentTemplate = DinoTemplates.Giant;
+            game.Styles = [.. RacePieces.Palettes.Select(p => RacePieces.Style(p, holder))];
+            game.EndlessStyleChangeEveryXZones = 3;
+            game.Meta = FinishArchTemplate.Create(holder);
+            game.goalExplosionParticles = DinoEffects.Sparkle(holder);
+            game.goalExplosionAudioClip = SoundBank.Get("Explosion");
 
-        var item = RacePieces.Item(holder);
-        var flight = item.AddComponent<Game3DRaceObject>();
-        flight.pickupSound = SoundBank.Get("Pickup");
-        flight.speedBoostSound = SoundBank.Get("SpeedBoost");
-        flight.clickParticles = DinoEffects.Sparkle(holder);
-        var launcher = manager.AddComponent<Game3DRaceObjectLaunching>();
-        launcher.main = manager;
-        launcher.projectile = item;
-        launcher.speedBoostParticleSystem = RacePieces.SpeedStreaks(camera.Transform);
-        launcher.playerTrailParticleSystem = RacePieces.Trail(holder);
-        game.Launcher = launcher;
+            var item = RacePieces.Item(holder);
+            var flight = item.AddComponent<Game3DRaceObject>();
+            flight.pickupSound = SoundBank.Get("Pickup");
+            flight.speedBoostSound = SoundBank.Get("SpeedBoost");
+            flight.clickParticles = DinoEffects.Sparkle(holder);
+            var launcher = manager.AddComponent<Game3DRaceObjectLaunching>();
+            launcher.main = manager;
+            launcher.projectile = item;
+            launcher.speedBoostParticleSystem = RacePieces.SpeedStreaks(camera.Transform);
+            launcher.playerTrailParticleSystem = RacePieces.Trail(holder);
+            game.Launcher = launcher;
 
-        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<RaceDifficulty>("RaceDifficulty");
-        game.scoreIncreasePerSecond = 10;
-        game.VideoTutorial = GUIMain.TutorialUrl("3DRace");
-        game.DebugEndless = true;
+            (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<RaceDifficulty>("RaceDifficulty");
+            game.scoreIncreasePerSecond = 10;
+            game.VideoTutorial = GUIMain.TutorialUrl("3DRace");
+            game.DebugEndless = true;
 
-        // The boost bends the view a little, as through a fish-eye, for the feeling of speed.
-        new SceneObject("Post Processing").AddComponent<PostProcessVolume>();
-        game.useLensDistortion = true;
+            // The boost bends the view a little, as through a fish-eye, for the feeling of speed.
+            new SceneObject("Post Processing").AddComponent<PostProcessVolume>();
+            game.useLensDistortion = true;
+        });
     }
 }

@@ -51,22 +51,26 @@ public static class WhacAMoleScene
         var holder = SceneKit.Templates();
         var manager = new SceneObject("Game3DWhacAMole");
         var game = manager.AddComponent<Game3DWhacAMole>();
-        game.UIScene = GameHudTemplate.Create();
-        game.style = WhacAMolePieces.Style(holder);
-        game.correctObjects =
-        [
-            new(WhacAMolePieces.Snapper("Snapper Red", new Color(0.88f, 0.16f, 0.34f), new Color(1f, 0.86f, 0.22f), holder), 0),
-            new(WhacAMolePieces.Snapper("Snapper Purple", new Color(0.52f, 0.26f, 0.86f), new Color(0.70f, 1f, 0.40f), holder), 0),
-        ];
-        game.incorrectSpawns = [.. DinoTemplates.Characters.Select(t => new Game3DWhacAMole.Spawn(t, -0.1f))];
-        game.Collectables = [WhacAMolePieces.Seed(holder)];
-        var hole = manager.AddComponent<Game3DWhacAMoleHole>();
-        hole.hitParticles = GameEffects.Burst("Whack Stars", holder, 26,
-            [new(1f, 0.9f, 0.3f), new(1f, 0.5f, 0.7f), new(0.5f, 0.9f, 1f), new(0.7f, 1f, 0.5f), Color.White]);
-        hole.correctHitSound = GameEffects.Sound("Boing");
-        hole.incorrectHitSound = GameEffects.Sound("Wrong");
-        (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<WhacAMoleDifficulty>("WhacAMoleDifficulty");
-        game.VideoTutorial = GUIMain.TutorialUrl("3DWhacAMole");
-        game.DebugEndless = true;
+        // The HUD, then the game's templates and settings, a step each, so the loading panel moves meanwhile.
+        scene.AddBuildStep(() => game.UIScene = GameHudTemplate.Create());
+        scene.AddBuildStep(() =>
+        {
+            game.style = WhacAMolePieces.Style(holder);
+            game.correctObjects =
+            [
+                new(WhacAMolePieces.Snapper("Snapper Red", new Color(0.88f, 0.16f, 0.34f), new Color(1f, 0.86f, 0.22f), holder), 0),
+                new(WhacAMolePieces.Snapper("Snapper Purple", new Color(0.52f, 0.26f, 0.86f), new Color(0.70f, 1f, 0.40f), holder), 0),
+            ];
+            game.incorrectSpawns = [.. DinoTemplates.Characters.Select(t => new Game3DWhacAMole.Spawn(t, -0.1f))];
+            game.Collectables = [WhacAMolePieces.Seed(holder)];
+            var hole = manager.AddComponent<Game3DWhacAMoleHole>();
+            hole.hitParticles = GameEffects.Burst("Whack Stars", holder, 26,
+                [new(1f, 0.9f, 0.3f), new(1f, 0.5f, 0.7f), new(0.5f, 0.9f, 1f), new(0.7f, 1f, 0.5f), Color.White]);
+            hole.correctHitSound = GameEffects.Sound("Boing");
+            hole.incorrectHitSound = GameEffects.Sound("Wrong");
+            (game.DifficultyEasy, game.DifficultyHard) = DifficultyFile.LoadPair<WhacAMoleDifficulty>("WhacAMoleDifficulty");
+            game.VideoTutorial = GUIMain.TutorialUrl("3DWhacAMole");
+            game.DebugEndless = true;
+        });
     }
 }

@@ -63,26 +63,35 @@ public static class BuildScene
         game.dinoCentre = Box("Dino Centre", game.dinoPanel, new Vector2(0, -195), new Vector2(10, 10));
         game.dinoContainer = Box("Dino Container", game.dinoPanel, Vector2.Zero, new Vector2(10, 10));
 
-        BuildTarget(ui, game);
-        BuildScore(ui, game);
-        BuildTabs(ui, game, catalogue);
-        BuildDrawer(ui, game);
-        BuildPhotoButtons(ui, game);
+        // The target and score, the tabs, the drawer, and the templates, a step each, so the loading panel moves meanwhile.
+        scene.AddBuildStep(() =>
+        {
+            BuildTarget(ui, game);
+            BuildScore(ui, game);
+        });
+        scene.AddBuildStep(() => BuildTabs(ui, game, catalogue));
+        scene.AddBuildStep(() =>
+        {
+            BuildDrawer(ui, game);
+            BuildPhotoButtons(ui, game);
+        });
+        scene.AddBuildStep(() =>
+        {
+            var templates = SceneKit.Templates();
+            game.partTemplate = PartTemplate(templates);
+            game.dinoPartButtonTemplate = VariantButtonTemplate(templates);
+            game.colorButtonTemplate = ColourButtonTemplate(templates);
+            game.greenSprite = DinoArt.Swatch(DinoColorEnum.Green);
+            game.blueSprite = DinoArt.Swatch(DinoColorEnum.Blue);
+            game.redSprite = DinoArt.Swatch(DinoColorEnum.Red);
+            game.brownSprite = DinoArt.Swatch(DinoColorEnum.Brown);
 
-        var templates = SceneKit.Templates();
-        game.partTemplate = PartTemplate(templates);
-        game.dinoPartButtonTemplate = VariantButtonTemplate(templates);
-        game.colorButtonTemplate = ColourButtonTemplate(templates);
-        game.greenSprite = DinoArt.Swatch(DinoColorEnum.Green);
-        game.blueSprite = DinoArt.Swatch(DinoColorEnum.Blue);
-        game.redSprite = DinoArt.Swatch(DinoColorEnum.Red);
-        game.brownSprite = DinoArt.Swatch(DinoColorEnum.Brown);
-
-        game.partPlaced = SoundBank.Get("Popup");
-        game.retry = SoundBank.Get("Retry");
-        game.victory = SoundBank.Get("Win");
-        game.roundWon = SoundBank.Get("Correct");
-        game.VideoTutorial = GUIMain.TutorialUrl("Build");
+            game.partPlaced = SoundBank.Get("Popup");
+            game.retry = SoundBank.Get("Retry");
+            game.victory = SoundBank.Get("Win");
+            game.roundWon = SoundBank.Get("Correct");
+            game.VideoTutorial = GUIMain.TutorialUrl("Build");
+        });
     }
 
     /// <summary>The target's card (tap it to see it bigger), its clock beside it, under one group that endless play hides.</summary>
