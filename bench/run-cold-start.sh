@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The game's start under a virtual X screen: a first start (its content still to build), then
 # starts with the content built, each printing, from the process's start, when the window opened,
-# when its first frame was drawn and when the hub took a child's taps (the loading panel gone).
+# when its first frame was drawn, when the hub took a child's taps (the loading panel faded out
+# halfway) and when that panel was gone.
 # Usage: bench/run-cold-start.sh [STARTS]
 set -euo pipefail
 cd "$(dirname "$0")/.."
