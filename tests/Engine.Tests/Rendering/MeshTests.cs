@@ -225,7 +225,9 @@ public class MeshTests
         int drawn = 12 * quad.Triangles.Length;
         Assert.True(kept.VertexCount > 12 * quad.VertexCount && kept.Triangles.Length > drawn);
         Assert.All(kept.Triangles[drawn..], index => Assert.Equal(0, index));
+    }
 
+    [Fact]
     public void MergingAgainToTheSameSizeWritesIntoTheSameArraysAndKeepsNothingOfTheLastMerge()
     {
         var bare = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], Triangles = [0, 1, 2] };
