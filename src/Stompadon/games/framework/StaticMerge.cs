@@ -30,12 +30,20 @@ public static class StaticMerge
             var merged = kept?.Take(name) ?? new Mesh { Name = name };
             // Untextured pieces (most scenery, painted per vertex) need no texture coordinates.
             merged.CombineMeshes(parts, withUv: material.HasTextures);
-            var o = new SceneObject(name, root.Transform);
-            o.AddComponent<MeshFilter>().SharedMesh = merged;
-            o.AddComponent<MeshRenderer>().SharedMaterial = material;
+            MergedChild(root, material, merged);
         }
         // The pieces' meshes are the game's templates: a kept list must not hold them till the next level.
         if (kept is not null) foreach (var parts in groups.Values) parts.Clear();
+    }
+
+    /// <summary>The "Merged ..." child of <paramref name="root"/> that draws <paramref name="mesh"/> in <paramref name="material"/>.</summary>
+    static MeshRenderer MergedChild(SceneObject root, Material material, Mesh mesh)
+    {
+        var o = new SceneObject(Prefix + material.Name, root.Transform);
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
     }
 
     /// <summary>Keeps the merged meshes of <paramref name="root"/>, which is about to go, for the next <see cref="Merge"/>.</summary>
@@ -91,10 +99,7 @@ public static class StaticMerge
             if (renderer?.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh)
             {
                 mesh = new Mesh { Name = Prefix + material.Name };
-                var o = new SceneObject(Prefix + material.Name, root.Transform);
-                o.AddComponent<MeshFilter>().SharedMesh = mesh;
-                renderer = o.AddComponent<MeshRenderer>();
-                renderer.SharedMaterial = material;
+                renderer = MergedChild(root, material, mesh);
             }
             mesh.CombineMeshes(parts, withUv: material.HasTextures, keepRoom: true);
             renderer!.Enabled = true;
