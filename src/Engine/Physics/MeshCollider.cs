@@ -14,7 +14,8 @@ public sealed class MeshCollider : Collider
 {
     Mesh? sharedMesh;
     bool convex;
-    [NonSerialized] readonly TriangleTree tree = new();
+    // Taken at the first build (a gone collider's, where there is one) and given back when this one goes.
+    [NonSerialized] TriangleTree tree = TriangleTree.Empty;
     [NonSerialized] Mesh? builtMesh;
     [NonSerialized] int builtVersion;
     [NonSerialized] OrientedBox hull;
@@ -41,6 +42,13 @@ public sealed class MeshCollider : Collider
         sharedMesh ??= SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
     }
 
+    protected internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        TriangleTree.Give(tree);
+        tree = TriangleTree.Empty;
+    }
+
     internal override bool ShapeIsStale => builtMesh != sharedMesh || (sharedMesh is not null && builtVersion != sharedMesh.Version);
 
     internal override void UpdateShape()
@@ -58,11 +66,13 @@ public sealed class MeshCollider : Collider
         }
         if (mesh is null)
         {
-            tree.Build([], [], Matrix4x4.Identity);
+            TriangleTree.Give(tree);
+            tree = TriangleTree.Empty;
             worldBounds = new Bounds(t.Position, Vector3.Zero);
             return;
         }
         var triangles = mesh.SubMeshCount == 1 ? mesh.GetTriangles(0) : mesh.Triangles;
+        if (ReferenceEquals(tree, TriangleTree.Empty)) tree = TriangleTree.Take();
         tree.Build(mesh.Vertices, triangles, t.LocalToWorldMatrix);
         worldBounds = tree.TriangleCount > 0 ? tree.Bounds : new Bounds(t.Position, Vector3.Zero);
     }

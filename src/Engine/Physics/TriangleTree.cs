@@ -7,11 +7,44 @@ namespace Engine.Physics;
 /// The triangles of a mesh in world space under a bounding-volume tree, so that a query visits
 /// only the triangles near it. Building it splits each node at the median triangle centre along
 /// its longest axis (a selection, not a sort): about 2 ms for 10,000 triangles here. A rebuild
-/// from new vertices reuses the arrays when the counts did not grow.
+/// from new vertices reuses the arrays when the counts did not grow, and arrays that must grow
+/// at least double. A tree whose collider has gone is kept (<see cref="Give"/>) for the next
+/// collider built (<see cref="Take"/>), so a world that streams its ground in and out builds its
+/// trees without garbage.
 /// </summary>
 internal sealed class TriangleTree
 {
     const int LeafSize = 4;
+
+    /// <summary>Trees kept for later colliders, and the largest kept: a level's big merged ground is let go.</summary>
+    const int SpareKept = 16, LargestKept = 20_000;
+
+    /// <summary>The tree of no triangles, for a collider that has built none yet; never built again.</summary>
+    public static readonly TriangleTree Empty = NewEmpty();
+
+    // Each engine context (each host) keeps its own.
+    static readonly Engine.Core.ContextLocal<Stack<TriangleTree>> spare = new(static () => new Stack<TriangleTree>());
+
+    static TriangleTree NewEmpty()
+    {
+        var tree = new TriangleTree();
+        tree.Build([], [], Matrix4x4.Identity);
+        return tree;
+    }
+
+    /// <summary>A tree to build: one a gone collider left, where there is one.</summary>
+    public static TriangleTree Take() => spare.Value.TryPop(out var tree) ? tree : new TriangleTree();
+
+    /// <summary>A gone collider's tree, kept for a later one unless there are enough or it is too large to hold on to.</summary>
+    public static void Give(TriangleTree tree)
+    {
+        if (ReferenceEquals(tree, Empty) || tree.order.Length > LargestKept) return;
+        var kept = spare.Value;
+        if (kept.Count < SpareKept) kept.Push(tree);
+    }
+
+    /// <summary><paramref name="array"/> when it holds <paramref name="length"/>, else a new one of at least twice its length.</summary>
+    static T[] Room<T>(T[] array, int length) => array.Length >= length ? array : new T[Math.Max(length, 2 * array.Length)];
 
     struct Node
     {
@@ -38,10 +71,10 @@ internal sealed class TriangleTree
     /// <summary>Builds the tree from local vertices and triangle corner indices, placed in the world by <paramref name="toWorld"/>.</summary>
     public void Build(Vector3[] vertices, ReadOnlySpan<int> triangles, Matrix4x4 toWorld)
     {
-        if (points.Length < vertices.Length) points = new Vector3[vertices.Length];
+        points = Room(points, vertices.Length);
         for (int i = 0; i < vertices.Length; i++) points[i] = Vector3.Transform(vertices[i], toWorld);
         int count = 0;
-        if (corners.Length < triangles.Length) corners = new int[triangles.Length];
+        corners = Room(corners, triangles.Length);
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
@@ -52,14 +85,11 @@ internal sealed class TriangleTree
             count++;
         }
         triangleCount = count;
-        if (order.Length < count)
-        {
-            order = new int[count];
-            keys = new float[count];
-            boxMin = new Vector3[count];
-            boxMax = new Vector3[count];
-            centres = new Vector3[count];
-        }
+        order = Room(order, count);
+        keys = Room(keys, count);
+        boxMin = Room(boxMin, count);
+        boxMax = Room(boxMax, count);
+        centres = Room(centres, count);
         for (int i = 0; i < count; i++)
         {
             order[i] = i;
@@ -69,7 +99,7 @@ internal sealed class TriangleTree
             centres[i] = (a + b + c) / 3;
         }
         int maxNodes = Math.Max(1, 2 * count);
-        if (nodes.Length < maxNodes) nodes = new Node[maxNodes];
+        nodes = Room(nodes, maxNodes);
         nodeCount = 1;
         if (count == 0)
         {

@@ -188,6 +188,23 @@ public class PhysicsQueryTests
         Assert.Equal(-Vector3.UnitX, hit.Normal);
     }
 
+    [Fact]
+    public void AMeshColliderBuiltInTheTreeOfABiggerOneGoneHoldsOnlyItsOwnTriangles()
+    {
+        // The wide ground goes and its tree is kept: the small piece after it is built in that tree.
+        var wide = MeshObject("Wide", Surface(40, 40, (x, z) => 0));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(15, 5, 15), -Vector3.UnitY));
+        EngineObject.DestroyImmediate(wide.SceneObject);
+
+        var small = MeshObject("Small", Surface(4, 2, (x, z) => 1));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(small, hit.Collider);
+        Assert.Equal(4, hit.Distance, 4);
+        Assert.Equal(8, small.TriangleCount);
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(15, 5, 15), -Vector3.UnitY));
+        Assert.Equal(new Vector3(4, 0, 4), small.Bounds.Size, new ToleranceComparer(1e-3f));
+    }
+
     sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
