@@ -5,6 +5,9 @@
 #                         alone for --idle-seconds (30), at the game's own pacing
 #   idle_fps              frames the loop ran per second meanwhile
 #   idle_drawn%           share of those frames that drew and presented a new picture
+#   paced_median_ms,      --frames (600) frames at the game's own pacing, start to start, the
+#   paced_p99_ms,         games played by the frame bench's players: what a child sees, and
+#   paced_p99_over_median the spikes' size beside the median
 #   median_ms, p99_ms     --frames (600) frames as fast as they go, start to start (the games
 #                         played by the frame bench's players)
 #   cpu_ms                processor time of the whole process (every thread) per one of those frames
@@ -66,10 +69,10 @@ while [ $# -gt 0 ]; do
   esac
 done
 
-MEASURES=(idle steady)
+MEASURES=(idle paced steady)
 # --idle-seconds 0 leaves the idle figures out (the frame figures alone, sooner).
-[ "$idle_seconds" != 0 ] || MEASURES=(steady)
-COLUMNS=(idle_cpu% idle_fps idle_drawn% median_ms p99_ms cpu_ms bytes_main bytes_all alloc_frames% vertices draw_calls gc_pause_ms gen2_collections gc_in_slow% main_cpu_median_ms main_cpu_p99_ms
+[ "$idle_seconds" != 0 ] || MEASURES=(paced steady)
+COLUMNS=(idle_cpu% idle_fps idle_drawn% paced_median_ms paced_p99_ms paced_p99_over_median median_ms p99_ms cpu_ms bytes_main bytes_all alloc_frames% vertices draw_calls gc_pause_ms gen2_collections gc_in_slow% main_cpu_median_ms main_cpu_p99_ms
   slow_ms slow_main_ran_ms slow_main_queued_ms slow_swap_ms slow_finish_ms slow_raster_queued_ms median_swap_ms median_finish_ms median_main_queued_ms rasterisers)
 EXTRA_ROWS=()
 
@@ -117,6 +120,7 @@ run() {
 }
 
 measure_idle() { run "$1" --scene "$2" --warmup 300 --idle "$idle_seconds"; }
+measure_paced() { run "$1" --scene "$2" --paced --frames "$frames"; }
 measure_steady() { run "$1" --scene "$2" --figures --frames "$frames"; }
 
 for ((i = 0; i < load; i++)); do
