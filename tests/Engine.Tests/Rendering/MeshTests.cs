@@ -225,6 +225,11 @@ public class MeshTests
         int drawn = 12 * quad.Triangles.Length;
         Assert.True(kept.VertexCount > 12 * quad.VertexCount && kept.Triangles.Length > drawn);
         Assert.All(kept.Triangles[drawn..], index => Assert.Equal(0, index));
+
+        // Arrays that grow at least double: a mesh merged from a little more each time soon has room for good.
+        int room = kept.VertexCount;
+        kept.CombineMeshes([.. many, .. many, .. many, many[0]], keepRoom: true);
+        Assert.True(kept.VertexCount >= 2 * room, $"{room} vertices of room grew to {kept.VertexCount}");
     }
 
     [Fact]
