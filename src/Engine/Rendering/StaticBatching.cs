@@ -79,10 +79,16 @@ public static partial class StaticBatching
     public static int CombineUnder(SceneObject root, KeptBatches? kept = null)
     {
         var renderers = kept?.Renderers ?? [];
+        // What the last merge switched off is switched on again: pieces kept and laid again are
+        // among them, and are merged again only if they are laid again.
+        foreach (var renderer in renderers)
+            if (EngineObject.Alive(renderer)) renderer.Enabled = true;
         renderers.Clear();
         Collect(root, renderers);
         int merged = Combine(renderers, root.Transform, kept);
-        renderers.Clear();
+        // The kept list goes on holding the renderers this merge switched off.
+        renderers.RemoveRange(merged, renderers.Count - merged);
+        if (kept is null) renderers.Clear();
         return merged;
     }
 

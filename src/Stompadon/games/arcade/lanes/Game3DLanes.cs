@@ -214,9 +214,14 @@ public sealed partial class Game3DLanes : GameBase
         var component = ball.AddComponent<Game3DLanesObjBall>();
         component.ballParticleSystem = ballParticleSystem;
         component.explosionAudioClip = ballExplosionAudioClip;
-        // A ball that has rolled its way or burst goes back to the pool for the next drop.
-        component.Gone = () => _pool.Give(template, 0, ball);
+        component.Gone = BackToPool(template, ball);
     }
+
+    /// <summary>
+    /// What takes a ball that has rolled its way or burst: the pool, for the next drop. Made apart
+    /// from the drop, whose every frame would otherwise make the closure's object for nothing.
+    /// </summary>
+    Action BackToPool(SceneObject template, SceneObject ball) => () => _pool.Give(template, 0, ball);
 
     /// <summary>One fixed step of steering: the drive builds up, the runner turns towards its lane and closes on it.</summary>
     protected override void PlayingUpdateFixed()
