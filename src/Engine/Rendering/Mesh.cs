@@ -347,6 +347,27 @@ public sealed class Mesh
         MarkTopologyChanged();
     }
 
+    /// <summary>How many vertices the arrays this mesh has can hold.</summary>
+    internal int VertexRoom => vertices.Length;
+
+    /// <summary>Whether a merge of <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices into one sub-mesh fits the arrays this mesh has (see the room kept by <see cref="CombineMeshes"/>).</summary>
+    internal bool HasRoomFor(int vertexCount, int indexCount)
+        => subMeshes.Length == 1 && vertices.Length >= Math.Max(1, vertexCount) && subMeshes[0].Length >= indexCount;
+
+    /// <summary>The vertices and indices a merge of <paramref name="parts"/> into one sub-mesh holds.</summary>
+    internal static (int Vertices, int Indices) MergedSize(IReadOnlyList<CombineInstance> parts)
+    {
+        int vertexCount = 0, indexCount = 0;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            if (parts[p].Mesh is not { } mesh) continue;
+            vertexCount += mesh.VertexCount;
+            var (first, last) = SubMeshRange(parts[p], mesh);
+            for (int s = first; s <= last; s++) indexCount += mesh.subMeshes[s].Length / 3 * 3;
+        }
+        return (vertexCount, indexCount);
+    }
+
     /// <summary>An array of <paramref name="length"/> entries: <paramref name="kept"/> when it fits and may be written over, else a new one.</summary>
     static T[] Fresh<T>(T[] kept, int length, bool reuse, bool clear)
     {

@@ -166,17 +166,33 @@ public static partial class StaticBatching
         return batches;
     }
 
-    /// <summary>One batch drawing <paramref name="parts"/>: the kept one at <paramref name="index"/> merged again in place, or a new one.</summary>
-    static void Batch(SceneObject batches, Key key, IReadOnlyList<CombineInstance> parts, KeptBatches? kept, int index)
+    /// <summary>
+    /// One batch drawing <paramref name="parts"/>: a kept one not used yet by this merge, merged
+    /// again in place (the smallest that has room, else the biggest, which grows), or a new one.
+    /// Stretches laid again split into cells of other sizes each time, so the meshes are matched
+    /// to the parts by size: once each has grown to a size that comes, none grows again.
+    /// </summary>
+    static void Batch(SceneObject batches, Key key, IReadOnlyList<CombineInstance> parts, KeptBatches? kept, int used)
     {
-        if (kept is not null && index < kept.Batches.Count)
+        if (kept is not null && used < kept.Batches.Count)
         {
-            var renderer = kept.Batches[index];
+            var (vertexCount, indexCount) = Mesh.MergedSize(parts);
+            int best = -1, biggest = -1;
+            for (int i = used; i < kept.Batches.Count; i++)
+            {
+                var candidate = MeshOf(kept.Batches[i]);
+                if (candidate.HasRoomFor(vertexCount, indexCount) && (best < 0 || MeshOf(kept.Batches[best]).VertexRoom > candidate.VertexRoom)) best = i;
+                if (biggest < 0 || MeshOf(kept.Batches[biggest]).VertexRoom < candidate.VertexRoom) biggest = i;
+            }
+            // The batches used by this merge are the first ones.
+            int chosen = best >= 0 ? best : biggest;
+            (kept.Batches[used], kept.Batches[chosen]) = (kept.Batches[chosen], kept.Batches[used]);
+            var renderer = kept.Batches[used];
             var o = renderer.SceneObject;
             o.Layer = key.Layer;
             o.SetActive(true);
             renderer.SharedMaterial = key.Material;
-            renderer.GetComponent<MeshFilter>()!.SharedMesh!.CombineMeshes(parts, keepRoom: true);
+            MeshOf(renderer).CombineMeshes(parts, keepRoom: true);
             return;
         }
         // A kept batch is merged again for other cells later: its name says only what it draws.
@@ -188,6 +204,8 @@ public static partial class StaticBatching
         made.SharedMaterial = key.Material;
         kept?.Batches.Add(made);
     }
+
+    static Mesh MeshOf(MeshRenderer batch) => batch.GetComponent<MeshFilter>()!.SharedMesh!;
 
     /// <summary>Where the run of parts from <paramref name="start"/> ends: their vertices together stay within the limit (a bigger part stands alone).</summary>
     static int RunEnd(List<CombineInstance> parts, int start)
