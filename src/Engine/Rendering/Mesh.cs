@@ -248,7 +248,7 @@ public sealed class Mesh
         // Written in place, the one sub-mesh keeps its list too.
         var groups = inPlace ? null : new List<int[]>(mergeSubMeshes ? 1 : groupCount);
         if (groups is not null && mergeSubMeshes && (groupCount > 0 || keepRoom))
-            groups.Add(Fresh(subMeshes[0], keepRoom ? mergedIndices + mergedIndices / 4 : mergedIndices, reuse && subMeshes.Length == 1, clear: false));
+            groups.Add(Fresh(subMeshes[0], keepRoom ? mergedIndices + IndexRoom(mergedIndices) : mergedIndices, reuse && subMeshes.Length == 1, clear: false));
         int offset = 0, written = 0;
         for (int p = 0; p < parts.Count; p++)
         {
@@ -346,6 +346,13 @@ public sealed class Mesh
         RecalculateBounds();
         MarkTopologyChanged();
     }
+
+    /// <summary>
+    /// The spare indices kept past <paramref name="merged"/>: a quarter more, in whole triangles,
+    /// for a list of indices whose length is no multiple of three is not a list of triangles and
+    /// is not drawn at all.
+    /// </summary>
+    static int IndexRoom(int merged) => merged / 12 * 3;
 
     /// <summary>How many vertices the arrays this mesh has can hold.</summary>
     internal int VertexRoom => vertices.Length;

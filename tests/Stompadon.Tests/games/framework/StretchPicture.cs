@@ -41,6 +41,8 @@ public static class StretchPicture
             var mesh = batch.GetComponent<MeshFilter>()!.SharedMesh!;
             var toWorld = batch.Transform.LocalToWorldMatrix;
             var (t, vertices, colours) = (mesh.Triangles, mesh.Vertices, mesh.Colors32);
+            // A list of indices no multiple of three long is not drawn at all.
+            lines.Add($"batch of whole triangles {t.Length % 3 == 0}");
             for (int i = 0; i + 2 < t.Length; i += 3)
             {
                 if (t[i] == t[i + 1] && t[i + 1] == t[i + 2]) continue;
