@@ -5,6 +5,9 @@
 #                         alone for --idle-seconds (30), at the game's own pacing
 #   idle_fps              frames the loop ran per second meanwhile
 #   idle_drawn%           share of those frames that drew and presented a new picture
+#   paced_median_ms,      --frames (600) frames at the game's own pacing, start to start, the
+#   paced_p99_ms,         games played by the frame bench's players: what a child sees, and
+#   paced_p99_over_median the spikes' size beside the median
 #   median_ms, p99_ms     --frames (600) frames as fast as they go, start to start (the games
 #                         played by the frame bench's players)
 #   cpu_ms                processor time of the whole process (every thread) per one of those frames
@@ -51,8 +54,8 @@ while [ $# -gt 0 ]; do
   esac
 done
 
-MEASURES=(idle steady)
-COLUMNS=(idle_cpu% idle_fps idle_drawn% median_ms p99_ms cpu_ms bytes_main bytes_all alloc_frames% vertices draw_calls gc_pause_ms gen2_collections gc_in_slow% main_cpu_median_ms main_cpu_p99_ms)
+MEASURES=(idle paced steady)
+COLUMNS=(idle_cpu% idle_fps idle_drawn% paced_median_ms paced_p99_ms paced_p99_over_median median_ms p99_ms cpu_ms bytes_main bytes_all alloc_frames% vertices draw_calls gc_pause_ms gen2_collections gc_in_slow% main_cpu_median_ms main_cpu_p99_ms)
 EXTRA_ROWS=()
 
 work=$(mktemp -d -t stompadon-scene-table-XXXXXX)
@@ -96,6 +99,7 @@ run() {
 }
 
 measure_idle() { run "$1" --scene "$2" --warmup 300 --idle "$idle_seconds"; }
+measure_paced() { run "$1" --scene "$2" --paced --frames "$frames"; }
 measure_steady() { run "$1" --scene "$2" --figures --frames "$frames"; }
 
 results="$work/results"

@@ -40,6 +40,33 @@ static class SceneFigures
     }
 
     /// <summary>
+    /// <paramref name="frames"/> frames at the game's own pacing, the scene played: their median
+    /// and 99th percentile start to start, what a child sees (a frame that overruns its share of
+    /// the display's rate shows as a long one, a quick one waits for its turn).
+    /// </summary>
+    public static void Paced(WindowHost host, int frames)
+    {
+        // The host's own figure is a frame's work; the wait for its turn counts here too.
+        var stats = new FrameStats(frames);
+        var player = host.BeforeFrame;
+        var clock = Stopwatch.StartNew();
+        double last = double.NaN;
+        host.BeforeFrame = () =>
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            if (!double.IsNaN(last)) stats.Record(now - last, RenderPipeline.LastFrameStats);
+            last = now;
+            player?.Invoke();
+        };
+        host.Run(host.Frame + frames + 1);
+        host.BeforeFrame = player;
+        var summary = stats.Summarise();
+        Print("paced_median_ms", summary.MedianMs, "0.00");
+        Print("paced_p99_ms", summary.P99Ms, "0.00");
+        Print("paced_p99_over_median", summary.MedianMs > 0 ? summary.P99Ms / summary.MedianMs : 0, "0.00");
+    }
+
+    /// <summary>
     /// <paramref name="frames"/> frames as fast as they go: their median and 99th percentile
     /// (start to start), the processor time the whole process took per frame (every thread: on a
     /// loaded machine a steadier measure of the work than the clock), what they drew, the bytes
