@@ -10,6 +10,8 @@
 #   paced_p99_over_median the spikes' size beside the median
 #   median_ms, p99_ms     --frames (600) frames as fast as they go, start to start (the games
 #                         played by the frame bench's players)
+#                         Both after --warmup (120) frames: a longer warm-up leaves a scene's
+#                         first seconds, its greeting and its first round, out of these figures.
 #   cpu_ms                processor time of the whole process (every thread) per one of those frames
 #   bytes_main            bytes allocated per frame on the main thread over those frames (what
 #                         the bench's scripted player makes left out: a child's hands make none),
@@ -29,7 +31,7 @@
 # in turns, so a machine whose load changes weighs on both alike.
 #
 # Usage: bench/run-scene-table.sh [--against REF] [--scenes "World MenuHomeScroll"]
-#                                 [--idle-seconds 30] [--frames 600]
+#                                 [--idle-seconds 30] [--frames 600] [--warmup 120]
 #
 # A new figure: a measure_NAME function below printing "figure KEY VALUE" lines, its name in
 # MEASURES and its keys in COLUMNS. A new row that is not a scene: a name in EXTRA_ROWS and
@@ -44,12 +46,14 @@ against=""
 scenes=""
 idle_seconds=30
 frames=600
+warmup=120
 while [ $# -gt 0 ]; do
   case "$1" in
     --against) against="$2"; shift 2 ;;
     --scenes) scenes="$2"; shift 2 ;;
     --idle-seconds) idle_seconds="$2"; shift 2 ;;
     --frames) frames="$2"; shift 2 ;;
+    --warmup) warmup="$2"; shift 2 ;;
     *) echo "Unknown argument $1" >&2; exit 2 ;;
   esac
 done
@@ -99,8 +103,8 @@ run() {
 }
 
 measure_idle() { run "$1" --scene "$2" --warmup 300 --idle "$idle_seconds"; }
-measure_paced() { run "$1" --scene "$2" --paced --frames "$frames"; }
-measure_steady() { run "$1" --scene "$2" --figures --frames "$frames"; }
+measure_paced() { run "$1" --scene "$2" --paced --frames "$frames" --warmup "$warmup"; }
+measure_steady() { run "$1" --scene "$2" --figures --frames "$frames" --warmup "$warmup"; }
 
 results="$work/results"
 : >"$results"

@@ -12,14 +12,18 @@ internal sealed class GpuCache<TKey, TValue>(Action<TValue> release) where TKey 
 {
     public const int IdleFramesBeforeRelease = 600;
 
-    sealed class Entry(TValue value)
+    sealed class Entry
     {
-        public TValue Value = value;
+        public TValue Value = default!;
         public int LastUsedFrame;
     }
 
     readonly Dictionary<TKey, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<TKey> idle = [];
+
+    // Entries of freed objects, for the next ones: a world that streams meshes in and out keeps no garbage here.
+    readonly Stack<Entry> spare = new();
+    const int SpareKept = 64;
     int lastSweepFrame;
 
     public bool TryGet(TKey key, int frame, out TValue value)
@@ -42,13 +46,21 @@ internal sealed class GpuCache<TKey, TValue>(Action<TValue> release) where TKey 
             release(entry.Value);
             entry.Value = value;
         }
-        else entries[key] = entry = new Entry(value);
+        else
+        {
+            entry = spare.Count > 0 ? spare.Pop() : new Entry();
+            entry.Value = value;
+            entries[key] = entry;
+        }
         entry.LastUsedFrame = frame;
     }
 
     public void Remove(TKey key)
     {
-        if (entries.Remove(key, out var entry)) release(entry.Value);
+        if (!entries.Remove(key, out var entry)) return;
+        release(entry.Value);
+        entry.Value = default!;
+        if (spare.Count < SpareKept) spare.Push(entry);
     }
 
     /// <summary>Entries held now.</summary>

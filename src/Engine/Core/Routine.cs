@@ -10,8 +10,11 @@ public sealed class Routine : IAsyncOperation
 {
     internal enum Wait { NextFrame, GameTime, RealTime, Until, While, EndOfFrame, FixedStep, Operation }
 
-    // Nested iterators run inside their parent; the innermost is last.
-    internal readonly List<IEnumerator> stack = new(2);
+    // Nested iterators run inside their parent. Most routines never nest, so the body is held
+    // on its own and a list is made only for the ones it nests (the innermost last): every
+    // routine started (a tap's bounce, a face's blend) made that list before.
+    IEnumerator? body;
+    List<IEnumerator>? nested;
     internal Wait wait;
     internal double resumeAt;
     internal Func<bool>? condition;
@@ -22,7 +25,36 @@ public sealed class Routine : IAsyncOperation
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Add(body);
+        this.body = body;
+    }
+
+    /// <summary>The innermost iterator, the one to resume; null once none is left.</summary>
+    internal IEnumerator? Innermost => nested is { Count: > 0 } ? nested[^1] : body;
+
+    internal void Nest(IEnumerator inner) => (nested ??= new(2)).Add(inner);
+
+    /// <summary>Drops the innermost iterator, which has ended; false when none is left.</summary>
+    internal bool Unnest()
+    {
+        if (nested is { Count: > 0 }) nested.RemoveAt(nested.Count - 1);
+        else body = null;
+        return body is not null;
+    }
+
+    /// <summary>Disposes the iterators left, innermost first (running their finally blocks), and forgets them.</summary>
+    internal void DisposeIterators()
+    {
+        for (int i = (nested?.Count ?? 0) - 1; i >= 0; i--) DisposeOne(nested![i]);
+        if (body is not null) DisposeOne(body);
+        nested?.Clear();
+        body = null;
+    }
+
+    static void DisposeOne(IEnumerator iterator)
+    {
+        if (iterator is not IDisposable disposable) return;
+        try { disposable.Dispose(); }
+        catch (Exception ex) { Log.Exception(ex, "Routine clean-up"); }
     }
 
     /// <summary>The component that started it.</summary>
@@ -38,7 +70,7 @@ public sealed class Routine : IAsyncOperation
     internal static Routine Finished()
     {
         var routine = new Routine(null, Array.Empty<object>().GetEnumerator()) { IsDone = true };
-        routine.stack.Clear();
+        routine.body = null;
         return routine;
     }
 }

@@ -104,14 +104,14 @@ internal static class Routines
         routine.stepping = true;
         try { Advance(routine); }
         finally { routine.stepping = false; }
-        if (routine.IsDone) DisposeIterators(routine);
+        if (routine.IsDone) routine.DisposeIterators();
     }
 
     static void Advance(Routine routine)
     {
         while (!routine.IsDone)
         {
-            var top = routine.stack[^1];
+            var top = routine.Innermost!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -122,8 +122,7 @@ internal static class Routines
             if (routine.IsDone) return;
             if (!moved)
             {
-                routine.stack.RemoveAt(routine.stack.Count - 1);
-                if (routine.stack.Count == 0)
+                if (!routine.Unnest())
                 {
                     Finish(routine);
                     return;
@@ -133,7 +132,7 @@ internal static class Routines
             object? yielded = top.Current;
             if (yielded is IEnumerator nested)
             {
-                routine.stack.Add(nested);
+                routine.Nest(nested);
                 continue;
             }
             Await(routine, yielded);
@@ -195,19 +194,7 @@ internal static class Routines
         routine.awaited = null;
         if (routine.Owner is { } owner) owner.routineCount--;
         // An iterator cannot be disposed while it runs; Step does it once the iterator returns.
-        if (!routine.stepping) DisposeIterators(routine);
-    }
-
-    static void DisposeIterators(Routine routine)
-    {
-        // Disposing runs the iterators' finally blocks, innermost first.
-        for (int i = routine.stack.Count - 1; i >= 0; i--)
-        {
-            if (routine.stack[i] is not IDisposable disposable) continue;
-            try { disposable.Dispose(); }
-            catch (Exception ex) { Log.Exception(ex, "Routine clean-up"); }
-        }
-        routine.stack.Clear();
+        if (!routine.stepping) routine.DisposeIterators();
     }
 
     public static void Reset() => running.Clear();

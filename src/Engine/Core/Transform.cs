@@ -71,19 +71,23 @@ public class Transform : Component
     /// </summary>
     public Transform? Find(string path)
     {
+        // Walked part by part over the path itself: a level's build looks up children by the
+        // thousand, and a split made an array and a string for every part.
         Transform? current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            current = current.DirectChild(part);
-            if (current is null) return null;
+            int slash = rest.IndexOf('/');
+            current = current.DirectChild(slash < 0 ? rest : rest[..slash]);
+            if (current is null || slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
-    Transform? DirectChild(string name)
+    Transform? DirectChild(ReadOnlySpan<char> name)
     {
         foreach (var child in children)
-            if (child.SceneObject.Name == name) return child;
+            if (name.SequenceEqual(child.SceneObject.Name)) return child;
         return null;
     }
 

@@ -19,6 +19,9 @@ public sealed class NavGrid
     readonly int[] cameFrom;
     readonly int[] searched;
     readonly PriorityQueue<int, float> frontier = new();
+    // The cells of the path found last, goal first: kept, since the hub's walkers each look for
+    // a new way every few seconds.
+    readonly List<int> pathCells = [];
     int searchId;
 
     NavGrid(Vector2 min, float cellSize, int width, int depth)
@@ -149,7 +152,8 @@ public sealed class NavGrid
             return true;
         }
         if (!Search(startCell, goalCell)) return false;
-        var cells = new List<int>();
+        var cells = pathCells;
+        cells.Clear();
         for (int c = goalCell; c != startCell; c = cameFrom[c]) cells.Add(c);
         cells.Reverse();
         // Straighten: from each corner, go on to the furthest cell still in plain sight.

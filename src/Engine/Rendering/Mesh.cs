@@ -206,10 +206,11 @@ public sealed class Mesh
     /// <paramref name="withUv"/> the texture coordinates are left out, for a mesh drawn untextured.
     /// A mesh merged again to the same sizes writes into the arrays it has.
     /// With <paramref name="keepRoom"/> (into one sub-mesh) the arrays this mesh has are written
-    /// again where they have room, and new ones are made with room to spare: the vertices past the
-    /// merged ones sit on the first vertex and the indices past the merged ones are zero, so they
-    /// draw nothing, and a mesh merged again and again from about as much (a row of scenery that
-    /// comes back as a later row) makes no new arrays.
+    /// again where they have room, and new ones are made with room to spare (at least twice the
+    /// ones they replace): the vertices past the merged ones sit on the first vertex and the
+    /// indices past the merged ones are zero, so they draw nothing, and a mesh merged again and
+    /// again from about as much (a row of scenery that comes back as a later row) soon makes no
+    /// new arrays.
     /// </summary>
     public void CombineMeshes(IReadOnlyList<CombineInstance> parts, bool mergeSubMeshes = true, bool withUv = true, bool keepRoom = false)
     {
@@ -239,8 +240,11 @@ public sealed class Mesh
         // arrays: megabytes of new arrays would each time cost a full collection.
         bool reuse = !mergesItself;
         keepRoom &= mergeSubMeshes && !mergesItself;
-        bool inPlace = keepRoom && subMeshes.Length == 1 && vertices.Length >= Math.Max(1, vertexCount) && subMeshes[0].Length >= mergedIndices;
-        int room = inPlace ? vertices.Length : keepRoom ? vertexCount + vertexCount / 4 : vertexCount;
+        bool verticesFit = vertices.Length >= Math.Max(1, vertexCount), indicesFit = subMeshes.Length == 1 && subMeshes[0].Length >= mergedIndices;
+        bool inPlace = keepRoom && verticesFit && indicesFit;
+        // An array that has to grow at least doubles, so a mesh merged from more each time soon has room for good.
+        int room = !keepRoom ? vertexCount : verticesFit ? vertices.Length : Math.Max(vertexCount + vertexCount / 4, 2 * vertices.Length);
+        int indexRoom = !keepRoom ? mergedIndices : indicesFit ? subMeshes[0].Length : WholeTriangles(Math.Max(mergedIndices + mergedIndices / 4, 2 * subMeshes[0].Length));
         var positions = Fresh(vertices, room, reuse, clear: false);
         var newNormals = anyNormals ? Fresh(normals, room, reuse, clear: false) : [];
         var newUv = anyUv ? Fresh(uv, room, reuse, clear: true) : [];
@@ -248,7 +252,7 @@ public sealed class Mesh
         // Written in place, the one sub-mesh keeps its list too.
         var groups = inPlace ? null : new List<int[]>(mergeSubMeshes ? 1 : groupCount);
         if (groups is not null && mergeSubMeshes && (groupCount > 0 || keepRoom))
-            groups.Add(Fresh(subMeshes[0], keepRoom ? mergedIndices + IndexRoom(mergedIndices) : mergedIndices, reuse && subMeshes.Length == 1, clear: false));
+            groups.Add(Fresh(subMeshes[0], indexRoom, reuse && subMeshes.Length == 1, clear: false));
         int offset = 0, written = 0;
         for (int p = 0; p < parts.Count; p++)
         {
@@ -348,11 +352,11 @@ public sealed class Mesh
     }
 
     /// <summary>
-    /// The spare indices kept past <paramref name="merged"/>: a quarter more, in whole triangles,
-    /// for a list of indices whose length is no multiple of three is not a list of triangles and
-    /// is not drawn at all.
+    /// Room for indices in whole triangles (rounded down; the indices merged are whole already):
+    /// a list of indices whose length is no multiple of three is not a list of triangles and is
+    /// not drawn at all.
     /// </summary>
-    static int IndexRoom(int merged) => merged / 12 * 3;
+    static int WholeTriangles(int indices) => indices / 3 * 3;
 
     /// <summary>How many vertices the arrays this mesh has can hold.</summary>
     internal int VertexRoom => vertices.Length;

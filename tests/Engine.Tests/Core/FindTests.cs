@@ -40,6 +40,12 @@ public class FindTests
         Assert.Same(panel.Transform, root.Transform.Find("Win Screen New"));
         Assert.Null(root.Transform.Find("Texts"));
         Assert.Null(root.Transform.Find("Win Screen New/Nothing"));
+        // A part matches a whole name only, and every part counts, an empty one too.
+        Assert.Null(root.Transform.Find("Win Screen"));
+        Assert.Null(root.Transform.Find("Win Screen New/Texts/Your Scor"));
+        Assert.Null(root.Transform.Find("Win Screen New/"));
+        Assert.Null(root.Transform.Find("Win Screen New//Texts"));
+        Assert.Null(root.Transform.Find(""));
     }
 
     [Fact]

@@ -190,6 +190,56 @@ public sealed class AudioManagerTests : MediaTestBase
         Assert.Equal(held + 1f, audio.AudioGetTime(handle), 2);
     }
 
+    // A walker's footsteps: each ended step's source stays on the walker for its next step,
+    // coming back clean, and is never handed to another object's sound.
+    [Fact]
+    public void AnEndedSoundOnACharacterLeavesItsSourceForThatCharacterAloneAndClean()
+    {
+        var walker = new SceneObject("Walker");
+        var other = new SceneObject("Other");
+        int step = audio.AudioPlay(AudioTestClips.Of(1), walker, new Vector2(2, 12), AudioManager.Group.General, 0.5f, false);
+        audio.AudioPitchSet(step, 2);
+        audio.AudioLoopSet(step, true);
+        host.Step();
+        var stepSource = walker.GetComponent<AudioSource>();
+        audio.AudioStop(step);
+        host.Step(2);
+        Assert.Equal(-1, audio.AudioGetLength(step));
+
+        int elsewhere = audio.AudioPlay(AudioTestClips.Of(2), other, new Vector2(3, 30), AudioManager.Group.General, 1, false);
+        int next = audio.AudioPlay(AudioTestClips.Of(2), walker, new Vector2(4, 40), AudioManager.Group.Voices, 1, false);
+        host.Step();
+
+        Assert.Same(stepSource, Assert.Single(walker.GetComponents<AudioSource>()));
+        Assert.NotSame(stepSource, other.GetComponent<AudioSource>());
+        Assert.True(audio.AudioIsPlaying(next) && audio.AudioIsPlaying(elsewhere));
+        Assert.Equal((false, 1f, 1f, 4f, 40f, 2f), (stepSource!.Loop, stepSource.Pitch, stepSource.SpatialBlend, stepSource.MinDistance, stepSource.MaxDistance, stepSource.Clip!.Length));
+        Assert.Equal("Voices", stepSource.OutputAudioMixerGroup?.Name);
+        audio.Pause = true;
+        audio.Pause = false;
+        Assert.True(audio.AudioIsPlaying(next));
+    }
+
+    [Fact]
+    public void SourcesAreKeptOnAFewCharactersOnlyAndLetGoWithTheirObjects()
+    {
+        var walkers = Enumerable.Range(0, 40).Select(i => new SceneObject("Walker " + i)).ToArray();
+        foreach (var walker in walkers) audio.AudioPlay(AudioTestClips.Of(1), walker, new Vector2(2, 12), AudioManager.Group.General, 1, false);
+        host.StepUntil(() => audio.Count == 0, 100);
+        host.Step();
+
+        int keeping = walkers.Count(w => w.GetComponents<AudioSource>().Length > 0);
+        Assert.InRange(keeping, 1, 16);
+        foreach (var walker in walkers) EngineObject.Destroy(walker);
+        host.Step(2);
+        // The kept ones went with their objects: a new object's sound takes a source of its own and plays.
+        var newcomer = new SceneObject("Newcomer");
+        int sound = audio.AudioPlay(AudioTestClips.Of(1), newcomer, new Vector2(2, 12), AudioManager.Group.General, 1, false);
+        host.Step();
+        Assert.True(audio.AudioIsPlaying(sound));
+        Assert.Single(newcomer.GetComponents<AudioSource>());
+    }
+
     [Fact]
     public void ALoopOnAnObjectThatIsSwitchedOffIsDroppedAndDoesNotComeBack()
     {

@@ -221,10 +221,18 @@ public sealed class CatalogueTests : MediaTestBase
         Assert.True(bar.ActiveSelf);
         shell.OnLoaderGameCancel();
         Assert.True(host.StepUntil(() => !shell.IsLoading, Patience));
-        // It counts as downloaded only when the content is whole in the cache after all.
+        // It counts as downloaded only when the content is whole in the cache after all. On a
+        // loaded machine the catalogue may be whole by now and the background's own download of
+        // the game under way: the cache is then whole a frame or two before the background counts
+        // it, so the two are compared again until they agree.
         var missing = Engine.Content.ContentSystem.GetDownloadSizeAsync(game.Scene);
-        Assert.True(host.StepUntil(() => missing.IsDone, Patience));
-        Assert.Equal(missing.Result == 0, shell.IsDownloaded(game));
+        Assert.True(host.StepUntil(() =>
+        {
+            if (!missing.IsDone) return false;
+            if ((missing.Result == 0) == shell.IsDownloaded(game)) return true;
+            missing = Engine.Content.ContentSystem.GetDownloadSizeAsync(game.Scene);
+            return false;
+        }, Patience), $"{missing.Result} bytes missing, counted as downloaded: {shell.IsDownloaded(game)}");
         host.Step(20);
         Assert.Equal(TestShell.Home, SceneManager.ActiveScene.Name);
         Assert.False(bar.ActiveSelf);

@@ -46,6 +46,12 @@ public sealed partial class AudioManager : Component
     // Every sound on the manager's own object took a new source and dropped it when it ended:
     // a tap, a hop or a pick-up made garbage each time. Ended ones are kept, silenced, for the next.
     readonly Stack<AudioSource> _spareSources = [];
+    // So it went for the sounds on the characters too (each footstep added a source to the
+    // walker and removed it): an ended one stays on its object, silenced, for that object's next
+    // sound. A few at most, so objects that sound once each do not keep one apiece.
+    const int MaxSparesOnOthers = 16;
+    readonly List<AudioSource> _sparesOnOthers = [];
+    readonly Stack<Source> _spareRecords = [];
     int _handleSound;
     bool _isPaused;
 
@@ -116,7 +122,7 @@ public sealed partial class AudioManager : Component
     int Play(AudioClip? clip, SceneObject host, Vector2? distance, Group group, float volume, bool loop, SceneObject? ownHost)
     {
         if (clip is null && !loop) return -1;
-        var audio = host == SceneObject && TakeSpare() is { } spare ? spare : host.AddComponent<AudioSource>();
+        var audio = (host == SceneObject ? TakeSpare() : TakeSpareOn(host)) ?? host.AddComponent<AudioSource>();
         audio.OutputAudioMixerGroup = (int)group < _mixer_master_group.Count ? _mixer_master_group[(int)group] : null;
         audio.Mute = false;
         audio.PlayOnAwake = true;
@@ -131,7 +137,7 @@ public sealed partial class AudioManager : Component
         // On an object that is not enabled yet, playing on awake starts it when it is.
         if (clip is not null && audio.IsActiveAndEnabled) audio.Play();
         int handle = ++_handleSound;
-        _audioSources[handle] = new Source(this, audio, group, volume) { OwnHost = ownHost };
+        _audioSources[handle] = (_spareRecords.TryPop(out var record) ? record : new Source(this)).Reuse(audio, group, volume, ownHost);
         return handle;
     }
 
@@ -198,17 +204,42 @@ public sealed partial class AudioManager : Component
     public void AudioDestroy(int handle)
     {
         if (!_audioSources.Remove(handle, out var sound)) return;
-        if (!Alive(sound.Audio)) return;
+        var audio = sound.Audio;
+        var ownHost = sound.OwnHost;
+        _spareRecords.Push(sound.Release());
+        if (!Alive(audio)) return;
         // Silent at once; the component (or the point sound's object) goes at the end of the
-        // frame, unless it is a source on this object, kept for the next sound.
-        if (sound.OwnHost is null && sound.Audio.SceneObject == SceneObject && sound.Audio.Enabled)
+        // frame, unless it is a source kept for the next sound of its object.
+        if (ownHost is null && audio.SceneObject == SceneObject && audio.Enabled)
         {
-            sound.Audio.ResetToDefaults();
-            _spareSources.Push(sound.Audio);
+            audio.ResetToDefaults();
+            _spareSources.Push(audio);
             return;
         }
-        sound.Audio.Stop();
-        Destroy(sound.OwnHost is null ? sound.Audio : sound.OwnHost);
+        if (ownHost is null && audio.IsActiveAndEnabled && KeepSpareOnOther(audio)) return;
+        audio.Stop();
+        Destroy(ownHost is null ? audio : ownHost);
+    }
+
+    bool KeepSpareOnOther(AudioSource audio)
+    {
+        if (_sparesOnOthers.Count >= MaxSparesOnOthers) return false;
+        audio.ResetToDefaults();
+        _sparesOnOthers.Add(audio);
+        return true;
+    }
+
+    /// <summary>A kept source on <paramref name="host"/> for its new sound; none when it has none (or it went with its object).</summary>
+    AudioSource? TakeSpareOn(SceneObject host)
+    {
+        for (int i = _sparesOnOthers.Count - 1; i >= 0; i--)
+        {
+            var spare = _sparesOnOthers[i];
+            if (Alive(spare) && spare.SceneObject != host) continue;
+            _sparesOnOthers.RemoveAt(i);
+            if (Alive(spare)) return spare;
+        }
+        return null;
     }
 
     /// <summary>A kept source for a new sound; none when none is left (or the kept ones went with a reset).</summary>
@@ -256,7 +287,11 @@ public sealed partial class AudioManager : Component
             else if (sound.AppliedMaster != master) sound.Volume = sound.Volume;
         }
         foreach (int handle in _dropped) AudioDestroy(handle);
+        // Those kept on objects that have gone since (a scene unloaded) are let go at once.
+        if (_sparesOnOthers.Count > 0) _sparesOnOthers.RemoveAll(isGone);
     }
+
+    static readonly Predicate<AudioSource> isGone = static spare => !Alive(spare);
 
     /// <summary>Gone with its object, or neither playing nor held paused; a looping source still waiting for its clip stays.</summary>
     static bool IsOver(Source sound)

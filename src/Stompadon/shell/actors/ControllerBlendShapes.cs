@@ -23,7 +23,9 @@ public class ControllerBlendShapes : Component
 
     IBlendShapeTarget? _skinnedMeshRenderer;
     // First in, first out; a list so that a copy of the character gets a queue of its own.
-    readonly List<Pair<string, float>> _faces = [];
+    readonly List<(string Name, float Time)> _faces = [];
+    // The weights each blend starts from, kept for the next blend (a face changes many times a minute).
+    readonly Stack<float[]> _spareWeights = [];
     bool _doAnimationQueueBusy;
     [NonSerialized] Routine? _queueRoutine;
 
@@ -41,7 +43,7 @@ public class ControllerBlendShapes : Component
     /// <summary>Queues the expression; the queue starts playing within this call when it was idle.</summary>
     public void AddBlendShapeWeightByTime(string blendShapeName, float time)
     {
-        _faces.Add(new Pair<string, float>(blendShapeName, time));
+        _faces.Add((blendShapeName, time));
         if (_faces.Count > MaxWaiting) _faces.RemoveRange(0, _faces.Count - MaxWaiting);
         StartQueue();
     }
@@ -78,8 +80,8 @@ public class ControllerBlendShapes : Component
         {
             var face = _faces[0];
             _faces.RemoveAt(0);
-            if (BlendShapes?.GetFaceExpressionByName(face.First) is not { } blend) continue;
-            yield return StartRoutine(DoAnimation(blend, face.Second));
+            if (BlendShapes?.GetFaceExpressionByName(face.Name) is not { } blend) continue;
+            yield return StartRoutine(DoAnimation(blend, face.Time));
         }
         _doAnimationQueueBusy = false;
     }
@@ -92,19 +94,27 @@ public class ControllerBlendShapes : Component
     {
         // Looked up here too: a builder may queue a face before the character is created.
         var face = _skinnedMeshRenderer ??= GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
-        var from = new float[ShapeCount];
-        for (int i = 0; i < ShapeCount; i++) from[i] = face?.GetBlendShapeWeight(i) ?? 0;
-        float t = 0;
-        while (true)
+        var from = _spareWeights.TryPop(out var spare) ? spare : new float[ShapeCount];
+        try
         {
-            t += time > 0 ? Time.DeltaTime / time : 1;
-            // Frame times summed in floats fall a hair short of the whole (5 x 0.02 / 0.1).
-            if (t > 1 - 1e-5f) t = 1;
-            float k = Math.Clamp(t, 0, 1);
-            if (face is not null && (face is not EngineObject o || EngineObject.Alive(o)))
-                for (int i = 0; i < ShapeCount; i++) face.SetBlendShapeWeight(i, from[i] + (blend.GetValue(i) - from[i]) * k);
-            yield return null;
-            if (t >= 1) yield break;
+            for (int i = 0; i < ShapeCount; i++) from[i] = face?.GetBlendShapeWeight(i) ?? 0;
+            float t = 0;
+            while (true)
+            {
+                t += time > 0 ? Time.DeltaTime / time : 1;
+                // Frame times summed in floats fall a hair short of the whole (5 x 0.02 / 0.1).
+                if (t > 1 - 1e-5f) t = 1;
+                float k = Math.Clamp(t, 0, 1);
+                if (face is not null && (face is not EngineObject o || EngineObject.Alive(o)))
+                    for (int i = 0; i < ShapeCount; i++) face.SetBlendShapeWeight(i, from[i] + (blend.GetValue(i) - from[i]) * k);
+                yield return null;
+                if (t >= 1) yield break;
+            }
+        }
+        finally
+        {
+            // Ended or stopped (a stopped routine's iterator is disposed), the array serves the next blend.
+            _spareWeights.Push(from);
         }
     }
 }

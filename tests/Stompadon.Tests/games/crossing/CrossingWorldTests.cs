@@ -62,6 +62,18 @@ public sealed class CrossingWorldTests
         return text.ToString();
     }
 
+    /// <summary>Every value of the plans, to the last piece.</summary>
+    static string DescribeAll(IEnumerable<CrossingSegmentPlan> plans)
+    {
+        var text = new StringBuilder();
+        foreach (var p in plans)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{p.Index} g{p.Group} {p.Type} {p.Position} {p.Depth} {p.MovesRight} {p.Entry?.Model} w{p.WaterTemplate} v{p.LaneSpeed} x{p.SpawnX} n{p.NextSeparation}");
+            text.Append(CultureInfo.InvariantCulture, $" m[{string.Join(',', p.MoverX)}] o[{string.Join(',', p.Obstacles)}] d[{string.Join(',', p.Decorations)}] s[{string.Join(',', p.Seeds)}]\n");
+        }
+        return text.ToString();
+    }
+
     [Fact]
     public void StorySlot203LaysTheSameFirstLanesEveryTime()
     {
@@ -182,14 +194,36 @@ public sealed class CrossingWorldTests
         for (int i = 0; i < 200; i++) world.UpdateWorld(Back(world) + i * 1.5f);
         Assert.NotNull(arch);
         int levelSegments = world.LevelSegments;
-        var all = new List<CrossingSegmentPlan>();
+        // Taken as each is built: a plan is laid out again once its segment goes.
+        var all = new List<(LaneType Type, int Index, float Z, int Seeds)>();
         var again = World(11, 0);
-        again.SegmentBuilt += all.Add;
+        again.SegmentBuilt += p => all.Add((p.Type, p.Index, p.Position.Z, p.Seeds.Count));
         again.CreateWorld(Vector3.Zero, Back(again));
         for (int i = 0; i < 200; i++) again.UpdateWorld(Back(again) + i * 1.5f);
         Assert.All(all.Where(p => p.Type != LaneType.Safe), p => Assert.True(p.Index < levelSegments));
-        Assert.All(all.Where(p => p.Position.Z > arch!.Value.Z), p => Assert.Empty(p.Seeds));
+        Assert.All(all.Where(p => p.Z > arch!.Value.Z), p => Assert.Equal(0, p.Seeds));
         Assert.Equal(again.Arch, arch);
+    }
+
+    [Fact]
+    public void APlanLaidOutAgainHoldsOnlyWhatItsNewSegmentDrew()
+    {
+        // One strip streamed far, whose removed plans are laid out again as the segments ahead, and
+        // the same strip removing nothing, every plan of it new: segment by segment they agree.
+        var streamed = World(31, 4, endless: true);
+        var whole = World(31, 4, endless: true, settings: new CrossingWorldSettings { DetroyLimit = -1_000_000 });
+        var laid = new StringBuilder();
+        streamed.SegmentBuilt += p => laid.Append(DescribeAll([p]));
+        streamed.CreateWorld(Vector3.Zero, Back(streamed));
+        whole.CreateWorld(Vector3.Zero, Back(whole));
+        for (int i = 0; i < 600; i++)
+        {
+            streamed.UpdateWorld(Back(streamed) + i * 1.5f);
+            whole.UpdateWorld(Back(whole) + i * 1.5f);
+        }
+        Assert.True(streamed.CreatedSegments > 4 * streamed.Segments.Count, $"{streamed.CreatedSegments} segments built, {streamed.Segments.Count} live: few plans were laid out again");
+        Assert.Equal(whole.CreatedSegments, whole.Segments.Count);
+        Assert.Equal(DescribeAll(whole.Segments), laid.ToString());
     }
 
     [Fact]

@@ -43,6 +43,26 @@ public sealed class ShapesPlayTests() : PuzzleTestBase(ShapesScene.Name, ShapesS
         Assert.Equal((int)game._score, Statics.SessionData.gameHighScores["Shapes"]);
     }
 
+    // One ring of stars serves every right answer: each burst starts small and whole from the
+    // beginning, however the last one ended, and hides when it is over.
+    [Fact]
+    public void EveryRightAnswersBurstStartsAfreshFromTheOneKeptRingAndHidesWhenOver()
+    {
+        var game = StartFromMenu<ShapesManager>("Shapes", Session.ZoneStory, Asking);
+        for (int round = 0; round < 3; round++)
+        {
+            Assert.True(host.StepUntil(() => Asking(game), 600), "No question came");
+            Button(game, true).Answer();
+            host.Step();
+            var bursts = game.fxCanvas!.SceneObject.GetComponentsInChildren<Starburst>(includeInactive: true);
+            var burst = Assert.Single(bursts);
+            Assert.True(burst.SceneObject.ActiveInHierarchy, $"Round {round}: the burst is not shown");
+            Assert.InRange(burst.Transform.LocalScale.X, 0.4f, 0.7f);
+            Assert.InRange(burst.GetComponent<Engine.UI.CanvasGroup>()!.Alpha, 0.95f, 1f);
+            Assert.True(host.StepUntil(() => !burst.SceneObject.ActiveSelf, 600), $"Round {round}: the burst never hid");
+        }
+    }
+
     [Fact]
     public void AWrongAnswerLosesHalfASecondLaterAndASecondTapIsIgnored()
     {

@@ -64,6 +64,29 @@ public sealed class ControllerBlendShapesTests
         Assert.Equal(0, face.Waiting);
     }
 
+    // The start weights of a blend are kept for the next one, so after blends side by side and
+    // blends cut short by the face going off, each new blend starts from the face shown then.
+    [Fact]
+    public void AfterBlendsSideBySideAndBlendsCutShortANewBlendStartsFromTheFaceShown()
+    {
+        face.SetBlendShapeWeightByTime("Angry", 0.2f);
+        face.AddBlendShapeWeightByTime("Scared", 1f);
+        host.Step(3);
+        face.SceneObject.SetActive(false);
+        face.SceneObject.SetActive(true);
+        face.SetBlendShapeWeightByTime("Scared", 0.1f);
+        host.Step(30);
+        float[] shown = Weights;
+        Assert.Equal([0, 0, 0, 100], shown);
+
+        face.SetBlendShapeWeightByTime("Smile", 0.1f);
+        host.Step();
+        // Two fifths of the way: the step it started in and one frame.
+        Assert.Equal([0, 0, 32, 60], Weights.Select(w => MathF.Round(w, 2)));
+        host.Step(4);
+        Assert.Equal([0, 0, 80, 0], Weights.Select(w => MathF.Round(w, 2)));
+    }
+
     [Fact]
     public void SetBlendsAtOnceBesideTheQueueAndTheLaterWriteOfAFrameShows()
     {

@@ -8,7 +8,8 @@ public readonly record struct CrossingPiece(int Template, Vector3 Position, floa
 /// <summary>
 /// One segment of the strip as the generator laid it out: its row, its traffic (entry, speed,
 /// direction and the movers that fill it at start) and its contents. The scene turns it into
-/// objects; the generator itself touches no scene.
+/// objects; the generator itself touches no scene. A plan is the world's again once its
+/// segment has been removed: the world lays a later segment out in it.
 /// </summary>
 public sealed class CrossingSegmentPlan
 {
@@ -39,4 +40,20 @@ public sealed class CrossingSegmentPlan
     public List<CrossingPiece> Obstacles = [];
     public List<CrossingPiece> Decorations = [];
     public List<Vector3> Seeds = [];
+
+    /// <summary>Back to a new plan's values, its lists emptied and kept.</summary>
+    public void Clear()
+    {
+        Index = Group = 0;
+        Type = default;
+        Position = default;
+        Depth = LaneSpeed = SpawnX = NextSeparation = 0;
+        MovesRight = false;
+        Entry = null;
+        WaterTemplate = -1;
+        MoverX.Clear();
+        Obstacles.Clear();
+        Decorations.Clear();
+        Seeds.Clear();
+    }
 }

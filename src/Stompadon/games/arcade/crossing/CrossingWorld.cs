@@ -25,6 +25,8 @@ public sealed class CrossingWorld
     readonly int difficultyMax;
     readonly int episodeCount;
     readonly List<CrossingSegmentPlan> segments = [];
+    // Plans of removed segments, laid out again as the segments ahead: the strip streams on without garbage.
+    readonly Stack<CrossingSegmentPlan> sparePlans = new();
     readonly Dictionary<int, int> groupSizes = [];
     int groupCount;
 
@@ -68,6 +70,8 @@ public sealed class CrossingWorld
     public IReadOnlyList<CrossingSegmentPlan> Segments => segments;
 
     public event Action<CrossingSegmentPlan>? SegmentBuilt;
+
+    /// <summary>A segment went behind; its plan is laid out again as a later one once this returns, so a handler keeps none of it.</summary>
     public event Action<CrossingSegmentPlan, bool>? SegmentRemoved;
     public event Action<Vector3>? ArchBuilt;
 
@@ -154,15 +158,14 @@ public sealed class CrossingWorld
     void AddSeg(int group, LaneType type, bool right)
     {
         float depth = style.Depths[(int)type];
-        var plan = new CrossingSegmentPlan
-        {
-            Index = CreatedSegments,
-            Group = group,
-            Type = type,
-            Depth = depth,
-            MovesRight = right,
-            Position = LastLaneCreatedPosition + Vector3.UnitZ * depth * 0.5f,
-        };
+        if (!sparePlans.TryPop(out var plan)) plan = new CrossingSegmentPlan();
+        plan.Clear();
+        plan.Index = CreatedSegments;
+        plan.Group = group;
+        plan.Type = type;
+        plan.Depth = depth;
+        plan.MovesRight = right;
+        plan.Position = LastLaneCreatedPosition + Vector3.UnitZ * depth * 0.5f;
         SetLaneInit(plan);
         switch (type)
         {
@@ -305,6 +308,7 @@ public sealed class CrossingWorld
             if (left == 0) groupSizes.Remove(oldest.Group);
             else groupSizes[oldest.Group] = left;
             SegmentRemoved?.Invoke(oldest, left == 0);
+            sparePlans.Push(oldest);
         }
     }
 }

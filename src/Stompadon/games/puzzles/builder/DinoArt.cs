@@ -122,14 +122,21 @@ public static class DinoArt
     public static Color BodySpikes(int body, int spikes, float x, float y)
     {
         var (from, to) = BodySpan(body);
-        return Fill(Spikes(spikes, x, y, sx => BodyTop(body, sx), from, to), SpikeColours[spikes], Ink, 3.5f);
+        return Fill(Spikes(spikes, x, y, BodyTops[body], from, to), SpikeColours[spikes], Ink, 3.5f);
     }
 
     public static Color TailSpikes(int tail, int spikes, float x, float y)
     {
         var (from, to) = TailSpan(tail);
-        return Fill(Spikes(spikes, x, y, sx => TailTop(tail, sx), from, to, 0.75f), SpikeColours[spikes], Ink, 3f);
+        return Fill(Spikes(spikes, x, y, TailTops[tail], from, to, 0.75f), SpikeColours[spikes], Ink, 3f);
     }
+
+    // The top edge of each body and tail shape, made once: a lambda made in the painter's call
+    // was a closure and a delegate at every pixel of the catalogue's spikes.
+    static readonly Func<float, float>[] BodyTops = TopsOf(BodyTop), TailTops = TopsOf(TailTop);
+
+    static Func<float, float>[] TopsOf(Func<int, float, float> top)
+        => [.. Enumerable.Range(0, DinoShapes.Shapes).Select(shape => (Func<float, float>)(x => top(shape, x)))];
 
     public static DinoShapes.Canvas CanvasOf(DinoPartEnum type) => type switch
     {

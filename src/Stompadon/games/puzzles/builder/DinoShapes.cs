@@ -173,11 +173,16 @@ public static class DinoShapes
 
     // ----- tails: short cone, long whip, club -----
 
+    // Kept, not made per call: the painter asks for them at every pixel of every tail.
+    static readonly (Vector2 a, Vector2 b, float ra, float rb)[] ThinTail = [(new(222, 85), new(105, 72), 40, 6)];
+    static readonly (Vector2 a, Vector2 b, float ra, float rb)[] BentTail = [(new(222, 85), new(120, 92), 36, 20), (new(120, 92), new(14, 122), 20, 3)];
+    static readonly (Vector2 a, Vector2 b, float ra, float rb)[] ClubTail = [(new(222, 85), new(70, 76), 36, 12)];
+
     static (Vector2 a, Vector2 b, float ra, float rb)[] TailSegments(int shape) => shape switch
     {
-        0 => [(new(222, 85), new(105, 72), 40, 6)],
-        1 => [(new(222, 85), new(120, 92), 36, 20), (new(120, 92), new(14, 122), 20, 3)],
-        _ => [(new(222, 85), new(70, 76), 36, 12)],
+        0 => ThinTail,
+        1 => BentTail,
+        _ => ClubTail,
     };
 
     public static float Tail(int shape, float x, float y)

@@ -109,8 +109,10 @@ public sealed partial class ShapesManager
     void SpawnParticle()
     {
         if (starburstTemplate is null || fxCanvas is null) return;
-        var burst = EngineObject.Instantiate(starburstTemplate, fxCanvas);
-        burst.SetActive(true);
+        var shown = EngineObject.Alive(burst) ? burst! : burst = EngineObject.Instantiate(starburstTemplate, fxCanvas);
+        // Shown again from the start, even while the last burst still plays.
+        shown.SetActive(false);
+        shown.SetActive(true);
     }
 
     /// <summary>Time is up or the answer was wrong: the run ends (once).</summary>

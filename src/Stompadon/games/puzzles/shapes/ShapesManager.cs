@@ -34,6 +34,7 @@ public sealed partial class ShapesManager : GameBase
     public AudioClip? correctAnswer, wrongAnswer, gameWon, timeUp, retry;
     public Material? materialPixelate;
     public SceneObject? starburstTemplate;
+    SceneObject? burst;
     public RectTransform? fxCanvas;
     public float pixelateUpdateTime = 0.1f;
     public float _pixelateCurrentAmount;
