@@ -26,12 +26,25 @@
 #   main_cpu_median_ms,   the CPU time the game's main thread itself used per frame: a long
 #   main_cpu_p99_ms       frame whose main thread worked no longer waited for the rasteriser's
 #                         threads or for a core of a loaded machine
+#   slow_ms               the slowest 1% of those frames, on average, and where their time went:
+#   slow_main_ran_ms      the main thread on a core,
+#   slow_main_queued_ms   the main thread ready to run but given no core,
+#   slow_swap_ms          the swap (the wait for the rasteriser's threads to finish the picture,
+#                         and its hand-over to the X server),
+#   slow_raster_queued_ms the longest any rasteriser thread was ready but given no core;
+#   median_swap_ms,       the same of the median frame, to compare
+#   median_main_queued_ms
+#   rasterisers           the software rasteriser's threads
+# With --load N, N busy processes (each a shell loop that never sleeps, unpinned, in the
+# bench's own session, so the scheduler weighs them against the game as it would a build run
+# beside it) run from the first measure to the end: the same load before and after a change,
+# on top of whatever else the machine runs (the load average is printed with each scene).
 # With --against REF the same figures of REF (a commit, built in a temporary folder with this
 # tree's bench/, so both are measured the same way) are taken in the same run, scene by scene
 # in turns, so a machine whose load changes weighs on both alike.
 #
 # Usage: bench/run-scene-table.sh [--against REF] [--scenes "World MenuHomeScroll"]
-#                                 [--idle-seconds 30] [--frames 600] [--warmup 120]
+#                                 [--idle-seconds 30] [--frames 600] [--warmup 120] [--load N]
 #
 # A new figure: a measure_NAME function below printing "figure KEY VALUE" lines, its name in
 # MEASURES and its keys in COLUMNS. A new row that is not a scene: a name in EXTRA_ROWS and
@@ -47,6 +60,7 @@ scenes=""
 idle_seconds=30
 frames=600
 warmup=120
+load=0
 while [ $# -gt 0 ]; do
   case "$1" in
     --against) against="$2"; shift 2 ;;
@@ -54,16 +68,23 @@ while [ $# -gt 0 ]; do
     --idle-seconds) idle_seconds="$2"; shift 2 ;;
     --frames) frames="$2"; shift 2 ;;
     --warmup) warmup="$2"; shift 2 ;;
+    --load) load="$2"; shift 2 ;;
     *) echo "Unknown argument $1" >&2; exit 2 ;;
   esac
 done
 
 MEASURES=(idle paced steady)
-COLUMNS=(idle_cpu% idle_fps idle_drawn% paced_median_ms paced_p99_ms paced_p99_over_median median_ms p99_ms cpu_ms bytes_main bytes_all alloc_frames% vertices draw_calls gc_pause_ms gen2_collections gc_in_slow% main_cpu_median_ms main_cpu_p99_ms)
+# --idle-seconds 0 leaves the idle figures out (the frame figures alone, sooner).
+[ "$idle_seconds" != 0 ] || MEASURES=(paced steady)
+COLUMNS=(idle_cpu% idle_fps idle_drawn% paced_median_ms paced_p99_ms paced_p99_over_median median_ms p99_ms cpu_ms bytes_main bytes_all alloc_frames% vertices draw_calls gc_pause_ms gen2_collections gc_in_slow% main_cpu_median_ms main_cpu_p99_ms
+  slow_ms slow_main_ran_ms slow_main_queued_ms slow_swap_ms slow_finish_ms slow_raster_queued_ms median_swap_ms median_finish_ms median_main_queued_ms rasterisers)
 EXTRA_ROWS=()
 
 work=$(mktemp -d -t stompadon-scene-table-XXXXXX)
+busy=()
 cleanup() {
+  # Each busy loop is ended by its own id.
+  for pid in "${busy[@]}"; do kill "$pid" 2>/dev/null || true; done
   if [ -n "$against" ] && [ -d "$work/against" ]; then git -C "$root" worktree remove --force "$work/against" >/dev/null 2>&1 || true; fi
   rm -rf "$work"
 }
@@ -106,6 +127,12 @@ measure_idle() { run "$1" --scene "$2" --warmup 300 --idle "$idle_seconds"; }
 measure_paced() { run "$1" --scene "$2" --paced --frames "$frames" --warmup "$warmup"; }
 measure_steady() { run "$1" --scene "$2" --figures --frames "$frames" --warmup "$warmup"; }
 
+for ((i = 0; i < load; i++)); do
+  bash -c 'while :; do :; done' &
+  busy+=($!)
+done
+[ "$load" -eq 0 ] || echo "$load busy processes started" >&2
+
 results="$work/results"
 : >"$results"
 for scene in $scenes "${EXTRA_ROWS[@]}"; do
@@ -119,7 +146,7 @@ for scene in $scenes "${EXTRA_ROWS[@]}"; do
   echo "measured $scene (load $(cut -d' ' -f1-3 /proc/loadavg))" >&2
 done
 
-echo "Scene table, $(date -u +%Y-%m-%dT%H:%MZ), load $(cut -d' ' -f1-3 /proc/loadavg) at the end"
+echo "Scene table, $(date -u +%Y-%m-%dT%H:%MZ), $load busy processes of the bench's own, load $(cut -d' ' -f1-3 /proc/loadavg) at the end"
 awk -v columns="${COLUMNS[*]}" -v builds="${builds[*]}" '
   { value[$1 SUBSEP $2 SUBSEP $3] = $4; if (!($1 in seen)) { seen[$1] = 1; order[++rows] = $1 } }
   END {

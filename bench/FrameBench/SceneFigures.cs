@@ -101,6 +101,29 @@ static class SceneFigures
                 player();
                 playerBytes += GC.GetAllocatedBytesForCurrentThread() - start;
             };
+        // Where a long frame's time went: the main thread's own work and its wait for a core, the
+        // swap (the wait for the rasteriser's threads to finish the picture, and its hand-over to
+        // the X server), and the longest any rasteriser thread waited for a core.
+        using var threads = new ThreadClocks();
+        var mainRan = new double[frames];
+        var mainQueued = new double[frames];
+        var swapped = new double[frames];
+        var finished = new double[frames];
+        double finishedIn = 0;
+        var rasterQueued = new double[frames];
+        var rasterBefore = new double[threads.Rasterisers];
+        var rasterAfter = new double[threads.Rasterisers];
+        double pictureDrawnAt = double.NaN;
+        var pictureDrawn = host.PictureDrawn;
+        host.PictureDrawn = () =>
+        {
+            pictureDrawn?.Invoke();
+            pictureDrawnAt = clock.Elapsed.TotalMilliseconds;
+            // The wait for the rasteriser's threads, apart from the swap's hand-over of the picture.
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            GlFinish();
+            finishedIn = clock.Elapsed.TotalMilliseconds - pictureDrawnAt;
+        };
         long mainBefore = GC.GetAllocatedBytesForCurrentThread();
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
@@ -108,14 +131,25 @@ static class SceneFigures
             long before = GC.GetAllocatedBytesForCurrentThread() - playerBytes;
             int gcBefore = GC.CollectionCount(0);
             double cpuBefore = ThreadCpuMs();
+            var (ranBefore, queuedBefore) = threads.Main();
+            threads.RasterisersQueued(rasterBefore);
+            pictureDrawnAt = double.NaN;
+            finishedIn = 0;
             clock.Restart();
             host.Run(host.Frame + 1);
             took[i] = clock.Elapsed.TotalMilliseconds;
             worked[i] = ThreadCpuMs() - cpuBefore;
+            var (ranAfter, queuedAfter) = threads.Main();
+            threads.RasterisersQueued(rasterAfter);
+            (mainRan[i], mainQueued[i]) = (ranAfter - ranBefore, queuedAfter - queuedBefore);
+            swapped[i] = double.IsNaN(pictureDrawnAt) ? 0 : took[i] - pictureDrawnAt;
+            finished[i] = finishedIn;
+            for (int t = 0; t < rasterAfter.Length; t++) rasterQueued[i] = Math.Max(rasterQueued[i], rasterAfter[t] - rasterBefore[t]);
             collected[i] = GC.CollectionCount(0) != gcBefore;
             if (GC.GetAllocatedBytesForCurrentThread() - playerBytes != before) allocating++;
         }
         host.BeforeFrame = player;
+        host.PictureDrawn = pictureDrawn;
         long main = GC.GetAllocatedBytesForCurrentThread() - mainBefore - playerBytes;
         long all = GC.GetTotalAllocatedBytes(precise: true) - allBefore - playerBytes;
         int collections = GC.CollectionCount(0) - collectionsBefore;
@@ -137,6 +171,17 @@ static class SceneFigures
         Print("gen2_collections", GC.CollectionCount(2) - generationsBefore[2], "0");
         Print("gc_pause_ms", pauseMs, "0.0");
         Print("gc_in_slow%", GcShareOfSlowest(took, collected), "0");
+        var slowest = Slowest(took);
+        Print("slow_ms", slowest.Average(f => took[f]), "0.00");
+        Print("slow_main_ran_ms", slowest.Average(f => mainRan[f]), "0.00");
+        Print("slow_main_queued_ms", slowest.Average(f => mainQueued[f]), "0.00");
+        Print("slow_swap_ms", slowest.Average(f => swapped[f]), "0.00");
+        Print("slow_finish_ms", slowest.Average(f => finished[f]), "0.00");
+        Print("slow_raster_queued_ms", slowest.Average(f => rasterQueued[f]), "0.00");
+        Print("median_swap_ms", Median(swapped), "0.00");
+        Print("median_finish_ms", Median(finished), "0.00");
+        Print("median_main_queued_ms", Median(mainQueued), "0.00");
+        Print("rasterisers", threads.Rasterisers, "0");
         Array.Sort(worked);
         Print("main_cpu_median_ms", worked[worked.Length / 2], "0.00");
         Print("main_cpu_p99_ms", worked[Math.Min(worked.Length - 1, (int)(worked.Length * 0.99))], "0.00");
@@ -149,6 +194,9 @@ static class SceneFigures
         public long Seconds;
         public long Nanoseconds;
     }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    static extern void GlFinish();
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
     static extern int ClockGetTime(int clock, out TimeSpec time);
@@ -163,8 +211,17 @@ static class SceneFigures
     /// <summary>The share of the slowest hundredth of the frames during which the collector ran.</summary>
     static double GcShareOfSlowest(double[] took, bool[] collected)
     {
-        var order = Enumerable.Range(0, took.Length).OrderByDescending(i => took[i]).Take(Math.Max(1, took.Length / 100)).ToArray();
+        var order = Slowest(took);
         return 100.0 * order.Count(i => collected[i]) / order.Length;
+    }
+
+    /// <summary>The frames of the slowest hundredth, by index.</summary>
+    static int[] Slowest(double[] took) => Enumerable.Range(0, took.Length).OrderByDescending(i => took[i]).Take(Math.Max(1, took.Length / 100)).ToArray();
+
+    static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
     static void Print(string name, double value, string format)

@@ -76,11 +76,22 @@ internal sealed class LitShader : IDisposable
         """);
 
     /// <summary>
-    /// Many copies of one mesh in one call, each placed by its own model matrix (turned, moved and
-    /// scaled evenly, so its turn alone carries the normals); mvp holds the view and projection.
+    /// Many copies of one mesh in one call, each with its own matrix from the mesh to the screen
+    /// and the light's way into the mesh's own space (its turn undone, see
+    /// <see cref="InstancedDraws"/>): one matrix product a vertex, where the model and then the
+    /// view and projection were two, and the normal read as it is, not turned first.
     /// </summary>
-    static readonly string InstancedVertexSource = VertexSource("mat3(instanceTransform) * vertexNormal",
-        "    gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));", "in mat4 instanceTransform;\n");
+    static readonly string InstancedVertexSource = VertexInputs + """
+        in mat4 instanceTransform;
+        in vec3 instanceLight;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            float facing = max(dot(normalize(vertexNormal), instanceLight), 0.0);
+            fragColor = vec4(vertexColor.rgb * mix(vec3(1.0), ambientColor + lightColor * facing, lit), vertexColor.a);
+            gl_Position = instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
 
     const string FragmentSource = FragmentStage.Opening + """
         uniform sampler2D texture1;
@@ -142,18 +153,18 @@ internal sealed class LitShader : IDisposable
         blendLocation = RL.GetShaderLocation(Shader, "blend");
         blendByHeightLocation = RL.GetShaderLocation(Shader, "blendByHeight");
         ColourLocation = RL.GetShaderLocation(Shader, "colDiffuse");
-        ViewProjectionLocation = RL.GetShaderLocation(Shader, "mvp");
         InstanceLocation = instanced ? RL.GetShaderLocationAttrib(Shader, "instanceTransform") : -1;
+        InstanceLightLocation = instanced ? RL.GetShaderLocationAttrib(Shader, "instanceLight") : -1;
     }
 
     /// <summary>The material's colour, which raylib sets when it draws a mesh itself.</summary>
     public int ColourLocation { get; }
 
-    /// <summary>The matrix from the world to the screen, which raylib sets (with the model's) when it draws a mesh itself.</summary>
-    public int ViewProjectionLocation { get; }
-
-    /// <summary>The first of the four attribute slots that carry each copy's model matrix; -1 for a program that draws one at a time.</summary>
+    /// <summary>The first of the four attribute slots that carry each copy's matrix to the screen; -1 for a program that draws one at a time.</summary>
     public int InstanceLocation { get; }
+
+    /// <summary>The attribute slot of each copy's light in the mesh's own space; -1 for a program that draws one at a time.</summary>
+    public int InstanceLightLocation { get; }
 
     public Shader Shader { get; }
 
@@ -164,11 +175,13 @@ internal sealed class LitShader : IDisposable
     public void SetLight(Vector3 direction, Color color, Color ambient)
     {
         if (!IsOwn) return;
-        var travel = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
-        Set(lightDirectionLocation, travel);
+        Set(lightDirectionLocation, Travel(direction));
         Set(lightColorLocation, new Vector3(color.R, color.G, color.B));
         Set(ambientLocation, new Vector3(ambient.R, ambient.G, ambient.B));
     }
+
+    /// <summary>The way the light travels, of length one (straight ahead when the light has no direction).</summary>
+    public static Vector3 Travel(Vector3 direction) => direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
 
     /// <summary>The material's own values, sent only when they differ from the last draw's.</summary>
     public void SetMaterial(in ShaderInputs inputs)

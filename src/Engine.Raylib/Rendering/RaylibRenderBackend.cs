@@ -144,8 +144,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         int cull = CullFront;
         Rlgl.SetCullFace(cull);
         bool blending = false;
-        bool grouped = DrawsAlikeTogether && instancedShader.InstanceLocation >= 0 && instanced.Plan(items, drawnTogether);
-        var viewProjection = Matrix4x4.Transpose(view.View * view.Projection);
+        bool grouped = DrawsAlikeTogether && instancedShader.InstanceLocation >= 0
+            && instanced.Plan(items, drawnTogether, view.View * view.Projection, LitShader.Travel(view.LightDirection));
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -160,7 +160,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (wanted != cull) Rlgl.SetCullFace(cull = wanted);
             if (grouped && instanced.InGroup(i, out bool first))
             {
-                if (first) DrawGroup(item, i, viewProjection, frame);
+                if (first) DrawGroup(item, i, frame);
                 continue;
             }
             Draw(view, item, frame);
@@ -191,7 +191,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>The group of the item at <paramref name="index"/>, in one call for each piece of its mesh.</summary>
-    void DrawGroup(in RenderItem item, int index, in Matrix4x4 viewProjection, int frame)
+    void DrawGroup(in RenderItem item, int index, int frame)
     {
         var pieces = meshes.Get(item.Mesh, item.SubMesh, frame);
         if (pieces.IsEmpty) return;
@@ -199,7 +199,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         program.SetMaterial(ShaderInputs.Of(item.Material));
         var c = (Color32)item.Material.Color;
         RL.SetShaderValue(program.Shader, program.ColourLocation, new Vector4(c.R, c.G, c.B, c.A) / 255f, ShaderUniformDataType.Vec4);
-        RL.SetShaderValueMatrix(program.Shader, program.ViewProjectionLocation, viewProjection);
         instanced.Draw(index, pieces, program);
     }
 
