@@ -244,7 +244,7 @@ public sealed class Mesh
         bool inPlace = keepRoom && verticesFit && indicesFit;
         // An array that has to grow at least doubles, so a mesh merged from more each time soon has room for good.
         int room = !keepRoom ? vertexCount : verticesFit ? vertices.Length : Math.Max(vertexCount + vertexCount / 4, 2 * vertices.Length);
-        int indexRoom = !keepRoom ? mergedIndices : indicesFit ? subMeshes[0].Length : Math.Max(mergedIndices + mergedIndices / 4, 2 * subMeshes[0].Length);
+        int indexRoom = !keepRoom ? mergedIndices : indicesFit ? subMeshes[0].Length : WholeTriangles(Math.Max(mergedIndices + mergedIndices / 4, 2 * subMeshes[0].Length));
         var positions = Fresh(vertices, room, reuse, clear: false);
         var newNormals = anyNormals ? Fresh(normals, room, reuse, clear: false) : [];
         var newUv = anyUv ? Fresh(uv, room, reuse, clear: true) : [];
@@ -349,6 +349,34 @@ public sealed class Mesh
         if (groups is not null) subMeshes = groups.Count == 0 ? [[]] : [.. groups];
         RecalculateBounds();
         MarkTopologyChanged();
+    }
+
+    /// <summary>
+    /// Room for indices in whole triangles (rounded down; the indices merged are whole already):
+    /// a list of indices whose length is no multiple of three is not a list of triangles and is
+    /// not drawn at all.
+    /// </summary>
+    static int WholeTriangles(int indices) => indices / 3 * 3;
+
+    /// <summary>How many vertices the arrays this mesh has can hold.</summary>
+    internal int VertexRoom => vertices.Length;
+
+    /// <summary>Whether a merge of <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices into one sub-mesh fits the arrays this mesh has (see the room kept by <see cref="CombineMeshes"/>).</summary>
+    internal bool HasRoomFor(int vertexCount, int indexCount)
+        => subMeshes.Length == 1 && vertices.Length >= Math.Max(1, vertexCount) && subMeshes[0].Length >= indexCount;
+
+    /// <summary>The vertices and indices a merge of <paramref name="parts"/> into one sub-mesh holds.</summary>
+    internal static (int Vertices, int Indices) MergedSize(IReadOnlyList<CombineInstance> parts)
+    {
+        int vertexCount = 0, indexCount = 0;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            if (parts[p].Mesh is not { } mesh) continue;
+            vertexCount += mesh.VertexCount;
+            var (first, last) = SubMeshRange(parts[p], mesh);
+            for (int s = first; s <= last; s++) indexCount += mesh.subMeshes[s].Length / 3 * 3;
+        }
+        return (vertexCount, indexCount);
     }
 
     /// <summary>An array of <paramref name="length"/> entries: <paramref name="kept"/> when it fits and may be written over, else a new one.</summary>

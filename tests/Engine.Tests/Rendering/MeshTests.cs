@@ -230,6 +230,18 @@ public class MeshTests
         int room = kept.VertexCount;
         kept.CombineMeshes([.. many, .. many, .. many, many[0]], keepRoom: true);
         Assert.True(kept.VertexCount >= 2 * room, $"{room} vertices of room grew to {kept.VertexCount}");
+
+        // Whatever the count of triangles merged, made or grown, the room is whole triangles: a
+        // list of indices no multiple of three long is no list of triangles, and is not drawn at all.
+        var triangle = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], Triangles = [0, 1, 2] };
+        for (int count = 1; count <= 9; count++)
+        {
+            var roomy = new Mesh();
+            roomy.CombineMeshes([.. Enumerable.Repeat(new CombineInstance(triangle, Matrix4x4.Identity), count)], keepRoom: true);
+            Assert.Equal(0, roomy.Triangles.Length % 3);
+            roomy.CombineMeshes([.. Enumerable.Repeat(new CombineInstance(triangle, Matrix4x4.Identity), 5 * count)], keepRoom: true);
+            Assert.Equal(0, roomy.Triangles.Length % 3);
+        }
     }
 
     [Fact]

@@ -106,4 +106,44 @@ public class StaticBatchingTests : RenderingTest
         Host.Step();
         Assert.False(EngineObject.Alive(batch));
     }
+
+    [Fact]
+    public void AStretchMergedAgainInItsKeptBatchesMakesNothingNewAndDrawsOnlyWhatItHoldsNow()
+    {
+        Load(_ => new SceneObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(5, 5, -20));
+        var stretch = new SceneObject("Stretch");
+        var kept = new KeptBatches();
+        SceneObject Lay(float x)
+        {
+            var piece = Prop(PrimitiveType.Cube, new Vector3(x, 0, 0), red);
+            piece.Transform.SetParent(stretch.Transform, true);
+            return piece;
+        }
+        // Two cells the first time.
+        var stays = Lay(0);
+        var goes = new[] { Lay(1), Lay(2), Lay(StaticBatching.CellSize + 1) };
+        Assert.Equal(4, StaticBatching.CombineUnder(stretch, kept));
+        var batches = stretch.Transform.Find("Static Batches")!.SceneObject;
+        var first = batches.GetComponentsInChildren<MeshRenderer>();
+        var meshes = first.Select(r => r.GetComponent<MeshFilter>()!.SharedMesh!).ToList();
+        Assert.Equal(2, first.Length);
+
+        // Laid again: one piece kept where it was, the others gone, one new one in the first cell.
+        foreach (var piece in goes) EngineObject.DestroyImmediate(piece);
+        Lay(3);
+        Assert.Equal(2, StaticBatching.CombineUnder(stretch, kept));
+        Assert.Same(batches, stretch.Transform.Find("Static Batches")!.SceneObject);
+        Assert.Equal(first, batches.GetComponentsInChildren<MeshRenderer>(true));
+        Assert.Equal(meshes, first.Select(r => r.GetComponent<MeshFilter>()!.SharedMesh!));
+        Assert.False(stays.GetComponent<MeshRenderer>()!.Enabled);
+        Host.Step();
+        var drawn = Backend.Views[^1].Items;
+        var item = Assert.Single(drawn);
+        int triangles = 0;
+        var t = item.Mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+            if (t[i] != t[i + 1] || t[i + 1] != t[i + 2]) triangles++;
+        Assert.Equal(2 * Primitives.Cube.Triangles.Length / 3, triangles);
+        Assert.Equal(Bounds.FromMinMax(new Vector3(-0.5f), new Vector3(3.5f, 0.5f, 0.5f)), item.Mesh.Bounds);
+    }
 }

@@ -10,14 +10,25 @@ namespace Stompadon;
 
 /// <summary>
 /// A seed pick-up: it spins in place and counts one seed (10 points) for the running game when
-/// the player touches it, with its particles and sound; it goes 2 s later.
+/// the player touches it, with its particles and sound; it goes 2 s later (a kept one hides).
 /// </summary>
 public class Game3DCollectable : Component
 {
     /// <summary>True until the player first touches it.</summary>
     public bool active = true;
 
+    /// <summary>
+    /// Set by a game that lays its seeds again as its track streams on: once collected the seed
+    /// hides rather than goes, and <see cref="Renew"/> makes it whole again.
+    /// </summary>
+    public bool Kept { get; set; }
+
     SphereCollider? _trigger;
+
+    /// <summary>Seconds of game time until the touch counts, and then until a kept seed hides; none below zero.</summary>
+    float _collectIn = -1, _hideIn = -1;
+
+    const float TouchToCount = 0.15f, CountToGone = 2f;
 
     /// <summary>The trigger sphere reaches well beyond the model: its radius is the model's full extent on its longest axis.</summary>
     protected override void OnCreated()
@@ -33,14 +44,29 @@ public class Game3DCollectable : Component
         _trigger.IsTrigger = true;
     }
 
-    protected override void OnFrame() => Transform.Rotation *= Rotation.FromEuler(0, -160f * Time.DeltaTime, 0);
+    protected override void OnFrame()
+    {
+        Transform.Rotation *= Rotation.FromEuler(0, -160f * Time.DeltaTime, 0);
+        // Timed here rather than by a delayed call by name, which makes garbage at each seed.
+        if (_collectIn >= 0 && (_collectIn -= Time.DeltaTime) < 0) Collected();
+        if (_hideIn >= 0 && (_hideIn -= Time.DeltaTime) < 0) SceneObject.SetActive(false);
+    }
+
+    /// <summary>A kept seed laid again: untouched, seen and touchable.</summary>
+    public void Renew()
+    {
+        active = true;
+        _collectIn = _hideIn = -1;
+        if (_trigger is not null) _trigger.Enabled = true;
+        if (GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = true;
+    }
 
     protected override void OnTriggerEntered(Collider other)
     {
         if (!active || !other.CompareTag("Player")) return;
         if (_trigger is not null) _trigger.Enabled = false;
         active = false;
-        Invoke(nameof(Collected), 0.15f);
+        _collectIn = TouchToCount;
     }
 
     protected override void OnTriggerLeft(Collider other) { }
@@ -54,6 +80,7 @@ public class Game3DCollectable : Component
         if (_trigger is not null) _trigger.Enabled = false;
         var mesh = GetComponent<MeshRenderer>();
         if (mesh is not null) mesh.Enabled = false;
-        EngineObject.Destroy(SceneObject, 2f);
+        if (Kept) _hideIn = CountToGone;
+        else EngineObject.Destroy(SceneObject, CountToGone);
     }
 }

@@ -199,7 +199,7 @@ public sealed class LanesPlayTests : LanesTestBase
     }
 
     [Fact]
-    public void BallsRiseInAClearLaneRollTowardsTheRunnerAndGoAfterTwentyUnits()
+    public void BallsRiseInAClearLaneRollTowardsTheRunnerAndGoAfterTwentyUnitsToRiseAgainAsALaterBall()
     {
         StartFromMenu(Session.ZoneStory, 20, 1);
         var game = Game;
@@ -223,7 +223,17 @@ public sealed class LanesPlayTests : LanesTestBase
         Assert.True(EngineObject.Alive(b.SceneObject));
         Assert.InRange(b.Transform.Position.Y, b._radius - 0.01f, b._radius + 0.11f);
         Assert.Equal(z0 - 4 * 31 / 30f, b.Transform.Position.Z, 1);
-        Assert.True(host.StepUntil(() => !EngineObject.Alive(b.SceneObject), 30 * 6));
+        Assert.True(host.StepUntil(() => !b.SceneObject.ActiveSelf, 30 * 6));
         Assert.True(Time.TimeSinceSceneLoad > 0);
+
+        // The next ball is the one kept, risen afresh from the ground at its own drop.
+        game.Character!.GetComponent<ControllerBase>()!.Unpause();
+        Assert.True(RunCarefully(() => b.SceneObject.ActiveSelf, 30 * 60), "The kept ball never dropped again");
+        Assert.Single(game._go_drop_balls!.GetComponentsInChildren<Game3DLanesObjBall>(true));
+        Assert.False(b._is_exploded);
+        Assert.True(b.Enabled);
+        Assert.InRange(b._time, 0, 0.1f);
+        Assert.True(b.Transform.Position.Y < 0, "The kept ball does not rise from the ground");
+        Assert.Equal(b.Transform.Position.Z - Game3DLanesObjBall.Travel, b._end, 0);
     }
 }

@@ -42,21 +42,6 @@ public sealed class LanesWorldTests : LanesTestBase
         Assert.Contains(("NMed", 3.5f), xs);
     }
 
-    /// <summary>Builds the track again for a story track of <paramref name="length"/> units.</summary>
-    static void Rebuild(Game3DLanes game, float length, int fallOdds = -1)
-    {
-        foreach (var c in game._chunks)
-            if (c?.go is not null) EngineObject.DestroyImmediate(c.go);
-        if (game._meta is not null) EngineObject.DestroyImmediate(game._meta);
-        game._meta = null;
-        game._chunks[0] = game._chunks[1] = null;
-        game._chunk_index = 0;
-        game._track_end_built = false;
-        game._difficulty.length = length;
-        if (fallOdds >= 0) game._difficulty.fallOdds = fallOdds;
-        game.CreateWorld();
-    }
-
     [Theory]
     [InlineData(40)]
     [InlineData(60)]

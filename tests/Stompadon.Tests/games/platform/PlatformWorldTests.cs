@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Randomness;
+using Stompadon.Tests.Games.Framework;
 
 namespace Stompadon.Tests.Games.Platform;
 
@@ -197,4 +198,42 @@ public sealed class PlatformWorldTests
             Assert.Equal(zs.Count, chunk.set_gems.Count);
         }
     }
+
+    [Fact]
+    public void AChunkLaidAgainHoldsExactlyWhatAFreshChunkOfTheSameStretchHolds()
+    {
+        const int chunks = 16;
+        var reusing = Build(NewGame(), 31, 6, endless: true);
+        // Only the world's own pieces live through the frames stepped: the game streams by hand here.
+        reusing.Enabled = false;
+        var objects = new HashSet<SceneObject>();
+        var reused = new List<List<string>> { Picture(reusing._chunks[0]!) };
+        while (reused.Count < chunks)
+        {
+            objects.Add(reusing._chunks[0]!.go);
+            // What a run leaves behind: every gem taken and hidden.
+            foreach (var gem in reusing._chunks[0]!.go.GetComponentsInChildren<Game3DCollectable>()) gem.Collected();
+            host.Step(70);
+            reusing.NextChunk();
+            reused.Add(Picture(reusing._chunks[0]!));
+        }
+        var fresh = Build(NewGame(), 31, 6, endless: true);
+        var made = new List<List<string>> { Picture(fresh._chunks[0]!) };
+        while (made.Count < chunks)
+        {
+            fresh._chunks[0] = fresh._chunks[1];
+            fresh.CreateChunk();
+            made.Add(Picture(fresh._chunks[0]!));
+        }
+
+        Assert.True(objects.Count <= 3, $"{chunks} chunks laid in {objects.Count} objects: chunks were not laid again");
+        for (int i = 0; i < chunks; i++) StretchPicture.AssertAlike(made[i], reused[i]);
+    }
+
+    static List<string> Picture(Game3DPlatform.Chunk chunk) => StretchPicture.Of(chunk.go,
+    [
+        $"chunk {StretchPicture.V(chunk.position)} {chunk.size} gems {string.Join(' ', chunk.set_gems.Order())}",
+        $"restart {string.Join(' ', chunk.restart_positions.Select(StretchPicture.V))}",
+        $"bees {string.Join(' ', chunk.bees.Select(StretchPicture.V))}",
+    ]);
 }

@@ -39,6 +39,12 @@ public sealed partial class Game3DLanes
     public SceneObject? _collectable;
     public SceneObject? _platformStyleSource;
 
+    /// <summary>Kept copies of the obstacles, seeds and balls, laid again as the track streams on.</summary>
+    public readonly TemplatePool _pool = new();
+
+    /// <summary>The chunk gone behind the runner, to be laid again as the next one.</summary>
+    public LanesChunk? _spare_chunk;
+
     /// <summary>The last chunk of a story track (the one with the arch) is built: nothing follows it.</summary>
     public bool _track_end_built;
 
@@ -63,10 +69,12 @@ public sealed partial class Game3DLanes
     /// <summary>Makes the current style's pieces the templates of the chunks built from now on.</summary>
     public void SetStyle()
     {
-        if (_platformStyleSource is not null) EngineObject.Destroy(_platformStyleSource);
+        if (_platformStyleSource is not null) EngineObject.DestroyImmediate(_platformStyleSource);
         _platformStyleSource = null;
         if (Platforms.Length == 0) return;
         int i = _style_current % Platforms.Length;
+        // Copies of the old style's pieces are of no more use.
+        _pool.DropDeadTemplates();
         var copy = EngineObject.Instantiate(Platforms[i]);
         copy.Name = Platforms[i].Name;
         copy.SetActive(false);
@@ -187,37 +195,73 @@ public sealed partial class Game3DLanes
         if (IsPlaying) SetState(StateWinning);
     }
 
-    /// <summary>Fills and builds one chunk at the current build position.</summary>
+    /// <summary>
+    /// Fills and builds one chunk at the current build position: in the chunk gone behind the
+    /// runner where there is one, its obstacles and seeds given back to the pool and taken again,
+    /// its merged pieces written again in its own meshes.
+    /// </summary>
     public LanesChunk CreateChunk(int chunk_size, bool is_init, bool is_end)
     {
         int initMargin = is_init ? _chunk_size_max / 5 : 0;
         int endMargin = is_end ? _chunk_size_max / 2 : 0;
-        var chunk = new LanesChunk(WorldRow(_world_position.Z, _world_position_start.Z), chunk_size + endMargin, _world_width)
+        int row = WorldRow(_world_position.Z, _world_position_start.Z);
+        var chunk = _spare_chunk;
+        _spare_chunk = null;
+        if (chunk?.go is null || !EngineObject.Alive(chunk.go))
+            chunk = new LanesChunk(row, chunk_size + endMargin, _world_width) { go = new SceneObject("Chunk " + _chunk_index) };
+        else
         {
-            go = new SceneObject("Chunk " + _chunk_index),
-        };
-        chunk.go.Transform.Position = _world_position;
+            GiveBack(chunk);
+            chunk.Reset(row, chunk_size + endMargin, _world_width);
+            chunk.go.Name = "Chunk " + _chunk_index;
+        }
+        chunk.go!.Transform.Position = _world_position;
         _chunk_index += 1;
         chunk.Fill(_random, _difficulty.fallOdds, initMargin, endMargin);
         var origin = _world_position;
-        foreach (var seed in chunk.seeds)
-            CreateCollectable(origin + seed, _world_rotation, 5, chunk.go.Transform, _collectable);
+        foreach (var seed in chunk.seeds) Seed(chunk, origin + seed);
         CreateLanes(chunk, chunk.size);
-        StaticBatching.CombineParts(chunk.parts, chunk.go.Transform);
+        StaticBatching.CombineParts(chunk.parts, chunk.go.Transform, chunk.batches);
         chunk.parts.Clear();
         return chunk;
     }
 
-    /// <summary>An obstacle: a copy of <paramref name="template"/> of its own, which moves or carries colliders.</summary>
-    static SceneObject? Place(SceneObject? template, Vector3 position, Quaternion rotation, Vector3 scale, Transform parent)
+    /// <summary>The chunk's obstacles and seeds back to the pool, hidden, for the chunk laid next.</summary>
+    void GiveBack(LanesChunk chunk)
     {
+        foreach (var (template, variant, copy) in chunk.placed) _pool.Give(template, variant, copy);
+        chunk.placed.Clear();
+    }
+
+    /// <summary>
+    /// An obstacle or seed: a copy of <paramref name="template"/> of its own, which moves or carries
+    /// colliders, taken from the pool where a spare one is kept; <paramref name="made"/> says it
+    /// is new and needs its components.
+    /// </summary>
+    SceneObject? Place(LanesChunk chunk, SceneObject? template, int variant, Vector3 position, Quaternion rotation, Vector3 scale, out bool made)
+    {
+        made = false;
         if (template is null) return null;
-        var o = EngineObject.Instantiate(template, position, rotation, parent);
-        o.Name = template.Name;
-        o.SetActive(true);
+        var o = _pool.Take(template, variant, out made);
+        o.Transform.SetParent(chunk.go!.Transform, false);
+        o.Transform.SetPositionAndRotation(position, rotation);
         o.Transform.LocalScale = scale;
+        o.SetActive(true);
+        chunk.placed.Add((template, variant, o));
         return o;
     }
+
+    /// <summary>A seed at <paramref name="position"/>, five times its template's size; a kept one is made whole again.</summary>
+    void Seed(LanesChunk chunk, Vector3 position)
+    {
+        if (_collectable is null) return;
+        var o = Place(chunk, _collectable, 0, position, _world_rotation * SeedTurn, _collectable.Transform.LocalScale * 5, out bool made)!;
+        o.Layer = GameLayers.Pickups;
+        if (made) o.AddComponent<Game3DCollectable>().Kept = true;
+        else o.GetComponent<Game3DCollectable>()?.Renew();
+    }
+
+    static readonly Quaternion SeedTurn = Rotation.FromEuler(0, 90, 0);
 
     /// <summary>
     /// A static piece: only its mesh, placed in the chunk and merged with the others once the
@@ -246,7 +290,6 @@ public sealed partial class Game3DLanes
     public void CreateLanes(LanesChunk chunk, int size)
     {
         if (size < 3 || chunk.go is null) return;
-        var parent = chunk.go.Transform;
         LaneGround(chunk, size);
         var border = Right * (_lane_size * WorldLanes * 0.5f + 0.5f);
         for (int i = 1; i <= size - 2; i++)
@@ -258,14 +301,14 @@ public sealed partial class Game3DLanes
                 var template = j == 0 ? _go_lane_left : j == WorldLanes - 1 ? _go_lane_right : _go_lane_centre;
                 var o = Right * (_lane_size * j - _lane_size);
                 Lay(chunk, template, p + o, _world_rotation, Two);
-                if (chunk.GridValue(j + 1, i) != 0) LaneBlock(p + o, parent);
+                if (chunk.GridValue(j + 1, i) != 0) LaneBlock(chunk, p + o);
             }
             Lay(chunk, _go_ground, p + Right * _lane_size * 2, _world_rotation, Two);
             if ((int)MathF.Ceiling(p.Z * 0.5f) % 2 == 0) Verge(chunk, p);
             for (int half = 0; half < 2; half++)
             {
-                BorderPiece(chunk, i, 0, -border, half, parent);
-                BorderPiece(chunk, i, chunk.width - 1, border, half, parent);
+                BorderPiece(chunk, i, 0, -border, half);
+                BorderPiece(chunk, i, chunk.width - 1, border, half);
                 _world_flip = -_world_flip;
                 _world_position.Z += 1;
             }
@@ -279,18 +322,22 @@ public sealed partial class Game3DLanes
     /// </summary>
     void LaneGround(LanesChunk chunk, int size)
     {
-        var ground = new SceneObject("Lanes Ground", chunk.go!.Transform);
-        ground.Transform.LocalPosition = Vector3.Zero;
-        var box = ground.AddComponent<Engine.Physics.BoxCollider>();
+        var box = chunk.ground;
+        if (box is null)
+        {
+            var ground = new SceneObject("Lanes Ground", chunk.go!.Transform);
+            ground.Transform.LocalPosition = Vector3.Zero;
+            chunk.ground = box = ground.AddComponent<Engine.Physics.BoxCollider>();
+        }
         float rows = size - 2;
         box.Size = new Vector3(_lane_size * WorldLanes, 1.5f * _scale, _lane_size * rows);
         box.Center = new Vector3(0, -0.75f * _scale, _lane_size * rows / 2 - _lane_size / 2f);
     }
 
-    void LaneBlock(Vector3 at, Transform parent)
+    void LaneBlock(LanesChunk chunk, Vector3 at)
     {
-        var block = Place(Pick(_go_objs_block), at, _world_rotation, Two, parent);
-        block?.AddComponent<Game3DLanesObjBlock>();
+        var block = Place(chunk, Pick(_go_objs_block), 0, at, _world_rotation, Two, out bool made);
+        if (made) block!.AddComponent<Game3DLanesObjBlock>();
     }
 
     /// <summary>
@@ -314,7 +361,7 @@ public sealed partial class Game3DLanes
     }
 
     /// <summary>One half row of the fence on one side: its ends at the chunk's ends and around each gap, a toppling thing in a gap.</summary>
-    void BorderPiece(LanesChunk chunk, int i, int column, Vector3 offset, int half, Transform parent)
+    void BorderPiece(LanesChunk chunk, int i, int column, Vector3 offset, int half)
     {
         int s = _world_flip;
         var q = _world_position + offset;
@@ -325,8 +372,10 @@ public sealed partial class Game3DLanes
         else if (chunk.GridValue(column, i) != 0)
         {
             if (half != 0) return;
-            var fall = Place(Pick(_go_objs_fall), q + Forward * 0.5f, _world_rotation, mirrored, parent);
-            fall?.AddComponent<Game3DLanesObjFall>();
+            // Its colliders are fitted to the side it stands on: a copy stands again only on the same side.
+            var fall = Place(chunk, Pick(_go_objs_fall), s, q + Forward * 0.5f, _world_rotation, mirrored, out bool made);
+            if (made) fall!.AddComponent<Game3DLanesObjFall>();
+            else fall?.GetComponent<Game3DLanesObjFall>()?.Stand();
         }
         else if (half == 0 && chunk.GridValue(column, i - 1) != 0) Lay(chunk, edge, q, _world_rotation, mirrored);
         else if (half == 1 && chunk.GridValue(column, i + 1) != 0) Lay(chunk, edge, q, _world_rotation, Two);

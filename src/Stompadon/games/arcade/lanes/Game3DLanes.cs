@@ -201,14 +201,27 @@ public sealed partial class Game3DLanes : GameBase
         if (_go_objs_ball.Count == 0 || _go_drop_balls is null) return;
         var template = _go_objs_ball[pick % _go_objs_ball.Count];
         var at = _world_position_start + Vector3.UnitZ * (2 * (a + spawn_distance - 1)) + Vector3.UnitX * (_lane_size * (b % 3) - _lane_size);
-        var ball = EngineObject.Instantiate(template, at, _world_rotation, _go_drop_balls.Transform);
-        ball.Name = template.Name;
-        ball.SetActive(true);
+        var ball = _pool.Take(template, 0, out bool made);
+        ball.Transform.SetParent(_go_drop_balls.Transform, false);
+        ball.Transform.SetPositionAndRotation(at, _world_rotation);
         ball.Transform.LocalScale = new Vector3(2);
+        ball.SetActive(true);
+        if (!made)
+        {
+            ball.GetComponent<Game3DLanesObjBall>()?.Rise();
+            return;
+        }
         var component = ball.AddComponent<Game3DLanesObjBall>();
         component.ballParticleSystem = ballParticleSystem;
         component.explosionAudioClip = ballExplosionAudioClip;
+        component.Gone = BackToPool(template, ball);
     }
+
+    /// <summary>
+    /// What takes a ball that has rolled its way or burst: the pool, for the next drop. Made apart
+    /// from the drop, whose every frame would otherwise make the closure's object for nothing.
+    /// </summary>
+    Action BackToPool(SceneObject template, SceneObject ball) => () => _pool.Give(template, 0, ball);
 
     /// <summary>One fixed step of steering: the drive builds up, the runner turns towards its lane and closes on it.</summary>
     protected override void PlayingUpdateFixed()
@@ -228,13 +241,7 @@ public sealed partial class Game3DLanes : GameBase
     void UpdateWorld()
     {
         int a = GetWorldGridFromKidY();
-        if (_chunks[1] is { } next && next.y_base + _chunk_size_max / 5 < a)
-        {
-            if (_chunks[0]?.go is { } old) EngineObject.Destroy(old);
-            _chunks[0] = next;
-            _chunks[1] = null;
-            CreateChunk();
-        }
+        if (_chunks[1] is { } next && next.y_base + _chunk_size_max / 5 < a) NextChunk();
         _difficulty_time += Time.DeltaTime;
         if (_difficulty.isEndless && _difficulty_time > _difficulty.difficultyIncreaseTimer)
         {
@@ -246,6 +253,18 @@ public sealed partial class Game3DLanes : GameBase
                 SetStyle();
             }
         }
+    }
+
+    /// <summary>The runner is well into the next chunk: it becomes the current one, and the chunk behind is laid again as the next.</summary>
+    public void NextChunk()
+    {
+        _spare_chunk = _chunks[0];
+        _chunks[0] = _chunks[1];
+        _chunks[1] = null;
+        CreateChunk();
+        // Past the end of a story track no chunk follows to take it.
+        if (_spare_chunk?.go is { } unused) EngineObject.Destroy(unused);
+        _spare_chunk = null;
     }
 
     protected override bool HitEndsRun => true;
@@ -301,8 +320,9 @@ public sealed partial class Game3DLanes : GameBase
     /// </summary>
     public override void GameContinue()
     {
-        if (_go_drop_balls is not null)
-            foreach (var child in _go_drop_balls.Transform.Children.ToList()) EngineObject.Destroy(child.SceneObject);
+        // Those given back to the pool already are hidden.
+        foreach (var ball in Balls())
+            if (ball.SceneObject.ActiveSelf) ball.Finish();
         int row = RespawnRow(GetWorldGridFromKidY());
         loseScreen?.SetActive(false);
         if (_kid is not null)

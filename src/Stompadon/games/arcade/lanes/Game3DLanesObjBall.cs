@@ -21,6 +21,9 @@ public sealed class Game3DLanesObjBall : Component
     public float _radius;
     public bool _is_exploded;
 
+    /// <summary>What takes the ball once it has rolled its way or burst (the game's pool); without it the ball is destroyed.</summary>
+    public Action? Gone { get; set; }
+
     public const float Speed = 4;
     public const float Travel = 20;
     public const int DebrisPieces = 4;
@@ -49,9 +52,25 @@ public sealed class Game3DLanesObjBall : Component
         solid.Radius = SolidRadius;
         solid.Center = centre;
         _radius = size.Y * 0.48f;
+        Rise();
+    }
+
+    /// <summary>The start of the ball's way from where it is placed: down in the ground, rising, and rolling <see cref="Travel"/> units.</summary>
+    public void Rise()
+    {
+        _time = 0;
+        _is_exploded = false;
+        Enabled = true;
         var p = Transform.Position;
         Transform.Position = p with { Y = -_radius };
         _end = p.Z - Travel;
+    }
+
+    /// <summary>The ball's way is over: back to whoever keeps it, or gone.</summary>
+    public void Finish()
+    {
+        if (Gone is { } gone) gone();
+        else EngineObject.Destroy(SceneObject);
     }
 
     protected override void OnFrame()
@@ -62,7 +81,7 @@ public sealed class Game3DLanesObjBall : Component
         Transform.Position = new Vector3(p.X, y, p.Z - Speed * dt);
         Transform.Rotation *= Rotation.FromEuler(-160 * dt, 0, 10 * dt);
         _time += dt;
-        if (Transform.Position.Z < _end) EngineObject.Destroy(SceneObject);
+        if (Transform.Position.Z < _end) Finish();
     }
 
     /// <summary>Freezes the ball where it is: it neither moves nor reacts any more.</summary>
@@ -98,7 +117,11 @@ public sealed class Game3DLanesObjBall : Component
             piece.Name = SceneObject.Name + " debris";
             piece.Transform.LocalScale = new Vector3(EngineRandom.Range(0.3f, 0.8f));
             var ball = piece.GetComponent<Game3DLanesObjBall>();
-            if (ball is not null) ball.Enabled = false;
+            if (ball is not null)
+            {
+                ball.Enabled = false;
+                ball.Gone = null;
+            }
             var first = piece.GetComponent<Collider>();
             if (first is not null) first.Enabled = false;
             var body = piece.GetComponent<Rigidbody>();
@@ -110,6 +133,6 @@ public sealed class Game3DLanesObjBall : Component
             }
             EngineObject.Destroy(piece, DebrisLifetime);
         }
-        EngineObject.Destroy(SceneObject);
+        Finish();
     }
 }

@@ -36,6 +36,13 @@ public sealed class Game3DLanesObjFall : Component
         volume.AddFilterTag("Player");
     }
 
+    /// <summary>Standing again, unfallen: a kept copy placed at a later gap in the fence.</summary>
+    public void Stand()
+    {
+        _is_falling = false;
+        _falling_time = 0;
+    }
+
     /// <summary>Starts the fall, once.</summary>
     public void OnFall()
     {

@@ -32,12 +32,32 @@ public sealed class LanesChunk
     /// <summary>What the merged pieces are made of, in the chunk's own space.</summary>
     public readonly List<Engine.Rendering.StaticPart> parts = [];
 
-    public LanesChunk(int y_base, int size, int width)
+    /// <summary>The obstacles and seeds placed in the chunk, each with the template and variant it was taken as from the game's pool.</summary>
+    public readonly List<(SceneObject template, int variant, SceneObject copy)> placed = [];
+
+    /// <summary>The solid ground under the lanes ("Lanes Ground").</summary>
+    public Engine.Physics.BoxCollider? ground;
+
+    /// <summary>The merged pieces' batches, written again in place when the chunk is laid again.</summary>
+    public readonly Engine.Rendering.KeptBatches batches = new();
+
+    public LanesChunk(int y_base, int size, int width) => Reset(y_base, size, width);
+
+    /// <summary>
+    /// Empties the chunk for the rows from <paramref name="y_base"/>: a chunk gone behind the runner
+    /// is laid again as the next one, in the grid it has where it is big enough.
+    /// </summary>
+    public void Reset(int y_base, int size, int width)
     {
         this.y_base = y_base;
         this.size = Math.Max(0, size);
         this.width = Math.Max(0, width);
-        grid = new int[this.width * this.size];
+        int cells = this.width * this.size;
+        if (grid.Length < cells) grid = new int[cells];
+        else Array.Clear(grid, 0, cells);
+        seeds.Clear();
+        pieces.Clear();
+        parts.Clear();
     }
 
     /// <summary>

@@ -27,7 +27,35 @@ public sealed partial class Game3DPlatform
 
         /// <summary>Bee positions still to come, in order.</summary>
         public List<Vector3> bees = [];
+
+        /// <summary>The pieces, decorations and gems placed in the chunk, each with the template and variant it was taken as from the game's pool.</summary>
+        public readonly List<(SceneObject template, int variant, SceneObject copy)> placed = [];
+
+        /// <summary>What holds the decorations behind the row ("Back") and in front of it ("Front").</summary>
+        public SceneObject? back, front;
+
+        /// <summary>The merged platforms' and decorations' batches, written again in place when the chunk is laid again.</summary>
+        public readonly Engine.Rendering.KeptBatches batches = new();
+
+        /// <summary>Empties the chunk for a stretch of <paramref name="chunk_size"/> from <paramref name="at"/>: a chunk gone behind is laid again as the next one.</summary>
+        public void Reset(Vector3 at, int chunk_size)
+        {
+            position = at;
+            size = chunk_size;
+            set_gems.Clear();
+            restart_positions.Clear();
+            bees.Clear();
+        }
     }
+
+    /// <summary>Kept copies of the platform pieces, decorations and gems, laid again as the world streams on.</summary>
+    public readonly TemplatePool _pool = new();
+
+    /// <summary>The chunk gone behind the runner, to be laid again as the next one.</summary>
+    public Chunk? _spare_chunk;
+
+    // Variants of a piece in the pool: the platform's own piece carries its collider, the one under a raised platform none.
+    const int PieceWithCollider = 0, PieceUnder = 1;
 
     /// <summary>The pieces of a platform object, found by name among its direct children.</summary>
     public sealed class Style
@@ -110,11 +138,27 @@ public sealed partial class Game3DPlatform
         if (TriggerDead is not null && _chunks[0] is { } current) TriggerDead.Transform.Position = current.position;
     }
 
+    /// <summary>
+    /// Builds one chunk at the build position: in the chunk gone behind the runner where there is
+    /// one, its pieces given back to the pool and taken again, its merged meshes written again.
+    /// </summary>
     public Chunk CreateChunk(Game3DPlatformStyle style, int chunk_size, bool is_init, bool is_end)
     {
-        var chunk = new Chunk { position = new Vector3(0, 0, _world_position.Z), size = chunk_size };
-        chunk.go = new SceneObject("Chunk " + _chunk_index);
-        chunk.go.Transform.SetParent(_world_go?.Transform, false);
+        var at = new Vector3(0, 0, _world_position.Z);
+        var chunk = _spare_chunk;
+        _spare_chunk = null;
+        if (chunk is null || !EngineObject.Alive(chunk.go))
+        {
+            chunk = new Chunk { position = at, size = chunk_size, go = new SceneObject("Chunk " + _chunk_index) };
+            chunk.go.Transform.SetParent(_world_go?.Transform, false);
+        }
+        else
+        {
+            foreach (var (template, variant, copy) in chunk.placed) _pool.Give(template, variant, copy);
+            chunk.placed.Clear();
+            chunk.Reset(at, chunk_size);
+            chunk.go.Name = "Chunk " + _chunk_index;
+        }
         int end = Mathx.RoundToInt(chunk.position.Z + chunk_size);
         _chunk_index += 1;
         if (is_init)
@@ -154,7 +198,7 @@ public sealed partial class Game3DPlatform
         }
         Decorate(chunk, style, chunk_size);
         // Platforms and decorations never move: one batch per material and cell draws them.
-        Engine.Rendering.StaticBatching.CombineUnder(chunk.go);
+        Engine.Rendering.StaticBatching.CombineUnder(chunk.go, chunk.batches);
         return chunk;
     }
 
@@ -163,8 +207,7 @@ public sealed partial class Game3DPlatform
     {
         var c = chunk.position;
         int e = Math.Max(2, Mathx.RoundToInt(chunk_size / (_chunk_size_max * 0.6f)));
-        var back = new SceneObject("Back");
-        back.Transform.SetParent(chunk.go.Transform, false);
+        var back = chunk.back ??= Holder(chunk, "Back");
         int count = Mathx.RoundToInt(e * 0.5f) + _random.Next(e);
         _random.NextSignedFloat();
         if (count >= 1)
@@ -176,19 +219,18 @@ public sealed partial class Game3DPlatform
                 var asset = RandomChild(style.BackAssets);
                 var at = new Vector3(c.X - 10, c.Y - 10, c.Z + step * 0.25f * l + step * i) + (asset?.Transform.LocalPosition ?? Vector3.Zero);
                 var turn = _world_rotation * Rotation.FromEuler(0, _random.NextSignedFloat() * 180, 0);
-                Place(asset, at, turn, back.Transform);
+                Place(chunk, asset, at, turn, back.Transform);
             }
         }
         int n = Math.Max(1, chunk_size / 10);
-        var front = new SceneObject("Front");
-        front.Transform.SetParent(chunk.go.Transform, false);
+        var front = chunk.front ??= Holder(chunk, "Front");
         _random.NextSignedFloat();
         int frontStep = chunk_size / n;
         for (int i = 0; i < n; i++)
         {
             float l = _random.NextSignedFloat();
             var asset = RandomChild(style.FrontAssets);
-            Place(asset, new Vector3(c.X + 2, c.Y - 1, c.Z + frontStep * 0.25f * l + frontStep * i), _world_rotation * Rotation.FromEuler(0, -180, 0), front.Transform);
+            Place(chunk, asset, new Vector3(c.X + 2, c.Y - 1, c.Z + frontStep * 0.25f * l + frontStep * i), _world_rotation * Rotation.FromEuler(0, -180, 0), front.Transform);
         }
     }
 
@@ -200,15 +242,40 @@ public sealed partial class Game3DPlatform
         return count == 0 ? null : group!.Transform.GetChild(i).SceneObject;
     }
 
-    static SceneObject? Place(SceneObject? template, Vector3 position, Quaternion rotation, Transform parent)
+    static SceneObject Holder(Chunk chunk, string name)
     {
-        if (template is null) return null;
-        var o = EngineObject.Instantiate(template, position, rotation);
-        o.Name = template.Name;
-        o.SetActive(true);
-        o.Transform.SetParent(parent, true);
+        var holder = new SceneObject(name);
+        holder.Transform.SetParent(chunk.go.Transform, false);
+        return holder;
+    }
+
+    void Place(Chunk chunk, SceneObject? template, Vector3 position, Quaternion rotation, Transform parent)
+    {
+        if (template is null) return;
+        var o = Take(chunk, template, 0, parent);
         o.Transform.SetPositionAndRotation(position, rotation);
+        o.Transform.LocalScale = template.Transform.LocalScale;
+        o.SetActive(true);
         MarkStatic(o);
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> under <paramref name="parent"/>, hidden, standing where
+    /// the template stands in its own parent: a kept one from the pool where there is one, else a
+    /// new one (<paramref name="made"/>).
+    /// </summary>
+    SceneObject Take(Chunk chunk, SceneObject template, int variant, Transform parent) => Take(chunk, template, variant, parent, out _);
+
+    SceneObject Take(Chunk chunk, SceneObject template, int variant, Transform parent, out bool made)
+    {
+        var o = _pool.Take(template, variant, out made);
+        o.SetActive(false);
+        o.Transform.SetParent(parent, false);
+        var local = template.Transform;
+        o.Transform.LocalPosition = local.LocalPosition;
+        o.Transform.LocalRotation = local.LocalRotation;
+        o.Transform.LocalScale = local.LocalScale;
+        chunk.placed.Add((template, variant, o));
         return o;
     }
 
@@ -252,31 +319,34 @@ public sealed partial class Game3DPlatform
         _world_position.Z += 1;
     }
 
+    static readonly Quaternion UpsideDown = Rotation.FromEuler(0, 0, 180);
+
     void PlacePiece(Chunk chunk, Style style, SceneObject? piece, Vector3 scale, ref int prop)
     {
         if (piece is null) return;
-        var o = EngineObject.Instantiate(piece, _world_position, _world_rotation);
-        o.Name = piece.Name;
-        o.SetActive(true);
-        o.Layer = GameLayers.Floor;
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1, 3, 1);
-        box.Center = new Vector3(0, -1.5f, 0);
+        var o = Take(chunk, piece, PieceWithCollider, chunk.go.Transform, out bool made);
+        o.Transform.SetPositionAndRotation(_world_position, _world_rotation);
         o.Transform.LocalScale = scale;
-        o.Transform.SetParent(chunk.go.Transform, true);
+        o.Layer = GameLayers.Floor;
+        if (made)
+        {
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1, 3, 1);
+            box.Center = new Vector3(0, -1.5f, 0);
+        }
+        o.SetActive(true);
         if (_world_position.Y > 0)
         {
-            var under = EngineObject.Instantiate(piece, o.Transform);
-            under.Name = piece.Name;
-            under.Transform.LocalRotation = Rotation.FromEuler(0, 0, 180);
+            var under = Take(chunk, piece, PieceUnder, o.Transform);
+            under.Transform.LocalRotation = UpsideDown;
             under.Transform.LocalPosition = new Vector3(0, -4, 0);
             under.Transform.LocalScale = scale;
+            under.SetActive(piece.ActiveSelf);
         }
         if (style.go_rnds.Count > 0)
         {
             var source = style.go_rnds[prop % style.go_rnds.Count];
-            var decoration = EngineObject.Instantiate(source, o.Transform);
-            decoration.Name = source.Name;
+            Take(chunk, source, 0, o.Transform).SetActive(source.ActiveSelf);
         }
         prop += 1;
         MarkStatic(o);
@@ -308,9 +378,27 @@ public sealed partial class Game3DPlatform
             float height = 0.5f + (top - 0.5f) * Mathx.PingPong(i, half) / half;
             var p = position + new Vector3(0, height, start + i);
             if (!chunk.set_gems.Add(Mathx.RoundToInt(p.Z))) continue;
-            CreateCollectable(p, _world_rotation, 2, chunk.go.Transform);
+            Gem(chunk, p);
         }
     }
+
+    /// <summary>A gem at <paramref name="position"/>, twice its template's size; a kept one is made whole again.</summary>
+    void Gem(Chunk chunk, Vector3 position)
+    {
+        if (Collectables.Length == 0) return;
+        var template = Collectables[0];
+        var o = _pool.Take(template, 0, out bool made);
+        o.Transform.SetParent(chunk.go.Transform, false);
+        o.Transform.SetPositionAndRotation(position, _world_rotation * GemTurn);
+        o.Transform.LocalScale = template.Transform.LocalScale * 2;
+        o.Layer = GameLayers.Pickups;
+        o.SetActive(true);
+        chunk.placed.Add((template, 0, o));
+        if (made) o.AddComponent<Game3DCollectable>().Kept = true;
+        else o.GetComponent<Game3DCollectable>()?.Renew();
+    }
+
+    static readonly Quaternion GemTurn = Rotation.FromEuler(0, 90, 0);
 
     /// <summary>
     /// A bee at the end of a long platform, one eligible platform in beeOdds, well apart from the
@@ -345,15 +433,21 @@ public sealed partial class Game3DPlatform
         return null;
     }
 
-    /// <summary>The chunk switch: past the middle of the next chunk, the one behind goes and a new one is made ahead.</summary>
+    /// <summary>The next chunk becomes the runner's, and the one behind is laid again as the next.</summary>
+    public void NextChunk()
+    {
+        _spare_chunk = _chunks[0];
+        _chunks[0] = _chunks[1];
+        CreateChunk();
+        // Past the end of a story level no chunk follows to take it.
+        if (_spare_chunk is { } unused) EngineObject.Destroy(unused.go);
+        _spare_chunk = null;
+    }
+
+    /// <summary>The chunk switch: past the middle of the next chunk, the one behind is laid again ahead.</summary>
     public void UpdateWorld()
     {
-        if (_chunks[1] is { } next && KidZ > next.position.Z + next.size / 2)
-        {
-            if (_chunks[0] is { } old) EngineObject.Destroy(old.go);
-            _chunks[0] = next;
-            CreateChunk();
-        }
+        if (_chunks[1] is { } next && KidZ > next.position.Z + next.size / 2) NextChunk();
         _difficulty_time += Time.DeltaTime;
         if (_world_endless && _difficulty_time > _difficulty.difficultyIncreaseTimer)
         {
