@@ -140,19 +140,11 @@ const int Rounds = 6;
 var engineStats = new FrameStats();
 // A smaller 3D view is timed beside the full one, to show whether it is any quicker.
 var fullScaleStats = scale < 1 ? new FrameStats() : null;
-var measured = engineStats;
 var rawStats = new FrameStats();
 var rawLitStats = new FrameStats();
-var clock = System.Diagnostics.Stopwatch.StartNew();
-double frameStart = double.NaN;
-// Start to start, from one frame's beginning to the next one's; the first frame of a round has no previous one.
-host.BeforeFrame = () =>
-{
-    double now = clock.Elapsed.TotalSeconds;
-    if (!double.IsNaN(frameStart)) measured.Record(now - frameStart, RenderPipeline.LastFrameStats);
-    frameStart = now;
-    player?.Invoke();
-};
+// Each round starts its count afresh: its first frame has no previous one.
+var timing = new StartToStart(engineStats);
+host.BeforeFrame = timing.Around(player);
 // The processor time of every thread (the software rasteriser's too) per frame, beside the
 // frame's length: on a shared machine the rasteriser's threads wait for cores, and the work
 // done is the steadier figure.
@@ -161,13 +153,14 @@ TimeSpan engineCpu = default, rawCpu = default, rawLitCpu = default;
 for (int round = 0; round < Rounds; round++)
 {
     int share = frames / Rounds + (round < frames % Rounds ? 1 : 0);
-    frameStart = double.NaN;
+    timing.Restart();
     engineCpu += CpuOf(() => host.Run(host.Frame + share + 1));
     if (fullScaleStats is not null)
     {
-        (measured, RenderSettings.ResolutionScale, frameStart) = (fullScaleStats, 1, double.NaN);
+        (timing.Into, RenderSettings.ResolutionScale) = (fullScaleStats, 1);
+        timing.Restart();
         host.Run(host.Frame + share + 1);
-        (measured, RenderSettings.ResolutionScale) = (engineStats, scale);
+        (timing.Into, RenderSettings.ResolutionScale) = (engineStats, scale);
     }
     rawCpu += CpuOf(() => raw.Run(share, rawStats));
     rawLitCpu += CpuOf(() => rawLit.Run(share, rawLitStats));

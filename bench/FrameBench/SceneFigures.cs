@@ -49,15 +49,7 @@ static class SceneFigures
         // The host's own figure is a frame's work; the wait for its turn counts here too.
         var stats = new FrameStats(frames);
         var player = host.BeforeFrame;
-        var clock = Stopwatch.StartNew();
-        double last = double.NaN;
-        host.BeforeFrame = () =>
-        {
-            double now = clock.Elapsed.TotalSeconds;
-            if (!double.IsNaN(last)) stats.Record(now - last, RenderPipeline.LastFrameStats);
-            last = now;
-            player?.Invoke();
-        };
+        host.BeforeFrame = new StartToStart(stats).Around(player);
         host.Run(host.Frame + frames + 1);
         host.BeforeFrame = player;
         var summary = stats.Summarise();
