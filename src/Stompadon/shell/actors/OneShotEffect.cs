@@ -15,12 +15,7 @@ public static class OneShotEffect
     public const float Lifetime = 2f;
 
     // Each engine context (each host) keeps its own finished copies, by the template they copy.
-    sealed class Kept
-    {
-        public readonly Dictionary<SceneObject, Stack<SceneObject>> finished = [];
-    }
-
-    static readonly ContextLocal<Kept> kept = new(static () => new Kept());
+    static readonly ContextLocal<TemplatePool> kept = new(static () => new TemplatePool());
 
     /// <summary>
     /// Plays a copy of <paramref name="template"/> once at <paramref name="position"/>, turned as
@@ -31,16 +26,14 @@ public static class OneShotEffect
     public static SceneObject? Play(SceneObject? template, Vector3 position, Quaternion? rotation = null, float scale = 1)
     {
         if (!EngineObject.Alive(template)) return null;
-        var finished = FinishedOf(template!);
-        SceneObject? effect = null;
-        // A copy kept from a scene that has since gone is skipped.
-        while (effect is null && finished.TryPop(out var copy))
-            if (EngineObject.Alive(copy)) effect = copy;
-        if (effect is null)
+        var pool = kept.Value;
+        var effect = pool.Take(template!, 0, out bool made);
+        if (made)
         {
-            effect = EngineObject.Instantiate(template!);
-            effect.Name = template!.Name;
-            effect.AddComponent<OneShotEffectEnd>().Finished = finished;
+            // A copy more is rare (a scene's first effect of a kind, or more in flight at once
+            // than before): the copies kept of templates whose scene has gone are let go then.
+            pool.DropDeadTemplates();
+            effect.AddComponent<OneShotEffectEnd>().GiveBack = () => pool.Give(template!, 0, effect);
         }
         var pose = template!.Transform;
         effect.Transform.SetPositionAndRotation(position, rotation ?? pose.Rotation);
@@ -48,20 +41,5 @@ public static class OneShotEffect
         effect.SetActive(true);
         effect.GetComponent<OneShotEffectEnd>()!.Begin();
         return effect;
-    }
-
-    static Stack<SceneObject> FinishedOf(SceneObject template)
-    {
-        var all = kept.Value.finished;
-        if (all.TryGetValue(template, out var finished)) return finished;
-        // A new template is rare (a scene's first effect of a kind): the templates of scenes that
-        // have gone are let go then.
-        List<SceneObject>? gone = null;
-        foreach (var known in all.Keys)
-            if (!EngineObject.Alive(known)) (gone ??= []).Add(known);
-        if (gone is not null)
-            foreach (var known in gone) all.Remove(known);
-        all[template] = finished = new Stack<SceneObject>();
-        return finished;
     }
 }

@@ -13,8 +13,8 @@ public sealed class OneShotEffectEnd : Component
     [NonSerialized] ParticleSystem[]? systems;
     [NonSerialized] float age;
 
-    /// <summary>Where the copy goes back to once it has played.</summary>
-    [NonSerialized] public Stack<SceneObject>? Finished;
+    /// <summary>Hands the copy back to be played again once it has played.</summary>
+    [NonSerialized] public Action? GiveBack;
 
     /// <summary>
     /// A new play: every system starts a fresh cycle with no particle left from the last one (a
@@ -47,6 +47,6 @@ public sealed class OneShotEffectEnd : Component
             foreach (var system in systems)
                 if (EngineObject.Alive(system) && system.IsAlive) return;
         SceneObject.SetActive(false);
-        Finished?.Push(SceneObject);
+        GiveBack?.Invoke();
     }
 }

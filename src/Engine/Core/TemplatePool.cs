@@ -1,10 +1,9 @@
-using Engine.Core;
-
-namespace Stompadon;
+namespace Engine.Core;
 
 /// <summary>
 /// Copies of templates kept for use again, for a game that lays the same pieces again and again
-/// (a stretch of track that goes behind and comes back as the next one): a copy is taken where a
+/// (a stretch of track that goes behind and comes back as the next one, an effect played at each
+/// hop): a copy is taken where a
 /// spare one of its template and variant is kept, else made, and given back hidden when its
 /// stretch goes. The variant tells apart copies a template's components were fitted to
 /// differently (an obstacle measured mirrored), which must not stand in for one another.
