@@ -17,9 +17,6 @@ public sealed partial class Game3DMaze
     SceneObject? _ground;
     SceneObject? _objects;
 
-    /// <summary>The merged meshes of the level torn down last, written over by the next build.</summary>
-    readonly KeptMerges _kept_merges = new();
-
     /// <summary>The style's wall piece "NMed", looked up once per build rather than once per wall.</summary>
     SceneObject? _hedge;
 
@@ -57,9 +54,9 @@ public sealed partial class Game3DMaze
 
         BuildGround();
         BuildDecorations(w, h);
-        StaticMerge.Merge(_maze_go, _kept_merges);
-        StaticMerge.Merge(_ground!, _kept_merges);
-        StaticMerge.Merge(_objects!, _kept_merges);
+        StaticMerge.Merge(_maze_go);
+        StaticMerge.Merge(_ground!);
+        StaticMerge.Merge(_objects!);
     }
 
     /// <summary>The door shows in the scene only: the generated node keeps the side closed for movement.</summary>

@@ -179,9 +179,9 @@ public sealed partial class Game3DMaze : GameBase
     /// <summary>The maze, its surroundings, the arch and both characters go; the next round builds them anew.</summary>
     public void DestroyWorld()
     {
-        StaticMerge.Release(_maze_go, _kept_merges);
-        StaticMerge.Release(_ground, _kept_merges);
-        StaticMerge.Release(_objects, _kept_merges);
+        StaticMerge.Release(_maze_go);
+        StaticMerge.Release(_ground);
+        StaticMerge.Release(_objects);
         EngineObject.Destroy(_meta);
         EngineObject.Destroy(_maze_go);
         EngineObject.Destroy(_playerVisitedNodesGo);
