@@ -31,9 +31,12 @@ public sealed class CameraScreenshotCapture : Component
     /// <summary>Captures started and not yet ended.</summary>
     public int CapturesRunning { get; private set; }
 
-    // Made with the game's scene, behind its loading panel: made at the first loss, these
-    // megabytes came at the very frame the lose screen starts to come up.
-    protected override void OnCreated() => KeptPicture(ScreenSize.Width, ScreenSize.Height);
+    /// <summary>
+    /// Makes the picture a capture writes into, for a game whose lose screen shows one: called as
+    /// its scene starts, since made at the first loss these megabytes came in the very frame the
+    /// lose screen starts to come up.
+    /// </summary>
+    public void MakeRoomForPicture() => KeptPicture(ScreenSize.Width, ScreenSize.Height);
 
     static (int Width, int Height) ScreenSize => (Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
 
