@@ -73,7 +73,7 @@ public sealed class RacePlayTests : GameSceneTestBase
         host.Step();
         host.Input.PointerUp();
         host.Step();
-        Assert.False(EngineObject.Alive(landed));
+        Assert.False(landed.SceneObject.ActiveInHierarchy);
         Assert.Equal(seeds + 1, (int)game._scoreSeed);
         Assert.NotNull(game.speedboostRoutine);
         Assert.Equal(game.BoostPlayerSpeed, game._kid!.speedForward, 1);
@@ -85,6 +85,17 @@ public sealed class RacePlayTests : GameSceneTestBase
         Assert.True(game.speedboostTime > left);
         Assert.True(host.StepUntil(() => game.speedboostRoutine is null, 30 * 5), "The boost never ended");
         Assert.Equal(game._boostCameraFOV.X, camera.FieldOfView, 1);
+
+        // An item gone, caught or past its lifetime, is the next one thrown, and flies and lands as a new one.
+        var sphere = landed.GetComponent<Engine.Physics.SphereCollider>()!;
+        Assert.True(host.StepUntil(() => !landed.SceneObject.ActiveInHierarchy, 30 * 10), "The item thrown again never went");
+        Assert.True(host.StepUntil(() => landed.SceneObject.ActiveInHierarchy, 30 * 10), "The item gone was not thrown again");
+        Assert.True(landed.travelling);
+        Assert.False(landed.Landed);
+        Assert.Equal(0.8f, sphere.Radius);
+        Assert.True(landed.Transform.Position.Y > game._com!.Transform.Position.Y + 1, "Thrown again from where it was caught, not from the giant");
+        Assert.True(host.StepUntil(() => landed.Landed, 30 * 10), "The item thrown again never landed");
+        Assert.Equal(Game3DRaceObject.LandedRadius, sphere.Radius);
     }
 
     [Fact]

@@ -6,7 +6,11 @@ using Engine.Physics;
 
 namespace Stompadon;
 
-/// <summary>A thrown item: it flies in an arc to its landing spot and waits there; a tap on it gives seed points and a speed boost.</summary>
+/// <summary>
+/// A thrown item: it flies in an arc to its landing spot and waits there; a tap on it gives seed
+/// points and a speed boost. Caught or left behind past its lifetime, it goes back to its
+/// launcher, hidden, to be thrown again.
+/// </summary>
 public sealed class Game3DRaceObject : Component
 {
     public float travelSpeed = 1;
@@ -27,11 +31,29 @@ public sealed class Game3DRaceObject : Component
     /// <summary>The radius of the item's tap sphere once it has landed.</summary>
     public const float LandedRadius = 0.5f;
 
-    protected override void OnStarted()
+    /// <summary>What threw the item and takes it back; none for an item that simply goes.</summary>
+    public Game3DRaceObjectLaunching? launcher;
+
+    /// <summary>Seconds from its throw to its going, caught or not, and how long it has flown or waited.</summary>
+    public float lifetime = float.PositiveInfinity, age;
+
+    // The tap sphere's radius in flight, given back for the next throw.
+    float flightRadius = -1;
+
+    protected override void OnStarted() => Throw();
+
+    /// <summary>From where it stands now, on its way to <see cref="goal"/> afresh: a kept item thrown again flies as a new one.</summary>
+    public void Throw()
     {
         initialPosition = Transform.Position;
         currentStep = 0;
+        age = 0;
         travelling = true;
+        groundCheck = null;
+        var sphere = GetComponent<SphereCollider>();
+        if (sphere is null) return;
+        if (flightRadius < 0) flightRadius = sphere.Radius;
+        sphere.Radius = flightRadius;
     }
 
     /// <summary>
@@ -46,6 +68,12 @@ public sealed class Game3DRaceObject : Component
 
     protected override void OnFrame()
     {
+        age += Time.DeltaTime;
+        if (age >= lifetime)
+        {
+            Gone();
+            return;
+        }
         if (!travelling) return;
         Transform.Position = Arc(initialPosition, goal, height, currentStep);
         currentStep += Time.DeltaTime * travelSpeed;
@@ -65,6 +93,12 @@ public sealed class Game3DRaceObject : Component
         AudioManager.Instance.AudioPlay(speedBoostSound, AudioManager.Group.General, 1, false);
         Statics.GameActual?.ScoreSeed(10, 1);
         main?.StartBoost();
-        EngineObject.Destroy(SceneObject);
+        Gone();
+    }
+
+    void Gone()
+    {
+        if (EngineObject.Alive(launcher)) launcher!.Keep(this);
+        else EngineObject.Destroy(SceneObject);
     }
 }

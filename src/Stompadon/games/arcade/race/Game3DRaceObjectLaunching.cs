@@ -9,7 +9,7 @@ namespace Stompadon;
 /// <summary>
 /// Throws an item from the giant every <see cref="frequency"/> seconds, to land at a random spot
 /// of <see cref="limit_zone"/> ahead of the child (pushed further by the child's speed and the
-/// gap between the two).
+/// gap between the two). The items caught or gone are kept and thrown again.
 /// </summary>
 public sealed class Game3DRaceObjectLaunching : Component
 {
@@ -30,6 +30,16 @@ public sealed class Game3DRaceObjectLaunching : Component
     public SceneObject? player;
     public SceneObject? gorvax;
     public float time;
+
+    /// <summary>Items caught or gone, hidden, to be thrown again.</summary>
+    readonly Stack<Game3DRaceObject> kept = new();
+
+    /// <summary>Takes back <paramref name="item"/>, hidden, for a later throw.</summary>
+    public void Keep(Game3DRaceObject item)
+    {
+        item.SceneObject.SetActive(false);
+        kept.Push(item);
+    }
 
     /// <summary>The template's settings on this launcher.</summary>
     public void CopyFrom(Game3DRaceObjectLaunching template)
@@ -53,8 +63,22 @@ public sealed class Game3DRaceObjectLaunching : Component
     {
         time += Time.DeltaTime;
         if (time < frequency || projectile is null || player is null || gorvax is null) return;
-        var item = EngineObject.Instantiate(projectile, gorvax.Transform.Position + new Vector3(0, 2, 0), Quaternion.Identity);
-        item.Name = projectile.Name;
+        var from = gorvax.Transform.Position + new Vector3(0, 2, 0);
+        Game3DRaceObject? flight = null;
+        while (flight is null && kept.TryPop(out var again))
+            if (EngineObject.Alive(again)) flight = again;
+        SceneObject item;
+        if (flight is not null)
+        {
+            item = flight.SceneObject;
+            item.Transform.SetPositionAndRotation(from, Quaternion.Identity);
+        }
+        else
+        {
+            item = EngineObject.Instantiate(projectile, from, Quaternion.Identity);
+            item.Name = projectile.Name;
+            flight = item.GetComponent<Game3DRaceObject>();
+        }
         item.SetActive(true);
         var child = player.Transform.Position;
         var zone = limit_zone with { X = child.X, Y = child.Z };
@@ -63,15 +87,17 @@ public sealed class Game3DRaceObjectLaunching : Component
             + (player.GetComponent<ControllerBase>()?.speedForward ?? 0) * playerSpeed_offset
             + Vector3.Distance(gorvax.Transform.Position, child) * charactersDistance_offset;
         float y = Physics.Raycast(new Vector3(x, child.Y + 5.5f, z), -Vector3.UnitY, out var hit, 50, Layers.MaskOf(GameLayers.Floor)) ? hit.Point.Y : 0;
-        var flight = item.GetComponent<Game3DRaceObject>();
         if (flight is not null)
         {
             flight.main = main?.GetComponent<Game3DRace>();
             flight.travelSpeed = travelSpeed;
             flight.goal = new Vector3(x, y, z);
             flight.height = height;
+            flight.launcher = this;
+            flight.lifetime = lifetime;
+            flight.Throw();
         }
-        EngineObject.Destroy(item, lifetime);
+        else EngineObject.Destroy(item, lifetime);
         time = 0;
     }
 }
