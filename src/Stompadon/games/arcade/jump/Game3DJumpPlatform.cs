@@ -82,7 +82,19 @@ public sealed class Game3DJumpBreakPlatform : Game3DJumpPlatform
             EngineObject.Destroy(piece, FragmentLife);
         }
         // The platform no longer bounces nor shows; the list removes it once it drops below the camera.
+        ShowPlatform(platform, false);
+    }
+
+    /// <summary>A kept platform laid again: whole, shown, and bouncing once more.</summary>
+    public void Mend()
+    {
+        broken = false;
+        if (Transform.Parent?.SceneObject is { } platform) ShowPlatform(platform, true);
+    }
+
+    static void ShowPlatform(SceneObject platform, bool shown)
+    {
         for (int i = 0; i < platform.Transform.ChildCount; i++)
-            platform.Transform.GetChild(i).SceneObject.SetActive(false);
+            platform.Transform.GetChild(i).SceneObject.SetActive(shown);
     }
 }
