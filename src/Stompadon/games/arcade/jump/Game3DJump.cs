@@ -277,10 +277,10 @@ public sealed partial class Game3DJump : GameBase
     const float SeedScale = 3.5f;
     static readonly Quaternion SeedTurn = Rotation.FromEuler(0, 90, 0);
 
-    /// <summary>A seed goes back to the kept ones, out of the platform it floated over.</summary>
+    /// <summary>A seed goes back to the kept ones, out of the platform it floated over and hidden under the world.</summary>
     void GiveSeed(SceneObject seed)
     {
-        seed.Transform.SetParent(null, false);
+        seed.Transform.SetParent(_world?.Transform, false);
         if (Collectables.Length > 0) _pool.Give(Collectables[0], 0, seed);
         else EngineObject.Destroy(seed);
     }

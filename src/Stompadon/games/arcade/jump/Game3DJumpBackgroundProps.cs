@@ -10,7 +10,7 @@ namespace Stompadon;
 /// Fills one background tile with props: a few at once when the tile appears, then one now and
 /// then drifting in from beside the middle of the tile, while the tile holds fewer than its
 /// most. Each prop lives for its duration, or until the camera has climbed well past it, and
-/// then waits, hidden, in the background's kept props to drift in again as a later one.
+/// then waits, hidden under the background, in its kept props to drift in again as a later one.
 /// </summary>
 public sealed class Game3DJumpBackgroundPropsGenerator : Component
 {
@@ -47,11 +47,14 @@ public sealed class Game3DJumpBackgroundPropsGenerator : Component
         var template = propsList[Random.RangeScaled(0, propsList.Length)];
         bool made = true;
         var prop = pool?.Take(template, 0, out made) ?? EngineObject.Instantiate(template);
+        // A kept one waited under the background; it is placed as a new one is, from the scene's root.
+        prop.Transform.SetParent(null, false);
         prop.Name = template.Name;
         prop.SetActive(true);
         var drift = made ? prop.AddComponent<Game3DJumpBackgroundProps>() : prop.GetComponent<Game3DJumpBackgroundProps>()!;
         drift.pool = pool;
         drift.template = template;
+        drift.keptUnder = Transform.Parent;
         drift.speed = Range(minSpeed, maxSpeed);
         var tileBounds = GetComponent<MeshRenderer>()?.Bounds ?? default;
         var size = tileBounds.Size;
@@ -105,9 +108,10 @@ public sealed class Game3DJumpBackgroundProps : Component
     /// <summary>Seconds of game time it has left; none below zero.</summary>
     public float life = -1;
 
-    /// <summary>Where it goes, hidden and out of its tile, to be <see cref="template"/>'s next prop; without one it is destroyed.</summary>
+    /// <summary>Where it goes, hidden and out of its tile (under <see cref="keptUnder"/>), to be <see cref="template"/>'s next prop; without one it is destroyed.</summary>
     public TemplatePool? pool;
     public SceneObject? template;
+    public Transform? keptUnder;
 
     protected override void OnFrame()
     {
@@ -123,7 +127,7 @@ public sealed class Game3DJumpBackgroundProps : Component
             EngineObject.Destroy(SceneObject);
             return;
         }
-        Transform.SetParent(null, true);
+        Transform.SetParent(keptUnder, true);
         pool.Give(template, 0, SceneObject);
     }
 }
