@@ -17,7 +17,8 @@ public sealed class JumpPlatformReuseTests : JumpTestBase
         var seen = new Dictionary<SceneObject, Vector3>();
         var broken = new HashSet<SceneObject>();
         var picked = new HashSet<SceneObject>();
-        int laid = 0, again = 0, mended = 0, seedsAgain = 0, pickedAgain = 0;
+        var pieces = new HashSet<SceneObject>();
+        int laid = 0, again = 0, mended = 0, seedsAgain = 0, pickedAgain = 0, piecesAgain = 0;
 
         // The child rises through the column at the x of the next platform up (picking up the seeds
         // on the way), and drops onto every breaking platform it meets to break it.
@@ -51,6 +52,14 @@ public sealed class JumpPlatformReuseTests : JumpTestBase
                 kid.speedVertical = -2;
                 Assert.True(host.StepUntil(() => breaking.broken, 60), $"The breaking platform at {p} did not break");
                 broken.Add(next);
+                // Its pieces fall from where it stood, pushed afresh, whether made now or kept from an earlier break.
+                var falling = SceneManager.ActiveScene.RootObjects.Where(o => o.ActiveSelf && o.GetComponent<JumpFragment>() is not null && Vector3.Distance(o.Transform.Position, p) < 1.5f).ToList();
+                Assert.Equal(3, falling.Count);
+                foreach (var piece in falling)
+                {
+                    Assert.InRange(piece.GetComponent<Rigidbody>()!.Velocity.Length(), 0, 3);
+                    if (!pieces.Add(piece)) piecesAgain++;
+                }
                 continue;
             }
             kid.MoveTo(new Vector3(next?.Transform.Position.X ?? 0, y + 0.25f, game.playerZOffset));
@@ -58,8 +67,8 @@ public sealed class JumpPlatformReuseTests : JumpTestBase
             host.Step();
             Assert.True(game.IsPlaying, "The run ended");
         }
-        Assert.True(again > 200 && mended > 4 && seedsAgain > 20 && pickedAgain > 3,
-            $"{laid} platforms laid: {again} again, {mended} of them broken before; {seedsAgain} seeds again, {pickedAgain} of them picked up before");
+        Assert.True(again > 200 && mended > 4 && seedsAgain > 20 && pickedAgain > 3 && piecesAgain > 3,
+            $"{laid} platforms laid: {again} again, {mended} of them broken before; {seedsAgain} seeds again, {pickedAgain} of them picked up before; {piecesAgain} pieces fell again");
         Assert.DoesNotContain(log.Lines, l => l.Level == Log.Level.Error || l.Exception is not null);
     }
 

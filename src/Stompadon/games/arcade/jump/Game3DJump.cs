@@ -215,6 +215,7 @@ public sealed partial class Game3DJump : GameBase
             b.effect = BreakPrototype.effect;
             b.sound = BreakPrototype.sound;
             b.fragments = BreakPrototype.fragments;
+            b.pool = _pool;
         }
         else
         {

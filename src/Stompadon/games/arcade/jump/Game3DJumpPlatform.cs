@@ -62,6 +62,9 @@ public sealed class Game3DJumpBreakPlatform : Game3DJumpPlatform
     public List<SceneObject> fragments = [];
     public bool broken;
 
+    /// <summary>The game's kept pieces: fallen ones wait there to fall from a later platform; without it each is made anew and destroyed.</summary>
+    public TemplatePool? pool;
+
     /// <summary>It bursts with its own sound and effect where it stood, and its pieces fall away.</summary>
     protected override void Bounced(Vector3 at)
     {
@@ -74,12 +77,18 @@ public sealed class Game3DJumpBreakPlatform : Game3DJumpPlatform
         foreach (var fragment in fragments)
         {
             if (!EngineObject.Alive(fragment)) continue;
-            var piece = EngineObject.Instantiate(fragment, platform.Transform.Position + fragment.Transform.LocalPosition, platform.Transform.Rotation);
+            bool made = true;
+            var piece = pool?.Take(fragment, 0, out made) ?? EngineObject.Instantiate(fragment);
+            piece.Transform.SetParent(null, false);
+            piece.Transform.SetPositionAndRotation(platform.Transform.Position + fragment.Transform.LocalPosition, platform.Transform.Rotation);
             piece.SetActive(true);
             var body = piece.GetComponent<Rigidbody>() ?? piece.AddComponent<Rigidbody>();
+            // A kept piece still falls as fast as it fell when it went.
+            body.Velocity = body.AngularVelocity = Vector3.Zero;
             body.AddTorque(EngineRandom.InsideUnitSphere * 6, ForceMode.Impulse);
             body.AddForce(new Vector3(EngineRandom.Range(-1f, 1f), -1, 0), ForceMode.Impulse);
-            EngineObject.Destroy(piece, FragmentLife);
+            var falling = made ? piece.AddComponent<JumpFragment>() : piece.GetComponent<JumpFragment>()!;
+            falling.Fall(FragmentLife, pool, fragment, platform.Transform.Parent);
         }
         // The platform no longer bounces nor shows; the list removes it once it drops below the camera.
         ShowPlatform(platform, false);
@@ -96,5 +105,36 @@ public sealed class Game3DJumpBreakPlatform : Game3DJumpPlatform
     {
         for (int i = 0; i < platform.Transform.ChildCount; i++)
             platform.Transform.GetChild(i).SceneObject.SetActive(shown);
+    }
+}
+
+/// <summary>A piece of a broken platform, falling for its life; then it goes, hidden, to the kept pieces (or, without them, for good).</summary>
+public sealed class JumpFragment : Component
+{
+    float _life = -1;
+    TemplatePool? _pool;
+    SceneObject? _template;
+    Transform? _keptUnder;
+
+    /// <summary>Falls for <paramref name="life"/> seconds of game time, then waits under <paramref name="keptUnder"/> in <paramref name="pool"/> as <paramref name="template"/>'s.</summary>
+    public void Fall(float life, TemplatePool? pool, SceneObject template, Transform? keptUnder)
+    {
+        _life = life;
+        _pool = pool;
+        _template = template;
+        _keptUnder = keptUnder;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_life < 0 || (_life -= Time.DeltaTime) >= 0) return;
+        _life = -1;
+        if (_pool is null || _template is null)
+        {
+            EngineObject.Destroy(SceneObject);
+            return;
+        }
+        Transform.SetParent(_keptUnder, true);
+        _pool.Give(_template, 0, SceneObject);
     }
 }
