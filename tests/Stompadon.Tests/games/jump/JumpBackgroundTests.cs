@@ -95,7 +95,7 @@ public sealed class JumpBackgroundTests : IDisposable
                 placed[prop] = prop.Transform.Position;
                 // On a tile of the column, its template's shape at a size of 0.8 to 1.2 (mirrored or not), drifting anew.
                 Assert.Contains(prop.Transform.Parent!.SceneObject, background._currentTiles);
-                var template = prop.template!;
+                var template = prop.home.Template!;
                 Assert.Equal(template.Name, prop.SceneObject.Name);
                 var l = template.Transform.LocalScale;
                 var scale = prop.Transform.LocalScale;

@@ -279,12 +279,7 @@ public sealed partial class Game3DJump : GameBase
     static readonly Quaternion SeedTurn = Rotation.FromEuler(0, 90, 0);
 
     /// <summary>A seed goes back to the kept ones, out of the platform it floated over and hidden under the world.</summary>
-    void GiveSeed(SceneObject seed)
-    {
-        seed.Transform.SetParent(_world?.Transform, false);
-        if (Collectables.Length > 0) _pool.Give(Collectables[0], 0, seed);
-        else EngineObject.Destroy(seed);
-    }
+    void GiveSeed(SceneObject seed) => new TemplatePool.Return(_pool, Collectables.Length > 0 ? Collectables[0] : null, _world?.Transform).Send(seed);
 
     /// <summary>
     /// A platform gone below the view: its seeds go back to the kept ones, and the platform, made

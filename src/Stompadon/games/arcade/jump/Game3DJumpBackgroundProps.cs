@@ -52,9 +52,7 @@ public sealed class Game3DJumpBackgroundPropsGenerator : Component
         prop.Name = template.Name;
         prop.SetActive(true);
         var drift = made ? prop.AddComponent<Game3DJumpBackgroundProps>() : prop.GetComponent<Game3DJumpBackgroundProps>()!;
-        drift.pool = pool;
-        drift.template = template;
-        drift.keptUnder = Transform.Parent;
+        drift.home = new TemplatePool.Return(pool, template, Transform.Parent);
         drift.speed = Range(minSpeed, maxSpeed);
         var tileBounds = GetComponent<MeshRenderer>()?.Bounds ?? default;
         var size = tileBounds.Size;
@@ -108,10 +106,8 @@ public sealed class Game3DJumpBackgroundProps : Component
     /// <summary>Seconds of game time it has left; none below zero.</summary>
     public float life = -1;
 
-    /// <summary>Where it goes, hidden and out of its tile (under <see cref="keptUnder"/>), to be <see cref="template"/>'s next prop; without one it is destroyed.</summary>
-    public TemplatePool? pool;
-    public SceneObject? template;
-    public Transform? keptUnder;
+    /// <summary>Where it goes, hidden and out of its tile, to be its template's next prop (without a pool, for good).</summary>
+    public TemplatePool.Return home;
 
     protected override void OnFrame()
     {
@@ -122,12 +118,6 @@ public sealed class Game3DJumpBackgroundProps : Component
     public void Go()
     {
         life = -1;
-        if (pool is null || template is null)
-        {
-            EngineObject.Destroy(SceneObject);
-            return;
-        }
-        Transform.SetParent(keptUnder, true);
-        pool.Give(template, 0, SceneObject);
+        home.Send(SceneObject);
     }
 }

@@ -88,7 +88,7 @@ public sealed class Game3DJumpBreakPlatform : Game3DJumpPlatform
             body.AddTorque(EngineRandom.InsideUnitSphere * 6, ForceMode.Impulse);
             body.AddForce(new Vector3(EngineRandom.Range(-1f, 1f), -1, 0), ForceMode.Impulse);
             var falling = made ? piece.AddComponent<JumpFragment>() : piece.GetComponent<JumpFragment>()!;
-            falling.Fall(FragmentLife, pool, fragment, platform.Transform.Parent);
+            falling.Fall(FragmentLife, new TemplatePool.Return(pool, fragment, platform.Transform.Parent));
         }
         // The platform no longer bounces nor shows; the list removes it once it drops below the camera.
         ShowPlatform(platform, false);
@@ -112,29 +112,19 @@ public sealed class Game3DJumpBreakPlatform : Game3DJumpPlatform
 public sealed class JumpFragment : Component
 {
     float _life = -1;
-    TemplatePool? _pool;
-    SceneObject? _template;
-    Transform? _keptUnder;
+    TemplatePool.Return _home;
 
-    /// <summary>Falls for <paramref name="life"/> seconds of game time, then waits under <paramref name="keptUnder"/> in <paramref name="pool"/> as <paramref name="template"/>'s.</summary>
-    public void Fall(float life, TemplatePool? pool, SceneObject template, Transform? keptUnder)
+    /// <summary>Falls for <paramref name="life"/> seconds of game time, then goes to <paramref name="home"/>.</summary>
+    public void Fall(float life, TemplatePool.Return home)
     {
         _life = life;
-        _pool = pool;
-        _template = template;
-        _keptUnder = keptUnder;
+        _home = home;
     }
 
     protected override void OnFrame()
     {
         if (_life < 0 || (_life -= Time.DeltaTime) >= 0) return;
         _life = -1;
-        if (_pool is null || _template is null)
-        {
-            EngineObject.Destroy(SceneObject);
-            return;
-        }
-        Transform.SetParent(_keptUnder, true);
-        _pool.Give(_template, 0, SceneObject);
+        _home.Send(SceneObject);
     }
 }
