@@ -206,9 +206,9 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
             for (int s = 0; s < count; s++)
             {
                 if (s < segments.Count) segments[s].Recalculate(this, s, s == count - 1);
-                else segments.Add(new Segment(this, s, s == count - 1));
+                else segments.Add(TakeSegment(s, s == count - 1));
             }
-            segments.RemoveRange(count, segments.Count - count);
+            DropSegmentsPast(count);
         }
         else
         {

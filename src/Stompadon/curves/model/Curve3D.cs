@@ -166,9 +166,10 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
             // A copy of another component still shows that one's mesh: it makes its own.
             displayMesh = new Mesh(Name);
             displayMeshCreatorId = InstanceId;
-            if (Filter is { } filter) filter.SharedMesh = displayMesh;
         }
         var mesh = displayMesh;
+        // A curve shaped again shows nothing until this result (see ReshapeFrom).
+        if (Filter is { } filter && filter.SharedMesh != mesh) filter.SharedMesh = mesh;
         int vertexCount = result.vertices.Count;
         mesh.Vertices = Refill(mesh.Vertices, result.vertices);
         int subMeshCount = Math.Max(1, result.submeshCount);
