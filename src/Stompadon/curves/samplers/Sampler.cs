@@ -10,6 +10,9 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
 {
     public List<K> points = [];
     [NonSerialized] public List<K>? points_openCurveOnly;
+
+    /// <summary>Whether the open-curve view is built; a list that is not stays, to be rebuilt on first use without a new one.</summary>
+    [NonSerialized] bool viewBuilt;
     public string fieldDisplayName = "";
 
     /// <summary>Keyframes let go of by <see cref="ReshapeFrom"/>, used again by <see cref="InsertPointAtDistance"/>.</summary>
@@ -91,12 +94,8 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
     /// <summary>The open-curve view of the source over this sampler's copies; a source whose view was never built gives none (it is built on first use).</summary>
     void CopyViewFrom(Sampler<V, K> source)
     {
-        var sourceView = source.points_openCurveOnly;
-        if (sourceView is null)
-        {
-            points_openCurveOnly = null;
-            return;
-        }
+        viewBuilt = source.viewBuilt && source.points_openCurveOnly is not null;
+        if (source.points_openCurveOnly is not { } sourceView || !viewBuilt) return;
         var view = points_openCurveOnly ??= [];
         view.Clear();
         for (int i = 0; i < points.Count; i++)
@@ -122,7 +121,7 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
     public List<K> GetPoints(BezierCurve curve)
     {
         if (curve.isClosedLoop) return points;
-        if (points_openCurveOnly is null) RecalculateOpenCurveOnlyPoints(curve);
+        if (!viewBuilt) RecalculateOpenCurveOnlyPoints(curve);
         return points_openCurveOnly!;
     }
 
@@ -133,6 +132,7 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
         view.Clear();
         foreach (var point in points)
             if (point.segmentIndex < limit) view.Add(point);
+        viewBuilt = true;
     }
 
     /// <summary>
