@@ -39,12 +39,16 @@
 # bench's own session, so the scheduler weighs them against the game as it would a build run
 # beside it) run from the first measure to the end: the same load before and after a change,
 # on top of whatever else the machine runs (the load average is printed with each scene).
+# With --load-apart as well they run in a session of their own, as another program on a
+# desktop does: where Linux weighs sessions against each other (its autogroup scheduling), the
+# game's threads then share the machine with that session rather than with each loop.
 # With --against REF the same figures of REF (a commit, built in a temporary folder with this
 # tree's bench/, so both are measured the same way) are taken in the same run, scene by scene
 # in turns, so a machine whose load changes weighs on both alike.
 #
 # Usage: bench/run-scene-table.sh [--against REF] [--scenes "World MenuHomeScroll"]
-#                                 [--idle-seconds 30] [--frames 600] [--warmup 120] [--load N]
+#                                 [--idle-seconds 30] [--frames 600] [--warmup 120]
+#                                 [--load N [--load-apart]]
 #
 # A new figure: a measure_NAME function below printing "figure KEY VALUE" lines, its name in
 # MEASURES and its keys in COLUMNS. A new row that is not a scene: a name in EXTRA_ROWS and
@@ -61,6 +65,7 @@ idle_seconds=30
 frames=600
 warmup=120
 load=0
+load_apart=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --against) against="$2"; shift 2 ;;
@@ -69,6 +74,7 @@ while [ $# -gt 0 ]; do
     --frames) frames="$2"; shift 2 ;;
     --warmup) warmup="$2"; shift 2 ;;
     --load) load="$2"; shift 2 ;;
+    --load-apart) load_apart=1; shift ;;
     *) echo "Unknown argument $1" >&2; exit 2 ;;
   esac
 done
@@ -83,8 +89,9 @@ EXTRA_ROWS=()
 work=$(mktemp -d -t stompadon-scene-table-XXXXXX)
 busy=()
 cleanup() {
-  # Each busy loop is ended by its own id.
+  # Each busy loop is ended by its own id; the session apart by its process group.
   for pid in "${busy[@]}"; do kill "$pid" 2>/dev/null || true; done
+  [ -z "${apart_group:-}" ] || kill -- "-$apart_group" 2>/dev/null || true
   if [ -n "$against" ] && [ -d "$work/against" ]; then git -C "$root" worktree remove --force "$work/against" >/dev/null 2>&1 || true; fi
   rm -rf "$work"
 }
@@ -127,10 +134,16 @@ measure_idle() { run "$1" --scene "$2" --warmup 300 --idle "$idle_seconds"; }
 measure_paced() { run "$1" --scene "$2" --paced --frames "$frames" --warmup "$warmup"; }
 measure_steady() { run "$1" --scene "$2" --figures --frames "$frames" --warmup "$warmup"; }
 
-for ((i = 0; i < load; i++)); do
-  bash -c 'while :; do :; done' &
-  busy+=($!)
-done
+if [ -n "$load_apart" ] && [ "$load" -gt 0 ]; then
+  # setsid makes the one shell that starts the loops the leader of a new session and group.
+  setsid bash -c 'for ((i = 0; i < $1; i++)); do bash -c "while :; do :; done" & done; wait' _ "$load" &
+  apart_group=$!
+else
+  for ((i = 0; i < load; i++)); do
+    bash -c 'while :; do :; done' &
+    busy+=($!)
+  done
+fi
 [ "$load" -eq 0 ] || echo "$load busy processes started" >&2
 
 results="$work/results"
@@ -146,7 +159,7 @@ for scene in $scenes "${EXTRA_ROWS[@]}"; do
   echo "measured $scene (load $(cut -d' ' -f1-3 /proc/loadavg))" >&2
 done
 
-echo "Scene table, $(date -u +%Y-%m-%dT%H:%MZ), $load busy processes of the bench's own, load $(cut -d' ' -f1-3 /proc/loadavg) at the end"
+echo "Scene table, $(date -u +%Y-%m-%dT%H:%MZ), $load busy processes of the bench's own${load_apart:+ in a session apart}, load $(cut -d' ' -f1-3 /proc/loadavg) at the end"
 awk -v columns="${COLUMNS[*]}" -v builds="${builds[*]}" '
   { value[$1 SUBSEP $2 SUBSEP $3] = $4; if (!($1 in seen)) { seen[$1] = 1; order[++rows] = $1 } }
   END {

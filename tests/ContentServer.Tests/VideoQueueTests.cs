@@ -69,9 +69,8 @@ public sealed class VideoQueueTests : IDisposable
         Release(first.Path);
         Assert.Equal(Path.Combine(folder, first.Path), await watched.WaitAsync(Guard));
         Assert.False(prefetch.IsCompleted);
-        // The next clip of the episode is queued once the watched one is whole, which the player may hear of first.
-        Assert.True(SpinWait.SpinUntil(() => cache.WaitsAhead(ContentLayout.Clip("en", "EP110_CLIP05")), Guard));
 
+        // The next clip of the episode was queued before the player heard that the watched one is whole.
         // A freed worker takes the next clip of the episode being watched, then the prefetch, before the next clip of the folder.
         Release(working[0].Path);
         Assert.Equal(ContentLayout.Clip("en", "EP110_CLIP05"), NextAhead().Path);

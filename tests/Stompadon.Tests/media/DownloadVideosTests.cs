@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Net;
 using Engine.Tests.Video;
 using Stompadon.Tests.Foundation;
 
@@ -17,6 +18,10 @@ public sealed class DownloadVideosTests : IAsyncLifetime
     {
         Log.WriteToConsole = false;
         host = new HeadlessHost();
+        // These tests hold and cut answers themselves: a starved machine (the tests run side by
+        // side) must not turn a slow answer into the transfer's own time-out, which ends it with
+        // another warning than the one a case looks for.
+        WebRequest.ConnectTimeout = WebRequest.InactivityTimeout = WebRequest.DeadlineAllowance = HostWaits.Patience;
         // The lines checked below are the step-by-step ones, kept at debug level.
         Log.DebugEnabled = true;
         log = Log.StartCapture();
@@ -121,7 +126,8 @@ public sealed class DownloadVideosTests : IAsyncLifetime
 
         Assert.True(old.SequenceEqual(File.ReadAllBytes(BulkFile("en", "EP101_CLIP04"))), name);
         Assert.Empty(Directory.GetFiles($"{data.Path}/VideoBulk/en", "*.part"));
-        Assert.Contains(log.Lines, l => l.Level == Log.Level.Warning && l.Text.Contains("not what was asked for"));
+        Assert.True(log.Lines.Any(l => l.Level == Log.Level.Warning && l.Text.Contains("not what was asked for")),
+            $"{name}: {string.Join(" | ", log.Lines.Where(l => l.Level == Log.Level.Warning).Select(l => l.Text))}");
     }
 
     [Fact]

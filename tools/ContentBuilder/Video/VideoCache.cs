@@ -69,12 +69,6 @@ public sealed class VideoCache
     /// <summary>How many videos this cache has rendered (rather than found on disk) since it was made.</summary>
     public int RendersStarted => Volatile.Read(ref rendersStarted);
 
-    /// <summary>Whether the video at <paramref name="relativePath"/> waits in the queue of work done ahead of need.</summary>
-    internal bool WaitsAhead(string relativePath)
-    {
-        lock (sync) return jobs.TryGetValue(relativePath, out var job) && job.Queued is not null;
-    }
-
     /// <summary>Workers rendering ahead: all but two cores, in renders of a few threads each.</summary>
     public static int AheadWorkers => Math.Max(1, (Environment.ProcessorCount - 2) / ThreadsPerRender);
 
@@ -88,7 +82,8 @@ public sealed class VideoCache
     /// <summary>
     /// An episode clip to serve: its file when it is rendered, or its render as soon as that
     /// starts; null for a clip the catalogue lacks. A player's ask (not <paramref name="ahead"/>)
-    /// also queues the next clip of the episode to render ahead once this one is whole. The
+    /// also queues the next clip of the episode to render ahead once this one is whole (before
+    /// anyone is told it is whole), so its render has the cores to itself until then. The
     /// asker's claim on the render holds until the answer is disposed.
     /// </summary>
     public async Task<RenderedVideo?> OpenClipAsync(string languageCode, string clipKey, CancellationToken cancellation, bool ahead = false)
@@ -96,8 +91,9 @@ public sealed class VideoCache
         var job = ClipJob(languageCode, clipKey);
         if (job is null) return null;
         var opened = await OpenAsync(job, ahead, cancellation);
-        // Once this clip is whole, so its render has the cores to itself until then.
-        if (!ahead) _ = RenderNextAheadOnceRenderedAsync(opened, languageCode, clipKey);
+        // Whole already (on disk, or rendered while this ask waited): a render that ended queued
+        // the next one itself, and queueing it again changes nothing.
+        if (!ahead && opened.File is not null) RenderNextAhead(job);
         return opened;
     }
 
@@ -200,11 +196,15 @@ public sealed class VideoCache
     Job? ClipJob(string languageCode, string clipKey)
     {
         if (!LanguageCodes.IsKnown(languageCode) || !catalogue.TryFindClip(clipKey, out var episode, out int clipNumber)) return null;
-        return NewJob(ContentLayout.Clip(languageCode, clipKey), async (work, output, budget, live, token) =>
+        string relativePath = ContentLayout.Clip(languageCode, clipKey);
+        return new Job(relativePath, Path.Combine(contentFolder, relativePath), async (work, output, budget, live, token) =>
         {
             var plan = await ClipPlanner.PlanAsync(catalogue, episode, clipNumber, languageCode, work, MusicFolder, budget.Priority, token);
             await ClipRenderer.RenderAsync(plan, work, output, budget, token, live);
-        }, streams: true);
+        }, streams: true)
+        {
+            Clip = (languageCode, clipKey),
+        };
     }
 
     Job? PuzzleJob(int number)
@@ -233,8 +233,8 @@ public sealed class VideoCache
 
     string MusicFolder => Path.Combine(contentFolder, ContentLayout.WorkFolder, "music");
 
-    Job NewJob(string relativePath, Func<string, string, RenderBudget, LiveVideo?, CancellationToken, Task> render, bool streams = false) =>
-        new(relativePath, Path.Combine(contentFolder, relativePath), render, streams);
+    Job NewJob(string relativePath, Func<string, string, RenderBudget, LiveVideo?, CancellationToken, Task> render) =>
+        new(relativePath, Path.Combine(contentFolder, relativePath), render, streams: false);
 
     async Task<string?> WholeFileAsync(Job? job, bool ahead, CancellationToken cancellation)
     {
@@ -253,6 +253,7 @@ public sealed class VideoCache
             if (jobs.TryGetValue(candidate.RelativePath, out var existing)) job = existing;
             else jobs[candidate.RelativePath] = job = candidate;
             job.Askers++;
+            if (!ahead) job.Watched = true;
             if (!job.Started)
             {
                 if (job.Queued is not null) aheadQueue.Remove(job.Queued);
@@ -383,22 +384,10 @@ public sealed class VideoCache
         }
     }
 
-    async Task RenderNextAheadOnceRenderedAsync(RenderedVideo watched, string languageCode, string clipKey)
+    /// <summary>Queues the clip after a watched one in its episode to render ahead, so it is ready when the child watches on.</summary>
+    void RenderNextAhead(Job watched)
     {
-        try
-        {
-            await watched.WholeFileAsync(lifetime);
-        }
-        catch (Exception)
-        {
-            return; // stopped or failed: nobody is watching this episode on
-        }
-        RenderNextAhead(languageCode, clipKey);
-    }
-
-    /// <summary>Queues the clip after <paramref name="clipKey"/> in its episode to render ahead, so it is ready when the child watches on.</summary>
-    void RenderNextAhead(string languageCode, string clipKey)
-    {
+        if (watched.Clip is not var (languageCode, clipKey)) return;
         if (!catalogue.TryFindClip(clipKey, out var episode, out int clipNumber) || clipNumber >= episode.ClipKeys.Count) return;
         var next = ClipJob(languageCode, episode.ClipKeys[clipNumber]);
         if (next is null || File.Exists(next.File)) return;
@@ -560,8 +549,16 @@ public sealed class VideoCache
         {
             if (jobs.TryGetValue(job.RelativePath, out var current) && current == job) jobs.Remove(job.RelativePath);
         }
-        if (error is null) job.Done.TrySetResult(job.File);
-        else job.Done.TrySetException(error);
+        if (error is not null)
+        {
+            // Stopped or failed: nobody is watching this episode on.
+            job.Done.TrySetException(error);
+            return;
+        }
+        bool watched;
+        lock (sync) watched = job.Watched;
+        if (watched) RenderNextAhead(job);
+        job.Done.TrySetResult(job.File);
     }
 
     async Task RenderFileAsync(Job job, RenderBudget budget, LiveVideo? live, CancellationToken cancellation)
@@ -605,6 +602,12 @@ public sealed class VideoCache
 
         public bool Started { get; set; }
         public LinkedListNode<Job>? Queued { get; set; }
+
+        /// <summary>The language and key of an episode clip; null for other videos.</summary>
+        public (string Language, string Key)? Clip { get; init; }
+
+        /// <summary>A player asked for it (not only a prefetch): once whole, the next clip of its episode is queued.</summary>
+        public bool Watched { get; set; }
 
         /// <summary>Its place among the players' asks waiting for a free render.</summary>
         public LinkedListNode<Job>? Asking { get; set; }

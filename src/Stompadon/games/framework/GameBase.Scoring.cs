@@ -143,7 +143,6 @@ public abstract partial class GameBase
     public static string TimeToString(float time)
     {
         long milliseconds = Math.Abs((long)Math.Round((double)time * 1000, MidpointRounding.AwayFromZero));
-        long seconds = milliseconds / 1000;
-        return string.Create(CultureInfo.InvariantCulture, $"{seconds / 60 % 60:D2}:{seconds % 60:D2}");
+        return NumberTexts.Clock(milliseconds / 1000);
     }
 }

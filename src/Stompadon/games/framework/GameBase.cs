@@ -129,6 +129,7 @@ public abstract partial class GameBase : BehaviourStates
     protected sealed override void OnStarted()
     {
         BindHud();
+        ScreenshotCapture?.MakeRoomForPicture();
         if (!HasRoundsAndClock)
             foreach (string unused in (ReadOnlySpan<string>)["Round Container", "Time Container"]) UIScene?.Find(unused, true)?.SetActive(false);
         var run = ChooseRun();

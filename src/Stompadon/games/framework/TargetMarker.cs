@@ -32,6 +32,9 @@ public sealed class TargetMarker : Component
         return keys && Controls.ActionDown(0) ? index : -1;
     }
 
+    /// <summary>Hides the marker, for the frames its game takes no taps (it shows again at the next <see cref="Steer"/>).</summary>
+    public void Hide() => SetChildrenActive(false);
+
     void SetChildrenActive(bool on)
     {
         foreach (var child in Transform.Children)

@@ -39,10 +39,28 @@ public sealed class VideoScreen : Component
             screen.Texture = null;
             return;
         }
+        var shown = Fitted(player);
+        shown.SetPixels32(MemoryMarshal.Cast<byte, Color32>(rgba));
+        shown.Apply();
+        screen.Texture = shown;
+    }
+
+    /// <summary>
+    /// Makes the picture for the player's frames as soon as the player knows their size (once it
+    /// is prepared), so a clip opened while its scene loads has its screen-sized picture made
+    /// then, not in the frame its first picture shows; nothing before the player is prepared.
+    /// </summary>
+    public void MakeRoomForFrames()
+    {
+        // Looked up here: a card built hidden has not been created yet.
+        if ((source ?? GetComponent<VideoPlayerComponent>())?.Player is { IsPrepared: true, Width: > 0, Height: > 0 } player) Fitted(player);
+    }
+
+    /// <summary>The picture kept for the frames, made anew only when their size changes.</summary>
+    Texture2D Fitted(VideoPlayer player)
+    {
         if (texture is null || texture.Width != player.Width || texture.Height != player.Height)
             texture = new Texture2D(player.Width, player.Height) { Name = "Video Frame" };
-        texture.SetPixels32(MemoryMarshal.Cast<byte, Color32>(rgba));
-        texture.Apply();
-        screen.Texture = texture;
+        return texture;
     }
 }

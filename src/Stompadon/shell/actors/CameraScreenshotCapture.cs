@@ -31,6 +31,24 @@ public sealed class CameraScreenshotCapture : Component
     /// <summary>Captures started and not yet ended.</summary>
     public int CapturesRunning { get; private set; }
 
+    /// <summary>
+    /// Makes the picture a capture writes into, for a game whose lose screen shows one: called as
+    /// its scene starts, since made at the first loss these megabytes came in the very frame the
+    /// lose screen starts to come up.
+    /// </summary>
+    public void MakeRoomForPicture() => KeptPicture(ScreenSize.Width, ScreenSize.Height);
+
+    static (int Width, int Height) ScreenSize => (Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
+
+    /// <summary>The picture kept for the whole game, made anew only when the screen's size has changed.</summary>
+    static Texture2D KeptPicture(int width, int height)
+    {
+        var picture = kept.Value.picture;
+        if (picture is null || picture.Width != width || picture.Height != height)
+            kept.Value.picture = picture = new Texture2D(width, height, TextureFormat.RGB24) { Name = "Screenshot" };
+        return picture;
+    }
+
     /// <summary>Starts a capture <paramref name="wait"/> seconds of game time from now.</summary>
     public void ScreenShotDoit(float wait) => StartRoutine(CRCaptureScreenshot(wait));
 
@@ -43,7 +61,8 @@ public sealed class CameraScreenshotCapture : Component
             if (wait > 0) yield return new WaitForSeconds(wait);
             yield return new WaitForEndOfFrame();
             var camera = GetComponent<Camera>();
-            var target = new RenderTexture(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height), 24) { Name = "Screenshot" };
+            var (width, height) = ScreenSize;
+            var target = new RenderTexture(width, height, 24) { Name = "Screenshot" };
             if (camera is not null)
             {
                 camera.TargetTexture = target;
@@ -58,10 +77,7 @@ public sealed class CameraScreenshotCapture : Component
 
             var previous = RenderTexture.Active;
             RenderTexture.Active = target;
-            var picture = kept.Value.picture;
-            if (picture is null || picture.Width != target.Width || picture.Height != target.Height)
-                kept.Value.picture = picture = new Texture2D(target.Width, target.Height, TextureFormat.RGB24) { Name = "Screenshot" };
-            ScreenShotCaptured = picture;
+            ScreenShotCaptured = KeptPicture(target.Width, target.Height);
             ScreenShotCaptured.ReadPixels(0, 0, target.Width, target.Height, 0, 0);
             ScreenShotCaptured.Apply();
             RenderTexture.Active = previous;

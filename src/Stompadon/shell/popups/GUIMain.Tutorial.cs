@@ -91,6 +91,8 @@ public partial class GUIMain
             player.Update(0);
             yield return null;
         }
+        // Behind the loading panel still: the card's picture for the clip is made now.
+        if (player.Url == url) _tutorial_vp?.GetComponent<VideoScreen>()?.MakeRoomForFrames();
     }
 
     /// <summary>The game's own picture on the card, once it has loaded (none for a game outside the catalogue).</summary>

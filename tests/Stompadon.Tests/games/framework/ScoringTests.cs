@@ -86,6 +86,7 @@ public sealed class ScoringTests : FrameworkTestBase
     [InlineData(0f, "00:00")]
     [InlineData(75.9f, "01:15")]
     [InlineData(3600f, "00:00")]
+    [InlineData(3675.2f, "01:15")]
     [InlineData(59.9f, "00:59")]
     [InlineData(59.9996f, "01:00")]
     [InlineData(-5f, "00:05")]

@@ -25,10 +25,17 @@ public sealed partial class ShapesManager
     {
         if (obscuredShape is null) yield break;
         var image = obscuredShape;
-        Tweens.To(() => image.Color, c => image.Color = c, colour, time);
+        // The tint's reading and writing are made once: a round tints three times.
+        Tweens.To(_getTint ??= () => obscuredShape?.Color ?? default, _setTint ??= c =>
+        {
+            if (obscuredShape is not null) obscuredShape.Color = c;
+        }, colour, time);
         yield return new WaitForSeconds(time);
         image.Color = colour;
     }
+
+    [NonSerialized] Func<Color>? _getTint;
+    [NonSerialized] Action<Color>? _setTint;
 
     IEnumerable<OptionButton> OptionButtons()
     {

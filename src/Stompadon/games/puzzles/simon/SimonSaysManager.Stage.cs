@@ -97,10 +97,10 @@ public sealed partial class SimonSaysManager
         if (dino.Light is { } light)
         {
             light.SceneObject.SetActive(true);
-            Tweens.To(() => light.intensity, v => light.intensity = v, dino.lightIntensity, SpotLightFlickerTime * _speedInv);
+            light.FadeTo(dino.lightIntensity, SpotLightFlickerTime * _speedInv);
         }
         dino.Animator?.SetBool("SimonShow", true);
-        StartRoutine(ClearAtEndOfFrame(() => dino.Animator?.SetBool("SimonShow", false)));
+        StartRoutine(ClearShowAtEndOfFrame(dino));
         yield return new WaitForSeconds(PlayAudioTime * _speedInv);
         PlayAudio(index);
         yield return new WaitForSeconds(AnimationTime * 0.5f * _speedInv);
@@ -112,7 +112,7 @@ public sealed partial class SimonSaysManager
         var dino = _dinos[index];
         yield return new WaitForSeconds(AnimationTime * 0.5f * _speedInv);
         var light = dino.Light;
-        if (light is not null) Tweens.To(() => light.intensity, v => light.intensity = v, 0, SpotLightFlickerTime * _speedInv);
+        light?.FadeTo(0, SpotLightFlickerTime * _speedInv);
         if (dino.Material is not null) StartRoutine(PlatformColor(dino.Material, dino.ColorHDR * _colorModOff, PlatformHighLightTime * _speedInv));
         dino.BlendShapes?.SetBlendShapeWeightByTime("Idle", BlendShapeAnimationTime * _speedInv);
         yield return new WaitForSeconds(BlendShapeAnimationTime * _speedInv);
@@ -120,10 +120,17 @@ public sealed partial class SimonSaysManager
         dino.IsBusy = false;
     }
 
-    static IEnumerator ClearAtEndOfFrame(Action clear)
+    // Each a routine of its own rather than one taking the clearing as a closure: a tap made that closure every time.
+    static IEnumerator ClearShowAtEndOfFrame(ModelInfo dino)
     {
         yield return new WaitForEndOfFrame();
-        clear();
+        dino.Animator?.SetBool("SimonShow", false);
+    }
+
+    IEnumerator ClearTurnAtEndOfFrame()
+    {
+        yield return new WaitForEndOfFrame();
+        foreach (var dino in _dinos) dino.Animator?.SetBool("SimonTurn", false);
     }
 
     /// <summary>The platform's glow from what it shows now to <paramref name="end"/> over <paramref name="time"/> seconds.</summary>
@@ -155,7 +162,7 @@ public sealed partial class SimonSaysManager
                 Tweens.To(() => model.Transform.Rotation, r => model.Transform.Rotation = r, target, time);
             }
         }
-        StartRoutine(ClearAtEndOfFrame(() => _dinos.ForEach(d => d.Animator?.SetBool("SimonTurn", false))));
+        StartRoutine(ClearTurnAtEndOfFrame());
         yield return new WaitForSeconds(time);
     }
 

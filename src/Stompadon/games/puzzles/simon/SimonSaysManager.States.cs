@@ -52,7 +52,7 @@ public sealed partial class SimonSaysManager
         if (f != Phase.Update || !IsPlaying) return;
         int index = Pointer.Down ? TappedDino(Pointer.Position) : -1;
         if (index < 0 && Cursor is not null) index = Cursor.Steer(_dinos, d => (d.Platform?.Transform.Position ?? Vector3.Zero) + new Vector3(0, 3.6f, 0));
-        else Cursor?.Steer(Array.Empty<Vector3>(), top => top);
+        else Cursor?.Hide();
         if (index >= 0) TapDino(index);
     }
 

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Tweening;
 
 namespace Stompadon;
 
@@ -22,6 +23,12 @@ public sealed class StageSpotLight : Component
 
     Material? _beam;
     Material? _pool;
+    [NonSerialized] Func<float>? _getIntensity;
+    [NonSerialized] Action<float>? _setIntensity;
+
+    /// <summary>Brightens or dims the light to <paramref name="end"/>; its reading and writing of the intensity are made once, not at every fade.</summary>
+    public Tween FadeTo(float end, float duration) =>
+        Tweens.To(_getIntensity ??= () => intensity, _setIntensity ??= v => intensity = v, end, duration);
 
     protected override void OnLateFrame()
     {

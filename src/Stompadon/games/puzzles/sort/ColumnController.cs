@@ -85,7 +85,9 @@ public sealed class ColumnController : Component
     {
         if (itemModels.Count == 0) return true;
         string id = itemModels[0].ID;
-        return itemModels.TrueForAll(i => i.ID == id) && itemModels.Count == level.GetItemsCountByIDInAllItems(id);
+        foreach (var item in itemModels)
+            if (item.ID != id) return false;
+        return itemModels.Count == level.GetItemsCountByIDInAllItems(id);
     }
 
     /// <summary>The intro again: the column springs up from flat.</summary>

@@ -79,9 +79,25 @@ public sealed class LevelController : Component
 
     public void AddItemIDToAllItemIDs(string id) => _allItemIDs.Add(id);
 
-    public int GetItemsCountByIDInAllItems(string id) => _allItemIDs.Count(i => i == id);
+    // Counted by hand: asked at every tap and every item set down, a query's closure was garbage each time.
+    public int GetItemsCountByIDInAllItems(string id)
+    {
+        int count = 0;
+        foreach (string each in _allItemIDs)
+            if (each == id) count++;
+        return count;
+    }
 
-    public bool IsLevelComplete => _columnControllers.Count > 0 && _columnControllers.TrueForAll(c => c.ChechIfItemsMatch(this));
+    public bool IsLevelComplete
+    {
+        get
+        {
+            if (_columnControllers.Count == 0) return false;
+            foreach (var column in _columnControllers)
+                if (!column.ChechIfItemsMatch(this)) return false;
+            return true;
+        }
+    }
 
     void OnItemListChanged()
     {
