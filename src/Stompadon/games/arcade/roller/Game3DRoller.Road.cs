@@ -12,9 +12,10 @@ namespace Stompadon;
 /// <summary>
 /// The road: a chain of half-pipe segments copied from one template, grown ahead of the ball.
 /// Only two live at a time; each new one starts ten units under the tail of the one before, so
-/// the ball drops from one onto the next. The segment that falls behind is laid again as the
-/// next one, its curve, mesh and seeds rewritten rather than made anew. Seeds are dropped onto each new segment by rays once its
-/// collider is built, and in the story lane a flat goal piece with the finish arch closes the road.
+/// the ball drops from one onto the next; the one that falls behind is laid again as the next,
+/// its curve, mesh and seeds rewritten rather than made anew. Seeds are dropped onto each new
+/// segment by rays once its collider is built, and in the story lane a flat goal piece with the
+/// finish arch closes the road.
 /// </summary>
 /// <remarks>
 /// Every draw of the road (steps, sizes, arcs, colours, seeds) comes from the run's seeded source,
