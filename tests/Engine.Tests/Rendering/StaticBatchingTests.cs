@@ -146,4 +146,51 @@ public class StaticBatchingTests : RenderingTest
         Assert.Equal(2 * Primitives.Cube.Triangles.Length / 3, triangles);
         Assert.Equal(Bounds.FromMinMax(new Vector3(-0.5f), new Vector3(3.5f, 0.5f, 0.5f)), item.Mesh.Bounds);
     }
+
+    [Fact]
+    public void MeshesOneMergeGivesBackAreWrittenByTheNextOfAnyKindAndNeverDrawnByTwoBatches()
+    {
+        Load(_ => new SceneObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(5, 5, -20));
+        SceneObject Lay(SceneObject root, float x)
+        {
+            var piece = Prop(PrimitiveType.Cube, new Vector3(x, 0, 0), red);
+            piece.Transform.SetParent(root.Transform, true);
+            return piece;
+        }
+        static Mesh MeshOf(MeshRenderer batch) => batch.GetComponent<MeshFilter>()!.SharedMesh!;
+        var stretch = new SceneObject("Stretch");
+        var kept = new KeptBatches();
+        Lay(stretch, 0);
+        var far = Lay(stretch, StaticBatching.CellSize + 1);
+        StaticBatching.CombineUnder(stretch, kept);
+        var batches = stretch.Transform.Find("Static Batches")!.SceneObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(2, batches.Length);
+
+        // Laid again in one cell: the batch left over is hidden and its mesh goes to the next merge.
+        EngineObject.DestroyImmediate(far);
+        StaticBatching.CombineUnder(stretch, kept);
+        var hidden = Assert.Single(batches, b => !b.SceneObject.ActiveSelf);
+        var row = new SceneObject("Row");
+        Lay(row, 0);
+        Assert.Equal(1, StaticBatching.CombineByMaterial(row, "Merged ", null));
+        var merged = row.Transform.Find("Merged Red")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Same(MeshOf(hidden), MeshOf(merged));
+
+        // Two cells again: the stretch draws in meshes of its own, not in the row's.
+        Lay(stretch, StaticBatching.CellSize + 1);
+        StaticBatching.CombineUnder(stretch, kept);
+        Host.Step();
+        var drawn = Backend.Views[^1].Items.Select(item => item.Mesh).ToList();
+        Assert.Equal(3, drawn.Count);
+        Assert.Equal(3, drawn.Distinct().Count());
+
+        // A row about to go leaves its mesh to the next merge.
+        var mesh = MeshOf(merged);
+        StaticBatching.Release(row);
+        EngineObject.DestroyImmediate(row);
+        var next = new SceneObject("Next");
+        Lay(next, 5);
+        StaticBatching.CombineByMaterial(next, "Merged ");
+        Assert.Same(mesh, MeshOf(next.Transform.Find("Merged Red")!.SceneObject.GetComponent<MeshRenderer>()!));
+    }
 }

@@ -71,7 +71,8 @@ public static class StretchPicture
 
     static readonly Regex Number = new(@"-?\d+(\.\d+)?", RegexOptions.Compiled);
 
-    static bool IsBatch(SceneObject o) => o.Transform.Parent?.SceneObject.GetComponent<StaticBatchesMarker>() is not null;
+    // A merge by cells holds its batches under one marked object; one by material marks each batch.
+    static bool IsBatch(SceneObject o) => o.GetComponent<StaticBatchesMarker>() is not null || o.Transform.Parent?.SceneObject.GetComponent<StaticBatchesMarker>() is not null;
 
     public static string V(Vector3 v) => $"({N(v.X)},{N(v.Y)},{N(v.Z)})";
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
+using Stompadon.Tests.Games.Framework;
 using Stompadon.Tests.Media;
 
 namespace Stompadon.Tests.Games.Maze;
@@ -192,7 +193,7 @@ public sealed class MazeRulesTests : MazeTestBase
             .ToDictionary(c => c.SceneObject.Name, c => c.SceneObject.GetComponent<Engine.Rendering.MeshFilter>()!.SharedMesh!);
 
     [Fact]
-    public void TheNextRoundRemovesItsOwnGroundEvenBesideAnotherObjectOfThatName()
+    public void TheNextRoundLaysItsOwnGroundAgainAndLeavesAnotherObjectOfThatName()
     {
         var game = Started(Session.ZonePlay);
         var ground = SceneObject.Find("Ground")!;
@@ -201,7 +202,46 @@ public sealed class MazeRulesTests : MazeTestBase
         game.CreateWorld();
         host.Step();
         Assert.True(EngineObject.Alive(stranger));
-        Assert.False(EngineObject.Alive(ground));
+        Assert.Same(ground, game._ground);
+        Assert.True(ground.ActiveInHierarchy);
+        Assert.Equal(2, SceneManager.ActiveScene.RootObjects.Count(o => o.Name == "Ground"));
         Assert.NotEmpty(SceneObject.Find("Maze")!.Transform.Children);
+    }
+
+    [Fact]
+    public void EachNextRoundLaysInTheLastRoundsObjectsWhatAFirstBuildOfItsSeedLays()
+    {
+        var game = Started(Session.ZonePlay);
+        // Bigger and smaller, in every style: cells left out and laid again, pieces of another style.
+        var rounds = new (Vector2Int dims, int style, uint seed)[]
+        {
+            (new(9, 8), 1, 11), (new(5, 7), 2, 12), (new(9, 8), 0, 13), (new(9, 8), 2, 14),
+            (new(9, 8), 1, 15), (new(6, 6), 0, 16), (new(9, 8), 2, 17),
+        };
+        int objects = 0;
+        for (int round = 0; round < rounds.Length; round++)
+        {
+            var (dims, style, seed) = rounds[round];
+            game.DestroyWorld();
+            (game._difficulty.mazeDimensions, game.WallsTemplate, game._random) = (dims, game.Styles[style], new Engine.Randomness.XorShift(seed));
+            game.CreateMaze();
+
+            var manager = new SceneObject("Another maze");
+            manager.SetActive(false);
+            var fresh = manager.AddComponent<Game3DMaze>();
+            (fresh.NodeTemplate, fresh.WallsTemplate, fresh.Plane, fresh._difficulty) = (game.NodeTemplate, game.WallsTemplate, game.Plane, game._difficulty);
+            fresh._random = new Engine.Randomness.XorShift(seed);
+            fresh.CreateMaze();
+            Assert.Equal((fresh._maze_door_in, fresh._maze_door_out), (game._maze_door_in, game._maze_door_out));
+            foreach (var (kept, built) in new[] { (game._maze_go!, fresh._maze_go!), (game._ground!, fresh._ground!), (game._objects!, fresh._objects!) })
+                StretchPicture.AssertAlike(StretchPicture.Of(built, []), StretchPicture.Of(kept, []));
+            foreach (var root in new[] { fresh._maze_go, fresh._ground, fresh._objects, fresh._playerVisitedNodesGo, manager }) EngineObject.DestroyImmediate(root);
+
+            // Once the biggest maze was laid in every style, a round makes only the few pieces of a
+            // kind it needs more of than any round before (a seed's mix of floor pieces varies).
+            int count = new[] { game._maze_go!, game._ground!, game._objects! }.Sum(r => r.GetComponentsInChildren<Engine.Core.Transform>(true).Length);
+            if (round >= 4) Assert.True(count - objects < count / 20, $"round {round} made {count - objects} of {count} objects");
+            objects = count;
+        }
     }
 }

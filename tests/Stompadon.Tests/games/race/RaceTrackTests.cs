@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Randomness;
+using Stompadon.Tests.Games.Framework;
 
 namespace Stompadon.Tests.Games.Race;
 
@@ -108,6 +109,34 @@ public sealed class RaceTrackTests
         Assert.Equal(3, game._style_current);
         Assert.Equal("Style " + RacePieces.Palettes[0].Name, game._platformStyleSource!.Name);
     }
+
+    [Fact]
+    public void AChunkDroppedAndLaidAgainHoldsExactlyWhatAFreshChunkOfTheSameStretchHolds()
+    {
+        // Far enough for every style to come round several times, in a few hundred pieces.
+        const int chunks = 16;
+        var reusing = Build(400, 2718, endless: true);
+        // Only the track lives through the frames stepped: it streams by hand here.
+        reusing.Enabled = false;
+        var objects = new HashSet<SceneObject>();
+        var reused = new List<List<string>> { Picture(reusing._chunks[0]) };
+        while (reused.Count < chunks)
+        {
+            objects.Add(reusing._chunks[0].go);
+            reusing.DropChunk();
+            host.Step();
+            reusing.CreateChunk();
+            reused.Add(Picture(reusing._chunks[0]));
+        }
+        var fresh = Build(400, 2718, endless: true);
+        for (int i = 2; i < chunks; i++) fresh.CreateChunk();
+
+        Assert.True(objects.Count <= 3, $"{chunks} chunks laid in {objects.Count} objects: chunks were not laid again");
+        Assert.Equal(chunks, fresh._chunks.Count);
+        for (int i = 0; i < chunks; i++) StretchPicture.AssertAlike(Picture(fresh._chunks[i]), reused[i]);
+    }
+
+    static List<string> Picture(Game3DRace.Chunk chunk) => StretchPicture.Of(chunk.go, [$"chunk {StretchPicture.V(chunk.position)} {chunk.size}"]);
 
     [Fact]
     public void TheThrowArcStopsAtItsGoalAcrossButItsHumpRunsOnPastIt()

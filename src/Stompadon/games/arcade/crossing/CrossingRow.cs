@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Stompadon;
 
@@ -25,4 +26,7 @@ public sealed class CrossingRow(SceneObject segment, SceneObject? slab, SceneObj
     public List<(int Template, SceneObject Piece)> Decorations { get; } = [];
 
     public List<SceneObject> Seeds { get; } = [];
+
+    /// <summary>The merged slab, blocks and decorations, drawn again in place when the row is built again.</summary>
+    public KeptBatches Merged { get; } = new();
 }

@@ -222,8 +222,6 @@ public sealed partial class Game3DCrossing : GameBase
         segment.Transform.SetParent(lane.Transform, false);
         segment.Transform.Position = plan.Position;
         segment.SetActive(true);
-        // The last merge switched the slab's own renderer off; it is merged again with the new pieces.
-        if (row.Slab?.GetComponent<MeshRenderer>() is { } slab) slab.Enabled = true;
 
         foreach (var piece in plan.Obstacles)
         {
@@ -243,7 +241,7 @@ public sealed partial class Game3DCrossing : GameBase
             if (Place(_smallTemplates, piece, segment.Transform, out _) is { } o) row.Decorations.Add((piece.Template, o));
         // The row's ground, blocks and decorations never move: one mesh draws them. Traffic and
         // seeds come after, so they keep their own renderers.
-        StaticMerge.MergeInPlace(segment);
+        StaticMerge.Merge(segment, row.Merged);
         SceneObject? mover = plan.Type == LaneType.River15
             ? (plan.WaterTemplate >= 0 && plan.WaterTemplate < _waterTemplates.Count ? _waterTemplates[plan.WaterTemplate] : null)
             : plan.Entry is null ? null : Vehicles.GetValueOrDefault(plan.Entry.Model) ?? Vehicles.Values.FirstOrDefault();

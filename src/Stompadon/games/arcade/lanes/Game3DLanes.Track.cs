@@ -42,9 +42,6 @@ public sealed partial class Game3DLanes
     /// <summary>Kept copies of the obstacles, seeds and balls, laid again as the track streams on.</summary>
     public readonly TemplatePool _pool = new();
 
-    /// <summary>The chunk gone behind the runner, to be laid again as the next one.</summary>
-    public LanesChunk? _spare_chunk;
-
     /// <summary>The last chunk of a story track (the one with the arch) is built: nothing follows it.</summary>
     public bool _track_end_built;
 
@@ -152,8 +149,11 @@ public sealed partial class Game3DLanes
 
     int TotalRows => Mathx.RoundToInt(_difficulty.length * 0.5f);
 
-    /// <summary>The next chunk into the second slot: none past the end of a story track, the finish arch on its last one.</summary>
-    public void CreateChunk()
+    /// <summary>
+    /// The next chunk into the second slot, laid in <paramref name="behind"/> where there is one:
+    /// none past the end of a story track, the finish arch on its last one.
+    /// </summary>
+    public void CreateChunk(LanesChunk? behind = null)
     {
         int total = TotalRows;
         int size = _chunk_size_max;
@@ -179,7 +179,7 @@ public sealed partial class Game3DLanes
                 size = total - done;
             }
         }
-        _chunks[1] = CreateChunk(size, false, last);
+        _chunks[1] = CreateChunk(size, false, last, behind);
         if (last) PlaceFinishArch();
     }
 
@@ -196,26 +196,24 @@ public sealed partial class Game3DLanes
     }
 
     /// <summary>
-    /// Fills and builds one chunk at the current build position: in the chunk gone behind the
-    /// runner where there is one, its obstacles and seeds given back to the pool and taken again,
-    /// its merged pieces written again in its own meshes.
+    /// Fills and builds one chunk at the current build position: in <paramref name="behind"/>, the
+    /// chunk gone behind the runner, where there is one, its obstacles and seeds given back to the
+    /// pool and taken again, its merged pieces written again in its own meshes.
     /// </summary>
-    public LanesChunk CreateChunk(int chunk_size, bool is_init, bool is_end)
+    public LanesChunk CreateChunk(int chunk_size, bool is_init, bool is_end, LanesChunk? behind = null)
     {
+        LanesChunk chunk;
         int initMargin = is_init ? _chunk_size_max / 5 : 0;
         int endMargin = is_end ? _chunk_size_max / 2 : 0;
         int row = WorldRow(_world_position.Z, _world_position_start.Z);
-        var chunk = _spare_chunk;
-        _spare_chunk = null;
-        if (chunk?.go is null || !EngineObject.Alive(chunk.go))
-            chunk = new LanesChunk(row, chunk_size + endMargin, _world_width) { go = new SceneObject("Chunk " + _chunk_index) };
-        else
+        string name = "Chunk " + _chunk_index;
+        if (StreamedChunk.LayAgain(behind, _pool, name))
         {
-            GiveBack(chunk);
+            chunk = behind;
             chunk.Reset(row, chunk_size + endMargin, _world_width);
-            chunk.go.Name = "Chunk " + _chunk_index;
         }
-        chunk.go!.Transform.Position = _world_position;
+        else chunk = new LanesChunk(row, chunk_size + endMargin, _world_width) { go = new SceneObject(name) };
+        chunk.go.Transform.Position = _world_position;
         _chunk_index += 1;
         chunk.Fill(_random, _difficulty.fallOdds, initMargin, endMargin);
         var origin = _world_position;
@@ -224,13 +222,6 @@ public sealed partial class Game3DLanes
         StaticBatching.CombineParts(chunk.parts, chunk.go.Transform, chunk.batches);
         chunk.parts.Clear();
         return chunk;
-    }
-
-    /// <summary>The chunk's obstacles and seeds back to the pool, hidden, for the chunk laid next.</summary>
-    void GiveBack(LanesChunk chunk)
-    {
-        foreach (var (template, variant, copy) in chunk.placed) _pool.Give(template, variant, copy);
-        chunk.placed.Clear();
     }
 
     /// <summary>

@@ -258,13 +258,12 @@ public sealed partial class Game3DLanes : GameBase
     /// <summary>The runner is well into the next chunk: it becomes the current one, and the chunk behind is laid again as the next.</summary>
     public void NextChunk()
     {
-        _spare_chunk = _chunks[0];
+        var behind = _chunks[0];
         _chunks[0] = _chunks[1];
         _chunks[1] = null;
-        CreateChunk();
+        CreateChunk(behind);
         // Past the end of a story track no chunk follows to take it.
-        if (_spare_chunk?.go is { } unused) EngineObject.Destroy(unused);
-        _spare_chunk = null;
+        if (_chunks[1] != behind) StreamedChunk.Drop(behind);
     }
 
     protected override bool HitEndsRun => true;

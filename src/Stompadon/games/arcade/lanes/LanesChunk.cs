@@ -12,9 +12,8 @@ namespace Stompadon;
 /// game's own generator, taken only when the conditions before it hold, so a seed always gives
 /// the same track.
 /// </summary>
-public sealed class LanesChunk
+public sealed class LanesChunk : StreamedChunk
 {
-    public SceneObject? go;
 
     /// <summary>The world row of grid row 0.</summary>
     public int y_base;
@@ -32,14 +31,8 @@ public sealed class LanesChunk
     /// <summary>What the merged pieces are made of, in the chunk's own space.</summary>
     public readonly List<Engine.Rendering.StaticPart> parts = [];
 
-    /// <summary>The obstacles and seeds placed in the chunk, each with the template and variant it was taken as from the game's pool.</summary>
-    public readonly List<(SceneObject template, int variant, SceneObject copy)> placed = [];
-
     /// <summary>The solid ground under the lanes ("Lanes Ground").</summary>
     public Engine.Physics.BoxCollider? ground;
-
-    /// <summary>The merged pieces' batches, written again in place when the chunk is laid again.</summary>
-    public readonly Engine.Rendering.KeptBatches batches = new();
 
     public LanesChunk(int y_base, int size, int width) => Reset(y_base, size, width);
 

@@ -10,15 +10,32 @@ namespace Stompadon;
 /// chosen by its wall pattern, the doors, a tiled ground and decorations scattered outside. Every
 /// random choice is a draw of the game's seeded source right after the generator's, in a fixed
 /// order, so a seed always yields the same scene. Once built, the static pieces are merged per
-/// material, so the maze draws in a handful of calls however big it is.
+/// material, so the maze draws in a handful of calls however big it is. A new level is laid in
+/// the objects and meshes of the last one: thousands of new objects each round would cost the
+/// round's build and a collection.
 /// </summary>
 public sealed partial class Game3DMaze
 {
-    SceneObject? _ground;
-    SceneObject? _objects;
+    public SceneObject? _ground;
+    public SceneObject? _objects;
 
-    /// <summary>The merged meshes of the level torn down last, written over by the next build.</summary>
-    readonly KeptMerges _kept_merges = new();
+    /// <summary>The cell objects of the levels built so far, by cell: a level lays its cells in those of the last one, and hides those it leaves out.</summary>
+    readonly Dictionary<Vector2Int, SceneObject> _kept_nodes = [];
+
+    /// <summary>Kept copies of the hedges, floor pieces, ground tiles and decorations, laid again by the next level.</summary>
+    readonly TemplatePool _pool = new();
+
+    /// <summary>The pieces the level built took from the pool, each with its template, given back when the level goes.</summary>
+    readonly List<(SceneObject template, SceneObject copy)> _placed = [];
+
+    /// <summary>The merged meshes of the maze, the ground and the decorations, written again by the next level.</summary>
+    readonly KeptBatches _maze_merge = new(), _ground_merge = new(), _objects_merge = new();
+
+    /// <summary>The walls that have their hedge, by where they stand: a wall between two cells gets one.</summary>
+    readonly HashSet<Vector2Int> _hedged_walls = [];
+
+    /// <summary>The style's pieces decorations are drawn from, found again for each level.</summary>
+    readonly List<Transform> _decoration_templates = [];
 
     /// <summary>The style's wall piece "NMed", looked up once per build rather than once per wall.</summary>
     SceneObject? _hedge;
@@ -31,62 +48,119 @@ public sealed partial class Game3DMaze
         _maze_dims = new Vector2Int(w, h);
         _maze_data = new MazeGenerator(w, h, _random);
         _maze_pos_offset = new Vector3((0.5f - w / 2f) * s, 0, (0.5f - h / 2f) * s);
-        _maze_visual_nodes = [];
-        _maze_go = new SceneObject("Maze");
-        _playerVisitedNodesGo = new SceneObject("Maze Visited");
-        var hash_walls = new HashSet<Vector2Int>();
+        _maze_visual_nodes.Clear();
+        _maze_go = Shown(_maze_go, "Maze");
+        _playerVisitedNodesGo = Shown(_playerVisitedNodesGo, "Maze Visited");
+        _hedged_walls.Clear();
         _hedge = WallsTemplate!.Transform.Find("NMed")?.SceneObject;
+        // The doors are drawn right after the maze, as before any cell was built: each door cell's
+        // floor is then laid once, open on the door's side.
+        _maze_door_in = new Vector2Int(0, _random.Next() % h);
+        _maze_door_out = new Vector2Int(w - 1, _random.Next() % h);
+        foreach (var (cell, go) in _kept_nodes)
+            if (cell.X >= w || cell.Y >= h) go.SetActive(false);
 
         foreach (var (cell, node) in _maze_data.VisitedNodes)
         {
-            var go = EngineObject.Instantiate(NodeTemplate!, CoordsTo(cell), Quaternion.Identity, _maze_go.Transform);
-            go.Name = $"Node ({cell.X}, {cell.Y})";
+            var go = Node(cell);
             _maze_visual_nodes[cell] = go;
-            go.SetActive(true);
-            WallSetup(go, cell, "WallTop", node.WallTop, hash_walls);
-            WallSetup(go, cell, "WallBottom", node.WallBottom, hash_walls);
-            WallSetup(go, cell, "WallLeft", node.WallLeft, hash_walls);
-            WallSetup(go, cell, "WallRight", node.WallRight, hash_walls);
-            SetFloor(node, go);
+            WallSetup(go, cell, "WallTop", node.WallTop);
+            WallSetup(go, cell, "WallBottom", node.WallBottom);
+            WallSetup(go, cell, "WallLeft", node.WallLeft);
+            WallSetup(go, cell, "WallRight", node.WallRight);
+            var floor = node;
+            // The door shows in the scene only: the generated node keeps the side closed for movement.
+            if (cell == _maze_door_in || cell == _maze_door_out) floor = new MazeGenerator.Node(node);
+            if (cell == _maze_door_in)
+            {
+                go.Transform.Find("WallLeft")?.SceneObject.SetActive(false);
+                floor.WallLeft = false;
+            }
+            if (cell == _maze_door_out)
+            {
+                go.Transform.Find("WallRight")?.SceneObject.SetActive(false);
+                floor.WallRight = false;
+            }
+            SetFloor(floor, go);
         }
-
-        _maze_door_in = new Vector2Int(0, _random.Next() % h);
-        OpenDoor(_maze_door_in, "WallLeft", n => n.WallLeft = false);
-        _maze_door_out = new Vector2Int(w - 1, _random.Next() % h);
-        OpenDoor(_maze_door_out, "WallRight", n => n.WallRight = false);
 
         BuildGround();
         BuildDecorations(w, h);
-        StaticMerge.Merge(_maze_go, _kept_merges);
-        StaticMerge.Merge(_ground!, _kept_merges);
-        StaticMerge.Merge(_objects!, _kept_merges);
+        StaticMerge.Merge(_maze_go, _maze_merge);
+        StaticMerge.Merge(_ground!, _ground_merge);
+        StaticMerge.Merge(_objects!, _objects_merge);
     }
 
-    /// <summary>The door shows in the scene only: the generated node keeps the side closed for movement.</summary>
-    void OpenDoor(Vector2Int cell, string wall, Action<MazeGenerator.Node> open)
+    /// <summary>The level goes: its pieces back to the pool and its objects hidden, for the next level to lay again.</summary>
+    void HideMaze()
     {
-        var go = _maze_visual_nodes[cell];
-        go.Transform.Find(wall)?.SceneObject.SetActive(false);
-        var copy = new MazeGenerator.Node(_maze_data!.VisitedNodes[cell]);
-        open(copy);
-        SetFloor(copy, go);
+        foreach (var (template, copy) in _placed) _pool.Give(template, 0, copy);
+        _placed.Clear();
+        _maze_go?.SetActive(false);
+        _playerVisitedNodesGo?.SetActive(false);
+        _ground?.SetActive(false);
+        _objects?.SetActive(false);
     }
 
-    void WallSetup(SceneObject cellObject, Vector2Int cell, string name, bool closed, HashSet<Vector2Int> hash_walls)
+    /// <summary><paramref name="kept"/> shown again, or a new object <paramref name="name"/>.</summary>
+    static SceneObject Shown(SceneObject? kept, string name)
+    {
+        if (kept is null || !EngineObject.Alive(kept)) return new SceneObject(name);
+        kept.SetActive(true);
+        return kept;
+    }
+
+    /// <summary>The object of <paramref name="cell"/>: the one a level before built there, or a new copy of the node.</summary>
+    SceneObject Node(Vector2Int cell)
+    {
+        if (_kept_nodes.TryGetValue(cell, out var go) && EngineObject.Alive(go))
+        {
+            go.Transform.Position = CoordsTo(cell);
+            // In the order this level lays them, as a first build's are: the merge follows it.
+            go.Transform.SetAsLastSibling();
+            go.SetActive(true);
+            return go;
+        }
+        go = EngineObject.Instantiate(NodeTemplate!, CoordsTo(cell), Quaternion.Identity, _maze_go!.Transform);
+        go.Name = $"Node ({cell.X}, {cell.Y})";
+        go.SetActive(true);
+        _kept_nodes[cell] = go;
+        return go;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> under <paramref name="parent"/>, standing where the
+    /// template stands in its own parent and shown: a kept one where the pool has one.
+    /// </summary>
+    SceneObject Place(SceneObject template, Transform parent)
+    {
+        var o = _pool.Take(template, 0, out _);
+        o.Transform.SetParent(parent, false);
+        o.Transform.SetAsLastSibling();
+        var local = template.Transform;
+        o.Transform.LocalPosition = local.LocalPosition;
+        o.Transform.LocalRotation = local.LocalRotation;
+        o.Transform.LocalScale = local.LocalScale;
+        o.SetActive(true);
+        _placed.Add((template, o));
+        return o;
+    }
+
+    void WallSetup(SceneObject cellObject, Vector2Int cell, string name, bool closed)
     {
         var wall = cellObject.Transform.Find(name);
-        if (wall is null) return;
+        // A kept cell's wall was moved out by the level before: it is placed from the node's own.
+        var original = NodeTemplate!.Transform.Find(name);
+        if (wall is null || original is null) return;
         wall.SceneObject.SetActive(closed);
-        var local = wall.LocalPosition;
+        var local = original.LocalPosition;
         wall.LocalPosition = new Vector3(local.X * _maze_scale, local.Y, local.Z * _maze_scale);
         int coordinate = MathF.Abs(wall.LocalEulerAngles.Y) < 0.01f ? cell.Y : cell.X;
         wall.LocalScale = coordinate % 2 != 0 ? new Vector3(1, 1, -1) : Vector3.One;
-        foreach (var child in wall.Children) child.SceneObject.SetActive(!child.SceneObject.Name.Contains("Floor", StringComparison.Ordinal));
         var position = wall.Position;
         var key = new Vector2Int(Mathx.RoundToInt(position.X), Mathx.RoundToInt(position.Z));
-        bool first = hash_walls.Add(key);
-        // A copy keeps the piece's name and local pose.
-        if (closed && first && _hedge is not null) EngineObject.Instantiate(_hedge, wall);
+        bool first = _hedged_walls.Add(key);
+        if (closed && first && _hedge is not null) Place(_hedge, wall);
     }
 
     /// <summary>The floor piece and its yaw by the closed sides of <paramref name="node"/>; all four closed changes nothing.</summary>
@@ -118,9 +192,7 @@ public sealed partial class Game3DMaze
         var template = WallsTemplate!.Transform.Find(piece);
         if (floor is null || template is null) return;
         floor.LocalScale = Vector3.One * _maze_scale * 0.5f;
-        if (floor.ChildCount > 0) EngineObject.DestroyImmediate(floor.GetChild(0).SceneObject);
-        var copy = EngineObject.Instantiate(template.SceneObject, floor);
-        copy.Name = piece;
+        var copy = Place(template.SceneObject, floor);
         copy.Transform.LocalRotation = Rotation.FromEuler(0, yaw, 0);
         copy.Transform.LocalPosition = Vector3.Zero;
     }
@@ -135,7 +207,7 @@ public sealed partial class Game3DMaze
 
     void BuildGround()
     {
-        _ground = new SceneObject("Ground");
+        _ground = Shown(_ground, "Ground");
         var tile = WallsTemplate!.Transform.Find("Ground")?.SceneObject;
         var (sx, sz) = PlaneScale();
         int nx = Even(Mathx.RoundToInt(sx * 10 * 0.25f)), nz = Even(Mathx.RoundToInt(sz * 10 * 0.25f));
@@ -144,13 +216,13 @@ public sealed partial class Game3DMaze
             {
                 var rotation = Statics.Rotation4Random(_random);
                 if (tile is null) continue;
-                var copy = EngineObject.Instantiate(tile, _ground.Transform);
+                var copy = Place(tile, _ground.Transform);
                 copy.Transform.LocalPosition = new Vector3(4 * i, 0, 4 * j);
                 copy.Transform.LocalRotation = rotation * tile.Transform.LocalRotation;
             }
         _ground.Transform.LocalPosition = new Vector3(0, -0.01f, 0);
         // What the characters stand on: their capsules fall through drawn ground.
-        var floor = _ground.AddComponent<Engine.Physics.BoxCollider>();
+        var floor = _ground.GetComponent<Engine.Physics.BoxCollider>() ?? _ground.AddComponent<Engine.Physics.BoxCollider>();
         floor.Size = new Vector3(sx * 10, 1, sz * 10);
         floor.Center = new Vector3(0, -0.5f, 0);
 
@@ -159,12 +231,11 @@ public sealed partial class Game3DMaze
 
     void BuildDecorations(int w, int h)
     {
-        var templates = WallsTemplate!.Transform.GetAllChilds(true)
-            .Where(t => !t.SceneObject.Name.Contains("Floor", StringComparison.Ordinal)
-                && !t.SceneObject.Name.Contains("Ground", StringComparison.Ordinal)
-                && !t.SceneObject.Name.Contains("NMed", StringComparison.Ordinal))
-            .ToList();
-        _objects = new SceneObject("Objects");
+        var templates = _decoration_templates;
+        templates.Clear();
+        WallsTemplate!.Transform.GetAllChilds(true, templates);
+        templates.RemoveAll(IsNoDecoration);
+        _objects = Shown(_objects, "Objects");
         var (sx, sz) = PlaneScale();
         int c = Mathx.RoundToInt(sx * 10 * 0.5f), d = Mathx.RoundToInt(sz * 10 * 0.5f);
         var low = CoordsTo(new Vector2Int(0, 0)) - new Vector3(2);
@@ -183,10 +254,15 @@ public sealed partial class Game3DMaze
                 if (templates.Count == 0) continue;
                 var template = templates[_random.Next() % templates.Count];
                 float yaw = Difficulty.Lerp(-180f, 180f, _random.NextFloat());
-                var copy = EngineObject.Instantiate(template.SceneObject, _objects.Transform);
+                var copy = Place(template.SceneObject, _objects.Transform);
                 copy.Transform.LocalPosition = point + template.LocalPosition;
                 copy.Transform.LocalRotation = Rotation.FromEuler(0, yaw, 0) * template.LocalRotation;
                 copy.Transform.LocalScale = template.LocalScale * (1 + _random.NextFloat());
             }
     }
+
+    static readonly Predicate<Transform> IsNoDecoration = static t =>
+        t.SceneObject.Name.Contains("Floor", StringComparison.Ordinal)
+        || t.SceneObject.Name.Contains("Ground", StringComparison.Ordinal)
+        || t.SceneObject.Name.Contains("NMed", StringComparison.Ordinal);
 }

@@ -176,21 +176,15 @@ public sealed partial class Game3DMaze : GameBase
         Mathx.RoundToInt((point.X - _maze_pos_offset.X) / _maze_scale),
         Mathx.RoundToInt((point.Z - _maze_pos_offset.Z) / _maze_scale));
 
-    /// <summary>The maze, its surroundings, the arch and both characters go; the next round builds them anew.</summary>
+    /// <summary>The maze and its surroundings are hidden, to be laid again by the next round in the same objects; the arch and both characters go.</summary>
     public void DestroyWorld()
     {
-        StaticMerge.Release(_maze_go, _kept_merges);
-        StaticMerge.Release(_ground, _kept_merges);
-        StaticMerge.Release(_objects, _kept_merges);
+        HideMaze();
         EngineObject.Destroy(_meta);
-        EngineObject.Destroy(_maze_go);
-        EngineObject.Destroy(_playerVisitedNodesGo);
         _playerVisitedNodes.Clear();
-        EngineObject.Destroy(_ground);
-        EngineObject.Destroy(_objects);
         EngineObject.Destroy(_kid?.SceneObject);
         EngineObject.Destroy(_lostKid?.SceneObject);
-        _meta = _maze_go = _playerVisitedNodesGo = _ground = _objects = null;
+        _meta = null;
         _kid = _lostKid = null;
         _kidAnimator = null;
     }

@@ -13,11 +13,10 @@ namespace Stompadon;
 public sealed partial class Game3DPlatform
 {
     /// <summary>One stretch of the world, with what the runner still meets in it.</summary>
-    public sealed class Chunk
+    public sealed class Chunk : StreamedChunk
     {
         public Vector3 position;
         public int size;
-        public SceneObject go = null!;
 
         /// <summary>Rounded z of the gems already placed, so an arc and a gap row never share a unit.</summary>
         public HashSet<int> set_gems = [];
@@ -28,14 +27,8 @@ public sealed partial class Game3DPlatform
         /// <summary>Bee positions still to come, in order.</summary>
         public List<Vector3> bees = [];
 
-        /// <summary>The pieces, decorations and gems placed in the chunk, each with the template and variant it was taken as from the game's pool.</summary>
-        public readonly List<(SceneObject template, int variant, SceneObject copy)> placed = [];
-
         /// <summary>What holds the decorations behind the row ("Back") and in front of it ("Front").</summary>
         public SceneObject? back, front;
-
-        /// <summary>The merged platforms' and decorations' batches, written again in place when the chunk is laid again.</summary>
-        public readonly Engine.Rendering.KeptBatches batches = new();
 
         /// <summary>Empties the chunk for a stretch of <paramref name="chunk_size"/> from <paramref name="at"/>: a chunk gone behind is laid again as the next one.</summary>
         public void Reset(Vector3 at, int chunk_size)
@@ -50,9 +43,6 @@ public sealed partial class Game3DPlatform
 
     /// <summary>Kept copies of the platform pieces, decorations and gems, laid again as the world streams on.</summary>
     public readonly TemplatePool _pool = new();
-
-    /// <summary>The chunk gone behind the runner, to be laid again as the next one.</summary>
-    public Chunk? _spare_chunk;
 
     // Variants of a piece in the pool: the platform's own piece carries its collider, the one under a raised platform none.
     const int PieceWithCollider = 0, PieceUnder = 1;
@@ -98,13 +88,16 @@ public sealed partial class Game3DPlatform
         CreateChunk();
     }
 
-    /// <summary>The next chunk as item 1; in the story lane the last one is cut to the level's end and carries the finish arch.</summary>
-    public void CreateChunk()
+    /// <summary>
+    /// The next chunk as item 1, laid in <paramref name="behind"/> where there is one; in the story
+    /// lane the last one is cut to the level's end and carries the finish arch.
+    /// </summary>
+    public void CreateChunk(Chunk? behind = null)
     {
         if (_style is null) return;
         if (_world_endless)
         {
-            _chunks[1] = CreateChunk(_style, _chunk_size_max, false, false);
+            _chunks[1] = CreateChunk(_style, _chunk_size_max, false, false, behind);
         }
         else
         {
@@ -117,11 +110,11 @@ public sealed partial class Game3DPlatform
             }
             if (a + _chunk_size_max < _world_length)
             {
-                _chunks[1] = CreateChunk(_style, _chunk_size_max, false, false);
+                _chunks[1] = CreateChunk(_style, _chunk_size_max, false, false, behind);
             }
             else
             {
-                _chunks[1] = CreateChunk(_style, _world_length - a, false, true);
+                _chunks[1] = CreateChunk(_style, _world_length - a, false, true, behind);
                 MetaSetup(_meta_pos + new Vector3(0, _world_position.Y + 1, 0), Quaternion.Identity, 1.5f, 3, 0, GoalReached, true, null);
             }
         }
@@ -139,25 +132,24 @@ public sealed partial class Game3DPlatform
     }
 
     /// <summary>
-    /// Builds one chunk at the build position: in the chunk gone behind the runner where there is
-    /// one, its pieces given back to the pool and taken again, its merged meshes written again.
+    /// Builds one chunk at the build position: in <paramref name="behind"/>, the chunk gone behind
+    /// the runner, where there is one, its pieces given back to the pool and taken again, its
+    /// merged meshes written again.
     /// </summary>
-    public Chunk CreateChunk(Game3DPlatformStyle style, int chunk_size, bool is_init, bool is_end)
+    public Chunk CreateChunk(Game3DPlatformStyle style, int chunk_size, bool is_init, bool is_end, Chunk? behind = null)
     {
         var at = new Vector3(0, 0, _world_position.Z);
-        var chunk = _spare_chunk;
-        _spare_chunk = null;
-        if (chunk is null || !EngineObject.Alive(chunk.go))
+        string name = "Chunk " + _chunk_index;
+        Chunk chunk;
+        if (StreamedChunk.LayAgain(behind, _pool, name))
         {
-            chunk = new Chunk { position = at, size = chunk_size, go = new SceneObject("Chunk " + _chunk_index) };
-            chunk.go.Transform.SetParent(_world_go?.Transform, false);
+            chunk = behind;
+            chunk.Reset(at, chunk_size);
         }
         else
         {
-            foreach (var (template, variant, copy) in chunk.placed) _pool.Give(template, variant, copy);
-            chunk.placed.Clear();
-            chunk.Reset(at, chunk_size);
-            chunk.go.Name = "Chunk " + _chunk_index;
+            chunk = new Chunk { position = at, size = chunk_size, go = new SceneObject(name) };
+            chunk.go.Transform.SetParent(_world_go?.Transform, false);
         }
         int end = Mathx.RoundToInt(chunk.position.Z + chunk_size);
         _chunk_index += 1;
@@ -436,12 +428,11 @@ public sealed partial class Game3DPlatform
     /// <summary>The next chunk becomes the runner's, and the one behind is laid again as the next.</summary>
     public void NextChunk()
     {
-        _spare_chunk = _chunks[0];
+        var behind = _chunks[0];
         _chunks[0] = _chunks[1];
-        CreateChunk();
+        CreateChunk(behind);
         // Past the end of a story level no chunk follows to take it.
-        if (_spare_chunk is { } unused) EngineObject.Destroy(unused.go);
-        _spare_chunk = null;
+        if (_chunks[1] != behind) StreamedChunk.Drop(behind);
     }
 
     /// <summary>The chunk switch: past the middle of the next chunk, the one behind is laid again ahead.</summary>

@@ -9,14 +9,13 @@ namespace Stompadon;
 /// <summary>
 /// The race track: chunks of 20-unit tiles, three side by side, with short slopes and side
 /// objects, laid from the game's seeded generator so a story clip always gives the same track;
-/// only the chunks between the runners and one ahead exist. The finish arch ends a story track.
+/// only the chunks between the runners and one ahead are shown, and a chunk dropped behind is
+/// laid again ahead. The finish arch ends a story track.
 /// </summary>
 public sealed partial class Game3DRace
 {
-    public sealed class Chunk
+    public sealed class Chunk : StreamedChunk
     {
-        public SceneObject go = null!;
-
         /// <summary>Nominal start, before any lead-in tiles.</summary>
         public Vector3 position;
 
@@ -30,6 +29,15 @@ public sealed partial class Game3DRace
     public int _style_current;
     public SceneObject? _platformStyleSource;
     public readonly List<Chunk> _chunks = [];
+
+    /// <summary>The chunks dropped behind the trailer, hidden, to be laid again as the chunks ahead.</summary>
+    public readonly Stack<Chunk> _chunks_behind = new();
+
+    /// <summary>Kept copies of the tiles and side objects, laid again as the track streams on.</summary>
+    public readonly TemplatePool _pool = new();
+
+    /// <summary>Each style's copy, made the first time it comes round and kept: what the pool keeps of it is laid again when it comes round again.</summary>
+    SceneObject?[] _style_copies = [];
     public int _chunk_index;
     public int _chunk_style_index;
     public int _chunk_size_max = 4;
@@ -43,14 +51,20 @@ public sealed partial class Game3DRace
 
     public void SetStyle()
     {
-        if (_platformStyleSource is not null) EngineObject.Destroy(_platformStyleSource);
+        _platformStyleSource?.SetActive(false);
         _platformStyleSource = null;
         if (Styles.Length == 0) return;
-        var source = Styles[_style_current % Styles.Length];
-        _platformStyleSource = EngineObject.Instantiate(source);
-        _platformStyleSource.Name = source.Name;
-        _platformStyleSource.SetActive(true);
-        InitAssets(_platformStyleSource);
+        if (_style_copies.Length != Styles.Length) _style_copies = new SceneObject?[Styles.Length];
+        int index = _style_current % Styles.Length;
+        var source = Styles[index];
+        if (_style_copies[index] is not { } copy || !EngineObject.Alive(copy))
+        {
+            _style_copies[index] = copy = EngineObject.Instantiate(source);
+            copy.Name = source.Name;
+        }
+        _platformStyleSource = copy;
+        copy.SetActive(true);
+        InitAssets(copy);
     }
 
     /// <summary>Sorts a style's children into the three tiles (given their colliders on the ground layer) and the side objects.</summary>
@@ -97,7 +111,7 @@ public sealed partial class Game3DRace
             size = n - _chunk_index * _chunk_size_max;
             end = true;
         }
-        _chunks.Add(CreateChunk(_world_position, size, _chunk_index == 0, end));
+        _chunks.Add(CreateChunk(_world_position, size, _chunk_index == 0, end, _chunks_behind.TryPop(out var behind) ? behind : null));
         _world_position = new Vector3(0, _last_y, _world_position.Z + _chunk_size_max * _floor_size);
         if (end) BuildArch();
     }
@@ -115,9 +129,22 @@ public sealed partial class Game3DRace
         MetaSetup(pos, rot, 3);
     }
 
-    public Chunk CreateChunk(Vector3 start, int size, bool first, bool end)
+    /// <summary>
+    /// Lays the chunk from <paramref name="start"/>: in <paramref name="behind"/>, a chunk dropped
+    /// behind the trailer, where there is one, its tiles and side objects given back to the pool
+    /// and taken again, its merged meshes written again.
+    /// </summary>
+    public Chunk CreateChunk(Vector3 start, int size, bool first, bool end, Chunk? behind = null)
     {
-        var chunk = new Chunk { position = start, size = size, go = new SceneObject("Chunk " + _chunk_index) };
+        string name = "Chunk " + _chunk_index;
+        Chunk chunk;
+        if (StreamedChunk.LayAgain(behind, _pool, name))
+        {
+            chunk = behind;
+            (chunk.position, chunk.size) = (start, size);
+            chunk.go.SetActive(true);
+        }
+        else chunk = new Chunk { position = start, size = size, go = new SceneObject(name) };
         _chunk_index += 1;
         int lead = first ? 4 : 0;
         start -= StartForward * _floor_size * lead;
@@ -153,7 +180,7 @@ public sealed partial class Game3DRace
         SideObjects(chunk, -40, start, pos.Z);
         SideObjects(chunk, -18, start, pos.Z);
         // Tiles and side objects never move: one batch per cell draws them.
-        StaticBatching.CombineUnder(chunk.go);
+        StaticBatching.CombineUnder(chunk.go, chunk.batches);
         _chunk_style_index += 1;
         if (_chunk_style_index == EndlessStyleChangeEveryXZones)
         {
@@ -165,16 +192,21 @@ public sealed partial class Game3DRace
         return chunk;
     }
 
-    static void LayTile(SceneObject? template, Chunk chunk, Vector3 at, Quaternion rotation, Vector3 scale)
+    void LayTile(SceneObject? template, Chunk chunk, Vector3 at, Quaternion rotation, Vector3 scale)
     {
-        if (template is null) return;
-        var tile = EngineObject.Instantiate(template, at, rotation);
-        tile.Name = template.Name;
-        tile.Transform.SetParent(chunk.go.Transform, true);
-        tile.Transform.SetPositionAndRotation(at, rotation);
-        tile.Transform.LocalScale = scale;
-        tile.SetActive(true);
-        MarkStatic(tile);
+        if (template is not null) Place(template, chunk, at, rotation, scale);
+    }
+
+    /// <summary>A copy of <paramref name="template"/> in the chunk, posed so: a kept one where the pool has one.</summary>
+    void Place(SceneObject template, Chunk chunk, Vector3 at, Quaternion rotation, Vector3 scale)
+    {
+        var o = _pool.Take(template, 0, out bool made);
+        o.Transform.SetParent(chunk.go.Transform, true);
+        o.Transform.SetPositionAndRotation(at, rotation);
+        o.Transform.LocalScale = scale;
+        o.SetActive(true);
+        if (made) MarkStatic(o);
+        chunk.placed.Add((template, 0, o));
     }
 
     /// <summary>A line of side objects along x0, each set on the ground it stands over and tilted with it.</summary>
@@ -198,18 +230,12 @@ public sealed partial class Game3DRace
             var template = _go_objs[_random.Next() % _go_objs.Count];
             float w = template.GetComponent<MeshFilter>()?.SharedMesh?.Bounds.Size.X ?? 1;
             z += w / 2;
-            var o = EngineObject.Instantiate(template, new Vector3(x, y, z), tilt * quarter);
-            o.Name = template.Name;
-            o.Transform.SetParent(chunk.go.Transform, true);
-            o.Transform.SetPositionAndRotation(new Vector3(x, y, z), tilt * quarter);
-            o.Transform.LocalScale = Vector3.One;
-            o.SetActive(true);
-            MarkStatic(o);
+            Place(template, chunk, new Vector3(x, y, z), tilt * quarter, Vector3.One);
             z += w / 2;
         }
     }
 
-    /// <summary>Builds chunks ahead of the leader and drops the oldest once the trailer is past the one after it; then the endless clock.</summary>
+    /// <summary>Builds chunks ahead of the leader and drops the oldest (hidden, to be laid again) once the trailer is past the one after it; then the endless clock.</summary>
     public void UpdateWorld()
     {
         if (_kid is not null && _com is not null && _chunks.Count > 0)
@@ -222,11 +248,7 @@ public sealed partial class Game3DRace
             {
                 float trailer = kidZ < comZ ? kidZ : comZ;
                 var second = _chunks[1];
-                if (trailer > second.position.Z + second.size * _floor_size)
-                {
-                    EngineObject.Destroy(_chunks[0].go);
-                    _chunks.RemoveAt(0);
-                }
+                if (trailer > second.position.Z + second.size * _floor_size) DropChunk();
             }
         }
         _difficulty_time += Time.DeltaTime;
@@ -235,6 +257,15 @@ public sealed partial class Game3DRace
             _difficulty_current += 1;
             DifficultySet(_difficulty_current);
         }
+    }
+
+    /// <summary>The oldest chunk goes behind the trailer: hidden and kept, to be laid again as a chunk ahead.</summary>
+    public void DropChunk()
+    {
+        var gone = _chunks[0];
+        gone.go.SetActive(false);
+        _chunks_behind.Push(gone);
+        _chunks.RemoveAt(0);
     }
 
     /// <summary>The race's arch: wide, with poles half as high again, whose pieces can be knocked flying; both runners' entries count.</summary>
