@@ -42,6 +42,24 @@ public sealed class TemplatePool
         kept.Push(copy);
     }
 
+    /// <summary>
+    /// Where a copy goes when its use ends: hidden under <see cref="KeptUnder"/> into
+    /// <see cref="Pool"/> as <see cref="Template"/>'s, or, without a pool, destroyed.
+    /// </summary>
+    public readonly record struct Return(TemplatePool? Pool, SceneObject? Template, Transform? KeptUnder)
+    {
+        public void Send(SceneObject copy)
+        {
+            if (Pool is null || Template is null)
+            {
+                EngineObject.Destroy(copy);
+                return;
+            }
+            copy.Transform.SetParent(KeptUnder, true);
+            Pool.Give(Template, 0, copy);
+        }
+    }
+
     /// <summary>Destroys the spare copies of templates that are gone (a style left behind): none of them is taken again.</summary>
     public void DropDeadTemplates()
     {

@@ -20,6 +20,9 @@ public sealed class MeshCollider : Collider
     [NonSerialized] int builtVersion;
     [NonSerialized] OrientedBox hull;
     [NonSerialized] readonly List<int> nearby = [];
+    // The sub-meshes' triangles one after another, kept with room: a mesh of several sub-meshes
+    // rebuilt again and again (a road piece laid again) would otherwise join them anew each time.
+    [NonSerialized] int[] joined = [];
 
     public Mesh? SharedMesh
     {
@@ -71,10 +74,26 @@ public sealed class MeshCollider : Collider
             worldBounds = new Bounds(t.Position, Vector3.Zero);
             return;
         }
-        var triangles = mesh.SubMeshCount == 1 ? mesh.GetTriangles(0) : mesh.Triangles;
+        var triangles = mesh.SubMeshCount == 1 ? mesh.GetTriangles(0) : Joined(mesh);
         if (ReferenceEquals(tree, TriangleTree.Empty)) tree = TriangleTree.Take();
         tree.Build(mesh.Vertices, triangles, t.LocalToWorldMatrix);
         worldBounds = tree.TriangleCount > 0 ? tree.Bounds : new Bounds(t.Position, Vector3.Zero);
+    }
+
+    /// <summary>Every sub-mesh's triangles in order, as <see cref="Mesh.Triangles"/> gives them, in the kept array.</summary>
+    ReadOnlySpan<int> Joined(Mesh mesh)
+    {
+        int total = 0;
+        for (int i = 0; i < mesh.SubMeshCount; i++) total += mesh.GetTriangles(i).Length;
+        if (joined.Length < total) joined = new int[Math.Max(total, 2 * joined.Length)];
+        int at = 0;
+        for (int i = 0; i < mesh.SubMeshCount; i++)
+        {
+            var part = mesh.GetTriangles(i);
+            part.CopyTo(joined, at);
+            at += part.Length;
+        }
+        return joined.AsSpan(0, total);
     }
 
     internal override Vector3 ClosestPointOnShape(Vector3 point)

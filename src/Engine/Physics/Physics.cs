@@ -107,10 +107,31 @@ public static class Physics
 
     /// <summary>Every collider that overlaps the box (centre, half its size, rotation).</summary>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => [.. BoxOverlaps(center, halfExtents, orientation, layerMask, queryTriggerInteraction)];
+
+    /// <summary>
+    /// Every collider that overlaps the box, into <paramref name="results"/> (as many as it
+    /// holds); returns how many it holds now. For queries made as a world streams on: no array is made.
+    /// </summary>
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var found = BoxOverlaps(center, halfExtents, orientation, layerMask, queryTriggerInteraction);
+        int count = Math.Min(found.Count, results.Length);
+        found.CopyTo(0, results, 0, count);
+        return count;
+    }
+
+    /// <summary>The candidates near the box narrowed, in place and in the world's order, to those that overlap it.</summary>
+    static List<Collider> BoxOverlaps(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggerInteraction queryTriggerInteraction)
     {
         var box = new OrientedBox(center, orientation.LengthSquared() > 1e-12f ? Quaternion.Normalize(orientation) : Quaternion.Identity, halfExtents);
         var found = Candidates(box.WorldBounds, layerMask, OverlapMeetsTriggers(queryTriggerInteraction));
-        return [.. found.Where(c => c.OverlapsBox(box))];
+        int kept = 0;
+        for (int i = 0; i < found.Count; i++)
+            if (found[i].OverlapsBox(box)) found[kept++] = found[i];
+        found.RemoveRange(kept, found.Count - kept);
+        return found;
     }
 
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) => OverlapBox(center, halfExtents, Quaternion.Identity);

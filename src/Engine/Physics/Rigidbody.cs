@@ -198,15 +198,17 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// One over the moment of inertia, taken as the same about every axis, from the body's solid
-    /// colliders (as a solid box round each; a sphere's is close to it).
+    /// colliders (as a solid box round each; a sphere's is close to it). <paramref name="listed"/>:
+    /// called by the simulation's step, which has listed them.
     /// </summary>
-    internal float InverseInertia()
+    internal float InverseInertia(bool listed = false)
     {
         if (inverseInertia > 0) return inverseInertia;
         float sum = 0;
         int count = 0;
-        // The simulation lists the body's colliders each step; before its first step, look them up.
-        List<Collider> solid = colliders.Count > 0 ? colliders : [.. SceneObject.GetComponentsInChildren<Collider>(true)];
+        // The simulation lists the body's solid colliders each step, and a body it listed none for
+        // has none (looking again would make garbage every step); before its first step, look them up.
+        List<Collider> solid = listed || colliders.Count > 0 ? colliders : [.. SceneObject.GetComponentsInChildren<Collider>(true)];
         foreach (var collider in solid)
         {
             if (collider.IsTrigger) continue;

@@ -114,7 +114,7 @@ internal static class RigidbodySimulation
     static void ApplyForces(Rigidbody body, float dt)
     {
         body.inverseInertia = 0;
-        float inverseInertia = body.InverseInertia();
+        float inverseInertia = body.InverseInertia(listed: true);
         var v = body.Velocity;
         var w = body.AngularVelocity;
         if (body.UseGravity) v += Physics.Gravity * dt;

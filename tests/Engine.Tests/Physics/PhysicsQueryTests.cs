@@ -150,6 +150,15 @@ public class PhysicsQueryTests
         Assert.Equal(["Ground"], Engine.Physics.Physics.OverlapBox(new Vector3(3, 0.05f, 3), new Vector3(0.1f)).Select(c => c.Name));
         Assert.Empty(Engine.Physics.Physics.OverlapBox(new Vector3(3, 0.2f, 3), new Vector3(0.1f)));
         Assert.Equal(["Ball", "Ground"], Engine.Physics.Physics.OverlapSphere(new Vector3(1.2f, 0.3f, 0), 0.35f, 1 << 10).Select(c => c.Name));
+
+        // Into an array of the caller's: the same colliders in the same order, as many as it holds.
+        var results = new Collider[4];
+        Assert.Equal(2, Engine.Physics.Physics.OverlapBoxNonAlloc(new Vector3(0.5f, 1, 0), new Vector3(0.3f), results, turned));
+        Assert.Equal(["Seed", "Ball"], results.Take(2).Select(c => c!.Name));
+        var one = new Collider[1];
+        Assert.Equal(1, Engine.Physics.Physics.OverlapBoxNonAlloc(new Vector3(0.5f, 1, 0), new Vector3(0.3f), one, turned));
+        Assert.Equal("Seed", one[0].Name);
+        Assert.Equal(0, Engine.Physics.Physics.OverlapBoxNonAlloc(new Vector3(0, 1, 0), new Vector3(0.1f), results, Quaternion.Identity, 1 << 9, QueryTriggerInteraction.Ignore));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class MeshGenerationTests
 {
     const int R = 8, F = 3;
 
-    static Curve3D Shaped(bool closed, MeshGenerationMode mode, float arc)
+    internal static Curve3D Shaped(bool closed, MeshGenerationMode mode, float arc)
     {
         var curve = closed ? Ring(5, 4) : Through(false, Vector3.Zero, new Vector3(4, 0, 3), new Vector3(10, 0, 0));
         curve.type = mode;

@@ -50,6 +50,32 @@ public sealed class SnapshotReuseTests
         for (int i = 0; i < expected.submeshCount; i++) Assert.Equal(expected.submeshes![i], actual.submeshes![i]);
     }
 
+    /// <summary>The worker runs every job in one kept generation: each, after jobs of other modes and sizes, builds what a new generation would.</summary>
+    [Fact]
+    public void OneGenerationKeptFromJobToJobBuildsEachAsANewOneWould()
+    {
+        var kept = new MeshGeneration();
+        foreach (bool withKeyframes in new[] { true, false })
+            foreach (var row in MeshGenerationTests.Modes())
+            {
+                var curve = MeshGenerationTests.Shaped((bool)row[2], (MeshGenerationMode)row[0], (float)row[1]);
+                if (withKeyframes) AddKeyframes(curve);
+                AssertSameMesh(MeshGenerator.GenerateMesh(MeshGeneratorThreadManager.Snapshot(curve)), kept.Run(MeshGeneratorThreadManager.Snapshot(curve)));
+            }
+
+        static void AddKeyframes(Curve3D curve)
+        {
+            foreach (var sampler in new[] { curve.sizeSampler, curve.arcOfTubeSampler })
+            {
+                sampler.UseKeyframes = true;
+                sampler.InsertPointAtDistance(0, curve.positionCurve);
+                sampler.InsertPointAtDistance(curve.CurveLength / 2, curve.positionCurve);
+            }
+            curve.sizeSampler.points[1].value = 2;
+            curve.arcOfTubeSampler.points[1].value = 300;
+        }
+    }
+
     [Theory]
     [InlineData(MeshGenerationMode.HollowTube)]
     [InlineData(MeshGenerationMode.Flat)]

@@ -270,7 +270,15 @@ public sealed class AudioManagerTests : MediaTestBase
 
         host.StepUntil(() => audio.Count == 0, 100);
         host.Step();
-        Assert.Equal(0, audio.Transform.ChildCount);
+        Assert.DoesNotContain(audio.SceneObject.GetComponentsInChildren<AudioSource>(), s => s.IsPlaying);
+        Assert.All(audio.Transform.Children, c => Assert.False(c.SceneObject.ActiveSelf));
+
+        // An ended point's object is kept for the next point sound, which stands at its own point with its own settings.
+        audio.AudioPlay(AudioTestClips.Of(2), new Vector3(0, 5, 0), new Vector2(7, 70), AudioManager.Group.General, 1, false);
+        Assert.Equal(2, audio.Transform.ChildCount);
+        var again = Assert.Single(audio.SceneObject.GetComponentsInChildren<AudioSource>());
+        Assert.Equal((new Vector3(0, 5, 0), 7f, 70f, true), (again.Transform.Position, again.MinDistance, again.MaxDistance, again.IsPlaying));
+        Assert.Single(again.SceneObject.GetComponents<AudioSource>());
     }
 
     [Fact]

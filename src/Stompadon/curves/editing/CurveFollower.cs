@@ -10,11 +10,14 @@ public sealed class CurveFollower : Component
     public float distanceAlongCurve;
     public float speed = 1;
 
+    /// <summary>Where it is, written again each frame.</summary>
+    [NonSerialized] readonly PointOnCurve point = new();
+
     protected override void OnFrame()
     {
         if (curve is null) return;
         distanceAlongCurve += Engine.Core.Time.DeltaTime * speed;
-        var point = curve.GetPointAtDistanceAlongCurve(distanceAlongCurve);
+        curve.GetPointAtDistanceAlongCurve(distanceAlongCurve, point);
         Transform.SetPositionAndRotation(point.position, Rotation.LookRotation(point.tangent, point.reference));
     }
 }

@@ -12,7 +12,8 @@ sealed partial class MeshGeneration
     List<EdgePointInfo> GetEdgePointInfo(int n)
     {
         int layer2 = sampled.Count * n;
-        var infos = new List<EdgePointInfo>(sampled.Count);
+        var infos = edgePoints;
+        infos.Clear();
         for (int k = 0; k < sampled.Count; k++)
             infos.Add(new(sampled[k].distanceFromStartOfCurve,
                 vertices[k * n], vertices[layer2 + k * n],
@@ -23,8 +24,9 @@ sealed partial class MeshGeneration
     /// <summary>The two strips joining the layers' open edges (sub-mesh 2); both sides get the same coordinates.</summary>
     void CreateEdgeVertsTrisAndUvs(List<EdgePointInfo> infos, bool flip)
     {
-        var distances = new List<float>(infos.Count);
-        var thicknesses = new List<float>(infos.Count);
+        distances.Clear();
+        var thicknesses = widths;
+        thicknesses.Clear();
         foreach (var info in infos)
         {
             distances.Add(info.distanceAlongCurve);
@@ -63,8 +65,13 @@ sealed partial class MeshGeneration
         int start = vertices.Count;
         CreateRing(creator, n, offset1, sample);
         CreateRing(creator, n, offset2, sample);
-        var ringVertices = vertices.GetRange(start, 2 * n);
-        var ringColors = colors.GetRange(start, 2 * n);
+        ringVertices.Clear();
+        ringColors.Clear();
+        for (int i = start; i < start + 2 * n; i++)
+        {
+            ringVertices.Add(vertices[i]);
+            ringColors.Add(colors[i]);
+        }
         for (int i = 0; i < n; i++)
         {
             vertices[start + 2 * i] = ringVertices[i];
@@ -72,8 +79,8 @@ sealed partial class MeshGeneration
             colors[start + 2 * i] = ringColors[i];
             colors[start + 2 * i + 1] = ringColors[n + i];
         }
-        var distances = new List<float>(n);
-        var widths = new List<float>(n);
+        distances.Clear();
+        widths.Clear();
         float width = Vector3.Distance(vertices[start], vertices[start + 1]);
         float run = 0;
         var previousMid = Vector3.Zero;
@@ -109,7 +116,7 @@ sealed partial class MeshGeneration
 
     void AddPlate(float d, int firstVertex, int n)
     {
-        var at = curve.GetPointAtDistance(d, true);
+        var at = curve.GetPointAtDistance(d, true, keptPlatePoint);
         float s = SizeAt(d);
         var up = at.reference / (2 * s);
         var right = Vector3.Cross(at.reference, at.tangent) / (2 * s);

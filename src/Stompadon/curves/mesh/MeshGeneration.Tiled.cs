@@ -13,6 +13,9 @@ sealed partial class MeshGeneration
     /// </summary>
     public const int MaxTileCopies = 4096;
 
+    /// <summary>Where each tile vertex lands in a copy (−1 when dropped), kept for the next job.</summary>
+    int[] tileMap = [];
+
     void TiledMesh()
     {
         output.autoRecalculateNormals = true;
@@ -49,7 +52,8 @@ sealed partial class MeshGeneration
     {
         bool stretched = data.clampAndStretchMeshToCurve;
         bool withUv = tile.uv.Length == tile.verts.Length;
-        var map = new int[tile.verts.Length];
+        if (tileMap.Length < tile.verts.Length) tileMap = new int[tile.verts.Length];
+        var map = tileMap;
         var triangles = submeshes[0];
         int baseIndex = 0;
         float previousFar = float.MinValue;
@@ -72,7 +76,7 @@ sealed partial class MeshGeneration
                     continue;
                 }
                 map[j] = j - dropped;
-                var at = curve.GetPointAtDistance(d, true);
+                var at = curve.GetPointAtDistance(d, true, keptPlatePoint);
                 float k = SizeAt(d) / secondary;
                 var up = Vector3.Transform(at.reference, Rotation.AngleAxis(RotationAt(d), at.tangent));
                 var side = Vector3.Cross(up, at.tangent);

@@ -14,56 +14,63 @@ public static class MeshGenerator
     public const int MinimumPointCount = 2;
 
     /// <summary>Throws NotImplementedException for a mode outside the six kinds.</summary>
-    public static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data) => new MeshGeneration(data).Run();
+    public static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data) => new MeshGeneration().Run(data);
 
     /// <summary><paramref name="previous"/> turned at right angles to <paramref name="forwardVector"/>, normalised.</summary>
     public static Vector3 NormalTangent(Vector3 forwardVector, Vector3 previous)
         => VectorMath.SafeNormalize(VectorMath.ProjectOnPlane(previous, forwardVector));
 }
 
-/// <summary>The working state of one generation.</summary>
+/// <summary>
+/// The working state of a generation. The worker keeps one and runs every job in it: its lists
+/// and sample points are written again by each, so a curve rebuilt every frame makes nothing new
+/// on the worker either.
+/// </summary>
 sealed partial class MeshGeneration
 {
     delegate Vector3 PointCreator(PointOnCurve point, int pointNum, int totalPointCount, float size, float rotation, float offset, float arc);
 
-    readonly MeshGeneratorData data;
-    readonly MeshGeneratorOutput output = MeshGeneratorThreadManager.TakeOutput();
-    readonly BezierCurve curve;
-    readonly FloatSampler sizeSampler, tubeArcSampler, thicknessSampler, rotationSampler;
-    readonly ColorSampler colorSampler;
-    readonly ExtrudeSampler? extrudeSampler;
-    readonly bool IsClosedLoop;
-    readonly int RingPointCount, FlatPointCount;
-    readonly List<Vector3> vertices, normals;
-    readonly List<Vector2> uvs;
-    readonly List<Color32> colors;
+    MeshGeneratorData data = null!;
+    MeshGeneratorOutput output = null!;
+    BezierCurve curve = null!;
+    FloatSampler sizeSampler = null!, tubeArcSampler = null!, thicknessSampler = null!, rotationSampler = null!;
+    ColorSampler colorSampler = null!;
+    ExtrudeSampler? extrudeSampler;
+    bool IsClosedLoop;
+    int RingPointCount, FlatPointCount;
+    List<Vector3> vertices = null!, normals = null!;
+    List<Vector2> uvs = null!;
+    List<Color32> colors = null!;
     readonly List<(int A, int B)> smoothNormals = [];
     List<List<int>> submeshes = [];
-    List<PointOnCurve> sampled = [];
+    readonly List<PointOnCurve> sampled = [];
     float curveLength;
     int numRings;
 
-    public MeshGeneration(MeshGeneratorData data)
+    /// <summary>The sample points, the seam and the plates' points, written over by every job.</summary>
+    readonly List<PointOnCurve> keptPoints = [];
+    readonly PointOnCurve keptPlatePoint = new();
+
+    /// <summary>Per-band distances and widths, edge points and an end plate's rings, emptied by each use.</summary>
+    readonly List<float> distances = [], widths = [];
+    readonly List<EdgePointInfo> edgePoints = [];
+    readonly List<Vector3> ringVertices = [];
+    readonly List<Color32> ringColors = [];
+
+    readonly PointCreator tubePoints, rectanglePoints, tubeFlatPlatePoints, extrudePoints;
+
+    public MeshGeneration()
     {
-        this.data = data;
-        curve = data.curve;
-        sizeSampler = data.sizeSampler;
-        tubeArcSampler = data.tubeArcSampler;
-        thicknessSampler = data.thicknessSampler;
-        rotationSampler = data.rotationSampler;
-        colorSampler = data.colorSampler;
-        extrudeSampler = data.extrudeSampler;
-        IsClosedLoop = data.IsClosedLoop;
-        RingPointCount = Math.Max(MeshGenerator.MinimumPointCount, data.RingPointCount);
-        FlatPointCount = Math.Max(MeshGenerator.MinimumPointCount, data.FlatPointCount);
-        vertices = output.vertices;
-        normals = output.normals;
-        uvs = output.uvs;
-        colors = output.colors;
+        tubePoints = TubePointCreator;
+        rectanglePoints = RectanglePointCreator;
+        tubeFlatPlatePoints = TubeFlatPlateCreator;
+        extrudePoints = ExtrudePointCreator;
     }
 
-    public MeshGeneratorOutput Run()
+    /// <summary>Builds the mesh of <paramref name="job"/> into an output kept from an earlier job (or a new one).</summary>
+    public MeshGeneratorOutput Run(MeshGeneratorData job)
     {
+        Begin(job);
         extrudeSampler?.CacheDistances(curve);
         sizeSampler.CacheDistances(curve);
         colorSampler.CacheDistances(curve);
@@ -84,13 +91,40 @@ sealed partial class MeshGeneration
         return output;
     }
 
+    void Begin(MeshGeneratorData data)
+    {
+        this.data = data;
+        output = MeshGeneratorThreadManager.TakeOutput();
+        smoothNormals.Clear();
+        sampled.Clear();
+        numRings = 0;
+        curve = data.curve;
+        sizeSampler = data.sizeSampler;
+        tubeArcSampler = data.tubeArcSampler;
+        thicknessSampler = data.thicknessSampler;
+        rotationSampler = data.rotationSampler;
+        colorSampler = data.colorSampler;
+        extrudeSampler = data.extrudeSampler;
+        IsClosedLoop = data.IsClosedLoop;
+        RingPointCount = Math.Max(MeshGenerator.MinimumPointCount, data.RingPointCount);
+        FlatPointCount = Math.Max(MeshGenerator.MinimumPointCount, data.FlatPointCount);
+        vertices = output.vertices;
+        normals = output.normals;
+        uvs = output.uvs;
+        colors = output.colors;
+    }
+
     /// <summary>Evenly spaced samples; a closed loop repeats its first sample at the full length as the seam.</summary>
     void SampleCurve()
     {
-        sampled = curve.GetPointsWithSpacing(data.VertexSampleDistance);
+        curve.GetPointsWithSpacing(data.VertexSampleDistance, sampled, keptPoints);
         if (IsClosedLoop)
         {
-            var seam = new PointOnCurve(sampled[0]) { time = 1, distanceFromStartOfCurve = curveLength, segmentIndex = curve.NumSegments - 1 };
+            var seam = BezierCurve.KeptPoint(keptPoints, sampled.Count);
+            seam.CopyFrom(sampled[0]);
+            seam.time = 1;
+            seam.distanceFromStartOfCurve = curveLength;
+            seam.segmentIndex = curve.NumSegments - 1;
             sampled.Add(seam);
         }
         numRings = sampled.Count - 1;
@@ -104,8 +138,10 @@ sealed partial class MeshGeneration
 
     bool IsFullRing()
     {
-        if (tubeArcSampler.UseKeyframes) return tubeArcSampler.points.All(p => p.value == 360);
-        return tubeArcSampler.constValue == 360;
+        if (!tubeArcSampler.UseKeyframes) return tubeArcSampler.constValue == 360;
+        foreach (var keyframe in tubeArcSampler.points)
+            if (keyframe.value != 360) return false;
+        return true;
     }
 
     // ---- modes ----
@@ -114,14 +150,14 @@ sealed partial class MeshGeneration
     {
         int n = RingPointCount;
         output.InitSubmeshes(IsClosedLoop ? 3 : 4, out submeshes);
-        CreatePointsAlongCurve(TubePointCreator, 0, n, data.mainTextureLayer);
-        CreatePointsAlongCurve(TubePointCreator, -1, n, data.backTextureLayer);
+        CreatePointsAlongCurve(tubePoints, 0, n, data.mainTextureLayer);
+        CreatePointsAlongCurve(tubePoints, -1, n, data.backTextureLayer);
         bool full = IsFullRing();
         if (full) AddSeamPairs(n);
         TrianglifyLayer(true, n, 0, 0);
         TrianglifyLayer(false, n, sampled.Count * n, 1);
         if (!full) CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(n), false);
-        if (!IsClosedLoop) CreateEndPlates(TubePointCreator, n, 0, -1, false);
+        if (!IsClosedLoop) CreateEndPlates(tubePoints, n, 0, -1, false);
         CreateNormals();
     }
 
@@ -129,12 +165,12 @@ sealed partial class MeshGeneration
     {
         int n = FlatPointCount;
         output.InitSubmeshes(IsClosedLoop ? 3 : 4, out submeshes);
-        CreatePointsAlongCurve(RectanglePointCreator, 0.5f, n, data.mainTextureLayer);
-        CreatePointsAlongCurve(RectanglePointCreator, -0.5f, n, data.backTextureLayer);
+        CreatePointsAlongCurve(rectanglePoints, 0.5f, n, data.mainTextureLayer);
+        CreatePointsAlongCurve(rectanglePoints, -0.5f, n, data.backTextureLayer);
         TrianglifyLayer(true, n, 0, 0);
         TrianglifyLayer(false, n, sampled.Count * n, 1);
         CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(n), false);
-        if (!IsClosedLoop) CreateEndPlates(RectanglePointCreator, RingPointCount, 0.5f, -0.5f, false);
+        if (!IsClosedLoop) CreateEndPlates(rectanglePoints, RingPointCount, 0.5f, -0.5f, false);
         CreateNormals();
     }
 
@@ -143,12 +179,12 @@ sealed partial class MeshGeneration
         int n = RingPointCount;
         extrudeSampler!.RecalculateOpenCurveOnlyPoints(curve);
         output.InitSubmeshes(IsClosedLoop ? 3 : 4, out submeshes);
-        CreatePointsAlongCurve(ExtrudePointCreator, 0.5f, n, data.mainTextureLayer);
-        CreatePointsAlongCurve(ExtrudePointCreator, -0.5f, n, data.backTextureLayer);
+        CreatePointsAlongCurve(extrudePoints, 0.5f, n, data.mainTextureLayer);
+        CreatePointsAlongCurve(extrudePoints, -0.5f, n, data.backTextureLayer);
         TrianglifyLayer(true, n, sampled.Count * n, 1);
         TrianglifyLayer(false, n, 0, 0);
         CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(n), true);
-        if (!IsClosedLoop) CreateEndPlates(ExtrudePointCreator, n, 0.5f, -0.5f, true);
+        if (!IsClosedLoop) CreateEndPlates(extrudePoints, n, 0.5f, -0.5f, true);
         CreateNormals();
     }
 
@@ -156,7 +192,7 @@ sealed partial class MeshGeneration
     {
         int n = RingPointCount;
         output.InitSubmeshes(IsClosedLoop ? 2 : 3, out submeshes);
-        CreatePointsAlongCurve(TubePointCreator, 0, n, data.mainTextureLayer);
+        CreatePointsAlongCurve(tubePoints, 0, n, data.mainTextureLayer);
         if (IsFullRing())
         {
             AddSeamPairs(n);
@@ -164,7 +200,7 @@ sealed partial class MeshGeneration
         }
         else
         {
-            CreatePointsAlongCurve(TubeFlatPlateCreator, 0, FlatPointCount, data.backTextureLayer);
+            CreatePointsAlongCurve(tubeFlatPlatePoints, 0, FlatPointCount, data.backTextureLayer);
             TrianglifyLayer(true, n, 0, 0);
             TrianglifyLayer(false, FlatPointCount, sampled.Count * n, 1);
         }
@@ -206,8 +242,8 @@ sealed partial class MeshGeneration
 
     void CreatePointsAlongCurve(PointCreator creator, float offsetFactor, int n, TextureLayerSettings layer)
     {
-        var distances = new List<float>(sampled.Count);
-        var widths = new List<float>(sampled.Count);
+        distances.Clear();
+        widths.Clear();
         foreach (var sample in sampled)
         {
             widths.Add(CreateRing(creator, n, offsetFactor, sample));

@@ -19,7 +19,8 @@ public static class MeshGeneratorThreadManager
     // Each job with the engine it was asked for in, where its failure is reported: the worker
     // serves every host in the process.
     static readonly ConcurrentQueue<(MeshGeneratorData Job, EngineContext Requester)> generationQueue = new();
-    static readonly ConcurrentDictionary<int, MeshGeneratorOutput?> resultDict = new();
+    /// <summary>Finished results by requester, under its own lock: a concurrent map would make a node for every result.</summary>
+    static readonly Dictionary<int, MeshGeneratorOutput?> resultDict = [];
 
     /// <summary>Ids of destroyed components whose job was still queued or running: their result is dropped.</summary>
     static readonly ConcurrentDictionary<int, byte> abandoned = new();
@@ -56,13 +57,16 @@ public static class MeshGeneratorThreadManager
     /// <summary>Removes and returns the component's result: true when there was one (its value is null for a failed job).</summary>
     public static bool GetMeshResults(Curve3D curve, out MeshGeneratorOutput? output) => TakeResult(curve.InstanceId, out output);
 
-    internal static bool TakeResult(int id, out MeshGeneratorOutput? output) => resultDict.TryRemove(id, out output);
+    internal static bool TakeResult(int id, out MeshGeneratorOutput? output)
+    {
+        lock (resultDict) return resultDict.Remove(id, out output);
+    }
 
     /// <summary>A destroyed component with a job in flight: its result, now or later, is thrown away.</summary>
     internal static void Abandon(int id)
     {
         abandoned.TryAdd(id, 0);
-        if (resultDict.TryRemove(id, out _)) abandoned.TryRemove(id, out _);
+        if (TakeResult(id, out _)) abandoned.TryRemove(id, out _);
     }
 
     /// <summary>Hands back an output once its mesh is shown: the worker fills it again for a later job.</summary>
@@ -110,6 +114,7 @@ public static class MeshGeneratorThreadManager
     /// </summary>
     static void ThreadLoop()
     {
+        var generation = new MeshGeneration();
         while (true)
         {
             (MeshGeneratorData Job, EngineContext Requester) next;
@@ -131,7 +136,7 @@ public static class MeshGeneratorThreadManager
             MeshGeneratorOutput? result;
             try
             {
-                result = MeshGenerator.GenerateMesh(job);
+                result = generation.Run(job);
             }
             catch (Exception ex)
             {
@@ -139,8 +144,8 @@ public static class MeshGeneratorThreadManager
                 result = null;
             }
             int id = job.currentlyGeneratingForCurveId;
-            resultDict.TryAdd(id, result);
-            if (abandoned.TryRemove(id, out _)) resultDict.TryRemove(id, out _);
+            lock (resultDict) resultDict.TryAdd(id, result);
+            if (abandoned.TryRemove(id, out _)) TakeResult(id, out _);
             Interlocked.Increment(ref jobsFinished);
         }
     }

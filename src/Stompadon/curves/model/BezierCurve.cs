@@ -206,9 +206,9 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
             for (int s = 0; s < count; s++)
             {
                 if (s < segments.Count) segments[s].Recalculate(this, s, s == count - 1);
-                else segments.Add(new Segment(this, s, s == count - 1));
+                else segments.Add(TakeSegment(s, s == count - 1));
             }
-            segments.RemoveRange(count, segments.Count - count);
+            DropSegmentsPast(count);
         }
         else
         {
@@ -330,33 +330,35 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
     }
 
     /// <summary>The point at a distance: wrapped on a closed curve, clamped on an open one; a joint belongs to the next segment.</summary>
-    public PointOnCurve GetPointAtDistance(float distance, bool needsTangent)
+    public PointOnCurve GetPointAtDistance(float distance, bool needsTangent) => GetPointAtDistance(distance, needsTangent, new PointOnCurve());
+
+    /// <summary>As <see cref="GetPointAtDistance(float, bool)"/>, written into <paramref name="into"/>: the mesh worker asks for hundreds a mesh.</summary>
+    internal PointOnCurve GetPointAtDistance(float distance, bool needsTangent, PointOnCurve into)
     {
         var tables = segments;
         if (tables is null || tables.Count == 0)
         {
             var only = PointGroups.Count > 0 ? PointGroups[0].GetPositionLocal(PointGroupIndex.Position) : Vector3.Zero;
-            return new PointOnCurve(0, 0, only, 0, Vector3.Zero) { reference = GetDefaultReferenceVector(Vector3.Zero) };
+            into.Set(0, 0, only, 0, Vector3.Zero);
+            into.reference = GetDefaultReferenceVector(Vector3.Zero);
+            return into;
         }
         int s = SegmentAtDistance(tables, distance, out float remaining);
         if (s < tables.Count)
         {
             var segment = tables[s];
             float time = segment.GetTimeAtLength(remaining, out var lower, out var lowerReference);
-            var point = new PointOnCurve(time, remaining, GetSegmentPositionAtTime(s, time), s, needsTangent ? GetSegmentTangentAtTime(s, time) : Vector3.Zero)
-            {
-                distanceFromStartOfCurve = s >= 1 ? remaining + tables[s - 1].cummulativeLength : remaining,
-            };
-            point.CalculateReference(lower, lowerReference, this);
-            return point;
+            into.Set(time, remaining, GetSegmentPositionAtTime(s, time), s, needsTangent ? GetSegmentTangentAtTime(s, time) : Vector3.Zero);
+            into.distanceFromStartOfCurve = s >= 1 ? remaining + tables[s - 1].cummulativeLength : remaining;
+            into.CalculateReference(lower, lowerReference, this);
+            return into;
         }
         int lastIndex = tables.Count - 1;
         var last = tables[lastIndex];
-        return new PointOnCurve(1, last.length, GetSegmentPositionAtTime(lastIndex, 1), lastIndex, needsTangent ? GetSegmentTangentAtTime(lastIndex, 1) : Vector3.Zero)
-        {
-            distanceFromStartOfCurve = lastIndex >= 1 ? last.length + tables[lastIndex - 1].cummulativeLength : last.length,
-            reference = last.samples[^1].reference,
-        };
+        into.Set(1, last.length, GetSegmentPositionAtTime(lastIndex, 1), lastIndex, needsTangent ? GetSegmentTangentAtTime(lastIndex, 1) : Vector3.Zero);
+        into.distanceFromStartOfCurve = lastIndex >= 1 ? last.length + tables[lastIndex - 1].cummulativeLength : last.length;
+        into.reference = last.samples[^1].reference;
+        return into;
     }
 
     /// <summary>The segment and time of <see cref="GetPointAtDistance"/>, without a new point.</summary>
@@ -399,18 +401,37 @@ public partial class BezierCurve : IActiveElement, ICloneCallbacks
     /// <summary>Points at even spacing: n + 1 on an open curve (both ends), n on a closed one, n = ceil(L / spacing).</summary>
     public List<PointOnCurve> GetPointsWithSpacing(float spacing)
     {
+        var points = new List<PointOnCurve>();
+        GetPointsWithSpacing(spacing, points, null);
+        return points;
+    }
+
+    /// <summary>
+    /// As <see cref="GetPointsWithSpacing(float)"/>, into <paramref name="points"/> (emptied
+    /// first), the i-th written over <paramref name="kept"/>'s i-th point (one made there when it
+    /// has none yet; new points without it): a mesh generated again and again makes none.
+    /// </summary>
+    internal void GetPointsWithSpacing(float spacing, List<PointOnCurve> points, List<PointOnCurve>? kept)
+    {
         if (!(spacing > 0)) throw new ArgumentOutOfRangeException(nameof(spacing), spacing, "The spacing must be above 0");
+        points.Clear();
         float length = GetLength();
         int n = (int)MathF.Ceiling(length / spacing);
-        var points = new List<PointOnCurve>(n + 1);
         if (n == 0)
         {
-            if (!isClosedLoop) points.Add(GetPointAtDistance(0, true));
-            return points;
+            if (!isClosedLoop) points.Add(GetPointAtDistance(0, true, KeptPoint(kept, 0)));
+            return;
         }
         int end = isClosedLoop ? n - 1 : n;
-        for (int i = 0; i <= end; i++) points.Add(GetPointAtDistance(length * i / n, true));
-        return points;
+        for (int i = 0; i <= end; i++) points.Add(GetPointAtDistance(length * i / n, true, KeptPoint(kept, i)));
+    }
+
+    /// <summary>The <paramref name="index"/>-th point of <paramref name="kept"/>, made when it has none yet; a new point without it.</summary>
+    internal static PointOnCurve KeptPoint(List<PointOnCurve>? kept, int index)
+    {
+        if (kept is null) return new PointOnCurve();
+        while (kept.Count <= index) kept.Add(new PointOnCurve());
+        return kept[index];
     }
 
     public float WrappedDistanceBetween(float d1, float d2)

@@ -157,7 +157,8 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
     /// <summary>
     /// Shows the result in this component's own mesh. A result with the mesh's vertex count is
     /// written into the mesh's arrays, and triangles that did not change are left as they are,
-    /// so a curve reshaped every frame makes no new arrays and its mesh is sent again in place.
+    /// so a curve reshaped every frame makes no new arrays and its mesh is sent again in place;
+    /// arrays of another length are swapped for kept ones of the new length.
     /// </summary>
     internal void ApplyResult(MeshGeneratorOutput result)
     {
@@ -166,9 +167,10 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
             // A copy of another component still shows that one's mesh: it makes its own.
             displayMesh = new Mesh(Name);
             displayMeshCreatorId = InstanceId;
-            if (Filter is { } filter) filter.SharedMesh = displayMesh;
         }
         var mesh = displayMesh;
+        // A curve shaped again shows nothing until this result (see ReshapeFrom).
+        if (Filter is { } filter && filter.SharedMesh != mesh) filter.SharedMesh = mesh;
         int vertexCount = result.vertices.Count;
         mesh.Vertices = Refill(mesh.Vertices, result.vertices);
         int subMeshCount = Math.Max(1, result.submeshCount);
@@ -177,7 +179,11 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
         {
             var kept = mesh.GetTriangles(i);
             var triangles = i < result.submeshCount ? CollectionsMarshal.AsSpan(result.submeshes![i]) : [];
-            if (!triangles.SequenceEqual(kept)) mesh.SetTriangles(triangles.ToArray(), i);
+            if (triangles.SequenceEqual(kept)) continue;
+            var written = kept.Length == triangles.Length ? kept : SpareArrays<int>.Take(triangles.Length);
+            triangles.CopyTo(written);
+            mesh.SetTriangles(written, i);
+            if (written != kept) SpareArrays<int>.Give(kept);
         }
         if (result.uvs.Count != vertexCount) Log.Error(string.Format("Expected {0} uvs, but got {1}", vertexCount, result.uvs.Count));
         mesh.Uv = Refill(mesh.Uv, result.uvs);
@@ -189,19 +195,27 @@ public sealed partial class Curve3D : Component, ICloneCallbacks
         if (collider is not null && collider.SharedMesh != mesh) collider.SharedMesh = mesh;
     }
 
-    /// <summary>The list's items in <paramref name="kept"/> when it has room for exactly them, else in a new array.</summary>
+    /// <summary>
+    /// The list's items in <paramref name="kept"/> when it has room for exactly them, else in an
+    /// array of their length kept from another curve mesh (or a new one); <paramref name="kept"/>
+    /// is then given up, its mesh taking the returned array at once.
+    /// </summary>
     static T[] Refill<T>(T[] kept, List<T> items)
     {
-        if (kept.Length != items.Count) return [.. items];
-        CollectionsMarshal.AsSpan(items).CopyTo(kept);
-        return kept;
+        var written = kept.Length == items.Count ? kept : SpareArrays<T>.Take(items.Count);
+        CollectionsMarshal.AsSpan(items).CopyTo(written);
+        if (written != kept) SpareArrays<T>.Give(kept);
+        return written;
     }
 
     // ---- queries (world space; distances in curve units) ----
 
-    public PointOnCurve GetPointAtDistanceAlongCurve(float distance)
+    public PointOnCurve GetPointAtDistanceAlongCurve(float distance) => GetPointAtDistanceAlongCurve(distance, new PointOnCurve());
+
+    /// <summary>As <see cref="GetPointAtDistanceAlongCurve(float)"/>, written into <paramref name="into"/>: for a follower that asks every frame.</summary>
+    public PointOnCurve GetPointAtDistanceAlongCurve(float distance, PointOnCurve into)
     {
-        var point = positionCurve.GetPointAtDistance(distance, true);
+        var point = positionCurve.GetPointAtDistance(distance, true, into);
         point.FromLocalToWorld(Transform);
         return point;
     }

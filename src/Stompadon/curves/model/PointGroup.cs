@@ -42,6 +42,15 @@ public class PointGroup : ISelectable, ISelectEditable<PointGroup>
         guid = createNewGuids && curve is not null ? curve.guidFactory.GetGUID(this) : SelectableGUID.Null;
     }
 
+    /// <summary>A point used again as a new copy of <paramref name="clone"/> would be made: with a new identity from <paramref name="curve"/> (none without one).</summary>
+    internal PointGroup BecomeCopyOf(PointGroup clone, Curve3D? curve, BezierCurve newCurve)
+    {
+        CopyFrom(clone, newCurve);
+        segmentIndex = 0;
+        guid = curve is not null ? curve.guidFactory.GetGUID(this) : SelectableGUID.Null;
+        return this;
+    }
+
     /// <summary>Takes the place and handles of <paramref name="clone"/> as a point of <paramref name="newCurve"/>, keeping its own identity.</summary>
     internal void CopyFrom(PointGroup clone, BezierCurve newCurve)
     {

@@ -23,6 +23,9 @@ public class PointOnCurve : ISegmentTime
 
     public PointOnCurve(PointOnCurve other) => CopyFrom(other);
 
+    /// <summary>A point to be written over (its place at the curve's start).</summary>
+    internal PointOnCurve() { }
+
     /// <summary>A new place on the curve; the reference and the distance from the curve's start are left to be worked out again.</summary>
     public void Set(float time, float distanceFromStartOfSegment, Vector3 position, int segmentIndex, Vector3 tangent)
     {

@@ -24,6 +24,9 @@ public sealed class ExtrudeSampler : Sampler<BezierCurve, ExtrudeSamplerPoint>
     /// </summary>
     [NonSerialized] Dictionary<(ExtrudeSamplerPoint, float), (Vector3 Position, Vector3 Reference, Vector3 Tangent)>? snapshotSamples;
 
+    /// <summary>The point a sample is read into (a mesh asks for one at every ring point).</summary>
+    [NonSerialized] PointOnCurve? scratch;
+
     public override BezierCurve CloneValue(BezierCurve val, bool shouldCreateGuids) => new(val, shouldCreateGuids);
 
     /// <summary>A refreshed snapshot forgets the cross-section samples of the one it was before.</summary>
@@ -85,7 +88,7 @@ public sealed class ExtrudeSampler : Sampler<BezierCurve, ExtrudeSamplerPoint>
         var memo = useCachedDistance ? snapshotSamples ??= [] : null;
         if (list.Count == 0)
         {
-            var q = primaryCurve.GetPointAtDistance(d, true);
+            var q = primaryCurve.GetPointAtDistance(d, true, scratch ??= new PointOnCurve());
             reference = q.reference;
             tangent = q.tangent;
             return q.position;
@@ -113,13 +116,13 @@ public sealed class ExtrudeSampler : Sampler<BezierCurve, ExtrudeSamplerPoint>
             : Sample(last, f, out reference, out tangent, memo);
     }
 
-    static Vector3 Sample(ExtrudeSamplerPoint keyframe, float fraction, out Vector3 reference, out Vector3 tangent,
+    Vector3 Sample(ExtrudeSamplerPoint keyframe, float fraction, out Vector3 reference, out Vector3 tangent,
         Dictionary<(ExtrudeSamplerPoint, float), (Vector3 Position, Vector3 Reference, Vector3 Tangent)>? memo)
     {
         if (memo is null || !memo.TryGetValue((keyframe, fraction), out var sample))
         {
             var section = keyframe.value;
-            var q = section.GetPointAtDistance(fraction * section.GetLength(), true);
+            var q = section.GetPointAtDistance(fraction * section.GetLength(), true, scratch ??= new PointOnCurve());
             sample = (q.position, q.reference, q.tangent);
             memo?.Add((keyframe, fraction), sample);
         }
@@ -128,7 +131,7 @@ public sealed class ExtrudeSampler : Sampler<BezierCurve, ExtrudeSamplerPoint>
         return sample.Position;
     }
 
-    static Vector3 Blend(ExtrudeSamplerPoint a, float da, ExtrudeSamplerPoint b, float db, float d, float f, ref Vector3 reference, ref Vector3 tangent,
+    Vector3 Blend(ExtrudeSamplerPoint a, float da, ExtrudeSamplerPoint b, float db, float d, float f, ref Vector3 reference, ref Vector3 tangent,
         Dictionary<(ExtrudeSamplerPoint, float), (Vector3 Position, Vector3 Reference, Vector3 Tangent)>? memo)
     {
         var pa = Sample(a, f, out var ra, out var ta, memo);

@@ -10,7 +10,13 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
 {
     public List<K> points = [];
     [NonSerialized] public List<K>? points_openCurveOnly;
+
+    /// <summary>Whether the open-curve view is built; a list that is not stays, to be rebuilt on first use without a new one.</summary>
+    [NonSerialized] bool viewBuilt;
     public string fieldDisplayName = "";
+
+    /// <summary>Keyframes let go of by <see cref="ReshapeFrom"/>, used again by <see cref="InsertPointAtDistance"/>.</summary>
+    [NonSerialized] Stack<K>? spareKeyframes;
     public string label;
     public Curve3DEditMode editMode;
 
@@ -58,15 +64,38 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
         CopyViewFrom(source);
     }
 
+    /// <summary>
+    /// Takes the keyframes and settings of <paramref name="source"/> again as the own ones of
+    /// <paramref name="curve"/> (a piece of track laid again): the keyframes it has are rewritten
+    /// under new identities, those past the source's are let go of and kept for a later insert.
+    /// </summary>
+    public void ReshapeFrom(Sampler<V, K> source, Curve3D curve)
+    {
+        var objects = curve.guidFactory.Objects;
+        while (points.Count > source.points.Count)
+        {
+            var dropped = points[^1];
+            points.RemoveAt(points.Count - 1);
+            objects.Remove(dropped.guid);
+            (spareKeyframes ??= new Stack<K>()).Push(dropped);
+        }
+        foreach (var point in points) objects.Remove(point.guid);
+        while (points.Count < source.points.Count)
+        {
+            var keyframe = spareKeyframes is { Count: > 0 } ? spareKeyframes.Pop().Cleared() : new K();
+            keyframe.owner = this;
+            points.Add(keyframe);
+        }
+        // Written over in place, the copy leaves null identities: each keyframe gets its own again.
+        CopyFrom(source);
+        foreach (var point in points) point.guid = curve.guidFactory.GetGUID(point);
+    }
+
     /// <summary>The open-curve view of the source over this sampler's copies; a source whose view was never built gives none (it is built on first use).</summary>
     void CopyViewFrom(Sampler<V, K> source)
     {
-        var sourceView = source.points_openCurveOnly;
-        if (sourceView is null)
-        {
-            points_openCurveOnly = null;
-            return;
-        }
+        viewBuilt = source.viewBuilt && source.points_openCurveOnly is not null;
+        if (source.points_openCurveOnly is not { } sourceView || !viewBuilt) return;
         var view = points_openCurveOnly ??= [];
         view.Clear();
         for (int i = 0; i < points.Count; i++)
@@ -92,7 +121,7 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
     public List<K> GetPoints(BezierCurve curve)
     {
         if (curve.isClosedLoop) return points;
-        if (points_openCurveOnly is null) RecalculateOpenCurveOnlyPoints(curve);
+        if (!viewBuilt) RecalculateOpenCurveOnlyPoints(curve);
         return points_openCurveOnly!;
     }
 
@@ -103,6 +132,7 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
         view.Clear();
         foreach (var point in points)
             if (point.segmentIndex < limit) view.Add(point);
+        viewBuilt = true;
     }
 
     /// <summary>
@@ -132,7 +162,7 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
     public int InsertPointAtDistance(float distance, BezierCurve curve)
     {
         var value = GetInterpolatedValueAtDistance(distance, curve);
-        var keyframe = new K();
+        var keyframe = spareKeyframes is { Count: > 0 } ? spareKeyframes.Pop().Cleared() : new K();
         keyframe.Construct(this, curve.owner ?? throw new InvalidOperationException("The curve has no component to issue keyframe identities"));
         keyframe.Value = value;
         if (TryGetPointBelowDistance(distance, curve, out var below)) keyframe.interpolationMode = below.interpolationMode;

@@ -30,6 +30,18 @@ public abstract class SamplerPoint<V, K> : ISamplerPoint, ISelectEditable<K> whe
     /// <summary>The holding sampler; only a sampler of this keyframe's own type is accepted (any other is a cast error).</summary>
     public object? Owner { get => owner; set => owner = (Sampler<V, K>?)value; }
 
+    /// <summary>A keyframe used again, as a new one starts: no value, place, cache or identity, linear.</summary>
+    internal K Cleared()
+    {
+        value = default!;
+        segmentIndex = 0;
+        cachedDistance = 0;
+        time = 0;
+        interpolationMode = KeyframeInterpolationMode.Linear;
+        guid = SelectableGUID.Null;
+        return (K)this;
+    }
+
     /// <summary>A new keyframe of <paramref name="owner"/> with a new identity from the component.</summary>
     public virtual void Construct(Sampler<V, K> owner, Curve3D curve)
     {

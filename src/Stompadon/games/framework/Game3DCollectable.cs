@@ -52,6 +52,13 @@ public class Game3DCollectable : Component
         if (_hideIn >= 0 && (_hideIn -= Time.DeltaTime) < 0) SceneObject.SetActive(false);
     }
 
+    /// <summary>A seed taken from a game's kept ones made ready: a new copy (<paramref name="made"/>) becomes a kept seed, a kept one is made whole again.</summary>
+    public static void Ready(SceneObject seed, bool made)
+    {
+        if (made) seed.AddComponent<Game3DCollectable>().Kept = true;
+        else seed.GetComponent<Game3DCollectable>()?.Renew();
+    }
+
     /// <summary>A kept seed laid again: untouched, seen and touchable.</summary>
     public void Renew()
     {

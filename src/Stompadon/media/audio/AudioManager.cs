@@ -51,6 +51,10 @@ public sealed partial class AudioManager : Component
     // sound. A few at most, so objects that sound once each do not keep one apiece.
     const int MaxSparesOnOthers = 16;
     readonly List<AudioSource> _sparesOnOthers = [];
+    // And a point sound's own object was made for it and destroyed with it (each bounce on the
+    // jump's platforms): an ended one is kept, hidden and silenced, for a later point sound.
+    const int MaxSparePoints = 16;
+    readonly Stack<SceneObject> _sparePoints = [];
     readonly Stack<Source> _spareRecords = [];
     int _handleSound;
     bool _isPaused;
@@ -100,13 +104,14 @@ public sealed partial class AudioManager : Component
 
     /// <summary>
     /// A 3D sound at a world point (distance: x minimum, y maximum). Each point sound gets an object
-    /// of its own at that point below the manager, removed with the sound: moving the manager's
-    /// object instead would carry every earlier point sound along to the new point.
+    /// of its own at that point below the manager, hidden and kept for a later point sound when the
+    /// sound ends: moving the manager's object instead would carry every earlier point sound along
+    /// to the new point.
     /// </summary>
     public int AudioPlay(AudioClip? clip, Vector3 position, Vector2 distance, Group group, float volume, bool loop)
     {
         if (clip is null && !loop) return -1;
-        var host = new SceneObject(PointHostName, Transform);
+        var host = TakeSparePoint() ?? new SceneObject(PointHostName, Transform);
         host.Transform.Position = position;
         return Play(clip, host, distance, group, volume, loop, host);
     }
@@ -122,7 +127,7 @@ public sealed partial class AudioManager : Component
     int Play(AudioClip? clip, SceneObject host, Vector2? distance, Group group, float volume, bool loop, SceneObject? ownHost)
     {
         if (clip is null && !loop) return -1;
-        var audio = (host == SceneObject ? TakeSpare() : TakeSpareOn(host)) ?? host.AddComponent<AudioSource>();
+        var audio = (host == SceneObject ? TakeSpare() : ownHost?.GetComponent<AudioSource>() ?? TakeSpareOn(host)) ?? host.AddComponent<AudioSource>();
         audio.OutputAudioMixerGroup = (int)group < _mixer_master_group.Count ? _mixer_master_group[(int)group] : null;
         audio.Mute = false;
         audio.PlayOnAwake = true;
@@ -217,8 +222,30 @@ public sealed partial class AudioManager : Component
             return;
         }
         if (ownHost is null && audio.IsActiveAndEnabled && KeepSpareOnOther(audio)) return;
+        if (ownHost is not null && KeepSparePoint(ownHost, audio)) return;
         audio.Stop();
         Destroy(ownHost is null ? audio : ownHost);
+    }
+
+    bool KeepSparePoint(SceneObject point, AudioSource audio)
+    {
+        if (_sparePoints.Count >= MaxSparePoints) return false;
+        audio.ResetToDefaults();
+        point.SetActive(false);
+        _sparePoints.Push(point);
+        return true;
+    }
+
+    /// <summary>A kept point sound's object, shown again; none when none is left.</summary>
+    SceneObject? TakeSparePoint()
+    {
+        while (_sparePoints.TryPop(out var point))
+            if (Alive(point))
+            {
+                point.SetActive(true);
+                return point;
+            }
+        return null;
     }
 
     bool KeepSpareOnOther(AudioSource audio)

@@ -79,6 +79,39 @@ public sealed class JumpBackgroundTests : IDisposable
     }
 
     [Fact]
+    public void APropThatDriftsInAgainIsPlacedAndSizedAsANewOne()
+    {
+        var settings = background.regions[0].settings;
+        var placed = new Dictionary<Game3DJumpBackgroundProps, Vector3>();
+        int again = 0;
+        for (float y = 0; y < 1500; y += 0.5f)
+        {
+            CameraAt(y);
+            host.Step();
+            foreach (var prop in SceneObject.FindAll<Game3DJumpBackgroundProps>())
+            {
+                if (placed.TryGetValue(prop, out var at) && at == prop.Transform.Position) continue;
+                if (placed.ContainsKey(prop)) again++;
+                placed[prop] = prop.Transform.Position;
+                // On a tile of the column, its template's shape at a size of 0.8 to 1.2 (mirrored or not), drifting anew.
+                Assert.Contains(prop.Transform.Parent!.SceneObject, background._currentTiles);
+                var template = prop.home.Template!;
+                Assert.Equal(template.Name, prop.SceneObject.Name);
+                var l = template.Transform.LocalScale;
+                var scale = prop.Transform.LocalScale;
+                float s = scale.Y / l.Y;
+                Assert.InRange(s, 0.8f, 1.2f);
+                Assert.Equal(s, MathF.Abs(scale.X / l.X), 3);
+                Assert.Equal(s, scale.Z / l.Z, 3);
+                Assert.InRange(prop.life, 0, settings.propsDuration);
+                Assert.InRange(prop.speed, settings.minPropsSpeed, settings.maxPropsSpeed);
+                Assert.Equal(1, MathF.Abs(prop.direction.X));
+            }
+        }
+        Assert.True(again > 100, $"{placed.Count} props, {again} of them drifting in again");
+    }
+
+    [Fact]
     public void PropsGoOnceTheCameraHasClimbedWellPastThem()
     {
         var props = SceneObject.FindAll<Game3DJumpBackgroundProps>();

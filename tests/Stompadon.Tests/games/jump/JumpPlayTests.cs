@@ -161,6 +161,6 @@ public sealed class JumpPlayTests : JumpTestBase
         host.StepUntil(() => Time.TimeSinceSceneLoad > broke + 9, 400);
         Assert.All(pieces, p => Assert.True(EngineObject.Alive(p)));
         host.StepUntil(() => Time.TimeSinceSceneLoad > broke + 10.5f, 100);
-        Assert.All(pieces, p => Assert.False(EngineObject.Alive(p)));
+        Assert.All(pieces, p => Assert.False(p.ActiveInHierarchy));
     }
 }

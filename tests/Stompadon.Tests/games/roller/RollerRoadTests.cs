@@ -75,8 +75,8 @@ public sealed class RollerRoadTests : RollerTestBase
 
         var second = game._road_segments[1];
         Assert.True(Ride(game, () => game._current_road_segments == 3, 30 * 60), "The third segment never came");
-        Assert.False(EngineObject.Alive(first));
-        Assert.Equal(second, game._road_segments[0]);
+        // The first went behind and is laid again as the third.
+        Assert.Equal([second, first], game._road_segments);
         CheckJoin(second, game._road_segments[1]);
     }
 
@@ -163,7 +163,8 @@ public sealed class RollerRoadTests : RollerTestBase
         // One spacing takes the only seed of the next segment far past its end, where no ray finds road.
         game._difficulty.collectableFrequencyDistance = new Vector2(1000, 1000);
         Assert.True(Ride(game, () => game._current_road_segments == 3 && !game.SeedingPending, 30 * 60), "The third segment never came");
-        Assert.Empty(game._road_segments[^1].GetComponentsInChildren<Game3DRollerCollectable>(true));
+        // Seeds of the segment gone behind wait hidden under it, laid again as this one.
+        Assert.DoesNotContain(game._road_segments[^1].GetComponentsInChildren<Game3DRollerCollectable>(true), s => s.SceneObject.ActiveSelf);
         Assert.Contains("ERROR FAILSAFE PROCCED", log.Texts);
         Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<Game3DRollerCollectable>(true)),
             s => s.Transform.Position.Length() < 10);

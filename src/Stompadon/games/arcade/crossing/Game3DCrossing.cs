@@ -62,7 +62,7 @@ public sealed partial class Game3DCrossing : GameBase
     readonly Dictionary<CrossingSegmentPlan, CrossingRow> _segmentObjects = [];
     readonly Dictionary<int, SceneObject> _laneObjects = [];
     // What rows that went behind leave for the rows ahead: the rows by kind, their lanes, their
-    // blocks and decorations by template, their movers by template, their seeds not picked up.
+    // blocks and decorations by template, their movers by template, their seeds.
     readonly Stack<CrossingRow>[] _keptRows = [.. Enumerable.Range(0, (int)LaneType.Count).Select(_ => new Stack<CrossingRow>())];
     readonly Stack<SceneObject> _keptLanes = new();
     readonly Dictionary<SceneObject, Stack<SceneObject>> _keptPieces = [];
@@ -260,21 +260,25 @@ public sealed partial class Game3DCrossing : GameBase
         throw new InvalidOperationException($"A kept \"{block.Name}\" has lost its blocker");
     }
 
-    /// <summary>A seed at <paramref name="position"/>: one a row gone behind left untouched, else a new one.</summary>
+    /// <summary>A seed at <paramref name="position"/>: one a row gone behind left, made whole again, else a new one that is kept once picked up.</summary>
     SceneObject? Seed(Vector3 position, Transform parent)
     {
         const float scale = 2.5f;
         while (_keptSeeds.TryPop(out var kept))
         {
             if (!EngineObject.Alive(kept)) continue;
-            kept.Transform.SetParent(null, true);
-            kept.Transform.SetPositionAndRotation(position, Rotation.FromEuler(0, 90, 0));
+            kept.Transform.SetPositionAndRotation(position, SeedTurn);
             kept.SetActive(true);
             kept.Transform.SetParent(parent, true);
+            Game3DCollectable.Ready(kept, made: false);
             return kept;
         }
-        return CreateCollectable(position, Quaternion.Identity, scale, parent);
+        var seed = CreateCollectable(position, Quaternion.Identity, scale, parent);
+        if (seed?.GetComponent<Game3DCollectable>() is { } pickup) pickup.Kept = true;
+        return seed;
     }
+
+    static readonly Quaternion SeedTurn = Rotation.FromEuler(0, 90, 0);
 
     /// <summary>A row's objects before its first use: its slab, its "Block" and its lane's traffic.</summary>
     CrossingRow NewRow(LaneType type)
@@ -334,7 +338,7 @@ public sealed partial class Game3DCrossing : GameBase
         return o;
     }
 
-    /// <summary>A row gone behind is hidden and kept, with its pieces and movers, for the rows ahead; its seeds go.</summary>
+    /// <summary>A row gone behind is hidden and kept, with its pieces, movers and seeds, for the rows ahead.</summary>
     void RemoveSegment(CrossingSegmentPlan plan, bool lastOfLane)
     {
         if (_segmentObjects.Remove(plan, out var row))
@@ -342,11 +346,12 @@ public sealed partial class Game3DCrossing : GameBase
             row.Lanner.Release();
             Keep(row.Obstacles, _mediumTemplates);
             Keep(row.Decorations, _smallTemplates);
-            // A seed picked up goes by itself; one never touched waits, hidden, for a row ahead.
+            // Picked up or not, a seed waits, hidden and out of the row, for a row ahead.
             foreach (var seed in row.Seeds)
             {
-                if (!EngineObject.Alive(seed) || seed.GetComponent<Game3DCollectable>() is not { active: true }) continue;
+                if (!EngineObject.Alive(seed)) continue;
                 seed.SetActive(false);
+                seed.Transform.SetParent(null, true);
                 _keptSeeds.Push(seed);
             }
             row.Seeds.Clear();

@@ -53,6 +53,12 @@ public sealed partial class Game3DJump : GameBase
     public JumpSpawner? _spawner;
     public JumpEndlessLevel? _endless;
 
+    /// <summary>Kept platforms and seeds: a platform that falls below the view comes back, whole, as the next one above.</summary>
+    public readonly TemplatePool _pool = new();
+
+    // Room for what one placement's overlap tests find.
+    readonly Collider[] _overlaps = new Collider[16];
+
     /// <summary>The bounce strength of the start platform, fixed whatever the level.</summary>
     public const float StartPlatformBounce = 9.5f;
 
@@ -209,6 +215,7 @@ public sealed partial class Game3DJump : GameBase
             b.effect = BreakPrototype.effect;
             b.sound = BreakPrototype.sound;
             b.fragments = BreakPrototype.fragments;
+            b.pool = _pool;
         }
         else
         {
@@ -229,35 +236,79 @@ public sealed partial class Game3DJump : GameBase
         _ => _pltf_bkn01,
     };
 
-    /// <summary>One platform of the column from the spawner's draws, with its seeds.</summary>
+    /// <summary>One platform of the column from the spawner's draws, with its seeds: one gone below the view where there is one, else a new copy.</summary>
     public void SpawnPlatform()
     {
         var draw = _spawner!.Spawn(_difficulty);
         var template = Template(draw.Width, draw.Breakable);
         if (template is null || _world is null) return;
-        var o = EngineObject.Instantiate(template, draw.Position, Quaternion.Identity);
-        o.Name = template.Name;
+        var o = _pool.Take(template, 0, out _);
+        o.Transform.SetParent(_world.Transform, false);
+        o.Transform.SetPositionAndRotation(draw.Position, PlatformTurn);
         o.SetActive(true);
-        o.Transform.SetParent(_world.Transform, true);
-        o.Transform.Rotation = Rotation.FromEuler(0, -90, 0);
         _platforms_current_list.Add(o);
         // Seeds already standing where the platform now is go.
-        foreach (var c in Physics.OverlapBox(draw.Position, new Vector3(draw.Width / 2f + 0.3f, 0.6f, 1.5f), Quaternion.Identity, Layers.MaskOf(GameLayers.Pickups)))
-            EngineObject.Destroy(c.SceneObject);
+        int found = Physics.OverlapBoxNonAlloc(draw.Position, new Vector3(draw.Width / 2f + 0.3f, 0.6f, 1.5f), _overlaps, Quaternion.Identity, Layers.MaskOf(GameLayers.Pickups));
+        for (int i = 0; i < found; i++) GiveSeed(_overlaps[i].SceneObject);
         // Seeds float above the platform where it ends up, after the keep-clear push; the second only above a first.
         if (draw.Seed1 && SeedClearOfPlatforms(draw.Position + new Vector3(0, 1, playerZOffset), o.Transform) && draw.Seed2)
             SeedClearOfPlatforms(draw.Position + new Vector3(0, 2.5f, playerZOffset), o.Transform);
     }
 
+    static readonly Quaternion PlatformTurn = Rotation.FromEuler(0, -90, 0);
+
     /// <summary>A seed at <paramref name="at"/>, unless a platform stands within the seed's own size of it (then none); true when it stays.</summary>
     public bool SeedClearOfPlatforms(Vector3 at, Transform parent)
     {
-        var seed = CreateCollectable(at, Quaternion.Identity, 3.5f, parent);
-        if (seed is null) return false;
+        if (Collectables.Length == 0) return false;
+        var template = Collectables[0];
+        var seed = _pool.Take(template, 0, out bool made);
+        seed.Transform.SetParent(parent, false);
+        seed.Transform.SetPositionAndRotation(at, SeedTurn);
+        seed.Transform.LocalScale = template.Transform.LocalScale * SeedScale;
+        seed.Layer = GameLayers.Pickups;
+        seed.SetActive(true);
+        Game3DCollectable.Ready(seed, made);
         var size = seed.GetComponent<Renderer>()?.Bounds.Size ?? Vector3.Zero;
-        if (Physics.OverlapBox(at, size, Quaternion.Identity, Layers.MaskOf(GameLayers.Floor)).Length == 0) return true;
-        EngineObject.DestroyImmediate(seed);
+        if (Physics.OverlapBoxNonAlloc(at, size, _overlaps, Quaternion.Identity, Layers.MaskOf(GameLayers.Floor)) == 0) return true;
+        GiveSeed(seed);
         return false;
+    }
+
+    const float SeedScale = 3.5f;
+    static readonly Quaternion SeedTurn = Rotation.FromEuler(0, 90, 0);
+
+    /// <summary>A seed goes back to the kept ones, out of the platform it floated over and hidden under the world.</summary>
+    void GiveSeed(SceneObject seed) => new TemplatePool.Return(_pool, Collectables.Length > 0 ? Collectables[0] : null, _world?.Transform).Send(seed);
+
+    /// <summary>
+    /// A platform gone below the view: its seeds go back to the kept ones, and the platform, made
+    /// whole again, to the kept ones of its kind. The start platform, which bounces higher than
+    /// its kind, goes for good.
+    /// </summary>
+    void GivePlatform(SceneObject platform)
+    {
+        var children = platform.Transform;
+        for (int i = children.ChildCount - 1; i >= 0; i--)
+        {
+            var child = children.GetChild(i).SceneObject;
+            if (child.GetComponent<Game3DCollectable>() is not null) GiveSeed(child);
+        }
+        var template = platform == _platform_start ? null : TemplateNamed(platform.Name);
+        if (template is null)
+        {
+            EngineObject.Destroy(platform);
+            return;
+        }
+        platform.GetComponentInChildren<Game3DJumpBreakPlatform>(true)?.Mend();
+        _pool.Give(template, 0, platform);
+    }
+
+    SceneObject? TemplateNamed(string name)
+    {
+        foreach (var t in (ReadOnlySpan<SceneObject?>)[_pltf01, _pltf02, _pltf03, _pltf_bkn01, _pltf_bkn02, _pltf_bkn03])
+            if (t is not null && t.Name == name) return t;
+        return null;
     }
 
     /// <summary>The finish platform at the column's top, with the arch whose goal wins only on landing.</summary>
@@ -356,7 +407,7 @@ public sealed partial class Game3DJump : GameBase
     {
         while (_platforms_current_list.Count > 0 && (!EngineObject.Alive(_platforms_current_list[0]) || _platforms_current_list[0].Transform.Position.Y < CameraY - platformsDestructionOffset))
         {
-            EngineObject.Destroy(_platforms_current_list[0]);
+            GivePlatform(_platforms_current_list[0]);
             _platforms_current_list.RemoveAt(0);
         }
         while (_spawner is not null && PlatformDue()) SpawnPlatform();

@@ -9,7 +9,8 @@ namespace Stompadon;
 /// <summary>
 /// Fills one background tile with props: a few at once when the tile appears, then one now and
 /// then drifting in from beside the middle of the tile, while the tile holds fewer than its
-/// most. Each prop lives for its duration, or until the camera has climbed well past it.
+/// most. Each prop lives for its duration, or until the camera has climbed well past it, and
+/// then waits, hidden under the background, in its kept props to drift in again as a later one.
 /// </summary>
 public sealed class Game3DJumpBackgroundPropsGenerator : Component
 {
@@ -20,6 +21,9 @@ public sealed class Game3DJumpBackgroundPropsGenerator : Component
 
     /// <summary>The background's own random source.</summary>
     public XorShift? random;
+
+    /// <summary>The background's kept props, shared by its tiles; without it each prop is made anew and destroyed.</summary>
+    public TemplatePool? pool;
 
     XorShift Random => random ??= new XorShift(0);
 
@@ -41,10 +45,14 @@ public sealed class Game3DJumpBackgroundPropsGenerator : Component
     {
         if (propsList.Length == 0) return;
         var template = propsList[Random.RangeScaled(0, propsList.Length)];
-        var prop = EngineObject.Instantiate(template);
+        bool made = true;
+        var prop = pool?.Take(template, 0, out made) ?? EngineObject.Instantiate(template);
+        // A kept one waited under the background; it is placed as a new one is, from the scene's root.
+        prop.Transform.SetParent(null, false);
         prop.Name = template.Name;
         prop.SetActive(true);
-        var drift = prop.AddComponent<Game3DJumpBackgroundProps>();
+        var drift = made ? prop.AddComponent<Game3DJumpBackgroundProps>() : prop.GetComponent<Game3DJumpBackgroundProps>()!;
+        drift.home = new TemplatePool.Return(pool, template, Transform.Parent);
         drift.speed = Range(minSpeed, maxSpeed);
         var tileBounds = GetComponent<MeshRenderer>()?.Bounds ?? default;
         var size = tileBounds.Size;
@@ -69,28 +77,47 @@ public sealed class Game3DJumpBackgroundPropsGenerator : Component
         prop.Transform.SetPositionAndRotation(at, Rotation.FromEuler(0, 0, Random.RangeScaled(-22, 22)));
         float s = Range(0.8f, 1.2f);
         float mirror = Random.RangeScaled(0, 2) == 0 ? -1 : 1;
-        var l = prop.Transform.LocalScale;
+        var l = template.Transform.LocalScale;
         prop.Transform.LocalScale = new Vector3(l.X * s * mirror, l.Y * s, l.Z * s);
-        EngineObject.Destroy(prop, duration);
+        drift.life = duration;
         foreach (var child in Transform.Children)
             if (Vector3.Distance(child.Position, at) < 1)
             {
-                EngineObject.Destroy(prop);
+                drift.Go();
                 return;
             }
         prop.Transform.SetParent(Transform, true);
     }
+
+    /// <summary>The tile goes: its props go first, to the kept ones.</summary>
+    public void GiveProps()
+    {
+        for (int i = Transform.ChildCount - 1; i >= 0; i--)
+            Transform.GetChild(i).SceneObject.GetComponent<Game3DJumpBackgroundProps>()?.Go();
+    }
 }
 
-/// <summary>A background prop drifting sideways; it goes once the camera is 15 above it.</summary>
+/// <summary>A background prop drifting sideways; it goes at the end of its life or once the camera is 15 above it.</summary>
 public sealed class Game3DJumpBackgroundProps : Component
 {
     public Vector3 direction;
     public float speed;
 
+    /// <summary>Seconds of game time it has left; none below zero.</summary>
+    public float life = -1;
+
+    /// <summary>Where it goes, hidden and out of its tile, to be its template's next prop (without a pool, for good).</summary>
+    public TemplatePool.Return home;
+
     protected override void OnFrame()
     {
         if (direction != Vector3.Zero) Transform.Position += Vector3.Normalize(direction) * speed * Time.DeltaTime;
-        if ((Camera.Main?.Transform.Position.Y ?? 0) - Transform.Position.Y > 15) EngineObject.Destroy(SceneObject);
+        if ((life >= 0 && (life -= Time.DeltaTime) < 0) || (Camera.Main?.Transform.Position.Y ?? 0) - Transform.Position.Y > 15) Go();
+    }
+
+    public void Go()
+    {
+        life = -1;
+        home.Send(SceneObject);
     }
 }

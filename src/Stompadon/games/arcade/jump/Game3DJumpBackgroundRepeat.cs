@@ -62,6 +62,9 @@ public sealed class Game3DJumpBackgroundRepeat : Component
 
     public XorShift? Random { get; private set; }
 
+    /// <summary>Props that drifted out, kept to drift in again on the tiles above.</summary>
+    readonly TemplatePool _props = new();
+
     public const string AlbedoTexture = "_AlbedoTexture";
     public const string AlbedoTextureBlend = "_AlbedoTextureBlend";
 
@@ -87,6 +90,7 @@ public sealed class Game3DJumpBackgroundRepeat : Component
 
     public void SpawnNextTile()
     {
+        _currentTiles[0].GetComponent<Game3DJumpBackgroundPropsGenerator>()?.GiveProps();
         EngineObject.Destroy(_currentTiles[0]);
         _currentTiles.RemoveAt(0);
         SpawnSingleTile();
@@ -137,6 +141,7 @@ public sealed class Game3DJumpBackgroundRepeat : Component
         generator.maxProps = s.maxPropsAmount;
         generator.propsList = region.props;
         generator.random = Random;
+        generator.pool = _props;
         int count = Random!.RangeScaled(s.minInstantProps, s.maxInstantProps);
         for (int i = 0; i < count; i++) generator.InstantiateProp(false);
     }

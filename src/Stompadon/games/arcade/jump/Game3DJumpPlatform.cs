@@ -62,6 +62,9 @@ public sealed class Game3DJumpBreakPlatform : Game3DJumpPlatform
     public List<SceneObject> fragments = [];
     public bool broken;
 
+    /// <summary>The game's kept pieces: fallen ones wait there to fall from a later platform; without it each is made anew and destroyed.</summary>
+    public TemplatePool? pool;
+
     /// <summary>It bursts with its own sound and effect where it stood, and its pieces fall away.</summary>
     protected override void Bounced(Vector3 at)
     {
@@ -74,15 +77,54 @@ public sealed class Game3DJumpBreakPlatform : Game3DJumpPlatform
         foreach (var fragment in fragments)
         {
             if (!EngineObject.Alive(fragment)) continue;
-            var piece = EngineObject.Instantiate(fragment, platform.Transform.Position + fragment.Transform.LocalPosition, platform.Transform.Rotation);
+            bool made = true;
+            var piece = pool?.Take(fragment, 0, out made) ?? EngineObject.Instantiate(fragment);
+            piece.Transform.SetParent(null, false);
+            piece.Transform.SetPositionAndRotation(platform.Transform.Position + fragment.Transform.LocalPosition, platform.Transform.Rotation);
             piece.SetActive(true);
             var body = piece.GetComponent<Rigidbody>() ?? piece.AddComponent<Rigidbody>();
+            // A kept piece still falls as fast as it fell when it went.
+            body.Velocity = body.AngularVelocity = Vector3.Zero;
             body.AddTorque(EngineRandom.InsideUnitSphere * 6, ForceMode.Impulse);
             body.AddForce(new Vector3(EngineRandom.Range(-1f, 1f), -1, 0), ForceMode.Impulse);
-            EngineObject.Destroy(piece, FragmentLife);
+            var falling = made ? piece.AddComponent<JumpFragment>() : piece.GetComponent<JumpFragment>()!;
+            falling.Fall(FragmentLife, new TemplatePool.Return(pool, fragment, platform.Transform.Parent));
         }
         // The platform no longer bounces nor shows; the list removes it once it drops below the camera.
+        ShowPlatform(platform, false);
+    }
+
+    /// <summary>A kept platform laid again: whole, shown, and bouncing once more.</summary>
+    public void Mend()
+    {
+        broken = false;
+        if (Transform.Parent?.SceneObject is { } platform) ShowPlatform(platform, true);
+    }
+
+    static void ShowPlatform(SceneObject platform, bool shown)
+    {
         for (int i = 0; i < platform.Transform.ChildCount; i++)
-            platform.Transform.GetChild(i).SceneObject.SetActive(false);
+            platform.Transform.GetChild(i).SceneObject.SetActive(shown);
+    }
+}
+
+/// <summary>A piece of a broken platform, falling for its life; then it goes, hidden, to the kept pieces (or, without them, for good).</summary>
+public sealed class JumpFragment : Component
+{
+    float _life = -1;
+    TemplatePool.Return _home;
+
+    /// <summary>Falls for <paramref name="life"/> seconds of game time, then goes to <paramref name="home"/>.</summary>
+    public void Fall(float life, TemplatePool.Return home)
+    {
+        _life = life;
+        _home = home;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_life < 0 || (_life -= Time.DeltaTime) >= 0) return;
+        _life = -1;
+        _home.Send(SceneObject);
     }
 }

@@ -248,8 +248,7 @@ public sealed partial class Game3DLanes
         if (_collectable is null) return;
         var o = Place(chunk, _collectable, 0, position, _world_rotation * SeedTurn, _collectable.Transform.LocalScale * 5, out bool made)!;
         o.Layer = GameLayers.Pickups;
-        if (made) o.AddComponent<Game3DCollectable>().Kept = true;
-        else o.GetComponent<Game3DCollectable>()?.Renew();
+        Game3DCollectable.Ready(o, made);
     }
 
     static readonly Quaternion SeedTurn = Rotation.FromEuler(0, 90, 0);

@@ -386,8 +386,7 @@ public sealed partial class Game3DPlatform
         o.Layer = GameLayers.Pickups;
         o.SetActive(true);
         chunk.placed.Add((template, 0, o));
-        if (made) o.AddComponent<Game3DCollectable>().Kept = true;
-        else o.GetComponent<Game3DCollectable>()?.Renew();
+        Game3DCollectable.Ready(o, made);
     }
 
     static readonly Quaternion GemTurn = Rotation.FromEuler(0, 90, 0);

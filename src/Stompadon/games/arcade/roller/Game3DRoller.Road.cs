@@ -12,8 +12,10 @@ namespace Stompadon;
 /// <summary>
 /// The road: a chain of half-pipe segments copied from one template, grown ahead of the ball.
 /// Only two live at a time; each new one starts ten units under the tail of the one before, so
-/// the ball drops from one onto the next. Seeds are dropped onto each new segment by rays once its
-/// collider is built, and in the story lane a flat goal piece with the finish arch closes the road.
+/// the ball drops from one onto the next; the one that falls behind is laid again as the next,
+/// its curve, mesh and seeds rewritten rather than made anew. Seeds are dropped onto each new
+/// segment by rays once its collider is built, and in the story lane a flat goal piece with the
+/// finish arch closes the road.
 /// </summary>
 /// <remarks>
 /// Every draw of the road (steps, sizes, arcs, colours, seeds) comes from the run's seeded source,
@@ -32,6 +34,12 @@ public sealed partial class Game3DRoller
 
     /// <summary>What a segment's seeding needs, fixed when the segment was made.</summary>
     sealed record SeedJob(Curve3D Curve, SceneObject Segment, float Start, float End, float Radius, Vector2 Spacing);
+
+    /// <summary>Segments gone behind the ball, hidden, to be laid again as the next ones.</summary>
+    internal readonly Stack<SceneObject> _spare_pieces = new();
+
+    /// <summary>Seeds of segments gone behind, hidden, to be dropped again onto the next ones.</summary>
+    internal readonly Stack<SceneObject> _spare_seeds = new();
 
     /// <summary>Seeds of the newest segment are still to be placed: nothing else of the road may draw meanwhile.</summary>
     public bool SeedingPending => _seed_job is not null;
@@ -119,21 +127,46 @@ public sealed partial class Game3DRoller
     }
 
     /// <summary>The oldest segment goes (its seeds with it) and a new one is added ahead.</summary>
-    void GrowRoad()
+    internal void GrowRoad()
     {
         if (_road_segments.Count > 0)
         {
-            EngineObject.Destroy(_road_segments[0]);
+            Retire(_road_segments[0]);
             _road_segments.RemoveAt(0);
         }
         AddRoadSegment();
     }
 
-    /// <summary>A switched-on copy of the template.</summary>
+    /// <summary>A segment gone behind is hidden and kept for the pieces to come, and so are its seeds (under it till they are dropped again).</summary>
+    void Retire(SceneObject piece)
+    {
+        var children = piece.Transform;
+        for (int i = children.ChildCount - 1; i >= 0; i--)
+        {
+            var child = children.GetChild(i).SceneObject;
+            // Seeds left over from the last dropping wait hidden under it already.
+            if (child.GetComponent<Game3DRollerCollectable>() is null || _spare_seeds.Contains(child)) continue;
+            child.SetActive(false);
+            _spare_seeds.Push(child);
+        }
+        piece.SetActive(false);
+        _spare_pieces.Push(piece);
+    }
+
+    /// <summary>A switched-on copy of the template: a segment gone behind, shaped as the template again, or a new copy.</summary>
     SceneObject NewPiece(Vector3 position)
     {
-        var piece = EngineObject.Instantiate(world!, position, world!.Transform.Rotation);
-        piece.Name = world.Name;
+        var template = world!;
+        SceneObject? piece = null;
+        while (piece is null && _spare_pieces.TryPop(out var spare))
+            if (EngineObject.Alive(spare)) piece = spare;
+        if (piece is not null && piece.GetComponent<Curve3D>() is { } curve && template.GetComponent<Curve3D>() is { } shape)
+        {
+            curve.ReshapeFrom(shape);
+            piece.Transform.SetPositionAndRotation(position, template.Transform.Rotation);
+        }
+        else piece = EngineObject.Instantiate(template, position, template.Transform.Rotation);
+        piece.Name = template.Name;
         piece.SetActive(true);
         var renderer = piece.GetComponent<MeshRenderer>();
         if (renderer is not null) renderer.Enabled = true;
@@ -159,13 +192,7 @@ public sealed partial class Game3DRoller
     Vector3 LocalPosition(PointGroup group) => group.GetPositionLocal(PointGroupIndex.Position);
 
     /// <summary>A new point group copied from the last one, placed at <paramref name="local"/>.</summary>
-    void AppendGroup(Vector3 local)
-    {
-        var path = _curve!.positionCurve;
-        var group = new PointGroup(_curve_points[^1], _curve, path, true);
-        _curve_points.Add(group);
-        group.SetPositionLocal(PointGroupIndex.Position, local);
-    }
+    void AppendGroup(Vector3 local) => _curve!.positionCurve.AppendCopyOfLast().SetPositionLocal(PointGroupIndex.Position, local);
 
     public void RoadAddPositionPoint()
     {
@@ -367,12 +394,29 @@ public sealed partial class Game3DRoller
             }
             // A ray that found no road has no point: its seed would float at the world's origin.
             if (!hit) continue;
-            var seed = CreateCollectable(ray.Point + new Vector3(0, 4, 0), Quaternion.Identity, 5, job.Segment.Transform);
-            if (seed is null) continue;
-            EngineObject.DestroyImmediate(seed.GetComponent<Game3DCollectable>());
-            EngineObject.DestroyImmediate(seed.GetComponent<SphereCollider>());
-            seed.AddComponent<Game3DRollerCollectable>();
+            Seed(ray.Point + new Vector3(0, 4, 0), job.Segment.Transform);
         }
+    }
+
+    /// <summary>A seed at <paramref name="position"/> on a segment: one a segment gone behind left, made whole again, else a new one.</summary>
+    void Seed(Vector3 position, Transform segment)
+    {
+        while (_spare_seeds.TryPop(out var kept))
+        {
+            if (!EngineObject.Alive(kept)) continue;
+            kept.Transform.SetParent(null, true);
+            kept.Transform.SetPositionAndRotation(position, Rotation.FromEuler(0, 90, 0));
+            kept.SetActive(true);
+            kept.Transform.SetParent(segment, true);
+            kept.GetComponent<Game3DRollerCollectable>()!.Renew();
+            return;
+        }
+        var seed = CreateCollectable(position, Quaternion.Identity, 5, segment);
+        if (seed is null) return;
+        EngineObject.DestroyImmediate(seed.GetComponent<Game3DCollectable>());
+        EngineObject.DestroyImmediate(seed.GetComponent<SphereCollider>());
+        // Collected, it hides rather than goes: its segment takes it along to be laid again.
+        seed.AddComponent<Game3DRollerCollectable>().Kept = true;
     }
 
     /// <summary>Reached by name 2 s after the last story segment; waits while that segment's seeds are due.</summary>
