@@ -43,7 +43,7 @@ public sealed class Label : Graphic, ILayoutElement
 
     public TextSettings Settings => new(FontSize, Style, Wrap, TruncateVertically, BestFit, MinFontSize, MaxFontSize, LineSpacing);
 
-    /// <summary>The lines as they are drawn in the current rect.</summary>
+    /// <summary>The lines as they are drawn in the current rect: the label's own layout, written over when its text or rect changes, to read rather than keep.</summary>
     public TextLayout Layout()
     {
         var size = RectTransform.Rect.Size;
@@ -76,7 +76,8 @@ public sealed class Label : Graphic, ILayoutElement
         var settings = Settings with { Wrap = Wrap && wrap };
         var key = (text, settings, width, height, TextMetrics.Measurer);
         if (cached is not null && cachedFor == key) return cached;
-        cached = TextLayout.Build(text, settings, width, height, TextMetrics.Measurer);
+        // Written over the last layout, so a label whose text changes often makes no new one.
+        cached = TextLayout.Build(text, settings, width, height, TextMetrics.Measurer, cached);
         cachedFor = key;
         return cached;
     }

@@ -7,20 +7,19 @@ namespace Engine.UI;
 /// </summary>
 public sealed class TextLayout
 {
-    TextLayout(int fontSize, float lineHeight, List<TextLine> lines)
+    readonly List<TextLine> lines = [];
+
+    TextLayout()
     {
-        FontSize = fontSize;
-        LineHeight = lineHeight;
-        Lines = lines;
     }
 
     /// <summary>The font size used (chosen by best fit when on).</summary>
-    public int FontSize { get; }
+    public int FontSize { get; private set; }
 
     /// <summary>Distance from one line's top to the next.</summary>
-    public float LineHeight { get; }
+    public float LineHeight { get; private set; }
 
-    public IReadOnlyList<TextLine> Lines { get; }
+    public IReadOnlyList<TextLine> Lines => lines;
 
     public float Height => Lines.Count * LineHeight;
 
@@ -36,9 +35,17 @@ public sealed class TextLayout
     }
 
     /// <summary>Lays <paramref name="text"/> out for a box of <paramref name="width"/> by <paramref name="height"/>.</summary>
-    public static TextLayout Build(string text, in TextSettings settings, float width, float height, ITextMeasurer measurer)
+    public static TextLayout Build(string text, in TextSettings settings, float width, float height, ITextMeasurer measurer) =>
+        Build(text, settings, width, height, measurer, new TextLayout());
+
+    /// <summary>
+    /// The same, written over <paramref name="into"/> (made when null): a label laid out again at
+    /// every new score or second keeps its one layout and its list of lines.
+    /// </summary>
+    internal static TextLayout Build(string text, in TextSettings settings, float width, float height, ITextMeasurer measurer, TextLayout? into)
     {
-        if (!settings.BestFit) return Fit(text, settings, settings.FontSize, width, height, measurer);
+        into ??= new TextLayout();
+        if (!settings.BestFit) return Fit(text, settings, settings.FontSize, width, height, measurer, into);
         int low = Math.Max(1, Math.Min(settings.MinFontSize, settings.MaxFontSize));
         int high = Math.Max(low, settings.MaxFontSize);
         // Each size is judged on all its lines: dropping the ones below the box would make every size seem to fit.
@@ -61,7 +68,7 @@ public sealed class TextLayout
         }
         trial.Clear();
         // The smallest size is the fallback even when it does not fit either; then lines may be dropped.
-        return Fit(text, settings, best, width, height, measurer);
+        return Fit(text, settings, best, width, height, measurer, into);
     }
 
     [ThreadStatic] static List<TextLine>? trialLines;
@@ -74,11 +81,12 @@ public sealed class TextLayout
         return true;
     }
 
-    static TextLayout Fit(string text, in TextSettings settings, int fontSize, float width, float height, ITextMeasurer measurer)
+    static TextLayout Fit(string text, in TextSettings settings, int fontSize, float width, float height, ITextMeasurer measurer, TextLayout into)
     {
-        var lines = new List<TextLine>();
-        float lineHeight = FillLines(text, settings, fontSize, width, height, measurer, lines);
-        return new TextLayout(fontSize, lineHeight, lines);
+        into.lines.Clear();
+        into.LineHeight = FillLines(text, settings, fontSize, width, height, measurer, into.lines);
+        into.FontSize = fontSize;
+        return into;
     }
 
     /// <summary>Breaks <paramref name="text"/> into <paramref name="lines"/> at one font size; returns the line height.</summary>

@@ -159,6 +159,29 @@ public class GraphicTests : UiTest
         Assert.Equal(new Color(1, 0, 0, 0.25f), label.Color);
     }
 
+    // A label lays its text out again over its last layout: after longer and shorter texts, with
+    // best fit and without, each is what a layout made afresh gives, no line of the one before left.
+    [Fact]
+    public void ALabelLaidOutAgainShowsWhatAFreshLayoutShows()
+    {
+        var canvas = NewCanvas();
+        var label = NewRect("Text", canvas.Transform, Vector2.Zero, new Vector2(120, 200)).SceneObject.AddComponent<Label>();
+        label.FontSize = 20;
+        (string Text, bool BestFit)[] texts =
+        [
+            ("one two three four five six seven", false), ("7", false), ("one two three four five six seven", true),
+            ("a\nb\nc", false), ("", true), ("one two three four five six seven", false),
+        ];
+        foreach (var (text, bestFit) in texts)
+        {
+            (label.Text, label.BestFit) = (text, bestFit);
+            var shown = label.Layout();
+            var fresh = TextLayout.Build(text, label.Settings, 120, 200, TextMetrics.Measurer);
+            Assert.Equal(fresh.Lines, shown.Lines);
+            Assert.Equal((fresh.FontSize, fresh.LineHeight), (shown.FontSize, shown.LineHeight));
+        }
+    }
+
     static Dictionary<Graphic, float> DrawnAlphas()
     {
         var items = new List<UiDrawItem>();

@@ -86,7 +86,7 @@ public sealed partial class GameSortManager
             if (isItemSelected)
             {
                 isItemSelected = false;
-                StartRoutine(RoutineMoveToPosition(_selectedItem!, tapped.GetMiddlePosition(), _cachedPosition, ItemPuttedBack));
+                StartRoutine(RoutineMoveToPosition(_selectedItem!, tapped.GetMiddlePosition(), _cachedPosition, MoveEnd.PutBack));
             }
             else SelectItem(tapped);
         }
@@ -98,9 +98,9 @@ public sealed partial class GameSortManager
         {
             isItemSelected = false;
             if (tapped.TryAddItemToList(_selectedItem!))
-                StartRoutine(RoutineMoveToPosition(_selectedItem!, tapped.GetMiddlePosition(), tapped.GetLastItemPosition() + Vector3.UnitY, ItemAddedAnimationFinished));
+                StartRoutine(RoutineMoveToPosition(_selectedItem!, tapped.GetMiddlePosition(), tapped.GetLastItemPosition() + Vector3.UnitY, MoveEnd.Added));
             else
-                StartRoutine(RoutineMoveToPosition(_selectedItem!, _columnController.GetMiddlePosition(), _cachedPosition, null));
+                StartRoutine(RoutineMoveToPosition(_selectedItem!, _columnController.GetMiddlePosition(), _cachedPosition, MoveEnd.None));
         }
     }
 
@@ -116,10 +116,13 @@ public sealed partial class GameSortManager
         var itemAt = item.Transform.Position;
         var middle = new Vector3(foot.X, foot.Y + from.itemsCountMax, foot.Z);
         var up = new Vector3(itemAt.X, foot.Y + from.itemsCountMax + columnModel.GetItemOffsetAboveColumn(), itemAt.Z);
-        StartRoutine(RoutineMoveToPosition(item, middle, up, ItemRaised));
+        StartRoutine(RoutineMoveToPosition(item, middle, up, MoveEnd.Raised));
     }
 
-    IEnumerator RoutineMoveToPosition(ItemModel item, Vector3 middle, Vector3 end, Action? callback)
+    /// <summary>What a move of the lifted item does when it ends: named, not passed as a delegate, which each tap made anew.</summary>
+    enum MoveEnd { None, Raised, Added, PutBack }
+
+    IEnumerator RoutineMoveToPosition(ItemModel item, Vector3 middle, Vector3 end, MoveEnd then)
     {
         isAnimationRunning = true;
         float leg = columnModel.GetItemMoveTime() * 0.5f;
@@ -127,7 +130,12 @@ public sealed partial class GameSortManager
         yield return new WaitForSeconds(leg);
         StartRoutine(MoveObject(item, middle, end));
         yield return new WaitForSeconds(leg);
-        callback?.Invoke();
+        switch (then)
+        {
+            case MoveEnd.Raised: ItemRaised(); break;
+            case MoveEnd.Added: ItemAddedAnimationFinished(); break;
+            case MoveEnd.PutBack: ItemPuttedBack(); break;
+        }
         isAnimationRunning = false;
     }
 
