@@ -52,6 +52,9 @@ public sealed class VideoTests(OwnBuiltContentFixture content) : IClassFixture<O
         string[] nextClips = [.. Sample.Select(clip => content.PathOf(ContentLayout.Clip(clip.Language, NextClipKey(clip.Key))))];
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!nextClips.All(File.Exists) && waited.Elapsed < TimeSpan.FromMinutes(8)) await Task.Delay(100);
+        // Renders ahead run at low priority: on a machine starved by other work they are the
+        // last to get a core, and a render still running leaves its part file below.
+        Assert.True(nextClips.All(File.Exists), $"clips rendered ahead not whole after {waited.Elapsed.TotalMinutes:0.0} min: {string.Join(", ", nextClips.Where(c => !File.Exists(c)).Select(Path.GetFileName))}");
         Assert.Equal(2 * Sample.Length, host.Videos.RendersStarted);
 
         var sounds = new List<short[]>();
