@@ -59,6 +59,24 @@ public class Game3DCollectable : Component
         else seed.GetComponent<Game3DCollectable>()?.Renew();
     }
 
+    /// <summary>
+    /// A seed that a stretch gone behind left in <paramref name="kept"/>, laid again under
+    /// <paramref name="parent"/> and made whole; null when none is left (the caller makes one).
+    /// </summary>
+    public static SceneObject? LayKept(Stack<SceneObject> kept, Vector3 position, Quaternion rotation, Transform parent)
+    {
+        while (kept.TryPop(out var seed))
+        {
+            if (!EngineObject.Alive(seed)) continue;
+            seed.Transform.SetPositionAndRotation(position, rotation);
+            seed.SetActive(true);
+            seed.Transform.SetParent(parent, true);
+            Ready(seed, made: false);
+            return seed;
+        }
+        return null;
+    }
+
     /// <summary>A kept seed laid again: untouched, seen and touchable.</summary>
     public void Renew()
     {

@@ -264,15 +264,7 @@ public sealed partial class Game3DCrossing : GameBase
     SceneObject? Seed(Vector3 position, Transform parent)
     {
         const float scale = 2.5f;
-        while (_keptSeeds.TryPop(out var kept))
-        {
-            if (!EngineObject.Alive(kept)) continue;
-            kept.Transform.SetPositionAndRotation(position, SeedTurn);
-            kept.SetActive(true);
-            kept.Transform.SetParent(parent, true);
-            Game3DCollectable.Ready(kept, made: false);
-            return kept;
-        }
+        if (Game3DCollectable.LayKept(_keptSeeds, position, SeedTurn, parent) is { } kept) return kept;
         var seed = CreateCollectable(position, Quaternion.Identity, scale, parent);
         if (seed?.GetComponent<Game3DCollectable>() is { } pickup) pickup.Kept = true;
         return seed;

@@ -401,16 +401,7 @@ public sealed partial class Game3DRoller
     /// <summary>A seed at <paramref name="position"/> on a segment: one a segment gone behind left, made whole again, else a new one.</summary>
     void Seed(Vector3 position, Transform segment)
     {
-        while (_spare_seeds.TryPop(out var kept))
-        {
-            if (!EngineObject.Alive(kept)) continue;
-            kept.Transform.SetParent(null, true);
-            kept.Transform.SetPositionAndRotation(position, Rotation.FromEuler(0, 90, 0));
-            kept.SetActive(true);
-            kept.Transform.SetParent(segment, true);
-            kept.GetComponent<Game3DRollerCollectable>()!.Renew();
-            return;
-        }
+        if (Game3DCollectable.LayKept(_spare_seeds, position, Rotation.FromEuler(0, 90, 0), segment) is not null) return;
         var seed = CreateCollectable(position, Quaternion.Identity, 5, segment);
         if (seed is null) return;
         EngineObject.DestroyImmediate(seed.GetComponent<Game3DCollectable>());
