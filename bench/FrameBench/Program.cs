@@ -7,13 +7,15 @@ using FrameBench;
 using Stompadon;
 
 // Usage: FrameBench [--scene NAME | --showcase | --objects N [--static] [--outside SHARE]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
-//                   [--figures | --paced | --idle SECONDS] [--returning] [--redraw | --ring] [--no-still-background] | --list-scenes
+//                   [--figures | --paced | --idle SECONDS | --alloc-types] [--returning] [--redraw | --ring] [--no-still-background] | --list-scenes
 // --outside puts that share of the objects out of view, and raw raylib draws every object of
 // the scene, as made, since it knows nothing of what the camera sees (else it draws the items
 // the engine drew in one recorded frame);
 // --figures prints the scene table's frame figures instead of the comparison with raw raylib;
 // --paced plays the scene at the game's own pacing, as a child sees it, and prints its frames' median and p99;
 // --idle runs at the game's own pacing and prints the CPU share of the scene left alone;
+// --alloc-types plays the scene's frames as fast as they go and prints what its main thread
+// allocated in them, by type, from the runtime's allocation samples (run thousands of frames);
 // --returning starts as a child who has played before (no terms to accept on the hub);
 // --redraw draws every measured frame whole, every thing of it again (no kept scenery), as if
 // all of the screen changed each frame (the comparison with raw raylib always does: it times
@@ -24,7 +26,7 @@ using Stompadon;
 // --list-scenes prints the game's scenes after its first (the shell, under every other), one a line.
 string? scene = null;
 int objects = 400, frames = 600, warmup = 120;
-bool isStatic = false, figures = false, paced = false, returning = false, redraw = false, ring = false, stillBackground = true;
+bool isStatic = false, figures = false, allocTypes = false, paced = false, returning = false, redraw = false, ring = false, stillBackground = true;
 double idleSeconds = 0;
 float scale = 1, outside = 0;
 string? screenshot = null;
@@ -42,6 +44,7 @@ for (int i = 0; i < args.Length; i++)
         case "--screenshot": screenshot = args[++i]; break;
         case "--scale": scale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--figures": figures = true; break;
+        case "--alloc-types": allocTypes = true; break;
         case "--paced": paced = true; break;
         case "--idle": idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--returning": returning = true; break;
@@ -97,7 +100,7 @@ else if (SceneManager.ActiveScene.Name != scene) SceneManager.LoadSceneAsync(sce
 var player = GamePlayers.For(scene);
 if (idleSeconds > 0 && player is not null) player = GamePlayers.CloseCard;
 // Whole frames draw every thing again, a still camera's kept scenery too: what raw raylib draws.
-bool whole = redraw || idleSeconds <= 0 && !figures && !paced;
+bool whole = redraw || idleSeconds <= 0 && !figures && !paced && !allocTypes;
 if (ring) player = RingMover.Move;
 if (whole) player = WholeFrames.Before(player);
 host.BeforeFrame = player;
@@ -119,6 +122,15 @@ if (idleSeconds > 0)
 if (paced)
 {
     SceneFigures.Paced(host, frames);
+    return 0;
+}
+if (allocTypes)
+{
+    using var types = new AllocationTypes();
+    types.Start();
+    host.Run(host.Frame + frames);
+    types.Stop();
+    types.Print(frames);
     return 0;
 }
 if (figures)

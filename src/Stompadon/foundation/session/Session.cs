@@ -229,6 +229,9 @@ public partial class Session
     {
         // Nothing persisted changed since the text was taken, so the text cannot differ either.
         if (savedState.Matches(this)) return;
+        // A game that may not write now (another holds the folder, a failed save is pausing)
+        // would otherwise make the whole text again every frame, only for Write to drop it.
+        if (!MayWrite) return;
 
         string text = ToTextMap().ToString();
         if (text != _data) Write(text);
@@ -238,9 +241,11 @@ public partial class Session
     /// <summary>True when this game may save (no other game holds the data folder).</summary>
     public bool CanSave => !savingRefused;
 
+    bool MayWrite => !savingRefused && saveBackOff.MayTry(RealClock());
+
     void Write(string text)
     {
-        if (savingRefused || !saveBackOff.MayTry(RealClock())) return;
+        if (!MayWrite) return;
         Log.Info("[Gorvax] Sesion Save Init");
         try
         {
