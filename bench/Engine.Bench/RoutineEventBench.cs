@@ -6,14 +6,20 @@ using Engine.Hosting;
 namespace Engine.Bench;
 
 /// <summary>
-/// The routine a hop or a seed picked starts, run to its end on headless 1/60 s frames: a few
-/// frames of a bounce, then a wait. Its iterator is the caller's own; what else one event
-/// allocates is the figure to watch.
+/// The routine a hop or a seed picked starts, run to its end on headless 1/60 s frames (a few
+/// frames of a bounce, then a wait), and the delayed call by name a road's next piece makes.
+/// The routine's iterator is the caller's own; what else one event allocates is the figure to
+/// watch.
 /// </summary>
 [MemoryDiagnoser]
 public class RoutineEventBench
 {
-    sealed class Hopper : Component;
+    sealed class Hopper : Component
+    {
+        public int Pieces;
+
+        void AddPiece() => Pieces++;
+    }
 
     static readonly WaitForSeconds pause = new(0.1f);
 
@@ -39,5 +45,12 @@ public class RoutineEventBench
     {
         hopper.StartRoutine(Hop());
         host.Step(12);
+    }
+
+    [Benchmark]
+    public void DelayedCall()
+    {
+        hopper.Invoke("AddPiece", 0.05f);
+        host.Step(4);
     }
 }

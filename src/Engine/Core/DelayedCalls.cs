@@ -1,35 +1,49 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Engine.Core;
 
 /// <summary>
 /// Calls of a component's own method by name after a delay in game time, once or repeating.
 /// The method is looked up once per type and name on the component's runtime type, so an
-/// override runs and private methods are found; a missing method is reported once.
+/// override runs and private methods are found; a missing method is reported once. A call made
+/// for a seed or a road's next piece makes nothing: the caller is compiled once per type and
+/// name, and the bookkeeping of calls that ended serves the next ones.
 /// </summary>
 internal static class DelayedCalls
 {
-    sealed class Call(Component owner, string method, Action action, double due, float period)
+    sealed class Call
     {
-        public readonly Component Owner = owner;
-        public readonly string Method = method;
-        public readonly Action Action = action;
-        public readonly float Period = period;
-        public double Due = due;
+        public Component Owner = null!;
+        public string Method = "";
+        public Action<Component> Action = null!;
+        public float Period;
+        public double Due;
         public bool Cancelled;
+
+        public Call Set(Component owner, string method, Action<Component> action, double due, float period)
+        {
+            Owner = owner;
+            Method = method;
+            Action = action;
+            Due = due;
+            Period = period;
+            Cancelled = false;
+            return this;
+        }
     }
 
     // A repeating call catches up at most this many periods in one frame.
     const int MaxRepeatsPerFrame = 32;
 
-    static readonly Predicate<Call> isCancelled = static c => c.Cancelled;
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+    static readonly ConcurrentDictionary<(Type, string), Action<Component>?> callers = new();
 
-    // Each engine context has its own delayed calls.
+    // Each engine context has its own delayed calls, and keeps those that ended for the next ones.
     sealed class State
     {
         public readonly List<Call> pending = [];
+        public readonly Stack<Call> ended = [];
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
@@ -40,19 +54,22 @@ internal static class DelayedCalls
     public static void Schedule(Component owner, string method, float delay, float period)
     {
         if (owner.IsDestroyed || owner.dying) return;
-        var info = Resolve(owner.GetType(), method);
-        if (info is null) return;
-        pending.Add(new Call(owner, method, Bind(owner, info), Time.gameTime + Math.Max(0, delay), period));
+        var caller = Resolve(owner.GetType(), method);
+        if (caller is null) return;
+        var current = state.Value;
+        var call = current.ended.TryPop(out var free) ? free : new Call();
+        current.pending.Add(call.Set(owner, method, caller, Time.gameTime + Math.Max(0, delay), period));
         owner.delayedCallCount++;
     }
 
-    static MethodInfo? Resolve(Type type, string method)
+    static Action<Component>? Resolve(Type type, string method)
     {
-        if (methods.TryGetValue((type, method), out var known)) return known;
+        if (callers.TryGetValue((type, method), out var known)) return known;
         var found = FindParameterless(type, method);
         if (found is null) Log.Error($"Delayed call: {type.Name} has no method \"{method}\" without parameters");
-        methods[(type, method)] = found;
-        return found;
+        var caller = found is null ? null : Compile(found);
+        callers[(type, method)] = caller;
+        return caller;
     }
 
     static MethodInfo? FindParameterless(Type type, string method)
@@ -67,10 +84,17 @@ internal static class DelayedCalls
         return null;
     }
 
-    static Action Bind(Component owner, MethodInfo method)
+    /// <summary>A call of the method on any component of its type, dispatched as a virtual call is, its result dropped.</summary>
+    static Action<Component> Compile(MethodInfo method)
     {
-        if (method.ReturnType == typeof(void)) return method.CreateDelegate<Action>(owner);
-        return () => method.Invoke(owner, BindingFlags.DoNotWrapExceptions, null, null, null);
+        var call = new DynamicMethod($"Call {method.Name}", null, [typeof(Component)], typeof(DelayedCalls).Module, skipVisibility: true);
+        var il = call.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, method.DeclaringType!);
+        il.Emit(method.IsVirtual ? OpCodes.Callvirt : OpCodes.Call, method);
+        if (method.ReturnType != typeof(void)) il.Emit(OpCodes.Pop);
+        il.Emit(OpCodes.Ret);
+        return call.CreateDelegate<Action<Component>>();
     }
 
     public static void Cancel(Component owner, string? method)
@@ -97,7 +121,27 @@ internal static class DelayedCalls
             int count = pending.Count;
             for (int i = 0; i < count; i++) RunIfDue(pending[i]);
         }
-        pending.RemoveAll(isCancelled);
+        RemoveEnded(state.Value);
+    }
+
+    /// <summary>Drops the calls that ended from the list, in place and in order, and keeps them for reuse.</summary>
+    static void RemoveEnded(State current)
+    {
+        var list = current.pending;
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var call = list[i];
+            if (call.Cancelled)
+            {
+                // Nothing of its owner is held while it waits.
+                call.Owner = null!;
+                call.Action = null!;
+                current.ended.Push(call);
+            }
+            else list[kept++] = call;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     static void RunIfDue(Call call)
@@ -106,7 +150,7 @@ internal static class DelayedCalls
         {
             if (call.Period < 0) End(call);
             else call.Due += call.Period;
-            try { call.Action(); }
+            try { call.Action(call.Owner); }
             catch (Exception ex) { Lifecycle.ReportFailure(call.Owner, call.Method, ex); }
             if (call.Period <= 0) return;
         }
@@ -120,5 +164,9 @@ internal static class DelayedCalls
         call.Owner.delayedCallCount--;
     }
 
-    public static void Reset() => pending.Clear();
+    public static void Reset()
+    {
+        pending.Clear();
+        state.Value.ended.Clear();
+    }
 }

@@ -16,6 +16,12 @@ public class DelayedCallTests
         protected virtual void Collected() => Calls.Add("base");
 
         void Tick() => Calls.Add("tick");
+
+        int Counted()
+        {
+            Calls.Add("counted");
+            return Calls.Count;
+        }
     }
 
     sealed class Seed : Collectable
@@ -43,6 +49,26 @@ public class DelayedCallTests
         seed.InvokeRepeating("Tick", 0, 0.1f);
         host.StepSeconds(0.35f);
         Assert.Equal(["tick", "tick", "tick", "tick"], seed.Calls);
+    }
+
+    [Fact]
+    public void EndedCallsServeLaterOnesForTheirNewOwnerAlone()
+    {
+        var first = new SceneObject("First").AddComponent<Seed>();
+        var second = new SceneObject("Second").AddComponent<Collectable>();
+        first.Invoke("Collected", 0);
+        first.Invoke("Tick", 10);
+        first.CancelInvoke("Tick");
+        host.Step();
+
+        // The two ended calls are taken over; the first seed's cancel touches neither.
+        second.Invoke("Collected", 0.05f);
+        second.Invoke("Counted", 0.05f);
+        first.CancelInvoke();
+        Assert.True(second.IsInvoking("Collected") && second.IsInvoking("Counted"));
+        host.Step(5);
+        Assert.Equal(["seed"], first.Calls);
+        Assert.Equal(["base", "counted"], second.Calls);
     }
 
     [Fact]
