@@ -26,6 +26,7 @@ public static class BuildScene
     {
         DinoArt.PaintCatalogue(progress);
         _ = DinoArt.PaletteIcon;
+        foreach (var colour in Enum.GetValues<DinoColorEnum>()) _ = DinoArt.Swatch(colour);
         _ = BuildArt.TabOn;
         _ = BuildArt.TabOff;
         _ = BuildArt.Slot;
