@@ -6,18 +6,20 @@ namespace Engine.Tweening;
 /// A springy kick away from a vector's start value and back: it swings towards the punch,
 /// overshoots back by <c>elasticity</c> of the swing, and dies away to rest exactly at the start.
 /// </summary>
-public sealed class PunchTween : Tween
+public sealed class PunchTween<TState> : Tween
 {
-    readonly Func<Vector3> getter;
-    readonly Action<Vector3> setter;
+    readonly TState state;
+    readonly Func<TState, Vector3> getter;
+    readonly Action<TState, Vector3> setter;
     readonly Vector3 punch;
     readonly float vibrato;
     readonly float elasticity;
     Vector3 start;
 
-    internal PunchTween(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
+    internal PunchTween(TState state, Func<TState, Vector3> getter, Action<TState, Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
         : base(duration)
     {
+        this.state = state;
         this.getter = getter;
         this.setter = setter;
         this.punch = punch;
@@ -25,23 +27,15 @@ public sealed class PunchTween : Tween
         this.elasticity = Math.Clamp(elasticity, 0, 1);
     }
 
-    protected override void OnStart() => start = getter();
+    protected override void OnStart() => start = getter(state);
 
     protected override void Apply(float localTime)
     {
         if (Duration <= 0 || localTime >= Duration)
         {
-            setter(start);
+            setter(state, start);
             return;
         }
-        setter(start + punch * Offset(localTime / Duration, vibrato, elasticity));
-    }
-
-    /// <summary>The punch's share at progress p: half-swings that shrink linearly to nothing.</summary>
-    internal static float Offset(float p, float vibrato, float elasticity)
-    {
-        float swing = MathF.Sin(MathF.PI * vibrato * p);
-        if (swing < 0) swing *= elasticity;
-        return swing * (1 - p);
+        setter(state, start + punch * PunchCurve.Offset(localTime / Duration, vibrato, elasticity));
     }
 }

@@ -7,5 +7,5 @@ namespace Engine.Tweening;
 public static class RotationPunch
 {
     public static Tween PunchRotation(this Transform transform, Vector3 punchDegrees, float duration, int vibrato = 10, float elasticity = 1)
-        => Tweens.Punch(() => transform.LocalEulerAngles, e => transform.LocalEulerAngles = e, punchDegrees, duration, vibrato, elasticity).SetTarget(transform);
+        => Tweens.Punch(transform, static t => t.LocalEulerAngles, static (t, e) => t.LocalEulerAngles = e, punchDegrees, duration, vibrato, elasticity).SetTarget(transform);
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Randomness;
 
@@ -8,22 +9,27 @@ namespace Engine.Tweening;
 /// <c>vibrato</c> a second), each turned from the way back by up to <c>randomness</c> degrees,
 /// optionally shrinking to nothing, and ends exactly at the start.
 /// </summary>
-public sealed class ShakeTween : Tween
+public sealed class ShakeTween<TState> : Tween
 {
-    readonly Func<Vector3> getter;
-    readonly Action<Vector3> setter;
+    readonly TState state;
+    readonly Func<TState, Vector3> getter;
+    readonly Action<TState, Vector3> setter;
     readonly Vector3 strength;
     readonly int vibrato;
     readonly float randomness;
     readonly bool snapping;
     readonly bool fadeOut;
     Vector3 start;
+    // The points are borrowed for the run and given back when it ends: a score's shake of
+    // a hundred points a second would make a new array at every score.
     Vector3[] points = [];
+    int pointCount;
 
-    internal ShakeTween(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
+    internal ShakeTween(TState state, Func<TState, Vector3> getter, Action<TState, Vector3> setter, float duration, Vector3 strength,
         int vibrato, float randomness, bool snapping, bool fadeOut)
         : base(duration)
     {
+        this.state = state;
         this.getter = getter;
         this.setter = setter;
         this.strength = strength;
@@ -36,9 +42,10 @@ public sealed class ShakeTween : Tween
 
     protected override void OnStart()
     {
-        start = getter();
+        start = getter(state);
         int count = Math.Max(2, (int)MathF.Round(vibrato * Duration));
-        points = new Vector3[count + 1];
+        pointCount = count + 1;
+        points = ArrayPool<Vector3>.Shared.Rent(pointCount);
         // Planar shakes (UI labels) stay in their plane.
         bool planar = strength.Z == 0;
         Vector3 direction = RandomDirection(planar);
@@ -55,15 +62,23 @@ public sealed class ShakeTween : Tween
     {
         if (Duration <= 0 || localTime >= Duration)
         {
-            setter(start);
+            setter(state, start);
             return;
         }
-        float position = localTime / Duration * (points.Length - 1);
+        float position = localTime / Duration * (pointCount - 1);
         int index = (int)position;
         Vector3 offset = Vector3.Lerp(index == 0 ? Vector3.Zero : points[index - 1], points[index], position - index);
         Vector3 value = start + offset;
         if (snapping) value = new Vector3(MathF.Round(value.X), MathF.Round(value.Y), MathF.Round(value.Z));
-        setter(value);
+        setter(state, value);
+    }
+
+    protected override void OnEnded()
+    {
+        if (pointCount == 0) return;
+        ArrayPool<Vector3>.Shared.Return(points);
+        points = [];
+        pointCount = 0;
     }
 
     static Vector3 RandomDirection(bool planar)

@@ -79,7 +79,9 @@ public abstract class Tween
     {
         if (!IsActive) return;
         if (complete) GoTo(TotalLength);
+        bool ending = IsActive;
         IsKilled = true;
+        if (ending) OnEnded();
     }
 
     /// <summary>Jumps to the end and fires the completion.</summary>
@@ -107,6 +109,7 @@ public abstract class Tween
         if (Elapsed >= TotalLength)
         {
             IsComplete = true;
+            OnEnded();
             completed?.Invoke();
         }
     }
@@ -117,6 +120,9 @@ public abstract class Tween
 
     /// <summary>Reads the start values when the tween begins (after its delay), not when it is made.</summary>
     protected virtual void OnStart() { }
+
+    /// <summary>Once, when it completes or is killed: nothing reads what it holds for its run after this.</summary>
+    protected virtual void OnEnded() { }
 
     /// <summary>Sets the target to where it stands at <paramref name="localTime"/> seconds after the delay.</summary>
     protected abstract void Apply(float localTime);

@@ -24,35 +24,38 @@ public static class Tweens
 
     public static int RunningCount => running.Count(t => t.IsActive);
 
-    public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration)
-        => Run(new ValueTween<float>(getter, setter, end, duration, Mathx.LerpUnclamped));
+    // The value tweens take a state handed to their delegates, so a caller passes static lambdas
+    // and a tween is the one object it makes.
+    public static ValueTween<float, TState> To<TState>(TState state, Func<TState, float> getter, Action<TState, float> setter, float end, float duration)
+        => Run(new ValueTween<float, TState>(state, getter, setter, end, duration, Mathx.LerpUnclamped));
 
-    public static ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
-        => Run(new ValueTween<Vector2>(getter, setter, end, duration, Vector2.Lerp));
+    public static ValueTween<Vector2, TState> To<TState>(TState state, Func<TState, Vector2> getter, Action<TState, Vector2> setter, Vector2 end, float duration)
+        => Run(new ValueTween<Vector2, TState>(state, getter, setter, end, duration, Vector2.Lerp));
 
-    public static ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
-        => Run(new ValueTween<Vector3>(getter, setter, end, duration, Vector3.Lerp));
+    public static ValueTween<Vector3, TState> To<TState>(TState state, Func<TState, Vector3> getter, Action<TState, Vector3> setter, Vector3 end, float duration)
+        => Run(new ValueTween<Vector3, TState>(state, getter, setter, end, duration, Vector3.Lerp));
 
-    public static ValueTween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
-        => Run(new ValueTween<Quaternion>(getter, setter, end, duration, Quaternion.Slerp));
+    public static ValueTween<Quaternion, TState> To<TState>(TState state, Func<TState, Quaternion> getter, Action<TState, Quaternion> setter, Quaternion end, float duration)
+        => Run(new ValueTween<Quaternion, TState>(state, getter, setter, end, duration, Quaternion.Slerp));
 
-    public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration)
-        => Run(new ValueTween<Color>(getter, setter, end, duration, Color.LerpUnclamped));
+    public static ValueTween<Color, TState> To<TState>(TState state, Func<TState, Color> getter, Action<TState, Color> setter, Color end, float duration)
+        => Run(new ValueTween<Color, TState>(state, getter, setter, end, duration, Color.LerpUnclamped));
 
     /// <summary>Fades to an opacity, clamped to 0..1 (asking for 2 gives fully opaque); 0 s is at once.</summary>
-    public static ValueTween<float> Fade(IFadeable target, float alpha, float duration)
+    public static ValueTween<float, IFadeable> Fade(IFadeable target, float alpha, float duration)
     {
-        var tween = To(() => target.Alpha, a => target.Alpha = a, Math.Clamp(alpha, 0, 1), duration);
+        var tween = To(target, static t => t.Alpha, static (t, a) => t.Alpha = a, Math.Clamp(alpha, 0, 1), duration);
         tween.SetTarget(target);
         return tween;
     }
 
-    public static PunchTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1)
-        => Run(new PunchTween(getter, setter, punch, duration, vibrato, elasticity));
+    public static PunchTween<TState> Punch<TState>(TState state, Func<TState, Vector3> getter, Action<TState, Vector3> setter,
+        Vector3 punch, float duration, int vibrato = 10, float elasticity = 1)
+        => Run(new PunchTween<TState>(state, getter, setter, punch, duration, vibrato, elasticity));
 
-    public static ShakeTween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
-        int vibrato = 10, float randomness = 90, bool snapping = false, bool fadeOut = true)
-        => Run(new ShakeTween(getter, setter, duration, strength, vibrato, randomness, snapping, fadeOut));
+    public static ShakeTween<TState> Shake<TState>(TState state, Func<TState, Vector3> getter, Action<TState, Vector3> setter,
+        float duration, Vector3 strength, int vibrato = 10, float randomness = 90, bool snapping = false, bool fadeOut = true)
+        => Run(new ShakeTween<TState>(state, getter, setter, duration, strength, vibrato, randomness, snapping, fadeOut));
 
     /// <summary>Calls <paramref name="action"/> after a delay on the tween clock.</summary>
     public static CallbackTween DelayedCall(float delay, Action action)
@@ -67,9 +70,13 @@ public static class Tweens
     /// <summary>Kills every running tween on <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false)
     {
+        // By index over those running now, not over a copy: a completion may start tweens, which are left alone.
+        var list = running;
         int count = 0;
-        foreach (var tween in running.ToArray())
+        int before = list.Count;
+        for (int i = 0; i < before && i < list.Count; i++)
         {
+            var tween = list[i];
             if (tween.IsActive && Equals(tween.Target, target))
             {
                 tween.Kill(complete);

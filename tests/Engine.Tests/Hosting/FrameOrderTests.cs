@@ -25,7 +25,7 @@ public class FrameOrderTests
     // Each touches one module the way a scene does: the old lazy registration took its place from the first of these.
     static readonly Action[] touches =
     [
-        () => Tweens.To(() => 0f, _ => { }, 1, 1),
+        () => Tweens.To(0, static _ => 0f, static (_, _) => { }, 1, 1),
         () => new SceneObject("Sound").AddComponent<AudioSource>(),
         () => new SceneObject("Events").AddComponent<EventSystem>(),
         () => DebugLines.Add(Vector3.Zero, Vector3.One, Engine.Maths.Color.White),

@@ -12,6 +12,14 @@ public class TweenTests
         public float Alpha { get; set; }
     }
 
+    sealed class Number
+    {
+        public float Value;
+    }
+
+    static ValueTween<float, Number> Towards(Number number, float end, float duration)
+        => Tweens.To(number, static n => n.Value, static (n, v) => n.Value = v, end, duration);
+
     // 1/50 s frames make tween times land exactly on frame boundaries.
     static HeadlessHost NewHost() => new(1f / 50f);
 
@@ -19,17 +27,17 @@ public class TweenTests
     public void ValueTweenReadsItsStartAfterTheDelayAndLandsOnTheEnd()
     {
         var host = NewHost();
-        float value = 0;
+        var value = new Number();
         bool done = false;
-        Tweens.To(() => value, v => value = v, 10, 0.2f).SetDelay(0.1f).SetEase(Ease.Linear).OnComplete(() => done = true);
+        Towards(value, 10, 0.2f).SetDelay(0.1f).SetEase(Ease.Linear).OnComplete(() => done = true);
         host.Step(4);
-        value = 5; // changed during the delay: the tween starts from here
+        value.Value = 5; // changed during the delay: the tween starts from here
         host.Step(2);
-        Assert.Equal(5 + 5 * 0.1f, value, 3);
+        Assert.Equal(5 + 5 * 0.1f, value.Value, 3);
         host.Step(8);
         Assert.False(done);
         host.Step(1);
-        Assert.Equal(10, value);
+        Assert.Equal(10, value.Value);
         Assert.True(done);
         Assert.Equal(0, Tweens.RunningCount);
     }
@@ -38,15 +46,15 @@ public class TweenTests
     public void GameTimeTweensStopAtTimeScaleZeroWhileRealTimeTweensRun()
     {
         var host = NewHost();
-        float game = 0, real = 0;
-        Tweens.To(() => game, v => game = v, 1, 0.5f).SetEase(Ease.Linear);
-        Tweens.To(() => real, v => real = v, 1, 0.5f).SetEase(Ease.Linear).SetRealTime();
+        Number game = new(), real = new();
+        Towards(game, 1, 0.5f).SetEase(Ease.Linear);
+        Towards(real, 1, 0.5f).SetEase(Ease.Linear).SetRealTime();
         host.Step();
         Time.TimeScale = 0;
-        float frozen = game;
+        float frozen = game.Value;
         host.Step(30);
-        Assert.Equal(frozen, game);
-        Assert.Equal(1, real);
+        Assert.Equal(frozen, game.Value);
+        Assert.Equal(1, real.Value);
     }
 
     [Fact]
@@ -63,16 +71,16 @@ public class TweenTests
     public void SequenceRunsAppendedStepsInTurnAndJoinedOnesTogether()
     {
         var host = NewHost();
-        float a = 0, b = 0;
+        Number a = new(), b = new();
         var order = new List<string>();
         Tweens.Sequence()
-            .Append(Tweens.To(() => a, v => a = v, 1, 0.2f).SetEase(Ease.Linear).OnComplete(() => order.Add("a")))
-            .Join(Tweens.To(() => b, v => b = v, 1, 0.1f).SetEase(Ease.Linear).OnComplete(() => order.Add("b")))
+            .Append(Towards(a, 1, 0.2f).SetEase(Ease.Linear).OnComplete(() => order.Add("a")))
+            .Join(Towards(b, 1, 0.1f).SetEase(Ease.Linear).OnComplete(() => order.Add("b")))
             .AppendInterval(0.1f)
             .AppendCallback(() => order.Add("end"));
         host.Step(5);
         Assert.Equal(["b"], order);
-        Assert.Equal(1, b);
+        Assert.Equal(1, b.Value);
         host.Step(5);
         Assert.Equal(["b", "a"], order);
         host.Step(5);
@@ -114,8 +122,43 @@ public class TweenTests
         Assert.Equal(0, Tweens.RunningCount);
     }
 
+    [Fact]
+    public void AKillByTargetLeavesWhatACompletionStartsRunning()
+    {
+        var host = NewHost();
+        var obj = new SceneObject("Box");
+        obj.Transform.MoveTo(new Vector3(5, 0, 0), 1).OnComplete(() => obj.Transform.ScaleTo(new Vector3(2), 0.1f));
+        Assert.Equal(1, obj.Transform.KillTweens(complete: true));
+        Assert.Equal(new Vector3(5, 0, 0), obj.Transform.Position);
+        host.Step(10);
+        Assert.Equal(new Vector3(2), obj.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void ShakesEndedOrKilledLeaveTheirPointsToLaterShakesWithoutDisturbingThoseRunning()
+    {
+        var host = NewHost();
+        var killed = new SceneObject("Killed");
+        var running = new SceneObject("Running");
+        var later = new SceneObject("Later");
+        var shake = killed.Transform.ShakePosition(1, 10, vibrato: 100);
+        running.Transform.ShakePosition(1, 10, vibrato: 100);
+        host.Step(5);
+        shake.Kill();
+        Vector3 before = running.Transform.LocalPosition;
+        // A shorter shake takes the killed one's larger array: its points end where it started.
+        var moved = false;
+        later.Transform.ShakePosition(0.2f, 10, vibrato: 20).OnUpdate(() => moved |= later.Transform.LocalPosition != Vector3.Zero);
+        host.Step(10);
+        Assert.True(moved);
+        Assert.Equal(Vector3.Zero, later.Transform.LocalPosition);
+        Assert.NotEqual(before, running.Transform.LocalPosition);
+        host.Step(50);
+        Assert.Equal(Vector3.Zero, running.Transform.LocalPosition);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(1f)]
-    public void PunchOffsetIsZeroAtBothEnds(float p) => Assert.Equal(0, PunchTween.Offset(p, 10, 1), 5);
+    public void PunchOffsetIsZeroAtBothEnds(float p) => Assert.Equal(0, PunchCurve.Offset(p, 10, 1), 5);
 }

@@ -163,15 +163,13 @@ public static class MeshGeneratorThreadManager
         data.RingPointCount = curve.ringPointCount;
         data.FlatPointCount = curve.flatPointCount;
         data.VertexSampleDistance = curve.GetVertexDensityDistance();
-        data.tubeArcSampler = Copy(data.tubeArcSampler, curve.arcOfTubeSampler);
-        data.sizeSampler = Copy(data.sizeSampler, curve.sizeSampler);
-        data.rotationSampler = Copy(data.rotationSampler, curve.rotationSampler);
-        if (data.colorSampler is null) data.colorSampler = new ColorSampler(curve.colorSampler, false, null);
-        else data.colorSampler.CopyFrom(curve.colorSampler);
-        if (curve.type != MeshGenerationMode.Extrude) data.extrudeSampler = null;
-        else if (data.extrudeSampler is null) data.extrudeSampler = new ExtrudeSampler(curve.extrudeSampler, false, null);
-        else data.extrudeSampler.CopyFrom(curve.extrudeSampler);
-        data.thicknessSampler = Copy(data.thicknessSampler, curve.thicknessSampler);
+        data.tubeArcSampler = FloatSampler.CopyInto(data.tubeArcSampler, curve.arcOfTubeSampler, FreshFloats);
+        data.sizeSampler = FloatSampler.CopyInto(data.sizeSampler, curve.sizeSampler, FreshFloats);
+        data.rotationSampler = FloatSampler.CopyInto(data.rotationSampler, curve.rotationSampler, FreshFloats);
+        data.colorSampler = ColorSampler.CopyInto(data.colorSampler, curve.colorSampler, static s => new ColorSampler(s, false, null));
+        data.extrudeSampler = curve.type != MeshGenerationMode.Extrude ? null
+            : ExtrudeSampler.CopyInto(data.extrudeSampler, curve.extrudeSampler, static s => new ExtrudeSampler(s, false, null));
+        data.thicknessSampler = FloatSampler.CopyInto(data.thicknessSampler, curve.thicknessSampler, FreshFloats);
         data.clampAndStretchMeshToCurve = curve.clampAndStretchMeshToCurve;
         data.mainTextureLayer = curve.mainTextureLayer.settings;
         data.backTextureLayer = curve.backTextureLayer.settings;
@@ -185,10 +183,5 @@ public static class MeshGeneratorThreadManager
         return data;
     }
 
-    static FloatSampler Copy(FloatSampler? kept, FloatSampler source)
-    {
-        if (kept is null) return new FloatSampler(source, false, null);
-        kept.CopyFrom(source);
-        return kept;
-    }
+    static readonly Func<FloatSampler, FloatSampler> FreshFloats = static s => new FloatSampler(s, false, null);
 }

@@ -65,6 +65,17 @@ public abstract class Sampler<V, K> : ISampler, IActiveElement, Engine.Core.IClo
     }
 
     /// <summary>
+    /// <paramref name="kept"/> written over as a copy of <paramref name="source"/>, or, when there
+    /// is none to write over yet, the copy <paramref name="fresh"/> makes.
+    /// </summary>
+    public static S CopyInto<S>(S? kept, S source, Func<S, S> fresh) where S : Sampler<V, K>
+    {
+        if (kept is null) return fresh(source);
+        kept.CopyFrom(source);
+        return kept;
+    }
+
+    /// <summary>
     /// Takes the keyframes and settings of <paramref name="source"/> again as the own ones of
     /// <paramref name="curve"/> (a piece of track laid again): the keyframes it has are rewritten
     /// under new identities, those past the source's are let go of and kept for a later insert.

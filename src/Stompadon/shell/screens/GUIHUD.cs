@@ -52,13 +52,13 @@ public sealed class GUIHUD : Component
         switch (effect)
         {
             case Effect.Show:
-                t.ShakePosition(effectTime, 0, 10, 90, false, true).OnComplete(FadeAndHide);
+                t.ShakePosition(effectTime, 0, 10, 90, false, true).OnComplete(fadeAndHide ??= FadeAndHide);
                 break;
             case Effect.Punch:
-                t.PunchScale(new Vector3(0, 2.5f, 0), effectTime, 10, 1).OnComplete(FadeAndHide);
+                t.PunchScale(new Vector3(0, 2.5f, 0), effectTime, 10, 1).OnComplete(fadeAndHide ??= FadeAndHide);
                 break;
             case Effect.Shake:
-                t.ShakePosition(effectTime, 10, 100, 90, false, true).OnComplete(FadeAndHide);
+                t.ShakePosition(effectTime, 10, 100, 90, false, true).OnComplete(fadeAndHide ??= FadeAndHide);
                 break;
             case Effect.ShakeLoop:
                 t.ShakePosition(effectTime, 10, 100, 90, false, true);
@@ -66,13 +66,17 @@ public sealed class GUIHUD : Component
         }
     }
 
+    // Made once, not at every score.
+    [NonSerialized] Action? fadeAndHide, hide;
+
     void FadeAndHide()
     {
         if (!EngineObject.Alive(deltaLabel)) return;
-        var delta = deltaLabel!;
-        Tweens.Fade(delta, 0f, _effectFadeOutTime).OnComplete(() =>
-        {
-            if (EngineObject.Alive(delta)) delta.SceneObject.SetActive(false);
-        });
+        Tweens.Fade(deltaLabel!, 0f, _effectFadeOutTime).OnComplete(hide ??= Hide);
+    }
+
+    void Hide()
+    {
+        if (EngineObject.Alive(deltaLabel)) deltaLabel!.SceneObject.SetActive(false);
     }
 }

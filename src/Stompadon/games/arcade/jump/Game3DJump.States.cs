@@ -42,7 +42,7 @@ public sealed partial class Game3DJump
                 if (!EngineObject.Alive(kid)) return;
                 kid.Animator?.CrossFadeInFixedTime("Reward", 0.2f, 0);
                 kid.BlendShapes?.AddBlendShapeWeightByTime("Smile", 0.2f);
-                Tweens.To(() => kid.Transform.Rotation, r => kid.Transform.Rotation = r, Rotation.FromEuler(0, 180, 0), 0.5f);
+                Tweens.To(kid.Transform, static t => t.Rotation, static (t, r) => t.Rotation = r, Rotation.FromEuler(0, 180, 0), 0.5f);
             });
         }
         base.StateWinning(f, state_time);

@@ -299,9 +299,9 @@ public sealed partial class Game3DLanes : GameBase
         float back = front - capsule.Bounds.Max.Z + HitClearance;
         if (back <= HitClearance) return;
         var from = kid.Transform.Position;
-        Tweens.To(() => 0f, t =>
+        Tweens.To((kid, from, back), static _ => 0f, static (s, t) =>
         {
-            if (EngineObject.Alive(kid)) kid.MoveTo(from - Vector3.UnitZ * (back * t));
+            if (EngineObject.Alive(s.kid)) s.kid.MoveTo(s.from - Vector3.UnitZ * (s.back * t));
         }, 1f, HitBounceSeconds);
     }
 

@@ -25,17 +25,13 @@ public sealed partial class ShapesManager
     {
         if (obscuredShape is null) yield break;
         var image = obscuredShape;
-        // The tint's reading and writing are made once: a round tints three times.
-        Tweens.To(_getTint ??= () => obscuredShape?.Color ?? default, _setTint ??= c =>
+        Tweens.To(this, static m => m.obscuredShape?.Color ?? default, static (m, c) =>
         {
-            if (obscuredShape is not null) obscuredShape.Color = c;
+            if (m.obscuredShape is not null) m.obscuredShape.Color = c;
         }, colour, time);
         yield return new WaitForSeconds(time);
         image.Color = colour;
     }
-
-    [NonSerialized] Func<Color>? _getTint;
-    [NonSerialized] Action<Color>? _setTint;
 
     IEnumerable<OptionButton> OptionButtons()
     {

@@ -159,7 +159,7 @@ public sealed partial class SimonSaysManager
             if (dino.model is { } model)
             {
                 var target = Engine.Maths.Rotation.FromEuler(euler);
-                Tweens.To(() => model.Transform.Rotation, r => model.Transform.Rotation = r, target, time);
+                Tweens.To(model.Transform, static t => t.Rotation, static (t, r) => t.Rotation = r, target, time);
             }
         }
         StartRoutine(ClearTurnAtEndOfFrame());

@@ -23,12 +23,10 @@ public sealed class StageSpotLight : Component
 
     Material? _beam;
     Material? _pool;
-    [NonSerialized] Func<float>? _getIntensity;
-    [NonSerialized] Action<float>? _setIntensity;
 
-    /// <summary>Brightens or dims the light to <paramref name="end"/>; its reading and writing of the intensity are made once, not at every fade.</summary>
+    /// <summary>Brightens or dims the light to <paramref name="end"/>.</summary>
     public Tween FadeTo(float end, float duration) =>
-        Tweens.To(_getIntensity ??= () => intensity, _setIntensity ??= v => intensity = v, end, duration);
+        Tweens.To(this, static l => l.intensity, static (l, v) => l.intensity = v, end, duration);
 
     protected override void OnLateFrame()
     {
