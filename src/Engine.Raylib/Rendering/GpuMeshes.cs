@@ -28,6 +28,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         public int Version;
         public int TopologyVersion;
+        /// <summary>Whether every vertex colour's alpha is whole (or the mesh has none, which reads as whole).</summary>
+        public bool ColoursOpaque;
         public readonly List<RaylibMesh> Pieces = [];
         public readonly List<int[]> Maps = [];
         public int[] Starts = [];
@@ -60,7 +62,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
     }
 
     /// <summary>The pieces of one sub-mesh, uploading the mesh first when needed; empty for a broken sub-mesh.</summary>
-    public ReadOnlySpan<RaylibMesh> Get(Mesh mesh, int subMesh, int frame)
+    public ReadOnlySpan<RaylibMesh> Get(Mesh mesh, int subMesh, int frame) => Get(mesh, subMesh, frame, out _);
+
+    /// <summary>As <see cref="Get(Mesh, int, int)"/>, and whether the vertex colours leave every pixel's alpha whole.</summary>
+    public ReadOnlySpan<RaylibMesh> Get(Mesh mesh, int subMesh, int frame, out bool coloursOpaque)
     {
         bool cached = cache.TryGet(mesh, frame, out var uploaded);
         if (!cached || uploaded.TopologyVersion != mesh.TopologyVersion)
@@ -73,8 +78,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
         {
             Rewrite(mesh, uploaded);
             uploaded.Version = mesh.Version;
+            uploaded.ColoursOpaque = ColoursOpaque(mesh);
             Updates++;
         }
+        coloursOpaque = uploaded.ColoursOpaque;
         return uploaded.SubMesh(subMesh);
     }
 
@@ -113,6 +120,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         var uploaded = spare.Count > 0 ? spare.Pop() : new Uploaded();
         uploaded.Version = mesh.Version;
         uploaded.TopologyVersion = mesh.TopologyVersion;
+        uploaded.ColoursOpaque = ColoursOpaque(mesh);
         int subMeshes = mesh.SubMeshCount;
         if (uploaded.Starts.Length != subMeshes + 1) uploaded.Starts = new int[subMeshes + 1];
         uploading = mesh;
@@ -180,6 +188,16 @@ internal sealed unsafe class GpuMeshes : IDisposable
         uploaded.Pieces.Add(piece);
         if (index < uploaded.Maps.Count) uploaded.Maps[index] = map;
         else uploaded.Maps.Add(map);
+    }
+
+    /// <summary>Without colours of its own a mesh is drawn with white, whole alpha.</summary>
+    static bool ColoursOpaque(Mesh mesh)
+    {
+        var colours = mesh.Colors32;
+        if (colours.Length != mesh.VertexCount) return true;
+        foreach (var colour in colours)
+            if (colour.A != 255) return false;
+        return true;
     }
 
     /// <summary>True when the indices are 0, 1, 2… with every vertex used once.</summary>

@@ -44,6 +44,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly RaylibTexture whiteTexture;
     RaylibMaterial material;
     RaylibMaterial bakedMaterial;
+    // Raylib blends by default; opaque draws turn it off while they come one after another.
+    bool blendingOff;
     bool disposed;
 
     public RaylibRenderBackend()
@@ -193,17 +195,32 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>The group of the item at <paramref name="index"/>, in one call for each piece of its mesh.</summary>
     void DrawGroup(in RenderItem item, int index, int frame)
     {
-        var pieces = meshes.Get(item.Mesh, item.SubMesh, frame);
+        var pieces = meshes.Get(item.Mesh, item.SubMesh, frame, out bool coloursOpaque);
         if (pieces.IsEmpty) return;
         var program = instancedShader;
         program.SetMaterial(ShaderInputs.Of(item.Material));
         var c = (Color32)item.Material.Color;
+        Blend(!(c.A == 255 && coloursOpaque));
         RL.SetShaderValue(program.Shader, program.ColourLocation, new Vector4(c.R, c.G, c.B, c.A) / 255f, ShaderUniformDataType.Vec4);
         instanced.Draw(index, pieces, program);
     }
 
-    static void EndView(in RenderView view)
+    /// <summary>
+    /// Blending on or off. A pixel whose alpha is whole blends to itself, so an opaque draw that
+    /// leaves it off draws the same picture without reading back every pixel under it: on
+    /// software GL a good part of a pixel's cost.
+    /// </summary>
+    void Blend(bool on)
     {
+        if (blendingOff != on) return;
+        blendingOff = !on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
+    void EndView(in RenderView view)
+    {
+        Blend(true);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
@@ -239,11 +256,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         var inputs = ShaderInputs.Of(item.Material);
         bool lightBaked = baked.Takes(item, inputs);
-        var pieces = meshes.Get(lightBaked ? baked.For(item, view, frame) : item.Mesh, item.SubMesh, frame);
+        var pieces = meshes.Get(lightBaked ? baked.For(item, view, frame) : item.Mesh, item.SubMesh, frame, out bool coloursOpaque);
         if (pieces.IsEmpty) return;
         var color = (Color32)item.Material.Color;
         var texture = inputs.MainTexture is { } main ? textures.Get(main, frame) : whiteTexture;
         var model = Matrix4x4.Transpose(item.Model);
+        var second = inputs.BlendTexture is { } blended && inputs.Blend > 0 ? blended : null;
+        Blend(!(!item.Material.Transparent && color.A == 255 && coloursOpaque && Opaque(inputs.MainTexture, frame) && Opaque(second, frame)));
         if (lightBaked)
         {
             bakedMaterial.Shader = inputs.MainTexture is null ? baked.PlainShader : baked.Shader;
@@ -257,10 +276,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         material.Maps[0].Color = new RaylibColor(color.R, color.G, color.B, color.A);
         material.Maps[0].Texture = texture;
         // No second texture, no second texture unit bound: the shader reads it only while blending.
-        material.Maps[1].Texture = inputs.BlendTexture is { } second && inputs.Blend > 0 ? textures.Get(second, frame) : default;
+        material.Maps[1].Texture = second is not null ? textures.Get(second, frame) : default;
         program.SetMaterial(inputs);
         foreach (var piece in pieces) RL.DrawMesh(piece, material, model);
     }
+
+    /// <summary>Whether a texture read gives whole alpha everywhere: no texture, or a picture with no see-through pixel.</summary>
+    bool Opaque(Texture? texture, int frame) => texture is null || textures.IsOpaque(texture, frame);
 
     LitShader ProgramFor(in ShaderInputs inputs)
     {
@@ -287,10 +309,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     internal bool IsOpaque(Texture texture) => textures.IsOpaque(texture, Time.FrameCount);
 
     /// <summary>The lines go through raylib's batch, which takes this view's matrices only when flushed, so it is flushed here.</summary>
-    static void DrawDebugLines()
+    void DrawDebugLines()
     {
         var lines = DebugLines.Current;
         if (lines.Count == 0) return;
+        Blend(true);
         Rlgl.EnableDepthMask();
         foreach (var line in lines)
         {

@@ -146,6 +146,8 @@ internal static class ObjectCloner
         var copyValue = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
         foreach (var field in fields)
         {
+            // A routine's handle is a value, but what it stands for is the original's alone: the copy's stays empty.
+            if (IsWorkInFlight(field.FieldType)) continue;
             il.Emit(OpCodes.Ldarg_1);
             il.Emit(OpCodes.Castclass, type);
             il.Emit(OpCodes.Ldarg_0);
@@ -162,6 +164,9 @@ internal static class ObjectCloner
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<object, object, Copying>>();
     }
+
+    static bool IsWorkInFlight(Type type)
+        => type.IsValueType && typeof(IAsyncOperation).IsAssignableFrom(Nullable.GetUnderlyingType(type) ?? type);
 
     /// <summary>The instance fields a copy takes: those the type adds to the engine's base classes.</summary>
     static FieldInfo[] FieldsOf(Type type) => fieldsByType.GetOrAdd(type, static t =>

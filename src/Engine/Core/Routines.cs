@@ -5,17 +5,16 @@ namespace Engine.Core;
 /// <summary>Runs the timed routines of all components; see <see cref="Component.StartRoutine"/>.</summary>
 internal static class Routines
 {
-    static readonly Predicate<Routine> isDone = static r => r.IsDone;
-
-    // Each engine context runs its own routines.
+    // Each engine context runs its own routines, and keeps the runs that ended for the next ones.
     sealed class State
     {
-        public readonly List<Routine> running = [];
+        public readonly List<RoutineRun> running = [];
+        public readonly Stack<RoutineRun> ended = [];
     }
 
     static readonly ContextLocal<State> state = new(static () => new State());
 
-    static List<Routine> running => state.Value.running;
+    static List<RoutineRun> running => state.Value.running;
 
     public static int Count => running.Count;
 
@@ -24,24 +23,25 @@ internal static class Routines
         if (body is null)
         {
             Log.Error($"A null routine was started on \"{owner.Name}\"");
-            return Routine.Finished();
+            return default;
         }
         if (owner.IsDestroyed || owner.dying || !owner.sceneObject.activeInHierarchy)
         {
             Log.Warning($"Routine not started: \"{owner.Name}\" is inactive or destroyed");
-            return Routine.Finished();
+            return default;
         }
-        var routine = new Routine(owner, body);
-        running.Add(routine);
+        var current = state.Value;
+        var run = current.ended.TryPop(out var free) ? free.Reuse(owner, body) : new RoutineRun(owner, body);
+        var handle = new Routine(run);
+        current.running.Add(run);
         owner.routineCount++;
-        Step(routine);
-        return routine;
+        Step(run);
+        return handle;
     }
 
     public static void Stop(Routine? routine)
     {
-        if (routine is null || routine.IsDone) return;
-        Finish(routine);
+        if (routine?.Run is { IsDone: false } run) Finish(run);
     }
 
     public static void StopAll(Component owner)
@@ -63,11 +63,28 @@ internal static class Routines
             var routine = list[i];
             if (!routine.IsDone && routine.steppedInFrame != frame && ReadyInFramePass(routine)) Step(routine);
         }
-        list.RemoveAll(isDone);
+        RemoveEnded(list, state.Value.ended);
+    }
+
+    /// <summary>Drops the runs that ended from the list, in place and in order, and keeps them for reuse.</summary>
+    static void RemoveEnded(List<RoutineRun> list, Stack<RoutineRun> ended)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var routine = list[i];
+            if (routine.IsDone)
+            {
+                routine.Release();
+                ended.Push(routine);
+            }
+            else list[kept++] = routine;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     /// <summary>Resumes the routines waiting for <paramref name="wait"/> (end of frame, fixed step).</summary>
-    public static void RunPass(Routine.Wait wait)
+    public static void RunPass(RoutineRun.Wait wait)
     {
         int count = running.Count;
         for (int i = 0; i < count; i++)
@@ -77,18 +94,18 @@ internal static class Routines
         }
     }
 
-    static bool ReadyInFramePass(Routine routine)
+    static bool ReadyInFramePass(RoutineRun routine)
     {
         try
         {
             return routine.wait switch
             {
-                Routine.Wait.NextFrame => true,
-                Routine.Wait.GameTime => Time.gameTime >= routine.resumeAt,
-                Routine.Wait.RealTime => Time.RealtimeSinceStartupAsDouble >= routine.resumeAt,
-                Routine.Wait.Until => routine.condition!(),
-                Routine.Wait.While => !routine.condition!(),
-                Routine.Wait.Operation => routine.awaited!.IsDone,
+                RoutineRun.Wait.NextFrame => true,
+                RoutineRun.Wait.GameTime => Time.gameTime >= routine.resumeAt,
+                RoutineRun.Wait.RealTime => Time.RealtimeSinceStartupAsDouble >= routine.resumeAt,
+                RoutineRun.Wait.Until => routine.condition!(),
+                RoutineRun.Wait.While => !routine.condition!(),
+                RoutineRun.Wait.Operation => routine.awaited!.IsDone,
                 _ => false,
             };
         }
@@ -99,7 +116,7 @@ internal static class Routines
         }
     }
 
-    static void Step(Routine routine)
+    static void Step(RoutineRun routine)
     {
         routine.stepping = true;
         try { Advance(routine); }
@@ -107,7 +124,7 @@ internal static class Routines
         if (routine.IsDone) routine.DisposeIterators();
     }
 
-    static void Advance(Routine routine)
+    static void Advance(RoutineRun routine)
     {
         while (!routine.IsDone)
         {
@@ -141,53 +158,53 @@ internal static class Routines
         }
     }
 
-    static void Await(Routine routine, object? yielded)
+    static void Await(RoutineRun routine, object? yielded)
     {
         routine.condition = null;
         routine.awaited = null;
         switch (yielded)
         {
             case WaitForSeconds w:
-                routine.wait = Routine.Wait.GameTime;
+                routine.wait = RoutineRun.Wait.GameTime;
                 routine.resumeAt = Time.gameTime + w.Seconds;
                 break;
             case WaitForSecondsRealtime w:
-                routine.wait = Routine.Wait.RealTime;
+                routine.wait = RoutineRun.Wait.RealTime;
                 routine.resumeAt = Time.RealtimeSinceStartupAsDouble + w.Seconds;
                 break;
             case WaitUntil w:
-                routine.wait = Routine.Wait.Until;
+                routine.wait = RoutineRun.Wait.Until;
                 routine.condition = w.Condition;
                 break;
             case WaitWhile w:
-                routine.wait = Routine.Wait.While;
+                routine.wait = RoutineRun.Wait.While;
                 routine.condition = w.Condition;
                 break;
             case WaitForEndOfFrame:
-                routine.wait = Routine.Wait.EndOfFrame;
+                routine.wait = RoutineRun.Wait.EndOfFrame;
                 break;
             case WaitForFixedStep:
-                routine.wait = Routine.Wait.FixedStep;
+                routine.wait = RoutineRun.Wait.FixedStep;
                 break;
             case IAsyncOperation operation:
-                routine.wait = Routine.Wait.Operation;
+                routine.wait = RoutineRun.Wait.Operation;
                 routine.awaited = operation;
                 break;
             default:
                 // null, WaitForNextFrame and anything unknown: the next frame.
-                routine.wait = Routine.Wait.NextFrame;
+                routine.wait = RoutineRun.Wait.NextFrame;
                 break;
         }
     }
 
-    static void ReportAndFinish(Routine routine, Exception ex)
+    static void ReportAndFinish(RoutineRun routine, Exception ex)
     {
         if (routine.Owner is { } owner) Lifecycle.ReportFailure(owner, "routine", ex);
         else Log.Exception(ex, "Routine");
         Finish(routine);
     }
 
-    static void Finish(Routine routine)
+    static void Finish(RoutineRun routine)
     {
         routine.IsDone = true;
         routine.condition = null;
@@ -197,5 +214,9 @@ internal static class Routines
         if (!routine.stepping) routine.DisposeIterators();
     }
 
-    public static void Reset() => running.Clear();
+    public static void Reset()
+    {
+        running.Clear();
+        state.Value.ended.Clear();
+    }
 }

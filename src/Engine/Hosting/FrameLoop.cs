@@ -89,7 +89,7 @@ public static class FrameLoop
         RunSystems(FramePhase.AfterFrame);
         Lifecycle.LateFrame.Run();
         RunSystems(FramePhase.Draw);
-        Routines.RunPass(Routine.Wait.EndOfFrame);
+        Routines.RunPass(RoutineRun.Wait.EndOfFrame);
         Destruction.Flush();
     }
 
@@ -111,7 +111,7 @@ public static class FrameLoop
             {
                 Lifecycle.FixedStep.Run();
                 RunSystems(FramePhase.Physics);
-                Routines.RunPass(Routine.Wait.FixedStep);
+                Routines.RunPass(RoutineRun.Wait.FixedStep);
             }
             finally
             {

@@ -178,6 +178,30 @@ public class RoutineTests
     }
 
     [Fact]
+    public void AHandleKeptPastItsRoutineStaysDoneWhileLaterRoutinesReuseItsBookkeeping()
+    {
+        var finished = runner.StartRoutine(Mark("old", null, "old done"));
+        var stopped = runner.StartRoutine(Mark("stopped", new WaitForSeconds(10), "stopped done"));
+        runner.StopRoutine(stopped);
+        host.Step(2);
+        Assert.True(finished.IsDone);
+
+        // The next routines take the ended runs over; the old handles neither see nor stop them.
+        var later = runner.StartRoutine(Mark("later", new WaitForSeconds(0.05f), "later done"));
+        var other = runner.StartRoutine(Mark("other", null, "other done"));
+        var waiter = runner.StartRoutine(Mark("waiting", finished, "waited"));
+        Assert.True(finished.IsDone);
+        Assert.True(stopped.IsDone);
+        Assert.True(later.IsRunning);
+        runner.StopRoutine(finished);
+        runner.StopRoutine(stopped);
+        host.Step(10);
+        Assert.Equal(["old", "stopped", "old done", "later", "other", "waiting", "other done", "waited", "later done"], marks);
+        Assert.True(later.IsDone && other.IsDone && waiter.IsDone);
+        Assert.False(default(Routine).IsRunning);
+    }
+
+    [Fact]
     public void AnExceptionEndsOnlyThatRoutineAndIsLoggedWithTheObjectName()
     {
         IEnumerator Failing()
