@@ -14,8 +14,14 @@
 #                         first seconds, its greeting and its first round, out of these figures.
 #   cpu_ms                processor time of the whole process (every thread) per one of those frames
 #   bytes_main            bytes allocated per frame on the main thread over those frames (what
-#                         the bench's scripted player makes left out: a child's hands make none),
+#                         the bench's scripted player makes left out: a child's hands make none):
+#                         with the short warm-up, a scene's first seconds (a slow build's last
+#                         steps, the greeting, the first round, pools filling),
 #   bytes_all             and on every thread together
+#   bytes_steady          bytes allocated per frame on the main thread over as many frames again
+#                         that start --steady-after (1200) frames after those (the player's left
+#                         out too): the scene well past its first seconds, where a steady frame
+#                         makes nothing and only a new round or a score's text shows
 #   alloc_frames%         share of those frames that allocated anything on the main thread (a
 #                         steady frame makes nothing; a score's new text or a sound started does)
 #   vertices, draw_calls  median per frame (3D and canvases)
@@ -48,6 +54,7 @@
 #
 # Usage: bench/run-scene-table.sh [--against REF] [--scenes "World MenuHomeScroll"]
 #                                 [--idle-seconds 30] [--frames 600] [--warmup 120]
+#                                 [--steady-after 1200]
 #                                 [--load N [--load-apart]]
 #
 # A new figure: a measure_NAME function below printing "figure KEY VALUE" lines, its name in
@@ -64,6 +71,7 @@ scenes=""
 idle_seconds=30
 frames=600
 warmup=120
+steady_after=1200
 load=0
 load_apart=""
 while [ $# -gt 0 ]; do
@@ -73,6 +81,7 @@ while [ $# -gt 0 ]; do
     --idle-seconds) idle_seconds="$2"; shift 2 ;;
     --frames) frames="$2"; shift 2 ;;
     --warmup) warmup="$2"; shift 2 ;;
+    --steady-after) steady_after="$2"; shift 2 ;;
     --load) load="$2"; shift 2 ;;
     --load-apart) load_apart=1; shift ;;
     *) echo "Unknown argument $1" >&2; exit 2 ;;
@@ -82,7 +91,7 @@ done
 MEASURES=(idle paced steady)
 # --idle-seconds 0 leaves the idle figures out (the frame figures alone, sooner).
 [ "$idle_seconds" != 0 ] || MEASURES=(paced steady)
-COLUMNS=(idle_cpu% idle_fps idle_drawn% paced_median_ms paced_p99_ms paced_p99_over_median median_ms p99_ms cpu_ms bytes_main bytes_all alloc_frames% vertices draw_calls gc_pause_ms gen2_collections gc_in_slow% main_cpu_median_ms main_cpu_p99_ms
+COLUMNS=(idle_cpu% idle_fps idle_drawn% paced_median_ms paced_p99_ms paced_p99_over_median median_ms p99_ms cpu_ms bytes_main bytes_steady bytes_all alloc_frames% vertices draw_calls gc_pause_ms gen2_collections gc_in_slow% main_cpu_median_ms main_cpu_p99_ms
   slow_ms slow_main_ran_ms slow_main_queued_ms slow_swap_ms slow_finish_ms slow_raster_queued_ms median_swap_ms median_finish_ms median_main_queued_ms rasterisers)
 EXTRA_ROWS=()
 
@@ -132,7 +141,7 @@ run() {
 
 measure_idle() { run "$1" --scene "$2" --warmup 300 --idle "$idle_seconds"; }
 measure_paced() { run "$1" --scene "$2" --paced --frames "$frames" --warmup "$warmup"; }
-measure_steady() { run "$1" --scene "$2" --figures --frames "$frames" --warmup "$warmup"; }
+measure_steady() { run "$1" --scene "$2" --figures --frames "$frames" --warmup "$warmup" --steady-after "$steady_after"; }
 
 if [ -n "$load_apart" ] && [ "$load" -gt 0 ]; then
   # setsid makes the one shell that starts the loops the leader of a new session and group.

@@ -7,11 +7,13 @@ using FrameBench;
 using Stompadon;
 
 // Usage: FrameBench [--scene NAME | --showcase | --objects N [--static] [--outside SHARE]] [--frames 600] [--warmup 120] [--scale S] [--screenshot PATH]
-//                   [--figures | --paced | --idle SECONDS | --alloc-types] [--returning] [--redraw | --ring] [--no-still-background] | --list-scenes
+//                   [--figures [--steady-after N] | --paced | --idle SECONDS | --alloc-types] [--returning] [--redraw | --ring] [--no-still-background] | --list-scenes
 // --outside puts that share of the objects out of view, and raw raylib draws every object of
 // the scene, as made, since it knows nothing of what the camera sees (else it draws the items
 // the engine drew in one recorded frame);
 // --figures prints the scene table's frame figures instead of the comparison with raw raylib;
+// --steady-after N adds to them the main thread's bytes per frame over as many frames again,
+// N frames after those;
 // --paced plays the scene at the game's own pacing, as a child sees it, and prints its frames' median and p99;
 // --idle runs at the game's own pacing and prints the CPU share of the scene left alone;
 // --alloc-types plays the scene's frames as fast as they go and prints what its main thread
@@ -25,7 +27,7 @@ using Stompadon;
 // --no-still-background draws every thing every frame even while the camera stands still;
 // --list-scenes prints the game's scenes after its first (the shell, under every other), one a line.
 string? scene = null;
-int objects = 400, frames = 600, warmup = 120;
+int objects = 400, frames = 600, warmup = 120, steadyAfter = -1;
 bool isStatic = false, figures = false, allocTypes = false, paced = false, returning = false, redraw = false, ring = false, stillBackground = true;
 double idleSeconds = 0;
 float scale = 1, outside = 0;
@@ -44,6 +46,7 @@ for (int i = 0; i < args.Length; i++)
         case "--screenshot": screenshot = args[++i]; break;
         case "--scale": scale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--figures": figures = true; break;
+        case "--steady-after": steadyAfter = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--alloc-types": allocTypes = true; break;
         case "--paced": paced = true; break;
         case "--idle": idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -136,6 +139,7 @@ if (allocTypes)
 if (figures)
 {
     SceneFigures.Steady(host, frames);
+    if (steadyAfter >= 0) SceneFigures.Late(host, steadyAfter, frames);
     return 0;
 }
 // One frame recorded gives the raw side the same views and meshes.

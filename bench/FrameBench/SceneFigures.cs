@@ -82,17 +82,9 @@ static class SceneFigures
         int collectionsBefore = GC.CollectionCount(0);
         int[] generationsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         var pauseBefore = GC.GetTotalPauseDuration();
-        // What the bench's scripted player makes is left out: a child's taps and keys make no
-        // garbage, and the figure is the scene's own.
         var player = host.BeforeFrame;
-        long playerBytes = 0;
-        if (player is not null)
-            host.BeforeFrame = () =>
-            {
-                long start = GC.GetAllocatedBytesForCurrentThread();
-                player();
-                playerBytes += GC.GetAllocatedBytesForCurrentThread() - start;
-            };
+        var playerBytes = new PlayerBytes();
+        host.BeforeFrame = playerBytes.Around(player);
         // Where a long frame's time went: the main thread's own work and its wait for a core, the
         // swap (the wait for the rasteriser's threads to finish the picture, and its hand-over to
         // the X server), and the longest any rasteriser thread waited for a core.
@@ -120,7 +112,7 @@ static class SceneFigures
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread() - playerBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread() - playerBytes.Bytes;
             int gcBefore = GC.CollectionCount(0);
             double cpuBefore = ThreadCpuMs();
             var (ranBefore, queuedBefore) = threads.Main();
@@ -138,12 +130,12 @@ static class SceneFigures
             finished[i] = finishedIn;
             for (int t = 0; t < rasterAfter.Length; t++) rasterQueued[i] = Math.Max(rasterQueued[i], rasterAfter[t] - rasterBefore[t]);
             collected[i] = GC.CollectionCount(0) != gcBefore;
-            if (GC.GetAllocatedBytesForCurrentThread() - playerBytes != before) allocating++;
+            if (GC.GetAllocatedBytesForCurrentThread() - playerBytes.Bytes != before) allocating++;
         }
         host.BeforeFrame = player;
         host.PictureDrawn = pictureDrawn;
-        long main = GC.GetAllocatedBytesForCurrentThread() - mainBefore - playerBytes;
-        long all = GC.GetTotalAllocatedBytes(precise: true) - allBefore - playerBytes;
+        long main = GC.GetAllocatedBytesForCurrentThread() - mainBefore - playerBytes.Bytes;
+        long all = GC.GetTotalAllocatedBytes(precise: true) - allBefore - playerBytes.Bytes;
         int collections = GC.CollectionCount(0) - collectionsBefore;
         double pauseMs = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
         process.Refresh();
@@ -178,6 +170,40 @@ static class SceneFigures
         Print("main_cpu_median_ms", worked[worked.Length / 2], "0.00");
         Print("main_cpu_p99_ms", worked[Math.Min(worked.Length - 1, (int)(worked.Length * 0.99))], "0.00");
         Print("resolution_scale", RenderSettings.ResolutionScale, "0.###");
+    }
+
+    /// <summary>
+    /// The bytes the main thread allocates per frame over <paramref name="frames"/> frames that
+    /// start <paramref name="after"/> frames later: a scene well past its first seconds (its
+    /// greeting, its first round, its pools filling), where a steady frame should make nothing.
+    /// </summary>
+    public static void Late(WindowHost host, int after, int frames)
+    {
+        host.Run(host.Frame + after);
+        var player = host.BeforeFrame;
+        var playerBytes = new PlayerBytes();
+        host.BeforeFrame = playerBytes.Around(player);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(host.Frame + frames);
+        long main = GC.GetAllocatedBytesForCurrentThread() - before - playerBytes.Bytes;
+        host.BeforeFrame = player;
+        Print("bytes_steady", (double)main / frames, "0");
+    }
+
+    /// <summary>
+    /// What the bench's scripted player makes, to leave out: a child's taps and keys make no
+    /// garbage, and the figures are the scene's own.
+    /// </summary>
+    sealed class PlayerBytes
+    {
+        public long Bytes { get; private set; }
+
+        public Action? Around(Action? player) => player is null ? null : () =>
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            player();
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - start;
+        };
     }
 
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]

@@ -54,20 +54,34 @@ public static class StretchPicture
         return lines;
     }
 
-    /// <summary>The same lines, their numbers alike to a few thousandths: a copy placed again may differ from a new one in the last bits.</summary>
+    /// <summary>
+    /// The same lines, their numbers alike to a few thousandths: a copy placed again may differ
+    /// from a new one in the last bits. Each line is paired with one alike in the other list,
+    /// wherever it sorted: a last bit can move a line past its neighbour in the sorted order.
+    /// </summary>
     public static void AssertAlike(List<string> expected, List<string> actual)
     {
         Assert.Equal(expected.Count, actual.Count);
-        for (int i = 0; i < expected.Count; i++)
+        var unpaired = new Dictionary<string, List<float[]>>(StringComparer.Ordinal);
+        foreach (var line in actual)
         {
-            var (e, a) = (expected[i], actual[i]);
-            Assert.True(Number.Replace(e, "#") == Number.Replace(a, "#"), $"Expected\n{e}\nbut found\n{a}");
-            var (en, an) = (Number.Matches(e), Number.Matches(a));
-            for (int k = 0; k < en.Count; k++)
-                Assert.True(MathF.Abs(float.Parse(en[k].Value, CultureInfo.InvariantCulture) - float.Parse(an[k].Value, CultureInfo.InvariantCulture)) < 0.003f,
-                    $"Expected\n{e}\nbut found\n{a}");
+            var mask = Number.Replace(line, "#");
+            if (!unpaired.TryGetValue(mask, out var alike)) unpaired[mask] = alike = [];
+            alike.Add(Numbers(line));
+        }
+        foreach (var line in expected)
+        {
+            var numbers = Numbers(line);
+            int found = unpaired.TryGetValue(Number.Replace(line, "#"), out var alike)
+                ? alike.FindIndex(other => Enumerable.Range(0, numbers.Length).All(k => MathF.Abs(numbers[k] - other[k]) < 0.003f))
+                : -1;
+            Assert.True(found >= 0, $"Expected\n{line}\nbut found none alike");
+            alike![found] = alike[^1];
+            alike.RemoveAt(alike.Count - 1);
         }
     }
+
+    static float[] Numbers(string line) => [.. Number.Matches(line).Select(m => float.Parse(m.Value, CultureInfo.InvariantCulture))];
 
     static readonly Regex Number = new(@"-?\d+(\.\d+)?", RegexOptions.Compiled);
 

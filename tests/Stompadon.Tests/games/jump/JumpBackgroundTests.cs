@@ -78,6 +78,35 @@ public sealed class JumpBackgroundTests : IDisposable
         Assert.Single(SceneObject.FindAll<Game3DJumpBackgroundRepeat>());
     }
 
+    // A tile the camera climbed past is laid again on top: turned, sized and showing its region as a
+    // new copy of its template would, with one generator of props, and no more tiles made than go.
+    [Fact]
+    public void ATileLaidAgainStandsAsANewOne()
+    {
+        var firstOf = new Dictionary<string, (Quaternion Turn, Vector3 Size, Vector2 XZ)>();
+        var objects = new HashSet<SceneObject>();
+        int laid = 0;
+        var seen = new HashSet<(SceneObject, float)>();
+        for (float y = 0; y < 400; y += 0.5f)
+        {
+            CameraAt(y);
+            host.Step();
+            foreach (var tile in background._currentTiles)
+            {
+                var t = tile.Transform;
+                if (!seen.Add((tile, t.LocalPosition.Y))) continue;
+                laid++;
+                objects.Add(tile);
+                var stands = (t.Rotation, t.LossyScale, new Vector2(t.Position.X, t.Position.Z));
+                if (!firstOf.TryAdd(tile.Name, stands)) Assert.Equal(firstOf[tile.Name], stands);
+                Assert.True(tile.ActiveInHierarchy);
+                Assert.Single(tile.GetComponents<Game3DJumpBackgroundPropsGenerator>());
+                Assert.NotSame(background.MaterialBlend, tile.GetComponent<MeshRenderer>()!.SharedMaterial);
+            }
+        }
+        Assert.True(objects.Count < laid / 2, $"{objects.Count} tile objects for {laid} tiles laid");
+    }
+
     [Fact]
     public void APropThatDriftsInAgainIsPlacedAndSizedAsANewOne()
     {

@@ -208,6 +208,38 @@ public sealed class MazeRulesTests : MazeTestBase
         Assert.NotEmpty(SceneObject.Find("Maze")!.Transform.Children);
     }
 
+    // The finish arch is built and merged once: each later level stands that same arch at its own
+    // exit, drawn as a first build of that level would draw its new one.
+    [Fact]
+    public void EachLevelStandsTheOneFinishArchAtItsExitAsAFirstBuildWould()
+    {
+        var game = Started(Session.ZonePlay);
+        var arch = game._meta!;
+        Assert.NotNull(arch);
+        foreach (var (seed, style) in new (uint, int)[] { (21, 1), (22, 2), (23, 0) })
+        {
+            game.DestroyWorld();
+            Assert.False(arch.ActiveInHierarchy);
+            (game._random, game._style_current) = (new Engine.Randomness.XorShift(seed), style);
+            game.CreateWorld();
+            host.Step();
+            Assert.Same(arch, game._meta);
+            Assert.True(arch.ActiveInHierarchy);
+
+            var manager = new SceneObject("Another maze");
+            manager.SetActive(false);
+            var fresh = manager.AddComponent<Game3DMaze>();
+            (fresh.NodeTemplate, fresh.Styles, fresh.Plane, fresh._difficulty) = (game.NodeTemplate, game.Styles, game.Plane, game._difficulty);
+            (fresh.Meta, fresh.StartPosition, fresh._style_current) = (game.Meta, game.StartPosition, style);
+            fresh._random = new Engine.Randomness.XorShift(seed);
+            fresh.CreateWorld();
+            Assert.NotSame(arch, fresh._meta);
+            StretchPicture.AssertAlike(StretchPicture.Of(fresh._meta!, []), StretchPicture.Of(arch, []));
+            foreach (var root in new[] { fresh._meta, fresh._kid?.SceneObject, fresh._lostKid?.SceneObject, fresh._maze_go, fresh._ground, fresh._objects, fresh._playerVisitedNodesGo, manager })
+                EngineObject.DestroyImmediate(root);
+        }
+    }
+
     [Fact]
     public void EachNextRoundLaysInTheLastRoundsObjectsWhatAFirstBuildOfItsSeedLays()
     {

@@ -43,6 +43,36 @@ public sealed class ShapesPlayTests() : PuzzleTestBase(ShapesScene.Name, ShapesS
         Assert.Equal((int)game._score, Statics.SessionData.gameHighScores["Shapes"]);
     }
 
+    // A round lays its answers in the buttons the rounds before made: each one set up as a new
+    // copy of the template stands (not left shrunk and faded by the last round), popped in whole
+    // by the time the question is asked, and no more of them than a round has shown.
+    [Fact]
+    public void EachRoundLaysItsAnswersInTheKeptButtonsStandingAsNewCopiesWould()
+    {
+        var game = StartFromMenu<ShapesManager>("Shapes", Session.ZoneStory, Asking);
+        int most = 0;
+        for (int round = 0; round < 4; round++)
+        {
+            Assert.True(host.StepUntil(() => Asking(game), 600), "No question came");
+            var all = game.optionPanel!.SceneObject.GetComponentsInChildren<OptionButton>(includeInactive: true);
+            var shown = all.Where(b => b.SceneObject.ActiveSelf).ToList();
+            most = Math.Max(most, shown.Count);
+            Assert.True(all.Length <= most, $"Round {round}: {all.Length} buttons for at most {most} answers");
+            Assert.Equal(game.currentRound!.Select(o => o.imageName), shown.Select(b => b.id));
+            Assert.True(host.StepUntil(() => shown.All(b => Math.Abs(b.Transform.LocalScale.X - 1) < 1e-3 && b.canvasGroup!.Alpha == 1), 60),
+                $"Round {round}: the answers never stood whole");
+            int asked = game._round;
+            Button(game, true).Answer();
+            Assert.True(host.StepUntil(() => game._round > asked || game.gameEnded, 600), "The next round never came");
+            if (game.gameEnded) break;
+            foreach (var button in game.optionPanel.SceneObject.GetComponentsInChildren<OptionButton>())
+            {
+                Assert.Equal(game.buttonTemplate!.Transform.LocalScale, button.Transform.LocalScale);
+                Assert.Equal(0, button.canvasGroup!.Alpha);
+            }
+        }
+    }
+
     // One ring of stars serves every right answer: each burst starts small and whole from the
     // beginning, however the last one ended, and hides when it is over.
     [Fact]

@@ -65,6 +65,17 @@ public sealed class Game3DJumpBackgroundRepeat : Component
     /// <summary>Props that drifted out, kept to drift in again on the tiles above.</summary>
     readonly TemplatePool _props = new();
 
+    /// <summary>Tiles the camera climbed past, kept to be laid again on top; the template of each tile in <see cref="_currentTiles"/>, in its order.</summary>
+    readonly TemplatePool _tiles = new();
+    readonly List<SceneObject> _tileTemplates = [];
+
+    /// <summary>
+    /// Tiles the camera climbed past this frame, with their templates: each plays out its frame and
+    /// is drawn once more, as a destroyed one would be (its props generator may still draw from the
+    /// background's source), and is kept at the start of the next frame, before any of theirs.
+    /// </summary>
+    readonly List<(SceneObject Tile, SceneObject Template)> _leaving = [];
+
     public const string AlbedoTexture = "_AlbedoTexture";
     public const string AlbedoTextureBlend = "_AlbedoTextureBlend";
 
@@ -83,6 +94,7 @@ public sealed class Game3DJumpBackgroundRepeat : Component
 
     protected override void OnFrame()
     {
+        KeepLeavingTiles();
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, CameraY * (1 - Speed), p.Z);
         if (_currentTiles.Count > 1 && CameraY > _currentTiles[1].Transform.Position.Y) SpawnNextTile();
@@ -91,9 +103,25 @@ public sealed class Game3DJumpBackgroundRepeat : Component
     public void SpawnNextTile()
     {
         _currentTiles[0].GetComponent<Game3DJumpBackgroundPropsGenerator>()?.GiveProps();
-        EngineObject.Destroy(_currentTiles[0]);
+        _leaving.Add((_currentTiles[0], _tileTemplates[0]));
         _currentTiles.RemoveAt(0);
+        _tileTemplates.RemoveAt(0);
         SpawnSingleTile();
+    }
+
+    /// <summary>The tiles that left last frame go to the kept ones, without their props and their generator: a tile laid again fills itself as a new one does.</summary>
+    void KeepLeavingTiles()
+    {
+        foreach (var (tile, template) in _leaving)
+        {
+            if (tile.GetComponent<Game3DJumpBackgroundPropsGenerator>() is { } generator)
+            {
+                generator.GiveProps();
+                EngineObject.DestroyImmediate(generator);
+            }
+            _tiles.Give(template, 0, tile);
+        }
+        _leaving.Clear();
     }
 
     public void SpawnSingleTile()
@@ -101,14 +129,23 @@ public sealed class Game3DJumpBackgroundRepeat : Component
         if (regions.Length == 0) return;
         var region = regions[Math.Clamp(_currentRegionState, 0, regions.Length - 1)];
         if (region.tileTemplate is null) return;
-        var tile = EngineObject.Instantiate(region.tileTemplate);
-        tile.Name = region.tileTemplate.Name;
+        var template = region.tileTemplate;
+        var tile = _tiles.Take(template, 0, out bool made);
+        if (!made)
+        {
+            // A kept one is placed as a new copy is, from the scene's root at its template's pose.
+            tile.Transform.SetParent(null, false);
+            tile.Transform.LocalPosition = template.Transform.LocalPosition;
+            tile.Transform.LocalRotation = template.Transform.LocalRotation;
+            tile.Transform.LocalScale = template.Transform.LocalScale;
+        }
         tile.SetActive(true);
         var renderer = tile.GetComponent<MeshRenderer>();
         Material? material = null;
         if (renderer is not null && MaterialBlend is not null)
         {
-            material = new Material(MaterialBlend);
+            // A kept tile's own copy of the blend, made when it was new, serves again: only its two pictures change.
+            material = made || renderer.SharedMaterial is not { } kept ? new Material(MaterialBlend) : kept;
             material.SetTexture(AlbedoTexture, region.texture);
             material.SetTexture(AlbedoTextureBlend, region.texture);
             renderer.SharedMaterial = material;
@@ -120,6 +157,7 @@ public sealed class Game3DJumpBackgroundRepeat : Component
         tile.Transform.Rotation *= Engine.Maths.Rotation.FromEuler(0, 180, 0);
         tile.Transform.LocalScale *= 1.001f;
         _currentTiles.Add(tile);
+        _tileTemplates.Add(template);
         AddGenerator(tile, region);
 
         if (_currentRegionState + 1 >= regions.Length) return;

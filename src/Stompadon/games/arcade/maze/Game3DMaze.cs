@@ -147,9 +147,7 @@ public sealed partial class Game3DMaze : GameBase
         _lostKid = SpawnCharacter(Statics.CharacterTemplate(friend) ?? DinoTemplates.Get(friend), waiting, rotation * Rotation.FromEuler(0, -90, 0));
 
         _meta_pos = Vector3.Lerp(CoordsTo(_maze_door_out), CoordsTo(_maze_door_out + new Vector2Int(1, 0)), 0.45f);
-        if (Meta is not null) MetaSetup(_meta_pos + Vector3.UnitY, Rotation.FromEuler(0, 90, 0), 1, 2, 0, null, false, null);
-        // The arch never moves: one mesh per colour draws it.
-        if (_meta is not null) StaticMerge.Merge(_meta);
+        PlaceArch(_meta_pos + Vector3.UnitY, Rotation.FromEuler(0, 90, 0));
         // The game moves the character itself, cell by cell.
         if (_kid is not null)
         {
@@ -157,6 +155,23 @@ public sealed partial class Game3DMaze : GameBase
             _kidAnimator = _kid.Animator ?? _kid.GetComponent<Animator>();
         }
         _kidAnimator?.SetBool("IsGrounded", true);
+    }
+
+    /// <summary>
+    /// The finish arch at this level's exit: built and merged once, and the same arch stood again
+    /// at each later level's exit (its merged meshes are its own, so they go where it goes).
+    /// </summary>
+    void PlaceArch(Vector3 position, Quaternion rotation)
+    {
+        if (_meta is not null && EngineObject.Alive(_meta))
+        {
+            _meta.Transform.SetPositionAndRotation(position, rotation);
+            _meta.SetActive(true);
+            return;
+        }
+        if (Meta is not null) MetaSetup(position, rotation, 1, 2, 0, null, false, null);
+        // The arch never moves while a level plays: one mesh per colour draws it.
+        if (_meta is not null) StaticMerge.Merge(_meta);
     }
 
     /// <summary>Another character than the child's, by a draw after every draw of the maze's construction.</summary>
@@ -180,11 +195,10 @@ public sealed partial class Game3DMaze : GameBase
     public void DestroyWorld()
     {
         HideMaze();
-        EngineObject.Destroy(_meta);
+        _meta?.SetActive(false);
         _playerVisitedNodes.Clear();
         EngineObject.Destroy(_kid?.SceneObject);
         EngineObject.Destroy(_lostKid?.SceneObject);
-        _meta = null;
         _kid = _lostKid = null;
         _kidAnimator = null;
     }

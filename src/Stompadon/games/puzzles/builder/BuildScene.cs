@@ -26,6 +26,8 @@ public static class BuildScene
     {
         DinoArt.PaintCatalogue(progress);
         _ = DinoArt.PaletteIcon;
+        foreach (var colour in Enum.GetValues<DinoColorEnum>()) _ = DinoArt.Swatch(colour);
+        _ = DifficultiesManager.Packed;
         _ = BuildArt.TabOn;
         _ = BuildArt.TabOff;
         _ = BuildArt.Slot;
@@ -53,7 +55,7 @@ public static class BuildScene
         var art = DinoArt.Catalogue;
         catalogue.PartsComplete = art.PartsComplete;
         catalogue.BackArmAndLegsAuxiliarList = art.BackArmAndLegs;
-        manager.AddComponent<DifficultiesManager>().difficulties = DifficultiesManager.LoadAll(catalogue);
+        manager.AddComponent<DifficultiesManager>().difficulties = DifficultiesManager.Packed;
         var game = manager.AddComponent<BuildGameManager>();
         // The dinosaur is drawn on canvases: the camera's own picture of a loss holds only the sky.
         game.PlaysOnCanvases = true;

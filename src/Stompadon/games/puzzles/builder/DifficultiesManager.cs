@@ -24,6 +24,21 @@ public sealed class DifficultiesManager : Component
         return difficulties[Math.Clamp(index, 0, difficulties.Length - 1)].Copy();
     }
 
+    /// <summary>
+    /// Every episode's asset, checked against the painted catalogue: read once, on the loading
+    /// panel's worker the first time the builder loads (<see cref="BuildScene.Prepare"/>), and
+    /// kept for every later build, since the packed files do not change while the game runs.
+    /// Each build picks copies of them.
+    /// </summary>
+    public static BuildDifficulty[] Packed => packed.Value;
+
+    static readonly Lazy<BuildDifficulty[]> packed = new(() =>
+    {
+        var art = DinoArt.Catalogue;
+        // A catalogue on no object: the checks only look up each part type's shapes.
+        return LoadAll(new DinoPartsInfoHolder { PartsComplete = art.PartsComplete, BackArmAndLegsAuxiliarList = art.BackArmAndLegs });
+    });
+
     public static BuildDifficulty[] LoadAll(DinoPartsInfoHolder catalogue)
     {
         var list = new List<BuildDifficulty>();

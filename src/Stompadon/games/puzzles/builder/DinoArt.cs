@@ -158,9 +158,11 @@ public static class DinoArt
         return Paint(name, size, size, (x, y) => shader((x - size / 2f) / scale + canvas.Width / 2f, (y - size / 2f) / scale + canvas.Height / 2f));
     }
 
-    /// <summary>A colour button: a round swatch of the skin with its pattern.</summary>
-    public static Sprite Swatch(DinoColorEnum colour) => Paint("Colour " + colour, 110, 110,
+    /// <summary>A colour button: a round swatch of the skin with its pattern, painted once (every build of the scene shows the same four).</summary>
+    public static Sprite Swatch(DinoColorEnum colour) => swatches[(int)colour] ??= Paint("Colour " + colour, 110, 110,
         (x, y) => Fill(Circle(x, y, 55, 55, 48), Skin(colour, x * 1.4f, y * 1.4f), Ink, 4));
+
+    static readonly Sprite?[] swatches = new Sprite?[Enum.GetValues<DinoColorEnum>().Length];
 
     /// <summary>The colour tab's icon: four little swatches.</summary>
     public static Sprite PaletteIcon => palette ??= Paint("Colours", 110, 110, (x, y) =>

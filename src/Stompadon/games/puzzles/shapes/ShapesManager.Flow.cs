@@ -38,7 +38,7 @@ public sealed partial class ShapesManager
         if (optionPanel is null) yield break;
         var buttons = new List<OptionButton>();
         for (int i = 0; i < optionPanel.ChildCount; i++)
-            if (optionPanel.GetChild(i).SceneObject is { IsDestroyed: false } child && child.GetComponent<OptionButton>() is { } button) buttons.Add(button);
+            if (optionPanel.GetChild(i).SceneObject is { IsDestroyed: false, ActiveSelf: true } child && child.GetComponent<OptionButton>() is { } button) buttons.Add(button);
         foreach (var button in buttons) yield return button;
     }
 

@@ -35,6 +35,9 @@ public sealed partial class ShapesManager : GameBase
     public Material? materialPixelate;
     public SceneObject? starburstTemplate;
     SceneObject? burst;
+
+    /// <summary>The answer buttons made so far, in their order under the panel: each round sets up the first it needs again and hides the rest.</summary>
+    readonly List<OptionButton> _optionButtons = [];
     public RectTransform? fxCanvas;
     public float pixelateUpdateTime = 0.1f;
     public float _pixelateCurrentAmount;
@@ -158,7 +161,8 @@ public sealed partial class ShapesManager : GameBase
     public void PrepareOptions()
     {
         if (obscuredShape is not null) obscuredShape.Sprite = null;
-        optionPanel?.SceneObject.ClearChildren();
+        foreach (var kept in _optionButtons)
+            if (EngineObject.Alive(kept)) kept.SceneObject.SetActive(false);
         currentRound = [];
 
         int count = Math.Max(1, Mathx.RoundToInt(_difficulty.optionsPerRound));
@@ -193,13 +197,14 @@ public sealed partial class ShapesManager : GameBase
         }
 
         float v = EngineRandom.Value;
-        foreach (var option in currentRound)
+        for (int i = 0; i < currentRound.Count; i++)
         {
+            var option = currentRound[i];
             if (buttonTemplate is null || optionPanel is null) break;
-            var copy = EngineObject.Instantiate(buttonTemplate.SceneObject, optionPanel);
+            var button = OptionButtonAt(i, buttonTemplate, optionPanel);
+            var copy = button.SceneObject;
             copy.Name = "Option " + option.imageName;
             copy.SetActive(true);
-            var button = copy.GetComponent<OptionButton>()!;
             bool picture = _difficulty.mode == ShapesQuestionMode.Images || _difficulty.mode == ShapesQuestionMode.Mixed && v > 0.5f;
             if (picture) button.SetupImage(option);
             else button.SetupText(option);
@@ -214,4 +219,27 @@ public sealed partial class ShapesManager : GameBase
         obscuredShape.Sprite = answer.sprite;
         obscuredShape.Color = new Color(0, 0, 0, 0);
     }
+
+    /// <summary>
+    /// The answer button in place <paramref name="index"/>: the one a round before used there,
+    /// put back as a new copy of the template stands (its pop and fade undone, its animator back
+    /// at the start), or a new copy where the panel has none yet.
+    /// </summary>
+    OptionButton OptionButtonAt(int index, OptionButton template, RectTransform panel)
+    {
+        while (_optionButtons.Count > index && !EngineObject.Alive(_optionButtons[index])) _optionButtons.RemoveAt(index);
+        if (index == _optionButtons.Count)
+        {
+            _optionButtons.Add(EngineObject.Instantiate(template.SceneObject, panel).GetComponent<OptionButton>()!);
+            return _optionButtons[index];
+        }
+        var button = _optionButtons[index];
+        if (button.canvasGroup is not null) Tweens.Kill(button.canvasGroup);
+        button.Transform.LocalScale = template.Transform.LocalScale;
+        button.animator?.Play(OptionIdleState);
+        return button;
+    }
+
+    /// <summary>The answer button's animator starts in "Idle", between its pop in and its shrink away.</summary>
+    public const string OptionIdleState = "Idle";
 }

@@ -146,7 +146,7 @@ public static class ShapesScene
     static AnimatorController ButtonController()
     {
         var controller = new AnimatorController("Option");
-        controller.AddState("Idle");
+        controller.AddState(ShapesManager.OptionIdleState);
         controller.AddTrigger("FadeIn");
         controller.AddTrigger("FadeOut");
         var pop = AnimationCurve.Smooth(new Keyframe(0, 0.3f), new Keyframe(0.2f, 1.15f), new Keyframe(0.35f, 1f));
