@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Maths;
 using Engine.Platform;
-using Engine.Raylib;
 using Engine.Raylib.Rendering;
 using Engine.Rendering;
 
@@ -24,31 +22,20 @@ public sealed class InstancedDrawingWindowTests
     [WindowFact]
     public void ThingsDrawnAlikeInOneCallLookAsDrawnOneByOne()
     {
-        EngineState.Reset();
-        using var host = new WindowHost(new WindowOptions { Title = "Stompadon drawn alike" });
-        Log.WriteToConsole = false;
-        var watch = new PictureWatch(RenderPipeline.Backend);
-        var backend = Assert.IsType<RaylibRenderBackend>(watch.Inner);
-        RenderPipeline.Backend = watch;
+        using var window = new WatchedWindow("Stompadon drawn alike");
+        var backend = Assert.IsType<RaylibRenderBackend>(window.Watch.Inner);
         try
         {
-            SceneManager.Register(SceneName, Build);
-            SceneManager.LoadSceneAsync(SceneName);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < 120 && SceneManager.ActiveScene.Name != SceneName) host.Run(host.Frame + 1);
-            Assert.Equal(SceneName, SceneManager.ActiveScene.Name);
-            host.Run(host.Frame + 3);
-
+            window.Open(SceneName, Build);
             var together = Picture(backend, alike: true);
             var apart = Picture(backend, alike: false);
             // The field fills the view: a blank picture would pass for equal.
             Assert.True(together.Distinct().Count() > 200, "The field drew next to nothing");
-            KeptPictureWindowTests.AssertSameButEdges(together, apart, host.Frame, "every thing drawn on its own");
+            KeptPictureWindowTests.AssertSameButEdges(together, apart, window.Host.Frame, "every thing drawn on its own");
         }
         finally
         {
             backend.DrawsAlikeTogether = true;
-            RenderPipeline.Backend = watch.Inner;
         }
 
         Color32[] Picture(RaylibRenderBackend drawing, bool alike)
@@ -56,7 +43,7 @@ public sealed class InstancedDrawingWindowTests
             drawing.DrawsAlikeTogether = alike;
             RenderPipeline.Invalidate();
             RenderPipeline.DrawFrame();
-            return watch.TakeLast();
+            return window.Watch.TakeLast();
         }
     }
 

@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Maths;
 using Engine.Platform;
 using Engine.Raylib;
@@ -33,53 +32,42 @@ public sealed class KeptPictureWindowTests(ITestOutputHelper output) : IDisposab
     public void AnIdleScreenKeepsExactlyThePictureAFullRedrawWouldGive()
     {
         using var data = new TempFolder();
-        // A headless test run before in this process leaves the engine on its stepped clock; a window runs on the real one.
-        EngineState.Reset();
-        using var host = new WindowHost(new WindowOptions { Title = "Stompadon kept picture" });
-        Log.WriteToConsole = false;
-        var watch = new PictureWatch(RenderPipeline.Backend);
-        RenderPipeline.Backend = watch;
-        try
-        {
-            Statics.ResetForTests();
-            Statics.IsFirstTimeUser = false;
-            Statics.SessionData.Save();
-            Statics.ResetForTests();
-            Statics.Configuration.AdPage = false;
-            ContentBoot.Start("http://127.0.0.1:1", Path.Combine(folder, "content"));
-            BootScenes.RegisterAndLoadFirst();
-            RunUntil(host, () => Statics.GUIMain is { IsLoading: false } && SceneManager.ActiveScene.Name == Statics.WorldScene, "the hub");
-            // The menu opens only with some of the catalogue in.
-            Statics.GameNames = ["3DMaze", "3DJump", "Dig"];
-            Statics.EpisodeNames = ["EP101", "EP102", "EP103"];
+        using var window = new WatchedWindow("Stompadon kept picture");
+        var (host, watch) = (window.Host, window.Watch);
+        Statics.ResetForTests();
+        Statics.IsFirstTimeUser = false;
+        Statics.SessionData.Save();
+        Statics.ResetForTests();
+        Statics.Configuration.AdPage = false;
+        ContentBoot.Start("http://127.0.0.1:1", Path.Combine(folder, "content"));
+        BootScenes.RegisterAndLoadFirst();
+        RunUntil(host, () => Statics.GUIMain is { IsLoading: false } && SceneManager.ActiveScene.Name == Statics.WorldScene, "the hub");
+        // The menu opens only with some of the catalogue in.
+        Statics.GameNames = ["3DMaze", "3DJump", "Dig"];
+        Statics.EpisodeNames = ["EP101", "EP102", "EP103"];
 
-            // Left alone, the still hub shows what moves at a calm rate: a frame may leave a change for
-            // its turn a frame later. Here every frame left undrawn must be one with nothing new.
-            var hubCamera = Camera.Main!;
-            hubCamera.CalmFramesPerSecond = 0;
-            var hub = Watch(host, watch, 240);
-            hubCamera.CalmFramesPerSecond = WorldScene.CalmFramesPerSecond;
-            output.WriteLine($"Hub: {hub} of 240 frames kept");
-            // The hub opens with the camera coming down from the sky; once it stands still the scenery is kept.
-            RunUntil(host, () => watch.LastHadBackground, "a still hub");
-            int overBackground = CompareWithoutBackground(host, watch, 12);
-            output.WriteLine($"Hub: {overBackground} of 12 frames drawn over a kept background");
-            Assert.True(overBackground > 0, "The hub's still camera kept no background");
+        // Left alone, the still hub shows what moves at a calm rate: a frame may leave a change for
+        // its turn a frame later. Here every frame left undrawn must be one with nothing new.
+        var hubCamera = Camera.Main!;
+        hubCamera.CalmFramesPerSecond = 0;
+        var hub = Watch(host, watch, 240);
+        hubCamera.CalmFramesPerSecond = WorldScene.CalmFramesPerSecond;
+        output.WriteLine($"Hub: {hub} of 240 frames kept");
+        // The hub opens with the camera coming down from the sky; once it stands still the scenery is kept.
+        RunUntil(host, () => watch.LastHadBackground, "a still hub");
+        int overBackground = CompareWithoutBackground(host, watch, 12);
+        output.WriteLine($"Hub: {overBackground} of 12 frames drawn over a kept background");
+        Assert.True(overBackground > 0, "The hub's still camera kept no background");
 
-            Statics.GUIMain!.GoMenuZone(Session.ZoneStory);
-            RunUntil(host, () => SceneManager.ActiveScene.Name == MenuHomeScrollScene.Name && !Statics.GUIMain!.IsLoading, "the menu");
-            int menu = Watch(host, watch, 240);
-            output.WriteLine($"Menu: {menu} of 240 frames kept");
-            Assert.True(menu > 120, $"The idle menu drew {240 - menu} of 240 frames");
+        Statics.GUIMain!.GoMenuZone(Session.ZoneStory);
+        RunUntil(host, () => SceneManager.ActiveScene.Name == MenuHomeScrollScene.Name && !Statics.GUIMain!.IsLoading, "the menu");
+        int menu = Watch(host, watch, 240);
+        output.WriteLine($"Menu: {menu} of 240 frames kept");
+        Assert.True(menu > 120, $"The idle menu drew {240 - menu} of 240 frames");
 
-            Statics.GUIMain!.ShowTermsPrivacyPopup();
-            int popup = Watch(host, watch, 240);
-            output.WriteLine($"Terms over the menu: {popup} of 240 frames kept");
-        }
-        finally
-        {
-            RenderPipeline.Backend = watch.Inner;
-        }
+        Statics.GUIMain!.ShowTermsPrivacyPopup();
+        int popup = Watch(host, watch, 240);
+        output.WriteLine($"Terms over the menu: {popup} of 240 frames kept");
     }
 
     /// <summary>Runs frames until the condition holds (a loaded machine draws few frames a second).</summary>

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Maths;
 using Engine.Platform;
-using Engine.Raylib;
 using Engine.Rendering;
 
 namespace Stompadon.Tests.Smoke;
@@ -26,40 +24,24 @@ public sealed class OpaqueDrawingWindowTests
     [WindowFact]
     public void PartlySeeThroughThingsInTheOpaqueQueueStillBlend()
     {
-        EngineState.Reset();
-        using var host = new WindowHost(new WindowOptions { Title = "Stompadon opaque drawing" });
-        Log.WriteToConsole = false;
-        var watch = new PictureWatch(RenderPipeline.Backend);
-        RenderPipeline.Backend = watch;
-        try
-        {
-            SceneManager.Register(SceneName, Build);
-            SceneManager.LoadSceneAsync(SceneName);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < 120 && SceneManager.ActiveScene.Name != SceneName) host.Run(host.Frame + 1);
-            Assert.Equal(SceneName, SceneManager.ActiveScene.Name);
-            host.Run(host.Frame + 3);
-            RenderPipeline.Invalidate();
-            RenderPipeline.DrawFrame();
-            var picture = watch.TakeLast();
-            var camera = Camera.Main!;
+        using var window = new WatchedWindow("Stompadon opaque drawing");
+        window.Open(SceneName, Build);
+        RenderPipeline.Invalidate();
+        RenderPipeline.DrawFrame();
+        var picture = window.Watch.TakeLast();
+        var camera = Camera.Main!;
 
-            byte RedAt(float x)
-            {
-                var point = camera.WorldToScreenPoint(new Vector3(x, 0, -0.8f));
-                int column = Math.Clamp((int)point.X, 0, Screen.Width - 1);
-                return picture[Screen.Height / 2 * Screen.Width + column].R;
-            }
-
-            Assert.True(RedAt(columns[0]) > 240, $"The opaque cube shows red {RedAt(columns[0])}");
-            string[] cases = ["a colour half see-through", "the same, drawn alike in one call", "vertex colours half see-through", "a picture half see-through"];
-            for (int i = 0; i < cases.Length; i++)
-                Assert.True(RedAt(columns[i + 1]) is > 90 and < 170, $"A cube with {cases[i]} shows red {RedAt(columns[i + 1])}, not half of it");
-        }
-        finally
+        byte RedAt(float x)
         {
-            RenderPipeline.Backend = watch.Inner;
+            var point = camera.WorldToScreenPoint(new Vector3(x, 0, -0.8f));
+            int column = Math.Clamp((int)point.X, 0, Screen.Width - 1);
+            return picture[Screen.Height / 2 * Screen.Width + column].R;
         }
+
+        Assert.True(RedAt(columns[0]) > 240, $"The opaque cube shows red {RedAt(columns[0])}");
+        string[] cases = ["a colour half see-through", "the same, drawn alike in one call", "vertex colours half see-through", "a picture half see-through"];
+        for (int i = 0; i < cases.Length; i++)
+            Assert.True(RedAt(columns[i + 1]) is > 90 and < 170, $"A cube with {cases[i]} shows red {RedAt(columns[i + 1])}, not half of it");
     }
 
     static void Build(Scene scene)
