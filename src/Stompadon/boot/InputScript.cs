@@ -33,6 +33,7 @@ namespace Stompadon;
 /// +30 changed hub          ... or must have changed
 /// +0 repeat 20 key Space until game != playing within 90   a command every 20 frames until the state holds
 /// +0 repeat 12 key Up ; key Left ; key Up ; key Right until game = lost   commands in turn, one every 12 frames
+/// +0 repeat 10 any key Up ; key Up ; key Left until game = lost   each time one of them at random (here Up twice as often)
 /// +0 speed 3               each frame is three frames' worth of game time at sixty a second, the frames
 ///                          follow one another at once, most of them undrawn (a long countdown goes quickly);
 ///                          speed 1 is the real clock again; 3 at most, the longest step a game takes
@@ -154,20 +155,21 @@ public sealed class InputScript
         };
     }
 
-    /// <summary>"repeat FRAMES COMMAND [; COMMAND...] until CONDITION [within SECONDS]": the commands in turn.</summary>
+    /// <summary>"repeat FRAMES [any] COMMAND [; COMMAND...] until CONDITION [within SECONDS]": the commands in turn, or at random.</summary>
     static (ScriptCommand?, string?) Repeat(string[] args)
     {
         int until = Array.IndexOf(args, "until");
-        if (until < 2 || Number(args, 0) is not { } every || every < 1) return (null, "repeat needs: FRAMES COMMAND [; COMMAND...] until CONDITION [within SECONDS]");
+        if (until < 2 || Number(args, 0) is not { } every || every < 1) return (null, "repeat needs: FRAMES [any] COMMAND [; COMMAND...] until CONDITION [within SECONDS]");
+        bool atRandom = args[1] == "any";
         var commands = new List<ScriptCommand>();
-        foreach (string part in string.Join(' ', args[1..until]).Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        foreach (string part in string.Join(' ', args[(atRandom ? 2 : 1)..until]).Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             var (inner, error) = Command(part.Split(' ', StringSplitOptions.RemoveEmptyEntries));
             if (inner is not (ScriptCommand.Input or ScriptCommand.TapOn)) return (null, error ?? "only input can be repeated");
             commands.Add(inner);
         }
         if (commands.Count == 0) return (null, "repeat needs a command");
-        return Waiting(args[(until + 1)..], (condition, seconds) => new ScriptCommand.Repeat((int)every, commands, condition, seconds));
+        return Waiting(args[(until + 1)..], (condition, seconds) => new ScriptCommand.Repeat((int)every, commands, atRandom, condition, seconds));
     }
 
     static (ScriptCommand?, string?) Waiting(string[] args, Func<ScriptCondition, float, ScriptCommand> make)
@@ -220,6 +222,9 @@ public abstract record ScriptCommand
     /// <summary>A tap on the button of that name, wherever it shows now; the run fails when it cannot be pressed.</summary>
     public sealed record TapOn(string Button) : ScriptCommand;
 
-    /// <summary>Every <paramref name="Every"/> frames the next of <paramref name="Commands"/> in turn, until the state holds.</summary>
-    public sealed record Repeat(int Every, IReadOnlyList<ScriptCommand> Commands, ScriptCondition Until, float Seconds) : ScriptCommand;
+    /// <summary>
+    /// Every <paramref name="Every"/> frames the next of <paramref name="Commands"/> in turn (or,
+    /// <paramref name="AtRandom"/>, any one of them), until the state holds.
+    /// </summary>
+    public sealed record Repeat(int Every, IReadOnlyList<ScriptCommand> Commands, bool AtRandom, ScriptCondition Until, float Seconds) : ScriptCommand;
 }

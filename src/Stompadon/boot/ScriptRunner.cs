@@ -149,8 +149,9 @@ public sealed class ScriptRunner : IDisposable
                 }
                 int done = frame - repeatingSince.Value;
                 // A repeated tap taps the button while it shows; the repeat's own limit is the test.
-                if (done % repeat.Every == 0 && repeat.Commands[done / repeat.Every % repeat.Commands.Count] is var each)
+                if (done % repeat.Every == 0)
                 {
+                    var each = repeat.Commands[repeat.AtRandom ? Random.Shared.Next(repeat.Commands.Count) : done / repeat.Every % repeat.Commands.Count];
                     if (each is ScriptCommand.TapOn again) TapOn(again.Button, mustShow: false);
                     else Play(each, frame);
                 }

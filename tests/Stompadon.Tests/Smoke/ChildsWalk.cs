@@ -295,10 +295,10 @@ public sealed class ChildsWalk
         string? play = (game, device) switch
         {
             // Forward, round the blocks, until a car comes.
-            ("3DCrossing", WalkDevice.Keyboard) => "repeat 10 " + CrossingHops("key Up", "key Left", "key Right", "key Down"),
-            ("3DCrossing", WalkDevice.Pad) => "repeat 10 " + CrossingHops("pad DPadUp", "pad DPadLeft", "pad DPadRight", "pad DPadDown"),
+            ("3DCrossing", WalkDevice.Keyboard) => "repeat 10 any " + CrossingHops("key Up", "key Left", "key Right", "key Down"),
+            ("3DCrossing", WalkDevice.Pad) => "repeat 10 any " + CrossingHops("pad DPadUp", "pad DPadLeft", "pad DPadRight", "pad DPadDown"),
             // The same by taps far ahead of the dinosaur, far to its left and right, and below it (it stands in the lower middle).
-            ("3DCrossing", WalkDevice.Mouse) => "repeat 10 " + CrossingHops("tap 680 150", "tap 100 480", "tap 1200 480", "tap 680 710"),
+            ("3DCrossing", WalkDevice.Mouse) => "repeat 10 any " + CrossingHops("tap 680 150", "tap 100 480", "tap 1200 480", "tap 680 710"),
             // Steered hard to one side the climber misses the platforms and falls, as does the ball off its road.
             ("3DJump" or "3DRoller", WalkDevice.Keyboard) => "repeat 600 hold Left",
             ("3DJump" or "3DRoller", WalkDevice.Mouse) => "repeat 600 down 40 360",
@@ -316,13 +316,13 @@ public sealed class ChildsWalk
     }
 
     /// <summary>
-    /// The crossing's hops, mostly forward, as uneven as a child's. A short round that drifts to
-    /// one side pins the dinosaur at the edge, where a block ahead and one beside it box it in for
-    /// good, and with no hop back it never goes round them: the run never ends. These hops drift
-    /// to neither side, go back now and then, and repeat only after thirty.
+    /// The crossing's hops, drawn at random as a child's are, mostly forward, as often left as
+    /// right, now and then back. Hops in a fixed round can circle a pocket of blocks for good
+    /// (forward refused, aside, back, forward into it again) and never reach the traffic: one run
+    /// in a dozen did. Drawn at random they find the way round and meet a car within a few hundred.
     /// </summary>
     static string CrossingHops(string up, string left, string right, string down)
-        => string.Join(" ; ", "UDURURLUURUULRLUDUUUUUUULUURDL".Select(hop => hop switch { 'U' => up, 'L' => left, 'R' => right, _ => down }));
+        => string.Join(" ; ", Enumerable.Repeat(up, 9).Concat(Enumerable.Repeat(left, 4)).Concat(Enumerable.Repeat(right, 4)).Concat(Enumerable.Repeat(down, 3)));
 
     /// <summary>A few parts swapped in the endless builder, then home by its home button.</summary>
     void Build()
