@@ -295,10 +295,12 @@ public sealed class ChildsWalk
         string? play = (game, device) switch
         {
             // Forward, round the blocks, until a car comes.
-            ("3DCrossing", WalkDevice.Keyboard) => "repeat 10 any " + CrossingHops("key Up", "key Left", "key Right", "key Down"),
-            ("3DCrossing", WalkDevice.Pad) => "repeat 10 any " + CrossingHops("pad DPadUp", "pad DPadLeft", "pad DPadRight", "pad DPadDown"),
-            // The same by taps far ahead of the dinosaur, far to its left and right, and below it (it stands in the lower middle).
-            ("3DCrossing", WalkDevice.Mouse) => "repeat 10 any " + CrossingHops("tap 680 150", "tap 100 480", "tap 1200 480", "tap 680 710"),
+            ("3DCrossing", WalkDevice.Keyboard) => "repeat 10 any " + CrossingHops(["key Up"], "key Left", "key Right", ["key Down"]),
+            ("3DCrossing", WalkDevice.Pad) => "repeat 10 any " + CrossingHops(["pad DPadUp"], "pad DPadLeft", "pad DPadRight", ["pad DPadDown"]),
+            // The same by taps: a tap hops toward it from the dinosaur, which stands anywhere across
+            // the screen's width, so taps ahead and behind are spread across it (one tap far up in
+            // the middle reads as a hop aside to a dinosaur at an edge); aside, far left and right.
+            ("3DCrossing", WalkDevice.Mouse) => "repeat 10 any " + CrossingHops(["tap 200 150", "tap 640 150", "tap 1080 150"], "tap 100 480", "tap 1200 480", ["tap 300 715", "tap 640 715", "tap 980 715"]),
             // Steered hard to one side the climber misses the platforms and falls, as does the ball off its road.
             ("3DJump" or "3DRoller", WalkDevice.Keyboard) => "repeat 600 hold Left",
             ("3DJump" or "3DRoller", WalkDevice.Mouse) => "repeat 600 down 40 360",
@@ -316,13 +318,21 @@ public sealed class ChildsWalk
     }
 
     /// <summary>
-    /// The crossing's hops, drawn at random as a child's are, mostly forward, as often left as
-    /// right, now and then back. Hops in a fixed round can circle a pocket of blocks for good
-    /// (forward refused, aside, back, forward into it again) and never reach the traffic: one run
-    /// in a dozen did. Drawn at random they find the way round and meet a car within a few hundred.
+    /// The crossing's hops, drawn at random as a child's are: mostly forward, as often left as
+    /// right, now and then back (each way's commands share its turns). Hops in a fixed round can
+    /// circle a pocket of blocks for good (forward refused, aside, back, forward into it again) and
+    /// never reach the traffic: one run in a dozen did. Drawn at random they find the way round.
     /// </summary>
-    static string CrossingHops(string up, string left, string right, string down)
-        => string.Join(" ; ", Enumerable.Repeat(up, 9).Concat(Enumerable.Repeat(left, 4)).Concat(Enumerable.Repeat(right, 4)).Concat(Enumerable.Repeat(down, 3)));
+    static string CrossingHops(string[] forward, string left, string right, string[] back)
+    {
+        var hops = new List<string>();
+        void Add(string[] commands, int turns) => hops.AddRange(Enumerable.Range(0, turns).Select(i => commands[i % commands.Length]));
+        Add(forward, 9);
+        Add([left], 4);
+        Add([right], 4);
+        Add(back, 6);
+        return string.Join(" ; ", hops);
+    }
 
     /// <summary>A few parts swapped in the endless builder, then home by its home button.</summary>
     void Build()
