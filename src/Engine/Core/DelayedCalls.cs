@@ -13,7 +13,7 @@ namespace Engine.Core;
 /// </summary>
 internal static class DelayedCalls
 {
-    sealed class Call
+    sealed class Call : IReusedBookkeeping
     {
         public Component Owner = null!;
         public string Method = "";
@@ -31,6 +31,15 @@ internal static class DelayedCalls
             Period = period;
             Cancelled = false;
             return this;
+        }
+
+        public bool HasEnded => Cancelled;
+
+        // Nothing of its owner is held while it waits.
+        public void Release()
+        {
+            Owner = null!;
+            Action = null!;
         }
     }
 
@@ -121,27 +130,7 @@ internal static class DelayedCalls
             int count = pending.Count;
             for (int i = 0; i < count; i++) RunIfDue(pending[i]);
         }
-        RemoveEnded(state.Value);
-    }
-
-    /// <summary>Drops the calls that ended from the list, in place and in order, and keeps them for reuse.</summary>
-    static void RemoveEnded(State current)
-    {
-        var list = current.pending;
-        int kept = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var call = list[i];
-            if (call.Cancelled)
-            {
-                // Nothing of its owner is held while it waits.
-                call.Owner = null!;
-                call.Action = null!;
-                current.ended.Push(call);
-            }
-            else list[kept++] = call;
-        }
-        list.RemoveRange(kept, list.Count - kept);
+        ReusedBookkeeping.MoveEnded(pending, state.Value.ended);
     }
 
     static void RunIfDue(Call call)

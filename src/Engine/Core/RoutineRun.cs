@@ -7,7 +7,7 @@ namespace Engine.Core;
 /// left the running list it serves the next routine started; the <see cref="Routine"/> handles
 /// given out for its earlier run tell them apart by <see cref="generation"/>.
 /// </summary>
-internal sealed class RoutineRun
+internal sealed class RoutineRun : IReusedBookkeeping
 {
     internal enum Wait { NextFrame, GameTime, RealTime, Until, While, EndOfFrame, FixedStep, Operation }
 
@@ -34,7 +34,7 @@ internal sealed class RoutineRun
     /// Called as the ended run leaves the running list: every handle to it reads done from here
     /// on, and it holds on to nothing of its owner while it waits to be reused.
     /// </summary>
-    internal void Release()
+    public void Release()
     {
         generation++;
         Owner = null;
@@ -88,4 +88,6 @@ internal sealed class RoutineRun
 
     /// <summary>True once it has run to its end, failed, or been stopped.</summary>
     internal bool IsDone { get; set; }
+
+    public bool HasEnded => IsDone;
 }

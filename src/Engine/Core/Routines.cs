@@ -63,24 +63,7 @@ internal static class Routines
             var routine = list[i];
             if (!routine.IsDone && routine.steppedInFrame != frame && ReadyInFramePass(routine)) Step(routine);
         }
-        RemoveEnded(list, state.Value.ended);
-    }
-
-    /// <summary>Drops the runs that ended from the list, in place and in order, and keeps them for reuse.</summary>
-    static void RemoveEnded(List<RoutineRun> list, Stack<RoutineRun> ended)
-    {
-        int kept = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var routine = list[i];
-            if (routine.IsDone)
-            {
-                routine.Release();
-                ended.Push(routine);
-            }
-            else list[kept++] = routine;
-        }
-        list.RemoveRange(kept, list.Count - kept);
+        ReusedBookkeeping.MoveEnded(list, state.Value.ended);
     }
 
     /// <summary>Resumes the routines waiting for <paramref name="wait"/> (end of frame, fixed step).</summary>

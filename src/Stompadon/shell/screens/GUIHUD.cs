@@ -49,21 +49,14 @@ public sealed class GUIHUD : Component
         o.SetActive(true);
         deltaLabel.Alpha = 1f;
         var t = deltaLabel.Transform;
-        switch (effect)
+        var tween = effect switch
         {
-            case Effect.Show:
-                t.ShakePosition(effectTime, 0, 10, 90, false, true).OnComplete(fadeAndHide ??= FadeAndHide);
-                break;
-            case Effect.Punch:
-                t.PunchScale(new Vector3(0, 2.5f, 0), effectTime, 10, 1).OnComplete(fadeAndHide ??= FadeAndHide);
-                break;
-            case Effect.Shake:
-                t.ShakePosition(effectTime, 10, 100, 90, false, true).OnComplete(fadeAndHide ??= FadeAndHide);
-                break;
-            case Effect.ShakeLoop:
-                t.ShakePosition(effectTime, 10, 100, 90, false, true);
-                break;
-        }
+            Effect.Show => t.ShakePosition(effectTime, 0, 10, 90, false, true),
+            Effect.Punch => t.PunchScale(new Vector3(0, 2.5f, 0), effectTime, 10, 1),
+            _ => t.ShakePosition(effectTime, 10, 100, 90, false, true),
+        };
+        // The looping shake's label stays shown; the others fade away once they have played.
+        if (effect != Effect.ShakeLoop) tween.OnComplete(fadeAndHide ??= FadeAndHide);
     }
 
     // Made once, not at every score.
