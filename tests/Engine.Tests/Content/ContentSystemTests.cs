@@ -474,8 +474,8 @@ public sealed class ContentSystemTests : IDisposable
         server.SetFault("content/catalog.json", LoopbackHttpServer.Fault.StallBeforeAnswer);
         var start = ContentSystem.Initialize(server.BaseUrl, cacheFolder);
         var load = ContentSystem.LoadAsync<string>("texts/en");
-        Thread.Sleep(50);
-        MainThread.RunPending();
+        // Released only once the catalogue's request is held: on a busy machine it can come later than any pause.
+        Frames.RunUntil(() => server.RequestCount("content/catalog.json") > 0);
         Assert.False(load.IsDone);
 
         server.ReleaseStalls();

@@ -106,13 +106,14 @@ public sealed class LoopbackHttpServer : IDisposable
         var response = context.Response;
         try
         {
+            // Taken first: a release that comes once the request is counted, or while its answer is
+            // on its way to the stall, still counts.
+            var release = stallRelease.Task;
             string relative = Uri.UnescapeDataString(context.Request.Url!.AbsolutePath.TrimStart('/'));
             requestCounts.AddOrUpdate(relative, 1, (_, count) => count + 1);
             userAgents[relative] = context.Request.UserAgent ?? "";
             purposes[relative] = context.Request.Headers["Sec-Purpose"] ?? "";
             var fault = faults.GetValueOrDefault(relative);
-            // Taken now: a release that comes while this answer is on its way to the stall still counts.
-            var release = stallRelease.Task;
             if (fault == Fault.StallBeforeAnswer) await release.WaitAsync(stopping.Token);
             if (redirects.TryGetValue(relative, out string? location))
             {
